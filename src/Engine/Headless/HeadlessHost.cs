@@ -1,0 +1,56 @@
+namespace Lanefire.Engine;
+
+/// <summary>
+/// The engine with no window, on a manual clock: time moves only when a test steps frames.
+/// Input is fed through <see cref="EngineHost.Input"/> and what is on screen is read from the scene.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(EngineHostOptions? options = null) : base(WithTempData(options)) { }
+
+    static EngineHostOptions WithTempData(EngineHostOptions? options)
+    {
+        options ??= new EngineHostOptions();
+        options.DataPath ??= Path.Combine(Path.GetTempPath(), "lanefire-headless-" + Guid.NewGuid().ToString("N"));
+        return options;
+    }
+
+    /// <summary>Runs one whole frame with the given real time (seconds).</summary>
+    public void Step(float deltaSeconds = DefaultFrameTime)
+    {
+        SimulateFrame(deltaSeconds);
+        FinishFrame();
+    }
+
+    public void Step(int frames, float deltaSeconds = DefaultFrameTime)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1000, float deltaSeconds = DefaultFrameTime)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(deltaSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames covering the given seconds of real time.</summary>
+    public void StepSeconds(float seconds, float deltaSeconds = DefaultFrameTime)
+    {
+        var frames = (int)MathF.Ceiling(seconds / deltaSeconds - 1e-4f);
+        Step(frames, deltaSeconds);
+    }
+
+    /// <summary>Runs the quit sequence as the window's close button would.</summary>
+    public void Quit()
+    {
+        App.Quit();
+        RunQuit();
+    }
+}
