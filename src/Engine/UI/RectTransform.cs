@@ -23,6 +23,14 @@ public sealed class RectTransform : Transform
     /// <summary>Set by a canvas on its own root rectangle: the size it takes from the screen.</summary>
     internal Vector2? drivenSize;
 
+    /// <summary>A new UI object with a rect transform, under a parent or as a root of the scene being built.</summary>
+    public static RectTransform Create(string name, Transform? parent = null)
+    {
+        var rt = new RectTransform();
+        _ = new SceneObject(name, rt, parent);
+        return rt;
+    }
+
     public Vector2 anchorMin
     {
         get => anchorMinValue;
