@@ -82,9 +82,14 @@ public class PageScrollView : ScrollRect
         target = -1;
     }
 
+    [NotCopied] float lastDragSpeed;
+    [NotCopied] int lastDragFrame;
+
     public override void OnDrag(PointerEventData e)
     {
         base.OnDrag(e);
+        lastDragSpeed = e.delta.X / MathF.Max(Time.UnscaledDeltaTime, 1e-3f);
+        lastDragFrame = Time.FrameCount;
         SetCurrent(NearestPage());
     }
 
@@ -93,7 +98,8 @@ public class PageScrollView : ScrollRect
         base.OnEndDrag(e);
         var page = NearestPage();
         var swipe = (e.position.X - e.pressPosition.X);
-        var quick = MathF.Abs(e.delta.X) / MathF.Max(Time.UnscaledDeltaTime, 1e-3f) >= swipeSpeed;
+        // Quick: the finger was still moving fast in the last frames before it lifted.
+        var quick = Time.FrameCount - lastDragFrame <= 2 && MathF.Abs(lastDragSpeed) >= swipeSpeed;
         if (page == current && quick)
             page += swipe < 0 ? 1 : -1;
         GoToPage(page);

@@ -45,26 +45,39 @@ public static class RichText
             var close = text.IndexOf('>', i + 1);
             if (close < 0) break;
             var tag = text.AsSpan(i + 1, close - i - 1);
-            var handled = true;
-            var isQuad = false;
             string? quadName = null;
             float quadSize = 0;
-            if (tag.SequenceEqual("b")) Push(ref boldDepth);
-            else if (tag.SequenceEqual("/b")) handled = Pop(ref boldDepth);
-            else if (tag.SequenceEqual("i")) Push(ref italicDepth);
-            else if (tag.SequenceEqual("/i")) handled = Pop(ref italicDepth);
-            else if (tag.StartsWith("color=") && colorDepth < MaxDepth && TryColor(Unquote(tag[6..]), out var c)) colors[colorDepth++] = c;
-            else if (tag.SequenceEqual("/color")) handled = Pop(ref colorDepth);
-            else if (tag.StartsWith("size=") && sizeDepth < MaxDepth && TryNumber(Unquote(tag[5..]), out var sz) && sz > 0) sizes[sizeDepth++] = sz;
-            else if (tag.SequenceEqual("/size")) handled = Pop(ref sizeDepth);
-            else if (tag.StartsWith("quad") && tag.EndsWith("/") && TryQuad(tag[4..^1], out quadName, out quadSize)) isQuad = true;
-            else handled = false;
-            if (!handled) { i++; continue; }
+            Color c = default;
+            float sz = 0;
+            Tag kind;
+            if (tag.SequenceEqual("b")) kind = Tag.Bold;
+            else if (tag.SequenceEqual("/b")) kind = boldDepth > 0 ? Tag.EndBold : Tag.None;
+            else if (tag.SequenceEqual("i")) kind = Tag.Italic;
+            else if (tag.SequenceEqual("/i")) kind = italicDepth > 0 ? Tag.EndItalic : Tag.None;
+            else if (tag.StartsWith("color=") && colorDepth < MaxDepth && TryColor(Unquote(tag[6..]), out c)) kind = Tag.Color;
+            else if (tag.SequenceEqual("/color")) kind = colorDepth > 0 ? Tag.EndColor : Tag.None;
+            else if (tag.StartsWith("size=") && sizeDepth < MaxDepth && TryNumber(Unquote(tag[5..]), out sz) && sz > 0) kind = Tag.Size;
+            else if (tag.SequenceEqual("/size")) kind = sizeDepth > 0 ? Tag.EndSize : Tag.None;
+            else if (tag.StartsWith("quad") && tag.EndsWith("/") && TryQuad(tag[4..^1], out quadName, out quadSize)) kind = Tag.Quad;
+            else kind = Tag.None;
+            if (kind == Tag.None) { i++; continue; }
 
             // Text before the tag keeps the style it had.
             if (i > runStart) runs.Add(Style(runStart, i - runStart, colors, sizes, colorDepth, sizeDepth, boldDepth, italicDepth));
-            if (isQuad)
-                runs.Add(Style(i, 0, colors, sizes, colorDepth, sizeDepth, boldDepth, italicDepth) with { quadName = quadName, quadSize = quadSize });
+            switch (kind)
+            {
+                case Tag.Bold: Push(ref boldDepth); break;
+                case Tag.EndBold: boldDepth--; break;
+                case Tag.Italic: Push(ref italicDepth); break;
+                case Tag.EndItalic: italicDepth--; break;
+                case Tag.Color: colors[colorDepth++] = c; break;
+                case Tag.EndColor: colorDepth--; break;
+                case Tag.Size: sizes[sizeDepth++] = sz; break;
+                case Tag.EndSize: sizeDepth--; break;
+                case Tag.Quad:
+                    runs.Add(Style(i, 0, colors, sizes, colorDepth, sizeDepth, boldDepth, italicDepth) with { quadName = quadName, quadSize = quadSize });
+                    break;
+            }
             i = close + 1;
             runStart = i;
         }
@@ -81,12 +94,7 @@ public static class RichText
 
     static void Push(ref int depth) => depth = Math.Min(depth + 1, MaxDepth);
 
-    static bool Pop(ref int depth)
-    {
-        if (depth == 0) return false;
-        depth--;
-        return true;
-    }
+    enum Tag { None, Bold, EndBold, Italic, EndItalic, Color, EndColor, Size, EndSize, Quad }
 
     static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> s)
     {
