@@ -25,9 +25,9 @@ public sealed class UiSystem : EngineSystem
 {
     readonly List<Canvas> canvases = [];
     readonly List<UiDrawItem> items = [];
-    readonly DrawOrder drawOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new one on every call.
+    static readonly Comparison<UiDrawItem> drawOrder = DrawOrder;
     int sequence;
-    int sortedRoots = -1;
 
     /// <summary>Runs late, after the other systems' late updates, so layout sees the frame's changes.</summary>
     public override int Order => 1000;
@@ -77,7 +77,6 @@ public sealed class UiSystem : EngineSystem
             Visit(rt, state, true);
         }
         items.Sort(drawOrder);
-        _ = sortedRoots;
     }
 
     struct WalkState
@@ -140,13 +139,10 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    sealed class DrawOrder : IComparer<UiDrawItem>
+    static int DrawOrder(UiDrawItem a, UiDrawItem b)
     {
-        public int Compare(UiDrawItem a, UiDrawItem b)
-        {
-            var c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+        var c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }
 
