@@ -15,6 +15,8 @@ public class UiWindowTests
     static readonly Color panelFill = new(0.25f, 0.45f, 0.3f);
     static readonly Color red = new(1f, 0.19f, 0.19f);
     static readonly Color coin = new(1f, 0.85f, 0f);
+    static readonly Color garageSky = new(0.85f, 0.85f, 0.7f);
+    static readonly Color car = new(0.8f, 0.1f, 0.1f);
     static readonly Color[] stripes = [new(0.9f, 0.2f, 0.6f), new(0.2f, 0.8f, 0.9f), new(0.6f, 0.9f, 0.2f)];
 
     static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
@@ -90,6 +92,18 @@ public class UiWindowTests
         scroll.content = content;
         scroll.horizontal = false;
         content.anchoredPosition = new Vector2(0, 100);
+
+        // A slot showing a 3D node through its own camera; the camera is off so only the slot shows it.
+        var model = new SceneObject("GarageCar");
+        model.Transform.Position = new Vector3(100, 0, 0);
+        model.AddComponent<MeshRenderer>().Material = new Material("car", car) { Unlit = true };
+        var eye = new SceneObject("GarageCamera");
+        eye.Transform.Position = new Vector3(100, 0, -4);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearColor = garageSky;
+        camera.Enabled = false;
+        var slot = Box("Slot", canvas, 390, 400, 130, 110).SceneObject.AddComponent<SceneView>();
+        slot.camera = camera;
     }
 
     [WindowFact]
@@ -151,5 +165,10 @@ public class UiWindowTests
         Assert.True(Near(shot[270, Row(200)], stripes[2]), "third stripe lower down");
         Assert.True(Near(shot[270, Row(120)], background), "the mask cuts the content off below the window");
         Assert.True(Near(shot[270, Row(370)], background), "and above it");
+
+        // The scene slot: the car in the middle of its camera's sky, nothing outside the slot.
+        Assert.True(Near(shot[455, Row(455)], car), "the car in the slot");
+        Assert.True(Near(shot[395, Row(505)], garageSky), "the slot camera's sky");
+        Assert.True(Near(shot[380, Row(455)], background), "nothing drawn left of the slot");
     }
 }
