@@ -100,13 +100,6 @@ public abstract class Graphic : Component
         fadeDuration = duration;
     }
 
-    /// <summary>The colour the window draws with: colour, tint and the canvas groups' alpha.</summary>
-    public Color DrawColor(float groupAlpha)
-    {
-        var c = colorValue * tintValue;
-        return c with { A = c.A * groupAlpha };
-    }
-
     /// <summary>Called by the layout walk: advances the tint fade and notices size changes.</summary>
     internal virtual void Prepare()
     {

@@ -2,23 +2,26 @@ using System.Numerics;
 
 namespace Lanefire.Engine.UI;
 
-/// <summary>What a pointer is doing, handed to the handlers. One object per pointer id, reused every frame.</summary>
+/// <summary>
+/// What a pointer is doing, handed to the handlers. The event system keeps one per pointer id and reuses it every frame;
+/// code that forwards or simulates events may make its own.
+/// </summary>
 public sealed class PointerEventData
 {
-    public int pointerId { get; internal set; }
+    public int pointerId { get; set; }
     /// <summary>Screen pixels, origin bottom left.</summary>
-    public Vector2 position { get; internal set; }
-    public Vector2 delta { get; internal set; }
-    public Vector2 pressPosition { get; internal set; }
-    public Vector2 scrollDelta { get; internal set; }
-    public bool dragging { get; internal set; }
-    public bool eligibleForClick { get; internal set; }
-    public int clickCount { get; internal set; }
+    public Vector2 position { get; set; }
+    public Vector2 delta { get; set; }
+    public Vector2 pressPosition { get; set; }
+    public Vector2 scrollDelta { get; set; }
+    public bool dragging { get; set; }
+    public bool eligibleForClick { get; set; }
+    public int clickCount { get; set; }
     /// <summary>The graphic the pointer is over now.</summary>
-    public Graphic? hovered { get; internal set; }
-    public SceneObject? pointerEnter { get; internal set; }
-    public SceneObject? pointerPress { get; internal set; }
-    public SceneObject? pointerDrag { get; internal set; }
+    public Graphic? hovered { get; set; }
+    public SceneObject? pointerEnter { get; set; }
+    public SceneObject? pointerPress { get; set; }
+    public SceneObject? pointerDrag { get; set; }
     /// <summary>Handlers of the press may turn this off to start dragging at once.</summary>
     public bool useDragThreshold { get; set; } = true;
     internal bool pressed;

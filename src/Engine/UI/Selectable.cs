@@ -111,6 +111,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (shownOnce && state == shown && !instant) return;
         shownOnce = true;
         shown = state;
+        targetGraphic ??= GetComponent<Graphic>();
         if (targetGraphic == null) return;
         var c = colors;
         switch (transition)

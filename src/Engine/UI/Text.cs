@@ -34,8 +34,6 @@ public class Text : Graphic, ILayoutElement
     [NotCopied] int version;
     [NotCopied] IFontMetrics? metricsUsed, measureMetrics;
 
-    public Text() => raycastTarget = true;
-
     public string text
     {
         get => textValue;

@@ -182,4 +182,37 @@ public class EventTests : UiTest
         Step();
         Assert.Equal(button.colors.normalColor, image.tint);
     }
+
+    [Fact]
+    public void AButtonDestroyedWhilePressedEndsThePressQuietly()
+    {
+        var rt = At("b", 0, 0, 100, 100);
+        Add<Image>(rt);
+        var clicks = 0;
+        Add<Button>(rt).onClick.AddListener(() => clicks++);
+        Step();
+        Press(new Vector2(50, 50));
+        SceneObject.Destroy(rt.SceneObject);
+        Step();
+        Release(new Vector2(50, 50));
+        Step();
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AButtonUnderANonInteractableGroupShowsItsDisabledColour()
+    {
+        var rt = At("b", 0, 0, 100, 100);
+        var image = Add<Image>(rt);
+        var button = Add<Button>(rt);
+        var colors = button.colors;
+        colors.fadeDuration = 0;
+        button.colors = colors;
+        Step();
+        Add<CanvasGroup>(Root).interactable = false;
+        Step(2);
+        Assert.False(button.IsInteractable());
+        Assert.Equal(button.colors.disabledColor, image.tint);
+    }
 }

@@ -100,4 +100,36 @@ public class RaycastTests : UiTest
         Assert.Same(below, Ui.Raycast(new Vector2(25, 50)));
         Assert.Same(top, Ui.Raycast(new Vector2(75, 50)));
     }
+
+    [Fact]
+    public void ANestedCanvasDrawsAtItsOwnOrderOnlyWhenItOverrides()
+    {
+        var a = Img("a", 0, 0, 100, 100);
+        var nested = a.SceneObject.AddComponent<Canvas>();
+        nested.sortingOrder = 10;
+        var b = Img("b", 0, 0, 100, 100);
+        Layout();
+        Assert.Same(b, Ui.Raycast(new Vector2(50, 50)));
+        nested.overrideSorting = true;
+        Layout();
+        Assert.Same(a, Ui.Raycast(new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void TheDrawingListCarriesTheGroupsAlphaAndTheMasksClip()
+    {
+        var panel = At("panel", 0, 0, 200, 200);
+        Add<CanvasGroup>(panel).alpha = 0.5f;
+        Add<RectMask>(panel);
+        var inner = At("inner", 50, 50, 100, 100, panel);
+        Add<CanvasGroup>(inner).alpha = 0.5f;
+        var img = Img("img", 0, 0, 400, 400, inner);
+        Layout();
+        var item = default(UiDrawItem);
+        foreach (var it in Ui.DrawList)
+            if (it.graphic == img) item = it;
+        Assert.Equal(0.25f, item.alpha, 4);
+        Assert.True(item.clipped);
+        RectLayoutTests.AssertRect(new Rect(0, 0, 200, 200), item.clip);
+    }
 }
