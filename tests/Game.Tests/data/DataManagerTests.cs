@@ -132,6 +132,18 @@ public class DataManagerTests
     }
 
     [Fact]
+    public void A_binary_table_reads_when_the_format_says_so()
+    {
+        var stream = new MemoryStream();
+        using (var writer = new Newtonsoft.Json.Bson.BsonDataWriter(stream))
+            Newtonsoft.Json.JsonSerializer.CreateDefault().Serialize(writer, new NameContainer { NameDataItems = ["Bin"] });
+        var bytes = stream.ToArray();
+        var manager = new DataManager(_ => null, name => name == "Data/Client/Name" ? bytes : null) { fileFormat = FileFormat.Bson };
+
+        Assert.Equal(["Bin"], manager.Load<NameContainer>("Client/Name")!.NameDataItems);
+    }
+
+    [Fact]
     public void The_shared_loader_is_one_object()
     {
         Assert.Same(DataManager.Instance, DataManager.Instance);
