@@ -6,7 +6,7 @@ namespace Lanefire.Foundation;
 /// <summary>Drives asynchronous loads to completion, one update of each a frame. Lives for the whole process.</summary>
 public class AsyncController : Component
 {
-    static AsyncController? instance;
+    static readonly SingletonSlot<AsyncController> instance = new();
 
     public bool enableDebug;
     [NotCopied] List<BaseOperation> inProgressOperations = [];
@@ -16,10 +16,10 @@ public class AsyncController : Component
     {
         get
         {
-            if (SceneObject.IsAlive(instance)) return instance!;
+            var value = instance.Value;
+            if (value != null) return value;
             var holder = new SceneObject(nameof(AsyncController));
-            instance = holder.AddComponent<AsyncController>();
-            return instance;
+            return holder.AddComponent<AsyncController>();
         }
     }
 
@@ -27,14 +27,14 @@ public class AsyncController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        instance.Set(this);
         inProgressOperations = [];
         SceneObject.SurviveSceneLoads();
     }
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        instance.Clear(this);
     }
 
     public void Add(BaseOperation operation)

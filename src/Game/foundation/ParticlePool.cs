@@ -22,7 +22,7 @@ public interface IInitReceiver
 /// <summary>The scene's pool of effect instances, placed in the world and parented to the current road piece.</summary>
 public class ParticlePool : Component
 {
-    static ParticlePool? instance;
+    static readonly SingletonSlot<ParticlePool> instance = new();
 
     public ObjectPool? fxPool;
     public bool enableDebug;
@@ -30,21 +30,13 @@ public class ParticlePool : Component
     /// <summary>Set by the run's road while a run scene is loaded; null elsewhere.</summary>
     public static IDynamicGroupSource? DynamicGroupSource { get; set; }
 
-    public static ParticlePool? Instance
-    {
-        get
-        {
-            if (SceneObject.IsAlive(instance)) return instance;
-            instance = Scenes.FindSingleton<ParticlePool>();
-            return instance;
-        }
-    }
+    public static ParticlePool? Instance => instance.GetOrFind(requireEnabled: false);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance.Set(this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        instance.Clear(this);
     }
 
     /// <summary>Registers an effect with a fixed number of instances; once all are out, no more are shown.</summary>

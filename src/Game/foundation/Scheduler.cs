@@ -32,30 +32,22 @@ public sealed class SchedulerTask
 /// </summary>
 public class Scheduler : Component
 {
-    static Scheduler? instance;
+    static readonly SingletonSlot<Scheduler> instance = new();
 
     [NotCopied] readonly List<SchedulerTask> addList = [];
     [NotCopied] readonly List<SchedulerTask> mSchedulers = [];
     [NotCopied] readonly List<SchedulerTask> removeList = [];
 
-    public static Scheduler? Instance
-    {
-        get
-        {
-            if (SceneObject.IsAlive(instance) && instance!.IsActiveAndEnabled) return instance;
-            instance = Scenes.FindSingleton<Scheduler>();
-            return instance;
-        }
-    }
+    public static Scheduler? Instance => instance.GetOrFind(requireEnabled: true);
 
     /// <summary>Tasks now counted (queued additions not included).</summary>
     public int TaskCount => mSchedulers.Count;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance.Set(this);
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        instance.Clear(this);
     }
 
     public SchedulerTask CallMethodWithDelay(SceneObject target, Action action, float delay) =>

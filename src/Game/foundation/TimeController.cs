@@ -8,29 +8,24 @@ namespace Lanefire.Foundation;
 /// </summary>
 public class TimeController : Component
 {
-    static TimeController? instance;
+    static readonly SingletonSlot<TimeController> instance = new();
 
     public bool enableDebug;
     [NotCopied] readonly Dictionary<string, float> timeScaleDictionary = new(StringComparer.Ordinal);
     [NotCopied] float timeScale = 1f;
 
-    public static TimeController? GetInstance()
-    {
-        if (SceneObject.IsAlive(instance) && instance!.IsActiveAndEnabled) return instance;
-        instance = Scenes.FindSingleton<TimeController>();
-        return instance;
-    }
+    public static TimeController? GetInstance() => instance.GetOrFind(requireEnabled: true);
 
     /// <summary>The product last applied to the engine.</summary>
     public float TimeScale => timeScale;
 
     public IReadOnlyDictionary<string, float> Factors => timeScaleDictionary;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance.Set(this);
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        instance.Clear(this);
     }
 
     /// <summary>Adds or replaces the named factor and applies the product.</summary>
