@@ -11,6 +11,14 @@ namespace Lanefire.Foundation;
 public static class JsonExtension
 {
     static readonly JsonSerializerSettings defaults = Settings(null);
+    static readonly JsonSerializerSettings strict = StrictSettings();
+
+    static JsonSerializerSettings StrictSettings()
+    {
+        var settings = Settings(null);
+        settings.CheckAdditionalContent = true;
+        return settings;
+    }
 
     static JsonSerializerSettings Settings(IList<JsonConverter>? converters, bool typeNames = false)
     {
@@ -55,7 +63,7 @@ public static class JsonExtension
         JsonConvert.DeserializeObject<T>(json, Settings(null, typeNames: true));
 
     /// <summary>Fills an existing object's members; text after the JSON value is an error.</summary>
-    public static void PopulateFromJson(object obj, string json) => JsonConvert.PopulateObject(json, obj, defaults);
+    public static void PopulateFromJson(object obj, string json) => JsonConvert.PopulateObject(json, obj, strict);
 
     /// <summary>A deep copy of every public member through JSON; private state is not copied.</summary>
     public static T? Clone<T>(T obj) => FromJson<T>(ToJson(obj));
