@@ -38,7 +38,7 @@ public static class ArrayExtention
     }
 
     /// <summary>Whether the array holds this very object.</summary>
-    public static bool ArrayContains<T>(this T[]? array, T? value) where T : class
+    public static bool ArrayContains<T>(this T[]? array, T? value) where T : class?
     {
         if (array == null || value == null) return false;
         foreach (var item in array)
@@ -47,7 +47,7 @@ public static class ArrayExtention
     }
 
     /// <summary>Same counts, and every present element of <paramref name="list1"/> is the same object in <paramref name="list2"/>.</summary>
-    public static bool ArrayEqual<T>(this IList<T>? list1, IList<T>? list2) where T : class
+    public static bool ArrayEqual<T>(this IList<T>? list1, IList<T>? list2) where T : class?
     {
         if (list1 == null || list2 == null || list1.Count != list2.Count) return false;
         for (var i = 0; i < list1.Count; i++)
