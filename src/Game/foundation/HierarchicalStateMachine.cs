@@ -112,12 +112,16 @@ public sealed class HierarchicalStateMachine
 
     void Apply(string stateName)
     {
-        var pieces = stateName.Split(Separator, StringSplitOptions.RemoveEmptyEntries);
-        if (pieces.Length == 1)
+        // A plain name (the common case, every frame for some owners) is looked up without splitting.
+        var pieces = stateName.Contains(Separator, StringComparison.Ordinal)
+            ? stateName.Split(Separator, StringSplitOptions.RemoveEmptyEntries)
+            : null;
+        if (pieces == null ? stateName.Length > 0 : pieces.Length == 1)
         {
-            if (!nameDictionary.TryGetValue(pieces[0], out var next))
+            var name = pieces == null ? stateName : pieces[0];
+            if (!nameDictionary.TryGetValue(name, out var next))
             {
-                LogError("Invalid state name: " + pieces[0]);
+                LogError("Invalid state name: " + name);
                 return;
             }
             var old = currentState;
@@ -129,7 +133,7 @@ public sealed class HierarchicalStateMachine
             currentState = next;
             next.OnEnter();
         }
-        else if (pieces.Length == 2)
+        else if (pieces is { Length: 2 })
         {
             if (!nameDictionary.TryGetValue(pieces[0], out var composite))
             {
