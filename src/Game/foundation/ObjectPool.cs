@@ -26,7 +26,11 @@ public class ObjectPool : Component, IObjectPool
     {
         foreach (var config in templateConfigList)
         {
-            ArgumentNullException.ThrowIfNull(config.template, nameof(config.template));
+            if (config.template == null)
+            {
+                Log.Error(nameof(ObjectPool), "An entry of pool " + Name + " has no template; it is skipped.");
+                continue;
+            }
             config.owner = this;
             templateDictionary.Add(config.template, config);
             config.CreateHolder();

@@ -40,9 +40,9 @@ public class ParticlePool : Component
     }
 
     /// <summary>Registers an effect with a fixed number of instances; once all are out, no more are shown.</summary>
-    public void RegisterTemplate(SceneObject template, int number) => Pool.RegisterTemplate(template, number, false, 0);
+    public void RegisterTemplate(SceneObject template, int number) => Pool?.RegisterTemplate(template, number, false, 0);
 
-    public bool CheckHasTemplate(SceneObject template) => Pool.CheckTemplateInPool(template);
+    public bool CheckHasTemplate(SceneObject template) => Pool?.CheckTemplateInPool(template) ?? false;
 
     public SceneObject? CreateFx(SceneObject template, Vector3 position, Quaternion rotation)
     {
@@ -56,7 +56,9 @@ public class ParticlePool : Component
 
     public SceneObject? CreateFxDynamic(SceneObject template, Vector3 position, Quaternion rotation)
     {
-        if (!Pool.CheckTemplateInPool(template)) Pool.RegisterTemplate(template, 1, true, 0);
+        var pool = Pool;
+        if (pool == null) return null;
+        if (!pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, 1, true, 0);
         return CreateFx(template, position, rotation);
     }
 
@@ -107,16 +109,26 @@ public class ParticlePool : Component
     {
         if (fx == null) return;
         if (enableDebug) Log.Info(nameof(ParticlePool), "RecycleFx " + fx.Name);
-        Pool.SetFreeObject(fx);
+        var pool = Pool;
+        if (pool != null) pool.SetFreeObject(fx);
+        else SceneObject.Destroy(fx);
     }
 
-    ObjectPool Pool => fxPool ?? throw new InvalidOperationException("ParticlePool has no fxPool set.");
+    /// <summary>The effect pool; a scene that forgot to set it logs and shows no effects.</summary>
+    ObjectPool? Pool
+    {
+        get
+        {
+            if (fxPool == null) Log.Error(nameof(ParticlePool), "ParticlePool " + Name + " has no fxPool set.");
+            return fxPool;
+        }
+    }
 
     SceneObject? Take(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (enableDebug) Log.Info(nameof(ParticlePool), "CreateFx " + template.Name);
-        return Pool.GetFreeObject(template);
+        return Pool?.GetFreeObject(template);
     }
 
     static void ParentToDynamicGroup(SceneObject fx)

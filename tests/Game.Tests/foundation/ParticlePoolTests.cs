@@ -128,3 +128,36 @@ public sealed class ParticlePoolTests : HostFixture
         Assert.True(stranger.IsDestroyed);
     }
 }
+
+public sealed class ParticlePoolSetupTests : HostFixture
+{
+    [Fact]
+    public void A_pool_without_its_effect_pool_logs_and_shows_nothing()
+    {
+        host.Templates.Register("Spark", static () => new SceneObject("Spark"));
+        var spark = host.Templates.Get("Spark")!;
+        var particles = new SceneObject("Fx").AddComponent<ParticlePool>();
+        using var log = Log.Record();
+        Assert.Null(particles.CreateFx(spark));
+        Assert.Null(particles.CreateFxDynamic(spark, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
+        Assert.False(particles.CheckHasTemplate(spark));
+        Assert.True(log.Contains(LogSeverity.Error, "has no fxPool set"));
+    }
+
+    [Fact]
+    public void A_scene_entry_without_a_template_is_logged_and_skipped()
+    {
+        host.Templates.Register("Spark", static () => new SceneObject("Spark"));
+        var spark = host.Templates.Get("Spark")!;
+        host.Scenes.Register("Run", _ =>
+        {
+            var pool = new SceneObject("Pool").AddComponent<ObjectPool>();
+            pool.templateConfigList.Add(new ObjectPool.TemplateConfig());
+            pool.templateConfigList.Add(new ObjectPool.TemplateConfig { template = spark, preloadNumber = 2 });
+        });
+        using var log = Log.Record();
+        host.Scenes.LoadScene("Run");
+        Assert.True(log.Contains(LogSeverity.Error, "has no template"));
+        Assert.Equal(2, host.Scenes.FindFirst<ObjectPool>()!.GetTemplateConfig(spark)!.FreeCount);
+    }
+}
