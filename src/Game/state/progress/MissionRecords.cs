@@ -10,8 +10,9 @@ public interface IMissionMessage
     MissionState State { get; set; }
 }
 
-/// <summary>A mission's id, progress and state: bits 0 to 2 of every record that starts with them.</summary>
-public abstract class MissionRecord : MessageRecord, IMissionMessage
+/// <summary>A mission and its progress; held by no document.</summary>
+[MessageCodeGeneration(true, true)]
+public sealed class MissionMessage : MessageRecord, IMissionMessage
 {
     private int missionID;
     private int currentValue;
@@ -23,33 +24,43 @@ public abstract class MissionRecord : MessageRecord, IMissionMessage
 
     protected override int FlaggedFieldCount => 3;
 
-    protected override void WriteFields(MessageBuffer buffer, int flags)
+    protected override void WriteFields(MessageBuffer buffer, int flags) => MissionWire.Write(buffer, flags, missionID, currentValue, state);
+
+    protected override void ReadFields(MessageBuffer buffer, int flags) => MissionWire.Read(buffer, flags, this);
+}
+
+/// <summary>Bits 0 to 2 of the mission records that start with their id, progress and state.</summary>
+internal static class MissionWire
+{
+    public static void Write(MessageBuffer buffer, int flags, int missionID, int currentValue, MissionState state)
     {
-        if (Has(flags, 0)) buffer.Write(missionID);
-        if (Has(flags, 1)) buffer.Write(currentValue);
-        if (Has(flags, 2)) buffer.Write((int)state);
+        if ((flags & 1) != 0) buffer.Write(missionID);
+        if ((flags & 2) != 0) buffer.Write(currentValue);
+        if ((flags & 4) != 0) buffer.Write((int)state);
     }
 
-    protected override void ReadFields(MessageBuffer buffer, int flags)
+    public static void Read(MessageBuffer buffer, int flags, IMissionMessage mission)
     {
-        if (Has(flags, 0)) MissionID = buffer.ReadInt32();
-        if (Has(flags, 1)) CurrentValue = buffer.ReadInt32();
-        if (Has(flags, 2)) State = (MissionState)buffer.ReadInt32();
+        if ((flags & 1) != 0) mission.MissionID = buffer.ReadInt32();
+        if ((flags & 2) != 0) mission.CurrentValue = buffer.ReadInt32();
+        if ((flags & 4) != 0) mission.State = (MissionState)buffer.ReadInt32();
     }
 }
 
-/// <summary>A mission and its progress; held by no document.</summary>
-[MessageCodeGeneration(true, true)]
-public sealed class MissionMessage : MissionRecord;
-
 /// <summary>A daily challenge mission, with when it refreshes, how often it was reset and the giver's icon.</summary>
 [MessageCodeGeneration(true, true)]
-public sealed class ChallengeMissionMessage : MissionRecord
+public sealed class ChallengeMissionMessage : MessageRecord, IMissionMessage
 {
+    private int missionID;
+    private int currentValue;
+    private MissionState state;
     private DateTime refreshMissionTime;
     private int resetTimes;
     private string? npcIcon;
 
+    public int MissionID { get => missionID; set => Set(ref missionID, value, 0, nameof(MissionID)); }
+    public int CurrentValue { get => currentValue; set => Set(ref currentValue, value, 1, nameof(CurrentValue)); }
+    public MissionState State { get => state; set => Set(ref state, value, 2, nameof(State)); }
     public DateTime RefreshMissionTime { get => refreshMissionTime; set => Set(ref refreshMissionTime, value, 3, nameof(RefreshMissionTime)); }
     public int ResetTimes { get => resetTimes; set => Set(ref resetTimes, value, 4, nameof(ResetTimes)); }
     public string? NpcIcon { get => npcIcon; set => Set(ref npcIcon, value, 5, nameof(NpcIcon)); }
@@ -58,7 +69,7 @@ public sealed class ChallengeMissionMessage : MissionRecord
 
     protected override void WriteFields(MessageBuffer buffer, int flags)
     {
-        base.WriteFields(buffer, flags);
+        MissionWire.Write(buffer, flags, missionID, currentValue, state);
         if (Has(flags, 3)) buffer.Write(refreshMissionTime);
         if (Has(flags, 4)) buffer.Write(resetTimes);
         if (Has(flags, 5)) buffer.Write(npcIcon);
@@ -66,7 +77,7 @@ public sealed class ChallengeMissionMessage : MissionRecord
 
     protected override void ReadFields(MessageBuffer buffer, int flags)
     {
-        base.ReadFields(buffer, flags);
+        MissionWire.Read(buffer, flags, this);
         if (Has(flags, 3)) RefreshMissionTime = buffer.ReadDateTime();
         if (Has(flags, 4)) ResetTimes = buffer.ReadInt32();
         if (Has(flags, 5)) NpcIcon = buffer.ReadString();
