@@ -22,8 +22,8 @@ public static partial class MessageBufferExtension
             Sync(live, shadow, scratch);
             WriteCount(buffer, scratch.RemovedCount);
             for (var i = 0; i < scratch.RemovedCount; i++) ValueCodec<TKey>.Write(buffer, scratch.RemovedKeys[i]);
-            WriteEntries(buffer, scratch.AddedKeys, scratch.AddedValues, scratch.AddedCount);
-            WriteEntries(buffer, scratch.UpdatedKeys, scratch.UpdatedValues, scratch.UpdatedCount);
+            WriteRecordEntries(buffer, scratch.AddedKeys, scratch.AddedValues, scratch.AddedCount);
+            WriteRecordEntries(buffer, scratch.UpdatedKeys, scratch.UpdatedValues, scratch.UpdatedCount);
         }
         finally
         {
@@ -31,7 +31,7 @@ public static partial class MessageBufferExtension
         }
     }
 
-    private static void WriteEntries<TKey, TValue>(MessageBuffer buffer, TKey[] keys, TValue[] records, int count)
+    private static void WriteRecordEntries<TKey, TValue>(MessageBuffer buffer, TKey[] keys, TValue[] records, int count)
         where TValue : IMessage
     {
         WriteCount(buffer, count);
@@ -163,58 +163,36 @@ public static partial class MessageBufferExtension
 
     /// <summary>Removed keys, then added or changed entries with their values as BSON objects.</summary>
     public static void WriteDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> live,
-        IDictionary<TKey, TValue> old)
-    {
-        var added = new List<KeyValuePair<TKey, TValue>>();
-        var removed = new List<TKey>();
-        SyncDictionary(live, old, true, added, removed);
-        buffer.WritePrimitiveCollection(removed);
-        WriteCount(buffer, added.Count);
-        foreach (var pair in added)
-        {
-            ValueCodec<TKey>.Write(buffer, pair.Key);
-            buffer.WriteObject(pair.Value);
-        }
-    }
+        IDictionary<TKey, TValue> old) =>
+        WritePlainDictionaryDelta(buffer, live, old, true, static (b, value) => b.WriteObject(value));
 
-    public static void ReadDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        foreach (var key in buffer.ReadPrimitiveCollection<TKey>()) target.Remove(key);
-        int count = buffer.ReadUInt16();
-        for (var i = 0; i < count; i++)
-        {
-            var key = ValueCodec<TKey>.Read(buffer);
-            target.Add(key, buffer.ReadObject<TValue>()!);
-        }
-    }
+    public static void ReadDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> target) =>
+        ReadPlainDictionaryDelta(buffer, target, static b => b.ReadObject<TValue>()!);
 
     /// <summary>Removed keys, then added or changed entries with their values by type.</summary>
     public static void WritePrimitiveDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> live,
-        IDictionary<TKey, TValue> old)
+        IDictionary<TKey, TValue> old) =>
+        WritePlainDictionaryDelta(buffer, live, old, false, ValueCodec<TValue>.Write);
+
+    public static void ReadPrimitiveDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> target) =>
+        ReadPlainDictionaryDelta(buffer, target, ValueCodec<TValue>.Read);
+
+    private static void WritePlainDictionaryDelta<TKey, TValue>(MessageBuffer buffer, IDictionary<TKey, TValue> live,
+        IDictionary<TKey, TValue> old, bool useClone, Action<MessageBuffer, TValue> writeValue)
     {
         var added = new List<KeyValuePair<TKey, TValue>>();
         var removed = new List<TKey>();
-        SyncDictionary(live, old, false, added, removed);
+        SyncDictionary(live, old, useClone, added, removed);
         buffer.WritePrimitiveCollection(removed);
-        WriteCount(buffer, added.Count);
-        foreach (var pair in added)
-        {
-            ValueCodec<TKey>.Write(buffer, pair.Key);
-            ValueCodec<TValue>.Write(buffer, pair.Value);
-        }
+        WriteEntries(buffer, added, writeValue);
     }
 
-    public static void ReadPrimitiveDictionaryDelta<TKey, TValue>(this MessageBuffer buffer, IDictionary<TKey, TValue> target)
+    private static void ReadPlainDictionaryDelta<TKey, TValue>(MessageBuffer buffer, IDictionary<TKey, TValue> target,
+        Func<MessageBuffer, TValue> readValue)
     {
         ArgumentNullException.ThrowIfNull(target);
         foreach (var key in buffer.ReadPrimitiveCollection<TKey>()) target.Remove(key);
-        int count = buffer.ReadUInt16();
-        for (var i = 0; i < count; i++)
-        {
-            var key = ValueCodec<TKey>.Read(buffer);
-            target.Add(key, ValueCodec<TValue>.Read(buffer));
-        }
+        ReadEntries(buffer, target, readValue, false);
     }
 
     /// <summary>

@@ -1,30 +1,6 @@
 namespace Lanefire.Data;
 
-// The package and ladder tables own these; the player's records carry them.
-
-[Flags]
-public enum PackageCategoryFlag
-{
-    None = 0,
-    ExemptAD = 1,
-    DailyTicket = 4,
-    WingmanBoxCard = 8,
-    LevelExp = 16,
-    ChallengeMissionDoubleReward = 32,
-    HeartCapacity = 128,
-}
-
-[Flags]
-public enum SurprisePackagFlag
-{
-    SurpriseBoss2 = 1,
-    SurpriseBoss3 = 2,
-    SurpriseBoss4 = 4,
-    SurpriseBoss5 = 8,
-    SurpriseBoss6 = 16,
-    SurpriseBoss7 = 32,
-}
-
+/// <summary>The ladder's groups, from the lowest; the ladder table and the ladder standing record carry them.</summary>
 public enum LadderTournamentGroup
 {
     Bronze5 = 0, Bronze4 = 1, Bronze3 = 2, Bronze2 = 3, Bronze1 = 4,
