@@ -121,6 +121,30 @@ public sealed class MessageBufferExtensionTests : IDisposable
         Assert.Equal(0, buffer.BitsLeft);
     }
 
+    [Fact]
+    public void A_list_travels_as_a_bson_array()
+    {
+        var buffer = new MessageBuffer();
+        buffer.WriteObject(new List<int> { 4, 8 });
+        Assert.Equal([4, 8], buffer.ReadObject<List<int>>());
+    }
+
+    [Fact]
+    public void A_daylight_saving_zone_converts_a_local_date_by_the_offset_at_that_date()
+    {
+        var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(DateTime.MinValue.Date, DateTime.MaxValue.Date,
+            TimeSpan.FromHours(1),
+            TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 1),
+            TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 1));
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test+1dst", TimeSpan.FromHours(1), "Test", "Test", "Test summer", [rule]);
+
+        var winter = WriteDate(new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Local), zone);
+        var summer = WriteDate(new DateTime(2026, 7, 15, 12, 0, 0, DateTimeKind.Local), zone);
+
+        Assert.Equal(new DateTime(2026, 1, 15, 11, 0, 0), new DateTime(ReadDate(winter, Utc).Ticks));
+        Assert.Equal(new DateTime(2026, 7, 15, 10, 0, 0), new DateTime(ReadDate(summer, Utc).Ticks));
+    }
+
     private sealed class Blob
     {
         public byte[] Data = [];

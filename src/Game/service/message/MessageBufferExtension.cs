@@ -83,7 +83,8 @@ public static partial class MessageBufferExtension
             case DateTimeKind.Utc:
                 return (ulong)date.Ticks | KindUtc;
             case DateTimeKind.Local:
-                var ticks = date.Ticks - zone.GetUtcOffset(date).Ticks;
+                // Unspecified makes the zone read the clock time as its own, whichever zone the machine is in.
+                var ticks = date.Ticks - zone.GetUtcOffset(new DateTime(date.Ticks, DateTimeKind.Unspecified)).Ticks;
                 if (ticks < 0) ticks += TicksCeiling;
                 return (ulong)ticks | KindLocal;
             default:

@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Lanefire.State;
 
 /// <summary>The player's document, saved as "Player.json" and pushed as its <see cref="PlayerMessage"/>.</summary>
@@ -9,7 +7,6 @@ public sealed class Player : Document<PlayerMessage>
     public DateTime LastLogin { get; set; }
 
     /// <summary>The player's place in the last leaderboard shown; saved, never pushed.</summary>
-    [JsonProperty("lastRank")]
     public int lastRank { get; set; }
 
     public long InstanceId { get => message.InstanceId; set => Forward(message.InstanceId, value, static (m, v) => m.InstanceId = v, 0); }
