@@ -122,7 +122,7 @@ public class RecordTests
             SignDays = 5, RoundCount = 1, ShopFreeDate = new DateTime(2026, 1, 3, 0, 0, 0, DateTimeKind.Utc),
         };
         server.PaymentState.CurrentSurpriseID = "S2";
-        server.PaymentState.PackageFlag = Data.PackageCategoryFlag.ExemptAD | Data.PackageCategoryFlag.LevelExp;
+        server.PaymentState.PackageFlag = Lanefire.Data.PackageCategoryFlag.ExemptAD | Lanefire.Data.PackageCategoryFlag.LevelExp;
         server.LotteryState.GachaDate = new DateTime(2026, 2, 2, 0, 0, 0, DateTimeKind.Utc);
         server.PlayerHeart.Amount = 5;
         server.BattleState.ClaimedRewardInfo = new RankingRewardClaimedInfo { ClaimedRewardLevels = { 1, 2 } };

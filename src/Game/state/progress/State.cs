@@ -44,7 +44,7 @@ public sealed class State : Document<StateMessageEx>
             BestStarLevel = LevelStarNumber.None,
             BestScore = 0,
             UnlockState = LevelUnlockState.Lock,
-            StartTime = DateTime.Now,
+            StartTime = Lanefire.Foundation.TimeUtility.Now(),
         };
         message.LevelStates.Add(level.LevelID, level);
     }
