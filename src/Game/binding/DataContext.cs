@@ -5,8 +5,9 @@ namespace Lanefire.Binding;
 /// <summary>The data context of a UI subtree: holds its bindings and binds them all whenever its source changes.</summary>
 public class DataContext : Component, IDataContext
 {
-    object? source;
-    readonly List<IBinding> bindingList = [];
+    // A copy of a template starts unbound: its binders add their bindings when they start.
+    [NotCopied] object? source;
+    [NotCopied] readonly List<IBinding> bindingList = [];
 
     public object? Source
     {
@@ -78,7 +79,7 @@ public class DataContext : Component, IDataContext
 public class DataContextRegister : Component
 {
     public string requiredSource = "";
-    IDataContext? dataContext;
+    [NotCopied] IDataContext? dataContext;
 
     protected override void OnCreate()
     {
