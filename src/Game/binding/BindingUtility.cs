@@ -33,7 +33,8 @@ public static class BindingUtility
         int dot;
         while ((dot = path.IndexOf(PathSeperatorChar, start)) >= 0)
         {
-            var accessor = Find(owner.GetType(), path.AsSpan(start, dot - start));
+            var segment = path[start..dot];
+            var accessor = PropertyAccessor.Find(owner.GetType(), segment);
             if (accessor == null || !accessor.CanRead)
             {
                 owner = null;
@@ -80,13 +81,13 @@ public static class BindingUtility
         if (obj == null) throw new ArgumentNullException(nameof(obj), "obj is null");
         if (string.IsNullOrEmpty(path)) throw new ArgumentNullException(nameof(path), "path is null");
         owner = obj;
-        var type = obj.GetType();
+        var declared = obj.GetType();
         var segments = path.Split(PathSeperatorChar);
         last = null!;
         for (var i = 0; i < segments.Length; i++)
         {
             var accessor = (owner != null ? PropertyAccessor.Find(owner.GetType(), segments[i]) : null)
-                ?? PropertyAccessor.Find(type, segments[i])
+                ?? PropertyAccessor.Find(declared, segments[i])
                 ?? throw new ArgumentException(MissingProperty(path, obj), nameof(path));
             if (i == segments.Length - 1)
             {
@@ -94,11 +95,9 @@ public static class BindingUtility
                 return;
             }
             owner = owner == null ? null : accessor.GetValue(owner);
-            type = owner?.GetType() ?? accessor.PropertyType;
+            declared = accessor.PropertyType;
         }
     }
-
-    static PropertyAccessor? Find(Type type, ReadOnlySpan<char> name) => PropertyAccessor.Find(type, name.ToString());
 
     static string MissingProperty(string name, object where) => $"Failed to find property {name} in {where}";
 

@@ -125,4 +125,38 @@ public sealed class DataContextTests : IDisposable
         BindingUtility.SetSceneObjectActive(obj, true);
         Assert.True(obj.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screen_binds_whether_its_view_model_is_published_before_or_after_it(bool publishFirst)
+    {
+        var model = new PlayerModel { Title = "first" };
+        if (publishFirst) BindUtility.AddSource(model, "PlayerInfo");
+        var panel = new SceneObject("Panel");
+        panel.SetActive(false);
+        var context = panel.AddComponent<DataContext>();
+        panel.AddComponent<DataContextRegister>().requiredSource = "PlayerInfo";
+        panel.SetActive(true);
+        var widget = new WidgetModel();
+        var binding = new Lanefire.Binding.Binding("Title", widget, "Text") { Flags = Lanefire.Binding.Binding.ControlFlags.ResetTargetValue };
+        context.AddBinding(binding);
+        if (!publishFirst)
+        {
+            Assert.Null(widget.Text);
+            BindUtility.AddSource(model, "PlayerInfo");
+        }
+        Assert.Equal("first", widget.Text);
+        model.Title = "changed";
+        Assert.Equal("changed", widget.Text);
+
+        // Withdrawn: the widget is reset and deaf; the next source of the name is shown.
+        BindUtility.RemoveSource(model);
+        Assert.False(binding.IsBound);
+        Assert.Null(widget.Text);
+        model.Title = "unheard";
+        Assert.Null(widget.Text);
+        BindUtility.AddSource(new PlayerModel { Title = "second" }, "PlayerInfo");
+        Assert.Equal("second", widget.Text);
+    }
 }

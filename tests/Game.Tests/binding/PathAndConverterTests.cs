@@ -209,4 +209,25 @@ public class PathAndConverterTests
         }
         Assert.Same(provider.DefaultConverter, provider.GetValueConverter("SpriteNameConverter"));
     }
+
+    interface IBadge
+    {
+        int Count { get; }
+    }
+
+    sealed class Badge : IBadge
+    {
+        int IBadge.Count => 4;
+    }
+
+    sealed class BadgeHolder
+    {
+        public IBadge Badge { get; } = new Badge();
+    }
+
+    [Fact]
+    public void A_property_hidden_behind_its_interface_is_read_by_the_declared_type()
+    {
+        Assert.Equal(4, BindingUtility.GetNestedPropertyValue(new BadgeHolder(), "Badge.Count"));
+    }
 }
