@@ -29,6 +29,7 @@ public class Binding : IBinding
     readonly object? target;
     readonly string targetPath = "";
     readonly string sourcePropertyName = "";
+    readonly string[] walkedSegments = [];
     readonly BindingMode mode;
     ControlFlags flags;
     readonly IValueConverter? converter;
@@ -86,6 +87,7 @@ public class Binding : IBinding
         try
         {
             sourcePropertyName = BindingUtility.GetPropertyName(sourcePath);
+            walkedSegments = BindingUtility.WalkedSegments(sourcePath);
             this.target = BindingUtility.TryGetBindingObject(target, targetPath, out var owner) ? owner : null;
             this.targetPath = BindingUtility.GetPropertyName(targetPath);
         }
@@ -112,7 +114,7 @@ public class Binding : IBinding
         if (!valid) return;
         if (IsBound) Unbind();
         // A wrong or empty property on the way leaves this binding alone unbound; the rest of the context still binds.
-        if (!BindingUtility.TryGetBindingObject(source, sourcePath, out var owner))
+        if (!BindingUtility.TryGetBindingObject(source, walkedSegments, out var owner))
         {
             Log.Error(Context(target), $"Invalid source path {sourcePath}");
             return;

@@ -26,15 +26,22 @@ public static class BindingUtility
     }
 
     /// <summary>As <see cref="GetBindingObject"/>, but a missing property of the walk gives false instead of an error.</summary>
-    internal static bool TryGetBindingObject(object obj, string path, out object? owner)
+    internal static bool TryGetBindingObject(object obj, string path, out object? owner) =>
+        TryGetBindingObject(obj, WalkedSegments(path), out owner);
+
+    /// <summary>The segments before the last, which a walk to the owner reads; bindings split their path once.</summary>
+    internal static string[] WalkedSegments(string path)
+    {
+        var dot = path.LastIndexOf(PathSeperatorChar);
+        return dot < 0 ? [] : path[..dot].Split(PathSeperatorChar);
+    }
+
+    internal static bool TryGetBindingObject(object obj, string[] walkedSegments, out object? owner)
     {
         owner = obj;
-        var start = 0;
-        int dot;
-        while ((dot = path.IndexOf(PathSeperatorChar, start)) >= 0)
+        for (var i = 0; i < walkedSegments.Length; i++)
         {
-            var segment = path[start..dot];
-            var accessor = PropertyAccessor.Find(owner.GetType(), segment);
+            var accessor = PropertyAccessor.Find(owner.GetType(), walkedSegments[i]);
             if (accessor == null || !accessor.CanRead)
             {
                 owner = null;
@@ -42,7 +49,6 @@ public static class BindingUtility
             }
             owner = accessor.GetValue(owner);
             if (owner == null) return true;
-            start = dot + 1;
         }
         return true;
     }

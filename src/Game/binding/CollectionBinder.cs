@@ -127,8 +127,7 @@ public class ViewPoolManager : Component
         get
         {
             if (instance != null && SceneObject.IsAlive(instance)) return instance;
-            instance = Scenes.FindFirst<ViewPoolManager>();
-            if (instance == null) Log.Error(nameof(ViewPoolManager), "Can not find ViewPoolManager instance");
+            instance = Scenes.FindSingleton<ViewPoolManager>();
             return instance;
         }
     }
