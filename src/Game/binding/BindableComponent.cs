@@ -8,7 +8,8 @@ namespace Lanefire.Binding;
 // It mirrors BindableObject member for member: a component cannot share that base class, and all logic lives in BindingEvent.
 public class BindableComponent : Component, INotifyPropertyChanged
 {
-    readonly BindingEvent bindingEvent = new();
+    // Each copy of a template listens for itself.
+    [NotCopied] readonly BindingEvent bindingEvent = new();
 
     public virtual event PropertyChangedEventHandler? PropertyChanged
     {
