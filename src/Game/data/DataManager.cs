@@ -36,7 +36,8 @@ public sealed class DataManager
     readonly Func<string, string?> readText;
     readonly Func<string, byte[]?> readBytes;
 
-    DataManager() : this(path => EngineHost.RequireCurrent.Resources.LoadText(path),
+    /// <summary>A manager over the running engine host's resources.</summary>
+    internal DataManager() : this(path => EngineHost.RequireCurrent.Resources.LoadText(path),
         path => EngineHost.RequireCurrent.Resources.LoadBytes(path)) { }
 
     /// <summary>A manager over another resource source (tests, benchmarks).</summary>

@@ -97,7 +97,10 @@ public sealed partial class GameDataSet
     public IFinishedLevelSource? ClientLevelProgress { get; set; }
 
     /// <summary>Loads and indexes every table, once; later calls do nothing.</summary>
-    public void Init() => Init(DataManager.Instance, EngineHost.Current?.Scenes.FindFirst<IHeadIconSource>());
+    public void Init() => Init(DataManager.Instance);
+
+    /// <summary>Loads through another loader; the head icons come from the scene, as in the game.</summary>
+    internal void Init(DataManager manager) => Init(manager, EngineHost.Current?.Scenes.FindFirst<IHeadIconSource>());
 
     internal void Init(DataManager manager, IHeadIconSource? headIcons)
     {
