@@ -152,6 +152,23 @@ public sealed class ContentTablesTests
     }
 
     [Fact]
+    public void A_new_player_can_pay_the_first_upgrades_and_play_the_first_level_on_one_charge_of_hearts()
+    {
+        var first = Data.levelDataDictionary.Values.First();
+        var firstLevelGold = first.SubLevels.Select(id => Data.GetSubLevelData(id)!.LevelReward)
+            .Where(r => r.ItemType == ItemType.Currency && r.ItemID == "Gold").Sum(r => r.Amount);
+        var starter = Data.characterDataDictionary.Values.First();
+        // The first save starts the starter's weapons at level 4.
+        var nextUpgrades = new[] { starter.MasterWeapon, starter.SecondlyWeapon, starter.Armor }
+            .Select(id => Data.GetWeaponItemUpgradeData(id)!.CurrencyColumn.GetValue(4)!)
+            .Sum(p => { Assert.Equal(CurrencyType.Gold, p.Currency); return p.Price; });
+        Assert.True(nextUpgrades <= firstLevelGold, $"upgrades {nextUpgrades}, first level pays {firstLevelGold}");
+        var hearts = first.SubLevels.Sum(id => Data.GetSubLevelData(id)!.HeartCost);
+        Assert.True(hearts <= 10, $"the first level costs {hearts} hearts");
+        Assert.Equal(0, starter.Payment.Price);
+    }
+
+    [Fact]
     public void Every_sub_level_has_a_road_whose_pools_groups_and_styles_exist()
     {
         var readme = ContentTables.ReadContentReadme();
