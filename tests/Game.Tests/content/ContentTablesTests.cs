@@ -65,6 +65,51 @@ public sealed class ContentTablesTests
         Assert.NotNull(strict.Deserialize(reader, root));
     }
 
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_list_of_a_record_is_written_out(string path, Type root)
+    {
+        // A list left out of a file reads as the record's default, which hides a forgotten column; write empty ones.
+        var missing = new List<string>();
+        RequireLists(JToken.Parse(ContentTables.ReadText("Data/" + path)), root, path, missing);
+        Assert.Empty(missing);
+    }
+
+    /// <summary>Lists the table set fills in itself while it builds its indexes.</summary>
+    static readonly HashSet<string> derivedLists = ["ValidWeightList"];
+
+    static void RequireLists(JToken token, Type type, string where, List<string> missing)
+    {
+        if (token is JArray array && ElementType(type) is { } element)
+        {
+            for (var i = 0; i < array.Count; i++) RequireLists(array[i], element, $"{where}[{i}]", missing);
+            return;
+        }
+        if (token is not JObject obj || type.IsPrimitive || type == typeof(string)) return;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            foreach (var entry in obj.Properties()) RequireLists(entry.Value, type.GetGenericArguments()[1], $"{where}.{entry.Name}", missing);
+            return;
+        }
+        var members = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Select(f => (f.Name, Type: f.FieldType, Ignored: f.IsDefined(typeof(JsonIgnoreAttribute), true)))
+            .Concat(type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(p => p.CanRead && p.GetIndexParameters().Length == 0)
+                .Select(p => (p.Name, Type: p.PropertyType, Ignored: p.IsDefined(typeof(JsonIgnoreAttribute), true))));
+        foreach (var (name, memberType, ignored) in members)
+        {
+            if (ignored) continue;
+            if (obj.TryGetValue(name, out var value)) RequireLists(value, memberType, $"{where}.{name}", missing);
+            else if (ElementType(memberType) != null && !derivedLists.Contains(name)) missing.Add($"{where}.{name}");
+        }
+    }
+
+    static Type? ElementType(Type type)
+    {
+        if (type.IsArray) return type.GetElementType();
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
     [Fact]
     public void Enumerations_are_written_by_name()
     {
