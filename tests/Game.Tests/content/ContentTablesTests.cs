@@ -257,6 +257,11 @@ public sealed class ContentTablesTests
                 Assert.Equal(car.ItemID, Data.GetCharacterIDByWeapon(id));
                 var upgrade = Data.GetWeaponItemUpgradeData(id)!;
                 Assert.NotEmpty(upgrade.WeaponAbility);
+                // The garage picks a model and a colour by level; the other side's models are found by name.
+                Assert.Equal(upgrade.MaxLevel, upgrade.AssetName.Count);
+                Assert.Equal(upgrade.MaxLevel, upgrade.ColorName.Count);
+                var sideMarker = category switch { WeaponCategory.Secondly => "_Left_", WeaponCategory.Armor => "_F_", _ => null };
+                if (sideMarker != null) Assert.All(upgrade.AssetName, a => Assert.Contains(sideMarker, a));
                 Assert.All(upgrade.WeaponAbility, a => Assert.NotNull(Data.GetWeaponAttributeUpgradeData(a)));
                 for (var level = 1; level <= upgrade.MaxLevel; level++)
                 {
@@ -437,6 +442,7 @@ public sealed class ContentTablesTests
         foreach (var part in Data.masterPartialItemDic.Values)
         {
             Assert.True(highest <= part.MaxLevel);
+            Assert.Equal(part.MaxStarLevel, part.AssetName.Count);
             for (var level = 1; level <= part.MaxLevel; level++) Assert.False(string.IsNullOrEmpty(part.InGameAssetNames.GetValue(level)));
         }
     }
