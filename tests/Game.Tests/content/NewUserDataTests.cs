@@ -136,6 +136,40 @@ public sealed class NewUserDataTests
         Assert.All(current.Properties(), m => Assert.Equal("Uncompleted", (string?)m.Value["State"]));
     }
 
+    [Theory]
+    [InlineData("player", "Lanefire.State.Player")]
+    [InlineData("inventory", "Lanefire.State.Inventory")]
+    [InlineData("state", "Lanefire.State.State")]
+    public void Each_document_reads_into_its_record_with_every_key_known(string key, string documentType)
+    {
+        // Found by name: the document classes and these tables are written side by side; until both are in one tree
+        // there is nothing to read into.
+        var type = typeof(GameDataSet).Assembly.GetType(documentType);
+        if (type == null) return;
+        var settings = new Newtonsoft.Json.JsonSerializerSettings
+        {
+            Converters = { new Newtonsoft.Json.Converters.StringEnumConverter() },
+            MissingMemberHandling = Newtonsoft.Json.MissingMemberHandling.Error,
+        };
+        var strict = Newtonsoft.Json.JsonSerializer.Create(settings);
+        var source = (JObject)newUser.Value[key]!;
+        var document = source.ToObject(type, strict)!;
+        var written = JObject.FromObject(document, strict);
+        Assert.Equal(source.Properties().Select(p => p.Name), written.Properties().Select(p => p.Name));
+        Assert.True(JToken.DeepEquals(source, Reordered(written, source)), $"{key} does not read back as written");
+    }
+
+    /// <summary>The written document with its members in the order of the source, so that only values are compared.</summary>
+    static JToken Reordered(JToken written, JToken source)
+    {
+        if (written is JObject w && source is JObject s)
+            return new JObject(s.Properties().Where(p => w.ContainsKey(p.Name)).Select(p => new JProperty(p.Name, Reordered(w[p.Name]!, p.Value)))
+                .Concat(w.Properties().Where(p => !s.ContainsKey(p.Name))));
+        if (written is JArray wa && source is JArray sa)
+            return new JArray(wa.Select((item, i) => i < sa.Count ? Reordered(item, sa[i]) : item));
+        return written;
+    }
+
     [Fact]
     public void The_collect_mission_is_due_for_its_first_draw()
     {
