@@ -4,6 +4,17 @@ namespace Lanefire.Data;
 
 public sealed partial class GameDataSet
 {
+    /// <summary>Every table path, in load order; the content checks read it.</summary>
+    internal static readonly string[] TablePaths =
+    [
+        "Client/Analytic", "Client/Name", "Client/Enemy", "Common/KPIConfig", "Common/MissionData", "Common/CurrencyItems",
+        "Common/HeartItemData", "Common/AdvertisementData", "Common/ShopItems", "Common/PackageItemData", "Common/PowerupItems",
+        "Common/CharacterItems", "Common/WeaponItems", "Common/DecorateItems", "Common/PlayerLevelData",
+        "Common/SpecialItemData", "Common/LevelData", "Common/DailyRewardData", "Common/MasterPartialData",
+        "Common/LuckSpinItems", "Client/FakePlayerData", "Common/FixedRewardData", "Common/BattleRewardData",
+        "Common/WingmanData", "Common/FragmentItems", "Common/UnlockWayData", "Common/PaymentData",
+    ];
+
     /// <summary>The 27 tables, strictly in this order; within a table its lists in the order given.</summary>
     void LoadData(IHeadIconSource? headIcons)
     {
