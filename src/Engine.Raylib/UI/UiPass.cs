@@ -231,8 +231,19 @@ public sealed class UiPass : DrawPass
             x = r.xMin + r.width * (int)text.alignment % 3 * 0.5f;
         var p0 = ToScreen(new Vector2(x, baseline - text.fontSize * 0.2f), m);
         var p1 = ToScreen(new Vector2(x, baseline + text.fontSize * 0.85f), m);
+        var half = MathF.Max(0.75f, m.M11 * 0.75f);
         var c = text.color * tint;
-        Raylib_cs.Raylib.DrawLineEx(p0, p1, MathF.Max(1.5f, m.M11 * 1.5f), new Raylib_cs.Color(c.R8, c.G8, c.B8, Byte(c.A * alpha)));
+        // A quad of the plain texture, like everything else here: Raylib's line helpers switch the batch mode.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, Byte(c.A * alpha));
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p1.X - half, p1.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(p0.X - half, p0.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p0.X + half, p0.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(p1.X + half, p1.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

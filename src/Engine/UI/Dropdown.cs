@@ -46,10 +46,10 @@ public class Dropdown : Selectable, IPointerClickHandler
         if (changed && notify) onValueChanged.Invoke(v);
     }
 
+    /// <summary>Empties the options; the value is kept, and shown clamped once options come back.</summary>
     public void ClearOptions()
     {
         options.Clear();
-        valueField = 0;
         RefreshShownValue();
     }
 

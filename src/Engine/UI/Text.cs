@@ -141,6 +141,11 @@ public class Text : Graphic, ILayoutElement
         horizontalOverflow = hOverflow, verticalOverflow = vOverflow, lineSpacing = lineSpacingValue, rect = r,
     };
 
+    [NotCopied] int layoutVersionValue;
+
+    /// <summary>Counts the times <see cref="Layout"/> was rebuilt: effects that follow the glyphs (inline icons) compare it.</summary>
+    public int layoutVersion => layoutVersionValue;
+
     /// <summary>The glyphs placed in the current rectangle.</summary>
     public TextLayout Layout
     {
@@ -151,6 +156,7 @@ public class Text : Graphic, ILayoutElement
             if (metrics != metricsUsed) { metricsUsed = metrics; layoutDirty = true; measuredVersion = -1; measuredWidthVersion = -1; }
             if (!layoutDirty) return layout;
             layoutDirty = false;
+            layoutVersionValue++;
             var r = rectTransform.rect;
             var list = EnsureRuns();
             if (!bestFit)

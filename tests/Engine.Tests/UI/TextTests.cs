@@ -160,6 +160,19 @@ public class TextLayoutTests : UiTest
     }
 
     [Fact]
+    public void TheLayoutVersionCountsRebuilds()
+    {
+        var t = MakeText("abc", 100, 100);
+        _ = t.Layout;
+        var v = t.layoutVersion;
+        _ = t.Layout;
+        Assert.Equal(v, t.layoutVersion);
+        t.text = "abcd";
+        _ = t.Layout;
+        Assert.Equal(v + 1, t.layoutVersion);
+    }
+
+    [Fact]
     public void LineSpacingSpreadsTheLines()
     {
         var t = MakeText("a\nb", 100, 200);

@@ -112,6 +112,8 @@ public class WidgetTests : UiTest
         Assert.Equal("three", caption.text);
         dd.ClearOptions();
         Assert.Equal("", caption.text);
+        dd.AddOptions(["a", "b"]);
+        Assert.Equal("b", caption.text); // the kept index, clamped to the new options
     }
 
     [Fact]

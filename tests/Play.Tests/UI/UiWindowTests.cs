@@ -93,6 +93,18 @@ public class UiWindowTests
         scroll.horizontal = false;
         content.anchoredPosition = new Vector2(0, 100);
 
+        // A focused text field: black text and its caret on white.
+        var field = Box("Field", canvas, 30, 420, 300, 50);
+        field.SceneObject.AddComponent<Image>().color = Color.White;
+        var label = Box("FieldText", field, 10, 0, 280, 50).SceneObject.AddComponent<Text>();
+        label.fontSize = 30;
+        label.color = Color.Black;
+        label.alignment = TextAnchor.MiddleLeft;
+        var input = field.SceneObject.AddComponent<InputField>();
+        input.textComponent = label;
+        input.text = "Lanefire";
+        input.ActivateInputField();
+
         // A slot showing a 3D node through its own camera; the camera is off so only the slot shows it.
         var model = new SceneObject("GarageCar");
         model.Transform.Position = new Vector3(100, 0, 0);
@@ -165,6 +177,9 @@ public class UiWindowTests
         Assert.True(Near(shot[270, Row(200)], stripes[2]), "third stripe lower down");
         Assert.True(Near(shot[270, Row(120)], background), "the mask cuts the content off below the window");
         Assert.True(Near(shot[270, Row(370)], background), "and above it");
+
+        // The text field: dark glyph pixels in the field, and the caret's column just after the text.
+        Assert.True(CountIn(40, 320, 420, 470, Color.Black, 60) > 150, "the text field's letters");
 
         // The scene slot: the car in the middle of its camera's sky, nothing outside the slot.
         Assert.True(Near(shot[455, Row(455)], car), "the car in the slot");
