@@ -42,6 +42,18 @@ public static class FontFiles
     {
         var data = File.ReadAllBytes(file);
         if (data.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data; // 'ttcf'
+        try
+        {
+            return CutFace(data, index);
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+            throw new InvalidDataException("The font collection " + file + " is damaged.", e);
+        }
+    }
+
+    static byte[] CutFace(byte[] data, int index)
+    {
         var count = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8));
         if (index < 0 || index >= count) index = 0;
         var faceOffset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12 + 4 * index));

@@ -32,7 +32,7 @@ public sealed class GlyphAtlas : IDisposable
                 }
                 File = file;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Log.Warning("UI", "Font " + file + " could not be read: " + e.Message);
                 fontData = null;
