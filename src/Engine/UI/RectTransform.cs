@@ -94,11 +94,16 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (cachedEpoch == epoch && cachedParent == Parent) return cachedRect;
+            if (cachedParent != Parent)
+            {
+                // Moved under another parent: the rectangles below it may change too.
+                cachedParent = Parent;
+                epoch++;
+            }
+            if (cachedEpoch == epoch) return cachedRect;
             var size = drivenSize ?? ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
             cachedRect = new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
             cachedEpoch = epoch;
-            cachedParent = Parent;
             return cachedRect;
         }
     }

@@ -59,6 +59,25 @@ public class RectLayoutTests : UiTest
     }
 
     [Fact]
+    public void MovingUnderAnotherParentResizesTheWholeSubtree()
+    {
+        var small = At("small", 0, 0, 100, 100);
+        var big = At("big", 200, 0, 300, 300);
+        var stretched = Rect("stretched", small, Vector2.Zero, Vector2.Zero);
+        stretched.anchorMin = Vector2.Zero;
+        stretched.anchorMax = Vector2.One;
+        var inner = Rect("inner", stretched, Vector2.Zero, Vector2.Zero);
+        inner.anchorMin = Vector2.Zero;
+        inner.anchorMax = Vector2.One;
+        Layout();
+        Assert.Equal(100, inner.rect.width);
+        stretched.SetParent(big, false);
+        Layout();
+        Assert.Equal(300, inner.rect.width);
+        RectLayoutTests.AssertRect(new Rect(200, 0, 300, 300), inner.WorldRect());
+    }
+
+    [Fact]
     public void APositionSetFromOutsideBecomesTheAnchoredPosition()
     {
         var rt = Rect("r", Root, Vector2.Zero, new Vector2(10, 10));
