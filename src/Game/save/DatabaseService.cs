@@ -20,7 +20,7 @@ public sealed class NewUserData
 /// The player's save in the data folder: the store of the three documents the game service changes in place.
 /// One per running engine host; its writer is flushed and joined when the application quits.
 /// </summary>
-public sealed class DatabaseService : SaveStore<Player, Inventory, StateDocument>
+public sealed partial class DatabaseService : SaveStore<Player, Inventory, StateDocument>
 {
     static DatabaseService? instance;
     static EngineHost? instanceHost;
