@@ -55,9 +55,11 @@ public sealed class CharacterController : CapsuleCollider
                 offset += remaining;
                 break;
             }
-            var travel = MathF.Max(hit.Distance - SkinWidth, 0);
-            offset += dir * travel;
             var n = hit.Normal;
+            // Stop a skin width short measured along the normal, so a slanted approach keeps the same gap.
+            var approach = MathF.Max(-Vector3.Dot(dir, n), 0.1f);
+            var travel = MathF.Max(hit.Distance - SkinWidth / approach, 0);
+            offset += dir * travel;
             flags |= n.Y > GroundNormalY ? CollisionFlags.Below : n.Y < -GroundNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
             remaining = dir * (dist - travel);
             remaining -= n * Vector3.Dot(remaining, n);

@@ -169,33 +169,8 @@ internal static class ShapeMath
             onShape = ClosestPoint(s, p0);
             return Vector3.Distance(p0, onShape);
         }
-        const float golden = 0.618034f;
-        float lo = 0, hi = 1;
-        var x1 = hi - golden * (hi - lo);
-        var x2 = lo + golden * (hi - lo);
-        var f1 = DistanceToPoint(s, Vector3.Lerp(p0, p1, x1));
-        var f2 = DistanceToPoint(s, Vector3.Lerp(p0, p1, x2));
-        for (var i = 0; i < 40 && hi - lo > 1e-6f; i++)
-        {
-            if (f1 <= f2)
-            {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - golden * (hi - lo);
-                f1 = DistanceToPoint(s, Vector3.Lerp(p0, p1, x1));
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + golden * (hi - lo);
-                f2 = DistanceToPoint(s, Vector3.Lerp(p0, p1, x2));
-            }
-        }
+        var t = Minimizer.Golden(0, 1, new SegmentToShape(s, p0, p1), 1e-6f);
         // The ends may beat the interior when the minimum sits there.
-        var t = (lo + hi) * 0.5f;
         var best = DistanceToPoint(s, Vector3.Lerp(p0, p1, t));
         var d0 = DistanceToPoint(s, p0);
         if (d0 < best) { best = d0; t = 0; }
@@ -204,6 +179,12 @@ internal static class ShapeMath
         onSegment = Vector3.Lerp(p0, p1, t);
         onShape = ClosestPoint(s, onSegment);
         return best;
+    }
+
+    readonly struct SegmentToShape(WorldShape shape, Vector3 p0, Vector3 p1) : IScalarFunction
+    {
+        readonly WorldShape shape = shape;
+        public float At(float x) => DistanceToPoint(shape, Vector3.Lerp(p0, p1, x));
     }
 
     public static bool Overlap(in WorldShape a, in WorldShape b)
