@@ -25,31 +25,32 @@ public abstract class PhysicsTest : HostTest
 
     protected PhysicsWorld World => PhysicsWorld.Of(Host);
 
-    protected static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    static T Place<T>(string name, Vector3 position, int layer, bool trigger) where T : Collider, new()
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = position;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = size;
+        var c = o.AddComponent<T>();
         c.IsTrigger = trigger;
+        return c;
+    }
+
+    protected static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var c = Place<BoxCollider>(name, position, layer, trigger);
+        c.Size = size;
         return c;
     }
 
     protected static SphereCollider Sphere(string name, Vector3 position, float radius, int layer = 0, bool trigger = false)
     {
-        var o = new SceneObject(name) { Layer = layer };
-        o.Transform.Position = position;
-        var c = o.AddComponent<SphereCollider>();
+        var c = Place<SphereCollider>(name, position, layer, trigger);
         c.Radius = radius;
-        c.IsTrigger = trigger;
         return c;
     }
 
     protected static CapsuleCollider Capsule(string name, Vector3 position, float radius, float height, int layer = 0)
     {
-        var o = new SceneObject(name) { Layer = layer };
-        o.Transform.Position = position;
-        var c = o.AddComponent<CapsuleCollider>();
+        var c = Place<CapsuleCollider>(name, position, layer, false);
         c.Radius = radius;
         c.Height = height;
         return c;
