@@ -23,6 +23,7 @@ public abstract class Collider : Component
 
     // Bookkeeping of the world; kept here so the world needs no dictionaries per collider.
     internal PhysicsWorld? world;
+    Transform? transform;
     internal int registryIndex = -1;
     internal int moverIndex = -1;
     internal int idleSyncs;
@@ -78,10 +79,12 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the world shape when the transform or the collider's own values changed; true if it did.</summary>
     internal bool RefreshShapeIfMoved()
     {
-        var v = Transform.Version * 31 + localVersion;
+        // An object's transform never changes, so it is kept to save the lookups on this hot path.
+        var t = transform ??= Transform;
+        var v = t.Version * 31 + localVersion;
         if (v == shapeVersion && shapeVersion != -1) return false;
         shapeVersion = v;
-        shape = BuildShape(Transform);
+        shape = BuildShape(t);
         return true;
     }
 

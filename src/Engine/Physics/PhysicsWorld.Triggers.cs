@@ -15,9 +15,10 @@ public sealed partial class PhysicsWorld
         public readonly TriggerPhase Phase = phase;
     }
 
-    readonly List<Pair> pairs = [];
-    readonly Dictionary<long, int> pairIndex = [];
-    readonly List<TriggerEvent> events = [];
+    // Sized for a busy road up front, so a steady run does not grow them step by step.
+    readonly List<Pair> pairs = new(1024);
+    readonly Dictionary<long, int> pairIndex = new(1024);
+    readonly List<TriggerEvent> events = new(2048);
     readonly List<TriggerEvent> pendingExits = [];
     int step;
 

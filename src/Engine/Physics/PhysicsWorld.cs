@@ -14,7 +14,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     readonly List<Collider> colliders = [];
-    readonly List<Collider> movers = [];
+    // Recent movers with their transforms' versions side by side: the check before each query reads one field each.
+    struct Mover
+    {
+        public Collider Collider;
+        public Transform Transform;
+        public int Version;
+    }
+
+    Mover[] movers = new Mover[256];
+    int moverCount;
     readonly List<Collider> stepMoved = [];
     readonly List<Rigidbody> bodies = [];
     readonly SpatialGrid grid = new();
@@ -81,15 +90,27 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void AddMover(Collider c)
     {
-        if (c.moverIndex >= 0) return;
-        c.moverIndex = movers.Count;
-        movers.Add(c);
+        if (c.moverIndex >= 0)
+        {
+            movers[c.moverIndex].Version = movers[c.moverIndex].Transform.Version;
+            return;
+        }
+        if (moverCount == movers.Length) Array.Resize(ref movers, moverCount * 2);
+        c.moverIndex = moverCount;
+        movers[moverCount++] = new Mover { Collider = c, Transform = c.Transform, Version = c.Transform.Version };
     }
 
     void RemoveMover(Collider c)
     {
-        if (c.moverIndex < 0) return;
-        if (SwapRemove(movers, c.moverIndex) is { } moved) moved.moverIndex = c.moverIndex;
+        var i = c.moverIndex;
+        if (i < 0) return;
+        var last = --moverCount;
+        if (i != last)
+        {
+            movers[i] = movers[last];
+            movers[i].Collider.moverIndex = i;
+        }
+        movers[last] = default;
         c.moverIndex = -1;
     }
 
@@ -104,17 +125,20 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var c = colliders[i];
                 if (c.RefreshShapeIfMoved()) Moved(c);
             }
-            for (var i = movers.Count - 1; i >= 0; i--)
+            for (var i = moverCount - 1; i >= 0; i--)
             {
-                var c = movers[i];
+                var c = movers[i].Collider;
                 if (++c.idleSyncs > IdleSyncsBeforeSettled) RemoveMover(c);
             }
             return;
         }
-        for (var i = 0; i < movers.Count; i++)
+        var list = movers;
+        for (var i = 0; i < moverCount; i++)
         {
-            var c = movers[i];
-            if (c.RefreshShapeIfMoved()) Moved(c);
+            ref var m = ref list[i];
+            if (m.Transform.Version == m.Version) continue;
+            if (m.Collider.RefreshShapeIfMoved()) Moved(m.Collider);
+            else m.Version = m.Transform.Version;
         }
     }
 

@@ -47,7 +47,7 @@ internal sealed class SpatialGrid
             var key = Key(x, z);
             if (!cells.TryGetValue(key, out var list))
             {
-                list = spareLists.Count > 0 ? spareLists.Pop() : [];
+                list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(64);
                 cells.Add(key, list);
             }
             list.Add(c);
