@@ -152,5 +152,11 @@ public sealed partial class Spline : Component
         baked = true;
     }
 
-    protected internal override void OnEnable() => baked = false;
+    protected internal override void OnEnable()
+    {
+        baked = false;
+        SplineRegistry.Of(EngineHost.RequireCurrent).splines.Add(this);
+    }
+
+    protected internal override void OnDisable() => EngineHost.Current?.GetSystem<SplineRegistry>()?.splines.Remove(this);
 }
