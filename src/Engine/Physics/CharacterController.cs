@@ -32,10 +32,10 @@ public sealed class CharacterController : CapsuleCollider
     /// <summary>The layers it collides with.</summary>
     public LayerMask CollisionMask { get; set; } = LayerMask.Everything;
 
-    public bool IsGrounded { get; private set; }
+    [field: NotCopied] public bool IsGrounded { get; private set; }
 
     /// <summary>What the last move touched.</summary>
-    public CollisionFlags CollisionFlags { get; private set; }
+    [field: NotCopied] public CollisionFlags CollisionFlags { get; private set; }
 
     /// <summary>Moves by the delta as far as the colliders allow, sliding along what blocks it.</summary>
     public CollisionFlags Move(Vector3 delta)

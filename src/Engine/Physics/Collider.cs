@@ -21,21 +21,22 @@ public abstract class Collider : Component
     Vector3 center;
     bool isTrigger;
 
-    // Bookkeeping of the world; kept here so the world needs no dictionaries per collider.
-    internal PhysicsWorld? world;
-    Transform? transform;
-    internal int registryIndex = -1;
-    internal int moverIndex = -1;
-    internal int idleSyncs;
-    internal int id;
-    internal int shapeVersion = -1;
-    internal int localVersion;
-    internal bool triggerDirty;
-    internal int queryStamp;
-    internal WorldShape shape;
-    internal int cellX0, cellZ0, cellX1, cellZ1;
-    internal bool inLargeList, inGrid;
-    internal readonly TriggerListeners listeners = new();
+    // Bookkeeping of the world, kept here so the world needs no dictionaries per collider. None of it is copied
+    // when an object is instantiated: a copy registers afresh.
+    [NotCopied] internal PhysicsWorld? world;
+    [NotCopied] Transform? transform;
+    [NotCopied] internal int registryIndex = -1;
+    [NotCopied] internal int moverIndex = -1;
+    [NotCopied] internal int idleSyncs;
+    [NotCopied] internal int id;
+    [NotCopied] internal int shapeVersion = -1;
+    [NotCopied] internal int localVersion;
+    [NotCopied] internal bool triggerDirty;
+    [NotCopied] internal int queryStamp;
+    [NotCopied] internal WorldShape shape;
+    [NotCopied] internal int cellX0, cellZ0, cellX1, cellZ1;
+    [NotCopied] internal bool inLargeList, inGrid;
+    [NotCopied] internal readonly TriggerListeners listeners = new();
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0 || !(maxDistance >= 0)) return 0;
         var len = direction.Length();
-        if (len < 1e-9f) return 0;
+        if (!(len >= 1e-9f)) return 0;
         Sync();
         var dir = direction / len;
         var reach = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;

@@ -9,7 +9,7 @@ namespace Lanefire.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    internal int bodyIndex = -1;
+    [NotCopied] internal int bodyIndex = -1;
 
     public Vector3 Velocity { get; set; }
 

@@ -31,12 +31,13 @@ public sealed partial class Spline : Component
     const int Samples = 16;
 
     SplineInterpolation interpolation = SplineInterpolation.Curve;
-    readonly List<SplineControlPoint> points = [];
-    Vector3[] positions = [];
-    Vector3[] ups = [];
-    int[] versions = [];
-    float[] cumulative = [0];
-    bool baked;
+    // Caches of the geometry; a copy rebuilds its own from its own control points.
+    [NotCopied] readonly List<SplineControlPoint> points = [];
+    [NotCopied] Vector3[] positions = [];
+    [NotCopied] Vector3[] ups = [];
+    [NotCopied] int[] versions = [];
+    [NotCopied] float[] cumulative = [0];
+    [NotCopied] bool baked;
 
     public SplineInterpolation Interpolation
     {
@@ -49,8 +50,9 @@ public sealed partial class Spline : Component
         }
     }
 
-    public event Action<SplineEvent>? ControlPointReached;
-    public event Action<SplineEvent>? EndReached;
+    // Listeners belong to this spline only: a copy starts with none.
+    [field: NotCopied] public event Action<SplineEvent>? ControlPointReached;
+    [field: NotCopied] public event Action<SplineEvent>? EndReached;
 
     /// <summary>Ready for use: enabled in a scene with at least two control points.</summary>
     public bool IsInitialized => IsActiveAndEnabled && ControlPointCount >= 2;

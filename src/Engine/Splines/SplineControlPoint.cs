@@ -8,8 +8,8 @@ namespace Lanefire.Engine;
 /// </summary>
 public sealed class SplineControlPoint : Component
 {
-    internal Spline? spline;
-    internal int index = -1;
+    [NotCopied] internal Spline? spline;
+    [NotCopied] internal int index = -1;
 
     /// <summary>The spline this point belongs to (its parent's spline).</summary>
     public Spline? Spline => spline ?? Transform.Parent?.SceneObject.GetComponent<Spline>();
@@ -33,6 +33,8 @@ public sealed class SplineControlPoint : Component
     /// <summary>Distance of the point along its spline from the start.</summary>
     public float Distance => Spline is { } s ? s.DistanceOfControlPoint(Index) : 0;
 
+    /// <summary>The joint this point is in. A copy of the point starts unjoined: connections are made when laid.</summary>
+    [field: NotCopied]
     public SplineConnection? Connection { get; internal set; }
 
     /// <summary>Where a follower goes on at this point; null lets the connection decide.</summary>

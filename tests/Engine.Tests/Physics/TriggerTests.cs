@@ -199,6 +199,24 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void A_copy_of_a_live_collider_is_a_collider_of_its_own()
+    {
+        Listen(Box("Gate", new Vector3(0, 0, 10), Vector3.One, trigger: true));
+        var car = Listen(Box("Car", Vector3.Zero, Vector3.One));
+        Step();
+        var copy = SceneObject.Instantiate(car.SceneObject, new Vector3(0, 0, 10), Quaternion.Identity);
+        // Lists are copied with the object: point the copy's journal at the shared one.
+        copy.GetComponent<TriggerJournal>()!.Journal = journal;
+        Step();
+        Assert.Equal(3, World.ColliderCount);
+        Assert.Equal(["Car:Enter:Gate", "Gate:Enter:Car"], Take());
+        Assert.NotSame(car, copy.GetComponent<BoxCollider>());
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out var hit, 10, Engine.Physics.AllLayers,
+            TriggerInteraction.Ignore));
+        Assert.Same(copy, hit.Collider.SceneObject);
+    }
+
+    [Fact]
     public void A_body_with_velocity_moves_each_fixed_step_unless_kinematic()
     {
         var o = new SceneObject("Body");

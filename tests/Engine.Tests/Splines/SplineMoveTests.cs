@@ -64,6 +64,23 @@ public class SplineMoveTests : HostTest
     }
 
     [Fact]
+    public void A_copied_spline_has_its_own_geometry_and_starts_unjoined()
+    {
+        var a = Lane("A", 0, 20);
+        var b = Lane("B", 20, 10);
+        SplineConnection.Connect(a.LastControlPoint!, b.FirstControlPoint!);
+        Watch(b);
+        var copy = SceneObject.Instantiate(b.SceneObject, new Vector3(0, 0, 100), Quaternion.Identity).GetComponent<Spline>()!;
+        Assert.Equal(10f, copy.Length, Tolerance);
+        Assert.Equal(120f, copy.WorldPosition(0).Z, Tolerance);
+        Assert.Null(copy.FirstControlPoint!.Connection);
+        Assert.Equal(2, a.LastControlPoint!.Connection!.Points.Count);
+        var tf = 0f;
+        copy.Move(ref tf, 20);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
     public void A_follower_crosses_a_connection_and_raises_its_events_in_order()
     {
         var a = Lane("A", 0, 20);
