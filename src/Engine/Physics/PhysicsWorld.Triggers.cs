@@ -97,6 +97,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < stepMoved.Count; i++)
         {
             var m = stepMoved[i];
+            // Moved, then disabled before this step: it has no contacts any more.
+            if (m.world != this) continue;
             var finder = new PairFinder { World = this, Mover = m };
             VisitCandidates(m.shape.Min, m.shape.Max, ref finder);
         }

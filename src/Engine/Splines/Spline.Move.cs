@@ -12,6 +12,7 @@ public sealed partial class Spline
     public float Move(ref float tf, float distance, object? context = null)
     {
         EnsureBaked();
+        if (!float.IsFinite(distance)) return 0;
         var magnitude = MathF.Abs(distance);
         if (points.Count < 2 || magnitude == 0) return magnitude;
         var dir = distance > 0 ? 1 : -1;

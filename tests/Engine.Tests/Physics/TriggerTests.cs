@@ -123,6 +123,20 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void A_collider_moved_and_disabled_before_the_step_makes_no_contact()
+    {
+        Listen(Box("Gate", new Vector3(0, 0, 10), Vector3.One, trigger: true));
+        var car = Listen(Box("Car", Vector3.Zero, Vector3.One));
+        Step();
+        car.Transform.Position = new Vector3(0, 0, 10);
+        car.Enabled = false;
+        Step();
+        Step();
+        Assert.Empty(Take());
+        Assert.Equal(0, World.TriggerPairCount);
+    }
+
+    [Fact]
     public void Destroying_an_object_exits_its_contacts()
     {
         Listen(Box("Box", Vector3.Zero, Vector3.One, trigger: true));
