@@ -55,13 +55,6 @@ public abstract class Collider : Component
     /// <summary>The nearest rigid body on this object or up its parents, or null.</summary>
     public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
 
-    /// <summary>World bounds of the volume as last synchronised.</summary>
-    public Vector3 BoundsMin => CurrentShape.Min;
-    public Vector3 BoundsMax => CurrentShape.Max;
-
-    /// <summary>The point of the volume nearest to a world point (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 worldPoint) => ShapeMath.ClosestPoint(CurrentShape, worldPoint);
-
     internal ref readonly WorldShape CurrentShape
     {
         get

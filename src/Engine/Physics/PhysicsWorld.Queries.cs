@@ -11,7 +11,6 @@ public struct RaycastHit
     public Collider Collider;
 
     public readonly Transform Transform => Collider.Transform;
-    public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
 
 public sealed partial class PhysicsWorld

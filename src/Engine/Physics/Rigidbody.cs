@@ -19,12 +19,6 @@ public sealed class Rigidbody : Component
     /// <summary>Bodies never sleep here, so contacts are always reported; kept for callers that wake a body.</summary>
     public void WakeUp() { }
 
-    public Vector3 Position
-    {
-        get => Transform.Position;
-        set => Transform.Position = value;
-    }
-
     protected internal override void OnEnable() => PhysicsWorld.Of(EngineHost.RequireCurrent).AddBody(this);
     protected internal override void OnDisable() => EngineHost.Current?.GetSystem<PhysicsWorld>()?.RemoveBody(this);
 }
