@@ -49,14 +49,6 @@ internal struct WorldShape
 
     public readonly bool BoundsOverlap(in WorldShape o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
-
-    readonly Vector3 ToLocal(Vector3 p)
-    {
-        var d = p - Center;
-        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
-    }
-
-    readonly Vector3 ToWorld(Vector3 l) => Center + AxisX * l.X + AxisY * l.Y + AxisZ * l.Z;
 }
 
 /// <summary>Distances, overlaps, ray and sweep tests between world shapes.</summary>
