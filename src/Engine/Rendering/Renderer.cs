@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lanefire.Engine;
 
 /// <summary>Something the window draws. Renderers register themselves while enabled so the backend never searches.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IAnimatable
 {
     MaterialPropertyBlock? block;
     Material? instanced;
@@ -57,6 +57,51 @@ public abstract class Renderer : Component
     /// <summary>The colour to draw: the property block's "_Color" over the material's.</summary>
     public Color EffectiveColor =>
         block != null && block.TryGetColor(Material.ColorProperty, out var c) ? c : Material.Color;
+
+    /// <summary>Clips drive "_Color.r" ... "_Color.a" and the material's floats through this renderer's property block.</summary>
+    public bool TrySetAnimatedFloat(string property, float value)
+    {
+        var channel = ColorChannel(property);
+        if (channel < 0 && !Material.HasProperty(property) && !(block?.TryGetFloat(property, out _) ?? false)) return false;
+        block ??= new MaterialPropertyBlock();
+        if (channel < 0)
+        {
+            block.SetFloat(property, value);
+            return true;
+        }
+        var c = EffectiveColor;
+        c = channel switch
+        {
+            0 => c with { R = value },
+            1 => c with { G = value },
+            2 => c with { B = value },
+            _ => c with { A = value },
+        };
+        block.SetColor(Material.ColorProperty, c);
+        return true;
+    }
+
+    public bool TryGetAnimatedFloat(string property, out float value)
+    {
+        var channel = ColorChannel(property);
+        if (channel >= 0)
+        {
+            var c = EffectiveColor;
+            value = channel switch { 0 => c.R, 1 => c.G, 2 => c.B, _ => c.A };
+            return true;
+        }
+        if (block != null && block.TryGetFloat(property, out value)) return true;
+        return Material.TryGetFloat(property, out value);
+    }
+
+    static int ColorChannel(string property) => property switch
+    {
+        "_Color.r" => 0,
+        "_Color.g" => 1,
+        "_Color.b" => 2,
+        "_Color.a" => 3,
+        _ => -1,
+    };
 
     public int LightmapIndex { get; set; } = -1;
     public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
