@@ -143,7 +143,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="n"/> particles now.</summary>
     public void Emit(int n)
     {
-        for (var i = 0; i < n; i++) Spawn();
+        for (var i = 0; i < n; i++) Spawn(0f);
     }
 
     /// <summary>A particle's position in the world, whatever the simulation space.</summary>
@@ -236,7 +236,8 @@ public sealed class ParticleSystem : Component
         var cycle = Duration > 0f ? Duration : 0f;
         if (to >= cycle)
         {
-            EmitBetween(from, cycle, include);
+            var rest = to - cycle;
+            EmitBetween(from, cycle, include, rest);
             if (!Looping)
             {
                 time = cycle;
@@ -244,22 +245,25 @@ public sealed class ParticleSystem : Component
                 return;
             }
             // Next cycle: bursts at time 0 fire again.
-            to -= cycle;
             from = 0f;
+            to = rest < cycle ? rest : 0f;
             include = true;
-            if (to >= cycle) to = 0f;
         }
-        EmitBetween(from, to, include);
+        EmitBetween(from, to, include, 0f);
         time = to;
     }
 
-    /// <summary>Emission for the cycle time (from, to]; also at 'from' itself when <paramref name="includeFrom"/>.</summary>
-    void EmitBetween(float from, float to, bool includeFrom)
+    /// <summary>
+    /// Emission for the cycle time (from, to], also at 'from' itself when <paramref name="includeFrom"/>. Each particle
+    /// starts as old as the time since its moment of birth, <paramref name="after"/> being time already passed beyond 'to'.
+    /// </summary>
+    void EmitBetween(float from, float to, bool includeFrom, float after)
     {
-        emitCarry += RateOverTime * (to - from);
+        var span = to - from;
+        emitCarry += RateOverTime * span;
         var n = (int)emitCarry;
         emitCarry -= n;
-        for (var i = 0; i < n; i++) Spawn();
+        for (var i = 0; i < n; i++) Spawn(after + span * (n - 1 - i) / n);
         var bursts = Bursts;
         for (var b = 0; b < bursts.Count; b++)
         {
@@ -270,7 +274,7 @@ public sealed class ParticleSystem : Component
                 var at = burst.Time + c * burst.Interval;
                 if (at > to) break;
                 if (at > from || (includeFrom && at == from))
-                    for (var k = 0; k < burst.Count; k++) Spawn();
+                    for (var k = 0; k < burst.Count; k++) Spawn(after + to - at);
             }
         }
     }
@@ -299,7 +303,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    void Spawn()
+    void Spawn(float age)
     {
         if (count >= MaxParticles) return;
         if (particles.Length <= count)
@@ -314,15 +318,20 @@ public sealed class ParticleSystem : Component
         }
         var color = StartColorMax is { } max ? Color.Lerp(StartColor, max, rnd.NextSingle()) : StartColor;
         var size = StartSize.Sample(rnd);
+        var lifetime = MathF.Max(1e-4f, StartLifetime.Sample(rnd));
+        if (age >= lifetime) return;
+        var velocity = direction * speed;
+        var t = age / lifetime;
         particles[count++] = new Particle
         {
-            Position = position,
-            Velocity = direction * speed,
-            Lifetime = MathF.Max(1e-4f, StartLifetime.Sample(rnd)),
+            Position = position + velocity * age,
+            Velocity = velocity,
+            Age = age,
+            Lifetime = lifetime,
             StartSize = size,
-            Size = SizeOverLifetime != null ? size * SizeOverLifetime.Evaluate(0f) : size,
+            Size = SizeOverLifetime != null ? size * SizeOverLifetime.Evaluate(t) : size,
             StartColor = color,
-            Color = ColorOverLifetime != null ? color * ColorOverLifetime.Evaluate(0f) : color,
+            Color = ColorOverLifetime != null ? color * ColorOverLifetime.Evaluate(t) : color,
         };
     }
 
