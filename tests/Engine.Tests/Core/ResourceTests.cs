@@ -1,0 +1,49 @@
+using Lanefire.Engine;
+
+namespace Lanefire.Engine.Tests.Core;
+
+public class ResourceTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "lanefire-res-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost host;
+
+    public ResourceTests()
+    {
+        Log.ConsoleEnabled = false;
+        Directory.CreateDirectory(Path.Combine(root, "Data", "Common"));
+        File.WriteAllText(Path.Combine(root, "Data", "Common", "LevelData.json"), "{\"Levels\":[]}");
+        File.WriteAllText(Path.Combine(root, "..", "secret.json"), "{}");
+        host = new HeadlessHost(new EngineHostOptions { ResourcesPath = root });
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(root, true);
+        Log.ConsoleEnabled = true;
+        GC.SuppressFinalize(this);
+    }
+
+    [Theory]
+    [InlineData("Data/Common/LevelData", true)]
+    [InlineData("/Data/Common/LevelData", true)]
+    [InlineData("Data/Common/Missing", false)]
+    [InlineData("../secret", false)]
+    [InlineData("", false)]
+    public void TextResourcesResolveInsideTheResourcesFolderOnly(string path, bool found)
+    {
+        using var log = Log.Record();
+        var text = Resources.LoadText(path);
+        Assert.Equal(found, text != null);
+        if (!found) Assert.True(log.Contains(LogSeverity.Warning, "Resource not found"));
+    }
+
+    [Fact]
+    public void AsyncLoadCompletesOnALaterFrame()
+    {
+        var request = Resources.LoadTextAsync("Data/Common/LevelData");
+        Assert.False(request.IsDone);
+        Assert.True(host.StepUntil(() => request.IsDone, 200));
+        Assert.Equal("{\"Levels\":[]}", request.Text);
+    }
+}

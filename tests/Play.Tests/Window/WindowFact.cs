@@ -1,0 +1,78 @@
+namespace Lanefire.Play.Tests.Window;
+
+/// <summary>
+/// A test that needs a real window. Without a display it is skipped with a reason, unless
+/// LANEFIRE_REQUIRE_WINDOW=1 (as CI sets it), where it runs and fails instead.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowSupport.HasDisplay && !WindowSupport.Required)
+            Skip = "No display (set DISPLAY, e.g. run under xvfb-run) for the window test.";
+    }
+}
+
+public static class WindowSupport
+{
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool Required => Environment.GetEnvironmentVariable("LANEFIRE_REQUIRE_WINDOW") == "1";
+
+    public static void AssertDisplay()
+    {
+        if (!HasDisplay) Assert.Fail("LANEFIRE_REQUIRE_WINDOW=1 but there is no display: run the tests under xvfb-run.");
+    }
+
+    /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
+    public static string ScreenshotPath(string name)
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+}
+
+/// <summary>Reads a PNG back for pixel checks.</summary>
+public sealed class Screenshot : IDisposable
+{
+    Raylib_cs.Image image;
+
+    public Screenshot(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot at " + path);
+        image = Raylib_cs.Raylib.LoadImage(path);
+        Assert.True(image.Width > 0, "screenshot unreadable: " + path);
+    }
+
+    public int Width => image.Width;
+    public int Height => image.Height;
+
+    /// <summary>The pixel at (x, y) counted from the top left.</summary>
+    public Lanefire.Engine.Color this[int x, int y]
+    {
+        get
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+            return Lanefire.Engine.Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+    }
+
+    /// <summary>How many pixels lie within a tolerance (0-255 per channel) of a colour.</summary>
+    public int Count(Lanefire.Engine.Color colour, int tolerance)
+    {
+        var n = 0;
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                if (Math.Abs(c.R8 - colour.R8) <= tolerance && Math.Abs(c.G8 - colour.G8) <= tolerance &&
+                    Math.Abs(c.B8 - colour.B8) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadImage(image);
+}
