@@ -58,7 +58,7 @@ public sealed class RenderGlobals : EngineSystem
 
     // Quality levels.
     public QualityLevelSettings[] QualityLevels { get; set; } = QualityLevelSettings.Defaults();
-    int qualityLevel = 1;
+    int qualityLevel;
 
     public int QualityLevel
     {
@@ -78,10 +78,10 @@ public sealed class RenderGlobals : EngineSystem
 /// <summary>One quality level: multisampling (0, 2, 4 or 8 samples) and the share of the window's pixels drawn.</summary>
 public sealed record QualityLevelSettings(string Name, int AntiAliasing, float RenderScale)
 {
+    /// <summary>Level 0 draws at the screen's size; level 1 smooths edges. Content may set other levels.</summary>
     public static QualityLevelSettings[] Defaults() =>
     [
-        new("Low", 0, 0.75f),
-        new("Medium", 2, 1f),
+        new("Normal", 0, 1f),
         new("High", 4, 1f),
     ];
 }

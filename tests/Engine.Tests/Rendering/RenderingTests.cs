@@ -122,11 +122,14 @@ public class RenderingTests : IDisposable
         Assert.Equal(0, QualitySettings.GetQualityLevel());
         Assert.Equal(0, QualitySettings.AntiAliasing);
         QualitySettings.SetQualityLevel(9);
-        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
         Assert.Equal(4, QualitySettings.AntiAliasing);
+        RenderGlobals.Of(host).QualityLevels = [new("Low", 0, 0.5f), new("Mid", 2, 1f), new("Top", 8, 1f)];
+        QualitySettings.SetQualityLevel(0);
+        Assert.Equal(0.5f, QualitySettings.RenderScale);
         QualitySettings.TargetFrameRate = 30;
         Assert.Equal(30, RenderGlobals.Of(host).TargetFrameRate);
-        Assert.Equal(["Low", "Medium", "High"], QualitySettings.Names);
+        Assert.Equal(["Low", "Mid", "Top"], QualitySettings.Names);
     }
 
     [Fact]
