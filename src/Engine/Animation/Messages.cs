@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Lanefire.Engine;
@@ -31,7 +32,12 @@ public static class Messages
         return found;
     }
 
-    /// <summary>Sends an animation event, choosing its string, float, int or the event itself by the method's parameter.</summary>
+    static readonly Dictionary<(Type, string), Action<Component, AnimationEvent>?> eventCache = [];
+
+    /// <summary>
+    /// Sends an animation event, giving its string, float, int or the event itself by the method's parameter. The call
+    /// goes through a delegate compiled once per component type and name, so events allocate nothing.
+    /// </summary>
     internal static bool SendEvent(SceneObject target, AnimationEvent e)
     {
         if (target.IsDestroyed) return false;
@@ -40,25 +46,52 @@ public static class Messages
         {
             var c = target.GetComponentAt(i);
             if (c is Transform || !c.Enabled) continue;
-            var m = Find(c.GetType(), e.FunctionName);
-            if (m == null) continue;
+            var invoke = EventInvoker(c.GetType(), e.FunctionName);
+            if (invoke == null) continue;
             found = true;
-            var ps = m.GetParameters();
-            object?[] args;
-            if (ps.Length == 0) args = none;
-            else
+            try
             {
-                var t = ps[0].ParameterType;
-                object? a = t == typeof(string) ? e.StringParameter
-                    : t == typeof(float) ? e.FloatParameter
-                    : t == typeof(int) ? e.IntParameter
-                    : t == typeof(AnimationEvent) ? e
-                    : null;
-                args = [a];
+                invoke(c, e);
             }
-            Invoke(c, m, args);
+            catch (Exception ex)
+            {
+                EngineHost.Current?.ReportException(c, ex);
+            }
         }
         return found;
+    }
+
+    static Action<Component, AnimationEvent>? EventInvoker(Type type, string name)
+    {
+        lock (eventCache)
+        {
+            if (eventCache.TryGetValue((type, name), out var invoke)) return invoke;
+            var m = Find(type, name);
+            invoke = m == null ? null : Compile(m);
+            eventCache[(type, name)] = invoke;
+            return invoke;
+        }
+    }
+
+    static Action<Component, AnimationEvent> Compile(MethodInfo m)
+    {
+        var component = Expression.Parameter(typeof(Component), "c");
+        var e = Expression.Parameter(typeof(AnimationEvent), "e");
+        var target = Expression.Convert(component, m.DeclaringType!);
+        var ps = m.GetParameters();
+        Expression call;
+        if (ps.Length == 0) call = Expression.Call(target, m);
+        else
+        {
+            var t = ps[0].ParameterType;
+            Expression argument = t == typeof(string) ? Expression.Property(e, nameof(AnimationEvent.StringParameter))
+                : t == typeof(float) ? Expression.Property(e, nameof(AnimationEvent.FloatParameter))
+                : t == typeof(int) ? Expression.Property(e, nameof(AnimationEvent.IntParameter))
+                : t == typeof(AnimationEvent) ? e
+                : Expression.Default(t);
+            call = Expression.Call(target, m, argument);
+        }
+        return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, e).Compile();
     }
 
     static void Invoke(Component c, MethodInfo m, object?[] args)
