@@ -112,9 +112,7 @@ public sealed class ScenePass : DrawPass
         var globals = RenderGlobals.Of(Host);
         var bend = WorldBend.Current;
         var camPos = camera.Transform.Position;
-        var sun = Light.Main;
-        var lightDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : LightDirection;
-        var lightColor = sun != null ? sun.Color * sun.Intensity : Color.White;
+        var (lightDir, lightColor) = SceneLight();
         world.SetFrame(Matrix4x4.Transpose(view * Matrix4x4.Transpose(projection)), camPos, bend, lightDir, lightColor,
             globals.AmbientLight, globals);
 
@@ -155,6 +153,26 @@ public sealed class ScenePass : DrawPass
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>
+    /// The first enabled directional light; else the global light values the game's shader settings write
+    /// ("_CustomLightPos" towards the light, "_CustomLightColor"), as it switches its light component off and feeds
+    /// shaders through them; else a default light from above.
+    /// </summary>
+    (Vector3 Direction, Color Color) SceneLight()
+    {
+        var sun = Light.Main;
+        if (sun != null) return (Vector3.Normalize(sun.Transform.Forward), sun.Color * sun.Intensity);
+        var towards = Shader.GetGlobalVector(LightPositionId);
+        var dir = new Vector3(towards.X, towards.Y, towards.Z);
+        if (dir.LengthSquared() < 1e-8f) return (LightDirection, Color.White);
+        var c = Shader.GetGlobalVector(LightColorId);
+        var colour = c == Vector4.Zero ? Color.White : new Color(c.X, c.Y, c.Z);
+        return (-Vector3.Normalize(dir), colour);
+    }
+
+    static readonly int LightPositionId = Shader.PropertyToID("_CustomLightPos");
+    static readonly int LightColorId = Shader.PropertyToID("_CustomLightColor");
 
     unsafe void SetDiffuse(Color c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
 

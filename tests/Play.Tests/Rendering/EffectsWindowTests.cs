@@ -53,6 +53,18 @@ public class EffectsWindowTests
             }
         }
 
+        // A car built from boxes and a wedge, lit by the sun.
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
+        var body = new MeshBuilder()
+            .AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.6f, 3.6f), new Color(0.15f, 0.7f, 0.25f))
+            .AddWedge(new Vector3(0, 0.95f, 1.2f), new Vector3(1.6f, 0.4f, 1.2f), new Color(0.1f, 0.5f, 0.2f))
+            .AddBox(new Vector3(0, 1.05f, -0.4f), new Vector3(1.5f, 0.6f, 1.8f), new Color(0.2f, 0.25f, 0.3f))
+            .Build("car");
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(1.4f, 0.1f, 7f);
+        car.AddComponent<MeshRenderer>().Mesh = body;
+
         var fx = new SceneObject("burst");
         fx.Transform.Position = new Vector3(-1.5f, 3.2f, 3);
         var ps = fx.AddComponent<ParticleSystem>();
@@ -138,6 +150,35 @@ public class EffectsWindowTests
             }
         }
         return shot.Height - 1;
+    }
+
+    [WindowFact]
+    public void Every_quality_level_fills_the_screen_with_the_same_picture()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var counts = new List<int>();
+        using (var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire quality test" }))
+        {
+            RenderGlobals.Of(host).QualityLevels = [new("Low", 0, 0.5f), new("Normal", 0, 1f), new("High", 4, 1f)];
+            host.Scenes.Register("Road", BuildRoad);
+            host.Scenes.LoadScene("Road");
+            for (var level = 0; level < 3; level++)
+            {
+                QualitySettings.SetQualityLevel(level);
+                var path = WindowSupport.ScreenshotPath($"quality{level}.png");
+                File.Delete(path);
+                host.RunOneFrame(0.016f);
+                host.RequestScreenshot(path);
+                host.RunOneFrame(0.016f);
+                using var shot = new Screenshot(path);
+                Assert.Equal(540, shot.Width);
+                counts.Add(shot.Count(HalfGrey(sky), 10));
+            }
+        }
+        Log.ConsoleEnabled = true;
+        // The sky covers about the same share of the screen at every level (edges differ by the smoothing).
+        foreach (var n in counts) Assert.InRange(n, counts[1] * 0.9, counts[1] * 1.1);
     }
 
     [WindowFact]
