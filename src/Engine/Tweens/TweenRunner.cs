@@ -76,11 +76,10 @@ public sealed class TweenRunner : EngineSystem
         return false;
     }
 
+    /// <summary>Kills every tween; the lists are emptied at the next update (a callback may be calling this mid-walk).</summary>
     public void KillAll()
     {
         foreach (var t in active) t.Kill();
         foreach (var t in added) t.Kill();
-        active.Clear();
-        added.Clear();
     }
 }

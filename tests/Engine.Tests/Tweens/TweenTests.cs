@@ -231,4 +231,17 @@ public class TweenTests : IDisposable
         host.Step(1, Frame);
         Assert.Equal(10f, value);
     }
+
+    [Fact]
+    public void A_callback_may_kill_every_tween_while_the_runner_walks_them()
+    {
+        var later = 0;
+        // The long one first, so the walk has already kept it when the short one's callback kills everything.
+        Tweens.Float(0f, 1f, 1f, _ => { }).OnComplete(() => later++);
+        Tweens.Float(0f, 1f, 0.25f, _ => { }).OnComplete(Tweens.KillAll);
+        host.Step(8, Frame);
+        Assert.Equal(0, later);
+        Assert.Equal(0, host.ExceptionCount);
+        Assert.Equal(0, TweenRunner.Of(host).ActiveCount);
+    }
 }
