@@ -208,6 +208,10 @@ public sealed class ParticleSystem : Component
             if (firstStep) SubStep(0f);
             return;
         }
+        // Past two cycles and a lifetime the system looks as it would after any longer time: a return from hours in the
+        // background costs a bounded number of steps.
+        var settle = 2f * (Duration + StartDelay + StartLifetime.Max) + 1f;
+        if (dt > settle) dt = settle;
         while (dt > 0f)
         {
             var h = dt > MaxSubStep ? MaxSubStep : dt;

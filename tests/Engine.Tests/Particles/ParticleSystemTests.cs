@@ -207,4 +207,20 @@ public class ParticleSystemTests : IDisposable
         ps.Enabled = false;
         Assert.DoesNotContain(ps, RenderRegistry.Of(host).ParticleSystems);
     }
+
+    [Fact]
+    public void A_very_long_step_settles_in_a_bounded_time()
+    {
+        var looping = Burst(5, lifetime: 2f, looping: true, duration: 1f);
+        var once = Burst(5, lifetime: 2f);
+        host.Step(1, Frame);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        looping.Simulate(1e6f);
+        once.Simulate(1e6f);
+        watch.Stop();
+        Assert.True(looping.IsAlive());
+        Assert.InRange(looping.ParticleCount, 5, 10);
+        Assert.False(once.IsAlive());
+        Assert.True(watch.ElapsedMilliseconds < 1000);
+    }
 }
