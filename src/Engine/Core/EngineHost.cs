@@ -342,6 +342,7 @@ public abstract class EngineHost : IDisposable
         if (!quitDone) RunQuit();
         disposed = true;
         Scenes.UnloadAll();
+        Scenes.DestroyPersistent();
         if (current == this) current = null;
         GC.SuppressFinalize(this);
     }

@@ -158,6 +158,13 @@ public sealed class SceneManager
         foreach (var s in loaded.ToArray()) UnloadScene(s);
     }
 
+    /// <summary>At the host's end the surviving objects go too, so nothing of it reaches the next host.</summary>
+    internal void DestroyPersistent()
+    {
+        foreach (var root in PersistentScene.roots.ToArray()) SceneObject.DestroyImmediate(root);
+        PersistentScene.roots.Clear();
+    }
+
     IEnumerable<Scene> SearchOrder()
     {
         foreach (var s in loaded) yield return s;

@@ -152,3 +152,28 @@ public class LifecycleTests : HostTest
         Assert.True(log.Contains("Can not find Recorder instance"));
     }
 }
+
+public class HostEndTests
+{
+    sealed class Keeper : Component
+    {
+        public bool Destroyed;
+        protected override void OnDestroy() => Destroyed = true;
+    }
+
+    [Fact]
+    public void DisposingTheHostDestroysTheSurvivorsToo()
+    {
+        Log.ConsoleEnabled = false;
+        Keeper keeper;
+        using (var host = new HeadlessHost())
+        {
+            keeper = new SceneObject("keep").AddComponent<Keeper>();
+            keeper.SceneObject.SurviveSceneLoads();
+            host.Step();
+        }
+        Assert.True(keeper.Destroyed);
+        Assert.Null(EngineHost.Current);
+        Log.ConsoleEnabled = true;
+    }
+}

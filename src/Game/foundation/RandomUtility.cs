@@ -1,0 +1,25 @@
+namespace Lanefire.Foundation;
+
+/// <summary>The game's shared random numbers for picks and shuffles (not a seeded, reproducible stream).</summary>
+public static class RandomUtility
+{
+    [ThreadStatic] static Random? source;
+
+    /// <summary>Tests set a seeded source for the calling thread.</summary>
+    internal static Random Source
+    {
+        get => source ??= new Random();
+        set => source = value;
+    }
+
+    /// <summary>A float between min and max, both included.</summary>
+    public static float Range(float min, float max)
+    {
+        // NextSingle is in [0, 1); stretching by the next float above 1 lets max itself come out.
+        var t = Math.Min(Source.NextSingle() * 1.0000001f, 1f);
+        return min + (max - min) * t;
+    }
+
+    /// <summary>An integer in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
+}

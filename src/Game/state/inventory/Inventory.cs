@@ -1,0 +1,86 @@
+namespace Lanefire.State;
+
+/// <summary>
+/// Everything the player owns as items, saved as "Inventory.json" and pushed as dictionary deltas. A record made by
+/// an Add operation enters its dictionary as new and travels in full; one changed in place travels as an update.
+/// </summary>
+public sealed class Inventory : Document<InventoryMessageEx>
+{
+    public Dictionary<string, CharacterItem> CharacterItems { get => message.CharacterItems; set => Forward(message.CharacterItems, value, static (m, v) => m.CharacterItems = v, 0); }
+    public Dictionary<string, WeaponItem> WeaponItems { get => message.WeaponItems; set => Forward(message.WeaponItems, value, static (m, v) => m.WeaponItems = v, 1); }
+    public Dictionary<string, DecorateItem> DecorateItems { get => message.DecorateItems; set => Forward(message.DecorateItems, value, static (m, v) => m.DecorateItems = v, 2); }
+    public Dictionary<string, PowerupItem> PowerupItemDataDic { get => message.PowerupItemDataDic; set => Forward(message.PowerupItemDataDic, value, static (m, v) => m.PowerupItemDataDic = v, 3); }
+    public Dictionary<string, MasterPartialItem> MasterPartialItems { get => message.MasterPartialItems; set => Forward(message.MasterPartialItems, value, static (m, v) => m.MasterPartialItems = v, 4); }
+    public Dictionary<string, UnlockedCharacterItem> UnlockedCharacterItems { get => message.UnlockedCharacterItems; set => Forward(message.UnlockedCharacterItems, value, static (m, v) => m.UnlockedCharacterItems = v, 5); }
+    public Dictionary<string, WingmanMessage> WingmanItems { get => message.WingmanItems; set => Forward(message.WingmanItems, value, static (m, v) => m.WingmanItems = v, 6); }
+    public Dictionary<string, FragmentItem> FragmentItems { get => message.FragmentItems; set => Forward(message.FragmentItems, value, static (m, v) => m.FragmentItems = v, 7); }
+
+    public CharacterItem? GetCharacterItem(string itemId) => Find(message.CharacterItems, itemId);
+    public WeaponItem? GetWeaponItem(string itemId) => Find(message.WeaponItems, itemId);
+    public DecorateItem? GetDecorateItem(string itemId) => Find(message.DecorateItems, itemId);
+    public PowerupItem? GetPowerupItem(string itemId) => Find(message.PowerupItemDataDic, itemId);
+    public MasterPartialItem? GetMasterPartialItem(string itemId) => Find(message.MasterPartialItems, itemId);
+    public WingmanMessage? GetWingmanItem(string itemId) => Find(message.WingmanItems, itemId);
+    public FragmentItem? GetFragmentItem(string itemId) => Find(message.FragmentItems, itemId);
+
+    /// <summary>Unlocks a car the inventory already lists; a car it does not list is left alone.</summary>
+    public void AddCharacter(string itemId)
+    {
+        var car = GetCharacterItem(itemId);
+        if (car != null) car.LockStatus = ItemLockStatus.Unlock;
+    }
+
+    /// <summary>Unlocks a listed colour or decal and marks it new; an unlisted one is left alone.</summary>
+    public void AddDecorate(string itemId)
+    {
+        var decoration = GetDecorateItem(itemId);
+        if (decoration == null) return;
+        decoration.IsNew = true;
+        decoration.LockStatus = ItemLockStatus.Unlock;
+    }
+
+    /// <summary>One more of a power-up; a new one starts unlocked and new at the table's initial level.</summary>
+    public void AddPowerupItem(string itemId, int initItemLevel)
+    {
+        var powerup = GetPowerupItem(itemId);
+        if (powerup == null)
+        {
+            powerup = new PowerupItem { ItemID = itemId, IsNew = true, Level = initItemLevel, IsUnlock = true };
+            message.PowerupItemDataDic.Add(itemId, powerup);
+        }
+        powerup.Count += 1;
+    }
+
+    /// <summary>Adds upgrade cards to a wingman; a new one starts new at the table's initial level.</summary>
+    public WingmanMessage AddWingman(string itemId, int initLevel, int count)
+    {
+        var wingman = GetWingmanItem(itemId);
+        if (wingman == null)
+        {
+            wingman = new WingmanMessage { ItemID = itemId, IsNew = true, Level = initLevel };
+            message.WingmanItems.Add(itemId, wingman);
+        }
+        wingman.Count += count;
+        return wingman;
+    }
+
+    public FragmentItem AddFragmentItem(string itemId, int count)
+    {
+        var fragment = GetFragmentItem(itemId);
+        if (fragment == null)
+        {
+            fragment = new FragmentItem { ItemID = itemId };
+            message.FragmentItems.Add(itemId, fragment);
+        }
+        fragment.Amount += count;
+        return fragment;
+    }
+
+    /// <summary>Does nothing: the items of a save are never thrown away.</summary>
+    public void Clear()
+    {
+    }
+
+    private static T? Find<T>(Dictionary<string, T> items, string itemId) where T : class =>
+        itemId != null && items.TryGetValue(itemId, out var item) ? item : null;
+}

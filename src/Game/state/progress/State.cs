@@ -1,0 +1,56 @@
+namespace Lanefire.State;
+
+/// <summary>
+/// The player's progress through the game world, saved as "State.json" and pushed as its <see cref="StateMessageEx"/>.
+/// The level-master counters and the generated rival players are saved but never pushed.
+/// </summary>
+public sealed class State : Document<StateMessageEx>
+{
+    public int AIAttackAmount { get; set; }
+    public int AIRobbedAmount { get; set; }
+    public int FakePlayerLevelID { get; set; }
+    public DateTime NewFakePlayerDate { get; set; }
+    public DateTime LevelRankRefreshDate { get; set; }
+    public Dictionary<long, FakePlayerItem> FakePlayerItems { get; set; } = [];
+    public bool RankIsNew { get; set; }
+    public DateTime RankNewFakePlayerDate { get; set; }
+    public DateTime RankRefreshDate { get; set; }
+    public Dictionary<long, FakePlayerItem> RankFakePlayerItems { get; set; } = [];
+
+    public Dictionary<int, LevelState> LevelStates { get => message.LevelStates; set => Forward(message.LevelStates, value, static (m, v) => m.LevelStates = v, 0); }
+    public Dictionary<int, SubLevelState> SubLevelStates { get => message.SubLevelStates; set => Forward(message.SubLevelStates, value, static (m, v) => m.SubLevelStates = v, 1); }
+    public Dictionary<string, AdvertisementItemState> AdItemStates { get => message.AdItemStates; set => Forward(message.AdItemStates, value, static (m, v) => m.AdItemStates = v, 2); }
+    public Dictionary<int, ChallengeMissionMessage> ChallengeMissions { get => message.ChallengeMissions; set => Forward(message.ChallengeMissions, value, static (m, v) => m.ChallengeMissions = v, 3); }
+    public Dictionary<int, CollectMissionMessage> CollectMissions { get => message.CollectMissions; set => Forward(message.CollectMissions, value, static (m, v) => m.CollectMissions = v, 4); }
+    public Dictionary<int, ChallengeMissionMessage> NewUserChallengeMissions { get => message.NewUserChallengeMissions; set => Forward(message.NewUserChallengeMissions, value, static (m, v) => m.NewUserChallengeMissions = v, 5); }
+    public uint TriggerTutorialState { get => message.TriggerTutorialState; set => Forward(message.TriggerTutorialState, value, static (m, v) => m.TriggerTutorialState = v, 6); }
+    public DateTime LastGetMasterStatusDate { get => message.LastGetMasterStatusDate; set => Forward(message.LastGetMasterStatusDate, value, static (m, v) => m.LastGetMasterStatusDate = v, 7); }
+    public uint GameStorageFlagState { get => message.GameStorageFlagState; set => Forward(message.GameStorageFlagState, value, static (m, v) => m.GameStorageFlagState = v, 8); }
+
+    public LevelState? GetLevelState(int levelId) => message.LevelStates.GetValueOrDefault(levelId);
+
+    public SubLevelState? GetSubLevelState(int subLevelId) => message.SubLevelStates.GetValueOrDefault(subLevelId);
+
+    public ChallengeMissionMessage? GetChallengeMission(int missionId) => message.ChallengeMissions.GetValueOrDefault(missionId);
+
+    /// <summary>A locked level with no stars and no score, opened now; a level already present is left untouched.</summary>
+    public void AddLevelItem(int levelId)
+    {
+        if (message.LevelStates.ContainsKey(levelId)) return;
+        var level = new LevelState
+        {
+            LevelID = levelId,
+            LastStarLevel = LevelStarNumber.None,
+            BestStarLevel = LevelStarNumber.None,
+            BestScore = 0,
+            UnlockState = LevelUnlockState.Lock,
+            StartTime = Lanefire.Foundation.TimeUtility.Now(),
+        };
+        message.LevelStates.Add(level.LevelID, level);
+    }
+
+    /// <summary>Does nothing: progress is never thrown away.</summary>
+    public void Reset()
+    {
+    }
+}
