@@ -48,6 +48,7 @@ public sealed class RaylibHost : EngineHost
         audio = AddSystem(new AudioPlayback(this));
         AddPass(new ScenePass());
         AddPass(new PostPass());
+        AddPass(new PhysicsDebugPass());
     }
 
     readonly AudioPlayback audio;

@@ -91,20 +91,8 @@ public sealed class ScenePass : DrawPass
 
     void DrawCamera(Camera camera, RenderRegistry registry)
     {
-        var aspect = Host.ScreenWidth / (float)Host.ScreenHeight;
-        // World to camera (looking down +z), then into the window's eye space, which looks down -z.
-        var view = camera.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
-        var projection = camera.Orthographic
-            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect,
-                -camera.OrthographicSize, camera.OrthographicSize, camera.NearPlane, camera.FarPlane)
-            : Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearPlane, camera.FarPlane);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var (view, projection) = CameraMatrices.For(camera, Host.ScreenWidth / (float)Host.ScreenHeight);
+        CameraMatrices.Begin(view, projection);
         Rlgl.EnableDepthTest();
         // The z flip mirrors the winding of every triangle.
         Rlgl.DisableBackfaceCulling();
@@ -147,10 +135,7 @@ public sealed class ScenePass : DrawPass
         particles.End();
 
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        CameraMatrices.End();
         Rlgl.DisableDepthTest();
     }
 
