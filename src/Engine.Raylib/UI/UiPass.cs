@@ -12,7 +12,7 @@ namespace Lanefire.Engine.Raylib.UI;
 public sealed class UiPass : DrawPass
 {
     readonly Dictionary<UiTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    Action<Camera, IReadOnlyList<Renderer>>? drawCamera;
+    Action<Camera, RenderRegistry>? drawCamera;
     bool drawCameraLooked;
     UiFonts fonts = null!;
     UiSystem ui = null!;
@@ -265,7 +265,7 @@ public sealed class UiPass : DrawPass
         var w = MathF.Max(r.width, r.height * aspect);
         var h = w / aspect;
         Rlgl.Viewport((int)(r.center.X - w / 2), (int)(r.center.Y - h / 2), (int)w, (int)h);
-        draw(camera, RenderRegistry.Of(Host).Renderers);
+        draw(camera, RenderRegistry.Of(Host));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, Host.ScreenWidth, Host.ScreenHeight);
         Rlgl.DisableBackfaceCulling();
@@ -273,20 +273,20 @@ public sealed class UiPass : DrawPass
     }
 
     // The scene pass draws one camera; it does not offer that publicly yet, so it is reached once by reflection.
-    Action<Camera, IReadOnlyList<Renderer>>? DrawCamera()
+    Action<Camera, RenderRegistry>? DrawCamera()
     {
         if (drawCameraLooked) return drawCamera;
         drawCameraLooked = true;
         var pass = Host.GetPass<ScenePass>();
         var method = typeof(ScenePass).GetMethod("DrawCamera",
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            [typeof(Camera), typeof(IReadOnlyList<Renderer>)]);
+            [typeof(Camera), typeof(RenderRegistry)]);
         if (pass == null || method == null)
         {
             Log.Warning("UI", "The scene pass cannot draw a single camera; scene slots stay empty.");
             return null;
         }
-        drawCamera = method.CreateDelegate<Action<Camera, IReadOnlyList<Renderer>>>(pass);
+        drawCamera = method.CreateDelegate<Action<Camera, RenderRegistry>>(pass);
         return drawCamera;
     }
 
