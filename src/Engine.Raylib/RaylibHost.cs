@@ -47,6 +47,7 @@ public sealed class RaylibHost : EngineHost
         audioReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         audio = AddSystem(new AudioPlayback(this));
         AddPass(new ScenePass());
+        AddPass(new UI.UiPass());
         AddPass(new PostPass());
         AddPass(new PhysicsDebugPass());
     }

@@ -89,7 +89,8 @@ public sealed class ScenePass : DrawPass
         }
     }
 
-    void DrawCamera(Camera camera, RenderRegistry registry)
+    /// <summary>Draws what one camera sees into the current viewport (also used by the UI's scene slots).</summary>
+    public void DrawCamera(Camera camera, RenderRegistry registry)
     {
         var (view, projection) = CameraMatrices.For(camera, Host.ScreenWidth / (float)Host.ScreenHeight);
         CameraMatrices.Begin(view, projection);

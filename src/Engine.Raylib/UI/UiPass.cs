@@ -12,8 +12,6 @@ namespace Lanefire.Engine.Raylib.UI;
 public sealed class UiPass : DrawPass
 {
     readonly Dictionary<UiTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    Action<Camera, RenderRegistry>? drawCamera;
-    bool drawCameraLooked;
     UiFonts fonts = null!;
     UiSystem ui = null!;
     int screenHeight;
@@ -253,8 +251,7 @@ public sealed class UiPass : DrawPass
     void DrawSceneView(SceneView view, in UiDrawItem item)
     {
         if (view.camera is not { } camera || !SceneObject.IsAlive(camera)) return;
-        var draw = DrawCamera();
-        if (draw == null) return;
+        if (Host.GetPass<ScenePass>() is not { } scene) return;
         var r = view.rectTransform.WorldRect();
         var clip = item.clipped ? item.clip.Intersect(r) : r;
         if (clip.width <= 0 || clip.height <= 0) return;
@@ -265,29 +262,11 @@ public sealed class UiPass : DrawPass
         var w = MathF.Max(r.width, r.height * aspect);
         var h = w / aspect;
         Rlgl.Viewport((int)(r.center.X - w / 2), (int)(r.center.Y - h / 2), (int)w, (int)h);
-        draw(camera, RenderRegistry.Of(Host));
+        scene.DrawCamera(camera, RenderRegistry.Of(Host));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, Host.ScreenWidth, Host.ScreenHeight);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-    }
-
-    // The scene pass draws one camera; it does not offer that publicly yet, so it is reached once by reflection.
-    Action<Camera, RenderRegistry>? DrawCamera()
-    {
-        if (drawCameraLooked) return drawCamera;
-        drawCameraLooked = true;
-        var pass = Host.GetPass<ScenePass>();
-        var method = typeof(ScenePass).GetMethod("DrawCamera",
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            [typeof(Camera), typeof(RenderRegistry)]);
-        if (pass == null || method == null)
-        {
-            Log.Warning("UI", "The scene pass cannot draw a single camera; scene slots stay empty.");
-            return null;
-        }
-        drawCamera = method.CreateDelegate<Action<Camera, RenderRegistry>>(pass);
-        return drawCamera;
     }
 
     public override void Dispose()

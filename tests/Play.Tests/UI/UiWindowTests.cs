@@ -128,8 +128,7 @@ public class UiWindowTests
         bool hasCjk;
         using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI smoke test" }))
         {
-            var pass = new UiPass();
-            host.AddPass(pass);
+            var pass = host.GetPass<UiPass>()!;
             hasCjk = pass.Fonts.Cjk != null;
             host.Scenes.Register("Ui", _ => BuildSample(SpriteRegistry.Of(host)));
             host.Scenes.LoadScene("Ui");
