@@ -1,0 +1,83 @@
+using System.Security.Cryptography;
+using Lanefire.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Lanefire.Save;
+
+/// <summary>
+/// The save file envelope: the document's compact JSON, encrypted, followed by the 20-byte HMAC-SHA1 of the body.
+/// Files are replaced atomically, so a crash leaves either the old or the new file, never half of one.
+/// </summary>
+public static class SaveHelper
+{
+    public const int HMAC_LENGTH = 20;
+
+    static readonly JsonSerializerSettings writeSettings = new()
+    {
+        Formatting = Formatting.None,
+        Converters = { new StringEnumConverter() },
+        TypeNameHandling = TypeNameHandling.None,
+    };
+
+    static readonly JsonSerializerSettings readSettings = new()
+    {
+        Converters = { new StringEnumConverter() },
+        TypeNameHandling = TypeNameHandling.None,
+    };
+
+    /// <summary>The file body's plaintext: compact JSON with enumerations by name.</summary>
+    public static string ToJson(object document) => JsonConvert.SerializeObject(document, writeSettings);
+
+    /// <summary>Body and digest of a document's JSON text, as written to disk.</summary>
+    public static byte[] Encode(string json, EncryptionService encryption)
+    {
+        var body = encryption.EncodeString(json);
+        var digest = encryption.GetHmac(body);
+        var file = new byte[body.Length + HMAC_LENGTH];
+        body.CopyTo(file, 0);
+        digest.CopyTo(file, body.Length);
+        return file;
+    }
+
+    public static void Save(object document, string path, EncryptionService encryption) =>
+        AtomicFile.WriteAllBytes(path, Encode(ToJson(document), encryption));
+
+    /// <summary>Whether the file is whole and carries a digest made with our key (its content is not parsed).</summary>
+    public static bool Verify(byte[] file, EncryptionService encryption)
+    {
+        if (file.Length < HMAC_LENGTH) return false;
+        var body = file.AsSpan(0, file.Length - HMAC_LENGTH);
+        return CryptographicOperations.FixedTimeEquals(encryption.GetHmac(body), file.AsSpan(file.Length - HMAC_LENGTH));
+    }
+
+    /// <summary>The document in the file, or null (logged) when it is missing, damaged, foreign or unreadable.</summary>
+    public static T? Load<T>(string path, EncryptionService encryption) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            byte[] file;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                file = new byte[stream.Length];
+                stream.ReadExactly(file);
+            }
+            if (file.Length < HMAC_LENGTH) throw new InvalidDataException("shorter than its digest");
+            if (!Verify(file, encryption))
+            {
+                Log.Error(nameof(SaveHelper), string.Format("File {0} verification failed", path));
+                return null;
+            }
+            var text = encryption.DecodeString(file[..^HMAC_LENGTH]);
+            return JsonConvert.DeserializeObject<T>(text, readSettings) ?? throw new InvalidDataException("empty document");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or CryptographicException or JsonException
+                                      or ArgumentException or UnauthorizedAccessException)
+        {
+            Log.Error(nameof(SaveHelper), e.GetType().Name + ": " + e.Message);
+            Log.Error(nameof(SaveHelper), string.Format("File {0} corrupted", path));
+            return null;
+        }
+    }
+}

@@ -1,0 +1,285 @@
+using Lanefire.Engine;
+
+namespace Lanefire.Save;
+
+/// <summary>
+/// Keeps the player's save: five encrypted files, each with a backup that is always the last good copy.
+/// The documents are turned into JSON on the caller's thread when queued; a background writer encrypts and writes them.
+/// A save that cannot be used is moved aside under a dated name before a new one is made, never overwritten.
+/// </summary>
+public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where TInventory : class where TState : class
+{
+    /// <summary>What a new save starts from.</summary>
+    public readonly record struct NewSave(TPlayer Player, TInventory Inventory, TState State, Version Version);
+
+    /// <summary>The documents an upgrade produced from an older save, or null when the format cannot be upgraded.</summary>
+    public delegate (TPlayer Player, TInventory Inventory, TState State)? Upgrade(string fromVersion);
+
+    sealed class Slot(string folder, string file)
+    {
+        public readonly string Path = folder + "/" + file;
+        public readonly string BackupPath = folder + "/_" + file;
+        public string? Pending;
+        public bool Flag;
+    }
+
+    readonly object gate = new();
+    readonly Slot player, inventory, state, version, metadata;
+    readonly Slot[] writeOrder;
+    readonly SaveFiles files;
+    readonly EncryptionService encryption;
+    readonly Func<NewSave> newSave;
+    readonly Upgrade upgrade;
+    readonly WorkerThread? worker;
+    bool shutDown;
+
+    TPlayer? playerDoc;
+    TInventory? inventoryDoc;
+    TState? stateDoc;
+    Version versionDoc = new();
+    Metadata metadataDoc = new();
+
+    public bool enableDebug;
+
+    public SaveStore(string folder, EncryptionService encryption, Func<NewSave> newSave, Upgrade upgrade,
+        SaveFiles? files = null, bool startWriter = true)
+    {
+        this.encryption = encryption;
+        this.newSave = newSave;
+        this.upgrade = upgrade;
+        this.files = files ?? new SaveFiles();
+        Folder = folder;
+        player = new Slot(folder, "Player.json");
+        inventory = new Slot(folder, "Inventory.json");
+        state = new Slot(folder, "State.json");
+        version = new Slot(folder, "Version.json");
+        metadata = new Slot(folder, "Metadata.json");
+        writeOrder = [player, inventory, state, version];
+        if (startWriter)
+        {
+            worker = new WorkerThread(SaveDocuments);
+            worker.Start();
+        }
+    }
+
+    public string Folder { get; }
+    protected EncryptionService Encryption => encryption;
+    public string PlayerDocPath => player.Path;
+    public string InventoryDocPath => inventory.Path;
+    public string StateDocPath => state.Path;
+    public string VersionDocPath => version.Path;
+    public string MetadataDocPath => metadata.Path;
+    public Version VersionDocument => versionDoc;
+    public Metadata MetadataDocument => metadataDoc;
+
+    public TPlayer FindPlayer() => playerDoc ?? throw new InvalidOperationException("The save is not loaded.");
+    public TInventory FindInventory() => inventoryDoc ?? throw new InvalidOperationException("The save is not loaded.");
+    public TState FindState() => stateDoc ?? throw new InvalidOperationException("The save is not loaded.");
+
+    /// <summary>Reads the save, upgrading an older one; answers true when a new save was created.</summary>
+    public bool Load()
+    {
+        Slot[] main = [version, player, inventory, state];
+        var anyFile = false;
+        foreach (var s in main)
+            if (files.Exists(s.Path) || files.Exists(s.BackupPath)) anyFile = true;
+        if (!anyFile)
+        {
+            Debug("Create new save files.");
+            return CreateNew();
+        }
+
+        var v = Read<Version>(version);
+        if (v == null) return ReplaceUnusable("its format file cannot be read");
+
+        if (v.saveVersion == SaveVersion.CurrentVersion)
+        {
+            var p = Read<TPlayer>(player);
+            var i = p == null ? null : Read<TInventory>(inventory);
+            var st = i == null ? null : Read<TState>(state);
+            if (p == null || i == null || st == null) return ReplaceUnusable("a document cannot be read");
+            (playerDoc, inventoryDoc, stateDoc, versionDoc) = (p, i, st, v);
+            // The counters are never read back: a damaged file starts them afresh.
+            metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+            return false;
+        }
+
+        if (!SaveVersion.TryParse(v.saveVersion, out _) || SaveVersion.IsNewerThanCurrent(v.saveVersion))
+            return ReplaceUnusable($"its format {v.saveVersion} is newer than {SaveVersion.CurrentVersion} or unknown");
+
+        metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+        var upgraded = upgrade(v.saveVersion);
+        if (upgraded == null) return ReplaceUnusable($"its format {v.saveVersion} cannot be upgraded");
+        (playerDoc, inventoryDoc, stateDoc) = upgraded.Value;
+        v.saveVersion = SaveVersion.CurrentVersion;
+        versionDoc = v;
+        Update(versionDoc);
+        Update(playerDoc);
+        Update(inventoryDoc);
+        Update(stateDoc);
+        return false;
+    }
+
+    bool ReplaceUnusable(string why)
+    {
+        Debug("Load data failed");
+        var moved = new List<string>();
+        foreach (var s in new[] { version, player, inventory, state, metadata })
+            foreach (var path in new[] { s.Path, s.BackupPath })
+                if (AtomicFile.SetAside(path, "unusable") is { } aside) moved.Add(Path.GetFileName(aside));
+        Log.Warning(nameof(SaveStore<,,>),
+            $"The save in {Folder} cannot be used ({why}); its files were kept as {string.Join(", ", moved)} and a new save is created.");
+        return CreateNew();
+    }
+
+    bool CreateNew()
+    {
+        Debug("Create new save files.");
+        var fresh = newSave();
+        (playerDoc, inventoryDoc, stateDoc, versionDoc) = (fresh.Player, fresh.Inventory, fresh.State, fresh.Version);
+        metadataDoc = new Metadata();
+        Update(versionDoc);
+        Update(playerDoc);
+        Update(inventoryDoc);
+        Update(stateDoc);
+        return true;
+    }
+
+    /// <summary>The main file, else its backup; null when neither reads.</summary>
+    T? Read<T>(Slot slot) where T : class =>
+        SaveHelper.Load<T>(slot.Path, encryption) ?? SaveHelper.Load<T>(slot.BackupPath, encryption);
+
+    /// <summary>Queues a document for writing: its JSON is taken now, on this thread.</summary>
+    public void Update(object document)
+    {
+        var slot = document switch
+        {
+            TPlayer => player,
+            TInventory => inventory,
+            TState => state,
+            Version => version,
+            _ => throw new ArgumentException("Not a save document: " + document.GetType().Name, nameof(document)),
+        };
+        Debug("Update " + document.GetType().Name);
+        var json = SaveHelper.ToJson(document);
+        lock (gate)
+        {
+            if (shutDown) return;
+            slot.Pending = json;
+            slot.Flag = true;
+        }
+        worker?.DoWork();
+    }
+
+    /// <summary>Whether a write is still waiting (tests, quitting).</summary>
+    public bool HasPending
+    {
+        get
+        {
+            lock (gate) return Array.Exists(writeOrder, s => s.Flag);
+        }
+    }
+
+    /// <summary>Writes every pending document, then the metadata. Answers false when a write failed; it stays pending.</summary>
+    public bool SaveDocuments()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var ok = true;
+        foreach (var slot in writeOrder)
+        {
+            string? json;
+            lock (gate)
+            {
+                if (!slot.Flag) continue;
+                slot.Flag = false;
+                json = slot.Pending;
+                slot.Pending = null;
+            }
+            if (json == null) continue;
+            try
+            {
+                Write(slot, json);
+                Count(slot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(nameof(SaveStore<,,>), $"Writing {slot.Path} failed ({e.Message}); it is tried again.");
+                lock (gate)
+                {
+                    // A newer snapshot queued meanwhile wins over the one that failed.
+                    if (!slot.Flag)
+                    {
+                        slot.Pending = json;
+                        slot.Flag = true;
+                    }
+                }
+                ok = false;
+                break;
+            }
+        }
+        try
+        {
+            Write(metadata, SaveHelper.ToJson(metadataDoc));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(nameof(SaveStore<,,>), $"Writing {metadata.Path} failed ({e.Message}).");
+        }
+        if (enableDebug)
+            Log.Debug(nameof(SaveStore<,,>), $"SaveDocuments cost: {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1}ms");
+        return ok;
+    }
+
+    void Count(Slot slot)
+    {
+        if (slot == player) metadataDoc.playerDocVersion++;
+        else if (slot == inventory) metadataDoc.inventoryDocVersion++;
+        else if (slot == state) metadataDoc.stateDocVersion++;
+        else if (slot == version) metadataDoc.versionDocVersion++;
+    }
+
+    /// <summary>The last good main file becomes the backup, then the new file replaces the main one.</summary>
+    void Write(Slot slot, string json)
+    {
+        var bytes = SaveHelper.Encode(json, encryption);
+        if (files.Exists(slot.Path))
+        {
+            var current = files.ReadAll(slot.Path);
+            if (SaveHelper.Verify(current, encryption))
+            {
+                files.WriteFlushed(slot.BackupPath + ".tmp", current);
+                files.Replace(slot.BackupPath + ".tmp", slot.BackupPath);
+            }
+        }
+        files.WriteFlushed(slot.Path + ".tmp", bytes);
+        files.Replace(slot.Path + ".tmp", slot.Path);
+    }
+
+    /// <summary>Marks all four documents and writes them now on this thread.</summary>
+    public void UpdateAll()
+    {
+        if (playerDoc == null || inventoryDoc == null || stateDoc == null) return;
+        lock (gate)
+        {
+            player.Pending = SaveHelper.ToJson(playerDoc);
+            inventory.Pending = SaveHelper.ToJson(inventoryDoc);
+            state.Pending = SaveHelper.ToJson(stateDoc);
+            version.Pending = SaveHelper.ToJson(versionDoc);
+            foreach (var s in writeOrder) s.Flag = true;
+        }
+        SaveDocuments();
+    }
+
+    /// <summary>Ends the writer after it has written what is pending; later updates are not written.</summary>
+    public void Shutdown()
+    {
+        if (worker != null) worker.Stop(TimeSpan.FromSeconds(10));
+        else SaveDocuments();
+        lock (gate) shutDown = true;
+    }
+
+    void Debug(string message)
+    {
+        if (enableDebug) Log.Debug(nameof(SaveStore<,,>), message);
+    }
+}
