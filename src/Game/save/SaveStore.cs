@@ -63,6 +63,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
     }
 
     public string Folder { get; }
+    protected EncryptionService Encryption => encryption;
     public string PlayerDocPath => player.Path;
     public string InventoryDocPath => inventory.Path;
     public string StateDocPath => state.Path;

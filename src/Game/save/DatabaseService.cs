@@ -1,0 +1,97 @@
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.State;
+using StateDocument = Lanefire.State.State;
+
+namespace Lanefire.Save;
+
+/// <summary>The new player's documents, authored as the table "Local/NewUserData".</summary>
+public sealed class NewUserData
+{
+    public const string TablePath = "Local/NewUserData";
+
+    public Player? player { get; set; }
+    public Inventory? inventory { get; set; }
+    public StateDocument? state { get; set; }
+    public Version? version { get; set; }
+}
+
+/// <summary>
+/// The player's save in the data folder: the store of the three documents the game service changes in place.
+/// One per running engine host; its writer is flushed and joined when the application quits.
+/// </summary>
+public sealed partial class DatabaseService : SaveStore<Player, Inventory, StateDocument>
+{
+    static DatabaseService? instance;
+    static EngineHost? instanceHost;
+
+    readonly GameSaveManager gameSaveManager;
+    NewUserData? newUserData;
+
+    DatabaseService(string folder, EncryptionService encryption, GameSaveManager saves, SaveFiles? files, bool startWriter)
+        : base(folder, encryption, () => CreateNewSave(), from => saves.UpdateSave(from), files, startWriter)
+    {
+        gameSaveManager = saves;
+        saves.Attach(this);
+    }
+
+    /// <summary>The store of the running host; made on first use with the envelope of the scene (or a new one).</summary>
+    public static DatabaseService Instance
+    {
+        get
+        {
+            var host = EngineHost.RequireCurrent;
+            if (instance != null && instanceHost == host) return instance;
+            instance?.Shutdown();
+            instance = Create(host);
+            instanceHost = host;
+            return instance;
+        }
+    }
+
+    static DatabaseService Create(EngineHost host)
+    {
+        var encryption = host.Scenes.FindFirst<EncryptionService>();
+        if (encryption == null)
+        {
+            // Without the envelope nothing could be read or written; the save matters more than the scene's set-up.
+            var holder = new SceneObject("EncryptionService");
+            holder.SurviveSceneLoads();
+            encryption = holder.AddComponent<EncryptionService>();
+        }
+        var store = new DatabaseService(host.App.DataPath, encryption, new GameSaveManager(), null, startWriter: true);
+        host.Quitting += store.Shutdown;
+        return store;
+    }
+
+    /// <summary>A store over any folder, without the process-wide instance (tests, tools).</summary>
+    internal static DatabaseService CreateDetached(string folder, EncryptionService encryption, SaveFiles? files = null,
+        bool startWriter = false) => new(folder, encryption, new GameSaveManager(), files, startWriter);
+
+    /// <summary>The new player's table, read afresh each time so a new save never shares objects with an older one.</summary>
+    static NewSave CreateNewSave()
+    {
+        var table = DataManager.Instance.LoadData(NewUserData.TablePath, typeof(NewUserData)) as NewUserData;
+        if (table?.player == null || table.inventory == null || table.state == null)
+            throw new InvalidOperationException($"The table {NewUserData.TablePath} is missing or incomplete.");
+        var version = table.version ?? new Version();
+        version.saveVersion = SaveVersion.CurrentVersion;
+        if (instance != null && instanceHost == EngineHost.Current) instance.newUserData = table;
+        return new NewSave(table.player, table.inventory, table.state, version);
+    }
+
+    internal GameSaveManager SaveManager => gameSaveManager;
+    internal NewUserData? NewUserDataTable => newUserData;
+
+    /// <summary>Reads one document by the store's rule: the main file, else its backup.</summary>
+    internal T? LoadFromJson<T>(string path, string backupPath) where T : class =>
+        SaveHelper.Load<T>(path, Encryption) ?? SaveHelper.Load<T>(backupPath, Encryption);
+
+    /// <summary>Drops the process-wide store of a host that ended (tests start hosts one after another).</summary>
+    internal static void ForgetInstance()
+    {
+        instance?.Shutdown();
+        instance = null;
+        instanceHost = null;
+    }
+}
