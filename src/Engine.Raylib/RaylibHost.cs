@@ -45,10 +45,18 @@ public sealed class RaylibHost : EngineHost
         Raylib_cs.Raylib.InitAudioDevice();
         // With no audio device (a server, Xvfb) the game runs on silently.
         audioReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        audio = AddSystem(new AudioPlayback(this));
         AddPass(new ScenePass());
+        AddPass(new UI.UiPass());
+        AddPass(new PostPass());
+        AddPass(new PhysicsDebugPass());
     }
 
+    readonly AudioPlayback audio;
+
     public WindowOptions Window { get; }
+    /// <summary>The reference-screen target the passes draw into (the scene and post passes redraw it).</summary>
+    public RenderTexture2D Target => target;
     public bool AudioReady => audioReady;
     public int ScreenWidth => Options.ScreenWidth;
     public int ScreenHeight => Options.ScreenHeight;
@@ -208,6 +216,7 @@ public sealed class RaylibHost : EngineHost
         foreach (var p in passes) p.Dispose();
         passes.Clear();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
+        audio.Shutdown();
         if (audioReady) Raylib_cs.Raylib.CloseAudioDevice();
         Raylib_cs.Raylib.CloseWindow();
         closed = true;

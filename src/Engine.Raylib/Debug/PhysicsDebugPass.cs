@@ -25,19 +25,8 @@ public sealed class PhysicsDebugPass : DrawPass
         DebugGeometry.Collect(Host, lines);
         if (lines.Count == 0) return;
 
-        var aspect = Host.ScreenWidth / (float)Host.ScreenHeight;
-        // The same projection as the scene: camera space looks down +z, the window's eye space down -z.
-        var view = camera.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
-        var projection = camera.Orthographic
-            ? Raymath.MatrixOrtho(-camera.OrthographicSize * aspect, camera.OrthographicSize * aspect,
-                -camera.OrthographicSize, camera.OrthographicSize, camera.NearPlane, camera.FarPlane)
-            : Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, camera.NearPlane, camera.FarPlane);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var (view, projection) = CameraMatrices.For(camera, Host.ScreenWidth / (float)Host.ScreenHeight);
+        CameraMatrices.Begin(view, projection);
         Rlgl.DisableDepthTest();
         for (var i = 0; i < lines.Count; i++)
         {
@@ -45,10 +34,6 @@ public sealed class PhysicsDebugPass : DrawPass
             var c = l.Color;
             Raylib_cs.Raylib.DrawLine3D(l.From, l.To, new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8));
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        CameraMatrices.End();
     }
 }

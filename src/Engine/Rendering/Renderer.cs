@@ -1,9 +1,110 @@
+using System.Numerics;
+
 namespace Lanefire.Engine;
 
 /// <summary>Something the window draws. Renderers register themselves while enabled so the backend never searches.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IAnimatable
 {
+    MaterialPropertyBlock? block;
+    Material? instanced;
+
     public bool Visible { get; set; } = true;
+
+    /// <summary>The material shared with other renderers; assigning another swaps the look of this renderer only.</summary>
+    public Material SharedMaterial
+    {
+        get => Material;
+        set => Material = value;
+    }
+
+    public Material Material { get; set; } = new("Default", Color.White);
+
+    /// <summary>A copy of the shared material owned by this renderer, made on first use, for changes that must not spread.</summary>
+    public Material InstanceMaterial()
+    {
+        if (instanced == null || !ReferenceEquals(Material, instanced))
+        {
+            instanced = Material.Clone();
+            Material = instanced;
+        }
+        return instanced;
+    }
+
+    /// <summary>This renderer's overrides of its material's properties, or null.</summary>
+    public MaterialPropertyBlock? PropertyBlock => block is { IsEmpty: false } ? block : null;
+
+    public bool HasPropertyBlock => block is { IsEmpty: false };
+
+    /// <summary>Copies the block's values (a null block clears the overrides).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null)
+        {
+            block?.Clear();
+            return;
+        }
+        block ??= new MaterialPropertyBlock();
+        block.CopyFrom(properties);
+    }
+
+    /// <summary>Fills <paramref name="dest"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        if (block == null) dest.Clear();
+        else dest.CopyFrom(block);
+    }
+
+    /// <summary>The colour to draw: the property block's "_Color" over the material's.</summary>
+    public Color EffectiveColor =>
+        block != null && block.TryGetColor(Material.ColorProperty, out var c) ? c : Material.Color;
+
+    /// <summary>Clips drive "_Color.r" ... "_Color.a" and the material's floats through this renderer's property block.</summary>
+    public bool TrySetAnimatedFloat(string property, float value)
+    {
+        var channel = ColorChannel(property);
+        if (channel < 0 && !Material.HasProperty(property) && !(block?.TryGetFloat(property, out _) ?? false)) return false;
+        block ??= new MaterialPropertyBlock();
+        if (channel < 0)
+        {
+            block.SetFloat(property, value);
+            return true;
+        }
+        var c = EffectiveColor;
+        c = channel switch
+        {
+            0 => c with { R = value },
+            1 => c with { G = value },
+            2 => c with { B = value },
+            _ => c with { A = value },
+        };
+        block.SetColor(Material.ColorProperty, c);
+        return true;
+    }
+
+    public bool TryGetAnimatedFloat(string property, out float value)
+    {
+        var channel = ColorChannel(property);
+        if (channel >= 0)
+        {
+            var c = EffectiveColor;
+            value = channel switch { 0 => c.R, 1 => c.G, 2 => c.B, _ => c.A };
+            return true;
+        }
+        if (block != null && block.TryGetFloat(property, out value)) return true;
+        return Material.TryGetFloat(property, out value);
+    }
+
+    static int ColorChannel(string property) => property switch
+    {
+        "_Color.r" => 0,
+        "_Color.g" => 1,
+        "_Color.b" => 2,
+        "_Color.a" => 3,
+        _ => -1,
+    };
+
+    public int LightmapIndex { get; set; } = -1;
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
     protected internal override void OnEnable() => RenderRegistry.Of(EngineHost.RequireCurrent).renderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(EngineHost.RequireCurrent).renderers.Remove(this);
@@ -12,17 +113,22 @@ public abstract class Renderer : Component
 public sealed class MeshRenderer : Renderer
 {
     public Mesh Mesh { get; set; } = Mesh.Box;
-    public Material Material { get; set; } = new("Default", Color.White);
 }
 
-/// <summary>The renderers and cameras of a host, kept as enabled ones come and go.</summary>
+/// <summary>The renderers, cameras, lights, effects and particle systems of a host, kept as enabled ones come and go.</summary>
 public sealed class RenderRegistry : EngineSystem
 {
     internal readonly List<Renderer> renderers = [];
     internal readonly List<Camera> cameras = [];
+    internal readonly List<Light> lights = [];
+    internal readonly List<ImageEffect> imageEffects = [];
+    internal readonly List<ParticleSystem> particleSystems = [];
 
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<ImageEffect> ImageEffects => imageEffects;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     public static RenderRegistry Of(EngineHost host) => host.GetSystem<RenderRegistry>() ?? host.AddSystem(new RenderRegistry());
 }

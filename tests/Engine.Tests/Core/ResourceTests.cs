@@ -43,7 +43,12 @@ public class ResourceTests : IDisposable
     {
         var request = Resources.LoadTextAsync("Data/Common/LevelData");
         Assert.False(request.IsDone);
-        Assert.True(host.StepUntil(() => request.IsDone, 200));
+        // The read runs on a worker thread: give it real time between the (instant) headless frames.
+        Assert.True(host.StepUntil(() =>
+        {
+            if (!request.IsDone) Thread.Sleep(1);
+            return request.IsDone;
+        }, 5000));
         Assert.Equal("{\"Levels\":[]}", request.Text);
     }
 }

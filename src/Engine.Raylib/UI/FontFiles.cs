@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Lanefire.Engine.Raylib.UI;
+
+/// <summary>Finds font files through fontconfig and reads the few numbers of a font file the layout needs.</summary>
+public static class FontFiles
+{
+    /// <summary>The file and face index fontconfig picks for a pattern, or null when fontconfig is missing or finds nothing.</summary>
+    public static (string File, int Index)? Match(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}|%{index}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000) || p.ExitCode != 0) return null;
+            var bar = output.LastIndexOf('|');
+            if (bar <= 0) return null;
+            var file = output[..bar];
+            if (!File.Exists(file)) return null;
+            _ = int.TryParse(output[(bar + 1)..], out var index);
+            return (file, index);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The bytes of one face as a standalone font file. A collection (.ttc) is cut down to the chosen face, because
+    /// the glyph rasteriser reads only a single font at the start of its buffer.
+    /// </summary>
+    public static byte[] LoadFace(string file, int index)
+    {
+        var data = File.ReadAllBytes(file);
+        if (data.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data; // 'ttcf'
+        try
+        {
+            return CutFace(data, index);
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+            throw new InvalidDataException("The font collection " + file + " is damaged.", e);
+        }
+    }
+
+    static byte[] CutFace(byte[] data, int index)
+    {
+        var count = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8));
+        if (index < 0 || index >= count) index = 0;
+        var faceOffset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12 + 4 * index));
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(faceOffset + 4));
+        var headerSize = 12 + 16 * tables;
+        long total = headerSize;
+        for (var t = 0; t < tables; t++)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(faceOffset + 12 + 16 * t + 12));
+            total += (length + 3) & ~3u;
+        }
+        var output = new byte[total];
+        Array.Copy(data, faceOffset, output, 0, headerSize);
+        var at = headerSize;
+        for (var t = 0; t < tables; t++)
+        {
+            var record = faceOffset + 12 + 16 * t;
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
+            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 12));
+            Array.Copy(data, offset, output, at, length);
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + 16 * t + 8), (uint)at);
+            at += (length + 3) & ~3;
+        }
+        return output;
+    }
+
+    /// <summary>Ascender, descender and line gap from the horizontal header, in font units.</summary>
+    public static (int Ascent, int Descent, int LineGap)? VerticalMetrics(byte[] font)
+    {
+        if (font.Length < 12) return null;
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (var t = 0; t < tables; t++)
+        {
+            var record = 12 + 16 * t;
+            if (record + 16 > font.Length) return null;
+            if (BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record)) != 0x68686561) continue; // 'hhea'
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+            if (offset + 10 > font.Length) return null;
+            return (BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(offset + 4)),
+                BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(offset + 6)),
+                BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(offset + 8)));
+        }
+        return null;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Lanefire.Engine;
+
+/// <summary>
+/// Calls a method by name on every component of an object, as animation events and effect scripts do.
+/// The method may take nothing or one parameter; lookups are cached per component type and name.
+/// </summary>
+public static class Messages
+{
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    static readonly Dictionary<(Type, string), MethodInfo?> cache = [];
+    static readonly object?[] none = [];
+
+    /// <summary>Sends to the object's enabled components; true when at least one had the method.</summary>
+    public static bool Send(SceneObject target, string method, object? argument = null)
+    {
+        if (string.IsNullOrEmpty(method) || target.IsDestroyed) return false;
+        var found = false;
+        for (var i = 0; i < target.ComponentCount; i++)
+        {
+            var c = target.GetComponentAt(i);
+            if (c is Transform || !c.Enabled) continue;
+            var m = Find(c.GetType(), method);
+            if (m == null) continue;
+            found = true;
+            var ps = m.GetParameters();
+            object?[] args = ps.Length == 0 ? none : [Convert(argument, ps[0].ParameterType)];
+            Invoke(c, m, args);
+        }
+        return found;
+    }
+
+    static readonly Dictionary<(Type, string), Action<Component, AnimationEvent>?> eventCache = [];
+
+    /// <summary>
+    /// Sends an animation event, giving its string, float, int or the event itself by the method's parameter. The call
+    /// goes through a delegate compiled once per component type and name, so events allocate nothing.
+    /// </summary>
+    internal static bool SendEvent(SceneObject target, AnimationEvent e)
+    {
+        if (target.IsDestroyed) return false;
+        var found = false;
+        for (var i = 0; i < target.ComponentCount; i++)
+        {
+            var c = target.GetComponentAt(i);
+            if (c is Transform || !c.Enabled) continue;
+            var invoke = EventInvoker(c.GetType(), e.FunctionName);
+            if (invoke == null) continue;
+            found = true;
+            try
+            {
+                invoke(c, e);
+            }
+            catch (Exception ex)
+            {
+                EngineHost.Current?.ReportException(c, ex);
+            }
+        }
+        return found;
+    }
+
+    static Action<Component, AnimationEvent>? EventInvoker(Type type, string name)
+    {
+        lock (eventCache)
+        {
+            if (eventCache.TryGetValue((type, name), out var invoke)) return invoke;
+            var m = Find(type, name);
+            invoke = m == null ? null : Compile(m);
+            eventCache[(type, name)] = invoke;
+            return invoke;
+        }
+    }
+
+    static Action<Component, AnimationEvent> Compile(MethodInfo m)
+    {
+        var component = Expression.Parameter(typeof(Component), "c");
+        var e = Expression.Parameter(typeof(AnimationEvent), "e");
+        var target = Expression.Convert(component, m.DeclaringType!);
+        var ps = m.GetParameters();
+        Expression call;
+        if (ps.Length == 0) call = Expression.Call(target, m);
+        else
+        {
+            var t = ps[0].ParameterType;
+            Expression argument = t == typeof(string) ? Expression.Property(e, nameof(AnimationEvent.StringParameter))
+                : t == typeof(float) ? Expression.Property(e, nameof(AnimationEvent.FloatParameter))
+                : t == typeof(int) ? Expression.Property(e, nameof(AnimationEvent.IntParameter))
+                : t == typeof(AnimationEvent) ? e
+                : Expression.Default(t);
+            call = Expression.Call(target, m, argument);
+        }
+        return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, e).Compile();
+    }
+
+    static void Invoke(Component c, MethodInfo m, object?[] args)
+    {
+        try
+        {
+            m.Invoke(c, args);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            EngineHost.Current?.ReportException(c, ex.InnerException);
+        }
+    }
+
+    static object? Convert(object? value, Type type)
+    {
+        if (value == null) return type.IsValueType ? Activator.CreateInstance(type) : null;
+        if (type.IsInstanceOfType(value)) return value;
+        try
+        {
+            return System.Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            return type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
+    }
+
+    static MethodInfo? Find(Type type, string name)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((type, name), out var m)) return m;
+            m = null;
+            for (var t = type; t != null && t != typeof(Component) && m == null; t = t.BaseType)
+                foreach (var candidate in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                    if (candidate.Name == name && candidate.GetParameters().Length <= 1 && !candidate.IsGenericMethodDefinition)
+                    {
+                        m = candidate;
+                        break;
+                    }
+            cache[(type, name)] = m;
+            return m;
+        }
+    }
+}

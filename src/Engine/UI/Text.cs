@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Lanefire.Engine.UI;
+
+/// <summary>Something layout groups and size fitters can ask for a preferred size.</summary>
+public interface ILayoutElement
+{
+    float PreferredWidth { get; }
+    float PreferredHeight { get; }
+}
+
+/// <summary>
+/// A text in one font: size, style, alignment, wrapping and overflow, best fit between a minimum and maximum size,
+/// line spacing and rich-text tags. The window draws the placed glyphs of <see cref="Layout"/>.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    string textValue = "";
+    string fontValue = "";
+    int fontSizeValue = 14, minSize = 10, maxSize = 40;
+    FontStyle styleValue;
+    TextAnchor alignmentValue;
+    HorizontalWrapMode hOverflow;
+    VerticalWrapMode vOverflow;
+    bool bestFit, richText = true;
+    float lineSpacingValue = 1f;
+    [NotCopied] List<TextRun>? runs;
+    [NotCopied] TextLayout? layout;
+    [NotCopied] TextLayout? measure;
+    [NotCopied] bool layoutDirty = true, runsDirty = true;
+    [NotCopied] int measuredVersion = -1, measuredWidthVersion = -1;
+    [NotCopied] float measuredWidthFor = float.NaN;
+    [NotCopied] float preferredWidth, preferredHeight;
+    [NotCopied] int version;
+    [NotCopied] IFontMetrics? metricsUsed, measureMetrics;
+
+    public string text
+    {
+        get => textValue;
+        set { value ??= ""; if (!string.Equals(textValue, value, StringComparison.Ordinal)) { textValue = value; runsDirty = true; Dirty(); } }
+    }
+
+    /// <summary>The font family's name; empty for the game's default font.</summary>
+    public string font
+    {
+        get => fontValue;
+        set { value ??= ""; if (fontValue != value) { fontValue = value; Dirty(); } }
+    }
+
+    public int fontSize
+    {
+        get => fontSizeValue;
+        set { value = Math.Max(1, value); if (fontSizeValue != value) { fontSizeValue = value; Dirty(); } }
+    }
+
+    public FontStyle fontStyle
+    {
+        get => styleValue;
+        set { if (styleValue != value) { styleValue = value; Dirty(); } }
+    }
+
+    public TextAnchor alignment
+    {
+        get => alignmentValue;
+        set { if (alignmentValue != value) { alignmentValue = value; Dirty(); } }
+    }
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => hOverflow;
+        set { if (hOverflow != value) { hOverflow = value; Dirty(); } }
+    }
+
+    public VerticalWrapMode verticalOverflow
+    {
+        get => vOverflow;
+        set { if (vOverflow != value) { vOverflow = value; Dirty(); } }
+    }
+
+    public bool resizeTextForBestFit
+    {
+        get => bestFit;
+        set { if (bestFit != value) { bestFit = value; Dirty(); } }
+    }
+
+    public int resizeTextMinSize
+    {
+        get => minSize;
+        set { value = Math.Max(1, value); if (minSize != value) { minSize = value; Dirty(); } }
+    }
+
+    public int resizeTextMaxSize
+    {
+        get => maxSize;
+        set { value = Math.Max(1, value); if (maxSize != value) { maxSize = value; Dirty(); } }
+    }
+
+    public float lineSpacing
+    {
+        get => lineSpacingValue;
+        set { if (lineSpacingValue != value) { lineSpacingValue = value; Dirty(); } }
+    }
+
+    public bool supportRichText
+    {
+        get => richText;
+        set { if (richText != value) { richText = value; runsDirty = true; Dirty(); } }
+    }
+
+    /// <summary>The runs of the current text after tag parsing.</summary>
+    public IReadOnlyList<TextRun> Runs => EnsureRuns();
+
+    /// <summary>The size the text was laid out at (the best fit's choice when it is on).</summary>
+    public float shownFontSize => Layout.FontSize;
+
+    void Dirty()
+    {
+        layoutDirty = true;
+        version++;
+        SetVerticesDirty();
+    }
+
+    protected override void OnRectSizeChanged() => layoutDirty = true;
+
+    List<TextRun> EnsureRuns()
+    {
+        runs ??= [];
+        if (runsDirty)
+        {
+            runsDirty = false;
+            RichText.Parse(textValue, richText, runs);
+        }
+        return runs;
+    }
+
+    IFontMetrics Metrics => EngineHost.Current?.GetSystem<UiSystem>()?.FontMetrics ?? ApproximateFontMetrics.Instance;
+
+    TextSettings Settings(float size, Rect r) => new()
+    {
+        fontSize = size, color = color, fontStyle = styleValue, alignment = alignmentValue,
+        horizontalOverflow = hOverflow, verticalOverflow = vOverflow, lineSpacing = lineSpacingValue, rect = r,
+    };
+
+    [NotCopied] int layoutVersionValue;
+
+    /// <summary>Counts the times <see cref="Layout"/> was rebuilt: effects that follow the glyphs (inline icons) compare it.</summary>
+    public int layoutVersion => layoutVersionValue;
+
+    /// <summary>The glyphs placed in the current rectangle.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            layout ??= new TextLayout();
+            var metrics = Metrics;
+            if (metrics != metricsUsed) { metricsUsed = metrics; layoutDirty = true; measuredVersion = -1; measuredWidthVersion = -1; }
+            if (!layoutDirty) return layout;
+            layoutDirty = false;
+            layoutVersionValue++;
+            var r = rectTransform.rect;
+            var list = EnsureRuns();
+            if (!bestFit)
+            {
+                layout.Build(textValue, list, Settings(fontSizeValue, r), metrics);
+                return layout;
+            }
+            // The largest whole size between the limits at which everything fits.
+            int lo = Math.Min(minSize, maxSize), hi = Math.Max(minSize, maxSize), best = lo;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) / 2;
+                layout.Build(textValue, list, Settings(mid, r), metrics);
+                if (layout.Fits) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            layout.Build(textValue, list, Settings(best, r), metrics);
+            return layout;
+        }
+    }
+
+    public override bool HitTest(Vector2 screen) => rectTransform.ContainsScreenPoint(screen);
+
+    protected override void OnPopulateMesh(UiMesh m) { }
+
+    /// <summary>The width of the text on one line (no wrapping).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var metrics = Metrics;
+            if (measuredWidthVersion == version && measureMetrics == metrics) return preferredWidth;
+            measureMetrics = metrics;
+            measure ??= new TextLayout();
+            var s = Settings(fontSizeValue, new Rect(0, 0, float.MaxValue / 4, float.MaxValue / 4));
+            s.horizontalOverflow = HorizontalWrapMode.Overflow;
+            s.verticalOverflow = VerticalWrapMode.Overflow;
+            measure.Build(textValue, EnsureRuns(), s, metrics);
+            preferredWidth = MathF.Ceiling(measure.Width);
+            measuredWidthVersion = version;
+            return preferredWidth;
+        }
+    }
+
+    /// <summary>The height of the text wrapped at the current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var w = rectTransform.rect.width;
+            var metrics = Metrics;
+            if (measuredVersion == version && measuredWidthFor == w && measureMetrics == metrics) return preferredHeight;
+            if (measureMetrics != metrics) measuredWidthVersion = -1;
+            measureMetrics = metrics;
+            measure ??= new TextLayout();
+            var s = Settings(fontSizeValue, new Rect(0, 0, w, float.MaxValue / 4));
+            s.verticalOverflow = VerticalWrapMode.Overflow;
+            measure.Build(textValue, EnsureRuns(), s, metrics);
+            preferredHeight = MathF.Ceiling(measure.Height);
+            measuredVersion = version;
+            measuredWidthFor = w;
+            return preferredHeight;
+        }
+    }
+
+    protected override void OnVerticesDirty() => layoutDirty = true;
+}

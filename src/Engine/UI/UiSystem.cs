@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Lanefire.Engine.UI;
+
+/// <summary>One graphic in drawing order, with what its ancestors impose on it.</summary>
+public struct UiDrawItem
+{
+    public Graphic graphic;
+    /// <summary>The sorting order it draws at; ties keep tree order.</summary>
+    public int sortingOrder;
+    public int sequence;
+    /// <summary>Product of the canvas groups above it.</summary>
+    public float alpha;
+    public bool blocksRaycasts;
+    /// <summary>Screen rectangle the masks above it clip to, when <see cref="clipped"/>.</summary>
+    public Rect clip;
+    public bool clipped;
+}
+
+/// <summary>
+/// Lays out every canvas once a frame after the late updates and lists what is drawn, in order, for the window and
+/// for pointer hits. Nothing is allocated when nothing changes.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    readonly List<Canvas> canvases = [];
+    readonly List<UiDrawItem> items = [];
+    // A cached delegate: sorting through an IComparer makes a new one on every call.
+    static readonly Comparison<UiDrawItem> drawOrder = DrawOrder;
+    int sequence;
+
+    /// <summary>Runs late, after the other systems' late updates, so layout sees the frame's changes.</summary>
+    public override int Order => 1000;
+
+    /// <summary>The font measurements text is laid out with; the window puts in those of its loaded font.</summary>
+    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+
+    public SpriteRegistry Sprites { get; } = new();
+
+    /// <summary>What is drawn this frame, bottom first.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => items;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public static UiSystem Of(EngineHost host)
+    {
+        var s = host.GetSystem<UiSystem>();
+        if (s != null) return s;
+        s = host.AddSystem(new UiSystem());
+        host.AddSystem(new EventSystem());
+        return s;
+    }
+
+    public static UiSystem? Current => EngineHost.Current?.GetSystem<UiSystem>();
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>Lays out every canvas and rebuilds the drawing list.</summary>
+    public void Refresh()
+    {
+        items.Clear();
+        sequence = 0;
+        var input = Host.Input;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isRootCanvas || c.Transform is not RectTransform rt) continue;
+            c.FitToScreen(input.ScreenWidth, input.ScreenHeight);
+            var state = new WalkState { order = c.sortingOrder, alpha = 1f, interactable = true, blocks = true };
+            Visit(rt, state, true);
+        }
+        items.Sort(drawOrder);
+    }
+
+    struct WalkState
+    {
+        public int order;
+        public float alpha;
+        public bool interactable, blocks, clipped;
+        public Rect clip;
+    }
+
+    void Visit(RectTransform rt, WalkState st, bool isRoot)
+    {
+        var obj = rt.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var node = UiNode.Of(rt);
+        rt.Sync();
+        if (!isRoot && node.canvas is { IsActiveAndEnabled: true, overrideSorting: true } nested) st.order = nested.sortingOrder;
+        if (node.sortingGroup is { IsActiveAndEnabled: true } sg) st.order = sg.sortingOrder;
+        if (node.group is { IsActiveAndEnabled: true } g)
+        {
+            st.alpha *= g.alpha;
+            st.interactable &= g.interactable;
+            st.blocks &= g.blocksRaycasts;
+        }
+        if (node.fitter is { IsActiveAndEnabled: true } fitter) fitter.Apply();
+        if (node.layoutGroup is { IsActiveAndEnabled: true } layout) layout.ApplyLayout();
+        if (node.selectable != null) node.selectable.groupsAllowInteraction = st.interactable;
+        var graphic = node.graphic;
+        if (graphic is { IsActiveAndEnabled: true })
+        {
+            graphic.Prepare();
+            items.Add(new UiDrawItem
+            {
+                graphic = graphic, sortingOrder = st.order, sequence = sequence++, alpha = st.alpha,
+                blocksRaycasts = st.blocks, clip = st.clip, clipped = st.clipped,
+            });
+        }
+        if (node.mask is { IsActiveAndEnabled: true })
+        {
+            var r = rt.WorldRect();
+            st.clip = st.clipped ? st.clip.Intersect(r) : r;
+            st.clipped = true;
+        }
+        var kids = rt.children;
+        for (var i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform child) Visit(child, st, false);
+    }
+
+    /// <summary>The topmost graphic under a screen point that takes pointer hits, honouring masks and canvas groups.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (!it.blocksRaycasts || !it.graphic.raycastTarget) continue;
+            if (it.clipped && !it.clip.Contains(screen)) continue;
+            if (!SceneObject.IsAlive(it.graphic) || !it.graphic.IsActiveAndEnabled) continue;
+            if (it.graphic.HitTest(screen)) return it.graphic;
+        }
+        return null;
+    }
+
+    static int DrawOrder(UiDrawItem a, UiDrawItem b)
+    {
+        var c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    }
+}
+
+/// <summary>The UI components of one scene object, found once and found again only when its components change.</summary>
+internal sealed class UiNode
+{
+    int componentCount = -1;
+    public Graphic? graphic;
+    public RectMask? mask;
+    public CanvasGroup? group;
+    public SortingGroup? sortingGroup;
+    public Canvas? canvas;
+    public LayoutGroup? layoutGroup;
+    public ContentSizeFitter? fitter;
+    public Selectable? selectable;
+    public ILayoutElement? layoutElement;
+
+    public static UiNode Of(RectTransform rt)
+    {
+        var node = rt.node ??= new UiNode();
+        var obj = rt.SceneObject;
+        if (node.componentCount != obj.ComponentCount || node.AnyDestroyed()) node.Scan(obj);
+        return node;
+    }
+
+    bool AnyDestroyed() =>
+        graphic is { IsDestroyed: true } || mask is { IsDestroyed: true } || group is { IsDestroyed: true } ||
+        layoutGroup is { IsDestroyed: true } || fitter is { IsDestroyed: true } || selectable is { IsDestroyed: true } ||
+        canvas is { IsDestroyed: true } || sortingGroup is { IsDestroyed: true };
+
+    void Scan(SceneObject obj)
+    {
+        componentCount = obj.ComponentCount;
+        graphic = null; mask = null; group = null; sortingGroup = null; canvas = null;
+        layoutGroup = null; fitter = null; selectable = null; layoutElement = null;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Graphic g: graphic ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case SortingGroup sg: sortingGroup ??= sg; break;
+                case Canvas cv: canvas ??= cv; break;
+                case LayoutGroup lg: layoutGroup ??= lg; break;
+                case ContentSizeFitter f: fitter ??= f; break;
+                case Selectable s: selectable ??= s; break;
+            }
+            if (c is ILayoutElement le && c is not LayoutGroup) layoutElement ??= le;
+        }
+    }
+}

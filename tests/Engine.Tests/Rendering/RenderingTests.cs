@@ -1,0 +1,168 @@
+using System.Numerics;
+using Lanefire.Engine;
+
+namespace Lanefire.Engine.Tests.Rendering;
+
+public class RenderingTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Global_values_and_keywords_belong_to_the_host()
+    {
+        Shader.SetGlobalFloat(WorldBend.BendSizeX, 2f);
+        Shader.SetGlobalVector("_CustomLightPos", new Vector4(1, 2, 3, 0));
+        Shader.EnableKeyword("SIM_LIGHT");
+        var id = Shader.PropertyToID(WorldBend.BendSizeX);
+        Assert.Equal(id, Shader.PropertyToID(WorldBend.BendSizeX));
+        Assert.Equal(2f, Shader.GetGlobalFloat(id));
+        Assert.Equal(new Vector4(1, 2, 3, 0), Shader.GetGlobalVector("_CustomLightPos"));
+        Assert.True(Shader.IsKeywordEnabled("SIM_LIGHT"));
+        Shader.DisableKeyword("SIM_LIGHT");
+        Assert.False(Shader.IsKeywordEnabled("SIM_LIGHT"));
+
+        host.Dispose();
+        using var next = new HeadlessHost();
+        Assert.Equal(0f, Shader.GetGlobalFloat(WorldBend.BendSizeX));
+    }
+
+    [Fact]
+    public void Shaders_are_found_by_name()
+    {
+        Assert.Same(Shader.Grayscale, Shader.Find("Hidden/Grayscale"));
+        Assert.NotNull(Shader.Find("Hidden/CircleGrayscale"));
+        Assert.Null(Shader.Find("Hidden/Nothing"));
+    }
+
+    [Fact]
+    public void Materials_hold_properties_and_clones_are_independent()
+    {
+        var m = new Material("body", Color.Red);
+        m.SetFloat("_Blend", 0.5f);
+        m.SetColor(Material.EmissionProperty, Color.Blue);
+        m.EnableKeyword("GLOW");
+        var copy = m.Clone();
+        copy.SetFloat("_Blend", 1f);
+        copy.Color = Color.Green;
+        copy.DisableKeyword("GLOW");
+        Assert.Equal(0.5f, m.GetFloat("_Blend"));
+        Assert.Equal(Color.Red, m.GetColor(Material.ColorProperty));
+        Assert.Equal(Color.Blue, m.EmissionColor);
+        Assert.True(m.IsKeywordEnabled("GLOW"));
+        Assert.True(m.HasProperty("_Blend"));
+        Assert.False(m.HasProperty("_Other"));
+        Assert.Equal(1f, copy.GetFloat("_Blend"));
+    }
+
+    [Fact]
+    public void A_property_block_overrides_one_renderer_and_a_swap_changes_only_that_renderer()
+    {
+        var shared = new Material("paint", Color.White);
+        var a = new SceneObject("a").AddComponent<MeshRenderer>();
+        var b = new SceneObject("b").AddComponent<MeshRenderer>();
+        a.Material = shared;
+        b.Material = shared;
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.ColorProperty, Color.Red);
+        a.SetPropertyBlock(block);
+        block.Clear(); // the renderer keeps its own copy
+        Assert.Equal(Color.Red, a.EffectiveColor);
+        Assert.Equal(Color.White, b.EffectiveColor);
+        var read = new MaterialPropertyBlock();
+        a.GetPropertyBlock(read);
+        Assert.Equal(Color.Red, read.GetColor(Material.ColorProperty));
+        a.SetPropertyBlock(null);
+        Assert.False(a.HasPropertyBlock);
+
+        b.SharedMaterial = new Material("gold", Color.Yellow);
+        Assert.Equal(Color.White, a.EffectiveColor);
+        var own = a.InstanceMaterial();
+        own.Color = Color.Black;
+        Assert.Same(own, a.InstanceMaterial());
+        Assert.Equal(Color.White, shared.Color);
+    }
+
+    [Fact]
+    public void The_bend_is_off_without_its_keyword_and_grows_with_the_square_of_the_distance()
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = Vector3.Zero;
+        Shader.SetGlobalFloat(WorldBend.BendSizeX, 1f);
+        Shader.SetGlobalFloat(WorldBend.BendSizeY, 2f);
+        Shader.SetGlobalFloat(WorldBend.BendBias, 10f);
+        var p = new Vector3(0, 0, 30);
+        Assert.Equal(p, WorldBend.BendPoint(p));
+        Shader.EnableKeyword(WorldBend.Keyword);
+        // 20 m past the bias: 400 * 0.001 per unit of size.
+        var bent = WorldBend.BendPoint(p);
+        Assert.Equal(0.4f, bent.X, 4);
+        Assert.Equal(-0.8f, bent.Y, 4);
+        Assert.Equal(30f, bent.Z);
+        // Within the bias nothing moves.
+        Assert.Equal(new Vector3(1, 0, 5), WorldBend.BendPoint(new Vector3(1, 0, 5)));
+    }
+
+    [Fact]
+    public void Fog_light_and_quality_settings_are_kept_per_host()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 20;
+        RenderSettings.FogEndDistance = 200;
+        RenderSettings.FogColor = Color.Grey;
+        Assert.True(RenderGlobals.Of(host).Fog);
+        Assert.Equal(200f, RenderGlobals.Of(host).FogEndDistance);
+
+        Assert.Null(Light.Main);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        Assert.Same(sun, Light.Main);
+
+        QualitySettings.SetQualityLevel(0, false);
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(0, QualitySettings.AntiAliasing);
+        QualitySettings.SetQualityLevel(9);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        Assert.Equal(4, QualitySettings.AntiAliasing);
+        RenderGlobals.Of(host).QualityLevels = [new("Low", 0, 0.5f), new("Mid", 2, 1f), new("Top", 8, 1f)];
+        QualitySettings.SetQualityLevel(0);
+        Assert.Equal(0.5f, QualitySettings.RenderScale);
+        QualitySettings.TargetFrameRate = 30;
+        Assert.Equal(30, RenderGlobals.Of(host).TargetFrameRate);
+        Assert.Equal(["Low", "Mid", "Top"], QualitySettings.Names);
+    }
+
+    [Fact]
+    public void The_grey_blend_draws_through_its_material_only_when_blending()
+    {
+        var effect = new SceneObject("cam").AddComponent<GreyBlendEffect>();
+        Assert.Contains(effect, RenderRegistry.Of(host).ImageEffects);
+        Assert.Null(effect.EffectMaterial);
+        effect.Blend = 0.5f;
+        Assert.Equal(0.5f, effect.EffectMaterial!.GetFloat("_Blend"));
+        Assert.Same(Shader.Grayscale, effect.EffectMaterial.Shader);
+    }
+
+    [Fact]
+    public void Built_boxes_and_wedges_have_outward_faces_and_their_colours()
+    {
+        var mesh = new MeshBuilder()
+            .AddBox(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), Color.Red)
+            .AddWedge(new Vector3(0, 1.25f, 1.5f), new Vector3(2, 0.5f, 1), Color.Blue)
+            .Build("car");
+        Assert.Equal(24 + 18, mesh.Vertices!.Length);
+        Assert.Equal(36 + 24, mesh.Triangles!.Length);
+        Assert.Equal(Color.Red, mesh.Colors![0]);
+        Assert.Equal(Color.Blue, mesh.Colors[^1]);
+        // A point inside each solid: the box's centre, and the wedge's centre moved down and back under its slope.
+        var centres = new[] { new Vector3(0, 0.5f, 0), new Vector3(0, 1.25f - 0.25f / 3f, 1.5f - 0.5f / 3f) };
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var i = mesh.Triangles[t];
+            var centre = i < 24 ? centres[0] : centres[1];
+            var faceMid = (mesh.Vertices[i] + mesh.Vertices[mesh.Triangles[t + 1]] + mesh.Vertices[mesh.Triangles[t + 2]]) / 3f;
+            Assert.True(Vector3.Dot(mesh.Normals![i], faceMid - centre) > 0f);
+        }
+        Assert.Equal((new Vector3(0, 0.75f, 0), new Vector3(2, 1.5f, 4)), mesh.Bounds);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Buffers.Binary;
+using Lanefire.Engine.Raylib.UI;
+
+namespace Lanefire.Play.Tests.UI;
+
+public class FontFileTests
+{
+    /// <summary>A font of one 'hhea' table (ascender, descender, line gap), optionally wrapped in a two-face collection.</summary>
+    static byte[] Font(short ascent, short descent, short gap, bool collection)
+    {
+        var table = new byte[36];
+        BinaryPrimitives.WriteInt16BigEndian(table.AsSpan(4), ascent);
+        BinaryPrimitives.WriteInt16BigEndian(table.AsSpan(6), descent);
+        BinaryPrimitives.WriteInt16BigEndian(table.AsSpan(8), gap);
+        var faceAt = collection ? 20 : 0;
+        var tableAt = faceAt + 12 + 16;
+        var data = new byte[tableAt + table.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(faceAt), 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(faceAt + 4), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(faceAt + 12), 0x68686561); // 'hhea'
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(faceAt + 20), (uint)tableAt); // offsets count from the file start
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(faceAt + 24), (uint)table.Length);
+        table.CopyTo(data, tableAt);
+        if (collection)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(data, 0x74746366); // 'ttcf'
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(8), 2);
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(12), 999_999); // face 0: broken on purpose
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(16), (uint)faceAt);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void AFaceIsCutOutOfACollectionWithItsTablesMoved()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lanefire-font-" + Guid.NewGuid().ToString("N") + ".ttc");
+        File.WriteAllBytes(path, Font(800, -200, 90, collection: true));
+        try
+        {
+            var face = FontFiles.LoadFace(path, 1);
+            Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(face));
+            Assert.Equal((800, -200, 90), FontFiles.VerticalMetrics(face));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void AStandaloneFontIsReadAsItIs()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lanefire-font-" + Guid.NewGuid().ToString("N") + ".ttf");
+        var bytes = Font(1900, -500, 0, collection: false);
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            Assert.Equal(bytes, FontFiles.LoadFace(path, 0));
+            Assert.Equal((1900, -500, 0), FontFiles.VerticalMetrics(bytes));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void ADamagedCollectionIsReportedAsBadData()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lanefire-font-" + Guid.NewGuid().ToString("N") + ".ttc");
+        File.WriteAllBytes(path, Font(800, -200, 90, collection: true));
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => FontFiles.LoadFace(path, 0));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void ATruncatedFontHasNoMetrics() => Assert.Null(FontFiles.VerticalMetrics(new byte[20]));
+}
