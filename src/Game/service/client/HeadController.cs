@@ -1,6 +1,6 @@
-using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Foundation;
 
 namespace Lanefire.Service;
@@ -14,7 +14,7 @@ public sealed class HeadController : Component, IHeadIconSource
     static readonly SingletonSlot<HeadController> instance = new();
 
     /// <summary>The head-icon sprites, set on the scene object.</summary>
-    public List<ISprite> headTable = [];
+    public List<Sprite> headTable = [];
 
     /// <summary>The stored instance, or the scene's (logged as missing when there is none).</summary>
     public static HeadController? Instance => instance.GetOrFind(requireEnabled: false);
@@ -26,7 +26,7 @@ public sealed class HeadController : Component, IHeadIconSource
             var names = new List<string>(headTable.Count);
             foreach (var sprite in headTable)
             {
-                if (sprite != null) names.Add(sprite.Name);
+                if (sprite != null) names.Add(sprite.name);
             }
             return names;
         }

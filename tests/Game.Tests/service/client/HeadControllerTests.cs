@@ -1,5 +1,5 @@
-using Lanefire.Binding;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Service;
 
 namespace Lanefire.Game.Tests.Service.Client;
@@ -10,13 +10,13 @@ public sealed class HeadControllerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    sealed record Sprite(string Name) : ISprite;
+    static Sprite Head(string name) => Sprite.Create(name, 2, 2, static (_, _) => new Color(1f, 1f, 1f));
 
     [Fact]
     public void The_head_table_names_the_icons_and_the_controller_is_found_while_it_lives()
     {
         var heads = new SceneObject("Heads").AddComponent<HeadController>();
-        heads.headTable = [new Sprite("head_1"), new Sprite("head_2")];
+        heads.headTable = [Head("head_1"), Head("head_2")];
         Assert.Same(heads, HeadController.Instance);
         Assert.Equal(["head_1", "head_2"], heads.HeadIconNames);
 
