@@ -1,0 +1,86 @@
+using System.Collections;
+using Lanefire.Binding;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Service;
+
+/// <summary>
+/// The start-up step that brings the game service up and fills the client caches before the main menu: it
+/// initialises the network core (which makes the back end manager start the in-process service), starts the caches,
+/// asks for the three documents a frame apart, begins the game day, then asks for the tutorial state. The step is done
+/// only once that reply has named the next scene, so the scene-loading step after it always reads its final name.
+/// </summary>
+public sealed class StartLogin : BindableComponent, ITask
+{
+    public const string NextScene = "MainMenu";
+
+    static readonly ILogger logger = new EngineLogger(typeof(StartLogin));
+
+    /// <summary>The scene-loading step whose scene this step names; set on the scene object.</summary>
+    public SceneLoadingTask? loadingTask;
+
+    [NotCopied] bool done;
+    [NotCopied] float progress;
+    [NotCopied] bool waitingForReply;
+    [NotCopied] Action<uint>? tutorialStateReplied;
+
+    public float Progress => progress;
+    public bool IsDone => done;
+
+    /// <summary>Runs the first step at once, the others one a frame.</summary>
+    public void StartTask() => StartRoutine(Login());
+
+    IEnumerator Login()
+    {
+        NetworkCore.Instance.Init();
+        yield return null;
+
+        _ = GlobalManager.Instance;
+        yield return null;
+
+        var service = ClientService.Instance.ServerService;
+        if (service == null)
+        {
+            // No back end answered the network core: without one no document can ever arrive.
+            logger.Error("No game service is running: the login cannot ask for the player's documents");
+            yield break;
+        }
+        service.GetInventoryData();
+        yield return null;
+
+        service.GetPlayerData();
+        yield return null;
+
+        service.GetStateData();
+        yield return null;
+
+        // The game day begins at once, outside the queue, after the three pushes above.
+        LocalServerService.Instance.BeginGame();
+        tutorialStateReplied ??= OnTutorialStateReplied;
+        ClientService.Instance.ReplyGetTriggerTutorialStateEvent += tutorialStateReplied;
+        waitingForReply = true;
+        (ClientService.Instance.ServerService ?? service).GetTriggerTutorialState();
+    }
+
+    void OnTutorialStateReplied(uint tutorialFlag)
+    {
+        StopWaiting();
+        var director = GameTutorialManager.Instance;
+        if (director != null) director.tutorialFlag = tutorialFlag;
+        if (loadingTask != null) loadingTask.sceneName = NextScene;
+        progress = 1f;
+        done = true;
+    }
+
+    void StopWaiting()
+    {
+        if (!waitingForReply) return;
+        waitingForReply = false;
+        ClientService.Instance.ReplyGetTriggerTutorialStateEvent -= tutorialStateReplied;
+    }
+
+    protected override void OnDestroy() => StopWaiting();
+}
