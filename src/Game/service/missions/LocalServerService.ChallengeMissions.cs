@@ -15,26 +15,17 @@ public sealed partial class LocalServerService
     {
         var mission = state.GetChallengeMission(missionID);
         var row = mission == null ? null : gameData.GetChallengeMissionData(missionID);
-        if (mission == null || row == null)
+        var check = ClaimCheck(mission, row);
+        if (check != ChallengeMissionResult.Success)
         {
-            clientService.RaiseReplyClaimChallengeMissionRewardEvent(ChallengeMissionResult.InvalidMissionID, missionID, null!);
-            return;
-        }
-        if (mission.State == MissionState.Claimed)
-        {
-            clientService.RaiseReplyClaimChallengeMissionRewardEvent(ChallengeMissionResult.AlreadyClaimed, missionID, null!);
-            return;
-        }
-        if (mission.State != MissionState.Completed)
-        {
-            clientService.RaiseReplyClaimChallengeMissionRewardEvent(ChallengeMissionResult.UncompletedMission, missionID, null!);
+            clientService.RaiseReplyClaimChallengeMissionRewardEvent(check, missionID, null!);
             return;
         }
 
-        var rewards = ConvertRewards(row.Rewards);
+        var rewards = ConvertRewards(row!.Rewards);
         AddItems(rewards, GainedAssetType.ChallengeMission);
         var now = Clock.Now;
-        mission.State = MissionState.Claimed;
+        mission!.State = MissionState.Claimed;
         mission.RefreshMissionTime = now.AddMinutes(row.RefreshNewMissionTime);
         foreach (var reward in rewards)
             Analytics.SendEvent(new RunAnalytics.task_reward

@@ -59,27 +59,18 @@ public sealed partial class LocalServerService
         var mission = state.CollectMissions.GetValueOrDefault(groupID);
         var group = mission == null || mission.MissionID != missionID ? null : gameData.GetCollectMissionGroupData(groupID);
         var row = group == null ? null : gameData.GetCollectMissionData(missionID);
-        if (mission == null || row == null)
+        var check = ClaimCheck(mission, row);
+        if (check != ChallengeMissionResult.Success)
         {
-            clientService.RaiseReplyClaimCollectMissionRewardEvent(ChallengeMissionResult.InvalidMissionID, missionID, null!);
-            return;
-        }
-        if (mission.State == MissionState.Claimed)
-        {
-            clientService.RaiseReplyClaimCollectMissionRewardEvent(ChallengeMissionResult.AlreadyClaimed, missionID, null!);
-            return;
-        }
-        if (mission.State != MissionState.Completed)
-        {
-            clientService.RaiseReplyClaimCollectMissionRewardEvent(ChallengeMissionResult.UncompletedMission, missionID, null!);
+            clientService.RaiseReplyClaimCollectMissionRewardEvent(check, missionID, null!);
             return;
         }
 
-        var rewards = ConvertRewards(row.Rewards);
+        var rewards = ConvertRewards(row!.Rewards);
         AddItems(rewards, GainedAssetType.CollectMission);
-        RemoveObjectiveOf(mission);
+        RemoveObjectiveOf(mission!);
 
-        var next = mission.CurrentLevel + 1;
+        var next = mission!.CurrentLevel + 1;
         var nextID = next > group!.MaxLevel ? -1 : CollectMissionIDAt(group, next);
         var nextRow = nextID < 0 ? null : gameData.GetCollectMissionData(nextID);
         if (nextRow == null)

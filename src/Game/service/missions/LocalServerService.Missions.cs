@@ -13,6 +13,8 @@ public sealed partial class LocalServerService
     /// every open challenge and collect mission gets its objective.</summary>
     partial void BeginMission()
     {
+        // Missions only progress through a real manager; the plain desktop sink drops every counter.
+        if (objectiveManager is NoObjectives) objectiveManager = new ObjectiveManager();
         Objectives?.Reset();
         var now = Clock.Now;
         List<int>? due = null;
@@ -89,6 +91,13 @@ public sealed partial class LocalServerService
 
     /// <summary>Posts a run's or a credit's counter to the objectives.</summary>
     internal void PostObjectiveEvent(KPIType type, int value) => objectiveManager?.Post(type, value);
+
+    /// <summary>Whether a mission's reward may be claimed: it exists with its row and is completed, not yet claimed.</summary>
+    private static ChallengeMissionResult ClaimCheck(IMissionMessage? mission, MissionData? row) =>
+        mission == null || row == null ? ChallengeMissionResult.InvalidMissionID
+        : mission.State == MissionState.Claimed ? ChallengeMissionResult.AlreadyClaimed
+        : mission.State != MissionState.Completed ? ChallengeMissionResult.UncompletedMission
+        : ChallengeMissionResult.Success;
 
     private RewardReplyMessage RewardReply(List<Reward> rewards) => new() { Rewards = rewards };
 

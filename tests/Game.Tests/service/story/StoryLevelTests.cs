@@ -43,7 +43,7 @@ public class StoryLevelTests : StoryFixture
 
         Assert.All(starts, s => Assert.Equal((LevelResult.Success, StartLevelType.Normal, 101), s));
         Assert.Equal(8, Player.PlayerHeart.Amount);
-        Assert.Equal(101, Service.StartedStoryLevelID);
+        Assert.Equal(101, Service.startedStoryLevelID);
         Assert.Equal(2, Analytics.OfType<EnterLevel>().Count());
         Assert.Equal(["start Normal_101", "start Normal_101"], Analytics.Levels);
         Assert.Equal(1, Tasks.Count);
@@ -68,7 +68,7 @@ public class StoryLevelTests : StoryFixture
         Service.StartStoryLevel(101, StartLevelType.Normal);
 
         Assert.Equal((LevelResult.NotEnoughHeart, StartLevelType.Normal, 101), starts.Single());
-        Assert.Equal(StartLevelType.None, Service.StartedLevelType);
+        Assert.Equal(StartLevelType.None, Service.startLevelType);
         Assert.Empty(Store.Saved);
     }
 
@@ -213,8 +213,8 @@ public class StoryLevelTests : StoryFixture
         Assert.Equal(420, State.SubLevelStates[101].BestScore);
         Assert.Equal(LevelUnlockState.Unlock, State.SubLevelStates[101].UnlockState);
         Assert.Equal(420, Assert.Single(Analytics.OfType<RunAnalytics.reputation>()).score);
-        Assert.Equal(StartLevelType.None, Service.StartedLevelType);
-        Assert.Equal(0, Service.StartedStoryLevelID);
+        Assert.Equal(StartLevelType.None, Service.startLevelType);
+        Assert.Equal(0, Service.startedStoryLevelID);
     }
 
     [Fact]
