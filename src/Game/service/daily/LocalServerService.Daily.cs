@@ -1,5 +1,3 @@
-using Lanefire.State;
-
 namespace Lanefire.Service;
 
 // What a new day resets, the task that runs it at local midnight, and the evening notification.
@@ -15,12 +13,8 @@ public sealed partial class LocalServerService
     /// Saves and pushes nothing: the callers do.</summary>
     partial void DailyReset()
     {
-        foreach (var ad in state.AdItemStates.Values)
-        {
-            ad.ItemState = AdsItemSate.CountDownComplete;
-            ad.ViewCount = 0;
-        }
-        DailyResetAIStatus();
+        OnDailyResetAdverts();
+        OnDailyResetLevelMaster();
         ResetAllChallengeMission();
         var now = Clock.Now;
         var expired = false;
@@ -33,27 +27,11 @@ public sealed partial class LocalServerService
         }
     }
 
-    /// <summary>The rivals' attacks and robberies of the day, drawn from the first level the player attacked.</summary>
-    private void DailyResetAIStatus()
-    {
-        foreach (var levelState in state.LevelStates.Values)
-        {
-            if (!levelState.AttackByPlayer) continue;
-            var level = gameData.GetLevelData(levelState.LevelID);
-            var master = level == null ? null : gameData.GetLevelMasterData(level.LevelMasterID);
-            if (master == null) return;
-            state.AIAttackAmount = RandomInRange(master.AIAttackProbability);
-            state.AIRobbedAmount = RandomInRange(master.AIRobbedProbability);
-            return;
-        }
-    }
+    /// <summary>Every advert offer counts down anew and has no views (advert offers).</summary>
+    partial void OnDailyResetAdverts();
 
-    private int RandomInRange(Lanefire.Data.Range range)
-    {
-        var min = Math.Min(range.MinValue, range.MaxValue);
-        var max = Math.Max(range.MinValue, range.MaxValue);
-        return max == int.MaxValue ? random.Next(min, max) : random.Next(min, max + 1);
-    }
+    /// <summary>The rivals' attacks and robberies of the day, from the first level the player attacked (level master).</summary>
+    partial void OnDailyResetLevelMaster();
 
     /// <summary>Arms the midnight reset when none is armed.</summary>
     partial void DailyResetCountdownTask()
