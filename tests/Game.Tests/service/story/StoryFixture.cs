@@ -144,20 +144,27 @@ public abstract class StoryFixture : IDisposable
         Clock = new ManualGameClock(Host, Start);
         Tasks = new ManualTasks(Clock);
         Store = new MemoryStore();
+        Service = NewService(Objectives);
+    }
+
+    /// <summary>Another service over the same documents, as after a restart of the game.</summary>
+    protected LocalServerService NewService(ObjectiveManager objectives)
+    {
         var dependencies = new ServiceDependencies
         {
             Store = () => Store,
             Tables = () => ContentTables.Set,
             Random = () => new SeededRandom(7),
-            Objectives = () => Objectives,
+            Objectives = () => objectives,
             Clock = Clock,
             TimedTasks = Tasks,
             Analytics = Analytics,
             Notifications = Notifications,
             Tutorial = Tutorial,
         };
-        Service = new LocalServerService(dependencies) { clientService = Client };
-        Service.Init();
+        var service = new LocalServerService(dependencies) { clientService = Client };
+        service.Init();
+        return service;
     }
 
     protected Player Player => Service.Player;
