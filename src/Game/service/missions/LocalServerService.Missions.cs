@@ -89,9 +89,6 @@ public sealed partial class LocalServerService
         return names == null || names.Count == 0 ? null : names[random.Next(0, names.Count)];
     }
 
-    /// <summary>Posts a run's or a credit's counter to the objectives.</summary>
-    internal void PostObjectiveEvent(KPIType type, int value) => objectiveManager?.Post(type, value);
-
     /// <summary>Whether a mission's reward may be claimed: it exists with its row and is completed, not yet claimed.</summary>
     private static ChallengeMissionResult ClaimCheck(IMissionMessage? mission, MissionData? row) =>
         mission == null || row == null ? ChallengeMissionResult.InvalidMissionID

@@ -111,9 +111,9 @@ public sealed partial class LocalServerService
 
         foreach (var (kpi, value) in VerifyStoryLevelEndMessage(message))
         {
-            PostObjectiveEvent(kpi, value);
+            PostKpi(kpi, value);
             var related = gameData.kpiConfigDictionary[kpi].RelatedType;
-            if (related != KPIType.None) PostObjectiveEvent(related, value);
+            if (related != KPIType.None) PostKpi(related, value);
         }
 
         if (dependencies.Tutorial.Exists) ClaimCompletedNewUserMissions();
