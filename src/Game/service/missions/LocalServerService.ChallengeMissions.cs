@@ -71,7 +71,8 @@ public sealed partial class LocalServerService
     private void ChangeNewChallengeMission(int oldMissionID)
     {
         var old = state.GetChallengeMission(oldMissionID);
-        if (old == null) return;
+        // A mission reset or redrawn meanwhile is no longer the claimed one this task was for.
+        if (old == null || old.State != MissionState.Claimed) return;
         var replacement = GenerateNewChallengeMission(gameData.GetChallengeMissionData(oldMissionID), oldMissionID);
         if (replacement == null) return;
         RefreshObjectManagerForMission(old, replacement);

@@ -48,7 +48,7 @@ public sealed partial class LocalServerService
                 Analytics.SendEvent("ConsumeHeart");
             }
             var fragment = inventory.GetFragmentItem(levelExpPackageFragment);
-            if (fragment != null)
+            if (fragment != null && fragment.Amount > 0)
             {
                 SpendFragment(levelExpPackageFragment, 1);
                 fragmentUsed = true;

@@ -234,4 +234,20 @@ public class MissionTests : StoryFixture
         Assert.Equal(raised, (State.TriggerTutorialState & 1024u) != 0);
         Assert.Equal(intro, State.TriggerTutorialState & 32768u);
     }
+
+    [Fact]
+    public void A_replacement_due_for_a_mission_drawn_again_meanwhile_leaves_the_new_draw_alone()
+    {
+        NoNewPlayerMissionsWaiting();
+        SetChallengeMissions(1001, 1004, 1005);
+        State.ChallengeMissions[1005].State = MissionState.Completed;
+        Service.ClaimChallengeMissionReward(1005);
+        // A new daily set that happens to hold the same mission again, fresh.
+        var fresh = new ChallengeMissionMessage { MissionID = 1005, State = MissionState.Uncompleted };
+        State.ChallengeMissions[1005] = fresh;
+
+        Tasks.Advance(TimeSpan.FromDays(1));
+
+        Assert.Same(fresh, State.ChallengeMissions[1005]);
+    }
 }
