@@ -13,8 +13,6 @@ public sealed partial class LocalServerService
     /// every open challenge and collect mission gets its objective.</summary>
     partial void BeginMission()
     {
-        // Missions only progress through a real manager; the plain desktop sink drops every counter.
-        if (objectiveManager is NoObjectives) objectiveManager = new ObjectiveManager();
         Objectives?.Reset();
         var now = Clock.Now;
         List<int>? due = null;

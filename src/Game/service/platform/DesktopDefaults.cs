@@ -100,11 +100,3 @@ public sealed class NoTutorialDirector : ITutorialDirector
 {
     public bool Exists => false;
 }
-
-/// <summary>Drops the counters until the mission objectives are built.</summary>
-public sealed class NoObjectives : IObjectiveSink
-{
-    public void Post(KPIType type, int value)
-    {
-    }
-}

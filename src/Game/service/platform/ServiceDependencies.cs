@@ -28,7 +28,7 @@ public sealed class ServiceDependencies
     public Func<GameDataSet> Tables { get; set; } = static () => GameDataSet.Instance;
     /// <summary>Made once in Init: the service's own generator of every weighted draw.</summary>
     public Func<IRandomSource> Random { get; set; } = static () => SeededRandom.FromCryptographicSeed();
-    public Func<IObjectiveSink> Objectives { get; set; } = static () => new NoObjectives();
+    public Func<IObjectiveSink> Objectives { get; set; } = static () => new ObjectiveManager();
     public IRandomSource GeneralRandom { get; set; } = new GeneralRandom();
     public IGameClock Clock { get; set; } = new LocalClock();
     public ITimedTasks TimedTasks { get; set; } = new SceneTimedTasks();
