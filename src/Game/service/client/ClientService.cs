@@ -1,0 +1,37 @@
+namespace Lanefire.Service;
+
+/// <summary>
+/// The client's single entry to the game service: requests go out on <see cref="ServerService"/>, and every outcome
+/// comes back as one of the events. The active back end sets <see cref="ServerService"/>; the game service raises the
+/// events. A raise without subscribers is lost.
+/// </summary>
+public sealed partial class ClientService
+{
+    private static class Holder
+    {
+        internal static readonly ClientService Instance = new();
+    }
+
+    private IServerService? serverService;
+    private long replies;
+
+    private ClientService()
+    {
+    }
+
+    public static ClientService Instance => Holder.Instance;
+
+    /// <summary>Where requests go; null until a back end starts. Fetch it when sending, don't keep it.</summary>
+    public IServerService? ServerService
+    {
+        get => serverService;
+        set => serverService = value;
+    }
+
+    /// <summary>How many request replies have been raised so far; the request queue tells by it whether a request
+    /// that broke off had already answered.</summary>
+    internal long ReplyCount => replies;
+
+    /// <summary>A facade of its own for a test, so that subscribers of the shared one see nothing.</summary>
+    internal static ClientService CreateForTests() => new();
+}
