@@ -1,0 +1,51 @@
+namespace Lanefire.Service;
+
+// The analytics records the game service sends: value types with public fields, keyed by their type name in the
+// analytics table. Field names are the event's parameter names.
+
+public struct PlayerLevel { public int level; }
+public struct GoldGain { public string GainType; }
+public struct DiamondGain { public string GainType; }
+public struct GoldConsume { public string SpendType; }
+public struct DiamondConsume { public string SpendType; }
+public struct NewUserTutorialConfig { public string Type; }
+
+/// <summary>The publishing partner's records.</summary>
+public static class AnalyticsData_Fernquil
+{
+    public struct gt_log_in { public string method; public string status; public int total_days; }
+    public struct gt_init_info { public string coin_type; public long coin_left; }
+    public struct gt_levelup { public int lev; public int method; public int aflev; }
+    public struct lve { public int level; }
+    public struct gt_get_coins { public string coin_type; public int coin_num; public string method; public long coin_left; public string? reason; }
+    public struct gt_cost_coins { public string coin_type; public int coin_num; public string method; public long coin_left; public string? reason; }
+    public struct gt_get_item { public string item_type; public string item_name; public int item_num; public string method; }
+    public struct gt_guide { public string? guide_type; public int guide_id; public string guide_name; }
+}
+
+/// <summary>The tutorial progress bits the game service reads (the tutorial's own word of flags).</summary>
+[Flags]
+public enum TutorialStorageFlag : uint
+{
+    None = 0,
+    Mission = 128,
+    BuyCar = 256,
+    FixedDropWingman = 2048,
+    BattleRewardIntro = 8192,
+    GarageIntro_UpgradeSubWeapon = 262144,
+}
+
+/// <summary>Why something was gained, for analytics.</summary>
+public enum GainedAssetType
+{
+    None = 0, SystemAward = 1, PlayerLevelReward = 2, ChallengeMission = 3, CollectMission = 4, Shop = 5, ADReward = 6,
+    BattleReward = 7, DailyReward = 8, LuckSpin = 9, BattleWinBoss = 10, MasterReward = 11, ReturnReward = 12,
+    SubLevelReward = 13,
+}
+
+/// <summary>Why currency was spent, for analytics.</summary>
+public enum SpendAssetType
+{
+    None = 0, BuyCharacter = 1, UpgradeCharacter = 2, UpgradeWeapon = 3, UpgradeMaster = 4, UpgradeDecorate = 5,
+    UpgradePowerUp = 6, UpgradeWingman = 7, Shop = 8, Revive = 9, LuckSpin = 10, Decorate = 11, BuyHeartCapacity = 12,
+}
