@@ -16,6 +16,8 @@ public sealed class State : Document<StateMessageEx>
     public DateTime RankNewFakePlayerDate { get; set; }
     public DateTime RankRefreshDate { get; set; }
     public Dictionary<long, FakePlayerItem> RankFakePlayerItems { get; set; } = [];
+    /// <summary>The luck-spin prize drawn and paid for but not yet granted; null when none waits.</summary>
+    public Lanefire.Data.Reward? LuckSpinPrize { get; set; }
 
     public Dictionary<int, LevelState> LevelStates { get => message.LevelStates; set => Forward(message.LevelStates, value, static (m, v) => m.LevelStates = v, 0); }
     public Dictionary<int, SubLevelState> SubLevelStates { get => message.SubLevelStates; set => Forward(message.SubLevelStates, value, static (m, v) => m.SubLevelStates = v, 1); }
