@@ -16,7 +16,9 @@ public static class AnalyticsData_Fernquil
     public struct gt_log_in { public string method; public string status; public int total_days; }
     public struct gt_init_info { public string coin_type; public long coin_left; }
     public struct gt_levelup { public int lev; public int method; public int aflev; }
+#pragma warning disable CS8981 // the partner names this record in lower case
     public struct lve { public int level; }
+#pragma warning restore CS8981
     public struct gt_get_coins { public string coin_type; public int coin_num; public string method; public long coin_left; public string? reason; }
     public struct gt_cost_coins { public string coin_type; public int coin_num; public string method; public long coin_left; public string? reason; }
     public struct gt_get_item { public string item_type; public string item_name; public int item_num; public string method; }

@@ -1,0 +1,79 @@
+using Lanefire.Engine;
+using Lanefire.Foundation;
+
+namespace Lanefire.Service;
+
+/// <summary>
+/// Picks the back end when the network core reports that it is initialised, drives it once a frame and shuts it
+/// down when the application quits. Lives on a scene object kept across scene loads.
+/// </summary>
+public sealed class ServerManager : Component
+{
+    private static readonly SingletonSlot<ServerManager> instance = new();
+    private static readonly ILogger logger = new EngineLogger(typeof(ServerManager));
+
+    public ServerMode serverMode = ServerMode.LocalServer;
+
+    [NotCopied] private IServer? serverInstance;
+    [NotCopied] private bool subscribed;
+
+    /// <summary>Makes the back end for a mode; tests hand in their own.</summary>
+    [NotCopied] internal Func<ServerMode, IServer?>? Factory;
+
+    public static ServerManager? Instance => instance.GetOrFind(requireEnabled: false);
+
+    public ServerMode Mode => serverMode;
+
+    public IServer? ServerInstance
+    {
+        get => serverInstance;
+        set => serverInstance = value;
+    }
+
+    protected override void OnCreate()
+    {
+        NetworkCore.Instance.Initialized += OnNetworkInitialized;
+        subscribed = true;
+        SceneObject.SurviveSceneLoads();
+    }
+
+    protected override void OnDisable() => instance.Clear(this);
+
+    // The network core outlives every host; a manager that is gone must not be called by its next initialisation.
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+        subscribed = false;
+    }
+
+    private void OnNetworkInitialized() => Init();
+
+    public void Init()
+    {
+        var server = Factory != null ? Factory(serverMode) : Create(serverMode);
+        if (server == null) return;
+        serverInstance = server;
+        server.Init();
+    }
+
+    protected override void Update() => serverInstance?.Update();
+
+    protected override void OnApplicationQuit() => serverInstance?.Shutdown();
+
+    private static IServer? Create(ServerMode mode)
+    {
+        switch (mode)
+        {
+            case ServerMode.LocalServer:
+                return new LocalServer();
+            case ServerMode.RemoteServer:
+                // The networked back end needs a game server and its transport, which this game does not have.
+                logger.Error("The remote server mode is not available; no back end was started");
+                return null;
+            default:
+                logger.Error("Unknown server mode");
+                return null;
+        }
+    }
+}
