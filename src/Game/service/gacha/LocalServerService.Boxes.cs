@@ -31,7 +31,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        var tutorialBox = tutorial.Exists && (state.TriggerTutorialState & (uint)TutorialStorageFlag.FixedDropWingman) == 0;
+        var tutorialBox = dependencies.Tutorial.Exists && (state.TriggerTutorialState & (uint)TutorialStorageFlag.FixedDropWingman) == 0;
         string? wingmanID;
         int amount;
         if (tutorialBox)
@@ -69,7 +69,7 @@ public sealed partial class LocalServerService
         if (paysCurrency) Spend(price.Currency, price.Price, SpendAssetType.None);
         else player.WingmanBoxCard -= price.Price;
         inventory.AddWingman(row.ItemID, row.InitLevel, amount);
-        analytics.SendEvent(new ShopAnalytics.OpenWingmanBox { ItemID = row.ItemID });
+        Analytics.SendEvent(new ShopAnalytics.OpenWingmanBox { ItemID = row.ItemID });
         SavePlayer();
         SaveInventory();
         SyncPlayer();
@@ -80,7 +80,7 @@ public sealed partial class LocalServerService
 
     public void ClaimDailyReward(bool isViewAd)
     {
-        var now = Now;
+        var now = Clock.Now;
         var last = player.LastSignTime;
         if (TimeUtility.IsSameDay(now, last) || last > now)
         {
@@ -102,10 +102,10 @@ public sealed partial class LocalServerService
         foreach (var reward in row.Rewards)
         {
             var amount = isViewAd && Reward.CanDoubleAmount(reward.ItemType) ? reward.Amount * 2 : reward.Amount;
-            var granted = ConvertReward(new Reward(reward.ItemType, reward.ItemID, amount));
+            var granted = ConcreteReward(new Reward(reward.ItemType, reward.ItemID, amount));
             reply.Rewards.Add(granted);
             AddItem(granted.ItemType, granted.ItemID, granted.Amount, GainedAssetType.DailyReward);
-            analytics.SendEvent(new ShopAnalytics.sign_reward
+            Analytics.SendEvent(new ShopAnalytics.sign_reward
             {
                 award_name = granted.ItemID, award_num = granted.Amount, type = isViewAd ? "Double" : "Nomal", days = day,
             });

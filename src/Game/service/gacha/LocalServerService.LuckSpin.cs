@@ -10,13 +10,13 @@ public sealed partial class LocalServerService
 {
     public void LuckSpin(GachaOpenType openType)
     {
-        analytics.SendEvent(new ShopAnalytics.OpenLuckSpin { Type = openType });
+        Analytics.SendEvent(new ShopAnalytics.OpenLuckSpin { Type = openType });
         var advert = gameData.advertisementItemCategoryDictionary.GetValueOrDefault(AdCategory.FreeLuckSpin);
-        var now = Now;
+        var now = Clock.Now;
         var type = now >= player.LotteryState.GachaDate ? GachaOpenType.Free : openType;
         if (type == GachaOpenType.RewardAd)
         {
-            adverts.ShowVideoAD(AdCategory.FreeLuckSpin, result => OnLuckSpinAdvert(result, advert?.ItemID));
+            dependencies.Adverts.ShowVideoAD(AdCategory.FreeLuckSpin, result => OnLuckSpinAdvert(result, advert?.ItemID));
             return;
         }
         // A free spin asked for before the free time is still served free.
@@ -35,7 +35,7 @@ public sealed partial class LocalServerService
         }
         if (price != null) Spend(price.Currency, price.Price, SpendAssetType.LuckSpin);
         if (type == GachaOpenType.Free) player.LotteryState.GachaDate = now.Date.AddDays(1);
-        analytics.SendEvent(new ShopAnalytics.OpenGachaBox { itemID = type.ToString() });
+        Analytics.SendEvent(new ShopAnalytics.OpenGachaBox { itemID = type.ToString() });
         CompleteLuckSpin(entry);
     }
 
@@ -52,9 +52,9 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyLuckSpinEvent(GachaboxResult.InternalError, 0, null!);
             return;
         }
-        player.LotteryState.ViewAdGachaDate = Now;
+        player.LotteryState.ViewAdGachaDate = Clock.Now;
         CompleteLuckSpin(entry);
-        analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = advertItemID ?? "" });
+        Analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = advertItemID ?? "" });
     }
 
     /// <summary>Records the drawn prize, saves and pushes what the spin changed and answers with the slot.</summary>
@@ -66,7 +66,7 @@ public sealed partial class LocalServerService
         SaveAndSyncDocument(DocDirtyFlag.All);
         var reply = new GachaboxReplyMessage { Type = GachaboxType.None, ItemType = entry.ItemType, ItemID = entry.ItemID, Amount = entry.Amount };
         clientService.RaiseReplyLuckSpinEvent(GachaboxResult.Success, entry.GachaboxItemIndex, reply);
-        analytics.SendEvent(new ShopAnalytics.turntable_reward { award_name = entry.ItemID, award_num = entry.Amount });
+        Analytics.SendEvent(new ShopAnalytics.turntable_reward { award_name = entry.ItemID, award_num = entry.Amount });
     }
 
     /// <summary>The wheel's slot and then an entry of its box, rebuilt for the cars the player owns; null (logged)
@@ -133,7 +133,7 @@ public sealed partial class LocalServerService
         var prize = state.LuckSpinPrize;
         if (prize == null) return null;
         state.LuckSpinPrize = null;
-        var granted = ConvertReward(prize);
+        var granted = ConcreteReward(prize);
         AddItem(granted.ItemType, granted.ItemID, granted.Amount, GainedAssetType.LuckSpin);
         return granted;
     }

@@ -7,7 +7,7 @@ namespace Lanefire.Service;
 public sealed partial class LocalServerService
 {
     private bool TutorialBitOpen(TutorialStorageFlag flag) =>
-        tutorial.Exists && (state.TriggerTutorialState & (uint)flag) == 0;
+        dependencies.Tutorial.Exists && (state.TriggerTutorialState & (uint)flag) == 0;
 
     public void BuyItem(ItemType itemType, string itemID)
     {
@@ -39,7 +39,7 @@ public sealed partial class LocalServerService
             if (!CanAfford(row.Payment.Currency, row.Payment.Price)) return GetInventoryOutOfMoneyError(row.Payment.Currency, row.Payment.Price);
             Spend(row.Payment.Currency, row.Payment.Price, SpendAssetType.BuyCharacter);
         }
-        analytics.SendEvent(new ShopAnalytics.BuyCar { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.BuyCar { itemID = itemID });
         AddCharacterItem(row);
         SavePlayer();
         SaveInventory();
@@ -107,8 +107,8 @@ public sealed partial class LocalServerService
             case WeaponCategory.Secondly: totals.SecondlyWeaponTotalLevel += 1; break;
             case WeaponCategory.Armor: totals.ArmorTotalLevel += 1; break;
         }
-        analytics.SendEvent(new ShopAnalytics.CarWeaponLevel { itemID = itemID });
-        analytics.SendEvent(new ShopAnalytics.car_upgrade { upgrade_type = "Upgrade", upgrade_item = itemID, aflev = record.Level });
+        Analytics.SendEvent(new ShopAnalytics.CarWeaponLevel { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.car_upgrade { upgrade_type = "Upgrade", upgrade_item = itemID, aflev = record.Level });
         SaveAndSyncDocument(DocDirtyFlag.All);
         return InventoryResult.Success;
     }
@@ -136,7 +136,7 @@ public sealed partial class LocalServerService
         Spend(payment.Currency, payment.Price, SpendAssetType.UpgradeMaster);
         if (raisesStar) record.StarLevel = Math.Clamp(star + 1, 1, row.MaxStarLevel);
         else record.Level = Math.Clamp(level + 1, 1, row.MaxLevel);
-        analytics.SendEvent(new ShopAnalytics.BossWeaponLevel { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.BossWeaponLevel { itemID = itemID });
         SaveInventory();
         SavePlayer();
         SyncPlayer();
@@ -163,7 +163,7 @@ public sealed partial class LocalServerService
         if (player.SelectedCharacter == itemID) return SelectionResult.AlreadySelected;
         car.IsNewFlag = false;
         player.SelectedCharacter = itemID;
-        analytics.SendEvent(new ShopAnalytics.CarSelected { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.CarSelected { itemID = itemID });
         SavePlayer();
         SyncPlayer();
         return SelectionResult.Success;
@@ -187,7 +187,7 @@ public sealed partial class LocalServerService
             car.Decal = itemID;
         }
         record.IsNew = false;
-        analytics.SendEvent(new ShopAnalytics.CarPaiting { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.CarPaiting { itemID = itemID });
         SaveInventory();
         SyncInventory();
         return SelectionResult.Success;
@@ -222,8 +222,8 @@ public sealed partial class LocalServerService
 
         Spend(row.Currency, cost, SpendAssetType.UpgradePowerUp);
         record.Level += 1;
-        analytics.SendEvent(new ShopAnalytics.UpgradeProp { itemID = itemID });
-        analytics.SendEvent(new ShopAnalytics.equipment_upgrade { equipment_name = itemID, aflev = record.Level });
+        Analytics.SendEvent(new ShopAnalytics.UpgradeProp { itemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.equipment_upgrade { equipment_name = itemID, aflev = record.Level });
         SavePlayer();
         SaveInventory();
         SyncPlayer();
@@ -249,8 +249,8 @@ public sealed partial class LocalServerService
             }
             record.Count -= 1;
             used.propIDList.Add(row.ItemID);
-            analytics.SendEvent(new ShopAnalytics.UseProp { itemID = row.ItemID });
-            analytics.SendEvent(new ShopAnalytics.gt_cost_item { item_type = "PowerupItem", item_name = row.ItemID, item_num = 1, method = "StartGame" });
+            Analytics.SendEvent(new ShopAnalytics.UseProp { itemID = row.ItemID });
+            Analytics.SendEvent(new ShopAnalytics.gt_cost_item { item_type = "PowerupItem", item_name = row.ItemID, item_num = 1, method = "StartGame" });
         }
         SaveInventory();
         SyncInventory();
@@ -276,7 +276,7 @@ public sealed partial class LocalServerService
 
         record.Count -= cost;
         record.Level = Math.Clamp(record.Level + 1, row.InitLevel, upgrade.MaxLevel);
-        analytics.SendEvent(new ShopAnalytics.UpgradeWingman { ItemID = itemID });
+        Analytics.SendEvent(new ShopAnalytics.UpgradeWingman { ItemID = itemID });
         SavePlayer();
         SaveInventory();
         SyncPlayer();

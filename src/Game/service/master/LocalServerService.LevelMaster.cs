@@ -9,9 +9,6 @@ namespace Lanefire.Service;
 // protections absorb. The simulation runs when the player looks at a level's status.
 public sealed partial class LocalServerService
 {
-    private const int masterRewardNoticeboardID = 100000;
-    private IEnumerator? masterRewardTask;
-
     private LevelMasterData? MasterDataOf(int levelID)
     {
         var level = gameData.levelDataDictionary.GetValueOrDefault(levelID);
@@ -26,7 +23,7 @@ public sealed partial class LocalServerService
     }
 
     /// <summary>A uniform integer of an inclusive range from the general random source.</summary>
-    private int RangeValue(Data.Range range) => RandomInRange(range, generalRandom);
+    private int RangeValue(Data.Range range) => RandomInRange(range, dependencies.GeneralRandom);
 
     /// <summary>The seeded percentage roll in [0, 100).</summary>
     private int GetRandomProbability() => random.Next(0, 100);
@@ -39,14 +36,14 @@ public sealed partial class LocalServerService
             logger.Warn("Level master {0} has no rival period", master.ItemID);
             return null;
         }
-        return master.UpdateConfig[generalRandom.Next(0, master.UpdateConfig.Count)];
+        return master.UpdateConfig[dependencies.GeneralRandom.Next(0, master.UpdateConfig.Count)];
     }
 
     /// <summary>At the start of the game day: a fresh rival on every seat the player does not hold whose rival's time
     /// is up.</summary>
-    private void CheckLevelAIPlayer()
+    partial void CheckLevelAIPlayer()
     {
-        var now = Now;
+        var now = Clock.Now;
         foreach (var levelState in state.LevelStates.Values)
         {
             if (levelState.AttackByPlayer) continue;
@@ -86,14 +83,14 @@ public sealed partial class LocalServerService
         var master = MasterDataOf(levelState.LevelID);
         foreach (var level in state.LevelStates.Values) level.AttackByPlayer = false;
         levelState.AttackByPlayer = true;
-        levelState.StartTime = Now;
+        levelState.StartTime = Clock.Now;
         levelState.ClaimState = MissionState.Uncompleted;
         if (master != null)
         {
             state.AIAttackAmount = RangeValue(master.AIAttackProbability);
             state.AIRobbedAmount = RangeValue(master.AIRobbedProbability);
         }
-        state.LastGetMasterStatusDate = Now;
+        state.LastGetMasterStatusDate = Clock.Now;
         StartMasterRewardTask(levelState);
     }
 
@@ -119,7 +116,7 @@ public sealed partial class LocalServerService
 
     private void StartMasterRewardTask(LevelState levelState)
     {
-        levelState.LastClaimTime = Now;
+        levelState.LastClaimTime = Clock.Now;
         var master = MasterDataOf(levelState.LevelID);
         if (master != null) DoStartMasterRewardTask(master.Duration);
     }
@@ -128,11 +125,11 @@ public sealed partial class LocalServerService
     {
         if (masterRewardTask != null)
         {
-            timedTasks.StopTask(masterRewardTask);
+            timeService.StopTask(masterRewardTask);
             masterRewardTask = null;
         }
-        masterRewardTask = timedTasks.CreateScheduledAction(MasterRewardTaskCallback, delay);
-        timedTasks.StartTask(masterRewardTask);
+        masterRewardTask = timeService.CreateScheduledAction(MasterRewardTaskCallback, delay);
+        timeService.StartTask(masterRewardTask);
     }
 
     private void MasterRewardTaskCallback()
@@ -147,13 +144,13 @@ public sealed partial class LocalServerService
 
     /// <summary>At the start of the game day: a period that ran out while the game was closed is complete; a running
     /// one is timed again for what remains.</summary>
-    private void BeginGameCheckMasterRewardTask()
+    partial void BeginGameCheckMasterRewardTask()
     {
         var held = HeldSeat();
         if (held == null || held.ClaimState == MissionState.Completed) return;
         var master = MasterDataOf(held.LevelID);
         if (master == null) return;
-        var elapsed = Now - held.LastClaimTime;
+        var elapsed = Clock.Now - held.LastClaimTime;
         if (elapsed >= master.Duration) held.ClaimState = MissionState.Completed;
         else DoStartMasterRewardTask(master.Duration - elapsed);
     }
@@ -181,8 +178,8 @@ public sealed partial class LocalServerService
         var master = gameData.levelMasterDataDictionary.GetValueOrDefault(level.LevelMasterID);
         if (master != null && levelState.RobbedCount < Config.MaxRobCount)
         {
-            AddItems(ConvertRewards(master.RewardItems), GainedAssetType.MasterReward);
-            analytics.SendEvent(new ShopAnalytics.ClaimMasterMapReward { LevelID = levelID });
+            AddItems(ConcreteRewards(master.RewardItems), GainedAssetType.MasterReward);
+            Analytics.SendEvent(new ShopAnalytics.ClaimMasterMapReward { LevelID = levelID });
         }
         levelState.ClaimState = MissionState.Uncompleted;
         levelState.ClaimCount += 1;
@@ -246,7 +243,7 @@ public sealed partial class LocalServerService
         }
         var reply = new LevelMasterHintReplyMessage { levelID = levelID };
         var master = gameData.levelMasterDataDictionary.GetValueOrDefault(level.LevelMasterID);
-        var now = Now;
+        var now = Clock.Now;
         var elapsed = now - state.LastGetMasterStatusDate;
         var happened = false;
         // Rivals only move against the seat the player holds; another level's look changes nothing.
@@ -320,7 +317,7 @@ public sealed partial class LocalServerService
             return false;
         }
         if (GetRandomProbability() < master.AIAttackFailProbability) return false;
-        var now = Now;
+        var now = Clock.Now;
         levelState.AttackByPlayer = false;
         levelState.StartTime = now;
         levelState.RobbedCount = 0;

@@ -12,7 +12,7 @@ public sealed partial class LocalServerService
 
     public void GetRank()
     {
-        var now = Now;
+        var now = Clock.Now;
         var group = FirstRankRuleGroup();
         if (group != null)
         {
@@ -136,10 +136,10 @@ public sealed partial class LocalServerService
         }
         if (now - state.RankNewFakePlayerDate > group.NewPlayerInterval && ordered.Count > 0)
         {
-            var newcomers = RandomInRange(group.NewPlayerRange, generalRandom);
+            var newcomers = RandomInRange(group.NewPlayerRange, dependencies.GeneralRandom);
             for (var n = 0; n < newcomers; n++)
             {
-                var rival = ordered[generalRandom.Next(0, ordered.Count)];
+                var rival = ordered[dependencies.GeneralRandom.Next(0, ordered.Count)];
                 rival.ItemIcon = GetRandomHeadIcon();
                 rival.ItemName = GetRandomName();
             }
@@ -160,7 +160,7 @@ public sealed partial class LocalServerService
             logger.Warn("No {0} to pick from", what);
             return "";
         }
-        return candidates[generalRandom.Next(0, candidates.Count)];
+        return candidates[dependencies.GeneralRandom.Next(0, candidates.Count)];
     }
 
     /// <summary>A uniform value of an inclusive range (a range written high to low counts the same).</summary>

@@ -84,7 +84,7 @@ public sealed partial class LocalServerService
 
     public void ClaimDailyTicket()
     {
-        var now = Now;
+        var now = Clock.Now;
         ClaimRewardResult result;
         if (!CheckPackageFlag(PackageCategoryFlag.DailyTicket)) result = ClaimRewardResult.CantClaim;
         else if (TimeUtility.IsSameDay(now, player.DailyResetState.ClaimDailyTicket)) result = ClaimRewardResult.AlreadyClaimed;

@@ -25,7 +25,7 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyBuyShopItemEvent(GetInventoryOutOfMoneyError(row.Currency, price), id, "");
             return;
         }
-        var now = Now;
+        var now = Clock.Now;
         var refusal = CheckPackagePurchase(row, now);
         if (refusal != InventoryResult.Success)
         {
@@ -36,8 +36,8 @@ public sealed partial class LocalServerService
         LocalAddShopItem(row, now);
 
         var category = row.Category.ToString();
-        analytics.SendEvent(new Dictionary<string, string> { ["Buy_" + category] = id });
-        analytics.SendEvent(new ShopAnalytics.gt_shoptrade
+        Analytics.SendEvent(new Dictionary<string, string> { ["Buy_" + category] = id });
+        Analytics.SendEvent(new ShopAnalytics.gt_shoptrade
         {
             item_type = category, item_num = 1, coin_type = row.Currency.ToString(), coin_num = price,
         });
@@ -89,7 +89,7 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyViewAdEvent(ViewAdResult.Failed, reply);
             return;
         }
-        var now = Now;
+        var now = Clock.Now;
         if (category == AdCategory.ShopFreeDiamond && !TimeUtility.IsSameDay(now, player.ShopFreeDate))
         {
             HandleDailyShopReward(now);
@@ -107,8 +107,8 @@ public sealed partial class LocalServerService
         }
         advertsShowing.Add(row.ItemID);
         var itemId = row.ItemID;
-        analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = itemId });
-        adverts.ShowVideoAD(category, result => HandleRewarded(result, category, itemId));
+        Analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = itemId });
+        dependencies.Adverts.ShowVideoAD(category, result => HandleRewarded(result, category, itemId));
     }
 
     private AdvertisementItemState GetOrAddAdState(AdvertisementItem row)
@@ -138,7 +138,7 @@ public sealed partial class LocalServerService
             return;
         }
         player.ShopFreeDate = now;
-        reply.EntryList = ConvertRewards(row.RewardItems);
+        reply.EntryList = ConcreteRewards(row.RewardItems);
         AddItems(reply.EntryList, GainedAssetType.Shop);
         SaveAndSyncDocument(DocDirtyFlag.All);
         clientService.RaiseReplyViewAdEvent(ViewAdResult.Finished, reply);
@@ -166,7 +166,7 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyViewAdEvent(ViewAdResult.Failed, reply);
             return;
         }
-        var now = Now;
+        var now = Clock.Now;
         offer.ViewCount += 1;
         if (row.EnableDailyCount && offer.ViewCount >= row.DailyCount)
             offer.ItemState = AdsItemSate.Finish;
@@ -179,16 +179,16 @@ public sealed partial class LocalServerService
             offer.ItemState = AdsItemSate.CountDownComplete;
         if (row.NeedViewCount > 0 && offer.ViewCount >= row.NeedViewCount) offer.ItemState = AdsItemSate.Finish;
 
-        reply.EntryList = ConvertRewards(row.RewardItems);
+        reply.EntryList = ConcreteRewards(row.RewardItems);
         AddItems(reply.EntryList, GainedAssetType.ADReward);
-        analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = itemId });
+        Analytics.SendEvent(new ShopAnalytics.WatchVedioAD { itemID = itemId });
         SaveAndSyncDocument(DocDirtyFlag.All);
         clientService.RaiseReplyViewAdEvent(ViewAdResult.Finished, reply);
     }
 
     public void GetViewAdCountDown()
     {
-        if (CompleteAdCountdowns(Now, markUsedUp: true))
+        if (CompleteAdCountdowns(Clock.Now, markUsedUp: true))
         {
             SaveState();
             SyncState();
@@ -221,9 +221,10 @@ public sealed partial class LocalServerService
     }
 
     /// <summary>At the start of the game day: a state for every offer, and countdowns that ran out while the game was
-    /// closed completed. The caller saves and pushes.</summary>
-    private void BeginInitAd()
+    /// closed completed; a luck-spin prize paid for before the game ended is granted. The caller saves and pushes.</summary>
+    partial void BeginInitAd()
     {
+        GrantPendingLuckSpinPrize();
         foreach (var row in gameData.advertisementItemDictionary.Values)
         {
             if (state.AdItemStates.ContainsKey(row.ItemID)) continue;
@@ -232,7 +233,7 @@ public sealed partial class LocalServerService
                 ItemID = row.ItemID, ViewCount = 0, StartTime = DateTime.MinValue, ItemState = AdsItemSate.CountDownComplete,
             });
         }
-        CompleteAdCountdowns(Now, markUsedUp: false);
+        CompleteAdCountdowns(Clock.Now, markUsedUp: false);
     }
 
     /// <summary>The daily reset of the advert offers: every one available again with no views.</summary>
@@ -253,7 +254,7 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyClaimFixedRewardsEvent(InventoryResult.InvalidItemID, null!);
             return;
         }
-        var reply = new RewardReplyMessage { Rewards = ConvertRewards(row.Rewards) };
+        var reply = new RewardReplyMessage { Rewards = ConcreteRewards(row.Rewards) };
         AddItems(reply.Rewards, GainedAssetType.ADReward);
 
         var lastUnlocked = 0;
@@ -261,7 +262,7 @@ public sealed partial class LocalServerService
             if (level.UnlockState == LevelUnlockState.Unlock) lastUnlocked = level.LevelID;
         if (lastUnlocked > 0 && gameData.levelDataDictionary.TryGetValue(lastUnlocked, out var levelRow))
         {
-            var extra = ConvertRewards(levelRow.ADExtraReward);
+            var extra = ConcreteRewards(levelRow.ADExtraReward);
             AddItems(extra, GainedAssetType.ADReward);
             reply.Rewards.AddRange(extra);
         }
@@ -272,5 +273,37 @@ public sealed partial class LocalServerService
     /// <summary>Advert score events have no effect in this game.</summary>
     public void InvokeADScoreEvent(PlayerADScoreEvent eventType)
     {
+    }
+
+    /// <summary>The next heart-capacity row without payment (the heart-capacity package).</summary>
+    partial void RaiseHeartCapacity()
+    {
+        var next = gameData.heartCapacityDataDictionary.GetValueOrDefault(player.PlayerHeart.CapacityItemID + 1);
+        if (next == null)
+        {
+            logger.Warn("No heart capacity row after {0}", player.PlayerHeart.CapacityItemID);
+            return;
+        }
+        player.PlayerHeart.Capacity = next.Capacity;
+        player.PlayerHeart.CapacityItemID += 1;
+    }
+
+    /// <summary>A reward as granted: a decoration pool becomes one concrete decoration of it.</summary>
+    private Reward ConcreteReward(Reward reward)
+    {
+        if (reward.ItemType != ItemType.DecoratePool) return reward;
+        var type = reward.ItemType;
+        var id = reward.ItemID;
+        ConvertDecoratePool(ref type, ref id);
+        return new Reward(type, id, reward.Amount);
+    }
+
+    /// <summary>A new list of the rewards as granted.</summary>
+    private List<Reward> ConcreteRewards(List<Reward>? rewards)
+    {
+        var result = new List<Reward>(rewards?.Count ?? 0);
+        if (rewards != null)
+            foreach (var reward in rewards) result.Add(ConcreteReward(reward));
+        return result;
     }
 }
