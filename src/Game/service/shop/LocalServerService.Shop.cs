@@ -237,7 +237,7 @@ public sealed partial class LocalServerService
     }
 
     /// <summary>The daily reset of the advert offers: every one available again with no views.</summary>
-    private void ResetAdvertOffers()
+    internal void ResetAdvertOffers()
     {
         foreach (var offer in state.AdItemStates.Values)
         {
