@@ -100,7 +100,12 @@ public sealed partial class LocalServerService
         clientService.RaiseReplyClaimDailyTicketEvent(result);
     }
 
-    partial void OnSubLevelUnlocked(int subLevelID)
+    partial void OnSubLevelUnlocked(int subLevelID) => OfferPackagesUnlockedBy(subLevelID);
+
+    partial void OnSubLevelFinished(LevelData level, LevelState levelState) => OfferSurprisePackageFor(level, levelState);
+
+    /// <summary>A sub-level just unlocked: the packages it unlocks that the player does not own are offered.</summary>
+    internal void OfferPackagesUnlockedBy(int subLevelID)
     {
         foreach (var package in gameData.packageItemDataDictionary.Values)
         {
@@ -110,7 +115,8 @@ public sealed partial class LocalServerService
         }
     }
 
-    partial void OnSubLevelFinished(LevelData level, LevelState levelState)
+    /// <summary>A normal run finished a sub-level: a finished level offers the surprise package of its boss.</summary>
+    internal void OfferSurprisePackageFor(LevelData level, LevelState levelState)
     {
         if (levelState.UnlockState != LevelUnlockState.Finish) return;
         foreach (var surprise in gameData.surprisePackageDataDictionary.Values)
