@@ -60,9 +60,7 @@ public sealed class ShopHarness : IDisposable
         Subscribe();
         Service.Init();
         Service.BeginGame();
-        Raised.Clear();
-        Analytics.Events.Clear();
-        Store.Updates.Clear();
+        Clear();
     }
 
     public Player Player => Store.Player;
@@ -90,6 +88,8 @@ public sealed class ShopHarness : IDisposable
 
     public void Clear()
     {
+        Random.Asked.Clear();
+        General.Asked.Clear();
         Raised.Clear();
         Analytics.Events.Clear();
         Store.Updates.Clear();
