@@ -105,7 +105,10 @@ public sealed partial class LocalServerService
 
     partial void OnLevelEndAttackMaster(LevelData level, LevelState levelState) => FinishAttackLevelMaster(levelState);
 
-    partial void OnDailyResetLevelMaster()
+    partial void OnDailyResetLevelMaster() => DrawRivalActivityOfTheDay();
+
+    /// <summary>The daily reset: the attacks and robs still to come against the held seat are drawn anew.</summary>
+    internal void DrawRivalActivityOfTheDay()
     {
         var held = HeldSeat();
         var master = held == null ? null : MasterDataOf(held.LevelID);
