@@ -16,8 +16,6 @@ public sealed class State : Document<StateMessageEx>
     public DateTime RankNewFakePlayerDate { get; set; }
     public DateTime RankRefreshDate { get; set; }
     public Dictionary<long, FakePlayerItem> RankFakePlayerItems { get; set; } = [];
-    /// <summary>The luck-spin prize drawn and paid for but not yet granted; null when none waits.</summary>
-    public Lanefire.Data.Reward? LuckSpinPrize { get; set; }
 
     public Dictionary<int, LevelState> LevelStates { get => message.LevelStates; set => Forward(message.LevelStates, value, static (m, v) => m.LevelStates = v, 0); }
     public Dictionary<int, SubLevelState> SubLevelStates { get => message.SubLevelStates; set => Forward(message.SubLevelStates, value, static (m, v) => m.SubLevelStates = v, 1); }
@@ -28,6 +26,10 @@ public sealed class State : Document<StateMessageEx>
     public uint TriggerTutorialState { get => message.TriggerTutorialState; set => Forward(message.TriggerTutorialState, value, static (m, v) => m.TriggerTutorialState = v, 6); }
     public DateTime LastGetMasterStatusDate { get => message.LastGetMasterStatusDate; set => Forward(message.LastGetMasterStatusDate, value, static (m, v) => m.LastGetMasterStatusDate = v, 7); }
     public uint GameStorageFlagState { get => message.GameStorageFlagState; set => Forward(message.GameStorageFlagState, value, static (m, v) => m.GameStorageFlagState = v, 8); }
+
+    /// <summary>The luck-spin prize drawn and paid for but not granted yet; saved only while one waits, never pushed.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+    public Lanefire.Data.Reward? LuckSpinPrize { get; set; }
 
     public LevelState? GetLevelState(int levelId) => message.LevelStates.GetValueOrDefault(levelId);
 
