@@ -121,7 +121,24 @@ public sealed partial class LocalServerService
     {
         levelState.LastClaimTime = Clock.Now;
         var master = MasterDataOf(levelState.LevelID);
-        if (master != null) DoStartMasterRewardTask(master.Duration);
+        if (master == null) return;
+        DoStartMasterRewardTask(master.Duration);
+        RegisterMasterRewardNotification(levelState, master);
+    }
+
+    /// <summary>A device notice for the moment the held seat's reward is ready; none when it is ready already or due
+    /// within a second.</summary>
+    private void RegisterMasterRewardNotification(LevelState seat, LevelMasterData master)
+    {
+        var notifications = dependencies.Notifications;
+        notifications.CancelNotification(masterRewardNoticeboardID);
+        if (seat.ClaimState != MissionState.Uncompleted) return;
+        var remaining = master.Duration - (Clock.Now - seat.LastClaimTime);
+        if (remaining < TimeSpan.FromSeconds(1)) return;
+        var texts = dependencies.Localization;
+        var sender = Lanefire.Engine.EngineHost.Current is { } host ? host.App.ProductName : "";
+        notifications.ShowNotification(masterRewardNoticeboardID, sender, texts.Get(141) ?? "", texts.Get(140) ?? "",
+            (long)remaining.TotalSeconds, false);
     }
 
     private void DoStartMasterRewardTask(TimeSpan delay)
@@ -155,7 +172,11 @@ public sealed partial class LocalServerService
         if (master == null) return;
         var elapsed = Clock.Now - held.LastClaimTime;
         if (elapsed >= master.Duration) held.ClaimState = MissionState.Completed;
-        else DoStartMasterRewardTask(master.Duration - elapsed);
+        else
+        {
+            DoStartMasterRewardTask(master.Duration - elapsed);
+            RegisterMasterRewardNotification(held, master);
+        }
     }
 
     /// <summary>The level that holds a sub-level, with its state; nulls when either is missing.</summary>
@@ -332,6 +353,7 @@ public sealed partial class LocalServerService
         levelState.AiLevel = RangeValue(master.AIPlayerLevelRange);
         levelState.LastAIDate = now;
         levelState.AiDurationID = RandomUpdateConfigID(master);
+        dependencies.Notifications.CancelNotification(masterRewardNoticeboardID);
         attacker.name = levelState.AiName;
         attacker.headIconName = levelState.AiHeadIcon;
         return true;

@@ -218,4 +218,15 @@ public sealed class LuckSpinTests : IDisposable
         h.Service.DelayAddGachaboxReward(new GachaboxReplyMessage { Type = GachaboxType.None });
         Assert.Equal(hearts + 2, h.Player.PlayerHeart.Amount);
     }
+
+    [Fact]
+    public void A_waiting_prize_is_kept_in_the_saved_State_and_absent_from_it_otherwise()
+    {
+        Assert.DoesNotContain("LuckSpinPrize", Newtonsoft.Json.JsonConvert.SerializeObject(h.State));
+        h.Random.Queue(0, 0);
+        h.Service.LuckSpin(GachaOpenType.Free);
+        var text = Newtonsoft.Json.JsonConvert.SerializeObject(h.State);
+        var read = Newtonsoft.Json.JsonConvert.DeserializeObject<Lanefire.State.State>(text)!;
+        Assert.Equal((ItemType.Currency, "Gold", 300), (read.LuckSpinPrize!.ItemType, read.LuckSpinPrize.ItemID, read.LuckSpinPrize.Amount));
+    }
 }

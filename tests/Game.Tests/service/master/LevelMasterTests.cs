@@ -296,4 +296,16 @@ public sealed class LevelMasterTests : IDisposable
         h.Service.DrawRivalActivityOfTheDay();
         Assert.Equal((2, 3), (h.State.AIAttackAmount, h.State.AIRobbedAmount));
     }
+
+    [Fact]
+    public void The_device_is_told_when_the_held_seats_reward_will_be_ready_until_a_rival_takes_the_seat()
+    {
+        HoldLevel1(attacks: 1, robs: 0);
+        Assert.Equal(4 * 3600, h.Notifications.Scheduled[LocalServerService.masterRewardNoticeboardID]);
+
+        h.Clock.Now = ShopHarness.Start.AddHours(3);
+        h.Random.Queue(0, 99);
+        Hint();
+        Assert.False(h.Notifications.Scheduled.ContainsKey(LocalServerService.masterRewardNoticeboardID));
+    }
 }

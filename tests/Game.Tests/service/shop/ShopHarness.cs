@@ -26,6 +26,7 @@ public sealed class ShopHarness : IDisposable
     public readonly FakeAdverts Adverts = new();
     public readonly FakeTutorial Tutorial = new();
     public readonly ManualTasks Tasks = new();
+    public readonly RecordedNotifications Notifications = new();
     public readonly MemoryStore Store = new();
     public readonly GameDataSet Tables;
     public readonly ClientService Client = ClientService.CreateForTests();
@@ -53,7 +54,7 @@ public sealed class ShopHarness : IDisposable
             Adverts = Adverts,
             Tutorial = Tutorial,
             Attribution = new QuietAttribution(),
-            Notifications = new QuietNotifications(),
+            Notifications = Notifications,
         };
         NetworkCore.Instance.Init();
         Service = new LocalServerService(dependencies) { clientService = Client };
@@ -297,8 +298,13 @@ internal sealed class QuietAttribution : IAttribution
     public void Login() { }
 }
 
-internal sealed class QuietNotifications : INotifications
+/// <summary>The device notices scheduled and not cancelled, by id, with their delay in seconds.</summary>
+public sealed class RecordedNotifications : INotifications
 {
-    public void ShowNotification(int id, string appName, string title, string text, long delaySeconds, bool repeatDaily) { }
-    public void CancelNotification(int id) { }
+    public Dictionary<int, long> Scheduled { get; } = [];
+
+    public void ShowNotification(int id, string appName, string title, string text, long delaySeconds, bool repeatDaily) =>
+        Scheduled[id] = delaySeconds;
+
+    public void CancelNotification(int id) => Scheduled.Remove(id);
 }
