@@ -308,4 +308,24 @@ public sealed class LevelMasterTests : IDisposable
         Hint();
         Assert.False(h.Notifications.Scheduled.ContainsKey(LocalServerService.masterRewardNoticeboardID));
     }
+
+    [Fact]
+    public void A_master_row_without_rival_periods_leaves_the_seat_alone_and_does_not_crash()
+    {
+        h.Dispose();
+        h = new ShopHarness(t => t.levelMasterDataDictionary["Master1"].UpdateConfig.Clear());
+        var seat = Level(1);
+        Assert.True(string.IsNullOrEmpty(seat.AiDurationID));
+        Assert.True(string.IsNullOrEmpty(seat.AiName));
+
+        // An attack that takes the seat still seats a rival, with no period to hold it by.
+        HoldLevel1(attacks: 1, robs: 0);
+        h.Clock.Now = ShopHarness.Start.AddHours(3);
+        h.Random.Queue(0, 99);
+        Hint();
+        Assert.False(seat.AttackByPlayer);
+        Assert.Null(seat.AiDurationID);
+        h.Service.BeginGame();
+        Assert.Null(seat.AiDurationID);
+    }
 }
