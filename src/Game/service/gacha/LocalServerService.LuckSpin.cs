@@ -1,4 +1,5 @@
 using Lanefire.Data;
+using Lanefire.Foundation;
 using Lanefire.State;
 
 namespace Lanefire.Service;
@@ -21,6 +22,12 @@ public sealed partial class LocalServerService
         }
         // A free spin asked for before the free time is still served free.
         Payment? price = type == GachaOpenType.Payment ? gameData.luckSpinConfig?.Payment : null;
+        if (type == GachaOpenType.Payment && price == null)
+        {
+            logger.Error("The luck spin has no price");
+            clientService.RaiseReplyLuckSpinEvent(GachaboxResult.InternalError, 0, null!);
+            return;
+        }
         if (price != null && !CanAfford(price.Currency, price.Price))
         {
             clientService.RaiseReplyLuckSpinEvent(GachaboxResult.NotEnoughDiamond, 0, null!);
@@ -34,7 +41,7 @@ public sealed partial class LocalServerService
             return;
         }
         if (price != null) Spend(price.Currency, price.Price, SpendAssetType.LuckSpin);
-        if (type == GachaOpenType.Free) player.LotteryState.GachaDate = now.Date.AddDays(1);
+        if (type == GachaOpenType.Free) player.LotteryState.GachaDate = TimeUtility.CeilToMidNight(now.AddTicks(1));
         Analytics.SendEvent(new ShopAnalytics.OpenGachaBox { itemID = type.ToString() });
         CompleteLuckSpin(entry);
     }

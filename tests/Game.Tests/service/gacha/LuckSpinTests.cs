@@ -229,4 +229,14 @@ public sealed class LuckSpinTests : IDisposable
         var read = Newtonsoft.Json.JsonConvert.DeserializeObject<Lanefire.State.State>(text)!;
         Assert.Equal((ItemType.Currency, "Gold", 300), (read.LuckSpinPrize!.ItemType, read.LuckSpinPrize.ItemID, read.LuckSpinPrize.Amount));
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(23, 59)]
+    public void A_free_spin_at_any_time_of_day_waits_for_the_next_midnight(int hour, int minute)
+    {
+        h.Clock.Now = new DateTime(2026, 3, 11, hour, minute, 0);
+        h.Service.LuckSpin(GachaOpenType.Free);
+        Assert.Equal(new DateTime(2026, 3, 12), h.Player.LotteryState.GachaDate);
+    }
 }
