@@ -12,7 +12,11 @@ public sealed class LevelMasterTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    private const string RewardTask = "MasterRewardTaskCallback";
+
     private LevelState Level(int id) => h.State.LevelStates[id];
+
+    private List<ManualTasks.Task> RewardTasks() => h.Tasks.Of(RewardTask);
 
     /// <summary>The player holds level 1's seat with the given rival activity still to come, looked at last at the start.</summary>
     private LevelState HoldLevel1(int attacks, int robs)
@@ -83,14 +87,14 @@ public sealed class LevelMasterTests : IDisposable
         Assert.Equal(ShopHarness.Start, h.State.LastGetMasterStatusDate);
         Assert.Equal(ShopHarness.Start, Level(1).LastClaimTime);
         Assert.Equal(MissionState.Uncompleted, Level(1).ClaimState);
-        Assert.Equal(TimeSpan.FromHours(4), Assert.Single(h.Tasks.Started).Delay);
+        Assert.Equal(TimeSpan.FromHours(4), Assert.Single(RewardTasks()).Delay);
 
         h.State.AIAttackAmount = 0;
         h.Clock.Now = ShopHarness.Start.AddHours(1);
         h.Service.FinishAttackLevelMaster(Level(1));
         Assert.Equal(0, h.State.AIAttackAmount);
         Assert.Equal(ShopHarness.Start, Level(1).StartTime);
-        Assert.Single(h.Tasks.Started);
+        Assert.Single(RewardTasks());
     }
 
     [Fact]
@@ -101,7 +105,7 @@ public sealed class LevelMasterTests : IDisposable
         Assert.Equal([LevelResult.NotStarted, SubLevelOfLevel1], h.Single("ReplyClaimStoryLevelMasterReward"));
 
         h.Clock.Now = ShopHarness.Start.AddHours(4);
-        h.Tasks.RunAll();
+        h.Tasks.Run(RewardTask);
         Assert.Equal(MissionState.Completed, seat.ClaimState);
         Assert.Equal(["PushState"], h.Pushes());
 
@@ -112,7 +116,7 @@ public sealed class LevelMasterTests : IDisposable
         Assert.Equal((MissionState.Uncompleted, 1, h.Clock.Now), (seat.ClaimState, seat.ClaimCount, seat.LastClaimTime));
         Assert.Equal(["PushPlayer", "PushState", "PushInventory"], h.Pushes());
         Assert.Equal(SubLevelOfLevel1, Assert.Single(h.Analytics.Of<ShopAnalytics.ClaimMasterMapReward>()).LevelID);
-        Assert.Single(h.Tasks.Started);
+        Assert.Single(RewardTasks());
 
         h.Clear();
         h.Service.ClaimStoryLevelMasterReward(SubLevelOfLevel1);
@@ -146,18 +150,19 @@ public sealed class LevelMasterTests : IDisposable
     public void A_period_that_ran_out_while_the_game_was_closed_is_complete_and_a_running_one_is_timed_again(int hoursAgo, int hoursLeft)
     {
         var seat = HoldLevel1(0, 1);
-        h.Tasks.Started.Clear();
+        h.Tasks.Run(RewardTask);
+        seat.ClaimState = MissionState.Uncompleted;
         seat.LastClaimTime = ShopHarness.Start.AddHours(-hoursAgo);
         h.Service.BeginGame();
         if (hoursLeft == 0)
         {
             Assert.Equal(MissionState.Completed, seat.ClaimState);
-            Assert.Empty(h.Tasks.Started);
+            Assert.Empty(RewardTasks());
         }
         else
         {
             Assert.Equal(MissionState.Uncompleted, seat.ClaimState);
-            Assert.Equal(TimeSpan.FromHours(hoursLeft), Assert.Single(h.Tasks.Started).Delay);
+            Assert.Equal(TimeSpan.FromHours(hoursLeft), Assert.Single(RewardTasks()).Delay);
         }
     }
 

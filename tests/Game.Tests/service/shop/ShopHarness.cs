@@ -254,12 +254,17 @@ public sealed class ManualTasks : ITimedTasks
 
     public void StopTask(IEnumerator task) => Started.Remove((Task)task);
 
-    /// <summary>Runs and forgets every started task.</summary>
-    public void RunAll()
+    /// <summary>The started tasks that call the service's method of that name.</summary>
+    public List<Task> Of(string methodName) => [.. Started.Where(t => t.Action.Method.Name == methodName)];
+
+    /// <summary>Runs and forgets the started tasks that call the service's method of that name.</summary>
+    public void Run(string methodName)
     {
-        var due = Started.ToList();
-        Started.Clear();
-        foreach (var task in due) task.Action();
+        foreach (var task in Of(methodName))
+        {
+            Started.Remove(task);
+            task.Action();
+        }
     }
 }
 
