@@ -27,6 +27,10 @@ public sealed class State : Document<StateMessageEx>
     public DateTime LastGetMasterStatusDate { get => message.LastGetMasterStatusDate; set => Forward(message.LastGetMasterStatusDate, value, static (m, v) => m.LastGetMasterStatusDate = v, 7); }
     public uint GameStorageFlagState { get => message.GameStorageFlagState; set => Forward(message.GameStorageFlagState, value, static (m, v) => m.GameStorageFlagState = v, 8); }
 
+    /// <summary>The luck-spin prize drawn and paid for but not granted yet; saved only while one waits, never pushed.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+    public Lanefire.Data.Reward? LuckSpinPrize { get; set; }
+
     public LevelState? GetLevelState(int levelId) => message.LevelStates.GetValueOrDefault(levelId);
 
     public SubLevelState? GetSubLevelState(int subLevelId) => message.SubLevelStates.GetValueOrDefault(subLevelId);
