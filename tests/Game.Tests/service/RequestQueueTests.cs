@@ -207,17 +207,4 @@ public sealed class LocalBackEndTests : IDisposable
         Assert.Equal(1, harness.Store.Shutdowns);
         Assert.False(harness.Service.IsInitialized);
     }
-
-    [Fact]
-    public void A_request_not_built_yet_logs_and_replies_nothing()
-    {
-        var replies = 0;
-        harness.Client.ReplyGetRankEvent += _ => replies++;
-        EngineLogger.LogLevel = LogLevel.Error;
-        using var log = Log.Record();
-        harness.Send.GetRank();
-        harness.Step();
-        Assert.Equal(0, replies);
-        Assert.Contains(log.Messages, m => m.Contains("Request GetRank is not handled yet"));
-    }
 }

@@ -240,7 +240,6 @@ public sealed partial class LocalServerService : IServerService
     partial void RaiseHeartCapacity();
 
     /// <summary>Logs a request whose topic is not built yet; it changes nothing and replies nothing.</summary>
-    private static void NotHandledYet(string request) => logger.Error("Request {0} is not handled yet", request);
 }
 
 /// <summary>The finished levels of the service's own State document, which scale currency bundles.</summary>
