@@ -5,7 +5,7 @@ using Lanefire.Save;
 
 namespace Lanefire.Game.Tests.Save;
 
-public class EnvelopeTests : IDisposable
+public class EnvelopeTests : SaveFixture
 {
     public sealed class Doc
     {
@@ -14,27 +14,8 @@ public class EnvelopeTests : IDisposable
         public DayOfWeek Day { get; set; }
     }
 
-    readonly HeadlessHost host;
-    readonly EncryptionService encryption;
-    readonly string dir;
-
-    public EnvelopeTests()
-    {
-        Log.ConsoleEnabled = false;
-        host = new HeadlessHost();
-        host.Scenes.Register("S", _ => new SceneObject("Encryption").AddComponent<EncryptionService>());
-        host.Scenes.LoadScene("S");
-        encryption = EncryptionService.Instance!;
-        dir = host.App.DataPath;
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dir, true);
-        Log.ConsoleEnabled = true;
-        GC.SuppressFinalize(this);
-    }
+    EncryptionService encryption => Encryption;
+    string dir => Dir;
 
     string Write(Doc doc)
     {

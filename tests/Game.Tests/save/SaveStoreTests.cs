@@ -4,43 +4,24 @@ using Version = Lanefire.Save.Version;
 
 namespace Lanefire.Game.Tests.Save;
 
-public class SaveStoreTests : IDisposable
+public class SaveStoreTests : SaveFixture
 {
     public sealed class P { public int Gold { get; set; } }
     public sealed class I { public string Car { get; set; } = "C1"; }
     public sealed class S { public int Level { get; set; } = 1; }
 
-    sealed class Store(string folder, EncryptionService e, SaveFiles? files = null, SaveStore<P, I, S>.Upgrade? upgrade = null)
+    sealed class TestStore(string folder, EncryptionService e, SaveFiles? files = null, SaveStore<P, I, S>.Upgrade? upgrade = null)
         : SaveStore<P, I, S>(folder, e, () => new NewSave(new P(), new I(), new S(), new Version()),
             upgrade ?? (_ => null), files, startWriter: false);
 
-    readonly HeadlessHost host;
-    readonly EncryptionService encryption;
-    readonly string dir;
-
-    public SaveStoreTests()
-    {
-        Log.ConsoleEnabled = false;
-        host = new HeadlessHost();
-        host.Scenes.Register("S", _ => new SceneObject("Encryption").AddComponent<EncryptionService>());
-        host.Scenes.LoadScene("S");
-        encryption = EncryptionService.Instance!;
-        dir = host.App.DataPath;
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dir, true);
-        Log.ConsoleEnabled = true;
-        GC.SuppressFinalize(this);
-    }
+    EncryptionService encryption => Encryption;
+    string dir => Dir;
 
     string[] Files() => Directory.GetFiles(dir).Select(Path.GetFileName).Where(f => f != "preferences.json").Order().ToArray()!;
 
-    Store Fresh(SaveFiles? files = null) => new(dir, encryption, files);
+    TestStore Fresh(SaveFiles? files = null) => new(dir, encryption, files);
 
-    Store Saved(int gold)
+    TestStore Saved(int gold)
     {
         var store = Fresh();
         store.Load();
@@ -155,7 +136,7 @@ public class SaveStoreTests : IDisposable
         Saved(100);
         File.WriteAllBytes(Path.Combine(dir, "Version.json"), SaveHelper.Encode("{\"saveVersion\":\"1.0.5\"}", encryption));
         string? from = null;
-        var next = new Store(dir, encryption, upgrade: v =>
+        var next = new TestStore(dir, encryption, upgrade: v =>
         {
             from = v;
             return (new P { Gold = 105 }, new I(), new S());
