@@ -157,6 +157,17 @@ public sealed partial class LocalServerService : IServerService
         IsInitialized = false;
     }
 
+    /// <summary>Saves all three documents, then pushes them, each in the order Player, Inventory, State.</summary>
+    internal void SaveAndPushAll()
+    {
+        SavePlayer();
+        SaveInventory();
+        SaveState();
+        SyncPlayer();
+        SyncInventory();
+        SyncState();
+    }
+
     /// <summary>Saves, then pushes, the flagged documents, each in the order Player, State, Inventory.</summary>
     public void SaveAndSyncDocument(DocDirtyFlag flags)
     {

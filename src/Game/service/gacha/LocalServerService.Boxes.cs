@@ -110,12 +110,7 @@ public sealed partial class LocalServerService
                 award_name = granted.ItemID, award_num = granted.Amount, type = isViewAd ? "Double" : "Nomal", days = day,
             });
         }
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
+        SaveAndPushAll();
         clientService.RaiseReplyClaimDailyRewardEvent(DailyRewardResult.Success, reply);
     }
 }

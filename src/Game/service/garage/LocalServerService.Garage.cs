@@ -41,12 +41,7 @@ public sealed partial class LocalServerService
         }
         Analytics.SendEvent(new ShopAnalytics.BuyCar { itemID = itemID });
         AddCharacterItem(row);
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
+        SaveAndPushAll();
         return InventoryResult.Success;
     }
 

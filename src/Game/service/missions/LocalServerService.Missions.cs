@@ -95,14 +95,4 @@ public sealed partial class LocalServerService
         : ChallengeMissionResult.Success;
 
     private RewardReplyMessage RewardReply(List<Reward> rewards) => new() { Rewards = rewards };
-
-    private void SaveAndPushAll()
-    {
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
-    }
 }
