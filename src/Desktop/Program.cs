@@ -1,61 +1,55 @@
-using System.Globalization;
-using Lanefire.Content;
-using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 
 namespace Lanefire.Desktop;
 
 public static class Program
 {
-    const string Usage = "usage: Lanefire.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--window WxH]";
-
     public static int Main(string[] args)
     {
-        string? scene = null, screenshot = null;
-        var frames = -1;
-        var window = new WindowOptions();
-        for (var i = 0; i < args.Length; i++)
+        StartOptions options;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(Usage);
-            switch (args[i])
-            {
-                case "--scene": scene = Next(); break;
-                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--screenshot": screenshot = Next(); break;
-                case "--window":
-                    var size = Next().Split('x');
-                    window.Width = int.Parse(size[0], CultureInfo.InvariantCulture);
-                    window.Height = int.Parse(size[1], CultureInfo.InvariantCulture);
-                    break;
-                case "--help" or "-h":
-                    Console.WriteLine(Usage);
-                    return 0;
-                default:
-                    Console.Error.WriteLine(Usage);
-                    return 2;
-            }
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitStatus.BadCommandLine;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Help);
+            return ExitStatus.Ok;
         }
 
-        using var host = new RaylibHost(null, window);
-        GameContent.Register(host);
-        scene ??= GameContent.FirstScene;
-        if (!host.Scenes.IsRegistered(scene))
+        RaylibHost host;
+        try
         {
-            Console.Error.WriteLine($"No scene named {scene}. Scenes: {string.Join(", ", host.Scenes.RegisteredNames)}");
-            return 2;
+            host = new RaylibHost(null, options.Window);
         }
-        host.Scenes.LoadScene(scene);
-        if (frames > 0 && screenshot != null)
+        catch (WindowStartException e)
         {
-            host.Run(frames - 1);
-            host.RequestScreenshot(screenshot);
-            host.Run(1);
+            // Never on without a window: a game nobody can see would still play and save.
+            Console.Error.WriteLine(e.Message);
+            return ExitStatus.CannotStart;
         }
-        else
+        using (host) return new GameSession(host).Run(options.Scene, () => RunFrames(host, options));
+    }
+
+    static void RunFrames(RaylibHost host, StartOptions options)
+    {
+        if (options.Screenshot == null)
         {
-            if (screenshot != null) host.RequestScreenshot(screenshot);
-            host.Run(frames);
+            host.Run(options.Frames);
+            return;
         }
-        return 0;
+        if (options.Frames > 1)
+        {
+            host.Run(options.Frames - 1);
+            if (host.App.QuitRequested) return;
+        }
+        host.RequestScreenshot(options.Screenshot);
+        host.Run(options.Frames > 0 ? 1 : -1);
     }
 }

@@ -27,16 +27,11 @@ public sealed class RaylibHost : EngineHost
     string? screenshotRequest;
     Rectangle letterbox;
 
-    public RaylibHost(EngineHostOptions? options = null, WindowOptions? window = null) : base(options)
+    /// <exception cref="WindowStartException">No window can be opened here (no display, no OpenGL 3.3).</exception>
+    public RaylibHost(EngineHostOptions? options = null, WindowOptions? window = null)
+        : base(WindowStart.Open(window ??= new WindowOptions(), options))
     {
-        Window = window ?? new WindowOptions();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (Window.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        Window = window;
         // Escape is the back key, not a quit key.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(Window.TargetFrameRate);

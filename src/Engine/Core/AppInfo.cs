@@ -35,6 +35,16 @@ public sealed class AppInfo
     /// <summary>Asks the host to quit at the end of this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the game cannot go on, once <see cref="Fail"/> was called; the desktop program exits non-zero with it.</summary>
+    public string? FailureCause { get; private set; }
+
+    /// <summary>Quits through the orderly quit (saves are flushed) because the game cannot go on; the first cause is kept.</summary>
+    public void Fail(string cause)
+    {
+        FailureCause ??= cause;
+        Quit();
+    }
+
     /// <summary>A random id made once and kept in the preferences; never derived from the machine.</summary>
     public string DeviceId
     {
@@ -76,4 +86,5 @@ public static class Application
     public static string DeviceId => A.DeviceId;
     public static bool IsQuitting => EngineHost.Current?.IsQuitting ?? false;
     public static void Quit() => A.Quit();
+    public static void Fail(string cause) => A.Fail(cause);
 }

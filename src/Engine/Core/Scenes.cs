@@ -71,6 +71,8 @@ public sealed class SceneManager
 
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
+    /// <summary>A scene's builder threw (the name, the cause); what was built stays loaded.</summary>
+    public event Action<string, Exception>? SceneBuildFailed;
 
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -104,6 +106,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             Log.Error("SceneManager", $"Building scene {name} failed: {e}");
+            SceneBuildFailed?.Invoke(name, e);
         }
         finally
         {

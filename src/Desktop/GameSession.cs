@@ -1,0 +1,70 @@
+using Lanefire.Content;
+using Lanefire.Engine;
+
+namespace Lanefire.Desktop;
+
+/// <summary>
+/// The game once its host stands: the content is registered, the first scene loaded and the frames run. A failure from
+/// then on (a scene that cannot be built, a game that calls <see cref="AppInfo.Fail"/>, an exception out of a frame) is
+/// logged with its cause, and the host still quits in order so that the saves are flushed.
+/// </summary>
+public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null)
+{
+    const string LogSource = "Lanefire";
+    readonly Action<EngineHost> register = register ?? GameContent.Register;
+
+    /// <summary>Runs the game and quits the host; returns the exit status.</summary>
+    public int Run(string? scene, Action runFrames)
+    {
+        host.Scenes.SceneBuildFailed += OnSceneBuildFailed;
+        try
+        {
+            register(host);
+            scene ??= GameContent.FirstScene;
+            if (!host.Scenes.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"no scene named {scene} (scenes: {string.Join(", ", host.Scenes.RegisteredNames)})");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return ExitStatus.BadCommandLine;
+            }
+            host.Scenes.LoadScene(scene);
+            // A first scene that could not be built leaves nothing to play.
+            if (!host.App.QuitRequested) runFrames();
+        }
+        catch (Exception e)
+        {
+            Log.Info(LogSource, e.ToString());
+            host.App.Fail(Cause(e));
+        }
+        finally
+        {
+            host.Scenes.SceneBuildFailed -= OnSceneBuildFailed;
+            Quit();
+        }
+        if (host.App.FailureCause is not { } cause) return ExitStatus.Ok;
+        Log.Error(LogSource, "stopped: " + cause);
+        return ExitStatus.Failed;
+    }
+
+    void OnSceneBuildFailed(string name, Exception e) => host.App.Fail($"the scene {name} could not be built ({Cause(e)})");
+
+    /// <summary>The orderly quit: quit callbacks, the save store's last write, the preferences.</summary>
+    void Quit()
+    {
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Info(LogSource, e.ToString());
+            host.App.Fail("the quit failed (" + Cause(e) + ")");
+        }
+    }
+
+    static string Cause(Exception e)
+    {
+        var cause = $"{e.GetType().Name}: {e.Message}";
+        return e.InnerException is { } inner ? $"{cause}; {inner.GetType().Name}: {inner.Message}" : cause;
+    }
+}

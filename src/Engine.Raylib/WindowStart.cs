@@ -1,0 +1,30 @@
+using Raylib_cs;
+
+namespace Lanefire.Engine.Raylib;
+
+/// <summary>The window could not be opened; the message is one line for the player: what is wrong and what to do.</summary>
+public sealed class WindowStartException(string message) : Exception(message);
+
+/// <summary>Opens the native window, or refuses with a <see cref="WindowStartException"/> before anything else starts.</summary>
+public static class WindowStart
+{
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? CheckDisplay() => DisplayProbe.Check();
+
+    /// <summary>
+    /// Opens the window. It runs before the engine host is built, so a machine without a display leaves the data
+    /// folder, the preferences and the saves exactly as they were.
+    /// </summary>
+    internal static EngineHostOptions? Open(WindowOptions window, EngineHostOptions? options)
+    {
+        if (CheckDisplay() is { } reason) throw new WindowStartException(reason);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
+        return options;
+    }
+}
