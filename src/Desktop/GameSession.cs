@@ -10,7 +10,7 @@ namespace Lanefire.Desktop;
 /// </summary>
 public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null)
 {
-    const string LogSource = "Lanefire";
+    internal const string LogSource = "Lanefire";
     readonly Action<EngineHost> register = register ?? GameContent.Register;
 
     /// <summary>Runs the game and quits the host; returns the exit status.</summary>
@@ -62,7 +62,7 @@ public sealed class GameSession(EngineHost host, Action<EngineHost>? register = 
         }
     }
 
-    static string Cause(Exception e)
+    internal static string Cause(Exception e)
     {
         var cause = $"{e.GetType().Name}: {e.Message}";
         return e.InnerException is { } inner ? $"{cause}; {inner.GetType().Name}: {inner.Message}" : cause;

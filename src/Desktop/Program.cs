@@ -1,3 +1,4 @@
+using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 
 namespace Lanefire.Desktop;
@@ -33,6 +34,13 @@ public static class Program
             // Never on without a window: a game nobody can see would still play and save.
             Console.Error.WriteLine(e.Message);
             return ExitStatus.CannotStart;
+        }
+        catch (Exception e)
+        {
+            // The window opened, but what draws into it could not be set up.
+            Log.Info(GameSession.LogSource, e.ToString());
+            Log.Error(GameSession.LogSource, $"stopped: the window could not be set up ({GameSession.Cause(e)})");
+            return ExitStatus.Failed;
         }
         using (host) return new GameSession(host).Run(options.Scene, () => RunFrames(host, options));
     }
