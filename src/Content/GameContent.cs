@@ -1,3 +1,5 @@
+using Lanefire.Content.Chunks;
+using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -5,10 +7,12 @@ namespace Lanefire.Content;
 /// <summary>Registers everything authored in code: scenes, templates. The first scene is where the game starts.</summary>
 public static class GameContent
 {
-    public static string FirstScene => DemoScenes.RoadBoxes;
+    public static string FirstScene => GameScene.Name;
 
     public static void Register(EngineHost host)
     {
-        DemoScenes.Register(host);
+        GameLayers.Define();
+        RoadContent.Register(host);
+        GameScene.Register(host);
     }
 }

@@ -11,9 +11,12 @@ public static class RunLevel
 {
     public const int DefaultLevelID = 101;
 
-    public static int CurLevelID => DefaultLevelID;
+    public static int CurLevelID => testLevel?.LevelID ?? DefaultLevelID;
 
-    public static StartLevelType CurStartLevelType => StartLevelType.Normal;
+    public static StartLevelType CurStartLevelType => testLevel?.StartType ?? StartLevelType.Normal;
+
+    /// <summary>The level a test plays while the game-wide holder is missing.</summary>
+    internal static (int LevelID, StartLevelType StartType)? testLevel;
 
     /// <summary>Loads the tables when nobody has (a run scene opened directly).</summary>
     public static void EnsureTables()

@@ -123,6 +123,12 @@ public sealed partial class ChunkManager : Component
         }
     }
 
+    /// <summary>
+    /// Chunks on the road at once: two ahead and the entered ones behind. Every chunk and art template is preloaded
+    /// to that many, so that no run of the random order ever makes the pool grow in the middle of a drive.
+    /// </summary>
+    int LiveChunksAtMost => pendingQueueCount + 2;
+
     ChunkPoolData? CurrentPool => chunkPoolDataDic.GetValueOrDefault(curChunkDataType);
 
     T? StyleEntry<T>(T[]? list) => list is { Length: > 0 } ? list[Math.Min(currentSceneStyleIndex, list.Length - 1)] : default;
@@ -196,7 +202,7 @@ public sealed partial class ChunkManager : Component
                     continue;
                 }
                 list.Add(chunk);
-                if (usePool && pool != null && !pool.CheckTemplateInPool(template!)) pool.RegisterTemplate(template!, 1, true, pendingQueueCount + 1);
+                if (usePool && pool != null && !pool.CheckTemplateInPool(template!)) pool.RegisterTemplate(template!, LiveChunksAtMost, true, pendingQueueCount + 1);
             }
         }
     }
@@ -213,7 +219,7 @@ public sealed partial class ChunkManager : Component
             {
                 if (template == null) continue;
                 list.Add(template);
-                if (usePool && pool != null && !pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, 3, true, pendingQueueCount + 1);
+                if (usePool && pool != null && !pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, LiveChunksAtMost, true, pendingQueueCount + 1);
             }
         }
     }

@@ -75,6 +75,9 @@ public sealed partial class GameElementController : Component
     [NotCopied] int lastIndex = -1;
     [NotCopied] readonly List<SceneObject> generalTemplateList = [];
 
+    /// <summary>Where the next recycle slice starts.</summary>
+    public int LastIndex => lastIndex;
+
     /// <summary>The scene's spawner (logged when there is none).</summary>
     public static GameElementController? Instance => instance.GetOrFind(false);
 

@@ -73,8 +73,10 @@ public sealed class MoveableCar : Component, ITriggeredGameElement, ISplineMoveI
         rotationInit = false;
         if (splineFound)
         {
+            // The mover lets go of the old lane too, or it would snap the car back onto it.
             spline = null;
             splineFound = false;
+            locomotion?.SetSpline(null, 0);
         }
         RecycleParticle();
     }

@@ -1,0 +1,31 @@
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Game.Tests.Foundation;
+using Lanefire.Run;
+
+namespace Lanefire.Game.Tests.Run;
+
+/// <summary>The game's content on a headless host, with the run scene loaded when asked.</summary>
+public abstract class RunSceneFixture : HostFixture
+{
+    protected RunSceneFixture() => GameContent.Register(host);
+
+    protected ChunkManager Road => ChunkManager.Current!;
+    protected PlayerController Car => PlayerController.Current!;
+    protected GameElementController Spawner => GameElementController.Current!;
+
+    protected void LoadRunScene()
+    {
+        host.Scenes.LoadScene(GameScene.Name);
+        host.Step();
+    }
+
+    /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>
+    protected void Drive(float metres)
+    {
+        var target = Car.distance + metres;
+        var frames = 0;
+        while (Car.distance < target && frames++ < 200_000) host.Step();
+    }
+}
