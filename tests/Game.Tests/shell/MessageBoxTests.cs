@@ -255,4 +255,31 @@ public sealed class MessageBoxTests : HostFixture
         first.SetActive(true);
         Assert.True(menuNode.ActiveSelf);
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] OpenScreens()
+    {
+        var f = Scene(fixture => fixture.Scene = () => new SceneObject("Toasts").AddComponent<ToastController>());
+        f.Boxes.Open("A", new Args { resultCallback = _ => { } });
+        f.Boxes.PendingOpen("B", null);
+        ToastController.Instance!.Show("hello");
+        host.Step();
+        return [new(f.Screens), new(f.Boxes), new(ViewModel(f, "A")), new(ToastController.Instance), new(f["A"])];
+    }
+
+    [Fact]
+    public void Screens_boxes_and_toasts_are_freed_with_their_scene()
+    {
+        var refs = OpenScreens();
+        // The fixture's builder holds the scene's objects: drop it as a scene list would not.
+        host.Scenes.Register(ScreenFixture.SceneName, _ => { });
+        host.Scenes.Register("Next", _ => { });
+        host.Scenes.LoadScene("Next");
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(refs, r => Assert.False(r.IsAlive));
+        Assert.Null(BindingManager.Instance.GetSource(ToastController.BindName));
+    }
 }

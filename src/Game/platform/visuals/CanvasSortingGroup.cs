@@ -6,6 +6,7 @@ namespace Lanefire.Platform;
 /// <summary>
 /// The drawing order of one UI panel: its canvas, the renderers hosted below it (effects, 3D models shown in the UI)
 /// and the modifiers that place parts of it before or behind the rest. The screen manager sets it for every open panel.
+/// The panel's canvas draws at that order when it overrides sorting, as a panel's own canvas is authored to.
 /// </summary>
 public sealed class CanvasSortingGroup : Component
 {

@@ -32,7 +32,9 @@ public sealed partial class ScreenManagerEx : Component
     [NotCopied] readonly Dictionary<string, ScreenState> stateDictionary = [];
     [NotCopied] readonly Dictionary<SceneObject, PanelItem> panelItemDictionary = [];
     [NotCopied] readonly List<PanelItem> openList = [];
-    [NotCopied] readonly List<PanelItem> closingList = [];
+    // One list per nesting level: a callback of a change may change the state again before the first change ends.
+    [NotCopied] readonly List<List<PanelItem>> closingLists = [];
+    [NotCopied] int changeDepth;
     [NotCopied] readonly ListStack stateStack = new();
 
     /// <summary>Raised with the state's name after every push.</summary>
@@ -139,16 +141,24 @@ public sealed partial class ScreenManagerEx : Component
             if (item != null && !item.opened) Open(item);
         }
         // The open list still holds the panels open before the change; the callbacks below may change it.
-        closingList.Clear();
-        closingList.AddRange(openList);
-        for (var i = 0; i < closingList.Count; i++)
+        if (changeDepth == closingLists.Count) closingLists.Add([]);
+        var closing = closingLists[changeDepth++];
+        closing.AddRange(openList);
+        try
         {
-            var item = closingList[i];
-            if (statePanels.Contains(item.panel)) continue;
-            Close(item);
-            PanelClosedByState?.Invoke(item.panel);
+            for (var i = 0; i < closing.Count; i++)
+            {
+                var item = closing[i];
+                if (statePanels.Contains(item.panel)) continue;
+                Close(item);
+                PanelClosedByState?.Invoke(item.panel);
+            }
         }
-        closingList.Clear();
+        finally
+        {
+            closing.Clear();
+            changeDepth--;
+        }
         for (var i = 0; i < statePanels.Count; i++) statePanels[i].Transform.SetAsLastSibling();
         ApplySortingOrders();
     }
