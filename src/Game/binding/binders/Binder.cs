@@ -65,6 +65,13 @@ public abstract class Binder : Component
         return binding;
     }
 
+    /// <summary>Keeps a binding of another kind (a collection binding) with the binder's own.</summary>
+    protected T AddBinding<T>(T binding) where T : IBinding
+    {
+        bindingList.Add(binding);
+        return binding;
+    }
+
     /// <summary>The widget of type T on the binder's own object, or null after logging <paramref name="missing"/>.</summary>
     protected T? Require<T>(string missing) where T : class
     {
