@@ -50,6 +50,8 @@ public sealed class CanvasPrinter : Component
     readonly Dictionary<CanvasData.Node, Widget> widgetDictionary = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<SceneObject, Queue<SceneObject>> viewPool = new(ReferenceEqualityComparer.Instance);
     readonly ObjectEventArgs eventArgs = new();
+    // Widget records are reused too, so scrolling across sections allocates nothing once warm.
+    readonly Stack<Widget> freeWidgets = new();
     bool initialized;
     bool emptyLogged;
     Vector2 startContentPosition;
@@ -218,7 +220,10 @@ public sealed class CanvasPrinter : Component
         rect.anchoredPosition = node.anchoredPosition;
         rect.sizeDelta = node.sizeDelta;
         rect.LocalRotation = node.localRotation;
-        var widget = new Widget { node = node, transform = rect };
+        var widget = freeWidgets.Count > 0 ? freeWidgets.Pop() : new Widget();
+        widget.node = node;
+        widget.transform = rect;
+        widget.referencedCount = 0;
         if (enableDebug) Log.Info(nameof(CanvasPrinter), string.Format("CreateWidget {0}", widget));
         widgetDictionary[node] = widget;
         widgetList.Add(widget);
@@ -234,6 +239,7 @@ public sealed class CanvasPrinter : Component
         widgetDictionary.Remove(widget.node);
         widgetList.Remove(widget);
         Raise(ObjectDestroyed, widget.node, instance);
+        freeWidgets.Push(widget);
     }
 
     void Raise(ObjectDelegate? handler, CanvasData.Node node, SceneObject instance)

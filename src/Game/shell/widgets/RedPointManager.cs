@@ -119,6 +119,19 @@ public sealed class RedPointManager : BindableComponent
         nameof(WingmanUpgradeIcon), nameof(WingmanBoxIcon), nameof(ShopFreeItemIcon),
     ];
 
+    /// <summary>The shell's graph: each category feeds the observer of its own name; menus add their links to it.</summary>
+    public void UseOwnNameGraph()
+    {
+        var count = propertyNames.Length - 1;
+        itemArray = new RedNodeItem[count];
+        observerArray = new RedNodeObserverItem[count];
+        for (var i = 0; i < count; i++)
+        {
+            itemArray[i] = new RedNodeItem { category = (BaseNodeType)(i + 1), observerNodes = [(ObserverType)(i + 1)] };
+            observerArray[i] = new RedNodeObserverItem { observer = (ObserverType)(i + 1) };
+        }
+    }
+
     /// <summary>The current count of an observer; 0 for one that is not wired.</summary>
     public int GetCount(ObserverType observer) =>
         observerDic != null && observerDic.TryGetValue(observer, out var node) ? node.count : 0;

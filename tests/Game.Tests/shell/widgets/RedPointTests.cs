@@ -105,4 +105,19 @@ public sealed class RedPointTests : HostFixture
         Assert.Null(RedPointManager.Instance);
         Assert.Empty(rec.Entries);
     }
+
+    [Fact]
+    public void The_shell_graph_lights_each_category_on_its_own_badge()
+    {
+        var o = new SceneObject("ShellRedPoints");
+        o.SetActive(false);
+        var shell = o.AddComponent<RedPointManager>();
+        shell.UseOwnNameGraph();
+        o.SetActive(true);
+        shell.AddItem(BaseNodeType.ShopFreeItem, this);
+        shell.AddItem(BaseNodeType.Mission, this);
+        Assert.True(shell.ShopFreeItemIcon);
+        Assert.True(shell.MissionIcon);
+        Assert.False(shell.DailyRewardIcon);
+    }
 }
