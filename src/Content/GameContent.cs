@@ -1,3 +1,4 @@
+using Lanefire.Content.Sounds;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -10,5 +11,6 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         DemoScenes.Register(host);
+        AudioContent.Register(host);
     }
 }
