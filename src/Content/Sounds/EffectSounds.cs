@@ -8,8 +8,8 @@ public static class EffectSounds
     /// <summary>A noisy boom: a closing low-pass over noise and a falling sub thump.</summary>
     public static void Explode(SoundBuffer b)
     {
-        b.Noise(new Partial { Length = 1.1f, Volume = 1f, Attack = 0.005f, Decay = 0.3f, Release = 0.2f, Cutoff = 2800, EndCutoff = 180 });
-        b.Tone(Wave.Sine, new Partial { Length = 0.8f, Frequency = 90, EndFrequency = 32, Volume = 0.9f, Attack = 0.003f, Decay = 0.25f, Release = 0.1f });
+        b.Noise(new Partial { Length = 1.1f, Volume = 2.2f, Attack = 0.005f, Decay = 0.35f, Release = 0.2f, Cutoff = 3500, EndCutoff = 250 });
+        b.Tone(Wave.Sine, new Partial { Length = 0.8f, Frequency = 90, EndFrequency = 32, Volume = 0.6f, Attack = 0.003f, Decay = 0.25f, Release = 0.1f });
     }
 
     /// <summary>A thud: a short falling sine with a dull knock on top.</summary>

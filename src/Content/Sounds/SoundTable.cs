@@ -25,7 +25,7 @@ public static class SoundTable
         Music(MusicLoops.Bgm3),
         Effect(AudioName.Buttom, 0.05f, EffectSounds.Buttom, 0.7f),
         Effect(AudioName.Tips, 0.4f, EffectSounds.Tips),
-        Effect(AudioName.Alart, 0.64f, EffectSounds.Alart),
+        Effect(AudioName.Alart, 0.66f, EffectSounds.Alart),
         Effect(AudioName.Checkout, 1f, EffectSounds.Checkout),
         Effect(AudioName.ClaimCash, 0.3f, EffectSounds.ClaimCash),
         Effect(AudioName.ClaimItem, 0.33f, EffectSounds.ClaimItem),

@@ -54,44 +54,51 @@ public sealed class SoundBuffer
         if (count <= 0 || Data.Length == 0) return;
         var endFrequency = p.EndFrequency > 0 ? p.EndFrequency : p.Frequency;
         var endCutoff = p.EndCutoff > 0 ? p.EndCutoff : p.Cutoff;
+        var pitchSweeps = endFrequency != p.Frequency && p.Frequency > 0;
+        var cutoffSweeps = endCutoff != p.Cutoff && p.Cutoff > 0;
+        var alpha = Alpha(p.Cutoff);
+        var attack = Samples(p.Attack);
+        var releaseStart = count - Samples(p.Release);
+        // The decay as a factor a sample: the same curve as exp(-t / decay), without an exponential every sample.
+        var decayStep = p.Decay > 0 ? MathF.Exp(-1f / (p.Decay * Rate)) : 1f;
+        var decay = 1f;
+        var frequency = p.Frequency;
         double phase = 0;
         var filtered = 0f;
+        var index = start % Data.Length;
+        var perSample = 1f / count;
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)Rate;
-            var u = i / (float)count;
+            var u = i * perSample;
             float raw;
             if (noise) raw = NextNoise();
             else
             {
-                var f = Sweep(p.Frequency, endFrequency, u);
-                if (p.Vibrato > 0) f *= 1f + p.Vibrato * MathF.Sin(2f * MathF.PI * 6f * t);
+                var f = pitchSweeps ? Sweep(frequency, endFrequency, u) : frequency;
+                if (p.Vibrato > 0) f *= 1f + p.Vibrato * MathF.Sin(2f * MathF.PI * 6f * i / Rate);
                 phase += f / Rate;
                 phase -= Math.Floor(phase);
                 raw = Oscillator(wave, (float)phase);
             }
             if (p.Cutoff > 0)
             {
-                var fc = Sweep(p.Cutoff, endCutoff, u);
-                var alpha = 1f - MathF.Exp(-2f * MathF.PI * fc / Rate);
+                if (cutoffSweeps && (i & 31) == 0) alpha = Alpha(Sweep(p.Cutoff, endCutoff, u));
                 filtered += alpha * (raw - filtered);
                 raw = filtered;
             }
-            Data[(start + i) % Data.Length] += raw * p.Volume * Envelope(p, t);
+            var level = decay;
+            if (i < attack) level *= i / (float)attack;
+            else decay *= decayStep;
+            if (i >= releaseStart) level *= (count - i) / (float)(count - releaseStart);
+            Data[index] += raw * p.Volume * level;
+            if (++index == Data.Length) index = 0;
         }
     }
 
+    static float Alpha(float cutoff) => cutoff > 0 ? 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate) : 1f;
+
     static float Sweep(float from, float to, float u) =>
         from <= 0 || to <= 0 || from == to ? from : from * MathF.Pow(to / from, u);
-
-    static float Envelope(in Partial p, float t)
-    {
-        var level = p.Attack > 0 && t < p.Attack ? t / p.Attack : 1f;
-        if (p.Decay > 0) level *= MathF.Exp(-MathF.Max(0f, t - p.Attack) / p.Decay);
-        var left = p.Length - t;
-        if (p.Release > 0 && left < p.Release) level *= MathF.Max(0f, left / p.Release);
-        return level;
-    }
 
     static float Oscillator(Wave wave, float phase) => wave switch
     {
