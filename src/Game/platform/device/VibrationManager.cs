@@ -40,13 +40,10 @@ public sealed class VibrationManager : Component
     protected override void Start()
     {
         if (Transform.Parent == null) SceneObject.SurviveSceneLoads();
-        tool ??= new VibrateTool();
+        tool = new VibrateTool();
     }
 
     protected override void OnDisable() => instance.Clear(this);
-
-    /// <summary>Replaces the device's tool (tests, another device).</summary>
-    public void UseTool(IVibrateTool vibrateTool) => tool = vibrateTool;
 
     /// <summary>Vibrates once for the feedback type; "None", a disabled preset or an unknown type without "None" stay still.</summary>
     public void PlayVibration(string? type)
