@@ -1,4 +1,3 @@
-using Lanefire.Content.Sounds;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -11,6 +10,6 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         DemoScenes.Register(host);
-        AudioContent.Register(host);
+        Sounds.AudioContent.Register(host);
     }
 }
