@@ -9,6 +9,7 @@ public sealed class AudioClip
     float[]? samples;
     Func<float[]>? render;
     readonly int renderCount;
+    readonly Lock renderGate = new();
 
     public AudioClip(string name, float[] samples, int frequency, int channels = 1)
     {
@@ -58,7 +59,7 @@ public sealed class AudioClip
         get
         {
             if (render == null) return samples;
-            lock (this)
+            lock (renderGate)
             {
                 if (render == null) return samples;
                 var made = render();
