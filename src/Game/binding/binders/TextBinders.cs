@@ -12,16 +12,22 @@ namespace Lanefire.Binding;
 /// </summary>
 public sealed class TextFormat
 {
+    static readonly CompositeFormat plain = CompositeFormat.Parse("{0}");
     string? parsedFrom;
     CompositeFormat? parsed;
 
-    /// <summary>The value's own text form: numbers read the same everywhere.</summary>
-    public static string? TextOf(object? value) => value == null ? null : Convert.ToString(value, CultureInfo.InvariantCulture);
+    /// <summary>The value's own text form, numbers reading the same everywhere; no boxing for numbers.</summary>
+    public static string? TextOf<T>(T value) => value switch
+    {
+        null => null,
+        string text => text,
+        _ => string.Format(CultureInfo.InvariantCulture, plain, value),
+    };
 
-    public bool TryFormat(string format, object? arg0, string path, out string? text)
+    public bool TryFormat<T>(string format, T arg0, Binder owner, out string? text)
     {
         text = null;
-        if (!Prepare(format, 1, path)) return false;
+        if (!Prepare(format, 1, owner)) return false;
         try
         {
             text = string.Format(CultureInfo.InvariantCulture, parsed!, arg0);
@@ -29,15 +35,15 @@ public sealed class TextFormat
         }
         catch (FormatException e)
         {
-            Log.Error(path, $"Format string \"{format}\" does not fit {arg0}: {e.Message}");
+            Log.Error(owner.Path, $"Format string \"{format}\" does not fit {arg0}: {e.Message}");
             return false;
         }
     }
 
-    public bool TryFormat(string format, object? arg0, object? arg1, string path, out string? text)
+    public bool TryFormat(string format, string? arg0, string? arg1, Binder owner, out string? text)
     {
         text = null;
-        if (!Prepare(format, 2, path)) return false;
+        if (!Prepare(format, 2, owner)) return false;
         try
         {
             text = string.Format(CultureInfo.InvariantCulture, parsed!, arg0, arg1);
@@ -45,12 +51,13 @@ public sealed class TextFormat
         }
         catch (FormatException e)
         {
-            Log.Error(path, $"Format string \"{format}\" does not fit {arg0}, {arg1}: {e.Message}");
+            Log.Error(owner.Path, $"Format string \"{format}\" does not fit {arg0}, {arg1}: {e.Message}");
             return false;
         }
     }
 
-    bool Prepare(string format, int arguments, string path)
+    // The owner's path is only built for a message: a steady change allocates nothing but its text.
+    bool Prepare(string format, int arguments, Binder owner)
     {
         if (string.Equals(format, parsedFrom, StringComparison.Ordinal)) return parsed != null;
         parsedFrom = format;
@@ -62,12 +69,12 @@ public sealed class TextFormat
         }
         catch (FormatException e)
         {
-            Log.Error(path, $"Invalid format string \"{format}\": {e.Message}");
+            Log.Error(owner.Path, $"Invalid format string \"{format}\": {e.Message}");
             return false;
         }
         if (composite.MinimumArgumentCount > arguments)
         {
-            Log.Error(path, $"Format string \"{format}\" needs {composite.MinimumArgumentCount} arguments, {arguments} given");
+            Log.Error(owner.Path, $"Format string \"{format}\" needs {composite.MinimumArgumentCount} arguments, {arguments} given");
             return false;
         }
         parsed = composite;
@@ -79,26 +86,28 @@ public sealed class TextFormat
 /// Puts a bound value into a text: its own text form, or <see cref="formatString"/> formatted with the value itself
 /// (so number formats in the placeholder apply; null formats as empty). The widget is the derived binder's.
 /// </summary>
-public abstract class FormattedTextBinder : Binder
+public abstract class FormattedTextBinder : Binder, IValueReceiver
 {
     public string path = "";
     public string formatString = "";
-    [NotCopied] object? text;
+    [NotCopied] string? shownText;
     [NotCopied] readonly TextFormat format = new();
 
+    /// <summary>Takes the bound value; reads back the text shown.</summary>
     public object? Text
     {
-        get => text;
-        set
+        get => shownText;
+        set => Receive(nameof(Text), value);
+    }
+
+    public void Receive<T>(string targetPath, T value)
+    {
+        if (string.IsNullOrEmpty(formatString))
         {
-            text = value;
-            if (string.IsNullOrEmpty(formatString))
-            {
-                Show(TextFormat.TextOf(value));
-                return;
-            }
-            if (format.TryFormat(formatString, value, Path, out var shown)) Show(shown);
+            Show(shownText = TextFormat.TextOf(value));
+            return;
         }
+        if (format.TryFormat(formatString, value, this, out var shown)) Show(shownText = shown);
     }
 
     /// <summary>Looks up the text widget; false (after logging) when it is missing.</summary>
@@ -142,7 +151,7 @@ public class UITextBinder : FormattedTextBinder
 }
 
 /// <summary>Two bound values in one label through <see cref="formatString"/>; a value not yet given formats as empty.</summary>
-public class FormatTextBinder : Binder
+public class FormatTextBinder : Binder, IValueReceiver
 {
     public string path1 = "";
     public string path2 = "";
@@ -154,19 +163,19 @@ public class FormatTextBinder : Binder
     public object? Text1
     {
         get => slots[0];
-        set => Store(0, value);
+        set => Receive(nameof(Text1), value);
     }
 
     public object? Text2
     {
         get => slots[1];
-        set => Store(1, value);
+        set => Receive(nameof(Text2), value);
     }
 
-    void Store(int slot, object? value)
+    public void Receive<T>(string targetPath, T value)
     {
-        slots[slot] = TextFormat.TextOf(value);
-        if (label != null && format.TryFormat(formatString, slots[0], slots[1], Path, out var shown)) label.text = shown ?? "";
+        slots[targetPath == nameof(Text2) ? 1 : 0] = TextFormat.TextOf(value);
+        if (label != null && format.TryFormat(formatString, slots[0], slots[1], this, out var shown)) label.text = shown ?? "";
     }
 
     protected override bool CreateBindings()
