@@ -31,6 +31,7 @@ public abstract class AnimatorParameterBinder : Binder
     [NotCopied] int lastFrameCount;
     [NotCopied] Binding? binding;
     [NotCopied] Animator? animator;
+    [NotCopied] bool restoreWhenReady;
 
     protected AnimatorParameterBinder() => triggerValue = ListenTrigger(Fire, Cancel);
 
@@ -146,6 +147,24 @@ public abstract class AnimatorParameterBinder : Binder
     protected override void OnEnable()
     {
         if (binding is not { IsBound: true }) return;
+        // An animator enabled after the binder in the same pass is not playing yet: restore at the first update.
+        if (animator is { IsInitialized: false, Enabled: true, SceneObject.ActiveInHierarchy: true })
+        {
+            restoreWhenReady = true;
+            return;
+        }
+        Restore();
+    }
+
+    protected override void Update()
+    {
+        if (!restoreWhenReady || animator is not { IsInitialized: true }) return;
+        restoreWhenReady = false;
+        Restore();
+    }
+
+    void Restore()
+    {
         if (parameterType != ParameterType.Trigger)
         {
             if (DebugEnabled) Log.Info(Path, $"Restore parameter, type={parameterType}, sourceName={parameterName}");

@@ -72,6 +72,22 @@ public sealed class AnimationBinderTests : IDisposable
     }
 
     [Fact]
+    public void A_binder_placed_before_its_animator_still_restores_its_value()
+    {
+        var obj = scene.Node("Panel");
+        var binder = obj.AddComponent<AnimatorBinder>();
+        (binder.path, binder.parameterType, binder.parameterName) = ("Flag", AnimatorParameterBinder.ParameterType.Bool, "Lit");
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = Controller();
+        scene.Show(model);
+        obj.SetActive(false);
+        model.Flag = true;
+        obj.SetActive(true);
+        scene.Host.Step();
+        Assert.True(animator.GetBool("Lit"));
+    }
+
+    [Fact]
     public void Int_and_float_parameters_follow_their_values()
     {
         var (_, animator, _) = Bound(AnimatorParameterBinder.ParameterType.Int, "Count", "Step");
