@@ -221,6 +221,18 @@ public sealed class AnimationBinderTests : IDisposable
     }
 
     [Fact]
+    public void A_delay_of_nothing_plays_at_once()
+    {
+        var fx = Fx("Sparkle");
+        var binder = scene.Node("Player").AddComponent<ParticlePlayBinder>();
+        (binder.sourcePath, binder.fx, binder.useDelayTime) = ("Trigger", fx, true);
+        scene.Show(model);
+        Assert.False(fx.SceneObject.ActiveSelf);
+        model.Trigger!.SetTrigger();
+        Assert.True(fx.SceneObject.ActiveSelf && fx.IsPlaying);
+    }
+
+    [Fact]
     public void An_effect_without_delay_plays_at_once_and_a_cancel_stops_and_hides_it()
     {
         var fx = Fx("Burst");
