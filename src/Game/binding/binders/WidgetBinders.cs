@@ -1,4 +1,5 @@
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Shell;
 
 namespace Lanefire.Binding;
@@ -56,5 +57,19 @@ public class ModelLoaderHelperBinder : Binder
         AddBinding(path, this, nameof(ModelPath));
         if (!IsEmpty(materialPath)) AddBinding(materialPath, this, nameof(ModelMaterialName));
         return true;
+    }
+}
+
+/// <summary>The button binder of the press button: the command runs when the pointer goes down, before release.</summary>
+public class CustomButtonBinder : ButtonBinder
+{
+    protected override void Subscribe(Button target, Action handler)
+    {
+        if (target is CustomButton custom) custom.onPress.AddListener(handler);
+    }
+
+    protected override void Unsubscribe(Button target, Action handler)
+    {
+        if (target is CustomButton custom) custom.onPress.RemoveListener(handler);
     }
 }
