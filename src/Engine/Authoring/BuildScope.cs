@@ -92,7 +92,13 @@ public sealed class BuildScope
         }
     }
 
-    internal void AddLink(SceneObject node, ILink link) => links.Add((node, link));
+    /// <summary>Runs once the whole description is built, for settings that point at other nodes of the tree.</summary>
+    public void AfterBuild(SceneObject node, Action<NodeLinks> link) => links.Add((node, new ActionLink(link)));
+
+    sealed class ActionLink(Action<NodeLinks> link) : ILink
+    {
+        public void Run(NodeLinks links) => link(links);
+    }
 
     internal void RunLinks()
     {

@@ -14,6 +14,7 @@ public sealed class FreedCheck
     readonly List<(WeakReference reference, string label)> tracked = [];
 
     public int TrackedCount => tracked.Count;
+    public IEnumerable<string> TrackedLabels => tracked.Select(t => t.label);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     public void Track(object target, string label) => tracked.Add((new WeakReference(target), label));

@@ -35,16 +35,23 @@ public class Node(string name)
     public SceneObject Build(Transform? parent = null)
     {
         var scope = BuildScope.Enter();
+        // As a scene builder's objects, these are created and enabled only once the whole tree stands with its
+        // settings and links: a component must not register itself before its settings are written.
+        var host = EngineHost.Current;
+        host?.BeginDefer();
+        SceneObject built;
         try
         {
-            var built = BuildNode(parent, scope);
+            built = BuildNode(parent, scope);
             scope.RunLinks();
-            return built;
         }
         finally
         {
+            if (host != null) host.deferDepth--;
             BuildScope.Leave(scope);
         }
+        if (host is { deferDepth: 0 }) built.RefreshActive();
+        return built;
     }
 
     /// <summary>Builds the subtree outside every scene, as a template to copy.</summary>
@@ -120,11 +127,11 @@ public readonly record struct UiRect(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
 
     /// <summary>A band across the top of the parent, <paramref name="height"/> tall, inset from its sides.</summary>
     public static UiRect Top(float height, float inset = 0, float fromTop = 0) =>
-        new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(-2 * inset, height), new Vector2(0, -fromTop));
+        new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(inset == 0 ? 0 : -2 * inset, height), new Vector2(0, -fromTop));
 
     /// <summary>A band across the bottom of the parent.</summary>
     public static UiRect Bottom(float height, float inset = 0, float fromBottom = 0) =>
-        new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-2 * inset, height), new Vector2(0, fromBottom));
+        new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(inset == 0 ? 0 : -2 * inset, height), new Vector2(0, fromBottom));
 
     public UiRect Moved(float x, float y) => this with { Position = Position + new Vector2(x, y) };
 

@@ -21,12 +21,7 @@ public sealed class Part<T>(Action<T>? setup = null) : Part where T : Component,
     {
         var component = node.AddComponent<T>();
         setup?.Invoke(component);
-        if (Link is { } link) scope.AddLink(node, new PartLink<T>(component, link));
-    }
-
-    sealed class PartLink<TC>(TC component, Action<TC, NodeLinks> link) : BuildScope.ILink where TC : Component
-    {
-        public void Run(NodeLinks links) => link(component, links);
+        if (Link is { } link) scope.AfterBuild(node, links => link(component, links));
     }
 }
 

@@ -70,7 +70,7 @@ public static class TreeDump
     {
         null => "null",
         string s => '"' + s + '"',
-        float f => f.ToString("0.###", CultureInfo.InvariantCulture),
+        float f => F(f),
         Vector2 v => F(v),
         Vector3 v => F(v),
         Vector4 v => $"({F(v.X)},{F(v.Y)},{F(v.Z)},{F(v.W)})",
@@ -90,7 +90,8 @@ public static class TreeDump
         return path.StartsWith(rootPath, StringComparison.Ordinal) ? "~" + path[rootPath.Length..] : path;
     }
 
-    static string F(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+    // Adding zero turns a negative zero positive: both place a rect alike.
+    static string F(float f) => (f + 0f).ToString("0.###", CultureInfo.InvariantCulture);
     static string F(Vector2 v) => $"({F(v.X)},{F(v.Y)})";
     static string F(Vector3 v) => $"({F(v.X)},{F(v.Y)},{F(v.Z)})";
 }
