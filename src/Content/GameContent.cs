@@ -1,4 +1,6 @@
+using Lanefire.Content.Art;
 using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
 
 namespace Lanefire.Content;
 
@@ -9,6 +11,8 @@ public static class GameContent
 
     public static void Register(EngineHost host)
     {
+        ArtKit.Load(host);
+        if (ContentChecks.LanguageKeys() is { } keys) BuildScope.TextKeyExists = keys;
         DemoScenes.Register(host);
     }
 }
