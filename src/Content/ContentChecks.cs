@@ -14,10 +14,13 @@ namespace Lanefire.Content;
 /// </summary>
 public static class ContentChecks
 {
-    public static ContentCheck For(EngineHost host, GameDataSet tables)
+    /// <summary>The check of a host's content; text keys are those of the language tables unless
+    /// <paramref name="textKeys"/> says otherwise.</summary>
+    public static ContentCheck For(EngineHost host, GameDataSet tables, Func<string, bool>? textKeys = null)
     {
         var check = new ContentCheck(host)
         {
+            TextKeys = textKeys ?? LanguageKeys(),
             Rules = { new BindingPathRule(BindingPathRule.TypesIn(typeof(BindableObject).Assembly, typeof(ContentChecks).Assembly)) },
         };
         foreach (var family in TableTemplateNames.Of(tables))

@@ -1,6 +1,5 @@
 using Lanefire.Content.Art;
 using Lanefire.Engine;
-using Lanefire.Engine.Authoring;
 
 namespace Lanefire.Content;
 
@@ -12,7 +11,6 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         ArtKit.Load(host);
-        if (ContentChecks.LanguageKeys() is { } keys) BuildScope.TextKeyExists = keys;
         DemoScenes.Register(host);
     }
 }

@@ -23,7 +23,24 @@ public sealed class ContentCheck(EngineHost host)
     /// <summary>Scenes left out (ones that need a running game service to build, say).</summary>
     public HashSet<string> SkippedScenes { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Whether a text key exists, for this run (the language tables); the build scope's own test when null.</summary>
+    public Func<string, bool>? TextKeys { get; init; }
+
     public ContentReport Run()
+    {
+        var keysBefore = BuildScope.TextKeyExists;
+        if (TextKeys != null) BuildScope.TextKeyExists = TextKeys;
+        try
+        {
+            return RunChecks();
+        }
+        finally
+        {
+            BuildScope.TextKeyExists = keysBefore;
+        }
+    }
+
+    ContentReport RunChecks()
     {
         var report = new ContentReport();
         foreach (var scene in host.Scenes.RegisteredNames.ToList())

@@ -103,4 +103,18 @@ public sealed class ChecksTests : IDisposable
         ], report.Failures);
         Assert.Contains("scene Broken: Canvas/Icon: no sprite 'ICON_missing'", report.ToString());
     }
+
+    [Fact]
+    public void The_checks_text_key_test_is_its_own_for_the_run_and_the_one_before_comes_back()
+    {
+        var before = BuildScope.TextKeyExists;
+        host.Templates.Register("Label", new Node("Label")
+        {
+            Rect = UiRect.Default,
+            Children = { new Node("Known") { Parts = { new TextPart { Key = "Play" } } }, new Node("Typo") { Parts = { new TextPart { Key = "Paly" } } } },
+        });
+        var report = new ContentCheck(host) { TextKeys = key => key == "Play" }.Run();
+        Assert.Equal([new ContentFailure("template Label", "Label/Typo", "no text key 'Paly'")], report.Failures);
+        Assert.Same(before, BuildScope.TextKeyExists);
+    }
 }
