@@ -14,6 +14,11 @@ public sealed class BindingPathRule(Func<string, Type?> viewModelByName) : ICont
 {
     static readonly Assembly engine = typeof(Lanefire.Engine.Component).Assembly;
 
+    /// <summary>Components whose path settings are binding paths: the binding framework's own, those named or marked
+    /// binders. Other components may keep paths of other kinds.</summary>
+    public static bool IsBinder(Type type) => type.Assembly != engine && (type.Name.EndsWith("Binder", StringComparison.Ordinal)
+        || type.Namespace?.StartsWith("Lanefire.Binding", StringComparison.Ordinal) == true || type.IsDefined(typeof(BinderAttribute), true));
+
     /// <summary>View-model types by class name among the assemblies' types that notify changes.</summary>
     public static Func<string, Type?> TypesIn(params Assembly[] assemblies)
     {
@@ -43,7 +48,7 @@ public sealed class BindingPathRule(Func<string, Type?> viewModelByName) : ICont
         {
             var c = node.GetComponentAt(i);
             var type = c.GetType();
-            if (type.Assembly == engine) continue;
+            if (!IsBinder(type)) continue;
             foreach (var field in BinderSettings.Of(type).SourcePaths)
             {
                 if (field.GetValue(c) is not string { Length: > 0 } path) continue;

@@ -63,6 +63,11 @@ public sealed class ContentCheckTests : IDisposable
         },
     };
 
+    sealed class ClickSound : Component
+    {
+        public string clipPath = "";
+    }
+
     ContentReport Check()
     {
         var check = new ContentCheck(host) { Rules = { new BindingPathRule(BindingPathRule.TypesIn(typeof(GarageViewModel).Assembly)) } };
@@ -101,6 +106,8 @@ public sealed class ContentCheckTests : IDisposable
             Children =
             {
                 new Node("Score") { Parts = { new TextPart() }, Binders = { new Binder<LabelBinder>("Score") } },
+                // Not a binder: its path is a resource path, not a binding.
+                new Node("Click") { Parts = { new Part<ClickSound>(c => c.clipPath = "Sounds/Click") } },
                 new Node("Panel")
                 {
                     Parts = { new Part<DataContext>(), new Part<DataContextRegister>(r => r.requiredSource = "ShopViewModle") },
