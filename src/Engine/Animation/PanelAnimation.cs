@@ -3,7 +3,8 @@ using Lanefire.Engine.UI;
 namespace Lanefire.Engine;
 
 /// <summary>How a panel comes in: its canvas group's alpha and its scale grow from these to one, its rect rises
-/// from <see cref="OffsetY"/> below its place; closing plays the same backwards.</summary>
+/// from <see cref="OffsetY"/> below its place; closing plays the same backwards. The rise drives the anchored
+/// position's y, so it suits panels placed at y 0 of their anchors (full-screen and centred panels).</summary>
 public sealed record PanelMotion(float Seconds = 0.2f, float FromAlpha = 0f, float FromScale = 0.9f, float OffsetY = 0f);
 
 /// <summary>

@@ -93,3 +93,20 @@ public sealed class TextPart : Part
         text.text = Key != null ? scope.Text(node, Key) : Text ?? "";
     }
 }
+
+/// <summary>A panel that opens and closes through its animation in unscaled time; panels of one motion share a controller.</summary>
+public sealed class PanelPart(PanelMotion motion) : Part
+{
+    static readonly Dictionary<PanelMotion, AnimatorController> controllers = [];
+
+    public PanelMotion Motion { get; } = motion;
+
+    protected internal override void Build(SceneObject node, BuildScope scope)
+    {
+        AnimatorController? controller;
+        lock (controllers)
+            if (!controllers.TryGetValue(Motion, out controller))
+                controllers[Motion] = controller = PanelAnimation.Controller(Motion);
+        PanelAnimation.AddTo(node, controller);
+    }
+}

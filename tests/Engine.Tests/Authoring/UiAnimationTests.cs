@@ -85,9 +85,9 @@ public sealed class UiAnimationTests : IDisposable
     [Fact]
     public void A_panel_opens_and_closes_through_its_clips_while_the_game_is_paused()
     {
-        var controller = PanelAnimation.Controller(new PanelMotion(Seconds: 0.25f, FromScale: 0.8f));
-        var panel = new Node("Panel") { Rect = UiRect.Fill(), Parts = { ImagePart.Plain(Color.Black) } }.Build();
-        var animator = PanelAnimation.AddTo(panel, controller);
+        var panel = new Node("Panel") { Rect = UiRect.Fill(), Parts = { ImagePart.Plain(Color.Black), new PanelPart(new PanelMotion(Seconds: 0.25f, FromScale: 0.8f)) } }.Build();
+        var animator = panel.GetComponent<Animator>()!;
+        Assert.Equal(AnimatorUpdateMode.UnscaledTime, animator.UpdateMode);
         var group = panel.GetComponent<CanvasGroup>()!;
         host.Clock.TimeScale = 0f;
         host.Step();
