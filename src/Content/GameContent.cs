@@ -10,5 +10,7 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         DemoScenes.Register(host);
+        Localisation.LocalisedSprites.Register(host);
+        Localisation.LocalisedTextStyles.Register(host);
     }
 }
