@@ -19,12 +19,13 @@ public class LanguageWindowTests
 
     static int RowTop(int row) => Top - row * RowHeight;
 
+    /// <summary>A widget over a canvas area given by its lower left corner and size.</summary>
     static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
     {
         var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.offsetMin = new Vector2(x, y);
+        rt.offsetMax = new Vector2(x + w, y + h);
         return rt;
     }
 
@@ -95,18 +96,13 @@ public class LanguageWindowTests
         Assert.Empty(unloaded);
 
         using var shot = new Screenshot(path);
-        int Row(float canvasY) => (int)(960 - canvasY);
-        int Ink(int x0, int x1, float y0, float y1, Color c, int tolerance)
-        {
-            var n = 0;
-            for (var y = Row(y1); y < Row(y0); y++)
-                for (var x = x0; x < x1; x++)
-                {
-                    var p = shot[x, y];
-                    if (Math.Abs(p.R8 - c.R8) <= tolerance && Math.Abs(p.G8 - c.G8) <= tolerance && Math.Abs(p.B8 - c.B8) <= tolerance) n++;
-                }
-            return n;
-        }
+        // Pixels near a colour inside a canvas band (screenshot rows count down from the top).
+        int Ink(int x0, int x1, float y0, float y1, Color c, int tolerance) =>
+            Enumerable.Range((int)(960 - y1), (int)(y1 - y0)).Sum(row => Enumerable.Range(x0, x1 - x0).Count(x =>
+            {
+                var p = shot[x, row];
+                return Math.Max(Math.Abs(p.R8 - c.R8), Math.Max(Math.Abs(p.G8 - c.G8), Math.Abs(p.B8 - c.B8))) <= tolerance;
+            }));
         for (var row = 0; row < Localization.LanguageNumber; row++)
         {
             var top = RowTop(row);
