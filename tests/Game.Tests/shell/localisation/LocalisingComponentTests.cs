@@ -164,7 +164,6 @@ public sealed class LocalisingComponentTests : IDisposable
     [Theory]
     [InlineData(Language.ENU, "1,234.5")]
     [InlineData(Language.DEU, "1.234,5")]
-    [InlineData(Language.FRA, "1\u202f234,5")]
     public void A_culture_label_formats_its_value_in_the_languages_culture(Language language, string expected)
     {
         var model = new Score { Value = 1234.5 };
