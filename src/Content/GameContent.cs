@@ -13,5 +13,7 @@ public static class GameContent
         ArtKit.Load(host);
         DemoScenes.Register(host);
         Sounds.AudioContent.Register(host);
+        Localisation.LocalisedSprites.Register(host);
+        Localisation.LocalisedTextStyles.Register(host);
     }
 }
