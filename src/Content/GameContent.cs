@@ -1,3 +1,4 @@
+using Lanefire.Content.Art;
 using Lanefire.Content.Chunks;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
@@ -11,8 +12,12 @@ public static class GameContent
 
     public static void Register(EngineHost host)
     {
+        ArtKit.Load(host);
         GameLayers.Define();
         RoadContent.Register(host);
         GameScene.Register(host);
+        Sounds.AudioContent.Register(host);
+        Localisation.LocalisedSprites.Register(host);
+        Localisation.LocalisedTextStyles.Register(host);
     }
 }

@@ -9,9 +9,10 @@ namespace Lanefire.Content.Chunks;
 /// <summary>The road objects of a theme that chunk points spawn: blocks, ramps, parked traffic and its lights.</summary>
 public static class ElementTemplates
 {
-    public static string Name(RoadTheme theme, RoadElement element) => theme.Name + "_" + element;
+    /// <summary>"City_Road_Block": the word "Road" keeps them apart from the element style names ("City_Traffic").</summary>
+    public static string Name(RoadTheme theme, RoadElement element) => theme.Name + "_Road_" + element;
 
-    public static string LightName(RoadTheme theme) => theme.Name + "_CarLight";
+    public static string LightName(RoadTheme theme) => theme.Name + "_Road_CarLight";
 
     public static void Register(TemplateStore templates, RoadTheme theme)
     {

@@ -34,6 +34,7 @@ public static class GameScene
     static void Build(EngineHost host)
     {
         RunLevel.EnsureTables();
+        Sounds.AudioContent.EnsureManagers(host);
         var theme = ThemeOfLevel(RunLevel.CurLevelID);
 
         var director = new SceneObject("LevelController").AddComponent<LevelController>();

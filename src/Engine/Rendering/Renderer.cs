@@ -10,6 +10,8 @@ public abstract class Renderer : Component, IAnimatable
 
     public bool Visible { get; set; } = true;
 
+    public int SortingOrder { get; set; }
+
     /// <summary>The material shared with other renderers; assigning another swaps the look of this renderer only.</summary>
     public Material SharedMaterial
     {

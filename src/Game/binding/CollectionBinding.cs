@@ -142,6 +142,8 @@ public class CollectionBinding : IBinding
             return;
         }
         var created = factory!.CreateViewItem();
+        // A factory of hand-placed views may have none left: it has said so, and the item is not shown.
+        if (created == null) return;
         var context = created.GetComponent<IDataContext>();
         if (context != null) context.Source = item;
         bindingDictionary.Add(item, created);

@@ -5,8 +5,8 @@ namespace Lanefire.Binding;
 /// <summary>Creates and releases the views of a collection binding.</summary>
 public interface IViewFactory
 {
-    /// <summary>A new view, placed and active.</summary>
-    SceneObject CreateViewItem();
+    /// <summary>A new view, placed and active; none when a factory of hand-placed views has no view left.</summary>
+    SceneObject? CreateViewItem();
     void ReleaseViewItem(SceneObject view);
 }
 

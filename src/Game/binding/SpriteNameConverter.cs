@@ -1,28 +1,18 @@
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Foundation;
 
 namespace Lanefire.Binding;
 
-/// <summary>The least a sprite must give the binding framework: the name it is stored under.</summary>
-public interface ISprite
-{
-    string Name { get; }
-}
-
-/// <summary>Sprites by name.</summary>
-public interface ISpriteTable
-{
-    ISprite? GetSprite(string spriteName);
-}
-
-/// <summary>Turns sprite names into sprites for image binders; registered under its name while it exists.</summary>
+/// <summary>Turns sprite names into sprites of its table for image binders; registered under its name while it exists.</summary>
 [ValueConversion(false)]
 public class SpriteNameConverter : Component, IValueConverter
 {
     public string converterName = nameof(SpriteNameConverter);
-    public ISpriteTable? spriteTable;
-    public ISprite? missingSprite;
-    public ISprite? nullSprite;
-    public ISprite? emptySprite;
+    public SpriteTable? spriteTable;
+    public Sprite? missingSprite;
+    public Sprite? nullSprite;
+    public Sprite? emptySprite;
 
     // Component.Name is the scene object's name; the registry key is the converter's own.
     string IValueConverter.Name => converterName;
@@ -42,11 +32,11 @@ public class SpriteNameConverter : Component, IValueConverter
     public object? ConvertBack(object? value, Type? targetType) => value switch
     {
         null => null,
-        ISprite sprite => sprite.Name,
+        Sprite sprite => sprite.name,
         _ => throw new InvalidCastException($"{value.GetType()} is not a sprite"),
     };
 
-    public ISprite? GetSprite(string spriteName) => spriteTable?.GetSprite(spriteName);
+    public Sprite? GetSprite(string spriteName) => spriteTable?.GetSprite(spriteName);
 }
 
 /// <summary>Marks a binder field that holds a converter name; no effect while the game runs.</summary>

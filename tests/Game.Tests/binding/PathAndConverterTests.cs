@@ -1,5 +1,7 @@
 using Lanefire.Binding;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Foundation;
 
 namespace Lanefire.Game.Tests.Binding;
 
@@ -162,16 +164,7 @@ public class PathAndConverterTests
         Assert.Same(provider.DefaultConverter, provider.GetValueConverter("Upper"));
     }
 
-    sealed class Sprite(string name) : ISprite
-    {
-        public string Name => name;
-    }
-
-    sealed class Table : ISpriteTable
-    {
-        public readonly Sprite Car = new("car");
-        public ISprite? GetSprite(string spriteName) => spriteName == "car" ? Car : null;
-    }
+    static Sprite Solid(string name) => Sprite.Create(name, 2, 2, (_, _) => Color.White);
 
     [Fact]
     public void The_sprite_converter_registers_while_it_lives_and_turns_names_into_sprites()
@@ -180,21 +173,21 @@ public class PathAndConverterTests
         var obj = new SceneObject("Sprites");
         obj.SetActive(false);
         var converter = obj.AddComponent<SpriteNameConverter>();
-        var table = new Table();
-        converter.spriteTable = table;
-        converter.nullSprite = new Sprite("null");
-        converter.emptySprite = new Sprite("empty");
-        converter.missingSprite = new Sprite("missing");
+        var car = Solid("car");
+        converter.spriteTable = new SpriteTable([car]);
+        converter.nullSprite = Solid("null");
+        converter.emptySprite = Solid("empty");
+        converter.missingSprite = Solid("missing");
         obj.SetActive(true);
         var provider = ValueConverterProvider.Instance;
         try
         {
             Assert.Same(converter, provider.GetValueConverter("SpriteNameConverter"));
-            Assert.Same(converter.nullSprite, converter.Convert(null, typeof(ISprite)));
-            Assert.Same(converter.emptySprite, converter.Convert("", typeof(ISprite)));
-            Assert.Same(converter.missingSprite, converter.Convert("boat", typeof(ISprite)));
-            Assert.Same(table.Car, converter.Convert("car", typeof(ISprite)));
-            Assert.Equal("car", converter.ConvertBack(table.Car, typeof(string)));
+            Assert.Same(converter.nullSprite, converter.Convert(null, typeof(Sprite)));
+            Assert.Same(converter.emptySprite, converter.Convert("", typeof(Sprite)));
+            Assert.Same(converter.missingSprite, converter.Convert("boat", typeof(Sprite)));
+            Assert.Same(car, converter.Convert("car", typeof(Sprite)));
+            Assert.Equal("car", converter.ConvertBack(car, typeof(string)));
             Assert.Null(converter.ConvertBack(null, typeof(string)));
             Assert.Throws<InvalidCastException>(() => converter.ConvertBack(5, typeof(string)));
 

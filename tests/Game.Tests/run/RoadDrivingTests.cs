@@ -8,12 +8,6 @@ namespace Lanefire.Game.Tests.Run;
 
 public class RoadDrivingTests : RunSceneFixture
 {
-    public override void Dispose()
-    {
-        RunLevel.testLevel = null;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(101)]
     [InlineData(201)]
@@ -23,7 +17,7 @@ public class RoadDrivingTests : RunSceneFixture
     [InlineData(601)]
     public void ACarDrivesTwoKilometresOverEveryPoolOfItsThemeWithoutAnError(int level)
     {
-        RunLevel.testLevel = (level, StartLevelType.Normal);
+        ChooseLevel(level, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
         Car.MoveSpeed = 40;
@@ -179,7 +173,7 @@ public class RoadDrivingTests : RunSceneFixture
     [InlineData(StartLevelType.Normal, "City_Open")]
     public void TheStartTypeChoosesTheFirstLay(StartLevelType start, string style)
     {
-        RunLevel.testLevel = (101, start);
+        ChooseLevel(101, start);
         LoadRunScene();
         Assert.All(Road.currentChunkQueue, c => Assert.Equal(style, c.style));
         Assert.Equal(style == "City_King", Road.CheckActiveChunkInKingState());

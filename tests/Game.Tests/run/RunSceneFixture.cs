@@ -3,6 +3,8 @@ using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Game.Tests.Foundation;
 using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
 
 namespace Lanefire.Game.Tests.Run;
 
@@ -14,6 +16,14 @@ public abstract class RunSceneFixture : HostFixture
     protected ChunkManager Road => ChunkManager.Current!;
     protected PlayerController Car => PlayerController.Current!;
     protected GameElementController Spawner => GameElementController.Current!;
+
+    /// <summary>Chooses the level as the level screen does, before the run scene loads.</summary>
+    protected void ChooseLevel(int levelID, StartLevelType start)
+    {
+        var holder = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
+        host.Step();
+        holder.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = start };
+    }
 
     protected void LoadRunScene()
     {

@@ -28,6 +28,8 @@ public sealed class GlobalManagerTests : IDisposable
     {
         var manager = GlobalManager.Instance;
         Assert.Same(manager, GlobalManager.Instance);
+        Assert.Single(host.Scenes.FindAll<GlobalManager>(includeInactive: true));
+        Assert.Equal(-1, manager.levelData.lastLevelID);
         Assert.Equal(GlobalManager.ObjectName, manager.SceneObject.Name);
         Assert.True(manager.IsInitialized);
         Assert.Same(PlayerCharacter.Instance, BindingManager.Instance.GetSource(PlayerCharacter.BindingName));
@@ -62,5 +64,48 @@ public sealed class GlobalManagerTests : IDisposable
         Assert.Same(placed, GlobalManager.Instance);
         Assert.False(placed.IsInitialized);
         Assert.Null(BindingManager.Instance.GetSource(PlayerCharacter.BindingName));
+    }
+
+    sealed class Step(string name, List<string> order) : IDataModifier
+    {
+        public void Modify(GameDataSourceModel dataSource)
+        {
+            order.Add(name);
+            dataSource.inGamePlay = true;
+        }
+    }
+
+    [Fact]
+    public void Modifiers_apply_once_each_in_order_over_the_saved_data_source()
+    {
+        var manager = new SceneObject("Placed").AddComponent<GlobalManager>();
+        var order = new List<string>();
+        var first = new Step("first", order);
+        var second = new Step("second", order);
+
+        manager.AddModifier(first);
+        manager.AddModifier(second);
+        manager.AddModifier(first);
+        Assert.Equal(["first", "first", "second", "first", "second"], order);
+        Assert.Equal([first, second], manager.ModifierList);
+        Assert.True(manager.DataSource.inGamePlay);
+
+        order.Clear();
+        manager.RemoveModifier(first);
+        manager.RemoveModifier(first);
+        Assert.Equal(["second", "second"], order);
+        manager.RemoveModifier(second);
+        Assert.False(manager.DataSource.inGamePlay);
+        Assert.Empty(manager.ModifierList);
+    }
+
+    [Fact]
+    public void The_cleaner_stops_the_caches()
+    {
+        var manager = GlobalManager.Instance;
+        manager.Cleaner();
+        Assert.Null(BindingManager.Instance.GetSource(PlayerCharacter.BindingName));
+        ClientService.Instance.RaisePushPlayerDataEvent(new Player { Gold = 7 }.GetMessageBuffer());
+        Assert.NotEqual(7, PlayerCharacter.Instance.Gold);
     }
 }

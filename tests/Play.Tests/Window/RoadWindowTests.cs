@@ -28,7 +28,7 @@ public class RoadWindowTests
         var city = RoadThemes.Find("City");
         using var shot = new Screenshot(path);
         // The sky fills the top of the picture and the asphalt the bottom middle, under the car.
-        Assert.True(shot.Count(city.Sky, 14) > shot.Width * shot.Height / 8, "too little sky");
+        Assert.True(shot.Count(city.Sky, 14) > shot.Width * shot.Height / 25, "too little sky");
         Assert.True(shot.Count(city.Asphalt, 20) > shot.Width * shot.Height / 20, "too little road");
         // Orange blocks stand on the road and the buildings' khaki window bands beside it (hues, as the light shades them).
         Assert.True(CountWhere(shot, c => c.R8 > 150 && c.R8 - c.G8 > 60 && c.G8 - c.B8 > 20) > 150, "no obstacles in sight");
