@@ -18,6 +18,9 @@ public sealed class BendController : Component
 
     [NotCopied] int xAxisBendSizeID, yAxisBendSizeID, zAxisBendSizeID, zAxisBendBiasID, cameraOffsetID;
 
+    // Resolved once at creation too, so a refresh before the first enabling writes to the right values.
+    protected override void OnCreate() => LoadID();
+
     public void LoadID()
     {
         xAxisBendSizeID = Shader.PropertyToID(WorldBend.BendSizeX);
