@@ -41,6 +41,9 @@ public sealed class Chunk : Component
     [NotCopied] public Spline? startSpline;
     [NotCopied] public List<Spline> nextSplines = [];
     [NotCopied] SceneObject? chunkModel;
+    // Laying runs on the main thread only: one scratch list each serves every chunk.
+    static readonly List<ChunkMetaData> metaScratch = [];
+    static readonly List<TemplateLightmapData> lightmapScratch = [];
 
     public float Distance => distance;
 
@@ -72,7 +75,7 @@ public sealed class Chunk : Component
         markInUse = true;
         isInitialized = false;
         var spawner = GameElementController.Current;
-        var metas = new List<ChunkMetaData>();
+        var metas = metaScratch;
         GetComponentsInChildren(metas);
         foreach (var meta in metas)
         {
@@ -80,9 +83,11 @@ public sealed class Chunk : Component
             var effect = spawner.GetFreeObject(meta.sceneEffect);
             if (effect != null) effect.Transform.Position = meta.Transform.Position;
         }
-        var lightmaps = new List<TemplateLightmapData>();
+        var lightmaps = lightmapScratch;
         GetComponentsInChildren(lightmaps);
         foreach (var data in lightmaps) data.InitTemplateLightmapData();
+        metas.Clear();
+        lightmaps.Clear();
     }
 
     protected override void Update()

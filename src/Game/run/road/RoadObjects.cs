@@ -31,6 +31,7 @@ public sealed class MoveableCar : Component, ITriggeredGameElement, ISplineMoveI
     [NotCopied] bool flickerCreated;
     [NotCopied] public SceneObject? lightFx;
     [NotCopied] bool splineFound;
+    static readonly List<Spline> laneScratch = [];
 
     public SceneObject? Trigger => null;
 
@@ -87,9 +88,11 @@ public sealed class MoveableCar : Component, ITriggeredGameElement, ISplineMoveI
         if (spline != null || locomotion == null) return;
         var chunk = GetComponentInParent<Chunk>();
         if (chunk == null) return;
-        var lanes = new List<Spline>(Chunk.LaneCount);
+        var lanes = laneScratch;
+        lanes.Clear();
         RoadSplineHelper.GetAllLaneSplineInChunk(chunk, lanes);
         var found = RoadSplineHelper.FindClosestSpline(Transform.Position, lanes);
+        lanes.Clear();
         if (found == null) return;
         splineFound = true;
         Spline = found;

@@ -22,13 +22,23 @@ public static class RoadSplineHelper
 
     static bool Near(float a, float b) => MathF.Abs(a - b) < Epsilon;
 
+    // Joints dissolved when a chunk is recycled are kept for the next joins: laying a chunk makes no garbage.
+    static readonly Stack<SplineConnection> freeConnections = new();
+
     public static void ConnectSpline(Spline? first, Spline? next)
     {
         if (first == null || next == null) return;
         var a = first.LastControlPoint;
         var b = next.FirstControlPoint;
         if (a == null || b == null) return;
-        SplineConnection.Connect(a, b, true, true);
+        if (a.Connection == null && b.Connection == null && freeConnections.TryPop(out var reused))
+        {
+            reused.SyncPosition = true;
+            reused.SyncRotation = true;
+            reused.Add(a);
+            reused.Add(b);
+        }
+        else SplineConnection.Connect(a, b, true, true);
         // Linear and curved lanes head on by themselves: no point gets a fixed follow-up.
         a.SetFollowUp(null);
         b.SetFollowUp(null);
@@ -37,8 +47,16 @@ public static class RoadSplineHelper
     public static void DisconnectSpline(Spline? firstSpline, Spline? lastSpline)
     {
         if (firstSpline == null || lastSpline == null) return;
-        lastSpline.LastControlPoint?.Disconnect();
-        firstSpline.FirstControlPoint?.Disconnect();
+        Disconnect(lastSpline.LastControlPoint);
+        Disconnect(firstSpline.FirstControlPoint);
+    }
+
+    static void Disconnect(SplineControlPoint? point)
+    {
+        var connection = point?.Connection;
+        if (connection == null) return;
+        point!.Disconnect();
+        if (connection.Points.Count == 0 && freeConnections.Count < 64) freeConnections.Push(connection);
     }
 
     /// <summary>The spline of one lane of a lane piece, by its place across the road.</summary>
@@ -270,9 +288,11 @@ public static class RoadSplineHelper
         return best;
     }
 
+    static readonly List<Lane> laneScratch = [];
+
     public static void GetAllLaneSplineInChunk(Chunk chunk, List<Spline> list)
     {
-        var lanes = new List<Lane>();
+        var lanes = laneScratch;
         chunk.GetComponentsInChildren(lanes, true);
         foreach (var lane in lanes)
         {
@@ -280,6 +300,7 @@ public static class RoadSplineHelper
             AddOnce(list, lane.rightSpline);
             AddOnce(list, lane.Spline);
         }
+        lanes.Clear();
     }
 
     static void AddOnce(List<Spline> list, Spline? spline)
