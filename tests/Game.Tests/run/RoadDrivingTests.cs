@@ -206,4 +206,31 @@ public class RoadDrivingTests : RunSceneFixture
         // Nothing the pool holds is left switched on or driving.
         Assert.All(host.Scenes.FindAll<MoveableCar>(true), c => Assert.True(c.Transform.Parent?.Name == "DynamicGroup" || !c.SceneObject.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(0u, "Tutorial_First_")]
+    [InlineData(RoadContent.FirstGameFlag, "Tutorial_Second_")]
+    public void TutorialChunksAreLaidFirstUnderTheCurrentStyle(uint done, string prefix)
+    {
+        var tutorial = new SceneObject("tutorial").AddComponent<Lanefire.Screens.Run.GameTutorialManager>();
+        tutorial.SceneObject.SurviveSceneLoads();
+        tutorial.tutorialFlag = done;
+        LoadRunScene();
+        var laid = Road.currentChunkQueue.ToList();
+        Assert.All(laid, c => Assert.StartsWith(prefix, c.templateName));
+        Assert.All(laid, c => Assert.True(c.isTutorialChunk));
+        Assert.All(laid, c => Assert.Equal("City_Open", c.style));
+        Drive(200);
+        Assert.False(Road.currentChunkQueue[^1].isTutorialChunk);
+    }
+
+    [Fact]
+    public void AfterBothTutorialGamesNoTutorialChunkIsLaid()
+    {
+        var tutorial = new SceneObject("tutorial").AddComponent<Lanefire.Screens.Run.GameTutorialManager>();
+        tutorial.SceneObject.SurviveSceneLoads();
+        tutorial.tutorialFlag = RoadContent.FirstGameFlag | RoadContent.SecondGameFlag;
+        LoadRunScene();
+        Assert.All(Road.currentChunkQueue, c => Assert.False(c.isTutorialChunk));
+    }
 }
