@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Platform;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Chunks;
@@ -66,10 +67,40 @@ public static class ChunkBuilder
             }
         }
 
+        AddEffects(root, chunk, theme, layout, templates);
+
         chunk.ReplaceLanePoint();
         chunk.DisableRecycleItem();
         chunk.InitChunk();
         return root;
+    }
+
+    /// <summary>
+    /// The theme's haze on the verge halfway along, placed when the chunk is laid, and a flare before every ramp that
+    /// the spawner lights when the car comes within sight of it.
+    /// </summary>
+    static void AddEffects(SceneObject root, Chunk chunk, RoadTheme theme, ChunkLayout layout, TemplateStore templates)
+    {
+        var side = layout.Length % 20 == 0 ? -1 : 1;
+        var at = Child("Haze", root, new Vector3(side * (Config.RoadWidth / 2 + 4), 1, layout.Length / 2));
+        chunk.particleList.Add(new Chunk.ChunkManagedParticle
+        {
+            parentNode = at.Transform,
+            particleTemplate = templates.Get(RoadEffectTemplates.HazeName(theme)),
+        });
+        var flare = templates.Get(RoadEffectTemplates.FlareName(theme));
+        var n = 0;
+        foreach (var p in layout.Points)
+        {
+            if (p.Element != RoadElement.Ramp) continue;
+            var o = Child("Flare" + n++, root, new Vector3(RoadHelper.calcuateXFromLane(p.Lane), 0.2f, p.Z - 4));
+            var gfx = o.AddComponent<GfxController>();
+            gfx.useParticlePool = true;
+            gfx.fxTemplate = flare;
+            gfx.fxParent = o.Transform;
+            gfx.viewDistance = 45;
+            gfx.checkInterval = 0.5f;
+        }
     }
 
     static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));

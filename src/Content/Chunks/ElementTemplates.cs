@@ -17,6 +17,7 @@ public static class ElementTemplates
     public static void Register(TemplateStore templates, RoadTheme theme)
     {
         templates.Register(LightName(theme), () => BuildLight(theme));
+        RoadEffectTemplates.Register(templates, theme);
         templates.Register(Name(theme, RoadElement.Block), () => BuildBlock(theme));
         templates.Register(Name(theme, RoadElement.Ramp), () => BuildRamp(theme));
         templates.Register(Name(theme, RoadElement.Traffic), () => BuildTraffic(theme, templates.Get(LightName(theme))));

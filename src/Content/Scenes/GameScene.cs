@@ -22,6 +22,9 @@ public static class GameScene
     /// <summary>Road objects of one kind alive at most: three chunks of points in sight or just passed.</summary>
     const int ElementPreload = 12;
 
+    /// <summary>Hazes alive at most: one per chunk laid ahead or just passed.</summary>
+    const int HazePreload = 6;
+
     public static void Register(EngineHost host) => host.Scenes.Register(Name, scene => Build(host));
 
     /// <summary>The theme of the level's first normal pool.</summary>
@@ -70,6 +73,11 @@ public static class GameScene
                 template = host.Templates.Get(ElementTemplates.Name(theme, element)),
                 count = ElementPreload,
             });
+        spawner.preloadTemplates.Add(new GameElementController.PreloadConfig
+        {
+            template = host.Templates.Get(RoadEffectTemplates.HazeName(theme)),
+            count = HazePreload,
+        });
 
         var car = BuildCar(theme, start);
         BuildCamera(theme, car.Transform);

@@ -22,6 +22,9 @@ public sealed class GfxController : Component, IParticleUser
     [NotCopied] public bool gfxEnabled;
     [NotCopied] public bool fxCreated;
     [NotCopied] public SceneObject? fxInstance;
+    // The check runs on a timer of game time rather than a routine: road pieces are enabled as they are laid, and
+    // starting a routine there would make garbage in those frames.
+    [NotCopied] float checkTimer;
 
     protected override void OnCreate() => group.RemoveAll(static g => g == null);
 
@@ -31,22 +34,20 @@ public sealed class GfxController : Component, IParticleUser
         gfxEnabled = true;
         fxInstance = null;
         EnableGroup(false);
-        StartRoutine(Check());
+        checkTimer = 0;
     }
 
-    System.Collections.IEnumerator Check()
+    protected override void Update()
     {
-        var wait = new WaitSeconds(checkInterval);
-        while (true)
+        checkTimer += Time.DeltaTime;
+        if (checkTimer < checkInterval) return;
+        checkTimer -= checkInterval;
+        if (useParticlePool)
         {
-            yield return wait;
-            if (useParticlePool)
-            {
-                CheckNeedFx();
-                if (group.Count > 0) CheckFxDistance();
-            }
-            else CheckFxDistance();
+            CheckNeedFx();
+            if (group.Count > 0) CheckFxDistance();
         }
+        else CheckFxDistance();
     }
 
     bool TryDistance(out float d)

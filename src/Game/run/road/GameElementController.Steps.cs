@@ -83,7 +83,7 @@ public sealed partial class GameElementController
         if (owner == null || !SceneObject.IsAlive(owner) || !owner.SceneObject.ActiveInHierarchy || car == null ||
             Vector3.Dot(owner.Transform.Position - car.Transform.Position, car.Transform.Forward) < 0)
         {
-            particleProxyQueue.Dequeue();
+            RetireProxy(particleProxyQueue.Dequeue());
             return;
         }
         var dz = owner.Transform.Position.Z - car.Transform.Position.Z;
@@ -92,7 +92,7 @@ public sealed partial class GameElementController
         if (fx == null) return;
         particleRecycleQueue.Enqueue(fx);
         owner.fxInstance = fx;
-        particleProxyQueue.Dequeue();
+        RetireProxy(particleProxyQueue.Dequeue());
         if (!string.IsNullOrEmpty(owner.audioName)) RoadEffects.PlaySound(owner.audioName, owner);
     }
 

@@ -59,17 +59,21 @@ public sealed partial class GameElementController : Component
     public List<PreloadConfig> generalTemplates = [];
     public List<PreloadConfig> preloadTemplates = [];
 
-    [NotCopied] public readonly Queue<GameElementPoint> nomalElementQueue = new();
-    [NotCopied] public readonly Queue<GameElementPoint> enemySpawnQueue = new();
-    [NotCopied] public readonly Queue<GameElementPoint> collectSpawnQueue = new();
-    [NotCopied] public readonly Queue<GameElementPoint> triggeredSpawnQueue = new();
-    [NotCopied] public readonly List<SceneObject> roadElementList = [];
-    [NotCopied] public readonly Queue<Chunk.ChunkManagedParticle> particleCreateQueue = new();
-    [NotCopied] public readonly Queue<SceneObject> particleRecycleQueue = new();
-    [NotCopied] public readonly Queue<ParticleProxyItem> particleProxyQueue = new();
-    [NotCopied] public readonly List<ParticleProxyItem> proxyPoolList = [];
-    [NotCopied] public readonly Queue<TaskName> taskQueue = new();
-    [NotCopied] public readonly List<TriggerItem> triggerItemList = [];
+    // Sized for a busy road up front, so that no queue grows in the middle of a drive.
+    const int QueueCapacity = 64;
+    // Distance effects waiting at once: a few per chunk in sight.
+    const int ProxyPreload = 16;
+    [NotCopied] public readonly Queue<GameElementPoint> nomalElementQueue = new(QueueCapacity);
+    [NotCopied] public readonly Queue<GameElementPoint> enemySpawnQueue = new(QueueCapacity);
+    [NotCopied] public readonly Queue<GameElementPoint> collectSpawnQueue = new(QueueCapacity);
+    [NotCopied] public readonly Queue<GameElementPoint> triggeredSpawnQueue = new(QueueCapacity);
+    [NotCopied] public readonly List<SceneObject> roadElementList = new(QueueCapacity);
+    [NotCopied] public readonly Queue<Chunk.ChunkManagedParticle> particleCreateQueue = new(QueueCapacity);
+    [NotCopied] public readonly Queue<SceneObject> particleRecycleQueue = new(QueueCapacity);
+    [NotCopied] public readonly Queue<ParticleProxyItem> particleProxyQueue = new(QueueCapacity);
+    [NotCopied] public readonly List<ParticleProxyItem> proxyPoolList = new(QueueCapacity);
+    [NotCopied] public readonly Queue<TaskName> taskQueue = new(8);
+    [NotCopied] public readonly List<TriggerItem> triggerItemList = new(QueueCapacity);
     [NotCopied] public readonly List<TriggerItem> pendingList = [];
     [NotCopied] float timer;
     [NotCopied] int lastIndex = -1;
@@ -87,6 +91,7 @@ public sealed partial class GameElementController : Component
     protected override void OnCreate()
     {
         instance.Set(this);
+        for (var i = 0; i < ProxyPreload; i++) proxyPoolList.Add(new ParticleProxyItem());
         foreach (var config in preloadTemplates) Preload(config);
         foreach (var config in generalTemplates)
         {
@@ -225,14 +230,29 @@ public sealed partial class GameElementController : Component
         FreeToPool(fx);
     }
 
-    public void RegisterParticle(SceneObject? template, GfxController owner, bool overrideDistance, float distance) =>
-        particleProxyQueue.Enqueue(new ParticleProxyItem
+    /// <summary>Queues a request for a pooled effect; requests that left the queue are reused, so asking makes no garbage.</summary>
+    public void RegisterParticle(SceneObject? template, GfxController owner, bool overrideDistance, float distance)
+    {
+        ParticleProxyItem item;
+        if (proxyPoolList.Count > 0)
         {
-            owner = owner,
-            template = template,
-            overrideDistance = overrideDistance,
-            distance = distance,
-        });
+            item = proxyPoolList[^1];
+            proxyPoolList.RemoveAt(proxyPoolList.Count - 1);
+        }
+        else item = new ParticleProxyItem();
+        item.owner = owner;
+        item.template = template;
+        item.overrideDistance = overrideDistance;
+        item.distance = distance;
+        particleProxyQueue.Enqueue(item);
+    }
+
+    void RetireProxy(ParticleProxyItem item)
+    {
+        item.owner = null;
+        item.template = null;
+        proxyPoolList.Add(item);
+    }
 
     public bool HasBlockOnRoad()
     {
