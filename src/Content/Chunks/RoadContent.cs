@@ -41,8 +41,8 @@ public static class RoadContent
                 foreach (var layout in ChunkLayouts.All)
                 {
                     if (layout.Kind != kind) continue;
-                    var l = layout;
-                    templates.Register(ChunkName(t, kind, index++), () => ChunkBuilder.Build(ChunkName(t, l.Kind, IndexOf(l)), t, l, templates));
+                    var (l, name) = (layout, ChunkName(t, kind, index++));
+                    templates.Register(name, () => ChunkBuilder.Build(name, t, l, templates));
                 }
             }
             templates.Register(StartChunkName(t), () => ChunkBuilder.Build(StartChunkName(t), t, ChunkLayouts.Start, templates));
@@ -55,17 +55,6 @@ public static class RoadContent
         }
         RegisterTutorial(templates, "Tutorial_First_", ChunkLayouts.TutorialFirst);
         RegisterTutorial(templates, "Tutorial_Second_", ChunkLayouts.TutorialSecond);
-    }
-
-    static int IndexOf(ChunkLayout layout)
-    {
-        var index = 0;
-        foreach (var l in ChunkLayouts.All)
-        {
-            if (l == layout) return index;
-            if (l.Kind == layout.Kind) index++;
-        }
-        return index;
     }
 
     static void RegisterTutorial(TemplateStore templates, string prefix, ChunkLayout[] layouts)
