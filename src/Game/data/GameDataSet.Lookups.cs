@@ -82,7 +82,7 @@ public sealed partial class GameDataSet
     {
         var result = new Dictionary<string, float>();
         if (!enemyDataDic.TryGetValue(enemyName, out var enemy)) return result;
-        foreach (var id in Rows(enemy.AttributeItemIDs))
+        foreach (var id in Items(enemy.AttributeItemIDs))
         {
             var attribute = GetEnemyAttributeUpgradeData(id);
             if (attribute == null) continue;

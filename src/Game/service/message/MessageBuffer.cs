@@ -250,6 +250,8 @@ public sealed class MessageBuffer
     public byte[] ReadBytes(int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count));
+        // Checked before the array exists, so that a length read from the buffer cannot make it huge.
+        RequireBits(count * 8L);
         var bytes = new byte[count];
         ReadBytes(bytes);
         return bytes;
@@ -267,7 +269,7 @@ public sealed class MessageBuffer
         for (var i = 0; i < target.Length; i++) target[i] = ReadByte();
     }
 
-    private void RequireBits(int bits)
+    private void RequireBits(long bits)
     {
         if (bits > writePosition - readPosition)
             throw new EndOfStreamException(

@@ -6,6 +6,8 @@ namespace Lanefire.State;
 /// </summary>
 public sealed class Inventory : Document<InventoryMessageEx>
 {
+    // A file without the cars is not an inventory (another document copied over it).
+    [Newtonsoft.Json.JsonRequired]
     public Dictionary<string, CharacterItem> CharacterItems { get => message.CharacterItems; set => Forward(message.CharacterItems, value, static (m, v) => m.CharacterItems = v, 0); }
     public Dictionary<string, WeaponItem> WeaponItems { get => message.WeaponItems; set => Forward(message.WeaponItems, value, static (m, v) => m.WeaponItems = v, 1); }
     public Dictionary<string, DecorateItem> DecorateItems { get => message.DecorateItems; set => Forward(message.DecorateItems, value, static (m, v) => m.DecorateItems = v, 2); }
@@ -75,6 +77,12 @@ public sealed class Inventory : Document<InventoryMessageEx>
         fragment.Amount += count;
         return fragment;
     }
+
+    /// <summary>Removes entries whose record is missing (old or hand-edited saves); answers how many went.</summary>
+    internal int DropNullEntries() =>
+        NullEntries.Drop(message.CharacterItems) + NullEntries.Drop(message.WeaponItems) + NullEntries.Drop(message.DecorateItems)
+        + NullEntries.Drop(message.PowerupItemDataDic) + NullEntries.Drop(message.MasterPartialItems)
+        + NullEntries.Drop(message.UnlockedCharacterItems) + NullEntries.Drop(message.WingmanItems) + NullEntries.Drop(message.FragmentItems);
 
     /// <summary>Does nothing: the items of a save are never thrown away.</summary>
     public void Clear()

@@ -9,6 +9,8 @@ public sealed class Player : Document<PlayerMessage>
     /// <summary>The player's place in the last leaderboard shown; saved, never pushed.</summary>
     public int lastRank { get; set; }
 
+    // A file without the player's id is not a player document (another document copied over it).
+    [Newtonsoft.Json.JsonRequired]
     public long InstanceId { get => message.InstanceId; set => Forward(message.InstanceId, value, static (m, v) => m.InstanceId = v, 0); }
     public string? UserID { get => message.UserID; set => Forward(message.UserID, value, static (m, v) => m.UserID = v, 1); }
     public string? Username { get => message.Username; set => Forward(message.Username, value, static (m, v) => m.Username = v, 2); }

@@ -17,6 +17,8 @@ public sealed class State : Document<StateMessageEx>
     public DateTime RankRefreshDate { get; set; }
     public Dictionary<long, FakePlayerItem> RankFakePlayerItems { get; set; } = [];
 
+    // A file without the level states is not a state document (another document copied over it).
+    [Newtonsoft.Json.JsonRequired]
     public Dictionary<int, LevelState> LevelStates { get => message.LevelStates; set => Forward(message.LevelStates, value, static (m, v) => m.LevelStates = v, 0); }
     public Dictionary<int, SubLevelState> SubLevelStates { get => message.SubLevelStates; set => Forward(message.SubLevelStates, value, static (m, v) => m.SubLevelStates = v, 1); }
     public Dictionary<string, AdvertisementItemState> AdItemStates { get => message.AdItemStates; set => Forward(message.AdItemStates, value, static (m, v) => m.AdItemStates = v, 2); }
@@ -52,6 +54,12 @@ public sealed class State : Document<StateMessageEx>
         };
         message.LevelStates.Add(level.LevelID, level);
     }
+
+    /// <summary>Removes entries whose record is missing (old or hand-edited saves); answers how many went.</summary>
+    internal int DropNullEntries() =>
+        NullEntries.Drop(message.LevelStates) + NullEntries.Drop(message.SubLevelStates) + NullEntries.Drop(message.AdItemStates)
+        + NullEntries.Drop(message.ChallengeMissions) + NullEntries.Drop(message.CollectMissions)
+        + NullEntries.Drop(message.NewUserChallengeMissions) + NullEntries.Drop(FakePlayerItems) + NullEntries.Drop(RankFakePlayerItems);
 
     /// <summary>Does nothing: progress is never thrown away.</summary>
     public void Reset()
