@@ -1,4 +1,3 @@
-using Lanefire.Service;
 
 namespace Lanefire.State;
 
@@ -13,7 +12,7 @@ public abstract class Document<TRecord> : MarkableObject where TRecord : class, 
     /// <summary>A new outgoing buffer from the network core with the record's delta written into it.</summary>
     public MessageBuffer GetMessageBuffer()
     {
-        var buffer = NetworkCore.Instance.CreateMessage();
+        var buffer = MessageBufferSource.CreateMessage();
         message.Serialize(buffer);
         return buffer;
     }

@@ -1,4 +1,3 @@
-using Lanefire.Service;
 
 namespace Lanefire.State;
 

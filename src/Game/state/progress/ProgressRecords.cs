@@ -1,5 +1,4 @@
 using Lanefire.Data;
-using Lanefire.Service;
 
 namespace Lanefire.State;
 

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using Lanefire.State;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>Values, dates, BSON objects, wrapped objects and records on the message buffer.</summary>
 public static partial class MessageBufferExtension

@@ -1,6 +1,5 @@
-using Lanefire.State;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Collections and dictionaries of values (by type), objects (as BSON) and records (their own delta), each behind a

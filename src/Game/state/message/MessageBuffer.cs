@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// A growable byte array written and read as a stream of bits. Values are packed at the current bit position with no

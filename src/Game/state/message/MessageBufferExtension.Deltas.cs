@@ -1,7 +1,6 @@
-using Lanefire.State;
 using Newtonsoft.Json;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Deltas of dictionaries and collections: only what changed since the previous serialization. A record dictionary

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Walks a BSON document and checks every length it declares against the bytes that hold it, before the JSON library
