@@ -1,9 +1,9 @@
-
 namespace Lanefire.State;
 
 /// <summary>
 /// Base of the three persistent documents. A forwarding setter changes the record, and so notifies, only when the
-/// value differs; the document's own bits are marked but nothing reads them.
+/// value differs; the document's own bits are marked but nothing reads them. A document declares its forwarding
+/// properties as partial ones; the source generator forwards each, its bit being its place among them.
 /// </summary>
 public abstract class Document<TRecord> : MarkableObject where TRecord : class, IMessage, new()
 {

@@ -1,4 +1,3 @@
-
 namespace Lanefire.State;
 
 /// <summary>A record that writes itself to a message buffer and reads itself back.</summary>

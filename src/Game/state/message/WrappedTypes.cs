@@ -1,4 +1,3 @@
-
 namespace Lanefire.State;
 
 /// <summary>
