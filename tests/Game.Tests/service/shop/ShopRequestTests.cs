@@ -20,7 +20,8 @@ public sealed class ShopRequestTests : IDisposable
         Assert.Equal([InventoryResult.Success, "Shop_Gold_Medium", ""], reply);
         Assert.Equal(10, h.Player.Diamond);
         Assert.Equal(5500, h.Player.Gold);
-        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes().Order());
+        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes());
+        Assert.Equal(["Inventory", "Player", "State"], h.Store.Updates);
         var trade = Assert.Single(h.Analytics.Of<ShopAnalytics.gt_shoptrade>());
         Assert.Equal(("Currency", 1, "Diamond", 90), (trade.item_type, trade.item_num, trade.coin_type, trade.coin_num));
         Assert.Equal("Shop_Gold_Medium", Assert.Single(h.Analytics.Of<Dictionary<string, string>>())["Buy_Currency"]);
@@ -257,6 +258,8 @@ public sealed class ShopRequestTests : IDisposable
         Assert.Equal(InventoryResult.Success, result);
         Assert.Equal(fixedRow.Rewards.Count + level.ADExtraReward.Count, reply.Rewards.Count);
         Assert.Equal(level.ADExtraReward.Last().ItemID, reply.Rewards.Last().ItemID);
+        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes());
+        Assert.Equal(["Inventory", "Player", "State"], h.Store.Updates);
     }
 
     [Theory]
