@@ -70,9 +70,7 @@ public sealed partial class GameDataSet
         {
             var level = levelOrder[i];
             if (!progress.IsLevelFinished(level.LevelID)) continue;
-            var copy = row.Copy();
-            copy.Amount = (int)MathF.Floor((1f + level.ExtraEarning) * row.Amount);
-            return copy;
+            return row.WithAmount((int)MathF.Floor((1f + level.ExtraEarning) * row.Amount));
         }
         return row;
     }

@@ -5,17 +5,6 @@ using StateDocument = Lanefire.State.State;
 
 namespace Lanefire.Save;
 
-/// <summary>The new player's documents, authored as the table "Local/NewUserData".</summary>
-public sealed class NewUserData
-{
-    public const string TablePath = "Local/NewUserData";
-
-    public Player? player { get; set; }
-    public Inventory? inventory { get; set; }
-    public StateDocument? state { get; set; }
-    public Version? version { get; set; }
-}
-
 /// <summary>
 /// The player's save in the data folder: the store of the three documents the game service changes in place.
 /// One per running engine host; its writer is flushed and joined when the application quits.

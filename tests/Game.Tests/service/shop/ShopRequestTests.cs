@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Service;
 using Lanefire.State;
@@ -148,9 +149,9 @@ public sealed class ShopRequestTests : IDisposable
         h = new ShopHarness(tables =>
         {
             var row = tables.advertisementItemCategoryDictionary[AdCategory.FreeGold];
-            row.EnableDailyCount = false;
-            row.EnableCountdown = false;
-            row.NeedViewCount = 5;
+            RowEdit.Set(row, r => r.EnableDailyCount, false);
+            RowEdit.Set(row, r => r.EnableCountdown, false);
+            RowEdit.Set(row, r => r.NeedViewCount, 5);
         });
         for (var i = 0; i < 5; i++)
         {
@@ -168,8 +169,8 @@ public sealed class ShopRequestTests : IDisposable
         h = new ShopHarness(tables =>
         {
             var row = tables.advertisementItemCategoryDictionary[AdCategory.FreeGold];
-            row.EnableCountdown = false;
-            row.DailyCount = 1;
+            RowEdit.Set(row, r => r.EnableCountdown, false);
+            RowEdit.Set(row, r => r.DailyCount, 1);
         });
         h.Service.ViewAd(AdCategory.FreeGold);
         h.Service.ViewAd(AdCategory.FreeGold);
