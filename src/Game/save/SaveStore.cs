@@ -114,8 +114,11 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
             // The format file alone is lost: documents that read and pass their checks are kept as the current format.
             var (p0, i0, st0) = (Read<TPlayer>(player), Read<TInventory>(inventory), Read<TState>(state));
             if (p0 == null || i0 == null || st0 == null) return ReplaceUnusable("its format file cannot be read");
+            // Both damaged copies are kept aside, so that the format file and its backup are written afresh.
+            var kept = new[] { version.Path, version.BackupPath }.Where(files.Exists).Select(KeepDamaged).ToList();
             Log.Warning(nameof(SaveStore<,,>),
-                $"{version.Path} and its backup cannot be read; the documents read intact and are kept as format {SaveVersion.CurrentVersion}.");
+                $"{version.Path} and its backup cannot be read; the documents read intact and are kept as format {SaveVersion.CurrentVersion}"
+                + (kept.Count > 0 ? $" (the damaged files are kept as {string.Join(", ", kept)})." : "."));
             (playerDoc, inventoryDoc, stateDoc) = (p0, i0, st0);
             versionDoc = new Version { saveVersion = SaveVersion.CurrentVersion };
             metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
@@ -185,7 +188,13 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
     T? Read<T>(Slot slot) where T : class
     {
         var main = ReadFile<T>(slot.Path);
-        if (main != null || !files.Exists(slot.Path)) return main ?? ReadFile<T>(slot.BackupPath);
+        if (main != null) return main;
+        if (!files.Exists(slot.Path))
+        {
+            var only = ReadFile<T>(slot.BackupPath);
+            if (only != null) Log.Warning(nameof(SaveStore<,,>), $"{slot.Path} is missing; its backup {slot.BackupPath} was used.");
+            return only;
+        }
         var backup = ReadFile<T>(slot.BackupPath);
         if (backup == null) return null;
         var kept = KeepDamaged(slot.Path);
@@ -221,14 +230,17 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
     /// <summary>Moves a damaged main file to "file.damaged-stamp", keeping only the newest few such copies.</summary>
     static string KeepDamaged(string path)
     {
-        var kept = AtomicFile.SetAside(path, "damaged") ?? path;
-        var folder = System.IO.Path.GetDirectoryName(path)!;
-        var copies = Directory.GetFiles(folder, System.IO.Path.GetFileName(path) + ".damaged-*");
-        if (copies.Length <= DamagedCopiesKept) return System.IO.Path.GetFileName(kept);
-        Array.Sort(copies, (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)) is var c and not 0
-            ? c : string.CompareOrdinal(a, b));
-        for (var i = 0; i < copies.Length - DamagedCopiesKept; i++)
-            if (copies[i] != kept) File.Delete(copies[i]);
+        var kept = AtomicFile.SetAside(path, "damaged");
+        if (kept == null) return System.IO.Path.GetFileName(path);
+        // A name freed by an earlier clean-up can be taken again, so the copies are ordered by when they were set aside.
+        File.SetLastWriteTimeUtc(kept, DateTime.UtcNow);
+        var copies = Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!, System.IO.Path.GetFileName(path) + ".damaged-*");
+        if (copies.Length > DamagedCopiesKept)
+        {
+            var oldestFirst = copies.OrderBy(File.GetLastWriteTimeUtc).ThenBy(c => c.Length).ThenBy(c => c, StringComparer.Ordinal).ToArray();
+            for (var i = 0; i < oldestFirst.Length - DamagedCopiesKept; i++)
+                if (oldestFirst[i] != kept) File.Delete(oldestFirst[i]);
+        }
         return System.IO.Path.GetFileName(kept);
     }
 

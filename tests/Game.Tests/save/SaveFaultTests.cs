@@ -79,8 +79,11 @@ public class SaveFaultTests : SaveFixture
         Assert.Equal(SaveVersion.CurrentVersion, next.VersionDocument.saveVersion);
         Assert.True(log.Contains(LogSeverity.Warning, "Version.json and its backup cannot be read"));
         Assert.Empty(Directory.GetFiles(Dir, "*.unusable-*"));
+        Assert.Single(Directory.GetFiles(Dir, "Version.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(Dir, "_Version.json.damaged-*"));
         next.SaveDocuments();
         Assert.Equal(SaveVersion.CurrentVersion, SaveHelper.Load<Version>(At("Version.json"), Encryption)!.saveVersion);
+        Assert.Equal(SaveVersion.CurrentVersion, SaveHelper.Load<Version>(At("_Version.json"), Encryption)!.saveVersion);
     }
 
     [Fact]
@@ -118,7 +121,7 @@ public class SaveFaultTests : SaveFixture
         for (var round = 0; round < SaveStore<P, I, S>.DamagedCopiesKept + 2; round++)
         {
             var bytes = File.ReadAllBytes(At("_Player.json"));
-            bytes[^1] ^= 1;
+            bytes[^(1 + round)] ^= 1; // each round damaged differently
             File.WriteAllBytes(At("Player.json"), bytes);
             using var log = Log.Record();
             var next = Fresh();
