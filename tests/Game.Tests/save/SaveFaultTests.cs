@@ -156,22 +156,43 @@ public class DocumentFaultTests : SaveFixture
 {
     string At(string file) => Path.Combine(Dir, file);
 
-    [Fact]
-    public void APlayerFileCopiedOverTheStateIsRefusedAndTheStateComesFromItsBackup()
+    [Theory]
+    [InlineData("Player.json", "State.json")]
+    [InlineData("State.json", "Inventory.json")]
+    [InlineData("Inventory.json", "Player.json")]
+    [InlineData("Version.json", "Player.json")]
+    [InlineData("Player.json", "Version.json")]
+    public void ADocumentCopiedOverAnotherIsRefusedAndItsBackupIsUsed(string source, string target)
     {
         var first = Store();
         first.Load();
         first.SaveDocuments();
         first.FindState().TriggerTutorialState = 5;
-        first.Update(first.FindState());
-        first.SaveDocuments(); // _State.json is the new player's state
-        var levels = first.FindState().LevelStates.Count;
-        File.Copy(At("Player.json"), At("State.json"), overwrite: true);
+        first.FindPlayer().Gold = 77;
+        first.FindInventory().AddFragmentItem("F", 1);
+        foreach (var document in new object[] { first.FindPlayer(), first.FindInventory(), first.FindState() }) first.Update(document);
+        first.SaveDocuments(); // every backup is the new player's document
+        var expected = target switch
+        {
+            "Player.json" => SaveHelper.ToJson(SaveHelper.Load<Lanefire.State.Player>(At("_Player.json"), Encryption)!),
+            "Inventory.json" => SaveHelper.ToJson(SaveHelper.Load<Lanefire.State.Inventory>(At("_Inventory.json"), Encryption)!),
+            "State.json" => SaveHelper.ToJson(SaveHelper.Load<Lanefire.State.State>(At("_State.json"), Encryption)!),
+            _ => null,
+        };
+        File.Copy(At(source), At(target), overwrite: true);
 
         var next = Store();
         Assert.False(next.Load());
-        Assert.Equal(levels, next.FindState().LevelStates.Count);
-        Assert.Single(Directory.GetFiles(Dir, "State.json.damaged-*"));
+        var read = target switch
+        {
+            "Player.json" => SaveHelper.ToJson(next.FindPlayer()),
+            "Inventory.json" => SaveHelper.ToJson(next.FindInventory()),
+            "State.json" => SaveHelper.ToJson(next.FindState()),
+            _ => null,
+        };
+        Assert.Equal(expected, read);
+        Assert.Equal(SaveVersion.CurrentVersion, next.VersionDocument.saveVersion);
+        Assert.Single(Directory.GetFiles(Dir, target + ".damaged-*"));
     }
 
     [Fact]
