@@ -251,7 +251,9 @@ public sealed class MessageBuffer
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count));
         // Checked before the array exists, so that a length read from the buffer cannot make it huge.
-        RequireBits(count * 8L);
+        if (count > BitsLeft >> 3)
+            throw new EndOfStreamException(
+                $"Read of {count} bytes past the end of the message buffer (position {readPosition} of {writePosition})");
         var bytes = new byte[count];
         ReadBytes(bytes);
         return bytes;
@@ -269,7 +271,7 @@ public sealed class MessageBuffer
         for (var i = 0; i < target.Length; i++) target[i] = ReadByte();
     }
 
-    private void RequireBits(long bits)
+    private void RequireBits(int bits)
     {
         if (bits > writePosition - readPosition)
             throw new EndOfStreamException(
