@@ -233,4 +233,26 @@ public class RoadDrivingTests : RunSceneFixture
         LoadRunScene();
         Assert.All(Road.currentChunkQueue, c => Assert.False(c.isTutorialChunk));
     }
+
+    [Fact]
+    public void ARobRunStartsOnKingChunksEvenWhenTheStreamerIsMadeBeforeTheDirector()
+    {
+        ChooseLevel(101, StartLevelType.Rob);
+        host.Scenes.Register("StreamerFirst", _ =>
+        {
+            var start = host.Templates.Instantiate(RoadContent.StartChunkName(RoadThemes.Find("City")))!.GetComponent<Chunk>()!;
+            var streamer = new SceneObject("streamer").AddComponent<ChunkManager>();
+            streamer.pool = new SceneObject("pool").AddComponent<ObjectPool>();
+            streamer.generatedNode = new SceneObject("road").Transform;
+            streamer.sceneStartNode = new SceneObject("start").Transform;
+            streamer.lastChunk = start;
+            streamer.levelConfig = RoadContent.ChunkConfig(host);
+            streamer.levelModelConfig = RoadContent.ModelConfig(host);
+            new SceneObject("director").AddComponent<LevelController>();
+        });
+        host.Scenes.LoadScene("StreamerFirst");
+        host.Step();
+        Assert.NotEmpty(Road.currentChunkQueue);
+        Assert.All(Road.currentChunkQueue, c => Assert.Equal("City_King", c.style));
+    }
 }

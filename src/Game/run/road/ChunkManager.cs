@@ -139,6 +139,7 @@ public sealed partial class ChunkManager : Component
     protected override void OnCreate()
     {
         currentChunk = lastChunk;
+        RunLevel.EnsureTables();
         var data = GameDataSet.Instance.GetLevelChunkData(RunLevel.CurLevelID);
         if (data != null)
         {
