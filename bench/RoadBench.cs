@@ -17,8 +17,10 @@ public sealed class RoadBench : IBenchmark
     {
         using var host = new HeadlessHost();
         GameContent.Register(host);
+        var load = System.Diagnostics.Stopwatch.StartNew();
         host.Scenes.LoadScene(GameScene.Name);
         host.Step();
+        report.Line($"run scene built and started, every road template made: {load.Elapsed.TotalMilliseconds:F0} ms");
         var car = PlayerController.Current!;
         car.MoveSpeed = 30;
         var laid = 0;
