@@ -50,4 +50,29 @@ public class RoadContentTests : RunSceneFixture
             }
         Assert.Empty(log.Entries);
     }
+
+    [Fact]
+    public void ALevelConfigAddsTemplatesToTheirStyleAndNamesWhatIsWrong()
+    {
+        var config = new LevelConfig();
+        var chunk = TemplateStore.Build(() =>
+        {
+            var o = new SceneObject("A");
+            o.AddComponent<Chunk>();
+            return o;
+        });
+        var plain = TemplateStore.Build(() => new SceneObject("B"));
+        using var log = Log.Record(LogSeverity.Error);
+        config.LoadFileName("Chunks/a", chunk, "City_Open", true);
+        config.LoadFileName("Chunks/b", plain, "City_Open", true);
+        config.LoadFileName("Chunks/a", chunk, "City_Open", true);
+        config.LoadFileName("Art/b", plain, "City_Art_Street", false);
+        var open = config.sceneStyleList[0];
+        Assert.Equal(["City_Open", "City_Art_Street"], config.sceneStyleList.Select(s => s.sceneStyle));
+        Assert.Equal(["A", "B", "A"], open.chunkNameList);
+        Assert.Equal(3, open.levelTemplateList.Count);
+        Assert.Equal(2, log.Entries.Count);
+        Assert.Contains("Chunks/b", log.Entries[0].Message);
+        Assert.Contains("A", log.Entries[1].Message);
+    }
 }

@@ -192,4 +192,27 @@ public class SpawnerTests : HostFixture
         spawner.ReturnToPool(thing);
         Assert.False(spawner.HasBlockOnRoad());
     }
+
+    [Fact]
+    public void PointsThatSwapTheirTemplateSpawnTheReplacementWithoutACollectMissionOrPackage()
+    {
+        var other = TemplateStore.Build(() => new SceneObject("other"));
+        var campaign = new SceneObject("campaign").AddComponent<CampaignElementPoint>();
+        (campaign.template, campaign.nonCampaignReplaceTemplate) = (template, other);
+        var exp = new SceneObject("exp").AddComponent<LevelExpElementPoint>();
+        (exp.template, exp.noLevelExpPackageReplaceTemplate) = (template, other);
+        Assert.Same(other, campaign.GetValidTemplate());
+        var package = Lanefire.Service.GameStateManager.Instance.UseLevelExpPackage;
+        try
+        {
+            Lanefire.Service.GameStateManager.Instance.UseLevelExpPackage = false;
+            Assert.Same(other, exp.GetValidTemplate());
+            Lanefire.Service.GameStateManager.Instance.UseLevelExpPackage = true;
+            Assert.Same(template, exp.GetValidTemplate());
+        }
+        finally
+        {
+            Lanefire.Service.GameStateManager.Instance.UseLevelExpPackage = package;
+        }
+    }
 }
