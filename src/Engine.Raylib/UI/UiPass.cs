@@ -11,7 +11,7 @@ namespace Lanefire.Engine.Raylib.UI;
 /// </summary>
 public sealed class UiPass : DrawPass
 {
-    readonly Dictionary<UiTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     UiFonts fonts = null!;
     UiSystem ui = null!;
     int screenHeight;
@@ -85,9 +85,9 @@ public sealed class UiPass : DrawPass
 
     static Raylib_cs.Color Rl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    uint TextureId(UiTexture? t) => t == null ? Rlgl.GetTextureIdDefault() : Upload(t).Id;
+    uint TextureId(Texture? t) => t == null ? Rlgl.GetTextureIdDefault() : Upload(t).Id;
 
-    unsafe Texture2D Upload(UiTexture t)
+    unsafe Texture2D Upload(Texture t)
     {
         if (textures.TryGetValue(t, out var tex)) return tex;
         fixed (byte* p = t.Pixels)

@@ -2,34 +2,8 @@ using System.Numerics;
 
 namespace Lanefire.Engine.UI;
 
-/// <summary>Pixels in memory (RGBA, rows from the top), uploaded by the window on first use.</summary>
-public sealed class UiTexture
-{
-    public UiTexture(string name, int width, int height, byte[] rgba)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size.", nameof(rgba));
-        Name = name;
-        Width = width;
-        Height = height;
-        Pixels = rgba;
-    }
-
-    public string Name { get; }
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; }
-
-    /// <summary>The backend's handle once uploaded.</summary>
-    public object? BackendHandle { get; set; }
-
-    public float AlphaAt(int x, int y)
-    {
-        x = Math.Clamp(x, 0, Width - 1);
-        y = Math.Clamp(y, 0, Height - 1);
-        return Pixels[(y * Width + x) * 4 + 3] / 255f;
-    }
-}
+/// <summary>A texture made for the UI; every texture serves both the UI and the world.</summary>
+public sealed class UiTexture(string name, int width, int height, byte[] rgba) : Texture(name, width, height, rgba);
 
 /// <summary>
 /// A named part of a texture. Borders (left, bottom, right, top, in sprite pixels) mark the nine-slice caps.
@@ -39,21 +13,27 @@ public sealed class Sprite
 {
     public const float ReferencePixelsPerUnit = 100f;
 
-    public Sprite(string name, UiTexture texture, Rect? textureRect = null, Vector4 border = default, float pixelsPerUnit = 100f)
+    public Sprite(string name, Texture texture, Rect? textureRect = null, Vector4 border = default, float pixelsPerUnit = 100f,
+        Vector2? pivot = null)
     {
         this.name = name;
         this.texture = texture;
         rect = textureRect ?? new Rect(0, 0, texture.Width, texture.Height);
         this.border = border;
         this.pixelsPerUnit = pixelsPerUnit;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
     public string name { get; }
-    public UiTexture texture { get; }
+    public Texture texture { get; internal set; }
     /// <summary>Pixel rectangle in the texture, y up from the texture's bottom row.</summary>
-    public Rect rect { get; }
+    public Rect rect { get; internal set; }
     public Vector4 border { get; }
     public float pixelsPerUnit { get; }
+    /// <summary>The point the sprite turns about, 0..1 of its rectangle.</summary>
+    public Vector2 pivot { get; }
+    /// <summary>Whether an atlas holds this sprite's pixels now.</summary>
+    public bool packed { get; internal set; }
 
     /// <summary>Transparent margins trimmed from the sprite (left, bottom, right, top); ours are never trimmed.</summary>
     public Vector4 padding => Vector4.Zero;

@@ -37,6 +37,26 @@ public sealed class UiSystem : EngineSystem
 
     public SpriteRegistry Sprites { get; } = new();
 
+    readonly List<string> preloads = [];
+
+    /// <summary>Asks the window's glyph cache to hold these characters before they are shown (a language's tables).</summary>
+    public void PreloadCharacters(string characters)
+    {
+        if (!string.IsNullOrEmpty(characters)) lock (preloads) preloads.Add(characters);
+    }
+
+    /// <summary>The backend takes the texts waiting to be preloaded (safe from a worker thread).</summary>
+    public bool TakePreloads(List<string> into)
+    {
+        lock (preloads)
+        {
+            if (preloads.Count == 0) return false;
+            into.AddRange(preloads);
+            preloads.Clear();
+            return true;
+        }
+    }
+
     /// <summary>What is drawn this frame, bottom first.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => items;
 
