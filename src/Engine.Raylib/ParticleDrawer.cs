@@ -42,12 +42,18 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
     }
 
-    public void End()
+    int vertices;
+
+    /// <summary>Submits the particles and trails; returns how many vertices they took.</summary>
+    public int End()
     {
+        var n = vertices;
+        vertices = 0;
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return n;
     }
 
     Vector3 Place(Vector3 p) => bends ? WorldBend.BendPoint(p, camPos, bend) : p;
@@ -120,8 +126,9 @@ internal sealed class ParticleDrawer : IDisposable
 
     static void Colour(Color c) => Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
 
-    static void Vertex(Vector3 p, float u, float v)
+    void Vertex(Vector3 p, float u, float v)
     {
+        vertices++;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

@@ -31,9 +31,9 @@ public sealed class RaylibHost : EngineHost
     {
         Window = window ?? new WindowOptions();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (Window.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
+        // No multisampling: only the final blit of the reference target would get it. Smoothing comes from the scene
+        // pass drawing larger than the screen at the higher quality levels.
+        Raylib_cs.Raylib.SetConfigFlags(Window.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib_cs.Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
@@ -46,6 +46,8 @@ public sealed class RaylibHost : EngineHost
         // With no audio device (a server, Xvfb) the game runs on silently.
         audioReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         audio = AddSystem(new AudioPlayback(this));
+        Gpu = new GpuResources(this);
+        stats = RenderStats.Of(this);
         AddPass(new ScenePass());
         AddPass(new UI.UiPass());
         AddPass(new PostPass());
@@ -53,6 +55,10 @@ public sealed class RaylibHost : EngineHost
     }
 
     readonly AudioPlayback audio;
+    readonly RenderStats stats;
+
+    /// <summary>The GPU copies of textures and meshes every pass shares.</summary>
+    public GpuResources Gpu { get; }
 
     public WindowOptions Window { get; }
     /// <summary>The reference-screen target the passes draw into (the scene and post passes redraw it).</summary>
@@ -97,10 +103,15 @@ public sealed class RaylibHost : EngineHost
     /// <summary>One frame on the given delta: input, simulation, drawing, end of frame.</summary>
     public void RunOneFrame(float delta)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         FeedInput();
         SimulateFrame(delta);
+        stats.Reset();
         Draw();
         FinishFrame();
+        stats.FrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        stats.GpuTextures = Gpu.TextureCount;
+        stats.GpuMeshes = Gpu.MeshCount;
     }
 
     void Draw()
@@ -215,6 +226,7 @@ public sealed class RaylibHost : EngineHost
         base.Dispose();
         foreach (var p in passes) p.Dispose();
         passes.Clear();
+        Gpu.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         audio.Shutdown();
         if (audioReady) Raylib_cs.Raylib.CloseAudioDevice();

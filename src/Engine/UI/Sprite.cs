@@ -71,16 +71,21 @@ public sealed class Sprite
     public override string ToString() => name;
 }
 
-/// <summary>Sprites by name, filled by the content at start-up.</summary>
+/// <summary>Sprites by name, filled by the content at start-up; registered sprites move into the atlas pages.</summary>
 public sealed class SpriteRegistry
 {
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
     public int Count => sprites.Count;
 
+    public SpriteAtlas Atlas { get; } = new();
+
+    public IEnumerable<Sprite> All => sprites.Values;
+
     public Sprite Register(Sprite sprite)
     {
         sprites[sprite.name] = sprite;
+        Atlas.Add(sprite);
         return sprite;
     }
 

@@ -118,6 +118,13 @@ public class Text : Graphic, ILayoutElement
         set { value = Math.Max(-1, value); if (maxVisible != value) { maxVisible = value; Dirty(); } }
     }
 
+    /// <summary>An outline around every glyph, in pixels of the reference screen (0: none), in <see cref="outlineColor"/>.</summary>
+    public float outlineWidth { get; set; }
+    public Color outlineColor { get; set; } = Color.Black;
+    /// <summary>A drop shadow's offset in pixels, x right and y up (zero: none), in <see cref="shadowColor"/>.</summary>
+    public Vector2 shadowOffset { get; set; }
+    public Color shadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
     /// <summary>The characters the whole text places (what a typed-out text counts up to).</summary>
     public int characterCount => Layout.CharacterCount;
 

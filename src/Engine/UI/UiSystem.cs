@@ -37,6 +37,8 @@ public sealed class UiSystem : EngineSystem
 
     public SpriteRegistry Sprites { get; } = new();
 
+    public SpriteAtlas Atlas => Sprites.Atlas;
+
     readonly List<string> preloads = [];
 
     /// <summary>Asks the window's glyph cache to hold these characters before they are shown (a language's tables).</summary>
