@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Engine.Raylib.UI;
+using Lanefire.Engine.UI;
+using Lanefire.Play.Tests.Window;
+
+namespace Lanefire.Play.Tests.Rendering;
+
+public class DrawingWindowTests
+{
+    static readonly Color sky = new(0.1f, 0.1f, 0.15f);
+
+    static RaylibHost Open(string title) => new(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+
+    static string Shoot(RaylibHost host, string name)
+    {
+        var path = WindowSupport.ScreenshotPath(name);
+        File.Delete(path);
+        host.Run(2);
+        host.RequestScreenshot(path);
+        host.Run(1);
+        return path;
+    }
+
+    static bool Near(Color a, Color b, int tol = 12) =>
+        Math.Abs(a.R8 - b.R8) <= tol && Math.Abs(a.G8 - b.G8) <= tol && Math.Abs(a.B8 - b.B8) <= tol;
+
+    static void Camera(Vector3 position)
+    {
+        var cam = new SceneObject("camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().ClearColor = sky;
+        cam.Transform.Position = position;
+    }
+
+    static Texture Checker() => new("checker", 8, 8, Enumerable.Range(0, 64)
+        .Select(i => (i % 8 / 4 + i / 8 / 4) % 2 == 0 ? new Color(1, 1, 0) : new Color(0, 0.3f, 1)).ToArray());
+
+    [WindowFact]
+    public void Textures_blending_culling_and_combined_meshes_draw_as_they_should()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        string path;
+        RenderStats stats;
+        using (var host = Open("Lanefire drawing test"))
+        {
+            host.Scenes.Register("S", _ =>
+            {
+                Camera(new Vector3(0, 0, -10));
+                // Left, top: a textured box, unlit so the texels show as they are.
+                var boxMat = new Material("checker", Color.White) { Unlit = true, MainTexture = Checker() };
+                var box = new SceneObject("box");
+                box.Transform.Position = new Vector3(-1.6f, 2.2f, 0);
+                box.Transform.LocalScale = new Vector3(2, 2, 0.5f);
+                box.AddComponent<MeshRenderer>().Material = boxMat;
+                // Right, top: a half-transparent white quad in front of a red box.
+                var wall = new SceneObject("wall");
+                wall.Transform.Position = new Vector3(1.6f, 2.2f, 2);
+                wall.Transform.LocalScale = new Vector3(2, 2, 0.2f);
+                wall.AddComponent<MeshRenderer>().Material = new Material("red", red) { Unlit = true };
+                var glass = new SceneObject("glass");
+                glass.Transform.Position = new Vector3(1.6f, 2.2f, 0);
+                glass.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+                var gr = glass.AddComponent<MeshRenderer>();
+                gr.Mesh = Mesh.Quad;
+                gr.Material = new Material("glass", new Color(1, 1, 1, 0.5f)) { Unlit = true };
+                // Left, bottom: three boxes as parts; right, bottom: the same three combined into one mesh.
+                var parts = new[] { (new Vector3(0, -0.5f, 0), new Color(0.2f, 0.8f, 0.2f)), (new Vector3(0, 0.3f, 0), new Color(0.9f, 0.6f, 0.1f)) };
+                var meshes = new List<Mesh>();
+                var matrices = new List<Matrix4x4>();
+                foreach (var (at, c) in parts)
+                {
+                    var part = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.5f, 0.8f, 1), c).Build();
+                    var o = new SceneObject("part");
+                    o.Transform.Position = new Vector3(-1.6f, -2 + at.Y, 0);
+                    o.AddComponent<MeshRenderer>().Mesh = part;
+                    o.GetComponent<MeshRenderer>()!.Material = new Material("parts", Color.White) { Unlit = true };
+                    meshes.Add(part);
+                    matrices.Add(Matrix4x4.CreateTranslation(at));
+                }
+                var whole = new SceneObject("combined");
+                whole.Transform.Position = new Vector3(1.6f, -2, 0);
+                var wr = whole.AddComponent<MeshRenderer>();
+                wr.Mesh = MeshCombine.Combine(meshes, matrices);
+                wr.Material = new Material("parts", Color.White) { Unlit = true };
+                // Behind the camera: culled. A quad turned away from the camera: its back face is not drawn.
+                new SceneObject("behind") { Transform = { Position = new Vector3(0, 0, -30) } }.AddComponent<MeshRenderer>();
+                // The same turned quad with a two-sided material shows.
+                for (var k = 0; k < 2; k++)
+                {
+                    var away = new SceneObject("away");
+                    away.Transform.Position = new Vector3(0, k * 2.2f, 0);
+                    away.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+                    away.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                    var ar = away.AddComponent<MeshRenderer>();
+                    ar.Mesh = Mesh.Quad;
+                    ar.Material = new Material("away", Color.White) { Unlit = true, TwoSided = k == 1 };
+                }
+            });
+            host.Scenes.LoadScene("S");
+            path = Shoot(host, "drawing.png");
+            stats = RenderStats.Of(host);
+            Assert.True(stats.Culled >= 1, stats.ToString());
+        }
+        Log.ConsoleEnabled = true;
+
+        using var shot = new Screenshot(path);
+        // The screenshot is the 540 x 960 reference screen; world x = 0 is column 270.
+        var checker = Enumerable.Range(0, 8).Select(k => shot[70 + k * 12, 240]).ToArray();
+        Assert.Contains(checker, c => Near(c, new Color(1, 1, 0), 30));
+        Assert.Contains(checker, c => Near(c, new Color(0, 0.3f, 1), 30));
+        // The glass, drawn after the wall behind it, blends over it: half red, half white.
+        Assert.True(Near(shot[400, 300], Color.Lerp(red, Color.White, 0.5f), 20), "glass over wall " + shot[400, 300]);
+        Assert.True(Near(shot[330, 380], red, 20), "wall " + shot[330, 380]);
+        // The combined mesh draws what its parts draw: the two sit mirrored about the middle of the screen, and
+        // every pixel agrees with its mirror within 8 levels, but for at most a column of edge pixels.
+        var differing = 0;
+        for (var y = 560; y < 760; y += 2)
+        for (var x = 20; x < 260; x += 2)
+            if (!Near(shot[x, y], shot[539 - x, y], 8)) differing++;
+        Assert.True(differing <= 100, differing + " pixels differ");
+        Assert.True(Near(shot[130, 700], new Color(0.2f, 0.8f, 0.2f), 12), "part " + shot[130, 700]);
+        // A back face is not drawn unless the material is two-sided.
+        Assert.True(Near(shot[270, 480], sky, 10), "one-sided turned quad " + shot[270, 480]);
+        Assert.True(Near(shot[270, 300], Color.White, 10), "two-sided turned quad " + shot[270, 300]);
+    }
+}
