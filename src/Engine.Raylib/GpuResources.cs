@@ -13,6 +13,7 @@ public sealed class GpuResources : IDisposable
 {
     sealed class TextureEntry
     {
+        public GpuResources? Owner;
         public Texture2D Gpu;
         public int Version;
     }
@@ -43,12 +44,16 @@ public sealed class GpuResources : IDisposable
     /// <summary>The GPU texture for <paramref name="t"/>, uploading or refreshing it as needed.</summary>
     public unsafe Texture2D Texture(Texture t)
     {
+        // The texture keeps its entry: the common case is one field read.
+        if (t.BackendHandle is TextureEntry fast && fast.Owner == this && fast.Version == t.Version) return fast.Gpu;
         if (textures.TryGetValue(t, out var e))
         {
             if (e.Version == t.Version) return e.Gpu;
             if (t.Pixels != null && e.Gpu.Width == t.Width && e.Gpu.Height == t.Height)
             {
-                fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Gpu, p);
+                if (!t.WholeDirty && t.DirtyRegion is { } d) UpdateRegion(e.Gpu, t, d);
+                else fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Gpu, p);
+                t.ClearDirty();
                 e.Version = t.Version;
                 return e.Gpu;
             }
@@ -56,7 +61,7 @@ public sealed class GpuResources : IDisposable
         }
         else
         {
-            e = new TextureEntry();
+            e = new TextureEntry { Owner = this };
             textures[t] = e;
         }
         var pixels = t.Pixels;
@@ -80,7 +85,24 @@ public sealed class GpuResources : IDisposable
         }
         Raylib_cs.Raylib.SetTextureFilter(e.Gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         e.Version = t.Version;
+        t.ClearDirty();
+        t.BackendHandle = e;
         return e.Gpu;
+    }
+
+    byte[] scratch = [];
+
+    unsafe void UpdateRegion(Texture2D gpu, Texture t, (int X, int Y, int Width, int Height) d)
+    {
+        var x = Math.Clamp(d.X, 0, t.Width);
+        var y = Math.Clamp(d.Y, 0, t.Height);
+        var w = Math.Min(d.Width, t.Width - x);
+        var h = Math.Min(d.Height, t.Height - y);
+        if (w <= 0 || h <= 0) return;
+        if (scratch.Length < w * h * 4) scratch = new byte[w * h * 4];
+        for (var row = 0; row < h; row++)
+            t.Pixels.AsSpan(((y + row) * t.Width + x) * 4, w * 4).CopyTo(scratch.AsSpan(row * w * 4, w * 4));
+        fixed (byte* p = scratch) Raylib_cs.Raylib.UpdateTextureRec(gpu, new Rectangle(x, y, w, h), p);
     }
 
     internal MeshEntry Mesh(Mesh mesh)
@@ -170,9 +192,10 @@ public sealed class GpuResources : IDisposable
         }
         foreach (var t in textures.Keys.ToList())
         {
-            if (liveTextures.Contains(t) || t.Name.StartsWith("Glyphs", StringComparison.Ordinal)) continue;
+            if (liveTextures.Contains(t)) continue;
             Raylib_cs.Raylib.UnloadTexture(textures[t].Gpu);
             textures.Remove(t);
+            t.BackendHandle = null;
         }
         foreach (var m in meshes.Keys.ToList())
         {
@@ -197,7 +220,11 @@ public sealed class GpuResources : IDisposable
     public void Dispose()
     {
         host.Resources.UnloadingUnused -= UnloadUnused;
-        foreach (var e in textures.Values) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in textures.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+            e.Owner = null;
+        }
         foreach (var e in meshes.Values) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
         textures.Clear();
         meshes.Clear();

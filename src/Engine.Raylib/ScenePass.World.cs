@@ -111,14 +111,14 @@ public sealed partial class ScenePass
             if (g.quadName != null || g.codepoint == ' ') continue;
             var face = fonts.For(g.codepoint, g.bold, g.italic);
             // World text is seen at many sizes: take a large band so it stays crisp close up.
-            if (face is not { HasFile: true } || !face.TryGet(g.codepoint, 56, out var q) || q.TextureId == 0) continue;
+            if (face is not { HasFile: true } || !face.TryGet(g.codepoint, 56, out var q) || q.Page == null) continue;
             var s = g.size / q.Band;
             // Glyph boxes are y down from the baseline; the text's plane is y up.
             var x0 = g.x + q.Offset.X * s;
             var top = g.baseline - q.Offset.Y * s;
             var min = new Vector2(x0, top - q.Size.Y * s) * k;
             var max = new Vector2(x0 + q.Size.X * s, top) * k;
-            Rlgl.SetTexture(q.TextureId);
+            Rlgl.SetTexture(gpu.Texture(q.Page).Id);
             var slant = g.italic && !fonts.HasStyleFace(g.codepoint, g.bold, g.italic) ? (max.Y - min.Y) * 0.2f : 0f;
             WorldQuad(model, min, max, q.Uv0, q.Uv1, g.color * tint, camPos, bend, slant);
         }

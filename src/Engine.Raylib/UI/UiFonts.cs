@@ -7,6 +7,8 @@ namespace Lanefire.Engine.Raylib.UI;
 /// <summary>Where a glyph sits in a cache page and how it is placed, in pixels at its band's size.</summary>
 public struct GlyphQuad
 {
+    /// <summary>The atlas page holding the glyph (null: none, or <see cref="TextureId"/> names a texture of its own).</summary>
+    public Texture? Page;
     public uint TextureId;
     /// <summary>Texture coordinates of the glyph's box, v down.</summary>
     public Vector2 Uv0, Uv1;
@@ -19,13 +21,12 @@ public struct GlyphQuad
 
 /// <summary>
 /// One face of a font file, read when first needed. Glyphs are rasterised per size band (so text stays crisp from
-/// 10 to 120 pixels) into cache pages as they are first asked for: a new glyph goes into free space and what is
-/// already there stays put, so nothing is ever rebuilt whole.
+/// 10 to 120 pixels) into the UI's atlas pages as they are first asked for, beside the sprites so text and images
+/// batch together: a new glyph goes into free space and what is already there stays put, so nothing is rebuilt whole.
 /// </summary>
 public sealed class FontFace : IDisposable
 {
     static readonly int[] bands = [14, 20, 28, 40, 56, 80, 120];
-    public const int PageSize = 1024;
     const int Pad = 1;
 
     readonly string? file;
@@ -33,13 +34,14 @@ public sealed class FontFace : IDisposable
     byte[]? data;
     bool read;
     readonly Dictionary<long, GlyphQuad> glyphs = [];
-    readonly List<(Texture2D Texture, RectPacker Packer)> pages = [];
+    readonly SpriteAtlas atlas;
     readonly int[] one = new int[1];
 
-    public FontFace(string? file, int index)
+    public FontFace(string? file, int index, SpriteAtlas atlas)
     {
         this.file = file;
         this.index = index;
+        this.atlas = atlas;
     }
 
     public string? File => file;
@@ -56,7 +58,6 @@ public sealed class FontFace : IDisposable
         get { _ = Data; return lineRatio; }
     }
     public int GlyphCount => glyphs.Count;
-    public int PageCount => pages.Count;
 
     byte[]? Data
     {
@@ -96,10 +97,10 @@ public sealed class FontFace : IDisposable
     {
         var band = BandFor(pixels);
         var key = ((long)codepoint << 8) | (uint)band;
-        if (glyphs.TryGetValue(key, out quad)) return quad.TextureId != 0 || quad.Advance > 0;
+        if (glyphs.TryGetValue(key, out quad)) return quad.Page != null || quad.Advance > 0;
         quad = Rasterise(codepoint, band);
         glyphs[key] = quad;
-        return quad.TextureId != 0 || quad.Advance > 0;
+        return quad.Page != null || quad.Advance > 0;
     }
 
     /// <summary>The position in the cache of a glyph already there (tests read it to see glyphs stay put).</summary>
@@ -127,22 +128,23 @@ public sealed class FontFace : IDisposable
                 Size = new Vector2(img.Width + 2 * Pad, img.Height + 2 * Pad),
             };
             if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return quad;
-            var (tex, x, y) = Place(img.Width + 2 * Pad, img.Height + 2 * Pad);
-            var rgba = new byte[(img.Width + 2 * Pad) * (img.Height + 2 * Pad) * 4];
             var w = img.Width + 2 * Pad;
+            var h = img.Height + 2 * Pad;
+            if (!atlas.Reserve(w, h, out var page, out var x, out var y)) return quad;
+            var dest = page.Pixels!;
             var src = (byte*)img.Data;
-            for (var j = 0; j < img.Height; j++)
-            for (var i = 0; i < img.Width; i++)
+            for (var j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
             {
-                var o = ((j + Pad) * w + i + Pad) * 4;
-                rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
-                rgba[o + 3] = src[j * img.Width + i];
+                var o = ((y + j) * page.Width + x + i) * 4;
+                dest[o] = dest[o + 1] = dest[o + 2] = 255;
+                var inside = i >= Pad && j >= Pad && i < w - Pad && j < h - Pad;
+                dest[o + 3] = inside ? src[(j - Pad) * img.Width + i - Pad] : (byte)0;
             }
-            fixed (byte* r = rgba)
-                Raylib_cs.Raylib.UpdateTextureRec(tex, new Rectangle(x, y, w, img.Height + 2 * Pad), r);
-            quad.TextureId = tex.Id;
-            quad.Uv0 = new Vector2(x / (float)PageSize, y / (float)PageSize);
-            quad.Uv1 = new Vector2((x + w) / (float)PageSize, (y + img.Height + 2 * Pad) / (float)PageSize);
+            page.MarkDirty(x, y, w, h);
+            quad.Page = page;
+            quad.Uv0 = new Vector2(x / (float)page.Width, y / (float)page.Height);
+            quad.Uv1 = new Vector2((x + w) / (float)page.Width, (y + h) / (float)page.Height);
             return quad;
         }
         finally
@@ -151,31 +153,7 @@ public sealed class FontFace : IDisposable
         }
     }
 
-    unsafe (Texture2D, int, int) Place(int w, int h)
-    {
-        foreach (var (t, packer) in pages)
-            if (packer.TryPlace(w, h, out var x, out var y)) return (t, x, y);
-        var blank = new byte[PageSize * PageSize * 4];
-        for (var i = 0; i < blank.Length; i += 4) blank[i] = blank[i + 1] = blank[i + 2] = 255;
-        Texture2D tex;
-        fixed (byte* p = blank)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        var pk = new RectPacker(PageSize, PageSize, 1);
-        pages.Add((tex, pk));
-        pk.TryPlace(w, h, out var px, out var py);
-        return (tex, px, py);
-    }
-
-    public void Dispose()
-    {
-        foreach (var (t, _) in pages) Raylib_cs.Raylib.UnloadTexture(t);
-        pages.Clear();
-        glyphs.Clear();
-    }
+    public void Dispose() => glyphs.Clear();
 }
 
 /// <summary>
@@ -191,11 +169,14 @@ public sealed class UiFonts : IDisposable
     bool cjkLooked;
     (string File, int Index)? cjkRegular;
 
-    public UiFonts()
+    readonly SpriteAtlas atlas;
+
+    public UiFonts(SpriteAtlas atlas)
     {
+        this.atlas = atlas;
         var match = FontFiles.Match("DejaVu Sans") ?? FontFiles.Match("sans-serif");
         latinRegular = match;
-        latin[0] = new FontFace(match?.File, match?.Index ?? 0);
+        latin[0] = new FontFace(match?.File, match?.Index ?? 0, atlas);
         if (match == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
         Metrics = new RaylibFontMetrics(this);
     }
@@ -226,7 +207,7 @@ public sealed class UiFonts : IDisposable
             var m = FontFiles.Match(family + ":style=" + style);
             var baseFile = wide ? cjkRegular?.File : latinRegular?.File;
             // fontconfig answers with the regular face when the style is missing: the style is then drawn by hand.
-            faces[s] = m != null && m.Value.File != baseFile ? new FontFace(m.Value.File, m.Value.Index) : regular;
+            faces[s] = m != null && m.Value.File != baseFile ? new FontFace(m.Value.File, m.Value.Index, atlas) : regular;
         }
         return faces[s];
     }
@@ -247,7 +228,7 @@ public sealed class UiFonts : IDisposable
         if (m != null && m.Value.File != latinRegular?.File)
         {
             cjkRegular = m;
-            cjk[0] = new FontFace(m.Value.File, m.Value.Index);
+            cjk[0] = new FontFace(m.Value.File, m.Value.Index, atlas);
         }
         else Log.Warning("UI", "No CJK font found through fontconfig (install fonts-noto-cjk); CJK text will not show.");
     }

@@ -27,8 +27,8 @@ public sealed class UiPass : DrawPass
 
     protected override void OnAttached()
     {
-        fonts = new UiFonts();
         ui = UiSystem.Of(Host);
+        fonts = new UiFonts(ui.Atlas);
         stats = RenderStats.Of(Host);
         ui.FontMetrics = fonts.Metrics;
     }
@@ -232,13 +232,13 @@ public sealed class UiPass : DrawPass
             DrawFallbackGlyph(cp, pen, pixelSize, color, bold);
             return;
         }
-        if (!face.TryGet(cp, pixelSize, out var q) || q.TextureId == 0) return;
+        if (!face.TryGet(cp, pixelSize, out var q) || q.Page == null) return;
         var own = fonts.HasStyleFace(cp, bold, italic);
         GlyphQuads.Quad(this, q, pen, pixelSize, color, italic && !own);
         if (bold && !own) GlyphQuads.Quad(this, q, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, italic);
     }
 
-    internal void BindForGlyph(uint id) => Bind(id);
+    internal void BindForGlyph(in GlyphQuad q) => Bind(q.Page != null ? Host.Gpu.Texture(q.Page).Id : q.TextureId);
 
     unsafe void DrawFallbackGlyph(int cp, Vector2 pen, float pixelSize, Raylib_cs.Color color, bool bold)
     {
@@ -246,7 +246,6 @@ public sealed class UiPass : DrawPass
         var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
         var rec = font.Recs[index];
         var info = font.Glyphs[index];
-        var k = pixelSize / font.BaseSize;
         var q = new GlyphQuad
         {
             TextureId = font.Texture.Id, Band = font.BaseSize,
@@ -254,7 +253,6 @@ public sealed class UiPass : DrawPass
             Uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height),
             Uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height),
         };
-        _ = k;
         GlyphQuads.Quad(this, q, pen, pixelSize, color, false);
         if (bold) GlyphQuads.Quad(this, q, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, false);
     }
@@ -353,7 +351,7 @@ internal static class GlyphQuads
         var h = q.Size.Y * k;
         var skew = slant ? h * 0.2f : 0f;
         Rlgl.CheckRenderBatchLimit(4);
-        pass.BindForGlyph(q.TextureId);
+        pass.BindForGlyph(q);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y); Rlgl.Vertex2f(x0 + skew, y0);

@@ -48,7 +48,38 @@ public class Texture
     public object? BackendHandle { get; set; }
 
     /// <summary>Marks the pixels changed.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        WholeDirty = true;
+    }
+
+    /// <summary>Marks a block changed (x, y from the top-left corner): the window uploads only that part.</summary>
+    public void MarkDirty(int x, int y, int width, int height)
+    {
+        Version++;
+        if (DirtyRegion is { } d)
+        {
+            var x0 = Math.Min(d.X, x);
+            var y0 = Math.Min(d.Y, y);
+            var x1 = Math.Max(d.X + d.Width, x + width);
+            var y1 = Math.Max(d.Y + d.Height, y + height);
+            DirtyRegion = (x0, y0, x1 - x0, y1 - y0);
+        }
+        else DirtyRegion = (x, y, width, height);
+    }
+
+    /// <summary>Whether everything changed since the last upload.</summary>
+    public bool WholeDirty { get; private set; }
+    /// <summary>The block changed since the last upload (x, y from the top left), when only blocks were marked.</summary>
+    public (int X, int Y, int Width, int Height)? DirtyRegion { get; private set; }
+
+    /// <summary>The backend calls this once it has uploaded the changes.</summary>
+    public void ClearDirty()
+    {
+        WholeDirty = false;
+        DirtyRegion = null;
+    }
 
     /// <summary>The pixel at x right, y up from the bottom row.</summary>
     public Color GetPixel(int x, int y)

@@ -29,27 +29,37 @@ public sealed class SpriteAtlas
         return null;
     }
 
+    /// <summary>
+    /// Room for a w x h block (glyphs, sprites): its page and top-left corner (rows from the top). Whoever writes
+    /// there marks the block dirty. False for a block larger than a page's half.
+    /// </summary>
+    public bool Reserve(int w, int h, out Texture page, out int x, out int y)
+    {
+        page = null!;
+        x = y = 0;
+        if (w <= 0 || h <= 0 || w >= MaxSpriteSize || h >= MaxSpriteSize) return false;
+        foreach (var p in pages)
+            if (p.Packer.TryPlace(w, h, out x, out y))
+            {
+                page = p.Page;
+                return true;
+            }
+        var packer = new RectPacker(PageSize, PageSize);
+        page = new Texture("SpriteAtlas" + pages.Count, PageSize, PageSize, new byte[PageSize * PageSize * 4]);
+        packer.TryPlace(White, White, out var wx, out var wy);
+        for (var j = 0; j < White; j++)
+            page.Pixels.AsSpan(((wy + j) * PageSize + wx) * 4, White * 4).Fill(255);
+        pages.Add((page, packer));
+        return packer.TryPlace(w, h, out x, out y);
+    }
+
     /// <summary>Moves the sprite's pixels into a page; false (and the sprite as it was) when it cannot be packed.</summary>
     public bool Add(Sprite sprite)
     {
         if (sprite.packed || sprite.texture.Pixels is not { } src) return sprite.packed;
         var r = sprite.rect;
         int sx = (int)r.xMin, sy = (int)r.yMin, w = (int)r.width, h = (int)r.height;
-        if (w <= 0 || h <= 0 || w >= MaxSpriteSize || h >= MaxSpriteSize) return false;
-        int x = 0, y = 0;
-        Texture? page = null;
-        foreach (var p in pages)
-            if (p.Packer.TryPlace(w + 2, h + 2, out x, out y)) { page = p.Page; break; }
-        if (page == null)
-        {
-            var packer = new RectPacker(PageSize, PageSize);
-            page = new Texture("SpriteAtlas" + pages.Count, PageSize, PageSize, new byte[PageSize * PageSize * 4]);
-            packer.TryPlace(White, White, out var wx, out var wy);
-            for (var j = 0; j < White; j++)
-                page.Pixels.AsSpan(((wy + j) * PageSize + wx) * 4, White * 4).Fill(255);
-            pages.Add((page, packer));
-            packer.TryPlace(w + 2, h + 2, out x, out y);
-        }
+        if (!Reserve(w + 2, h + 2, out var page, out var x, out var y)) return false;
         var dest = page.Pixels!;
         var srcWidth = sprite.texture.Width;
         var srcTop = sprite.texture.Height - (sy + h); // the sprite's top row in the source, rows from the top
@@ -62,7 +72,7 @@ public sealed class SpriteAtlas
             row[..4].CopyTo(dest.AsSpan(at - 4, 4));
             row[^4..].CopyTo(dest.AsSpan(at + w * 4, 4));
         }
-        page.Apply();
+        page.MarkDirty(x, y, w + 2, h + 2);
         sprite.texture = page;
         sprite.rect = new Rect(x + 1, PageSize - (y + 1) - h, w, h);
         sprite.packed = true;

@@ -125,7 +125,7 @@ public class UiBatchWindowTests
             Assert.True(latin.TryPeek('L', FontFace.BandFor(24), out var after));
             Assert.Equal(before.Uv0, after.Uv0);
             Assert.Equal(before.Uv1, after.Uv1);
-            Assert.Equal(before.TextureId, after.TextureId);
+            Assert.Same(before.Page, after.Page);
             host.RequestScreenshot(path);
             host.Run(1);
         }
