@@ -31,18 +31,10 @@ public sealed partial class ScenePass : DrawPass
         public bool Plain;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
-    }
-
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    static readonly OpaqueOrder opaqueOrder = new();
-    static readonly BackToFront backToFront = new();
+    // Cached delegates: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    static readonly Comparison<DrawItem> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     readonly Dictionary<Engine.Shader, WorldShader> shaders = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Engine.Shader, WorldShader> instancedShaders = new(ReferenceEqualityComparer.Instance);
@@ -120,7 +112,7 @@ public sealed partial class ScenePass : DrawPass
         var registry = RenderRegistry.Of(Host);
         cameras.Clear();
         cameras.AddRange(registry.Cameras);
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        cameras.Sort(byDepth);
         var first = true;
         foreach (var camera in cameras)
         {
@@ -169,8 +161,8 @@ public sealed partial class ScenePass : DrawPass
         Frustum.From(viewProjection, planes);
 
         Collect(camera, registry, camPos, camForward, bend);
-        Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        Array.Sort(transparent, 0, transparentCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        transparent.AsSpan(0, transparentCount).Sort(backToFront);
 
         DrawOpaque();
         Rlgl.DisableDepthMask();
