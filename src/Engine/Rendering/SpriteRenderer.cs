@@ -58,10 +58,10 @@ public sealed class SpriteRenderer : Renderer
         var inner = s.innerUV;
         // Borders in world units, shrunk together when the drawn size is smaller than both caps.
         var b = s.border / s.pixelsPerUnit;
-        var kx = b.X + b.Z > sz.X && b.X + b.Z > 0 ? sz.X / (b.X + b.Z) : 1f;
-        var ky = b.Y + b.W > sz.Y && b.Y + b.W > 0 ? sz.Y / (b.Y + b.W) : 1f;
-        Span<float> xs = [origin.X, origin.X + b.X * kx, origin.X + sz.X - b.Z * kx, origin.X + sz.X];
-        Span<float> ys = [origin.Y, origin.Y + b.Y * ky, origin.Y + sz.Y - b.W * ky, origin.Y + sz.Y];
+        ImageMesh.FitBorder(ref b.X, ref b.Z, sz.X);
+        ImageMesh.FitBorder(ref b.Y, ref b.W, sz.Y);
+        Span<float> xs = [origin.X, origin.X + b.X, origin.X + sz.X - b.Z, origin.X + sz.X];
+        Span<float> ys = [origin.Y, origin.Y + b.Y, origin.Y + sz.Y - b.W, origin.Y + sz.Y];
         Span<float> us = [outer.X, inner.X, inner.Z, outer.Z];
         Span<float> vs = [outer.Y, inner.Y, inner.W, outer.W];
         var n = 0;

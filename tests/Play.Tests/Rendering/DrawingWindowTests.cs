@@ -127,3 +127,107 @@ public class DrawingWindowTests
         Assert.True(Near(shot[270, 300], Color.White, 10), "two-sided turned quad " + shot[270, 300]);
     }
 }
+
+public class WorldDrawingWindowTests
+{
+    static readonly Color sky = new(0.1f, 0.1f, 0.15f);
+
+    static bool Near(Color a, Color b, int tol) =>
+        Math.Abs(a.R8 - b.R8) <= tol && Math.Abs(a.G8 - b.G8) <= tol && Math.Abs(a.B8 - b.B8) <= tol;
+
+    [WindowFact]
+    public void World_sprites_text_shaders_and_skinned_meshes_draw()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("world.png");
+        File.Delete(path);
+        var red = new Color(0.8f, 0.1f, 0.1f);
+        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire world drawing test" }))
+        {
+            host.Scenes.Register("W", _ =>
+            {
+                var cam = new SceneObject("camera") { Tag = "MainCamera" };
+                cam.AddComponent<Camera>().ClearColor = sky;
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                // Top left: a sliced panel sprite; top right: world text in Latin and CJK.
+                var panel = Sprite.Create("panel", 24, 24, (x, y) => x < 6 || y < 6 || x >= 18 || y >= 18 ? Color.White : new Color(0.2f, 0.6f, 1f),
+                    new Vector4(6, 6, 6, 6));
+                var s = new SceneObject("sprite");
+                s.Transform.Position = new Vector3(-1.6f, 2.2f, 0);
+                var sr = s.AddComponent<SpriteRenderer>();
+                sr.sprite = panel;
+                sr.drawMode = SpriteDrawMode.Sliced;
+                sr.size = new Vector2(2.4f, 1.6f);
+                var t = new SceneObject("text");
+                t.Transform.Position = new Vector3(1.6f, 2.2f, 0);
+                var tm = t.AddComponent<TextMesh>();
+                tm.text = "Lane 火";
+                tm.fontSize = 40;
+                tm.characterSize = 0.2f;
+                tm.color = new Color(1, 0.9f, 0.2f);
+                // Bottom left: a hit flash at full phase (white); bottom right: a dissolve half gone.
+                var flash = new SceneObject("flash");
+                flash.Transform.Position = new Vector3(-1.6f, -1.2f, 0);
+                flash.Transform.LocalScale = new Vector3(2, 1.5f, 0.5f);
+                var fr = flash.AddComponent<MeshRenderer>();
+                fr.Material = new Material(Shader.HitFlash) { Color = red, Unlit = true };
+                var block = new MaterialPropertyBlock();
+                block.SetFloat(Shader.FillPhaseProperty, 3f);
+                fr.SetPropertyBlock(block);
+                var dissolve = new SceneObject("dissolve");
+                dissolve.Transform.Position = new Vector3(1.6f, -1.2f, 0);
+                dissolve.Transform.LocalScale = new Vector3(2, 1.5f, 0.5f);
+                var dm = new Material(Shader.Dissolve) { Color = red, Unlit = true };
+                dm.SetFloat(Shader.DissolveProperty, 0.5f);
+                dm.SetFloat(Shader.DissolveEdgeWidthProperty, 0.05f);
+                dm.SetColor(Shader.DissolveEdgeColorProperty, new Color(1, 0.6f, 0));
+                dissolve.AddComponent<MeshRenderer>().Material = dm;
+                // Bottom: a two-bone skinned strip, its right half carried up by the second bone.
+                var root = new SceneObject("skin");
+                root.Transform.Position = new Vector3(0, -3.6f, 0);
+                var b0 = new SceneObject("b0", root.Transform);
+                var b1 = new SceneObject("b1", root.Transform);
+                b1.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+                var quadA = new MeshBuilder().Quad(new(-1.5f, -0.3f, 0), new(-1.5f, 0.3f, 0), new(0, 0.3f, 0), new(0, -0.3f, 0), Color.White);
+                var strip = quadA.Quad(new(0, -0.3f, 0), new(0, 0.3f, 0), new(1.5f, 0.3f, 0), new(1.5f, -0.3f, 0), Color.White).Build();
+                var skinnedMesh = new Mesh(strip.Vertices!, strip.Triangles!, strip.Normals, strip.Colors, strip.UV) { BoneIndices = [0, 0, 0, 0, 1, 1, 1, 1] };
+                var sk = root.AddComponent<SkinnedMeshRenderer>();
+                sk.SharedMesh = skinnedMesh;
+                sk.Bones = [b0.Transform, b1.Transform];
+                sk.Material = new Material("skin", new Color(0.3f, 1f, 0.4f)) { Unlit = true };
+            });
+            host.Scenes.LoadScene("W");
+            host.Run(2);
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+
+        using var shot = new Screenshot(path);
+        // The panel: white border, blue middle, borders kept at their size.
+        Assert.True(Near(shot[130, 240], new Color(0.2f, 0.6f, 1f), 20), "panel middle " + shot[130, 240]);
+        Assert.True(Near(shot[40, 300], Color.White, 20), "panel border " + shot[40, 300]);
+        // The text: some yellow pixels where it stands.
+        var yellow = 0;
+        for (var y = 250; y < 340; y++)
+        for (var x = 290; x < 530; x++)
+            if (Near(shot[x, y], new Color(1, 0.9f, 0.2f), 40)) yellow++;
+        Assert.True(yellow > 100, yellow + " text pixels");
+        // The flash clamps at white; the dissolve leaves holes showing the sky, and red where it stands.
+        Assert.True(Near(shot[130, 560], Color.White, 10), "flash " + shot[130, 560]);
+        int holes = 0, solid = 0;
+        for (var y = 520; y < 600; y += 2)
+        for (var x = 350; x < 460; x += 2)
+        {
+            if (Near(shot[x, y], sky, 10)) holes++;
+            if (Near(shot[x, y], red, 20)) solid++;
+        }
+        Assert.True(holes > 100 && solid > 100, $"dissolve: {holes} holes, {solid} solid");
+        // The skinned strip: its left half at the root's height, its right half lifted by its bone.
+        var green = new Color(0.3f, 1f, 0.4f);
+        var rowLeft = Enumerable.Range(700, 200).First(y => Near(shot[150, y], green, 20));
+        var rowRight = Enumerable.Range(600, 300).First(y => Near(shot[390, y], green, 20));
+        Assert.True(rowLeft - rowRight > 20, $"strip rows {rowLeft} and {rowRight}");
+    }
+}
