@@ -69,6 +69,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [TablesBench.ColdArgument, var tableRoot]) return TablesBench.ColdLoad(tableRoot);
         var all = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -20,7 +20,7 @@ public sealed class WindowBench : IBenchmark
 {
     public string Name => "window";
 
-    const double Seconds = 4;
+    const double Seconds = 2;
 
     public void Run(BenchReport report)
     {
@@ -31,19 +31,30 @@ public sealed class WindowBench : IBenchmark
         }
         using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, TargetFrameRate = 0, Resizable = false });
         RenderGlobals.Of(host).TargetFrameRate = -1;
+        host.RunOneFrame(1 / 60f);
+        var boot = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        report.Line($"first frame presented {boot.TotalMilliseconds:F0} ms after the process started (run alone for a cold figure)");
         var parts = Parts();
         host.Scenes.Register("Bench", _ => Build(parts));
         host.Scenes.LoadScene("Bench");
-        for (var i = 0; i < 120; i++) host.RunOneFrame(1 / 60f);
+        // Ten seconds of game time: the particle systems reach their steady count.
+        for (var i = 0; i < 600; i++) host.RunOneFrame(1 / 60f);
 
-        var (engineMs, engineBytes) = Time(() => host.RunOneFrame(1 / 60f));
+        var particles = RenderRegistry.Of(host).ParticleSystems.Sum(p => p.ParticleCount);
+        var bare = new BareLoop(parts, host, particles);
+        // Rounds of each in turn, keeping each side's best: other work on the machine then weighs on neither.
+        double engineMs = double.MaxValue, bareMs = double.MaxValue, engineBytes = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var (e, b) = Time(() => host.RunOneFrame(1 / 60f));
+            engineMs = Math.Min(engineMs, e);
+            engineBytes = Math.Max(engineBytes, b);
+            bareMs = Math.Min(bareMs, Time(bare.Frame).Ms);
+        }
+        bare.Dispose();
         var stats = RenderStats.Of(host);
         report.Line($"engine: {1000 / engineMs:F1} fps, {engineMs:F2} ms a frame, {engineBytes:F0} bytes per frame ({stats})");
-
-        var bare = new BareLoop(parts, host);
-        var (bareMs, _) = Time(bare.Frame);
-        bare.Dispose();
-        report.Line($"bare Raylib loop: {1000 / bareMs:F1} fps, {bareMs:F2} ms a frame");
+        report.Line($"bare Raylib loop: {1000 / bareMs:F1} fps, {bareMs:F2} ms a frame ({particles} particles as billboards)");
         report.Line($"ratio engine / bare: {engineMs / bareMs:F2} (target <= 1.2); engine target >= 60 fps: "
             + (1000 / engineMs >= 60 ? "ok" : "UNDER") + "; steady allocation target 0 B: " + (engineBytes <= 0 ? "ok" : "OVER"));
     }
@@ -52,7 +63,7 @@ public sealed class WindowBench : IBenchmark
     {
         // Warm up by time, then count frames over a fixed span.
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < 1.5) frame();
+        while (sw.Elapsed.TotalSeconds < 1) frame();
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var frames = 0;
@@ -162,8 +173,11 @@ public sealed class WindowBench : IBenchmark
         readonly Font font;
         readonly RenderTexture2D target;
 
-        public unsafe BareLoop(PartSet p, RaylibHost host)
+        readonly int particles;
+
+        public unsafe BareLoop(PartSet p, RaylibHost host, int particles)
         {
+            this.particles = particles;
             paint = host.Gpu.Texture(p.Paint);
             icon = host.Gpu.Texture(SpriteRegistry.Of(host).Get("bench.icon")!.texture);
             font = Raylib_cs.Raylib.GetFontDefault();
@@ -212,8 +226,8 @@ public sealed class WindowBench : IBenchmark
             cam.Target = new Vector3(0, 0, -40);
             Raylib_cs.Raylib.BeginMode3D(cam);
             foreach (var (mesh, material, world) in draws) Raylib_cs.Raylib.DrawMesh(mesh, material, world);
-            for (var i = 0; i < 20 * 30; i++)
-                Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, -10 - i / 20), 0.3f, Raylib_cs.Color.Orange);
+            for (var i = 0; i < particles; i++)
+                Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, -10 - i / 20 % 100), 0.3f, Raylib_cs.Color.Orange);
             Raylib_cs.Raylib.EndMode3D();
             for (var i = 0; i < 150; i++)
             {
