@@ -184,8 +184,8 @@ public sealed partial class ScenePass : DrawPass
             if ((camera.CullingMask & (1 << systems[i].SceneObject.Layer)) == 0) continue;
             particles.DrawSystem(systems[i]);
         }
-        stats.Vertices += particles.End();
-        stats.DrawCalls++;
+        var particleVertices = particles.End();
+        if (particleVertices > 0) Count(particleVertices);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);

@@ -20,8 +20,13 @@ public sealed class RenderStats : EngineSystem
     public int GpuTextures { get; set; }
     public int GpuMeshes { get; set; }
 
+    /// <summary>The figures of the frame before the one being drawn (what a view drawn mid-frame shows).</summary>
+    public RenderFrameStats LastFrame { get; private set; }
+
+    /// <summary>Starts a frame's counts; the finished frame's stay readable in <see cref="LastFrame"/>.</summary>
     public void Reset()
     {
+        LastFrame = new RenderFrameStats(DrawCalls, Vertices, Textures, Culled, Instanced, UiDrawCalls, FrameMilliseconds);
         DrawCalls = Vertices = Textures = Culled = Instanced = UiDrawCalls = 0;
     }
 
@@ -30,3 +35,6 @@ public sealed class RenderStats : EngineSystem
 
     public static RenderStats Of(EngineHost host) => host.GetSystem<RenderStats>() ?? host.AddSystem(new RenderStats());
 }
+
+public readonly record struct RenderFrameStats(int DrawCalls, int Vertices, int Textures, int Culled, int Instanced, int UiDrawCalls,
+    double FrameMilliseconds);
