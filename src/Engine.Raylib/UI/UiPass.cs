@@ -179,19 +179,76 @@ public sealed class UiPass : DrawPass
 
     static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>A placed glyph's quad in the cache and how to draw it, found once per layout and size.</summary>
+    struct ResolvedGlyph
+    {
+        public GlyphQuad Quad;
+        public bool Draw, Slant, Twice;
+    }
+
+    sealed class TextGlyphs
+    {
+        public int LayoutVersion = -1;
+        public float Scale;
+        public ResolvedGlyph[] Glyphs = [];
+    }
+
+    // Weak keys: an entry goes with its text.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextGlyphs> resolved = new();
+
+    ResolvedGlyph[] Resolve(Text text, IReadOnlyList<PlacedGlyph> glyphs, float scale)
+    {
+        var entry = resolved.GetValue(text, static _ => new TextGlyphs());
+        if (entry.LayoutVersion == text.layoutVersion && entry.Scale == scale && entry.Glyphs.Length >= glyphs.Count) return entry.Glyphs;
+        entry.LayoutVersion = text.layoutVersion;
+        entry.Scale = scale;
+        if (entry.Glyphs.Length < glyphs.Count) entry.Glyphs = new ResolvedGlyph[glyphs.Count];
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            entry.Glyphs[i] = g.quadName != null || g.codepoint == ' ' ? default : Resolve(g.codepoint, g.size * scale, g.bold, g.italic);
+        }
+        return entry.Glyphs;
+    }
+
+    unsafe ResolvedGlyph Resolve(int cp, float pixelSize, bool bold, bool italic)
+    {
+        var face = fonts.For(cp, bold, italic);
+        if (face == null) return default;
+        if (!face.HasFile)
+        {
+            var font = fonts.Fallback;
+            var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            var q = new GlyphQuad
+            {
+                TextureId = font.Texture.Id, Band = font.BaseSize,
+                Offset = new Vector2(info.OffsetX, info.OffsetY - font.BaseSize * 0.8f), Size = new Vector2(rec.Width, rec.Height),
+                Uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height),
+                Uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height),
+            };
+            return new ResolvedGlyph { Quad = q, Draw = true, Twice = bold };
+        }
+        if (!face.TryGet(cp, pixelSize, out var quad) || quad.Page == null) return default;
+        var own = fonts.HasStyleFace(cp, bold, italic);
+        return new ResolvedGlyph { Quad = quad, Draw = true, Slant = italic && !own, Twice = bold && !own };
+    }
+
     void DrawText(Text text, in Matrix4x4 m, EColor tint, float alpha)
     {
         var layout = text.Layout;
         var glyphs = layout.Glyphs;
         var scale = m.M22;
+        var quads = Resolve(text, glyphs, scale);
         var shadow = text.shadowOffset;
         var outline = text.outlineWidth;
         // Shadow, then outline, then the glyphs: each layer under the next.
         if (shadow != Vector2.Zero && text.shadowColor.A > 0)
-            DrawGlyphs(glyphs, m, scale, tint, alpha, text.shadowColor, new Vector2(shadow.X, -shadow.Y) * scale, 0);
+            DrawGlyphs(glyphs, quads, m, scale, tint, alpha, text.shadowColor, new Vector2(shadow.X, -shadow.Y) * scale, 0);
         if (outline > 0 && text.outlineColor.A > 0)
-            DrawGlyphs(glyphs, m, scale, tint, alpha, text.outlineColor, Vector2.Zero, outline * scale);
-        DrawGlyphs(glyphs, m, scale, tint, alpha, null, Vector2.Zero, 0);
+            DrawGlyphs(glyphs, quads, m, scale, tint, alpha, text.outlineColor, Vector2.Zero, outline * scale);
+        DrawGlyphs(glyphs, quads, m, scale, tint, alpha, null, Vector2.Zero, 0);
         for (var i = 0; i < glyphs.Count; i++)
             if (glyphs[i].quadName != null) DrawInlineSprite(glyphs[i], m, tint, alpha);
         if (text.Transform.Parent?.SceneObject.GetComponent<InputField>() is { caretVisible: true } field && field.textComponent == text)
@@ -201,13 +258,14 @@ public sealed class UiPass : DrawPass
     static readonly Vector2[] outlineDirections =
         [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f)];
 
-    void DrawGlyphs(IReadOnlyList<PlacedGlyph> glyphs, in Matrix4x4 m, float scale, EColor tint, float alpha, EColor? layer,
-        Vector2 offset, float outline)
+    void DrawGlyphs(IReadOnlyList<PlacedGlyph> glyphs, ResolvedGlyph[] quads, in Matrix4x4 m, float scale, EColor tint, float alpha,
+        EColor? layer, Vector2 offset, float outline)
     {
         for (var i = 0; i < glyphs.Count; i++)
         {
+            ref readonly var r = ref quads[i];
+            if (!r.Draw) continue;
             var g = glyphs[i];
-            if (g.quadName != null || g.codepoint == ' ') continue;
             var c = (layer is { } l ? l with { A = l.A * g.color.A } : g.color) * tint;
             c = c with { A = c.A * alpha };
             if (c.A <= 0) continue;
@@ -215,47 +273,21 @@ public sealed class UiPass : DrawPass
             var px = g.size * scale;
             if (outline <= 0)
             {
-                DrawGlyph(g.codepoint, origin, px, Rl(c), g.bold, g.italic);
+                DrawGlyph(r, origin, px, Rl(c));
                 continue;
             }
-            foreach (var d in outlineDirections) DrawGlyph(g.codepoint, origin + d * outline, px, Rl(c), g.bold, g.italic);
+            foreach (var d in outlineDirections) DrawGlyph(r, origin + d * outline, px, Rl(c));
         }
     }
 
-    /// <summary>One glyph at a pen position on the baseline (screen pixels, y down), from the cache or the built-in font.</summary>
-    void DrawGlyph(int cp, Vector2 pen, float pixelSize, Raylib_cs.Color color, bool bold, bool italic)
+    /// <summary>One glyph at a pen position on the baseline (screen pixels, y down).</summary>
+    void DrawGlyph(in ResolvedGlyph r, Vector2 pen, float pixelSize, Raylib_cs.Color color)
     {
-        var face = fonts.For(cp, bold, italic);
-        if (face == null) return;
-        if (!face.HasFile)
-        {
-            DrawFallbackGlyph(cp, pen, pixelSize, color, bold);
-            return;
-        }
-        if (!face.TryGet(cp, pixelSize, out var q) || q.Page == null) return;
-        var own = fonts.HasStyleFace(cp, bold, italic);
-        GlyphQuads.Quad(this, q, pen, pixelSize, color, italic && !own);
-        if (bold && !own) GlyphQuads.Quad(this, q, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, italic);
+        GlyphQuads.Quad(this, r.Quad, pen, pixelSize, color, r.Slant);
+        if (r.Twice) GlyphQuads.Quad(this, r.Quad, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, r.Slant);
     }
 
     internal void BindForGlyph(in GlyphQuad q) => Bind(q.Page != null ? Host.Gpu.Texture(q.Page).Id : q.TextureId);
-
-    unsafe void DrawFallbackGlyph(int cp, Vector2 pen, float pixelSize, Raylib_cs.Color color, bool bold)
-    {
-        var font = fonts.Fallback;
-        var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
-        var rec = font.Recs[index];
-        var info = font.Glyphs[index];
-        var q = new GlyphQuad
-        {
-            TextureId = font.Texture.Id, Band = font.BaseSize,
-            Offset = new Vector2(info.OffsetX, info.OffsetY - font.BaseSize * 0.8f), Size = new Vector2(rec.Width, rec.Height),
-            Uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height),
-            Uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height),
-        };
-        GlyphQuads.Quad(this, q, pen, pixelSize, color, false);
-        if (bold) GlyphQuads.Quad(this, q, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, false);
-    }
 
     void DrawInlineSprite(in PlacedGlyph g, in Matrix4x4 m, EColor tint, float alpha)
     {
