@@ -172,9 +172,11 @@ public sealed partial class ScenePass : DrawPass
         Rlgl.DisableBackfaceCulling();
         particles.Begin(camera, bend, globals);
         var renderers = registry.Renderers;
+        var ui = Host.GetSystem<Engine.UI.UiSystem>();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not TrailRenderer trail || !trail.Visible) continue;
+            if (ui != null && ui.IsHosted(trail)) continue;
             if ((camera.CullingMask & (1 << trail.SceneObject.Layer)) == 0) continue;
             particles.DrawTrail(trail);
         }
@@ -182,6 +184,7 @@ public sealed partial class ScenePass : DrawPass
         for (var i = 0; i < systems.Count; i++)
         {
             if ((camera.CullingMask & (1 << systems[i].SceneObject.Layer)) == 0) continue;
+            if (ui != null && ui.IsHosted(systems[i])) continue;
             particles.DrawSystem(systems[i]);
         }
         var particleVertices = particles.End();
@@ -214,10 +217,13 @@ public sealed partial class ScenePass : DrawPass
         opaqueCount = transparentCount = 0;
         var renderers = registry.Renderers;
         var bends = bend != default;
+        var ui = Host.GetSystem<Engine.UI.UiSystem>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            // Renderers under a canvas draw with the UI.
+            if (ui != null && ui.IsHosted(r)) continue;
             GpuResources.MeshEntry? mesh = null;
             Vector3 center;
             float radius;

@@ -48,9 +48,15 @@ public sealed class UiPass : DrawPass
         boundTexture = 0;
         texturesSeen.Clear();
         var screen = new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight);
+        var hosted = ui.HostedList;
+        var h = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            // Renderers under the canvases go in between, by sorting order and then tree order.
+            while (h < hosted.Count && (hosted[h].sortingOrder < it.sortingOrder
+                   || (hosted[h].sortingOrder == it.sortingOrder && hosted[h].sequence < it.sequence)))
+                DrawHosted(hosted[h++]);
             var g = it.graphic;
             if (!SceneObject.IsAlive(g) || !g.IsActiveAndEnabled) continue;
             // Anything wholly outside its mask or the screen costs nothing.
@@ -71,10 +77,78 @@ public sealed class UiPass : DrawPass
                     break;
             }
         }
+        while (h < hosted.Count) DrawHosted(hosted[h++]);
         Clip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         stats.Textures += texturesSeen.Count;
+    }
+
+    readonly (Vector2, Vector2, Vector2, Vector2)[] spriteQuads = new (Vector2, Vector2, Vector2, Vector2)[9];
+    Sprite? dot;
+
+    /// <summary>A renderer or particle system under a canvas, flat in screen pixels like the graphics around it.</summary>
+    void DrawHosted(in UiHostedItem item)
+    {
+        if (!SceneObject.IsAlive(item.component) || !item.component.IsActiveAndEnabled) return;
+        Clip(item.clipped, item.clip);
+        switch (item.component)
+        {
+            case SpriteRenderer { Visible: true, sprite: { } sprite } sr:
+            {
+                var m = sr.Transform.LocalToWorld;
+                var c = sr.color * sr.EffectiveColor;
+                var n = sr.GetQuads(spriteQuads);
+                for (var k = 0; k < n; k++)
+                {
+                    var (min, max, uv0, uv1) = spriteQuads[k];
+                    FlatQuad(sprite.texture, ToScreen(min, m), ToScreen(max, m), uv0, uv1, c with { A = c.A * item.alpha });
+                }
+                break;
+            }
+            case ParticleSystem ps:
+            {
+                // A soft dot from the atlas, so particles batch with the interface around them.
+                dot ??= ui.Sprites.Get(DotSprite) ?? ui.Sprites.Register(Sprite.Create(DotSprite, 32, 32, static (x, y) =>
+                {
+                    var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16)) / 16f;
+                    return new Color(1, 1, 1, Math.Clamp(1.5f - 1.5f * d * d * 1.3f, 0, 1) * (d < 1 ? 1 : 0));
+                }));
+                var uv = dot.outerUV;
+                var tint = ps.Material.Color;
+                var particles = ps.Particles;
+                for (var k = 0; k < particles.Length; k++)
+                {
+                    ref readonly var p = ref particles[k];
+                    var centre = ps.WorldPosition(p);
+                    var half = p.Size * 0.5f;
+                    var c = p.Color * tint;
+                    FlatQuad(dot.texture, ToScreen(new Vector2(centre.X - half, centre.Y - half), Matrix4x4.Identity),
+                        ToScreen(new Vector2(centre.X + half, centre.Y + half), Matrix4x4.Identity),
+                        new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W), c with { A = c.A * item.alpha });
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>The sprite the UI pass draws particles under a canvas with.</summary>
+    public const string DotSprite = "Lanefire.ParticleDot";
+
+    /// <summary>A quad between two screen corners (y down) with texture coordinates v up.</summary>
+    void FlatQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 uv0, Vector2 uv1, EColor c)
+    {
+        if (c.A <= 0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(Host.Gpu.Texture(texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(uv0.X, 1 - uv1.Y); Rlgl.Vertex2f(p0.X, p1.Y);
+        Rlgl.TexCoord2f(uv0.X, 1 - uv0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, 1 - uv0.Y); Rlgl.Vertex2f(p1.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, 1 - uv1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        stats.Vertices += 4;
     }
 
     static bool Overlaps(Rect a, Rect b) => a.xMax > b.xMin && a.xMin < b.xMax && a.yMax > b.yMin && a.yMin < b.yMax;
@@ -299,15 +373,7 @@ public sealed class UiPass : DrawPass
         var p0 = ToScreen(new Vector2(g.x, g.baseline - g.size * 0.2f), m);
         var p1 = ToScreen(new Vector2(g.x + g.size, g.baseline + g.size * 0.8f), m);
         var uv = sprite.outerUV;
-        Rlgl.CheckRenderBatchLimit(4);
-        Bind(Host.Gpu.Texture(sprite.texture).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, Byte(a));
-        Rlgl.TexCoord2f(uv.X, 1 - uv.W); Rlgl.Vertex2f(p0.X, p1.Y);
-        Rlgl.TexCoord2f(uv.X, 1 - uv.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(uv.Z, 1 - uv.Y); Rlgl.Vertex2f(p1.X, p0.Y);
-        Rlgl.TexCoord2f(uv.Z, 1 - uv.W); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
+        FlatQuad(sprite.texture, p0, p1, new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W), tint with { A = a });
     }
 
     void DrawCaret(Text text, InputField field, in Matrix4x4 m, EColor tint, float alpha)
