@@ -231,3 +231,72 @@ public class WorldDrawingWindowTests
         Assert.True(rowLeft - rowRight > 20, $"strip rows {rowLeft} and {rowRight}");
     }
 }
+
+public class GpuResourceWindowTests
+{
+    [WindowFact]
+    public void A_culled_object_costs_no_draw()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire culling test" });
+        Camera? camera = null;
+        host.Scenes.Register("C", _ =>
+        {
+            camera = new SceneObject("camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            new SceneObject("box") { Transform = { Position = new Vector3(0, 0, -20) } }.AddComponent<MeshRenderer>();
+        });
+        host.Scenes.LoadScene("C");
+        host.Run(2);
+        var stats = RenderStats.Of(host);
+        Assert.Equal((0, 1), (stats.DrawCalls, stats.Culled));
+        camera!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.Run(1);
+        Assert.Equal((1, 0), (stats.DrawCalls, stats.Culled));
+        Log.ConsoleEnabled = true;
+    }
+
+    [WindowFact]
+    public void Unused_textures_and_meshes_are_released_after_a_scene_load_and_preloaded_characters_are_cached()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire resources test" });
+        var kept = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.Red).Build("kept");
+        host.Scenes.Register("A", _ =>
+        {
+            new SceneObject("camera") { Tag = "MainCamera", Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
+            for (var i = 0; i < 5; i++)
+            {
+                var r = new SceneObject("a" + i).AddComponent<MeshRenderer>();
+                r.Mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One * (1 + i * 0.1f), Color.Red).Build();
+                r.Material = new Material("a", Color.White) { MainTexture = new Texture("t" + i, 2, 2, new Color[4]) };
+            }
+            new SceneObject("kept").AddComponent<MeshRenderer>().Mesh = kept;
+        });
+        host.Scenes.Register("B", _ =>
+        {
+            new SceneObject("camera") { Tag = "MainCamera", Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
+            new SceneObject("kept").AddComponent<MeshRenderer>().Mesh = kept;
+        });
+        host.Scenes.LoadScene("A");
+        host.Run(2);
+        var meshesBefore = host.Gpu.MeshCount;
+        var texturesBefore = host.Gpu.TextureCount;
+        host.Scenes.LoadScene("B");
+        host.Run(1);
+        Resources.UnloadUnusedAssets();
+        Assert.Equal(meshesBefore - 5, host.Gpu.MeshCount);
+        Assert.Equal(texturesBefore - 5, host.Gpu.TextureCount);
+        host.Run(1);
+        Assert.Equal(meshesBefore - 5, host.Gpu.MeshCount);
+
+        // Characters a language's tables will show are rasterised before any text asks for them.
+        var fonts = host.GetPass<Lanefire.Engine.Raylib.UI.UiPass>()!.Fonts;
+        Lanefire.Engine.UI.UiSystem.Of(host).PreloadCharacters("设置商店");
+        host.Run(1);
+        Assert.NotNull(fonts.Cjk);
+        Assert.True(fonts.Cjk!.TryPeek('商', Lanefire.Engine.Raylib.UI.FontFace.BandFor(28), out var q) && q.Page != null);
+        Log.ConsoleEnabled = true;
+    }
+}
