@@ -157,6 +157,21 @@ public sealed partial class ScenePass
         Count(tri.Length);
     }
 
+    readonly List<SkinnedMeshRenderer> goneSkins = [];
+
+    /// <summary>Lets go of the dynamic meshes of skinned renderers that were destroyed.</summary>
+    void PruneSkinned()
+    {
+        foreach (var r in skinned.Keys)
+            if (!SceneObject.IsAlive(r)) goneSkins.Add(r);
+        foreach (var r in goneSkins)
+        {
+            Raylib_cs.Raylib.UnloadMesh(skinned[r].Gpu);
+            skinned.Remove(r);
+        }
+        goneSkins.Clear();
+    }
+
     void DisposeSkinned()
     {
         foreach (var e in skinned.Values) Raylib_cs.Raylib.UnloadMesh(e.Gpu);

@@ -38,7 +38,6 @@ public sealed partial class ScenePass : DrawPass
 
     readonly Dictionary<Engine.Shader, WorldShader> shaders = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Engine.Shader, WorldShader> instancedShaders = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly List<Camera> cameras = [];
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
@@ -71,6 +70,7 @@ public sealed partial class ScenePass : DrawPass
 
     public override void Draw()
     {
+        if (skinned.Count > 0 && Time.FrameCount % 300 == 0) PruneSkinned();
         var globals = RenderGlobals.Of(Host);
         if (globals.TargetFrameRate != appliedFrameRate)
         {
@@ -131,16 +131,6 @@ public sealed partial class ScenePass : DrawPass
             map[s] = w;
         }
         return w;
-    }
-
-    int MaterialId(Material m)
-    {
-        if (!materialIds.TryGetValue(m, out var id))
-        {
-            id = materialIds.Count + 1;
-            materialIds[m] = id;
-        }
-        return id;
     }
 
     /// <summary>Draws what one camera sees into the current viewport (also used by the UI's scene slots).</summary>
@@ -274,7 +264,7 @@ public sealed partial class ScenePass : DrawPass
             item.Texture = TextureOf(r);
             item.Plain = !r.HasPropertyBlock && r is MeshRenderer;
             item.Key = ((ulong)(uint)m.EffectiveRenderQueue << 52) | ((ulong)(uint)(item.Shader.Id & 0xFF) << 44)
-                | ((ulong)(item.Texture.Id & 0xFFF) << 32) | ((ulong)(uint)(MaterialId(m) & 0xFFFF) << 16)
+                | ((ulong)(item.Texture.Id & 0xFFF) << 32) | ((ulong)(uint)(m.Id & 0xFFFF) << 16)
                 | (uint)((mesh?.Id ?? 0) & 0xFFFF);
             if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
             opaque[opaqueCount++] = item;
@@ -311,7 +301,7 @@ public sealed partial class ScenePass : DrawPass
             // A run of one mesh, material and colour without overrides goes out as instances.
             var run = 1;
             if (it.Plain && it.Mesh != null)
-                while (i + run < opaqueCount && opaque[i + run].Plain && opaque[i + run].Key == it.Key && opaque[i + run].Color == it.Color) run++;
+                while (i + run < opaqueCount && SameDraw(opaque[i + run], it)) run++;
             if (run >= MinInstances)
             {
                 DrawInstanced(i, run);
@@ -322,6 +312,11 @@ public sealed partial class ScenePass : DrawPass
             i++;
         }
     }
+
+    // The sort key holds parts of the ids only: the references decide.
+    static bool SameDraw(in DrawItem a, in DrawItem b) =>
+        a.Plain && a.Key == b.Key && a.Color == b.Color && ReferenceEquals(a.Mesh, b.Mesh)
+        && ReferenceEquals(a.Renderer.Material, b.Renderer.Material) && a.Texture.Id == b.Texture.Id;
 
     unsafe void DrawSingle(ref DrawItem it)
     {

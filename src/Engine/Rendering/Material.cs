@@ -32,6 +32,10 @@ public class Material
         Color = Color.White;
     }
 
+    static int nextId;
+
+    /// <summary>A number of its own, for backends that sort and batch by material.</summary>
+    public int Id { get; private set; } = Interlocked.Increment(ref nextId);
     public string Name { get; set; }
     public Shader Shader { get; set; }
     public Color Color { get; set; }
@@ -119,6 +123,7 @@ public class Material
     public Material Clone()
     {
         var m = (Material)MemberwiseClone();
+        m.Id = Interlocked.Increment(ref nextId);
         m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);
         m.vectors = new Dictionary<string, Vector4>(vectors, StringComparer.Ordinal);

@@ -89,6 +89,16 @@ public sealed class SpriteRegistry
         return sprite;
     }
 
+    /// <summary>
+    /// A PNG under Resources as a registered sprite (packed into the atlas when small enough); null, with the store's
+    /// warning, when the file is missing or unreadable.
+    /// </summary>
+    public Sprite? Load(string name, string resourcePath, Vector4 border = default, Vector2? pivot = null)
+    {
+        var texture = EngineHost.RequireCurrent.Resources.LoadTexture(resourcePath);
+        return texture == null ? null : Register(new Sprite(name, texture, null, border, 100f, pivot));
+    }
+
     public Sprite? Get(string? name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;
 
     public bool Contains(string name) => sprites.ContainsKey(name);
