@@ -54,7 +54,7 @@ public sealed class UiBench : IBenchmark
             for (var i = 0; i < labels.Count; i++) labels[i].text = words[i * 2 + flip];
             host.Step();
             for (var i = 0; i < labels.Count; i++) glyphCount += labels[i].Layout.Glyphs.Count;
-        }, samples: 400);
+        }, samples: 400, targetMs: 0.5, targetBytes: 0);
         if (glyphCount == 42) report.Line("");
     }
 
