@@ -18,6 +18,8 @@ public sealed class UiPass : DrawPass
     bool scissorOn;
     Rect scissor;
     uint boundTexture;
+    // The texture last drawn from, kept so a plain image can use the white block of the atlas page already bound.
+    Texture? lastTexture;
     readonly HashSet<uint> texturesSeen = [];
     readonly List<string> preloads = [];
 
@@ -46,6 +48,7 @@ public sealed class UiPass : DrawPass
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         boundTexture = 0;
+        lastTexture = null;
         texturesSeen.Clear();
         var screen = new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight);
         var hosted = ui.HostedList;
@@ -140,7 +143,7 @@ public sealed class UiPass : DrawPass
     {
         if (c.A <= 0) return;
         Rlgl.CheckRenderBatchLimit(4);
-        Bind(Host.Gpu.Texture(texture).Id);
+        BindTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Rlgl.TexCoord2f(uv0.X, 1 - uv1.Y); Rlgl.Vertex2f(p0.X, p1.Y);
@@ -210,14 +213,18 @@ public sealed class UiPass : DrawPass
         // Plain images draw from the atlas's white block, so they batch with the sprites around them.
         var texture = mesh.texture;
         Vector2? white = null;
-        if (texture == null && ui.Atlas.FirstPage is { } page)
+        if (texture == null)
         {
-            texture = page;
-            white = ui.Atlas.WhiteUV(page);
+            var page = lastTexture != null && ui.Atlas.WhiteUV(lastTexture) != null ? lastTexture : ui.Atlas.FirstPage;
+            if (page != null)
+            {
+                texture = page;
+                white = ui.Atlas.WhiteUV(page);
+            }
         }
-        var id = texture == null ? Rlgl.GetTextureIdDefault() : Host.Gpu.Texture(texture).Id;
         Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
-        Bind(id);
+        if (texture != null) BindTexture(texture);
+        else Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i + 2 < idx.Count;)
         {
@@ -361,7 +368,17 @@ public sealed class UiPass : DrawPass
         if (r.Twice) GlyphQuads.Quad(this, r.Quad, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, r.Slant);
     }
 
-    internal void BindForGlyph(in GlyphQuad q) => Bind(q.Page != null ? Host.Gpu.Texture(q.Page).Id : q.TextureId);
+    internal void BindForGlyph(in GlyphQuad q)
+    {
+        if (q.Page != null) BindTexture(q.Page);
+        else Bind(q.TextureId);
+    }
+
+    void BindTexture(Texture t)
+    {
+        lastTexture = t;
+        Bind(Host.Gpu.Texture(t).Id);
+    }
 
     void DrawInlineSprite(in PlacedGlyph g, in Matrix4x4 m, EColor tint, float alpha)
     {
