@@ -57,6 +57,27 @@ public sealed class WindowBench : IBenchmark
         report.Line($"bare Raylib loop: {1000 / bareMs:F1} fps, {bareMs:F2} ms a frame ({particles} particles as billboards)");
         report.Line($"ratio engine / bare: {engineMs / bareMs:F2} (target <= 1.2); engine target >= 60 fps: "
             + (1000 / engineMs >= 60 ? "ok" : "UNDER") + "; steady allocation target 0 B: " + (engineBytes <= 0 ? "ok" : "OVER"));
+
+        // 2,000 boxes of one mesh and material, each moving every frame: instancing and unchanged shader values.
+        host.Scenes.Register("Boxes", _ =>
+        {
+            var cam = new SceneObject("camera") { Tag = "MainCamera" };
+            cam.AddComponent<Lanefire.Engine.Camera>();
+            cam.Transform.Position = new Vector3(0, 30, -40);
+            cam.Transform.Rotation = MathUtil.FromEuler(35, 0, 0);
+            var material = new Material("box", new EColor(0.8f, 0.5f, 0.2f));
+            for (var i = 0; i < 2000; i++)
+            {
+                var o = new SceneObject("b" + i);
+                o.Transform.Position = new Vector3(i % 50 - 25, 0, i / 50);
+                o.AddComponent<MeshRenderer>().Material = material;
+                o.AddComponent<Bob>().Phase = i * 0.1f;
+            }
+        });
+        host.Scenes.LoadScene("Boxes");
+        for (var i = 0; i < 60; i++) host.RunOneFrame(1 / 60f);
+        var (boxMs, boxBytes) = Time(() => host.RunOneFrame(1 / 60f));
+        report.Line($"2000 moving boxes: {1000 / boxMs:F1} fps, {boxMs:F2} ms a frame, {boxBytes:F0} bytes per frame ({RenderStats.Of(host)})");
     }
 
     static (double Ms, double Bytes) Time(Action frame)
@@ -75,6 +96,18 @@ public sealed class WindowBench : IBenchmark
         }
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         return (sw.Elapsed.TotalMilliseconds / frames, bytes);
+    }
+
+    sealed class Bob : Component
+    {
+        public float Phase;
+
+        protected override void Update()
+        {
+            Phase += Lanefire.Engine.Time.DeltaTime;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(p.X, MathF.Sin(Phase), p.Z);
+        }
     }
 
     internal sealed record PartSet(EMesh[] Car, Material[] CarMaterials, EMesh Chunk, Material Road, EMesh Bullet, Material BulletMaterial,
