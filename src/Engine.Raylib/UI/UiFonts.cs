@@ -84,6 +84,9 @@ public sealed class FontFace : IDisposable
         }
     }
 
+    /// <summary>Reads the font file now (a worker does it while the window opens).</summary>
+    internal void Read() => _ = Data;
+
     /// <summary>The band a drawn pixel size is rasterised at: the smallest at least as large.</summary>
     public static int BandFor(float pixels)
     {
@@ -165,7 +168,8 @@ public sealed class UiFonts : IDisposable
 {
     readonly FontFace?[] latin = new FontFace?[4];
     readonly FontFace?[] cjk = new FontFace?[4];
-    readonly (string? File, int Index)? latinRegular;
+    (string File, int Index)? latinRegular;
+    Task<((string File, int Index)? Match, FontFace Face)>? latinSearch;
     bool cjkLooked;
     (string File, int Index)? cjkRegular;
 
@@ -174,14 +178,29 @@ public sealed class UiFonts : IDisposable
     public UiFonts(SpriteAtlas atlas)
     {
         this.atlas = atlas;
-        var match = FontFiles.Match("DejaVu Sans") ?? FontFiles.Match("sans-serif");
-        latinRegular = match;
-        latin[0] = new FontFace(match?.File, match?.Index ?? 0, atlas);
-        if (match == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
+        // fontconfig and the font file on a worker while the window opens; the first text waits for them.
+        latinSearch = Task.Run(() =>
+        {
+            var match = FontFiles.Match("DejaVu Sans") ?? FontFiles.Match("sans-serif");
+            var face = new FontFace(match?.File, match?.Index ?? 0, atlas);
+            face.Read();
+            return (match, face);
+        });
         Metrics = new RaylibFontMetrics(this);
     }
 
-    public FontFace Latin => latin[0]!;
+    public FontFace Latin => EnsureLatin();
+
+    FontFace EnsureLatin()
+    {
+        if (latinSearch == null) return latin[0]!;
+        var (match, face) = latinSearch.Result;
+        latinSearch = null;
+        latinRegular = match;
+        latin[0] = face;
+        if (match == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
+        return face;
+    }
     /// <summary>The CJK face once a wide character was asked for (null before, or when none is installed).</summary>
     public FontFace? Cjk => cjkLooked ? cjk[0] : null;
     public RaylibFontMetrics Metrics { get; }
@@ -195,6 +214,7 @@ public sealed class UiFonts : IDisposable
     {
         var wide = TextLayout.IsWide(cp);
         if (wide) LookForCjk();
+        else EnsureLatin();
         var faces = wide ? cjk : latin;
         var regular = faces[0];
         if (regular == null) return wide ? null : latin[0];
@@ -216,13 +236,14 @@ public sealed class UiFonts : IDisposable
     public bool HasStyleFace(int cp, bool bold, bool italic)
     {
         var f = For(cp, bold, italic);
-        return f != null && (Style(bold, italic) == 0 || !ReferenceEquals(f, TextLayout.IsWide(cp) ? cjk[0] : latin[0]));
+        return f != null && (Style(bold, italic) == 0 || !ReferenceEquals(f, TextLayout.IsWide(cp) ? cjk[0] : EnsureLatin()));
     }
 
     void LookForCjk()
     {
         if (cjkLooked) return;
         cjkLooked = true;
+        EnsureLatin();
         var m = FontFiles.Match("Noto Sans CJK SC:lang=zh-cn") ?? FontFiles.Match("sans-serif:lang=zh-cn");
         // fontconfig answers with its best match even without CJK glyphs: only a different file counts.
         if (m != null && m.Value.File != latinRegular?.File)
@@ -245,6 +266,7 @@ public sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        EnsureLatin();
         foreach (var f in latin.Concat(cjk).Distinct()) f?.Dispose();
     }
 }
