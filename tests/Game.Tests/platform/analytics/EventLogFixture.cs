@@ -40,9 +40,16 @@ sealed class EventLogFixture : IDisposable
     public List<LoggedCall> Calls(string? source = null)
     {
         Host.Step();
-        if (!File.Exists(LogPath)) return [];
+        return Read(Host, source);
+    }
+
+    /// <summary>The calls in a host's event log as it stands.</summary>
+    public static List<LoggedCall> Read(EngineHost host, string? source = null)
+    {
+        var path = DeviceStatistics.Of(host).LogPath;
+        if (!File.Exists(path)) return [];
         var calls = new List<LoggedCall>();
-        foreach (var line in File.ReadAllLines(LogPath))
+        foreach (var line in File.ReadAllLines(path))
         {
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
