@@ -16,7 +16,7 @@ public sealed class AdvertOverlay
     public const int AdvertSortingOrder = 31000;
     public const float BannerHeight = 80f;
 
-    public static readonly Color Backdrop = new(0.04f, 0.05f, 0.09f, 0.97f);
+    public static readonly Color Backdrop = new(0.04f, 0.05f, 0.09f);
     public static readonly Color PanelColour = new(0.16f, 0.22f, 0.42f);
     public static readonly Color BarColour = new(1f, 0.72f, 0.1f);
     public static readonly Color CloseColour = new(0.85f, 0.2f, 0.2f);
@@ -54,7 +54,7 @@ public sealed class AdvertOverlay
         var close = Box("Close", advertCanvas, new Vector2(1, 1), new Vector2(72, 72), new Vector2(-56, -56));
         close.SceneObject.AddComponent<Image>().color = CloseColour;
         close.SceneObject.AddComponent<Button>().onClick.AddListener(adverts.CloseShown);
-        Label("X", close, Vector2.Zero, new Vector2(72, 72), 44, Color.White);
+        Label("Cross", close, Vector2.Zero, new Vector2(72, 72), 44, Color.White).text = "X";
         CloseButton = close;
         advertRoot.SetActive(false);
 
