@@ -145,7 +145,12 @@ public static class ChunkBuilder
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = RoadMeshes.Element(theme.Name + "_Wall_" + length, mb =>
         {
-            mb.AddBox(new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, length), theme.Prop);
+            // In strips, as the road is, so the bend curves the wall with it.
+            for (var z = -length / 2; z < length / 2 - 0.001f; z += RoadMeshes.StripLength)
+            {
+                var z1 = MathF.Min(z + RoadMeshes.StripLength, length / 2);
+                mb.AddBox(new Vector3(0, 0.4f, (z + z1) / 2), new Vector3(1.2f, 0.8f, z1 - z), theme.Prop);
+            }
             for (var z = -length / 2 + 1; z < length / 2; z += 3)
                 mb.AddBox(new Vector3(0, 0.9f, z), new Vector3(1.3f, 0.25f, 1.2f), theme.Block);
             return mb;

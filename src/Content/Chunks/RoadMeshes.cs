@@ -9,6 +9,12 @@ namespace Lanefire.Content.Chunks;
 public static class RoadMeshes
 {
     public const float VergeWidth = 45f;
+
+    /// <summary>
+    /// The asphalt reaches half a lane past the outer lanes' centres (which lie on the edge of the
+    /// <see cref="Config.RoadWidth"/> the ground collider spans), so what stands in an outer lane stands on the road.
+    /// </summary>
+    public static readonly float DrawnHalfWidth = RoadHelper.calcuateXFromLane(4) + RoadHelper.FeetToMeters * 5;
     static readonly Dictionary<(string, float), Mesh> roads = [];
     static readonly Dictionary<string, Mesh> elements = [];
     static readonly object gate = new();
@@ -19,13 +25,19 @@ public static class RoadMeshes
         lock (gate)
         {
             if (roads.TryGetValue((theme.Name, length), out var mesh)) return mesh;
-            var half = Config.RoadWidth / 2;
-            var mb = new MeshBuilder()
-                .AddBox(new Vector3(0, -0.06f, length / 2), new Vector3(Config.RoadWidth, 0.1f, length), theme.Asphalt)
-                .AddBox(new Vector3(-half - VergeWidth / 2, -0.08f, length / 2), new Vector3(VergeWidth, 0.1f, length), theme.Verge)
-                .AddBox(new Vector3(half + VergeWidth / 2, -0.08f, length / 2), new Vector3(VergeWidth, 0.1f, length), theme.Verge)
-                .AddBox(new Vector3(-half, 0.02f, length / 2), new Vector3(0.2f, 0.12f, length), theme.Marking)
-                .AddBox(new Vector3(half, 0.02f, length / 2), new Vector3(0.2f, 0.12f, length), theme.Marking);
+            var half = DrawnHalfWidth;
+            var mb = new MeshBuilder();
+            // The world shaders bend each vertex: the surfaces are cut into short strips so the road curves smoothly
+            // instead of running straight from one end of the piece to the other.
+            for (var z = 0f; z < length - 0.001f; z += StripLength)
+            {
+                var z1 = MathF.Min(z + StripLength, length);
+                Top(mb, -half, half, -0.01f, z, z1, theme.Asphalt);
+                Top(mb, -half - VergeWidth, -half, -0.03f, z, z1, theme.Verge);
+                Top(mb, half, half + VergeWidth, -0.03f, z, z1, theme.Verge);
+                mb.AddBox(new Vector3(-half, 0.02f, (z + z1) / 2), new Vector3(0.2f, 0.12f, z1 - z), theme.Marking);
+                mb.AddBox(new Vector3(half, 0.02f, (z + z1) / 2), new Vector3(0.2f, 0.12f, z1 - z), theme.Marking);
+            }
             // Dashes between lanes, 3 m on and 3 m off, so the five lanes read at speed.
             for (var lane = 0; lane < RoadHelper.LaneCount - 1; lane++)
             {
@@ -38,6 +50,13 @@ public static class RoadMeshes
             return mesh;
         }
     }
+
+    /// <summary>Length of the strips a road surface is cut into along z.</summary>
+    public const float StripLength = 2.5f;
+
+    /// <summary>A flat upward-facing strip from x0 to x1 and z0 to z1 at a height.</summary>
+    static void Top(MeshBuilder mb, float x0, float x1, float y, float z0, float z1, Color color) =>
+        mb.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), color);
 
     /// <summary>A mesh of one road element kind of a theme, built by the given recipe the first time it is asked for.</summary>
     public static Mesh Element(string key, Func<MeshBuilder, MeshBuilder> recipe)

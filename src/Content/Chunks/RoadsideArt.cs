@@ -61,8 +61,8 @@ public static class RoadsideArt
             default:
                 for (var z = 3f; z < Span; z += 8 + set)
                 {
-                    AddProp(mb, theme, new Vector3(-(6 + random.NextSingle() * 4), 0, z), 0.8f + random.NextSingle() * 0.6f, random);
-                    AddProp(mb, theme, new Vector3(6 + random.NextSingle() * 4, 0, z + 4), 0.8f + random.NextSingle() * 0.6f, random);
+                    AddProp(mb, theme, new Vector3(-(8 + random.NextSingle() * 4), 0, z), 0.8f + random.NextSingle() * 0.6f, random);
+                    AddProp(mb, theme, new Vector3(8 + random.NextSingle() * 4, 0, z + 4), 0.8f + random.NextSingle() * 0.6f, random);
                 }
                 break;
         }
