@@ -279,8 +279,9 @@ public class LevelItemModel : BindableObject
     {
         get
         {
+            if (nestMasterData == null) return null;
             var format = Texts.Get(TranslationID.MasterMenu_RewardInterval);
-            return format == null ? null : string.Format(CultureInfo.CurrentCulture, format, nestMasterData?.Duration.TotalHours ?? 0);
+            return format == null ? null : string.Format(CultureInfo.CurrentCulture, format, nestMasterData.Duration.TotalHours);
         }
     }
 
