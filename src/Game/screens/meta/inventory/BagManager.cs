@@ -85,7 +85,7 @@ public sealed class BagManager
     public void BuyShopItem(string id)
     {
         if (tables.GetShopItemData(id) == null) return;
-        ClientService.Instance.ServerService?.BuyShopItem(id);
+        clientService?.ServerService?.BuyShopItem(id);
         var registry = InstanceManager.Instance;
         if (registry != null && registry.mainMenu != null) registry.mainMenu.StartMask();
     }
