@@ -132,4 +132,25 @@ public sealed class BagManagerTests : IDisposable
         h.Step(3);
         Assert.Equal(1, replies);
     }
+
+    [Fact]
+    public void Clearing_drops_the_item_models_and_stops_following_pushes_while_fragments_stay()
+    {
+        var id = ContentTables.Set.fragmentItemDataDictionary.Keys.First();
+        h.Inventory.FragmentItems[id] = new FragmentItem { ItemID = id, Amount = 1 };
+        h.Client.RaisePushInventoryDataEvent(h.Inventory.GetMessageBuffer());
+        var packages = bag.PackageItemList.Count;
+
+        BagManager.ClearInstance();
+        Assert.Empty(bag.CharacterItemList);
+        Assert.Empty(bag.WeaponItemDic);
+        Assert.Empty(bag.DecorateItemList);
+        Assert.Empty(bag.MasterPartialItems);
+        Assert.Equal(packages, bag.PackageItemList.Count);
+        Assert.Equal(1, bag.GetFragmentItemModelAmount(id));
+
+        h.Inventory.FragmentItems[id].Amount = 9;
+        h.Client.RaisePushInventoryDataEvent(h.Inventory.GetMessageBuffer());
+        Assert.Equal(1, bag.InventoryMsg.FragmentItems[id].Amount);
+    }
 }

@@ -141,6 +141,21 @@ public sealed class ItemModelTests : IDisposable
         Assert.Equal("", Car("C1", ItemLockStatus.Unlock).UnlockDescription);
     }
 
+    [Fact]
+    public void After_a_language_switch_a_car_not_owned_shows_its_price_and_unlock_texts_in_the_new_language()
+    {
+        var locked = Car("C2", null);
+        var owned = Car("C1", ItemLockStatus.Unlock);
+        _ = (locked.PaymentFormat, locked.UnlockDescription, owned.UnlockDescription);
+        var names = Watch(locked);
+        texts.ById[TranslationID.GarageMenu_PriceFormat] = "{1} {0}";
+        texts.ById[TranslationID.GarageMenu_CarUnlockLevel] = "Stufe {0}";
+        Localization.Instance.SetLanguage(Language.DEU);
+        Assert.Equal(("200 ICON_zuanshi", "Stufe 5"), (locked.PaymentFormat, locked.UnlockDescription));
+        Assert.Equal(["<all>"], names);
+        Assert.Equal("", owned.UnlockDescription);
+    }
+
     [Theory]
     [InlineData("D1", ItemLockStatus.Unlock, "D1", null)]
     [InlineData("D9", ItemLockStatus.Unlock, null, "D9")]
