@@ -65,11 +65,11 @@ public class LevelItemModel : BindableObject
         nestMasterData = data.GetLevelMasterData(levelData.LevelMasterID);
         if (nestBossData != null)
         {
-            foreach (var reward in nestBossData.RewardItems) bossRewardItems.Add(new RewardItemModel(reward, tables, texts));
+            foreach (var reward in nestBossData.RewardItems) bossRewardItems.Add(new RewardItemModel(reward, tables, texts, lastsForProcess: true));
         }
         if (nestMasterData != null)
         {
-            foreach (var reward in nestMasterData.RewardItems) masterRewardItems.Add(new RewardItemModel(reward, tables, texts));
+            foreach (var reward in nestMasterData.RewardItems) masterRewardItems.Add(new RewardItemModel(reward, tables, texts, lastsForProcess: true));
             if (nestMasterData.RobRewardItems.Count > 0)
             {
                 // Set once: the rob range is a fixed multiple of the table's reward.
@@ -90,9 +90,15 @@ public class LevelItemModel : BindableObject
     ILocalization Texts => texts ?? LanguageRelay.Texts;
 
     // The process-wide event: level models live as long as the state cache, so the subscription is never removed.
-    void SubscribeLanguage()
+    void SubscribeLanguage() => LanguageRelay.SubscribeForProcess(OnLanguageChanged);
+
+    // The reward models have refilled themselves by now (they subscribed first); the locked count text and the
+    // claimed rewards are texts of the language too.
+    void OnLanguageChanged()
     {
-        LanguageRelay.SubscribeForProcess(NotifyAllPropertiesChanged);
+        UpdateOwnMasterRewardItems();
+        UpdateMasterRewardStatus();
+        NotifyAllPropertiesChanged();
     }
 
     public LevelState LevelStateMsg => nestLevelStateMsg;
@@ -333,7 +339,8 @@ public class LevelItemModel : BindableObject
         if (nestMasterData == null) return;
         foreach (var reward in nestMasterData.RewardItems)
         {
-            var model = new RewardItemModel(tables, texts, subscribe: true);
+            // Rebuilt on every claim and on a language change, so these follow no language event of their own.
+            var model = new RewardItemModel(tables, texts, subscribe: false);
             model.SetRewardItemInfo(reward.ItemType, reward.ItemID, reward.Amount * nestLevelStateMsg.ClaimCount);
             ownMasterRewardItems.Add(model);
         }

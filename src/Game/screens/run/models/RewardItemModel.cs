@@ -57,8 +57,12 @@ public class RewardItemModel : BindableObject
     {
     }
 
-    /// <summary>A model over other tables and texts than the game's (tests, tools).</summary>
-    internal RewardItemModel(Reward reward, GameDataSet? tables, ILocalization? texts) : this(tables, texts)
+    /// <summary>
+    /// A model over other tables and texts than the game's (tests, tools). One held by a model that outlives its
+    /// scene (<paramref name="lastsForProcess"/>) follows the process-wide language event, since the scene's relay
+    /// drops its subscribers when the scene goes.
+    /// </summary>
+    internal RewardItemModel(Reward reward, GameDataSet? tables, ILocalization? texts, bool lastsForProcess = false) : this(tables, texts)
     {
         ArgumentNullException.ThrowIfNull(reward);
         itemType = reward.ItemType;
@@ -66,13 +70,19 @@ public class RewardItemModel : BindableObject
         amount = reward.Amount;
         localizationData = true;
         SetRewardItemBaseInfo(itemType, itemID, amount);
-        LanguageRelay.Subscribe(OnLanguageChanged);
+        Subscribe(lastsForProcess);
     }
 
     /// <summary>An empty model over other tables and texts, for <see cref="SetRewardItemInfo"/>.</summary>
-    internal RewardItemModel(GameDataSet? tables, ILocalization? texts, bool subscribe) : this(tables, texts)
+    internal RewardItemModel(GameDataSet? tables, ILocalization? texts, bool subscribe, bool lastsForProcess = false) : this(tables, texts)
     {
-        if (subscribe) LanguageRelay.Subscribe(OnLanguageChanged);
+        if (subscribe) Subscribe(lastsForProcess);
+    }
+
+    void Subscribe(bool lastsForProcess)
+    {
+        if (lastsForProcess) LanguageRelay.SubscribeForProcess(OnLanguageChanged);
+        else LanguageRelay.Subscribe(OnLanguageChanged);
     }
 
     RewardItemModel(GameDataSet? tables, ILocalization? texts)

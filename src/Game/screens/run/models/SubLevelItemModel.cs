@@ -42,8 +42,10 @@ public class SubLevelItemModel : BindableObject
         this.texts = texts;
         var reward = subLevelData?.LevelReward;
         levelRewardModel = reward != null && reward.ItemType != ItemType.None
-            ? new RewardItemModel(reward, tables, texts)
-            : new RewardItemModel(tables, texts, subscribe: true);
+            ? new RewardItemModel(reward, tables, texts, lastsForProcess: true)
+            : new RewardItemModel(tables, texts, subscribe: true, lastsForProcess: true);
+        // The throne's title is a text of the current language.
+        if (subLevelData is { HasMaster: true }) LanguageRelay.SubscribeForProcess(OnLanguageChanged);
     }
 
     ILocalization Texts => texts ?? LanguageRelay.Texts;
@@ -159,6 +161,8 @@ public class SubLevelItemModel : BindableObject
         if (nestMessage != null) nestMessage.PropertyChanged += relay;
         UnlockStateOnShow = message?.UnlockState ?? LevelUnlockState.Lock;
     }
+
+    void OnLanguageChanged() => NotifyPropertyChanged(nameof(MapNodeTitle));
 
     // Every change of the record is announced on the model under the same name.
     void Relay(object? sender, PropertyChangedEventArgs e) => NotifyPropertyChanged(e.PropertyName);

@@ -264,6 +264,29 @@ public sealed class LevelItemModelTests : IDisposable
     }
 
     [Fact]
+    public void A_language_switch_in_a_later_scene_refills_the_levels_rewards_and_titles()
+    {
+        texts.ByKey["diamond_name"] = "Gems";
+        var level = Level(fixture.Tables.GetLevelData(1)!);
+        var master = level.SubLevelModelList[2];
+        Assert.Equal(("Gems", "Locked"), (level.BossRewardItems[0].Name, level.MasterRewardItems[0].CollectCount));
+
+        // The level models outlive the scene whose relay the screens' own rewards follow.
+        fixture.Host.Host.Scenes.LoadScene("Test");
+        fixture.Host.Step();
+        texts.ByKey["diamond_name"] = "Edelsteine";
+        texts.ById[TranslationID.Level_Locked] = "Gesperrt";
+        texts.ByKey["bs"] = "Natter";
+        var titles = Watch(master);
+        Localization.Instance.SetLanguage(Language.DEU);
+
+        Assert.Equal(("Edelsteine", "Gesperrt"), (level.BossRewardItems[0].Name, level.MasterRewardItems[0].CollectCount));
+        Assert.Equal("Gesperrt", level.OwnMasterRewardItems[0].CollectCount);
+        Assert.Equal(["MapNodeTitle"], titles);
+        Assert.Equal("Throne: Natter", master.MapNodeTitle);
+    }
+
+    [Fact]
     public void Level_wrappers_forward_their_source_and_fall_back_to_a_default_model()
     {
         var level = Level(1);
