@@ -16,9 +16,6 @@ namespace Lanefire.Screens.Meta;
 /// </summary>
 public class WeaponItemModel : BindableObject
 {
-    /// <summary>The tutorial bit set once the player has bought a car.</summary>
-    const uint BuyCarTutorialFlag = 256;
-
     readonly WeaponItemData nestWeaponItemData;
     readonly WeaponItemUpgradeData? nestUpgradeData;
     readonly List<WeaponAttributeUpgradeData> nestAbilityUpgradeDatas = [];
@@ -175,7 +172,7 @@ public class WeaponItemModel : BindableObject
         {
             // Without a director the tutorial counts as finished.
             var director = GameTutorialManager.Instance;
-            return (director == null || (director.tutorialFlag & BuyCarTutorialFlag) != 0) && IsMaxLevel;
+            return (director == null || (director.tutorialFlag & (uint)TutorialStorageFlag.BuyCar) != 0) && IsMaxLevel;
         }
     }
 

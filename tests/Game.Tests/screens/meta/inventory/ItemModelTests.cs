@@ -113,6 +113,17 @@ public sealed class ItemModelTests : IDisposable
         Assert.False(Weapon("W1", 1, null).CanUpgrade);
     }
 
+    [Theory]
+    [InlineData(null, 10, true)]
+    [InlineData(null, 3, false)]
+    [InlineData(0u, 10, false)]
+    [InlineData((uint)TutorialStorageFlag.BuyCar, 10, true)]
+    public void The_tutorial_skips_a_weapon_at_its_top_once_a_car_is_bought(uint? tutorialFlag, int level, bool skip)
+    {
+        if (tutorialFlag is { } flag) new SceneObject("Tutorial").AddComponent<Lanefire.Screens.Run.GameTutorialManager>().tutorialFlag = flag;
+        Assert.Equal(skip, Weapon("W1", level, null).TutorialShouldSkip);
+    }
+
     [Fact]
     public void A_level_change_prices_the_next_level_and_re_reads_every_property()
     {
