@@ -45,7 +45,9 @@ public class LevelItemModel : BindableObject
     public LevelItemModel()
     {
         recordChanged = OnRecordChanged;
-        SubscribeLanguage();
+        // A wrapper's stand-in lives with its screen: it follows the scene's relay, so that every emptied selection
+        // does not stay subscribed for the whole process.
+        LanguageRelay.Subscribe(NotifyAllPropertiesChanged);
     }
 
     public LevelItemModel(LevelData levelData) : this(levelData, null, null)

@@ -307,6 +307,26 @@ public sealed class LevelItemModelTests : IDisposable
         Assert.Equal((false, 0, null), (subWrapper.ValidSource, subWrapper.BestScore, subWrapper.LevelFormat));
     }
 
+    [Fact]
+    public void An_emptied_selection_follows_the_language_and_is_freed_with_its_scene()
+    {
+        var wrapper = new LevelItemModelWrapper(null);
+        var names = Watch(wrapper);
+        Localization.Instance.SetLanguage(Language.DEU);
+        Assert.Equal(["<all>"], names);
+
+        var stand = Standin(wrapper);
+        wrapper.ReplaceSource(Level(1));
+        fixture.Host.Host.Scenes.LoadScene("Test");
+        fixture.Host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(stand.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Standin(LevelItemModelWrapper wrapper) => new(wrapper.SourceModel);
+
     static T Quiet<T>(Func<T> make)
     {
         T made = default!;
