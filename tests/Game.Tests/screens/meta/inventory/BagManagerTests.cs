@@ -44,7 +44,10 @@ public sealed class BagManagerTests : IDisposable
         Assert.All(bag.CharacterItemList, car => Assert.Same(bag.InventoryMsg.CharacterItems[car.ItemID], car.NestCharacterItemMsg));
         Assert.All(bag.WeaponItemDic, pair => Assert.Same(bag.InventoryMsg.WeaponItems[pair.Key], pair.Value.NestWeaponItemMsg));
         Assert.All(bag.DecorateItemList, decoration => Assert.Same(bag.InventoryMsg.DecorateItems[decoration.ItemID], decoration.NestDecorateItemMsg));
-        Assert.Equal(tables.masterPartialItemDic.Count, bag.MasterPartialItems.Count);
+        Assert.Equal(tables.masterPartialItemDic.Keys, bag.MasterPartialItems.Select(m => m.ItemID));
+        Assert.NotEmpty(bag.InventoryMsg.MasterPartialItems);
+        Assert.All(bag.InventoryMsg.MasterPartialItems, pair =>
+            Assert.Same(pair.Value, bag.MasterPartialItems.Single(m => m.ItemID == pair.Value.ItemID).NestItemState));
 
         // Weapons and decorations know their car; the profile's car is the current one.
         var c1 = bag.CharacterItemDic["C1"];
