@@ -69,8 +69,8 @@ public sealed class ItemIconTests
             var texture = icons.Value.Get(name)!.texture;
             Assert.Equal((64, 64), (texture.Width, texture.Height));
             var opaque = 0;
-            for (var i = 3; i < texture.Pixels.Length; i += 4)
-                if (texture.Pixels[i] > 128) opaque++;
+            for (var i = 3; i < texture.Pixels!.Length; i += 4)
+                if (texture.Pixels![i] > 128) opaque++;
             Assert.True(opaque > 64 * 64 / 5, $"{name} covers only {opaque} pixels");
         }
         WriteSheet(names);
@@ -86,7 +86,7 @@ public sealed class ItemIconTests
         ];
         foreach (var family in families)
         {
-            var looks = family.Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(icons.Value.Get(n)!.texture.Pixels)));
+            var looks = family.Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(icons.Value.Get(n)!.texture.Pixels!)));
             Assert.Equal(family.Length, looks.Distinct().Count());
         }
     }
@@ -105,7 +105,7 @@ public sealed class ItemIconTests
         {
             var t = icons.Value.Get(names[i])!.texture;
             using var bitmap = new SKBitmap(new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-            System.Runtime.InteropServices.Marshal.Copy(t.Pixels, 0, bitmap.GetPixels(), t.Pixels.Length);
+            System.Runtime.InteropServices.Marshal.Copy(t.Pixels!, 0, bitmap.GetPixels(), t.Pixels!.Length);
             var x = i % columns * cell + 4;
             var y = i / columns * cell + 4;
             using var image = SKImage.FromBitmap(bitmap);
