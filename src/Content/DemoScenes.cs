@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanefire.Content.Sounds;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -32,5 +33,6 @@ public static class DemoScenes
             car.Transform.LocalScale = new Vector3(0.9f, 0.8f, 1.8f);
             car.AddComponent<MeshRenderer>().Material = new Material("Car " + i, colours[i]);
         }
+        AudioContent.EnsureManagers(EngineHost.RequireCurrent);
     }
 }

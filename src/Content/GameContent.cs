@@ -10,5 +10,6 @@ public static class GameContent
     public static void Register(EngineHost host)
     {
         DemoScenes.Register(host);
+        Sounds.AudioContent.Register(host);
     }
 }

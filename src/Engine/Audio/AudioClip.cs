@@ -6,15 +6,38 @@ namespace Lanefire.Engine;
 /// </summary>
 public sealed class AudioClip
 {
+    float[]? samples;
+    Func<float[]>? render;
+    readonly int renderCount;
+    readonly Lock renderGate = new();
+
     public AudioClip(string name, float[] samples, int frequency, int channels = 1)
     {
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
         if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         Frequency = frequency;
         Channels = channels;
         Length = samples.Length / (float)channels / frequency;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made when first read (the window reads them when it first plays the clip), so that
+    /// building many sounds costs nothing until they are heard. The length is known beforehand and timing needs no more.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int frequency, Func<float[]> render, int channels = 1)
+    {
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels));
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        ArgumentNullException.ThrowIfNull(render);
+        Name = name;
+        this.render = render;
+        renderCount = sampleCount;
+        Frequency = frequency;
+        Channels = channels;
+        Length = sampleCount / (float)channels / frequency;
     }
 
     /// <summary>A clip read from a file by the window, whose length is known beforehand.</summary>
@@ -29,7 +52,27 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
-    public float[]? Samples { get; }
+
+    /// <summary>The samples; a clip made on first use renders them now (a render of another length is fitted to it).</summary>
+    public float[]? Samples
+    {
+        get
+        {
+            if (render == null) return samples;
+            lock (renderGate)
+            {
+                if (render == null) return samples;
+                var made = render();
+                if (made.Length != renderCount) Array.Resize(ref made, renderCount);
+                samples = made;
+                render = null;
+                return samples;
+            }
+        }
+    }
+
+    /// <summary>Whether the samples exist yet (false for a clip made on first use that nobody has read).</summary>
+    public bool IsRendered => render == null && samples != null;
     public string? Path { get; }
     public int Frequency { get; }
     public int Channels { get; }

@@ -43,6 +43,8 @@ public class Binding : IBinding
     readonly bool valid;
     // Source and target properties of one type with no converting converter: copied without boxing.
     bool directCopy;
+    // A target that takes any value in its own type: a value-type source reaches it without boxing.
+    bool receiverCopy;
     readonly PropertyChangedEventHandler sourceHandler;
     readonly PropertyChangedEventHandler targetHandler;
 
@@ -135,6 +137,8 @@ public class Binding : IBinding
         directCopy = targetPropertyInfo != null && property.PropertyType == targetPropertyInfo.PropertyType
             && (converter == null || converter.GetType() == typeof(DefaultConverter))
             && property.CanRead && targetPropertyInfo.CanWrite;
+        receiverCopy = !directCopy && target is IValueReceiver && targetPropertyInfo?.PropertyType == typeof(object)
+            && (converter == null || converter.GetType() == typeof(DefaultConverter)) && property.CanRead;
         if (ReadsSource && owner is INotifyPropertyChanged s) s.PropertyChanged += sourceHandler;
         if (WritesSource && target is INotifyPropertyChanged t) t.PropertyChanged += targetHandler;
         InitValue();
@@ -203,6 +207,11 @@ public class Binding : IBinding
         if (directCopy)
         {
             sourcePropertyInfo!.TryCopy(source, targetPropertyInfo, target!);
+            return;
+        }
+        if (receiverCopy)
+        {
+            sourcePropertyInfo!.SendTo(source, (IValueReceiver)target!, targetPath);
             return;
         }
         if (!sourcePropertyInfo!.CanRead)

@@ -20,3 +20,12 @@ public interface IDataContext
     void RemoveBinding(IBinding? binding);
     void RemoveBinding(IEnumerable<IBinding>? bindings);
 }
+
+/// <summary>
+/// A binding target whose property of type object takes values of any type: the binding hands them over in their
+/// own type, so a number reaches it without boxing. It must do what setting the property would.
+/// </summary>
+public interface IValueReceiver
+{
+    void Receive<T>(string targetPath, T value);
+}

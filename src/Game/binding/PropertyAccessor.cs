@@ -33,6 +33,9 @@ public abstract class PropertyAccessor
     /// <summary>Copies this property of <paramref name="from"/> into <paramref name="to"/> of <paramref name="toOwner"/>; false when their types differ.</summary>
     public abstract bool TryCopy(object from, PropertyAccessor to, object toOwner);
 
+    /// <summary>Hands this property of <paramref name="from"/> to the receiver in its own type.</summary>
+    public abstract void SendTo(object from, IValueReceiver receiver, string targetPath);
+
     public bool Fits(object? value) => value == null ? true : PropertyType.IsInstanceOfType(value);
 
     /// <summary>The property named exactly <paramref name="name"/> (case-sensitive) among the public instance properties of the type, or null.</summary>
@@ -97,6 +100,8 @@ public abstract class PropertyAccessor<T>(PropertyInfo info) : PropertyAccessor(
         }
         Set(owner, (T)value);
     }
+
+    public override void SendTo(object from, IValueReceiver receiver, string targetPath) => receiver.Receive(targetPath, Get(from));
 
     public override bool TryCopy(object from, PropertyAccessor to, object toOwner)
     {

@@ -142,4 +142,31 @@ public class AudioTests : IDisposable
         Assert.Equal(2.5f, new AudioClip("music", "Audio/bgm1.ogg", 2.5f).Length);
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("bad", [], 0));
     }
+
+    [Fact]
+    public void A_clip_made_on_first_use_times_like_any_other_and_renders_once_when_read()
+    {
+        var renders = 0;
+        var clip = new AudioClip("late", 11025, 22050, () =>
+        {
+            renders++;
+            return new float[11000];
+        });
+        Assert.Equal(0.5f, clip.Length, 4);
+        var s = Source();
+        s.Clip = clip;
+        s.Play();
+        host.StepSeconds(0.3f);
+        Assert.True(s.IsPlaying);
+        Assert.False(clip.IsRendered);
+        Assert.Equal(0, renders);
+
+        // A render of the wrong size is fitted to the promised length.
+        Assert.Equal(11025, clip.Samples!.Length);
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, renders);
+        Assert.True(clip.IsRendered);
+        host.StepSeconds(0.3f);
+        Assert.False(s.IsPlaying);
+    }
 }

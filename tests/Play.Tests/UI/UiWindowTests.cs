@@ -4,6 +4,7 @@ using Lanefire.Engine.Raylib;
 using Lanefire.Engine.Raylib.UI;
 using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
+using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.UI;
 
@@ -18,15 +19,6 @@ public class UiWindowTests
     static readonly Color garageSky = new(0.85f, 0.85f, 0.7f);
     static readonly Color car = new(0.8f, 0.1f, 0.1f);
     static readonly Color[] stripes = [new(0.9f, 0.2f, 0.6f), new(0.2f, 0.8f, 0.9f), new(0.6f, 0.9f, 0.2f)];
-
-    static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
 
     static void BuildSample(SpriteRegistry sprites)
     {
@@ -140,11 +132,6 @@ public class UiWindowTests
         Assert.True(hasCjk, "no CJK font found through fontconfig: install fonts-noto-cjk");
 
         using var shot = new Screenshot(path);
-        // Screenshot rows count from the top: canvas y = 960 - row.
-        int Row(float canvasY) => (int)(960 - canvasY);
-        bool Near(Color a, Color b, int tol = 14) =>
-            Math.Abs(a.R8 - b.R8) <= tol && Math.Abs(a.G8 - b.G8) <= tol && Math.Abs(a.B8 - b.B8) <= tol;
-
         // The dial: filled to the left of its centre line (three quarters clockwise from the top leave out the
         // top left quadrant), empty in the top left quadrant.
         Assert.True(Near(shot[190, Row(770)], orange), "lower right of the dial");
@@ -158,18 +145,10 @@ public class UiWindowTests
         Assert.True(Near(shot[390, Row(830)], panelFill), "panel fill");
 
         // Rich text: white, red and the coin's gold in its band.
-        int CountIn(int x0, int x1, float y0, float y1, Color c, int tol)
-        {
-            var n = 0;
-            for (var y = Row(y1); y < Row(y0); y++)
-                for (var x = x0; x < x1; x++)
-                    if (Near(shot[x, y], c, tol)) n++;
-            return n;
-        }
-        Assert.True(CountIn(30, 510, 620, 680, Color.White, 40) > 150, "white letters of the rich text");
-        Assert.True(CountIn(30, 510, 620, 680, red, 40) > 60, "the red word");
-        Assert.True(CountIn(30, 510, 620, 680, coin, 30) > 200, "the inline coin");
-        Assert.True(CountIn(30, 510, 540, 600, Color.White, 40) > 300, "the CJK word");
+        Assert.True(shot.CountIn(30, 510, 620, 680, Color.White, 40) > 150, "white letters of the rich text");
+        Assert.True(shot.CountIn(30, 510, 620, 680, red, 40) > 60, "the red word");
+        Assert.True(shot.CountIn(30, 510, 620, 680, coin, 30) > 200, "the inline coin");
+        Assert.True(shot.CountIn(30, 510, 540, 600, Color.White, 40) > 300, "the CJK word");
 
         // The scroll view: stripes inside its window, nothing of them below it, where the content runs on.
         Assert.True(Near(shot[270, Row(300)], stripes[1]), "second stripe at the top of the window");
@@ -178,7 +157,7 @@ public class UiWindowTests
         Assert.True(Near(shot[270, Row(370)], background), "and above it");
 
         // The text field: dark glyph pixels in the field, and the caret's column just after the text.
-        Assert.True(CountIn(40, 320, 420, 470, Color.Black, 60) > 150, "the text field's letters");
+        Assert.True(shot.CountIn(40, 320, 420, 470, Color.Black, 60) > 150, "the text field's letters");
 
         // The scene slot: the car in the middle of its camera's sky, nothing outside the slot.
         Assert.True(Near(shot[455, Row(455)], car), "the car in the slot");

@@ -46,4 +46,15 @@ public static class ParticlePlayer
         }
         target.SetActive(false);
     }
+
+    /// <summary>Tells a showing effect "Init", then plays it through its smooth stop.</summary>
+    public static void PlaySmoothFx(ParticleSystem? fx)
+    {
+        if (fx == null) return;
+        var target = fx.SceneObject;
+        if (target.ActiveInHierarchy) Messages.Send(target, InitMessage);
+        target.GetComponent<ParticleSmoothStop>()?.Play();
+    }
+
+    public static void StopSmoothFx(ParticleSystem? fx) => fx?.SceneObject.GetComponent<ParticleSmoothStop>()?.Stop();
 }

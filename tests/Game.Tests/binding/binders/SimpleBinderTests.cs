@@ -317,6 +317,25 @@ public sealed class SimpleBinderTests : IDisposable
         Assert.Equal(2, rect.Bindings.Count);
     }
 
+    [Fact]
+    public void A_sprite_name_becomes_the_image_s_sprite_through_the_sprite_converter()
+    {
+        var coin = Sprite.Create("coin", 2, 2, (_, _) => Color.White);
+        var missing = Sprite.Create("missing", 2, 2, (_, _) => Color.Red);
+        var converter = scene.Node("Sprites").AddComponent<SpriteNameConverter>();
+        converter.spriteTable = new Lanefire.Foundation.SpriteTable([coin]);
+        converter.missingSprite = missing;
+        var image = scene.Widget<Image>("Icon");
+        var binder = image.SceneObject.AddComponent<ImageBinder>();
+        binder.path = "Label";
+        binder.converterName = "SpriteNameConverter";
+        model.Label = "coin";
+        scene.Show(model);
+        Assert.Same(coin, image.sprite);
+        model.Label = "gem";
+        Assert.Same(missing, image.sprite);
+    }
+
     [Theory]
     [InlineData(typeof(ImageBinder), "Require Image Component")]
     [InlineData(typeof(ColorBinder), "Require UI.Graphic Component")]

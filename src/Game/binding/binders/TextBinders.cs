@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Text;
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+
+namespace Lanefire.Binding;
+
+/// <summary>
+/// A binder's format string, parsed once per text. A string that does not parse, or names a placeholder beyond the
+/// arguments given, is an authoring fault: it is logged once with the binder's path and the text is left as it was,
+/// so the fault never reaches the setter of the model that notified.
+/// </summary>
+public sealed class TextFormat
+{
+    static readonly CompositeFormat plain = CompositeFormat.Parse("{0}");
+    string? parsedFrom;
+    CompositeFormat? parsed;
+
+    /// <summary>The value's own text form, numbers reading the same everywhere; no boxing for numbers.</summary>
+    public static string? TextOf<T>(T value) => value switch
+    {
+        null => null,
+        string text => text,
+        _ => string.Format(CultureInfo.InvariantCulture, plain, value),
+    };
+
+    public bool TryFormat<T>(string format, T arg0, Binder owner, out string? text)
+    {
+        text = null;
+        if (!Prepare(format, 1, owner)) return false;
+        try
+        {
+            text = string.Format(CultureInfo.InvariantCulture, parsed!, arg0);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Log.Error(owner.Path, $"Format string \"{format}\" does not fit {arg0}: {e.Message}");
+            return false;
+        }
+    }
+
+    public bool TryFormat(string format, string? arg0, string? arg1, Binder owner, out string? text)
+    {
+        text = null;
+        if (!Prepare(format, 2, owner)) return false;
+        try
+        {
+            text = string.Format(CultureInfo.InvariantCulture, parsed!, arg0, arg1);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Log.Error(owner.Path, $"Format string \"{format}\" does not fit {arg0}, {arg1}: {e.Message}");
+            return false;
+        }
+    }
+
+    // The owner's path is only built for a message: a steady change allocates nothing but its text.
+    bool Prepare(string format, int arguments, Binder owner)
+    {
+        if (string.Equals(format, parsedFrom, StringComparison.Ordinal)) return parsed != null;
+        parsedFrom = format;
+        parsed = null;
+        CompositeFormat composite;
+        try
+        {
+            composite = CompositeFormat.Parse(format);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(owner.Path, $"Invalid format string \"{format}\": {e.Message}");
+            return false;
+        }
+        if (composite.MinimumArgumentCount > arguments)
+        {
+            Log.Error(owner.Path, $"Format string \"{format}\" needs {composite.MinimumArgumentCount} arguments, {arguments} given");
+            return false;
+        }
+        parsed = composite;
+        return true;
+    }
+}
+
+/// <summary>
+/// Puts a bound value into a text: its own text form, or <see cref="formatString"/> formatted with the value itself
+/// (so number formats in the placeholder apply; null formats as empty). The widget is the derived binder's.
+/// </summary>
+public abstract class FormattedTextBinder : Binder, IValueReceiver
+{
+    public string path = "";
+    public string formatString = "";
+    [NotCopied] string? shownText;
+    [NotCopied] readonly TextFormat format = new();
+
+    /// <summary>Takes the bound value; reads back the text shown.</summary>
+    public object? Text
+    {
+        get => shownText;
+        set => Receive(nameof(Text), value);
+    }
+
+    public void Receive<T>(string targetPath, T value)
+    {
+        if (string.IsNullOrEmpty(formatString))
+        {
+            Show(shownText = TextFormat.TextOf(value));
+            return;
+        }
+        if (format.TryFormat(formatString, value, this, out var shown)) Show(shownText = shown);
+    }
+
+    /// <summary>Looks up the text widget; false (after logging) when it is missing.</summary>
+    protected abstract bool FindWidget();
+
+    /// <summary>Shows the text; null clears it.</summary>
+    protected abstract void Show(string? shown);
+
+    protected override bool CreateBindings()
+    {
+        if (!FindWidget()) return false;
+        AddBinding(path, this, nameof(Text));
+        return true;
+    }
+}
+
+/// <summary>A bound value in a UI label.</summary>
+public class TextBinder : FormattedTextBinder
+{
+    [NotCopied] Text? label;
+
+    protected override bool FindWidget() => (label = Require<Text>("Require Text Component")) != null;
+
+    protected override void Show(string? shown) => label!.text = shown ?? "";
+}
+
+/// <summary>A bound value in a rich-text UI label: the text may carry colour, size and style tags.</summary>
+public class UITextBinder : FormattedTextBinder
+{
+    [NotCopied] Text? label;
+
+    protected override bool FindWidget()
+    {
+        label = Require<Text>("Require Text Component");
+        if (label == null) return false;
+        label.supportRichText = true;
+        return true;
+    }
+
+    protected override void Show(string? shown) => label!.text = shown ?? "";
+}
+
+/// <summary>Two bound values in one label through <see cref="formatString"/>; a value not yet given formats as empty.</summary>
+public class FormatTextBinder : Binder, IValueReceiver
+{
+    public string path1 = "";
+    public string path2 = "";
+    public string formatString = "";
+    [NotCopied] Text? label;
+    [NotCopied] readonly string?[] slots = new string?[2];
+    [NotCopied] readonly TextFormat format = new();
+
+    public object? Text1
+    {
+        get => slots[0];
+        set => Receive(nameof(Text1), value);
+    }
+
+    public object? Text2
+    {
+        get => slots[1];
+        set => Receive(nameof(Text2), value);
+    }
+
+    public void Receive<T>(string targetPath, T value)
+    {
+        slots[targetPath == nameof(Text2) ? 1 : 0] = TextFormat.TextOf(value);
+        if (label != null && format.TryFormat(formatString, slots[0], slots[1], this, out var shown)) label.text = shown ?? "";
+    }
+
+    protected override bool CreateBindings()
+    {
+        label = Require<Text>("Require Text Component");
+        if (label == null) return false;
+        if (!IsEmpty(path1)) AddBinding(path1, this, nameof(Text1));
+        if (!IsEmpty(path2)) AddBinding(path2, this, nameof(Text2));
+        return true;
+    }
+}
