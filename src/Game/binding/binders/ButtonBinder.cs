@@ -29,7 +29,7 @@ public class ButtonBinder : Binder
         if (button == null) return false;
         binding = AddBinding(path, this, nameof(Command), flags: Binding.ControlFlags.ResetTargetValue);
         clicked = OnClick;
-        button.onClick.AddListener(clicked);
+        Subscribe(button, clicked);
         return true;
     }
 
@@ -42,6 +42,11 @@ public class ButtonBinder : Binder
         interactableEvent.Invoke();
     }
 
+    /// <summary>The button's event that runs the command: its click.</summary>
+    protected virtual void Subscribe(Button target, Action handler) => target.onClick.AddListener(handler);
+
+    protected virtual void Unsubscribe(Button target, Action handler) => target.onClick.RemoveListener(handler);
+
     void OnClick()
     {
         if (binding is { IsBound: true } && command != null && command.CanExecute()) command.Execute();
@@ -49,6 +54,6 @@ public class ButtonBinder : Binder
 
     protected override void ReleaseWidgets()
     {
-        if (button != null && clicked != null) button.onClick.RemoveListener(clicked);
+        if (button != null && clicked != null) Unsubscribe(button, clicked);
     }
 }

@@ -1,0 +1,151 @@
+using System.Collections;
+using Lanefire.Binding;
+using Lanefire.Engine;
+
+namespace Lanefire.Shell;
+
+public enum OpenEffectType
+{
+    None = 0,
+    OpenBoxSkeletal = 1,
+    OpenViewAdBox = 2,
+}
+
+public enum OpenViewAdBoxCategory
+{
+    Normal = 0,
+    Middle = 1,
+    Advance = 2,
+}
+
+/// <summary>
+/// The box-opening box: plays a box's opening animation, fires the trigger of the bound effects, and closes itself
+/// when the animation has finished, running the caller's callback once.
+/// </summary>
+public sealed class OpenEffectViewModel : BindableComponent
+{
+    public const string BindName = "OpenEffectViewModel";
+    public const string BoxName = "OpenEffectMessageBox";
+    const string KeepClose = "KeepClose";
+    const string Open = "Open";
+
+    public string viewAdNormalBox = "shangchengbaoxiang_01";
+    public string viewAdMiddleBox = "shangchengbaoxiang_02";
+    public string viewAdAdvanceBox = "shangchengbaoxiang_03";
+    public SkeletonAnimation? boxSkelAnim;
+    public SkeletonAnimation? openViewAdBoxNormalAnim;
+    public SkeletonAnimation? openViewAdBoxMiddleAnim;
+    public SkeletonAnimation? openViewAdBoxAdvanceAnim;
+
+    [NotCopied] TrackEntry? currentTrackEntry;
+    [NotCopied] Action? callBack;
+    [NotCopied] AnimatorTrigger? boxOpenTrigger;
+    [NotCopied] ICommand? closeCommand;
+    [NotCopied] OpenEffectType curOpenEffectType;
+    [NotCopied] OpenViewAdBoxCategory adBoxCategory;
+    [NotCopied] Action<TrackEntry>? onBoxComplete;
+    [NotCopied] Action<TrackEntry>? onAdBoxComplete;
+
+    public AnimatorTrigger? BoxOpenTrigger { get => boxOpenTrigger; private set => SetProperty(ref boxOpenTrigger, value, nameof(BoxOpenTrigger)); }
+    public ICommand? CloseCommand { get => closeCommand; private set => SetProperty(ref closeCommand, value, nameof(CloseCommand)); }
+    public OpenEffectType CurOpenEffectType { get => curOpenEffectType; set => SetProperty(ref curOpenEffectType, value, nameof(CurOpenEffectType)); }
+    public OpenViewAdBoxCategory AdBoxCategory { get => adBoxCategory; set => SetProperty(ref adBoxCategory, value, nameof(AdBoxCategory)); }
+
+    protected override void Start()
+    {
+        BoxOpenTrigger = new AnimatorTrigger();
+        CloseCommand = new RelayCommand(Close);
+        onBoxComplete = OnOpenBoxComplete;
+        onAdBoxComplete = OnOpenViewAdBoxComplete;
+        BindingManager.Instance.AddSource(this, BindName);
+    }
+
+    protected override void OnDestroy() => BindingManager.Instance.RemoveSource(this);
+
+    public void OpenEffectMessageBox(OpenEffectType type, Action? callBack)
+    {
+        CurOpenEffectType = type;
+        this.callBack = callBack;
+        switch (curOpenEffectType)
+        {
+            case OpenEffectType.None:
+                return;
+            case OpenEffectType.OpenBoxSkeletal:
+                MessageBoxManager.Instance?.Open(BoxName, new MessageBoxManager.MessageBoxArgs());
+                StartRoutine(PlayOpening(boxSkelAnim, onBoxComplete));
+                return;
+            case OpenEffectType.OpenViewAdBox:
+                MessageBoxManager.Instance?.Open(BoxName, new MessageBoxManager.MessageBoxArgs());
+                StartRoutine(PlayAdBoxOpening());
+                return;
+            default:
+                MessageBoxManager.Instance?.Open(BoxName, new MessageBoxManager.MessageBoxArgs());
+                return;
+        }
+    }
+
+    public void OpenViewAdBoxMessageBox(OpenEffectType type, OpenViewAdBoxCategory category, Action? callBack)
+    {
+        AdBoxCategory = category;
+        OpenEffectMessageBox(type, callBack);
+    }
+
+    public void PlayBoxOpenDemo() => OpenEffectMessageBox(OpenEffectType.OpenBoxSkeletal, static () => { });
+
+    IEnumerator PlayAdBoxOpening()
+    {
+        var anim = adBoxCategory switch
+        {
+            OpenViewAdBoxCategory.Advance => openViewAdBoxAdvanceAnim,
+            OpenViewAdBoxCategory.Middle => openViewAdBoxMiddleAnim,
+            OpenViewAdBoxCategory.Normal => openViewAdBoxNormalAnim,
+            _ => null,
+        };
+        if (adBoxCategory is not (OpenViewAdBoxCategory.Advance or OpenViewAdBoxCategory.Middle or OpenViewAdBoxCategory.Normal)) yield break;
+        yield return PlayOpening(anim, onAdBoxComplete);
+    }
+
+    IEnumerator PlayOpening(SkeletonAnimation? anim, Action<TrackEntry>? onComplete)
+    {
+        anim?.State.SetAnimation(0, KeepClose, false);
+        yield return null;
+        yield return null;
+        var entry = anim?.State.SetAnimation(0, Open, false);
+        if (entry == null)
+        {
+            // Without its animation the box would stay open with the caller waiting: it closes at once instead.
+            Log.Error(nameof(OpenEffectViewModel), "The box has no \"Open\" animation; it closes at once.");
+            Close();
+            yield break;
+        }
+        currentTrackEntry = entry;
+        entry.Complete += onComplete;
+        boxOpenTrigger?.SetTrigger();
+    }
+
+    public void OnOpenBoxComplete(TrackEntry entry)
+    {
+        if (currentTrackEntry != null && onBoxComplete != null) currentTrackEntry.Complete -= onBoxComplete;
+        closeCommand?.Execute();
+    }
+
+    public void OnOpenViewAdBoxComplete(TrackEntry entry)
+    {
+        if (currentTrackEntry != null && onAdBoxComplete != null) currentTrackEntry.Complete -= onAdBoxComplete;
+        StartRoutine(CloseAfterSecond());
+    }
+
+    IEnumerator CloseAfterSecond()
+    {
+        yield return new WaitSeconds(1f);
+        closeCommand?.Execute();
+    }
+
+    void Close()
+    {
+        MessageBoxManager.Instance?.Close(BoxName, true);
+        var kept = callBack;
+        callBack = null;
+        kept?.Invoke();
+    }
+}
