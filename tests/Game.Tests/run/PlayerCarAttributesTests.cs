@@ -122,7 +122,11 @@ public sealed class PlayerCarAttributesTests : HostFixture
     [Fact]
     public void Empty_ids_and_missing_upgrade_rows_skip_their_slot_with_a_warning()
     {
-        tables.characterDataDictionary["Car"].SecondlyWeapon = "";
+        var row = tables.characterDataDictionary["Car"];
+        tables.characterDataDictionary["Car"] = new CharacterItemData
+        {
+            ItemID = row.ItemID, MasterWeapon = row.MasterWeapon, SecondlyWeapon = "", Armor = row.Armor, FixedAbilitys = row.FixedAbilitys,
+        };
         tables.weaponUpgradeDataDictionary.Remove("Armour");
         PlayerCarAttributes slots = null!;
         var log = FixtureQuiet(() => slots = Assemble());
