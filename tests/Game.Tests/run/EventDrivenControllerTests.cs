@@ -194,3 +194,50 @@ public sealed class EventDrivenControllerTests : AudioFixture
         Assert.All(manager.VoicesOf("Explode"), v => Assert.Same(timeline, v.owner));
     }
 }
+
+public sealed class EventDrivenPlacementTests : RunSceneFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_placed_object_comes_from_the_shared_pool_and_stands_where_its_pivot_stands(bool copyLocalRotation)
+    {
+        host.Templates.Register("Marker", static () =>
+        {
+            var marker = new SceneObject("Marker");
+            marker.AddComponent<PlacedMarker>();
+            return marker;
+        });
+        var spawner = new SceneObject("GameElementController").AddComponent<GameElementController>();
+        var holder = new SceneObject("Holder");
+        holder.Transform.Rotation = Lanefire.Engine.MathUtil.FromEuler(0, 90, 0);
+        var pivot = new SceneObject("Pivot", holder.Transform).Transform;
+        pivot.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        pivot.LocalEulerAngles = new System.Numerics.Vector3(0, 30, 0);
+        pivot.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        var timeline = new EventDrivenController
+        {
+            actionList =
+            [
+                new TimedAction
+                {
+                    function = Function.CreateStaticPositionObject, sceneObjectValue = host.Templates.Get("Marker"), pivot = pivot,
+                    boolValue = copyLocalRotation,
+                },
+            ],
+        };
+        timeline.Initialize(spawner);
+        timeline.ResetAction();
+        timeline.OnUpdate(0f);
+
+        var placed = host.Scenes.FindFirst<PlacedMarker>()?.Transform;
+        Assert.NotNull(placed);
+        Assert.Null(placed!.Parent);
+        Assert.True(System.Numerics.Vector3.Distance(pivot.Position, placed.Position) < 1e-4f);
+        Assert.Equal(pivot.LocalScale, placed.LocalScale);
+        var expectedYaw = copyLocalRotation ? 30f : 120f;
+        Assert.Equal(expectedYaw, placed.EulerAngles.Y, 2);
+    }
+}
+
+public sealed class PlacedMarker : Component;

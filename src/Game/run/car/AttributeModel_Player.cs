@@ -21,9 +21,20 @@ public class AttributeModel_Player : AttributeModel
     public string? PlayerIcon => PlayerCharacter.Instance.PlayerIcon;
     public string PlayerLevel => string.Format(CultureInfo.InvariantCulture, "Lv:{0}", PlayerCharacter.Instance.CurPlayerLevel);
 
-    protected override void Start() => BindUtility.AddSource(this, BindingName);
+    [NotCopied] LevelController? director;
 
-    protected override void OnDestroy() => BindUtility.RemoveSource(this);
+    protected override void Start()
+    {
+        director = LevelController.Instance;
+        if (director != null) director.DifficultyLevelChanged += OnDifficultyLevelChangedCallBack;
+        BindUtility.AddSource(this, BindingName);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.IsAlive(director)) director!.DifficultyLevelChanged -= OnDifficultyLevelChangedCallBack;
+        BindUtility.RemoveSource(this);
+    }
 
     public override void InitAttribute(IModifierController? controller)
     {

@@ -144,7 +144,7 @@ public sealed class EventDrivenController
                 if (!string.IsNullOrEmpty(action.stringValue)) GameAudioManager.Instance?.PlayMultipleAudio(action.stringValue, this);
                 break;
             case Function.CreateStaticPositionObject:
-                // Placed objects come from the run's shared pool, which stands only with the road.
+                CreateStaticPositionObject(action);
                 break;
             case Function.EnableSceneObject:
                 if (action.sceneObjectValue is { ActiveSelf: false } shown) shown.SetActive(true);
@@ -184,6 +184,20 @@ public sealed class EventDrivenController
                 Expect<ParticleSmoothStop>(action)?.Stop();
                 break;
         }
+    }
+
+    /// <summary>A free instance of the template from the run's shared pool, standing where the pivot stands.</summary>
+    static void CreateStaticPositionObject(Action action)
+    {
+        if (action.sceneObjectValue == null || action.pivot == null) return;
+        var placed = GameElementController.Current?.GetFreeObject(action.sceneObjectValue);
+        if (placed == null) return;
+        var pivot = action.pivot;
+        placed.Transform.SetParent(null);
+        placed.Transform.Position = pivot.Position;
+        placed.Transform.EulerAngles = pivot.EulerAngles;
+        placed.Transform.LocalScale = pivot.LocalScale;
+        if (action.boolValue) placed.Transform.LocalEulerAngles = pivot.LocalEulerAngles;
     }
 
     /// <summary>The action's object as the kind it needs (itself, or a component of a scene object); else a warning.</summary>
