@@ -138,13 +138,17 @@ public sealed class PlayerCarAttributesTests : HostFixture
         Assert.Contains(log, e => e.Severity == LogSeverity.Warning && e.Message.Contains("Armour"));
     }
 
-    [Fact]
-    public void An_unknown_car_runs_on_its_base_values()
+    [Theory]
+    [InlineData("Nope", true)]
+    [InlineData("", false)] // no profile yet: a run scene opened on its own
+    public void An_unknown_or_missing_car_runs_on_its_base_values(string selected, bool warned)
     {
-        var log = FixtureQuiet(() => PlayerCarAttributes.Assemble(tables, AttributeTables.Player("Nope"), AttributeTables.Inventory(), controller));
+        PlayerCarAttributes slots = null!;
+        var log = FixtureQuiet(() => slots = PlayerCarAttributes.Assemble(tables, AttributeTables.Player(selected), AttributeTables.Inventory(), controller));
         model.InitAttribute(controller);
         Assert.Equal(100, model.HP);
-        Assert.Contains(log, e => e.Severity == LogSeverity.Warning);
+        Assert.Null(slots.GetDefaultLauncher(AppearanceLocation.Center));
+        Assert.Equal(warned, log.Any(e => e.Severity == LogSeverity.Warning));
     }
 
     [Fact]

@@ -40,7 +40,13 @@ public sealed class PlayerCarAttributes
         IModifierController controller)
     {
         var result = new PlayerCarAttributes(tables, inventory);
-        var car = string.IsNullOrEmpty(player.SelectedCharacter) ? null : tables.GetCharacterItemData(player.SelectedCharacter);
+        if (string.IsNullOrEmpty(player.SelectedCharacter))
+        {
+            // No profile has arrived: a run scene opened on its own, without the menus.
+            Log.Info(Source, "No car is selected; the car runs unequipped");
+            return result;
+        }
+        var car = tables.GetCharacterItemData(player.SelectedCharacter);
         if (car == null)
         {
             Log.Warning(Source, $"No car row for the selected car '{player.SelectedCharacter}'; the car runs unequipped");
