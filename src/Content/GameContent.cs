@@ -6,12 +6,16 @@ namespace Lanefire.Content;
 /// <summary>Registers everything authored in code: scenes, templates. The first scene is where the game starts.</summary>
 public static class GameContent
 {
-    public static string FirstScene => DemoScenes.RoadBoxes;
+    public static string FirstScene => Scenes.SplashScene.Name;
 
     public static void Register(EngineHost host)
     {
         ArtKit.Load(host);
         DemoScenes.Register(host);
+        Templates.ShellTemplates.Register(host);
+        Scenes.SplashScene.Register(host);
+        Scenes.StartScene.Register(host);
+        Scenes.MainMenuScene.Register(host);
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);

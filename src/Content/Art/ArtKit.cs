@@ -13,6 +13,7 @@ public static class ArtKit
     {
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
         UiArt.DrawAll(sink);
+        ShellIcons.DrawAll(sink);
         Sprites = sink;
         return sink;
     }
