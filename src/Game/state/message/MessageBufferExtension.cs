@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using Lanefire.State;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>Values, dates, BSON objects, wrapped objects and records on the message buffer.</summary>
 public static partial class MessageBufferExtension
@@ -199,7 +198,9 @@ public static partial class MessageBufferExtension
         ArgumentNullException.ThrowIfNull(type);
         var count = buffer.ReadUInt16();
         if (count == 0) return null;
+        if (count > buffer.BitsLeft >> 3) throw new ArgumentException("Object exceed max size");
         var bytes = buffer.ReadBytes(count);
+        BsonBounds.Check(bytes);
         using var stream = new MemoryStream(bytes, false);
         using var reader = new BsonDataReader(stream) { ReadRootValueAsArray = IsListType(type) };
         return Serializer.Deserialize(reader, type);

@@ -1,4 +1,4 @@
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Reusable work arrays of one dictionary delta, so that a steady push allocates nothing. One is kept per key and

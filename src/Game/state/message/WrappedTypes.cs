@@ -1,6 +1,4 @@
-using Lanefire.State;
-
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// The only types a wrapped object read from a message buffer may become. A type name in a buffer is outside input:

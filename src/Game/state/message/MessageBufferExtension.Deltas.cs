@@ -1,7 +1,6 @@
-using Lanefire.State;
 using Newtonsoft.Json;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Deltas of dictionaries and collections: only what changed since the previous serialization. A record dictionary
@@ -54,12 +53,12 @@ public static partial class MessageBufferExtension
         var scratch = DeltaScratch<TKey, TValue>.Rent();
         try
         {
-            int removed = buffer.ReadUInt16();
+            var removed = ReadCount(buffer);
             for (var i = 0; i < removed; i++) scratch.AddRemoved(ValueCodec<TKey>.Read(buffer));
             for (var i = 0; i < scratch.RemovedCount; i++) target.Remove(scratch.RemovedKeys[i]);
 
             // Every added record is read in full before any enters the target, as a fresh record of its own.
-            int added = buffer.ReadUInt16();
+            var added = ReadCount(buffer);
             for (var i = 0; i < added; i++)
             {
                 var key = ValueCodec<TKey>.Read(buffer);

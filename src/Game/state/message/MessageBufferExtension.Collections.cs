@@ -1,6 +1,4 @@
-using Lanefire.State;
-
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Collections and dictionaries of values (by type), objects (as BSON) and records (their own delta), each behind a
@@ -12,6 +10,14 @@ public static partial class MessageBufferExtension
     {
         if (count > ushort.MaxValue) throw new ArgumentException("Count exceed max value");
         buffer.Write((ushort)count);
+    }
+
+    /// <summary>A 16-bit count, refused when the buffer has fewer bits left than it names entries.</summary>
+    internal static int ReadCount(MessageBuffer buffer)
+    {
+        int count = buffer.ReadUInt16();
+        if (count > buffer.BitsLeft) throw new ArgumentException("Count exceed max value");
+        return count;
     }
 
     // ---- collections ----
@@ -91,7 +97,7 @@ public static partial class MessageBufferExtension
         where TValue : IMessage
     {
         ArgumentNullException.ThrowIfNull(target);
-        int count = buffer.ReadUInt16();
+        var count = ReadCount(buffer);
         for (var i = 0; i < count; i++)
         {
             var key = ValueCodec<TKey>.Read(buffer);
@@ -119,7 +125,7 @@ public static partial class MessageBufferExtension
     private static void ReadItems<T>(MessageBuffer buffer, ICollection<T> target, Func<MessageBuffer, T> readItem)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int count = buffer.ReadUInt16();
+        var count = ReadCount(buffer);
         target.Clear();
         for (var i = 0; i < count; i++) target.Add(readItem(buffer));
     }
@@ -141,7 +147,7 @@ public static partial class MessageBufferExtension
         Func<MessageBuffer, TValue> readValue, bool clear)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int count = buffer.ReadUInt16();
+        var count = ReadCount(buffer);
         if (clear) target.Clear();
         for (var i = 0; i < count; i++)
         {

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// A growable byte array written and read as a stream of bits. Values are packed at the current bit position with no
@@ -250,6 +250,10 @@ public sealed class MessageBuffer
     public byte[] ReadBytes(int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count));
+        // Checked before the array exists, so that a length read from the buffer cannot make it huge.
+        if (count > BitsLeft >> 3)
+            throw new EndOfStreamException(
+                $"Read of {count} bytes past the end of the message buffer (position {readPosition} of {writePosition})");
         var bytes = new byte[count];
         ReadBytes(bytes);
         return bytes;

@@ -1,4 +1,4 @@
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>
 /// Writer and reader of one value type, chosen once per type: the common key and item types go straight to the

@@ -1,4 +1,4 @@
-namespace Lanefire.Service;
+namespace Lanefire.State;
 
 /// <summary>Holds one object whose type travels with it (see <see cref="MessageBufferExtension.ReadObjectWrapper"/>).</summary>
 public sealed class ObjectWrapper
