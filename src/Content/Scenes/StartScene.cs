@@ -7,6 +7,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Save;
 using Lanefire.Service;
 using Lanefire.Shell;
@@ -40,8 +41,10 @@ public static class StartScene
         // The version check reads the save's envelope through it before the save store starts.
         Persistent<EncryptionService>("EncryptionService");
         Persistent<GameGlobalManager>("GameGlobalManager");
+        Persistent<ServiceProviderManager>("ServiceProviderManager");
         AudioContent.EnsureManagers(host);
-        // Analytics: the hook that runs before the game service starts goes here once the analytics exist.
+        // The game service's analytics and attribution go through the platform's before the login starts it.
+        AnalyticsPorts.Install();
         // Tutorial: the tutorial director's persistent object is placed here once it exists.
 
         new Node("HeadController")
@@ -70,9 +73,8 @@ public static class StartScene
     static void Persistent<T>(string name) where T : Component, new()
     {
         if (Lanefire.Engine.Scenes.FindFirst<T>() != null) return;
-        // Moved across only once created: the scene's deferred creation covers the objects still in it.
         var holder = new SceneObject(name);
-        holder.AddComponent<PersistentObject>();
+        holder.SurviveSceneLoads();
         holder.AddComponent<T>();
     }
 
