@@ -15,6 +15,8 @@ public static class ShellIcons
     public const string Settings = "ICON_shezhi", Close = "ICON_guanbi", Check = "ICON_queding", Star = "ICON_xingxing";
     public const string ArrowLeft = "ICON_jiantou_zuo", ArrowRight = "ICON_jiantou_you";
     public const string StudioLogo = "Logo_Studio", GameLogo = "Logo_Game";
+    /// <summary>Nothing to see: what a bound image shows for an empty or unknown sprite name.</summary>
+    public const string None = "ICON_none";
     public const int HeadCount = 12;
 
     public static string Head(int number) => "ICON_wanjia_touxiang_" + number;
@@ -42,7 +44,7 @@ public static class ShellIcons
         for (var i = 1; i <= HeadCount; i++) heads.Members.Add(i);
     }
 
-    public static IEnumerable<string> Names => icons.Names.Concat(heads.Names).Append(StudioLogo).Append(GameLogo);
+    public static IEnumerable<string> Names => icons.Names.Concat(heads.Names).Append(StudioLogo).Append(GameLogo).Append(None);
 
     public static void DrawAll(ISpriteSink sink)
     {
@@ -50,6 +52,7 @@ public static class ShellIcons
         heads.DrawAll(sink);
         Raster.Draw(sink, StudioLogo, 256, 256, Vector4.Zero, c => DrawStudioLogo(c, 256));
         Raster.Draw(sink, GameLogo, 400, 200, Vector4.Zero, c => DrawGameLogo(c, 400, 200));
+        Raster.Draw(sink, None, 4, 4, Vector4.Zero, _ => { });
     }
 
     static void DrawIcon(SKCanvas c, float s, Kind kind)

@@ -19,7 +19,15 @@ internal static class ShellScenes
     /// <summary>The converter that turns sprite names of view models (head icons, box icons) into the kit's sprites.</summary>
     public static Node SpriteNames() => new("SpriteNames")
     {
-        Parts = { new Part<Lanefire.Binding.SpriteNameConverter>(c => c.spriteTable = ArtKit.Sprites?.Table) },
+        Parts =
+        {
+            new Part<Lanefire.Binding.SpriteNameConverter>(c =>
+            {
+                c.spriteTable = ArtKit.Sprites?.Table;
+                // A box without an icon shows none, not a white square.
+                c.nullSprite = c.emptySprite = c.missingSprite = ArtKit.Sprites?.Get(ShellIcons.None);
+            }),
+        },
     };
 
     /// <summary>
@@ -42,6 +50,21 @@ internal static class ShellScenes
         screens.panels = [.. panels];
         screens.screenStates = [.. states.Select(s => new ScreenManagerEx.ScreenState { name = s.State, panels = [.. s.Panels.Select(Panel)] })];
         if (boxes != null) boxes.messageBoxList = [.. boxNames.Select(Panel)];
+    }
+
+    /// <summary>A label of a language key that follows the language.</summary>
+    public static Node Label(string name, UiRect rect, string key, TextLook look) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter }, new Part<TextLocalize>(t => t.key = key) },
+    };
+
+    /// <summary>A kit button whose label follows the language.</summary>
+    public static Node Button(string name, UiRect rect, string colour, string key)
+    {
+        var button = Widgets.Button(name, rect, colour, key: key);
+        button.Children[0].Parts.Add(new Part<TextLocalize>(t => t.key = key));
+        return button;
     }
 
     /// <summary>A track with a fill of a colour whose amount follows a bound value from 0 to 1.</summary>

@@ -125,11 +125,7 @@ public static class StartScene
                 Rect = UiRect.Bottom(120, 50, 80),
                 Children =
                 {
-                    new Node("Label")
-                    {
-                        Rect = UiRect.Top(44),
-                        Parts = { new TextPart { Key = "Loading_Title", Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter } },
-                    },
+                    ShellScenes.Label("Label", UiRect.Top(44), "Loading_Title", Widgets.Styles.Body),
                     ShellScenes.BoundBar("Track", UiRect.Bottom(36), "Yellow", "Progress", 3),
                 },
             },
@@ -143,7 +139,7 @@ public static class StartScene
 
     static Node StartButton()
     {
-        var button = Widgets.Button("StartGame", UiRect.Bottom(90, 120, 90), "Green", key: "Loading_ClickToStart");
+        var button = ShellScenes.Button("StartGame", UiRect.Bottom(90, 120, 90), "Green", "Loading_ClickToStart");
         button.Binders.Add(new Binder<ButtonBinder>("StartGame"));
         button.Binders.Add(new Binder<BoolSelector>("ShowStartGameButton") { Link = (b, n) => b.targets = [n.Self] });
         return button;
