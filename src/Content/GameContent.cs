@@ -1,4 +1,6 @@
 using Lanefire.Content.Art;
+using Lanefire.Content.Chunks;
+using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -6,16 +8,18 @@ namespace Lanefire.Content;
 /// <summary>Registers everything authored in code: scenes, templates. The first scene is where the game starts.</summary>
 public static class GameContent
 {
-    public static string FirstScene => Scenes.SplashScene.Name;
+    public static string FirstScene => SplashScene.Name;
 
     public static void Register(EngineHost host)
     {
         ArtKit.Load(host);
-        DemoScenes.Register(host);
+        GameLayers.Define();
+        RoadContent.Register(host);
+        GameScene.Register(host);
         Templates.ShellTemplates.Register(host);
-        Scenes.SplashScene.Register(host);
-        Scenes.StartScene.Register(host);
-        Scenes.MainMenuScene.Register(host);
+        SplashScene.Register(host);
+        StartScene.Register(host);
+        MainMenuScene.Register(host);
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);

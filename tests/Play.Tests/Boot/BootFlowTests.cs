@@ -56,6 +56,15 @@ public sealed class BootFlowTests : IDisposable
     {
         foreach (var round in new[] { "fresh", "saved" })
         {
+            Boot(round);
+            // The writer thread has written the save by the time the host has quit.
+            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")), round + ": the save is written");
+        }
+    }
+
+    void Boot(string round)
+    {
+        {
             using var host = NewHost(dataFolder);
             using var errors = Log.Record(LogSeverity.Error);
             host.Scenes.LoadScene(GameContent.FirstScene);
@@ -74,7 +83,6 @@ public sealed class BootFlowTests : IDisposable
             Assert.All(texts[..3], t => Assert.NotEqual("", t));
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
-            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")), round + ": the save is written");
         }
     }
 }
