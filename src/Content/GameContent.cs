@@ -15,5 +15,6 @@ public static class GameContent
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);
+        Scenes.LevelLoaderScene.Register(host);
     }
 }
