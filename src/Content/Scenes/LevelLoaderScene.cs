@@ -35,28 +35,33 @@ public static class LevelLoaderScene
         {
             new Node("Title")
             {
-                Rect = UiRect.Top(80, 20, 260),
-                Parts = { new TextPart { Key = "Loading_Title", Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter }, LabelStyle() },
+                Rect = UiRect.Bottom(70, 20, 410),
+                Parts =
+                {
+                    new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter },
+                    new Part<TextLocalize>(t => { t.key = "Loading_Title"; t.textStyle = Label(); }),
+                },
             },
             Panel(),
         },
     };
 
     // Every label follows the language's font, so the Chinese and Japanese tips are drawn in a CJK face.
-    static Part LabelStyle() =>
-        new Part<TextStyleLocalize>(t => t.textStyle = Resources.Load<TextStyle>(LocalisedTextStyles.LabelResource));
+    static Part LabelStyle() => new Part<TextStyleLocalize>(t => t.textStyle = Label());
+
+    static TextStyle? Label() => Resources.Load<TextStyle>(LocalisedTextStyles.LabelResource);
 
     static Node Panel()
     {
         var panel = Widgets.Panel("LoadingPanel", UiRect.Bottom(300, 30, 90));
         panel.Children.Add(new Node("TipPicture")
         {
-            Rect = UiRect.Anchored(new Vector2(0, 1), 96, 96, 70, -80),
+            Rect = UiRect.At(24, 130, 110, 110),
             Parts = { new ImagePart { Sprite = TipPicture, PreserveAspect = true, RaycastTarget = false } },
         });
         panel.Children.Add(new Node("Tip")
         {
-            Rect = UiRect.Fill(130, 120, 24, 24),
+            Rect = UiRect.Fill(150, 120, 24, 24),
             Parts = { new TextPart { Look = Widgets.Styles.Body, BestFitMin = 16, Alignment = TextAnchor.MiddleLeft }, LabelStyle() },
             Binders = { new Binder<TextBinder>(nameof(GameLevelLoader.TipsText)) },
         });
