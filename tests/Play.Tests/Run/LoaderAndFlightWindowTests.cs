@@ -1,8 +1,10 @@
+using System.Numerics;
 using Lanefire.Binding;
 using Lanefire.Content;
 using Lanefire.Content.Art;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
+using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 using Lanefire.Shell;
@@ -62,5 +64,96 @@ public class LoaderAndFlightWindowTests
         Assert.True(Goldish(shot[109, Row(275)]), $"tip picture {shot[109, Row(275)]}");
         // Behind the panel the night backdrop.
         Assert.True(Near(shot[270, Row(800)], Palette.Night, 20), $"backdrop {shot[270, Row(800)]}");
+    }
+
+    static readonly Vector3 counter = new(90, 900, 0);
+
+    /// <summary>A stand-in run: a road under the world camera, the trail camera far above it, the HUD's coin counter.</summary>
+    static void BuildRun()
+    {
+        var main = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        main.ClearColor = new Color(0.55f, 0.75f, 0.95f);
+        main.Transform.Position = new Vector3(0, 6, -9);
+        main.Transform.LookAt(new Vector3(0, 0, 8));
+        var road = new SceneObject("Road").AddComponent<MeshRenderer>();
+        road.Material = new Material("Asphalt", new Color(0.25f, 0.25f, 0.28f));
+        road.Transform.Position = new Vector3(0, -0.05f, 25);
+        road.Transform.LocalScale = new Vector3(6.3f, 0.1f, 60);
+        var trail = new SceneObject("Trail Camera").AddComponent<Camera>();
+        trail.Orthographic = true;
+        trail.Depth = 1;
+        trail.Transform.Position = new Vector3(0, 200, 0);
+        new SceneObject("LevelStateMachine").AddComponent<LevelStateMachine>();
+
+        var canvas = RectTransform.Create("HUD");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var hud = canvas.SceneObject.AddComponent<GameGUIInstance>();
+        var icon = Box("CoinCounter", canvas, counter.X - 32, counter.Y - 32, 64, 64);
+        icon.SceneObject.AddComponent<Image>().sprite = SpriteRegistry.Of(EngineHost.RequireCurrent).Get("Icon_Coin_Gold");
+        hud.collectItemFlyConfig = [new GameElementSplineMoveToGUIConfig { itemType = GameElementSplineMoveItemType.Ruble, moveToPivot = icon }];
+        hud.goldTarget = icon;
+
+        var fly = new SceneObject("CollectFly").AddComponent<GameElementSplineMove>();
+        fly.trailCamera = trail;
+        // The offset puts flights in front of the trail camera along its view, so they show where the screen path is.
+        trail.Transform.LookAt(trail.Transform.Position + fly.screenPositionOffset);
+        fly.lerpTime = 1.2f;
+        fly.xAxisCurve = [AnimationCurve.EaseInOut(0, 0, 1, 1), AnimationCurve.Linear(0, 0, 1, 1), AnimationCurve.Linear(0, 0, 1, 1)];
+    }
+
+    // The window's frames take real time, as short as the machine allows: wait by the clock.
+    static void RunFor(RaylibHost host, float seconds)
+    {
+        var end = Time.UnscaledTime + seconds;
+        for (var i = 0; i < 2000 && Time.UnscaledTime < end; i++) host.Run(1);
+    }
+
+    [WindowFact]
+    public void Coins_fly_from_the_road_to_the_hud_counter()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("collect-flight.png");
+        File.Delete(path);
+        var gold = new Material("Gold", Palette.Gold);
+        int flying;
+        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire collect flight" }))
+        {
+            ArtKit.Load(host);
+            host.Scenes.Register("Run", _ => BuildRun());
+            host.Scenes.LoadScene("Run");
+            host.Run(2);
+            var director = GameElementSplineMove.Instance!;
+            var target = director.GetCollectItemFlyPoint(GameElementSplineMoveItemType.Ruble)!.Position;
+            var movers = new List<SplineMoveItem>();
+            for (var i = 0; i < 5; i++)
+            {
+                // A flat disc facing the player under a coin object that the flight scales.
+                var coin = new SceneObject("Coin" + i);
+                var disc = new SceneObject("Disc", coin.Transform).AddComponent<MeshRenderer>();
+                disc.Mesh = Mesh.Cylinder;
+                disc.Material = gold;
+                disc.Transform.LocalScale = new Vector3(0.8f, 0.08f, 0.8f);
+                disc.Transform.EulerAngles = new Vector3(-60, 0, 0);
+                coin.Transform.Position = new Vector3(i - 2, 0.5f, 6 + i);
+                director.OnCollectItem(coin.Transform, () => coin.SetActive(false), target, false);
+                movers.Add(coin.GetComponent<SplineMoveItem>()!);
+                RunFor(host, 0.15f);
+            }
+            // Frozen mid-flight for the picture.
+            LevelStateMachine.GetInstance()!.PauseGame();
+            flying = movers.Count(m => m.IsMoving);
+            host.Run(2);
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+        Assert.True(flying >= 3, $"{flying} coins in the air");
+
+        using var shot = new Screenshot(path);
+        // Gold coins in the air between the road and the counter, above the road's part of the screen.
+        Assert.True(shot.CountIn(0, 540, 500, 860, Palette.Gold, 60) > 200, "coins on their way up");
+        // The counter's own coin icon at the top left.
+        Assert.True(Goldish(shot[(int)counter.X, Row(counter.Y)]), $"counter icon {shot[(int)counter.X, Row(counter.Y)]}");
     }
 }
