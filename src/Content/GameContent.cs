@@ -19,6 +19,6 @@ public static class GameContent
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);
-        Scenes.LevelLoaderScene.Register(host);
+        LevelLoaderScene.Register(host);
     }
 }
