@@ -40,6 +40,8 @@ public sealed class GameElementSplineMove : Component
     [NotCopied] public bool ignoreTimeScale;
     [NotCopied] public int currentActivedTrailFx;
     [NotCopied] public int currentPendingNumber;
+    [NotCopied] float timer;
+    [NotCopied] readonly List<SceneObject> aliveGoldModelList = [];
     [NotCopied] Queue<SceneObject>? aliveTrailList;
     [NotCopied] Dictionary<GameElementSplineMoveItemType, Transform?>? splineToGUIConfigDic;
 
@@ -53,6 +55,7 @@ public sealed class GameElementSplineMove : Component
     }
 
     public int IdleTrailCount => aliveTrailList?.Count ?? 0;
+    public IReadOnlyList<SceneObject> AliveGoldModels => aliveGoldModelList;
 
     protected override void OnCreate() => instance.Set(this);
 
@@ -145,6 +148,57 @@ public sealed class GameElementSplineMove : Component
         fx.Transform.Position = world with { Z = (camera?.Transform.Position.Z ?? 0) + 10 };
         fx.Transform.LocalRotation = Quaternion.Identity;
         fx.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Gold models to drop one by one at the player's car, through the run's director when there is one.</summary>
+    public static void ApplyelementFly(int number, bool ignoreTimeScale) => Instance?.StartInstantiateModel(number, ignoreTimeScale);
+
+    public void StartInstantiateModel(int number, bool ignoreTimeScale)
+    {
+        currentPendingNumber += number;
+        this.ignoreTimeScale = ignoreTimeScale;
+    }
+
+    protected override void Update()
+    {
+        if (currentPendingNumber <= 0) return;
+        timer += ignoreTimeScale ? Lanefire.Engine.Time.UnscaledDeltaTime : Lanefire.Engine.Time.DeltaTime;
+        if (timer <= instantiateModelSpan) return;
+        CreateGoldModel();
+        currentPendingNumber--;
+        timer = 0;
+    }
+
+    /// <summary>A gold model from the road's pool at the player's car, or null when the pool has none free.</summary>
+    public SceneObject? CreateGoldModel()
+    {
+        var player = PlayerController.Current;
+        var pool = GameElementController.Current?.pool;
+        if (goldModel == null || player == null || pool == null) return null;
+        var position = player.Transform.Position + (player.GetComponent<CharacterController>()?.Center ?? Vector3.Zero);
+        if (!pool.CheckTemplateInPool(goldModel)) pool.RegisterTemplate(goldModel, bigExplodeCoinNumber, false, bigExplodeCoinNumber);
+        var gold = pool.GetFreeObject(goldModel);
+        if (gold == null) return null;
+        gold.SetActive(true);
+        gold.Transform.SetParent(null, true);
+        aliveGoldModelList.Add(gold);
+        gold.Transform.Position = position;
+        gold.Transform.Rotation = Quaternion.Identity;
+        return gold;
+    }
+
+    /// <summary>Every gold model still out goes back to the pool.</summary>
+    public void ForceDestroyAliveGold()
+    {
+        var pool = GameElementController.Current?.pool;
+        foreach (var gold in aliveGoldModelList)
+            if (SceneObject.IsAlive(gold) && gold.ActiveSelf)
+            {
+                if (pool != null) pool.SetFreeObject(gold);
+                else gold.SetActive(false);
+            }
+        // Pooled models come back as the same objects: the list would only grow.
+        aliveGoldModelList.Clear();
     }
 
     // The pick-ups ask for these bursts and the energy pulse; the counters show the gain, so nothing more is shown.
