@@ -6,7 +6,7 @@ using Lanefire.Foundation;
 using Lanefire.Game.Tests.Foundation;
 using Lanefire.Run;
 
-namespace Lanefire.Game.Tests.Run.Hud;
+namespace Lanefire.Game.Tests.Run.Models;
 
 public sealed class RollingRewardTests : HostFixture
 {
