@@ -8,15 +8,14 @@ using Lanefire.Shell;
 
 namespace Lanefire.Game.Tests.Run.Director;
 
-/// <summary>The authored loader scene between a stand-in menu and a stand-in run.</summary>
+/// <summary>The authored loader scene between a stand-in menu and the run scene.</summary>
 public sealed class LoaderSceneTests : HostFixture
 {
     public LoaderSceneTests()
     {
         BindingManager.Instance.Clear();
         GameContent.Register(host);
-        host.Scenes.Register("MainMenu", _ => new SceneObject("Menu"));
-        host.Scenes.Register("GameScene", _ => new SceneObject("Road"));
+        host.Scenes.Register("MainMenu", _ => new SceneObject("Menu").AddComponent<GameGlobalManager>());
     }
 
     public override void Dispose()
@@ -51,6 +50,8 @@ public sealed class LoaderSceneTests : HostFixture
     public void Menu_to_run_and_back_pass_the_loader_whose_bar_never_goes_back()
     {
         host.Scenes.LoadScene("MainMenu");
+        host.Step();
+        GameGlobalManager.Instance!.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 101, curStartLevelType = Lanefire.Service.StartLevelType.Normal };
         foreach (var scene in new[] { "GameScene", "MainMenu" })
         {
             var shown = Trip(scene);
@@ -58,7 +59,8 @@ public sealed class LoaderSceneTests : HostFixture
             Assert.Equal(0f, shown[0]);
             for (var i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], string.Join(", ", shown));
             Assert.Equal(0.99f, shown[^1]);
-            Assert.NotNull(host.Scenes.FindObject(scene == "GameScene" ? "Road" : "Menu"));
+            if (scene == "GameScene") Assert.NotNull(PlayerController.Current);
+            else Assert.Null(PlayerController.Current);
         }
         Assert.Null(BindingManager.Instance.GetSource(GameLevelLoader.SourceName));
     }
