@@ -107,6 +107,29 @@ public sealed class FlyIconTests : HostFixture
         Assert.Equal(0.8f, icon.Transform.LocalScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void At_time_scale_zero_a_menu_icon_waits_and_an_in_run_icon_flies(bool mainMenu, bool arrives)
+    {
+        var icon = Icon(duration: 0.3f);
+        icon.mainMenu = mainMenu;
+        icon.enableScale = true;
+        icon.targetScale = new Vector3(0.5f);
+        icon.enableRotation = true;
+        icon.targetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        var arrived = false;
+        icon.StartFlyingFromUI2UI(Vector3.Zero, gold.Position, () => arrived = true, enablePrepare: false);
+        host.Clock.TimeScale = 0;
+        host.StepSeconds(0.25f, 0.05f);
+        Assert.False(arrived);
+        if (arrives) Assert.InRange(icon.Transform.LocalScale.X, 0.5f, 0.7f);
+        else Assert.Equal(1f, icon.Transform.LocalScale.X);
+        host.StepSeconds(0.1f, 0.05f);
+        Assert.Equal(arrives, arrived);
+        if (arrives) Assert.Equal(1f, Quaternion.Dot(icon.targetRotation, icon.Transform.LocalRotation), 4);
+    }
+
     [Fact]
     public void The_manager_drops_icons_destroyed_by_other_code_and_keeps_hidden_ones()
     {
