@@ -14,7 +14,8 @@ public sealed class GameElementSplineMoveToGUIConfig
 }
 
 /// <summary>
-/// The in-run HUD root, in the form the collect flights need so far: its cameras and the HUD points items fly to.
+/// The in-run HUD root, in the form the collect flights need so far: its cameras, the HUD points items fly to and the
+/// in-run mission list.
 /// Its screen effects and switched groups join it with the run director.
 /// </summary>
 public sealed class GameGUIInstance : Component
@@ -30,6 +31,7 @@ public sealed class GameGUIInstance : Component
     public Transform? energyTarget;
     public Transform? fpsTarget;
     public ParticleSystem? fpsTargetDown;
+    public Lanefire.Screens.Run.InGameMissionViewModel? inGameMissionViewModel;
 
     public static GameGUIInstance? Instance => instance.Value ?? FindInScene();
 
