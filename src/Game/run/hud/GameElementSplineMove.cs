@@ -27,6 +27,10 @@ public sealed class GameElementSplineMove : Component
     public int bigExplodeCoinNumber = 10;
     public float instantiateModelSpan = 0.1f;
     public SceneObject? trailFxTemplate;
+    /// <summary>
+    /// Added to the trail camera's point of a screen position: the trail camera looks along it, so a flight shows where
+    /// its screen path is, this far in front of the camera.
+    /// </summary>
     public Vector3 screenPositionOffset = new(0, -4.24f, 4.59f);
     public Camera? trailCamera;
     public Camera? mainCamera;
