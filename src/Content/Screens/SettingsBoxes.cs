@@ -25,12 +25,14 @@ public static class SettingsBoxes
     /// <summary>The three boxes, closed until opened by name.</summary>
     public static IEnumerable<Node> Boxes() => [SettingMessageBox(), ExitGameMessageBox(), UnlockSimpleItemMessageBox()];
 
-    /// <summary>The view models of the boxes, the language list and the back key's exit flow.</summary>
+    /// <summary>The view models of the boxes, the language list, the localised sprites of the language badge and the
+    /// back key's exit flow.</summary>
     public static Node ViewModels(bool inGameSetting = false, Language[]? languages = null) => new("SettingsViewModels")
     {
         Parts =
         {
             new Part<LanguageController>(c => c.languages = [.. languages ?? DisplayOrder]),
+            new Part<LocalizedSpriteContainer>(c => c.fileNames = [LocalisedSprites.FileName]),
             new Part<GameSettingViewModel>(v => v.inGameSetting = inGameSetting),
             new Part<UnlockSimpleItemViewModel>(),
             new Part<ClaimExcessReturnRewardViewModel>(),
@@ -46,7 +48,7 @@ public static class SettingsBoxes
     {
         Rect = UiRect.Fill(),
         Active = false,
-        Parts = { new ItemContextOf<MessageBoxViewModel>(), new ImagePart { Color = new Color(0, 0, 0, 150) } },
+        Parts = { new ItemContextOf<MessageBoxViewModel>(), new ImagePart { Color = new Color(0, 0, 0, 0.6f) } },
         Children =
         {
             new Node("Popup")
