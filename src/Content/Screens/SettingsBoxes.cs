@@ -169,9 +169,9 @@ public static class SettingsBoxes
         Rect = UiRect.Fill(),
         Children =
         {
-            Label("Message", UiRect.Fill(40, 120, 40, 90), "MessageBoxHint_ExitGame", Widgets.Styles.Body),
-            Button("Yes", UiRect.Anchored(new Vector2(0.25f, 0), 200, 76, 0, 28), "Red", "ButtonText_Yes").Bind(nameof(MessageBoxViewModel.YesCommand)),
-            Button("No", UiRect.Anchored(new Vector2(0.75f, 0), 200, 76, 0, 28), "Green", "ButtonText_No").Bind(nameof(MessageBoxViewModel.NoCommand)),
+            Label("Message", UiRect.Fill(28, 120, 28, 90), "MessageBoxHint_ExitGame", Widgets.Styles.Body),
+            Button("Yes", UiRect.Anchored(Vector2.Zero, 180, 76, 40, 28), "Red", "ButtonText_Yes").Bind(nameof(MessageBoxViewModel.YesCommand)),
+            Button("No", UiRect.Anchored(Vector2.UnitX, 180, 76, -40, 28), "Green", "ButtonText_No").Bind(nameof(MessageBoxViewModel.NoCommand)),
         },
     });
 

@@ -66,6 +66,8 @@ public class SettingsBoxWindowTests
         BindingManager.Instance.Clear();
         var data = Path.Combine(Path.GetTempPath(), "lanefire-settings-window-" + Guid.NewGuid().ToString("N"));
         var shots = new List<(Language Language, string Path, string Title, string Bar)>();
+        var exitShot = WindowSupport.ScreenshotPath("settings-exit-box-JPN.png");
+        var exitMessage = "";
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire settings" }))
         {
             host.App.SystemLanguage = "en-US";
@@ -101,6 +103,14 @@ public class SettingsBoxWindowTests
             Shoot(Language.CHS);
             while (Localization.Instance.Language != Language.JPN) settings.NextLanguageCommand!.Execute();
             Shoot(Language.JPN);
+
+            settings.CloseCommand!.Execute();
+            MessageBoxManager.Instance!.Open(ScreenPanelsContainer.ExitGameMessageBox, new MessageBoxManager.MessageBoxArgs());
+            File.Delete(exitShot);
+            host.Run(2);
+            host.RequestScreenshot(exitShot);
+            host.Run(1);
+            exitMessage = Scenes.FindObject("UI/ExitGameMessageBox/Popup/Content/Message")!.GetComponent<Text>()!.text;
         }
         Log.ConsoleEnabled = true;
         Directory.Delete(data, true);
@@ -126,5 +136,14 @@ public class SettingsBoxWindowTests
         }
         // Each language shows its own badge.
         Assert.Equal(3, badges.Distinct().Count());
+
+        // The exit box opens in the language chosen last, its message over the popup between Yes and No.
+        Assert.False(string.IsNullOrEmpty(exitMessage));
+        Assert.DoesNotContain(exitMessage, c => c < 128 && char.IsLetter(c));
+        using var exit = new Screenshot(exitShot);
+        var red = exit[150, 600];
+        var green = exit[390, 600];
+        Assert.True(red.R8 > red.G8 + 60, $"the Yes button {red}");
+        Assert.True(green.G8 > green.R8 + 40, $"the No button {green}");
     }
 }
