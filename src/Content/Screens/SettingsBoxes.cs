@@ -3,6 +3,8 @@ using Lanefire.Binding;
 using Lanefire.Binding.Authoring;
 using Lanefire.Content.Art;
 using Lanefire.Content.Localisation;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
@@ -25,14 +27,12 @@ public static class SettingsBoxes
     /// <summary>The three boxes, closed until opened by name.</summary>
     public static IEnumerable<Node> Boxes() => [SettingMessageBox(), ExitGameMessageBox(), UnlockSimpleItemMessageBox()];
 
-    /// <summary>The view models of the boxes, the language list, the localised sprites of the language badge and the
-    /// back key's exit flow.</summary>
+    /// <summary>The view models of the boxes, the language list and the back key's exit flow.</summary>
     public static Node ViewModels(bool inGameSetting = false, Language[]? languages = null) => new("SettingsViewModels")
     {
         Parts =
         {
             new Part<LanguageController>(c => c.languages = [.. languages ?? DisplayOrder]),
-            new Part<LocalizedSpriteContainer>(c => c.fileNames = [LocalisedSprites.FileName]),
             new Part<GameSettingViewModel>(v => v.inGameSetting = inGameSetting),
             new Part<UnlockSimpleItemViewModel>(),
             new Part<ClaimExcessReturnRewardViewModel>(),
@@ -40,48 +40,33 @@ public static class SettingsBoxes
         },
     };
 
+    /// <summary>The names of the three boxes, for the box manager's list.</summary>
+    public static readonly string[] BoxNames =
+        [ScreenPanelsContainer.SettingMessageBox, ScreenPanelsContainer.ExitGameMessageBox, ScreenPanelsContainer.UnlockSimpleItemMessageBox];
+
     /// <summary>
-    /// The box template: a dimmed backdrop over the whole screen and a popup panel with its title. The root carries
-    /// the data context the message-box manager fills with the box's own texts and buttons.
+    /// The generic box with a frame of its own size holding a localised title and the box's content in place of the
+    /// generic title, message and buttons.
     /// </summary>
-    static Node Box(string name, float width, float height, string titleKey, Node content) => new(name)
+    static Node Framed(string name, float width, float height, string titleKey, Node content)
     {
-        Rect = UiRect.Fill(),
-        Active = false,
-        Parts = { new ItemContextOf<MessageBoxViewModel>(), new ImagePart { Color = new Color(0, 0, 0, 0.6f) } },
-        Children =
+        var box = ShellTemplates.Box(name, withNo: false);
+        var frame = box.Children.FindIndex(c => c.Name == "Frame");
+        box.Children[frame] = new Node("Frame")
         {
-            new Node("Popup")
-            {
-                Rect = UiRect.Center(width, height),
-                Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
-                Children =
-                {
-                    Label("Title", UiRect.Top(56, 24, 18), titleKey, Widgets.Styles.Title),
-                    content,
-                },
-            },
-        },
-    };
-
-    /// <summary>A label showing a key's text that follows every language change.</summary>
-    static Node Label(string name, UiRect rect, string key, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
-    {
-        Rect = rect,
-        Parts = { new TextPart { Key = key, Look = look, Alignment = alignment, BestFitMin = 14 }, new Part<TextLocalize>(t => t.key = key) },
-    };
-
-    /// <summary>A kit button whose label follows the language.</summary>
-    static Node Button(string name, UiRect rect, string colour, string key)
-    {
-        var button = Widgets.Button(name, rect, colour, key);
-        button.Children[0].Parts.Add(new Part<TextLocalize>(t => t.key = key));
-        return button;
+            Rect = UiRect.Center(width, height),
+            Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+            Children = { ShellScenes.Label("Title", UiRect.Top(56, 24, 18), titleKey, Widgets.Styles.Title), content },
+        };
+        return box;
     }
+
+    static Node Label(string name, UiRect rect, string key, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        ShellScenes.Label(name, rect, key, look, alignment);
 
     static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
     {
-        var button = Button(name, rect, colour, key);
+        var button = ShellScenes.Button(name, rect, colour, key);
         button.Binders.Add(new Binder<ButtonBinder>(command));
         return button;
     }
@@ -124,7 +109,7 @@ public static class SettingsBoxes
         Children = { Label("Label", UiRect.Fill(4, 4, 4, 4), key, Widgets.Styles.Body) },
     };
 
-    static Node SettingMessageBox() => Box(ScreenPanelsContainer.SettingMessageBox, 500, 640, "Setting", new Node("Content")
+    static Node SettingMessageBox() => Framed(ScreenPanelsContainer.SettingMessageBox, 500, 640, "Setting", new Node("Content")
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<GameSettingViewModel>() },
@@ -150,32 +135,51 @@ public static class SettingsBoxes
                 Rect = UiRect.Bottom(RowHeight),
                 Children =
                 {
-                    CommandButton("Previous", UiRect.Anchored(new Vector2(0, 0.5f), 72, 64), "Blue", "", nameof(GameSettingViewModel.PreLanguageCommand)).WithText("<"),
+                    ArrowButton("Previous", UiRect.Anchored(new Vector2(0, 0.5f), 72, 64), ShellIcons.ArrowLeft, nameof(GameSettingViewModel.PreLanguageCommand)),
                     new Node("Badge")
                     {
                         Rect = UiRect.Anchored(new Vector2(0, 0.5f), LocalisedSprites.BadgeWidth * 0.75f, LocalisedSprites.BadgeHeight * 0.75f, 96),
                         Parts = { new ImagePart { RaycastTarget = false, PreserveAspect = true }, new Part<ImageLocalize>(i => { i.spriteName = LocalisedSprites.LanguageBadge; i.nativeSize = false; }) },
                     },
                     Label("LanguageName", UiRect.Fill(180, 0, 96, 0), "Language_Name", Widgets.Styles.Heading),
-                    CommandButton("Next", UiRect.Anchored(new Vector2(1, 0.5f), 72, 64), "Blue", "", nameof(GameSettingViewModel.NextLanguageCommand)).WithText(">"),
+                    ArrowButton("Next", UiRect.Anchored(new Vector2(1, 0.5f), 72, 64), ShellIcons.ArrowRight, nameof(GameSettingViewModel.NextLanguageCommand)),
                 },
                 Binders = { new Binder<BoolSelector>(nameof(GameSettingViewModel.EnableLanguage)) { Link = (s, n) => s.targets = [n.Node("Previous"), n.Node("Next")] } },
             },
         },
     };
 
-    static Node ExitGameMessageBox() => Box(ScreenPanelsContainer.ExitGameMessageBox, 480, 340, "MessageBoxHint_Title", new Node("Content")
+    /// <summary>
+    /// The generic box with its own texts: the exit flow opens it with nothing but a result callback. Its Yes and No
+    /// stay bound to the box's commands.
+    /// </summary>
+    static Node ExitGameMessageBox()
     {
-        Rect = UiRect.Fill(),
-        Children =
-        {
-            Label("Message", UiRect.Fill(28, 120, 28, 90), "MessageBoxHint_ExitGame", Widgets.Styles.Body),
-            Button("Yes", UiRect.Anchored(Vector2.Zero, 180, 76, 40, 28), "Red", "ButtonText_Yes").Bind(nameof(MessageBoxViewModel.YesCommand)),
-            Button("No", UiRect.Anchored(Vector2.UnitX, 180, 76, -40, 28), "Green", "ButtonText_No").Bind(nameof(MessageBoxViewModel.NoCommand)),
-        },
-    });
+        var box = ShellTemplates.Box(ScreenPanelsContainer.ExitGameMessageBox, withNo: true);
+        var frame = box.Children.Find(c => c.Name == "Frame")!;
+        Keyed(frame, "Title", "MessageBoxHint_Title", Widgets.Styles.Heading);
+        Keyed(frame, "Message", "MessageBoxHint_ExitGame", Widgets.Styles.Body);
+        var buttons = frame.Children.Find(c => c.Name == "Buttons")!;
+        Keyed(buttons.Children.Find(c => c.Name == "Yes")!, "Label", "ButtonText_Yes", Widgets.Styles.Button);
+        Keyed(buttons.Children.Find(c => c.Name == "No")!, "Label", "ButtonText_No", Widgets.Styles.Button);
+        return box;
+    }
 
-    static Node UnlockSimpleItemMessageBox() => Box(ScreenPanelsContainer.UnlockSimpleItemMessageBox, 480, 540, "MessageBoxHint_RewardTitle", new Node("Content")
+    /// <summary>Turns a text bound to the box's view model into the label of a language key.</summary>
+    static void Keyed(Node parent, string child, string key, TextLook look)
+    {
+        var at = parent.Children.FindIndex(c => c.Name == child);
+        var old = parent.Children[at];
+        var label = new Node(child)
+        {
+            Rect = old.Rect,
+            Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, new Part<TextLocalize>(t => t.key = key) },
+        };
+        label.Children.AddRange(old.Children);
+        parent.Children[at] = label;
+    }
+
+    static Node UnlockSimpleItemMessageBox() => Framed(ScreenPanelsContainer.UnlockSimpleItemMessageBox, 480, 540, "MessageBoxHint_RewardTitle", new Node("Content")
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<UnlockSimpleItemViewModel>() },
@@ -210,6 +214,14 @@ public static class SettingsBoxes
         },
     });
 
+    /// <summary>The shell's settings button: a gear that opens the settings box.</summary>
+    public static Node SettingsButton(UiRect rect)
+    {
+        var button = Widgets.Button("SettingButton", rect, "Blue", text: "").OpensSettings();
+        button.Children.Add(new Node("Icon") { Rect = UiRect.Fill(12, 12, 12, 12), Parts = { new ImagePart { Sprite = ShellIcons.Settings, PreserveAspect = true, RaycastTarget = false } } });
+        return button;
+    }
+
     /// <summary>
     /// Makes a kit button open the settings box with new empty arguments when clicked: the shell's settings button,
     /// until the main-menu hub binds its own command in its place.
@@ -234,18 +246,12 @@ public static class SettingsBoxes
         }
     }
 
-    static Node Bind(this Node button, string command)
+    /// <summary>A blue button showing an arrow icon, bound to a command.</summary>
+    static Node ArrowButton(string name, UiRect rect, string icon, string command)
     {
+        var button = Widgets.Button(name, rect, "Blue", text: "");
+        button.Children.Add(new Node("Icon") { Rect = UiRect.Fill(14, 10, 14, 10), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } });
         button.Binders.Add(new Binder<ButtonBinder>(command));
-        return button;
-    }
-
-    /// <summary>A button showing a sign instead of a language key.</summary>
-    static Node WithText(this Node button, string sign)
-    {
-        var label = button.Children[0];
-        label.Parts.Clear();
-        label.Parts.Add(new TextPart { Text = sign, Look = Widgets.Styles.Button, Alignment = TextAnchor.MiddleCenter });
         return button;
     }
 }

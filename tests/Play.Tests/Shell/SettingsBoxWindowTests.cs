@@ -1,13 +1,9 @@
-using System.Numerics;
 using Lanefire.Binding;
-using Lanefire.Content.Art;
-using Lanefire.Content.Localisation;
-using Lanefire.Content.Screens;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Authoring;
 using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
-using Lanefire.Platform;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Shell;
 
@@ -17,45 +13,10 @@ public class SettingsBoxWindowTests
 {
     const int Width = 540, Height = 960;
 
-    static Node Localised(Node button, string key)
+    static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
     {
-        button.Children[0].Parts.Add(new Part<TextLocalize>(t => t.key = key));
-        return button;
-    }
-
-    /// <summary>A top bar with the settings button and a start button, the authored boxes and their view models.</summary>
-    static void Build()
-    {
-        var boxes = SettingsBoxes.Boxes().ToList();
-        var ui = new Node("UI")
-        {
-            Rect = UiRect.Fill(),
-            Parts = { new Part<Canvas>(), new ImagePart { Color = Palette.Night } },
-            Children =
-            {
-                new Node("TopBar")
-                {
-                    Rect = UiRect.Top(110),
-                    Parts = { new ImagePart { Color = Palette.Panel } },
-                    Children =
-                    {
-                        Localised(Widgets.Button("Start", UiRect.Anchored(new Vector2(0, 0.5f), 260, 80, 20), "Green", "ButtonText_StartGame"), "ButtonText_StartGame"),
-                        Localised(Widgets.Button("SettingButton", UiRect.Anchored(new Vector2(1, 0.5f), 200, 80, -20), "Blue", "Setting").OpensSettings(), "Setting"),
-                    },
-                },
-            },
-        };
-        ui.Children.AddRange(boxes);
-        var canvas = ui.Build();
-        var panels = boxes.Select(b => canvas.Transform.Find(b.Name)!.SceneObject).ToArray();
-        new SceneObject("Vibration").AddComponent<VibrationManager>();
-        var managers = new SceneObject("Managers");
-        var screens = managers.AddComponent<ScreenManagerEx>();
-        screens.startState = "Main";
-        screens.panels = panels;
-        screens.screenStates = [new ScreenManagerEx.ScreenState { name = "Main" }];
-        managers.AddComponent<MessageBoxManager>().messageBoxList = panels;
-        SettingsBoxes.ViewModels().Build();
+        for (var i = 0; i < frames && !condition(); i++) host.Run(1);
+        return condition();
     }
 
     [WindowFact]
@@ -65,35 +26,32 @@ public class SettingsBoxWindowTests
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
         var data = Path.Combine(Path.GetTempPath(), "lanefire-settings-window-" + Guid.NewGuid().ToString("N"));
-        var shots = new List<(Language Language, string Path, string Title, string Bar)>();
+        var shots = new List<(Language Language, string Path, string Title, string Close)>();
         var exitShot = WindowSupport.ScreenshotPath("settings-exit-box-JPN.png");
         var exitMessage = "";
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire settings" }))
         {
             host.App.SystemLanguage = "en-US";
-            ArtKit.Load(host);
-            LocalisedSprites.Register(host);
-            host.Scenes.Register("Menu", _ => Build());
-            host.Scenes.LoadScene("Menu");
-            host.Run(3);
-            Scenes.FindObject("UI/TopBar/SettingButton")!.GetComponent<Button>()!.onClick.Invoke();
-            host.Run(2);
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
+            host.Run(30);
+            // The settings button's own click listener.
+            Scenes.FindObject("UI/MainMenu/SettingButton")!.GetComponent<Button>()!.onClick.Invoke();
+            host.Run(20);
             var settings = Scenes.FindFirst<GameSettingViewModel>()!;
-            // Without an audio manager the switches are only kept: music and sound on, vibration off, so the shots
-            // show both states.
-            settings.MusicSwitch = true;
-            settings.EffectSwitch = true;
+            // Music and sound stay on, vibration goes off: the shots show both states.
             settings.VibrationSwichCommand!.Execute();
 
             void Shoot(Language language)
             {
                 var path = WindowSupport.ScreenshotPath($"settings-box-{language}.png");
                 File.Delete(path);
-                host.Run(2);
+                host.Run(3);
                 host.RequestScreenshot(path);
                 host.Run(1);
-                var title = Scenes.FindObject("UI/SettingMessageBox/Popup/Title")!.GetComponent<Text>()!.text;
-                var bar = Scenes.FindObject("UI/TopBar/SettingButton/Label")!.GetComponent<Text>()!.text;
+                var title = Scenes.FindObject("UI/SettingMessageBox/Frame/Title")!.GetComponent<Text>()!.text;
+                var bar = Scenes.FindObject("UI/SettingMessageBox/Frame/Content/Close/Label")!.GetComponent<Text>()!.text;
                 shots.Add((language, path, title, bar));
             }
 
@@ -107,16 +65,16 @@ public class SettingsBoxWindowTests
             settings.CloseCommand!.Execute();
             MessageBoxManager.Instance!.Open(ScreenPanelsContainer.ExitGameMessageBox, new MessageBoxManager.MessageBoxArgs());
             File.Delete(exitShot);
-            host.Run(2);
+            host.Run(20);
             host.RequestScreenshot(exitShot);
             host.Run(1);
-            exitMessage = Scenes.FindObject("UI/ExitGameMessageBox/Popup/Content/Message")!.GetComponent<Text>()!.text;
+            exitMessage = Scenes.FindObject("UI/ExitGameMessageBox/Frame/Message")!.GetComponent<Text>()!.text;
         }
         Log.ConsoleEnabled = true;
         Directory.Delete(data, true);
 
         Assert.Equal(["Settings", "设置", "設定"], shots.Select(s => s.Title));
-        Assert.Equal(shots.Select(s => s.Title), shots.Select(s => s.Bar));
+        Assert.Equal(["Close", "关闭", "閉じる"], shots.Select(s => s.Close));
         var badges = new List<string>();
         foreach (var (language, path, _, _) in shots)
         {
@@ -141,9 +99,9 @@ public class SettingsBoxWindowTests
         Assert.False(string.IsNullOrEmpty(exitMessage));
         Assert.DoesNotContain(exitMessage, c => c < 128 && char.IsLetter(c));
         using var exit = new Screenshot(exitShot);
-        var red = exit[150, 600];
-        var green = exit[390, 600];
-        Assert.True(red.R8 > red.G8 + 60, $"the Yes button {red}");
-        Assert.True(green.G8 > green.R8 + 40, $"the No button {green}");
+        var yes = exit[120, 640];
+        var no = exit[420, 640];
+        Assert.True(yes.G8 > yes.R8 + 40, $"the Yes button {yes}");
+        Assert.True(no.R8 > no.G8 + 60, $"the No button {no}");
     }
 }

@@ -100,7 +100,7 @@ public sealed class ExitGameTests : HostFixture
         Assert.Equal(Box, scene.OpenBox);
         Assert.False(host.App.QuitRequested);
 
-        scene.Click(Box + "/Popup/Content/Yes");
+        scene.Click(Box + "/Frame/Buttons/Yes");
 
         Assert.True(host.App.QuitRequested);
     }
@@ -110,7 +110,7 @@ public sealed class ExitGameTests : HostFixture
     {
         provider.Answer = l => l.OnShowGameExit();
         Back();
-        scene.Click(Box + "/Popup/Content/No");
+        scene.Click(Box + "/Frame/Buttons/No");
 
         Assert.Null(scene.OpenBox);
         Assert.Empty(scene.Boxes.MsgboxNameStack);

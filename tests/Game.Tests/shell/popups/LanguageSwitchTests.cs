@@ -51,15 +51,15 @@ public sealed class LanguageSwitchTests : IDisposable
         using (var host = Start(out var scene))
         {
             AssertEveryLabelIn(host, Language.ENU);
-            var english = scene.TextOf("SettingMessageBox/Popup/Content/Language/Selector/LanguageName");
+            var english = scene.TextOf("SettingMessageBox/Frame/Content/Language/Selector/LanguageName");
             scene.Click("SettingButton");
-            scene.Click("SettingMessageBox/Popup/Content/Language/Selector/Next");
+            scene.Click("SettingMessageBox/Frame/Content/Language/Selector/Next");
             host.Step();
 
             AssertEveryLabelIn(host, Language.FRA);
-            Assert.NotEqual(english, scene.TextOf("SettingMessageBox/Popup/Content/Language/Selector/LanguageName"));
+            Assert.NotEqual(english, scene.TextOf("SettingMessageBox/Frame/Content/Language/Selector/LanguageName"));
             Assert.NotEqual(english, scene.TextOf("SettingButton/Label"));
-            scene.Click("SettingMessageBox/Popup/Content/Close");
+            scene.Click("SettingMessageBox/Frame/Content/Close");
             scene.Boxes.Open(ScreenPanelsContainer.ExitGameMessageBox, null);
             host.Step();
             AssertEveryLabelIn(host, Language.FRA);

@@ -38,10 +38,10 @@ public sealed class PopupTests : HostFixture
         Assert.Equal(Localization.Instance.Get("Setting_Music"), unlock.ItemName);
         Assert.Equal(Localization.Instance.Get("Setting_Vibration"), unlock.ItemDesc);
         Assert.Equal("Icon_Gold", unlock.ItemIcon);
-        Assert.Equal(unlock.ItemName, scene.TextOf("UnlockSimpleItemMessageBox/Popup/Content/ItemName"));
+        Assert.Equal(unlock.ItemName, scene.TextOf("UnlockSimpleItemMessageBox/Frame/Content/ItemName"));
         Assert.Equal(0, closed);
 
-        scene.Click("UnlockSimpleItemMessageBox/Popup/Content/Close");
+        scene.Click("UnlockSimpleItemMessageBox/Frame/Content/Close");
         Assert.Null(scene.OpenBox);
         Assert.Equal(1, closed);
         unlock.CloseCommand!.Execute();

@@ -11,7 +11,7 @@ namespace Lanefire.Game.Tests.Shell.Popups;
 
 public sealed class SettingsBoxTests : AudioFixture
 {
-    const string Content = "SettingMessageBox/Popup/Content/";
+    const string Content = "SettingMessageBox/Frame/Content/";
     readonly SettingsScene scene;
 
     public SettingsBoxTests()
