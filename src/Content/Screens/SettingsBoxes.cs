@@ -149,11 +149,14 @@ public static class SettingsBoxes
         },
     };
 
+    /// <summary>The back key's exit flow for a scene that has the exit box but not the other boxes.</summary>
+    public static Node ExitFlow() => new("ExitFlow") { Parts = { new Part<ExitGameViewModel>() } };
+
     /// <summary>
     /// The generic box with its own texts: the exit flow opens it with nothing but a result callback. Its Yes and No
     /// stay bound to the box's commands.
     /// </summary>
-    static Node ExitGameMessageBox()
+    public static Node ExitGameMessageBox()
     {
         var box = ShellTemplates.Box(ScreenPanelsContainer.ExitGameMessageBox, withNo: true);
         var frame = box.Children.Find(c => c.Name == "Frame")!;

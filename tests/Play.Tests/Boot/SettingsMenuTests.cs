@@ -98,4 +98,23 @@ public sealed class SettingsMenuTests : IDisposable
             Assert.Equal(4, Scenes.FindFirst<GameSettingViewModel>()!.CurrentLanguageIndex);
         }
     }
+
+    [Fact]
+    public void The_back_key_opens_the_exit_box_in_the_start_up_scene_and_in_the_main_menu()
+    {
+        using var host = BootFlowTests.NewHost(dataFolder);
+        host.Scenes.LoadScene(GameContent.FirstScene);
+        Assert.True(BootFlowTests.StepUntilScene(host, StartScene.Name, 400));
+        host.Step(2);
+        host.Input.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.Equal(ScreenPanelsContainer.ExitGameMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+
+        Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200));
+        host.Step(30);
+        host.Input.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.Equal(ScreenPanelsContainer.ExitGameMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        Assert.False(host.App.QuitRequested);
+    }
 }
