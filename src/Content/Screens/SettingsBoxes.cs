@@ -45,19 +45,16 @@ public static class SettingsBoxes
         [ScreenPanelsContainer.SettingMessageBox, ScreenPanelsContainer.ExitGameMessageBox, ScreenPanelsContainer.UnlockSimpleItemMessageBox];
 
     /// <summary>
-    /// The generic box with a frame of its own size holding a localised title and the box's content in place of the
-    /// generic title, message and buttons.
+    /// The generic box with a frame of its own size holding the box's content, under a localised title when a key is
+    /// given, in place of the generic title, message and buttons.
     /// </summary>
-    static Node Framed(string name, float width, float height, string titleKey, Node content)
+    static Node Framed(string name, float width, float height, string? titleKey, Node content)
     {
         var box = ShellTemplates.Box(name, withNo: false);
-        var frame = box.Children.FindIndex(c => c.Name == "Frame");
-        box.Children[frame] = new Node("Frame")
-        {
-            Rect = UiRect.Center(width, height),
-            Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
-            Children = { ShellScenes.Label("Title", UiRect.Top(56, 24, 18), titleKey, Widgets.Styles.Title), content },
-        };
+        var frame = new Node("Frame") { Rect = UiRect.Center(width, height), Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) } };
+        if (titleKey != null) frame.Children.Add(ShellScenes.Label("Title", UiRect.Top(56, 24, 18), titleKey, Widgets.Styles.Title));
+        frame.Children.Add(content);
+        box.Children[box.Children.FindIndex(c => c.Name == "Frame")] = frame;
         return box;
     }
 
@@ -182,13 +179,13 @@ public static class SettingsBoxes
         parent.Children[at] = label;
     }
 
-    static Node UnlockSimpleItemMessageBox() => Framed(ScreenPanelsContainer.UnlockSimpleItemMessageBox, 480, 540, "MessageBoxHint_RewardTitle", new Node("Content")
+    static Node UnlockSimpleItemMessageBox() => Framed(ScreenPanelsContainer.UnlockSimpleItemMessageBox, 480, 540, null, new Node("Content")
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<UnlockSimpleItemViewModel>() },
         Children =
         {
-            // The opener's title, when it gives one, covers the box's own.
+            // The title is the opener's, shown as given.
             new Node("TitleName")
             {
                 Rect = UiRect.Top(56, 24, 18),

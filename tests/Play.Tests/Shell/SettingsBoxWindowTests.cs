@@ -1,5 +1,6 @@
 using Lanefire.Binding;
 using Lanefire.Content;
+using Lanefire.Content.Art;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
@@ -29,6 +30,7 @@ public class SettingsBoxWindowTests
         var shots = new List<(Language Language, string Path, string Title, string Close)>();
         var exitShot = WindowSupport.ScreenshotPath("settings-exit-box-JPN.png");
         var exitMessage = "";
+        var unlockShot = WindowSupport.ScreenshotPath("settings-unlock-box-JPN.png");
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire settings" }))
         {
             host.App.SystemLanguage = "en-US";
@@ -69,6 +71,13 @@ public class SettingsBoxWindowTests
             host.RequestScreenshot(exitShot);
             host.Run(1);
             exitMessage = Scenes.FindObject("UI/ExitGameMessageBox/Frame/Message")!.GetComponent<Text>()!.text;
+
+            MessageBoxManager.Instance.CloseCurrentMessagebox(true);
+            Scenes.FindFirst<UnlockSimpleItemViewModel>()!.OpenSimpleItemModel("新しい報酬", "Setting_Music", ShellIcons.Gold, "Loading_Tip1", null);
+            File.Delete(unlockShot);
+            host.Run(20);
+            host.RequestScreenshot(unlockShot);
+            host.Run(1);
         }
         Log.ConsoleEnabled = true;
         Directory.Delete(data, true);
@@ -103,5 +112,13 @@ public class SettingsBoxWindowTests
         var no = exit[420, 640];
         Assert.True(yes.G8 > yes.R8 + 40, $"the Yes button {yes}");
         Assert.True(no.R8 > no.G8 + 60, $"the No button {no}");
+
+        // The simple unlock box: the opener's title, the item's icon and its localised name and description.
+        using var unlock = new Screenshot(unlockShot);
+        var gold = 0;
+        for (var y = 300; y < 480; y++)
+            for (var x = 180; x < 360; x++)
+                if (unlock[x, y] is { R8: > 200, G8: > 150, B8: < 90 }) gold++;
+        Assert.True(gold > 1500, $"the gold icon: {gold} pixels");
     }
 }
