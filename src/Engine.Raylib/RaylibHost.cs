@@ -92,7 +92,9 @@ public sealed class RaylibHost : EngineHost
             if (App.QuitRequested) break;
             if (maxFrames >= 0 && frames >= maxFrames) break;
         }
-        if (!closed) RunQuit();
+        // A run of a few frames is not a quit: the game goes on at the next call, and its saves with it. The quit
+        // sequence runs when the game asks for it or the window closes, else when the host is disposed.
+        if (!closed && App.QuitRequested) RunQuit();
     }
 
     /// <summary>One frame on the given delta: input, simulation, drawing, end of frame.</summary>

@@ -67,9 +67,14 @@ public sealed class BootFlowTests : IDisposable
     {
         foreach (var round in new[] { "fresh", "saved" })
         {
+            using var all = Log.Record(LogSeverity.Info);
             Boot(round);
             // The writer thread has written the save by the time the host has quit.
-            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")), round + ": the save is written");
+            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")),
+                round + ": the save is written; the folder holds " + string.Join(", ", Directory.Exists(dataFolder)
+                    ? Directory.GetFiles(dataFolder, "*", SearchOption.AllDirectories).Select(Path.GetFileName) : ["nothing"])
+                + "; log: " + string.Join(" | ", all.Entries.Where(e => e.Source.Contains("Save") || e.Source.Contains("Database")
+                    || e.Source.Contains("Server") || e.Severity >= LogSeverity.Warning).Select(e => e.Source + ": " + e.Message)));
         }
     }
 
