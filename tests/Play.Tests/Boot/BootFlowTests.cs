@@ -20,6 +20,12 @@ public sealed class BootFlowTests : IDisposable
         BindingManager.Instance.Clear();
     }
 
+    /// <summary>The in-process game service outlives hosts: a test that left it running would lend this boot its save.</summary>
+    internal static void StopService()
+    {
+        if (LocalServerService.Instance.IsInitialized) LocalServerService.Instance.Shutdown();
+    }
+
     public void Dispose()
     {
         BindingManager.Instance.Clear();
@@ -36,6 +42,7 @@ public sealed class BootFlowTests : IDisposable
     internal static HeadlessHost NewHost(string dataFolder)
     {
         var host = new HeadlessHost(new EngineHostOptions { DataPath = dataFolder });
+        StopService();
         GameContent.Register(host);
         return host;
     }

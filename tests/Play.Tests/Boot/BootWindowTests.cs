@@ -17,6 +17,7 @@ public class BootWindowTests
     static RaylibHost Window(string dataFolder)
     {
         var host = new RaylibHost(new EngineHostOptions { DataPath = dataFolder }, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boot" });
+        BootFlowTests.StopService();
         GameContent.Register(host);
         return host;
     }
