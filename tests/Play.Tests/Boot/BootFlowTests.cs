@@ -90,6 +90,14 @@ public sealed class BootFlowTests : IDisposable
             Assert.All(texts[..3], t => Assert.NotEqual("", t));
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
+
+            // The game-wide managers came along from the start-up scene, once each, and a second start-up makes none.
+            host.Scenes.LoadScene(StartScene.Name);
+            Assert.Single(host.Scenes.FindAll<GameGlobalManager>());
+            Assert.Single(host.Scenes.FindAll<ServerManager>());
+            Assert.Single(host.Scenes.FindAll<Lanefire.Save.EncryptionService>());
+            Assert.Single(host.Scenes.FindAll<TimeService>());
+            Assert.Single(host.Scenes.FindAll<Lanefire.Platform.ServiceProviderManager>());
         }
     }
 }
