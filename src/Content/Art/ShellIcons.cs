@@ -6,11 +6,12 @@ using static Lanefire.Content.Art.Palette;
 namespace Lanefire.Content.Art;
 
 /// <summary>
-/// The shell's icons under the names the tables and screens use (currencies, hearts, tickets, settings, buttons), the
-/// twelve player head icons and the two logos. Currency and heart icons are the kit's own drawings under these names.
+/// The shell's own icons (settings, close, check, star, arrows), the two logos, and the names of the item icons the
+/// shell shows (currencies, hearts, tickets, the twelve head icons), which the item icons draw.
 /// </summary>
 public static class ShellIcons
 {
+    // Drawn with the item icons.
     public const string Gold = "ICON_qian", Diamond = "ICON_zuanshi", Heart = "ICON_tili", Ticket = "ICON_menpiao";
     public const string Settings = "ICON_shezhi", Close = "ICON_guanbi", Check = "ICON_queding", Star = "ICON_xingxing";
     public const string ArrowLeft = "ICON_jiantou_zuo", ArrowRight = "ICON_jiantou_you";
@@ -23,33 +24,21 @@ public static class ShellIcons
 
     public static IEnumerable<string> HeadNames => Enumerable.Range(1, HeadCount).Select(Head);
 
-    enum Kind { Gold, Diamond, Heart, Ticket, Settings, Close, Check, Star, ArrowLeft, ArrowRight }
+    enum Kind { Settings, Close, Check, Star, ArrowLeft, ArrowRight }
 
     static readonly IconFamily<(string name, Kind kind)> icons = new(i => i.name, (c, s, i) => DrawIcon(c, s, i.kind))
     {
         Members =
         {
-            (Gold, Kind.Gold), (Diamond, Kind.Diamond), (Heart, Kind.Heart), (Ticket, Kind.Ticket), (Settings, Kind.Settings),
-            (Close, Kind.Close), (Check, Kind.Check), (Star, Kind.Star), (ArrowLeft, Kind.ArrowLeft), (ArrowRight, Kind.ArrowRight),
+            (Settings, Kind.Settings), (Close, Kind.Close), (Check, Kind.Check), (Star, Kind.Star), (ArrowLeft, Kind.ArrowLeft), (ArrowRight, Kind.ArrowRight),
         },
     };
 
-    // Twelve drivers: a helmet colour each, a visor in one of three shades.
-    static readonly Color[] helmets = [Red, Blue, Green, Yellow, Purple, Orange, Palette.Diamond, Shade(Grey, 0.3f), Shade(Red, -0.3f), Shade(Blue, -0.35f), Shade(Green, -0.35f), Palette.Gold];
-
-    static readonly IconFamily<int> heads = new(Head, (c, s, n) => DrawHead(c, s, n), size: 96);
-
-    static ShellIcons()
-    {
-        for (var i = 1; i <= HeadCount; i++) heads.Members.Add(i);
-    }
-
-    public static IEnumerable<string> Names => icons.Names.Concat(heads.Names).Append(StudioLogo).Append(GameLogo).Append(None);
+    public static IEnumerable<string> Names => icons.Names.Append(StudioLogo).Append(GameLogo).Append(None);
 
     public static void DrawAll(ISpriteSink sink)
     {
         icons.DrawAll(sink);
-        heads.DrawAll(sink);
         Raster.Draw(sink, StudioLogo, 256, 256, Vector4.Zero, c => DrawStudioLogo(c, 256));
         Raster.Draw(sink, GameLogo, 400, 200, Vector4.Zero, c => DrawGameLogo(c, 400, 200));
         Raster.Draw(sink, None, 4, 4, Vector4.Zero, _ => { });
@@ -59,13 +48,9 @@ public static class ShellIcons
     {
         switch (kind)
         {
-            case Kind.Gold: IconFamilies.Coin(c, s, Palette.Gold); break;
-            case Kind.Diamond: IconFamilies.Gem(c, s, Palette.Diamond); break;
-            case Kind.Heart: IconFamilies.Heart(c, s, true); break;
             case Kind.Star: IconFamilies.Star(c, s, Palette.Gold); break;
             case Kind.ArrowLeft: IconFamilies.Arrow(c, s, 180); break;
             case Kind.ArrowRight: IconFamilies.Arrow(c, s, 0); break;
-            case Kind.Ticket: DrawTicket(c, s); break;
             case Kind.Settings: DrawGear(c, s); break;
             case Kind.Close: OnDisc(c, s, Red, IconFamilies.Glyph.Close); break;
             default: OnDisc(c, s, Green, IconFamilies.Glyph.Check); break;
@@ -82,23 +67,6 @@ public static class ShellIcons
         c.Translate(s * 0.2f, s * 0.2f);
         IconFamilies.DrawGlyph(c, s * 0.6f, glyph);
         c.Restore();
-    }
-
-    static void DrawTicket(SKCanvas c, float s)
-    {
-        using var pb = new SKPathBuilder();
-        pb.AddRoundRect(new SKRect(s * 0.08f, s * 0.25f, s * 0.92f, s * 0.75f), s * 0.08f, s * 0.08f);
-        using var body = pb.Detach();
-        IconFamilies.Outlined(c, body, Orange, s);
-        // The tear line and its notches.
-        using var notch = Raster.Fill(Sk(Edge));
-        c.DrawCircle(s * 0.66f, s * 0.25f, s * 0.06f, notch);
-        c.DrawCircle(s * 0.66f, s * 0.75f, s * 0.06f, notch);
-        using var dash = Raster.Stroke(Sk(Color.White.WithAlpha(0.8f)), s * 0.035f);
-        dash.PathEffect = SKPathEffect.CreateDash([s * 0.05f, s * 0.04f], 0);
-        c.DrawLine(s * 0.66f, s * 0.33f, s * 0.66f, s * 0.67f, dash);
-        using var star = Raster.Fill(Sk(Color.White.WithAlpha(0.9f)));
-        c.DrawCircle(s * 0.37f, s * 0.5f, s * 0.1f, star);
     }
 
     static void DrawGear(SKCanvas c, float s)
@@ -119,26 +87,6 @@ public static class ShellIcons
         using var path = pb.Detach();
         path.FillType = SKPathFillType.EvenOdd;
         IconFamilies.Outlined(c, path, Shade(Grey, 0.25f), s);
-    }
-
-    static void DrawHead(SKCanvas c, float s, int number)
-    {
-        var helmet = helmets[(number - 1) % helmets.Length];
-        using var back = Raster.Fill(Sk(Shade(Night, 0.15f)));
-        c.DrawRoundRect(new SKRect(0, 0, s, s), s * 0.16f, s * 0.16f, back);
-        using var pb = new SKPathBuilder();
-        pb.AddOval(new SKRect(s * 0.16f, s * 0.14f, s * 0.84f, s * 0.9f));
-        using var dome = pb.Detach();
-        IconFamilies.Outlined(c, dome, helmet, s);
-        // A visor whose shade and a stripe whose side tell the twelve apart beyond their colours.
-        var visorShade = (number % 3) switch { 0 => Shade(Night, 0.1f), 1 => Shade(Blue, -0.45f), _ => Shade(Orange, -0.4f) };
-        using var visor = Raster.Fill(Sk(visorShade));
-        c.DrawRoundRect(new SKRect(s * 0.26f, s * 0.42f, s * 0.74f, s * 0.62f), s * 0.09f, s * 0.09f, visor);
-        using var glint = Raster.Fill(Sk(Color.White.WithAlpha(0.55f)));
-        c.DrawRoundRect(new SKRect(s * 0.32f, s * 0.45f, s * 0.44f, s * 0.5f), s * 0.02f, s * 0.02f, glint);
-        using var stripe = Raster.Stroke(Sk(Color.White.WithAlpha(0.85f)), s * 0.05f);
-        var x = number <= 6 ? s * 0.5f : s * 0.36f;
-        c.DrawLine(x, s * 0.17f, x, s * 0.4f, stripe);
     }
 
     static void DrawStudioLogo(SKCanvas c, float s)
