@@ -23,5 +23,6 @@ public static class GameContent
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);
+        LevelLoaderScene.Register(host);
     }
 }

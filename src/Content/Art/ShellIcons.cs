@@ -6,12 +6,12 @@ using static Lanefire.Content.Art.Palette;
 namespace Lanefire.Content.Art;
 
 /// <summary>
-/// The shell's own icons (settings, close, check, star, arrows), the two logos, and the names of the item icons the
-/// shell shows (currencies, hearts, tickets, the twelve head icons), which the item icons draw.
+/// The shell's icons under the names the tables and screens use (currencies, hearts, tickets, settings, buttons), the
+/// twelve player head icons and the two logos. The currency, heart and ticket icons and the heads are the item icons'
+/// drawings (src/Content/Icons), named here for the screens; only what they lack is drawn here.
 /// </summary>
 public static class ShellIcons
 {
-    // Drawn with the item icons.
     public const string Gold = "ICON_qian", Diamond = "ICON_zuanshi", Heart = "ICON_tili", Ticket = "ICON_menpiao";
     public const string Settings = "ICON_shezhi", Close = "ICON_guanbi", Check = "ICON_queding", Star = "ICON_xingxing";
     public const string ArrowLeft = "ICON_jiantou_zuo", ArrowRight = "ICON_jiantou_you";
@@ -34,7 +34,7 @@ public static class ShellIcons
         },
     };
 
-    public static IEnumerable<string> Names => icons.Names.Append(StudioLogo).Append(GameLogo).Append(None);
+    public static IEnumerable<string> Names => icons.Names.Concat(HeadNames).Append(StudioLogo).Append(GameLogo).Append(None);
 
     public static void DrawAll(ISpriteSink sink)
     {
