@@ -140,6 +140,11 @@ public sealed class GameTutorialManagerTests : TutorialFixture
         step.delayTime = 0.5f;
         Boot(Stage(FirstStartGame, step, Text(GuideStepConfig.None, "end", TutorialStorageFlag.FirstGame)));
         time.SetTimeScale("GamePause", 0.5f);
+        var glow = new SceneObject("Glow").AddComponent<ParticleSystem>();
+        glow.Duration = 100f;
+        var effect = glow.SceneObject.AddComponent<TutorialDisplayObjectEffect>();
+        effect.flag = TutorialStorageFlag.FirstGame;
+        effect.effect = glow;
         director.AchiveStage(FirstStartGame);
         director.AchiveStep(EnterMainMenu);
         host.StepSeconds(0.45f);
@@ -150,8 +155,10 @@ public sealed class GameTutorialManagerTests : TutorialFixture
         Assert.Equal(0f, time.Factors[GameTutorialManager.TimeFactorName]);
 
         var gameTime = Time.TimeSinceStart;
+        var effectTime = glow.Time;
         host.StepSeconds(2f);
         Assert.Equal(gameTime, Time.TimeSinceStart);
+        Assert.InRange(glow.Time - effectTime, 1.9f, 2.1f);
         director.NextCommand!.Execute();
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.Equal(0.5f, time.Factors["GamePause"]);
