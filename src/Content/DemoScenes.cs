@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Content.Sounds;
 using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
 
 namespace Lanefire.Content;
 
@@ -9,30 +10,22 @@ public static class DemoScenes
 {
     public const string RoadBoxes = "RoadBoxes";
 
-    public static void Register(EngineHost host) => host.Scenes.Register(RoadBoxes, BuildRoadBoxes);
+    static readonly Color[] colours = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.7f, 0.3f), new(0.2f, 0.4f, 0.9f), new(0.95f, 0.8f, 0.1f), new(0.8f, 0.3f, 0.8f)];
 
-    static void BuildRoadBoxes(Scene scene)
+    public static void Register(EngineHost host) => host.Scenes.Register(RoadBoxes, _ =>
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = new Color(0.55f, 0.75f, 0.95f);
-        camera.FieldOfView = 60;
-        cameraObject.Transform.Position = new Vector3(0, 6, -9);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, 8));
-
-        var road = new SceneObject("Road");
-        road.Transform.LocalScale = new Vector3(6.3f, 0.1f, 60f);
-        road.Transform.Position = new Vector3(0, -0.05f, 25f);
-        road.AddComponent<MeshRenderer>().Material = new Material("Road", new Color(0.25f, 0.25f, 0.28f));
-
-        Color[] colours = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.7f, 0.3f), new(0.2f, 0.4f, 0.9f), new(0.95f, 0.8f, 0.1f), new(0.8f, 0.3f, 0.8f)];
-        for (var i = 0; i < 5; i++)
+        new Node("Main Camera")
         {
-            var car = new SceneObject("Car " + i);
-            car.Transform.Position = new Vector3(-2.52f + i * 1.26f, 0.5f, 3f + i * 4f);
-            car.Transform.LocalScale = new Vector3(0.9f, 0.8f, 1.8f);
-            car.AddComponent<MeshRenderer>().Material = new Material("Car " + i, colours[i]);
-        }
+            Tag = "MainCamera",
+            Pose = Pose.At(0, 6, -9),
+            Parts = { new Part<Camera>(c => { c.ClearColor = new Color(0.55f, 0.75f, 0.95f); c.FieldOfView = 60; c.Transform.LookAt(new Vector3(0, 0, 8)); }) },
+        }.Build();
+        Box("Road", new Vector3(0, -0.05f, 25f), new Vector3(6.3f, 0.1f, 60f), new Color(0.25f, 0.25f, 0.28f));
+        for (var i = 0; i < colours.Length; i++)
+            Box("Car " + i, new Vector3(-2.52f + i * 1.26f, 0.5f, 3f + i * 4f), new Vector3(0.9f, 0.8f, 1.8f), colours[i]);
         AudioContent.EnsureManagers(EngineHost.RequireCurrent);
-    }
+    });
+
+    static void Box(string name, Vector3 position, Vector3 scale, Color colour) =>
+        new Node(name) { Pose = new Pose(position, Scale: scale), Parts = { new Part<MeshRenderer>(r => r.Material = new Material(name, colour)) } }.Build();
 }

@@ -1,3 +1,4 @@
+using Lanefire.Content.Art;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -9,7 +10,10 @@ public static class GameContent
 
     public static void Register(EngineHost host)
     {
+        ArtKit.Load(host);
         DemoScenes.Register(host);
         Sounds.AudioContent.Register(host);
+        Localisation.LocalisedSprites.Register(host);
+        Localisation.LocalisedTextStyles.Register(host);
     }
 }

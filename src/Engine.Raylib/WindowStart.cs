@@ -8,6 +8,8 @@ public sealed class WindowStartException(string message) : Exception(message);
 /// <summary>Opens the native window, or refuses with a <see cref="WindowStartException"/> before anything else starts.</summary>
 public static class WindowStart
 {
+    const int OpenAttempts = 3;
+
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? CheckDisplay() => DisplayProbe.Check();
 
@@ -22,9 +24,16 @@ public static class WindowStart
         var flags = ConfigFlags.Msaa4xHint;
         if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
-        return options;
+        // A busy X server now and then refuses a connection that it accepted a moment before (the check above):
+        // the window library then fails to start without crashing, and a second try a little later succeeds.
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+            if (Raylib_cs.Raylib.IsWindowReady()) return options;
+            if (attempt == OpenAttempts)
+                throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
+            Thread.Sleep(250 * attempt);
+            if (CheckDisplay() is { } lost) throw new WindowStartException(lost);
+        }
     }
 }

@@ -372,6 +372,8 @@ public sealed class Animator : Component
                     b.Named[i] = a;
                     break;
                 }
+            // UI widgets are not animatable components themselves: their colour, fill, alpha and rect go through adapters.
+            b.Named[i] ??= UiCurveTargets.Find(o, c.PropertyName);
         }
         bound[clip] = b;
         return b;

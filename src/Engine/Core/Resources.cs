@@ -19,11 +19,14 @@ public sealed class TextResourceRequest : AsyncOperation
 
 /// <summary>
 /// Text resources by path under the Resources folder: "Data/Common/LevelData" reads Data/Common/LevelData.json
-/// (or .txt, .bytes). A missing resource answers null and logs.
+/// (or .txt, .bytes). A missing resource answers null and logs. Resources made in code (sprite tables, styles) are
+/// registered by path with a factory and built on their first load.
 /// </summary>
 public sealed class ResourceStore
 {
     static readonly string[] extensions = [".json", ".txt", ".bytes", ""];
+    readonly Dictionary<string, Func<object?>> factories = new(StringComparer.Ordinal);
+    readonly Dictionary<string, object?> made = new(StringComparer.Ordinal);
 
     public ResourceStore(string root) => Root = Path.GetFullPath(root);
 
@@ -43,7 +46,62 @@ public sealed class ResourceStore
         return null;
     }
 
-    public bool Exists(string resourcePath) => Locate(resourcePath) != null;
+    public bool Exists(string resourcePath) => Locate(resourcePath) != null || IsRegistered(resourcePath);
+
+    static string Normalize(string resourcePath) => resourcePath.Replace('\\', '/').Trim('/');
+
+    /// <summary>Registers a resource made in code; a later registration of the path replaces it, built anew.</summary>
+    public void Register(string resourcePath, Func<object?> factory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(resourcePath);
+        ArgumentNullException.ThrowIfNull(factory);
+        var key = Normalize(resourcePath);
+        factories[key] = factory;
+        made.Remove(key);
+    }
+
+    public bool IsRegistered(string resourcePath) =>
+        !string.IsNullOrWhiteSpace(resourcePath) && factories.ContainsKey(Normalize(resourcePath));
+
+    /// <summary>
+    /// The resource made in code under the path, built on the first call and kept; null with a warning when nothing
+    /// is registered there, the factory gives nothing, or the resource is of another type.
+    /// </summary>
+    public T? Load<T>(string resourcePath) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(resourcePath))
+        {
+            Log.Warning("Resources", "Resource not found: (empty path)");
+            return null;
+        }
+        var key = Normalize(resourcePath);
+        if (!made.TryGetValue(key, out var value))
+        {
+            if (!factories.TryGetValue(key, out var factory))
+            {
+                Log.Warning("Resources", "Resource not found: " + resourcePath);
+                return null;
+            }
+            try
+            {
+                value = factory();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Resources", $"Resource {resourcePath} could not be made: {e.Message}");
+                value = null;
+            }
+            made[key] = value;
+        }
+        if (value == null)
+        {
+            Log.Warning("Resources", "Resource not found: " + resourcePath);
+            return null;
+        }
+        if (value is T typed) return typed;
+        Log.Warning("Resources", $"Resource {resourcePath} is a {value.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
 
     public string? LoadText(string resourcePath)
     {
@@ -90,4 +148,6 @@ public static class Resources
     public static string? LoadText(string path) => R.LoadText(path);
     public static TextResourceRequest LoadTextAsync(string path) => R.LoadTextAsync(path);
     public static bool Exists(string path) => R.Exists(path);
+    public static void Register(string path, Func<object?> factory) => R.Register(path, factory);
+    public static T? Load<T>(string path) where T : class => R.Load<T>(path);
 }

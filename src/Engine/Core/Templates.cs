@@ -17,6 +17,9 @@ public sealed class TemplateStore
 
     public bool Contains(string name) => builders.ContainsKey(name) || built.ContainsKey(name);
 
+    /// <summary>Every registered name (the content check builds each one).</summary>
+    public IEnumerable<string> Names => builders.Keys;
+
     /// <summary>The template, or null (logged) when none is registered under the name.</summary>
     public SceneObject? Get(string name)
     {

@@ -31,6 +31,8 @@ public sealed class DataManager
     internal FileFormat fileFormat = FileFormat.Json;
     readonly StringEnumConverter stringEnumConverter = new();
     readonly Dictionary<string, object?> dataDictionary = new(StringComparer.Ordinal);
+    // The members each JSON table names at its root, so that a list left out can be told from an empty one.
+    readonly Dictionary<string, HashSet<string>> rootMembers = new(StringComparer.Ordinal);
     readonly JsonSerializer jsonSerializer;
     readonly JsonSerializer bsonSerializer;
     readonly Func<string, string?> readText;
@@ -90,7 +92,32 @@ public sealed class DataManager
         }
         var text = readText(name);
         if (text == null) return NotFound(name);
-        return Deserialize(name, text, type);
+        return Parse(path, name, text, type);
+    }
+
+    object Parse(string path, string name, string text, Type type)
+    {
+        if (fileFormat != FileFormat.Json) throw new NotSupportedException("Unsupported FileFormat");
+        var members = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var reader = new RootMemberReader(new StringReader(text), members);
+        var parsed = Parse(name, reader, jsonSerializer, type);
+        rootMembers[path] = members;
+        return parsed;
+    }
+
+    /// <summary>Whether the table's file names the member at its root; null when that is not known (binary tables).</summary>
+    internal bool? HasRootMember(string path, string member) =>
+        rootMembers.TryGetValue(path, out var members) ? members.Contains(member) : null;
+
+    /// <summary>A JSON reader that notes the names of the root object's members as they pass.</summary>
+    sealed class RootMemberReader(TextReader text, HashSet<string> members) : JsonTextReader(text)
+    {
+        public override bool Read()
+        {
+            var more = base.Read();
+            if (more && TokenType == JsonToken.PropertyName && Depth == 1 && Value is string name) members.Add(name);
+            return more;
+        }
     }
 
     static object? NotFound(string name)
@@ -136,7 +163,7 @@ public sealed class DataManager
     /// <summary>Stores a table handed in ahead of time (from an asset bundle), replacing any earlier object.</summary>
     public void PreLoad(string path, Type type, string text)
     {
-        var parsed = Deserialize(string.Format("{0}/{1}", BaseDirectory, path), text, type);
+        var parsed = Parse(path, string.Format("{0}/{1}", BaseDirectory, path), text, type);
         if (dataDictionary.ContainsKey(path)) Log.Warning(nameof(DataManager), string.Format("Replace data {0}", path));
         dataDictionary[path] = parsed;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanefire.Engine;
 
 namespace Lanefire.Data;
@@ -42,12 +43,17 @@ public sealed partial class GameDataSet
         surprisePackageDataDictionary = Index(payments.SurprisePackageItems, row => row.ItemID, nameof(surprisePackageDataDictionary));
     }
 
-    Dictionary<string, T> ById<T>(List<T>? rows, string indexName) where T : IItemData => Index(rows, row => row.ItemID, indexName);
+    Dictionary<string, T> ById<T>(List<T>? rows, string indexName,
+        [CallerArgumentExpression(nameof(rows))] string listName = "") where T : IItemData =>
+        Index(rows, row => row.ItemID, indexName, listName);
 
-    Dictionary<TKey, T> Index<TKey, T>(List<T>? rows, Func<T, TKey> keyOf, string indexName) where TKey : notnull
+    Dictionary<TKey, T> Index<TKey, T>(List<T>? rows, Func<T, TKey> keyOf, string indexName,
+        [CallerArgumentExpression(nameof(rows))] string listName = "", [CallerArgumentExpression(nameof(keyOf))] string keyName = "")
+        where TKey : notnull
     {
         var index = new Dictionary<TKey, T>();
-        foreach (var row in Rows(rows)) Insert(index, keyOf(row), row, indexName);
+        var list = Rows(rows, listName);
+        for (var i = 0; i < list.Count; i++) Insert(index, keyOf(list[i]), list[i], indexName, i, keyName);
         return index;
     }
 
@@ -191,7 +197,7 @@ public sealed partial class GameDataSet
         {
             Insert(levelDataDictionary, level.LevelID, level, nameof(levelDataDictionary));
             levelOrder.Add(level);
-            var subLevels = Rows(level.SubLevels);
+            var subLevels = Items(level.SubLevels);
             for (var i = 0; i < subLevels.Length; i++)
             {
                 var id = subLevels[i];
@@ -211,7 +217,7 @@ public sealed partial class GameDataSet
         foreach (var row in Rows(table.ModelGroupItems))
         {
             Insert(chunkModelGroupDic, row.ItemID, row, nameof(chunkModelGroupDic));
-            var weights = Rows(row.StyleRandomWeight);
+            var weights = Items(row.StyleRandomWeight);
             row.ValidWeightList = new List<float>(weights.Length);
             var sum = 0f;
             foreach (var w in weights)
@@ -300,7 +306,7 @@ public sealed partial class GameDataSet
     List<FakePlayerRule> RulesOf(FakePlayerRuleGroup group, List<string>? ids, Dictionary<string, FakePlayerRule> rules)
     {
         var list = new List<FakePlayerRule>();
-        foreach (var id in Rows(ids))
+        foreach (var id in Items(ids))
         {
             if (id is null || !rules.TryGetValue(id, out var rule))
                 throw new TableDataException($"Table {currentTable}: group {group.ItemID} names rule {id}, which Rules lacks.");

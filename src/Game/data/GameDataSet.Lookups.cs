@@ -70,9 +70,7 @@ public sealed partial class GameDataSet
         {
             var level = levelOrder[i];
             if (!progress.IsLevelFinished(level.LevelID)) continue;
-            var copy = row.Copy();
-            copy.Amount = (int)MathF.Floor((1f + level.ExtraEarning) * row.Amount);
-            return copy;
+            return row.WithAmount((int)MathF.Floor((1f + level.ExtraEarning) * row.Amount));
         }
         return row;
     }
@@ -82,7 +80,7 @@ public sealed partial class GameDataSet
     {
         var result = new Dictionary<string, float>();
         if (!enemyDataDic.TryGetValue(enemyName, out var enemy)) return result;
-        foreach (var id in Rows(enemy.AttributeItemIDs))
+        foreach (var id in Items(enemy.AttributeItemIDs))
         {
             var attribute = GetEnemyAttributeUpgradeData(id);
             if (attribute == null) continue;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanefire.Engine;
 
 namespace Lanefire.Data;
@@ -117,15 +118,39 @@ public sealed partial class GameDataSet
             $"Table {DataManager.BaseDirectory}/{path} is missing or is not a {typeof(T).Name}.");
     }
 
-    /// <summary>A map insert: a null or repeated key is a table error that names the table, the index and the key.</summary>
-    void Insert<TKey, TValue>(Dictionary<TKey, TValue> index, TKey key, TValue value, string indexName) where TKey : notnull
+    /// <summary>
+    /// A map insert: a missing (null or empty) or repeated key is a table error that names the table, the index and the
+    /// key; <paramref name="row"/> is the row's position in its list where the caller knows it.
+    /// </summary>
+    void Insert<TKey, TValue>(Dictionary<TKey, TValue> index, TKey key, TValue value, string indexName, int row = -1,
+        [CallerArgumentExpression(nameof(key))] string keyName = "") where TKey : notnull
     {
-        if (key is null)
-            throw new TableDataException($"Table {currentTable}: a row without a key for {indexName}.");
+        if (key is null || key is string { Length: 0 })
+        {
+            var where = row >= 0 ? $"row {row}" : "a row";
+            throw new TableDataException($"Table {currentTable}: {where} has no {MemberName(keyName)}, the key of {indexName}.");
+        }
         if (!index.TryAdd(key, value))
             throw new TableDataException($"Table {currentTable}: duplicate key {key} in {indexName}.");
     }
 
-    static List<T> Rows<T>(List<T>? list) => list ?? [];
-    static T[] Rows<T>(T[]? array) => array ?? [];
+    /// <summary>A list of a table; a missing one reads as empty after a warning that names the table and the list.</summary>
+    List<T> Rows<T>(List<T>? list, [CallerArgumentExpression(nameof(list))] string listName = "")
+    {
+        var name = MemberName(listName);
+        if (list != null && dm!.HasRootMember(currentTable, name) != false) return list;
+        Log.Warning(nameof(GameDataSet), $"Table {currentTable}: the list {name} is missing.");
+        return list ?? [];
+    }
+
+    /// <summary>A list inside a row, which may be left out.</summary>
+    static List<T> Items<T>(List<T>? list) => list ?? [];
+    static T[] Items<T>(T[]? array) => array ?? [];
+
+    /// <summary>The member a caller's expression ends with: "row => row.ItemID" and "table.Items" give their last name.</summary>
+    static string MemberName(string expression)
+    {
+        var dot = expression.LastIndexOf('.');
+        return (dot >= 0 ? expression[(dot + 1)..] : expression).Trim();
+    }
 }

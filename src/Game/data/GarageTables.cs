@@ -33,133 +33,133 @@ public enum MasterPartialCategory
 
 public sealed class CharacterDataContainer
 {
-    public List<CharacterItemData> CharacterItems = [];
+    public List<CharacterItemData> CharacterItems { get; init; } = [];
 }
 
 public sealed class FixedAbility
 {
-    public string AbilityID = "";
-    public float AbilityValue;
+    public string AbilityID { get; init; } = "";
+    public float AbilityValue { get; init; }
 }
 
 /// <summary>One car.</summary>
 public sealed class CharacterItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public string IconName = "";
-    public string AssetName = "";
-    public string Name = "";
-    public string UnlockEnemyCarIcon = "";
-    public string CarImageName = "";
-    public string Description = "";
-    public Payment Payment = new();
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string AssetName { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string UnlockEnemyCarIcon { get; init; } = "";
+    public string CarImageName { get; init; } = "";
+    public string Description { get; init; } = "";
+    public Payment Payment { get; init; } = new();
     /// <summary>The player's total car level required before buying (0: none).</summary>
-    public int CharacterTotalLevel;
+    public int CharacterTotalLevel { get; init; }
     /// <summary>The car that must be unlocked first; empty for none.</summary>
-    public string PreUnlockItem = "";
-    public string MasterWeapon = "";
-    public string SecondlyWeapon = "";
-    public string Armor = "";
-    public List<FixedAbility> FixedAbilitys = [];
-    public string InGameAssetName = "";
-    public Range EnemyLevelRange = new();
+    public string PreUnlockItem { get; init; } = "";
+    public string MasterWeapon { get; init; } = "";
+    public string SecondlyWeapon { get; init; } = "";
+    public string Armor { get; init; } = "";
+    public List<FixedAbility> FixedAbilitys { get; init; } = [];
+    public string InGameAssetName { get; init; } = "";
+    public Range EnemyLevelRange { get; init; } = new();
     /// <summary>One score range per section of a run, from which the rivals' scores are drawn.</summary>
-    public List<Range> ChallengeAISectionScoreRange = [];
+    public List<Range> ChallengeAISectionScoreRange { get; init; } = [];
 }
 
 public sealed class WeaponDataContainer
 {
-    public List<WeaponItemData> WeaponItems = [];
-    public List<WeaponItemUpgradeData> WeaponItemUpgrade = [];
-    public List<WeaponAttributeUpgradeData> WeaponAbility = [];
+    public List<WeaponItemData> WeaponItems { get; init; } = [];
+    public List<WeaponItemUpgradeData> WeaponItemUpgrade { get; init; } = [];
+    public List<WeaponAttributeUpgradeData> WeaponAbility { get; init; } = [];
 }
 
 public sealed class WeaponItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public WeaponCategory Category;
-    public string Name = "";
-    public string IconName = "";
-    public string Description = "";
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public WeaponCategory Category { get; init; }
+    public string Name { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string Description { get; init; } = "";
 }
 
 /// <summary>Upgrades of one weapon, keyed by the weapon's id.</summary>
 public sealed class WeaponItemUpgradeData
 {
-    public string ItemID = "";
-    public int MaxLevel;
+    public string ItemID { get; init; } = "";
+    public int MaxLevel { get; init; }
     /// <summary>Ids of the attribute rows that give the weapon's attributes.</summary>
-    public List<string> WeaponAbility = [];
+    public List<string> WeaponAbility { get; init; } = [];
     /// <summary>Garage model per stage of the level progress.</summary>
-    public List<string> AssetName = [];
-    public List<string> ColorName = [];
-    public ObjectListDataColumn<Payment> CurrencyColumn = new();
-    public ObjectListDataColumn<string> InGameAssetNames = new();
+    public List<string> AssetName { get; init; } = [];
+    public List<string> ColorName { get; init; } = [];
+    public ObjectListDataColumn<Payment> CurrencyColumn { get; init; } = new();
+    public ObjectListDataColumn<string> InGameAssetNames { get; init; } = new();
 }
 
 public sealed class WeaponAttributeUpgradeData
 {
-    public string ItemID = "";
-    public string AbilityAttribute = "";
-    public ListDataColumn<float> AbilityValues = new();
-    public bool GlobalAttribute;
+    public string ItemID { get; init; } = "";
+    public string AbilityAttribute { get; init; } = "";
+    public ListDataColumn<float> AbilityValues { get; init; } = new();
+    public bool GlobalAttribute { get; init; }
 }
 
 public sealed class DecorateDataContainer
 {
-    public List<DecorateItemData> DecorateItems = [];
-    public List<RewardPool> DecorateRewardPoolItems = [];
+    public List<DecorateItemData> DecorateItems { get; init; } = [];
+    public List<RewardPool> DecorateRewardPoolItems { get; init; } = [];
 }
 
 /// <summary>A colour or a decal.</summary>
 public sealed class DecorateItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public DecorateCategory Category;
-    public string IconName = "";
-    public string AssetName = "";
-    public string Name = "";
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public DecorateCategory Category { get; init; }
+    public string IconName { get; init; } = "";
+    public string AssetName { get; init; } = "";
+    public string Name { get; init; } = "";
     /// <summary>The only car that can use it; empty for any car.</summary>
-    public string SpecialCharacter = "";
-    public string InGameAssetName = "";
-    public bool DefaultDecorate;
-    public UnlockType UnlockType;
+    public string SpecialCharacter { get; init; } = "";
+    public string InGameAssetName { get; init; } = "";
+    public bool DefaultDecorate { get; init; }
+    public UnlockType UnlockType { get; init; }
     /// <summary>For <see cref="UnlockType.Currency"/>: the id of its price row.</summary>
-    public string UnlockItemID = "";
+    public string UnlockItemID { get; init; } = "";
     /// <summary>What a player who already owns it gets instead.</summary>
-    public Reward ReturnReward = new();
+    public Reward ReturnReward { get; init; } = new();
 }
 
 /// <summary>A decoration pool: granting it grants one of its decorations.</summary>
 public sealed class RewardPool
 {
-    public string ItemID = "";
-    public string IconName = "";
-    public string[] IDs = [];
+    public string ItemID { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string[] IDs { get; init; } = [];
 }
 
 public sealed class MasterPartialContainer
 {
-    public List<MasterPartialItemData> MasterPartialItems = [];
+    public List<MasterPartialItemData> MasterPartialItems { get; init; } = [];
 }
 
 /// <summary>One part of the level-master car.</summary>
 public sealed class MasterPartialItemData
 {
-    public string ItemID = "";
-    public MasterPartialCategory Category;
-    public string ItemName = "";
-    public string ItemIcon = "";
-    public int MaxLevel;
-    public int MaxStarLevel;
-    public string AbilityAttribute = "";
-    public ListDataColumn<int> AbilityValues = new();
-    public ObjectListDataColumn<Payment> CurrencyColumn = new();
-    public List<string> AssetName = [];
-    public ListDataColumn<int> NeedStarLevels = new();
-    public ObjectListDataColumn<Payment> StarPaymentColumn = new();
-    public ObjectListDataColumn<string> InGameAssetNames = new();
+    public string ItemID { get; init; } = "";
+    public MasterPartialCategory Category { get; init; }
+    public string ItemName { get; init; } = "";
+    public string ItemIcon { get; init; } = "";
+    public int MaxLevel { get; init; }
+    public int MaxStarLevel { get; init; }
+    public string AbilityAttribute { get; init; } = "";
+    public ListDataColumn<int> AbilityValues { get; init; } = new();
+    public ObjectListDataColumn<Payment> CurrencyColumn { get; init; } = new();
+    public List<string> AssetName { get; init; } = [];
+    public ListDataColumn<int> NeedStarLevels { get; init; } = new();
+    public ObjectListDataColumn<Payment> StarPaymentColumn { get; init; } = new();
+    public ObjectListDataColumn<string> InGameAssetNames { get; init; } = new();
 }

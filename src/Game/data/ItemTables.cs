@@ -8,60 +8,66 @@ namespace Lanefire.Data;
 
 public sealed class CurrencyItemContainer
 {
-    public List<CurrencyItemData> CurrencyItems = [];
+    public List<CurrencyItemData> CurrencyItems { get; init; } = [];
 }
 
 public sealed class CurrencyItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public CurrencyType CurrencyType;
-    public int Amount;
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public CurrencyType CurrencyType { get; init; }
+    public int Amount { get => amount; init => amount = value; }
+    int amount;
     /// <summary>Another currency bundle granted with this one; empty for none.</summary>
-    public string Extra = "";
-    public string IconName = "";
-    public string Name = "";
-    public string Description = "";
+    public string Extra { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
     /// <summary>The amount grows with the extra earning of the last finished level.</summary>
-    public bool UseExtraEarning;
+    public bool UseExtraEarning { get; init; }
 
-    /// <summary>A copy that shares nothing mutable with the row (every field is a value or a string).</summary>
-    internal CurrencyItemData Copy() => (CurrencyItemData)MemberwiseClone();
+    /// <summary>A copy of the row with another amount, for the bundles that grow with the player's progress.</summary>
+    internal CurrencyItemData WithAmount(int amount)
+    {
+        var copy = (CurrencyItemData)MemberwiseClone();
+        copy.amount = amount;
+        return copy;
+    }
 }
 
 public sealed class HeartItemContainer
 {
-    public List<HeartItemData> HeartItems = [];
-    public List<HeartCapacityData> HeartCapacityItems = [];
+    public List<HeartItemData> HeartItems { get; init; } = [];
+    public List<HeartCapacityData> HeartCapacityItems { get; init; } = [];
 }
 
 public sealed class HeartItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public int Amount;
-    public string Extra = "";
-    public string IconName = "";
-    public string Name = "";
-    public string Description = "";
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public int Amount { get; init; }
+    public string Extra { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
 }
 
 public sealed class HeartCapacityData
 {
-    public int ItemID;
-    public int Capacity;
-    public Payment Payment = new();
+    public int ItemID { get; init; }
+    public int Capacity { get; init; }
+    public Payment Payment { get; init; } = new();
 }
 
 public sealed class SpecialItemContainer
 {
-    public List<SpecialItemData> SpecialItems = [];
+    public List<SpecialItemData> SpecialItems { get; init; } = [];
 }
 
 public sealed class ExtraValue
 {
-    public int IntValue;
-    public float FloatValue;
+    public int IntValue { get; init; }
+    public float FloatValue { get; init; }
 }
 
 public sealed class SpecialItemData : IItemData
@@ -75,43 +81,43 @@ public sealed class SpecialItemData : IItemData
         WingmanBoxCard = 4,
     }
 
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public Category ItemCategory;
-    public string IconName = "";
-    public string Name = "";
-    public string BagDescription = "";
-    public string Description = "";
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public Category ItemCategory { get; init; }
+    public string IconName { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string BagDescription { get; init; } = "";
+    public string Description { get; init; } = "";
     /// <summary>A ticket, energy or box-card item grants <c>IntValue</c> units per item.</summary>
-    public ExtraValue ExtraInfo = new();
+    public ExtraValue ExtraInfo { get; init; } = new();
 }
 
 public sealed class FragmentItemContainer
 {
-    public List<FragmentItemData> FragmentItems = [];
+    public List<FragmentItemData> FragmentItems { get; init; } = [];
 }
 
 public sealed class FragmentItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public string IconName = "";
-    public string Name = "";
-    public string Description = "";
-    public string UnlockDesc = "";
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
+    public string UnlockDesc { get; init; } = "";
 }
 
 public sealed class UnlockWayDataContainer
 {
-    public List<CurrencyUnlockData> CurrencyUnlockItems = [];
+    public List<CurrencyUnlockData> CurrencyUnlockItems { get; init; } = [];
 }
 
 /// <summary>The price of a decoration unlocked with currency.</summary>
 public sealed class CurrencyUnlockData
 {
-    public string ItemID = "";
-    public CurrencyType CurrencyType;
-    public int Count;
+    public string ItemID { get; init; } = "";
+    public CurrencyType CurrencyType { get; init; }
+    public int Count { get; init; }
 }
 
 public enum PowerUpType
@@ -122,38 +128,38 @@ public enum PowerUpType
 
 public sealed class PowerupItemContainer
 {
-    public List<PowerupItemData> PowerupItems = [];
+    public List<PowerupItemData> PowerupItems { get; init; } = [];
 }
 
 public sealed class PowerupItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public string ItemName = "";
-    public string IconName = "";
-    public string ShopIconName = "";
-    public string Descript = "";
-    public int UnlockPlayerLevel;
-    public PowerUpType PowerUpType;
-    public int InitItemLevel;
-    public int MaxItemLevel;
-    public CurrencyType Currency;
-    public ListDataColumn<int> perLevelCost = new();
-    public string AttributeID = "";
-    public ListDataColumn<float> perLevelEffect = new();
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public string ItemName { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string ShopIconName { get; init; } = "";
+    public string Descript { get; init; } = "";
+    public int UnlockPlayerLevel { get; init; }
+    public PowerUpType PowerUpType { get; init; }
+    public int InitItemLevel { get; init; }
+    public int MaxItemLevel { get; init; }
+    public CurrencyType Currency { get; init; }
+    public ListDataColumn<int> perLevelCost { get; init; } = new();
+    public string AttributeID { get; init; } = "";
+    public ListDataColumn<float> perLevelEffect { get; init; } = new();
 }
 
 public sealed class FixedRewardContainer
 {
-    public List<FixedRewardData> FixedRewardItems = [];
+    public List<FixedRewardData> FixedRewardItems { get; init; } = [];
 }
 
 /// <summary>One row of a fixed reward group; a draw picks one row of the group.</summary>
 public sealed class FixedRewardData
 {
-    public string FixedID = "";
-    public string ItemID = "";
-    public List<Reward> Rewards = [];
+    public string FixedID { get; init; } = "";
+    public string ItemID { get; init; } = "";
+    public List<Reward> Rewards { get; init; } = [];
 }
 
 public enum ShopType
@@ -173,17 +179,17 @@ public enum ShopShelf
 public sealed class ShopItemContainer
 {
     [JsonConverter(typeof(UniqueKeyDictionaryConverter<ShopItemData>))]
-    public Dictionary<string, ShopItemData> ShopItems = new(StringComparer.Ordinal);
+    public Dictionary<string, ShopItemData> ShopItems { get; init; } = new(StringComparer.Ordinal);
 }
 
 public sealed class ShopItemData
 {
-    public ItemType Category;
-    public ShopType Type;
-    public CurrencyType Currency;
-    public decimal DefaultPrice;
-    public ShopShelf ShopShelf;
-    public ItemReferenceData? ItemRef;
+    public ItemType Category { get; init; }
+    public ShopType Type { get; init; }
+    public CurrencyType Currency { get; init; }
+    public decimal DefaultPrice { get; init; }
+    public ShopShelf ShopShelf { get; init; }
+    public ItemReferenceData? ItemRef { get; init; }
 
     /// <summary>The price that is charged: the whole part of the price (a price beyond 32 bits is a table error).</summary>
     [JsonIgnore]

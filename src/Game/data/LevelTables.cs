@@ -4,149 +4,149 @@ namespace Lanefire.Data;
 
 public sealed class LevelDataContainer
 {
-    public List<LevelData> LevelItems = [];
-    public List<SubLevelData> SubLevelItems = [];
-    public List<LevelBossData> LevelBossItems = [];
-    public List<LevelMasterData> LevelMasterItems = [];
-    public List<LevelChunkData> LevelChunkItems = [];
-    public List<ChunkPoolData> ChunkPoolItems = [];
-    public List<ChunkModelGroupData> ModelGroupItems = [];
-    public List<MasterUpdateConfig> MasterUpdateConfigs = [];
+    public List<LevelData> LevelItems { get; init; } = [];
+    public List<SubLevelData> SubLevelItems { get; init; } = [];
+    public List<LevelBossData> LevelBossItems { get; init; } = [];
+    public List<LevelMasterData> LevelMasterItems { get; init; } = [];
+    public List<LevelChunkData> LevelChunkItems { get; init; } = [];
+    public List<ChunkPoolData> ChunkPoolItems { get; init; } = [];
+    public List<ChunkModelGroupData> ModelGroupItems { get; init; } = [];
+    public List<MasterUpdateConfig> MasterUpdateConfigs { get; init; } = [];
 }
 
 public sealed class LevelData
 {
-    public int LevelID;
-    public string LevelName = "";
-    public string LevelIconName = "";
-    public string LevelMapIconName = "";
-    public string WheelIcon = "";
-    public string MapBadgeIconName = "";
-    public string UnlockDesc = "";
-    public string LevelBossID = "";
-    public string LevelMasterID = "";
-    public string RankRuleGroupID = "";
-    public List<int> LevelTasks = [];
-    public List<Reward> LevelRewards = [];
-    public int ChllengeAISectionCount;
+    public int LevelID { get; init; }
+    public string LevelName { get; init; } = "";
+    public string LevelIconName { get; init; } = "";
+    public string LevelMapIconName { get; init; } = "";
+    public string WheelIcon { get; init; } = "";
+    public string MapBadgeIconName { get; init; } = "";
+    public string UnlockDesc { get; init; } = "";
+    public string LevelBossID { get; init; } = "";
+    public string LevelMasterID { get; init; } = "";
+    public string RankRuleGroupID { get; init; } = "";
+    public List<int> LevelTasks { get; init; } = [];
+    public List<Reward> LevelRewards { get; init; } = [];
+    public int ChllengeAISectionCount { get; init; }
     /// <summary>Sub-level ids in play order; the last one is the king challenge's.</summary>
-    public int[] SubLevels = [];
+    public int[] SubLevels { get; init; } = [];
     /// <summary>Extra share of currency bundles marked for it once this level is finished.</summary>
-    public float ExtraEarning;
-    public int VarianTime;
-    public int VarianScore;
-    public List<Reward> ADExtraReward = [];
+    public float ExtraEarning { get; init; }
+    public int VarianTime { get; init; }
+    public int VarianScore { get; init; }
+    public List<Reward> ADExtraReward { get; init; } = [];
 }
 
 public sealed class SubLevelData
 {
-    public int LevelID;
-    public int NeedCharacterLevel;
-    public int ChallengeScore;
-    public bool HasMaster;
-    public int HeartCost;
-    public float AddtiveAIHPRatio;
-    public float MaxWeaponAddScoreRatio;
-    public int ChllengeAISectionCount;
-    public LevelDifficultyData[] LevelDifficulty = [];
-    public string[] BossGroupPool = [];
-    public string BossNavPoolID = "";
-    public Range EnemyLevelRange = new();
-    public Reward LevelReward = new();
+    public int LevelID { get; init; }
+    public int NeedCharacterLevel { get; init; }
+    public int ChallengeScore { get; init; }
+    public bool HasMaster { get; init; }
+    public int HeartCost { get; init; }
+    public float AddtiveAIHPRatio { get; init; }
+    public float MaxWeaponAddScoreRatio { get; init; }
+    public int ChllengeAISectionCount { get; init; }
+    public LevelDifficultyData[] LevelDifficulty { get; init; } = [];
+    public string[] BossGroupPool { get; init; } = [];
+    public string BossNavPoolID { get; init; } = "";
+    public Range EnemyLevelRange { get; init; } = new();
+    public Reward LevelReward { get; init; } = new();
     /// <summary>The challenge score of the sub-level before it in the table (computed at load).</summary>
-    public int LastSubLevelScore;
+    public int LastSubLevelScore { get; internal set; }
     /// <summary>1-based position in its level's sub-level list (computed at load).</summary>
-    public int OrderInMainLevel;
+    public int OrderInMainLevel { get; internal set; }
 }
 
 public sealed class LevelDifficultyData
 {
-    public float SpeedUpValue;
-    public int RequireTime;
-    public float AddNomalEnemyHPRatio;
-    public int difficultyLevel;
+    public float SpeedUpValue { get; init; }
+    public int RequireTime { get; init; }
+    public float AddNomalEnemyHPRatio { get; init; }
+    public int difficultyLevel { get; init; }
 }
 
 public sealed class LevelBossData
 {
-    public string ItemID = "";
-    public string ItemName = "";
-    public string ItemShortName = "";
-    public string ItemIcon = "";
-    public string BossBgName = "";
-    public string ItemMainMenuSplash = "";
-    public string ItemSplash = "";
-    public string BossNameBlack = "";
-    public string BossNameWhite = "";
-    public string BossBadge = "";
-    public string EffectColor = "";
-    public string InGameBossBg1 = "";
-    public string InGameBossBg2 = "";
-    public string Slogan = "";
-    public string FailedOnBossDialogue = "";
-    public string Description = "";
-    public int LevelBossScore;
-    public List<Reward> RewardItems = [];
+    public string ItemID { get; init; } = "";
+    public string ItemName { get; init; } = "";
+    public string ItemShortName { get; init; } = "";
+    public string ItemIcon { get; init; } = "";
+    public string BossBgName { get; init; } = "";
+    public string ItemMainMenuSplash { get; init; } = "";
+    public string ItemSplash { get; init; } = "";
+    public string BossNameBlack { get; init; } = "";
+    public string BossNameWhite { get; init; } = "";
+    public string BossBadge { get; init; } = "";
+    public string EffectColor { get; init; } = "";
+    public string InGameBossBg1 { get; init; } = "";
+    public string InGameBossBg2 { get; init; } = "";
+    public string Slogan { get; init; } = "";
+    public string FailedOnBossDialogue { get; init; } = "";
+    public string Description { get; init; } = "";
+    public int LevelBossScore { get; init; }
+    public List<Reward> RewardItems { get; init; } = [];
 }
 
 /// <summary>A level-master seat.</summary>
 public sealed class LevelMasterData
 {
-    public string ItemID = "";
-    public TimeSpan Duration;
-    public List<Reward> RewardItems = [];
-    public List<Reward> RobRewardItems = [];
-    public Range RobbedRewardFactor = new();
-    public Range AIPlayerLevelRange = new();
-    public Range AICenterLauncherLevelRange = new();
-    public Range AITopLauncherLevelRange = new();
-    public Range AILeftLauncherLevelRange = new();
-    public Range AIRightLauncherLevelRange = new();
-    public Range AIArmorLevelRange = new();
-    public Range AttributeLevelRange = new();
-    public Range AIRobbedProbability = new();
-    public TimeSpan FixedAIRobPlayerInterval;
-    public int OnFixedTimeAIRobProbability;
-    public int ProtectProbability;
-    public Range AIAttackProbability = new();
-    public TimeSpan FixedAIAttackPlayerInterval;
-    public int OnFixedTimeAIAttackProbability;
-    public int AIAttackFailProbability;
-    public List<string> UpdateConfig = [];
+    public string ItemID { get; init; } = "";
+    public TimeSpan Duration { get; init; }
+    public List<Reward> RewardItems { get; init; } = [];
+    public List<Reward> RobRewardItems { get; init; } = [];
+    public Range RobbedRewardFactor { get; init; } = new();
+    public Range AIPlayerLevelRange { get; init; } = new();
+    public Range AICenterLauncherLevelRange { get; init; } = new();
+    public Range AITopLauncherLevelRange { get; init; } = new();
+    public Range AILeftLauncherLevelRange { get; init; } = new();
+    public Range AIRightLauncherLevelRange { get; init; } = new();
+    public Range AIArmorLevelRange { get; init; } = new();
+    public Range AttributeLevelRange { get; init; } = new();
+    public Range AIRobbedProbability { get; init; } = new();
+    public TimeSpan FixedAIRobPlayerInterval { get; init; }
+    public int OnFixedTimeAIRobProbability { get; init; }
+    public int ProtectProbability { get; init; }
+    public Range AIAttackProbability { get; init; } = new();
+    public TimeSpan FixedAIAttackPlayerInterval { get; init; }
+    public int OnFixedTimeAIAttackProbability { get; init; }
+    public int AIAttackFailProbability { get; init; }
+    public List<string> UpdateConfig { get; init; } = [];
 }
 
 public sealed class MasterUpdateConfig
 {
-    public string ItemID = "";
-    public TimeSpan Duration;
+    public string ItemID { get; init; } = "";
+    public TimeSpan Duration { get; init; }
 }
 
 /// <summary>The road of one sub-level.</summary>
 public sealed class LevelChunkData
 {
-    public int LevelID;
-    public string[] NomalChunkPools = [];
-    public float AddtiveDistance;
-    public string AddtiveChunkPool = "";
-    public string BossChunkPool = "";
-    public string MasterChunkPool = "";
+    public int LevelID { get; init; }
+    public string[] NomalChunkPools { get; init; } = [];
+    public float AddtiveDistance { get; init; }
+    public string AddtiveChunkPool { get; init; } = "";
+    public string BossChunkPool { get; init; } = "";
+    public string MasterChunkPool { get; init; } = "";
 }
 
 public sealed class ChunkPoolData
 {
-    public string ItemID = "";
-    public string[] ModelGroups = [];
-    public string[] ElementStyles = [];
-    public float[] ChangeDistance = [];
+    public string ItemID { get; init; } = "";
+    public string[] ModelGroups { get; init; } = [];
+    public string[] ElementStyles { get; init; } = [];
+    public float[] ChangeDistance { get; init; } = [];
 }
 
 public sealed class ChunkModelGroupData
 {
-    public string ItemID = "";
-    public string[] ModelStyles = [];
-    public float[] StyleRandomWeight = [];
+    public string ItemID { get; init; } = "";
+    public string[] ModelStyles { get; init; } = [];
+    public float[] StyleRandomWeight { get; init; } = [];
     /// <summary>Running totals of the weights (computed at load).</summary>
-    public List<float> ValidWeightList = [];
+    public List<float> ValidWeightList { get; internal set; } = [];
 
     public string? GetRandomStyle()
     {
@@ -173,27 +173,27 @@ public sealed class ChunkModelGroupData
 
 public sealed class BattleRewardContainer
 {
-    public List<BattleRewardData> BattleRewardItems = [];
+    public List<BattleRewardData> BattleRewardItems { get; init; } = [];
 }
 
 public sealed class BattleRewardData
 {
-    public int IntItemID;
-    public int RequireScore;
-    public string RewardDescription = "";
-    public string RewardIconName = "";
-    public Reward Reward = new();
+    public int IntItemID { get; init; }
+    public int RequireScore { get; init; }
+    public string RewardDescription { get; init; } = "";
+    public string RewardIconName { get; init; } = "";
+    public Reward Reward { get; init; } = new();
 }
 
 public sealed class EnemyContainer
 {
-    public List<EnemyData> EnemyItems = [];
-    public List<AttributeUpgradeData> EnemyAttributeItems = [];
+    public List<EnemyData> EnemyItems { get; init; } = [];
+    public List<AttributeUpgradeData> EnemyAttributeItems { get; init; } = [];
 }
 
 public sealed class EnemyData
 {
-    public string Name = "";
-    public string Desc = "";
-    public List<string> AttributeItemIDs = [];
+    public string Name { get; init; } = "";
+    public string Desc { get; init; } = "";
+    public List<string> AttributeItemIDs { get; init; } = [];
 }

@@ -69,94 +69,94 @@ public enum KPICategory
 
 public sealed class KPIContainer
 {
-    public List<KPIConfig> Configs = [];
+    public List<KPIConfig> Configs { get; init; } = [];
 }
 
 public sealed class KPIConfig
 {
-    public KPIType Type;
-    public KPIValueOperation Operation;
-    public KPICompleteFunction Function;
-    public KPICategory Category;
+    public KPIType Type { get; init; }
+    public KPIValueOperation Operation { get; init; }
+    public KPICompleteFunction Function { get; init; }
+    public KPICategory Category { get; init; }
     /// <summary>A second type linked to this row (typically its accumulative twin); None for none.</summary>
-    public KPIType RelatedType;
-    public string Description = "";
+    public KPIType RelatedType { get; init; }
+    public string Description { get; init; } = "";
 }
 
 public sealed class MissionContainer
 {
-    public List<ChallengeMissionData> NewUserChallengeMissions = [];
-    public List<ChallengeMissionData> ChallengeMissions = [];
-    public List<ChallengeMissionCategoryConfig> Categorys = [];
-    public List<MissionDifficultyData> ChallengeDifficultys = [];
-    public List<MissionNpcData> MissionNPCs = [];
-    public List<CollectMissionGroupData> CollectMissionGroupItems = [];
-    public List<MissionData> CollectMissionItems = [];
+    public List<ChallengeMissionData> NewUserChallengeMissions { get; init; } = [];
+    public List<ChallengeMissionData> ChallengeMissions { get; init; } = [];
+    public List<ChallengeMissionCategoryConfig> Categorys { get; init; } = [];
+    public List<MissionDifficultyData> ChallengeDifficultys { get; init; } = [];
+    public List<MissionNpcData> MissionNPCs { get; init; } = [];
+    public List<CollectMissionGroupData> CollectMissionGroupItems { get; init; } = [];
+    public List<MissionData> CollectMissionItems { get; init; } = [];
 }
 
 public class MissionData
 {
-    public int MissionID;
-    public string MissionName = "";
-    public string Description = "";
-    public KPIType Type;
-    public int InitialValue;
-    public int TargetValue;
-    public List<Reward> Rewards = [];
-    public string GotoWayItemID = "";
+    public int MissionID { get; init; }
+    public string MissionName { get; init; } = "";
+    public string Description { get; init; } = "";
+    public KPIType Type { get; init; }
+    public int InitialValue { get; init; }
+    public int TargetValue { get; init; }
+    public List<Reward> Rewards { get; init; } = [];
+    public string GotoWayItemID { get; init; } = "";
 }
 
 public sealed class ChallengeMissionData : MissionData
 {
-    public string Category = "";
+    public string Category { get; init; } = "";
     /// <summary>Minutes after a claim before the mission is replaced.</summary>
-    public int RefreshNewMissionTime;
+    public int RefreshNewMissionTime { get; init; }
     /// <summary>The same delay while the player owns the double-reward package.</summary>
-    public int PackageRefreshTime;
-    public int RequireDifficultyID;
+    public int PackageRefreshTime { get; init; }
+    public int RequireDifficultyID { get; init; }
 }
 
 public struct ChallengeMissionCategoryConfig
 {
-    public string Category;
+    public string Category { get; init; }
     /// <summary>Missions of the category in one set.</summary>
-    public int Count;
+    public int Count { get; init; }
 }
 
 public sealed class MissionDifficultyData
 {
-    public int ItemID;
-    public Range LevelRange = new();
+    public int ItemID { get; init; }
+    public Range LevelRange { get; init; } = new();
 }
 
 public sealed class MissionNpcData
 {
-    public string NPCIconName = "";
+    public string NPCIconName { get; init; } = "";
 }
 
 public sealed class CollectMissionGroupData
 {
-    public int GroupIntID;
-    public string GroupIconName = "";
-    public string DropModelName = "";
-    public int InitLevel;
-    public int MaxLevel;
+    public int GroupIntID { get; init; }
+    public string GroupIconName { get; init; } = "";
+    public string DropModelName { get; init; } = "";
+    public int InitLevel { get; init; }
+    public int MaxLevel { get; init; }
     /// <summary>The collect mission id at each level of the chain.</summary>
-    public ListDataColumn<int> MissionIDs = new();
+    public ListDataColumn<int> MissionIDs { get; init; } = new();
 }
 
 public sealed class DailyRewardContainer
 {
-    public List<DailyRewardData> DailyRewards = [];
+    public List<DailyRewardData> DailyRewards { get; init; } = [];
 }
 
 public sealed class DailyRewardData
 {
-    public int ItemID;
-    public int Day;
-    public int RoundIndex;
-    public string Title = "";
-    public bool isSpecial;
-    public string Description = "";
-    public List<Reward> Rewards = [];
+    public int ItemID { get; init; }
+    public int Day { get; init; }
+    public int RoundIndex { get; init; }
+    public string Title { get; init; } = "";
+    public bool isSpecial { get; init; }
+    public string Description { get; init; } = "";
+    public List<Reward> Rewards { get; init; } = [];
 }

@@ -37,70 +37,70 @@ public enum PaymentItemCategory
 
 public sealed class PackageItemContainer
 {
-    public List<PackageItemData> PackageItems = [];
+    public List<PackageItemData> PackageItems { get; init; } = [];
 }
 
 public sealed class PackageUnlock
 {
-    public PackageUnlockType UnlockType;
+    public PackageUnlockType UnlockType { get; init; }
     /// <summary>For <see cref="PackageUnlockType.SubLevel"/>: the sub-level whose unlocking unlocks the package.</summary>
-    public int IntID;
-    public string StringID = "";
+    public int IntID { get; init; }
+    public string StringID { get; init; } = "";
 }
 
 public sealed class ValidityPeriod
 {
-    public DateTime StartDate;
-    public DateTime EndDate;
+    public DateTime StartDate { get; init; }
+    public DateTime EndDate { get; init; }
 }
 
 public sealed class PackageItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public PackageCategoryFlag ItemCategory;
-    public PackageUnlock PackageUnlock = new();
-    public string IconName = "";
-    public string BG = "";
-    public string Name = "";
-    public string Description = "";
-    public string UnlockDescription = "";
-    public string SaleSlogan = "";
-    public string AlreadyBuyHintText = "";
-    public bool IsRepeatBuy;
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public PackageCategoryFlag ItemCategory { get; init; }
+    public PackageUnlock PackageUnlock { get; init; } = new();
+    public string IconName { get; init; } = "";
+    public string BG { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
+    public string UnlockDescription { get; init; } = "";
+    public string SaleSlogan { get; init; } = "";
+    public string AlreadyBuyHintText { get; init; } = "";
+    public bool IsRepeatBuy { get; init; }
     /// <summary>Sold only inside <see cref="Period"/>; without it the period is ignored.</summary>
-    public bool EnablePeriod;
-    public ValidityPeriod Period = new();
-    public List<Reward> Data = [];
+    public bool EnablePeriod { get; init; }
+    public ValidityPeriod Period { get; init; } = new();
+    public List<Reward> Data { get; init; } = [];
 }
 
 public sealed class PaymentContainer
 {
-    public List<PaymentItemData> PaymentItemDatas = [];
-    public List<SurprisePackageData> SurprisePackageItems = [];
+    public List<PaymentItemData> PaymentItemDatas { get; init; } = [];
+    public List<SurprisePackageData> SurprisePackageItems { get; init; } = [];
 }
 
 public sealed class PaymentItemData : IItemData
 {
-    public ItemType ItemType { get; set; }
-    public string ItemID { get; set; } = "";
-    public PaymentItemCategory TargetCategory;
+    public ItemType ItemType { get; init; }
+    public string ItemID { get; init; } = "";
+    public PaymentItemCategory TargetCategory { get; init; }
     /// <summary>For <see cref="PaymentItemCategory.SurprisePackage"/>: the surprise package granted.</summary>
-    public string TargetItemID = "";
+    public string TargetItemID { get; init; } = "";
 }
 
 public sealed class SurprisePackageData
 {
-    public string ItemID = "";
-    public SurprisePackagFlag Category;
-    public string DefeatBossID = "";
-    public string ShopItemID = "";
-    public string IconName = "";
-    public string BG = "";
-    public string Name = "";
-    public string Description = "";
-    public string UnlockDescription = "";
-    public string SaleSlogan = "";
-    public string AlreadyBuyHintText = "";
-    public List<Reward> Data = [];
+    public string ItemID { get; init; } = "";
+    public SurprisePackagFlag Category { get; init; }
+    public string DefeatBossID { get; init; } = "";
+    public string ShopItemID { get; init; } = "";
+    public string IconName { get; init; } = "";
+    public string BG { get; init; } = "";
+    public string Name { get; init; } = "";
+    public string Description { get; init; } = "";
+    public string UnlockDescription { get; init; } = "";
+    public string SaleSlogan { get; init; } = "";
+    public string AlreadyBuyHintText { get; init; } = "";
+    public List<Reward> Data { get; init; } = [];
 }

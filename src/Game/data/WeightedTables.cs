@@ -4,7 +4,7 @@ namespace Lanefire.Data;
 public abstract class BaseRandomItemEntry
 {
     public abstract int ItemWeight { get; }
-    public abstract int ItemTotalWeight { get; set; }
+    public abstract int ItemTotalWeight { get; internal set; }
 }
 
 /// <summary>The cars a player holds unlocked (the inventory, as a weighted box needs it).</summary>

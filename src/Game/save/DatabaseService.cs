@@ -5,17 +5,6 @@ using StateDocument = Lanefire.State.State;
 
 namespace Lanefire.Save;
 
-/// <summary>The new player's documents, authored as the table "Local/NewUserData".</summary>
-public sealed class NewUserData
-{
-    public const string TablePath = "Local/NewUserData";
-
-    public Player? player { get; set; }
-    public Inventory? inventory { get; set; }
-    public StateDocument? state { get; set; }
-    public Version? version { get; set; }
-}
-
 /// <summary>
 /// The player's save in the data folder: the store of the three documents the game service changes in place.
 /// One per running engine host; its writer is flushed and joined when the application quits.
@@ -84,8 +73,23 @@ public sealed partial class DatabaseService : SaveStore<Player, Inventory, State
     internal NewUserData? NewUserDataTable => newUserData;
 
     /// <summary>Reads one document by the store's rule: the main file, else its backup.</summary>
-    internal T? LoadFromJson<T>(string path, string backupPath) where T : class =>
-        SaveHelper.Load<T>(path, Encryption) ?? SaveHelper.Load<T>(backupPath, Encryption);
+    internal T? LoadFromJson<T>(string path) where T : class => ReadDocument<T>(path);
+
+    /// <summary>Reads only the backup of a document (the upgrade's second try).</summary>
+    internal T? LoadBackupFromJson<T>(string path) where T : class => ReadBackup<T>(path);
+
+    /// <summary>Entries that old or hand-edited saves hold as null would break every later push: they are dropped.</summary>
+    protected override bool Accept(object document, string path)
+    {
+        var dropped = document switch
+        {
+            Inventory inventory => inventory.DropNullEntries(),
+            StateDocument state => state.DropNullEntries(),
+            _ => 0,
+        };
+        if (dropped > 0) Log.Warning(nameof(DatabaseService), $"{path} held {dropped} empty entries; they were dropped.");
+        return true;
+    }
 
     /// <summary>Drops the process-wide store of a host that ended (tests start hosts one after another).</summary>
     internal static void ForgetInstance()

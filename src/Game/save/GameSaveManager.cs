@@ -45,13 +45,40 @@ public sealed class GameSaveManager
 
     internal void Attach(DatabaseService store) => database = store;
 
-    /// <summary>The upgraded documents, or null when the format is unknown, a document unreadable or a step refused.</summary>
+    /// <summary>
+    /// The upgraded documents, or null when the format is unknown, a document unreadable or a step refused. A chain
+    /// that breaks on the documents as read is tried once more on their backups.
+    /// </summary>
     public (Player Player, Inventory Inventory, StateDocument State)? UpdateSave(string versionString)
     {
         var start = versionList.FindIndex(s => s.VersionString == versionString);
         if (start < 0) return null;
-        IGameSave previous = versionList[start];
-        if (!previous.Load()) return null;
+        try
+        {
+            return Run(start, fromBackups: false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error(nameof(GameSaveManager), $"Upgrading the save from {versionString} failed: {e}");
+        }
+        try
+        {
+            var result = Run(start, fromBackups: true);
+            if (result != null) Log.Warning(nameof(GameSaveManager), $"The save from {versionString} was upgraded from its backups.");
+            return result;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error(nameof(GameSaveManager), $"Upgrading the backups from {versionString} failed: {e}");
+            return null;
+        }
+    }
+
+    (Player Player, Inventory Inventory, StateDocument State)? Run(int start, bool fromBackups)
+    {
+        var first = versionList[start];
+        if (!first.Load(fromBackups)) return null;
+        IGameSave previous = first;
         for (var i = start + 1; i < versionList.Count; i++)
         {
             var next = versionList[i];

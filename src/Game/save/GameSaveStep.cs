@@ -21,18 +21,19 @@ public abstract class GameSaveStep(GameSaveManager manager) : IGameSave
     /// <summary>The format this step accepts as its predecessor; null accepts any.</summary>
     protected abstract Type? Previous { get; }
 
-    public bool Load()
+    public bool Load() => Load(fromBackups: false);
+
+    /// <summary>Reads the documents by the store's rule, or from their backups alone.</summary>
+    internal bool Load(bool fromBackups)
     {
         var db = manager.Database;
-        var p = db.LoadFromJson<Player>(db.PlayerDocPath, Backup(db.PlayerDocPath));
-        var i = db.LoadFromJson<Inventory>(db.InventoryDocPath, Backup(db.InventoryDocPath));
-        var s = db.LoadFromJson<StateDocument>(db.StateDocPath, Backup(db.StateDocPath));
+        var p = fromBackups ? db.LoadBackupFromJson<Player>(db.PlayerDocPath) : db.LoadFromJson<Player>(db.PlayerDocPath);
+        var i = fromBackups ? db.LoadBackupFromJson<Inventory>(db.InventoryDocPath) : db.LoadFromJson<Inventory>(db.InventoryDocPath);
+        var s = fromBackups ? db.LoadBackupFromJson<StateDocument>(db.StateDocPath) : db.LoadFromJson<StateDocument>(db.StateDocPath);
         if (p == null || i == null || s == null) return false;
         (playerDoc, inventoryDoc, stateDoc) = (p, i, s);
         return true;
     }
-
-    static string Backup(string path) => Path.GetDirectoryName(path) + "/_" + Path.GetFileName(path);
 
     public bool Update(IGameSave last)
     {
@@ -41,6 +42,9 @@ public abstract class GameSaveStep(GameSaveManager manager) : IGameSave
         playerDoc = Clone(step.playerDoc);
         inventoryDoc = Clone(step.inventoryDoc);
         stateDoc = Clone(step.stateDoc);
+        // Old saves may hold null entries; no repair looks at them.
+        inventoryDoc.DropNullEntries();
+        stateDoc.DropNullEntries();
         Apply();
         return true;
     }

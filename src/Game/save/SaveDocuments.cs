@@ -3,6 +3,7 @@ namespace Lanefire.Save;
 /// <summary>The document that names the save's format.</summary>
 public sealed class Version
 {
+    [Newtonsoft.Json.JsonRequired]
     public string saveVersion = SaveVersion.CurrentVersion;
 }
 

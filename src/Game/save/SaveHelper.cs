@@ -72,8 +72,8 @@ public static class SaveHelper
             var text = encryption.DecodeString(file[..^HMAC_LENGTH]);
             return JsonConvert.DeserializeObject<T>(text, readSettings) ?? throw new InvalidDataException("empty document");
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or CryptographicException or JsonException
-                                      or ArgumentException or UnauthorizedAccessException)
+        // Anything a damaged or foreign file makes the library throw counts as unreadable: the caller tries the backup.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error(nameof(SaveHelper), e.GetType().Name + ": " + e.Message);
             Log.Error(nameof(SaveHelper), string.Format("File {0} corrupted", path));

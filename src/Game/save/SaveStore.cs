@@ -17,11 +17,17 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
 
     sealed class Slot(string folder, string file)
     {
+        public readonly string Name = file;
         public readonly string Path = folder + "/" + file;
         public readonly string BackupPath = folder + "/_" + file;
         public string? Pending;
         public bool Flag;
+        // Set while writes of this file keep failing, so that the streak is reported once.
+        public bool Failing;
     }
+
+    /// <summary>How many set-aside copies of a damaged main file are kept beside the save; older ones are deleted.</summary>
+    public const int DamagedCopiesKept = 3;
 
     readonly object gate = new();
     readonly Slot player, inventory, state, version, metadata;
@@ -88,9 +94,37 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
             Debug("Create new save files.");
             return CreateNew();
         }
+        try
+        {
+            return LoadExisting();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever breaks while reading or upgrading, start-up goes on with a new save and the old files kept.
+            Log.Error(nameof(SaveStore<,,>), "Loading the save failed: " + e);
+            return ReplaceUnusable("loading it failed with " + e.GetType().Name);
+        }
+    }
 
+    bool LoadExisting()
+    {
         var v = Read<Version>(version);
-        if (v == null) return ReplaceUnusable("its format file cannot be read");
+        if (v == null)
+        {
+            // The format file alone is lost: documents that read and pass their checks are kept as the current format.
+            var (p0, i0, st0) = (Read<TPlayer>(player), Read<TInventory>(inventory), Read<TState>(state));
+            if (p0 == null || i0 == null || st0 == null) return ReplaceUnusable("its format file cannot be read");
+            // Both damaged copies are kept aside, so that the format file and its backup are written afresh.
+            var kept = new[] { version.Path, version.BackupPath }.Where(files.Exists).Select(KeepDamaged).ToList();
+            Log.Warning(nameof(SaveStore<,,>),
+                $"{version.Path} and its backup cannot be read; the documents read intact and are kept as format {SaveVersion.CurrentVersion}"
+                + (kept.Count > 0 ? $" (the damaged files are kept as {string.Join(", ", kept)})." : "."));
+            (playerDoc, inventoryDoc, stateDoc) = (p0, i0, st0);
+            versionDoc = new Version { saveVersion = SaveVersion.CurrentVersion };
+            metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+            Update(versionDoc);
+            return false;
+        }
 
         if (v.saveVersion == SaveVersion.CurrentVersion)
         {
@@ -101,6 +135,8 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
             (playerDoc, inventoryDoc, stateDoc, versionDoc) = (p, i, st, v);
             // The counters are never read back: a damaged file starts them afresh.
             metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+            // Saves from before the format file had a backup get one now.
+            if (!files.Exists(version.BackupPath)) Update(versionDoc);
             return false;
         }
 
@@ -145,9 +181,68 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         return true;
     }
 
-    /// <summary>The main file, else its backup; null when neither reads.</summary>
-    T? Read<T>(Slot slot) where T : class =>
-        SaveHelper.Load<T>(slot.Path, encryption) ?? SaveHelper.Load<T>(slot.BackupPath, encryption);
+    /// <summary>
+    /// The main file, else its backup; null when neither reads. A main file that exists but cannot be used is moved
+    /// aside when its backup stands in, so that the next write neither overwrites it nor rotates it into the backup.
+    /// </summary>
+    T? Read<T>(Slot slot) where T : class
+    {
+        var main = ReadFile<T>(slot.Path);
+        if (main != null) return main;
+        if (!files.Exists(slot.Path))
+        {
+            var only = ReadFile<T>(slot.BackupPath);
+            if (only != null) Log.Warning(nameof(SaveStore<,,>), $"{slot.Path} is missing; its backup {slot.BackupPath} was used.");
+            return only;
+        }
+        var backup = ReadFile<T>(slot.BackupPath);
+        if (backup == null) return null;
+        var kept = KeepDamaged(slot.Path);
+        Log.Warning(nameof(SaveStore<,,>),
+            $"{slot.Path} cannot be read; its backup {slot.BackupPath} was used and the damaged file is kept as {kept}.");
+        return backup;
+    }
+
+    /// <summary>Reads one file by the store's rule (tests and the upgrade chain reach it through the main path).</summary>
+    protected T? ReadDocument<T>(string path) where T : class
+    {
+        foreach (var slot in new[] { player, inventory, state, version, metadata })
+            if (slot.Path == path) return Read<T>(slot);
+        throw new ArgumentException("Not a save file: " + path, nameof(path));
+    }
+
+    /// <summary>Only the backup of a file; null when it does not read.</summary>
+    protected T? ReadBackup<T>(string path) where T : class =>
+        ReadFile<T>(System.IO.Path.GetDirectoryName(path) + "/_" + System.IO.Path.GetFileName(path));
+
+    T? ReadFile<T>(string path) where T : class
+    {
+        var document = SaveHelper.Load<T>(path, encryption);
+        if (document == null) return null;
+        if (Accept(document, path)) return document;
+        Log.Error(nameof(SaveStore<,,>), string.Format("File {0} corrupted", path));
+        return null;
+    }
+
+    /// <summary>A last look at a document that parsed: false makes it count as unreadable, so the backup is tried.</summary>
+    protected virtual bool Accept(object document, string path) => true;
+
+    /// <summary>Moves a damaged main file to "file.damaged-stamp", keeping only the newest few such copies.</summary>
+    static string KeepDamaged(string path)
+    {
+        var kept = AtomicFile.SetAside(path, "damaged");
+        if (kept == null) return System.IO.Path.GetFileName(path);
+        // A name freed by an earlier clean-up can be taken again, so the copies are ordered by when they were set aside.
+        File.SetLastWriteTimeUtc(kept, DateTime.UtcNow);
+        var copies = Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!, System.IO.Path.GetFileName(path) + ".damaged-*");
+        if (copies.Length > DamagedCopiesKept)
+        {
+            var oldestFirst = copies.OrderBy(File.GetLastWriteTimeUtc).ThenBy(c => c.Length).ThenBy(c => c, StringComparer.Ordinal).ToArray();
+            for (var i = 0; i < oldestFirst.Length - DamagedCopiesKept; i++)
+                if (oldestFirst[i] != kept) File.Delete(oldestFirst[i]);
+        }
+        return System.IO.Path.GetFileName(kept);
+    }
 
     /// <summary>Queues a document for writing: its JSON is taken now, on this thread.</summary>
     public void Update(object document)
@@ -180,7 +275,10 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         }
     }
 
-    /// <summary>Writes every pending document, then the metadata. Answers false when a write failed; it stays pending.</summary>
+    /// <summary>
+    /// Writes every pending document, then the metadata. Answers false when a write failed: that document stays pending
+    /// and is tried again at the next run, while the others are still written.
+    /// </summary>
     public bool SaveDocuments()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -200,10 +298,19 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
             {
                 Write(slot, json);
                 Count(slot);
+                if (slot.Failing)
+                {
+                    slot.Failing = false;
+                    Log.Info(nameof(SaveStore<,,>), $"{slot.Path} is written again.");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error(nameof(SaveStore<,,>), $"Writing {slot.Path} failed ({e.Message}); it is tried again.");
+                if (!slot.Failing)
+                {
+                    slot.Failing = true;
+                    Log.Warning(nameof(SaveStore<,,>), $"Writing {slot.Name} to {slot.Path} failed ({e.Message}); it is tried again at each save.");
+                }
                 lock (gate)
                 {
                     // A newer snapshot queued meanwhile wins over the one that failed.
@@ -214,7 +321,6 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
                     }
                 }
                 ok = false;
-                break;
             }
         }
         try
@@ -223,8 +329,11 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(nameof(SaveStore<,,>), $"Writing {metadata.Path} failed ({e.Message}).");
+            if (!metadata.Failing) Log.Warning(nameof(SaveStore<,,>), $"Writing {metadata.Path} failed ({e.Message}).");
+            metadata.Failing = true;
+            return ok;
         }
+        metadata.Failing = false;
         if (enableDebug)
             Log.Debug(nameof(SaveStore<,,>), $"SaveDocuments cost: {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1}ms");
         return ok;
@@ -253,6 +362,12 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         }
         files.WriteFlushed(slot.Path + ".tmp", bytes);
         files.Replace(slot.Path + ".tmp", slot.Path);
+        // The format file is written once in a save's life, so it would never get a backup by rotation alone.
+        if (slot == version && !files.Exists(slot.BackupPath))
+        {
+            files.WriteFlushed(slot.BackupPath + ".tmp", bytes);
+            files.Replace(slot.BackupPath + ".tmp", slot.BackupPath);
+        }
     }
 
     /// <summary>Marks all four documents and writes them now on this thread.</summary>

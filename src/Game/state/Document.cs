@@ -1,10 +1,9 @@
-using Lanefire.Service;
-
 namespace Lanefire.State;
 
 /// <summary>
 /// Base of the three persistent documents. A forwarding setter changes the record, and so notifies, only when the
-/// value differs; the document's own bits are marked but nothing reads them.
+/// value differs; the document's own bits are marked but nothing reads them. A document declares its forwarding
+/// properties as partial ones; the source generator forwards each, its bit being its place among them.
 /// </summary>
 public abstract class Document<TRecord> : MarkableObject where TRecord : class, IMessage, new()
 {
@@ -13,7 +12,7 @@ public abstract class Document<TRecord> : MarkableObject where TRecord : class, 
     /// <summary>A new outgoing buffer from the network core with the record's delta written into it.</summary>
     public MessageBuffer GetMessageBuffer()
     {
-        var buffer = NetworkCore.Instance.CreateMessage();
+        var buffer = MessageBufferSource.CreateMessage();
         message.Serialize(buffer);
         return buffer;
     }

@@ -1,5 +1,3 @@
-using Lanefire.Service;
-
 namespace Lanefire.State;
 
 /// <summary>A record that writes itself to a message buffer and reads itself back.</summary>

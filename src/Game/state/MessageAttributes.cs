@@ -1,6 +1,10 @@
 namespace Lanefire.State;
 
-/// <summary>Marks a state record whose accessors, notifications and wire code follow the record pattern field by field.</summary>
+/// <summary>
+/// Marks a state record whose accessors, notifications and wire code follow the record pattern field by field: the
+/// game's source generator writes them from the record's private fields (plain fields get a bit each, in declaration
+/// order; nested records and record dictionaries none).
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class MessageCodeGenerationAttribute(bool notifyPropertyChangedEnabled, bool markableEnabled) : Attribute
 {

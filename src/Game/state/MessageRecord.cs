@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using Lanefire.Binding;
-using Lanefire.Service;
 
 namespace Lanefire.State;
 

@@ -357,6 +357,30 @@ public class GameDataSetLoadingTests
     }
 
     [Theory]
+    [InlineData("Common/CurrencyItems", """{ "CurrencyItems": [{ "ItemID": "Gold1" }, { "Amount": 5 }] }""", "row 1", "ItemID", "currencyItemDataDictionary")]
+    [InlineData("Common/CharacterItems", """{ "CharacterItems": [{ "Armor": "A", "MasterWeapon": "M", "SecondlyWeapon": "S" }] }""", "a row", "ItemID", "characterDataDictionary")]
+    [InlineData("Common/MasterPartialData", """{ "MasterPartialItems": [{ "ItemID": "" }] }""", "row 0", "ItemID", "masterPartialItemDic")]
+    public void A_row_whose_key_is_left_out_is_refused_naming_the_table_the_row_and_the_key(string path, string text,
+        string row, string key, string index)
+    {
+        var error = Assert.Throws<TableDataException>(() => FixtureTables.Load(path, text));
+
+        Assert.Contains(path, error.Message);
+        Assert.Contains(row + " has no " + key, error.Message);
+        Assert.Contains(index, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_list_reads_as_empty_with_a_warning_naming_the_table_and_the_list()
+    {
+        GameDataSet? set = null;
+        var log = FixtureTables.Quietly(() => set = FixtureTables.Load("Common/FragmentItems", "{}"));
+
+        Assert.Empty(set!.fragmentItemDataDictionary);
+        Assert.True(log.Contains(LogSeverity.Warning, "Table Common/FragmentItems: the list FragmentItems is missing."), string.Join("\n", log.Messages));
+    }
+
+    [Theory]
     [InlineData("Common/LevelData", """{ "LevelItems": [{ "LevelID": 1, "SubLevels": [42] }] }""", "42")]
     [InlineData("Client/FakePlayerData", """{ "Rules": [], "RankRuleGroup": [{ "ItemID": "G", "SecondHalfRules": ["Nope"] }] }""", "Nope")]
     public void A_reference_to_a_missing_row_fails_naming_it(string path, string text, string missing)

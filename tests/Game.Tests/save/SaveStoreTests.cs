@@ -37,7 +37,8 @@ public class SaveStoreTests : SaveFixture
         var first = Fresh();
         Assert.True(first.Load());
         first.SaveDocuments();
-        Assert.Equal(["Inventory.json", "Metadata.json", "Player.json", "State.json", "Version.json"], Files());
+        // The format file is written once in a save's life, so its backup is made with it.
+        Assert.Equal(["_Version.json", "Inventory.json", "Metadata.json", "Player.json", "State.json", "Version.json"], Files());
 
         var stamps = Files().Select(f => File.GetLastWriteTimeUtc(Path.Combine(dir, f))).ToArray();
         var second = Fresh();

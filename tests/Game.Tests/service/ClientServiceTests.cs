@@ -1,3 +1,4 @@
+using Lanefire.State;
 using Lanefire.Service;
 
 namespace Lanefire.Game.Tests.Service;

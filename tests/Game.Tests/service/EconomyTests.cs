@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
@@ -53,7 +54,7 @@ public sealed class EconomyTests : IDisposable
     {
         OwnTables(t =>
         {
-            t.currencyItemDataDictionary["ShopGold_Medium_Bonus"].Extra = "ShopGold_Medium";
+            RowEdit.Set(t.currencyItemDataDictionary["ShopGold_Medium_Bonus"], r => r.Extra, "ShopGold_Medium");
         });
         harness.Player.Gold = 0;
         using var log = Log.Record();
@@ -196,8 +197,8 @@ public sealed class EconomyTests : IDisposable
     {
         OwnTables(t =>
         {
-            t.GetPlayerLevelData(1)!.Experience = 100;
-            t.GetPlayerLevelData(2)!.Experience = 200;
+            RowEdit.Set(t.GetPlayerLevelData(1)!, r => r.Experience, 100);
+            RowEdit.Set(t.GetPlayerLevelData(2)!, r => r.Experience, 200);
         });
         var player = harness.Player;
         player.Level = 1;

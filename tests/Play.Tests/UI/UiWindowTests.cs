@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
 using Lanefire.Engine.Raylib;
 using Lanefire.Engine.Raylib.UI;
 using Lanefire.Engine.UI;
@@ -20,6 +21,7 @@ public class UiWindowTests
     static readonly Color car = new(0.8f, 0.1f, 0.1f);
     static readonly Color[] stripes = [new(0.9f, 0.2f, 0.6f), new(0.2f, 0.8f, 0.9f), new(0.6f, 0.9f, 0.2f)];
 
+    // The sample as a description: the tree reads as it is drawn.
     static void BuildSample(SpriteRegistry sprites)
     {
         sprites.Register(Sprite.Create("disc", 64, 64, (x, y) =>
@@ -29,86 +31,64 @@ public class UiWindowTests
         sprites.Register(Sprite.Create("coin", 16, 16, (x, y) =>
             (x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f) < 64 ? coin : Color.Clear));
 
-        var canvas = RectTransform.Create("Canvas");
-        canvas.SceneObject.AddComponent<Canvas>();
-        var bg = Box("Background", canvas, 0, 0, 540, 960);
-        bg.SceneObject.AddComponent<Image>().color = background;
-
-        // Radial fill: three quarters of a disc, clockwise from the top.
-        var dial = Box("Dial", canvas, 40, 720, 200, 200).SceneObject.AddComponent<Image>();
-        dial.sprite = sprites.Get("disc");
-        dial.color = orange;
-        dial.type = ImageType.Filled;
-        dial.fillMethod = FillMethod.Radial360;
-        dial.fillOrigin = 2;
-        dial.fillAmount = 0.75f;
-
-        // Nine-slice panel: the frame keeps 10-unit edges at any size.
-        var panel = Box("Panel", canvas, 280, 760, 220, 140).SceneObject.AddComponent<Image>();
-        panel.sprite = sprites.Get("frame");
-        panel.type = ImageType.Sliced;
-        panel.color = Color.White;
-        var inner = Box("PanelFill", panel.rectTransform, 12, 12, 196, 116).SceneObject.AddComponent<Image>();
-        inner.color = panelFill;
-
-        // Rich text with a coloured word and an inline sprite.
-        var rich = Box("Rich", canvas, 30, 620, 480, 60).SceneObject.AddComponent<Text>();
-        rich.fontSize = 36;
-        rich.color = Color.White;
-        rich.text = "Score <color=#FF3030>red</color> <quad name=coin size=40/> <b>120</b>";
-
-        // A CJK word.
-        var cjk = Box("Cjk", canvas, 30, 540, 480, 60).SceneObject.AddComponent<Text>();
-        cjk.fontSize = 44;
-        cjk.color = Color.White;
-        cjk.text = "你好世界 日本語";
-
-        // A scroll view: 200 x 200 window over a 600-unit column of stripes, scrolled 100 down.
-        var view = Box("View", canvas, 170, 150, 200, 200);
-        view.SceneObject.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.05f);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = RectTransform.Create("Content", view);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = new Vector2(0, 600);
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.childControlWidth = column.childForceExpandWidth = true;
-        for (var i = 0; i < 6; i++)
+        new Node("GarageCar") { Pose = Pose.At(100, 0, 0), Parts = { new Part<MeshRenderer>(r => r.Material = new Material("car", car) { Unlit = true }) } }.Build();
+        // The slot's camera is off so that only the slot shows it.
+        var eye = new Node("GarageCamera") { Pose = Pose.At(100, 0, -4), Parts = { new Part<Camera>(c => { c.ClearColor = garageSky; c.Enabled = false; }) } }.Build();
+        new Node("Canvas")
         {
-            var stripe = RectTransform.Create("Stripe" + i, content);
-            stripe.sizeDelta = new Vector2(0, 100);
-            stripe.SceneObject.AddComponent<Image>().color = stripes[i % 3];
-        }
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.horizontal = false;
-        content.anchoredPosition = new Vector2(0, 100);
-
-        // A focused text field: black text and its caret on white.
-        var field = Box("Field", canvas, 30, 420, 300, 50);
-        field.SceneObject.AddComponent<Image>().color = Color.White;
-        var label = Box("FieldText", field, 10, 0, 280, 50).SceneObject.AddComponent<Text>();
-        label.fontSize = 30;
-        label.color = Color.Black;
-        label.alignment = TextAnchor.MiddleLeft;
-        var input = field.SceneObject.AddComponent<InputField>();
-        input.textComponent = label;
-        input.text = "Lanefire";
-        input.ActivateInputField();
-
-        // A slot showing a 3D node through its own camera; the camera is off so only the slot shows it.
-        var model = new SceneObject("GarageCar");
-        model.Transform.Position = new Vector3(100, 0, 0);
-        model.AddComponent<MeshRenderer>().Material = new Material("car", car) { Unlit = true };
-        var eye = new SceneObject("GarageCamera");
-        eye.Transform.Position = new Vector3(100, 0, -4);
-        var camera = eye.AddComponent<Camera>();
-        camera.ClearColor = garageSky;
-        camera.Enabled = false;
-        var slot = Box("Slot", canvas, 390, 400, 130, 110).SceneObject.AddComponent<SceneView>();
-        slot.camera = camera;
+            Rect = UiRect.Default,
+            Parts = { new Part<Canvas>() },
+            Children =
+            {
+                new Node("Background") { Rect = UiRect.At(0, 0, 540, 960), Parts = { ImagePart.Plain(background) } },
+                // Radial fill: three quarters of a disc, clockwise from the top.
+                new Node("Dial") { Rect = UiRect.At(40, 720, 200, 200), Parts = { ImagePart.Filled("disc", orange, FillMethod.Radial360, 0.75f, origin: 2) } },
+                // Nine-slice panel: the frame keeps 10-unit edges at any size.
+                new Node("Panel")
+                {
+                    Rect = UiRect.At(280, 760, 220, 140),
+                    Parts = { ImagePart.Sliced("frame", Color.White) },
+                    Children = { new Node("PanelFill") { Rect = UiRect.At(12, 12, 196, 116), Parts = { ImagePart.Plain(panelFill) } } },
+                },
+                new Node("Rich") { Rect = UiRect.At(30, 620, 480, 60), Parts = { new TextPart { Size = 36, Text = "Score <color=#FF3030>red</color> <quad name=coin size=40/> <b>120</b>" } } },
+                new Node("Cjk") { Rect = UiRect.At(30, 540, 480, 60), Parts = { new TextPart { Size = 44, Text = "你好世界 日本語" } } },
+                // A 200 x 200 window over a 600-unit column of stripes, scrolled 100 down.
+                new Node("View")
+                {
+                    Rect = UiRect.At(170, 150, 200, 200),
+                    Parts =
+                    {
+                        ImagePart.Plain(new Color(0.05f, 0.05f, 0.05f)),
+                        new Part<RectMask>(),
+                        new Part<ScrollRect>(s => s.horizontal = false) { Link = (s, n) => s.content = n.Get<RectTransform>("Content") },
+                    },
+                    Children =
+                    {
+                        new Node("Content")
+                        {
+                            Rect = new UiRect(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, 600), new Vector2(0, 100)),
+                            Parts = { new Part<VerticalLayoutGroup>(c => c.childControlWidth = c.childForceExpandWidth = true) },
+                            Children = { Stripe(0), Stripe(1), Stripe(2), Stripe(3), Stripe(4), Stripe(5) },
+                        },
+                    },
+                },
+                // A focused text field: black text and its caret on white.
+                new Node("Field")
+                {
+                    Rect = UiRect.At(30, 420, 300, 50),
+                    Parts =
+                    {
+                        ImagePart.Plain(Color.White),
+                        new Part<InputField> { Link = (f, n) => { f.textComponent = n.Get<Text>("FieldText"); f.text = "Lanefire"; f.ActivateInputField(); } },
+                    },
+                    Children = { new Node("FieldText") { Rect = UiRect.At(10, 0, 280, 50), Parts = { new TextPart { Size = 30, Color = Color.Black, Alignment = TextAnchor.MiddleLeft } } } },
+                },
+                new Node("Slot") { Rect = UiRect.At(390, 400, 130, 110), Parts = { new Part<SceneView>(v => v.camera = eye.GetComponent<Camera>()) } },
+            },
+        }.Build();
     }
+
+    static Node Stripe(int i) => new("Stripe" + i) { Rect = UiRect.Center(0, 100), Parts = { ImagePart.Plain(stripes[i % 3]) } };
 
     [WindowFact]
     public void TheSampleCanvasDrawsEveryKindOfWidget()

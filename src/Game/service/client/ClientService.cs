@@ -5,6 +5,12 @@ namespace Lanefire.Service;
 /// comes back as one of the events. The active back end sets <see cref="ServerService"/>; the game service raises the
 /// events. A raise without subscribers is lost.
 /// </summary>
+/// <remarks>
+/// The events and their raise operations are generated from <see cref="IClientService"/>, one of each per reply or
+/// push. Field-like events hold an immutable delegate that add and remove swap atomically: a raise calls the list as
+/// it was when it began, in subscription order, a callback added twice runs twice, and a removal takes away its most
+/// recent registration.
+/// </remarks>
 public sealed partial class ClientService
 {
     private static class Holder

@@ -35,6 +35,8 @@ public sealed class StartLogin : BindableComponent, ITask
 
     IEnumerator Login()
     {
+        // The service's texts (notifications, the factory-paint marker) come from the language tables from its start on.
+        LocalServerService.Instance.Dependencies.Localization = Localization.Instance;
         NetworkCore.Instance.Init();
         yield return null;
 

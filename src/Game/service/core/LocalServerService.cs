@@ -168,6 +168,17 @@ public sealed partial class LocalServerService : IServerService
         SyncState();
     }
 
+    /// <summary>Saves, then pushes, Inventory, Player and State: the order of the shop's and the spin's grants and of the midnight reset.</summary>
+    internal void SaveAndPushInventoryFirst()
+    {
+        SaveInventory();
+        SavePlayer();
+        SaveState();
+        SyncInventory();
+        SyncPlayer();
+        SyncState();
+    }
+
     /// <summary>Saves, then pushes, the flagged documents, each in the order Player, State, Inventory.</summary>
     public void SaveAndSyncDocument(DocDirtyFlag flags)
     {

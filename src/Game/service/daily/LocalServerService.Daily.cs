@@ -53,12 +53,7 @@ public sealed partial class LocalServerService
         dailyResetTask = null;
         // The day counts as reset, so a restart later this day does not reset it again.
         player.LastLogin = Clock.Now;
-        SaveInventory();
-        SavePlayer();
-        SaveState();
-        SyncInventory();
-        SyncPlayer();
-        SyncState();
+        SaveAndPushInventoryFirst();
         DailyResetCountdownTask();
         RefreshChallengeMissionTask();
     }

@@ -70,7 +70,7 @@ public sealed partial class LocalServerService
         // An earlier prize still waiting for its screen is granted now rather than overwritten.
         GrantPendingLuckSpinPrize();
         state.LuckSpinPrize = new Reward(entry.ItemType, entry.ItemID, entry.Amount);
-        SaveAndSyncDocument(DocDirtyFlag.All);
+        SaveAndPushInventoryFirst();
         var reply = new GachaboxReplyMessage { Type = GachaboxType.None, ItemType = entry.ItemType, ItemID = entry.ItemID, Amount = entry.Amount };
         clientService.RaiseReplyLuckSpinEvent(GachaboxResult.Success, entry.GachaboxItemIndex, reply);
         Analytics.SendEvent(new ShopAnalytics.turntable_reward { award_name = entry.ItemID, award_num = entry.Amount });
@@ -121,12 +121,7 @@ public sealed partial class LocalServerService
             clientService.RaiseReplyDelayAddGachaboxRewardEvent(new GachaboxReplyMessage { Type = requestType, ItemType = ItemType.None, ItemID = "", Amount = 0 });
             return;
         }
-        SaveInventory();
-        SavePlayer();
-        SaveState();
-        SyncInventory();
-        SyncPlayer();
-        SyncState();
+        SaveAndPushInventoryFirst();
         clientService.RaiseReplyDelayAddGachaboxRewardEvent(new GachaboxReplyMessage
         {
             Type = requestType, ItemType = granted.ItemType, ItemID = granted.ItemID, Amount = granted.Amount,

@@ -84,7 +84,9 @@ public sealed partial class LocalServerService
     private string? RandomNpcIcon()
     {
         var names = gameData.missionNpcNames;
-        return names == null || names.Count == 0 ? null : names[random.Next(0, names.Count)];
+        if (names != null && names.Count > 0) return names[random.Next(0, names.Count)];
+        logger.Error("No mission NPC icon");
+        return null;
     }
 
     /// <summary>Whether a mission's reward may be claimed: it exists with its row and is completed, not yet claimed.</summary>

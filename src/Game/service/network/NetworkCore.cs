@@ -1,3 +1,4 @@
+using Lanefire.State;
 namespace Lanefire.Service;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Lanefire.Service;
 /// are pushed in; the start-up login initialises it before the first request, and the back end manager waits for
 /// <see cref="Initialized"/>.
 /// </summary>
-public sealed class NetworkCore
+public sealed class NetworkCore : IMessageBufferSource
 {
     private static class Holder
     {
@@ -30,6 +31,7 @@ public sealed class NetworkCore
     public void Init()
     {
         client = new NetworkClient();
+        MessageBufferSource.Current = this;
         Initialized?.Invoke();
     }
 

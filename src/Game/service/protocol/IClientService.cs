@@ -1,3 +1,4 @@
+using Lanefire.State;
 using Lanefire.Data;
 
 namespace Lanefire.Service;

@@ -50,7 +50,7 @@ public sealed partial class LocalServerService
     {
         if (!ClaimPackageBenefits(row, now)) return;
         AddItem(row.ItemRef!, GainedAssetType.Shop);
-        SaveAndSyncDocument(DocDirtyFlag.All);
+        SaveAndPushInventoryFirst();
     }
 
     public void BuyHeratCapacity()
@@ -266,7 +266,7 @@ public sealed partial class LocalServerService
             AddItems(extra, GainedAssetType.ADReward);
             reply.Rewards.AddRange(extra);
         }
-        SaveAndSyncDocument(DocDirtyFlag.All);
+        SaveAndPushInventoryFirst();
         clientService.RaiseReplyClaimFixedRewardsEvent(InventoryResult.Success, reply);
     }
 

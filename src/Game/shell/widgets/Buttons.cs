@@ -198,3 +198,26 @@ public class ImageTweenColor : Component
         else Tint(sourceButton!.colors.pressedColor, instant: false);
     }
 }
+
+/// <summary>A button that shows a toast with the localised text of its key on every click.</summary>
+public class ShowMessageButtonControl : Component
+{
+    public string translateID = "";
+    public Button? requireButton;
+    [NotCopied] Action? clicked;
+
+    protected override void Start()
+    {
+        requireButton ??= GetComponent<Button>();
+        if (requireButton == null) return;
+        clicked = OnClick;
+        requireButton.onClick.AddListener(clicked);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (clicked != null && SceneObject.IsAlive(requireButton)) requireButton!.onClick.RemoveListener(clicked);
+    }
+
+    void OnClick() => ToastController.Instance?.Show(Localization.Instance.Get(translateID));
+}

@@ -4,16 +4,18 @@ namespace Lanefire.State;
 /// Everything the player owns as items, saved as "Inventory.json" and pushed as dictionary deltas. A record made by
 /// an Add operation enters its dictionary as new and travels in full; one changed in place travels as an update.
 /// </summary>
-public sealed class Inventory : Document<InventoryMessageEx>
+public sealed partial class Inventory : Document<InventoryMessageEx>
 {
-    public Dictionary<string, CharacterItem> CharacterItems { get => message.CharacterItems; set => Forward(message.CharacterItems, value, static (m, v) => m.CharacterItems = v, 0); }
-    public Dictionary<string, WeaponItem> WeaponItems { get => message.WeaponItems; set => Forward(message.WeaponItems, value, static (m, v) => m.WeaponItems = v, 1); }
-    public Dictionary<string, DecorateItem> DecorateItems { get => message.DecorateItems; set => Forward(message.DecorateItems, value, static (m, v) => m.DecorateItems = v, 2); }
-    public Dictionary<string, PowerupItem> PowerupItemDataDic { get => message.PowerupItemDataDic; set => Forward(message.PowerupItemDataDic, value, static (m, v) => m.PowerupItemDataDic = v, 3); }
-    public Dictionary<string, MasterPartialItem> MasterPartialItems { get => message.MasterPartialItems; set => Forward(message.MasterPartialItems, value, static (m, v) => m.MasterPartialItems = v, 4); }
-    public Dictionary<string, UnlockedCharacterItem> UnlockedCharacterItems { get => message.UnlockedCharacterItems; set => Forward(message.UnlockedCharacterItems, value, static (m, v) => m.UnlockedCharacterItems = v, 5); }
-    public Dictionary<string, WingmanMessage> WingmanItems { get => message.WingmanItems; set => Forward(message.WingmanItems, value, static (m, v) => m.WingmanItems = v, 6); }
-    public Dictionary<string, FragmentItem> FragmentItems { get => message.FragmentItems; set => Forward(message.FragmentItems, value, static (m, v) => m.FragmentItems = v, 7); }
+    // A file without the cars is not an inventory (another document copied over it).
+    [Newtonsoft.Json.JsonRequired]
+    public partial Dictionary<string, CharacterItem> CharacterItems { get; set; }
+    public partial Dictionary<string, WeaponItem> WeaponItems { get; set; }
+    public partial Dictionary<string, DecorateItem> DecorateItems { get; set; }
+    public partial Dictionary<string, PowerupItem> PowerupItemDataDic { get; set; }
+    public partial Dictionary<string, MasterPartialItem> MasterPartialItems { get; set; }
+    public partial Dictionary<string, UnlockedCharacterItem> UnlockedCharacterItems { get; set; }
+    public partial Dictionary<string, WingmanMessage> WingmanItems { get; set; }
+    public partial Dictionary<string, FragmentItem> FragmentItems { get; set; }
 
     public CharacterItem? GetCharacterItem(string itemId) => Find(message.CharacterItems, itemId);
     public WeaponItem? GetWeaponItem(string itemId) => Find(message.WeaponItems, itemId);
@@ -75,6 +77,12 @@ public sealed class Inventory : Document<InventoryMessageEx>
         fragment.Amount += count;
         return fragment;
     }
+
+    /// <summary>Removes entries whose record is missing (old or hand-edited saves); answers how many went.</summary>
+    internal int DropNullEntries() =>
+        NullEntries.Drop(message.CharacterItems) + NullEntries.Drop(message.WeaponItems) + NullEntries.Drop(message.DecorateItems)
+        + NullEntries.Drop(message.PowerupItemDataDic) + NullEntries.Drop(message.MasterPartialItems)
+        + NullEntries.Drop(message.UnlockedCharacterItems) + NullEntries.Drop(message.WingmanItems) + NullEntries.Drop(message.FragmentItems);
 
     /// <summary>Does nothing: the items of a save are never thrown away.</summary>
     public void Clear()

@@ -4,26 +4,17 @@ namespace Lanefire.State;
 
 /// <summary>
 /// The client's copy of the inventory: observable dictionaries that only pushes change, so that every added or
-/// removed item reaches the views bound to them.
+/// removed item reaches the views bound to them. Its members are those of <see cref="InventoryMessageEx"/>, in order.
 /// </summary>
 [MessageCodeGeneration(true, true)]
-public sealed class InventoryMessage : InventoryRecord
+public sealed partial class InventoryMessage : MessageRecord
 {
-    public ObservableDictionary<string, CharacterItem> CharacterItems { get; } = new();
-    public ObservableDictionary<string, WeaponItem> WeaponItems { get; } = new();
-    public ObservableDictionary<string, DecorateItem> DecorateItems { get; } = new();
-    public ObservableDictionary<string, PowerupItem> PowerupItemDataDic { get; } = new();
-    public ObservableDictionary<string, MasterPartialItem> MasterPartialItems { get; } = new();
-    public ObservableDictionary<string, UnlockedCharacterItem> UnlockedCharacterItems { get; } = new();
-    public ObservableDictionary<string, WingmanMessage> WingmanItems { get; } = new();
-    public ObservableDictionary<string, FragmentItem> FragmentItems { get; } = new();
-
-    protected override IDictionary<string, CharacterItem> CharacterItemsStore => CharacterItems;
-    protected override IDictionary<string, WeaponItem> WeaponItemsStore => WeaponItems;
-    protected override IDictionary<string, DecorateItem> DecorateItemsStore => DecorateItems;
-    protected override IDictionary<string, PowerupItem> PowerupItemsStore => PowerupItemDataDic;
-    protected override IDictionary<string, MasterPartialItem> MasterPartialItemsStore => MasterPartialItems;
-    protected override IDictionary<string, UnlockedCharacterItem> UnlockedCharacterItemsStore => UnlockedCharacterItems;
-    protected override IDictionary<string, WingmanMessage> WingmanItemsStore => WingmanItems;
-    protected override IDictionary<string, FragmentItem> FragmentItemsStore => FragmentItems;
+    private readonly ObservableDictionary<string, CharacterItem> characterItems = new();
+    private readonly ObservableDictionary<string, WeaponItem> weaponItems = new();
+    private readonly ObservableDictionary<string, DecorateItem> decorateItems = new();
+    private readonly ObservableDictionary<string, PowerupItem> powerupItemDataDic = new();
+    private readonly ObservableDictionary<string, MasterPartialItem> masterPartialItems = new();
+    private readonly ObservableDictionary<string, UnlockedCharacterItem> unlockedCharacterItems = new();
+    private readonly ObservableDictionary<string, WingmanMessage> wingmanItems = new();
+    private readonly ObservableDictionary<string, FragmentItem> fragmentItems = new();
 }

@@ -4,7 +4,7 @@ namespace Lanefire.State;
 /// The player's progress through the game world, saved as "State.json" and pushed as its <see cref="StateMessageEx"/>.
 /// The level-master counters and the generated rival players are saved but never pushed.
 /// </summary>
-public sealed class State : Document<StateMessageEx>
+public sealed partial class State : Document<StateMessageEx>
 {
     public int AIAttackAmount { get; set; }
     public int AIRobbedAmount { get; set; }
@@ -17,15 +17,17 @@ public sealed class State : Document<StateMessageEx>
     public DateTime RankRefreshDate { get; set; }
     public Dictionary<long, FakePlayerItem> RankFakePlayerItems { get; set; } = [];
 
-    public Dictionary<int, LevelState> LevelStates { get => message.LevelStates; set => Forward(message.LevelStates, value, static (m, v) => m.LevelStates = v, 0); }
-    public Dictionary<int, SubLevelState> SubLevelStates { get => message.SubLevelStates; set => Forward(message.SubLevelStates, value, static (m, v) => m.SubLevelStates = v, 1); }
-    public Dictionary<string, AdvertisementItemState> AdItemStates { get => message.AdItemStates; set => Forward(message.AdItemStates, value, static (m, v) => m.AdItemStates = v, 2); }
-    public Dictionary<int, ChallengeMissionMessage> ChallengeMissions { get => message.ChallengeMissions; set => Forward(message.ChallengeMissions, value, static (m, v) => m.ChallengeMissions = v, 3); }
-    public Dictionary<int, CollectMissionMessage> CollectMissions { get => message.CollectMissions; set => Forward(message.CollectMissions, value, static (m, v) => m.CollectMissions = v, 4); }
-    public Dictionary<int, ChallengeMissionMessage> NewUserChallengeMissions { get => message.NewUserChallengeMissions; set => Forward(message.NewUserChallengeMissions, value, static (m, v) => m.NewUserChallengeMissions = v, 5); }
-    public uint TriggerTutorialState { get => message.TriggerTutorialState; set => Forward(message.TriggerTutorialState, value, static (m, v) => m.TriggerTutorialState = v, 6); }
-    public DateTime LastGetMasterStatusDate { get => message.LastGetMasterStatusDate; set => Forward(message.LastGetMasterStatusDate, value, static (m, v) => m.LastGetMasterStatusDate = v, 7); }
-    public uint GameStorageFlagState { get => message.GameStorageFlagState; set => Forward(message.GameStorageFlagState, value, static (m, v) => m.GameStorageFlagState = v, 8); }
+    // A file without the level states is not a state document (another document copied over it).
+    [Newtonsoft.Json.JsonRequired]
+    public partial Dictionary<int, LevelState> LevelStates { get; set; }
+    public partial Dictionary<int, SubLevelState> SubLevelStates { get; set; }
+    public partial Dictionary<string, AdvertisementItemState> AdItemStates { get; set; }
+    public partial Dictionary<int, ChallengeMissionMessage> ChallengeMissions { get; set; }
+    public partial Dictionary<int, CollectMissionMessage> CollectMissions { get; set; }
+    public partial Dictionary<int, ChallengeMissionMessage> NewUserChallengeMissions { get; set; }
+    public partial uint TriggerTutorialState { get; set; }
+    public partial DateTime LastGetMasterStatusDate { get; set; }
+    public partial uint GameStorageFlagState { get; set; }
 
     /// <summary>The luck-spin prize drawn and paid for but not granted yet; saved only while one waits, never pushed.</summary>
     [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
@@ -52,6 +54,12 @@ public sealed class State : Document<StateMessageEx>
         };
         message.LevelStates.Add(level.LevelID, level);
     }
+
+    /// <summary>Removes entries whose record is missing (old or hand-edited saves); answers how many went.</summary>
+    internal int DropNullEntries() =>
+        NullEntries.Drop(message.LevelStates) + NullEntries.Drop(message.SubLevelStates) + NullEntries.Drop(message.AdItemStates)
+        + NullEntries.Drop(message.ChallengeMissions) + NullEntries.Drop(message.CollectMissions)
+        + NullEntries.Drop(message.NewUserChallengeMissions) + NullEntries.Drop(FakePlayerItems) + NullEntries.Drop(RankFakePlayerItems);
 
     /// <summary>Does nothing: progress is never thrown away.</summary>
     public void Reset()

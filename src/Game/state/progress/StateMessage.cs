@@ -2,21 +2,17 @@ using Lanefire.Binding;
 
 namespace Lanefire.State;
 
-/// <summary>The client's copy of the game state, whose observable dictionaries the game-state cache binds to.</summary>
+/// <summary>
+/// The client's copy of the game state, whose observable dictionaries the game-state cache binds to. Its members are
+/// those of <see cref="StateMessageEx"/>, in order.
+/// </summary>
 [MessageCodeGeneration(true, true)]
-public sealed class StateMessage : StateRecord
+public sealed partial class StateMessage : StateRecord
 {
-    public ObservableDictionary<int, LevelState> LevelStates { get; } = new();
-    public ObservableDictionary<int, SubLevelState> SubLevelStates { get; } = new();
-    public ObservableDictionary<string, AdvertisementItemState> AdItemStates { get; } = new();
-    public ObservableDictionary<int, ChallengeMissionMessage> ChallengeMissions { get; } = new();
-    public ObservableDictionary<int, CollectMissionMessage> CollectMissions { get; } = new();
-    public ObservableDictionary<int, ChallengeMissionMessage> NewUserChallengeMissions { get; } = new();
-
-    protected override IDictionary<int, LevelState> LevelStatesStore => LevelStates;
-    protected override IDictionary<int, SubLevelState> SubLevelStatesStore => SubLevelStates;
-    protected override IDictionary<string, AdvertisementItemState> AdItemStatesStore => AdItemStates;
-    protected override IDictionary<int, ChallengeMissionMessage> ChallengeMissionsStore => ChallengeMissions;
-    protected override IDictionary<int, CollectMissionMessage> CollectMissionsStore => CollectMissions;
-    protected override IDictionary<int, ChallengeMissionMessage> NewUserChallengeMissionsStore => NewUserChallengeMissions;
+    private readonly ObservableDictionary<int, LevelState> levelStates = new();
+    private readonly ObservableDictionary<int, SubLevelState> subLevelStates = new();
+    private readonly ObservableDictionary<string, AdvertisementItemState> adItemStates = new();
+    private readonly ObservableDictionary<int, ChallengeMissionMessage> challengeMissions = new();
+    private readonly ObservableDictionary<int, CollectMissionMessage> collectMissions = new();
+    private readonly ObservableDictionary<int, ChallengeMissionMessage> newUserChallengeMissions = new();
 }

@@ -1,3 +1,4 @@
+using Lanefire.State;
 using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Screens.Run;
@@ -13,9 +14,9 @@ public sealed class StartLoginTests : IDisposable
     readonly bool consoleWas = Log.ConsoleEnabled;
     HeadlessHost host;
     readonly List<string> arrivals = [];
-    readonly Action<Lanefire.Service.MessageBuffer> inventoryPushed;
-    readonly Action<Lanefire.Service.MessageBuffer> playerPushed;
-    readonly Action<Lanefire.Service.MessageBuffer> statePushed;
+    readonly Action<MessageBuffer> inventoryPushed;
+    readonly Action<MessageBuffer> playerPushed;
+    readonly Action<MessageBuffer> statePushed;
     readonly Action<uint> tutorialReplied;
 
     public StartLoginTests()

@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Game.Tests.Service.Shop;
 using Lanefire.Service;
@@ -87,7 +88,7 @@ public sealed class BoxAndSignInTests : IDisposable
     public void A_gold_priced_box_is_checked_in_gold()
     {
         h.Dispose();
-        h = new ShopHarness(t => t.wingmanGacahboxDictionary[GachaboxType.Middle].Config!.Payment = new Payment(CurrencyType.Gold, 500));
+        h = new ShopHarness(t => RowEdit.Set(t.wingmanGacahboxDictionary[GachaboxType.Middle].Config!, r => r.Payment, new Payment(CurrencyType.Gold, 500)));
         h.Player.Diamond = 1000;
         h.Player.Gold = 499;
         h.Service.OpenWingmanBox(GachaboxType.Middle);

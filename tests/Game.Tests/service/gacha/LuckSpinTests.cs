@@ -59,7 +59,7 @@ public sealed class LuckSpinTests : IDisposable
         Assert.Equal((GachaboxResult.Success, 8), (result, slot));
         Assert.Equal(10, h.Player.Diamond);
         Assert.Equal(("Diamond", 80), (h.State.LuckSpinPrize!.ItemID, h.State.LuckSpinPrize.Amount));
-        Assert.Equal(["PushPlayer", "PushState", "PushInventory"], h.Pushes());
+        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes());
         Assert.Equal(1, h.Random.Asked.Count(a => a == (0, h.Tables.luckSpinTotalWeight)));
 
         // The message the screen sends back does not decide the prize.

@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Game.Tests.Service.Shop;
 using Lanefire.Service;
@@ -205,7 +206,7 @@ public sealed class LevelMasterTests : IDisposable
     public void Attack_rolls_are_one_per_whole_interval_and_stop_at_the_attacks_left()
     {
         h.Dispose();
-        h = new ShopHarness(t => t.levelMasterDataDictionary["Master1"].FixedAIAttackPlayerInterval = TimeSpan.FromMinutes(60));
+        h = new ShopHarness(t => RowEdit.Set(t.levelMasterDataDictionary["Master1"], r => r.FixedAIAttackPlayerInterval, TimeSpan.FromMinutes(60)));
         HoldLevel1(attacks: 5, robs: 0);
         h.State.AIRobbedAmount = 0;
         h.Clock.Now = ShopHarness.Start.AddMinutes(150);
@@ -217,7 +218,7 @@ public sealed class LevelMasterTests : IDisposable
         Assert.Equal(ShopHarness.Start, h.State.LastGetMasterStatusDate);
 
         h.Dispose();
-        h = new ShopHarness(t => t.levelMasterDataDictionary["Master1"].FixedAIAttackPlayerInterval = TimeSpan.FromMinutes(60));
+        h = new ShopHarness(t => RowEdit.Set(t.levelMasterDataDictionary["Master1"], r => r.FixedAIAttackPlayerInterval, TimeSpan.FromMinutes(60)));
         var seat = HoldLevel1(attacks: 1, robs: 0);
         h.State.AIRobbedAmount = 0;
         h.Clock.Now = ShopHarness.Start.AddMinutes(150);

@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Service;
 using Lanefire.State;
@@ -53,8 +54,8 @@ public sealed class PackageTests : IDisposable
         Rebuild(t =>
         {
             var package = t.packageItemDataDictionary["Package_NoAds"];
-            package.EnablePeriod = true;
-            package.Period = new ValidityPeriod { StartDate = new DateTime(2026, 3, 1), EndDate = new DateTime(2026, 3, 7, 23, 59, 59) };
+            RowEdit.Set(package, r => r.EnablePeriod, true);
+            RowEdit.Set(package, r => r.Period, new ValidityPeriod { StartDate = new DateTime(2026, 3, 1), EndDate = new DateTime(2026, 3, 7, 23, 59, 59) });
         });
         h.Player.Diamond = 300;
         h.Clock.Now = day == 0 ? new DateTime(2026, 2, 28, 12, 0, 0) : new DateTime(2026, 3, day, 12, 0, 0);
@@ -73,8 +74,8 @@ public sealed class PackageTests : IDisposable
         Rebuild(t =>
         {
             var package = t.packageItemDataDictionary["Package_NoAds"];
-            package.EnablePeriod = true;
-            package.Period = new ValidityPeriod { StartDate = new DateTime(2026, 4, 1), EndDate = new DateTime(2026, 3, 1) };
+            RowEdit.Set(package, r => r.EnablePeriod, true);
+            RowEdit.Set(package, r => r.Period, new ValidityPeriod { StartDate = new DateTime(2026, 4, 1), EndDate = new DateTime(2026, 3, 1) });
         });
         h.Player.Diamond = 300;
         h.Clock.Now = new DateTime(2026, 3, 15);

@@ -1,3 +1,4 @@
+using Lanefire.Game.Tests.Data;
 using Lanefire.Data;
 using Lanefire.Service;
 using Lanefire.State;
@@ -20,7 +21,8 @@ public sealed class ShopRequestTests : IDisposable
         Assert.Equal([InventoryResult.Success, "Shop_Gold_Medium", ""], reply);
         Assert.Equal(10, h.Player.Diamond);
         Assert.Equal(5500, h.Player.Gold);
-        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes().Order());
+        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes());
+        Assert.Equal(["Inventory", "Player", "State"], h.Store.Updates);
         var trade = Assert.Single(h.Analytics.Of<ShopAnalytics.gt_shoptrade>());
         Assert.Equal(("Currency", 1, "Diamond", 90), (trade.item_type, trade.item_num, trade.coin_type, trade.coin_num));
         Assert.Equal("Shop_Gold_Medium", Assert.Single(h.Analytics.Of<Dictionary<string, string>>())["Buy_Currency"]);
@@ -147,9 +149,9 @@ public sealed class ShopRequestTests : IDisposable
         h = new ShopHarness(tables =>
         {
             var row = tables.advertisementItemCategoryDictionary[AdCategory.FreeGold];
-            row.EnableDailyCount = false;
-            row.EnableCountdown = false;
-            row.NeedViewCount = 5;
+            RowEdit.Set(row, r => r.EnableDailyCount, false);
+            RowEdit.Set(row, r => r.EnableCountdown, false);
+            RowEdit.Set(row, r => r.NeedViewCount, 5);
         });
         for (var i = 0; i < 5; i++)
         {
@@ -167,8 +169,8 @@ public sealed class ShopRequestTests : IDisposable
         h = new ShopHarness(tables =>
         {
             var row = tables.advertisementItemCategoryDictionary[AdCategory.FreeGold];
-            row.EnableCountdown = false;
-            row.DailyCount = 1;
+            RowEdit.Set(row, r => r.EnableCountdown, false);
+            RowEdit.Set(row, r => r.DailyCount, 1);
         });
         h.Service.ViewAd(AdCategory.FreeGold);
         h.Service.ViewAd(AdCategory.FreeGold);
@@ -257,6 +259,8 @@ public sealed class ShopRequestTests : IDisposable
         Assert.Equal(InventoryResult.Success, result);
         Assert.Equal(fixedRow.Rewards.Count + level.ADExtraReward.Count, reply.Rewards.Count);
         Assert.Equal(level.ADExtraReward.Last().ItemID, reply.Rewards.Last().ItemID);
+        Assert.Equal(["PushInventory", "PushPlayer", "PushState"], h.Pushes());
+        Assert.Equal(["Inventory", "Player", "State"], h.Store.Updates);
     }
 
     [Theory]

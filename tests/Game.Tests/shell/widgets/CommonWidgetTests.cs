@@ -204,3 +204,21 @@ public sealed class CommonWidgetTests : HostFixture
         Assert.False(float.IsNaN(bar.FillAmount));
     }
 }
+
+public sealed class MessageButtonTests : HostFixture
+{
+    [Fact]
+    public void A_message_button_toasts_the_localised_text_of_its_key()
+    {
+        Lanefire.Binding.BindingManager.Instance.Clear();
+        new SceneObject("Toasts").AddComponent<ToastController>();
+        var button = RectTransform.Create("Soon").SceneObject.AddComponent<Button>();
+        button.SceneObject.AddComponent<ShowMessageButtonControl>().translateID = "Toast_ComingSoon";
+        host.Step();
+        button.OnPointerClick(new PointerEventData());
+        var toast = Assert.Single(ToastController.Instance!.ItemList!);
+        Assert.Equal(Localization.Instance.Get("Toast_ComingSoon"), toast.ItemText);
+        Assert.False(string.IsNullOrEmpty(toast.ItemText));
+        Lanefire.Binding.BindingManager.Instance.Clear();
+    }
+}

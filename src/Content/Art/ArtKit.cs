@@ -1,0 +1,19 @@
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+
+namespace Lanefire.Content.Art;
+
+/// <summary>Draws the kit's art into a host's sprites at load; screens then name its sprites.</summary>
+public static class ArtKit
+{
+    /// <summary>The kit's sprites of the host loaded last.</summary>
+    public static SpriteTableSink? Sprites { get; private set; }
+
+    public static SpriteTableSink Load(EngineHost host)
+    {
+        var sink = new SpriteTableSink(SpriteRegistry.Of(host));
+        UiArt.DrawAll(sink);
+        Sprites = sink;
+        return sink;
+    }
+}
