@@ -245,10 +245,8 @@ public interface IClickCallbackWidget
     Action? ButtonClickCallBack { get; set; }
 }
 
-/// <summary>
-/// Texts of the tutorial by key. The language tables are not wired yet, so a key stands for its text.
-/// </summary>
+/// <summary>Texts of the tutorial by key, in the current language; a key the tables lack shows as itself.</summary>
 public static class TutorialTexts
 {
-    public static string Get(string key) => key;
+    public static string Get(string key) => Lanefire.Shell.Localization.Instance.Get(key) ?? key;
 }
