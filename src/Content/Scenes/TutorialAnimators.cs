@@ -18,7 +18,8 @@ public static class TutorialAnimators
         layer.DefaultState = "Hidden";
         layer.AddState("Hidden", Slide("SpeakerHidden", OutX, OutX, 0.1f));
         layer.AddState("MoveIn", Slide("SpeakerMoveIn", OutX, 10f, 0.3f));
-        layer.AddState("Opened", Slide("SpeakerOpened", 10f, 10f, 0.5f), TutorialCombineAnimator.OpenedTag);
+        // Resting open writes nothing, so a box at rest costs no layout.
+        layer.AddState("Opened", null, TutorialCombineAnimator.OpenedTag);
         layer.AddState("Speak1", Bob("SpeakerSpeak1", 1.08f), TutorialCombineAnimator.OpenedTag);
         layer.AddState("Speak2", Bob("SpeakerSpeak2", 0.94f), TutorialCombineAnimator.OpenedTag);
         layer.AddState("MoveOut", Slide("SpeakerMoveOut", 10f, OutX, 0.1f));
@@ -48,7 +49,7 @@ public static class TutorialAnimators
         layer.DefaultState = "Hidden";
         layer.AddState("Hidden", Scale("BubbleHidden", 0f, 0f, 0.1f));
         layer.AddState("Pop", Scale("BubblePop", 0.2f, 1f, 0.2f));
-        layer.AddState("Shown", Scale("BubbleShown", 1f, 1f, 0.5f), TutorialCombineAnimator.OpenedTag);
+        layer.AddState("Shown", null, TutorialCombineAnimator.OpenedTag);
         On(layer, "Hidden", "Pop").When("Speak", ConditionMode.If).When(TutorialCombineAnimator.OpenParameter, ConditionMode.If);
         On(layer, "Shown", "Pop").When("Speak", ConditionMode.If);
         Exit(layer, "Pop", "Shown");

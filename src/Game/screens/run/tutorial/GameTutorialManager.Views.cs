@@ -47,7 +47,10 @@ public sealed partial class GameTutorialManager
         var node = step.messageNode;
         if (node == null) return;
         if (step.tutorialType != TutorialType.Text && step.localizableMessage)
-            node.Transform.Position = anchor + step.messageNodeOffset / 100f;
+        {
+            var position = anchor + step.messageNodeOffset / 100f;
+            if (node.Transform.Position != position) node.Transform.Position = position;
+        }
         // A followed model moves its message every frame; the text itself is chosen once.
         if (follow && ReferenceEquals(preMessageObject, node) && node.ActiveSelf) return;
         var keys = step.messageDescs;
@@ -70,17 +73,21 @@ public sealed partial class GameTutorialManager
         var hint = step.hintObject?.hintImage;
         if (hint == null) return;
         var rect = hint.rectTransform;
-        if (step.customHintSize == Vector2.Zero) hint.SetNativeSize();
-        else
+        var obj = hint.SceneObject;
+        // A followed model moves the hint every frame; its size is set when it is first shown.
+        if (!ReferenceEquals(preHintObject, obj) || !obj.ActiveSelf)
         {
-            rect.SetSizeWithCurrentAnchors(0, step.customHintSize.X);
-            rect.SetSizeWithCurrentAnchors(1, step.customHintSize.Y);
+            if (step.customHintSize == Vector2.Zero) hint.SetNativeSize();
+            else
+            {
+                rect.SetSizeWithCurrentAnchors(0, step.customHintSize.X);
+                rect.SetSizeWithCurrentAnchors(1, step.customHintSize.Y);
+            }
+            rect.LocalScale = Vector3.One;
         }
         if (step.hintObjectOffset != Vector3.Zero) anchor += step.hintObjectOffset / 100f;
         pivotPosition = anchor;
-        rect.Position = anchor;
-        rect.LocalScale = Vector3.One;
-        var obj = hint.SceneObject;
+        if (rect.Position != anchor) rect.Position = anchor;
         if (preHintObject != null && !ReferenceEquals(preHintObject, obj) && SceneObject.IsAlive(preHintObject))
             preHintObject.SetActive(false);
         preHintObject = obj;

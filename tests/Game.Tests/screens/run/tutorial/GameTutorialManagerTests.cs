@@ -225,4 +225,16 @@ public sealed class GameTutorialManagerTests : TutorialFixture
         host.Step();
         Assert.False(new SceneTutorialDirector().Exists);
     }
+
+    [Fact]
+    public void A_step_shows_its_text_key_in_the_current_language()
+    {
+        Boot(Stage(FirstStartGame, Text(EnterMainMenu, "Setting", TutorialStorageFlag.FirstGame)));
+        director.AchiveStage(FirstStartGame);
+        director.AchiveStep(EnterMainMenu);
+        var text = Lanefire.Shell.Localization.Instance.Get("Setting");
+        Assert.False(string.IsNullOrEmpty(text));
+        Assert.Equal(text, ShownText);
+        Assert.True(message.ActiveSelf);
+    }
 }
