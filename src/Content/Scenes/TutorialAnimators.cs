@@ -6,7 +6,9 @@ namespace Lanefire.Content.Scenes;
 /// <summary>The talking box's animator controllers: the speaker slides in and bobs as it speaks, the bubble pops.</summary>
 public static class TutorialAnimators
 {
-    const float OutX = -320f;
+    // Local x of the speaker's left edge (its pivot) from the middle of the box: at rest, and slid out to the left.
+    const float InX = -260f;
+    const float OutX = -600f;
 
     public static AnimatorController Speaker()
     {
@@ -17,12 +19,12 @@ public static class TutorialAnimators
         var layer = c.AddLayer("Base");
         layer.DefaultState = "Hidden";
         layer.AddState("Hidden", Slide("SpeakerHidden", OutX, OutX, 0.1f));
-        layer.AddState("MoveIn", Slide("SpeakerMoveIn", OutX, 10f, 0.3f));
+        layer.AddState("MoveIn", Slide("SpeakerMoveIn", OutX, InX, 0.3f));
         // Resting open writes nothing, so a box at rest costs no layout.
         layer.AddState("Opened", null, TutorialCombineAnimator.OpenedTag);
         layer.AddState("Speak1", Bob("SpeakerSpeak1", 1.08f), TutorialCombineAnimator.OpenedTag);
         layer.AddState("Speak2", Bob("SpeakerSpeak2", 0.94f), TutorialCombineAnimator.OpenedTag);
-        layer.AddState("MoveOut", Slide("SpeakerMoveOut", 10f, OutX, 0.1f));
+        layer.AddState("MoveOut", Slide("SpeakerMoveOut", InX, OutX, 0.1f));
 
         On(layer, "Hidden", "MoveIn").When(TutorialCombineAnimator.OpenParameter, ConditionMode.If);
         On(layer, "MoveOut", "MoveIn").When(TutorialCombineAnimator.OpenParameter, ConditionMode.If);
@@ -81,7 +83,7 @@ public static class TutorialAnimators
         var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(seconds / 2f, peak), new Keyframe(seconds, 1f));
         return new AnimationClip(name, seconds)
             .Add("", AnimatedProperty.LocalScaleY, curve)
-            .Add("", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, 10f), new Keyframe(seconds, 10f)));
+            .Add("", AnimatedProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, InX), new Keyframe(seconds, InX)));
     }
 
     static AnimationClip Scale(string name, float from, float to, float seconds)

@@ -126,9 +126,10 @@ public sealed partial class GameTutorialManager
         if (node == null) return;
         var isButton = hollow is TutorialMaskHollowButton;
         if (isButton) TakeClickCallback((TutorialMaskHollowButton)hollow);
-        var anchor = CanvasPoint(node.Position, hollow.CanvasCamera, onCanvas: true);
-        var screen = new Vector2(anchor.X, anchor.Y);
         node.GetWorldCorners(hollowWorldCorner);
+        // The hole sits on the widget's middle, wherever its pivot is.
+        var anchor = CanvasPoint((hollowWorldCorner[0] + hollowWorldCorner[2]) / 2f, hollow.CanvasCamera, onCanvas: true);
+        var screen = new Vector2(anchor.X, anchor.Y);
         var screenWidth = hollowWorldCorner[3].X - hollowWorldCorner[0].X;
         var screenHeight = hollowWorldCorner[1].Y - hollowWorldCorner[0].Y;
         var screenDiagonal = MathF.Sqrt(screenWidth * screenWidth + screenHeight * screenHeight);
