@@ -237,4 +237,18 @@ public sealed class GameTutorialManagerTests : TutorialFixture
         Assert.Equal(text, ShownText);
         Assert.True(message.ActiveSelf);
     }
+
+    [Fact]
+    public void Other_writers_of_the_word_go_through_the_director_and_keep_each_others_bits()
+    {
+        Boot();
+        Assert.Equal(0u, loginWord & (uint)(TutorialStorageFlag.BuyCar | TutorialStorageFlag.Wingman));
+        GameTutorialManager.StoreTutorialFlag(TutorialStorageFlag.BuyCar, 0);
+        GameTutorialManager.StoreTutorialFlag(TutorialStorageFlag.Wingman, 0);
+        Assert.Equal(loginWord | (uint)(TutorialStorageFlag.BuyCar | TutorialStorageFlag.Wingman), director.PendingTutorialFlag);
+        Settle();
+        Assert.Equal(loginWord | (uint)(TutorialStorageFlag.BuyCar | TutorialStorageFlag.Wingman), StoredWord);
+        Assert.Equal(StoredWord, director.tutorialFlag);
+        Assert.Equal(director.tutorialFlag, director.PendingTutorialFlag);
+    }
 }

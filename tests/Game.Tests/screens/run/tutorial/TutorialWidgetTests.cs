@@ -50,7 +50,10 @@ public sealed class TutorialWidgetTests : TutorialFixture
     public void A_hole_over_a_200_by_100_widget_sets_its_own_masks_parameters(TutorialMaskHollowType shape)
     {
         BootWithScreen(Stage(FirstStartGame, Mask(shape), Text(GuideStepConfig.None, "end", TutorialStorageFlag.FirstGame)));
-        var hollow = Widget("Score", new Vector2(100, 50), new Vector2(200, 100)).SceneObject.AddComponent<TutorialMaskHollowBase>();
+        var score = Widget("Score", new Vector2(100, 50), new Vector2(200, 100));
+        // A corner pivot: the hole still sits on the widget's middle.
+        score.pivot = Vector2.Zero;
+        var hollow = score.SceneObject.AddComponent<TutorialMaskHollowBase>();
         hollow.type = MaskHollowObjectConfig.ScoreIntro;
         hollow.nodeTransform = hollow.Transform as RectTransform;
         host.Step();
@@ -75,7 +78,7 @@ public sealed class TutorialWidgetTests : TutorialFixture
         Assert.False(other.material!.HasProperty(TutorialAlphaRaycastImage.CenterProperty));
 
         // Touches over the widget pass the mask; elsewhere the mask takes them.
-        var centre = UiSpace.ScreenPosition((RectTransform)hollow.Transform);
+        var centre = score.WorldRect().center;
         Assert.Equal(centre, shown.centerPos);
         Assert.False(shown.IsRaycastLocationValid(centre + new Vector2(20, 10), null));
         Assert.True(shown.IsRaycastLocationValid(centre + new Vector2(400, 0), null));
