@@ -141,6 +141,16 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
         BindUtility.AddSource(this, BindingName);
     }
 
+    protected override void OnEnable()
+    {
+        // Shown again after a disable: it is the director once more.
+        if (instance == null || !SceneObject.IsAlive(instance))
+        {
+            instance = this;
+            searchedHost = EngineHost.Current;
+        }
+    }
+
     protected override void OnDisable()
     {
         if (ReferenceEquals(instance, this)) instance = null;
