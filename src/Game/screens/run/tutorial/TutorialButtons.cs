@@ -54,8 +54,10 @@ public class TutorialButton : Component, ITutorialButtonItem, IClickCallbackWidg
     protected override void OnDestroy()
     {
         if (!registered) return;
+        // Only the widget that holds the key takes it out: a later one of the same key never got in.
         var director = GameTutorialManager.Instance;
-        if (director != null && VerifyButtonValid()) director.RemoveButtonFromDic(stepType);
+        if (director != null && VerifyButtonValid() && director.Buttons.TryGetValue(stepType, out var held) && ReferenceEquals(held, this))
+            director.RemoveButtonFromDic(stepType);
     }
 
     public void OnButtonClick() => TutorialCameras.RunOnce(ref buttonClickCallBack);

@@ -35,7 +35,8 @@ public class TutorialMaskHollowBase : Component, ITutorialMaskHollowObj
     {
         if (!registered) return;
         var director = GameTutorialManager.Instance;
-        if (director != null && VerifyButtonValid()) director.RemoveMaskHollowFromDic(type);
+        if (director != null && VerifyButtonValid() && director.MaskHollows.TryGetValue(type, out var held) && ReferenceEquals(held, this))
+            director.RemoveMaskHollowFromDic(type);
     }
 }
 

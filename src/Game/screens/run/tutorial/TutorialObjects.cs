@@ -26,7 +26,8 @@ public sealed class TutorialModel : Component, ITutorialModel
 
     protected override void OnDestroy()
     {
-        if (registered) GameTutorialManager.Instance?.RemoveModelFromDic(type);
+        var director = registered ? GameTutorialManager.Instance : null;
+        if (director != null && director.Models.TryGetValue(type, out var held) && ReferenceEquals(held, this)) director.RemoveModelFromDic(type);
     }
 }
 

@@ -138,6 +138,17 @@ public sealed class TutorialWidgetTests : TutorialFixture
         }
         host.Step();
         Assert.Same(rows[1], director.Buttons[ButtonConfig.BuyCarButton]);
+
+        // A second widget of the key never gets in, and leaving does not take the first one's place away.
+        var (_, lateButton) = Row<TutorialButton>("Late", -300);
+        lateButton.stepType = ButtonConfig.BuyCarButton;
+        host.Step();
+        SceneObject.Destroy(lateButton.SceneObject);
+        host.Step();
+        Assert.Same(rows[1], director.Buttons[ButtonConfig.BuyCarButton]);
+        SceneObject.Destroy(rows[1].SceneObject);
+        host.Step();
+        Assert.False(director.Buttons.ContainsKey(ButtonConfig.BuyCarButton));
     }
 
     [Fact]
