@@ -31,6 +31,8 @@ public static class TutorialArt
     // A driver in a helmet, from the chest up.
     static Sprite DrawSpeaker() => Sprite.Create("TutorialSpeaker", 150, 200, (x, y) =>
     {
+        // A clear bottom row, so that filtering at the top edge does not pick up the body from the other side.
+        if (y == 0) return Color.Clear;
         var p = new Vector2(x + 0.5f, y + 0.5f);
         var c = Color.Clear;
         var body = new Vector2(75f, 0f);
