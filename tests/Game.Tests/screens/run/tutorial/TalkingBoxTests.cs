@@ -153,4 +153,24 @@ public sealed class TalkingBoxTests : TutorialFixture
         host.StepSeconds(0.4f);
         Assert.StartsWith("line.", text.text);
     }
+
+    [Fact]
+    public void With_debugging_on_the_box_logs_its_phases_in_order()
+    {
+        BootWithBox("hello");
+        director.enableDebug = true;
+        using var record = Log.Record();
+        ShowFirstStep();
+        host.StepSeconds(1f);
+        ClickContinue();
+        host.StepSeconds(0.5f);
+        var lines = record.Entries.Where(e => e.Source == nameof(TutorialCombineAnimator)).Select(e => e.Message).ToList();
+        Assert.Equal(
+        [
+            "=======1 EnableSpeakTutorial", "=======2 DelaySpeak", "=======3 AnimDo_SpeakTrigger", "=======4 DelayShowMessage",
+            "=======5 AnimDo_ShowMessage", "!!!!!!!1 DisAbleEnableSpeakTutorial",
+        ], lines.Take(6));
+        // The second step opens the box again at once, so its close is not completed.
+        Assert.Contains("=======3 AnimDo_SpeakTrigger", lines.Skip(6));
+    }
 }
