@@ -41,6 +41,21 @@ public sealed class UiBench : IBenchmark
             label.text = texts[n++ % texts.Length];
             host.Step();
         });
+
+        // Text layout itself: every label gets new words each frame and is laid out again, as the window reads them.
+        var labels = host.Scenes.FindAll<Text>();
+        var words = new string[labels.Count * 2];
+        for (var i = 0; i < words.Length; i++) words[i] = i % 3 == 0 ? "<color=#FFD000>" + i + "</color> pts" : "Item " + i;
+        var flip = 0;
+        var glyphCount = 0L;
+        report.Measure($"whole frame, all {labels.Count} texts laid out again", () =>
+        {
+            flip ^= 1;
+            for (var i = 0; i < labels.Count; i++) labels[i].text = words[i * 2 + flip];
+            host.Step();
+            for (var i = 0; i < labels.Count; i++) glyphCount += labels[i].Layout.Glyphs.Count;
+        }, samples: 400, targetMs: 0.5, targetBytes: 0);
+        if (glyphCount == 42) report.Line("");
     }
 
     static void Build()

@@ -41,6 +41,8 @@ public sealed class RaylibHost : EngineHost
         // With no audio device (a server, Xvfb) the game runs on silently.
         audioReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         audio = AddSystem(new AudioPlayback(this));
+        Gpu = new GpuResources(this);
+        stats = RenderStats.Of(this);
         AddPass(new ScenePass());
         AddPass(new UI.UiPass());
         AddPass(new PostPass());
@@ -48,6 +50,10 @@ public sealed class RaylibHost : EngineHost
     }
 
     readonly AudioPlayback audio;
+    readonly RenderStats stats;
+
+    /// <summary>The GPU copies of textures and meshes every pass shares.</summary>
+    public GpuResources Gpu { get; }
 
     public WindowOptions Window { get; }
     /// <summary>The reference-screen target the passes draw into (the scene and post passes redraw it).</summary>
@@ -92,10 +98,15 @@ public sealed class RaylibHost : EngineHost
     /// <summary>One frame on the given delta: input, simulation, drawing, end of frame.</summary>
     public void RunOneFrame(float delta)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         FeedInput();
         SimulateFrame(delta);
+        stats.Reset();
         Draw();
         FinishFrame();
+        stats.FrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        stats.GpuTextures = Gpu.TextureCount;
+        stats.GpuMeshes = Gpu.MeshCount;
     }
 
     void Draw()
@@ -210,6 +221,7 @@ public sealed class RaylibHost : EngineHost
         base.Dispose();
         foreach (var p in passes) p.Dispose();
         passes.Clear();
+        Gpu.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         audio.Shutdown();
         if (audioReady) Raylib_cs.Raylib.CloseAudioDevice();

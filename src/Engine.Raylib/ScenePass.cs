@@ -6,20 +6,50 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Lanefire.Engine.Raylib;
 
 /// <summary>
-/// Draws every enabled mesh renderer through each enabled camera (by depth) with the world shader (bend, light, fog),
-/// then the particles and trails as camera-facing quads and ribbons. The engine's world has z forward; the view flips z
-/// into the window's convention. The quality level's render scale and anti-aliasing set the size the scene is drawn at
-/// (larger than the screen for smoothing, smaller for speed) before it is fitted to the screen.
+/// Draws the scene through each enabled camera (by depth) as a render queue: renderers outside the camera's view are
+/// culled by their bounds; opaque draws go first, sorted by shader, texture, material and mesh, with runs of one mesh
+/// and material drawn instanced; then transparent meshes, world sprites and world text back to front; then particles
+/// and trails. Back faces are culled unless the material is two-sided. The engine's world has z forward; the view flips
+/// z into the window's convention. The quality level's render scale and anti-aliasing set the size the scene is drawn
+/// at (larger than the screen for smoothing, smaller for speed) before it is fitted to the screen.
 /// </summary>
-public sealed class ScenePass : DrawPass
+public sealed partial class ScenePass : DrawPass
 {
-    readonly Dictionary<Mesh, (RlMesh Mesh, Matrix4x4 Pre, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Instanced runs start at this many copies; fewer go one by one.</summary>
+    public const int MinInstances = 4;
+
+    struct DrawItem
+    {
+        public Renderer Renderer;
+        public WorldShader Shader;
+        public GpuResources.MeshEntry? Mesh;
+        public Texture2D Texture;
+        public Matrix4x4 Model;
+        public Color Color;
+        public ulong Key;
+        public float Depth;
+        public bool Plain;
+    }
+
+    // Cached delegates: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    static readonly Comparison<DrawItem> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    readonly Dictionary<Engine.Shader, WorldShader> shaders = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Engine.Shader, WorldShader> instancedShaders = new(ReferenceEqualityComparer.Instance);
     readonly List<Camera> cameras = [];
-    WorldShader world = null!;
+    DrawItem[] opaque = new DrawItem[256];
+    DrawItem[] transparent = new DrawItem[64];
+    Matrix4x4[] instances = new Matrix4x4[64];
+    int opaqueCount, transparentCount, cameraStamp, shaderIds;
     ParticleDrawer particles = null!;
     RlMaterial material;
     RenderTexture2D sceneTarget;
     int appliedFrameRate;
+    GpuResources gpu = null!;
+    RenderStats stats = null!;
+    Texture2D white;
 
     /// <summary>The light's direction in the world (pointing from the light) when the scene has no directional light.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
@@ -28,10 +58,11 @@ public sealed class ScenePass : DrawPass
 
     protected override void OnAttached()
     {
-        world = new WorldShader();
+        gpu = Host.Gpu;
+        stats = RenderStats.Of(Host);
         particles = new ParticleDrawer();
         material = Raylib_cs.Raylib.LoadMaterialDefault();
-        material.Shader = world.Shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var globals = RenderGlobals.Of(Host);
         globals.TargetFrameRate = Host.Window.TargetFrameRate;
         appliedFrameRate = globals.TargetFrameRate;
@@ -39,6 +70,7 @@ public sealed class ScenePass : DrawPass
 
     public override void Draw()
     {
+        if (skinned.Count > 0 && Time.FrameCount % 300 == 0) PruneSkinned();
         var globals = RenderGlobals.Of(Host);
         if (globals.TargetFrameRate != appliedFrameRate)
         {
@@ -65,6 +97,7 @@ public sealed class ScenePass : DrawPass
         Raylib_cs.Raylib.BeginTextureMode(Host.Target);
         Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h),
             new Rectangle(0, 0, Host.ScreenWidth, Host.ScreenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        stats.DrawCalls++;
     }
 
     /// <summary>Render scale times a supersampling factor standing in for multisampling, which render targets lack.</summary>
@@ -79,7 +112,7 @@ public sealed class ScenePass : DrawPass
         var registry = RenderRegistry.Of(Host);
         cameras.Clear();
         cameras.AddRange(registry.Cameras);
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        cameras.Sort(byDepth);
         var first = true;
         foreach (var camera in cameras)
         {
@@ -89,41 +122,51 @@ public sealed class ScenePass : DrawPass
         }
     }
 
+    WorldShader ShaderFor(Engine.Shader s, bool instanced)
+    {
+        var map = instanced ? instancedShaders : shaders;
+        if (!map.TryGetValue(s, out var w))
+        {
+            w = new WorldShader(s, instanced) { Id = ++shaderIds };
+            map[s] = w;
+        }
+        return w;
+    }
+
     /// <summary>Draws what one camera sees into the current viewport (also used by the UI's scene slots).</summary>
     public void DrawCamera(Camera camera, RenderRegistry registry)
     {
         var (view, projection) = CameraMatrices.For(camera, Host.ScreenWidth / (float)Host.ScreenHeight);
         CameraMatrices.Begin(view, projection);
         Rlgl.EnableDepthTest();
-        // The z flip mirrors the winding of every triangle.
-        Rlgl.DisableBackfaceCulling();
+        cameraStamp++;
 
         var globals = RenderGlobals.Of(Host);
         var bend = WorldBend.Current;
         var camPos = camera.Transform.Position;
+        var camForward = camera.Transform.Forward;
         var (lightDir, lightColor) = SceneLight();
-        world.SetFrame(Matrix4x4.Transpose(view * Matrix4x4.Transpose(projection)), camPos, bend, lightDir, lightColor,
-            globals.AmbientLight, globals);
+        var viewProjection = view * Matrix4x4.Transpose(projection);
+        frame = new FrameValues(Matrix4x4.Transpose(viewProjection), camPos, bend, lightDir, lightColor, globals.AmbientLight, globals);
+        Frustum.From(viewProjection, planes);
 
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer mr || !mr.Visible) continue;
-            if ((camera.CullingMask & (1 << mr.SceneObject.Layer)) == 0) continue;
-            var (mesh, pre) = GetMesh(mr.Mesh);
-            var m = mr.Material;
-            SetDiffuse(mr.EffectiveColor);
-            var emission = mr.PropertyBlock is { } block && block.TryGetColor(Material.EmissionProperty, out var e) ? e : m.EmissionColor;
-            world.SetSurface(m.Unlit || !m.Shader.IsLit, emission, m.Shader.Bends);
-            var model = pre * mr.Transform.LocalToWorld;
-            Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-        }
-        Rlgl.DrawRenderBatchActive();
+        Collect(camera, registry, camPos, camForward, bend);
+        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        transparent.AsSpan(0, transparentCount).Sort(backToFront);
 
+        DrawOpaque();
+        Rlgl.DisableDepthMask();
+        DrawTransparent(camPos, bend);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DisableBackfaceCulling();
         particles.Begin(camera, bend, globals);
+        var renderers = registry.Renderers;
+        var ui = Host.GetSystem<Engine.UI.UiSystem>();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not TrailRenderer trail || !trail.Visible) continue;
+            if (ui != null && ui.IsHosted(trail)) continue;
             if ((camera.CullingMask & (1 << trail.SceneObject.Layer)) == 0) continue;
             particles.DrawTrail(trail);
         }
@@ -131,13 +174,191 @@ public sealed class ScenePass : DrawPass
         for (var i = 0; i < systems.Count; i++)
         {
             if ((camera.CullingMask & (1 << systems[i].SceneObject.Layer)) == 0) continue;
+            if (ui != null && ui.IsHosted(systems[i])) continue;
             particles.DrawSystem(systems[i]);
         }
-        particles.End();
+        var particleVertices = particles.End();
+        if (particleVertices > 0) Count(particleVertices);
 
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         CameraMatrices.End();
         Rlgl.DisableDepthTest();
+        // Clear references so destroyed renderers are not held until the next frame.
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    readonly record struct FrameValues(Matrix4x4 ViewProjection, Vector3 Camera, WorldBend.Amounts Bend, Vector3 LightDirection,
+        Color LightColor, Color Ambient, RenderGlobals Globals);
+
+    FrameValues frame;
+    readonly Vector4[] planes = new Vector4[6];
+
+    void Use(WorldShader s)
+    {
+        if (s.FrameStamp == cameraStamp) return;
+        s.FrameStamp = cameraStamp;
+        s.SetFrame(frame.ViewProjection, frame.Camera, frame.Bend, frame.LightDirection, frame.LightColor, frame.Ambient, frame.Globals);
+    }
+
+    void Collect(Camera camera, RenderRegistry registry, Vector3 camPos, Vector3 camForward, WorldBend.Amounts bend)
+    {
+        opaqueCount = transparentCount = 0;
+        var renderers = registry.Renderers;
+        var bends = bend != default;
+        var ui = Host.GetSystem<Engine.UI.UiSystem>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || (camera.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            // Renderers under a canvas draw with the UI.
+            if (ui != null && ui.IsHosted(r)) continue;
+            GpuResources.MeshEntry? mesh = null;
+            Vector3 center;
+            float radius;
+            var model = r.Transform.LocalToWorld;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    mesh = gpu.Mesh(mr.Mesh);
+                    center = Vector3.Transform(mesh.Center, model);
+                    radius = mesh.Radius * MaxScale(model);
+                    break;
+                case SkinnedMeshRenderer sk when sk.SharedMesh != null:
+                    // Bones may carry the vertices anywhere: no culling.
+                    center = r.Transform.Position;
+                    radius = float.PositiveInfinity;
+                    break;
+                case SpriteRenderer or TextMesh when r.LocalBounds is { } b:
+                    center = Vector3.Transform(b.Center, model);
+                    radius = b.Size.Length() * 0.5f * MaxScale(model);
+                    break;
+                default:
+                    continue;
+            }
+            if (!float.IsPositiveInfinity(radius))
+            {
+                var c = bends ? WorldBend.BendPoint(center, camPos, bend) : center;
+                if (!Frustum.Intersects(planes, c, radius + 0.01f))
+                {
+                    stats.Culled++;
+                    continue;
+                }
+            }
+            var m = r.Material;
+            var colour = r.EffectiveColor;
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = mesh, Model = model, Color = colour,
+                Depth = Vector3.Dot(center - camPos, camForward),
+            };
+            var isTransparent = r is SpriteRenderer or TextMesh || m.EffectiveRenderQueue >= Material.TransparentQueue || colour.A < 0.999f;
+            if (isTransparent)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = item;
+                continue;
+            }
+            item.Shader = ShaderFor(m.Shader, false);
+            item.Texture = TextureOf(r);
+            item.Plain = !r.HasPropertyBlock && r is MeshRenderer;
+            item.Key = ((ulong)(uint)m.EffectiveRenderQueue << 52) | ((ulong)(uint)(item.Shader.Id & 0xFF) << 44)
+                | ((ulong)(item.Texture.Id & 0xFFF) << 32) | ((ulong)(uint)(m.Id & 0xFFFF) << 16)
+                | (uint)((mesh?.Id ?? 0) & 0xFFFF);
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = item;
+        }
+    }
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    Texture2D TextureOf(Renderer r)
+    {
+        Texture? t = null;
+        if (r.PropertyBlock is { } b && b.TryGetTexture(Material.MainTextureProperty, out var bt)) t = bt;
+        t ??= r.Material.MainTexture;
+        return t != null ? gpu.Texture(t) : white;
+    }
+
+    void DrawOpaque()
+    {
+        var twoSided = false;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFace);
+        for (var i = 0; i < opaqueCount;)
+        {
+            ref var it = ref opaque[i];
+            var m = it.Renderer.Material;
+            if (m.TwoSided != twoSided)
+            {
+                twoSided = m.TwoSided;
+                if (twoSided) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+            }
+            // A run of one mesh, material and colour without overrides goes out as instances.
+            var run = 1;
+            if (it.Plain && it.Mesh != null)
+                while (i + run < opaqueCount && SameDraw(opaque[i + run], it)) run++;
+            if (run >= MinInstances)
+            {
+                DrawInstanced(i, run);
+                i += run;
+                continue;
+            }
+            DrawSingle(ref it);
+            i++;
+        }
+    }
+
+    // The sort key holds parts of the ids only: the references decide.
+    static bool SameDraw(in DrawItem a, in DrawItem b) =>
+        a.Plain && a.Key == b.Key && a.Color == b.Color && ReferenceEquals(a.Mesh, b.Mesh)
+        && ReferenceEquals(a.Renderer.Material, b.Renderer.Material) && a.Texture.Id == b.Texture.Id;
+
+    unsafe void DrawSingle(ref DrawItem it)
+    {
+        var r = it.Renderer;
+        var m = r.Material;
+        Use(it.Shader);
+        var emission = r.PropertyBlock is { } block && block.TryGetColor(Material.EmissionProperty, out var e) ? e : m.EmissionColor;
+        it.Shader.SetSurface(m.Unlit || !m.Shader.IsLit, emission, m.Shader.Bends, m, r.PropertyBlock);
+        material.Shader = it.Shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
+        if (r is SkinnedMeshRenderer sk)
+        {
+            DrawSkinned(sk);
+            return;
+        }
+        Raylib_cs.Raylib.DrawMesh(it.Mesh!.Gpu, material, Matrix4x4.Transpose(it.Model));
+        Count(it.Mesh.Gpu.VertexCount);
+    }
+
+    unsafe void DrawInstanced(int first, int count)
+    {
+        ref var it = ref opaque[first];
+        var m = it.Renderer.Material;
+        var shader = ShaderFor(m.Shader, true);
+        Use(shader);
+        shader.SetSurface(m.Unlit || !m.Shader.IsLit, m.EmissionColor, m.Shader.Bends, m, null);
+        if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
+        for (var k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(opaque[first + k].Model);
+        material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
+        fixed (Matrix4x4* p = instances) Raylib_cs.Raylib.DrawMeshInstanced(it.Mesh!.Gpu, material, p, count);
+        stats.DrawCalls++;
+        stats.Instanced += count;
+        stats.Vertices += it.Mesh.Gpu.VertexCount * count;
+    }
+
+    void Count(int vertices)
+    {
+        stats.DrawCalls++;
+        stats.Vertices += vertices;
     }
 
     /// <summary>
@@ -160,73 +381,50 @@ public sealed class ScenePass : DrawPass
     static readonly int LightPositionId = Shader.PropertyToID("_CustomLightPos");
     static readonly int LightColorId = Shader.PropertyToID("_CustomLightColor");
 
-    unsafe void SetDiffuse(Color c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
-
     internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    (RlMesh, Matrix4x4) GetMesh(Mesh mesh)
-    {
-        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return (entry.Mesh, entry.Pre);
-        if (meshes.ContainsKey(mesh)) Raylib_cs.Raylib.UnloadMesh(entry.Mesh);
-        var pre = Matrix4x4.Identity;
-        RlMesh built;
-        switch (mesh.Shape)
-        {
-            case PrimitiveShape.Box: built = Raylib_cs.Raylib.GenMeshCube(1, 1, 1); break;
-            case PrimitiveShape.Sphere: built = Raylib_cs.Raylib.GenMeshSphere(0.5f, 16, 24); break;
-            case PrimitiveShape.Cylinder:
-                built = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 2f, 20);
-                pre = Matrix4x4.CreateTranslation(0, -1, 0);
-                break;
-            case PrimitiveShape.Plane: built = Raylib_cs.Raylib.GenMeshPlane(10, 10, 1, 1); break;
-            case PrimitiveShape.Quad:
-                built = Raylib_cs.Raylib.GenMeshPlane(1, 1, 1, 1);
-                pre = Matrix4x4.CreateRotationX(-MathF.PI / 2);
-                break;
-            default: built = Upload(mesh); break;
-        }
-        meshes[mesh] = (built, pre, mesh.Version);
-        return (built, pre);
-    }
-
-    static unsafe RlMesh Upload(Mesh mesh)
-    {
-        var vertices = mesh.Vertices ?? [];
-        var triangles = mesh.Triangles ?? [];
-        // Flat-shaded: three vertices of its own per triangle, with the face normal unless normals are given.
-        var count = triangles.Length;
-        var m = new RlMesh(count, count / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        if (mesh.Colors != null) m.AllocColors();
-        var pos = m.VerticesAs<Vector3>();
-        var nor = m.NormalsAs<Vector3>();
-        var col = mesh.Colors != null ? m.ColorsAs<Raylib_cs.Color>() : default;
-        for (var t = 0; t + 2 < count; t += 3)
-        {
-            var a = vertices[triangles[t]];
-            var b = vertices[triangles[t + 1]];
-            var c = vertices[triangles[t + 2]];
-            var n = Vector3.Cross(b - a, c - a);
-            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-            for (var k = 0; k < 3; k++)
-            {
-                var index = triangles[t + k];
-                pos[t + k] = vertices[index];
-                nor[t + k] = mesh.Normals != null ? mesh.Normals[index] : n;
-                if (mesh.Colors != null) col[t + k] = ToRl(mesh.Colors[index]);
-            }
-        }
-        Raylib_cs.Raylib.UploadMesh(ref m, false);
-        return m;
-    }
 
     public override void Dispose()
     {
-        foreach (var (mesh, _, _) in meshes.Values) Raylib_cs.Raylib.UnloadMesh(mesh);
-        meshes.Clear();
+        foreach (var s in shaders.Values) s.Dispose();
+        foreach (var s in instancedShaders.Values) s.Dispose();
+        shaders.Clear();
+        instancedShaders.Clear();
+        DisposeSkinned();
         if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         particles.Dispose();
-        world.Dispose();
+    }
+}
+
+/// <summary>The six planes of a view, for culling spheres.</summary>
+internal static class Frustum
+{
+    /// <summary>Planes (normal, distance; inside is positive) from a row-vector view-projection matrix.</summary>
+    public static void From(in Matrix4x4 m, Vector4[] planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var n = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (n > 0) planes[i] /= n;
+        }
+    }
+
+    public static bool Intersects(Vector4[] planes, Vector3 c, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 }

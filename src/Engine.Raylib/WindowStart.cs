@@ -21,9 +21,9 @@ public static class WindowStart
     {
         if (CheckDisplay() is { } reason) throw new WindowStartException(reason);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (window.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
+        // No multisampling: only the final blit of the reference target would get it. Smoothing comes from the scene
+        // pass drawing larger than the screen at the higher quality levels.
+        Raylib_cs.Raylib.SetConfigFlags(window.Resizable ? ConfigFlags.ResizableWindow : 0);
         // A busy X server now and then refuses a connection that it accepted a moment before (the check above):
         // the window library then fails to start without crashing, and a second try a little later succeeds.
         for (var attempt = 1; ; attempt++)

@@ -1,12 +1,15 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
 
 namespace Lanefire.Engine.Raylib;
 
 /// <summary>
-/// The shader of every lit or unlit surface: bends world positions as <see cref="WorldBend"/> does, lights by one
-/// directional light over the ambient light, adds emission, and fades into linear fog by the distance from the camera.
+/// The shader of every lit or unlit surface: bends world positions as <see cref="WorldBend"/> does, multiplies the
+/// main texture by the vertex and material colours, lights by one directional light over the ambient light, runs the
+/// engine shader's surface function, adds emission, and fades into linear fog by the distance from the camera.
+/// One is compiled per engine shader, and one more for instanced draws. Values are only sent when they change.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -15,8 +18,13 @@ internal sealed class WorldShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform mat4 viewProjection;
         uniform vec3 cameraPosition;
         uniform vec4 bend;          // x, y, z sizes and the bias
@@ -24,27 +32,41 @@ internal sealed class WorldShader : IDisposable
         uniform float bendOn;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 fragWorld;
         out float fragDistance;
         void main() {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 normalMatrix = mat3(model);
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
             if (bendOn > 0.5) {
                 float d = max(0.0, world.z - cameraPosition.z - bendOffset - bend.w);
                 float d2 = d * d * 0.001;
                 world.x += bend.x * d2;
                 world.y += -bend.y * d2 + bend.z * d * 0.001 * (world.x - bend.x * d2 - cameraPosition.x);
             }
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(normalMatrix * vertexNormal);
             fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
             fragDistance = length(world.xyz - cameraPosition);
             gl_Position = viewProjection * world;
         }
         """;
 
-    const string FragmentSource = """
+    const string FragmentHead = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 fragWorld;
         in float fragDistance;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -55,25 +77,46 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        """;
+
+    const string FragmentMain = """
         void main() {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            vec3 c = mix(lit, base.rgb, unlit) + emission;
+            vec4 c = surface(vec4(mix(lit, base.rgb, unlit), base.a), fragTexCoord, fragWorld);
+            c.rgb += emission;
             if (fogOn > 0.5) {
                 float f = clamp((fogRange.y - fragDistance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(fogColor, c, f);
+                c.rgb = mix(fogColor, c.rgb, f);
             }
-            finalColor = vec4(c, base.a);
+            finalColor = c;
         }
         """;
 
+    const string PlainSurface = "vec4 surface(vec4 c, vec2 uv, vec3 world) { return c; }";
+
     readonly int viewProjectionLoc, cameraLoc, bendLoc, bendOffsetLoc, bendOnLoc;
     readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, unlitLoc, fogOnLoc, fogColorLoc, fogRangeLoc;
+    readonly int[] floatLocs, colorLocs;
+    readonly float[] floatValues;
+    readonly Color[] colorValues;
+    float unlitValue = -1, bendOnValue = -1;
+    Color emissionValue = new(-1, -1, -1, -1);
 
-    public WorldShader()
+    public WorldShader(Engine.Shader source, bool instanced)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Source = source;
+        var fragment = new StringBuilder(FragmentHead);
+        foreach (var f in source.FloatProperties) fragment.Append("uniform float ").Append(f).Append(";\n");
+        foreach (var c in source.ColorProperties) fragment.Append("uniform vec4 ").Append(c).Append(";\n");
+        fragment.Append(source.Surface ?? PlainSurface).Append('\n').Append(FragmentMain);
+        var vertex = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment.ToString());
+        if (instanced)
+        {
+            unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
+        }
         viewProjectionLoc = Loc("viewProjection");
         cameraLoc = Loc("cameraPosition");
         bendLoc = Loc("bend");
@@ -87,14 +130,24 @@ internal sealed class WorldShader : IDisposable
         fogOnLoc = Loc("fogOn");
         fogColorLoc = Loc("fogColor");
         fogRangeLoc = Loc("fogRange");
+        floatLocs = [.. source.FloatProperties.Select(Loc)];
+        colorLocs = [.. source.ColorProperties.Select(Loc)];
+        floatValues = new float[floatLocs.Length];
+        Array.Fill(floatValues, float.NaN);
+        colorValues = new Color[colorLocs.Length];
+        Array.Fill(colorValues, new Color(-1, -1, -1, -1));
     }
 
+    public Engine.Shader Source { get; }
     public RlShader Shader { get; }
+    /// <summary>The camera pass whose frame values this shader holds.</summary>
+    public int FrameStamp { get; set; } = -1;
+    public int Id { get; init; }
 
     int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>What stays the same for a whole camera: the view, the bend, the light and the fog.</summary>
-    public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, WorldBend.Amounts bend, Vector3 lightDirection,
+    public void SetFrame(in Matrix4x4 viewProjection, Vector3 cameraPosition, WorldBend.Amounts bend, Vector3 lightDirection,
         Color lightColor, Color ambient, RenderGlobals globals)
     {
         Raylib_cs.Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, viewProjection);
@@ -111,12 +164,34 @@ internal sealed class WorldShader : IDisposable
             ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>What one surface changes: lighting on or off, emission, and whether it follows the bend.</summary>
-    public void SetSurface(bool unlit, Color emission, bool bends)
+    /// <summary>What one surface changes: lighting on or off, emission, the bend, and the shader's own properties.</summary>
+    public void SetSurface(bool unlit, Color emission, bool bends, Material material, MaterialPropertyBlock? block)
     {
-        Raylib_cs.Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Set(emissionLoc, new Vector3(emission.R, emission.G, emission.B));
-        Raylib_cs.Raylib.SetShaderValue(Shader, bendOnLoc, bends ? 1f : 0f, ShaderUniformDataType.Float);
+        var u = unlit ? 1f : 0f;
+        if (u != unlitValue) Raylib_cs.Raylib.SetShaderValue(Shader, unlitLoc, unlitValue = u, ShaderUniformDataType.Float);
+        if (emission != emissionValue)
+        {
+            emissionValue = emission;
+            Set(emissionLoc, new Vector3(emission.R, emission.G, emission.B));
+        }
+        var b = bends ? 1f : 0f;
+        if (b != bendOnValue) Raylib_cs.Raylib.SetShaderValue(Shader, bendOnLoc, bendOnValue = b, ShaderUniformDataType.Float);
+        var floats = Source.FloatProperties;
+        for (var i = 0; i < floatLocs.Length; i++)
+        {
+            if (block == null || !block.TryGetFloat(floats[i], out var v)) v = material.GetFloat(floats[i]);
+            if (v.Equals(floatValues[i])) continue;
+            floatValues[i] = v;
+            Raylib_cs.Raylib.SetShaderValue(Shader, floatLocs[i], v, ShaderUniformDataType.Float);
+        }
+        var colors = Source.ColorProperties;
+        for (var i = 0; i < colorLocs.Length; i++)
+        {
+            if (block == null || !block.TryGetColor(colors[i], out var c)) c = material.GetColor(colors[i]);
+            if (c == colorValues[i]) continue;
+            colorValues[i] = c;
+            Raylib_cs.Raylib.SetShaderValue(Shader, colorLocs[i], new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        }
     }
 
     void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

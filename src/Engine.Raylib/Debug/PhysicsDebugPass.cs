@@ -5,7 +5,8 @@ namespace Lanefire.Engine.Raylib;
 
 /// <summary>
 /// Draws collider outlines (solid green, triggers yellow, the controller cyan) and splines (magenta, control points
-/// white) over the scene through the main camera, without depth test so walls do not hide them. F3 switches it.
+/// white) over the scene through the main camera, without depth test so walls do not hide them, and the last frame's
+/// drawing statistics in the top-left corner. F3 switches it.
 /// </summary>
 public sealed class PhysicsDebugPass : DrawPass
 {
@@ -17,10 +18,15 @@ public sealed class PhysicsDebugPass : DrawPass
     /// <summary>After the 3D scene, before the UI.</summary>
     public override int Order => 50;
 
+    string shown = "";
+    int shownFrame = -1;
+
     public override void Draw()
     {
         if (Host.Input.GetKeyDown(ToggleKey)) Visible = !Visible;
-        if (!Visible || Camera.Main is not { } camera) return;
+        if (!Visible) return;
+        DrawStats();
+        if (Camera.Main is not { } camera) return;
         lines.Clear();
         DebugGeometry.Collect(Host, lines);
         if (lines.Count == 0) return;
@@ -35,5 +41,19 @@ public sealed class PhysicsDebugPass : DrawPass
             Raylib_cs.Raylib.DrawLine3D(l.From, l.To, new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8));
         }
         CameraMatrices.End();
+    }
+
+    /// <summary>The statistics line, formatted twice a second so reading it costs nothing in between.</summary>
+    void DrawStats()
+    {
+        var frame = Time.FrameCount;
+        if (shownFrame < 0 || frame - shownFrame >= 30)
+        {
+            shownFrame = frame;
+            var s = RenderStats.Of(Host).LastFrame;
+            shown = $"{s.DrawCalls} draws  {s.Vertices} verts  {s.Textures} tex  {s.Culled} culled  {s.FrameMilliseconds:F1} ms";
+        }
+        Raylib_cs.Raylib.DrawRectangle(4, 4, 8 + shown.Length * 7, 18, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib_cs.Raylib.DrawText(shown, 8, 8, 10, Raylib_cs.Color.White);
     }
 }

@@ -98,4 +98,86 @@ public static class FontFiles
         }
         return null;
     }
+
+    /// <summary>The glyph a character maps to in the face's character map (formats 4 and 12); 0 when it has none.</summary>
+    public static int GlyphIndex(byte[] font, int codepoint)
+    {
+        var table = FindTable(font, 0x636d6170); // 'cmap'
+        if (table < 0 || table + 4 > font.Length) return 0;
+        var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(table + 2));
+        var best = -1;
+        var bestFormat = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var record = table + 4 + 8 * i;
+            if (record + 8 > font.Length) return 0;
+            var platform = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(record));
+            var offset = table + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 4));
+            if ((platform != 0 && platform != 3) || offset + 2 > font.Length) continue;
+            var format = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(offset));
+            if (format == 12 || (format == 4 && bestFormat != 12))
+            {
+                best = offset;
+                bestFormat = format;
+            }
+        }
+        if (best < 0) return 0;
+        return bestFormat == 12 ? Format12(font, best, codepoint) : codepoint > 0xFFFF ? 0 : Format4(font, best, codepoint);
+    }
+
+    static int FindTable(byte[] font, uint tag)
+    {
+        if (font.Length < 12) return -1;
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (var t = 0; t < tables; t++)
+        {
+            var record = 12 + 16 * t;
+            if (record + 16 > font.Length) return -1;
+            if (BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record)) == tag)
+                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+        }
+        return -1;
+    }
+
+    static int Format4(byte[] f, int o, int cp)
+    {
+        if (o + 14 > f.Length) return 0;
+        var segments = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(o + 6)) / 2;
+        var ends = o + 14;
+        var starts = ends + 2 * segments + 2;
+        var deltas = starts + 2 * segments;
+        var ranges = deltas + 2 * segments;
+        if (ranges + 2 * segments > f.Length) return 0;
+        for (var i = 0; i < segments; i++)
+        {
+            if (cp > BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(ends + 2 * i))) continue;
+            var start = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(starts + 2 * i));
+            if (cp < start) return 0;
+            var delta = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(deltas + 2 * i));
+            var rangeAt = ranges + 2 * i;
+            var range = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(rangeAt));
+            if (range == 0) return (cp + delta) & 0xFFFF;
+            var glyphAt = rangeAt + range + 2 * (cp - start);
+            if (glyphAt + 2 > f.Length) return 0;
+            var glyph = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(glyphAt));
+            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    static int Format12(byte[] f, int o, int cp)
+    {
+        if (o + 16 > f.Length) return 0;
+        var groups = BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(o + 12));
+        for (var i = 0L; i < groups; i++)
+        {
+            var g = o + 16 + (int)(12 * i);
+            if (g + 12 > f.Length) return 0;
+            var first = BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(g));
+            var last = BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(g + 4));
+            if (cp < first) return 0;
+            if (cp <= last) return (int)(BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(g + 8)) + (cp - first));
+        }
+        return 0;
+    }
 }

@@ -1,153 +1,304 @@
+using System.Numerics;
 using Lanefire.Engine.UI;
 using Raylib_cs;
 
 namespace Lanefire.Engine.Raylib.UI;
 
-/// <summary>
-/// One font face rasterised into an atlas for the characters seen so far. A character not yet in the atlas is noted
-/// and the atlas is built again once, before the next drawing.
-/// </summary>
-public sealed class GlyphAtlas : IDisposable
+/// <summary>Where a glyph sits in a cache page and how it is placed, in pixels at its band's size.</summary>
+public struct GlyphQuad
 {
-    const int BaseSize = 40;
-    readonly byte[]? fontData;
-    readonly HashSet<int> codepoints = [];
-    readonly HashSet<int> pending = [];
-    readonly string extension;
-    Font font;
-    bool loaded, ownsFont;
+    /// <summary>The atlas page holding the glyph (null: none, or <see cref="TextureId"/> names a texture of its own).</summary>
+    public Texture? Page;
+    public uint TextureId;
+    /// <summary>Texture coordinates of the glyph's box, v down.</summary>
+    public Vector2 Uv0, Uv1;
+    /// <summary>From the pen position on the baseline to the box's top-left corner (y down), and the box's size.</summary>
+    public Vector2 Offset, Size;
+    public float Advance;
+    /// <summary>The size the glyph was rasterised at: scale every figure by the drawn size over it.</summary>
+    public float Band;
+}
 
-    public GlyphAtlas(string? file, int index)
+/// <summary>
+/// One face of a font file, read when first needed. Glyphs are rasterised per size band (so text stays crisp from
+/// 10 to 120 pixels) into the UI's atlas pages as they are first asked for, beside the sprites so text and images
+/// batch together: a new glyph goes into free space and what is already there stays put, so nothing is rebuilt whole.
+/// </summary>
+public sealed class FontFace : IDisposable
+{
+    static readonly int[] bands = [14, 20, 28, 40, 56, 80, 120];
+    const int Pad = 1;
+
+    readonly string? file;
+    readonly int index;
+    byte[]? data;
+    bool read;
+    readonly Dictionary<long, GlyphQuad> glyphs = [];
+    readonly SpriteAtlas atlas;
+    readonly int[] one = new int[1];
+
+    public FontFace(string? file, int index, SpriteAtlas atlas)
     {
-        if (file != null)
+        this.file = file;
+        this.index = index;
+        this.atlas = atlas;
+    }
+
+    public string? File => file;
+    public bool HasFile => Data != null;
+    float ascentRatio = 0.8f, lineRatio = 1.15f;
+
+    public float AscentRatio
+    {
+        get { _ = Data; return ascentRatio; }
+    }
+
+    public float LineRatio
+    {
+        get { _ = Data; return lineRatio; }
+    }
+    public int GlyphCount => glyphs.Count;
+
+    byte[]? Data
+    {
+        get
         {
+            if (read) return data;
+            read = true;
+            if (file == null) return null;
             try
             {
-                fontData = FontFiles.LoadFace(file, index);
-                extension = Path.GetExtension(file).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-                if (FontFiles.VerticalMetrics(fontData) is var (asc, desc, gap) && asc - desc > 0)
+                data = FontFiles.LoadFace(file, index);
+                if (FontFiles.VerticalMetrics(data) is var (asc, desc, gap) && asc - desc > 0)
                 {
-                    AscentRatio = asc / (float)(asc - desc);
-                    LineRatio = (asc - desc + gap) / (float)(asc - desc);
+                    ascentRatio = asc / (float)(asc - desc);
+                    lineRatio = (asc - desc + gap) / (float)(asc - desc);
                 }
-                File = file;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Log.Warning("UI", "Font " + file + " could not be read: " + e.Message);
-                fontData = null;
+                data = null;
             }
+            return data;
         }
-        extension ??= ".ttf";
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-        for (var c = 160; c < 256; c++) codepoints.Add(c);
-        foreach (var c in "…—–‘’“”•×€") codepoints.Add(c);
     }
 
-    /// <summary>The font file; null when the built-in font stands in.</summary>
-    public string? File { get; }
-    public bool HasFile => fontData != null;
-    public float AscentRatio { get; } = 0.8f;
-    public float LineRatio { get; } = 1.15f;
-    public Font Font => font;
-    public int Size => loaded ? font.BaseSize : BaseSize;
+    /// <summary>Whether the face itself has the character (not the blank glyph it answers for a missing one).</summary>
+    public bool Has(int codepoint) => Data is { } bytes && FontFiles.GlyphIndex(bytes, codepoint) != 0;
 
-    /// <summary>Whether a character can be drawn now; otherwise it is noted for the next build.</summary>
-    public bool Has(int cp)
+    /// <summary>Reads the font file now (a worker does it while the window opens).</summary>
+    internal void Read() => _ = Data;
+
+    /// <summary>The band a drawn pixel size is rasterised at: the smallest at least as large.</summary>
+    public static int BandFor(float pixels)
     {
-        if (codepoints.Contains(cp)) return true;
-        if (HasFile) pending.Add(cp);
-        return false;
+        foreach (var b in bands)
+            if (b >= pixels) return b;
+        return bands[^1];
     }
 
-    /// <summary>Builds the atlas again when characters were noted; true when it did.</summary>
-    public bool Update()
+    /// <summary>The glyph at the band for <paramref name="pixels"/>, rasterised now if it is new; false when the face lacks it.</summary>
+    public bool TryGet(int codepoint, float pixels, out GlyphQuad quad)
     {
-        if (loaded && pending.Count == 0) return false;
-        foreach (var c in pending) codepoints.Add(c);
-        pending.Clear();
-        Unload();
-        if (fontData != null)
+        var band = BandFor(pixels);
+        var key = ((long)codepoint << 8) | (uint)band;
+        if (glyphs.TryGetValue(key, out quad)) return quad.Page != null || quad.Advance > 0;
+        quad = Rasterise(codepoint, band);
+        glyphs[key] = quad;
+        return quad.Page != null || quad.Advance > 0;
+    }
+
+    /// <summary>The position in the cache of a glyph already there (tests read it to see glyphs stay put).</summary>
+    public bool TryPeek(int codepoint, int band, out GlyphQuad quad) => glyphs.TryGetValue(((long)codepoint << 8) | (uint)band, out quad);
+
+    unsafe GlyphQuad Rasterise(int cp, int band)
+    {
+        var bytes = Data;
+        if (bytes == null) return default;
+        one[0] = cp;
+        GlyphInfo* info;
+        fixed (byte* p = bytes)
+        fixed (int* c = one)
+            info = Raylib_cs.Raylib.LoadFontData(p, bytes.Length, band, c, 1, FontType.Default);
+        if (info == null) return default;
+        try
         {
-            var list = new int[codepoints.Count];
-            codepoints.CopyTo(list);
-            font = Raylib_cs.Raylib.LoadFontFromMemory(extension, fontData, BaseSize, list, list.Length);
-            ownsFont = font.GlyphCount > 0;
-            if (!ownsFont) Log.Warning("UI", "Font " + File + " gave no glyphs; the built-in font stands in.");
+            var g = info[0];
+            // stb answers a missing character with the face's blank glyph 0: keep what it says about the advance only.
+            var img = g.Image;
+            var quad = new GlyphQuad
+            {
+                Advance = g.AdvanceX != 0 ? g.AdvanceX : img.Width, Band = band,
+                Offset = new Vector2(g.OffsetX - Pad, g.OffsetY - band * AscentRatio - Pad),
+                Size = new Vector2(img.Width + 2 * Pad, img.Height + 2 * Pad),
+            };
+            if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return quad;
+            var w = img.Width + 2 * Pad;
+            var h = img.Height + 2 * Pad;
+            if (!atlas.Reserve(w, h, out var page, out var x, out var y)) return quad;
+            var dest = page.Pixels!;
+            var src = (byte*)img.Data;
+            for (var j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
+            {
+                var o = ((y + j) * page.Width + x + i) * 4;
+                dest[o] = dest[o + 1] = dest[o + 2] = 255;
+                var inside = i >= Pad && j >= Pad && i < w - Pad && j < h - Pad;
+                dest[o + 3] = inside ? src[(j - Pad) * img.Width + i - Pad] : (byte)0;
+            }
+            page.MarkDirty(x, y, w, h);
+            quad.Page = page;
+            quad.Uv0 = new Vector2(x / (float)page.Width, y / (float)page.Height);
+            quad.Uv1 = new Vector2((x + w) / (float)page.Width, (y + h) / (float)page.Height);
+            return quad;
         }
-        if (!ownsFont) font = Raylib_cs.Raylib.GetFontDefault();
-        else Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        loaded = true;
-        return true;
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFontData(info, 1);
+        }
     }
 
-    /// <summary>Pixels of advance at the atlas size.</summary>
-    public unsafe float AdvanceAtBase(int cp)
-    {
-        if (!loaded) return BaseSize * 0.55f;
-        var i = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
-        var g = font.Glyphs[i];
-        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
-    }
-
-    void Unload()
-    {
-        if (loaded && ownsFont) Raylib_cs.Raylib.UnloadFont(font);
-        ownsFont = false;
-        loaded = false;
-    }
-
-    public void Dispose() => Unload();
+    public void Dispose() => glyphs.Clear();
 }
 
 /// <summary>
-/// The game's fonts: a Latin face and a CJK face found through fontconfig (DejaVu Sans and Noto Sans CJK on Debian),
-/// Raylib's built-in font for Latin text when none is installed.
+/// The game's fonts through fontconfig: DejaVu Sans for Latin (with its bold and oblique faces), Noto Sans CJK for
+/// CJK, found and read only when the first wide character is asked for. Without a Latin face Raylib's built-in font
+/// stands in (through <see cref="Fallback"/>).
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
-    public UiFonts()
+    readonly FontFace?[] latin = new FontFace?[4];
+    readonly FontFace?[] cjk = new FontFace?[4];
+    (string File, int Index)? latinRegular;
+    Task<((string File, int Index)? Match, FontFace Face)>? latinSearch;
+    bool cjkLooked;
+    (string File, int Index)? cjkRegular;
+
+    readonly SpriteAtlas atlas;
+
+    public UiFonts(SpriteAtlas atlas)
     {
-        var latin = FontFiles.Match("DejaVu Sans") ?? FontFiles.Match("sans-serif");
-        var cjk = FontFiles.Match("Noto Sans CJK SC:lang=zh-cn") ?? FontFiles.Match("sans-serif:lang=zh-cn");
-        Latin = new GlyphAtlas(latin?.File, latin?.Index ?? 0);
-        if (latin == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
-        // fontconfig answers with its best match even without CJK glyphs: only a different file counts.
-        if (cjk != null && cjk.Value.File != latin?.File) Cjk = new GlyphAtlas(cjk.Value.File, cjk.Value.Index);
-        else Log.Warning("UI", "No CJK font found through fontconfig (install fonts-noto-cjk); CJK text will not show.");
+        this.atlas = atlas;
+        // fontconfig and the font file on a worker while the window opens; the first text waits for them.
+        latinSearch = Task.Run(() =>
+        {
+            var match = FontFiles.Match("DejaVu Sans") ?? FontFiles.Match("sans-serif");
+            var face = new FontFace(match?.File, match?.Index ?? 0, atlas);
+            face.Read();
+            return (match, face);
+        });
         Metrics = new RaylibFontMetrics(this);
     }
 
-    public GlyphAtlas Latin { get; }
-    public GlyphAtlas? Cjk { get; }
-    public RaylibFontMetrics Metrics { get; private set; }
+    public FontFace Latin => EnsureLatin();
 
-    public GlyphAtlas For(int cp) => Cjk != null && TextLayout.IsWide(cp) ? Cjk : Latin;
-
-    /// <summary>Builds atlases that miss characters; a new metrics object then makes every text lay out again.</summary>
-    public bool Update()
+    FontFace EnsureLatin()
     {
-        var changed = Latin.Update();
-        if (Cjk != null) changed |= Cjk.Update();
-        if (changed) Metrics = new RaylibFontMetrics(this);
-        return changed;
+        if (latinSearch == null) return latin[0]!;
+        var (match, face) = latinSearch.Result;
+        latinSearch = null;
+        latinRegular = match;
+        latin[0] = face;
+        if (match == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
+        return face;
+    }
+    /// <summary>The CJK face once a wide character was asked for (null before, or when none is installed).</summary>
+    public FontFace? Cjk => cjkLooked ? cjk[0] : null;
+    public RaylibFontMetrics Metrics { get; }
+    public bool CjkLoaded => cjkLooked && cjk[0] != null;
+    public Font Fallback => Raylib_cs.Raylib.GetFontDefault();
+
+    static int Style(bool bold, bool italic) => (bold ? 1 : 0) | (italic ? 2 : 0);
+
+    /// <summary>The face for a character and style: a real bold or italic face when the family has one, else the regular.</summary>
+    public FontFace? For(int cp, bool bold = false, bool italic = false)
+    {
+        var wide = TextLayout.IsWide(cp);
+        if (wide) LookForCjk();
+        else EnsureLatin();
+        var faces = wide ? cjk : latin;
+        var regular = faces[0];
+        if (regular == null) return wide ? null : latin[0];
+        var s = Style(bold, italic);
+        if (s == 0) return regular;
+        if (faces[s] == null)
+        {
+            var family = wide ? "Noto Sans CJK SC:lang=zh-cn" : "DejaVu Sans";
+            var style = (bold, italic) switch { (true, true) => "Bold Oblique", (true, false) => "Bold", _ => "Oblique" };
+            var m = FontFiles.Match(family + ":style=" + style);
+            var baseFile = wide ? cjkRegular?.File : latinRegular?.File;
+            // fontconfig answers with the regular face when the style is missing: the style is then drawn by hand.
+            faces[s] = m != null && m.Value.File != baseFile ? new FontFace(m.Value.File, m.Value.Index, atlas) : regular;
+        }
+        return faces[s];
+    }
+
+    /// <summary>Whether the face for this style is the family's own (else bold is drawn twice and italic slanted).</summary>
+    public bool HasStyleFace(int cp, bool bold, bool italic)
+    {
+        var f = For(cp, bold, italic);
+        return f != null && (Style(bold, italic) == 0 || !ReferenceEquals(f, TextLayout.IsWide(cp) ? cjk[0] : EnsureLatin()));
+    }
+
+    void LookForCjk()
+    {
+        if (cjkLooked) return;
+        cjkLooked = true;
+        EnsureLatin();
+        var m = FontFiles.Match("Noto Sans CJK SC:lang=zh-cn") ?? FontFiles.Match("sans-serif:lang=zh-cn");
+        // fontconfig answers with its best match even without CJK glyphs: only a different file counts.
+        if (m != null && m.Value.File != latinRegular?.File)
+        {
+            cjkRegular = m;
+            cjk[0] = new FontFace(m.Value.File, m.Value.Index, atlas);
+        }
+        else Log.Warning("UI", "No CJK font found through fontconfig (install fonts-noto-cjk); CJK text will not show.");
+    }
+
+    /// <summary>Rasterises the characters of <paramref name="text"/> at <paramref name="pixels"/> now.</summary>
+    public void Preload(string text, float pixels)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = CharExtensions.ConvertToUtf32OrReplacement(text, ref i);
+            For(cp)?.TryGet(cp, pixels, out _);
+        }
     }
 
     public void Dispose()
     {
-        Latin.Dispose();
-        Cjk?.Dispose();
+        EnsureLatin();
+        foreach (var f in latin.Concat(cjk).Distinct()) f?.Dispose();
     }
 }
 
-/// <summary>Measurements of the loaded fonts; characters not yet loaded get an estimate until the next build.</summary>
+static class CharExtensions
+{
+    public static int ConvertToUtf32OrReplacement(string s, ref int i)
+    {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) return char.ConvertToUtf32(s[i], s[++i]);
+        return s[i];
+    }
+}
+
+/// <summary>Measurements of the loaded fonts, from the cache's glyphs at each size's band.</summary>
 public sealed class RaylibFontMetrics(UiFonts fonts) : IFontMetrics
 {
-    public float Advance(int codepoint, float size)
+    public unsafe float Advance(int codepoint, float size)
     {
-        var atlas = fonts.For(codepoint);
-        if (!atlas.Has(codepoint)) return ApproximateFontMetrics.Instance.Advance(codepoint, size);
-        return atlas.AdvanceAtBase(codepoint) * size / atlas.Size;
+        var face = fonts.For(codepoint);
+        if (face is { HasFile: true } && face.TryGet(codepoint, size, out var q)) return q.Advance * size / q.Band;
+        if (face == null || !face.HasFile)
+        {
+            if (TextLayout.IsWide(codepoint)) return ApproximateFontMetrics.Instance.Advance(codepoint, size);
+            var font = fonts.Fallback;
+            var i = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+            var adv = font.Glyphs[i].AdvanceX != 0 ? font.Glyphs[i].AdvanceX : font.Recs[i].Width;
+            return adv * size / font.BaseSize;
+        }
+        return ApproximateFontMetrics.Instance.Advance(codepoint, size);
     }
 
     public float LineHeight(float size) => size * fonts.Latin.LineRatio;

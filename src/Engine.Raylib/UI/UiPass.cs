@@ -11,12 +11,17 @@ namespace Lanefire.Engine.Raylib.UI;
 /// </summary>
 public sealed class UiPass : DrawPass
 {
-    readonly Dictionary<UiTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     UiFonts fonts = null!;
     UiSystem ui = null!;
+    RenderStats stats = null!;
     int screenHeight;
     bool scissorOn;
     Rect scissor;
+    uint boundTexture;
+    // The texture last drawn from, kept so a plain image can use the white block of the atlas page already bound.
+    Texture? lastTexture;
+    readonly HashSet<uint> texturesSeen = [];
+    readonly List<string> preloads = [];
 
     public override int Order => 100;
 
@@ -24,25 +29,42 @@ public sealed class UiPass : DrawPass
 
     protected override void OnAttached()
     {
-        fonts = new UiFonts();
         ui = UiSystem.Of(Host);
-        fonts.Update();
+        fonts = new UiFonts(ui.Atlas);
+        stats = RenderStats.Of(Host);
         ui.FontMetrics = fonts.Metrics;
     }
 
     public override void Draw()
     {
-        if (fonts.Update()) ui.FontMetrics = fonts.Metrics;
+        if (ui.TakePreloads(preloads))
+        {
+            foreach (var p in preloads) fonts.Preload(p, 28);
+            preloads.Clear();
+        }
         screenHeight = Host.ScreenHeight;
         var items = ui.DrawList;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        boundTexture = 0;
+        lastTexture = null;
+        texturesSeen.Clear();
+        var screen = new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight);
+        var hosted = ui.HostedList;
+        var h = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            // Renderers under the canvases go in between, by sorting order and then tree order.
+            while (h < hosted.Count && (hosted[h].sortingOrder < it.sortingOrder
+                   || (hosted[h].sortingOrder == it.sortingOrder && hosted[h].sequence < it.sequence)))
+                DrawHosted(hosted[h++]);
             var g = it.graphic;
             if (!SceneObject.IsAlive(g) || !g.IsActiveAndEnabled) continue;
+            // Anything wholly outside its mask or the screen costs nothing.
+            var bounds = Bounds(g);
+            if (!Overlaps(bounds, screen) || (it.clipped && !Overlaps(bounds, it.clip))) continue;
             Clip(it.clipped, it.clip);
             var matrix = g.Transform.LocalToWorld;
             switch (g)
@@ -58,9 +80,105 @@ public sealed class UiPass : DrawPass
                     break;
             }
         }
+        while (h < hosted.Count) DrawHosted(hosted[h++]);
         Clip(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        stats.Textures += texturesSeen.Count;
+    }
+
+    readonly (Vector2, Vector2, Vector2, Vector2)[] spriteQuads = new (Vector2, Vector2, Vector2, Vector2)[9];
+    Sprite? dot;
+
+    /// <summary>A renderer or particle system under a canvas, flat in screen pixels like the graphics around it.</summary>
+    void DrawHosted(in UiHostedItem item)
+    {
+        if (!SceneObject.IsAlive(item.component) || !item.component.IsActiveAndEnabled) return;
+        Clip(item.clipped, item.clip);
+        switch (item.component)
+        {
+            case SpriteRenderer { Visible: true, sprite: { } sprite } sr:
+            {
+                var m = sr.Transform.LocalToWorld;
+                var c = sr.color * sr.EffectiveColor;
+                var n = sr.GetQuads(spriteQuads);
+                for (var k = 0; k < n; k++)
+                {
+                    var (min, max, uv0, uv1) = spriteQuads[k];
+                    FlatQuad(sprite.texture, ToScreen(min, m), ToScreen(max, m), uv0, uv1, c with { A = c.A * item.alpha });
+                }
+                break;
+            }
+            case ParticleSystem ps:
+            {
+                // A soft dot from the atlas, so particles batch with the interface around them.
+                dot ??= ui.Sprites.Get(DotSprite) ?? ui.Sprites.Register(Sprite.Create(DotSprite, 32, 32, static (x, y) =>
+                {
+                    var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16)) / 16f;
+                    return new Color(1, 1, 1, Math.Clamp(1.5f - 1.5f * d * d * 1.3f, 0, 1) * (d < 1 ? 1 : 0));
+                }));
+                var uv = dot.outerUV;
+                var tint = ps.Material.Color;
+                var particles = ps.Particles;
+                for (var k = 0; k < particles.Length; k++)
+                {
+                    ref readonly var p = ref particles[k];
+                    var centre = ps.WorldPosition(p);
+                    var half = p.Size * 0.5f;
+                    var c = p.Color * tint;
+                    FlatQuad(dot.texture, ToScreen(new Vector2(centre.X - half, centre.Y - half), Matrix4x4.Identity),
+                        ToScreen(new Vector2(centre.X + half, centre.Y + half), Matrix4x4.Identity),
+                        new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W), c with { A = c.A * item.alpha });
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>The sprite the UI pass draws particles under a canvas with.</summary>
+    public const string DotSprite = "Lanefire.ParticleDot";
+
+    /// <summary>A quad between two screen corners (y down) with texture coordinates v up.</summary>
+    void FlatQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 uv0, Vector2 uv1, EColor c)
+    {
+        if (c.A <= 0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        BindTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(uv0.X, 1 - uv1.Y); Rlgl.Vertex2f(p0.X, p1.Y);
+        Rlgl.TexCoord2f(uv0.X, 1 - uv0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, 1 - uv0.Y); Rlgl.Vertex2f(p1.X, p0.Y);
+        Rlgl.TexCoord2f(uv1.X, 1 - uv1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        stats.Vertices += 4;
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.xMax > b.xMin && a.xMin < b.xMax && a.yMax > b.yMin && a.yMin < b.yMax;
+
+    /// <summary>The graphic's rectangle on the screen; a text's grows by what its glyphs overflow.</summary>
+    static Rect Bounds(Graphic g)
+    {
+        var r = g.rectTransform.WorldRect();
+        if (g is not Text t) return r;
+        var l = t.Layout;
+        var k = g.Transform.LocalToWorld.M11;
+        var dx = MathF.Max(0, l.Width * k - r.width);
+        var dy = MathF.Max(0, l.Height * k - r.height);
+        return new Rect(r.x - dx, r.y - dy, r.width + 2 * dx, r.height + 2 * dy);
+    }
+
+    /// <summary>Binds a texture for the next quads; a change of texture ends the batch and starts another draw.</summary>
+    void Bind(uint id)
+    {
+        if (id != boundTexture)
+        {
+            boundTexture = id;
+            stats.DrawCalls++;
+            stats.UiDrawCalls++;
+            texturesSeen.Add(id);
+        }
+        Rlgl.SetTexture(id);
     }
 
     void Clip(bool on, Rect r)
@@ -69,6 +187,8 @@ public sealed class UiPass : DrawPass
         if (scissorOn) Raylib_cs.Raylib.EndScissorMode();
         scissorOn = on;
         scissor = r;
+        // The scissor change submits what was batched: the next quads start a new draw.
+        boundTexture = 0;
         if (on)
         {
             var x = (int)MathF.Floor(r.xMin);
@@ -85,108 +205,179 @@ public sealed class UiPass : DrawPass
 
     static Raylib_cs.Color Rl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    uint TextureId(UiTexture? t) => t == null ? Rlgl.GetTextureIdDefault() : Upload(t).Id;
-
-    unsafe Texture2D Upload(UiTexture t)
-    {
-        if (textures.TryGetValue(t, out var tex)) return tex;
-        fixed (byte* p = t.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[t] = tex;
-        return tex;
-    }
-
     void DrawMesh(UiMesh mesh, in Matrix4x4 m, EColor tint, float alpha)
     {
         var idx = mesh.indices;
         if (idx.Count == 0) return;
         var verts = mesh.vertices;
-        // Triangles go as quads with the last corner repeated: everything the UI draws then shares one batch mode,
-        // and a change of mode would drop the texture just set.
-        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
-        Rlgl.SetTexture(TextureId(mesh.texture));
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i + 2 < idx.Count; i += 3)
+        // Plain images draw from the atlas's white block, so they batch with the sprites around them.
+        var texture = mesh.texture;
+        Vector2? white = null;
+        if (texture == null)
         {
-            Vertex(verts[idx[i]], m, tint, alpha);
-            Vertex(verts[idx[i + 1]], m, tint, alpha);
-            Vertex(verts[idx[i + 2]], m, tint, alpha);
-            Vertex(verts[idx[i + 2]], m, tint, alpha);
+            var page = lastTexture != null && ui.Atlas.WhiteUV(lastTexture) != null ? lastTexture : ui.Atlas.FirstPage;
+            if (page != null)
+            {
+                texture = page;
+                white = ui.Atlas.WhiteUV(page);
+            }
+        }
+        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
+        if (texture != null) BindTexture(texture);
+        else Bind(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 2 < idx.Count;)
+        {
+            // Quads made by AddQuad (a b c, c d a) go as one quad; other triangles repeat their last corner.
+            if (i + 5 < idx.Count && idx[i + 3] == idx[i + 2] && idx[i + 5] == idx[i])
+            {
+                Vertex(verts[idx[i]], m, tint, alpha, white);
+                Vertex(verts[idx[i + 1]], m, tint, alpha, white);
+                Vertex(verts[idx[i + 2]], m, tint, alpha, white);
+                Vertex(verts[idx[i + 4]], m, tint, alpha, white);
+                i += 6;
+                continue;
+            }
+            Vertex(verts[idx[i]], m, tint, alpha, white);
+            Vertex(verts[idx[i + 1]], m, tint, alpha, white);
+            Vertex(verts[idx[i + 2]], m, tint, alpha, white);
+            Vertex(verts[idx[i + 2]], m, tint, alpha, white);
+            i += 3;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        stats.Vertices += idx.Count;
     }
 
-    void Vertex(in UiVertex v, in Matrix4x4 m, EColor tint, float alpha)
+    void Vertex(in UiVertex v, in Matrix4x4 m, EColor tint, float alpha, Vector2? white)
     {
         var c = v.color * tint;
         Rlgl.Color4ub(c.R8, c.G8, c.B8, Byte(c.A * alpha));
-        Rlgl.TexCoord2f(v.uv.X, 1f - v.uv.Y);
+        var uv = white ?? v.uv;
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         var p = ToScreen(v.position, m);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
     static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>A placed glyph's quad in the cache and how to draw it, found once per layout and size.</summary>
+    struct ResolvedGlyph
+    {
+        public GlyphQuad Quad;
+        public bool Draw, Slant, Twice;
+    }
+
+    sealed class TextGlyphs
+    {
+        public int LayoutVersion = -1;
+        public float Scale;
+        public ResolvedGlyph[] Glyphs = [];
+    }
+
+    // Weak keys: an entry goes with its text.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextGlyphs> resolved = new();
+
+    ResolvedGlyph[] Resolve(Text text, IReadOnlyList<PlacedGlyph> glyphs, float scale)
+    {
+        var entry = resolved.GetValue(text, static _ => new TextGlyphs());
+        if (entry.LayoutVersion == text.layoutVersion && entry.Scale == scale && entry.Glyphs.Length >= glyphs.Count) return entry.Glyphs;
+        entry.LayoutVersion = text.layoutVersion;
+        entry.Scale = scale;
+        if (entry.Glyphs.Length < glyphs.Count) entry.Glyphs = new ResolvedGlyph[glyphs.Count];
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            entry.Glyphs[i] = g.quadName != null || g.codepoint == ' ' ? default : Resolve(g.codepoint, g.size * scale, g.bold, g.italic);
+        }
+        return entry.Glyphs;
+    }
+
+    unsafe ResolvedGlyph Resolve(int cp, float pixelSize, bool bold, bool italic)
+    {
+        var face = fonts.For(cp, bold, italic);
+        if (face == null) return default;
+        if (!face.HasFile)
+        {
+            var font = fonts.Fallback;
+            var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
+            var rec = font.Recs[index];
+            var info = font.Glyphs[index];
+            var q = new GlyphQuad
+            {
+                TextureId = font.Texture.Id, Band = font.BaseSize,
+                Offset = new Vector2(info.OffsetX, info.OffsetY - font.BaseSize * 0.8f), Size = new Vector2(rec.Width, rec.Height),
+                Uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height),
+                Uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height),
+            };
+            return new ResolvedGlyph { Quad = q, Draw = true, Twice = bold };
+        }
+        if (!face.TryGet(cp, pixelSize, out var quad) || quad.Page == null) return default;
+        var own = fonts.HasStyleFace(cp, bold, italic);
+        return new ResolvedGlyph { Quad = quad, Draw = true, Slant = italic && !own, Twice = bold && !own };
+    }
+
     void DrawText(Text text, in Matrix4x4 m, EColor tint, float alpha)
     {
         var layout = text.Layout;
         var glyphs = layout.Glyphs;
-        var scale = new Vector2(m.M11, m.M22);
+        var scale = m.M22;
+        var quads = Resolve(text, glyphs, scale);
+        var shadow = text.shadowOffset;
+        var outline = text.outlineWidth;
+        // Shadow, then outline, then the glyphs: each layer under the next.
+        if (shadow != Vector2.Zero && text.shadowColor.A > 0)
+            DrawGlyphs(glyphs, quads, m, scale, tint, alpha, text.shadowColor, new Vector2(shadow.X, -shadow.Y) * scale, 0);
+        if (outline > 0 && text.outlineColor.A > 0)
+            DrawGlyphs(glyphs, quads, m, scale, tint, alpha, text.outlineColor, Vector2.Zero, outline * scale);
+        DrawGlyphs(glyphs, quads, m, scale, tint, alpha, null, Vector2.Zero, 0);
         for (var i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            if (g.quadName != null)
-            {
-                DrawInlineSprite(g, m, tint, alpha);
-                continue;
-            }
-            if (g.codepoint == ' ') continue;
-            var c = g.color * tint;
-            c = c with { A = c.A * alpha };
-            if (c.A <= 0) continue;
-            var atlas = fonts.For(g.codepoint);
-            if (!atlas.Has(g.codepoint) && atlas.HasFile) continue;
-            var origin = ToScreen(new Vector2(g.x, g.baseline), m);
-            var px = g.size * scale.Y;
-            DrawGlyph(atlas, g.codepoint, origin, px, Rl(c), g.italic);
-            if (g.bold) DrawGlyph(atlas, g.codepoint, origin + new Vector2(MathF.Max(1f, px * 0.04f), 0), px, Rl(c), g.italic);
-        }
+            if (glyphs[i].quadName != null) DrawInlineSprite(glyphs[i], m, tint, alpha);
         if (text.Transform.Parent?.SceneObject.GetComponent<InputField>() is { caretVisible: true } field && field.textComponent == text)
             DrawCaret(text, field, m, tint, alpha);
     }
 
-    unsafe void DrawGlyph(GlyphAtlas atlas, int cp, Vector2 baselineLeft, float pixelSize, Raylib_cs.Color color, bool italic)
+    static readonly Vector2[] outlineDirections =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f)];
+
+    void DrawGlyphs(IReadOnlyList<PlacedGlyph> glyphs, ResolvedGlyph[] quads, in Matrix4x4 m, float scale, EColor tint, float alpha,
+        EColor? layer, Vector2 offset, float outline)
     {
-        var font = atlas.Font;
-        var index = Raylib_cs.Raylib.GetGlyphIndex(font, cp);
-        var rec = font.Recs[index];
-        var info = font.Glyphs[index];
-        var k = pixelSize / font.BaseSize;
-        var pad = font.GlyphPadding;
-        var top = baselineLeft.Y - font.BaseSize * atlas.AscentRatio * k;
-        var x0 = baselineLeft.X + (info.OffsetX - pad) * k;
-        var y0 = top + (info.OffsetY - pad) * k;
-        var w = (rec.Width + 2 * pad) * k;
-        var h = (rec.Height + 2 * pad) * k;
-        var tw = (float)font.Texture.Width;
-        var th = (float)font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-        var skew = italic ? h * 0.2f : 0f;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0 + skew, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y0 + h);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x0 + w, y0 + h);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x0 + w + skew, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            ref readonly var r = ref quads[i];
+            if (!r.Draw) continue;
+            var g = glyphs[i];
+            var c = (layer is { } l ? l with { A = l.A * g.color.A } : g.color) * tint;
+            c = c with { A = c.A * alpha };
+            if (c.A <= 0) continue;
+            var origin = ToScreen(new Vector2(g.x, g.baseline), m) + offset;
+            var px = g.size * scale;
+            if (outline <= 0)
+            {
+                DrawGlyph(r, origin, px, Rl(c));
+                continue;
+            }
+            foreach (var d in outlineDirections) DrawGlyph(r, origin + d * outline, px, Rl(c));
+        }
+    }
+
+    /// <summary>One glyph at a pen position on the baseline (screen pixels, y down).</summary>
+    void DrawGlyph(in ResolvedGlyph r, Vector2 pen, float pixelSize, Raylib_cs.Color color)
+    {
+        GlyphQuads.Quad(this, r.Quad, pen, pixelSize, color, r.Slant);
+        if (r.Twice) GlyphQuads.Quad(this, r.Quad, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, r.Slant);
+    }
+
+    internal void BindForGlyph(in GlyphQuad q)
+    {
+        if (q.Page != null) BindTexture(q.Page);
+        else Bind(q.TextureId);
+    }
+
+    void BindTexture(Texture t)
+    {
+        lastTexture = t;
+        Bind(Host.Gpu.Texture(t).Id);
     }
 
     void DrawInlineSprite(in PlacedGlyph g, in Matrix4x4 m, EColor tint, float alpha)
@@ -199,17 +390,7 @@ public sealed class UiPass : DrawPass
         var p0 = ToScreen(new Vector2(g.x, g.baseline - g.size * 0.2f), m);
         var p1 = ToScreen(new Vector2(g.x + g.size, g.baseline + g.size * 0.8f), m);
         var uv = sprite.outerUV;
-        var tex = Upload(sprite.texture);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, Byte(a));
-        Rlgl.TexCoord2f(uv.X, 1 - uv.W); Rlgl.Vertex2f(p0.X, p1.Y);
-        Rlgl.TexCoord2f(uv.X, 1 - uv.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(uv.Z, 1 - uv.Y); Rlgl.Vertex2f(p1.X, p0.Y);
-        Rlgl.TexCoord2f(uv.Z, 1 - uv.W); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        FlatQuad(sprite.texture, p0, p1, new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W), tint with { A = a });
     }
 
     void DrawCaret(Text text, InputField field, in Matrix4x4 m, EColor tint, float alpha)
@@ -233,7 +414,7 @@ public sealed class UiPass : DrawPass
         var c = text.color * tint;
         // A quad of the plain texture, like everything else here: Raylib's line helpers switch the batch mode.
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R8, c.G8, c.B8, Byte(c.A * alpha));
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p1.X - half, p1.Y);
@@ -241,7 +422,6 @@ public sealed class UiPass : DrawPass
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p0.X + half, p0.Y);
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(p1.X + half, p1.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -267,12 +447,32 @@ public sealed class UiPass : DrawPass
         Rlgl.Viewport(0, 0, Host.ScreenWidth, Host.ScreenHeight);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        boundTexture = 0;
     }
 
-    public override void Dispose()
+    public override void Dispose() => fonts.Dispose();
+}
+
+/// <summary>Glyph quads for the UI pass and for world text.</summary>
+internal static class GlyphQuads
+{
+    /// <summary>A glyph's quad at a pen position (y down) and drawn size, slanted for a hand-made italic.</summary>
+    public static void Quad(UiPass pass, in GlyphQuad q, Vector2 pen, float pixelSize, Raylib_cs.Color color, bool slant)
     {
-        foreach (var t in textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
-        textures.Clear();
-        fonts.Dispose();
+        var k = pixelSize / q.Band;
+        var x0 = pen.X + q.Offset.X * k;
+        var y0 = pen.Y + q.Offset.Y * k;
+        var w = q.Size.X * k;
+        var h = q.Size.Y * k;
+        var skew = slant ? h * 0.2f : 0f;
+        Rlgl.CheckRenderBatchLimit(4);
+        pass.BindForGlyph(q);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y); Rlgl.Vertex2f(x0 + skew, y0);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv1.Y); Rlgl.Vertex2f(x0, y0 + h);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y); Rlgl.Vertex2f(x0 + w, y0 + h);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv0.Y); Rlgl.Vertex2f(x0 + w + skew, y0);
+        Rlgl.End();
     }
 }

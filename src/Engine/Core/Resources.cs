@@ -24,7 +24,7 @@ public sealed class TextResourceRequest : AsyncOperation
 /// </summary>
 public sealed class ResourceStore
 {
-    static readonly string[] extensions = [".json", ".txt", ".bytes", ""];
+    static readonly string[] extensions = [".json", ".txt", ".bytes", ".png", ""];
     readonly Dictionary<string, Func<object?>> factories = new(StringComparer.Ordinal);
     readonly Dictionary<string, object?> made = new(StringComparer.Ordinal);
 
@@ -133,6 +133,29 @@ public sealed class ResourceStore
         return File.ReadAllBytes(file);
     }
 
+    /// <summary>An image file (PNG) as a texture with its pixels, or null and a warning.</summary>
+    public Texture? LoadTexture(string resourcePath)
+    {
+        var bytes = LoadBytes(resourcePath);
+        if (bytes == null) return null;
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Texture(resourcePath, image.Width, image.Height, image.Data) { Path = resourcePath };
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error("Resources", $"Image {resourcePath} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Raised by <see cref="UnloadUnusedAssets"/>: backends release what no scene uses.</summary>
+    public event Action? UnloadingUnused;
+
+    /// <summary>Lets every backend release the GPU copies of textures and meshes no live renderer, material or sprite uses.</summary>
+    public void UnloadUnusedAssets() => UnloadingUnused?.Invoke();
+
     public TextResourceRequest LoadTextAsync(string resourcePath)
     {
         var request = new TextResourceRequest(Task.Run(() => LoadText(resourcePath)));
@@ -150,4 +173,7 @@ public static class Resources
     public static bool Exists(string path) => R.Exists(path);
     public static void Register(string path, Func<object?> factory) => R.Register(path, factory);
     public static T? Load<T>(string path) where T : class => R.Load<T>(path);
+    public static Texture? LoadTexture(string path) => R.LoadTexture(path);
+    /// <summary>Call after a scene load: textures and meshes the GPU holds for nothing alive are released.</summary>
+    public static void UnloadUnusedAssets() => R.UnloadUnusedAssets();
 }

@@ -32,6 +32,10 @@ public class Material
         Color = Color.White;
     }
 
+    static int nextId;
+
+    /// <summary>A number of its own, for backends that sort and batch by material.</summary>
+    public int Id { get; private set; } = Interlocked.Increment(ref nextId);
     public string Name { get; set; }
     public Shader Shader { get; set; }
     public Color Color { get; set; }
@@ -40,6 +44,14 @@ public class Material
     public Color EmissionColor { get; set; } = Color.Black;
     /// <summary>Drawn without lighting (UI-like quads, effects).</summary>
     public bool Unlit { get; set; }
+    /// <summary>Drawn on both sides; otherwise back faces are culled.</summary>
+    public bool TwoSided { get; set; }
+    /// <summary>Where it draws: opaque surfaces below <see cref="TransparentQueue"/> first, sorted for fewer state changes;
+    /// transparent ones after, back to front. -1 takes the shader's.</summary>
+    public int RenderQueue { get; set; } = -1;
+    public const int GeometryQueue = 2000;
+    public const int TransparentQueue = 3000;
+    public int EffectiveRenderQueue => RenderQueue >= 0 ? RenderQueue : Shader.RenderQueue;
     /// <summary>Bumped by every change, so a backend can tell a material changed.</summary>
     public int Version { get; private set; }
 
@@ -111,6 +123,7 @@ public class Material
     public Material Clone()
     {
         var m = (Material)MemberwiseClone();
+        m.Id = Interlocked.Increment(ref nextId);
         m.floats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
         m.colors = new Dictionary<string, Color>(colors, StringComparer.Ordinal);
         m.vectors = new Dictionary<string, Vector4>(vectors, StringComparer.Ordinal);
@@ -161,15 +174,4 @@ public sealed class MaterialPropertyBlock
         foreach (var kv in other.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in other.textures) textures[kv.Key] = kv.Value;
     }
-}
-
-/// <summary>An image for materials: procedural pixels (RGBA, rows from the bottom) or a file the backend loads.</summary>
-public sealed class Texture(string name, int width, int height, Color[]? pixels = null)
-{
-    public string Name { get; } = name;
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public Color[]? Pixels { get; } = pixels;
-    /// <summary>A resource path of an image file, when the texture comes from one.</summary>
-    public string? Path { get; init; }
 }

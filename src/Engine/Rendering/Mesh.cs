@@ -18,13 +18,24 @@ public sealed class Mesh
 
     public Mesh(PrimitiveShape shape) => Shape = shape;
 
-    public Mesh(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Color[]? colors = null)
+    public Mesh(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Color[]? colors = null, Vector2[]? uv = null)
     {
         Shape = PrimitiveShape.Custom;
         Vertices = vertices;
         Triangles = triangles;
         Normals = normals;
         Colors = colors;
+        UV = uv;
+        CheckLength(normals?.Length, nameof(normals));
+        CheckLength(colors?.Length, nameof(colors));
+        CheckLength(uv?.Length, nameof(uv));
+        foreach (var t in triangles)
+            if ((uint)t >= (uint)vertices.Length) throw new ArgumentException("A triangle names a vertex the mesh lacks.", nameof(triangles));
+    }
+
+    void CheckLength(int? length, string name)
+    {
+        if (length is { } n && n != Vertices!.Length) throw new ArgumentException("One value per vertex is needed.", name);
     }
 
     public string Name { get; set; } = "";
@@ -33,9 +44,28 @@ public sealed class Mesh
     public int[]? Triangles { get; }
     public Vector3[]? Normals { get; }
     public Color[]? Colors { get; }
+    /// <summary>Texture coordinates, one set, v up.</summary>
+    public Vector2[]? UV { get; }
+    /// <summary>For a skinned mesh: the one bone that moves each vertex (an index into the renderer's bones).</summary>
+    public int[]? BoneIndices { get; init; }
+    /// <summary>For a skinned mesh: each bone's inverse world matrix at the pose the vertices were made in (none: identity).</summary>
+    public Matrix4x4[]? BindPoses { get; init; }
 
     /// <summary>Bumped when the geometry is replaced; backends rebuild their copy then.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Marks the vertex arrays changed in place (the window uploads them again).</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>The backend's handle once uploaded.</summary>
+    public object? BackendHandle { get; set; }
+
+    public int VertexCount => Shape == PrimitiveShape.Custom ? Vertices!.Length : ToCustom().VertexCount;
+
+    Mesh? custom;
+
+    /// <summary>This mesh as triangles (a primitive is built once as a custom mesh of the same shape and size).</summary>
+    public Mesh ToCustom() => Shape == PrimitiveShape.Custom ? this : custom ??= PrimitiveGeometry.Build(Shape);
 
     /// <summary>Local bounds (centre and size).</summary>
     public (Vector3 Center, Vector3 Size) Bounds => Shape switch

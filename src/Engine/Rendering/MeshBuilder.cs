@@ -2,12 +2,16 @@ using System.Numerics;
 
 namespace Lanefire.Engine;
 
-/// <summary>Builds flat-shaded meshes from boxes and wedges, each with its own colour (car bodies, props).</summary>
+/// <summary>
+/// Builds flat-shaded meshes from boxes and wedges, each with its own colour (car bodies, props). Every face gets
+/// texture coordinates 0..1 over its corners, so a texture shows whole on each face.
+/// </summary>
 public sealed class MeshBuilder
 {
     readonly List<Vector3> vertices = [];
     readonly List<Vector3> normals = [];
     readonly List<Color> colors = [];
+    readonly List<Vector2> uvs = [];
     readonly List<int> triangles = [];
 
     public int VertexCount => vertices.Count;
@@ -72,6 +76,10 @@ public sealed class MeshBuilder
             normals.Add(n);
             colors.Add(color);
         }
+        uvs.Add(new Vector2(0, 0));
+        uvs.Add(new Vector2(0, 1));
+        uvs.Add(new Vector2(1, 1));
+        uvs.Add(new Vector2(1, 0));
         triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
         return this;
     }
@@ -88,10 +96,13 @@ public sealed class MeshBuilder
             normals.Add(n);
             colors.Add(color);
         }
+        uvs.Add(new Vector2(0, 0));
+        uvs.Add(new Vector2(0, 1));
+        uvs.Add(new Vector2(1, 1));
         triangles.AddRange([i, i + 1, i + 2]);
         return this;
     }
 
     public Mesh Build(string name = "") =>
-        new([.. vertices], [.. triangles], [.. normals], [.. colors]) { Name = name };
+        new([.. vertices], [.. triangles], [.. normals], [.. colors], [.. uvs]) { Name = name };
 }

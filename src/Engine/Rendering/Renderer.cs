@@ -10,7 +10,11 @@ public abstract class Renderer : Component, IAnimatable
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>The order among renderers drawn by a canvas (higher draws later, over lower ones).</summary>
     public int SortingOrder { get; set; }
+
+    // One more than the place in the registry's list; 0 while not registered (copies start unregistered).
+    [NotCopied] internal int registrySlot;
 
     /// <summary>The material shared with other renderers; assigning another swaps the look of this renderer only.</summary>
     public Material SharedMaterial
@@ -108,13 +112,18 @@ public abstract class Renderer : Component, IAnimatable
     public int LightmapIndex { get; set; } = -1;
     public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
-    protected internal override void OnEnable() => RenderRegistry.Of(EngineHost.RequireCurrent).renderers.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Of(EngineHost.RequireCurrent).renderers.Remove(this);
+    protected internal override void OnEnable() => RenderRegistry.Of(EngineHost.RequireCurrent).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(EngineHost.RequireCurrent).Remove(this);
+
+    /// <summary>Local bounds (centre and size) for culling; null draws it always.</summary>
+    public virtual (Vector3 Center, Vector3 Size)? LocalBounds => null;
 }
 
 public sealed class MeshRenderer : Renderer
 {
     public Mesh Mesh { get; set; } = Mesh.Box;
+
+    public override (Vector3 Center, Vector3 Size)? LocalBounds => Mesh.Bounds;
 }
 
 /// <summary>The renderers, cameras, lights, effects and particle systems of a host, kept as enabled ones come and go.</summary>
@@ -131,6 +140,33 @@ public sealed class RenderRegistry : EngineSystem
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ImageEffect> ImageEffects => imageEffects;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    /// <summary>Bumped when a renderer comes or goes, so the window rebuilds its draw list only then.</summary>
+    public int Version { get; private set; }
+
+    internal void Add(Renderer r)
+    {
+        if (r.registrySlot > 0) return;
+        renderers.Add(r);
+        r.registrySlot = renderers.Count;
+        Version++;
+    }
+
+    // Swap-remove: the order of the list means nothing, the window sorts what it draws.
+    internal void Remove(Renderer r)
+    {
+        var i = r.registrySlot - 1;
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r)) return;
+        var last = renderers.Count - 1;
+        if (i != last)
+        {
+            renderers[i] = renderers[last];
+            renderers[i].registrySlot = i + 1;
+        }
+        renderers.RemoveAt(last);
+        r.registrySlot = 0;
+        Version++;
+    }
 
     public static RenderRegistry Of(EngineHost host) => host.GetSystem<RenderRegistry>() ?? host.AddSystem(new RenderRegistry());
 }

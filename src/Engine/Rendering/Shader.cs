@@ -13,6 +13,15 @@ public sealed class Shader
     public const string ParticleName = "Lanefire/Particle";
     public const string GrayscaleName = "Hidden/Grayscale";
     public const string CircleGrayscaleName = "Hidden/CircleGrayscale";
+    public const string SpriteName = "Lanefire/Sprite";
+    public const string HitFlashName = "Lanefire/HitFlash";
+    public const string DissolveName = "Lanefire/Dissolve";
+    /// <summary>The hit flash's blend toward white, 0..1.</summary>
+    public const string FillPhaseProperty = "_FillPhase";
+    /// <summary>The dissolve's share of the surface gone, 0..1, with its edge colour and width.</summary>
+    public const string DissolveProperty = "_DissolveAmount";
+    public const string DissolveEdgeColorProperty = "_EdgeColor";
+    public const string DissolveEdgeWidthProperty = "_EdgeWidth";
 
     static readonly Dictionary<string, Shader> known = new(StringComparer.Ordinal);
     static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
@@ -20,9 +29,35 @@ public sealed class Shader
 
     public static readonly Shader Standard = Register(StandardName, lit: true, bends: true);
     public static readonly Shader Unlit = Register(UnlitName, lit: false, bends: true);
-    public static readonly Shader Particle = Register(ParticleName, lit: false, bends: true);
+    public static readonly Shader Particle = Register(ParticleName, lit: false, bends: true, renderQueue: Material.TransparentQueue);
     public static readonly Shader Grayscale = Register(GrayscaleName, lit: false, bends: false);
     public static readonly Shader CircleGrayscale = Register(CircleGrayscaleName, lit: false, bends: false);
+    public static readonly Shader Sprite = Register(SpriteName, lit: false, bends: true, renderQueue: Material.TransparentQueue);
+
+    /// <summary>Lit, bent, and blended toward white by "_FillPhase" (clamped to 0..1): the flash of a hit.</summary>
+    public static readonly Shader HitFlash = Register(HitFlashName, lit: true, bends: true,
+        surface: "vec4 surface(vec4 c, vec2 uv, vec3 world) { return vec4(mix(c.rgb, vec3(1.0), clamp(_FillPhase, 0.0, 1.0)), c.a); }",
+        floats: [FillPhaseProperty]);
+
+    /// <summary>Lit and bent; "_DissolveAmount" 0..1 eats the surface away in a noisy pattern with a glowing rim.</summary>
+    public static readonly Shader Dissolve = Register(DissolveName, lit: true, bends: true,
+        surface: """
+            float dissolveHash(vec3 p) { return fract(sin(dot(floor(p), vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+            float dissolveNoise(vec3 p) {
+                vec3 i = floor(p); vec3 f = fract(p); f = f * f * (3.0 - 2.0 * f);
+                float a = mix(mix(dissolveHash(i), dissolveHash(i + vec3(1,0,0)), f.x), mix(dissolveHash(i + vec3(0,1,0)), dissolveHash(i + vec3(1,1,0)), f.x), f.y);
+                float b = mix(mix(dissolveHash(i + vec3(0,0,1)), dissolveHash(i + vec3(1,0,1)), f.x), mix(dissolveHash(i + vec3(0,1,1)), dissolveHash(i + vec3(1,1,1)), f.x), f.y);
+                return mix(a, b, f.z);
+            }
+            vec4 surface(vec4 c, vec2 uv, vec3 world) {
+                float n = dissolveNoise(world * 4.0);
+                float amount = clamp(_DissolveAmount, 0.0, 1.0);
+                if (n < amount) discard;
+                float edge = step(n, amount + max(_EdgeWidth, 0.0)) * step(0.0001, amount);
+                return vec4(mix(c.rgb, _EdgeColor.rgb, edge), c.a);
+            }
+            """,
+        floats: [DissolveProperty, DissolveEdgeWidthProperty], colors: [DissolveEdgeColorProperty]);
 
     Shader(string name, bool lit, bool bends)
     {
@@ -30,6 +65,14 @@ public sealed class Shader
         IsLit = lit;
         Bends = bends;
     }
+
+    /// <summary>GLSL of <c>vec4 surface(vec4 color, vec2 uv, vec3 world)</c>, run on the lit, textured colour before fog;
+    /// its float and colour properties are uniforms of the same names. Null: the plain surface.</summary>
+    public string? Surface { get; private init; }
+    public IReadOnlyList<string> FloatProperties { get; private init; } = [];
+    public IReadOnlyList<string> ColorProperties { get; private init; } = [];
+    /// <summary>The queue of materials that do not choose one.</summary>
+    public int RenderQueue { get; private init; } = Material.GeometryQueue;
 
     public string Name { get; }
     /// <summary>Lit by the directional light (else it shows its colour as it is).</summary>
@@ -39,15 +82,27 @@ public sealed class Shader
     /// <summary>Every shader here runs on every backend we draw with.</summary>
     public bool IsSupported => true;
 
-    static Shader Register(string name, bool lit, bool bends)
+    /// <summary>
+    /// Adds a shader content can find by name: lighting, the road's bend, a surface function over the world shader
+    /// and the float and colour properties it reads (each from the renderer's property block over its material).
+    /// Registering a known name replaces it.
+    /// </summary>
+    public static Shader Register(string name, bool lit = true, bool bends = true, string? surface = null,
+        IReadOnlyList<string>? floats = null, IReadOnlyList<string>? colors = null, int renderQueue = Material.GeometryQueue)
     {
-        var s = new Shader(name, lit, bends);
-        known[name] = s;
+        var s = new Shader(name, lit, bends)
+        {
+            Surface = surface, FloatProperties = floats ?? [], ColorProperties = colors ?? [], RenderQueue = renderQueue,
+        };
+        lock (known) known[name] = s;
         return s;
     }
 
     /// <summary>The shader of that name, or null when the backend has none.</summary>
-    public static Shader? Find(string name) => known.GetValueOrDefault(name);
+    public static Shader? Find(string name)
+    {
+        lock (known) return known.GetValueOrDefault(name);
+    }
 
     /// <summary>A stable number for a property name, the same for the whole process.</summary>
     public static int PropertyToID(string name)

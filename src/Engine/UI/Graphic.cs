@@ -16,7 +16,7 @@ public sealed class UiMesh
 {
     public readonly List<UiVertex> vertices = [];
     public readonly List<int> indices = [];
-    public UiTexture? texture;
+    public Texture? texture;
 
     public void Clear()
     {

@@ -108,7 +108,7 @@ public static class RichText
 
     public static bool TryColor(ReadOnlySpan<char> s, out Color color)
     {
-        if (s.Length > 0 && s[0] == '#') return Color.TryParseHex(s.ToString(), out color);
+        if (s.Length > 0 && s[0] == '#') return Color.TryParseHex(s, out color);
         color = default;
         Color? named = s switch
         {

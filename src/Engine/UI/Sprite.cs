@@ -2,34 +2,8 @@ using System.Numerics;
 
 namespace Lanefire.Engine.UI;
 
-/// <summary>Pixels in memory (RGBA, rows from the top), uploaded by the window on first use.</summary>
-public sealed class UiTexture
-{
-    public UiTexture(string name, int width, int height, byte[] rgba)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size.", nameof(rgba));
-        Name = name;
-        Width = width;
-        Height = height;
-        Pixels = rgba;
-    }
-
-    public string Name { get; }
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; }
-
-    /// <summary>The backend's handle once uploaded.</summary>
-    public object? BackendHandle { get; set; }
-
-    public float AlphaAt(int x, int y)
-    {
-        x = Math.Clamp(x, 0, Width - 1);
-        y = Math.Clamp(y, 0, Height - 1);
-        return Pixels[(y * Width + x) * 4 + 3] / 255f;
-    }
-}
+/// <summary>A texture made for the UI; every texture serves both the UI and the world.</summary>
+public sealed class UiTexture(string name, int width, int height, byte[] rgba) : Texture(name, width, height, rgba);
 
 /// <summary>
 /// A named part of a texture. Borders (left, bottom, right, top, in sprite pixels) mark the nine-slice caps.
@@ -39,21 +13,27 @@ public sealed class Sprite
 {
     public const float ReferencePixelsPerUnit = 100f;
 
-    public Sprite(string name, UiTexture texture, Rect? textureRect = null, Vector4 border = default, float pixelsPerUnit = 100f)
+    public Sprite(string name, Texture texture, Rect? textureRect = null, Vector4 border = default, float pixelsPerUnit = 100f,
+        Vector2? pivot = null)
     {
         this.name = name;
         this.texture = texture;
         rect = textureRect ?? new Rect(0, 0, texture.Width, texture.Height);
         this.border = border;
         this.pixelsPerUnit = pixelsPerUnit;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
     public string name { get; }
-    public UiTexture texture { get; }
+    public Texture texture { get; internal set; }
     /// <summary>Pixel rectangle in the texture, y up from the texture's bottom row.</summary>
-    public Rect rect { get; }
+    public Rect rect { get; internal set; }
     public Vector4 border { get; }
     public float pixelsPerUnit { get; }
+    /// <summary>The point the sprite turns about, 0..1 of its rectangle.</summary>
+    public Vector2 pivot { get; }
+    /// <summary>Whether an atlas holds this sprite's pixels now.</summary>
+    public bool packed { get; internal set; }
 
     /// <summary>Transparent margins trimmed from the sprite (left, bottom, right, top); ours are never trimmed.</summary>
     public Vector4 padding => Vector4.Zero;
@@ -91,17 +71,32 @@ public sealed class Sprite
     public override string ToString() => name;
 }
 
-/// <summary>Sprites by name, filled by the content at start-up.</summary>
+/// <summary>Sprites by name, filled by the content at start-up; registered sprites move into the atlas pages.</summary>
 public sealed class SpriteRegistry
 {
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
     public int Count => sprites.Count;
 
+    public SpriteAtlas Atlas { get; } = new();
+
+    public IEnumerable<Sprite> All => sprites.Values;
+
     public Sprite Register(Sprite sprite)
     {
         sprites[sprite.name] = sprite;
+        Atlas.Add(sprite);
         return sprite;
+    }
+
+    /// <summary>
+    /// A PNG under Resources as a registered sprite (packed into the atlas when small enough); null, with the store's
+    /// warning, when the file is missing or unreadable.
+    /// </summary>
+    public Sprite? Load(string name, string resourcePath, Vector4 border = default, Vector2? pivot = null)
+    {
+        var texture = EngineHost.RequireCurrent.Resources.LoadTexture(resourcePath);
+        return texture == null ? null : Register(new Sprite(name, texture, null, border, 100f, pivot));
     }
 
     public Sprite? Get(string? name) => name != null && sprites.TryGetValue(name, out var s) ? s : null;

@@ -23,6 +23,7 @@ public class Text : Graphic, ILayoutElement
     HorizontalWrapMode hOverflow;
     VerticalWrapMode vOverflow;
     bool bestFit, richText = true;
+    int maxVisible = -1;
     float lineSpacingValue = 1f;
     [NotCopied] List<TextRun>? runs;
     [NotCopied] TextLayout? layout;
@@ -107,6 +108,26 @@ public class Text : Graphic, ILayoutElement
         set { if (richText != value) { richText = value; runsDirty = true; Dirty(); } }
     }
 
+    /// <summary>
+    /// How many characters show, counted after the rich-text tags are read (so a typed-out text never shows half a tag
+    /// and keeps its colours); -1 shows all. Layout is unchanged: the shown characters stay where the whole text puts them.
+    /// </summary>
+    public int maxVisibleCharacters
+    {
+        get => maxVisible;
+        set { value = Math.Max(-1, value); if (maxVisible != value) { maxVisible = value; Dirty(); } }
+    }
+
+    /// <summary>An outline around every glyph, in pixels of the reference screen (0: none), in <see cref="outlineColor"/>.</summary>
+    public float outlineWidth { get; set; }
+    public Color outlineColor { get; set; } = Color.Black;
+    /// <summary>A drop shadow's offset in pixels, x right and y up (zero: none), in <see cref="shadowColor"/>.</summary>
+    public Vector2 shadowOffset { get; set; }
+    public Color shadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
+    /// <summary>The characters the whole text places (what a typed-out text counts up to).</summary>
+    public int characterCount => Layout.CharacterCount;
+
     /// <summary>The runs of the current text after tag parsing.</summary>
     public IReadOnlyList<TextRun> Runs => EnsureRuns();
 
@@ -162,6 +183,7 @@ public class Text : Graphic, ILayoutElement
             if (!bestFit)
             {
                 layout.Build(textValue, list, Settings(fontSizeValue, r), metrics);
+                layout.LimitVisible(maxVisible);
                 return layout;
             }
             // The largest whole size between the limits at which everything fits.
@@ -174,6 +196,7 @@ public class Text : Graphic, ILayoutElement
                 else hi = mid - 1;
             }
             layout.Build(textValue, list, Settings(best, r), metrics);
+            layout.LimitVisible(maxVisible);
             return layout;
         }
     }

@@ -48,6 +48,14 @@ public sealed class TextLayout
     /// <summary>Whether every line fits the rectangle (and no line is wider when not wrapping).</summary>
     public bool Fits { get; private set; }
     public float FontSize { get; private set; }
+    /// <summary>Glyphs and inline sprites placed before a visible-character limit cut them.</summary>
+    public int CharacterCount { get; private set; }
+
+    /// <summary>Keeps the first <paramref name="count"/> placed characters (typed-out texts); the styles stay as they were.</summary>
+    public void LimitVisible(int count)
+    {
+        if (count >= 0 && count < glyphs.Count) glyphs.RemoveRange(count, glyphs.Count - count);
+    }
 
     public static bool IsWide(int cp) =>
         cp is >= 0x1100 and <= 0x115F or >= 0x2E80 and <= 0xA4CF or >= 0xAC00 and <= 0xD7A3 or >= 0xF900 and <= 0xFAFF
@@ -210,5 +218,6 @@ public sealed class TextLayout
             top -= h;
         }
         if (keep < glyphs.Count) glyphs.RemoveRange(keep, glyphs.Count - keep);
+        CharacterCount = glyphs.Count;
     }
 }

@@ -17,6 +17,19 @@ public struct UiDrawItem
     public bool clipped;
 }
 
+/// <summary>A renderer or particle system placed under a canvas, drawn by the UI pass among the graphics.</summary>
+public struct UiHostedItem
+{
+    /// <summary>A <see cref="Renderer"/> or a <see cref="ParticleSystem"/>.</summary>
+    public Component component;
+    /// <summary>The renderer's own sorting order (a particle system takes its canvas's); ties keep tree order.</summary>
+    public int sortingOrder;
+    public int sequence;
+    public float alpha;
+    public Rect clip;
+    public bool clipped;
+}
+
 /// <summary>
 /// Lays out every canvas once a frame after the late updates and lists what is drawn, in order, for the window and
 /// for pointer hits. Nothing is allocated when nothing changes.
@@ -25,6 +38,10 @@ public sealed class UiSystem : EngineSystem
 {
     readonly List<Canvas> canvases = [];
     readonly List<UiDrawItem> items = [];
+    readonly List<UiHostedItem> hosted = [];
+    readonly HashSet<Component> hostedSet = new(ReferenceEqualityComparer.Instance);
+    static readonly Comparison<UiHostedItem> hostedOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence);
     // A cached delegate: sorting through an IComparer makes a new one on every call.
     static readonly Comparison<UiDrawItem> drawOrder = DrawOrder;
     int sequence;
@@ -37,10 +54,38 @@ public sealed class UiSystem : EngineSystem
 
     public SpriteRegistry Sprites { get; } = new();
 
+    public SpriteAtlas Atlas => Sprites.Atlas;
+
+    readonly List<string> preloads = [];
+
+    /// <summary>Asks the window's glyph cache to hold these characters before they are shown (a language's tables).</summary>
+    public void PreloadCharacters(string characters)
+    {
+        if (!string.IsNullOrEmpty(characters)) lock (preloads) preloads.Add(characters);
+    }
+
+    /// <summary>The backend takes the texts waiting to be preloaded (safe from a worker thread).</summary>
+    public bool TakePreloads(List<string> into)
+    {
+        lock (preloads)
+        {
+            if (preloads.Count == 0) return false;
+            into.AddRange(preloads);
+            preloads.Clear();
+            return true;
+        }
+    }
+
     /// <summary>What is drawn this frame, bottom first.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => items;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Renderers and particle systems under canvases, in drawing order; the scene pass leaves them to the UI.</summary>
+    public IReadOnlyList<UiHostedItem> HostedList => hosted;
+
+    /// <summary>Whether a canvas hosts this renderer or particle system (it draws in the UI, in screen pixels).</summary>
+    public bool IsHosted(Component c) => hostedSet.Count > 0 && hostedSet.Contains(c);
 
     public static UiSystem Of(EngineHost host)
     {
@@ -66,6 +111,8 @@ public sealed class UiSystem : EngineSystem
     public void Refresh()
     {
         items.Clear();
+        hosted.Clear();
+        hostedSet.Clear();
         sequence = 0;
         var input = Host.Input;
         for (var i = 0; i < canvases.Count; i++)
@@ -77,6 +124,7 @@ public sealed class UiSystem : EngineSystem
             Visit(rt, state, true);
         }
         items.Sort(drawOrder);
+        hosted.Sort(hostedOrder);
     }
 
     struct WalkState
@@ -114,6 +162,7 @@ public sealed class UiSystem : EngineSystem
                 blocksRaycasts = st.blocks, clip = st.clip, clipped = st.clipped,
             });
         }
+        if (node.hostsRenderers) AddHosted(rt.SceneObject, st);
         if (node.mask is { IsActiveAndEnabled: true })
         {
             var r = rt.WorldRect();
@@ -122,7 +171,41 @@ public sealed class UiSystem : EngineSystem
         }
         var kids = rt.children;
         for (var i = 0; i < kids.Count; i++)
+        {
             if (kids[i] is RectTransform child) Visit(child, st, false);
+            else VisitPlain(kids[i], st);
+        }
+    }
+
+    /// <summary>Plain objects under a canvas (effects, world sprites) carry no graphics, only renderers to host.</summary>
+    void VisitPlain(Transform t, WalkState st)
+    {
+        if (!t.SceneObject.ActiveInHierarchy) return;
+        AddHosted(t.SceneObject, st);
+        var kids = t.children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (kids[i] is RectTransform child) Visit(child, st, false);
+            else VisitPlain(kids[i], st);
+        }
+    }
+
+    void AddHosted(SceneObject obj, in WalkState st)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            int order;
+            if (c is Renderer r) order = r.SortingOrder;
+            else if (c is ParticleSystem) order = st.order;
+            else continue;
+            hosted.Add(new UiHostedItem
+            {
+                component = c, sortingOrder = order, sequence = sequence++, alpha = st.alpha, clip = st.clip, clipped = st.clipped,
+            });
+            hostedSet.Add(c);
+        }
     }
 
     /// <summary>The topmost graphic under a screen point that takes pointer hits, honouring masks and canvas groups.</summary>
@@ -159,6 +242,7 @@ internal sealed class UiNode
     public ContentSizeFitter? fitter;
     public Selectable? selectable;
     public ILayoutElement? layoutElement;
+    public bool hostsRenderers;
 
     public static UiNode Of(RectTransform rt)
     {
@@ -177,7 +261,7 @@ internal sealed class UiNode
     {
         componentCount = obj.ComponentCount;
         graphic = null; mask = null; group = null; sortingGroup = null; canvas = null;
-        layoutGroup = null; fitter = null; selectable = null; layoutElement = null;
+        layoutGroup = null; fitter = null; selectable = null; layoutElement = null; hostsRenderers = false;
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var c = obj.GetComponentAt(i);
@@ -194,6 +278,7 @@ internal sealed class UiNode
                 case Selectable s: selectable ??= s; break;
             }
             if (c is ILayoutElement le && c is not LayoutGroup) layoutElement ??= le;
+            if (c is Renderer or ParticleSystem) hostsRenderers = true;
         }
     }
 }

@@ -20,10 +20,11 @@ public sealed class ArtKitTests
     static Color At(Sprite s, float u, float v)
     {
         var t = s.texture;
+        var pixels = t.Pixels!;
         var x = (int)(u * (t.Width - 1));
         var y = (int)((1 - v) * (t.Height - 1));
         var i = (y * t.Width + x) * 4;
-        return Color.FromBytes(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public static TheoryData<string> Names()
@@ -46,7 +47,7 @@ public sealed class ArtKitTests
     [MemberData(nameof(Names))]
     public void Every_named_sprite_is_drawn(string name)
     {
-        var pixels = Get(name).texture.Pixels;
+        var pixels = Get(name).texture.Pixels!;
         var opaque = 0;
         for (var i = 3; i < pixels.Length; i += 4)
             if (pixels[i] > 230) opaque++;

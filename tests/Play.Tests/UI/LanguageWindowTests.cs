@@ -75,7 +75,6 @@ public class LanguageWindowTests
         var data = Path.Combine(Path.GetTempPath(), "lanefire-languages-" + Guid.NewGuid().ToString("N"));
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire languages" }))
         {
-            hasCjk = host.GetPass<UiPass>()!.Fonts.Cjk != null;
             LocalisedSprites.Register(host);
             host.Scenes.Register("Languages", _ => BuildRows(host));
             host.Scenes.LoadScene("Languages");
@@ -84,9 +83,11 @@ public class LanguageWindowTests
             host.Run(1);
             // Every character shown came from a real font face: none fell back to the built-in font's boxes.
             var fonts = host.GetPass<UiPass>()!.Fonts;
+            // The CJK face is read when the first wide character is drawn, so it is asked for after the frames.
+            hasCjk = fonts.Cjk != null;
             foreach (var text in host.Scenes.FindAll<Text>())
                 foreach (var rune in text.text.EnumerateRunes())
-                    if (!Rune.IsWhiteSpace(rune) && !(fonts.For(rune.Value).HasFile && fonts.For(rune.Value).Has(rune.Value)))
+                    if (!Rune.IsWhiteSpace(rune) && !(fonts.For(rune.Value) is { HasFile: true } face && face.Has(rune.Value)))
                         unloaded.Add(rune.ToString());
         }
         Log.ConsoleEnabled = true;

@@ -101,12 +101,13 @@ public class UiWindowTests
         using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI smoke test" }))
         {
             var pass = host.GetPass<UiPass>()!;
-            hasCjk = pass.Fonts.Cjk != null;
             host.Scenes.Register("Ui", _ => BuildSample(SpriteRegistry.Of(host)));
             host.Scenes.LoadScene("Ui");
             host.Run(4);
             host.RequestScreenshot(path);
             host.Run(1);
+            // The CJK face is read when the first wide character is drawn.
+            hasCjk = pass.Fonts.Cjk != null;
         }
         Log.ConsoleEnabled = true;
         Assert.True(hasCjk, "no CJK font found through fontconfig: install fonts-noto-cjk");

@@ -172,8 +172,10 @@ public sealed class Localization : ILocalization
         ReleaseUnusedResources();
     }
 
+    // Sprites and glyphs of the old language are no longer drawn: let the window release what nothing uses.
     static void ReleaseUnusedResources()
     {
+        if (EngineHost.Current != null) Resources.UnloadUnusedAssets();
     }
 
     void LoadKeys()
