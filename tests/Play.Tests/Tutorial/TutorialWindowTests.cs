@@ -55,7 +55,9 @@ public class TutorialWindowTests
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("tutorial-mask-step.png");
+        var typingPath = WindowSupport.ScreenshotPath("tutorial-typing.png");
         File.Delete(path);
+        File.Delete(typingPath);
         BindingManager.Instance.Clear();
         try
         {
@@ -68,6 +70,10 @@ public class TutorialWindowTests
             director.AchiveStep(GuideStepConfig.EnterMainMenu);
             // Slide-in, text delay and about 1.5 s of typing, in real time while the game is held.
             var box = TutorialDirectorObject.TalkingBox!;
+            // Half way through the typing: only the first word or so shows.
+            for (var i = 0; i < 600 && box.dialogueText!.maxVisibleCharacters < 6; i++) host.Run(1);
+            host.RequestScreenshot(typingPath);
+            host.Run(1);
             for (var i = 0; i < 600 && !box.ContinueAvailable; i++) host.Run(1);
             Assert.True(box.ContinueAvailable);
             host.Run(10);
@@ -94,5 +100,12 @@ public class TutorialWindowTests
         Assert.True(shot.CountIn(200, 520, 110, 290, Color.White, 20) > 20000, "the white bubble");
         Assert.True(shot.CountIn(200, 520, 200, 290, new Color(0.12f, 0.12f, 0.16f), 40) > 150, "the typed text in the bubble");
         Assert.True(shot.CountIn(10, 170, 40, 240, new Color(0.9f, 0.25f, 0.18f), 30) > 1500, "the speaker's red helmet");
+
+        // While typing, the first line's start has letters and its end does not yet.
+        using var typing = new Screenshot(typingPath);
+        var ink = new Color(0.12f, 0.12f, 0.16f);
+        Assert.True(typing.CountIn(190, 260, 240, 280, ink, 40) > 30, "the first letters are typed");
+        Assert.Equal(0, typing.CountIn(330, 460, 240, 280, ink, 40));
+        Assert.True(shot.CountIn(330, 460, 240, 280, ink, 40) > 50, "the rest of the line is there once typed");
     }
 }

@@ -125,11 +125,12 @@ public sealed class TutorialCombineAnimator : Component
             if (useDialogueTyper)
             {
                 dialogueText.supportRichText = true;
-                dialogueText.text = "";
+                dialogueText.maxVisibleCharacters = 0;
                 Restart(ref typeRoutine, TypeMessage(dialogueText, message));
             }
             else
             {
+                dialogueText.maxVisibleCharacters = -1;
                 dialogueText.text = message;
                 continueAvailable = true;
             }
@@ -141,21 +142,17 @@ public sealed class TutorialCombineAnimator : Component
     IEnumerator TypeMessage(Text text, string full)
     {
         var duration = full.Length / TypedCharactersPerSecond;
-        var total = TypedText.VisibleLength(full);
+        text.text = full;
+        text.maxVisibleCharacters = -1;
+        var total = text.Layout.CharacterCount;
         var elapsed = 0f;
-        var shown = -1;
         while (elapsed < duration)
         {
-            var count = (int)(total * (elapsed / duration));
-            if (count != shown)
-            {
-                TypedText.Show(text, full, count);
-                shown = count;
-            }
+            text.maxVisibleCharacters = (int)(total * (elapsed / duration));
             yield return null;
             elapsed += Time.UnscaledDeltaTime;
         }
-        TypedText.Show(text, full, total);
+        text.maxVisibleCharacters = -1;
         typeRoutine = null;
         continueAvailable = true;
     }
@@ -196,61 +193,5 @@ public sealed class TutorialCombineAnimator : Component
     {
         if (handle != null) StopRoutine(handle);
         handle = null;
-    }
-}
-
-/// <summary>
-/// Typed-out texts. The text widget has no visible-character limit yet, so a typed text shows a prefix of its
-/// message that keeps rich-text tags whole.
-/// </summary>
-public static class TypedText
-{
-    /// <summary>The characters of a message that show, tags left out.</summary>
-    public static int VisibleLength(string message)
-    {
-        var count = 0;
-        for (var i = 0; i < message.Length; i++)
-        {
-            var end = TagEnd(message, i);
-            if (end > i) i = end;
-            else count++;
-        }
-        return count;
-    }
-
-    /// <summary>Shows the first <paramref name="visible"/> characters of the message, with every tag before them.</summary>
-    public static void Show(Text text, string message, int visible) => text.text = Prefix(message, visible);
-
-    public static string Prefix(string message, int visible)
-    {
-        if (visible <= 0) return "";
-        var count = 0;
-        for (var i = 0; i < message.Length; i++)
-        {
-            var end = TagEnd(message, i);
-            if (end > i)
-            {
-                i = end;
-                continue;
-            }
-            if (++count == visible)
-            {
-                // Closing tags right after the last shown character belong to it.
-                var cut = i + 1;
-                while (cut < message.Length && message[cut] == '<' && cut + 1 < message.Length && message[cut + 1] == '/'
-                       && TagEnd(message, cut) is var close && close > cut)
-                    cut = close + 1;
-                return message[..cut];
-            }
-        }
-        return message;
-    }
-
-    /// <summary>The index of the '>' closing a tag that opens at i, else -1.</summary>
-    static int TagEnd(string s, int i)
-    {
-        if (s[i] != '<') return -1;
-        var close = s.IndexOf('>', i + 1);
-        return close > i + 1 ? close : -1;
     }
 }

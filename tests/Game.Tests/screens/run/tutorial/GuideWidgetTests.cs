@@ -52,16 +52,4 @@ public sealed class GuideWidgetTests : TutorialFixture
         focus.OnPointerDown(new PointerEventData());
         Assert.Equal(1, first.SiblingIndex);
     }
-
-    [Theory]
-    [InlineData("<color=red>Hi</color> there", 0, "")]
-    [InlineData("<color=red>Hi</color> there", 1, "<color=red>H")]
-    [InlineData("<color=red>Hi</color> there", 2, "<color=red>Hi</color>")]
-    [InlineData("<color=red>Hi</color> there", 8, "<color=red>Hi</color> there")]
-    [InlineData("a < b", 3, "a <")]
-    public void A_typed_prefix_keeps_tags_whole(string message, int visible, string prefix)
-    {
-        Assert.Equal(prefix, TypedText.Prefix(message, visible));
-        Assert.Equal(message.Contains('>') ? 8 : 5, TypedText.VisibleLength(message));
-    }
 }

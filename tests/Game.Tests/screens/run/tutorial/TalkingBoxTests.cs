@@ -44,8 +44,8 @@ public sealed class TalkingBoxTests : TutorialFixture
         Assert.False(Dialogue.SceneObject.ActiveSelf);
         host.StepSeconds(1.55f);
         Assert.True(Dialogue.SceneObject.ActiveSelf);
-        Assert.InRange(Dialogue.text.Length, 20, 40);
-        Assert.StartsWith(Dialogue.text, SixtyCharacters);
+        Assert.Equal(SixtyCharacters, Dialogue.text);
+        Assert.InRange(Dialogue.maxVisibleCharacters, 20, 40);
         ClickContinue();
         Assert.Equal(GuideStepConfig.EnterMainMenu, Head);
 
@@ -55,7 +55,7 @@ public sealed class TalkingBoxTests : TutorialFixture
         Assert.Equal(GuideStepConfig.EnterMainMenu, Head);
         host.StepSeconds(0.15f);
         Assert.True(box.ContinueAvailable);
-        Assert.Equal(SixtyCharacters, Dialogue.text);
+        Assert.Equal(-1, Dialogue.maxVisibleCharacters);
         ClickContinue();
         Assert.Equal("second", ShownText);
     }
