@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Screens.Run;
 
 namespace Lanefire.Bench;
@@ -53,14 +54,16 @@ public sealed class TutorialBench : IBenchmark
             host.Step();
         }
         report.Measure("frame, step following a moving car with its hint", MoveCarAndStep, targetMs: 0.01, targetBytes: 0);
+        var hintX = UiSpace.ScreenPosition(TutorialDirectorObject.HintImage!.rectTransform).X;
+        report.Line($"hint at x {hintX:F1}, car seen at x {Camera.Main!.WorldToScreenPoint(car.Transform.Position).X:F1}");
 
         // The same step with its talking box: first standing where it was authored, then riding along with the car.
-        // What these add is the engine's: two animators at rest, and the box's rectangles laid out again as it moves.
+        // What these add is mostly the engine's: two animators at rest, and the box's rectangles moved with it.
         follow.useMessage = true;
         host.StepSeconds(3f);
         report.Line($"talking box shown: {TutorialDirectorObject.TalkingBox.SceneObject.ActiveSelf}");
-        report.Measure("frame, the same with its talking box standing", MoveCarAndStep, targetBytes: 0);
+        report.Measure("frame, the same with its talking box standing", MoveCarAndStep, targetMs: 0.01, targetBytes: 0);
         follow.localizableMessage = true;
-        report.Measure("frame, the same with its talking box riding along", MoveCarAndStep, targetBytes: 0);
+        report.Measure("frame, the same with its talking box riding along", MoveCarAndStep, targetMs: 0.01, targetBytes: 0);
     }
 }
