@@ -51,7 +51,13 @@ public sealed class WindowBench : IBenchmark
             engineBytes = Math.Max(engineBytes, b);
             bareMs = Math.Min(bareMs, Time(bare.Frame).Ms);
         }
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(shots);
+        bare.Save(Path.Combine(shots, "window-bare.png"));
         bare.Dispose();
+        host.RequestScreenshot(Path.Combine(shots, "window-engine.png"));
+        host.RunOneFrame(1 / 60f);
+        report.Line("frames of both written to " + shots);
         var stats = RenderStats.Of(host);
         report.Line($"engine: {1000 / engineMs:F1} fps, {engineMs:F2} ms a frame, {engineBytes:F0} bytes per frame ({stats})");
         report.Line($"bare Raylib loop: {1000 / bareMs:F1} fps, {bareMs:F2} ms a frame ({particles} particles as billboards)");
@@ -185,13 +191,15 @@ public sealed class WindowBench : IBenchmark
             var rt = RectTransform.Create("w" + i, canvas.Transform);
             rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
             rt.sizeDelta = new Vector2(30, 30);
-            rt.anchoredPosition = new Vector2(i % 15 * 35 + 5, 700 + i / 15 * 25);
+            rt.anchoredPosition = new Vector2(i % 15 * 35 + 5, 630 + i / 15 * 32);
             var img = rt.SceneObject.AddComponent<Lanefire.Engine.UI.Image>();
             if (i % 2 == 0) img.sprite = icon;
             if (i >= 40) continue;
             var label = RectTransform.Create("t", rt).SceneObject.AddComponent<Text>();
             label.text = i % 2 == 0 ? "Score " + i : "金币 " + i;
             label.fontSize = 14;
+            label.color = EColor.Black;
+            label.alignment = TextAnchor.MiddleCenter;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
         }
     }
@@ -255,17 +263,18 @@ public sealed class WindowBench : IBenchmark
         {
             Raylib_cs.Raylib.BeginTextureMode(target);
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
-            var cam = new Camera3D(new Vector3(0, 6, 8), new Vector3(0, 3.4f, -0), Vector3.UnitY, 60, CameraProjection.Perspective);
-            cam.Target = new Vector3(0, 0, -40);
+            // The engine's camera: 6 up, 8 behind, pitched down 18 degrees, looking along +z.
+            var cam = new Camera3D(new Vector3(0, 6, -8), new Vector3(0, 6 - MathF.Tan(18 * MathF.PI / 180) * 40, 32), Vector3.UnitY, 60,
+                CameraProjection.Perspective);
             Raylib_cs.Raylib.BeginMode3D(cam);
             foreach (var (mesh, material, world) in draws) Raylib_cs.Raylib.DrawMesh(mesh, material, world);
             for (var i = 0; i < particles; i++)
-                Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, -10 - i / 20 % 100), 0.3f, Raylib_cs.Color.Orange);
+                Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, 10 + i / 20 % 150), 0.3f, Raylib_cs.Color.Orange);
             Raylib_cs.Raylib.EndMode3D();
             for (var i = 0; i < 150; i++)
             {
                 var x = i % 15 * 35 + 5;
-                var y = 960 - (700 + i / 15 * 25) - 30;
+                var y = 960 - (630 + i / 15 * 32) - 30;
                 if (i % 2 == 0) Raylib_cs.Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 24, 24), new Rectangle(x, y, 30, 30), Vector2.Zero, 0, Raylib_cs.Color.White);
                 else Raylib_cs.Raylib.DrawRectangle(x, y, 30, 30, Raylib_cs.Color.White);
                 if (i < 40) Raylib_cs.Raylib.DrawTextEx(font, "Score 12", new Vector2(x, y), 14, 1, Raylib_cs.Color.Black);
@@ -274,6 +283,15 @@ public sealed class WindowBench : IBenchmark
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 540, -960), new Rectangle(0, 0, 540, 960), Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib_cs.Raylib.EndDrawing();
+        }
+
+        /// <summary>Writes the last frame drawn, to compare with the engine's by eye.</summary>
+        public void Save(string path)
+        {
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            Raylib_cs.Raylib.ExportImage(image, path);
+            Raylib_cs.Raylib.UnloadImage(image);
         }
 
         public void Dispose()

@@ -1,4 +1,6 @@
 using Lanefire.Content.Art;
+using Lanefire.Content.Chunks;
+using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 
 namespace Lanefire.Content;
@@ -6,12 +8,14 @@ namespace Lanefire.Content;
 /// <summary>Registers everything authored in code: scenes, templates. The first scene is where the game starts.</summary>
 public static class GameContent
 {
-    public static string FirstScene => DemoScenes.RoadBoxes;
+    public static string FirstScene => GameScene.Name;
 
     public static void Register(EngineHost host)
     {
         ArtKit.Load(host);
-        DemoScenes.Register(host);
+        GameLayers.Define();
+        RoadContent.Register(host);
+        GameScene.Register(host);
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);

@@ -19,7 +19,20 @@ internal static unsafe partial class DisplayProbe
     {
         // Other systems have no X server to ask; their window start is guarded by the ready check alone.
         if (!OperatingSystem.IsLinux()) return null;
+        // The trial context costs the X server a client or two that the GL library never gives back, so a display that
+        // passed once is not asked again: a process that opens many windows (the window tests) would run the server
+        // out of clients.
         var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display != null && display == passedDisplay) return null;
+        var reason = CheckDisplay(display);
+        if (reason == null) passedDisplay = display;
+        return reason;
+    }
+
+    static string? passedDisplay;
+
+    static string? CheckDisplay(string? display)
+    {
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display: " + WhatToDo

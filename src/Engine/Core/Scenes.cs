@@ -98,6 +98,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         var previous = active;
         active = scene;
+        var persistentBefore = PersistentScene.roots.Count;
         host.BeginDefer();
         try
         {
@@ -111,7 +112,10 @@ public sealed class SceneManager
         finally
         {
             scene.IsLoaded = true;
-            host.EndDefer(scene.roots.ToArray());
+            // Objects the builder made persistent left the scene's roots but still wait for their created calls.
+            var built = new List<SceneObject>(scene.roots);
+            for (var i = persistentBefore; i < PersistentScene.roots.Count; i++) built.Add(PersistentScene.roots[i]);
+            host.EndDefer(built);
         }
         if (mode == SceneLoadMode.Additive && previous != null) active = previous;
         SceneLoaded?.Invoke(scene, mode);

@@ -101,7 +101,8 @@ sealed class ServiceHarness : IDisposable
     readonly bool console;
     readonly LogLevel logLevel;
 
-    public ServiceHarness(bool newSave = false, GameDataSet? tables = null, bool init = true)
+    /// <param name="ports">Changes the service's dependencies before it starts (the device's own ports).</param>
+    public ServiceHarness(bool newSave = false, GameDataSet? tables = null, bool init = true, Action<ServiceDependencies>? ports = null)
     {
         console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
@@ -120,6 +121,7 @@ sealed class ServiceHarness : IDisposable
             Attribution = new FakeAttribution(Journal),
             Localization = Texts,
         };
+        ports?.Invoke(dependencies);
         Service = new LocalServerService(dependencies);
         Server = new LocalServer(Service, Client);
         var holder = new SceneObject("ServerManager");

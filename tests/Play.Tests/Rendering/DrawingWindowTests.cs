@@ -175,6 +175,14 @@ public class WorldDrawingWindowTests
                 var block = new MaterialPropertyBlock();
                 block.SetFloat(Shader.FillPhaseProperty, 3f);
                 fr.SetPropertyBlock(block);
+                var half = new SceneObject("half flash");
+                half.Transform.Position = new Vector3(0, -1.2f, 0);
+                half.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.5f);
+                var hr = half.AddComponent<MeshRenderer>();
+                hr.Material = fr.Material;
+                var halfBlock = new MaterialPropertyBlock();
+                halfBlock.SetFloat(Shader.FillPhaseProperty, 0.5f);
+                hr.SetPropertyBlock(halfBlock);
                 var dissolve = new SceneObject("dissolve");
                 dissolve.Transform.Position = new Vector3(1.6f, -1.2f, 0);
                 dissolve.Transform.LocalScale = new Vector3(2, 1.5f, 0.5f);
@@ -216,6 +224,7 @@ public class WorldDrawingWindowTests
         Assert.True(yellow > 100, yellow + " text pixels");
         // The flash clamps at white; the dissolve leaves holes showing the sky, and red where it stands.
         Assert.True(Near(shot[130, 560], Color.White, 10), "flash " + shot[130, 560]);
+        Assert.True(Near(shot[270, 584], Color.Lerp(red, Color.White, 0.5f), 12), "half flash " + shot[270, 584]);
         int holes = 0, solid = 0;
         for (var y = 520; y < 600; y += 2)
         for (var x = 350; x < 460; x += 2)

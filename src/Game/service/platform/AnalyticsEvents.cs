@@ -11,7 +11,7 @@ public struct DiamondConsume { public string SpendType; }
 public struct NewUserTutorialConfig { public string Type; }
 
 /// <summary>The publishing partner's records.</summary>
-public static class AnalyticsData_Fernquil
+public static partial class AnalyticsData_Fernquil
 {
     public struct gt_log_in { public string method; public string status; public int total_days; }
     public struct gt_init_info { public string coin_type; public long coin_left; }

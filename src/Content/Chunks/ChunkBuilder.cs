@@ -1,0 +1,160 @@
+using System.Numerics;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Platform;
+using Lanefire.Run;
+
+namespace Lanefire.Content.Chunks;
+
+/// <summary>
+/// Builds a chunk template from a layout: a piece of road <see cref="Config.RoadWidth"/> wide with five lane splines,
+/// its trigger, walls and element points, prepared as the streamer expects it.
+/// </summary>
+public static class ChunkBuilder
+{
+    /// <summary>Deeper than the car travels in one fixed step at any speed it reaches, so it never skips a trigger.</summary>
+    public const float TriggerDepth = 2f;
+
+    public static SceneObject Build(string name, RoadTheme theme, ChunkLayout layout, TemplateStore templates, bool tutorial = false)
+    {
+        var length = layout.Length;
+        var root = new SceneObject(name);
+        var chunk = root.AddComponent<Chunk>();
+        chunk.isTutorialChunk = tutorial;
+        chunk.startNode = Child("StartNode", root, Vector3.Zero).Transform;
+        chunk.endNode = Child("EndNode", root, new Vector3(0, 0, length)).Transform;
+        chunk.chunkModelNode = Child("ModelNode", root, Vector3.Zero).Transform;
+
+        var ground = Child("Ground", root, Vector3.Zero);
+        ground.Tag = TagManager.Ground;
+        ground.Layer = Layer(LayerManager.PhysicsLayer);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0, -0.1f, length / 2);
+        collider.Size = new Vector3(Config.RoadWidth, 0.2f, length);
+        var road = ground.AddComponent<MeshRenderer>();
+        road.Mesh = RoadMeshes.Road(theme, length);
+        road.Material = RoadMeshes.Painted;
+
+        chunk.centerLane = BuildLanes(root, length);
+
+        var trigger = Child("Trigger", root, new Vector3(0, 1, TriggerDepth / 2));
+        var volume = trigger.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(Config.RoadWidth + 2, 3, TriggerDepth);
+        trigger.AddComponent<ChunkTrigger>().chunk = chunk;
+        chunk.trigger = trigger.Transform;
+
+        // Recorded art stays off: the roadside comes from the art pool.
+        var art = Child("art", root, Vector3.Zero);
+        var sign = Child("Sign", art, new Vector3(Config.RoadWidth / 2 + 1, 1, length / 2));
+        var signRenderer = sign.AddComponent<MeshRenderer>();
+        signRenderer.Material = new Material("Sign", theme.Marking);
+
+        for (var i = 0; i < layout.Walls.Length; i++) BuildWall(root, theme, layout.Walls[i], i);
+
+        var points = Child("Points", root, Vector3.Zero);
+        for (var i = 0; i < layout.Points.Length; i++)
+        {
+            var spec = layout.Points[i];
+            var p = Child("Point" + i, points, new Vector3(RoadHelper.calcuateXFromLane(spec.Lane), 0, spec.Z));
+            var point = p.AddComponent<GameElementPoint>();
+            point.template = templates.Get(ElementTemplates.Name(theme, spec.Element));
+            if (spec.Element == RoadElement.Traffic)
+            {
+                point.pointType = GameElementPoint.PointType.TriggeredElement;
+                point.triggerDistance = 35;
+            }
+        }
+
+        AddEffects(root, chunk, theme, layout, templates);
+
+        chunk.ReplaceLanePoint();
+        chunk.DisableRecycleItem();
+        chunk.InitChunk();
+        return root;
+    }
+
+    /// <summary>
+    /// The theme's haze on the verge halfway along, placed when the chunk is laid, and a flare before every ramp that
+    /// the spawner lights when the car comes within sight of it.
+    /// </summary>
+    static void AddEffects(SceneObject root, Chunk chunk, RoadTheme theme, ChunkLayout layout, TemplateStore templates)
+    {
+        var side = layout.Length % 20 == 0 ? -1 : 1;
+        var at = Child("Haze", root, new Vector3(side * (Config.RoadWidth / 2 + 4), 1, layout.Length / 2));
+        chunk.particleList.Add(new Chunk.ChunkManagedParticle
+        {
+            parentNode = at.Transform,
+            particleTemplate = templates.Get(RoadEffectTemplates.HazeName(theme)),
+        });
+        var flare = templates.Get(RoadEffectTemplates.FlareName(theme));
+        var n = 0;
+        foreach (var p in layout.Points)
+        {
+            if (p.Element != RoadElement.Ramp) continue;
+            var o = Child("Flare" + n++, root, new Vector3(RoadHelper.calcuateXFromLane(p.Lane), 0.2f, p.Z - 4));
+            var gfx = o.AddComponent<GfxController>();
+            gfx.useParticlePool = true;
+            gfx.fxTemplate = flare;
+            gfx.fxParent = o.Transform;
+            gfx.viewDistance = 45;
+            gfx.checkInterval = 0.5f;
+        }
+    }
+
+    static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));
+
+    static SceneObject Child(string name, SceneObject parent, Vector3 position)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = position;
+        return o;
+    }
+
+    /// <summary>Five lane splines at the lanes' x, each naming its neighbours; the middle one is the centre lane.</summary>
+    static Lane BuildLanes(SceneObject root, float length)
+    {
+        var holder = Child("Lanes", root, Vector3.Zero);
+        var lanes = new Lane[RoadHelper.LaneCount];
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            var o = Child("Lane" + i, holder, new Vector3(RoadHelper.calcuateXFromLane(i), 0, 0));
+            var spline = o.AddComponent<Spline>();
+            spline.Interpolation = SplineInterpolation.Linear;
+            spline.AddControlPoint(Vector3.Zero);
+            spline.AddControlPoint(new Vector3(0, 0, length));
+            lanes[i] = o.AddComponent<Lane>();
+        }
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            lanes[i].leftSpline = i > 0 ? lanes[i - 1].Spline : null;
+            lanes[i].rightSpline = i < lanes.Length - 1 ? lanes[i + 1].Spline : null;
+        }
+        return lanes[2];
+    }
+
+    static void BuildWall(SceneObject root, RoadTheme theme, WallSpec wall, int index)
+    {
+        var length = wall.To - wall.From;
+        var o = Child("Wall" + index, root, new Vector3(RoadHelper.calcuateXFromLane(wall.Lane), 0, wall.From + length / 2));
+        o.Layer = Layer(LayerManager.PhysicsWall);
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.6f, 0);
+        box.Size = new Vector3(1.4f, 1.2f, length);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = RoadMeshes.Element(theme.Name + "_Wall_" + length, mb =>
+        {
+            // In strips, as the road is, so the bend curves the wall with it.
+            for (var z = -length / 2; z < length / 2 - 0.001f; z += RoadMeshes.StripLength)
+            {
+                var z1 = MathF.Min(z + RoadMeshes.StripLength, length / 2);
+                mb.AddBox(new Vector3(0, 0.4f, (z + z1) / 2), new Vector3(1.2f, 0.8f, z1 - z), theme.Prop);
+            }
+            for (var z = -length / 2 + 1; z < length / 2; z += 3)
+                mb.AddBox(new Vector3(0, 0.9f, z), new Vector3(1.3f, 0.25f, 1.2f), theme.Block);
+            return mb;
+        });
+        r.Material = RoadMeshes.Painted;
+    }
+}

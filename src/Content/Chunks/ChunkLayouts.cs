@@ -1,0 +1,51 @@
+namespace Lanefire.Content.Chunks;
+
+/// <summary>What an element point of a chunk puts on the road.</summary>
+public enum RoadElement
+{
+    Block,
+    Ramp,
+    Traffic,
+}
+
+/// <summary>An element point: its lane, its distance from the chunk's start and what it spawns.</summary>
+public readonly record struct PointSpec(int Lane, float Z, RoadElement Element);
+
+/// <summary>A wall closing a lane between two distances.</summary>
+public readonly record struct WallSpec(int Lane, float From, float To);
+
+/// <summary>One chunk template of an element style kind, the same for every theme.</summary>
+public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls);
+
+/// <summary>The chunk templates of every element style kind, two or more each.</summary>
+public static class ChunkLayouts
+{
+    public static readonly string[] Kinds = ["Open", "Traffic", "Narrow", "Rush", "Boss", "King"];
+
+    static PointSpec B(int lane, float z) => new(lane, z, RoadElement.Block);
+    static PointSpec R(int lane, float z) => new(lane, z, RoadElement.Ramp);
+    static PointSpec T(int lane, float z) => new(lane, z, RoadElement.Traffic);
+
+    public static readonly ChunkLayout[] All =
+    [
+        new("Open", 40, [B(1, 14), B(3, 27)], []),
+        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], []),
+        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], []),
+        new("Traffic", 45, [T(1, 18), T(3, 32)], []),
+        new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], []),
+        new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)]),
+        new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)]),
+        new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], []),
+        new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], []),
+        new("Boss", 40, [], []),
+        new("Boss", 60, [], []),
+        new("King", 40, [], []),
+        new("King", 60, [], []),
+    ];
+
+    /// <summary>The piece the run starts on, and the pieces of the two tutorial runs.</summary>
+    public static readonly ChunkLayout Start = new("Start", 40, [], []);
+
+    public static readonly ChunkLayout[] TutorialFirst = [new("Tutorial", 40, [B(1, 24)], []), new("Tutorial", 40, [B(3, 20)], [])];
+    public static readonly ChunkLayout[] TutorialSecond = [new("Tutorial", 45, [T(1, 24)], []), new("Tutorial", 40, [R(2, 20)], [])];
+}

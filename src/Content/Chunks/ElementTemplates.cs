@@ -1,0 +1,93 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Run;
+
+namespace Lanefire.Content.Chunks;
+
+/// <summary>The road objects of a theme that chunk points spawn: blocks, ramps, parked traffic and its lights.</summary>
+public static class ElementTemplates
+{
+    /// <summary>"City_Road_Block": the word "Road" keeps them apart from the element style names ("City_Traffic").</summary>
+    public static string Name(RoadTheme theme, RoadElement element) => theme.Name + "_Road_" + element;
+
+    public static string LightName(RoadTheme theme) => theme.Name + "_Road_CarLight";
+
+    public static void Register(TemplateStore templates, RoadTheme theme)
+    {
+        templates.Register(LightName(theme), () => BuildLight(theme));
+        RoadEffectTemplates.Register(templates, theme);
+        templates.Register(Name(theme, RoadElement.Block), () => BuildBlock(theme));
+        templates.Register(Name(theme, RoadElement.Ramp), () => BuildRamp(theme));
+        templates.Register(Name(theme, RoadElement.Traffic), () => BuildTraffic(theme, templates.Get(LightName(theme))));
+    }
+
+    static SceneObject Body(string name, string tag, string layer, Mesh mesh, Vector3 size)
+    {
+        var o = new SceneObject(name) { Tag = tag, Layer = Math.Max(0, Layers.NameToLayer(layer)) };
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Size = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = RoadMeshes.Painted;
+        o.AddComponent<AutoRecycleObjectByDistance>();
+        return o;
+    }
+
+    static SceneObject BuildBlock(RoadTheme theme)
+    {
+        var mesh = RoadMeshes.Element(Name(theme, RoadElement.Block), mb => mb
+            .AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.3f, 0.9f, 0.5f), theme.Block)
+            .AddBox(new Vector3(0, 0.6f, -0.26f), new Vector3(1.3f, 0.18f, 0.02f), theme.Marking)
+            .AddBox(new Vector3(0, 0.3f, -0.26f), new Vector3(1.3f, 0.18f, 0.02f), theme.Marking));
+        var o = Body(Name(theme, RoadElement.Block), TagManager.Block, LayerManager.GPE, mesh, new Vector3(1.3f, 0.9f, 0.5f));
+        o.AddComponent<Obstacle>();
+        return o;
+    }
+
+    static SceneObject BuildRamp(RoadTheme theme)
+    {
+        // The wedge falls toward +z: turned round, it rises along the road.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var mesh = RoadMeshes.Element(Name(theme, RoadElement.Ramp), mb => mb
+            .AddWedge(new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 3f), theme.Marking, turn)
+            .AddBox(new Vector3(0, 0.05f, 0), new Vector3(1.5f, 0.1f, 3.1f), theme.Block));
+        var o = Body(Name(theme, RoadElement.Ramp), TagManager.Slope, LayerManager.Slope, mesh, new Vector3(1.4f, 0.9f, 3f));
+        o.AddComponent<FodderRampItem>().type = FodderRampType.Slope;
+        return o;
+    }
+
+    static SceneObject BuildLight(RoadTheme theme)
+    {
+        var o = new SceneObject(LightName(theme));
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = RoadMeshes.Element(LightName(theme), mb => mb
+            .AddBox(new Vector3(-0.45f, 0, 0), new Vector3(0.3f, 0.15f, 0.05f), new Color(1f, 0.95f, 0.7f))
+            .AddBox(new Vector3(0.45f, 0, 0), new Vector3(0.3f, 0.15f, 0.05f), new Color(1f, 0.95f, 0.7f)));
+        r.Material = new Material("CarLight", Color.White) { Unlit = true };
+        return o;
+    }
+
+    static SceneObject BuildTraffic(RoadTheme theme, SceneObject? light)
+    {
+        var mesh = RoadMeshes.Element(Name(theme, RoadElement.Traffic), mb => mb
+            .AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.3f, 0.6f, 2.8f), theme.PropAccent)
+            .AddBox(new Vector3(0, 0.95f, -0.2f), new Vector3(1.1f, 0.45f, 1.5f), theme.Prop)
+            .AddBox(new Vector3(-0.55f, 0.2f, 0.9f), new Vector3(0.25f, 0.4f, 0.5f), Color.Black)
+            .AddBox(new Vector3(0.55f, 0.2f, 0.9f), new Vector3(0.25f, 0.4f, 0.5f), Color.Black)
+            .AddBox(new Vector3(-0.55f, 0.2f, -0.9f), new Vector3(0.25f, 0.4f, 0.5f), Color.Black)
+            .AddBox(new Vector3(0.55f, 0.2f, -0.9f), new Vector3(0.25f, 0.4f, 0.5f), Color.Black));
+        var o = Body(Name(theme, RoadElement.Traffic), TagManager.Block, LayerManager.GPE, mesh, new Vector3(1.3f, 1.2f, 2.8f));
+        var pivot = new SceneObject("LightPivot", o.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, 0.5f, -1.42f);
+        var car = o.AddComponent<MoveableCar>();
+        car.locomotion = o.AddComponent<LaneLocomotion>();
+        car.useDefaultSpeed = true;
+        car.defaultSpeed = 9;
+        car.carLightFx = light;
+        car.carLightPivot = pivot.Transform;
+        return o;
+    }
+}

@@ -1,0 +1,41 @@
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Game.Tests.Foundation;
+using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Game.Tests.Run;
+
+/// <summary>The game's content on a headless host, with the run scene loaded when asked.</summary>
+public abstract class RunSceneFixture : HostFixture
+{
+    protected RunSceneFixture() => GameContent.Register(host);
+
+    protected ChunkManager Road => ChunkManager.Current!;
+    protected PlayerController Car => PlayerController.Current!;
+    protected GameElementController Spawner => GameElementController.Current!;
+
+    /// <summary>Chooses the level as the level screen does, before the run scene loads.</summary>
+    protected void ChooseLevel(int levelID, StartLevelType start)
+    {
+        var holder = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
+        host.Step();
+        holder.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = start };
+    }
+
+    protected void LoadRunScene()
+    {
+        host.Scenes.LoadScene(GameScene.Name);
+        host.Step();
+    }
+
+    /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>
+    protected void Drive(float metres)
+    {
+        var target = Car.distance + metres;
+        var frames = 0;
+        while (Car.distance < target && frames++ < 200_000) host.Step();
+    }
+}
