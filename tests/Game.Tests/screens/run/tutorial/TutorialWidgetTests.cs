@@ -267,24 +267,44 @@ public sealed class TutorialWidgetTests : TutorialFixture
         Assert.Equal("next", ShownText);
     }
 
+    static BoxCollider Car(string name, string tag, Vector3 position)
+    {
+        var car = new SceneObject(name) { Tag = tag }.AddComponent<BoxCollider>();
+        car.Size = Vector3.One;
+        car.Transform.Position = position;
+        return car;
+    }
+
     [Fact]
-    public void A_trigger_signals_once_and_never_for_a_collider_not_tagged_player()
+    public void A_trigger_volume_signals_once_and_never_for_a_car_not_tagged_player()
     {
         BootWithScreen(Stage(BattleLevel2,
             Text(GuideStepConfig.InGame_Move, "move"),
             Text(GuideStepConfig.InGame_Move, "again", TutorialStorageFlag.FirstGame)));
-        var trigger = new SceneObject("Volume").AddComponent<TutorialTrigger>();
+        var volume = new SceneObject("Volume").AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(6, 2, 1);
+        volume.Transform.Position = new Vector3(0, 0, 10);
+        var trigger = volume.SceneObject.AddComponent<TutorialTrigger>();
         trigger.stageType = BattleLevel2;
         trigger.type = GuideStepConfig.InGame_Move;
-        var rival = new SceneObject("Rival") { Tag = "Enemy" }.AddComponent<BoxCollider>();
-        var player = new SceneObject("Player") { Tag = "Player" }.AddComponent<BoxCollider>();
-        host.Step();
-        trigger.OnTriggerEnter(rival);
+        var rival = Car("Rival", "Enemy", Vector3.Zero);
+        var player = Car("Player", "Player", new Vector3(2, 0, 0));
+        host.Step(0.02f);
+
+        rival.Transform.Position = new Vector3(0, 0, 10);
+        host.Step(2, 0.02f);
         Assert.False(director.InTutorialStage);
-        trigger.OnTriggerEnter(player);
+        player.Transform.Position = new Vector3(2, 0, 10);
+        host.Step(0.02f);
         Assert.Equal("move", ShownText);
         director.NextCommand!.Execute();
-        trigger.OnTriggerEnter(player);
+
+        // Out and in again: the volume has signalled already.
+        player.Transform.Position = new Vector3(2, 0, 20);
+        host.Step(2, 0.02f);
+        player.Transform.Position = new Vector3(2, 0, 10);
+        host.Step(2, 0.02f);
         Assert.False(director.InTutorialStep);
         Assert.NotEqual("again", ShownText);
     }
