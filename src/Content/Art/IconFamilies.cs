@@ -55,7 +55,7 @@ public static class IconFamilies
         Glyphs.DrawAll(sink);
     }
 
-    static void Outlined(SKCanvas c, SKPath path, Color colour, float s)
+    internal static void Outlined(SKCanvas c, SKPath path, Color colour, float s)
     {
         var bounds = path.Bounds;
         using var fill = Raster.Gradient(bounds, Sk(Shade(colour, 0.35f)), Sk(Shade(colour, -0.2f)));
@@ -66,7 +66,7 @@ public static class IconFamilies
     }
 
     /// <summary>A closed polygon through points given as shares of the icon's size.</summary>
-    static SKPath Polygon(float s, params (float x, float y)[] points)
+    internal static SKPath Polygon(float s, params (float x, float y)[] points)
     {
         using var pb = new SKPathBuilder();
         pb.MoveTo(points[0].x * s, points[0].y * s);
