@@ -104,10 +104,12 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
         }
     }
 
+    /// <summary>A step is under way (from its signal to its end): the back key, for one, leaves it alone.</summary>
     public bool InTutorialStep
     {
         get => inTutorialStep;
-        private set
+        // Tests of other screens set it to stand for a running step.
+        internal set
         {
             if (inTutorialStep == value) return;
             inTutorialStep = value;
