@@ -66,7 +66,7 @@ public static class CombineController
                     ? mesh.BoneIndices[k] + offset : -1);
             for (var b = 0; b < r.Bones.Length; b++)
             {
-                bones.Add(FindByName(transforms, r.Bones[b]?.SceneObject.Name));
+                bones.Add(FindBone(transforms, r.Bones[b]));
                 bindPoses.Add(mesh.BindPoses != null && b < mesh.BindPoses.Length ? mesh.BindPoses[b] : Matrix4x4.Identity);
             }
         }
@@ -91,11 +91,16 @@ public static class CombineController
 
     static bool TakesPart(Renderer r, Shader shader) => r.SharedMaterial != null && ReferenceEquals(r.SharedMaterial.Shader, shader);
 
-    static Transform? FindByName(Transform[] transforms, string? name)
+    /// <summary>
+    /// The bone's own transform when it lies under the root, else the first there of its name. Two mounted copies of
+    /// one part carry bones of one name; by name alone the second copy's pieces would follow the first's bones.
+    /// </summary>
+    static Transform? FindBone(Transform[] transforms, Transform? bone)
     {
-        if (name == null) return null;
+        if (bone == null) return null;
+        if (Array.IndexOf(transforms, bone) >= 0) return bone;
         foreach (var t in transforms)
-            if (t.SceneObject.Name == name) return t;
+            if (t.SceneObject.Name == bone.SceneObject.Name) return t;
         return null;
     }
 
