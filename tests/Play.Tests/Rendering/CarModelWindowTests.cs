@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Content.Models;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
+using Lanefire.Play.Tests.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 
@@ -13,9 +14,6 @@ public class CarModelWindowTests
     // The combined block stands this far right of the assembled one; the view is 2 * ViewSize high.
     const float BlockShift = 6f;
     const float ViewSize = 10f;
-
-    static bool Near(Color a, Color b, int tol) =>
-        Math.Abs(a.R8 - b.R8) <= tol && Math.Abs(a.G8 - b.G8) <= tol && Math.Abs(a.B8 - b.B8) <= tol;
 
     /// <summary>Car n on its body with its main weapon, both secondaries and armour on all five armour slots.</summary>
     static SceneObject Car(TemplateStore templates, int n, Vector3 at)
@@ -111,9 +109,9 @@ public class CarModelWindowTests
             {
                 var left = shot[x, y];
                 var right = shot[x + offset, y];
-                if (Near(left, sky, 6) && Near(right, sky, 6)) continue;
+                if (CanvasShot.Near(left, sky, 6) && CanvasShot.Near(right, sky, 6)) continue;
                 drawn++;
-                if (!Near(left, right, 16)) differing++;
+                if (!CanvasShot.Near(left, right, 16)) differing++;
             }
         // Both blocks show cars, and the merged one matches the assembled one but for edge pixels (within 16 levels
         // elsewhere; at most 3 % of the drawn pixels may differ, where a texel or an edge falls a pixel apart).

@@ -57,8 +57,6 @@ public class CharacterCustomManager : Component
     [NotCopied] PropertyChangedEventHandler? levelWatch;
 
     internal BodyConfig? Slot(AppearanceLocation location) => bodyDic.GetValueOrDefault(location);
-    internal string ColorAssetName => colorAssetName;
-    internal string DecalAssetName => decalAssetName;
 
     protected override void OnCreate()
     {
