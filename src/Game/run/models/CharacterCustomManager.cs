@@ -46,7 +46,6 @@ public class CharacterCustomManager : Component
     [NotCopied] WeaponItemModel? secondlyWeapon;
     [NotCopied] string secondlyWeaponAssetName = "";
     [NotCopied] string colorAssetName = "";
-    [NotCopied] string decalAssetName = "";
     [NotCopied] Dictionary<AppearanceLocation, BodyConfig> bodyDic = [];
     [NotCopied] Dictionary<string, Material> bodyMaterialDic = new(StringComparer.Ordinal);
     [NotCopied] IBinding? binding;
