@@ -1,6 +1,6 @@
 namespace Lanefire.Run;
 
-/// <summary>The mount slots of a car body.</summary>
+/// <summary>The mount slots of a car model; launchers and armour pieces are looked up by slot.</summary>
 public enum AppearanceLocation
 {
     Center = 0,
@@ -15,16 +15,4 @@ public enum AppearanceLocation
     ArmorLeftBack = 9,
     ArmorRightBack = 10,
     Tank = 11,
-}
-
-/// <summary>The look manager of a mounted part model.</summary>
-public interface ICustomManager
-{
-    void ChangeWeaponColor(string colorName);
-}
-
-/// <summary>An instance taken from an appearance table: the renderer that carries its look material.</summary>
-public interface IAppearanceItem
-{
-    Engine.Renderer? AppearanceRenderer();
 }

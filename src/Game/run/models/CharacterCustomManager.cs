@@ -107,13 +107,13 @@ public class CharacterCustomManager : Component
             {
                 UnRegisterWeaponUpgradeAction();
                 ownerCharacterRequireWeapons.Clear();
-                ownerCharacterModel.NestCharacterItemMsg.PropertyChanged -= colorWatch;
+                if (ownerCharacterModel.NestCharacterItemMsg is { } oldRecord) oldRecord.PropertyChanged -= colorWatch;
             }
             ownerCharacterModel = value;
             if (value == null) return;
             InitModel();
             RegisterWeaponUpgradeAction();
-            value.NestCharacterItemMsg.PropertyChanged += colorWatch;
+            if (value.NestCharacterItemMsg is { } record) record.PropertyChanged += colorWatch;
         }
     }
 
@@ -154,14 +154,14 @@ public class CharacterCustomManager : Component
         {
             armorItem = armor;
             ownerCharacterRequireWeapons.Add(armor.NestWeaponItemMsg);
-            armorItemAssetName = ConverterValidAssetName(armor.AssetName);
+            armorItemAssetName = ConverterValidAssetName(armor.AssetName ?? "");
             MountArmor(armor);
         }
         if (Weapon(data.MasterWeapon) is { } main)
         {
             masterWeaponItem = main;
             ownerCharacterRequireWeapons.Add(main.NestWeaponItemMsg);
-            masterWeaponItemAssetName = ConverterValidAssetName(main.AssetName);
+            masterWeaponItemAssetName = ConverterValidAssetName(main.AssetName ?? "");
             BuildModelBody(AppearanceLocation.Center, main.AssetName);
             RefreshModelBodyMaterial(AppearanceLocation.Center, main.ColorName);
         }
@@ -169,7 +169,7 @@ public class CharacterCustomManager : Component
         {
             secondlyWeapon = second;
             ownerCharacterRequireWeapons.Add(second.NestWeaponItemMsg);
-            secondlyWeaponAssetName = ConverterValidAssetName(second.AssetName);
+            secondlyWeaponAssetName = ConverterValidAssetName(second.AssetName ?? "");
             MountSecondly(second);
             PaintSecondly(second);
         }
@@ -210,7 +210,7 @@ public class CharacterCustomManager : Component
             RefreshMasterModel(true);
             return;
         }
-        var colorId = ownerCharacterModel?.NestCharacterItemMsg.Color;
+        var colorId = ownerCharacterModel?.NestCharacterItemMsg?.Color;
         if (!string.IsNullOrEmpty(colorId) && bagManager!.DecorateItemDic.TryGetValue(colorId, out var decorate)
             && decorate.AssetName != colorAssetName)
         {
@@ -219,7 +219,7 @@ public class CharacterCustomManager : Component
         }
         if (armorItem != null)
         {
-            var name = ConverterValidAssetName(armorItem.AssetName);
+            var name = ConverterValidAssetName(armorItem.AssetName ?? "");
             if (armorItemAssetName != name)
             {
                 MountArmor(armorItem);
@@ -229,7 +229,7 @@ public class CharacterCustomManager : Component
         }
         if (masterWeaponItem != null)
         {
-            var name = ConverterValidAssetName(masterWeaponItem.AssetName);
+            var name = ConverterValidAssetName(masterWeaponItem.AssetName ?? "");
             if (masterWeaponItemAssetName != name)
             {
                 BuildModelBody(AppearanceLocation.Center, masterWeaponItem.AssetName);
@@ -239,7 +239,7 @@ public class CharacterCustomManager : Component
         }
         if (secondlyWeapon != null)
         {
-            var name = ConverterValidAssetName(secondlyWeapon.AssetName);
+            var name = ConverterValidAssetName(secondlyWeapon.AssetName ?? "");
             if (secondlyWeaponAssetName != name)
             {
                 MountSecondly(secondlyWeapon);
@@ -266,9 +266,9 @@ public class CharacterCustomManager : Component
         }
     }
 
-    public bool BuildModelBody(AppearanceLocation location, string assetName)
+    public bool BuildModelBody(AppearanceLocation location, string? assetName)
     {
-        var name = ConverterValidAssetName(assetName);
+        var name = ConverterValidAssetName(assetName ?? "");
         if (string.IsNullOrEmpty(name)) return false;
         if (!bodyDic.TryGetValue(location, out var slot))
         {
@@ -280,14 +280,14 @@ public class CharacterCustomManager : Component
         return true;
     }
 
-    public void RefreshModelBodyMaterial(AppearanceLocation location, string materialName)
+    public void RefreshModelBodyMaterial(AppearanceLocation location, string? materialName)
     {
         if (!bodyDic.TryGetValue(location, out var slot))
         {
             logger.Error("Invalid location : " + location);
             return;
         }
-        slot.customManager?.ChangeWeaponColor(materialName);
+        slot.customManager?.ChangeWeaponColor(materialName ?? "");
     }
 
     public void ChangeMaterial(string materialName)

@@ -15,14 +15,11 @@ public abstract class CarModelFixture : HostFixture
 {
     protected static readonly AppearanceLocation[] Slots = Enum.GetValues<AppearanceLocation>();
     protected readonly BagManager bag = new();
+    readonly GameDataSet tables = new() { weaponUpgradeDataDictionary = [] };
     protected readonly List<string> templateNames = [];
 
     protected CarModelFixture()
     {
-        // The cache fills itself from the loaded tables; these tests know only their own rows.
-        bag.WeaponItemDic.Clear();
-        bag.DecorateItemDic.Clear();
-        bag.MasterPartialItems.Clear();
         Weapon("Main", WeaponCategory.Master, ["Main_1", "Main_1", "Main_2"], ["Green", "Blue", "Blue"]);
         Weapon("Sub", WeaponCategory.Secondly, ["Sub_Left_1", "Sub_Left_2", "Sub_Left_2"], ["Green", "Green", "Purple"]);
         Weapon("Armor", WeaponCategory.Armor, ["Armor_F_1", "Armor_F_2", "Armor_F_2"], ["Green", "Blue", "Purple"]);
@@ -38,10 +35,12 @@ public abstract class CarModelFixture : HostFixture
 
     void Weapon(string id, WeaponCategory category, List<string> assets, List<string> colours)
     {
-        var upgrade = new WeaponItemUpgradeData { ItemID = id, MaxLevel = assets.Count, AssetName = assets, ColorName = colours };
-        bag.WeaponItemDic[id] = new WeaponItemModel(new WeaponItemData { ItemID = id, Category = category }, upgrade,
-            () => bag.InventoryMsg.WeaponItems.TryGetValue(id, out var r) ? r : null);
-        bag.InventoryMsg.WeaponItems[id] = new WeaponItem { ItemID = id, Level = 1 };
+        tables.weaponUpgradeDataDictionary[id] = new WeaponItemUpgradeData { ItemID = id, MaxLevel = assets.Count, AssetName = assets, ColorName = colours };
+        var model = new WeaponItemModel(new WeaponItemData { ItemID = id, Category = category }, tables, null);
+        var record = new WeaponItem { ItemID = id, Level = 1 };
+        model.SetWeaponItemMsg(record);
+        bag.WeaponItemDic[id] = model;
+        bag.InventoryMsg.WeaponItems[id] = record;
     }
 
     protected WeaponItem Record(string weaponId) => bag.InventoryMsg.WeaponItems[weaponId];
@@ -64,7 +63,9 @@ public abstract class CarModelFixture : HostFixture
     {
         var data = new CharacterItemData { ItemID = id, MasterWeapon = main, SecondlyWeapon = sub, Armor = armor };
         var record = new CharacterItem { ItemID = owned ? id : "", LockStatus = owned ? ItemLockStatus.Unlock : ItemLockStatus.Lock };
-        return new CharacterItemModel(data, () => record);
+        var model = new CharacterItemModel(data);
+        model.SetCharacterItemModelMsg(record);
+        return model;
     }
 
     /// <summary>A display car made from a template, as the scenes make theirs.</summary>

@@ -123,13 +123,13 @@ public class CharacterCustomManagerTests : CarModelFixture
     public void TheBodyFollowsTheCarsColourDecoration()
     {
         var c1 = Car("C1", "Main", "Sub", "Armor");
-        c1.NestCharacterItemMsg.Color = "DA";
+        c1.NestCharacterItemMsg!.Color = "DA";
         car.OwnerCharacterModel = c1;
         Assert.Equal("Deco_DA", car.bodyMeshRender!.SharedMaterial.Name);
-        c1.NestCharacterItemMsg.Color = "DB";
+        c1.NestCharacterItemMsg!.Color = "DB";
         Assert.Equal("Deco_DB", car.bodyMeshRender.SharedMaterial.Name);
         // A colour without a body material leaves the body as it is.
-        c1.NestCharacterItemMsg.Color = "DX";
+        c1.NestCharacterItemMsg!.Color = "DX";
         Assert.Equal("Deco_DB", car.bodyMeshRender.SharedMaterial.Name);
     }
 
@@ -198,8 +198,9 @@ public class MasterCarModelTests : CarModelFixture
     void Part(string id, MasterPartialCategory category, List<string> names, MasterPartialItem record)
     {
         bag.InventoryMsg.MasterPartialItems[id] = record;
-        bag.MasterPartialItems.Add(new Screens.Meta.MasterPartialItemModel(
-            new MasterPartialItemData { ItemID = id, Category = category, AssetName = names }, () => record));
+        var model = new Lanefire.Screens.Meta.MasterPartialItemModel(new MasterPartialItemData { ItemID = id, Category = category, AssetName = names });
+        model.SetMasterPartialItem(record);
+        bag.MasterPartialItems.Add(model);
     }
 
     [Fact]
