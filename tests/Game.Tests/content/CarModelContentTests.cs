@@ -3,6 +3,8 @@ using Lanefire.Content.Models;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Run;
+using Lanefire.Screens.Meta;
+using Lanefire.State;
 using HostFixture = Lanefire.Game.Tests.Foundation.HostFixture;
 
 namespace Lanefire.Game.Tests.Content;
@@ -113,5 +115,37 @@ public sealed class CarModelContentTests : HostFixture
         Assert.Equal("King_ForntCannon_3", host.Resources.Load<CarEquipmentConfig>(CarModelContent.KingEquipment(AppearanceLocation.Center))!
             .GetAppearanceObjectInGame("King_ForntCannon_3")?.Name);
         Assert.NotNull(host.Resources.Load<CarEquipmentConfig>(CarModelContent.BossEquipment)!.GetAppearanceObjectInGame("Launcher_Flame_1"));
+    }
+}
+
+/// <summary>A garage car of the content shown through an inventory cache built from the shipped tables.</summary>
+public sealed class GarageCarContentTests : HostFixture
+{
+    [Fact]
+    public void AGarageCarMountsItsTableWeaponsAndFollowsAnUpgradeAndARepaint()
+    {
+        GameContent.Register(host);
+        var bag = new BagManager();
+        bag.Attach(null, ContentTables.Set);
+        foreach (var id in new[] { "C1_Main", "C1_Sub", "C1_Armor" }) bag.InventoryMsg.WeaponItems[id] = new WeaponItem { ItemID = id, Level = 1 };
+        var record = new CharacterItem { ItemID = "C1", LockStatus = ItemLockStatus.Unlock, Color = "D1" };
+        bag.InventoryMsg.CharacterItems["C1"] = record;
+        var template = host.Templates.Get("Garage_C1")!;
+        template.GetComponent<CharacterCustomManager>()!.bagManager = bag;
+        var car = SceneObject.Instantiate(template).GetComponent<CharacterCustomManager>()!;
+        host.Step();
+
+        car.OwnerCharacterModel = bag.CharacterItemDic["C1"];
+        Assert.Equal("Garage_C1_Main_1", car.Slot(AppearanceLocation.Center)!.model?.Name);
+        Assert.Equal("Garage_C1_Sub_Right_1", car.Slot(AppearanceLocation.Right)!.model?.Name);
+        Assert.Equal("Garage_C1_Armor_L_1", car.Slot(AppearanceLocation.ArmorLeftBack)!.model?.Name);
+        Assert.Equal("Green", (car.Slot(AppearanceLocation.Center)!.customManager as WeaponCustomManager)?.CurrentColor);
+        Assert.Equal("Deco_D1", car.bodyMeshRender!.SharedMaterial.Name);
+
+        bag.InventoryMsg.WeaponItems["C1_Main"].Level = 14;
+        record.Color = "D10";
+        Assert.Equal("Garage_C1_Main_3", car.Slot(AppearanceLocation.Center)!.model?.Name);
+        Assert.Equal("Purple", (car.Slot(AppearanceLocation.Center)!.customManager as WeaponCustomManager)?.CurrentColor);
+        Assert.Equal("Deco_D10", car.bodyMeshRender.SharedMaterial.Name);
     }
 }
