@@ -5,10 +5,11 @@ using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
+using Xunit.Abstractions;
 
 namespace Lanefire.Play.Tests.Rendering;
 
-public class CarModelWindowTests
+public class CarModelWindowTests(ITestOutputHelper output)
 {
     static readonly Color sky = new(0.12f, 0.12f, 0.16f);
     // The combined block stands this far right of the assembled one; the view is 2 * ViewSize high.
@@ -95,6 +96,7 @@ public class CarModelWindowTests
         }
         Log.ConsoleEnabled = true;
 
+        output.WriteLine($"draws: assembled {assembledDraws}, combined {combinedDraws}");
         // Each combined car: its plain mesh and its skinned one.
         Assert.True(combinedDraws <= 2 * 8, $"{combinedDraws} draws for the combined row (assembled: {assembledDraws})");
         Assert.True(assembledDraws > combinedDraws, $"assembled {assembledDraws}, combined {combinedDraws}");
@@ -116,6 +118,7 @@ public class CarModelWindowTests
         // Both blocks show cars, and the merged one matches the assembled one but for edge pixels (within 16 levels
         // elsewhere; at most 3 % of the drawn pixels may differ, where a texel or an edge falls a pixel apart).
         Assert.True(drawn > w * h / 20, $"only {drawn} drawn pixels");
+        output.WriteLine($"{differing} of {drawn} drawn pixels differ");
         Assert.True(differing <= drawn * 3 / 100, $"{differing} of {drawn} drawn pixels differ");
     }
 }
