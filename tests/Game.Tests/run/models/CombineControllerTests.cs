@@ -149,4 +149,25 @@ public class CombineControllerTests : HostFixture
         merged.BakeWorld(moved, new Vector3[positions.Length]);
         Assert.Equal(2f, moved[^1].Y - positions[^1].Y, 4);
     }
+
+    [Fact]
+    public void TwoMountedCopiesOfOnePartKeepTheirOwnBones()
+    {
+        Transform Copy(float x)
+        {
+            var part = new SceneObject("Launcher", root.Transform);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            var bone = new SceneObject("Launcher_Pivot", part.Transform);
+            var r = new SceneObject("Moving", part.Transform).AddComponent<SkinnedMeshRenderer>();
+            var box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One * 0.2f, Color.White).Build();
+            r.SharedMesh = new Mesh(box.Vertices!, box.Triangles!, box.Normals, box.Colors, box.UV) { BoneIndices = new int[box.VertexCount] };
+            r.Bones = [bone.Transform];
+            r.SharedMaterial = new Material(Shader.Standard, "m");
+            return bone.Transform;
+        }
+        var left = Copy(-1);
+        var right = Copy(1);
+        CombineController.CombineSkinMeshMaterial(root.Transform, Shader.Standard);
+        Assert.Equal([left, right], root.GetComponent<SkinnedMeshRenderer>()!.Bones);
+    }
 }
