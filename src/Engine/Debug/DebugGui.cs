@@ -121,6 +121,13 @@ public sealed class DebugGui : EngineSystem
     Rect Next(string text, float width)
     {
         if (width <= 0) width = MeasureText(text) + 2 * Padding;
+        // A row wider than its window goes on below, so a long list of buttons stays inside.
+        var rowStart = windowRect.x + Padding;
+        if (currentWindow >= 0 && penX > rowStart && penX + width > windowRect.xMax - Padding)
+        {
+            penX = rowStart;
+            penY += RowHeight + Spacing;
+        }
         var r = new Rect(penX, penY, width, RowHeight);
         penX += width + Spacing;
         return r;

@@ -8,7 +8,7 @@ public class DebugGuiTests : UiTest
 {
     sealed class Window : Component
     {
-        public Rect rect = new(10, 10, 300, 200);
+        public Rect rect = new(10, 10, 400, 200);
         public bool keepRect = true;
         public int clicks;
         public string text = "ab";
@@ -59,6 +59,20 @@ public class DebugGuiTests : UiTest
     }
 
     [Fact]
+    public void ARowWiderThanItsWindowGoesOnBelow()
+    {
+        var w = Open();
+        w.rect = w.rect with { width = 250 };
+        Step();
+        var items = DebugGui.Of(Host).Items;
+        var label = items.First(i => i.Text == "Name");
+        var field = items.First(i => i.Kind == DebugGuiItemKind.TextField);
+        Assert.Equal(label.Rect.x, field.Rect.x);
+        Assert.True(field.Rect.y > label.Rect.yMax);
+        Assert.True(items.First(i => i.Text == "Press").Rect.y > field.Rect.yMax);
+    }
+
+    [Fact]
     public void AButtonClicksOnReleaseAndTheUiBelowNeverSeesThePress()
     {
         // A UI button under the whole window: the developer window must take the press.
@@ -85,13 +99,13 @@ public class DebugGuiTests : UiTest
         Press(title);
         Move(title + new Vector2(40, -30));
         Release(title + new Vector2(40, -30));
-        Assert.Equal(new Rect(50, 40, 300, 200), w.rect);
+        Assert.Equal(new Rect(50, 40, 400, 200), w.rect);
 
         var button = Find("Press");
         Press(button);
         Move(button + new Vector2(30, 0));
         Release(button + new Vector2(30, 0));
-        Assert.Equal(new Rect(50, 40, 300, 200), w.rect);
+        Assert.Equal(new Rect(50, 40, 400, 200), w.rect);
     }
 
     [Fact]
@@ -103,8 +117,8 @@ public class DebugGuiTests : UiTest
         Press(title);
         Move(title + new Vector2(40, -30));
         Release(title + new Vector2(40, -30));
-        Assert.Equal(new Rect(10, 10, 300, 200), w.rect);
-        Assert.Equal(new Rect(10, 10, 300, 200), DebugGui.Of(Host).Items[0].Rect);
+        Assert.Equal(new Rect(10, 10, 400, 200), w.rect);
+        Assert.Equal(new Rect(10, 10, 400, 200), DebugGui.Of(Host).Items[0].Rect);
     }
 
     [Fact]
