@@ -7,7 +7,7 @@ namespace Lanefire.Run;
 /// The player's car, in the form the road needs so far: its lane mover, its forward move and the distances the road
 /// streams by. Steering, attributes, damage and the car's states join it later.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed partial class PlayerController : Component
 {
     public const string NoneState = "NoneState";
     public const string OnGroundMovingState = "OnGroundMovingState";
@@ -59,6 +59,7 @@ public sealed class PlayerController : Component
     {
         instance.Set(this);
         locomotion ??= GetComponent<LaneLocomotion>();
+        AssembleAttributes();
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -69,7 +70,9 @@ public sealed class PlayerController : Component
     {
         if (locomotion == null) return;
         locomotion.Init(moveConfig.spline, Transform.Position);
-        MoveSpeed = moveConfig.defaultMoveSpeed;
+        // The attribute model's speed, which follows the difficulty steps; a car without equipment keeps its default.
+        MoveSpeed = IsEquipped ? AttributeModel.MoveSpeed : moveConfig.defaultMoveSpeed;
+        ReadSubLevel();
         state = OnGroundMovingState;
     }
 
@@ -90,5 +93,6 @@ public sealed class PlayerController : Component
         calculatedDistance += d;
         distance += d;
         OnPlayerDeltaMove?.Invoke(d);
+        StepDifficulty();
     }
 }

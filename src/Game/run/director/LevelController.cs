@@ -1,3 +1,4 @@
+using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Service;
@@ -8,7 +9,7 @@ namespace Lanefire.Run;
 /// The run director, in the form the road needs so far: the run's phase and outcome with their events, the parent of
 /// run objects and the gate of road spawning. The run's state machine joins it later.
 /// </summary>
-public sealed class LevelController : Component
+public sealed partial class LevelController : Component
 {
     public enum LevelProcess
     {
@@ -85,6 +86,7 @@ public sealed class LevelController : Component
             StartLevelType.Rob or StartLevelType.Attack => LevelProcess.King,
             _ => LevelProcess.Nomal,
         };
+        BuildDifficultyQueue(GameDataSet.Instance.GetSubLevelData(RunLevel.CurLevelID)?.LevelDifficulty);
     }
 
     protected override void OnEnable() => instance.Set(this);

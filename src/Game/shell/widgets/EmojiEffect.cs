@@ -82,27 +82,44 @@ public sealed partial class EmojiEffect : Component
     {
         foreach (var tag in tagList)
             if (tag.image != null) pendingList.Add(tag.image);
-        tagList.Clear();
+        var reused = 0;
         var text = target!.text;
-        if (text.IndexOf("<quad", StringComparison.Ordinal) < 0) return;
-        foreach (Match match in TagPattern().Matches(text))
+        if (text.Contains("<quad", StringComparison.Ordinal))
         {
-            var charIndex = match.Index + TagOffset;
-            // Only a placeholder the layout placed gets an icon: one cut off by the widget has none.
-            if (!TryPlaceholder(layout, charIndex, out var position, out var size)) continue;
-            tagList.Add(new TagItem
+            // Matches are walked as spans and the records reused, so a price whose number changes allocates no more
+            // than its new text.
+            foreach (var match in TagPattern().EnumerateMatches(text))
             {
-                charIndex = charIndex,
-                spriteName = match.Groups["name"].Value,
-                offset = new Vector3(Number(match.Groups["offsetx"]), Number(match.Groups["offsety"]), 0),
-                position = position,
-                size = size,
-            });
+                var charIndex = match.Index + TagOffset;
+                // Only a placeholder the layout placed gets an icon: one cut off by the widget has none.
+                if (!TryPlaceholder(layout, charIndex, out var position, out var size)) continue;
+                var tagText = text.AsSpan(match.Index, match.Length);
+                if (reused == tagList.Count) tagList.Add(new TagItem());
+                var tag = tagList[reused++];
+                var name = Attribute(tagText, "name=");
+                if (!name.SequenceEqual(tag.spriteName)) tag.spriteName = name.ToString();
+                tag.charIndex = charIndex;
+                tag.offset = new Vector3(Number(Attribute(tagText, "offsetx=")), Number(Attribute(tagText, "offsety=")), 0);
+                tag.position = position;
+                tag.size = size;
+                tag.image = null;
+            }
         }
+        if (reused < tagList.Count) tagList.RemoveRange(reused, tagList.Count - reused);
     }
 
-    static float Number(Group group) =>
-        group.Success && float.TryParse(group.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    // The value after an attribute's name, up to the next space; empty when the tag lacks it.
+    static ReadOnlySpan<char> Attribute(ReadOnlySpan<char> tag, string key)
+    {
+        var at = tag.IndexOf(key, StringComparison.Ordinal);
+        if (at < 0) return default;
+        var value = tag[(at + key.Length)..];
+        var end = value.IndexOfAny(' ', '/');
+        return end < 0 ? value : value[..end];
+    }
+
+    static float Number(ReadOnlySpan<char> value) =>
+        !value.IsEmpty && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     // The placeholder's square, centred as the window draws inline sprites (from 0.2 below the baseline up).
     static bool TryPlaceholder(TextLayout layout, int charIndex, out Vector3 centre, out Vector2 size)
