@@ -24,6 +24,9 @@ public static class Program
             return ExitStatus.Ok;
         }
 
+        Lanefire.Shell.DeveloperWindows.Enabled = options.Dev
+            || Lanefire.Shell.DeveloperWindows.FromEnvironment(Environment.GetEnvironmentVariable(Lanefire.Shell.DeveloperWindows.EnvironmentVariable));
+
         RaylibHost host;
         try
         {

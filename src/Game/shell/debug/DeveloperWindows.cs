@@ -1,0 +1,44 @@
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+
+namespace Lanefire.Shell;
+
+/// <summary>
+/// The developer switch and the placing of the developer windows. Off, the windows never exist: the boot and
+/// main-menu builders call <see cref="PlaceMenuWindows"/> and get nothing.
+/// </summary>
+public static class DeveloperWindows
+{
+    /// <summary>Set to 1 (or true) to start with the developer windows, as the command line's --dev does.</summary>
+    public const string EnvironmentVariable = "LANEFIRE_DEV";
+
+    // Window ids, distinct per scene so that drags and presses find the right window.
+    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3;
+
+    public static bool Enabled { get; set; }
+
+    /// <summary>Whether the environment asks for the developer windows ("1", "true", "yes", "on").</summary>
+    public static bool FromEnvironment(string? value) =>
+        value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
+    /// <summary>
+    /// With the switch on, places the frame-rate readout (once: it outlives its scene), the screen-state driver, the
+    /// language switcher and the clipboard tester in the scene being built, stacked down the left of the screen.
+    /// Returns the scene object that holds the windows, or null with the switch off.
+    /// </summary>
+    public static SceneObject? PlaceMenuWindows()
+    {
+        if (!Enabled) return null;
+        if (Scenes.FindFirst<FPSDisplay>(includeInactive: true) == null) new SceneObject("FPSDisplay").AddComponent<FPSDisplay>();
+        var windows = new SceneObject("DeveloperWindows");
+        var localization = windows.AddComponent<LocalizationDebug>();
+        localization.windowID = LocalizationDebugId;
+        var menu = windows.AddComponent<MenuDebug>();
+        menu.windowID = MenuDebugId;
+        menu.windowRect = new Rect(10, 120, 500, 300);
+        var utility = windows.AddComponent<SystemUtilityDebug>();
+        utility.windowID = SystemUtilityDebugId;
+        utility.windowRect = new Rect(10, 430, 500, 90);
+        return windows;
+    }
+}
