@@ -27,6 +27,7 @@ public sealed class DebugGuiPass : DrawPass
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            if (it.Kind == DebugGuiItemKind.Overlay) continue;
             var r = it.Rect;
             var x = (int)r.x;
             var y = (int)r.y;
@@ -54,6 +55,21 @@ public sealed class DebugGuiPass : DrawPass
                     DrawAt(it.Text, x + 4, y + (h - FontSize) / 2, new RlColor(c.R8, c.G8, c.B8, c.A8));
                     break;
             }
+        }
+        DrawOverlays(items);
+    }
+
+    // Readouts outside the windows go over them, written from the top left of their box on a dark backing.
+    void DrawOverlays(IReadOnlyList<DebugGuiItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Kind != DebugGuiItemKind.Overlay) continue;
+            var width = Raylib_cs.Raylib.MeasureText(it.Text, FontSize);
+            Raylib_cs.Raylib.DrawRectangle((int)it.Rect.x, (int)it.Rect.y, width + 8, FontSize + 6, new RlColor(0, 0, 0, 160));
+            var c = it.Color;
+            DrawAt(it.Text, (int)it.Rect.x + 4, (int)it.Rect.y + 3, new RlColor(c.R8, c.G8, c.B8, c.A8));
         }
     }
 

@@ -3,7 +3,7 @@ using Lanefire.Engine.UI;
 
 namespace Lanefire.Engine;
 
-public enum DebugGuiItemKind { Window, Label, Button, TextField }
+public enum DebugGuiItemKind { Window, Label, Button, TextField, Overlay }
 
 /// <summary>One thing the debug GUI laid out this frame, in screen pixels with the origin at the top left.</summary>
 public readonly record struct DebugGuiItem(DebugGuiItemKind Kind, Rect Rect, string Text, bool Hot, Color Color);
@@ -138,9 +138,9 @@ public sealed class DebugGui : EngineSystem
     public void Label(string text, Color color, float width = 0) =>
         items.Add(new DebugGuiItem(DebugGuiItemKind.Label, Next(text, width), text, false, color));
 
-    /// <summary>A label at a fixed place on screen, outside any window; it takes no input.</summary>
+    /// <summary>A label at a fixed place on screen, outside any window and over all of them; it takes no input.</summary>
     public void Label(Rect rect, string text, Color color) =>
-        items.Add(new DebugGuiItem(DebugGuiItemKind.Label, rect, text, false, color));
+        items.Add(new DebugGuiItem(DebugGuiItemKind.Overlay, rect, text, false, color));
 
     /// <summary>True in the frame a pointer that pressed on this window lifts over the button.</summary>
     public bool Button(string text, float width = 0)

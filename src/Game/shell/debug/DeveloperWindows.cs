@@ -33,12 +33,14 @@ public static class DeveloperWindows
         var windows = new SceneObject("DeveloperWindows");
         var localization = windows.AddComponent<LocalizationDebug>();
         localization.windowID = LocalizationDebugId;
+        // Below the frame-rate readout, which takes the top line.
+        localization.windowRect = new Rect(10, 30, 500, 100);
         var menu = windows.AddComponent<MenuDebug>();
         menu.windowID = MenuDebugId;
-        menu.windowRect = new Rect(10, 120, 500, 300);
+        menu.windowRect = new Rect(10, 140, 500, 300);
         var utility = windows.AddComponent<SystemUtilityDebug>();
         utility.windowID = SystemUtilityDebugId;
-        utility.windowRect = new Rect(10, 430, 500, 90);
+        utility.windowRect = new Rect(10, 450, 500, 90);
         return windows;
     }
 }
