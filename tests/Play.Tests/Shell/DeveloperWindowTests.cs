@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
@@ -32,6 +35,26 @@ public class DeveloperWindowTests
         host.Run(1);
         host.Input.PointerUp(p);
         host.Run(2);
+    }
+
+    static Rect CurrentLanguageLabel(DebugGui gui)
+    {
+        var items = gui.Items;
+        for (var i = 0; i + 1 < items.Count; i++)
+            if (items[i].Text == "Current Language") return items[i + 1].Rect;
+        Assert.Fail("no current language shown");
+        return default;
+    }
+
+    /// <summary>Pixels of a rectangle (reference-screen pixels, top left) that differ between two shots.</summary>
+    static int Differing(Screenshot a, Screenshot b, Rect r)
+    {
+        var s = a.Width / 540f;
+        var n = 0;
+        for (var y = (int)r.y; y < (int)r.yMax; y++)
+            for (var x = (int)r.x; x < (int)r.xMax; x++)
+                if (!Near(a[(int)(x * s), (int)(y * s)], b[(int)(x * s), (int)(y * s)], 40)) n++;
+        return n;
     }
 
     [WindowFact]
@@ -78,10 +101,8 @@ public class DeveloperWindowTests
 
             Click(host, "Push Shop");
             Assert.Equal(["Home", "Shop"], screens.StateStack);
-            var items = DebugGui.Of(host).Items;
-            for (var i = 0; i + 1 < items.Count; i++)
-                if (items[i].Text == "Current Language") languageLabel = items[i + 1].Rect;
-            fps = items.First(i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal)).Rect;
+            languageLabel = CurrentLanguageLabel(DebugGui.Of(host));
+            fps = DebugGui.Of(host).Items.First(i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal)).Rect;
             host.RequestScreenshot(first);
             host.Run(1);
 
@@ -118,10 +139,65 @@ public class DeveloperWindowTests
         Assert.True(WhiteIn(menu, fps with { height = 22 }) > 20, "the frame-rate readout is drawn");
         Assert.True(WhiteIn(menu, languageLabel) > 20, "the current language is written");
         // The language label's text changed from ENU to DEU.
-        var differing = 0;
-        for (var y = (int)languageLabel.y; y < (int)languageLabel.yMax; y++)
-            for (var x = (int)languageLabel.x; x < (int)languageLabel.xMax; x++)
-                if (!Near(At(menu, x, y), At(language, x, y), 40)) differing++;
+        var differing = Differing(menu, language, languageLabel);
         Assert.True(differing > 10, differing + " pixels of the language label changed");
+    }
+
+    [WindowFact]
+    public void With_the_developer_switch_the_booted_main_menu_shows_the_windows_that_drive_it()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        var first = WindowSupport.ScreenshotPath("developer-main-menu.png");
+        var second = WindowSupport.ScreenshotPath("developer-main-menu-language.png");
+        File.Delete(first);
+        File.Delete(second);
+        var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-window-" + Guid.NewGuid().ToString("N"));
+        Rect languageLabel;
+        DeveloperWindows.Enabled = true;
+        try
+        {
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer" });
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            for (var i = 0; i < 1500 && host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++) host.Run(1);
+            Assert.Equal(MainMenuScene.Name, host.Scenes.ActiveScene?.Name);
+            host.Run(15);
+            var gui = DebugGui.Of(host);
+            var windows = gui.Items.Where(i => i.Kind == DebugGuiItemKind.Window).Select(i => i.Text).ToArray();
+            Assert.Contains("Menu Debug", windows);
+            Assert.Contains("Localization Debug", windows);
+            Assert.Single(gui.Items, i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal));
+            // The menu has a single state so far: pushing it again keeps the stack, and its box panel toggles open.
+            var screens = ScreenManagerEx.Instance!;
+            Click(host, "Push " + MainMenuScene.MainMenuPanel);
+            Assert.Equal([MainMenuScene.MainMenuPanel], screens.StateStack);
+            var box = screens.panels.Single(p => p.Name == MainMenuScene.MessageBox);
+            Assert.False(box.ActiveSelf);
+            Click(host, MainMenuScene.MessageBox);
+            Assert.True(box.ActiveSelf);
+            host.Run(10);
+            host.RequestScreenshot(first);
+            host.Run(1);
+
+            var other = Localization.Instance.Language == Language.DEU ? "ENU" : "DEU";
+            languageLabel = CurrentLanguageLabel(DebugGui.Of(host));
+            Click(host, other);
+            Assert.Equal(other, Localization.LanguageName(Localization.Instance.Language));
+            host.Run(10);
+            host.RequestScreenshot(second);
+            host.Run(1);
+        }
+        finally
+        {
+            DeveloperWindows.Enabled = false;
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        using var menu = new Screenshot(first);
+        using var language = new Screenshot(second);
+        var changed = Differing(menu, language, languageLabel);
+        Assert.True(changed > 10, changed + " pixels of the language label changed");
     }
 }
