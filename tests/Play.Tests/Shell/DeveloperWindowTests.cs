@@ -69,10 +69,10 @@ public class DeveloperWindowTests
         ScreenManagerEx screens = null!;
         Rect languageLabel = default, fps = default;
         Language before, after;
-        DeveloperWindows.Enabled = true;
         try
         {
             using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer windows" });
+            DeveloperWindows.TurnOn(host);
             host.Scenes.Register("Menu", _ =>
             {
                 var canvas = RectTransform.Create("UI");
@@ -113,7 +113,6 @@ public class DeveloperWindowTests
         }
         finally
         {
-            DeveloperWindows.Enabled = false;
             Log.ConsoleEnabled = true;
         }
 
@@ -155,10 +154,10 @@ public class DeveloperWindowTests
         File.Delete(second);
         var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-window-" + Guid.NewGuid().ToString("N"));
         Rect languageLabel;
-        DeveloperWindows.Enabled = true;
         try
         {
             using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer" });
+            DeveloperWindows.TurnOn(host);
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
             for (var i = 0; i < 1500 && host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++) host.Run(1);
@@ -191,7 +190,6 @@ public class DeveloperWindowTests
         }
         finally
         {
-            DeveloperWindows.Enabled = false;
             BindingManager.Instance.Clear();
             Log.ConsoleEnabled = true;
         }

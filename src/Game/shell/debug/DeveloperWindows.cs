@@ -15,7 +15,16 @@ public static class DeveloperWindows
     // Window ids, distinct per scene so that drags and presses find the right window.
     public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3;
 
-    public static bool Enabled { get; set; }
+    /// <summary>The switch belongs to one running game (one host), so tests with and without it can run side by side.</summary>
+    sealed class Switch : EngineSystem;
+
+    public static bool IsOn(EngineHost host) => host.GetSystem<Switch>() != null;
+
+    /// <summary>Turns the developer windows on for this host's scenes from now on.</summary>
+    public static void TurnOn(EngineHost host)
+    {
+        if (!IsOn(host)) host.AddSystem(new Switch());
+    }
 
     /// <summary>Whether the environment asks for the developer windows ("1", "true", "yes", "on").</summary>
     public static bool FromEnvironment(string? value) =>
@@ -28,7 +37,7 @@ public static class DeveloperWindows
     /// </summary>
     public static SceneObject? PlaceMenuWindows()
     {
-        if (!Enabled) return null;
+        if (!IsOn(EngineHost.RequireCurrent)) return null;
         if (Scenes.FindFirst<FPSDisplay>(includeInactive: true) == null) new SceneObject("FPSDisplay").AddComponent<FPSDisplay>();
         var windows = new SceneObject("DeveloperWindows");
         var localization = windows.AddComponent<LocalizationDebug>();

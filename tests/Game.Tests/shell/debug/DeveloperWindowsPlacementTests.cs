@@ -4,15 +4,8 @@ using Lanefire.Shell;
 
 namespace Lanefire.Game.Tests.Shell.Debug;
 
-[Collection(DeveloperSwitchCollection.Name)]
 public sealed class DeveloperWindowsPlacementTests : HostFixture
 {
-    public override void Dispose()
-    {
-        DeveloperWindows.Enabled = false;
-        base.Dispose();
-    }
-
     void LoadScene(string name)
     {
         host.Scenes.Register(name, _ => DeveloperWindows.PlaceMenuWindows());
@@ -23,7 +16,6 @@ public sealed class DeveloperWindowsPlacementTests : HostFixture
     [Fact]
     public void WithTheSwitchOffNoWindowExists()
     {
-        DeveloperWindows.Enabled = false;
         LoadScene("Menu");
         Assert.Null(Scenes.FindFirst<MenuDebug>(true));
         Assert.Null(Scenes.FindFirst<FPSDisplay>(true));
@@ -33,7 +25,8 @@ public sealed class DeveloperWindowsPlacementTests : HostFixture
     [Fact]
     public void WithTheSwitchOnEachSceneGetsItsWindowsAndOneReadoutLastsThroughout()
     {
-        DeveloperWindows.Enabled = true;
+        DeveloperWindows.TurnOn(host);
+        Assert.True(DeveloperWindows.IsOn(host));
         LoadScene("Boot");
         LoadScene("Menu");
         var gui = DebugGui.Of(host);
@@ -44,10 +37,4 @@ public sealed class DeveloperWindowsPlacementTests : HostFixture
         var ids = new[] { Scenes.FindFirst<MenuDebug>()!.windowID, Scenes.FindFirst<LocalizationDebug>()!.windowID, Scenes.FindFirst<SystemUtilityDebug>()!.windowID };
         Assert.Equal(3, ids.Distinct().Count());
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DeveloperSwitchCollection
-{
-    public const string Name = "Developer switch";
 }
