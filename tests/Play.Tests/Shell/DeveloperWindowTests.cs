@@ -71,7 +71,9 @@ public class DeveloperWindowTests
         Language before, after;
         try
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer windows" });
+            // Its own data folder: the language it switches to is stored with the preferences.
+            var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-windows-" + Guid.NewGuid().ToString("N"));
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer windows" });
             DeveloperWindows.TurnOn(host);
             host.Scenes.Register("Menu", _ =>
             {
