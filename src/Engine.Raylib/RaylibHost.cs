@@ -47,6 +47,8 @@ public sealed class RaylibHost : EngineHost
         AddPass(new UI.UiPass());
         AddPass(new PostPass());
         AddPass(new PhysicsDebugPass());
+        AddPass(new DebugGuiPass());
+        Clipboard.Of(this).Backend = new WindowClipboard();
     }
 
     readonly AudioPlayback audio;

@@ -69,6 +69,7 @@ public static class StartScene
         controller.loadingTask = loading;
         controller.configs = [.. Steps.Select(s => new StartupController.TaskConfig { worker = steps.Transform.Find(s.Worker)!.SceneObject, weight = s.Weight })];
         foreach (var task in steps.GetComponentsInChildren<ChangeMenuTask>()) task.owner = menus;
+        DeveloperWindows.PlaceMenuWindows();
     }
 
     /// <summary>A manager that lives for the whole game: made by the first start-up, kept by every later one.</summary>
