@@ -114,6 +114,7 @@ public static class GameScene
         player.locomotion = locomotion;
         player.moveConfig.spline = start.centerLane?.Spline;
         player.moveConfig.defaultMoveSpeed = 22;
+        CarRig.Build(player);
         return player;
     }
 

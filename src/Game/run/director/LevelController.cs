@@ -8,7 +8,7 @@ namespace Lanefire.Run;
 /// The run director, in the form the road needs so far: the run's phase and outcome with their events, the parent of
 /// run objects and the gate of road spawning. The run's state machine joins it later.
 /// </summary>
-public sealed class LevelController : Component
+public sealed partial class LevelController : Component
 {
     public enum LevelProcess
     {
@@ -85,6 +85,12 @@ public sealed class LevelController : Component
             StartLevelType.Rob or StartLevelType.Attack => LevelProcess.King,
             _ => LevelProcess.Nomal,
         };
+    }
+
+    protected override void Start()
+    {
+        BuildLookups();
+        InitFlow();
     }
 
     protected override void OnEnable() => instance.Set(this);

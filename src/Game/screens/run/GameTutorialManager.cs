@@ -14,6 +14,23 @@ public sealed class GameTutorialManager : Component
     /// <summary>The tutorial progress bits.</summary>
     public uint tutorialFlag;
 
+    [NotCopied] bool inTutorialStep;
+
+    /// <summary>Raised with true when a tutorial step begins and with false when it ends.</summary>
+    public event Action<bool>? InTutorialStepCallBack;
+
+    /// <summary>A tutorial step is running; setting it to a new value raises <see cref="InTutorialStepCallBack"/>.</summary>
+    public bool InTutorialStep
+    {
+        get => inTutorialStep;
+        set
+        {
+            if (inTutorialStep == value) return;
+            inTutorialStep = value;
+            InTutorialStepCallBack?.Invoke(value);
+        }
+    }
+
     /// <summary>The live director, or null. Without a stored one the scene is searched once per host.</summary>
     public static GameTutorialManager? Instance
     {

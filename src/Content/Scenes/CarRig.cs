@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Run;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>The player car's rig: steering input, body dynamics with its ramp curves, sensors and the ramming box.</summary>
+public static class CarRig
+{
+    public static readonly float[] BounceSpeeds = [4, 2];
+
+    public static void Build(PlayerController player)
+    {
+        var car = player.SceneObject;
+        new SceneObject("InputControl").AddComponent<InputControl>();
+
+        var body = car.AddComponent<CarVisualDynamicController>();
+        // Up for about half a second off a jump, then down harder; the nose lifts and then drops to the landing.
+        body.slopeFallDownAccelerationCurve = Curve((0, 10), (0.5f, 14), (1.5f, 24));
+        body.slopeBounceOnGroundAccelerationCurve = Curve((0, 30), (0.3f, 30));
+        body.slopeFlyAngleCurve = Curve((0, -12), (0.4f, -4), (0.9f, 6));
+        body.slopeBounceOnGroundVelocityConfig = (float[])BounceSpeeds.Clone();
+        player.visualDynamics = body;
+        player.variantConfig = new CarVisualBaseConfig { carWidth = 1.4f };
+
+        player.frontSensor = Sensor(car, "FrontSensor", new Vector3(0, 0.6f, 1.8f), new Vector3(1.2f, 1, 0.6f), TagManager.Block, TagManager.Enemy);
+        player.bodySensor = Sensor(car, "BodySensor", new Vector3(0, 0.6f, 0), new Vector3(1.4f, 1.2f, 3), TagManager.Block, TagManager.Enemy, TagManager.Collectable);
+        player.bottomSensor = Sensor(car, "BottomSensor", new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.3f, 2.6f), TagManager.Ground);
+        player.dangerWarningSensor = Sensor(car, "DangerWarningSensor", new Vector3(0, 0.6f, 0), new Vector3(3.2f, 1.2f, 5), TagManager.Block, TagManager.Missile);
+
+        var rush = new SceneObject("RushAttackBox", car.Transform);
+        var box = rush.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 0.6f, 1.6f);
+        box.Size = new Vector3(1.4f, 1.2f, 0.6f);
+        var attack = rush.AddComponent<Lanefire.Combat.AttackBox>();
+        attack.targetTags = [TagManager.Enemy];
+        attack.damage = new Lanefire.Combat.DamageArgs { attackType = Lanefire.Combat.GenericAttackType.ImpactAttack, sender = car };
+        player.rushAttackBox = attack;
+    }
+
+    static AnimationCurve Curve(params (float t, float v)[] keys)
+    {
+        var c = new AnimationCurve();
+        foreach (var (t, v) in keys) c.AddKey(new Keyframe(t, v));
+        return c;
+    }
+
+    static SensorController Sensor(SceneObject car, string name, Vector3 center, Vector3 size, params string[] tags)
+    {
+        var o = new SceneObject(name, car.Transform);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
+        var sensor = o.AddComponent<SensorController>();
+        sensor.targetTags = tags;
+        return sensor;
+    }
+}
