@@ -15,6 +15,7 @@ public static class CarRig
         var car = player.SceneObject;
         new SceneObject("InputControl").AddComponent<InputControl>();
 
+        player.itemEffectManager = car.AddComponent<Lanefire.Combat.ItemEffectManager>();
         var body = car.AddComponent<CarVisualDynamicController>();
         // Up for about half a second off a jump, then down harder; the nose lifts and then drops to the landing.
         body.slopeFallDownAccelerationCurve = Curve((0, 10), (0.5f, 14), (1.5f, 24));
