@@ -149,8 +149,9 @@ public sealed class InputControl : Component
 
     static Vector2 PrimaryPosition()
     {
-        foreach (var p in Input.Pointers)
-            if (p.Id == 0) return p.Position;
+        var pointers = Input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == 0) return pointers[i].Position;
         return Input.MousePosition;
     }
 
