@@ -1,3 +1,4 @@
+using Lanefire.Content.Icons;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 
@@ -13,6 +14,8 @@ public static class ArtKit
     {
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
         UiArt.DrawAll(sink);
+        ItemIcons.DrawAll(sink);
+        ShellIcons.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

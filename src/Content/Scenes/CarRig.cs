@@ -57,6 +57,8 @@ public static class CarRig
         box.Size = size;
         var sensor = o.AddComponent<SensorController>();
         sensor.targetTags = tags;
+        o.AddComponent<SensorEnterHandler>();
+        o.AddComponent<SensorExitHandler>();
         return sensor;
     }
 }

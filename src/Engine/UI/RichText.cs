@@ -124,6 +124,22 @@ public static class RichText
         return true;
     }
 
+    // Quad names repeat from text to text (a currency icon in every price): each is made once, so re-parsing a text
+    // whose number changed allocates nothing for its icons.
+    static readonly HashSet<string> quadNames = new(StringComparer.Ordinal);
+    static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> quadNameLookup = quadNames.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    static string Intern(ReadOnlySpan<char> name)
+    {
+        lock (quadNames)
+        {
+            if (quadNameLookup.TryGetValue(name, out var known)) return known;
+            var made = name.ToString();
+            quadNames.Add(made);
+            return made;
+        }
+    }
+
     /// <summary>Attributes of a quad tag: name (letters, digits, '_' or '-') first, then optional ones.</summary>
     static bool TryQuad(ReadOnlySpan<char> attrs, out string? name, out float size)
     {
@@ -146,7 +162,7 @@ public static class RichText
                 if (value.IsEmpty) return false;
                 foreach (var ch in value)
                     if (!(char.IsLetterOrDigit(ch) || ch == '_' || ch == '-')) return false;
-                name = value.ToString();
+                name = Intern(value);
                 ok = true;
             }
             else if (key.SequenceEqual("size"))

@@ -50,7 +50,7 @@ public class CarControllerTests : RunSceneFixture
         Car.shieldEffect = shield;
         Assert.False(Car.Damage(new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = 10 }));
         Assert.Same(shield, Car.shieldEffect);
-        Assert.Equal(100, Car.HP);
+        Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.True(Car.PersistNonDamageDuration < 0.1f);
         // Back on the ground the shield takes the next hit.
         Car.CurrentSprintType = SprintSpeedUpType.None;
@@ -58,7 +58,7 @@ public class CarControllerTests : RunSceneFixture
         Assert.True(Car.InNomalMovingState);
         Assert.False(Car.Damage(new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = 10 }));
         Assert.Null(Car.shieldEffect);
-        Assert.Equal(100, Car.HP);
+        Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.Equal(InvincibleType.ShieldEffect, Car.InvincibleReason);
     }
 
@@ -69,7 +69,7 @@ public class CarControllerTests : RunSceneFixture
         Car.itemEffectManager!.AddEffect("InvincibleSpeedUp", EffectDisplayType.None);
         var hazard = Sender("Mine", "Block");
         Assert.False(Car.Damage(new DamageArgs { damagePoint = 10, owerObject = hazard }));
-        Assert.Equal(100, Car.HP);
+        Assert.Equal(Car.MaxHpInt, Car.HP);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public class CarControllerTests : RunSceneFixture
         fx.Stop();
         Car.recoverHpFx = fx;
         Car.HP = 1000;
-        Assert.Equal(100, Car.HP);
+        Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.False(fx.IsPlaying);
-        Car.HP = 40;
+        Car.HP = (int)(Car.MaxHp * 0.4f);
         Assert.Equal(0, Car.PersistOverHalfBloodDuration);
-        Car.HP = 60;
+        Car.HP = (int)(Car.MaxHp * 0.6f);
         Assert.True(fx.IsPlaying);
     }
 
@@ -181,7 +181,7 @@ public class CarControllerTests : RunSceneFixture
         Assert.Empty(Car.DangerObjects);
         host.StepSeconds(2.05f);
         Assert.True(Car.InNomalMovingState);
-        Assert.Equal(100, Car.HP);
+        Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.Equal(31, Car.MoveSpeedBackup);
         Assert.True(Car.itemEffectManager!.IsEffectActive("ReviveInvincibleEffect"));
         Assert.False(InputControl.Current!.Blocked);

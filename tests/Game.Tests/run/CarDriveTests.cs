@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Run;
 using Lanefire.Service;
 
@@ -8,10 +9,14 @@ namespace Lanefire.Game.Tests.Run;
 
 public class CarDriveTests : RunSceneFixture
 {
+    const int Seed = 3;
+
     [Fact]
     public void ThreeKilometresOfScriptedDragsStayWithinTheLimitsFlyRampsAndLand()
     {
         host.Input.Dpi = 100;
+        // A drawn stream that gives the level its narrow pool of the two it draws from.
+        RandomUtility.Source = new Random(Seed);
         ChooseLevel(103, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
@@ -26,9 +31,18 @@ public class CarDriveTests : RunSceneFixture
             if (now == CarVisualDynamicController.NomalState && was != null) landings++;
         };
         var refusedOnRamp = false;
+        var outside = 0;
+        // Checked where the car has placed itself: a drag step later in the frame may move a limit again.
+        Car.OnPositionUpdate += () =>
+        {
+            var px = Car.Transform.Position.X;
+            if (px < Car.BlockerMinX - 1e-4f || px > Car.BlockerMaxX + 1e-4f || Math.Abs(px) > 3.15f + 1e-4f) outside++;
+        };
         var frame = 0;
         var pointerX = 640f;
-        while (Car.distance < 3000 && frame < 100_000)
+        // Three kilometres at least, on until the level's narrow pool has come up (its pools are drawn at random).
+        bool Narrow() => styles.Any(s => s.EndsWith("_Narrow", StringComparison.Ordinal));
+        while ((Car.distance < 3000 || !Narrow()) && Car.distance < 15_000 && frame < 200_000)
         {
             // A drag of a second each way, paused for half a second between.
             var phase = frame % 150;
@@ -41,9 +55,6 @@ public class CarDriveTests : RunSceneFixture
             else if (phase == 60) host.Input.PointerUp(new Vector2(pointerX, 300));
             host.Step();
             frame++;
-            var x = Car.Transform.Position.X;
-            Assert.InRange(x, Car.BlockerMinX - 1e-4f, Car.BlockerMaxX + 1e-4f);
-            Assert.InRange(x, -3.15f - 1e-4f, 3.15f + 1e-4f);
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);
             if (body.HSM.In(CarVisualDynamicController.OnSlopeState) && !refusedOnRamp)
             {
@@ -51,6 +62,8 @@ public class CarDriveTests : RunSceneFixture
                 Assert.False(Car.Damage(new DamageArgs { damagePoint = 10 }));
             }
         }
+        RandomUtility.Source = new Random();
+        Assert.Equal(0, outside);
         Assert.True(Car.distance >= 3000);
         Assert.Empty(log.Entries);
         Assert.Equal(0, host.ExceptionCount);

@@ -3,14 +3,6 @@ using Lanefire.Engine;
 
 namespace Lanefire.Combat;
 
-public enum CarType
-{
-    PlayerCar = 0,
-    EnemyCar = 1,
-    KingCar = 2,
-    BossCar = 3,
-}
-
 /// <summary>A car that fires the launchers mounted on it.</summary>
 public interface IBulletLauncherOwner
 {

@@ -1,13 +1,14 @@
 namespace Lanefire.Combat;
 
-/// <summary>A weapon's ability values by attribute name; values of one name add up.</summary>
+/// <summary>The abilities one weapon slot was equipped with, by name; values of one name add up.</summary>
 public sealed class WeaponInternalAbility
 {
-    readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> abilities = [];
 
-    public IReadOnlyDictionary<string, float> Values => values;
+    public IReadOnlyDictionary<string, float> Abilities => abilities;
 
-    public void AddAbilityValue(string name, float value) => values[name] = values.GetValueOrDefault(name) + value;
+    public void AddAbilityValue(string name, float value) => abilities[name] = abilities.GetValueOrDefault(name) + value;
 
-    public float GetAbilityValue(string name) => values.GetValueOrDefault(name);
+    /// <summary>The summed value; 0 for a name never added.</summary>
+    public float GetAbilityValue(string name) => abilities.GetValueOrDefault(name);
 }

@@ -7,44 +7,41 @@ namespace Lanefire.Run;
 
 public sealed partial class PlayerController
 {
-    // The car's attributes until the attribute model joins: hit points, their cap, the speed and named values.
-    [NotCopied] int attributeHp;
-    [NotCopied] float attributeMaxHp;
-    [NotCopied] readonly Dictionary<string, float> attributeValues = new(StringComparer.Ordinal);
-
-    void InitAttributes()
-    {
-        attributeMaxHp = baseHealthPoint;
-        attributeHp = baseHealthPoint;
-    }
-
+    // The car's reads and writes of its attribute model and modifiers.
     public float MaxHp
     {
-        get => attributeMaxHp;
-        set => attributeMaxHp = value;
+        get => AttributeModel.MaxHp;
+        set
+        {
+            AttributeModel.MaxHp = value;
+            AttributeModel.MaxHpInt = (int)value;
+        }
     }
 
-    public int MaxHpInt => (int)attributeMaxHp;
-    float AttributeMoveSpeed => moveConfig.defaultMoveSpeed;
-    public float AttributeValue(string name) => attributeValues.GetValueOrDefault(name);
-    void AddAttribute(string name, float delta) => attributeValues[name] = AttributeValue(name) + delta;
-    void SetAttributeHp(int value) => attributeHp = value;
+    public int MaxHpInt => AttributeModel.MaxHpInt;
+    float AttributeMoveSpeed => IsEquipped ? AttributeModel.MoveSpeed : moveConfig.defaultMoveSpeed;
+    public float AttributeValue(string name) => AttributeModifier.GetAttributeValue(name);
+    void AddAttribute(string name, float delta) => AttributeModifier.AddAttributeValue(name, delta);
+    void SetAttributeHp(int value) => AttributeModel.HP = value;
 
     public bool IsDead => HP <= 0;
 
     public int HP
     {
-        get => attributeHp;
+        get => AttributeModel.HP;
         set
         {
             var c = Math.Min(MaxHpInt, value);
-            if (attributeHp < c) recoverHpFx?.Play();
+            if (HP < c) recoverHpFx?.Play();
             var m = Math.Max(c, 0);
-            if (m == attributeHp) return;
+            if (m == HP) return;
             if (c <= 0) ChangePlayerState(DeadState);
-            var injured = m < attributeHp;
+            if (m < HP && OnPlayerBeInjured != null)
+            {
+                AttributeModel.HurtTrigger.SetTrigger();
+                OnPlayerBeInjured();
+            }
             SetAttributeHp(m);
-            if (injured) OnPlayerBeInjured?.Invoke();
             if (m <= MaxHp * 0.5f) PersistOverHalfBloodDuration = 0;
         }
     }

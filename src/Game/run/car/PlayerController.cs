@@ -39,7 +39,6 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
 
     public bool enable;
     public string testPlayerModel = "MC_01";
-    public int baseHealthPoint = 100;
     public float variantDuration = 10;
     public float invincibleTime = 0.5f;
     public float modifyMoveVelocityValue = 3;
@@ -74,7 +73,6 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     [NotCopied] bool autoRefreshMoveSpeedBackUp;
     [NotCopied] public float distance;
     [NotCopied] public float calculatedDistance;
-    [NotCopied] float nomalGameTime;
     [NotCopied] float nomalGameMovingTime;
     [NotCopied] int nomalGameMovingIntTime;
     [NotCopied] SprintSpeedUpType currentSprintType;
@@ -302,7 +300,9 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         locomotion ??= GetComponent<LaneLocomotion>();
         visualDynamics ??= GetComponent<CarVisualDynamicController>();
         itemEffectManager ??= GetComponent<ItemEffectManager>();
-        InitAttributes();
+        AssembleAttributes();
+        // Without equipment (the director's test mode) the car runs on its base hit points and speed.
+        if (AttributeModel.MaxHp <= 0) AttributeModel.InitAttribute(null);
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -340,6 +340,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         SetVariantState(false);
         FodderSpawnerUtility.RegisterCreater(this);
         InitSteering();
+        ReadSubLevel();
         started = true;
     }
 
@@ -439,12 +440,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         calculatedDistance += d;
         distance += d;
         OnPlayerDeltaMove?.Invoke(d);
-        var level = LevelController.Current;
-        if (level == null || level.LevelProcessState == LevelController.LevelProcess.Nomal)
-        {
-            nomalGameTime += dt;
-            level?.CaculateDifficultyLevel(nomalGameTime);
-        }
+        StepDifficulty();
     }
 
     void UpdateInvincible(float dt)

@@ -3,8 +3,11 @@ using Lanefire.Foundation;
 
 namespace Lanefire.Run;
 
-/// <summary>A trigger volume that passes on the colliders whose tag it lists.</summary>
-public sealed class SensorController : Component, ITriggerListener
+/// <summary>
+/// A trigger sensor: passes the enter, stay and exit events of its trigger volume whose collider carries one of the
+/// target tags. The forwarders on the same object hand it the events it needs.
+/// </summary>
+public sealed class SensorController : Component
 {
     public string[] targetTags = [];
     public bool enableDebug;
@@ -14,21 +17,37 @@ public sealed class SensorController : Component, ITriggerListener
     public event Action<Collider>? TriggerExit;
     public event Action<Collider>? TriggerStay;
 
-    public void SetEnable(bool on) => SceneObject.SetActive(on);
+    public void HandleTriggerEnter(Collider other) => Pass(TriggerEnter, other, nameof(TriggerEnter));
+    public void HandleTriggerExit(Collider other) => Pass(TriggerExit, other, nameof(TriggerExit));
+    public void HandleTriggerStay(Collider other) => Pass(TriggerStay, other, nameof(TriggerStay));
 
-    public void HandleTriggerEnter(Collider other) => Pass(TriggerEnter, other, "TriggerEnter");
-    public void HandleTriggerExit(Collider other) => Pass(TriggerExit, other, "TriggerExit");
-    public void HandleTriggerStay(Collider other) => Pass(TriggerStay, other, "TriggerStay");
+    public void SetEnable(bool enable) => SceneObject.SetActive(enable);
 
-    void Pass(Action<Collider>? handler, Collider other, string what)
+    void Pass(Action<Collider>? handlers, Collider other, string what)
     {
-        if (handler == null || !IsActiveAndEnabled || !TagManager.CheckTag(other, targetTags)) return;
-        if (enableDebug) Log.Debug(nameof(SensorController), $"{Name} {what} {other.Name}");
-        handler(other);
+        if (handlers == null || !TagManager.CheckTag(other, targetTags)) return;
+        if (enableDebug) Log.Info(nameof(SensorController), what + " " + other.Name);
+        handlers(other);
     }
+}
 
-    // The sensor's own trigger volume forwards its events here.
-    void ITriggerListener.OnTriggerEnter(Collider other) => HandleTriggerEnter(other);
-    void ITriggerListener.OnTriggerExit(Collider other) => HandleTriggerExit(other);
-    void ITriggerListener.OnTriggerStay(Collider other) => HandleTriggerStay(other);
+public sealed class SensorEnterHandler : Component, ITriggerListener
+{
+    [NotCopied] SensorController? owner;
+    protected override void OnCreate() => owner = GetComponent<SensorController>();
+    public void OnTriggerEnter(Collider other) => owner?.HandleTriggerEnter(other);
+}
+
+public sealed class SensorStayHandler : Component, ITriggerListener
+{
+    [NotCopied] SensorController? owner;
+    protected override void OnCreate() => owner = GetComponent<SensorController>();
+    public void OnTriggerStay(Collider other) => owner?.HandleTriggerStay(other);
+}
+
+public sealed class SensorExitHandler : Component, ITriggerListener
+{
+    [NotCopied] SensorController? owner;
+    protected override void OnCreate() => owner = GetComponent<SensorController>();
+    public void OnTriggerExit(Collider other) => owner?.HandleTriggerExit(other);
 }

@@ -81,9 +81,6 @@ public sealed partial class LevelController
     /// <summary>A granted revive puts the car back on the road.</summary>
     public void Revive() => PlayerController.Current?.ChangePlayerState(PlayerController.ReviveState);
 
-    /// <summary>Difficulty steps come with the sub-level's difficulty rows.</summary>
-    public void CaculateDifficultyLevel(float gameTime) { }
-
     public float GetCarSpeedInShowBossSection(bool isPlayer)
     {
         var curve = isPlayer ? showBossPlayerCarSpeedCurve : showBossAICarSpeedCurve;

@@ -1,3 +1,4 @@
+using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Service;
@@ -85,6 +86,7 @@ public sealed partial class LevelController : Component
             StartLevelType.Rob or StartLevelType.Attack => LevelProcess.King,
             _ => LevelProcess.Nomal,
         };
+        BuildDifficultyQueue(GameDataSet.Instance.GetSubLevelData(RunLevel.CurLevelID)?.LevelDifficulty);
     }
 
     protected override void Start()

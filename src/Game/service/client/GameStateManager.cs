@@ -61,6 +61,10 @@ public sealed class GameStateManager : IFinishedLevelSource
     public Dictionary<int, Dictionary<int, SubLevelItemModel>> LevelSubItemsDic => levelSubItemsDic;
     public Dictionary<string, AdvertisementItemModel> AdItemModelDic => adItemModelDic;
 
+    /// <summary>The colour and the decal whose unlock a push reported and whose animation the decoration screen still owes.</summary>
+    public string? needUnlockColorID;
+    public string? needUnlockDecalID;
+
     /// <summary>Whether the normal run being started uses a level-experience fragment; set by the level screen.</summary>
     public bool UseLevelExpPackage { get; set; }
 
@@ -172,7 +176,7 @@ public sealed class GameStateManager : IFinishedLevelSource
             for (var i = 0; i < levelData.SubLevels.Length; i++)
             {
                 var subLevelID = levelData.SubLevels[i];
-                var subLevelModel = new SubLevelItemModel(tables.GetSubLevelData(subLevelID), levelModel);
+                var subLevelModel = new SubLevelItemModel(tables.GetSubLevelData(subLevelID), levelModel, tables, null);
                 if (stateMsg.SubLevelStates.TryGetValue(subLevelID, out var subLevelState)) subLevelModel.SetMessage(subLevelState);
                 levelModel.SubLevelModelList.Add(subLevelModel);
                 // The last sub-level with a master is the level's master stage.

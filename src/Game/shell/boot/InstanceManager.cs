@@ -2,6 +2,7 @@ using System.Collections;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Foundation;
+using Lanefire.Screens.Meta;
 
 namespace Lanefire.Shell;
 
@@ -28,6 +29,9 @@ public sealed class InstanceManager : Component
     static readonly SingletonSlot<InstanceManager> instance = new();
 
     [NotCopied] uint inputBlockState;
+
+    /// <summary>The main menu's view model, set on the scene object.</summary>
+    public MainMenuViewModel? mainMenu;
 
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 

@@ -2,7 +2,7 @@ using Lanefire.Data;
 
 namespace Lanefire.Screens.Run;
 
-/// <summary>A receiver of the run's mission counters.</summary>
+/// <summary>A receiver of the run's KPI reports (the in-run mission list).</summary>
 public interface IKPIDataContainer
 {
     void UpdateKPIData(int value, KPIType type);
@@ -10,7 +10,7 @@ public interface IKPIDataContainer
     void AddKPIData(int value, KPIType type);
 }
 
-/// <summary>The process-wide fan-out of in-run mission reports to the registered receivers, in registration order.</summary>
+/// <summary>Hands every KPI report of a run to the registered receivers, in registration order.</summary>
 public sealed class InGameKPIManager
 {
     static class Holder
@@ -29,6 +29,7 @@ public sealed class InGameKPIManager
 
     public void UnRegisterContainer(IKPIDataContainer container) => containerList.Remove(container);
 
+    // Index loops: a receiver may register or leave while it is told.
     public void UpdateKPIData(int value, KPIType type)
     {
         for (var i = 0; i < containerList.Count; i++) containerList[i].UpdateKPIData(value, type);
