@@ -14,6 +14,7 @@ public static class CarRig
     {
         var car = player.SceneObject;
         new SceneObject("InputControl").AddComponent<InputControl>();
+        BuildGameInput();
 
         player.itemEffectManager = car.AddComponent<Lanefire.Combat.ItemEffectManager>();
         var body = car.AddComponent<CarVisualDynamicController>();
@@ -39,6 +40,25 @@ public static class CarRig
         attack.targetTags = [TagManager.Enemy];
         attack.damage = new Lanefire.Combat.DamageArgs { attackType = Lanefire.Combat.GenericAttackType.ImpactAttack, sender = car };
         player.rushAttackBox = attack;
+    }
+
+    static void BuildGameInput()
+    {
+        var o = new SceneObject("GameInput");
+        o.AddComponent<TouchInput>();
+        var input = o.AddComponent<GameInput>();
+        InputConfig Axis(ButtonInput b, AxisInput a, string name, SwipeInput swipe) =>
+            new() { input = b, axisInput = a, axisName = name, swipeInput = swipe };
+        input.inputConfigs =
+        [
+            Axis(ButtonInput.Left, AxisInput.Negative, "Horizontal", SwipeInput.SwipeLeft),
+            Axis(ButtonInput.Right, AxisInput.Positive, "Horizontal", SwipeInput.SwipeRight),
+            Axis(ButtonInput.Up, AxisInput.Positive, "Vertical", SwipeInput.SwipeUp),
+            Axis(ButtonInput.Down, AxisInput.Negative, "Vertical", SwipeInput.SwipeDown),
+            Axis(ButtonInput.Fire, AxisInput.Button, "Fire1", SwipeInput.None),
+            Axis(ButtonInput.Jump, AxisInput.Button, "Jump", SwipeInput.None),
+            Axis(ButtonInput.Pause, AxisInput.Button, "Cancel", SwipeInput.None),
+        ];
     }
 
     static AnimationCurve Curve(params (float t, float v)[] keys)
