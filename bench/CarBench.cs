@@ -42,7 +42,7 @@ public sealed class CarBench : IBenchmark
         var pointer = new Vector2(400, 300);
         host.Input.PointerDown(pointer);
         host.Step();
-        for (var i = 0; i < frames + 600; i++)
+        for (var i = 0; i < frames + 1800; i++)
         {
             pointer.X += i / 120 % 2 == 0 ? 6 : -6;
             host.Input.PointerMove(pointer);
@@ -51,7 +51,7 @@ public sealed class CarBench : IBenchmark
             host.Step();
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (i < 600) continue;
+            if (i < 1800) continue;
             times.Add(ms);
             bytesTotal += bytes;
             if (bytes > 0) allocating++;
