@@ -25,6 +25,10 @@ public static class CarRig
         body.slopeBounceOnGroundVelocityConfig = (float[])BounceSpeeds.Clone();
         player.visualDynamics = body;
         player.variantConfig = new CarVisualBaseConfig { carWidth = 1.4f };
+        player.deadStateEventController = Timeline((1, nameof(PlayerController.DrivenDo_ShowDeadPanel)));
+        // Revive: the car vanishes, comes back flickering and knocks the obstacles near it out of the way.
+        player.reviveStateController = Timeline((0, nameof(PlayerController.DrivenDo_HidePlayerModel)),
+            (0.5f, nameof(PlayerController.DrivenDo_ShowPlayerModel)), (0.5f, nameof(PlayerController.DrivenDo_KnockOutGPE)));
 
         player.frontSensor = Sensor(car, "FrontSensor", new Vector3(0, 0.6f, 1.8f), new Vector3(1.2f, 1, 0.6f), TagManager.Block, TagManager.Enemy);
         player.bodySensor = Sensor(car, "BodySensor", new Vector3(0, 0.6f, 0), new Vector3(1.4f, 1.2f, 3), TagManager.Block, TagManager.Enemy, TagManager.Collectable);
@@ -59,6 +63,14 @@ public static class CarRig
             Axis(ButtonInput.Jump, AxisInput.Button, "Jump", SwipeInput.None),
             Axis(ButtonInput.Pause, AxisInput.Button, "Cancel", SwipeInput.None),
         ];
+    }
+
+    static EventDrivenController Timeline(params (float Time, string Handler)[] actions)
+    {
+        var timeline = new EventDrivenController();
+        foreach (var (time, handler) in actions)
+            timeline.actionList.Add(new EventDrivenController.Action { function = EventDrivenController.Function.Coded, stringValue = handler, time = time });
+        return timeline;
     }
 
     static AnimationCurve Curve(params (float t, float v)[] keys)

@@ -28,6 +28,8 @@ public sealed class CarVisualDynamicController : Component
     public AnimationCurve? slopeBounceOnGroundAccelerationCurve;
     public AnimationCurve? slopeFlyAngleCurve;
     public float[] slopeBounceOnGroundVelocityConfig = [];
+    public EventDrivenController? onSlopeStateController;
+    public EventDrivenController? bounceOnGroundStateController;
 
     [NotCopied] IVisualDynamicCar? ownerCar;
     [NotCopied] CarVisualBaseConfig visualBasevalue = new();
@@ -148,8 +150,11 @@ public sealed class CarVisualDynamicController : Component
             Exit = () => SetShadow(false),
         };
 
+        onSlopeStateController?.Initialize(this);
+        bounceOnGroundStateController?.Initialize(this);
         var onSlope = new TimedState(hsm, OnSlopeState)
         {
+            Timeline = onSlopeStateController,
             Enter = () =>
             {
                 lastRampType = frontWheelHitInfo.Collider?.GetComponentInParent<IFodderRamp>()?.RampType ?? FodderRampType.None;
@@ -197,6 +202,7 @@ public sealed class CarVisualDynamicController : Component
 
         var bounce = new TimedState(hsm, BounceOnGroundState)
         {
+            Timeline = bounceOnGroundStateController,
             Enter = () =>
             {
                 bounceCount = 0;

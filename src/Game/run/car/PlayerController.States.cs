@@ -19,7 +19,7 @@ public sealed partial class PlayerController
 
     IEnumerable<IState> CreateStates()
     {
-        TimedState S(string name) => new(hsm, name) { Timeline = (from, to) => RunStateTimeline(name, from, to) };
+        TimedState S(string name) => new(hsm, name) { Timeline = StateTimeline(name) };
         var level = () => LevelController.Current;
         bool InNomal() => level()?.LevelProcessState is null or LevelController.LevelProcess.Nomal;
 
@@ -153,24 +153,45 @@ public sealed partial class PlayerController
         if (InDeadState && deadCountDown >= 0) deadCountDown -= 2;
     }
 
-    /// <summary>The timed cues of the state timelines.</summary>
-    void RunStateTimeline(string state, float from, float to)
+    public EventDrivenController? noneStateEventController;
+    public EventDrivenController? movingOnGroundEventController;
+    public EventDrivenController? invincibleSprintStateEventController;
+    public EventDrivenController? variantEffectControl;
+    public EventDrivenController? deadStateEventController;
+    public EventDrivenController? reviveStateController;
+    public EventDrivenController? showBossEnterAnimEffectControl;
+    public EventDrivenController? winKingEffectControl;
+
+    static readonly DrivenHandlerTable<PlayerController> drivenHandlers = new(
+        (nameof(DrivenDo_HidePlayerModel), c => c.DrivenDo_HidePlayerModel()),
+        (nameof(DrivenDo_ShowPlayerModel), c => c.DrivenDo_ShowPlayerModel()),
+        (nameof(DrivenDo_ShowDeadPanel), c => c.DrivenDo_ShowDeadPanel()),
+        (nameof(DrivenDo_KnockOutGPE), c => c.DrivenDo_KnockOutGPE()),
+        (nameof(DrivenDo_EnableCarWheelFx), c => c.DrivenDo_EnableCarWheelFx()),
+        (nameof(DrivenDo_EnableBattleWinKingCarWheelFx), c => c.DrivenDo_EnableBattleWinKingCarWheelFx()));
+
+    public IDrivenHandlerTable DrivenHandlers => drivenHandlers;
+
+    // Wheel effects belong to the car models; a model without them has nothing to switch on.
+    public void DrivenDo_EnableCarWheelFx() { }
+    public void DrivenDo_EnableBattleWinKingCarWheelFx() { }
+
+    EventDrivenController? StateTimeline(string state)
     {
-        static bool Crossed(float at, float from, float to) => from < at && to >= at || from == 0 && at == 0;
-        switch (state)
+        var timeline = state switch
         {
-            case DeadState when Crossed(DeadPanelTime, from, to):
-                DrivenDo_ShowDeadPanel();
-                break;
-            case ReviveState:
-                if (Crossed(0, from, to)) DrivenDo_HidePlayerModel();
-                if (Crossed(0.5f, from, to))
-                {
-                    DrivenDo_ShowPlayerModel();
-                    DrivenDo_KnockOutGPE();
-                }
-                break;
-        }
+            NoneState => noneStateEventController,
+            OnGroundMovingState => movingOnGroundEventController,
+            InvincibleSprintState => invincibleSprintStateEventController,
+            VariantState => variantEffectControl,
+            DeadState => deadStateEventController,
+            ReviveState => reviveStateController,
+            ChaseBossAnimState => showBossEnterAnimEffectControl,
+            BattleWinKingState => winKingEffectControl,
+            _ => null,
+        };
+        timeline?.Initialize(this);
+        return timeline;
     }
 
     /// <summary>The finish sequence: the centre lane, the win show and the settlement, on real time.</summary>

@@ -13,7 +13,7 @@ namespace Lanefire.Run;
 /// sprints, runs its fever, dies, revives and settles, as a machine of string-named states.
 /// </summary>
 public sealed partial class PlayerController : Component, ICameraTarget, IDamageable, IBulletLauncherOwner,
-    IVisualDynamicCar, INavAIAvoidItem
+    IVisualDynamicCar, INavAIAvoidItem, IDrivenHandlerOwner
 {
     public const string NoneState = "NoneState";
     public const string OnGroundMovingState = "OnGroundMovingState";

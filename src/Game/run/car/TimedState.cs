@@ -9,24 +9,28 @@ internal sealed class TimedState(HierarchicalStateMachine hsm, string name) : St
     public Action? Enter;
     public Action<TimedState>? Tick;
     public Action? Exit;
-    /// <summary>Called each frame with the clock before and after the frame's step, for timed cues.</summary>
-    public Action<float, float>? Timeline;
+    /// <summary>The state's timeline: reset on entry, run on the state's clock, exited on exit.</summary>
+    public EventDrivenController? Timeline;
     public bool Unscaled;
     public float Timer;
 
     public override void OnEnter()
     {
         Timer = 0;
+        Timeline?.ResetAction();
         Enter?.Invoke();
     }
 
     public override void Update()
     {
-        var from = Timer;
         Timer += Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Timeline?.Invoke(from, Timer);
+        Timeline?.OnUpdate(Timer);
         Tick?.Invoke(this);
     }
 
-    public override void OnExit() => Exit?.Invoke();
+    public override void OnExit()
+    {
+        Timeline?.ExitAction();
+        Exit?.Invoke();
+    }
 }
