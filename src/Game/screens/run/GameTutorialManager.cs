@@ -19,7 +19,7 @@ public sealed class GameTutorialManager : Component
     /// <summary>Raised with true when a tutorial step begins and with false when it ends.</summary>
     public event Action<bool>? InTutorialStepCallBack;
 
-    /// <summary>A tutorial step is running; setting it to a new value raises <see cref="InTutorialStepCallBack"/>.</summary>
+    /// <summary>A tutorial step is running (it keeps the back key to itself); a change raises <see cref="InTutorialStepCallBack"/>.</summary>
     public bool InTutorialStep
     {
         get => inTutorialStep;
