@@ -44,6 +44,39 @@ public static class CarRig
         attack.targetTags = [TagManager.Enemy];
         attack.damage = new Lanefire.Combat.DamageArgs { attackType = Lanefire.Combat.GenericAttackType.ImpactAttack, sender = car };
         player.rushAttackBox = attack;
+
+        var flyTo = new SceneObject("WingmanFlyTo", car.Transform);
+        flyTo.Transform.LocalPosition = new Vector3(0, 2.2f, -1.5f);
+        player.wingmanFlyToTF = flyTo.Transform;
+        player.wingmanEffects = [.. WingmanNames.Select(n =>
+        {
+            var fx = new SceneObject(n, flyTo.Transform).AddComponent<ParticleSystem>();
+            fx.Stop();
+            return fx;
+        })];
+    }
+
+    /// <summary>The five drones that can drop in a run, by their asset names.</summary>
+    public static readonly string[] WingmanNames =
+        ["Garage_Drone_Missile", "Garage_Drone_Gun", "Garage_Drone_Laser", "Garage_Drone_Mine", "Garage_Drone_Medic"];
+
+    /// <summary>The director's lookups: a warning marker on each of the five roads and equal drops of the five drones.</summary>
+    public static void BuildDirectorLookups(LevelController director)
+    {
+        var node = new SceneObject("MissileHintNode", director.Transform).Transform;
+        director.missileHintNode = node;
+        var mesh = Chunks.RoadMeshes.Element("MissileHint", mb => mb.AddBox(new Vector3(0, 0.03f, 0), new Vector3(1.1f, 0.02f, 3f), new Color(1f, 0.2f, 0.1f)));
+        director.onGroundMissileHintConfig = [.. Enum.GetValues<Lanefire.Data.RoadNumberID>().Select(road =>
+        {
+            var marker = new SceneObject("MissileHint_" + road, node);
+            marker.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane((int)road), 0, 0);
+            var r = marker.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = Chunks.RoadMeshes.Painted;
+            marker.SetActive(false);
+            return new LevelController.OnGroundMissileHint { roadID = road, effect = marker };
+        })];
+        director.wingmanDropConfig = [.. WingmanNames.Select(n => new LevelController.WingmanDropConfig { wingmanName = n, weight = 1 })];
     }
 
     static void BuildGameInput()

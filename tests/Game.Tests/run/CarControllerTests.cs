@@ -249,4 +249,22 @@ public class CarControllerTests : RunSceneFixture
         host.StepSeconds(1);
         Assert.Equal(Car.moveConfig.defaultMoveSpeed, Car.distance - d, 0);
     }
+
+    [Fact]
+    public void TheRunSceneMarksEachRoadAndTheMarkersFollowTheCar()
+    {
+        ReachDriving();
+        var level = LevelController.Current!;
+        foreach (var road in Enum.GetValues<Lanefire.Data.RoadNumberID>())
+        {
+            Assert.True(level.CheckMissileHintAvailible(road));
+            Assert.Equal(RoadHelper.calcuateXFromLane((int)road), level.GetMissilePositionX(road), 3);
+        }
+        level.EnableMissileHint(Lanefire.Data.RoadNumberID.Road2);
+        host.StepSeconds(1);
+        Assert.Equal(Car.Transform.Position.Z, level.missileHintNode!.Position.Z, 0);
+        Assert.Equal(5, Car.wingmanEffects.Length);
+        Car.PlayWingmanFlyEndEffect("Garage_Drone_Gun");
+        Assert.True(Car.wingmanEffects[1].IsPlaying);
+    }
 }

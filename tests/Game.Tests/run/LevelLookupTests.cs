@@ -70,6 +70,6 @@ public class LevelLookupTests : HostFixture
         Assert.False(director.CheckWingmanDropAvailable());
         Assert.Null(director.GetRandomWingmanDrop());
         Assert.Null(director.GetWingmanAbilitys("Wingman1"));
-        Assert.Null(director.GetAppearanceObjectInGame(0, "Gun01", CarType.EnemyCar));
+        Assert.Null(director.GetAppearanceObjectInGame(AppearanceLocation.Center, "Gun01", CarType.EnemyCar));
     }
 }

@@ -67,6 +67,10 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     public SensorController? dangerWarningSensor;
     public AttackBox? rushAttackBox;
     public SceneObject? protectKnockOutControl;
+    /// <summary>Where wingmen fly to, and the effects played as each arrives, found by their object names.</summary>
+    public Transform? wingmanFlyToTF;
+    public ParticleSystem[] wingmanEffects = [];
+    [NotCopied] readonly Dictionary<string, ParticleSystem> wingmanEffectDic = new(StringComparer.Ordinal);
 
     [NotCopied] HierarchicalStateMachine hsm = null!;
     [NotCopied] float moveSpeedBackup;
@@ -251,6 +255,11 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     }
 
     public void PlayCollectFx() => collectFx?.Play();
+
+    public void PlayWingmanFlyEndEffect(string name)
+    {
+        if (wingmanEffectDic.TryGetValue(name, out var fx)) fx.Play();
+    }
     public void DoTestDead() => HP = 0;
 
     /// <summary>Lane-switch overrides of the road have no effect on the car: it changes lanes by steering.</summary>
@@ -301,6 +310,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         visualDynamics ??= GetComponent<CarVisualDynamicController>();
         itemEffectManager ??= GetComponent<ItemEffectManager>();
         AssembleAttributes();
+        foreach (var fx in wingmanEffects) wingmanEffectDic.TryAdd(fx.Name, fx);
         // Without equipment (the director's test mode) the car runs on its base hit points and speed.
         if (AttributeModel.MaxHp <= 0) AttributeModel.InitAttribute(null);
     }

@@ -133,5 +133,5 @@ public sealed partial class LevelController
 
     /// <summary>Equipment instances come with the car models' equipment configs; no car type gets one until then,
     /// and an enemy car never does.</summary>
-    public SceneObject? GetAppearanceObjectInGame(int location, string id, CarType type) => null;
+    public SceneObject? GetAppearanceObjectInGame(AppearanceLocation location, string id, CarType type) => null;
 }
