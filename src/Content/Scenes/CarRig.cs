@@ -51,6 +51,7 @@ public static class CarRig
         player.wingmanEffects = [.. WingmanNames.Select(n =>
         {
             var fx = new SceneObject(n, flyTo.Transform).AddComponent<ParticleSystem>();
+            fx.PlayOnAwake = false;
             fx.Stop();
             return fx;
         })];
