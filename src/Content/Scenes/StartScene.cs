@@ -45,7 +45,8 @@ public static class StartScene
         AudioContent.EnsureManagers(host);
         // The game service's analytics and attribution go through the platform's before the login starts it.
         AnalyticsPorts.Install();
-        // Tutorial: the tutorial director's persistent object is placed here once it exists.
+        // Before the login, which copies the stored tutorial word into the director.
+        TutorialDirectorObject.Build();
 
         new Node("HeadController")
         {
