@@ -5,6 +5,7 @@ using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
 using Lanefire.Platform;
 using Lanefire.Play.Tests.Window;
+using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Rendering;
 
@@ -17,9 +18,6 @@ public class BoundWorldWindowTests
     static readonly Color uiFill = new(1f, 0.55f, 0.05f);
     static readonly Color gold = new(1f, 0.85f, 0.2f);
 
-    static bool Near(Color a, Color b, int tol) =>
-        Math.Abs(a.R8 - b.R8) <= tol && Math.Abs(a.G8 - b.G8) <= tol && Math.Abs(a.B8 - b.B8) <= tol;
-
     sealed class HudModel : BindableObject
     {
         float fuel;
@@ -28,15 +26,6 @@ public class BoundWorldWindowTests
         public float Fuel { get => fuel; set => SetProperty(ref fuel, value, nameof(Fuel)); }
         public int Distance { get => distance; set => SetProperty(ref distance, value, nameof(Distance)); }
         public bool Boosted { get => boosted; set => SetProperty(ref boosted, value, nameof(Boosted)); }
-    }
-
-    static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = new Vector2(x, y);
-        rt.sizeDelta = new Vector2(w, h);
-        return rt;
     }
 
     static void Build()

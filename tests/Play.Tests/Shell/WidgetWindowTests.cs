@@ -5,6 +5,7 @@ using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Shell;
+using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Shell;
 
@@ -12,15 +13,6 @@ namespace Lanefire.Play.Tests.Shell;
 public class WidgetWindowTests
 {
     static readonly Color background = new(0.08f, 0.1f, 0.16f);
-
-    static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = new Vector2(x, y);
-        rt.sizeDelta = new Vector2(w, h);
-        return rt;
-    }
 
     [WindowFact]
     public void Sliced_bars_keep_their_caps_and_the_price_icon_sits_on_its_placeholder()
