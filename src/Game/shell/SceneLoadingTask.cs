@@ -1,5 +1,6 @@
 using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Platform;
 
 namespace Lanefire.Shell;
 
@@ -18,6 +19,7 @@ public sealed class SceneLoadingTask : Component, ITask
 
     public void StartTask()
     {
+        AdvertisementManager.Instance.Setup();
         Scenes.Load(sceneName);
         done = true;
     }
