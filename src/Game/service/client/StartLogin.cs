@@ -37,6 +37,7 @@ public sealed class StartLogin : BindableComponent, ITask
     {
         // The service's texts (notifications, the factory-paint marker) come from the language tables from its start on.
         LocalServerService.Instance.Dependencies.Localization = Localization.Instance;
+        Lanefire.Platform.AdvertPorts.Install();
         NetworkCore.Instance.Init();
         yield return null;
 
