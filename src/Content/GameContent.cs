@@ -8,7 +8,7 @@ namespace Lanefire.Content;
 /// <summary>Registers everything authored in code: scenes, templates. The first scene is where the game starts.</summary>
 public static class GameContent
 {
-    public static string FirstScene => GameScene.Name;
+    public static string FirstScene => SplashScene.Name;
 
     public static void Register(EngineHost host)
     {
@@ -16,8 +16,13 @@ public static class GameContent
         GameLayers.Define();
         RoadContent.Register(host);
         GameScene.Register(host);
+        Templates.ShellTemplates.Register(host);
+        SplashScene.Register(host);
+        StartScene.Register(host);
+        MainMenuScene.Register(host);
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);
+        LevelLoaderScene.Register(host);
     }
 }

@@ -15,6 +15,7 @@ public static class ArtKit
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
         UiArt.DrawAll(sink);
         ItemIcons.DrawAll(sink);
+        ShellIcons.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

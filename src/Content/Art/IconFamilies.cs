@@ -75,7 +75,7 @@ public static class IconFamilies
         return pb.Detach();
     }
 
-    static void Star(SKCanvas c, float s, Color colour)
+    internal static void Star(SKCanvas c, float s, Color colour)
     {
         using var pb = new SKPathBuilder();
         var mid = s / 2;
@@ -92,7 +92,7 @@ public static class IconFamilies
         Outlined(c, path, colour, s);
     }
 
-    static void Gem(SKCanvas c, float s, Color colour)
+    internal static void Gem(SKCanvas c, float s, Color colour)
     {
         using var path = Polygon(s, (0.3f, 0.15f), (0.7f, 0.15f), (0.92f, 0.4f), (0.5f, 0.9f), (0.08f, 0.4f));
         Outlined(c, path, colour, s);
@@ -102,7 +102,7 @@ public static class IconFamilies
         c.DrawLine(s * 0.5f, s * 0.9f, s * 0.64f, s * 0.4f, facet);
     }
 
-    static void Coin(SKCanvas c, float s, Color colour)
+    internal static void Coin(SKCanvas c, float s, Color colour)
     {
         using var pb = new SKPathBuilder();
         pb.AddCircle(s / 2, s / 2, s * 0.44f);
@@ -112,7 +112,7 @@ public static class IconFamilies
         c.DrawCircle(s / 2, s / 2, s * 0.3f, ring);
     }
 
-    static void Heart(SKCanvas c, float s, bool full)
+    internal static void Heart(SKCanvas c, float s, bool full)
     {
         using var pb = new SKPathBuilder();
         pb.MoveTo(s * 0.5f, s * 0.88f);
@@ -125,7 +125,7 @@ public static class IconFamilies
         Outlined(c, path, full ? Red : Shade(Grey, -0.4f), s);
     }
 
-    static void Arrow(SKCanvas c, float s, float degrees)
+    internal static void Arrow(SKCanvas c, float s, float degrees)
     {
         c.Save();
         c.RotateDegrees(degrees, s / 2, s / 2);
@@ -134,7 +134,7 @@ public static class IconFamilies
         c.Restore();
     }
 
-    static void DrawGlyph(SKCanvas c, float s, Glyph g)
+    internal static void DrawGlyph(SKCanvas c, float s, Glyph g)
     {
         using var pen = Raster.Stroke(SKColors.White, s * 0.14f);
         pen.StrokeCap = SKStrokeCap.Round;

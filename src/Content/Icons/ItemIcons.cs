@@ -12,7 +12,7 @@ namespace Lanefire.Content.Icons;
 /// </summary>
 public static class ItemIcons
 {
-    public enum Token { Coin, Gem, Medal, Cup, Bolt, Ticket, Exp, Play, Card }
+    public enum Token { Coin, Gem, Medal, Cup, Bolt, Ticket, Exp, Play, Card, Heart }
 
     public enum Power { Magnet, Shield, Sprint, DoubleScore, DoubleCoin, DoubleExp, Medkit, DoubleDamage }
 
@@ -32,7 +32,7 @@ public static class ItemIcons
         {
             ("ICON_qian", Token.Coin, 1), ("ICON_shop_gold_1", Token.Coin, 2), ("ICON_shop_gold_2", Token.Coin, 3), ("ICON_shop_gold_3", Token.Coin, 4),
             ("ICON_zuanshi", Token.Gem, 1), ("ICON_shengwang", Token.Medal, 1), ("ICON_ditu_jinbei", Token.Cup, 1),
-            ("ICON_tili", Token.Bolt, 1), ("ICON_tili_5", Token.Bolt, 3), ("ICON_menpiao", Token.Ticket, 1), ("ICON_menpiao_3", Token.Ticket, 3),
+            ("ICON_tili", Token.Heart, 1), ("ICON_tili_5", Token.Heart, 3), ("ICON_menpiao", Token.Ticket, 1), ("ICON_menpiao_3", Token.Ticket, 3),
             ("ICON_jingyan", Token.Exp, 1), ("ICON_ad", Token.Play, 1), ("ICON_wingman_card", Token.Card, 1), ("ICON_wingman_card_10", Token.Card, 3),
         },
     };
@@ -266,6 +266,10 @@ public static class ItemIcons
                 Outlined(c, bolt, Yellow, s);
                 break;
             }
+            case Token.Heart:
+                // Hearts are what a run costs: the same heart the shell's counters show.
+                IconFamilies.Heart(c, s, true);
+                break;
             case Token.Ticket:
             {
                 using var ticket = Rounded(s * 0.08f, s * 0.26f, s * 0.92f, s * 0.74f, s * 0.08f);

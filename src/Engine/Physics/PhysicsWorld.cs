@@ -174,11 +174,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void FixedStep()
     {
         var dt = Host.Clock.FixedDeltaTime;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            if (!b.IsKinematic && b.Velocity != Vector3.Zero) b.Transform.Position += b.Velocity * dt;
-        }
+        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt);
         epoch++;
         Sync();
         EvaluateTriggers();

@@ -118,10 +118,18 @@ public sealed class BinderSettings
 /// </summary>
 public sealed class DataContextOf<TViewModel> : Part
 {
+    readonly string? sourceName;
+
+    public DataContextOf() { }
+
+    /// <summary>A view model published under a name of its own ("Startup", "PlayerInfo"), not its class name.</summary>
+    public DataContextOf(string sourceName) => this.sourceName = sourceName;
+
     protected override void Build(SceneObject node, BuildScope scope)
     {
-        node.AddComponent<DataContext>();
-        node.AddComponent<DataContextRegister>().requiredSource = typeof(TViewModel).Name;
+        var context = node.AddComponent<DataContext>();
+        node.AddComponent<DataContextRegister>().requiredSource = sourceName ?? typeof(TViewModel).Name;
+        if (sourceName != null) DeclaredContexts.Note(context, typeof(TViewModel));
     }
 }
 

@@ -36,7 +36,8 @@ public sealed class BindingPathRule(Func<string, Type?> viewModelByName) : ICont
         if (node.GetComponent<DataContextRegister>() is { } register)
         {
             inContext = true;
-            model = viewModelByName(register.requiredSource);
+            model = (node.GetComponent<DataContext>() is { } named ? DeclaredContexts.TypeOf(named) : null)
+                ?? viewModelByName(register.requiredSource);
             if (model == null) report.Add(where, BuildScope.PathOf(node), $"no view model named '{register.requiredSource}'");
         }
         else if (node.GetComponent<DataContext>() is { } context)

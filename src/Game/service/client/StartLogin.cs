@@ -22,6 +22,9 @@ public sealed class StartLogin : BindableComponent, ITask
     /// <summary>The scene-loading step whose scene this step names; set on the scene object.</summary>
     public SceneLoadingTask? loadingTask;
 
+    /// <summary>The box that tells the player the game's data cannot be read when the service fails to start.</summary>
+    public string messageBoxName = "";
+
     [NotCopied] bool done;
     [NotCopied] float progress;
     [NotCopied] bool waitingForReply;
@@ -37,8 +40,17 @@ public sealed class StartLogin : BindableComponent, ITask
     {
         // The service's texts (notifications, the factory-paint marker) come from the language tables from its start on.
         LocalServerService.Instance.Dependencies.Localization = Localization.Instance;
-        Lanefire.Platform.AdvertPorts.Install();
-        NetworkCore.Instance.Init();
+        try
+        {
+            NetworkCore.Instance.Init();
+        }
+        catch (Exception e) when (e is Lanefire.Data.TableDataException or InvalidOperationException)
+        {
+            // A table set that throws leaves no service to log in to: the step stops here with the data-error box.
+            logger.Error("The game service could not start: {0}", e.Message);
+            StartupBoxes.ShowDataReadError(messageBoxName, "the game service could not start: " + e.Message);
+            yield break;
+        }
         yield return null;
 
         _ = GlobalManager.Instance;

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Templates;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>
+/// The main menu's shell, which later screens add their panels and states to: the player's profile in the top bar,
+/// the garage stage behind it, the toasts and the shared boxes.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = SceneLoadingTask.DefaultScene;
+    public const string MainMenuPanel = ScreenPanelsContainer.MainMenu;
+    public const string ToastBox = ScreenPanelsContainer.ToastMessageBox, MessageBox = ShellTemplates.MessageBox;
+
+    public static void Register(EngineHost host) => host.Scenes.Register(Name, _ => Build());
+
+    static void Build()
+    {
+        Camera().Build();
+        var stage = Stage().Build();
+        ShellScenes.SpriteNames().Build();
+        var canvas = ShellScenes.Canvas(MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true)).Build();
+        var managers = Managers().Build();
+        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
+            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox]);
+        managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
+        var scenes = managers.GetComponent<MainMenuSceneController>()!;
+        var character = stage.Transform.Find("CharacterScene")!;
+        var master = stage.Transform.Find("MasterScene")!;
+        scenes.sceneNode = character.SceneObject;
+        scenes.masterSceneNode = master.SceneObject;
+        ParticleSystem? Fx(Transform scene, string name) => scene.Find(name)?.SceneObject.GetComponent<ParticleSystem>();
+        scenes.characterStarLevelUpFx = Fx(character, "StarFx");
+        scenes.characterMainLauncherLevelUpFx = Fx(character, "MainFx");
+        scenes.characterSubLauncherLevelUpFx = Fx(character, "SubFx");
+        scenes.characterArmorLevelUpFx = Fx(character, "ArmorFx");
+        scenes.masterStarLevelUpFx = Fx(master, "StarFx");
+        scenes.masterFrontLauncherLevelUpFx = Fx(master, "FrontFx");
+        scenes.masterBackLauncherLevelUpFx = Fx(master, "BackFx");
+        scenes.masterLeftLevelUpFx = Fx(master, "LeftFx");
+        scenes.masterRightLevelUpFx = Fx(master, "RightFx");
+    }
+
+    static Node Managers() => new("Managers")
+    {
+        Parts =
+        {
+            new Part<ScreenManagerEx>(s => s.startState = MainMenuPanel),
+            new Part<MessageBoxManager>(),
+            new Part<ToastController>(),
+            new Part<ToastViewModel>(),
+            new Part<InstanceManager>(),
+            new Part<MainMenuSceneController>(),
+            new Part<ScreenManagerInitState>(),
+            new Part<SetCanvasBounds>(),
+            new Part<LocalizedSpriteContainer>(c => c.fileNames = [Localisation.LocalisedSprites.FileName]),
+            new Part<RedPointManager>(r => r.UseOwnNameGraph()),
+        },
+    };
+
+    static Node Camera() => new("Main Camera")
+    {
+        Tag = "MainCamera",
+        Pose = Pose.At(0, 2.2f, -6),
+        Parts = { new Part<Lanefire.Engine.Camera>(c => { c.ClearColor = Palette.Night; c.FieldOfView = 50; c.Transform.LookAt(new Vector3(0, 0.6f, 0)); }) },
+    };
+
+    // The garage's stage: a turntable with the player's car as boxes until the car models stand, and the king's
+    // stage beside it, shown by the screens that need it. The level-up effects are short bursts of sparks.
+    static Node Stage() => new("Stage")
+    {
+        Children =
+        {
+            new Node("CharacterScene")
+            {
+                Children =
+                {
+                    Box("Turntable", new Vector3(0, -0.1f, 0), new Vector3(4f, 0.2f, 4f), Palette.PanelLight),
+                    Box("Body", new Vector3(0, 0.45f, 0), new Vector3(1.1f, 0.6f, 2.2f), Palette.Red),
+                    Box("Cabin", new Vector3(0, 0.9f, -0.2f), new Vector3(0.9f, 0.35f, 1f), Palette.Shade(Palette.Red, -0.3f)),
+                    Fx("StarFx", Palette.Gold), Fx("MainFx", Palette.Orange), Fx("SubFx", Palette.Orange), Fx("ArmorFx", Palette.Blue),
+                },
+            },
+            new Node("MasterScene")
+            {
+                Active = false,
+                Children =
+                {
+                    Box("Throne", new Vector3(0, 0.2f, 0), new Vector3(2.4f, 0.8f, 3f), Palette.Purple),
+                    Fx("StarFx", Palette.Gold), Fx("FrontFx", Palette.Orange), Fx("BackFx", Palette.Orange), Fx("LeftFx", Palette.Blue), Fx("RightFx", Palette.Blue),
+                },
+            },
+        },
+    };
+
+    static Node Box(string name, Vector3 position, Vector3 scale, Color colour) =>
+        new(name) { Pose = new Pose(position, Scale: scale), Parts = { new Part<MeshRenderer>(r => r.Material = new Material(name, colour)) } };
+
+    static Node Fx(string name, Color colour) => new(name)
+    {
+        Pose = Pose.At(0, 0.8f, 0),
+        Parts =
+        {
+            new Part<ParticleSystem>(p =>
+            {
+                p.PlayOnAwake = false;
+                p.Looping = false;
+                p.Duration = 0.6f;
+                p.StartLifetime = 0.6f;
+                p.StartSpeed = 3f;
+                p.StartSize = 0.12f;
+                p.StartColor = colour;
+            }),
+        },
+    };
+
+    static Node MainMenu() => new(MainMenuPanel)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { ShellTemplates.Animated() },
+        Children = { TopBar() },
+    };
+
+    static Node TopBar() => new("TopBar")
+    {
+        Rect = UiRect.Top(150),
+        Parts = { new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName), ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+        Children =
+        {
+            new Node("Head")
+            {
+                Rect = UiRect.At(14, 36, 96, 96),
+                Parts = { new ImagePart { Sprite = ShellIcons.Head(1), PreserveAspect = true } },
+                Binders = { new Binder<ImageBinder>("PlayerIcon", nameof(SpriteNameConverter)) },
+            },
+            new Node("Name")
+            {
+                Rect = UiRect.At(122, 92, 220, 40),
+                Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 16 } },
+                Binders = { new Binder<TextBinder>("PlayerName") },
+            },
+            new Node("Level")
+            {
+                Rect = UiRect.At(122, 44, 52, 40),
+                Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
+                Children =
+                {
+                    new Node("Value")
+                    {
+                        Rect = UiRect.Fill(),
+                        Parts = { new TextPart { Look = Widgets.Styles.Body, Color = Palette.TextDark, Alignment = TextAnchor.MiddleCenter } },
+                        Binders = { new Binder<TextBinder>("Level") },
+                    },
+                },
+            },
+            ShellScenes.BoundBar("LevelBar", UiRect.At(182, 52, 160, 24), "Blue", "PlayerLevelProgress", 2),
+            Currency("Gold", 0, ShellIcons.Gold, "GoldView"),
+            Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView"),
+            Currency("Heart", 2, ShellIcons.Heart, "Heart"),
+        },
+    };
+
+    // Three counters stacked at the bar's right: an icon over a dark pill holding the amount.
+    static Node Currency(string name, int row, string icon, string path) => new(name)
+    {
+        Rect = UiRect.Anchored(Vector2.One, 170, 40, -14, -10 - row * 46),
+        Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
+        Children =
+        {
+            new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 4, 0), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
+            new Node("Amount")
+            {
+                Rect = UiRect.Fill(50, 0, 12, 0),
+                Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleRight } },
+                Binders = { new Binder<TextBinder>(path) },
+            },
+        },
+    };
+
+    static Node Toasts() => new("Toasts")
+    {
+        Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 460, 200, 0, -220),
+        Parts =
+        {
+            new DataContextOf<ToastController>(),
+            new Part<VerticalLayoutGroup>(v => { v.spacing = 8; v.childControlWidth = v.childForceExpandWidth = true; v.childControlHeight = false; v.childForceExpandHeight = false; }),
+        },
+        Children =
+        {
+            new Node("Toast")
+            {
+                Active = false,
+                Rect = UiRect.Center(460, 56),
+                Parts = { new ItemContextOf<ToastItemModel>(), ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+                Children =
+                {
+                    new Node("Text")
+                    {
+                        Rect = UiRect.Fill(12, 4, 12, 4),
+                        Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+                        Binders = { new Binder<TextBinder>("ItemText") },
+                    },
+                },
+            },
+        },
+        Binders = { new Binder<CollectionBinder> { ["collection"] = "ItemList", Link = (b, n) => b.viewTemplate = n.Node("Toast") } },
+    };
+
+    // The notice box of the toast view model: a pill across the middle of the screen.
+    static Node ToastMessageBox()
+    {
+        var box = new Node(ToastBox)
+        {
+            Rect = UiRect.Fill(),
+            Parts = { new ItemContextOf<MessageBoxViewModel>(), ShellTemplates.Animated() },
+            Children =
+            {
+                new Node("Notice")
+                {
+                    Rect = UiRect.Center(480, 90, 0, 80),
+                    Parts = { new DataContextOf<ToastViewModel>(), ImagePart.Sliced(UiSprites.Popup, Color.White) },
+                    Children =
+                    {
+                        new Node("Text")
+                        {
+                            Rect = UiRect.Fill(20, 8, 20, 8),
+                            Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+                            Binders = { new Binder<TextBinder>("Description") },
+                        },
+                    },
+                },
+            },
+        };
+        foreach (var part in ShellTemplates.Sorted()) box.Parts.Add(part);
+        return box;
+    }
+}

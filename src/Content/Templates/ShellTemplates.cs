@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Platform;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Templates;
+
+/// <summary>
+/// The shell's shared templates: the generic message box every box reuses (title, message, icon, Yes and No bound
+/// to the box's view model) and the panel animator of every panel ("Open" through "Opened" and "Closed").
+/// </summary>
+public static class ShellTemplates
+{
+    public const string MessageBox = "MessageBox", MessageBoxYesOnly = "MessageBoxYesOnly", PanelAnimator = "PanelAnimator";
+
+    /// <summary>A short fade and scale, in unscaled time, so boxes open while the game is paused too.</summary>
+    public static readonly PanelMotion PanelMotion = new(Seconds: 0.15f, FromAlpha: 0f, FromScale: 0.85f);
+
+    public static void Register(EngineHost host)
+    {
+        host.Templates.Register(MessageBox, Box(MessageBox, withNo: true));
+        host.Templates.Register(MessageBoxYesOnly, Box(MessageBoxYesOnly, withNo: false));
+        host.Templates.Register(PanelAnimator, new Node(PanelAnimator) { Rect = UiRect.Fill(), Parts = { new PanelPart(PanelMotion) } });
+    }
+
+    /// <summary>The part that animates a panel the shell's way.</summary>
+    public static PanelPart Animated() => new(PanelMotion);
+
+    /// <summary>A panel drawn over the panels of the states below it, by the screen stack's order.</summary>
+    public static IEnumerable<Part> Sorted() => [new Part<Canvas>(c => c.overrideSorting = true), new Part<CanvasSortingGroup>()];
+
+    /// <summary>The generic box, under the name the box manager opens it by.</summary>
+    public static Node Box(string name, bool withNo)
+    {
+        var buttons = new Node("Buttons") { Rect = UiRect.Bottom(84, 30, 28) };
+        buttons.Children.Add(Button("Yes", withNo ? UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero) : UiRect.Fill(60, 0, 60, 0), "Green", "YesCommand", "YesText"));
+        if (withNo)
+            buttons.Children.Add(Button("No", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Red", "NoCommand", "NoText"));
+        var box = new Node(name)
+        {
+            Rect = UiRect.Fill(),
+            Parts = { new ItemContextOf<MessageBoxViewModel>(), Animated() },
+            Children =
+            {
+                new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Edge.WithAlpha(0.7f), Type = ImageType.Sliced } } },
+                new Node("Frame")
+                {
+                    Rect = UiRect.Center(480, 420),
+                    Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+                    Children =
+                    {
+                        new Node("Title")
+                        {
+                            Rect = UiRect.Top(56, 24, 18),
+                            Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 18 } },
+                            Binders = { new Binder<TextBinder>("TitleText") },
+                        },
+                        new Node("Icon")
+                        {
+                            Rect = UiRect.Anchored(new Vector2(0.5f, 1), 72, 72, 0, -120),
+                            Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+                            Binders = { new Binder<ImageBinder>("IconName", nameof(SpriteNameConverter)) },
+                        },
+                        new Node("Message")
+                        {
+                            Rect = UiRect.Fill(30, 120, 30, 160),
+                            Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+                            Binders = { new Binder<TextBinder>("MessageText") },
+                        },
+                        buttons,
+                    },
+                },
+            },
+        };
+        foreach (var part in Sorted()) box.Parts.Add(part);
+        return box;
+    }
+
+    static Node Button(string name, UiRect rect, string colour, string command, string label)
+    {
+        var button = Widgets.Button(name, rect, colour, text: "");
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        button.Children[0].Binders.Add(new Binder<TextBinder>(label));
+        return button;
+    }
+}

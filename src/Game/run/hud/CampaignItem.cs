@@ -1,0 +1,40 @@
+using Lanefire.Combat;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Screens.Run;
+
+namespace Lanefire.Run;
+
+/// <summary>
+/// The road pickup of the collect mission: it shows the drop model the running mission asks for (its first variant when
+/// no mission is shown) and counts toward the mission when picked up.
+/// </summary>
+public sealed class CampaignItem : CollectableItem
+{
+    public int value = 1;
+    /// <summary>The model variants, children of the item, named as the missions name their drops.</summary>
+    public SceneObject?[] modelRefrenceConfig = [];
+
+    public string? ShownModelName { get; private set; }
+
+    protected override void Start()
+    {
+        var wanted = modelRefrenceConfig.Length > 0 ? modelRefrenceConfig[0]?.Name : null;
+        var mission = GameGUIInstance.Instance?.inGameMissionViewModel?.CollectMissionModel;
+        if (mission is { ValidSource: true }) wanted = mission.CampaignRequireModelName;
+        ShownModelName = wanted;
+        foreach (var model in modelRefrenceConfig)
+        {
+            if (model == null) continue;
+            var show = model.Name == wanted;
+            if (model.ActiveSelf != show) model.SetActive(show);
+        }
+    }
+
+    public override void CollectionAction()
+    {
+        if (GameMenuViewModel.Instance is { } hud) hud.CollectTaskDropItem += 1;
+        InGameKPIManager.Instance.AddKPIData(1, KPIType.DropCollectCount);
+        Kill();
+    }
+}

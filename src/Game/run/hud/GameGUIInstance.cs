@@ -1,0 +1,52 @@
+using Lanefire.Engine;
+using Lanefire.Foundation;
+
+namespace Lanefire.Run;
+
+/// <summary>The HUD counters that road items fly to.</summary>
+public enum GameElementSplineMoveItemType { None = 0, Diamond = 1, Ruble = 2 }
+
+[Serializable]
+public sealed class GameElementSplineMoveToGUIConfig
+{
+    public GameElementSplineMoveItemType itemType;
+    public Transform? moveToPivot;
+}
+
+/// <summary>
+/// The in-run HUD root, in the form the collect flights need so far: its cameras, the HUD points items fly to and the
+/// in-run mission list.
+/// Its screen effects and switched groups join it with the run director.
+/// </summary>
+public sealed class GameGUIInstance : Component
+{
+    static readonly SingletonSlot<GameGUIInstance> instance = new();
+
+    /// <summary>The interface's camera; none for a canvas drawn straight on the screen, whose points are screen pixels.</summary>
+    public Camera? uiCamera;
+    public Camera? gameCamera;
+    public Transform? uiDynamicGroup;
+    public GameElementSplineMoveToGUIConfig[] collectItemFlyConfig = [];
+    public Transform? goldTarget;
+    public Transform? energyTarget;
+    public Transform? fpsTarget;
+    public ParticleSystem? fpsTargetDown;
+    public Lanefire.Screens.Run.InGameMissionViewModel? inGameMissionViewModel;
+
+    public static GameGUIInstance? Instance => instance.Value ?? FindInScene();
+
+    static GameGUIInstance? FindInScene()
+    {
+        var found = EngineHost.Current?.Scenes.FindFirst<GameGUIInstance>();
+        if (found != null) instance.Set(found);
+        return found;
+    }
+
+    protected override void OnCreate() => instance.Set(this);
+
+    protected override void OnDisable() => instance.Clear(this);
+
+    /// <summary>A HUD point as a screen point: through the interface's camera, or as it stands on a screen canvas.</summary>
+    public System.Numerics.Vector3 ToScreenPoint(System.Numerics.Vector3 world) =>
+        uiCamera != null ? uiCamera.WorldToScreenPoint(world) : world;
+}

@@ -1,0 +1,88 @@
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Boot;
+
+/// <summary>The game booted headless from its first scene to the main menu, on a fresh data folder and on its save.</summary>
+public sealed class BootFlowTests : IDisposable
+{
+    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "lanefire-boot-" + Guid.NewGuid().ToString("N"));
+    readonly bool consoleWas = Log.ConsoleEnabled;
+
+    public BootFlowTests()
+    {
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+    }
+
+    public void Dispose()
+    {
+        BindingManager.Instance.Clear();
+        Log.ConsoleEnabled = consoleWas;
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    internal static HeadlessHost NewHost(string dataFolder)
+    {
+        var host = new HeadlessHost(new EngineHostOptions { DataPath = dataFolder });
+        GameContent.Register(host);
+        return host;
+    }
+
+    /// <summary>Steps until the scene is the active one, or the frames run out.</summary>
+    internal static bool StepUntilScene(HeadlessHost host, string scene, int frames) =>
+        host.StepUntil(() => host.Scenes.ActiveScene?.Name == scene, frames);
+
+    static string[] TopBarTexts()
+    {
+        var bar = Scenes.FindObject("UI/MainMenu/TopBar")!;
+        string Text(string path) => bar.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.text;
+        return [Text("Gold/Amount"), Text("Diamond/Amount"), Text("Heart/Amount"), Text("Name"), Text("Level/Value")];
+    }
+
+    [Fact]
+    public void The_game_boots_from_the_splash_to_the_main_menu_and_again_on_the_save_it_wrote()
+    {
+        foreach (var round in new[] { "fresh", "saved" })
+        {
+            Boot(round);
+            // The writer thread has written the save by the time the host has quit.
+            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")), round + ": the save is written");
+        }
+    }
+
+    void Boot(string round)
+    {
+        {
+            using var host = NewHost(dataFolder);
+            using var errors = Log.Record(LogSeverity.Error);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            Assert.Equal(SplashScene.Name, host.Scenes.ActiveScene!.Name);
+            Assert.True(StepUntilScene(host, StartScene.Name, 400), round + ": the splash hands over to the start-up scene");
+            // The splash lasts about two seconds of the host's 60 frames a second.
+            Assert.InRange(host.Clock.UnscaledTime, 1.8, 2.3);
+            Assert.True(StepUntilScene(host, MainMenuScene.Name, 600),
+                $"{round}: start-up ends in the main menu, not at {Scenes.FindFirst<StartupController>()?.CurrentTask}: "
+                + string.Join(" | ", errors.Entries.Select(e => e.Source + ": " + e.Message)));
+            host.Step(3);
+
+            var profile = PlayerCharacter.Instance;
+            var texts = TopBarTexts();
+            Assert.Equal([profile.GoldView, profile.DiamondView, profile.Heart.ToString(), profile.PlayerName ?? "", profile.Level.ToString()], texts);
+            Assert.All(texts[..3], t => Assert.NotEqual("", t));
+            Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
+            Assert.Empty(errors.Entries);
+        }
+    }
+}
