@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Binding;
 using Lanefire.Binding.Authoring;
 using Lanefire.Content.Art;
+using Lanefire.Content.Screens;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
@@ -28,10 +29,11 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas(MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true)).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox]);
+            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames]);
+        SettingsBoxes.ViewModels().Build();
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;
@@ -127,7 +129,7 @@ public static class MainMenuScene
     {
         Rect = UiRect.Fill(),
         Parts = { ShellTemplates.Animated() },
-        Children = { TopBar() },
+        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)) },
     };
 
     static Node TopBar() => new("TopBar")

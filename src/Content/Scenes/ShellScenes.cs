@@ -53,10 +53,10 @@ internal static class ShellScenes
     }
 
     /// <summary>A label of a language key that follows the language.</summary>
-    public static Node Label(string name, UiRect rect, string key, TextLook look) => new(name)
+    public static Node Label(string name, UiRect rect, string key, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
-        Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter }, new Part<TextLocalize>(t => t.key = key) },
+        Parts = { new TextPart { Key = key, Look = look, Alignment = alignment }, new Part<TextLocalize>(t => t.key = key) },
     };
 
     /// <summary>A kit button whose label follows the language.</summary>

@@ -55,11 +55,13 @@ public static class StartScene
         new Node("MasterServer") { Parts = { new Part<MasterServer>(m => m.cdnUrl = "") } }.Build();
         ShellScenes.SpriteNames().Build();
 
-        var canvas = ShellScenes.Canvas(ShellScenes.Background(), Loading(), Logo(), ShellTemplates.Box(SystemMessageBox, withNo: false)).Build();
+        var canvas = ShellScenes.Canvas(ShellScenes.Background(), Loading(), Logo(), ShellTemplates.Box(SystemMessageBox, withNo: false),
+            Screens.SettingsBoxes.ExitGameMessageBox()).Build();
         var steps = StepObjects().Build();
         var screens = steps.GetComponent<ScreenManagerEx>()!;
         ShellScenes.Wire(canvas, screens, steps.GetComponent<MessageBoxManager>(),
-            [(LogoState, [LoadingScreen, LogoPanel]), (LoadingState, [LoadingScreen])], [SystemMessageBox]);
+            [(LogoState, [LoadingScreen, LogoPanel]), (LoadingState, [LoadingScreen])], [SystemMessageBox, ScreenPanelsContainer.ExitGameMessageBox]);
+        Screens.SettingsBoxes.ExitFlow().Build();
         var menus = steps.GetComponent<ChangeMenuTaskController>()!;
         menus.kestoLogo = canvas.Transform.Find(LogoPanel)!.SceneObject;
         var loading = steps.Transform.Find("SceneLoading")!.SceneObject.GetComponent<SceneLoadingTask>()!;

@@ -14,6 +14,9 @@ public sealed class GameTutorialManager : Component
     /// <summary>The tutorial progress bits.</summary>
     public uint tutorialFlag;
 
+    /// <summary>A tutorial step is running: it keeps the back key to itself.</summary>
+    public bool InTutorialStep { get; set; }
+
     /// <summary>The live director, or null. Without a stored one the scene is searched once per host.</summary>
     public static GameTutorialManager? Instance
     {

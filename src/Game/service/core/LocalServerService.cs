@@ -61,6 +61,8 @@ public sealed partial class LocalServerService : IServerService
 
     public bool IsInitialized { get; private set; }
 
+    Lanefire.Engine.EngineHost? initialisedFor;
+
     internal Player Player => player;
     internal Inventory Inventory => inventory;
     internal GameState State => state;
@@ -73,11 +75,15 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>Seeds the generator, loads the save and the tables and reports the install or the login.</summary>
     public void Init()
     {
-        if (IsInitialized)
+        if (IsInitialized && initialisedFor == Lanefire.Engine.EngineHost.Current)
         {
             logger.Warn("The game service is already initialised");
             return;
         }
+        // The service outlives engine hosts: one left running by a host that has ended (a test's) is let go, so the
+        // new host's documents are loaded from and saved to its own folder, not the old one's.
+        if (IsInitialized) Shutdown();
+        initialisedFor = Lanefire.Engine.EngineHost.Current;
         random = dependencies.Random();
         objectiveManager = dependencies.Objectives();
         database = dependencies.Store();

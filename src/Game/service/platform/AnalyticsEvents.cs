@@ -30,6 +30,7 @@ public static partial class AnalyticsData_Fernquil
 public enum TutorialStorageFlag : uint
 {
     None = 0,
+    SecondGame = 16,
     Mission = 128,
     BuyCar = 256,
     FixedDropWingman = 2048,

@@ -32,6 +32,7 @@ public sealed class ServerManager : Component
 
     protected override void OnCreate()
     {
+        ownHost = EngineHost.Current;
         NetworkCore.Instance.Initialized += OnNetworkInitialized;
         subscribed = true;
         SceneObject.SurviveSceneLoads();
@@ -47,7 +48,20 @@ public sealed class ServerManager : Component
         subscribed = false;
     }
 
-    private void OnNetworkInitialized() => Init();
+    // A manager left behind by a host that ended without destroying it (a test's host) must not start a second service
+    // beside the running host's, writing to the old host's folder: it lets go of the network core instead.
+    private void OnNetworkInitialized()
+    {
+        if (ownHost != EngineHost.Current || !SceneObject.IsAlive(this))
+        {
+            NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+            subscribed = false;
+            return;
+        }
+        Init();
+    }
+
+    [NotCopied] EngineHost? ownHost;
 
     public void Init()
     {

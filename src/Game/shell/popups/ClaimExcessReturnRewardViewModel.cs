@@ -6,49 +6,45 @@ using Lanefire.Service;
 namespace Lanefire.Shell;
 
 /// <summary>
-/// Keeps the service's notices of granted items the player already owned and got back as currency, in arrival
-/// order, until the reward box that shows the matching reward clears them.
+/// Keeps the service's notices that granted items the player already owned came back as currency, in arrival order,
+/// until the collect-reward box that shows one clears them.
 /// </summary>
 public sealed class ClaimExcessReturnRewardViewModel : BindableComponent
 {
+    public const string BindName = "ClaimExcessReturnRewardViewModel";
+
     static readonly SingletonSlot<ClaimExcessReturnRewardViewModel> instance = new();
 
-    [NotCopied] readonly List<ReturnRewardInfo> pending = [];
-    [NotCopied] Action<ReturnRewardReplyMessage>? replied;
-    [NotCopied] ClientService? client;
+    [NotCopied] List<ReturnRewardInfo>? replyRewards;
+    [NotCopied] Action<ReturnRewardReplyMessage>? onReply;
 
-    /// <summary>Tests: the client listened to instead of the process's own.</summary>
-    internal ClientService? clientForTests;
-
-    public static ClaimExcessReturnRewardViewModel? Instance
-    {
-        get
-        {
-            var found = instance.GetOrFind(requireEnabled: false);
-            if (found == null) Log.Warning(nameof(ClaimExcessReturnRewardViewModel), "Can not find ClaimExcessReturnRewardViewModel instance");
-            return found;
-        }
-    }
+    /// <summary>The stored keeper, else the scene's (logged when there is none).</summary>
+    public static ClaimExcessReturnRewardViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
     protected override void OnCreate() => instance.Set(this);
 
+    protected override void OnDisable() => instance.Clear(this);
+
     protected override void Start()
     {
-        client = clientForTests ?? ClientService.Instance;
-        replied = OnReply;
-        client.ReplyClaimExcessRewardEvent += replied;
+        replyRewards = [];
+        onReply = OnReplyClaimExcessReward;
+        ClientService.Instance.ReplyClaimExcessRewardEvent += onReply;
+        BindUtility.AddSource(this, BindName);
     }
-
-    protected override void OnDisable() => instance.Clear(this);
 
     protected override void OnDestroy()
     {
-        if (client != null) client.ReplyClaimExcessRewardEvent -= replied;
+        if (onReply != null) ClientService.Instance.ReplyClaimExcessRewardEvent -= onReply;
+        BindUtility.RemoveSource(this);
     }
 
-    void OnReply(ReturnRewardReplyMessage reply) => pending.AddRange(reply.ReturnRewards);
+    void OnReplyClaimExcessReward(ReturnRewardReplyMessage reply)
+    {
+        if (reply.ReturnRewards != null) replyRewards?.AddRange(reply.ReturnRewards);
+    }
 
-    public ReturnRewardInfo? GetPendingReward() => pending.Count > 0 ? pending[0] : null;
+    public ReturnRewardInfo? GetPendingReward() => replyRewards is { Count: > 0 } list ? list[0] : null;
 
-    public void ClearPendingReward() => pending.Clear();
+    public void ClearPendingReward() => replyRewards?.Clear();
 }

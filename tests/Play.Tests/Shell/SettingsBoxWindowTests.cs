@@ -1,0 +1,124 @@
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Engine.UI;
+using Lanefire.Play.Tests.Window;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Shell;
+
+public class SettingsBoxWindowTests
+{
+    const int Width = 540, Height = 960;
+
+    static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames && !condition(); i++) host.Run(1);
+        return condition();
+    }
+
+    [WindowFact]
+    public void The_settings_box_and_the_top_bar_follow_each_language_step()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        var data = Path.Combine(Path.GetTempPath(), "lanefire-settings-window-" + Guid.NewGuid().ToString("N"));
+        var shots = new List<(Language Language, string Path, string Title, string Close)>();
+        var exitShot = WindowSupport.ScreenshotPath("settings-exit-box-JPN.png");
+        var exitMessage = "";
+        var unlockShot = WindowSupport.ScreenshotPath("settings-unlock-box-JPN.png");
+        using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire settings" }))
+        {
+            host.App.SystemLanguage = "en-US";
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
+            host.Run(30);
+            // The settings button's own click listener.
+            Scenes.FindObject("UI/MainMenu/SettingButton")!.GetComponent<Button>()!.onClick.Invoke();
+            host.Run(20);
+            var settings = Scenes.FindFirst<GameSettingViewModel>()!;
+            // Music and sound stay on, vibration goes off: the shots show both states.
+            settings.VibrationSwichCommand!.Execute();
+
+            void Shoot(Language language)
+            {
+                var path = WindowSupport.ScreenshotPath($"settings-box-{language}.png");
+                File.Delete(path);
+                host.Run(3);
+                host.RequestScreenshot(path);
+                host.Run(1);
+                var title = Scenes.FindObject("UI/SettingMessageBox/Frame/Title")!.GetComponent<Text>()!.text;
+                var bar = Scenes.FindObject("UI/SettingMessageBox/Frame/Content/Close/Label")!.GetComponent<Text>()!.text;
+                shots.Add((language, path, title, bar));
+            }
+
+            Assert.Equal(Language.ENU, Localization.Instance.Language);
+            Shoot(Language.ENU);
+            while (Localization.Instance.Language != Language.CHS) settings.PreLanguageCommand!.Execute();
+            Shoot(Language.CHS);
+            while (Localization.Instance.Language != Language.JPN) settings.NextLanguageCommand!.Execute();
+            Shoot(Language.JPN);
+
+            settings.CloseCommand!.Execute();
+            MessageBoxManager.Instance!.Open(ScreenPanelsContainer.ExitGameMessageBox, new MessageBoxManager.MessageBoxArgs());
+            File.Delete(exitShot);
+            host.Run(20);
+            host.RequestScreenshot(exitShot);
+            host.Run(1);
+            exitMessage = Scenes.FindObject("UI/ExitGameMessageBox/Frame/Message")!.GetComponent<Text>()!.text;
+
+            MessageBoxManager.Instance.CloseCurrentMessagebox(true);
+            Scenes.FindFirst<UnlockSimpleItemViewModel>()!.OpenSimpleItemModel("新しい報酬", "Setting_Music", ShellIcons.Gold, "Loading_Tip1", null);
+            File.Delete(unlockShot);
+            host.Run(20);
+            host.RequestScreenshot(unlockShot);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+        Directory.Delete(data, true);
+
+        Assert.Equal(["Settings", "设置", "設定"], shots.Select(s => s.Title));
+        Assert.Equal(["Close", "关闭", "閉じる"], shots.Select(s => s.Close));
+        var badges = new List<string>();
+        foreach (var (language, path, _, _) in shots)
+        {
+            using var shot = new Screenshot(path);
+            // Screenshot rows count down from the top. The lit half of the music switch is green, the vibration
+            // switch shows its grey "off" half, and the title is drawn in light ink on the popup.
+            var on = shot[415, 300];
+            Assert.True(on.G8 > on.R8 + 40 && on.G8 > on.B8 + 20, $"{language}: music switch {on}");
+            var off = shot[325, 475];
+            Assert.True(Math.Abs(off.R8 - off.B8) < 40 && off.R8 > 90, $"{language}: vibration switch {off}");
+            var ink = 0;
+            for (var y = 185; y < 232; y++)
+                for (var x = 150; x < 390; x++)
+                    if (shot[x, y] is { R8: > 200, G8: > 200, B8: > 200 }) ink++;
+            Assert.True(ink > 150, $"{language}: title ink {ink}");
+            badges.Add(string.Join(",", new[] { shot[160, 605], shot[184, 622], shot[205, 640] }.Select(c => $"{c.R8 / 64}{c.G8 / 64}{c.B8 / 64}")));
+        }
+        // Each language shows its own badge.
+        Assert.Equal(3, badges.Distinct().Count());
+
+        // The exit box opens in the language chosen last, its message over the popup between Yes and No.
+        Assert.False(string.IsNullOrEmpty(exitMessage));
+        Assert.DoesNotContain(exitMessage, c => c < 128 && char.IsLetter(c));
+        using var exit = new Screenshot(exitShot);
+        var yes = exit[120, 640];
+        var no = exit[420, 640];
+        Assert.True(yes.G8 > yes.R8 + 40, $"the Yes button {yes}");
+        Assert.True(no.R8 > no.G8 + 60, $"the No button {no}");
+
+        // The simple unlock box: the opener's title, the item's icon and its localised name and description.
+        using var unlock = new Screenshot(unlockShot);
+        var gold = 0;
+        for (var y = 300; y < 480; y++)
+            for (var x = 180; x < 360; x++)
+                if (unlock[x, y] is { R8: > 200, G8: > 150, B8: < 90 }) gold++;
+        Assert.True(gold > 1500, $"the gold icon: {gold} pixels");
+    }
+}
