@@ -50,6 +50,7 @@ sealed class OffersFixture : IDisposable
             var box = new SceneObject("CollectReward").AddComponent<CollectRewardViewModel>();
             box.clientForTests = H.Client;
             new SceneObject("Toast").AddComponent<ToastViewModel>();
+            new SceneObject("ExcessReturns").AddComponent<ClaimExcessReturnRewardViewModel>();
         };
         Screen.Load(ScreenPanelsContainer.MainMenu);
         Offers = AdvertisementViewModel.Instance!;
