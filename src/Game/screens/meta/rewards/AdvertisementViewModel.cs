@@ -31,6 +31,7 @@ public sealed class AdvertisementViewModel : BindableComponent
     [NotCopied] ClientService? client;
     [NotCopied] float timer;
     [NotCopied] Routine? timeoutTask;
+    [NotCopied] bool maskOpened;
     [NotCopied] ObservableList<RewardItemModel> adRewardItems = [];
     [NotCopied] AdCategory currentCategory;
     [NotCopied] string detailDesc = "";
@@ -154,7 +155,10 @@ public sealed class AdvertisementViewModel : BindableComponent
         if (timeoutTask != null) return;
         var boxes = MessageBoxManager.Instance;
         if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.MaskMessageBox) != null)
+        {
             boxes.Open(ScreenPanelsContainer.MaskMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
+            maskOpened = true;
+        }
         timeoutTask = StartRoutine(WaitForReply());
     }
 
@@ -162,16 +166,24 @@ public sealed class AdvertisementViewModel : BindableComponent
     {
         yield return new WaitRealSeconds(waitTime);
         timeoutTask = null;
-        StopTimeout();
+        CloseMask();
     }
 
     void StopTimeout()
     {
+        StopRoutine(timeoutTask);
+        timeoutTask = null;
+        CloseMask();
+    }
+
+    // Only a mask this hub opened is closed, so leaving the scene never looks for a box manager that is already gone.
+    void CloseMask()
+    {
+        if (!maskOpened) return;
+        maskOpened = false;
         var boxes = MessageBoxManager.Instance;
         if (boxes != null && boxes.CurrentOpenMSG == ScreenPanelsContainer.MaskMessageBox)
             boxes.Close(ScreenPanelsContainer.MaskMessageBox, false);
-        StopRoutine(timeoutTask);
-        timeoutTask = null;
     }
 
     void OnReplyViewAd(ViewAdResult result, ViewAdReplyMessage reply)
