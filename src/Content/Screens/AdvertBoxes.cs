@@ -79,11 +79,11 @@ public static class AdvertBoxes
             new Node("Reward")
             {
                 Active = false,
-                Rect = UiRect.Center(120, 140),
+                Rect = UiRect.Center(120, 150),
                 Parts = { new ItemContextOf<RewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
                 Children =
                 {
-                    Icon("Icon", UiRect.Top(96, 12, 8), nameof(RewardItemModel.IconName)),
+                    Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
                     Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading),
                 },
             },
@@ -99,7 +99,7 @@ public static class AdvertBoxes
         {
             Text("Title", UiRect.Top(56, 24, 18), nameof(AdvertisementViewModel.Description), Widgets.Styles.Heading),
             RewardRow("Rewards", UiRect.Top(150, 24, 90), nameof(AdvertisementViewModel.AdRewardItems)),
-            Text("Detail", UiRect.Fill(30, 250, 30, 130), nameof(AdvertisementViewModel.DetailDesc), Widgets.Styles.Body),
+            Text("Detail", UiRect.Fill(30, 130, 30, 260), nameof(AdvertisementViewModel.DetailDesc), Widgets.Styles.Body),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
