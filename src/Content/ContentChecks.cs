@@ -57,7 +57,8 @@ public static class TableTemplateNames
         yield return Family("element styles", t.chunkPoolDictionary.Values.SelectMany(p => p.ElementStyles.Select(n => Use($"ChunkPool {p.ItemID}.ElementStyles", n))));
         yield return Family("model styles", t.chunkModelGroupDic.Values.SelectMany(g => g.ModelStyles.Select(n => Use($"ChunkModelGroup {g.ItemID}.ModelStyles", n))));
         yield return Family("launchers", t.weaponUpgradeDataDictionary.Values.SelectMany(w => Column(w.InGameAssetNames).Select(n => Use($"WeaponUpgrade {w.ItemID}.InGameAssetNames", n))));
-        yield return Family("garage models", t.weaponUpgradeDataDictionary.Values.SelectMany(w => w.AssetName.Select(n => Use($"WeaponUpgrade {w.ItemID}.AssetName", n))));
+        // Display cars mount these from their slots' folder.
+        yield return Family("garage models", t.weaponUpgradeDataDictionary.Values.SelectMany(w => w.AssetName.Select(n => Use($"WeaponUpgrade {w.ItemID}.AssetName", "MainMenu/" + n))));
         yield return Family("king parts", t.masterPartialItemDic.Values.SelectMany(m => Column(m.InGameAssetNames).Select(n => Use($"MasterPartial {m.ItemID}.InGameAssetNames", n))));
         yield return Family("wingmen", t.wingmanDictionary.Values.SelectMany(w => w.EquipAssetName.Select(n => Use($"Wingman {w.ItemID}.EquipAssetName", n))));
         yield return Family("boss groups", t.subLevelDataDic.Select(s => s.Value.BossGroupPool.Select(n => Use($"SubLevel {s.Key}.BossGroupPool", n))).SelectMany(x => x));

@@ -13,6 +13,8 @@ public sealed class StartOptions
     public string? Screenshot { get; set; }
     public WindowOptions Window { get; } = new();
     public bool Help { get; set; }
+    /// <summary>Start with the developer windows.</summary>
+    public bool Dev { get; set; }
 }
 
 /// <summary>The command line cannot be used; the message is the reason, one line.</summary>
@@ -38,6 +40,7 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames", static (o, v) => o.Frames = FrameCount(v)),
         new("--screenshot", "PATH", "save the last frame as PNG", static (o, v) => o.Screenshot = v),
         new("--window", "WxH", $"window size (at least {MinWindowWidth}x{MinWindowHeight})", static (o, v) => SetWindowSize(o.Window, v)),
+        new("--dev", null, "show the developer windows", static (o, _) => o.Dev = true),
         new("--help", null, "show this help and quit", static (o, _) => o.Help = true, "-h"),
     ];
 

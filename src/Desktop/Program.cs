@@ -42,6 +42,8 @@ public static class Program
             Log.Error(GameSession.LogSource, $"stopped: the window could not be set up ({GameSession.Cause(e)})");
             return ExitStatus.Failed;
         }
+        if (options.Dev || Lanefire.Shell.DeveloperWindows.FromEnvironment(Environment.GetEnvironmentVariable(Lanefire.Shell.DeveloperWindows.EnvironmentVariable)))
+            Lanefire.Shell.DeveloperWindows.TurnOn(host);
         using (host) return new GameSession(host).Run(options.Scene, () => RunFrames(host, options));
     }
 

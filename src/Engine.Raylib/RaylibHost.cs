@@ -47,6 +47,8 @@ public sealed class RaylibHost : EngineHost
         AddPass(new UI.UiPass());
         AddPass(new PostPass());
         AddPass(new PhysicsDebugPass());
+        AddPass(new DebugGuiPass());
+        Clipboard.Of(this).Backend = new WindowClipboard();
     }
 
     readonly AudioPlayback audio;
@@ -92,7 +94,9 @@ public sealed class RaylibHost : EngineHost
             if (App.QuitRequested) break;
             if (maxFrames >= 0 && frames >= maxFrames) break;
         }
-        if (!closed) RunQuit();
+        // A run of a few frames is not a quit: the game goes on at the next call, and its saves with it. The quit
+        // sequence runs when the game asks for it or the window closes, else when the host is disposed.
+        if (!closed && App.QuitRequested) RunQuit();
     }
 
     /// <summary>One frame on the given delta: input, simulation, drawing, end of frame.</summary>

@@ -42,6 +42,7 @@ public static class GameScene
 
         var director = new SceneObject("LevelController").AddComponent<LevelController>();
         director.dynamicGroup = new SceneObject("DynamicGroup", director.Transform).Transform;
+        CarRig.BuildDirectorLookups(director);
 
         var firstChunk = host.Templates.Instantiate(RoadContent.StartChunkName(theme))!;
         firstChunk.Name = "StartChunk";
@@ -114,6 +115,7 @@ public static class GameScene
         player.locomotion = locomotion;
         player.moveConfig.spline = start.centerLane?.Spline;
         player.moveConfig.defaultMoveSpeed = 22;
+        CarRig.Build(player);
         return player;
     }
 

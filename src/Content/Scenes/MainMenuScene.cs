@@ -51,6 +51,7 @@ public static class MainMenuScene
         scenes.masterBackLauncherLevelUpFx = Fx(master, "BackFx");
         scenes.masterLeftLevelUpFx = Fx(master, "LeftFx");
         scenes.masterRightLevelUpFx = Fx(master, "RightFx");
+        DeveloperWindows.PlaceMenuWindows();
     }
 
     static Node Managers() => new("Managers")

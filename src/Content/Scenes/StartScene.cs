@@ -46,7 +46,8 @@ public static class StartScene
         // The game service's analytics, attribution and adverts go through the platform's before the login starts it.
         AnalyticsPorts.Install();
         AdvertPorts.Install();
-        // Tutorial: the tutorial director's persistent object is placed here once it exists.
+        // Before the login, which copies the stored tutorial word into the director.
+        TutorialDirectorObject.Build();
 
         new Node("HeadController")
         {
@@ -71,6 +72,7 @@ public static class StartScene
         controller.loadingTask = loading;
         controller.configs = [.. Steps.Select(s => new StartupController.TaskConfig { worker = steps.Transform.Find(s.Worker)!.SceneObject, weight = s.Weight })];
         foreach (var task in steps.GetComponentsInChildren<ChangeMenuTask>()) task.owner = menus;
+        DeveloperWindows.PlaceMenuWindows();
     }
 
     /// <summary>A manager that lives for the whole game: made by the first start-up, kept by every later one.</summary>

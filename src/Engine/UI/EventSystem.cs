@@ -42,13 +42,16 @@ public sealed class EventSystem : EngineSystem
         if (ui == null) return;
         var input = Host.Input;
         var pointers = input.Pointers;
-        for (var i = 0; i < pointers.Count; i++) Process(ui, pointers[i]);
+        // A press on a developer window is the debug GUI's until it lifts.
+        var debug = Host.GetSystem<DebugGui>();
+        for (var i = 0; i < pointers.Count; i++)
+            if (debug == null || !debug.Captures(pointers[i].Id)) Process(ui, pointers[i]);
 
         // The mouse hovers and scrolls without a press.
         if (!input.GetPointer(0, out _))
         {
             var d = Data(0);
-            var hit = ui.Raycast(input.MousePosition);
+            var hit = debug != null && debug.IsOver(input.MousePosition) ? null : ui.Raycast(input.MousePosition);
             d.position = input.MousePosition;
             d.delta = Vector2.Zero;
             Hover(d, hit);

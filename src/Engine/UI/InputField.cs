@@ -111,6 +111,8 @@ public class InputField : Selectable, IPointerClickHandler
             }
         }
         focusedThisFrame = false;
+        // A developer window's text field has the keyboard first.
+        if (EngineHost.RequireCurrent.GetSystem<DebugGui>() is { WantsKeyboard: true }) return;
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++) Insert(typed[i]);
         if (input.GetKeyDown(Key.Backspace) && caret > 0) Remove(caret - 1);

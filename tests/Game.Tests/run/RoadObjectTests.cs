@@ -65,6 +65,8 @@ public class RoadObjectTests : HostFixture
     public void TheDefaultSpeedWinsOverThePlayersSpeedAndTheCarDrivesAlongItsLane()
     {
         car.locomotion = car.SceneObject.AddComponent<LaneLocomotion>();
+        // The car eases toward its own speed; without acceleration it holds the speed given.
+        car.moveConfig.forwardAcceleration = 0;
         car.MoveSpeed = 30;
         var traffic = TrafficCar(10);
         traffic.useDefaultSpeed = true;

@@ -129,6 +129,8 @@ public sealed class RunSceneAttributesTests : RunSceneFixture
     {
         NewPlayer();
         LoadRunScene();
+        host.StepUntil(() => Car.InNomalMovingState, 200);
+        host.Step();
         var director = LevelController.Current!;
         // Sub-level 101: the first step needs 0 s and is reached in the first frame of driving; it adds nothing.
         Assert.Equal(1, director.CurrentDifficultyData!.difficultyLevel);

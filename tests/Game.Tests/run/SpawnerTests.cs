@@ -147,6 +147,8 @@ public class SpawnerTests : HostFixture
     public void WhileTheCarIsDeadNoPointIsHandledButRecyclingGoesOn()
     {
         car.ChangePlayerState(PlayerController.DeadState);
+        // A state request is taken at the car's next frame.
+        host.Step();
         Point(GameElementPoint.PointType.NormalElement, 20);
         Point(GameElementPoint.PointType.EnemyElement, 20);
         var behind = Tracked(new Vector3(0, 0, -60));

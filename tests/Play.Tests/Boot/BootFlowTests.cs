@@ -20,6 +20,12 @@ public sealed class BootFlowTests : IDisposable
         BindingManager.Instance.Clear();
     }
 
+    /// <summary>The in-process game service outlives hosts: a test that left it running would lend this boot its save.</summary>
+    internal static void StopService()
+    {
+        if (LocalServerService.Instance.IsInitialized) LocalServerService.Instance.Shutdown();
+    }
+
     public void Dispose()
     {
         BindingManager.Instance.Clear();
@@ -36,6 +42,7 @@ public sealed class BootFlowTests : IDisposable
     internal static HeadlessHost NewHost(string dataFolder)
     {
         var host = new HeadlessHost(new EngineHostOptions { DataPath = dataFolder });
+        StopService();
         GameContent.Register(host);
         return host;
     }
@@ -67,9 +74,14 @@ public sealed class BootFlowTests : IDisposable
     {
         foreach (var round in new[] { "fresh", "saved" })
         {
+            using var all = Log.Record(LogSeverity.Info);
             Boot(round);
             // The writer thread has written the save by the time the host has quit.
-            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")), round + ": the save is written");
+            Assert.True(File.Exists(Path.Combine(dataFolder, "Version.json")),
+                round + ": the save is written; the folder holds " + string.Join(", ", Directory.Exists(dataFolder)
+                    ? Directory.GetFiles(dataFolder, "*", SearchOption.AllDirectories).Select(Path.GetFileName) : ["nothing"])
+                + "; log: " + string.Join(" | ", all.Entries.Where(e => e.Source.Contains("Save") || e.Source.Contains("Database")
+                    || e.Source.Contains("Server") || e.Severity >= LogSeverity.Warning).Select(e => e.Source + ": " + e.Message)));
         }
     }
 
@@ -94,6 +106,14 @@ public sealed class BootFlowTests : IDisposable
             Assert.All(texts[..3], t => Assert.NotEqual("", t));
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
+
+            // The game-wide managers came along from the start-up scene, once each, and a second start-up makes none.
+            host.Scenes.LoadScene(StartScene.Name);
+            Assert.Single(host.Scenes.FindAll<GameGlobalManager>());
+            Assert.Single(host.Scenes.FindAll<ServerManager>());
+            Assert.Single(host.Scenes.FindAll<Lanefire.Save.EncryptionService>());
+            Assert.Single(host.Scenes.FindAll<TimeService>());
+            Assert.Single(host.Scenes.FindAll<Lanefire.Platform.ServiceProviderManager>());
         }
     }
 }

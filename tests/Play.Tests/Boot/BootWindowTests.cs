@@ -17,6 +17,7 @@ public class BootWindowTests
     static RaylibHost Window(string dataFolder)
     {
         var host = new RaylibHost(new EngineHostOptions { DataPath = dataFolder }, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boot" });
+        BootFlowTests.StopService();
         GameContent.Register(host);
         return host;
     }
@@ -91,9 +92,10 @@ public class BootWindowTests
         using (var menu = new Screenshot(shots[1]))
         {
             // The top bar: the head icon, the three counters with their icons and white and yellow digits.
-            Assert.True(menu.CountIn(356, 416, 810, 960, Palette.Gold, 50) > 100, "the gold icon");
-            Assert.True(menu.CountIn(356, 416, 810, 960, Palette.Diamond, 60) > 100, "the diamond icon");
-            Assert.True(menu.CountIn(356, 416, 810, 960, Palette.Red, 60) > 100, "the heart icon");
+            // One counter a row: the coin, the gem, the heart.
+            Assert.True(menu.CountIn(356, 416, 910, 955, Palette.Gold, 50) > 100, "the gold icon");
+            Assert.True(menu.CountIn(356, 416, 865, 905, Palette.Diamond, 60) > 100, "the diamond icon");
+            Assert.True(menu.CountIn(356, 416, 820, 860, Palette.Red, 70) > 100, "the hearts icon");
             Assert.True(menu.CountIn(420, 530, 810, 960, Palette.Yellow, 60) > 60, "the counters' digits");
             Assert.True(menu.CountIn(120, 340, 860, 920, Palette.TextLight, 40) > 60, "the player's name");
         }

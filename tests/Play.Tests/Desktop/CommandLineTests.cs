@@ -46,7 +46,7 @@ public class CommandLineTests
     [InlineData("--window 540x0 is too small: at least 135x240", "--window", "540x0")]
     [InlineData("--window 16385x960 is too large: at most 16384 pixels a side", "--window", "16385x960")]
     [InlineData("--window 540x99999999999 is too large: at most 16384 pixels a side", "--window", "540x99999999999")]
-    [InlineData("unknown option --dev", "--dev")]
+    [InlineData("unknown option --devel", "--devel")]
     [InlineData("unknown option -x", "-x")]
     [InlineData("unexpected argument 'Garage'", "Garage")]
     [InlineData("unexpected argument '-'", "-")]
@@ -57,7 +57,7 @@ public class CommandLineTests
     [Fact]
     public void TheUsageLineAndTheHelpNameEveryOption()
     {
-        Assert.Equal("usage: Lanefire.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--window WxH] [--help]",
+        Assert.Equal("usage: Lanefire.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--window WxH] [--dev] [--help]",
             CommandLine.Usage);
         foreach (var option in CommandLine.Options) Assert.Contains(option.Description, CommandLine.Help);
     }

@@ -89,6 +89,12 @@ public sealed partial class LevelController : Component
         BuildDifficultyQueue(GameDataSet.Instance.GetSubLevelData(RunLevel.CurLevelID)?.LevelDifficulty);
     }
 
+    protected override void Start()
+    {
+        BuildLookups();
+        InitFlow();
+    }
+
     protected override void OnEnable() => instance.Set(this);
 
     protected override void OnDisable() => instance.Clear(this);

@@ -100,3 +100,9 @@ public sealed class NoTutorialDirector : ITutorialDirector
 {
     public bool Exists => false;
 }
+
+/// <summary>The tutorial counts while the scene holds its director.</summary>
+public sealed class SceneTutorialDirector : ITutorialDirector
+{
+    public bool Exists => Lanefire.Screens.Run.GameTutorialManager.Instance != null;
+}

@@ -37,7 +37,7 @@ public sealed class ServiceDependencies
     public IAttribution Attribution { get; set; } = new LoggedAttribution();
     public INotifications Notifications { get; set; } = new LoggedNotifications();
     public ILocalization Localization { get; set; } = new NoTexts();
-    public ITutorialDirector Tutorial { get; set; } = new NoTutorialDirector();
+    public ITutorialDirector Tutorial { get; set; } = new SceneTutorialDirector();
 }
 
 /// <summary>No language tables: every text is missing.</summary>

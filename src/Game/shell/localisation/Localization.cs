@@ -221,7 +221,7 @@ public sealed class Localization : ILocalization
         return names;
     }
 
-    static string LanguageName(Language language) =>
+    public static string LanguageName(Language language) =>
         (uint)language < LanguageNumber ? languageNames[(int)language] : language.ToString();
 
     /// <summary>The current language's sprite of a name: from the container's merged table, its tables, then the loaded ones.</summary>

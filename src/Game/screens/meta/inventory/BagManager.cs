@@ -41,7 +41,7 @@ public sealed class BagManager
     ClientService? clientService;
     GameDataSet tables = GameDataSet.Instance;
 
-    BagManager()
+    internal BagManager()
     {
         inventoryPushed = OnInventoryPushed;
         characterItemsChanged = OnCharacterItemsChanged;

@@ -28,6 +28,16 @@ public class MasterPartialItemModel : BindableObject
     public int CurrentLevel => nestItemState.Level;
     public int CurrentStarLevel => nestItemState.StarLevel;
 
+    /// <summary>The part's model for its star level: one name per star level from the first; star level 0 shows the first.</summary>
+    public string AssetName
+    {
+        get
+        {
+            var names = nestItemData.AssetName;
+            return names.Count == 0 ? "" : names[Math.Clamp(nestItemState.StarLevel - 1, 0, names.Count - 1)];
+        }
+    }
+
     /// <summary>Follows the part's record from now on; a null record is ignored.</summary>
     public void SetMasterPartialItem(MasterPartialItem? record)
     {

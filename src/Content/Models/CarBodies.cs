@@ -1,0 +1,162 @@
+using System.Numerics;
+using Lanefire.Engine;
+using Lanefire.Run;
+using static Lanefire.Content.Models.ModelKit;
+
+namespace Lanefire.Content.Models;
+
+/// <summary>A car body's look: its size, shape and paint, for the player's cars, the bosses and the kings.</summary>
+public sealed record BodyStyle(string Name, Vector3 Size, float Cabin, float Nose, Color Paint, Color Stripe, float Wheel = 0.22f);
+
+/// <summary>Car bodies built from boxes and wedges, each with its own small stripe texture and its mount pivots.</summary>
+public static class CarBodies
+{
+    public static readonly BodyStyle[] Players =
+    [
+        new("C1", new Vector3(1.1f, 0.42f, 2.1f), 0.5f, 0.5f, new Color(0.85f, 0.2f, 0.2f), Color.White),
+        new("C2", new Vector3(1.2f, 0.48f, 2.3f), 0.45f, 0.35f, new Color(0.2f, 0.45f, 0.9f), new Color(1f, 0.85f, 0.2f)),
+        new("C3", new Vector3(1.25f, 0.55f, 2.2f), 0.6f, 0.3f, new Color(0.3f, 0.65f, 0.3f), new Color(0.1f, 0.1f, 0.1f)),
+        new("C4", new Vector3(1.15f, 0.4f, 2.4f), 0.4f, 0.6f, new Color(0.95f, 0.6f, 0.15f), new Color(0.15f, 0.15f, 0.2f)),
+        new("C5", new Vector3(1.3f, 0.5f, 2.35f), 0.5f, 0.45f, new Color(0.55f, 0.3f, 0.8f), new Color(0.3f, 0.9f, 1f)),
+        new("C6", new Vector3(1.35f, 0.6f, 2.5f), 0.55f, 0.3f, new Color(0.5f, 0.5f, 0.55f), new Color(0.9f, 0.2f, 0.2f), 0.26f),
+        new("C7", new Vector3(1.2f, 0.45f, 2.45f), 0.42f, 0.55f, new Color(0.1f, 0.7f, 0.75f), Color.White),
+        new("C8", new Vector3(1.4f, 0.62f, 2.6f), 0.5f, 0.4f, new Color(0.15f, 0.15f, 0.18f), new Color(1f, 0.5f, 0.1f), 0.28f),
+    ];
+
+    public static readonly BodyStyle[] Bosses =
+    [
+        new("Boss1", new Vector3(1.6f, 0.7f, 3f), 0.5f, 0.35f, new Color(0.45f, 0.15f, 0.15f), new Color(0.95f, 0.8f, 0.2f), 0.3f),
+        new("Boss2", new Vector3(1.7f, 0.8f, 3.2f), 0.45f, 0.25f, new Color(0.2f, 0.2f, 0.25f), new Color(0.9f, 0.2f, 0.2f), 0.32f),
+        new("Boss3", new Vector3(1.65f, 0.75f, 3.4f), 0.55f, 0.3f, new Color(0.3f, 0.35f, 0.2f), new Color(0.9f, 0.9f, 0.9f), 0.32f),
+    ];
+
+    public static readonly BodyStyle[] Kings =
+    [
+        new("King1", new Vector3(1.8f, 0.8f, 3.4f), 0.5f, 0.35f, new Color(0.75f, 0.6f, 0.15f), new Color(0.4f, 0.1f, 0.5f), 0.34f),
+        new("King2", new Vector3(1.9f, 0.85f, 3.6f), 0.45f, 0.3f, new Color(0.1f, 0.1f, 0.12f), new Color(0.95f, 0.75f, 0.2f), 0.34f),
+    ];
+
+    public static string BodyName(BodyStyle style) => "Body_" + style.Name;
+
+    static readonly Dictionary<string, Mesh> meshes = [];
+    static readonly Dictionary<string, Material> paints = [];
+
+    /// <summary>The body's own paint: its stripe texture under its colour.</summary>
+    public static Material Paint(BodyStyle style) => Cached(paints, style.Name, () => new Material(Shader.Standard, "Paint_" + style.Name)
+    {
+        Color = style.Paint,
+        MainTexture = Stripes("Body_" + style.Name + "_Stripes", style.Stripe),
+    });
+
+    /// <summary>A decoration's material on a body: a colour repaints it, a decal lays its mark over the stripes.</summary>
+    public static Material Decoration(string name, BodyStyle style, int number, bool decal)
+    {
+        // Decorations are spread round the colour wheel by number, so neighbouring ones never look alike.
+        var hue = number * 0.381966f % 1f;
+        var colour = Hsv(hue, decal ? 0.35f : 0.75f, 0.9f);
+        return new Material(Shader.Standard, name)
+        {
+            Color = decal ? style.Paint : colour,
+            MainTexture = decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture,
+        };
+    }
+
+    static Color Hsv(float h, float s, float v)
+    {
+        var i = (int)(h * 6) % 6;
+        var f = h * 6 - (int)(h * 6);
+        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
+        return i switch { 0 => new(v, t, p), 1 => new(q, v, p), 2 => new(p, v, t), 3 => new(p, q, v), 4 => new(t, p, v), _ => new(v, p, q) };
+    }
+
+    static Texture Stripes(string name, Color stripe, bool chevron = false) => Pattern(name, 16, (x, y) =>
+    {
+        var on = chevron ? Math.Abs(x - 8) + y % 8 is >= 6 and <= 8 : x is 6 or 7 or 9 or 10;
+        return on ? stripe : Color.White;
+    });
+
+    /// <summary>
+    /// A body: the tilting shell and cabin, four wheels, a blob shadow, the wheel effects and one mount pivot per slot,
+    /// named on its <see cref="PlayerModelCustomConfig"/>.
+    /// </summary>
+    public static SceneObject Build(string name, BodyStyle style)
+    {
+        var root = new SceneObject(name);
+        var size = style.Size;
+        var bodyNode = Child("CarBody", root.Transform, Vector3.Zero);
+        var dynamic = Child("DynamicBody", bodyNode.Transform, new Vector3(0, style.Wheel, 0));
+        var shell = Plain(Child("Shell", dynamic.Transform, Vector3.Zero), Shell(style), Paint(style));
+        var wheelFx = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1 : 1) * (size.X / 2 - 0.02f);
+            var z = (i < 2 ? 1 : -1) * size.Z * 0.32f;
+            var wheel = Child("Wheel" + i, bodyNode.Transform, new Vector3(x, style.Wheel, z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+            wheel.Transform.LocalScale = new Vector3(style.Wheel * 2, 0.09f, style.Wheel * 2);
+            Plain(wheel, Mesh.Cylinder, TyreMaterial);
+            if (i >= 2)
+            {
+                var fx = Child("WheelDust" + i, root.Transform, new Vector3(x, 0.05f, z - style.Wheel));
+                fx.AddComponent<ParticleSystem>().PlayOnAwake = false;
+                fx.SetActive(false);
+                wheelFx.Add(fx);
+            }
+        }
+        var shadow = Child("Shadow", root.Transform, new Vector3(0, 0.02f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        shadow.Transform.LocalScale = new Vector3(size.X * 1.5f, size.Z * 1.25f, 1);
+        Plain(shadow, Mesh.Quad, ShadowMaterial);
+        var top = style.Wheel + size.Y;
+        foreach (var slot in Enum.GetValues<AppearanceLocation>())
+        {
+            var (position, turn) = Pivot(slot, size, top, style.Wheel);
+            Child(PivotName(slot), dynamic.Transform, position - new Vector3(0, style.Wheel, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+        }
+        var config = root.AddComponent<PlayerModelCustomConfig>();
+        config.carBodyNode = bodyNode.Transform;
+        config.carVisualDynamicBody = dynamic.Transform;
+        config.appearanceRenderer = shell;
+        config.carShadow = shadow;
+        config.carModelAnimator = root.AddComponent<Animator>();
+        config.bossEnterCarWheelFx = [.. wheelFx];
+        config.showWinCarWheelFx = [.. wheelFx];
+        return root;
+    }
+
+    public static string PivotName(AppearanceLocation slot) => "Pivot_" + slot;
+
+    /// <summary>Where each slot sits on a body of the size, and how far it turns about the up axis (armour faces out).</summary>
+    static (Vector3 Position, float Turn) Pivot(AppearanceLocation slot, Vector3 size, float top, float wheel)
+    {
+        float hx = size.X / 2, hz = size.Z / 2, side = wheel + size.Y * 0.45f;
+        const float half = MathF.PI / 2;
+        return slot switch
+        {
+            AppearanceLocation.Center => (new Vector3(0, top + size.Y * 0.2f, -0.05f * size.Z), 0),
+            AppearanceLocation.Left => (new Vector3(-hx * 0.7f, top, -hz * 0.45f), 0),
+            AppearanceLocation.Right => (new Vector3(hx * 0.7f, top, -hz * 0.45f), 0),
+            AppearanceLocation.ExternalLeft => (new Vector3(-hx - 0.25f, side, -hz * 0.1f), 0),
+            AppearanceLocation.ExternalRight => (new Vector3(hx + 0.25f, side, -hz * 0.1f), 0),
+            AppearanceLocation.Top => (new Vector3(0, top + size.Y * 0.25f, -hz * 0.75f), MathF.PI),
+            AppearanceLocation.ArmorFront => (new Vector3(0, side, hz + 0.04f), 0),
+            AppearanceLocation.ArmorLeftFront => (new Vector3(-hx - 0.04f, side, hz * 0.4f), -half),
+            AppearanceLocation.ArmorRightFrount => (new Vector3(hx + 0.04f, side, hz * 0.4f), half),
+            AppearanceLocation.ArmorLeftBack => (new Vector3(-hx - 0.04f, side, -hz * 0.4f), -half),
+            AppearanceLocation.ArmorRightBack => (new Vector3(hx + 0.04f, side, -hz * 0.4f), half),
+            _ => (new Vector3(0, top, -hz * 0.85f), 0),
+        };
+    }
+
+    /// <summary>The chassis, a wedge bonnet, the cabin with dark glass and a rear spoiler.</summary>
+    static Mesh Shell(BodyStyle style) => Cached(meshes, style.Name, () =>
+    {
+        var s = style.Size;
+        var noseLength = s.Z * style.Nose * 0.5f;
+        var glass = new Color(0.25f, 0.3f, 0.38f);
+        var mb = new MeshBuilder()
+            .AddBox(new Vector3(0, s.Y * 0.3f, -noseLength / 2), new Vector3(s.X, s.Y * 0.6f, s.Z - noseLength), Color.White)
+            .AddWedge(new Vector3(0, s.Y * 0.3f, s.Z / 2 - noseLength / 2), new Vector3(s.X, s.Y * 0.6f, noseLength), Color.White)
+            .AddBox(new Vector3(0, s.Y * 0.8f, -s.Z * 0.12f), new Vector3(s.X * 0.8f, s.Y * 0.4f, s.Z * style.Cabin), glass)
+            .AddBox(new Vector3(0, s.Y * 0.75f, -s.Z / 2 + 0.08f), new Vector3(s.X * 0.9f, 0.05f, 0.14f), Color.White);
+        return mb.Build("Body_" + style.Name);
+    });
+}

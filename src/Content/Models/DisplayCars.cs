@@ -1,0 +1,48 @@
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Run;
+
+namespace Lanefire.Content.Models;
+
+/// <summary>The garage's cars: a body with a mount per slot, painted by the decorations made for it.</summary>
+public static class DisplayCars
+{
+    public sealed record Decoration(DecorateItemData Row, Material Garage, Material InGame);
+
+    static readonly Dictionary<string, Decoration[]> byCar = [];
+
+    /// <summary>
+    /// The decorations of a car as the decoration table lists them, each with its garage material (its asset name)
+    /// and its in-game one; both are made once.
+    /// </summary>
+    public static Decoration[] DecorationsOf(string carId) => ModelKit.Cached(byCar, carId, () =>
+    {
+        var style = Array.Find(CarBodies.Players, s => s.Name == carId);
+        var table = DataManager.Instance.Load<DecorateDataContainer>("Common/DecorateItems");
+        if (style == null || table == null) return [];
+        return [.. table.DecorateItems.Where(d => d.SpecialCharacter == carId).Select(d =>
+        {
+            var number = int.TryParse(d.ItemID.AsSpan(1), out var n) ? n : 0;
+            var decal = d.Category == DecorateCategory.Decal;
+            return new Decoration(d, CarBodies.Decoration(d.AssetName, style, number, decal),
+                CarBodies.Decoration(d.InGameAssetName, style, number, decal));
+        })];
+    });
+
+    public static SceneObject Build(string name, BodyStyle style, bool master)
+    {
+        var car = CarBodies.Build(name, style);
+        var config = car.GetComponent<PlayerModelCustomConfig>()!;
+        var manager = car.AddComponent<CharacterCustomManager>();
+        manager.isMasterModel = master;
+        manager.bodyMeshRender = config.appearanceRenderer;
+        manager.bodyMaterials = master ? [] : [.. DecorationsOf(style.Name).Select(d => d.Garage)];
+        manager.bodyConfigs = [.. Enum.GetValues<AppearanceLocation>().Select(slot => new CharacterCustomManager.BodyConfig
+        {
+            location = slot,
+            rootPath = CarModelContent.GarageFolder,
+            parentNode = config.carVisualDynamicBody!.Find(CarBodies.PivotName(slot)),
+        })];
+        return car;
+    }
+}

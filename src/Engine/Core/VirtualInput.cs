@@ -1,0 +1,54 @@
+namespace Lanefire.Engine;
+
+/// <summary>
+/// Named virtual axes and buttons over the keyboard, read by name as a game's input configs name them. An axis is
+/// -1, 0 or 1 from its negative and positive keys (both held cancel out); a button is held while any of its keys is.
+/// </summary>
+public static class VirtualInput
+{
+    readonly record struct Axis(Key[] Negative, Key[] Positive);
+
+    static readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal)
+    {
+        ["Horizontal"] = new([Key.Left, Key.A], [Key.Right, Key.D]),
+        ["Vertical"] = new([Key.Down, Key.S], [Key.Up, Key.W]),
+        ["Horizontal2"] = new([Key.J], [Key.L]),
+        ["Vertical2"] = new([Key.K], [Key.I]),
+    };
+
+    static readonly Dictionary<string, Key[]> buttons = new(StringComparer.Ordinal)
+    {
+        ["Fire1"] = [Key.LeftControl, Key.RightControl],
+        ["Fire2"] = [Key.LeftAlt, Key.RightAlt],
+        ["Fire3"] = [Key.LeftShift, Key.RightShift],
+        ["Jump"] = [Key.Space],
+        ["Submit"] = [Key.Enter],
+        ["Cancel"] = [Key.Escape],
+    };
+
+    /// <summary>Maps (or remaps) an axis to its keys.</summary>
+    public static void MapAxis(string name, Key[] negative, Key[] positive) => axes[name] = new Axis(negative, positive);
+
+    /// <summary>Maps (or remaps) a button to its keys.</summary>
+    public static void MapButton(string name, params Key[] keys) => buttons[name] = keys;
+
+    /// <summary>The axis's value; 0 for an unmapped name.</summary>
+    public static float GetAxisRaw(string name)
+    {
+        if (!axes.TryGetValue(name, out var axis)) return 0;
+        var v = 0f;
+        if (AnyHeld(axis.Negative)) v -= 1;
+        if (AnyHeld(axis.Positive)) v += 1;
+        return v;
+    }
+
+    /// <summary>Whether the named button is held; false for an unmapped name.</summary>
+    public static bool GetButton(string name) => buttons.TryGetValue(name, out var keys) && AnyHeld(keys);
+
+    static bool AnyHeld(Key[] keys)
+    {
+        foreach (var k in keys)
+            if (Input.GetKey(k)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Engine.UI;
+using Lanefire.Play.Tests.Window;
+using static Lanefire.Play.Tests.UI.CanvasShot;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Shell;
+
+/// <summary>The developer windows over a menu of two screen states, driven by presses as a developer would.</summary>
+public class DeveloperWindowTests
+{
+    static readonly Color background = new(0.08f, 0.1f, 0.16f);
+    static readonly Color home = new(0.2f, 0.45f, 0.9f);
+    static readonly Color shop = new(0.95f, 0.55f, 0.1f);
+
+    static SceneObject Panel(Transform canvas, string name, Color colour)
+    {
+        var rt = RectTransform.Create(name, canvas);
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(40, 60);
+        rt.sizeDelta = new Vector2(460, 340);
+        rt.SceneObject.AddComponent<Image>().color = colour;
+        return rt.SceneObject;
+    }
+
+    static void Click(RaylibHost host, string text)
+    {
+        Assert.True(DebugGui.Of(host).TryFind(text, out var p), "no " + text);
+        host.Input.PointerDown(p);
+        host.Run(1);
+        host.Input.PointerUp(p);
+        host.Run(2);
+    }
+
+    static Rect CurrentLanguageLabel(DebugGui gui)
+    {
+        var items = gui.Items;
+        for (var i = 0; i + 1 < items.Count; i++)
+            if (items[i].Text == "Current Language") return items[i + 1].Rect;
+        Assert.Fail("no current language shown");
+        return default;
+    }
+
+    /// <summary>Pixels of a rectangle (reference-screen pixels, top left) that differ between two shots.</summary>
+    static int Differing(Screenshot a, Screenshot b, Rect r)
+    {
+        var s = a.Width / 540f;
+        var n = 0;
+        for (var y = (int)r.y; y < (int)r.yMax; y++)
+            for (var x = (int)r.x; x < (int)r.xMax; x++)
+                if (!Near(a[(int)(x * s), (int)(y * s)], b[(int)(x * s), (int)(y * s)], 40)) n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void The_menu_and_language_windows_drive_the_screens_below_and_switch_the_language()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var first = WindowSupport.ScreenshotPath("developer-windows-menu.png");
+        var second = WindowSupport.ScreenshotPath("developer-windows-language.png");
+        File.Delete(first);
+        File.Delete(second);
+        ScreenManagerEx screens = null!;
+        Rect languageLabel = default, fps = default;
+        Language before, after;
+        try
+        {
+            // Its own data folder: the language it switches to is stored with the preferences.
+            var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-windows-" + Guid.NewGuid().ToString("N"));
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer windows" });
+            DeveloperWindows.TurnOn(host);
+            host.Scenes.Register("Menu", _ =>
+            {
+                var canvas = RectTransform.Create("UI");
+                canvas.SceneObject.AddComponent<Canvas>();
+                var bg = RectTransform.Create("Background", canvas);
+                bg.anchorMin = Vector2.Zero;
+                bg.anchorMax = Vector2.One;
+                bg.SceneObject.AddComponent<Image>().color = background;
+                var homePanel = Panel(canvas, "Home", home);
+                var shopPanel = Panel(canvas, "Shop", shop);
+                screens = new SceneObject("Screens").AddComponent<ScreenManagerEx>();
+                screens.startState = "Home";
+                screens.panels = [homePanel, shopPanel];
+                screens.screenStates =
+                [
+                    new ScreenManagerEx.ScreenState { name = "Home", panels = [homePanel] },
+                    new ScreenManagerEx.ScreenState { name = "Shop", panels = [shopPanel] },
+                ];
+                DeveloperWindows.PlaceMenuWindows();
+            });
+            host.Scenes.LoadScene("Menu");
+            host.Run(4);
+            Localization.Instance.SetLanguage(Language.ENU);
+            host.Run(2);
+            before = Localization.Instance.Language;
+
+            Click(host, "Push Shop");
+            Assert.Equal(["Home", "Shop"], screens.StateStack);
+            languageLabel = CurrentLanguageLabel(DebugGui.Of(host));
+            fps = DebugGui.Of(host).Items.First(i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal)).Rect;
+            host.RequestScreenshot(first);
+            host.Run(1);
+
+            Click(host, "DEU");
+            after = Localization.Instance.Language;
+            host.RequestScreenshot(second);
+            host.Run(1);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+        }
+
+        Assert.Equal(Language.ENU, before);
+        Assert.Equal(Language.DEU, after);
+        using var menu = new Screenshot(first);
+        using var language = new Screenshot(second);
+        var s = menu.Width / 540f;
+        Color At(Screenshot shot, float x, float yFromTop) => shot[(int)(x * s), (int)(yFromTop * s)];
+        // The pushed state's panel shows below the windows.
+        Assert.True(Near(At(menu, 270, 960 - 200), shop, 12), "the shop panel is shown: " + At(menu, 270, 960 - 200));
+        // The window's dark body covers the menu's background at the top.
+        Assert.False(Near(At(menu, 480, 300), background, 4), "a developer window at the top");
+
+        int WhiteIn(Screenshot shot, Rect r)
+        {
+            var n = 0;
+            for (var y = (int)r.y; y < (int)r.yMax; y++)
+                for (var x = (int)r.x; x < (int)r.xMax; x++)
+                    if (Near(At(shot, x, y), Color.White, 40)) n++;
+            return n;
+        }
+        Assert.True(WhiteIn(menu, fps with { height = 22 }) > 20, "the frame-rate readout is drawn");
+        Assert.True(WhiteIn(menu, languageLabel) > 20, "the current language is written");
+        // The language label's text changed from ENU to DEU.
+        var differing = Differing(menu, language, languageLabel);
+        Assert.True(differing > 10, differing + " pixels of the language label changed");
+    }
+
+    [WindowFact]
+    public void With_the_developer_switch_the_booted_main_menu_shows_the_windows_that_drive_it()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        var first = WindowSupport.ScreenshotPath("developer-main-menu.png");
+        var second = WindowSupport.ScreenshotPath("developer-main-menu-language.png");
+        File.Delete(first);
+        File.Delete(second);
+        var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-window-" + Guid.NewGuid().ToString("N"));
+        Rect languageLabel;
+        try
+        {
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer" });
+            DeveloperWindows.TurnOn(host);
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            for (var i = 0; i < 1500 && host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++) host.Run(1);
+            Assert.Equal(MainMenuScene.Name, host.Scenes.ActiveScene?.Name);
+            host.Run(15);
+            var gui = DebugGui.Of(host);
+            var windows = gui.Items.Where(i => i.Kind == DebugGuiItemKind.Window).Select(i => i.Text).ToArray();
+            Assert.Contains("Menu Debug", windows);
+            Assert.Contains("Localization Debug", windows);
+            Assert.Single(gui.Items, i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal));
+            // The menu has a single state so far: pushing it again keeps the stack, and its box panel toggles open.
+            var screens = ScreenManagerEx.Instance!;
+            Click(host, "Push " + MainMenuScene.MainMenuPanel);
+            Assert.Equal([MainMenuScene.MainMenuPanel], screens.StateStack);
+            var box = screens.panels.Single(p => p.Name == MainMenuScene.MessageBox);
+            Assert.False(box.ActiveSelf);
+            Click(host, MainMenuScene.MessageBox);
+            Assert.True(box.ActiveSelf);
+            host.Run(10);
+            host.RequestScreenshot(first);
+            host.Run(1);
+
+            var other = Localization.Instance.Language == Language.DEU ? "ENU" : "DEU";
+            languageLabel = CurrentLanguageLabel(DebugGui.Of(host));
+            Click(host, other);
+            Assert.Equal(other, Localization.LanguageName(Localization.Instance.Language));
+            host.Run(10);
+            host.RequestScreenshot(second);
+            host.Run(1);
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        using var menu = new Screenshot(first);
+        using var language = new Screenshot(second);
+        var changed = Differing(menu, language, languageLabel);
+        Assert.True(changed > 10, changed + " pixels of the language label changed");
+    }
+}
