@@ -43,8 +43,9 @@ public static class StartScene
         Persistent<GameGlobalManager>("GameGlobalManager");
         Persistent<ServiceProviderManager>("ServiceProviderManager");
         AudioContent.EnsureManagers(host);
-        // The game service's analytics and attribution go through the platform's before the login starts it.
+        // The game service's analytics, attribution and adverts go through the platform's before the login starts it.
         AnalyticsPorts.Install();
+        AdvertPorts.Install();
         // Before the login, which copies the stored tutorial word into the director.
         TutorialDirectorObject.Build();
 
@@ -65,6 +66,7 @@ public static class StartScene
         var menus = steps.GetComponent<ChangeMenuTaskController>()!;
         menus.kestoLogo = canvas.Transform.Find(LogoPanel)!.SceneObject;
         var loading = steps.Transform.Find("SceneLoading")!.SceneObject.GetComponent<SceneLoadingTask>()!;
+        loading.BeforeLoad = static () => AdvertisementManager.Instance.Setup();
         steps.Transform.Find("Login")!.SceneObject.GetComponent<StartLogin>()!.loadingTask = loading;
         var controller = steps.GetComponent<StartupController>()!;
         controller.loadingTask = loading;

@@ -550,4 +550,6 @@ public static class TranslationID
     public const int Store_DailyAdCount = 750;
     public const int Store_AdGoldReward = 751;
     public const int Store_AdDiamondReward = 752;
+    public const int Reward_WatchDouble = 753;
+    public const int Reward_WatchTreble = 754;
 }

@@ -98,6 +98,9 @@ public class RewardItemModel : BindableObject
 
     public ItemType ItemType => itemType;
 
+    /// <summary>The reward's own amount, in its row's units (a currency row's bundles, not the gold shown).</summary>
+    public int Amount => amount;
+
     /// <summary>Stored without a change notice.</summary>
     public string? ItemID
     {
