@@ -239,6 +239,9 @@ public class Binding : IBinding
             Log.Error(Context(target), $"Target property {targetPath} can not be read");
             return;
         }
+        // Same types through the default converter: copied as they are, with no boxing on the way (a stick's axis
+        // written every frame).
+        if (directCopy && sourcePropertyInfo!.CanWrite && targetPropertyInfo.CanRead && targetPropertyInfo.TryCopy(target!, sourcePropertyInfo, source)) return;
         var value = targetPropertyInfo.GetValue(target!);
         sourcePropertyType ??= sourcePropertyInfo!.PropertyType;
         if (converter != null && !TryConvert(converter, value, sourcePropertyType, true, out value)) return;

@@ -127,10 +127,17 @@ public sealed class GameInput : BindableComponent
 
     public string JoystickerName => joysticker.ToString();
 
-    // Written by the on-screen joystick binder.
-    public Vector2 JoystickInput, JoystickStartPosition, JoystickCurrentPosition, JoystickMoveDelta;
-    public Vector2 Joystick2Input, Joystick2StartPosition, Joystick2CurrentPosition;
-    public bool IsJoyinput, IsJoystick2Input;
+    // Written by the on-screen joystick binder through its bindings, so they are properties.
+    [NotCopied] Vector2 joystickInput, joystick2Input;
+    public Vector2 JoystickInput { get => joystickInput; set => joystickInput = value; }
+    public Vector2 JoystickStartPosition { get; set; }
+    public Vector2 JoystickCurrentPosition { get; set; }
+    public Vector2 JoystickMoveDelta { get; set; }
+    public Vector2 Joystick2Input { get => joystick2Input; set => joystick2Input = value; }
+    public Vector2 Joystick2StartPosition { get; set; }
+    public Vector2 Joystick2CurrentPosition { get; set; }
+    public bool IsJoyinput { get; set; }
+    public bool IsJoystick2Input { get; set; }
 
     protected override void OnCreate()
     {
@@ -199,14 +206,14 @@ public sealed class GameInput : BindableComponent
         switch (name)
         {
             case "Horizontal" or "Vertical" when IsJoyinput:
-                var v = name == "Horizontal" ? JoystickInput.X : JoystickInput.Y;
-                if (name == "Horizontal") JoystickInput.X = 0;
-                else JoystickInput.Y = 0;
+                var v = name == "Horizontal" ? joystickInput.X : joystickInput.Y;
+                if (name == "Horizontal") joystickInput.X = 0;
+                else joystickInput.Y = 0;
                 return v;
             case "Horizontal2" or "Vertical2" when IsJoystick2Input:
-                var w = name == "Horizontal2" ? Joystick2Input.X : Joystick2Input.Y;
-                if (name == "Horizontal2") Joystick2Input.X = 0;
-                else Joystick2Input.Y = 0;
+                var w = name == "Horizontal2" ? joystick2Input.X : joystick2Input.Y;
+                if (name == "Horizontal2") joystick2Input.X = 0;
+                else joystick2Input.Y = 0;
                 return w;
             default:
                 return VirtualInput.GetAxisRaw(name);
