@@ -47,20 +47,9 @@ public sealed class BootFlowTests : IDisposable
         return host;
     }
 
-    /// <summary>
-    /// Steps until the scene is the active one, or the frames run out. Tables are read on worker threads while the
-    /// manual clock steps: a moment of real time now and then lets them finish on a busy machine, without adding game time.
-    /// </summary>
-    internal static bool StepUntilScene(HeadlessHost host, string scene, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (host.Scenes.ActiveScene?.Name == scene) return true;
-            host.Step();
-            if (i % 4 == 0) Thread.Sleep(1);
-        }
-        return host.Scenes.ActiveScene?.Name == scene;
-    }
+    /// <summary>Steps until the scene is the active one, or the frames run out.</summary>
+    internal static bool StepUntilScene(HeadlessHost host, string scene, int frames) =>
+        host.StepUntil(() => host.Scenes.ActiveScene?.Name == scene, frames);
 
     static string[] TopBarTexts()
     {
