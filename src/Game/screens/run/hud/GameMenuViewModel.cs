@@ -4,7 +4,7 @@ using Lanefire.Foundation;
 namespace Lanefire.Screens.Run;
 
 /// <summary>The run's HUD model, in the form the road's collect-mission items need so far: their count.</summary>
-public sealed class GameMenuViewModel : BindableComponent
+public sealed partial class GameMenuViewModel : BindableComponent
 {
     static readonly SingletonSlot<GameMenuViewModel> instance = new();
 
