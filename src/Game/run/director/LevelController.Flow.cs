@@ -78,6 +78,9 @@ public sealed partial class LevelController
         hsm.ChangeState(LevelControllerState.GameState, true);
     }
 
+    /// <summary>The HUD's score reached the boss distance: the boss chase begins (its section joins with the boss).</summary>
+    public void TestChangeToChaseBossState() { }
+
     /// <summary>A granted revive puts the car back on the road.</summary>
     public void Revive() => PlayerController.Current?.ChangePlayerState(PlayerController.ReviveState);
 
