@@ -28,12 +28,6 @@ public sealed class ShieldEffect
     public void HandleDamage(DamageArgs args) { }
 }
 
-/// <summary>Knocks a road object out of the car's way.</summary>
-public sealed class KnockOutController : Component
-{
-    public void DoKnockOut(SceneObject? by, int effectType, SceneObject? effect) { }
-}
-
 /// <summary>A road item that scatters loot.</summary>
 public sealed class DropController : Component
 {
