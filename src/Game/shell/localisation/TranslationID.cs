@@ -552,4 +552,15 @@ public static class TranslationID
     public const int Store_AdDiamondReward = 752;
     public const int Reward_WatchDouble = 753;
     public const int Reward_WatchTreble = 754;
+    public const int InGame_Paused = 1000;
+    public const int InGame_ChallengeKing_Title = 1001;
+    public const int ButtonText_Challenge = 1002;
+    public const int ButtonText_Skip = 1003;
+    public const int InGame_KingDefeated = 1004;
+    public const int ButtonText_Revive = 1005;
+    public const int ButtonText_GiveUp = 1006;
+    public const int ButtonText_SpeedUp = 1007;
+    public const int Settlement_Score = 1008;
+    public const int Settlement_LevelEndFailed = 1009;
+    public const int InGame_StartRun_Title = 1010;
 }
