@@ -79,6 +79,7 @@ public partial class MainMenuViewModel : BindableComponent
     {
         if (GameAudioManager.Instance == null) Log.Info(nameof(MainMenuViewModel), "No audio manager in the main menu");
         instance.Set(this);
+        warnedMissing.Clear();
     }
 
     protected override void Start()

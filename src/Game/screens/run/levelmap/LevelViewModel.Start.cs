@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Platform;
 using Lanefire.Screens.Meta;
 using Lanefire.Service;
@@ -19,6 +20,8 @@ public sealed partial class LevelViewModel
     public const string RunScene = "GameScene";
 
     const float StartDelaySeconds = 0.6f;
+
+    [NotCopied] int fragmentsWhenSent;
 
     // A locked target is refused before anything is sent; a shortage of hearts offers the heart advert first.
     void StartGame()
@@ -47,6 +50,7 @@ public sealed partial class LevelViewModel
         waitForStartGame = false;
         InstanceManager.Instance?.RemoveInputBlockState(InstanceManager.IgnoreTouchType.StartGameHeartFly);
         var subLevelID = selectSubLevelModel.NestData?.LevelID ?? 0;
+        fragmentsWhenSent = BagManager.Instance.GetFragmentItemModelAmount(LevelExpPackageID);
         Client.ServerService?.StartStoryLevel(subLevelID, StartLevelType.Normal);
         var analytics = AnalyticsManager.Instance;
         if (GameTutorialManager.Instance?.CurrentTutorialStage is { } stage)
@@ -72,7 +76,11 @@ public sealed partial class LevelViewModel
             case LevelResult.Success:
                 if (GameGlobalManager.Instance is { } global)
                     global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = startType, battleWinFlag = 0 };
-                States.UseLevelExpPackage = BagManager.Instance.GetFragmentItemModelAmount(LevelExpPackageID) > 0;
+                // The service spends the fragment and pushes the inventory before it replies: a player's last one
+                // would read as none by now, so the count from when the start was sent counts too.
+                var fragments = Math.Max(BagManager.Instance.GetFragmentItemModelAmount(LevelExpPackageID), fragmentsWhenSent);
+                fragmentsWhenSent = 0;
+                States.UseLevelExpPackage = fragments > 0;
                 LevelLoaderManager.LoadScene(RunScene);
                 Resources.UnloadUnusedAssets();
                 break;
