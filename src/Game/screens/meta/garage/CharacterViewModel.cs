@@ -9,5 +9,5 @@ public partial class CharacterViewModel : BindableComponent
 
     /// <summary>A car that was just unlocked; the unlock popup sets it before it opens the garage, and the garage
     /// clears it when it is left.</summary>
-    public static string? NewUnlockCarID { get; set; }
+    public string? NewUnlockCarID { get; set; }
 }
