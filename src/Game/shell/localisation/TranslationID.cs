@@ -552,4 +552,11 @@ public static class TranslationID
     public const int Store_AdDiamondReward = 752;
     public const int Reward_WatchDouble = 753;
     public const int Reward_WatchTreble = 754;
+    public const int GarageMenu_Title = 1600;
+    public const int GarageMenu_WeaponTab = 1601;
+    public const int GarageMenu_ColorTab = 1602;
+    public const int GarageMenu_DecalTab = 1603;
+    public const int GarageMenu_Score = 1604;
+    public const int GarageMenu_Damage = 1605;
+    public const int GarageMenu_Defense = 1606;
 }
