@@ -29,10 +29,10 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes()]).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames]);
+            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name]);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
