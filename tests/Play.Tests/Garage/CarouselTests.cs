@@ -50,7 +50,7 @@ public sealed class CarouselTests : GarageFixture
     public void Entering_with_a_car_just_unlocked_goes_to_its_page_five_frames_later_and_leaving_forgets_it()
     {
         Seed(owned: 3, driven: "C3");
-        Cars.NewUnlockCarID = "C5";
+        CharacterViewModel.NewUnlockCarID = "C5";
         ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu);
         host.Step(CharacterViewModel.PageDelayFrames - 1);
         Assert.Equal(0, Cars.SelectedItemIndex);
@@ -59,11 +59,11 @@ public sealed class CarouselTests : GarageFixture
         Assert.Equal("C5", Cars.CurSelectCharacter!.ItemID);
 
         LeaveGarage();
-        Assert.Null(Cars.NewUnlockCarID);
+        Assert.Null(CharacterViewModel.NewUnlockCarID);
         Assert.Equal(0, Cars.SelectedItemIndex);
 
         // A car the carousel does not list moves nothing.
-        Cars.NewUnlockCarID = "C1";
+        CharacterViewModel.NewUnlockCarID = "C1";
         EnterGarage();
         Assert.Equal(0, Cars.SelectedItemIndex);
     }

@@ -68,7 +68,7 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     public Action? OnChangeSelectCharacterAction { get; set; }
 
     /// <summary>A car that was just unlocked; the unlock popup sets it before it opens the garage.</summary>
-    public string? NewUnlockCarID { get; set; }
+    public static string? NewUnlockCarID { get; set; }
 
     public static CharacterViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
