@@ -563,4 +563,11 @@ public static class TranslationID
     public const int Settlement_Score = 1008;
     public const int Settlement_LevelEndFailed = 1009;
     public const int InGame_StartRun_Title = 1010;
+    public const int GarageMenu_Title = 1600;
+    public const int GarageMenu_WeaponTab = 1601;
+    public const int GarageMenu_ColorTab = 1602;
+    public const int GarageMenu_DecalTab = 1603;
+    public const int GarageMenu_Score = 1604;
+    public const int GarageMenu_Damage = 1605;
+    public const int GarageMenu_Defense = 1606;
 }
