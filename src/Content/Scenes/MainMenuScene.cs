@@ -29,12 +29,13 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes()]).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), .. NoticeBoxes.Boxes()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames]);
+            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, .. NoticeBoxes.BoxNames]);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
+        NoticeBoxes.ViewModels().Build();
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;

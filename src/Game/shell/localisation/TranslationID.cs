@@ -552,4 +552,11 @@ public static class TranslationID
     public const int Store_AdDiamondReward = 752;
     public const int Reward_WatchDouble = 753;
     public const int Reward_WatchTreble = 754;
+    public const int NPC_Name_MIA = 1700;
+    public const int NPC_Name_BigBoi = 1701;
+    public const int Unlock_Title = 1702;
+    public const int Unlock_PowerupHint = 1703;
+    public const int Unlock_SystemHint = 1704;
+    public const int Unlock_CarHint = 1705;
+    public const int Unlock_EnemyCar = 1706;
 }
