@@ -29,10 +29,10 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), .. NoticeBoxes.Boxes()]).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. NoticeBoxes.Boxes()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, .. NoticeBoxes.BoxNames]);
+            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. NoticeBoxes.BoxNames]);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();

@@ -169,11 +169,15 @@ public static class AdvertBoxes
                             new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
                             new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
                             {
-                                Link = (s, n) => s.configs =
-                                [
-                                    new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
-                                    new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
-                                ],
+                                Link = (s, n) =>
+                                {
+                                    s.testFunction = TestFunction.Equal;
+                                    s.configs =
+                                    [
+                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
+                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
+                                    ];
+                                },
                             },
                         },
                     },
@@ -184,11 +188,15 @@ public static class AdvertBoxes
         {
             new Binder<IntSelector>(nameof(CollectRewardViewModel.CurShowCollectStatus))
             {
-                Link = (s, n) => s.configs =
-                [
-                    new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.OneReward, targets = [n.Node("One")] },
-                    new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.MultiReward, targets = [n.Node("List")] },
-                ],
+                Link = (s, n) =>
+                {
+                    s.testFunction = TestFunction.Equal;
+                    s.configs =
+                    [
+                        new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.OneReward, targets = [n.Node("One")] },
+                        new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.MultiReward, targets = [n.Node("List")] },
+                    ];
+                },
             },
         },
     });
