@@ -65,6 +65,7 @@ public sealed partial class PlayerController
             m_steeringTarget = Math.Clamp(m_steeringTarget, m_blockerMinX, m_blockerMaxX);
             moveSpeedBackup = level()?.variantSpeed ?? moveSpeedBackup;
             OnVarianed?.Invoke(true);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Code, null);
             successKnockOutEffect?.SetActive(true);
             AddAttribute("DoubleRubleEffect", 1);
         };
@@ -79,6 +80,7 @@ public sealed partial class PlayerController
             level()?.wingmanGroupNode?.SceneObject.SetActive(true);
             EnableFlickInvincible();
             OnVarianed?.Invoke(false);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Reset_Code, null);
             AddAttribute("DoubleRubleEffect", -1);
         };
 
@@ -91,6 +93,7 @@ public sealed partial class PlayerController
             deadCountDown = 5;
             showedDeadPanel = false;
             moveSpeedBackup = 0;
+            GameGUIInstance.Instance?.SetDeadFxMaterial();
             InputControl.Current?.SetInputBlockState(InputBlock.Dead);
         };
         dead.Tick = s =>
@@ -99,7 +102,12 @@ public sealed partial class PlayerController
             deadCountDown -= Time.UnscaledDeltaTime * 0.5f;
             if (deadCountDown < 0) ChangePlayerState(SettlementState);
         };
-        dead.Exit = () => InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        dead.Exit = () =>
+        {
+            GameGUIInstance.Instance?.ResetDeadFxMaterial();
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.ResetCameraPositionEffect_Code, null);
+            InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        };
 
         var revive = S(ReviveState);
         revive.Enter = () =>
@@ -210,6 +218,7 @@ public sealed partial class PlayerController
         m_steeringTarget = 0;
         yield return new WaitRealSeconds(2);
         ChangePlayerState(BattleWinKingState);
+        CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.TutorialChunckEndEffect_Code, null);
         yield return new WaitRealSeconds(4);
         ChangePlayerState(SettlementState);
         InputControl.Current?.RemoveInputBlockState(InputBlock.TutorialChunkSettlement);
