@@ -16,6 +16,8 @@ public static class ArtKit
         UiArt.DrawAll(sink);
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
+        BoxArt.DrawAll(sink);
+        NpcPortraits.DrawAll(sink);
         Sprites = sink;
         return sink;
     }
