@@ -3,6 +3,7 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
+using Lanefire.Service;
 
 namespace Lanefire.Screens.Run;
 
@@ -12,6 +13,8 @@ namespace Lanefire.Screens.Run;
 /// </summary>
 public sealed partial class GameMenuViewModel : BindableComponent
 {
+    public const string BindingName = "GameMenuViewModel";
+
     static readonly SingletonSlot<GameMenuViewModel> instance = new();
 
     [NotCopied] public LevelData? curLevelData;
@@ -48,6 +51,9 @@ public sealed partial class GameMenuViewModel : BindableComponent
         if (car != null) car.OnNomalGameMoving += onMoving;
         director = LevelController.Instance;
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
+        ReadLevelRules();
+        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter, subLevelData);
+        Binding.BindUtility.AddSource(this, BindingName);
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -61,6 +67,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
 
     protected override void OnDestroy()
     {
+        Binding.BindUtility.RemoveSource(this);
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
     }
