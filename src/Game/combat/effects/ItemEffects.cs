@@ -334,9 +334,3 @@ public sealed class ItemEffectManager : BindableComponent
         currentDisplayEffect.ReplaceSource(next);
     }
 }
-
-/// <summary>Knocks a road object out of the car's way.</summary>
-public sealed class KnockOutController : Component
-{
-    public void DoKnockOut(SceneObject? by, int effectType, SceneObject? effect) { }
-}

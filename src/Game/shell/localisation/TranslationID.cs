@@ -563,4 +563,18 @@ public static class TranslationID
     public const int Settlement_Score = 1008;
     public const int Settlement_LevelEndFailed = 1009;
     public const int InGame_StartRun_Title = 1010;
+    public const int GarageMenu_Title = 1600;
+    public const int GarageMenu_WeaponTab = 1601;
+    public const int GarageMenu_ColorTab = 1602;
+    public const int GarageMenu_DecalTab = 1603;
+    public const int GarageMenu_Score = 1604;
+    public const int GarageMenu_Damage = 1605;
+    public const int GarageMenu_Defense = 1606;
+    public const int NPC_Name_MIA = 1700;
+    public const int NPC_Name_BigBoi = 1701;
+    public const int Unlock_Title = 1702;
+    public const int Unlock_PowerupHint = 1703;
+    public const int Unlock_SystemHint = 1704;
+    public const int Unlock_CarHint = 1705;
+    public const int Unlock_EnemyCar = 1706;
 }

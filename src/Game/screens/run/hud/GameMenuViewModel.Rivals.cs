@@ -1,7 +1,9 @@
 using Lanefire.Binding;
+using Lanefire.Combat;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Run;
 using Lanefire.Service;
 
 namespace Lanefire.Screens.Run;
@@ -36,8 +38,13 @@ public sealed partial class GameMenuViewModel
     [NotCopied] bool popTutorialLeaderAIIntrol;
     [NotCopied] System.ComponentModel.PropertyChangedEventHandler? onNextRivalChanged;
 
-    /// <summary>The spawner of the passed rivals' cars; answers none where the road has no rival template.</summary>
-    internal Func<InGameCarInfoItemModel, IRivalCar?>? spawnRivalCar;
+    [NotCopied] Action<EnemyCar>? onRivalCarDestroyed;
+    [NotCopied] Action? onScoreChangedForRivals;
+    [NotCopied] Action<bool>? onRivalIntroductionStep;
+
+    /// <summary>The tutorial hole that follows the first rival car of the second tutorial run.</summary>
+    public TutorialMaskHollow_ShowCar? tutorialLeaderboarderHollow;
+    [NotCopied] Action<EnemyCar>? onLastTutorialRivalDestroyed;
 
     public InGameCarInfoItemModelWrapper PlayerInfoModel => playerInfoModel;
     public InGameCarInfoItemModelWrapper NextLeaderboardAIInfoModel => nextLeaderboardAIInfoModel;
@@ -68,6 +75,44 @@ public sealed partial class GameMenuViewModel
     public bool PopTutorialLeaderAIIntrol { get => popTutorialLeaderAIIntrol; set => popTutorialLeaderAIIntrol = value; }
 
     public bool InTutorialSeacondGame => inTutorialSeacondGame;
+
+    /// <summary>The ladder as the HUD starts: the rivals of the selected car, then the check after each score change.</summary>
+    void StartLeaderboard()
+    {
+        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg.SelectedCharacter, subLevelData);
+        onScoreChangedForRivals ??= OnScoreChangedForLeaderboard;
+        OnScoreChangedForRivals -= onScoreChangedForRivals;
+        OnScoreChangedForRivals += onScoreChangedForRivals;
+    }
+
+    void OnScoreChangedForLeaderboard()
+    {
+        var score = TotalScoreValue;
+        VerifyLeaderboardOnScoreChanged(score);
+        RefreshLevelTargetProcess(score);
+        if (popTutorialLeaderAIIntrol && score > 1) ShowRivalIntroduction();
+    }
+
+    // The second tutorial run introduces the rivals as soon as the score moves; steering waits until the step ends.
+    void ShowRivalIntroduction()
+    {
+        popTutorialLeaderAIIntrol = false;
+        var tutorial = GameTutorialManager.Instance;
+        if (tutorial == null) return;
+        tutorial.AchiveStep(GuideStepConfig.InGame_GameStarting);
+        InputControl.Current?.SetInputBlockState(InputBlock.InTutorial);
+        onRivalIntroductionStep ??= OnRivalIntroductionStep;
+        tutorial.InTutorialStepCallBack += onRivalIntroductionStep;
+    }
+
+    // Only the step's end lifts the hold: a step that begins after a delay reports its start first, and letting go
+    // on that call would leave steering blocked for the rest of the run.
+    void OnRivalIntroductionStep(bool showing)
+    {
+        if (showing) return;
+        if (GameTutorialManager.Instance is { } tutorial) tutorial.InTutorialStepCallBack -= onRivalIntroductionStep;
+        InputControl.Current?.RemoveInputBlockState(InputBlock.InTutorial);
+    }
 
     /// <summary>The player's entry and, on a normal run, the ladder: the two fixed rivals in the second tutorial run, else the car's generated rivals.</summary>
     public void SetupLeaderboardAI(StartLevelType startType, string? selectedCharacter, SubLevelData? sub)
@@ -110,7 +155,7 @@ public sealed partial class GameMenuViewModel
     /// The rival check after a distance or kill score change: the player's entry follows the score, and a score past
     /// the next rival passes it (one rival per change, so a jump past two passes the second at the next change).
     /// </summary>
-    public void VerifyLeaderboardAI(float score)
+    public void VerifyLeaderboardOnScoreChanged(float score)
     {
         var whole = (int)score;
         playerInfoModel.SourceModel.Score = whole;
@@ -125,7 +170,7 @@ public sealed partial class GameMenuViewModel
                 spawnAIHintTimerDic.Add(next, 0);
                 spawnAIHintList.Add(next);
             }
-            var car = spawnRivalCar?.Invoke(next);
+            var car = AISpawnerManager.Current?.SpawnLeaderboardAI(next);
             if (car != null) OnRivalCarSpawned(next, car);
             leaderboardHintAIQueue.Enqueue(next);
             lastAIScore = next.Score;
@@ -193,35 +238,32 @@ public sealed partial class GameMenuViewModel
 
     void TakeNextRival() => nextLeaderboardAIInfoModel.ReplaceSource(leaderboardAIQueue.Dequeue());
 
-    void OnRivalCarSpawned(InGameCarInfoItemModel model, IRivalCar car)
+    void OnRivalCarSpawned(InGameCarInfoItemModel model, EnemyCar car)
     {
         model.ownerCar = car;
-        car.RivalDestroyed += OnRivalCarDestroyed;
+        onRivalCarDestroyed ??= OnRivalCarDestroyed;
+        car.OnEnemyDead += onRivalCarDestroyed;
     }
 
-    void OnRivalCarDestroyed(IRivalCar car)
+    // A destroyed rival's second chase message names it from its car, as the spawner gave it the rival's details.
+    void OnRivalCarDestroyed(EnemyCar car)
     {
-        car.RivalDestroyed -= OnRivalCarDestroyed;
-        leaderboardHintAIQueue.Enqueue(new InGameCarInfoItemModel(false, car.RivalName, car.RivalHeadIconName, car.RivalScore) { Dead = true });
+        car.OnEnemyDead -= onRivalCarDestroyed;
+        var a = car.attributeModel;
+        leaderboardHintAIQueue.Enqueue(new InGameCarInfoItemModel(false, a?.EnemyName, a?.HeadIconName, a?.RequireScore ?? 0) { Dead = true });
     }
 
-    void OnTutorialRivalSpawned(IRivalCar car, bool lastTutorialRival)
+    void OnTutorialRivalSpawned(EnemyCar car, bool lastTutorialRival)
     {
-        if (lastTutorialRival) car.RivalDestroyed += OnLastTutorialRivalDestroyed;
+        tutorialLeaderboarderHollow?.SetLeaderboardCar(car);
+        if (!lastTutorialRival) return;
+        onLastTutorialRivalDestroyed ??= OnLastTutorialRivalDestroyed;
+        car.OnEnemyDead += onLastTutorialRivalDestroyed;
     }
 
-    void OnLastTutorialRivalDestroyed(IRivalCar car)
+    void OnLastTutorialRivalDestroyed(EnemyCar car)
     {
-        car.RivalDestroyed -= OnLastTutorialRivalDestroyed;
+        car.OnEnemyDead -= onLastTutorialRivalDestroyed;
         if (leaderboardAIQueue.Count == 0) GameTutorialManager.Instance?.AchiveStep(GuideStepConfig.KillTutorialCar);
     }
-}
-
-/// <summary>A passed rival's car on the road, as the ladder follows it: its death and who it was.</summary>
-public interface IRivalCar
-{
-    event Action<IRivalCar>? RivalDestroyed;
-    string? RivalName { get; }
-    string? RivalHeadIconName { get; }
-    int RivalScore { get; }
 }

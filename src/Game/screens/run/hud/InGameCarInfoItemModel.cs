@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanefire.Binding;
+using Lanefire.Combat;
 using Lanefire.Service;
 
 namespace Lanefire.Screens.Run;
@@ -8,7 +9,7 @@ namespace Lanefire.Screens.Run;
 public sealed class InGameCarInfoItemModel : BindableObject
 {
     /// <summary>The rival's car once spawned; not a bound property.</summary>
-    public IRivalCar? ownerCar;
+    public EnemyCar? ownerCar;
     string? name;
     bool dead;
     readonly AnimatorTrigger showMessageTrigger = new();
