@@ -48,6 +48,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
         if (car != null) car.OnNomalGameMoving += onMoving;
         director = LevelController.Instance;
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
+        StartHudDisplay();
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -63,6 +64,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
     {
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
+        BindUtility.RemoveSource(this);
     }
 
     // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.
