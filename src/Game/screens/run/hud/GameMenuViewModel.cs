@@ -52,8 +52,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
         director = LevelController.Instance;
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
         ReadLevelRules();
-        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter, subLevelData);
-        Binding.BindUtility.AddSource(this, BindingName);
+        StartHudDisplay();
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -67,9 +66,9 @@ public sealed partial class GameMenuViewModel : BindableComponent
 
     protected override void OnDestroy()
     {
-        Binding.BindUtility.RemoveSource(this);
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
+        BindUtility.RemoveSource(this);
     }
 
     // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.
