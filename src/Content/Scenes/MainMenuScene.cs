@@ -29,10 +29,11 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel()]).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. MainMenuHub.Boxes()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name]);
+            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. MainMenuHub.BoxNames]);
+        MainMenuHub.WireScene(canvas, managers);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
@@ -131,7 +132,7 @@ public static class MainMenuScene
     {
         Rect = UiRect.Fill(),
         Parts = { ShellTemplates.Animated() },
-        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)) },
+        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)), MainMenuHub.Hub() },
     };
 
     static Node TopBar() => new("TopBar")
