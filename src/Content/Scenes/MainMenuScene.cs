@@ -42,6 +42,7 @@ public static class MainMenuScene
             OpenEffectBox.Box(),
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
+            .. MainMenuHub.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -56,7 +57,9 @@ public static class MainMenuScene
             .. AdvertBoxes.BoxNames,
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
+            .. MainMenuHub.BoxNames,
         ]);
+        MainMenuHub.WireScene(canvas, managers);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
@@ -158,7 +161,7 @@ public static class MainMenuScene
     {
         Rect = UiRect.Fill(),
         Parts = { ShellTemplates.Animated() },
-        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)) },
+        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)), MainMenuHub.Hub() },
     };
 
     static Node TopBar() => new("TopBar")
