@@ -33,6 +33,12 @@ public sealed class InstanceManager : Component
     /// <summary>The main menu's view model, set on the scene object.</summary>
     public MainMenuViewModel? mainMenu;
 
+    /// <summary>The garage's car view model, set on the scene object.</summary>
+    public CharacterViewModel? characterViewModel;
+
+    /// <summary>The level ranking's view model, set on the scene object.</summary>
+    public LocalRankViewModel? localRank;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;

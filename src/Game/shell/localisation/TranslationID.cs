@@ -559,4 +559,11 @@ public static class TranslationID
     public const int GarageMenu_Score = 1604;
     public const int GarageMenu_Damage = 1605;
     public const int GarageMenu_Defense = 1606;
+    public const int NPC_Name_MIA = 1700;
+    public const int NPC_Name_BigBoi = 1701;
+    public const int Unlock_Title = 1702;
+    public const int Unlock_PowerupHint = 1703;
+    public const int Unlock_SystemHint = 1704;
+    public const int Unlock_CarHint = 1705;
+    public const int Unlock_EnemyCar = 1706;
 }

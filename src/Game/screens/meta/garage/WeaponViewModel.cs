@@ -143,7 +143,7 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         var driven = bag.CurrentCharacterItem;
         var index = driven == null ? -1 : cars.IndexOf(driven);
         if (index < 0 || index + 1 >= cars.Count || cars[index + 1].IsOwnItem) return;
-        CharacterViewModel.Instance?.BuyCharacterItem(cars[index + 1].ItemID);
+        InstanceManager.Instance?.characterViewModel?.BuyCharacterItem(cars[index + 1].ItemID);
     }
 
     void OnPlayerChanged(object? sender, PropertyChangedEventArgs e)
