@@ -43,6 +43,8 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         playerChanged = OnPlayerChanged;
         playerRecord = PlayerCharacter.Instance.PlayerMsg;
         playerRecord.PropertyChanged += playerChanged;
+        // The price texts are built, not bound to the language: a switch rebuilds them.
+        LanguageRelay.Subscribe(RefreshRedPoint);
     }
 
     protected override void OnDestroy()
