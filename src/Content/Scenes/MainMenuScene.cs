@@ -64,14 +64,8 @@ public static class MainMenuScene
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. NoticeBoxes.Boxes()]).Build();
-        var managers = Managers().Build();
-        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. NoticeBoxes.BoxNames]);
-        SettingsBoxes.ViewModels().Build();
-        AdvertBoxes.ViewModels().Build();
-        NoticeBoxes.ViewModels().Build();
-        GarageScreen.ViewModels().Build();
+        // The unlock box marks a new car through the registry's garage model.
+        managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;
