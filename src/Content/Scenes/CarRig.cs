@@ -17,6 +17,7 @@ public static class CarRig
         BuildGameInput();
 
         player.itemEffectManager = car.AddComponent<Lanefire.Combat.ItemEffectManager>();
+        Templates.PowerUpTemplates.Attach(player.itemEffectManager);
         var body = car.AddComponent<CarVisualDynamicController>();
         // Up for about half a second off a jump, then down harder; the nose lifts and then drops to the landing.
         body.slopeFallDownAccelerationCurve = Curve((0, 10), (0.5f, 14), (1.5f, 24));
@@ -99,7 +100,7 @@ public static class CarRig
         ];
     }
 
-    static EventDrivenController Timeline(params (float Time, string Handler)[] actions)
+    internal static EventDrivenController Timeline(params (float Time, string Handler)[] actions)
     {
         var timeline = new EventDrivenController();
         foreach (var (time, handler) in actions)
@@ -107,7 +108,7 @@ public static class CarRig
         return timeline;
     }
 
-    static AnimationCurve Curve(params (float t, float v)[] keys)
+    internal static AnimationCurve Curve(params (float t, float v)[] keys)
     {
         var c = new AnimationCurve();
         foreach (var (t, v) in keys) c.AddKey(new Keyframe(t, v));
