@@ -138,8 +138,9 @@ public static class CombatTemplates
         trail.EndColor = colour.WithAlpha(0);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(size * 2, 0.8f, size * 6);
-        box.Center = new Vector3(0, 0.2f, 0);
+        // Tall and reaching down: a bullet fired from a roof still strikes a low car body in its lane.
+        box.Size = new Vector3(size * 2, 2f, size * 6);
+        box.Center = new Vector3(0, -0.6f, 0);
         // No body: the blast sphere's contacts must stay its own and never reach the bullet's attack box.
         var attack = o.AddComponent<AttackBox>();
         attack.targetTags = [target];
@@ -254,8 +255,7 @@ public static class CombatTemplates
         var size = kind.Style.Size;
         var config = root.GetComponent<PlayerModelCustomConfig>()!;
         var box = root.AddComponent<BoxCollider>();
-        // Lifted clear of the road, so a car at rest does not sit in the ground volumes a falling car lands on.
-        box.Center = new Vector3(0, 0.05f + (size.Y + kind.Style.Wheel) / 2, 0);
+        box.Center = new Vector3(0, (size.Y + kind.Style.Wheel) / 2, 0);
         box.Size = new Vector3(size.X, size.Y + kind.Style.Wheel, size.Z);
         root.AddComponent<Rigidbody>().IsKinematic = true;
 

@@ -12,10 +12,12 @@ namespace Lanefire.Game.Tests.Combat;
 /// <summary>The run scene of sub-level 101 with enemy cars placed by hand, and the kill counters it reports.</summary>
 public abstract class CombatFixture : RunSceneFixture, IKPIDataContainer
 {
-    protected readonly Dictionary<KPIType, int> counters = [];
+    public readonly Dictionary<KPIType, int> counters = [];
 
-    protected CombatFixture()
+    /// <summary>With a seed, every draw of the run comes from one stream, from the scene's first chunk on.</summary>
+    protected CombatFixture(int? seed = null)
     {
+        if (seed is { } s) Lanefire.Foundation.RandomUtility.Source = new Random(s);
         InGameKPIManager.Instance.RegisterContainer(this);
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();

@@ -103,7 +103,8 @@ public sealed class EnemyCarTests : CombatFixture
         var setting = Parked();
         setting.tarneloWeight = 1;
         setting.tarneloOnGroundBounceUpSpeeds = [4, 2];
-        var car = Place("AI_Normal", 0, 30, setting, hp: 1);
+        // Far enough ahead that the driving player does not pass it (and the road recycle it) before it rests.
+        var car = Place("AI_Normal", 0, 100, setting, hp: 1);
         car.Damage(Hit(GenericAttackType.BulletAttack, 5));
         var landings = new List<int>();
         var last = 0;
@@ -111,10 +112,10 @@ public sealed class EnemyCarTests : CombatFixture
         {
             if (car.tarneloOnGroundBounceTimes != last) landings.Add(last = car.tarneloOnGroundBounceTimes);
             return car.InNoneState;
-        }, 1200));
+        }, 1200), string.Join(",", landings) + " " + car.CurrentStateName + " " + car.Transform.Position);
         Assert.Equal([1, 2, 3], landings);
-        // It rests on the road, not inside it.
-        Assert.InRange(car.Transform.Position.Y, -0.05f, 0.3f);
+        // It rests on the road, not inside it: upright at the road's height, or on a side half its width up.
+        Assert.InRange(car.Transform.Position.Y, -0.01f, 0.6f);
     }
 
     [Fact]
