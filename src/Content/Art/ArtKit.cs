@@ -17,6 +17,7 @@ public static class ArtKit
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
         BoxArt.DrawAll(sink);
+        NpcPortraits.DrawAll(sink);
         Sprites = sink;
         return sink;
     }
