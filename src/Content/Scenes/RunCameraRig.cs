@@ -45,18 +45,19 @@ public static class RunCameraRig
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);
-        BuildHudRoot();
         return rig;
     }
 
     /// <summary>
-    /// The in-run HUD root with its camera carrying the dead screen's grey: the picture greys over 0.8 s of real time
-    /// as the car dies, and colour opens back from the centre over 0.6 s when it revives. The HUD's camera draws
-    /// nothing itself: the HUD canvas is drawn straight on the screen.
+    /// The dead screen's grey on a camera of the HUD root (made here when the scene has none yet): the picture greys
+    /// over 0.8 s of real time as the car dies, and colour opens back from the centre over 0.6 s when it revives. The
+    /// HUD's camera draws nothing itself: the HUD canvas is drawn straight on the screen. Built last, onto the root the
+    /// scene's interface made.
     /// </summary>
-    static void BuildHudRoot()
+    public static void BuildDeadScreen()
     {
-        var hud = new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+        var hud = Lanefire.Engine.Scenes.FindFirst<GameGUIInstance>(includeInactive: true)
+            ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
         var cameraObject = new SceneObject("HUDCamera", hud.Transform);
         var hudCamera = cameraObject.AddComponent<Camera>();
         hudCamera.Orthographic = true;
