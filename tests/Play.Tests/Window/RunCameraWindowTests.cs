@@ -49,6 +49,9 @@ public class RunCameraWindowTests
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);
+            host.Run(10);
+            // The start box's button, as the player presses it.
+            Lanefire.Screens.Run.StartGamePropViewModel.Instance!.StartGameCommand.Execute();
             host.Run(90);
             host.RequestScreenshot(drive);
             host.Run(1);
