@@ -45,16 +45,17 @@ public static class RunCameraRig
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);
+        BuildHudRoot();
         return rig;
     }
 
     /// <summary>
-    /// The dead screen's grey on a camera of the HUD root (made here when the scene has none yet): the picture greys
-    /// over 0.8 s of real time as the car dies, and colour opens back from the centre over 0.6 s when it revives. The
-    /// HUD's camera draws nothing itself: the HUD canvas is drawn straight on the screen. Built last, onto the root the
-    /// scene's interface made.
+    /// The HUD root's camera with the dead screen's grey, on the scene's HUD root or on one made here for the run's
+    /// interface to join: the picture greys over 0.8 s of real time as the car dies, and colour opens back from the
+    /// centre over 0.6 s when it revives. The HUD's camera draws nothing itself: the HUD canvas is drawn straight on
+    /// the screen.
     /// </summary>
-    public static void BuildDeadScreen()
+    public static void BuildHudRoot()
     {
         var hud = Lanefire.Engine.Scenes.FindFirst<GameGUIInstance>(includeInactive: true)
             ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();

@@ -97,7 +97,7 @@ public sealed class ScreenGrayEffectTests : HostFixture
         host.Scenes.Register("Hud", _ =>
         {
             new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
-            Lanefire.Content.Scenes.RunCameraRig.BuildDeadScreen();
+            Lanefire.Content.Scenes.RunCameraRig.BuildHudRoot();
         });
         host.Scenes.LoadScene("Hud");
         host.Step();
