@@ -49,9 +49,7 @@ public class RunCameraWindowTests
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);
-            host.Run(10);
-            // The start box's button, as the player presses it.
-            Lanefire.Screens.Run.StartGamePropViewModel.Instance!.StartGameCommand.Execute();
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(90);
             host.RequestScreenshot(drive);
             host.Run(1);
