@@ -52,7 +52,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
         director = LevelController.Instance;
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
         ReadLevelRules();
-        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter, subLevelData);
+        StartHudDisplay();
         Binding.BindUtility.AddSource(this, BindingName);
     }
 
