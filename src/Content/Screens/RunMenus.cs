@@ -47,14 +47,14 @@ public static class RunMenus
         {
             new Node("ScorePanel")
             {
-                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 260, 70, 0, -48),
+                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 180, 56, 0, -84),
                 Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
                 Children = { Text("Score", UiRect.Fill(10, 6, 10, 6), nameof(GameMenuViewModel.TotalScore), Widgets.Styles.Number) },
             },
-            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0, 1), 260, 30, 150, -40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0, 1), 150, 26, 90, -30), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
             new Node("GoldPanel")
             {
-                Rect = UiRect.Anchored(Vector2.One, 180, 54, -110, -40),
+                Rect = UiRect.Anchored(Vector2.One, 120, 44, -70, -30),
                 Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
                 Children = { Text("Gold", UiRect.Fill(10, 4, 10, 4), nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Number) },
             },
