@@ -76,13 +76,16 @@ public class RunBoxWindowTests
         Assert.Equal(LevelController.StartBoxName, startBox);
         Assert.Equal(LevelStateMachine.PauseBoxName, pauseBox);
         Assert.Equal(LevelStateMachine.MachineState.CurvedPauseState, timeState);
-        foreach (var path in new[] { startPath, pausePath })
+        // The road shows around each box (dimmed but drawn): below the small start box, above the tall pause box.
+        using (var shot = new Screenshot(startPath))
         {
-            using var shot = new Screenshot(path);
-            // The road shows below the box (dimmed but drawn), and the box's blue frame stands in the middle.
-            Assert.True(Varied(shot, shot.Height * 3 / 4, shot.Height) > 0.05, path + ": no road below the box");
-            var h = shot.Height;
-            Assert.True(FrameBlue(shot, h * 39 / 100, h * 42 / 100) > 0.5, path + ": no box frame in the middle");
+            Assert.True(Varied(shot, shot.Height * 3 / 4, shot.Height * 9 / 10) > 0.05, "no road below the start box");
+            Assert.True(FrameBlue(shot, shot.Height * 39 / 100, shot.Height * 42 / 100) > 0.5, "no start box in the middle");
+        }
+        using (var shot = new Screenshot(pausePath))
+        {
+            Assert.True(Varied(shot, 0, shot.Height / 7) > 0.05, "no road above the pause box");
+            Assert.True(FrameBlue(shot, shot.Height * 39 / 100, shot.Height * 42 / 100) > 0.5, "no pause box in the middle");
         }
     }
 }
