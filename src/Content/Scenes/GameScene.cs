@@ -83,6 +83,7 @@ public static class GameScene
         var car = BuildCar(theme, start);
         RunCameraRig.Build(theme, car.Transform);
         BuildRenderController(theme);
+        Screens.PowerUpHud.Build(host);
 
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
