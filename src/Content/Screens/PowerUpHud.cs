@@ -21,7 +21,7 @@ public static class PowerUpHud
 {
     public const string CanvasName = "PowerUpHud";
     /// <summary>Where pop-ups start, from the middle of the screen; each lands up to 100 px further right and up.</summary>
-    public static readonly Vector3 PopOffset = new(60, 40, 0);
+    public static readonly Vector3 PopOffset = new(-180, -220, 0);
 
     public static void Build(EngineHost host)
     {
@@ -137,10 +137,10 @@ public static class PowerUpHud
         Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(ItemEffectManager.CurrentEffectList), Link = (b, n) => b.viewTemplate = n.Node("Effect") } },
     };
 
-    // The combo on the right: the count shakes with every kill, the title pops in above it.
+    // The combo at the left: the count shakes with every kill, the title pops in above it.
     static Node ComboView() => new("Combo")
     {
-        Rect = UiRect.Anchored(new Vector2(1, 0.5f), 300, 200, -170, 60),
+        Rect = UiRect.Anchored(new Vector2(0, 0.5f), 300, 200, 170, 80),
         Parts = { new DataContextOf<ComboController>(ComboController.BindName) },
         Children =
         {
