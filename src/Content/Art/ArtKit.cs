@@ -19,6 +19,7 @@ public static class ArtKit
         HudArt.DrawAll(sink);
         BoxArt.DrawAll(sink);
         NpcPortraits.DrawAll(sink);
+        LevelArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

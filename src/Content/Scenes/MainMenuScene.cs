@@ -42,6 +42,7 @@ public static class MainMenuScene
             OpenEffectBox.Box(),
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
+            .. MainMenuHub.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -56,11 +57,15 @@ public static class MainMenuScene
             .. AdvertBoxes.BoxNames,
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
+            .. MainMenuHub.BoxNames,
         ]);
+        MainMenuHub.WireScene(canvas, managers);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
+        // The unlock box marks a new car through the registry's garage model.
+        managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;
@@ -158,7 +163,7 @@ public static class MainMenuScene
     {
         Rect = UiRect.Fill(),
         Parts = { ShellTemplates.Animated() },
-        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)) },
+        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)), MainMenuHub.Hub() },
     };
 
     static Node TopBar() => new("TopBar")
@@ -217,7 +222,7 @@ public static class MainMenuScene
         },
     };
 
-    static Node Toasts() => new("Toasts")
+    internal static Node Toasts() => new("Toasts")
     {
         Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 460, 200, 0, -220),
         Parts =

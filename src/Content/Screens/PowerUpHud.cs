@@ -35,7 +35,7 @@ public static class PowerUpHud
         if (host.Scenes.FindFirst<ComboController>(includeInactive: true) == null) Combo(root.AddComponent<ComboController>());
         else Combo(host.Scenes.FindFirst<ComboController>(includeInactive: true)!);
         root.SetActive(true);
-        ShellScenes.Canvas([ShellScenes.SpriteNames(), Hud()]).Build().Name = CanvasName;
+        ShellScenes.Canvas([Hud()]).Build().Name = CanvasName;
     }
 
     static void Combo(ComboController combo)
