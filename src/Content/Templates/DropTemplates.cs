@@ -173,11 +173,12 @@ public static class DropTemplates
     static DropController.RandomDropData Pickup(TemplateStore templates, string name, float weight) =>
         new() { dropItem = templates.Get(name), number = 1, weight = weight };
 
-    /// <summary>The player's tables: a revive scatters a shield and coins; beating a fever group rains gold.</summary>
-    public static void FillPlayerTables(TemplateStore templates, DropController revive, DropController feverWin)
+    /// <summary>The player's revive table: the car comes back with a shield crate and a few coins around it.</summary>
+    public static void AttachReviveDrop(PlayerController player, TemplateStore templates)
     {
+        var revive = new SceneObject("ReviveDrop", player.Transform).AddComponent<DropController>();
         revive.drops = [new DropController.DropData { dropItem = templates.Get(Shield), number = 1 }, new DropController.DropData { dropItem = templates.Get(Ruble), number = 4 }];
-        feverWin.drops = [new DropController.DropData { dropItem = templates.Get(RubleBig), number = 4, numberRandom = 1 }, new DropController.DropData { dropItem = templates.Get(Diamond), number = 2 }];
-        feverWin.enableClosePlayer = true;
+        revive.AttributeModifier = player.AttributeModifier;
+        player.reviveDrop = revive;
     }
 }
