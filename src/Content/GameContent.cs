@@ -15,6 +15,7 @@ public static class GameContent
         ArtKit.Load(host);
         GameLayers.Define();
         RoadContent.Register(host);
+        Templates.CombatTemplates.Register(host);
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
         Templates.ShellTemplates.Register(host);

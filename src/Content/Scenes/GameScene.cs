@@ -80,6 +80,8 @@ public static class GameScene
             count = HazePreload,
         });
 
+        CombatScene.Build(host, spawner);
+
         var car = BuildCar(theme, start);
         RunCameraRig.Build(theme, car.Transform);
         var bend = BuildRenderController(theme);
