@@ -151,8 +151,14 @@ public static class DropTemplates
 
     /// <summary>An enemy's tables: a hit may knock out a coin; a kill scatters coins and, by chance, one weighted pickup.
     /// A rich car drops more.</summary>
-    public static void FillEnemyTables(TemplateStore templates, DropController hurt, DropController dead, bool rich)
+    public static void AttachEnemyDrops(TemplateStore templates, EnemyCar car, bool rich)
     {
+        var hurt = new SceneObject("HurtDrop", car.Transform).AddComponent<DropController>();
+        var dead = new SceneObject("DeadDrop", car.Transform).AddComponent<DropController>();
+        hurt.SceneObject.Transform.LocalPosition = dead.SceneObject.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        hurt.AttributeModifier = dead.AttributeModifier = car.attributeController;
+        car.hurtDropController = hurt;
+        car.deadDropController = dead;
         hurt.randomDrops = [new DropController.RandomDropData { dropItem = templates.Get(Ruble), number = 1, probability = 0.25f }];
         dead.drops =
         [
