@@ -1,4 +1,5 @@
 using Lanefire.Combat;
+using Lanefire.Engine;
 using Lanefire.Content.Templates;
 using Lanefire.Foundation;
 using Lanefire.Run;
@@ -57,5 +58,41 @@ public sealed class LootFightTests : CombatFixture
         Assert.Superset(DropTemplates.EffectItems.ToHashSet(), names);
         Assert.Contains(enemy.deadDropController.drops, d => d.dropItem!.Name == DropTemplates.Diamond);
         Assert.Equal(0.6f, enemy.deadDropController.randomDrops[0].probability);
+    }
+}
+
+public sealed class FeverItemTests : CombatFixture
+{
+    VariantItem FeverItem() => host.Templates.Get(DropTemplates.Sprint)!.GetComponent<VariantItem>()!;
+
+    void EarnTheFever()
+    {
+        LevelController.Current!.StartGame();
+        Assert.True(host.StepUntil(() => Car.InNomalMovingState && LevelController.Current!.InBattleState, 300));
+        var hud = GameMenuViewModel.Instance!;
+        hud.MoveDistanceScore = 200;
+        Assert.True(host.StepUntil(() => hud.TotalGameTime >= 25, 60 * 40));
+    }
+
+    [Fact]
+    public void The_fever_item_drops_only_once_earned_and_never_beside_another_or_during_a_sprint()
+    {
+        Assert.False(FeverItem().CheckDrop());
+        EarnTheFever();
+        Assert.True(FeverItem().CheckDrop());
+
+        var drops = new SceneObject("Wreck").AddComponent<DropController>();
+        drops.Transform.Position = Car.Transform.Position + new System.Numerics.Vector3(4, 1, 40);
+        drops.drops = [new DropController.DropData { dropItem = host.Templates.Get(DropTemplates.Sprint), number = 2 }];
+        host.Step();
+        drops.AlwaysDrop();
+        Assert.Single(DropManager.Instance!.CollectableList, o => o.Name == DropTemplates.Sprint);
+        Assert.False(FeverItem().CheckDrop());
+        foreach (var o in DropManager.Instance.CollectableList.ToArray()) o.SetActive(false);
+        Assert.True(FeverItem().CheckDrop());
+
+        Car.itemEffectManager!.AddEffect(nameof(EffectType.InvincibleSpeedUp), EffectDisplayType.Collected);
+        Assert.True(host.StepUntil(() => Car.InInvincibleSprintState, 30));
+        Assert.False(FeverItem().CheckDrop());
     }
 }
