@@ -190,7 +190,7 @@ public static class MainMenuScene
         },
     };
 
-    static Node Toasts() => new("Toasts")
+    internal static Node Toasts() => new("Toasts")
     {
         Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 460, 200, 0, -220),
         Parts =

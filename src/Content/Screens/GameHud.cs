@@ -13,43 +13,24 @@ using Lanefire.Shell;
 namespace Lanefire.Content.Screens;
 
 /// <summary>
-/// The run's HUD over the road: score, level caption and bar, the next rival with its bar, the spawn hints and chase
-/// messages, the boss and king hints, the counters of the pickups and the mission banner; with the run's boxes, the
-/// screen stack and the HUD root holding the HUD's view models.
+/// The run's HUD over the road: score, hit points, level caption and bar, the next rival with its bar, the spawn hints
+/// and chase messages, the boss and king hints, the counters of the pickups and the mission banner, with the tutorial's
+/// holes over them. The run's interface puts it on its canvas.
 /// </summary>
 public static class GameHud
 {
-    public const string HudPanel = "GameMenu";
+    public const string HudPanel = RunMenus.HudPanel;
 
     /// <summary>Seconds a pop-up (chase message, mission banner, hints fired by a trigger) stays up.</summary>
     const float PopSeconds = 2.2f;
 
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1), Middle = new(0.5f, 0.5f);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1);
 
-    /// <summary>Adds the HUD, its boxes and view models to the run scene being built.</summary>
-    public static void Build()
-    {
-        ShellScenes.SpriteNames().Build();
-        var boxes = GameHudBoxes.Boxes();
-        var canvas = ShellScenes.Canvas([Hud(), .. boxes]).Build();
-        var managers = new Node("Managers")
-        {
-            Parts = { new Part<ScreenManagerEx>(s => s.startState = HudPanel), new Part<MessageBoxManager>() },
-        }.Build();
-        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(HudPanel, [HudPanel])], GameHudBoxes.BoxNames);
-        GameHudBoxes.ViewModels().Build();
-        var root = new Node("GameGUI")
-        {
-            Parts = { new Part<GameGUIInstance>(), new Part<GameMenuViewModel>(), new Part<InGameMissionViewModel>() },
-        }.Build();
-        var hud = root.GetComponent<GameGUIInstance>()!;
-        hud.inGameMissionViewModel = root.GetComponent<InGameMissionViewModel>();
-        var menu = root.GetComponent<GameMenuViewModel>()!;
-        menu.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
-    }
+    /// <summary>Hands the HUD the scene objects it needs once the run's canvas stands.</summary>
+    public static void Link(SceneObject canvas, GameMenuViewModel hud) =>
+        hud.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
 
-    static Node Hud() => new(HudPanel)
+    public static Node Hud() => new(HudPanel)
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<GameMenuViewModel>() },
@@ -57,6 +38,7 @@ public static class GameHud
         {
             LevelCaption(),
             Score(),
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0.5f, 0), 300, 26, 0, 40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
             NextRival(),
             SpawnHints(),
             ChaseMessage(),
@@ -65,7 +47,7 @@ public static class GameHud
             Hint("BossHint", "InGame_BossComing", Palette.Red, nameof(GameMenuViewModel.ShowBossHint)),
             Hint("KingHint", "InGame_KingComing", Palette.Purple, nameof(GameMenuViewModel.ShowKingHint)),
             KingCountDown(),
-            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 140)),
+            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 0)),
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
@@ -143,7 +125,7 @@ public static class GameHud
         },
     }, "NextLeaderboardAIInfoModel.ValidSource");
 
-    /// <summary>One line per rival just passed, for as long as its hint lasts.</summary>
+    /// <summary>A red line with the head and name of each rival just passed, for as long as its hint lasts.</summary>
     static Node SpawnHints() => new("SpawnHints")
     {
         Rect = UiRect.Anchored(TopRight, 200, 140, -12, -124),
@@ -167,7 +149,7 @@ public static class GameHud
                 Children =
                 {
                     Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 0), nameof(InGameCarInfoItemModel.HeadIconName)),
-                    ShellScenes.Label("Text", UiRect.Fill(42, 0, 8, 0), "InGame_RivalPassed", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.Fill(42, 0, 8, 0), nameof(InGameCarInfoItemModel.Name), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
                 },
             },
         },
@@ -183,7 +165,7 @@ public static class GameHud
             Children =
             {
                 Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 8, 0), "CurChaseMessageAIModel.HeadIconName"),
-                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
+                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.Yellow),
                 new Node("Chasing")
                 {
                     Rect = UiRect.Fill(64, 4, 10, 30),

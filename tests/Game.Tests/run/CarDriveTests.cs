@@ -17,6 +17,9 @@ public class CarDriveTests : RunSceneFixture
         host.Input.Dpi = 100;
         // A drawn stream that gives the level its narrow pool of the two it draws from.
         RandomUtility.Source = new Random(Seed);
+        // No selected car, whatever an earlier test left: its score attribute would end the level long before 3 km.
+        var selected = PlayerCharacter.Instance.PlayerMsg.SelectedCharacter;
+        PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = null;
         ChooseLevel(103, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
@@ -44,15 +47,15 @@ public class CarDriveTests : RunSceneFixture
         bool Narrow() => styles.Any(s => s.EndsWith("_Narrow", StringComparison.Ordinal));
         while ((Car.distance < 3000 || !Narrow()) && Car.distance < 15_000 && frame < 200_000)
         {
-            // A drag of a second each way, paused for half a second between.
+            // A drag of a second each way, held still for half a second between; the finger stays down, since a
+            // lift would slow the run into its pause.
             var phase = frame % 150;
-            if (phase == 0) host.Input.PointerDown(new Vector2(pointerX, 300));
+            if (frame == 0) host.Input.PointerDown(new Vector2(pointerX, 300));
             else if (phase < 60)
             {
                 pointerX += (frame / 150 % 2 == 0 ? 1 : -1) * (frame / 300 % 3 + 2);
                 host.Input.PointerMove(new Vector2(pointerX, 300));
             }
-            else if (phase == 60) host.Input.PointerUp(new Vector2(pointerX, 300));
             host.Step();
             frame++;
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);
@@ -63,6 +66,7 @@ public class CarDriveTests : RunSceneFixture
             }
         }
         RandomUtility.Source = new Random();
+        PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = selected;
         Assert.Equal(0, outside);
         Assert.True(Car.distance >= 3000);
         Assert.Empty(log.Entries);

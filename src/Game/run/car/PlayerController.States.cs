@@ -3,12 +3,16 @@ using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
 public sealed partial class PlayerController
 {
     public const float DeadPanelTime = 1;
+    [NotCopied] ReviveViewModel? reviveScreen;
+    [NotCopied] Action? speedUpReviveCountDown;
+    [NotCopied] bool settleRequested;
     [NotCopied] float deadCountDown;
     [NotCopied] float sprintBonus;
 
@@ -91,15 +95,30 @@ public sealed partial class PlayerController
             deadCountDown = 5;
             showedDeadPanel = false;
             moveSpeedBackup = 0;
+            reviveScreen = ReviveViewModel.Current;
+            if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack += speedUpReviveCountDown ??= SpeedUpReviveCountDown;
             InputControl.Current?.SetInputBlockState(InputBlock.Dead);
         };
         dead.Tick = s =>
         {
             if (!showedDeadPanel) return;
-            deadCountDown -= Time.UnscaledDeltaTime * 0.5f;
-            if (deadCountDown < 0) ChangePlayerState(SettlementState);
+            // The count-down holds while the revive screen plays its video.
+            if (reviveScreen?.DuringShowReviveAd != true) deadCountDown -= Time.UnscaledDeltaTime * 0.5f;
+            if (deadCountDown < 0 && !settleRequested)
+            {
+                settleRequested = true;
+                reviveScreen?.CloseReviveMenu();
+                ChangePlayerState(SettlementState);
+            }
+            if (reviveScreen != null) reviveScreen.ReviveCountDown = ReviveCountDown;
         };
-        dead.Exit = () => InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        dead.Exit = () =>
+        {
+            if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack -= speedUpReviveCountDown;
+            reviveScreen = null;
+            settleRequested = false;
+            InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        };
 
         var revive = S(ReviveState);
         revive.Enter = () =>
@@ -129,8 +148,17 @@ public sealed partial class PlayerController
         };
 
         var settlement = S(SettlementState);
-        settlement.Enter = () => InputControl.Current?.SetInputBlockState(InputBlock.Settlement);
-        settlement.Exit = () => InputControl.Current?.RemoveInputBlockState(InputBlock.Settlement);
+        settlement.Enter = () =>
+        {
+            LevelStateMachine.GetInstance()?.PauseGame();
+            GameMenuViewModel.Instance?.SettlementGame();
+            InputControl.Current?.SetInputBlockState(InputBlock.Settlement);
+        };
+        settlement.Exit = () =>
+        {
+            LevelStateMachine.GetInstance()?.ResetPauseGame();
+            InputControl.Current?.RemoveInputBlockState(InputBlock.Settlement);
+        };
 
         var chase = S(ChaseBossAnimState);
         chase.Tick = s => AmendPlayerSpeedOnBossEnter();

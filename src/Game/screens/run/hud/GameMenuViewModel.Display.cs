@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
@@ -60,8 +59,6 @@ public sealed partial class GameMenuViewModel
     void StartHudDisplay()
     {
         ReadLevelTexts();
-        // The HUD's widgets find it under its class name.
-        BindUtility.AddSource(this, nameof(GameMenuViewModel));
         var normal = Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal;
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;

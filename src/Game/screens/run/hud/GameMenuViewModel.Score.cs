@@ -45,7 +45,7 @@ public sealed partial class GameMenuViewModel
     public float DropCollectionScore
     {
         get => dropCollectionScore;
-        set { if (SetProperty(ref dropCollectionScore, value, nameof(DropCollectionScore))) OnScoreChanged(false); }
+        set { if (SetProperty(ref dropCollectionScore, value, nameof(DropCollectionScore))) OnScoreChanged(false, byDrop: true); }
     }
 
     public int TotalScore => (int)(moveDistanceScore + totalDamageScore + dropCollectionScore);
@@ -128,15 +128,12 @@ public sealed partial class GameMenuViewModel
     /// <summary>ORs the bits into the run's win bits.</summary>
     public void RefreshGameSuccessState(BattleWinType type) => battleWinType |= type;
 
-    void OnScoreChanged(bool byKill)
+    void OnScoreChanged(bool byKill, bool byDrop = false)
     {
         VerifyDistanceState();
-        OnScoreChangedForRivals?.Invoke();
+        if (!byDrop) OnScoreChangedForLeaderboard();
         if (byKill) KillEnemyTrigger.SetTrigger();
     }
-
-    /// <summary>The rivals' check after a distance or kill score change (the rivals join in their own file).</summary>
-    public event Action? OnScoreChangedForRivals;
 
     public Lanefire.Binding.AnimatorTrigger KillEnemyTrigger { get; } = new();
 

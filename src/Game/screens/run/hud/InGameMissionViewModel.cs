@@ -235,9 +235,10 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
         LevelLoaderManager.LoadScene(ScreenPanelsContainer.MainMenu);
     }
 
+    // The director's resume closes the box as it puts the level time back to normal.
     void CloseAndResume()
     {
-        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
-        LevelController.Current?.ResetPauseOnBattleState();
+        if (LevelController.Current is { } director) director.ResetPauseOnBattleState();
+        else MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
     }
 }
