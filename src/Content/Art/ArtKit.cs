@@ -16,6 +16,9 @@ public static class ArtKit
         UiArt.DrawAll(sink);
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
+        BoxArt.DrawAll(sink);
+        NpcPortraits.DrawAll(sink);
+        LevelArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

@@ -46,12 +46,7 @@ public static class AdvertBoxes
         Binders = { new Binder<TextBinder>(path) },
     };
 
-    static Node Icon(string name, UiRect rect, string path) => new(name)
-    {
-        Rect = rect,
-        Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
-        Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
-    };
+    static Node Icon(string name, UiRect rect, string path) => ShellScenes.BoundIcon(name, rect, path);
 
     static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
     {
@@ -61,7 +56,7 @@ public static class AdvertBoxes
     }
 
     /// <summary>A row of reward cards, one per model of the bound list.</summary>
-    static Node RewardRow(string name, UiRect rect, string collection) => new(name)
+    internal static Node RewardRow(string name, UiRect rect, string collection) => new(name)
     {
         Rect = rect,
         Parts =
@@ -169,11 +164,15 @@ public static class AdvertBoxes
                             new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
                             new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
                             {
-                                Link = (s, n) => s.configs =
-                                [
-                                    new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
-                                    new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
-                                ],
+                                Link = (s, n) =>
+                                {
+                                    s.testFunction = TestFunction.Equal;
+                                    s.configs =
+                                    [
+                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
+                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
+                                    ];
+                                },
                             },
                         },
                     },
@@ -184,11 +183,15 @@ public static class AdvertBoxes
         {
             new Binder<IntSelector>(nameof(CollectRewardViewModel.CurShowCollectStatus))
             {
-                Link = (s, n) => s.configs =
-                [
-                    new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.OneReward, targets = [n.Node("One")] },
-                    new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.MultiReward, targets = [n.Node("List")] },
-                ],
+                Link = (s, n) =>
+                {
+                    s.testFunction = TestFunction.Equal;
+                    s.configs =
+                    [
+                        new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.OneReward, targets = [n.Node("One")] },
+                        new IntSelector.Config { value = (int)CollectRewardViewModel.ShowCollectStatus.MultiReward, targets = [n.Node("List")] },
+                    ];
+                },
             },
         },
     });

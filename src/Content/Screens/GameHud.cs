@@ -19,16 +19,24 @@ namespace Lanefire.Content.Screens;
 /// </summary>
 public static class GameHud
 {
-    public const string HudPanel = RunMenus.HudPanel;
+    public const string HudPanel = "GameMenu";
 
     /// <summary>Seconds a pop-up (chase message, mission banner, hints fired by a trigger) stays up.</summary>
     const float PopSeconds = 2.2f;
 
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1);
 
-    /// <summary>Hands the HUD the scene objects it needs once the run's canvas stands.</summary>
-    public static void Link(SceneObject canvas, GameMenuViewModel hud) =>
-        hud.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
+    /// <summary>The HUD's boxes, beside the run's own on the run's canvas.</summary>
+    public static Node[] Boxes() => GameHudBoxes.Boxes();
+
+    public static string[] BoxNames => GameHudBoxes.BoxNames;
+
+    /// <summary>Builds the HUD's box view models and links the HUD model to the HUD panel's tutorial hole.</summary>
+    public static void Attach(SceneObject canvas, GameMenuViewModel menu)
+    {
+        GameHudBoxes.ViewModels().Build();
+        menu.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
+    }
 
     public static Node Hud() => new(HudPanel)
     {

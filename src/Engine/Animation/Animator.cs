@@ -36,18 +36,12 @@ public sealed class Animator : Component
         public float Duration;
     }
 
-    sealed class BoundClip(int n)
-    {
-        public readonly Transform?[] Targets = new Transform?[n];
-        public readonly IAnimatable?[] Named = new IAnimatable?[n];
-    }
-
     AnimatorController? controller;
     [NotCopied] readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     [NotCopied] readonly Dictionary<int, int> parameterHashIndex = [];
     [NotCopied] readonly List<Parameter> parameters = [];
     [NotCopied] readonly List<LayerRun> layers = [];
-    [NotCopied] readonly Dictionary<AnimationClip, BoundClip> bound = [];
+    [NotCopied] readonly ClipSampler sampler = new();
     [NotCopied] bool inited;
 
     public AnimatorController? Controller
@@ -57,7 +51,7 @@ public sealed class Animator : Component
         {
             controller = value;
             inited = false;
-            bound.Clear();
+            sampler.Clear();
             if (IsActiveAndEnabled) Init();
         }
     }
@@ -284,103 +278,11 @@ public sealed class Animator : Component
 
     void ApplyClip(AnimatorState state, float time, float weight)
     {
-        var clip = state.Clip;
-        if (clip == null || clip.Curves.Count == 0) return;
-        var len = clip.Length;
-        float t;
-        if (len <= 0f) t = 0f;
-        else if (clip.Loop)
-        {
-            t = time % len;
-            if (t < 0) t += len;
-        }
-        else t = Math.Clamp(time, 0f, len);
-        var b = Bind(clip);
-        var curves = clip.Curves;
-        for (var i = 0; i < curves.Count; i++)
-        {
-            var target = b.Targets[i];
-            if (target == null || !SceneObject.IsAlive(target)) continue;
-            var c = curves[i];
-            var v = c.Curve.Evaluate(t);
-            switch (c.Property)
-            {
-                case AnimatedProperty.LocalPositionX:
-                case AnimatedProperty.LocalPositionY:
-                case AnimatedProperty.LocalPositionZ:
-                    target.LocalPosition = WithChannel(target.LocalPosition, c.Property - AnimatedProperty.LocalPositionX, v, weight);
-                    break;
-                case AnimatedProperty.LocalScaleX:
-                case AnimatedProperty.LocalScaleY:
-                case AnimatedProperty.LocalScaleZ:
-                    target.LocalScale = WithChannel(target.LocalScale, c.Property - AnimatedProperty.LocalScaleX, v, weight);
-                    break;
-                case AnimatedProperty.LocalRotationX:
-                case AnimatedProperty.LocalRotationY:
-                case AnimatedProperty.LocalRotationZ:
-                {
-                    var euler = MathUtil.ToEuler(target.LocalRotation);
-                    var axis = c.Property - AnimatedProperty.LocalRotationX;
-                    var old = axis == 0 ? euler.X : axis == 1 ? euler.Y : euler.Z;
-                    var delta = ((v - old) % 360f + 540f) % 360f - 180f;
-                    var value = weight >= 1f ? v : old + delta * weight;
-                    euler = axis == 0 ? euler with { X = value } : axis == 1 ? euler with { Y = value } : euler with { Z = value };
-                    target.LocalRotation = MathUtil.FromEuler(euler);
-                    break;
-                }
-                case AnimatedProperty.Active:
-                    if (weight >= 0.5f) target.SceneObject.SetActive(v >= 0.5f);
-                    break;
-                case AnimatedProperty.Named:
-                {
-                    var named = b.Named[i];
-                    if (named == null) break;
-                    if (weight < 1f && named.TryGetAnimatedFloat(c.PropertyName, out var old)) v = old + (v - old) * weight;
-                    named.TrySetAnimatedFloat(c.PropertyName, v);
-                    break;
-                }
-            }
-        }
-    }
-
-    static Vector3 WithChannel(Vector3 vec, int axis, float v, float weight)
-    {
-        switch (axis)
-        {
-            case 0: vec.X += (v - vec.X) * weight; break;
-            case 1: vec.Y += (v - vec.Y) * weight; break;
-            default: vec.Z += (v - vec.Z) * weight; break;
-        }
-        return vec;
-    }
-
-    BoundClip Bind(AnimationClip clip)
-    {
-        if (bound.TryGetValue(clip, out var b)) return b;
-        var curves = clip.Curves;
-        b = new BoundClip(curves.Count);
-        for (var i = 0; i < curves.Count; i++)
-        {
-            var c = curves[i];
-            var target = c.Path.Length == 0 ? Transform : Transform.Find(c.Path);
-            b.Targets[i] = target;
-            if (target == null || c.Property != AnimatedProperty.Named) continue;
-            var o = target.SceneObject;
-            for (var k = 0; k < o.ComponentCount; k++)
-                if (o.GetComponentAt(k) is IAnimatable a && a.TryGetAnimatedFloat(c.PropertyName, out _))
-                {
-                    b.Named[i] = a;
-                    break;
-                }
-            // UI widgets are not animatable components themselves: their colour, fill, alpha and rect go through adapters.
-            b.Named[i] ??= UiCurveTargets.Find(o, c.PropertyName);
-        }
-        bound[clip] = b;
-        return b;
+        if (state.Clip != null) sampler.Apply(Transform, state.Clip, time, weight);
     }
 
     /// <summary>Looks the clip targets up again (after the object's children changed).</summary>
-    public void Rebind() => bound.Clear();
+    public void Rebind() => sampler.Clear();
 
     // Parameters.
 

@@ -1,24 +1,42 @@
 namespace Lanefire.Engine;
 
-/// <summary>The animations a skeleton has, by name, with their lengths in seconds.</summary>
+/// <summary>
+/// The animations a skeleton has, by name, with their lengths in seconds. An animation may carry a pose clip: its
+/// curves move the skeleton object's children (the bones) by the track's time.
+/// </summary>
 public sealed class SkeletonData
 {
-    readonly Dictionary<string, float> animations = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (float Duration, AnimationClip? Pose)> animations = new(StringComparer.Ordinal);
 
     public SkeletonData Add(string name, float duration)
     {
-        animations[name] = duration;
+        animations[name] = (duration, null);
         return this;
     }
 
-    public bool TryGetDuration(string name, out float duration) => animations.TryGetValue(name, out duration);
+    /// <summary>An animation that moves the bones: as long as its clip.</summary>
+    public SkeletonData Add(string name, AnimationClip pose)
+    {
+        animations[name] = (pose.Length, pose);
+        return this;
+    }
+
+    public bool TryGetDuration(string name, out float duration)
+    {
+        var found = animations.TryGetValue(name, out var a);
+        duration = a.Duration;
+        return found;
+    }
+
+    public AnimationClip? PoseOf(string name) => animations.TryGetValue(name, out var a) ? a.Pose : null;
 }
 
 /// <summary>One animation playing on a track.</summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int track, string animation, float duration, bool loop)
+    internal TrackEntry(int track, string animation, float duration, bool loop, AnimationClip? pose = null)
     {
+        Pose = pose;
         TrackIndex = track;
         Animation = animation;
         Duration = duration;
@@ -31,6 +49,11 @@ public sealed class TrackEntry
     public bool Loop { get; set; }
     public float TrackTime { get; internal set; }
     public float TimeScale { get; set; } = 1f;
+    internal AnimationClip? Pose { get; }
+
+    /// <summary>Where the animation stands: looping animations wrap, others hold their last frame.</summary>
+    public float AnimationTime => Duration <= 0f ? 0f : Loop ? TrackTime % Duration : Math.Min(TrackTime, Duration);
+
     /// <summary>Raised at the end of each loop, or once at the end of a non-looping animation.</summary>
     public event Action<TrackEntry>? Complete;
 
@@ -59,7 +82,7 @@ public sealed class SkeletonAnimationState
             Log.Warning("SkeletonAnimation", $"Animation not found: {animationName}");
             return null;
         }
-        var e = new TrackEntry(track, animationName, duration, loop);
+        var e = new TrackEntry(track, animationName, duration, loop, Data.PoseOf(animationName));
         tracks[track] = e;
         return e;
     }
@@ -70,11 +93,20 @@ public sealed class SkeletonAnimationState
 
     public void ClearTracks() => tracks.Clear();
 
+    /// <summary>Poses the bones below <paramref name="root"/> by every track that carries a pose, lowest track first.</summary>
+    internal void ApplyPoses(Transform root, ClipSampler sampler)
+    {
+        for (var i = 0; i < walk.Count; i++)
+            if (walk[i].Pose is { } pose && tracks.TryGetValue(walk[i].TrackIndex, out var e) && e == walk[i])
+                sampler.Apply(root, pose, e.AnimationTime, 1f);
+    }
+
     internal void Update(float dt)
     {
         if (tracks.Count == 0) return;
         walk.Clear();
         foreach (var e in tracks.Values) walk.Add(e);
+        walk.Sort(static (a, b) => a.TrackIndex.CompareTo(b.TrackIndex));
         foreach (var e in walk)
         {
             e.TrackTime += dt * TimeScale * e.TimeScale;
@@ -92,7 +124,7 @@ public sealed class SkeletonAnimationState
 
 /// <summary>
 /// Stands in for a skeletal animation: plays named animations on tracks with their lengths and reports their ends.
-/// It moves no bones; the object shows whatever meshes it carries.
+/// Animations with a pose clip move the object's children as bones; the children carry the meshes or images shown.
 /// </summary>
 public sealed class SkeletonAnimation : Component
 {
@@ -109,6 +141,7 @@ public sealed class SkeletonAnimation : Component
     }
 
     [NotCopied] readonly SkeletonAnimationState state = new();
+    [NotCopied] readonly ClipSampler sampler = new();
 
     public SkeletonAnimationState State => state;
 
@@ -124,5 +157,6 @@ public sealed class SkeletonAnimation : Component
     {
         var c = EngineHost.RequireCurrent.Clock;
         State.Update(UseUnscaledTime ? c.UnscaledDeltaTime : c.DeltaTime);
+        State.ApplyPoses(Transform, sampler);
     }
 }

@@ -44,4 +44,23 @@ public class SkeletonAnimationTests : IDisposable
         Assert.Null(s.State.SetAnimation(0, "dance", true));
         Assert.True(rec.Contains("dance"));
     }
+
+    [Fact]
+    public void A_pose_moves_the_bones_by_track_time_and_holds_its_last_frame()
+    {
+        var root = new SceneObject("box");
+        var lid = new SceneObject("Lid", root.Transform);
+        var open = new AnimationClip("Open", 1f).Add("Lid", AnimatedProperty.LocalRotationZ, AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        var s = root.AddComponent<SkeletonAnimation>();
+        s.Data = new SkeletonData().Add("KeepClose", 0.5f).Add("Open", open);
+        Assert.True(s.State.SetAnimation(0, "Open", false)!.Duration == 1f);
+        host.Step(2, 0.25f);
+        Assert.Equal(45f, MathUtil.ToEuler(lid.Transform.LocalRotation).Z, 2);
+        host.Step(8, 0.25f);
+        Assert.Equal(90f, MathUtil.ToEuler(lid.Transform.LocalRotation).Z, 2);
+        // An animation without a pose leaves the bones where they are.
+        s.State.SetAnimation(0, "KeepClose", false);
+        host.Step(1, 0.25f);
+        Assert.Equal(90f, MathUtil.ToEuler(lid.Transform.LocalRotation).Z, 2);
+    }
 }

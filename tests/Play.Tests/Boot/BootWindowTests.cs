@@ -22,16 +22,6 @@ public class BootWindowTests
         return host;
     }
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            host.Run(1);
-        }
-        return condition();
-    }
-
     static void Shot(RaylibHost host, string path)
     {
         host.RequestScreenshot(path);
@@ -53,11 +43,11 @@ public class BootWindowTests
         {
             using var host = Window(data);
             host.Scenes.LoadScene(GameContent.FirstScene);
-            Assert.True(RunUntil(host, () => Active(host) == StartScene.Name, 600), "the splash hands over");
+            Assert.True(WindowSupport.RunUntil(host, () => Active(host) == StartScene.Name, 600), "the splash hands over");
             // The logo lies over the loading screen while the first steps run.
             host.Run(12);
             Shot(host, shots[0]);
-            Assert.True(RunUntil(host, () => Active(host) == MainMenuScene.Name, 900), "start-up ends in the main menu");
+            Assert.True(WindowSupport.RunUntil(host, () => Active(host) == MainMenuScene.Name, 900), "start-up ends in the main menu");
             host.Run(15);
             Shot(host, shots[1]);
 
@@ -129,8 +119,8 @@ public class BootWindowTests
             SaveHelper.Save(new Lanefire.Save.Version { saveVersion = "1.0.9" }, Path.Combine(data, VerifyGameDoc.VersionFile), encryption);
             SceneObject.DestroyImmediate(encryption.SceneObject);
             host.Scenes.LoadScene(GameContent.FirstScene);
-            Assert.True(RunUntil(host, () => Active(host) == StartScene.Name, 600), "the splash hands over");
-            Assert.True(RunUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.SystemMessageBox, 300), "the version box opens");
+            Assert.True(WindowSupport.RunUntil(host, () => Active(host) == StartScene.Name, 600), "the splash hands over");
+            Assert.True(WindowSupport.RunUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.SystemMessageBox, 300), "the version box opens");
             host.Run(90);
             Shot(host, path);
             Assert.Equal(StartScene.Name, Active(host));

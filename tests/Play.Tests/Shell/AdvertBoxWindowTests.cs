@@ -16,11 +16,6 @@ public class AdvertBoxWindowTests
 {
     const int Width = 540, Height = 960;
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
-    {
-        for (var i = 0; i < frames && !condition(); i++) host.Run(1);
-        return condition();
-    }
 
     static bool Near(Color a, Color b, int tolerance = 14) =>
         Math.Abs(a.R8 - b.R8) <= tolerance && Math.Abs(a.G8 - b.G8) <= tolerance && Math.Abs(a.B8 - b.B8) <= tolerance;
@@ -43,9 +38,9 @@ public class AdvertBoxWindowTests
             host.App.NetworkReachable = true;
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
-            Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
+            Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
             host.Run(30);
-            Assert.True(RunUntil(host, () => KestoServiceProvider.Instance.CheckAdIsReady("any"), 200), "a video is loaded");
+            Assert.True(WindowSupport.RunUntil(host, () => KestoServiceProvider.Instance.CheckAdIsReady("any"), 200), "a video is loaded");
 
             var offers = AdvertisementViewModel.Instance!;
             Assert.True(offers.PopAdShopView(AdCategory.FreeGold, 0));

@@ -14,11 +14,6 @@ public class SettingsBoxWindowTests
 {
     const int Width = 540, Height = 960;
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
-    {
-        for (var i = 0; i < frames && !condition(); i++) host.Run(1);
-        return condition();
-    }
 
     [WindowFact]
     public void The_settings_box_and_the_top_bar_follow_each_language_step()
@@ -36,7 +31,7 @@ public class SettingsBoxWindowTests
             host.App.SystemLanguage = "en-US";
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
-            Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
+            Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
             host.Run(30);
             // The settings button's own click listener.
             Scenes.FindObject("UI/MainMenu/SettingButton")!.GetComponent<Button>()!.onClick.Invoke();

@@ -26,6 +26,13 @@ public static class WindowSupport
         if (!HasDisplay) Assert.Fail("LANEFIRE_REQUIRE_WINDOW=1 but there is no display: run the tests under xvfb-run.");
     }
 
+    /// <summary>Runs the window a frame at a time until the condition holds or the frames are used up.</summary>
+    public static bool RunUntil(Lanefire.Engine.Raylib.RaylibHost host, Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames && !condition(); i++) host.Run(1);
+        return condition();
+    }
+
     /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
     public static string ScreenshotPath(string name)
     {

@@ -93,7 +93,7 @@ public sealed partial class EnemyCar
         IsDead = true;
     }
 
-    void SendDeadInGameKPIData()
+    internal void SendDeadInGameKPIData()
     {
         var kpi = InGameKPIManager.Instance;
         KPIType? own = enemyCarType switch

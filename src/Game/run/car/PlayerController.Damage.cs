@@ -50,7 +50,7 @@ public sealed partial class PlayerController
     public bool Damage(DamageArgs args)
     {
         if (args.owerObject != null) dangerObjects.Remove(args.owerObject);
-        if (!InCanBeInjuredState || IsDead || itemEffectManager?.IsEffectActive("InvincibleSpeedUp") == true) return false;
+        if (!InCanBeInjuredState || IsDead || itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true) return false;
         PersistNonDamageDuration = 0;
         // A sprint is invincible on its own: it must not use up a shield.
         if (In(InvincibleSprintState)) return false;
@@ -98,10 +98,15 @@ public sealed partial class PlayerController
 
     void OnEnterRamp(FodderRampType type)
     {
-        if (type == FodderRampType.Slope) CurrentSprintType |= SprintSpeedUpType.SlopeSprint;
+        if (type != FodderRampType.Slope) return;
+        CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.SlopeSpeedUpEffect, null);
+        CurrentSprintType |= SprintSpeedUpType.SlopeSprint;
     }
 
-    void OnLeaveRamp(FodderRampType type) { }
+    void OnLeaveRamp(FodderRampType type)
+    {
+        if (type == FodderRampType.Slope) CameraEffectController.Instance?.ReleaseEffectOfName(CodeCalledCameraEffect.SlopeSpeedUpEffect);
+    }
 
     void OnExitBounce() => CurrentSprintType &= ~SprintSpeedUpType.SlopeSprint;
 }

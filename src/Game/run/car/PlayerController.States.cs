@@ -69,6 +69,7 @@ public sealed partial class PlayerController
             m_steeringTarget = Math.Clamp(m_steeringTarget, m_blockerMinX, m_blockerMaxX);
             moveSpeedBackup = level()?.variantSpeed ?? moveSpeedBackup;
             OnVarianed?.Invoke(true);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Code, null);
             successKnockOutEffect?.SetActive(true);
             AddAttribute("DoubleRubleEffect", 1);
         };
@@ -83,6 +84,7 @@ public sealed partial class PlayerController
             level()?.wingmanGroupNode?.SceneObject.SetActive(true);
             EnableFlickInvincible();
             OnVarianed?.Invoke(false);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Reset_Code, null);
             AddAttribute("DoubleRubleEffect", -1);
         };
 
@@ -95,6 +97,7 @@ public sealed partial class PlayerController
             deadCountDown = 5;
             showedDeadPanel = false;
             moveSpeedBackup = 0;
+            GameGUIInstance.Instance?.SetDeadFxMaterial();
             reviveScreen = ReviveViewModel.Current;
             if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack += speedUpReviveCountDown ??= SpeedUpReviveCountDown;
             InputControl.Current?.SetInputBlockState(InputBlock.Dead);
@@ -117,6 +120,8 @@ public sealed partial class PlayerController
             if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack -= speedUpReviveCountDown;
             reviveScreen = null;
             settleRequested = false;
+            GameGUIInstance.Instance?.ResetDeadFxMaterial();
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.ResetCameraPositionEffect_Code, null);
             InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
         };
 
@@ -238,6 +243,7 @@ public sealed partial class PlayerController
         m_steeringTarget = 0;
         yield return new WaitRealSeconds(2);
         ChangePlayerState(BattleWinKingState);
+        CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.TutorialChunckEndEffect_Code, null);
         yield return new WaitRealSeconds(4);
         ChangePlayerState(SettlementState);
         InputControl.Current?.RemoveInputBlockState(InputBlock.TutorialChunkSettlement);

@@ -3,6 +3,7 @@ using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Foundation;
 using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Shell;
 
@@ -32,6 +33,15 @@ public sealed class InstanceManager : Component
 
     /// <summary>The main menu's view model, set on the scene object.</summary>
     public MainMenuViewModel? mainMenu;
+
+    /// <summary>The level map, set by the map when it is created.</summary>
+    [NotCopied] public LevelViewModel? levelViewModel;
+
+    /// <summary>The garage's car view model, set on the scene object.</summary>
+    public CharacterViewModel? characterViewModel;
+
+    /// <summary>The level ranking's view model, set on the scene object.</summary>
+    public LocalRankViewModel? localRank;
 
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 

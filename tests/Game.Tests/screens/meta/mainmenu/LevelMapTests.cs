@@ -1,0 +1,183 @@
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Game.Tests.Data;
+using Lanefire.Game.Tests.Service;
+using Lanefire.Screens.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+using Lanefire.State;
+
+namespace Lanefire.Game.Tests.Screens.Meta.MainMenu;
+
+/// <summary>The level map over the real game service: selection, the start's checks, the heart flight and the replies.</summary>
+public sealed class LevelMapTests
+{
+    static void Starts(HubFixture f, int landings)
+    {
+        f.Map.StartGameCommand!.Execute();
+        for (var i = 0; i < landings; i++)
+        {
+            f.Map.EnergyFlyDown = true;
+            f.H.Step();
+            f.Map.EnergyFlyDown = false;
+        }
+        f.H.Host.StepSeconds(1f);
+    }
+
+    [Fact]
+    public void Three_hearts_on_a_sub_level_costing_five_without_a_heart_offer_toast_277_and_send_nothing()
+    {
+        var tables = ServiceHarness.FreshTables();
+        RowEdit.Set(tables.GetSubLevelData(101)!, r => r.HeartCost, 5);
+        using var f = new HubFixture(tables);
+        GameStateManager.Instance.GetAdvertisementItemModel(AdCategory.FreeStamina)!.NestState.ItemState = AdsItemSate.Finish;
+        PlayerCharacter.Instance.PlayerMsg.PlayerHeart.Amount = 3;
+        var flights = 0;
+        f.Map.EnergyFlyTrigger.AddListener(_ => flights++);
+
+        Assert.Equal(101, f.Map.SelectSubLevelModel.NestData!.LevelID);
+        Starts(f, landings: 1);
+
+        Assert.Equal(HubFixture.Text(TranslationID.MessageBoxHint_NotEnoughHeart), f.Toast);
+        Assert.Equal(0, flights);
+        Assert.False(f.Map.WaitForStartGame);
+        Assert.Empty(f.Starts);
+        Assert.Null(f.OpenBox is ScreenPanelsContainer.AdShopMessageBox ? f.OpenBox : null);
+    }
+
+    [Fact]
+    public void In_the_tutorial_before_level_1_is_finished_a_start_needs_no_hearts()
+    {
+        using var f = new HubFixture(director: true);
+        PlayerCharacter.Instance.PlayerMsg.PlayerHeart.Amount = 0;
+        Assert.Equal(0, f.Map.SelectSubLevelModel.HeartCost);
+        var flights = new List<bool>();
+        f.Map.EnergyFlyTrigger.AddListener(flights.Add);
+
+        f.Map.StartGameCommand!.Execute();
+
+        Assert.Equal([true], flights);
+        Assert.True(f.Map.WaitForStartGame);
+        Assert.True((InstanceManager.Instance!.InputBlockState & InstanceManager.IgnoreTouchType.StartGameHeartFly) != 0);
+    }
+
+    [Fact]
+    public void A_locked_sub_level_or_any_sub_level_of_a_locked_level_cannot_be_selected()
+    {
+        using var f = new HubFixture(before: _ => HubFixture.SetProgress(2, LevelUnlockState.Lock, LevelUnlockState.Unlock));
+        var selected = f.Map.SelectSubLevelModel.SourceModel;
+        var locked = f.Level(1).SubLevelModelList[1];
+        Assert.Equal(LevelUnlockState.Lock, locked.UnlockState);
+
+        locked.SelectCommand!.Execute();
+        f.Map.OnSelectSubLevel(f.Level(2).SubLevelModelList[0]);
+
+        Assert.Same(selected, f.Map.SelectSubLevelModel.SourceModel);
+        Assert.True(selected.IsSelected);
+        Assert.False(locked.IsSelected);
+    }
+
+    [Fact]
+    public void The_remaining_count_to_the_boss_follows_the_last_unlocked_sub_level()
+    {
+        using var f = new HubFixture(before: _ =>
+        {
+            HubFixture.SetProgress(3, LevelUnlockState.Unlock, LevelUnlockState.Finish, LevelUnlockState.Finish, LevelUnlockState.Unlock,
+                LevelUnlockState.Lock, LevelUnlockState.Lock);
+        });
+        var before = f.Map.SelectSubLevelModel.SourceModel;
+
+        // Level 2: every sub-level locked; the selection stays where it was.
+        f.Map.ReplaceLevelModel(f.Level(2));
+        Assert.Same(before, f.Map.SelectSubLevelModel.SourceModel);
+        Assert.Equal(4, f.Level(2).RemainLevelToBoss);
+        Assert.True(f.Level(2).ShowRemainLevelDesc);
+
+        f.Map.ReplaceLevelModel(f.Level(3));
+        Assert.Equal(303, f.Map.SelectSubLevelModel.NestData!.LevelID);
+        Assert.Equal(2, f.Level(3).RemainLevelToBoss);
+    }
+
+    [Fact]
+    public void Two_landings_start_one_run_and_a_landing_without_a_waiting_start_does_nothing()
+    {
+        using var f = new HubFixture();
+        f.Map.EnergyFlyDown = true;
+        f.Map.EnergyFlyDown = false;
+        f.H.Host.StepSeconds(1f);
+        Assert.Empty(f.Starts);
+
+        Starts(f, landings: 2);
+
+        Assert.Equal([(LevelResult.Success, 101)], f.Starts);
+        Assert.False(f.Map.WaitForStartGame);
+        Assert.Equal(InstanceManager.IgnoreTouchType.None, InstanceManager.Instance?.InputBlockState & InstanceManager.IgnoreTouchType.StartGameHeartFly ?? InstanceManager.IgnoreTouchType.None);
+    }
+
+    [Fact]
+    public void A_ticket_shortage_with_the_ticket_advert_available_opens_the_offer_and_no_toast()
+    {
+        using var f = new HubFixture();
+        f.H.Client.RaiseReplyStartStoryLevelEvent(LevelResult.LevelTicketNotEnough, StartLevelType.Rob, 105);
+        Assert.Equal(ScreenPanelsContainer.AdShopMessageBox, f.OpenBox);
+        Assert.Equal(AdCategory.FreeTicket, AdvertisementViewModelOf(f).CurrentCategory);
+        Assert.Equal("", f.Toast);
+    }
+
+    static Lanefire.Screens.Meta.AdvertisementViewModel AdvertisementViewModelOf(HubFixture _) => Lanefire.Screens.Meta.AdvertisementViewModel.Instance!;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_successful_start_keeps_the_level_message_and_the_fragment_use_and_loads_the_run_through_the_loader(int fragments)
+    {
+        using var f = new HubFixture(before: h =>
+        {
+            if (fragments == 0) return;
+            h.H.Inventory.FragmentItems[LevelViewModel.LevelExpPackageID] = new FragmentItem { ItemID = LevelViewModel.LevelExpPackageID, Amount = fragments };
+            h.H.Client.RaisePushInventoryDataEvent(h.H.Inventory.GetMessageBuffer());
+        });
+        f.H.Host.Scenes.Register(LevelLoaderManager.LoaderScene, _ => { });
+        GameStateManager.Instance.UseLevelExpPackage = fragments == 0;
+
+        Starts(f, landings: 1);
+
+        Assert.Equal([(LevelResult.Success, 101)], f.Starts);
+        var info = GameGlobalManager.Instance!.GlobalLevelInfo;
+        Assert.Equal((101, StartLevelType.Normal, 0), (info.curLevelID, info.curStartLevelType, info.battleWinFlag));
+        Assert.Equal(fragments > 0, GameStateManager.Instance.UseLevelExpPackage);
+        Assert.Equal([LevelViewModel.RunScene], LevelLoaderManager.SceneSequence);
+    }
+
+    [Fact]
+    public void A_start_with_level_1_finished_spends_the_sub_level_s_hearts_on_the_profile()
+    {
+        using var f = new HubFixture(before: h =>
+        {
+            h.H.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+            HubFixture.SetProgress(1, LevelUnlockState.Finish);
+        });
+        f.H.Host.Scenes.Register(LevelLoaderManager.LoaderScene, _ => { });
+        f.Map.ReplaceLevelModel(f.Level(1));
+        var hearts = PlayerCharacter.Instance.Heart;
+        var cost = f.Map.SelectSubLevelModel.HeartCost;
+        Assert.True(cost > 0 && hearts >= cost);
+
+        Starts(f, landings: 1);
+
+        Assert.Equal(LevelResult.Success, Assert.Single(f.Starts).Result);
+        Assert.Equal(hearts - cost, PlayerCharacter.Instance.Heart);
+        Assert.Equal(hearts - cost, f.H.Player.PlayerHeart.Amount);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 0f)]
+    [InlineData(2, 2, 0f)]
+    [InlineData(0, 0, 0f)]
+    [InlineData(3, 10, 0f)]
+    [InlineData(5, 7, 0.5f)]
+    [InlineData(12, 7, 1f)]
+    public void The_leaderboard_opens_three_rows_from_the_top_and_a_short_board_at_its_start(int rank, int rows, float position) =>
+        Assert.Equal(position, LevelViewModel.RankScroll(rank, rows), 4);
+}
