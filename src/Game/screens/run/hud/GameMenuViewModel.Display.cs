@@ -107,7 +107,7 @@ public sealed partial class GameMenuViewModel
     }
 
     /// <summary>The HUD's own part of a frame: the ladder, then the level bar's ease.</summary>
-    void UpdateHudDisplay(float deltaTime)
+    internal void UpdateHudDisplay(float deltaTime)
     {
         UpdateLeaderboardAI(deltaTime);
         PlayerScoreRatioToTarget = Ease(playerScoreRatioToTarget, validToTargetScoreRatio, deltaTime);

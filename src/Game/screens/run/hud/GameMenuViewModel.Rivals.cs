@@ -146,6 +146,13 @@ public sealed partial class GameMenuViewModel
         for (var i = 0; i < allLeaderboardAI.Count; i++) leaderboardAIQueue.Enqueue(allLeaderboardAI[i]);
     }
 
+    /// <summary>Adds a rival after those of the ladder; benchmarks and tests build ladders of their own size.</summary>
+    internal void EnqueueLeaderboardAI(InGameCarInfoItemModel model)
+    {
+        allLeaderboardAI.Add(model);
+        leaderboardAIQueue.Enqueue(model);
+    }
+
     /// <summary>
     /// The rival check after a distance or kill score change: the player's entry follows the score, and a score past
     /// the next rival passes it (one rival per change, so a jump past two passes the second at the next change).
