@@ -38,7 +38,7 @@ public sealed class RivalLadderTests : RunSceneFixture
         return hud.AllLeaderboardAI;
     }
 
-    static SceneObject RivalTemplate()
+    internal static SceneObject RivalTemplate()
     {
         var template = new SceneObject("RivalCar");
         var attributes = template.AddComponent<AttributeModel_Enemy>();
@@ -141,6 +141,34 @@ public sealed class RivalLadderTests : RunSceneFixture
         Assert.InRange(hud.PlayerScoreRatioToTarget, 0.45f, 0.55f);
         ScoreTo(hud.BattleBossDistance);
         Assert.False(hud.ShowLevelTargetProcessBar);
+    }
+
+    [Fact]
+    public void A_mission_banner_waits_while_a_chase_message_is_queued()
+    {
+        var missions = GameStateManager.Instance.StateMsg.ChallengeMissions;
+        missions.Clear();
+        missions.Add(102, new Lanefire.State.ChallengeMissionMessage { MissionID = 102, State = Lanefire.State.MissionState.Uncompleted });
+        try
+        {
+            var rivals = StartRun();
+            var list = Scenes.FindFirst<InGameMissionViewModel>()!;
+            ScoreTo(rivals[0].Score + 1);
+            ScoreTo(rivals[1].Score + 1);
+            InGameKPIManager.Instance.AddKPIData(10, Lanefire.Data.KPIType.KillAnyCar);
+            host.Step(3);
+            Assert.Same(rivals[0], hud.CurChaseMessageAIModel.SourceModel);
+            Assert.False(list.CurrentComplateMissionModel.ValidSource);
+
+            hud.AnimDo_EndOfShowComlatedMissionModel();
+            host.Step(2);
+            Assert.Same(rivals[1], hud.CurChaseMessageAIModel.SourceModel);
+            Assert.Equal(102, list.CurrentComplateMissionModel.SourceModel.NestData?.MissionID);
+        }
+        finally
+        {
+            missions.Clear();
+        }
     }
 
     [Theory]
