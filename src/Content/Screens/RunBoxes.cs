@@ -14,12 +14,14 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The run's boxes, each a dimmed frame with a title and its buttons bound to the view model that answers them:
-/// the start box, the pause box, the king choice and the king-win box.
+/// the start box (the HUD's own boxes stand beside it).
 /// </summary>
 public static class RunBoxes
 {
-    // The pause, king-challenge and king-win boxes are the HUD's (GameHudBoxes).
-    public static readonly string[] BoxNames = [LevelController.StartBoxName];
+    public static readonly string[] BoxNames =
+    [
+        LevelController.StartBoxName,
+    ];
 
     public static IEnumerable<Node> Boxes() =>
     [

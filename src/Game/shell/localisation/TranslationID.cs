@@ -582,7 +582,6 @@ public static class TranslationID
     public const int InGame_LevelComplete = 1402;
     public const int InGame_LowLevelCar = 1403;
     public const int InGame_NextRival = 1404;
-    public const int InGame_RivalPassed = 1405;
     public const int InGame_RivalChasing = 1406;
     public const int InGame_RivalWrecked = 1407;
     public const int InGame_MissionComplete = 1408;
