@@ -10,7 +10,7 @@ namespace Lanefire.Content.Scenes;
 
 /// <summary>
 /// The run scene: the director, then the road streamer with its pool, nodes and first chunk, the element spawner,
-/// the car, a follow camera and the render controller bending the road, with the level theme's sky and fog.
+/// the car, the camera rig and the render controller bending the road, with the level theme's sky and fog.
 /// </summary>
 public static class GameScene
 {
@@ -81,7 +81,7 @@ public static class GameScene
         });
 
         var car = BuildCar(theme, start);
-        BuildCamera(theme, car.Transform);
+        RunCameraRig.Build(theme, car.Transform);
         BuildRenderController(theme);
 
         var light = new SceneObject("Directional Light").AddComponent<Light>();
@@ -117,17 +117,6 @@ public static class GameScene
         player.moveConfig.defaultMoveSpeed = 22;
         CarRig.Build(player);
         return player;
-    }
-
-    static void BuildCamera(RoadTheme theme, Transform target)
-    {
-        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = o.AddComponent<Camera>();
-        camera.ClearColor = theme.Sky;
-        camera.FieldOfView = 60;
-        o.AddComponent<PlainFollowCamera>().target = target;
-        o.Transform.Position = CarStart + new Vector3(0, 5.5f, -9f);
-        o.Transform.LookAt(CarStart + new Vector3(0, 0, 14));
     }
 
     static void BuildRenderController(RoadTheme theme)

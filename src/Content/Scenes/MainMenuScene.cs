@@ -29,19 +29,48 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. MainMenuHub.Boxes()]).Build();
+        // One entry per line, so that each screen adds its own lines.
+        var canvas = ShellScenes.Canvas(
+        [
+            MainMenu(),
+            GarageScreen.Panel(),
+            Toasts(),
+            ToastMessageBox(),
+            ShellTemplates.Box(MessageBox, withNo: true),
+            .. SettingsBoxes.Boxes(),
+            .. AdvertBoxes.Boxes(),
+            OpenEffectBox.Box(),
+            OpenEffectBox.ViewModel(),
+            .. NoticeBoxes.Boxes(),
+            .. MainMenuHub.Boxes(),
+        ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. MainMenuHub.BoxNames]);
+        [
+            (MainMenuPanel, [MainMenuPanel]),
+            (GarageScreen.State, [GarageScreen.State]),
+        ],
+        [
+            ToastBox,
+            MessageBox,
+            .. SettingsBoxes.BoxNames,
+            .. AdvertBoxes.BoxNames,
+            OpenEffectBox.Name,
+            .. NoticeBoxes.BoxNames,
+            .. MainMenuHub.BoxNames,
+        ]);
         MainMenuHub.WireScene(canvas, managers);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
+        GarageScreen.ViewModels().Build();
+        NoticeBoxes.ViewModels().Build();
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;
         var master = stage.Transform.Find("MasterScene")!;
         scenes.sceneNode = character.SceneObject;
         scenes.masterSceneNode = master.SceneObject;
+        GarageScreen.Attach(canvas, character, "Body", "Cabin");
         ParticleSystem? Fx(Transform scene, string name) => scene.Find(name)?.SceneObject.GetComponent<ParticleSystem>();
         scenes.characterStarLevelUpFx = Fx(character, "StarFx");
         scenes.characterMainLauncherLevelUpFx = Fx(character, "MainFx");

@@ -59,6 +59,14 @@ internal static class ShellScenes
         Parts = { new TextPart { Key = key, Look = look, Alignment = alignment }, new Part<TextLocalize>(t => t.key = key) },
     };
 
+    /// <summary>An icon showing the sprite a view model names.</summary>
+    public static Node BoundIcon(string name, UiRect rect, string path) => new(name)
+    {
+        Rect = rect,
+        Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+        Binders = { new Lanefire.Binding.Authoring.Binder<Lanefire.Binding.ImageBinder>(path, nameof(Lanefire.Binding.SpriteNameConverter)) },
+    };
+
     /// <summary>A kit button whose label follows the language.</summary>
     public static Node Button(string name, UiRect rect, string colour, string key)
     {

@@ -46,12 +46,7 @@ public static class AdvertBoxes
         Binders = { new Binder<TextBinder>(path) },
     };
 
-    static Node Icon(string name, UiRect rect, string path) => new(name)
-    {
-        Rect = rect,
-        Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
-        Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
-    };
+    static Node Icon(string name, UiRect rect, string path) => ShellScenes.BoundIcon(name, rect, path);
 
     static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
     {

@@ -404,14 +404,14 @@ public static class MainMenuHub
         Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
     };
 
-    /// <summary>The boss box and the talking-character box, closed until opened by name.</summary>
-    public static IEnumerable<Node> Boxes() => [BossMessageBox(), NPCTalkMessageBox(), HeadPanelNode()];
+    /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
+    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode()];
 
-    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox, ScreenPanelsContainer.NPCTalkMessageBox];
+    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox];
 
     public static Node ViewModels() => new("HubViewModels")
     {
-        Parts = { new Part<LevelViewModel>(), new Part<AdditionalMessageViewModel>(), new Part<MainMenuViewModel>() },
+        Parts = { new Part<LevelViewModel>(), new Part<MainMenuViewModel>() },
     };
 
     static Node InFrame(string name, float width, float height, Node content)
@@ -461,19 +461,6 @@ public static class MainMenuHub
         button.Binders.Add(new Binder<ButtonBinder>(command));
         return button;
     }
-
-    static Node NPCTalkMessageBox() => InFrame(ScreenPanelsContainer.NPCTalkMessageBox, 500, 340, new Node("Content")
-    {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<AdditionalMessageViewModel>() },
-        Children =
-        {
-            BoundIcon("Speaker", UiRect.Anchored(new Vector2(0, 1), 140, 140, 20, -20), nameof(AdditionalMessageViewModel.BossIconName)),
-            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 300, 40, 170, -24), nameof(AdditionalMessageViewModel.BossName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("Message", UiRect.Fill(170, 110, 20, 70), nameof(AdditionalMessageViewModel.NpcMessage), Widgets.Styles.Body, TextAnchor.UpperLeft),
-            BackButton(nameof(AdditionalMessageViewModel.ExitPanelCommand)),
-        },
-    });
 
     // Over the boss box: the player's head, name and level, as in the top bar.
     static Node HeadPanelNode() => new(HeadPanel)

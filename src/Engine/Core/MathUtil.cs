@@ -85,4 +85,20 @@ public static class MathUtil
 
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
+
+    /// <summary>A critically damped approach of <paramref name="target"/> over about <paramref name="smoothTime"/> seconds;
+    /// <paramref name="speed"/> carries the motion from call to call.</summary>
+    public static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (speed + omega * change) * dt;
+        speed = (speed - omega * temp) * exp;
+        var result = target + (change + temp) * exp;
+        if (target - current > 0 == result > target) { result = target; speed = 0; }
+        return result;
+    }
 }

@@ -36,4 +36,9 @@ public static class Physics
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, Span<Collider> results, Quaternion orientation,
         int layerMask = AllLayers, TriggerInteraction q = TriggerInteraction.UseGlobal) =>
         World.OverlapBox(center, halfExtents, results, orientation, layerMask, q);
+
+    /// <summary>Stops (or restarts) trigger pairing between colliders of two layers.</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);
+
+    public static bool GetIgnoreLayerCollision(int a, int b) => World.GetIgnoreLayerCollision(a, b);
 }

@@ -28,10 +28,11 @@ public sealed partial class PhysicsWorld
     static long PairKey(Collider a, Collider b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
-    static bool CanPair(Collider a, Collider b)
+    bool CanPair(Collider a, Collider b)
     {
         if (a == b || (!a.IsTrigger && !b.IsTrigger)) return false;
         if (a.SceneObject == b.SceneObject) return false;
+        if (GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
         var ra = a.AttachedRigidbody;
         return ra == null || ra != b.AttachedRigidbody;
     }
@@ -45,7 +46,7 @@ public sealed partial class PhysicsWorld
         {
             // Two movers meet once: the one with the lower id does the test.
             if (c.triggerDirty && c.id < Mover.id) return true;
-            if (!CanPair(Mover, c)) return true;
+            if (!World.CanPair(Mover, c)) return true;
             if (ShapeMath.Overlap(Mover.shape, c.shape)) World.Touch(Mover, c);
             return true;
         }

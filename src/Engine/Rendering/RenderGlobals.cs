@@ -73,6 +73,9 @@ public sealed class RenderGlobals : EngineSystem
 
     /// <summary>The device's graphics capability; the desktop counts as capable.</summary>
     public int GraphicsShaderLevel { get; set; } = 50;
+
+    /// <summary>Whether full-screen image effects run; a device stand-in without them sets it false.</summary>
+    public bool SupportsImageEffects { get; set; } = true;
 }
 
 /// <summary>One quality level: multisampling (0, 2, 4 or 8 samples) and the share of the window's pixels drawn.</summary>
@@ -143,5 +146,5 @@ public static class QualitySettings
     public static int TargetFrameRate { get => G.TargetFrameRate; set => G.TargetFrameRate = value; }
 
     public static int GraphicsShaderLevel => G.GraphicsShaderLevel;
-    public static bool SupportsImageEffects => true;
+    public static bool SupportsImageEffects => G.SupportsImageEffects;
 }

@@ -226,7 +226,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
                 ref var coord = ref axis == 0 ? ref p.X : ref p.Y;
                 if (movementType == MovementType.Elastic && MathF.Abs(o) > 0.01f)
                 {
-                    coord = SmoothDamp(coord, coord + o, ref spring, elasticity, dt);
+                    coord = MathUtil.SmoothDamp(coord, coord + o, ref spring, elasticity, dt);
                     vel = 0;
                 }
                 else if (inertia && MathF.Abs(vel) > 1f)
@@ -279,18 +279,4 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => velocityValue = Vector2.Zero;
-
-    internal static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (speed + omega * change) * dt;
-        speed = (speed - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        if (target - current > 0 == result > target) { result = target; speed = 0; }
-        return result;
-    }
 }

@@ -174,6 +174,31 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void Ignored_layer_pairs_never_meet_and_meet_again_once_restored()
+    {
+        const int bullets = 20, pickups = 21;
+        var a = Listen(Box("BulletA", Vector3.Zero, Vector3.One, trigger: true));
+        var b = Listen(Box("BulletB", new Vector3(0.5f, 0, 0), Vector3.One, trigger: true));
+        var coin = Listen(Box("Coin", new Vector3(-0.5f, 0, 0), Vector3.One, trigger: true));
+        var car = Listen(Box("Car", new Vector3(0, 0.5f, 0), Vector3.One));
+        a.SceneObject.Layer = b.SceneObject.Layer = bullets;
+        coin.SceneObject.Layer = pickups;
+        World.IgnoreLayerCollision(bullets, bullets);
+        World.IgnoreLayerCollision(pickups, bullets);
+        Assert.True(World.GetIgnoreLayerCollision(bullets, pickups));
+        Assert.False(World.GetIgnoreLayerCollision(bullets, Layers.Default));
+        Step();
+        // Only the plain car, on the default layer, meets the three triggers.
+        Assert.Equal(["BulletA:Enter:Car", "BulletB:Enter:Car", "Car:Enter:BulletA", "Car:Enter:BulletB", "Car:Enter:Coin", "Coin:Enter:Car"], Take());
+
+        World.IgnoreLayerCollision(bullets, bullets, false);
+        b.Transform.Position = new Vector3(0.4f, 0, 0);
+        Step();
+        Assert.Contains("BulletA:Enter:BulletB", Take());
+        Assert.False(World.GetIgnoreLayerCollision(bullets, bullets));
+    }
+
+    [Fact]
     public void Two_plain_colliders_or_colliders_of_one_object_make_no_trigger_pair()
     {
         Listen(Box("A", Vector3.Zero, Vector3.One));

@@ -133,6 +133,14 @@ public class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void Image_effect_support_is_a_setting_of_the_host_on_by_default()
+    {
+        Assert.True(QualitySettings.SupportsImageEffects);
+        RenderGlobals.Of(host).SupportsImageEffects = false;
+        Assert.False(QualitySettings.SupportsImageEffects);
+    }
+
+    [Fact]
     public void The_grey_blend_draws_through_its_material_only_when_blending()
     {
         var effect = new SceneObject("cam").AddComponent<GreyBlendEffect>();

@@ -183,7 +183,7 @@ public class CarControllerTests : RunSceneFixture
         Assert.True(Car.InNomalMovingState);
         Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.Equal(31, Car.MoveSpeedBackup);
-        Assert.True(Car.itemEffectManager!.IsEffectActive("ReviveInvincibleEffect"));
+        Assert.True(Car.itemEffectManager!.CheckEffectActived("ReviveInvincibleEffect"));
         Assert.False(InputControl.Current!.Blocked);
     }
 

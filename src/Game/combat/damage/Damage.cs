@@ -22,7 +22,8 @@ public enum AdditionalEffect
     Bomb = 1,
 }
 
-/// <summary>One hit in flight.</summary>
+/// <summary>One hit in flight. Serializable, so every template instance owns its copy.</summary>
+[Serializable]
 public sealed class DamageArgs
 {
     public bool useFixedDamage;
@@ -34,6 +35,18 @@ public sealed class DamageArgs
     public Vector3 damageBoxPosition;
 
     public DamageArgs Clone() => (DamageArgs)MemberwiseClone();
+
+    /// <summary>Copies every field of <paramref name="source"/> into this record (the two objects are shared).</summary>
+    public void CopyFrom(DamageArgs source)
+    {
+        useFixedDamage = source.useFixedDamage;
+        damagePoint = source.damagePoint;
+        sender = source.sender;
+        owerObject = source.owerObject;
+        attackType = source.attackType;
+        additionalEffect = source.additionalEffect;
+        damageBoxPosition = source.damageBoxPosition;
+    }
 }
 
 /// <summary>Something that takes hits: answers whether it took this one. It must not keep the record.</summary>
@@ -42,9 +55,26 @@ public interface IDamageable
     bool Damage(DamageArgs args);
 }
 
-/// <summary>A trigger volume that delivers hits to colliders with its target tags.</summary>
-public sealed class AttackBox : Component
+/// <summary>
+/// Copies of hit records lent for the length of one delivery: receivers keep no record, so a hit allocates nothing
+/// once the list holds enough copies. Main thread only, like every hit.
+/// </summary>
+public static class DamageArgsPool
 {
-    public string[] targetTags = [];
-    public DamageArgs damage = new();
+    static readonly Stack<DamageArgs> free = new(16);
+
+    public static DamageArgs Rent(DamageArgs source)
+    {
+        var copy = free.Count > 0 ? free.Pop() : new DamageArgs();
+        copy.CopyFrom(source);
+        return copy;
+    }
+
+    public static void Return(DamageArgs copy)
+    {
+        // The objects are let go, so a pooled record keeps no car of an ended run alive.
+        copy.sender = null;
+        copy.owerObject = null;
+        free.Push(copy);
+    }
 }

@@ -5,7 +5,11 @@ namespace Lanefire.Combat;
 public enum AvoidItemType
 {
     None = 0,
+    Block = 2,
+    Enemy = 4,
     Player = 8,
+    Bullet = 16,
+    Missile = 32,
 }
 
 /// <summary>Something AI cars steer around.</summary>

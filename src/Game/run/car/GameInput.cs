@@ -88,6 +88,9 @@ public sealed class GameInput : BindableComponent
 
     public event Action? CancelJoysticker;
 
+    /// <summary>The registered input, without a search or a complaint when the scene has none.</summary>
+    public static GameInput? Current => instance.Value;
+
     public static GameInput? Instance
     {
         get

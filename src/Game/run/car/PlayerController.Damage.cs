@@ -50,7 +50,7 @@ public sealed partial class PlayerController
     public bool Damage(DamageArgs args)
     {
         if (args.owerObject != null) dangerObjects.Remove(args.owerObject);
-        if (!InCanBeInjuredState || IsDead || itemEffectManager?.IsEffectActive("InvincibleSpeedUp") == true) return false;
+        if (!InCanBeInjuredState || IsDead || itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true) return false;
         PersistNonDamageDuration = 0;
         // A sprint is invincible on its own: it must not use up a shield.
         if (In(InvincibleSprintState)) return false;

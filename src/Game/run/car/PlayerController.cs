@@ -242,6 +242,9 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     public void ChangeToVariantState() => pendingVariantFlag = true;
     public void AmendPlayerCarIntoCenter() => m_steeringTarget = 0;
 
+    /// <summary>The speed the car eases to (the director's section speeds).</summary>
+    public void SetMoveSpeedBackup(float speed) => moveSpeedBackup = speed;
+
     public void AmendPlayerSpeedOnBossEnter()
     {
         if (LevelController.Current is { } level) moveSpeedBackup = level.GetCarSpeedInShowBossSection(true);

@@ -1,9 +1,13 @@
+using System.Collections;
+using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
 
 namespace Lanefire.Run;
 
-/// <summary>The run's phases as the car reads them: the wait for the start and the normal drive.</summary>
+/// <summary>The run's phases: the wait for the start, the normal drive and the queries the car and the road read.</summary>
 public sealed partial class LevelController
 {
     public static class LevelControllerState
@@ -15,32 +19,48 @@ public sealed partial class LevelController
         public const string BossCounter_AmendState = "BossCounter_CompositeState::BossCounter_AmendState";
         public const string BossCounter_AnimationState = "BossCounter_CompositeState::BossCounter_AnimationState";
         public const string BossCounter_GameState = "BossCounter_CompositeState::GameState";
+        public const string BossCounter_ShowBossDeadState = "BossCounter_CompositeState::BossCounter_ShowBossDeadState";
+        public const string BossCounter_WaitInputState = "BossCounter_CompositeState::BossCounter_WaitInputState";
         public const string KingCounterState = "KingCounter_CompositeStateState";
+        public const string KingCounter_PrepareState = "KingCounter_CompositeStateState::KingCounter_PrepareState";
+        public const string KingCounter_AmendState = "KingCounter_CompositeStateState::KingCounter_AmendState";
         public const string KingCounter_ShowAnimState = "KingCounter_CompositeStateState::KingCounter_ShowAnimState";
         public const string KingCounter_BattleKingState = "KingCounter_CompositeStateState::KingCounter_BattleKingState";
+        public const string KingCounter_WinState = "KingCounter_CompositeStateState::KingCounter_WinState";
     }
+
+    public const string StartBoxName = "StartGamePropMessageBox";
 
     public Transform? wingmanGroupNode;
     public float variantSpeed = 20;
     public float battleBossSpeed = 20;
-    public float battleKingSpeed = 20;
     public float showBossBaseSpeed;
     public AnimationCurve? showBossPlayerCarSpeedCurve;
     public AnimationCurve? showBossAICarSpeedCurve;
     public AnimationCurve? showBossSpeedUpValueCurve;
     public float winAnimBaseSpeed;
     public AnimationCurve? winAnimPlayerSpeedCurve;
-    /// <summary>Starts the drive when the scene starts; the start-of-run power-up screen clears it and starts it itself.</summary>
-    public bool startOnSceneStart = true;
+    /// <summary>Starts the drive when the scene starts, for scenes without a start box; the start box starts it itself.</summary>
+    public bool startOnSceneStart;
 
     [NotCopied] HierarchicalStateMachine? hsm;
     /// <summary>Show time of the boss entry show, run by the boss section.</summary>
     [NotCopied] public float showBossEnterAnimTimer;
+    [NotCopied] bool addPropOnStart;
+    [NotCopied] InputControl? input;
+    [NotCopied] Action? onTouchedDown;
+    [NotCopied] Action? onTouchedUp;
+    [NotCopied] Action<bool>? onVarianted;
+    [NotCopied] PlayerController? player;
+
+    /// <summary>After every change of state, with the previous and the new hierarchical names.</summary>
+    public event Action<string?, string?>? OnLevelHsmStateChanged;
 
     public HierarchicalStateMachine? HSM => hsm;
     string Hierarchical => hsm?.CurrentStateName ?? "";
     string TopState => hsm?.CurrentState?.Name ?? "";
 
+    public bool InStartGameState => TopState == LevelControllerState.StartGameState;
     public bool InNomalGameState => TopState == LevelControllerState.GameState;
     public bool InBossBattleState => Hierarchical == LevelControllerState.BossCounter_GameState;
     public bool InKingBattleState => Hierarchical == LevelControllerState.KingCounter_BattleKingState;
@@ -60,9 +80,39 @@ public sealed partial class LevelController
     void InitFlow()
     {
         hsm = new HierarchicalStateMachine(enable, SceneObject);
-        hsm.Init([new TimedState(hsm, LevelControllerState.StartGameState), new TimedState(hsm, LevelControllerState.GameState)],
-            LevelControllerState.StartGameState);
+        InitTimelines();
+        var start = new TimedState(hsm, LevelControllerState.StartGameState) { Enter = EnterStartGame, Exit = ExitStartGame };
+        hsm.Init([start, NewGameState(hsm), BuildBossSection(hsm), BuildKingSection(hsm)], LevelControllerState.StartGameState);
+        hsm.StateChanged += (was, now) => OnLevelHsmStateChanged?.Invoke(was, now);
+
+        input = InputControl.Current;
+        if (input != null)
+        {
+            onTouchedDown = ResetPauseOnBattleState;
+            onTouchedUp = OnTouchLifted;
+            input.OnTouchedDown += onTouchedDown;
+            input.OnTouchedUp += onTouchedUp;
+        }
+        InitAnalyticsFlag();
         if (startOnSceneStart) StartGame();
+    }
+
+    void SubscribePlayer()
+    {
+        player = PlayerController.Current;
+        if (player == null) return;
+        onVarianted = OnPlayerVariantedCallBack;
+        player.OnVarianed += onVarianted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (input != null)
+        {
+            input.OnTouchedDown -= onTouchedDown;
+            input.OnTouchedUp -= onTouchedUp;
+        }
+        if (player != null) player.OnVarianed -= onVarianted;
     }
 
     protected override void Update()
@@ -71,11 +121,72 @@ public sealed partial class LevelController
         UpdateMissileHints();
     }
 
-    /// <summary>Leaves the wait for the start: into the normal drive (the king section joins with its own states).</summary>
+    TimedState NewGameState(HierarchicalStateMachine machine) =>
+        new(machine, LevelControllerState.GameState) { Enter = UsePowerUpsOnce };
+
+    void EnterStartGame()
+    {
+        LevelStateMachine.GetInstance()?.PauseGame();
+        MessageBoxManager.Instance?.Open(StartBoxName);
+        InputControl.Current?.SetInputBlockState(InputBlock.InWaitStartState);
+    }
+
+    void ExitStartGame()
+    {
+        LevelStateMachine.GetInstance()?.ResetPauseGame();
+        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
+        InputControl.Current?.RemoveInputBlockState(InputBlock.InWaitStartState);
+        GameMenuViewModel.Instance?.ShowLowLevelHint();
+    }
+
+    // The start power-ups are spent once a run, on the first normal drive; a king run never spends them.
+    void UsePowerUpsOnce()
+    {
+        if (addPropOnStart || GameGUIInstance.Instance?.startGamePropViewModel is not { } props) return;
+        addPropOnStart = true;
+        props.UsePowerUpOnGameStart();
+    }
+
+    /// <summary>Leaves the wait for the start: into the king section in a king run, else into the normal drive.</summary>
     public void StartGame()
     {
         if (hsm == null || !hsm.In(LevelControllerState.StartGameState)) return;
-        hsm.ChangeState(LevelControllerState.GameState, true);
+        if (levelProcessState == LevelProcess.King) TestChangeToKingEnterState();
+        else hsm.ChangeState(LevelControllerState.GameState, true);
+    }
+
+    /// <summary>Level time back to normal and the pause box closed: a touch, the box's continue, a section start.</summary>
+    public void ResetPauseOnBattleState()
+    {
+        LevelStateMachine.GetInstance()?.ResetPauseGame();
+        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
+    }
+
+    // A lifted finger slows the game into the pause box, except while the start box waits.
+    void OnTouchLifted()
+    {
+        if (InStartGameState) return;
+        LevelStateMachine.GetInstance()?.ChangeState(LevelStateMachine.MachineState.CurvedPauseState);
+    }
+
+    /// <summary>A section start ends a pause that a lifted finger began, once the frame is done.</summary>
+    void DelayResetPause() => StartRoutine(ResetPauseAtEndOfFrame());
+
+    IEnumerator ResetPauseAtEndOfFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        ResetPauseOnBattleState();
+    }
+
+    void OnPlayerVariantedCallBack(bool inState)
+    {
+        if (!inState)
+        {
+            LevelProcessState = LevelProcess.Nomal;
+            return;
+        }
+        if (levelProcessState == LevelProcess.Nomal) LevelProcessState = LevelProcess.Variant;
+        GameGUIInstance.Instance?.comboController?.ShowFeverTimeHint();
     }
 
     /// <summary>A granted revive puts the car back on the road.</summary>

@@ -9,7 +9,7 @@ namespace Lanefire.Run;
 /// The run director, in the form the road needs so far: the run's phase and outcome with their events, the parent of
 /// run objects and the gate of road spawning. The run's state machine joins it later.
 /// </summary>
-public sealed partial class LevelController : Component
+public sealed partial class LevelController : Component, IDrivenHandlerOwner
 {
     public enum LevelProcess
     {
@@ -92,6 +92,7 @@ public sealed partial class LevelController : Component
     protected override void Start()
     {
         BuildLookups();
+        SubscribePlayer();
         InitFlow();
     }
 

@@ -32,6 +32,8 @@ public sealed class GameGUIInstance : Component
     public Transform? fpsTarget;
     public ParticleSystem? fpsTargetDown;
     public Lanefire.Screens.Run.InGameMissionViewModel? inGameMissionViewModel;
+    public Lanefire.Screens.Run.StartGamePropViewModel? startGamePropViewModel;
+    public Lanefire.Combat.ComboController? comboController;
 
     public static GameGUIInstance? Instance => instance.Value ?? FindInScene();
 

@@ -3,96 +3,113 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.State;
 
 namespace Lanefire.Shell;
 
+/// <summary>Who speaks in the talking-character box; the box picks the portrait by it.</summary>
+public enum NPCType
+{
+    MIA = 0,
+    BigBoi = 1,
+    Boss1 = 2,
+}
+
 /// <summary>
-/// The talking-character box and the lost-boss notice: after a lost run on the boss of level 3 or later, the boss's
-/// taunt is queued as a main-menu pop-up, once per level.
+/// The main menu's notices: after a lost boss fight it queues the boss's words once per level, it raises the
+/// collect-mission notice bit when due, and it opens the talking-character box for whoever asks.
 /// </summary>
 public sealed class AdditionalMessageViewModel : BindableComponent
 {
     public const string BindName = "AdditionalMessageViewModel";
 
-    public enum NPCType { MIA = 0, BigBoi = 1, Boss1 = 2 }
+    /// <summary>Levels up to this one end in a lost boss fight often enough that a notice would only nag.</summary>
+    const int LastQuietLevel = 2;
 
     static readonly SingletonSlot<AdditionalMessageViewModel> instance = new();
-
-    [NotCopied] Action? exitPanelCallBack;
-    [NotCopied] string? bossName, bossIconName, bossDialogue, npcMessage;
-    [NotCopied] NPCType npcType;
-    [NotCopied] ICommand? exitPanelCommand;
 
     /// <summary>Tests: the client used instead of the process's own.</summary>
     internal ClientService? clientForTests;
 
+    ClientService Client => clientForTests ?? ClientService.Instance;
+
+    [NotCopied] Action? exitPanelCallBack;
+    [NotCopied] string bossName = "";
+    [NotCopied] string bossIconName = "";
+    [NotCopied] string bossDialogue = "";
+    [NotCopied] string npcMessage = "";
+    [NotCopied] NPCType npcType;
+
+    /// <summary>The main menu's notices, for its pop-up queue.</summary>
     public static AdditionalMessageViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public string? BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
-    public string? BossIconName { get => bossIconName; set => SetProperty(ref bossIconName, value, nameof(BossIconName)); }
-    public string? BossDialogue { get => bossDialogue; set => SetProperty(ref bossDialogue, value, nameof(BossDialogue)); }
-    public string? NpcMessage { get => npcMessage; set => SetProperty(ref npcMessage, value, nameof(NpcMessage)); }
-    public NPCType NpcType { get => npcType; set => SetProperty(ref npcType, value, nameof(NpcType)); }
-    public ICommand? ExitPanelCommand => exitPanelCommand;
+    public ICommand? ExitPanelCommand { get; private set; }
 
-    protected override void OnCreate()
-    {
-        instance.Set(this);
-        exitPanelCommand = new RelayCommand(ExitPanel);
-    }
+    public string BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
+    public string BossIconName { get => bossIconName; set => SetProperty(ref bossIconName, value, nameof(BossIconName)); }
+    public string BossDialogue { get => bossDialogue; set => SetProperty(ref bossDialogue, value, nameof(BossDialogue)); }
+    public string NpcMessage { get => npcMessage; set => SetProperty(ref npcMessage, value, nameof(NpcMessage)); }
+    public NPCType NpcType { get => npcType; set => SetProperty(ref npcType, value, nameof(NpcType)); }
+
+    protected override void OnCreate() => instance.Set(this);
+
+    protected override void OnDisable() => instance.Clear(this);
 
     protected override void Start()
     {
+        ExitPanelCommand = new RelayCommand(ExitPanel);
         BindUtility.AddSource(this, BindName);
         CheckFailedOnBoss();
+        CheckCollectMissionNotice();
     }
 
-    protected override void OnDestroy()
-    {
-        BindUtility.RemoveSource(this);
-        instance.Clear(this);
-    }
+    protected override void OnDestroy() => BindUtility.RemoveSource(this);
 
-    /// <summary>Opens the talking-character box with the text and the character; the callback runs when it is left.</summary>
-    public void ShowNPCTalkMessage(string? message, NPCType type, Action? exitCallBack)
-    {
-        NpcMessage = message;
-        NpcType = type;
-        exitPanelCallBack = exitCallBack;
-        var boxes = MessageBoxManager.Instance;
-        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.NPCTalkMessageBox) == null) return;
-        boxes.Open(ScreenPanelsContainer.NPCTalkMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
-    }
-
-    void ExitPanel()
-    {
-        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
-        var callback = exitPanelCallBack;
-        exitPanelCallBack = null;
-        callback?.Invoke();
-    }
-
-    // The notice is once per level: the service keeps the level's flag once it has been shown.
+    /// <summary>Queues the boss's words when the run just played was a story run lost at the boss of a later level.</summary>
     void CheckFailedOnBoss()
     {
         var info = GameGlobalManager.Instance?.GlobalLevelInfo;
         if (info == null || info.curLevelID == 0) return;
         var tables = GameDataSet.Instance;
         var level = tables.GetSubRequireLevelData(info.curLevelID);
-        if (level == null || level.LevelID <= 2 || info.curStartLevelType != StartLevelType.Normal) return;
-        var states = GameStateManager.Instance.StateMsg;
-        if (!states.LevelStates.TryGetValue(level.LevelID, out var levelState)) return;
-        if (!states.SubLevelStates.TryGetValue(info.curLevelID, out var subLevel)) return;
-        if (levelState.FailedBossTutorialFlag || subLevel.UnlockState == LevelUnlockState.Finish) return;
+        if (level == null || level.LevelID <= LastQuietLevel || info.curStartLevelType != StartLevelType.Normal) return;
+
+        var state = GameStateManager.Instance.StateMsg;
+        if (!state.LevelStates.TryGetValue(level.LevelID, out var levelState) || levelState == null) return;
+        if (!state.SubLevelStates.TryGetValue(info.curLevelID, out var subLevelState) || subLevelState == null) return;
+        if (levelState.FailedBossTutorialFlag || subLevelState.UnlockState == LevelUnlockState.Finish) return;
+
         var boss = tables.GetLevelBossData(level.LevelBossID);
         if (boss == null) return;
         var texts = Localization.Instance;
-        BossName = texts.Get(boss.ItemName);
-        BossDialogue = texts.Get(boss.FailedOnBossDialogue);
+        BossName = texts.Get(boss.ItemName) ?? "";
+        BossDialogue = texts.Get(boss.FailedOnBossDialogue) ?? "";
         BossIconName = boss.ItemSplash;
         MainMenuViewModel.Instance?.AddMainMenuPendingPanel(PendingPanel.PendingPanelType.FailedOnBoss, null, true);
-        (clientForTests ?? ClientService.Instance).ServerService?.RefreshLevelFailedOnBossTutorialFlag(level.LevelID);
+        // The service keeps the flag, so the notice comes once per level, across restarts too.
+        Client.ServerService?.RefreshLevelFailedOnBossTutorialFlag(level.LevelID);
     }
+
+    void CheckCollectMissionNotice()
+    {
+        var state = GameStateManager.Instance.StateMsg;
+        if (state.CollectMissions.Count == 0) return;
+        if (GameTutorialManager.Instance is { } tutorial && (tutorial.tutorialFlag & (uint)TutorialStorageFlag.IntroCollectMission) == 0) return;
+        var bits = state.TriggerTutorialState;
+        if ((bits & (uint)TutorialStorageFlag.NewCollectMissions) != 0) return;
+        Client.ServerService?.SetTriggerTutorialState(bits | (uint)TutorialStorageFlag.NewCollectMissions);
+    }
+
+    /// <summary>Opens the talking-character box with a message and a speaker; the callback runs once when it closes.</summary>
+    public void ShowNPCTalkMessage(string message, NPCType type, Action? exitCallBack)
+    {
+        NpcMessage = message ?? "";
+        NpcType = type;
+        exitPanelCallBack = exitCallBack;
+        MessageBoxManager.Instance?.Open(ScreenPanelsContainer.NPCTalkMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
+    }
+
+    void ExitPanel() => BoxCallbacks.CloseCurrentAndRunOnce(ref exitPanelCallBack);
 }

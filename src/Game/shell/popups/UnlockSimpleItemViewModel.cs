@@ -41,11 +41,5 @@ public sealed class UnlockSimpleItemViewModel : BindableComponent
         this.closePanelCallBack = closePanelCallBack;
     }
 
-    void Close()
-    {
-        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
-        var kept = closePanelCallBack;
-        closePanelCallBack = null;
-        kept?.Invoke();
-    }
+    void Close() => BoxCallbacks.CloseCurrentAndRunOnce(ref closePanelCallBack);
 }

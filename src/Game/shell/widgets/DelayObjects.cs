@@ -98,3 +98,15 @@ public class DelaySetHorizontalLayout : Component
         GetComponent<HorizontalLayoutGroup>()?.SetLayoutDirty();
     }
 }
+
+/// <summary>Shows its objects once the level ranking has rolled the player's row to its new place.</summary>
+public class WaitRankSrollRollEnd : DelayEnableObject
+{
+    protected override void OnEnable()
+    {
+        // Without the ranking or its list the delay stays as last worked out.
+        if (InstanceManager.Instance?.localRank is { RankChangeBinder: { } binder } rank)
+            delayTime = binder.rollingRank * Math.Abs(rank.BeforeRankIndex - rank.CurRankIndex) + binder.delayRolling;
+        base.OnEnable();
+    }
+}

@@ -3,6 +3,7 @@ using Lanefire.Engine;
 using Lanefire.Game.Tests.Foundation;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
+using Lanefire.Service;
 
 namespace Lanefire.Game.Tests.Run.Hud;
 
@@ -15,6 +16,9 @@ public sealed class CampaignItemTests : HostFixture, IKPIDataContainer
 
     public CampaignItemTests()
     {
+        // An empty game state: the mission list then loads no collect mission of its own.
+        RunLevel.EnsureTables();
+        GameStateManager.Instance.Attach(null, GameDataSet.Instance);
         host.Scenes.Register("GameScene", _ => { });
         host.Scenes.LoadScene("GameScene");
         var hud = new SceneObject("HUD").AddComponent<GameGUIInstance>();
@@ -22,11 +26,13 @@ public sealed class CampaignItemTests : HostFixture, IKPIDataContainer
         hud.inGameMissionViewModel = missions;
         menu = new SceneObject("GameMenu").AddComponent<GameMenuViewModel>();
         InGameKPIManager.Instance.RegisterContainer(this);
+        host.Step();
     }
 
     public override void Dispose()
     {
         InGameKPIManager.Instance.UnRegisterContainer(this);
+        GameStateManager.Instance.Detach();
         base.Dispose();
     }
 

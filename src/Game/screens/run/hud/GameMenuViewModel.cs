@@ -1,25 +1,78 @@
 using Lanefire.Binding;
+using Lanefire.Data;
+using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Run;
 
 namespace Lanefire.Screens.Run;
 
-/// <summary>The run's HUD model, in the form the road's collect-mission items need so far: their count.</summary>
+/// <summary>
+/// The run's HUD model: the run's scores under the sub-level's challenge cap, its pickups and its win bits. Its other
+/// concerns (rivals, missions, the level end) live in their own files of this class.
+/// </summary>
 public sealed partial class GameMenuViewModel : BindableComponent
 {
     static readonly SingletonSlot<GameMenuViewModel> instance = new();
 
-    int collectTaskDropItem;
+    [NotCopied] public LevelData? curLevelData;
+    [NotCopied] public SubLevelData? subLevelData;
+    [NotCopied] float battleBossDistance;
+    [NotCopied] bool inTutorialFirstGame;
+    [NotCopied] PlayerController? car;
+    [NotCopied] LevelController? director;
+    [NotCopied] Action<int>? onMoving;
+    [NotCopied] Action<LevelController.LevelProcess>? onLevelProcess;
 
     public static GameMenuViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    /// <summary>Collect-mission drop items picked up in the run.</summary>
-    public int CollectTaskDropItem
+    /// <summary>The score at which the boss section starts (the sub-level's challenge score); no score passes it.</summary>
+    public float BattleBossDistance => battleBossDistance;
+
+    protected override void OnCreate()
     {
-        get => collectTaskDropItem;
-        set => SetProperty(ref collectTaskDropItem, value, nameof(CollectTaskDropItem));
+        instance.Set(this);
+        RunLevel.EnsureTables();
+        var id = RunLevel.CurLevelID;
+        subLevelData = GameDataSet.Instance.GetSubLevelData(id);
+        curLevelData = GameDataSet.Instance.GetSubRequireLevelData(id);
+        battleBossDistance = subLevelData?.ChallengeScore ?? 0;
     }
 
-    protected override void OnCreate() => instance.Set(this);
+    protected override void Start()
+    {
+        inTutorialFirstGame = GameTutorialManager.Instance?.CurrentTutorialStage?.guideStage == GuideStageConfig.FirstStartGame;
+        tutorialLevelProtect = inTutorialFirstGame;
+        onMoving ??= AddMovingScore;
+        onLevelProcess ??= OnLevelProcessChanged;
+        car = PlayerController.Instance;
+        if (car != null) car.OnNomalGameMoving += onMoving;
+        director = LevelController.Instance;
+        if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
+    }
 
-    protected override void OnDisable() => instance.Clear(this);
+    protected override void OnEnable() => instance.Set(this);
+
+    protected override void OnDisable()
+    {
+        instance.Clear(this);
+        if (director != null && onLevelProcess != null) director.OnLevelProcessStateChanged -= onLevelProcess;
+        director = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
+        car = null;
+    }
+
+    // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.
+    void OnLevelProcessChanged(LevelController.LevelProcess process)
+    {
+        if (process == LevelController.LevelProcess.Nomal) VerifyDistanceState();
+    }
+
+    /// <summary>The attribute of the player's car at this moment; 0 without a car.</summary>
+    static float PlayerAttribute(string name) => PlayerController.Current?.AttributeValue(name) ?? 0;
+
+    static float PlayerWeaponScoreRatio => PlayerController.Current?.PlayerWeaponAddScoreRatio ?? 0;
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Lanefire.Content.Chunks;
+using Lanefire.Engine;
+using Lanefire.Run;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>
+/// The run's camera rig: the follow rig on the car, a pivot holding the camera behind and above it, the named
+/// effects the code and the timelines start, the pivot effects with their screen effects, and the dead screen's grey.
+/// The camera's own pose inside the pivot is zero; every effect pose below is an offset from the normal view.
+/// </summary>
+public static class RunCameraRig
+{
+    public const float NormalFov = 60;
+    public const float SprintFov = 74;
+    /// <summary>Where the pivot holds the camera from the car, and how far down it looks.</summary>
+    public static readonly Vector3 PivotOffset = new(0, 5.5f, -9f);
+    public const float PivotPitch = 13.5f;
+
+    /// <summary>Builds the rig following <paramref name="car"/>; its late update runs before the effects that pin the camera.</summary>
+    public static RunnerCamera Build(RoadTheme theme, Transform car)
+    {
+        var rigObject = new SceneObject("RunnerCamera");
+        rigObject.Transform.Position = car.Position;
+        var rig = rigObject.AddComponent<RunnerCamera>();
+        // The car's sideways place is followed fully while it sprints, halfway otherwise.
+        rig.horizontalRange = new Vector2(1, 0.5f);
+        rig.horizontalMoveSpeed = 4;
+        rig.verticalMoveSpeed = 4;
+        rig.followSpeed = 3;
+        rig.turnSpeed = 2;
+        rig.rollSpeed = 0.2f;
+        rig.target = car;
+        rig.autoSnap = true;
+
+        var pivot = new SceneObject("CameraPivot", rigObject.Transform).Transform;
+        pivot.LocalPosition = PivotOffset;
+        pivot.LocalRotation = MathUtil.FromEuler(PivotPitch, 0, 0);
+        var cameraObject = new SceneObject("Main Camera", pivot) { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = theme.Sky;
+        camera.FieldOfView = NormalFov;
+        cameraObject.AddComponent<SprintSpeedLines>();
+
+        BuildEffects(camera);
+        BuildPivotEffects(pivot, camera);
+        return rig;
+    }
+
+    static void BuildEffects(Camera camera)
+    {
+        var o = new SceneObject("CameraEffectController");
+        var controller = o.AddComponent<CameraEffectController>();
+        controller.targetCamera = camera;
+        var effects = new List<SceneObject>();
+        T Add<T>(string name, CameraEffectPriority priority, string? next, Action<T> setup) where T : CameraEffectBase, new()
+        {
+            var e = new SceneObject(name, o.Transform);
+            var effect = e.AddComponent<T>();
+            effect.effecyPriority = priority;
+            effect.nextEffectName = next;
+            setup(effect);
+            e.SetActive(false);
+            effects.Add(e);
+            return effect;
+        }
+        const string SlopeReset = "SlopeSpeedUpEffect_Reset";
+        const string BossDeadReset = "ShowBossDeadEffect_Reset";
+
+        // A jump ramp widens the view for a moment; leaving the ramp narrows it back.
+        Add<FiledOfViewEffect>(CodeCalledCameraEffect.SlopeSpeedUpEffect, CameraEffectPriority.Default, SlopeReset,
+            e => (e.duration, e.targetSize) = (0.3f, 68));
+        Add<FiledOfViewEffect>(SlopeReset, CameraEffectPriority.Lower, null, e => (e.duration, e.targetSize) = (0.6f, NormalFov));
+        // The sprint widens the view until its last seconds narrow it back.
+        Add<FiledOfViewEffect>(CodeCalledCameraEffect.SprintSpeedUpEffect, CameraEffectPriority.Default, null,
+            e => (e.duration, e.targetSize) = (0.4f, SprintFov));
+        Add<FiledOfViewEffect>(CodeCalledCameraEffect.ResetSprintSpeedUpEffect, CameraEffectPriority.Default, null,
+            e => (e.duration, e.targetSize) = (1.2f, NormalFov));
+        // The king's offer holds the camera in the world while the car drives on below it, then it comes back.
+        Add<FixableWorldPositionEffect>(CodeCalledCameraEffect.ChooseChallengeKingEffect, CameraEffectPriority.Higher, null, _ => { });
+        Add<SplineMoveEffect>(CodeCalledCameraEffect.ResetChallengeKingEffect, CameraEffectPriority.Default, null,
+            e => Move(e, 0, 0.8f, Vector3.Zero, Vector3.Zero));
+        // The boss's death: the camera drops close to the wreck ahead, shakes, and returns when the show ends.
+        Add<SplineMoveAndShakeEffect>(CodeCalledCameraEffect.ShowBossDeadEffect, CameraEffectPriority.Higher, BossDeadReset, e =>
+        {
+            (e.delayMoveTime, e.moveDuration, e.shakeDuration) = (0.1f, 0.4f, 0.8f);
+            (e.targetPos, e.targetAngle) = (new Vector3(0, -2.2f, 4f), new Vector3(6, 0, 0));
+            e.rotateCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+            e.shakeCurveX = Shake(0.25f);
+            e.shakeCurveY = Shake(0.18f, phase: 1.3f);
+        });
+        Add<SplineMoveEffect>(BossDeadReset, CameraEffectPriority.Default, null, e => Move(e, 0, 0.6f, Vector3.Zero, Vector3.Zero));
+        Add<SplineMoveEffect>(CodeCalledCameraEffect.KingBattleCameraMoveEffect_Reset_Code, CameraEffectPriority.Default, null,
+            e => Move(e, 0, 1f, Vector3.Zero, Vector3.Zero));
+        // Back from the dead the camera is put straight back where the drive needs it.
+        Add<ForceSetTargetPosEffect>(CodeCalledCameraEffect.ResetCameraPositionEffect_Code, CameraEffectPriority.Higher2, null,
+            e => (e.delayMoveTime, e.targetPos, e.targetAngle) = (0, Vector3.Zero, Vector3.Zero));
+        // The tutorial's last chunk: the camera rises and falls back for a wide look at the finish.
+        Add<SplineMoveEffect>(CodeCalledCameraEffect.TutorialChunckEndEffect_Code, CameraEffectPriority.Higher, null,
+            e => Move(e, 0.3f, 1.5f, new Vector3(0, 2.5f, -3.5f), new Vector3(8, 0, 0)));
+        // The fever car is wider and faster: the camera draws back for it and comes in again after.
+        Add<SplineMoveEffect>(CodeCalledCameraEffect.VariantEffect_Code, CameraEffectPriority.Default, null,
+            e => Move(e, 0, 0.8f, new Vector3(0, 1.5f, -2.5f), new Vector3(4, 0, 0)));
+        Add<SplineMoveEffect>(CodeCalledCameraEffect.VariantEffect_Reset_Code, CameraEffectPriority.Default, null,
+            e => Move(e, 0, 0.8f, Vector3.Zero, Vector3.Zero));
+        controller.effectContainer = [.. effects];
+    }
+
+    static void Move(SplineMoveEffect e, float delay, float duration, Vector3 position, Vector3 angle)
+    {
+        (e.delayMoveTime, e.moveDuration, e.targetPos, e.targetAngle) = (delay, duration, position, angle);
+        e.moveCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    }
+
+    /// <summary>A shake curve over the shake's share done: alternating swings dying down to nothing.</summary>
+    static AnimationCurve Shake(float amplitude, float phase = 0)
+    {
+        const int Swings = 8;
+        var keys = new Keyframe[Swings + 1];
+        for (var i = 0; i <= Swings; i++)
+        {
+            var t = (float)i / Swings;
+            var fade = 1 - t;
+            keys[i] = new Keyframe(t, i == Swings ? 0 : amplitude * fade * MathF.Sin(i * 2.4f + phase));
+        }
+        return new AnimationCurve(keys);
+    }
+
+    static void BuildPivotEffects(Transform pivot, Camera camera)
+    {
+        var o = new SceneObject("CameraEffectManager");
+        var manager = o.AddComponent<CameraEffectManager>();
+        manager.cameraPivot = pivot;
+        manager.mainCamera = camera;
+        manager.originalFov = NormalFov;
+        manager.resumeTime = 0.6f;
+        var items = new List<SceneObject>();
+        T Add<T>(string name) where T : BaseCameraEffect, new()
+        {
+            var e = new SceneObject(name, o.Transform);
+            var effect = e.AddComponent<T>();
+            e.SetActive(false);
+            items.Add(e);
+            return effect;
+        }
+        Add<FocusTargetEffect>(CameraEffectManager.FocusTargetEffect);
+        var shake = Add<ShakeCameraController>(CameraEffectManager.ShakeEffect);
+        (shake.duration, shake.factor, shake.needAttenuation) = (0.4f, 0.25f, true);
+        Add<CameraRotateEffect>(CameraEffectManager.RotateEffect).enableAutoResume = true;
+        Add<MoveToTargetEffect>(CameraEffectManager.MoveToTargetEffect);
+        Add<CameraFovEffect>(CameraEffectManager.FovEffect);
+        Add<CameraRotateAroundEffect>(CameraEffectManager.RotateAround);
+        manager.effectItems = [.. items];
+        manager.screenEffects = [SpeedLines(camera.Transform)];
+    }
+
+    /// <summary>White streaks rushing past the camera from a ring ahead of it.</summary>
+    static ParticleSystem SpeedLines(Transform camera)
+    {
+        var o = new SceneObject(CameraEffectManager.SpeedLine, camera);
+        o.Transform.LocalPosition = new Vector3(0, 0, 9);
+        o.Transform.LocalRotation = MathUtil.FromEuler(0, 180, 0);
+        var fx = o.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Looping = true;
+        fx.Shape = ParticleShape.Cone;
+        fx.ConeAngle = 14;
+        fx.Radius = 3.2f;
+        fx.RateOverTime = 90;
+        fx.MaxParticles = 60;
+        fx.StartLifetime = new MinMax(0.25f, 0.4f);
+        fx.StartSpeed = new MinMax(24, 32);
+        fx.StartSize = new MinMax(0.04f, 0.08f);
+        fx.StartColor = new Color(1, 1, 1, 0.8f);
+        fx.SimulationSpace = SimulationSpace.Local;
+        o.SetActive(false);
+        return fx;
+    }
+}
+
+/// <summary>The scene's wiring of the speed lines: they stream while the player's car sprints.</summary>
+public sealed class SprintSpeedLines : Component
+{
+    [NotCopied] bool shown;
+
+    protected override void LateUpdate()
+    {
+        var sprinting = PlayerController.Current is { InInvincibleSprintState: true };
+        if (sprinting == shown) return;
+        shown = sprinting;
+        CameraEffectManager.GetInstance()?.StartScreenEffect(CameraEffectManager.SpeedLine, sprinting);
+    }
+}

@@ -1,0 +1,60 @@
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>The pieces the shared boxes are made of: a framed box, bound texts and icons, command buttons.</summary>
+public static class BoxKit
+{
+    /// <summary>The generic box with a frame of its own size holding the box's content, in place of the generic
+    /// title, message and buttons.</summary>
+    public static Node Framed(string name, float width, float height, Node content)
+    {
+        var box = ShellTemplates.Box(name, withNo: false);
+        var frame = new Node("Frame") { Rect = UiRect.Center(width, height), Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) } };
+        frame.Children.Add(content);
+        box.Children[box.Children.FindIndex(c => c.Name == "Frame")] = frame;
+        return box;
+    }
+
+    public static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 14 } },
+        Binders = { new Binder<TextBinder>(path) },
+    };
+
+    public static Node Icon(string name, UiRect rect, string path) => new(name)
+    {
+        Rect = rect,
+        Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+        Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
+    };
+
+    /// <summary>An image of a fixed sprite.</summary>
+    public static Node Picture(string name, UiRect rect, string sprite) => new(name)
+    {
+        Rect = rect,
+        Parts = { new ImagePart { Sprite = sprite, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+    };
+
+    public static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
+    {
+        var button = ShellScenes.Button(name, rect, colour, key);
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        return button;
+    }
+
+    /// <summary>Shows one child of a node per value of a bound int, hiding the others.</summary>
+    public static Binder<IntSelector> ShowOnePer(string path, params (int value, string child)[] views) => new(path)
+    {
+        Setup = s => s.testFunction = TestFunction.Equal,
+        Link = (s, n) => s.configs = [.. views.Select(v => new IntSelector.Config { value = v.value, targets = [n.Node(v.child)] })],
+    };
+}

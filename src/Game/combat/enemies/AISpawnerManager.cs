@@ -1,0 +1,145 @@
+using System.Numerics;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Run;
+
+namespace Lanefire.Combat;
+
+/// <summary>
+/// The run's enemy spawner, in the form the road and the director need so far: it gives every enemy its table
+/// attributes, with the HP ratio of the difficulty step, and spawns the level's boss and king. Timed waves and the
+/// fever rows join it with the enemy waves.
+/// </summary>
+public sealed partial class AISpawnerManager : Component
+{
+    static readonly SingletonSlot<AISpawnerManager> instance = new();
+
+    /// <summary>The bodies the boss and king are taken from, until the director carries its appearance configs.</summary>
+    public CarBodyAppearanceConfig? bossCarAppearance;
+    public CarBodyAppearanceConfig? kingCarAppearance;
+
+    [NotCopied] public readonly List<EnemyCar> aliveAIs = [];
+    [NotCopied] public EnemyCar? bossCar;
+    [NotCopied] public SubLevelData? curSubLevelData;
+    [NotCopied] public float nomalEnemyAddHPRatioOnDifficultyChange;
+    [NotCopied] LevelController? subscribedDirector;
+
+    public static AISpawnerManager? Instance
+    {
+        get
+        {
+            var found = instance.GetOrFind(false);
+            if (found == null) Log.Error(nameof(AISpawnerManager), "Can not find AISpawnerManager instance");
+            return found;
+        }
+    }
+
+    /// <summary>The spawner if one lives, without the search's complaint.</summary>
+    public static AISpawnerManager? Current => instance.Value;
+
+    protected override void OnCreate() => instance.Set(this);
+
+    protected override void OnDisable() => instance.Clear(this);
+
+    protected override void OnEnable() => instance.Set(this);
+
+    protected override void Start()
+    {
+        RunLevel.EnsureTables();
+        curSubLevelData = GameDataSet.Instance.GetSubLevelData(RunLevel.CurLevelID);
+        subscribedDirector = LevelController.Current;
+        if (subscribedDirector != null) subscribedDirector.DifficultyLevelChanged += OnDifficultyLevelChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedDirector != null && SceneObject.IsAlive(subscribedDirector))
+            subscribedDirector.DifficultyLevelChanged -= OnDifficultyLevelChanged;
+        subscribedDirector = null;
+        instance.Clear(this);
+    }
+
+    void OnDifficultyLevelChanged(LevelDifficultyData levelData) =>
+        nomalEnemyAddHPRatioOnDifficultyChange = levelData.AddNomalEnemyHPRatio;
+
+    void Track(EnemyCar car, Action<EnemyCar> onDead)
+    {
+        aliveAIs.Add(car);
+        car.OnEnemyDead += onDead;
+    }
+
+    // A listed car that blew up leaves the list and keeps no listeners into its next use.
+    void OnEnemyDead(EnemyCar car)
+    {
+        car.ClearEnemyDeadListeners();
+        aliveAIs.Remove(car);
+    }
+
+    void OnBossDead(EnemyCar car) => OnEnemyDead(car);
+
+    static void PlaceInRun(SceneObject body, Vector3 position)
+    {
+        var t = body.Transform;
+        t.SetParent(LevelController.Current?.dynamicGroup, false);
+        t.Rotation = Quaternion.Identity;
+        t.Position = position;
+    }
+
+    /// <summary>The level's boss, beside the player; it becomes <see cref="bossCar"/>.</summary>
+    public void SpwanLevelBoss()
+    {
+        var body = bossCarAppearance?.GetRandomAppearanceObjectInGame();
+        var car = body?.GetComponent<EnemyCar>();
+        if (body == null || car == null) return;
+        PlaceInRun(body, PlayerController.Current?.Transform.Position ?? Vector3.Zero);
+        Track(car, OnBossDead);
+        bossCar = car;
+        InitEnemyAttributeData(car);
+    }
+
+    /// <summary>The king, in the middle of the road 5 behind the player.</summary>
+    public EnemyCar? SpwanLevelKing()
+    {
+        var body = kingCarAppearance?.GetRandomAppearanceObjectInGame();
+        var car = body?.GetComponent<EnemyCar>();
+        if (body == null || car == null) return null;
+        var p = PlayerController.Current?.Transform.Position ?? Vector3.Zero;
+        PlaceInRun(body, new Vector3(0, p.Y, p.Z - 5));
+        Track(car, OnBossDead);
+        InitEnemyAttributeData(car);
+        return car;
+    }
+
+    /// <summary>Gives a car placed by a road point its table attributes.</summary>
+    public void InitElementSpawnEnemyData(SceneObject? enemyObj)
+    {
+        if (enemyObj?.GetComponent<EnemyCar>() is { } car) InitEnemyAttributeData(car);
+    }
+
+    /// <summary>The enemy row's attributes at a level of the sub-level's range; hit points scaled by the step's ratio.</summary>
+    public void InitEnemyAttributeData(EnemyCar enemy)
+    {
+        if (string.IsNullOrEmpty(enemy.requireEnemyID)) return;
+        var data = GameDataSet.Instance;
+        var ratio = 0f;
+        if (enemy.CarType == CarType.EnemyCar)
+        {
+            ratio = nomalEnemyAddHPRatioOnDifficultyChange;
+            if (ChunkManager.Current is { SpecialStyleChanged: true } && curSubLevelData != null)
+                ratio = MathF.Max(ratio, curSubLevelData.AddtiveAIHPRatio);
+        }
+        var range = enemy.CarType == CarType.KingCar ? KingAttributeLevelRange(data) : curSubLevelData?.EnemyLevelRange;
+        var level = range == null ? 0 : RandomUtility.Range(range.MinValue, range.MaxValue + 1);
+        var controller = enemy.AttributeModifier;
+        controller.ClearAttributeValue();
+        foreach (var (key, value) in data.GetEnemyAttributeData(enemy.requireEnemyID, level))
+            controller.AddAttributeValue(key, key == AttributeType.HealthPoint ? value * (1 + ratio) : value);
+    }
+
+    Data.Range? KingAttributeLevelRange(GameDataSet data)
+    {
+        var level = curSubLevelData == null ? null : data.GetSubRequireLevelData(curSubLevelData.LevelID);
+        return level == null ? null : data.GetLevelMasterData(level.LevelMasterID)?.AttributeLevelRange;
+    }
+}

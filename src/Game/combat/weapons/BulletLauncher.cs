@@ -1,0 +1,192 @@
+using Lanefire.Engine;
+using Lanefire.Platform;
+using Lanefire.Run;
+
+namespace Lanefire.Combat;
+
+/// <summary>
+/// The base of every launcher: counts down its shoot interval while its owner may shoot, plays its fire effects and
+/// sound, and hands each bullet its damage. Variants decide what a shot spawns.
+/// </summary>
+public abstract class BulletLauncher : Component, IBulletLauncher, IAppearanceItem
+{
+    public string audioName = "";
+    public Renderer? appearanceRenderer;
+    public Animator? animator;
+    public LauncherType launcherType = LauncherType.Trigger;
+    public float triggerDistance = 10;
+    public float firstShootDelayTime;
+    public float shootInterval;
+    public bool fireFxLoop;
+    public ParticleSystem? fireFx;
+    public ParticleSystem? prepareFx;
+    public float prepareTime;
+    public bool useFixableLauncher;
+    public SceneObject? fixableLauncherOwner;
+    public float duration;
+    public BulletShootPivotConfig[] bulletConfig = [];
+    public BulletShootPivotConfig[] propEnhanceBulletConfig = [];
+
+    [NotCopied] bool enableBulletLauncher;
+    [NotCopied] float timer;
+    [NotCopied] bool playedPrepareFx;
+    [NotCopied] float nomalStateDamagePoint;
+    [NotCopied] float propStateDamagePoint;
+    [NotCopied] protected IBulletLauncherOwner? owner;
+
+    public bool StopShooting { get; set; }
+    public Transform? PivortTransform { get; set; }
+    public DamageArgs DamageArgs { get; private set; } = new();
+    public WeaponInternalAbility? InternalAbility { get; private set; }
+    public IBulletLauncherOwner? Owner => owner;
+    public float ShootTimer => timer;
+    public float NomalStateDamagePoint => nomalStateDamagePoint;
+    public float PropStateDamagePoint => propStateDamagePoint;
+
+    public float Duration => duration + (InternalAbility?.GetAbilityValue(AttributeType.WingmanTime) ?? 0);
+
+    public Renderer? AppearanceRenderer() => appearanceRenderer;
+
+    public bool EnableBulletLauncher
+    {
+        get => enableBulletLauncher;
+        set
+        {
+            if (value && !enableBulletLauncher) timer = firstShootDelayTime;
+            enableBulletLauncher = value;
+        }
+    }
+
+    bool OwnerIsPlayer => owner != null && owner.CarType == CarType.PlayerCar;
+
+    public virtual void InitLauncher(IBulletLauncherOwner launcherOwner, WeaponInternalAbility? abilityData)
+    {
+        InternalAbility = abilityData;
+        owner = launcherOwner;
+        var damage = DamageArgs;
+        damage.sender = launcherOwner.OwnerObj;
+        damage.damagePoint = 0;
+        var sum = abilityData?.GetAbilityValue(AttributeType.DamagePoint) ?? 0;
+        if (launcherOwner.AttributeModifier is { } attributes) sum += attributes.GetAttributeValue(AttributeType.DamagePoint);
+        // A player's weapon never outguns the sub-level's ordinary enemy: one shot may not clear its whole bar.
+        if (launcherOwner is PlayerController player) sum = MathF.Min(sum, player.PerWeaponMaxDamagePoint);
+        nomalStateDamagePoint = sum;
+        if (bulletConfig.Length > 0 && propEnhanceBulletConfig.Length > 0)
+            propStateDamagePoint = sum * propEnhanceBulletConfig.Length / (float)bulletConfig.Length;
+        damage.damagePoint = sum;
+    }
+
+    /// <summary>The shoot points of this shot, with the damage each bullet carries under them.</summary>
+    public BulletShootPivotConfig[] ValidBulletShootPivotConfig
+    {
+        get
+        {
+            if (propEnhanceBulletConfig.Length == 0 || !OwnerIsPlayer ||
+                owner!.AttributeModifier?.GetAttributeValue(AttributeType.DoubleDamageEffect) is null or 0)
+            {
+                DamageArgs.damagePoint = nomalStateDamagePoint;
+                return bulletConfig;
+            }
+            DamageArgs.damagePoint = propStateDamagePoint;
+            return propEnhanceBulletConfig;
+        }
+    }
+
+    public virtual void UnEnableLauncher()
+    {
+        if (GameElementController.Current is { } spawner) spawner.ReturnToPool(SceneObject);
+        else SceneObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (useFixableLauncher && fixableLauncherOwner?.GetComponentInParent<IBulletLauncherOwner>() is { } fixedOwner)
+            InitLauncher(fixedOwner, null);
+    }
+
+    protected override void OnEnable()
+    {
+        if (launcherType == LauncherType.Trigger) enableBulletLauncher = false;
+        else EnableBulletLauncher = true;
+        StopShooting = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (launcherType == LauncherType.Auto) enableBulletLauncher = false;
+    }
+
+    public bool CheckLauncherAvailable() => !StopShooting && enableBulletLauncher && owner != null && owner.ValidShootState;
+
+    protected override void Update()
+    {
+        if (StopShooting) return;
+        if (launcherType == LauncherType.Trigger && !OwnerIsPlayer && PlayerController.Current is { } player)
+        {
+            var playerZ = player.Transform.Position.Z;
+            var z = Transform.Position.Z;
+            if (enableBulletLauncher)
+            {
+                // Passed by the player: this launcher is done for this enabling.
+                if (playerZ > z) StopShooting = true;
+            }
+            else if (playerZ > z - triggerDistance) EnableBulletLauncher = true;
+        }
+        var available = CheckLauncherAvailable();
+        if (fireFxLoop && fireFx != null)
+        {
+            if (available && !fireFx.IsPlaying) fireFx.Play();
+            else if (!available && fireFx.IsPlaying) fireFx.Stop();
+        }
+        if (!available) return;
+        timer -= Time.DeltaTime;
+        if (prepareFx != null && !playedPrepareFx && timer <= prepareTime)
+        {
+            prepareFx.Play();
+            playedPrepareFx = true;
+        }
+        if (timer < 0)
+        {
+            timer = shootInterval;
+            Fire();
+            playedPrepareFx = false;
+        }
+    }
+
+    /// <summary>A shot's show: the animator trigger, the burst effect and the sound. Variants spawn their bullets after it.</summary>
+    public virtual void Fire()
+    {
+        animator?.SetTrigger("Fire");
+        if (!fireFxLoop) fireFx?.Play();
+        if (!string.IsNullOrEmpty(audioName)) GameAudioManager.Instance?.PlaySingleAudio(audioName, false);
+    }
+
+    /// <summary>Fires once now, outside the countdown.</summary>
+    public void ExtraFire() => Fire();
+
+    /// <summary>Takes a bullet from the shared pool at the shoot point and hands it this launcher's damage. Bullets end by
+    /// their own life, so the road's distance recycler does not track them.</summary>
+    protected void SpawnBullet(BulletShootPivotConfig point)
+    {
+        if (point.bulletTemplate == null || point.shootPivort == null || owner == null) return;
+        var spawner = GameElementController.Current;
+        var bullet = spawner != null ? spawner.GetFreeObject(point.bulletTemplate) : SceneObject.Instantiate(point.bulletTemplate);
+        if (bullet == null) return;
+        var t = bullet.Transform;
+        t.SetParent(LevelController.Current?.dynamicGroup, false);
+        t.Position = point.shootPivort.Position;
+        t.Rotation = point.shootPivort.Rotation;
+        bullet.GetComponent<BulletBase>()?.InitBullet(owner, DamageArgs, this);
+    }
+}
+
+/// <summary>The ordinary launcher: one bullet from each shoot point per shot.</summary>
+public sealed class BulletLauncher_Nomal : BulletLauncher
+{
+    public override void Fire()
+    {
+        base.Fire();
+        var points = ValidBulletShootPivotConfig;
+        for (var i = 0; i < points.Length; i++) SpawnBullet(points[i]);
+    }
+}

@@ -1,0 +1,184 @@
+using Lanefire.Binding;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Platform;
+using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Screens.Run;
+
+// The boss and king sections as the HUD shows them: the hints, the king countdown, the king choice and the win box.
+public sealed partial class GameMenuViewModel
+{
+    public const string ChooseChallengeKingBoxName = "ChooseChallengeKingMessageBox";
+    public const string BattleWinKingBoxName = "BattleWinKingMessageBox";
+    const float HintDuration = 1.5f;
+    // The game-state storage bit of the first king choice ever made.
+    const uint FirstKingChoiceFlag = 0x10;
+
+    bool showBossHint;
+    bool showKingHint;
+    bool showBattleKingCountDown;
+    int battleKingCountDown;
+    bool delayShowBossTargetInfo;
+    [NotCopied] float bossHintTimer;
+    [NotCopied] float kingHintTimer;
+    [NotCopied] float totalGameTime;
+    [NotCopied] Action<bool>? chooseCallBack;
+    [NotCopied] bool lowLevelCar;
+    [NotCopied] bool curLevelMasterIsMine;
+    [NotCopied] bool firstLevelNomalGame;
+    [NotCopied] ICommand? enterChallengeKingCommand;
+    [NotCopied] ICommand? exitChallengeKingCommand;
+    [NotCopied] ICommand? enterSettlementStateCommand;
+    [NotCopied] ICommand? backCommand;
+
+    public bool ShowBossHint { get => showBossHint; set => SetProperty(ref showBossHint, value, nameof(ShowBossHint)); }
+    public bool ShowKingHint { get => showKingHint; set => SetProperty(ref showKingHint, value, nameof(ShowKingHint)); }
+
+    public bool ShowBattleKingCountDown
+    {
+        get => showBattleKingCountDown;
+        set => SetProperty(ref showBattleKingCountDown, value, nameof(ShowBattleKingCountDown));
+    }
+
+    public int BattleKingCountDown
+    {
+        get => battleKingCountDown;
+        set => SetProperty(ref battleKingCountDown, value, nameof(BattleKingCountDown));
+    }
+
+    /// <summary>The boss target panel; shown two seconds into the run, hidden when the boss dies.</summary>
+    public bool DelayShowBossTargetInfo
+    {
+        get => delayShowBossTargetInfo;
+        set => SetProperty(ref delayShowBossTargetInfo, value, nameof(DelayShowBossTargetInfo));
+    }
+
+    public float TotalGameTime => totalGameTime;
+
+    public bool LowLevelCar => lowLevelCar;
+
+    public AnimatorTrigger ComplateHintTrigger { get; } = new();
+    public AnimatorTrigger LowLevelCarHintTrigger { get; } = new();
+
+    public StartLevelType CurStartLevelType => RunLevel.CurStartLevelType;
+
+    /// <summary>The king may be challenged: the sub-level has a master seat that is not the player's, and it is not
+    /// a new player's first normal run of level 1 before any king was challenged.</summary>
+    public bool IsCanChallengeKing =>
+        subLevelData?.HasMaster == true && !curLevelMasterIsMine
+        && !(GameTutorialManager.Instance != null && firstLevelNomalGame && !PlayerCharacter.Instance.PlayerMsg.BattleState.ChallengedKing);
+
+    public ICommand EnterChallengeKingCommand => enterChallengeKingCommand ??= new RelayCommand(EnterChallengeKing);
+    public ICommand ExitChallengeKingCommand => exitChallengeKingCommand ??= new RelayCommand(ExitChallengeKing);
+    public ICommand EnterSettlementStateCommand => enterSettlementStateCommand ??= new RelayCommand(EnterSettlementState);
+    public ICommand BackCommand => backCommand ??= new RelayCommand(() => MessageBoxManager.Instance?.CloseCurrentMessagebox(true));
+
+    void ReadLevelRules()
+    {
+        firstLevelNomalGame = RunLevel.CurStartLevelType == StartLevelType.Normal && curLevelData?.LevelID == 1;
+        if (curLevelData != null && GameStateManager.Instance.StateMsg is { } state
+            && state.LevelStates.TryGetValue(curLevelData.LevelID, out var levelState))
+            curLevelMasterIsMine = levelState.AttackByPlayer;
+        lowLevelCar = IsLowLevelCar();
+    }
+
+    // The selected car's place in the character table is its level; a car not in the table counts as the last.
+    bool IsLowLevelCar()
+    {
+        var need = subLevelData?.NeedCharacterLevel ?? 0;
+        var table = GameDataSet.Instance.characterDataDictionary;
+        if (need <= 0 || table == null) return false;
+        var selected = PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter;
+        var count = 0;
+        foreach (var key in table.Keys)
+        {
+            count++;
+            if (key == selected) break;
+        }
+        return need > count;
+    }
+
+    public void ShowBossHintMessage()
+    {
+        ShowBossHint = true;
+        bossHintTimer = HintDuration;
+    }
+
+    public void ShowKingHintMessage()
+    {
+        ShowKingHint = true;
+        kingHintTimer = HintDuration;
+    }
+
+    public void ShowLowLevelHint()
+    {
+        if (lowLevelCar) LowLevelCarHintTrigger.SetTrigger();
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (showBossHint && (bossHintTimer -= dt) < 0) ShowBossHint = false;
+        if (showKingHint && (kingHintTimer -= dt) < 0) ShowKingHint = false;
+        var before = totalGameTime;
+        totalGameTime += dt;
+        if (before <= 2 && totalGameTime > 2) DelayShowBossTargetInfo = true;
+    }
+
+    /// <summary>Offers the king fight; the callback hears the answer once.</summary>
+    public void OpenChooseChallengeKingMessage(Action<bool> callBack)
+    {
+        chooseCallBack = callBack;
+        MessageBoxManager.Instance?.Open(ChooseChallengeKingBoxName, new MessageBoxManager.MessageBoxArgs());
+    }
+
+    void EnterChallengeKing()
+    {
+        RecordFirstKingChoice(true);
+        var callBack = chooseCallBack;
+        chooseCallBack = null;
+        callBack?.Invoke(true);
+        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
+        RefreshGameSuccessState(BattleWinType.BattleKing);
+    }
+
+    // The box stays open: the director closes it as it settles.
+    void ExitChallengeKing()
+    {
+        RecordFirstKingChoice(false);
+        var callBack = chooseCallBack;
+        chooseCallBack = null;
+        callBack?.Invoke(false);
+    }
+
+    void RecordFirstKingChoice(bool challenged)
+    {
+        var client = Client;
+        var flags = GameStateManager.Instance.StateMsg?.GameStorageFlagState ?? 0;
+        if ((flags & FirstKingChoiceFlag) != 0) return;
+        client.ServerService?.SetGameStorageFlagState(flags | FirstKingChoiceFlag);
+        var name = challenged ? "MeetMaster" : "SkipMaster";
+        AnalyticsManager.Instance.SendEvent(new NewUserTutorialConfig { Type = name });
+        AnalyticsManager.Instance.SendEvent(new AnalyticsData_Fernquil.gt_guide { guide_type = "", guide_id = 0, guide_name = name });
+    }
+
+    void EnterSettlementState()
+    {
+        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
+        PlayerController.Current?.ChangePlayerState(PlayerController.SettlementState);
+    }
+
+    /// <summary>The king is beaten: a robbing run settles at once, any other shows the win box first.</summary>
+    public void OpenBattleWinKingMessage()
+    {
+        if (RunLevel.CurStartLevelType == StartLevelType.Rob)
+        {
+            SettlementGame();
+            return;
+        }
+        MessageBoxManager.Instance?.Open(BattleWinKingBoxName, new MessageBoxManager.MessageBoxArgs());
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Lanefire.Binding;
+using Lanefire.Data;
+using Lanefire.Shell;
+using Lanefire.State;
+
+namespace Lanefire.Screens.Run;
+
+/// <summary>One open mission's progress during a run, moved by the run's KPI reports.</summary>
+public sealed class InGameMissionItemModel : BindableObject
+{
+    readonly MissionData? nestData;
+    readonly KPICompleteFunction completeFunction;
+    public Action<InGameMissionItemModel>? OnMissionComplateCallBack;
+    bool isDone;
+    bool isFail;
+    float currentDoneProgress = -1;
+    float maxProgress;
+    string? progressDesc;
+    string? currentValueDesc;
+    string? npcIconName;
+    string? missionIconName;
+    readonly AnimatorTrigger missionComplateTrigger = new();
+    ObservableList<RewardItemModel> rewardList = [];
+    MissionType inGameMissionType;
+    bool valueGreaterZero;
+    int groupMissionCurrentLevel;
+    int groupMissionMaxLevel;
+
+    public InGameMissionItemModel()
+    {
+    }
+
+    public InGameMissionItemModel(KPIConfig? config, MissionData? row) : this(config, row, row?.InitialValue ?? 0)
+    {
+    }
+
+    public InGameMissionItemModel(KPIConfig? config, MissionData? row, float currentValue)
+    {
+        if (config == null) return;
+        nestData = row;
+        completeFunction = config.Function;
+        var required = row == null ? KPIType.None : GameDataSet.Instance.GetAccumulativeKpiRequireType(row.Type);
+        DataType = required != KPIType.None ? required : config.Type;
+        // The functions that hold at -1 against 0 start done, quietly: nothing was achieved in this run.
+        if (CheckDone()) isDone = true;
+        MaxProgress = row?.TargetValue ?? 0;
+        CurrentDoneProgress = currentValue;
+    }
+
+    public MissionData? NestData => nestData;
+    public KPICompleteFunction CompleteFunction => completeFunction;
+
+    public float CurrentDoneProgress
+    {
+        get => currentDoneProgress;
+        set
+        {
+            if (!SetProperty(ref currentDoneProgress, value, nameof(CurrentDoneProgress))) return;
+            if (SetProperty(ref isDone, CheckDone(), nameof(IsDone)))
+            {
+                missionComplateTrigger.SetTrigger();
+                OnMissionComplateCallBack?.Invoke(this);
+            }
+            IsFail = CheckFail();
+            var rounded = (int)MathF.Round(value, MidpointRounding.AwayFromZero);
+            ValueGreaterZero = rounded > 0;
+            var shown = Math.Min(rounded, TargetValue);
+            CurrentValueDesc = string.Format(CultureInfo.InvariantCulture,
+                rounded != 0 ? "<color=#155CA5FF>{0}</color>" : "<color=red>{0}</color>", shown);
+            ProgressDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CurrentValueDesc, TargetValue);
+            NotifyPropertyChanged(nameof(CurrentDoneRatio));
+        }
+    }
+
+    public float MaxProgress { get => maxProgress; set => SetProperty(ref maxProgress, value, nameof(MaxProgress)); }
+    public bool IsDone { get => isDone; set => SetProperty(ref isDone, value, nameof(IsDone)); }
+    public bool IsFail { get => isFail; set => SetProperty(ref isFail, value, nameof(IsFail)); }
+    public bool ValueGreaterZero { get => valueGreaterZero; set => SetProperty(ref valueGreaterZero, value, nameof(ValueGreaterZero)); }
+
+    public string? CurrentValueDesc
+    {
+        get => currentValueDesc;
+        set
+        {
+            if (SetProperty(ref currentValueDesc, value, nameof(CurrentValueDesc))) NotifyPropertyChanged(nameof(ValueFormat));
+        }
+    }
+
+    public string? ProgressDesc { get => progressDesc; set => SetProperty(ref progressDesc, value, nameof(ProgressDesc)); }
+
+    public string ValueFormat => string.Format(CultureInfo.InvariantCulture, "<size=75>{0}</size>/{1}", currentValueDesc, TargetValue);
+
+    /// <summary>The bar's fill; a mission without a target has none, never an infinite or undefined fill.</summary>
+    public float CurrentDoneRatio => maxProgress == 0 ? 0 : currentDoneProgress / maxProgress;
+
+    public int TargetValue => nestData?.TargetValue ?? 0;
+    public string? Description => nestData == null ? null : Localization.Instance.Get(nestData.Description);
+    public string? MissionName => nestData == null ? null : Localization.Instance.Get(nestData.MissionName);
+
+    public string MissionLevelDesc => string.Format(CultureInfo.InvariantCulture,
+        groupMissionCurrentLevel < groupMissionMaxLevel
+            ? "<size=100><color=red>{0}</color></size>/{1}"
+            : "<size=100><color=#155CA5FF>{0}</color></size>/{1}",
+        groupMissionCurrentLevel, groupMissionMaxLevel);
+
+    public int GroupMissionCurrentLevel { get => groupMissionCurrentLevel; set => SetProperty(ref groupMissionCurrentLevel, value, nameof(GroupMissionCurrentLevel)); }
+    public int GroupMissionMaxLevel { get => groupMissionMaxLevel; set => SetProperty(ref groupMissionMaxLevel, value, nameof(GroupMissionMaxLevel)); }
+    public string? NpcIconName { get => npcIconName; set => SetProperty(ref npcIconName, value, nameof(NpcIconName)); }
+    public string? MissionIconName { get => missionIconName; set => SetProperty(ref missionIconName, value, nameof(MissionIconName)); }
+    public MissionType InGameMissionType { get => inGameMissionType; set => SetProperty(ref inGameMissionType, value, nameof(InGameMissionType)); }
+    public ObservableList<RewardItemModel> RewardList { get => rewardList; set => SetProperty(ref rewardList, value, nameof(RewardList)); }
+    public AnimatorTrigger MissionComplateTrigger => missionComplateTrigger;
+    public string? TaskIconName => null;
+
+    /// <summary>The collect mission's drop model that the road places for it.</summary>
+    public string? CampaignRequireModelName { get; set; }
+
+    /// <summary>The KPI type whose reports move this mission.</summary>
+    public KPIType DataType { get; set; }
+
+    public bool CheckDone() => CheckDone(maxProgress);
+
+    /// <summary>The completion test against another target than the mission's own.</summary>
+    public bool CheckDone(float overrideTargetValue)
+    {
+        var p = currentDoneProgress;
+        var m = overrideTargetValue;
+        return completeFunction switch
+        {
+            KPICompleteFunction.Less => p < m,
+            KPICompleteFunction.LessEqual => p <= m,
+            KPICompleteFunction.Greater => p > m,
+            KPICompleteFunction.GreaterEqual => p >= m,
+            KPICompleteFunction.Equal => p == m,
+            KPICompleteFunction.NotEqual => p != m,
+            KPICompleteFunction.Always => true,
+            _ => false,
+        };
+    }
+
+    public bool CheckFail()
+    {
+        var p = currentDoneProgress;
+        var m = maxProgress;
+        return completeFunction switch
+        {
+            KPICompleteFunction.Less => p >= m,
+            KPICompleteFunction.LessEqual => p > m,
+            KPICompleteFunction.Equal => p > m,
+            KPICompleteFunction.Always => true,
+            _ => false,
+        };
+    }
+
+    /// <summary>A KPI value for this mission; with <paramref name="onlyApplyMax"/> only a larger one is taken.</summary>
+    public void DataUpdateNotify(float data, bool onlyApplyMax) =>
+        CurrentDoneProgress = onlyApplyMax ? Math.Max(data, currentDoneProgress) : data;
+}
+
+/// <summary>A bound mission slot (the completion banner, the collect mission) whose mission can be swapped.</summary>
+public sealed class InGameMissionItemModelWrapper(InGameMissionItemModel? source) : ItemModelWrapper<InGameMissionItemModel>(source)
+{
+    public AnimatorTrigger MissionComplateTrigger => SourceModel.MissionComplateTrigger;
+    public MissionType InGameMissionType => SourceModel.InGameMissionType;
+    public int GroupMissionCurrentLevel => SourceModel.GroupMissionCurrentLevel;
+    public int GroupMissionMaxLevel => SourceModel.GroupMissionMaxLevel;
+    public string? TaskIconName => SourceModel.TaskIconName;
+    public string? CampaignRequireModelName => SourceModel.CampaignRequireModelName;
+    public int TargetValue => SourceModel.TargetValue;
+    public string? ProgressDesc => SourceModel.ProgressDesc;
+    public string? CurrentValueDesc => SourceModel.CurrentValueDesc;
+    public float MaxProgress => SourceModel.MaxProgress;
+    public string? Description => SourceModel.Description;
+    public string? MissionName => SourceModel.MissionName;
+    public bool IsFail => SourceModel.IsFail;
+    public bool IsDone => SourceModel.IsDone;
+    public float CurrentDoneProgress => SourceModel.CurrentDoneProgress;
+    public string MissionLevelDesc => SourceModel.MissionLevelDesc;
+    public float CurrentDoneRatio => SourceModel.CurrentDoneRatio;
+    public string? NpcIconName => SourceModel.NpcIconName;
+    public string? MissionIconName => SourceModel.MissionIconName;
+    public ObservableList<RewardItemModel> RewardList => SourceModel.RewardList;
+}

@@ -1,0 +1,56 @@
+using Lanefire.Combat;
+
+namespace Lanefire.Game.Tests.Combat;
+
+public sealed class ItemEffectModelTests
+{
+    [Theory]
+    [InlineData(10f, 10f, 10, 0f, false)]
+    [InlineData(10f, 9.2f, 10, 0.08f, false)]
+    [InlineData(10f, 2.5f, 3, 0.75f, false)]
+    [InlineData(10f, 12f, 10, 0f, false)]
+    [InlineData(10f, -0.1f, 0, 1f, true)]
+    [InlineData(0f, -5f, 0, 0f, false)]
+    public void The_count_is_the_ceiling_of_the_time_left_clamped_to_the_duration(float duration, float timer, int count, float ratio, bool ended)
+    {
+        var model = new ItemEffectModel { EffectDuration = duration };
+        model.CurrentTimer = timer;
+        Assert.Equal(count, model.DownCount);
+        Assert.Equal(ratio, model.DownCountRatio, 3);
+        Assert.Equal(ended, model.IsTimeEnd);
+        Assert.Equal(duration != 0f, model.DisplayCount);
+    }
+
+    [Fact]
+    public void The_warning_fires_at_three_two_one_and_zero()
+    {
+        var model = new ItemEffectModel { EffectDuration = 6f, CurrentTimer = 6f };
+        var warnings = new List<int>();
+        model.HintAnimation.SetEvent += () => warnings.Add(model.DownCount);
+        for (var t = 6f; t > -0.5f; t -= 0.25f) model.CurrentTimer = t;
+        Assert.Equal([3, 2, 1, 0], warnings);
+        Assert.Equal(ItemEffectModel.HintColor, model.DownCountColor);
+    }
+
+    [Fact]
+    public void The_wrapper_forwards_its_sources_changes_and_an_empty_one_is_marked()
+    {
+        var wrapper = new ItemEffectModelWrapper();
+        Assert.False(wrapper.ValidSource);
+        var changed = new List<string?>();
+        wrapper.PropertyChanged += (_, e) => changed.Add(e.PropertyName);
+        var model = new ItemEffectModel { EffectDuration = 5f };
+        wrapper.ReplaceSource(model);
+        Assert.True(wrapper.ValidSource);
+        Assert.Equal([null], changed);
+        model.IconName = "ICON_prop_Magnet";
+        Assert.Equal("ICON_prop_Magnet", wrapper.IconName);
+        Assert.Contains(nameof(ItemEffectModel.IconName), changed);
+
+        wrapper.ReplaceSource(null);
+        changed.Clear();
+        model.IconName = "other";
+        Assert.Empty(changed);
+        Assert.Null(wrapper.IconName);
+    }
+}

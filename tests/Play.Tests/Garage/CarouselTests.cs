@@ -1,0 +1,126 @@
+using Lanefire.Engine;
+using Lanefire.Platform;
+using Lanefire.Screens.Meta;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Garage;
+
+/// <summary>The garage's car carousel over the booted main menu and the real game service.</summary>
+public sealed class CarouselTests : GarageFixture
+{
+    [Fact]
+    public void The_carousel_lists_the_driven_car_and_every_later_one_and_browsing_sends_nothing()
+    {
+        Seed(owned: 3, driven: "C3");
+        var later = Tables.characterDataDictionary.Keys.SkipWhile(id => id != "C3").ToArray();
+        Assert.Equal(later, Listed);
+        EnterGarage();
+        Assert.Equal(0, Cars.SelectedItemIndex);
+        Assert.Equal("C3", Cars.CurSelectCharacter!.ItemID);
+        Assert.True(Cars.IsUnlock);
+        Assert.False(Cars.IsShowLeftSwitch);
+        Assert.True(Cars.IsShowRightSwitch);
+
+        Cars.SelectedItemIndex = 1;
+        Assert.True(Cars.IsShowLeftSwitch);
+        Assert.True(Cars.IsShowRightSwitch);
+        Assert.False(Cars.IsUnlock);
+        Assert.Equal(Bag.CharacterItemDic["C4"].Name, Cars.RoleName);
+        // The weapon tab follows the browsed car; its pieces are not the player's to upgrade.
+        Assert.Equal(["C4_Armor", "C4_Main", "C4_Sub"], Weapons.WeaponItemList.Select(w => w.ItemID));
+        Assert.All(Weapons.WeaponItemList, w => Assert.False(w.UpgradeCommand!.CanExecute()));
+
+        Cars.SelectedItemIndex = later.Length - 1;
+        Assert.True(Cars.IsShowLeftSwitch);
+        Assert.False(Cars.IsShowRightSwitch);
+        host.Step(3);
+        Assert.DoesNotContain(requests.Calls, c => c.StartsWith("BuyItem", StringComparison.Ordinal) || c.StartsWith("SelectedItem", StringComparison.Ordinal));
+        Assert.Equal("C3", Service.Player.SelectedCharacter);
+
+        // Leaving while a later car is browsed brings the carousel back to the driven car once its pages stand.
+        Frame.CloseCommand!.Execute();
+        host.Step(CharacterViewModel.PageDelayFrames - 1);
+        Assert.Equal(later.Length - 1, Cars.SelectedItemIndex);
+        host.Step(2);
+        Assert.Equal(0, Cars.SelectedItemIndex);
+        Assert.Equal(["C3_Armor", "C3_Main", "C3_Sub"], Weapons.WeaponItemList.Select(w => w.ItemID));
+    }
+
+    [Fact]
+    public void Entering_with_a_car_just_unlocked_goes_to_its_page_five_frames_later_and_leaving_forgets_it()
+    {
+        Seed(owned: 3, driven: "C3");
+        CharacterViewModel.NewUnlockCarID = "C5";
+        ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu);
+        host.Step(CharacterViewModel.PageDelayFrames - 1);
+        Assert.Equal(0, Cars.SelectedItemIndex);
+        host.Step(2);
+        Assert.Equal(2, Cars.SelectedItemIndex);
+        Assert.Equal("C5", Cars.CurSelectCharacter!.ItemID);
+
+        LeaveGarage();
+        Assert.Null(CharacterViewModel.NewUnlockCarID);
+        Assert.Equal(0, Cars.SelectedItemIndex);
+
+        // A car the carousel does not list moves nothing.
+        CharacterViewModel.NewUnlockCarID = "C1";
+        EnterGarage();
+        Assert.Equal(0, Cars.SelectedItemIndex);
+    }
+
+    [Fact]
+    public void The_bars_show_the_browsed_cars_values_and_a_bar_whose_base_value_is_zero_shows_zero()
+    {
+        var row = Tables.GetCharacterItemData("C3")!;
+        var kept = row.FixedAbilitys.ToList();
+        row.FixedAbilitys.RemoveAll(a => a.AbilityID == CharacterViewModel.DamageBaseValue);
+        try
+        {
+            Seed(owned: 3, driven: "C3");
+            EnterGarage();
+            var bars = Cars.CharacterShowAbilityList;
+            Assert.Equal(6, bars.Count);
+            Assert.All(bars, b => Assert.InRange(b.ChangeEndValue, 0.01f, 1f));
+            // Score: the bar's fraction times its base value, truncated.
+            var scoreBase = row.FixedAbilitys.Single(a => a.AbilityID == CharacterViewModel.ScoreBaseValue).AbilityValue;
+            Assert.Equal((int)(bars[0].ChangeEndValue * scoreBase), bars[0].AbilityValue);
+            Assert.True(bars[0].AbilityValue > 0);
+            Assert.Equal(0, bars[1].AbilityValue);
+            Assert.Equal(0, bars[4].AbilityValue);
+            // Each target bar lies beyond the value the car has now.
+            for (var i = 0; i < 3; i++) Assert.True(bars[i + 3].ChangeEndValue > bars[i].ChangeEndValue, "target of bar " + i);
+
+            var before = bars[0].ChangeEndValue;
+            Cars.SelectedItemIndex = 1;
+            Assert.Equal(before, bars[0].ChangeStartValue);
+            Assert.NotEqual(before, bars[0].ChangeEndValue);
+        }
+        finally
+        {
+            row.FixedAbilitys.Clear();
+            row.FixedAbilitys.AddRange(kept);
+        }
+    }
+
+    [Fact]
+    public void The_banner_bit_and_the_garage_stage_are_held_exactly_while_the_garage_is_open()
+    {
+        Seed(owned: 1, driven: "C1");
+        var stage = Scenes.FindObject("Stage")!.Transform.Find("CharacterScene")!.SceneObject;
+        Assert.False(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
+        EnterGarage();
+        Assert.True(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
+        Assert.True(stage.ActiveSelf);
+        // The stage shows the driven car's own model in place of its stand-in.
+        var node = stage.GetComponent<GarageCarNode>()!;
+        Assert.Equal("Garage_C1", node.Model?.Name.Replace("(Clone)", ""));
+        Assert.False(stage.Transform.Find("Body")!.SceneObject.ActiveSelf);
+        Assert.Equal(string.Format(Text(TranslationID.GarageMenu_TotalLevel), Service.Player.TotalLevel.CharacterTotalLevel), Frame.CharacterTotalLevelFormat);
+        Assert.True(Frame.EnableWeaponTab);
+        Assert.False(Frame.HasColorTab);
+
+        LeaveGarage();
+        Assert.False(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
+        Assert.False(stage.ActiveSelf);
+    }
+}
