@@ -411,7 +411,11 @@ public static class MainMenuHub
 
     public static Node ViewModels() => new("HubViewModels")
     {
-        Parts = { new Part<LevelViewModel>(), new Part<MainMenuViewModel>() },
+        Parts =
+        {
+            new Part<LevelViewModel>(),
+            new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
+        },
     };
 
     static Node InFrame(string name, float width, float height, Node content)

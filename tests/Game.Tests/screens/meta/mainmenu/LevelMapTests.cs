@@ -1,5 +1,6 @@
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Game.Tests.Data;
 using Lanefire.Game.Tests.Service;
 using Lanefire.Screens.Run;
@@ -169,6 +170,36 @@ public sealed class LevelMapTests
         Assert.Equal(LevelResult.Success, Assert.Single(f.Starts).Result);
         Assert.Equal(hearts - cost, PlayerCharacter.Instance.Heart);
         Assert.Equal(hearts - cost, f.H.Player.PlayerHeart.Amount);
+    }
+
+    [Fact]
+    public void The_heart_flies_in_real_time_and_its_landing_starts_the_run_and_is_set_back_for_the_next_start()
+    {
+        using var f = new HubFixture();
+        var canvas = RectTransform.Create("Canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var view = canvas.SceneObject.AddComponent<HeartFlightView>();
+        (view.heart, view.from, view.to) = (RectTransform.Create("Heart", canvas), RectTransform.Create("From", canvas), RectTransform.Create("To", canvas));
+        view.to.Position = new System.Numerics.Vector3(200, -300, 0);
+        f.H.Step();
+        var landings = new List<bool>();
+        f.Map.PropertyChanged += (_, e) => { if (e.PropertyName == nameof(LevelViewModel.EnergyFlyDown)) landings.Add(f.Map.EnergyFlyDown); };
+        Time.TimeScale = 0f;
+        try
+        {
+            f.Map.StartGameCommand!.Execute();
+            f.H.Step();
+            Assert.True(view.Flying && view.heart.SceneObject.ActiveSelf);
+            f.H.Host.StepSeconds(view.flightSeconds + 0.1f);
+            Assert.False(view.Flying || view.heart.SceneObject.ActiveSelf);
+            Assert.Equal([true, false], landings);
+            f.H.Host.StepSeconds(1f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        Assert.Equal([(LevelResult.Success, 101)], f.Starts);
     }
 
     [Theory]
