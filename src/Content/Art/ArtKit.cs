@@ -17,8 +17,8 @@ public static class ArtKit
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
         BoxArt.DrawAll(sink);
-        LevelArt.DrawAll(sink);
         NpcPortraits.DrawAll(sink);
+        LevelArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

@@ -82,10 +82,12 @@ public static class GameScene
 
         var car = BuildCar(theme, start);
         RunCameraRig.Build(theme, car.Transform);
-        BuildRenderController(theme);
+        var bend = BuildRenderController(theme);
 
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
+        DirectorRig.Build(director, light.Transform, bend);
+        RunInterface.Build();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = theme.Sky;
@@ -119,7 +121,7 @@ public static class GameScene
         return player;
     }
 
-    static void BuildRenderController(RoadTheme theme)
+    static BendController BuildRenderController(RoadTheme theme)
     {
         var o = new SceneObject("RenderController");
         var bend = o.AddComponent<BendController>();
@@ -127,5 +129,6 @@ public static class GameScene
         bend.yAxisBendSize = theme.BendY;
         bend.zAxisBendBias = 8;
         o.AddComponent<RenderController>().bendController = bend;
+        return bend;
     }
 }

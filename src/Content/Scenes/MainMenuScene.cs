@@ -64,6 +64,8 @@ public static class MainMenuScene
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
+        // The unlock box marks a new car through the registry's garage model.
+        managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
         var scenes = managers.GetComponent<MainMenuSceneController>()!;
         var character = stage.Transform.Find("CharacterScene")!;
@@ -220,7 +222,7 @@ public static class MainMenuScene
         },
     };
 
-    static Node Toasts() => new("Toasts")
+    internal static Node Toasts() => new("Toasts")
     {
         Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 460, 200, 0, -220),
         Parts =

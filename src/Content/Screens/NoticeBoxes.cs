@@ -61,7 +61,7 @@ public static class NoticeBoxes
     });
 
     static Binder<IntSelector> SpeakerSelector() => ShowOnePer(nameof(AdditionalMessageViewModel.NpcType),
-        ((int)NPCType.MIA, "MIA"), ((int)NPCType.BigBoi, "BigBoi"), ((int)NPCType.Boss1, "Boss1"));
+        ((int)AdditionalMessageViewModel.NPCType.MIA, "MIA"), ((int)AdditionalMessageViewModel.NPCType.BigBoi, "BigBoi"), ((int)AdditionalMessageViewModel.NPCType.Boss1, "Boss1"));
 
     /// <summary>
     /// The unlocked item's name, icon and description over one view per kind: a power-up, a feature, a car with the

@@ -51,7 +51,7 @@ public class NoticeBoxWindowTests
             var notices = Scenes.FindFirst<AdditionalMessageViewModel>()!;
             var boss = GameDataSet.Instance.GetLevelBossData("Boss1")!;
             notices.BossName = Localization.Instance.Get(boss.ItemName)!;
-            notices.ShowNPCTalkMessage(Localization.Instance.Get(boss.FailedOnBossDialogue)!, NPCType.Boss1, null);
+            notices.ShowNPCTalkMessage(Localization.Instance.Get(boss.FailedOnBossDialogue)!, AdditionalMessageViewModel.NPCType.Boss1, null);
             Shoot(host, talkShot);
             message = Scenes.FindObject("UI/NPCTalkMessageBox/Frame/Content/Message")!.GetComponent<Text>()!.text;
             speaker = Scenes.FindObject("UI/NPCTalkMessageBox/Frame/Content/Speaker/Names/Boss1")!.GetComponent<Text>()!.text;

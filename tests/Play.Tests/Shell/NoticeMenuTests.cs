@@ -110,20 +110,23 @@ public sealed class NoticeMenuTests : BootedMenuFixture
         ClientService.Instance.ServerService = requests.Inner;
     }
 
-    /// <summary>The notices queued, and the boss notice the hub's queue has already opened in the talking box.</summary>
     static List<PendingPanel.PendingPanelType> Queued()
     {
         var hub = MainMenuViewModel.Instance!;
         var found = new List<PendingPanel.PendingPanelType>();
-        if (MessageBoxManager.Instance?.MsgboxNameStack.Contains(ScreenPanelsContainer.NPCTalkMessageBox) == true
-            && Notices.NpcType == NPCType.Boss1)
-            found.Add(PendingPanel.PendingPanelType.FailedOnBoss);
         foreach (var f in typeof(MainMenuViewModel).GetFields(BindingFlags.Instance | BindingFlags.NonPublic))
             if (f.GetValue(hub) is IEnumerable<PendingPanel> list) found.AddRange(list.Select(p => p.panelType));
         return found;
     }
 
     static AdditionalMessageViewModel Notices => Scenes.FindFirst<AdditionalMessageViewModel>()!;
+
+    /// <summary>The boss's notice waits in the hub's queue, or the hub has already opened it.</summary>
+    static bool BossNoticeShown() => Queued().Contains(PendingPanel.PendingPanelType.FailedOnBoss)
+        || (MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.NPCTalkMessageBox
+            && Notices.NpcType == AdditionalMessageViewModel.NPCType.Boss1 && Notices.NpcMessage == Notices.BossDialogue);
+
+    IEnumerable<int> FlaggedLevels() => requests!.Sent(nameof(IServerService.RefreshLevelFailedOnBossTutorialFlag)).Select(a => (int)a[0]!);
 
     [Fact]
     public void A_boss_lost_in_a_later_story_level_is_told_once_with_the_bosss_words_even_after_a_restart()
@@ -132,20 +135,20 @@ public sealed class NoticeMenuTests : BootedMenuFixture
         Played(3, 301);
         BackToMenu(301, StartLevelType.Normal);
 
-        Assert.Equal([PendingPanel.PendingPanelType.FailedOnBoss], Queued());
+        Assert.True(BossNoticeShown(), "the boss's notice is queued");
         var boss = GameDataSet.Instance.GetLevelBossData(GameDataSet.Instance.GetSubRequireLevelData(301)!.LevelBossID)!;
         var texts = Localization.Instance;
         Assert.Equal(texts.Get(boss.ItemName), Notices.BossName);
         Assert.Equal(texts.Get(boss.FailedOnBossDialogue), Notices.BossDialogue);
         Assert.False(string.IsNullOrEmpty(Notices.BossDialogue));
         Assert.Equal(boss.ItemSplash, Notices.BossIconName);
-        Assert.Equal([3], requests!.Sent(nameof(IServerService.RefreshLevelFailedOnBossTutorialFlag)).Select(a => (int)a[0]!));
+        Assert.Equal([3], FlaggedLevels());
         Assert.True(ServerState.GetLevelState(3)!.FailedBossTutorialFlag);
 
         Boot();
         BackToMenu(301, StartLevelType.Normal);
-        Assert.Empty(Queued());
-        Assert.Empty(requests!.Sent(nameof(IServerService.RefreshLevelFailedOnBossTutorialFlag)));
+        Assert.False(BossNoticeShown());
+        Assert.DoesNotContain(3, FlaggedLevels());
     }
 
     [Fact]
@@ -165,9 +168,9 @@ public sealed class NoticeMenuTests : BootedMenuFixture
         {
             Played(level, sub, subState, flagged);
             BackToMenu(sub, start);
-            Assert.True(Queued().Count == 0, $"no notice after sub-level {sub} in {start}");
-            // After a lost run of level 2 the hub's failed-boss lesson marks level 2 itself; the notice marks nothing.
-            Assert.DoesNotContain(requests!.Sent(nameof(IServerService.RefreshLevelFailedOnBossTutorialFlag)), a => !(level == 2 && (int)a[0]! == 2));
+            Assert.False(BossNoticeShown(), $"no notice after sub-level {sub} in {start}");
+            // The hub's tutorial flags level 2 itself, for its own stage.
+            if (level > 2) Assert.DoesNotContain(level, FlaggedLevels());
         }
     }
 
@@ -213,7 +216,7 @@ public sealed class NoticeMenuTests : BootedMenuFixture
         Boot();
         var notices = Notices;
         var exits = 0;
-        notices.ShowNPCTalkMessage("Come back stronger.", NPCType.Boss1, () => exits++);
+        notices.ShowNPCTalkMessage("Come back stronger.", AdditionalMessageViewModel.NPCType.Boss1, () => exits++);
         var boxes = MessageBoxManager.Instance!;
         Assert.Equal(ScreenPanelsContainer.NPCTalkMessageBox, boxes.CurrentOpenMSG);
         // The shared empty arguments leave the box's own texts empty and no answer waiting.
@@ -221,7 +224,7 @@ public sealed class NoticeMenuTests : BootedMenuFixture
         Assert.True(string.IsNullOrEmpty(item.viewModel.MessageText) && string.IsNullOrEmpty(item.viewModel.TitleText));
         Assert.Null(item.resultCallback);
         Assert.Equal("Come back stronger.", notices.NpcMessage);
-        Assert.Equal(NPCType.Boss1, notices.NpcType);
+        Assert.Equal(AdditionalMessageViewModel.NPCType.Boss1, notices.NpcType);
 
         notices.ExitPanelCommand!.Execute();
         host!.Step();

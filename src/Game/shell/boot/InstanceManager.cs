@@ -36,6 +36,7 @@ public sealed class InstanceManager : Component
 
     /// <summary>The level map, set by the map when it is created.</summary>
     [NotCopied] public LevelViewModel? levelViewModel;
+
     /// <summary>The garage's car view model, set on the scene object.</summary>
     public CharacterViewModel? characterViewModel;
 

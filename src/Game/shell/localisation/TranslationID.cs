@@ -577,4 +577,17 @@ public static class TranslationID
     public const int Unlock_SystemHint = 1704;
     public const int Unlock_CarHint = 1705;
     public const int Unlock_EnemyCar = 1706;
+    public const int InGame_BossComing = 1400;
+    public const int InGame_KingComing = 1401;
+    public const int InGame_LevelComplete = 1402;
+    public const int InGame_LowLevelCar = 1403;
+    public const int InGame_NextRival = 1404;
+    public const int InGame_RivalPassed = 1405;
+    public const int InGame_RivalChasing = 1406;
+    public const int InGame_RivalWrecked = 1407;
+    public const int InGame_MissionComplete = 1408;
+    public const int InGame_Missions = 1409;
+    public const int InGame_ExitRun = 1410;
+    public const int InGame_ExitRun_Message = 1411;
+    public const int InGame_BossTarget = 1412;
 }

@@ -9,14 +9,6 @@ using Lanefire.State;
 
 namespace Lanefire.Shell;
 
-/// <summary>Who speaks in the talking-character box; the box picks the portrait by it.</summary>
-public enum NPCType
-{
-    MIA = 0,
-    BigBoi = 1,
-    Boss1 = 2,
-}
-
 /// <summary>
 /// The main menu's notices: after a lost boss fight it queues the boss's words once per level, it raises the
 /// collect-mission notice bit when due, and it opens the talking-character box for whoever asks.
@@ -25,47 +17,51 @@ public sealed class AdditionalMessageViewModel : BindableComponent
 {
     public const string BindName = "AdditionalMessageViewModel";
 
+    /// <summary>Who speaks in the talking-character box; the box picks the portrait by it.</summary>
+    public enum NPCType { MIA = 0, BigBoi = 1, Boss1 = 2 }
+
     /// <summary>Levels up to this one end in a lost boss fight often enough that a notice would only nag.</summary>
     const int LastQuietLevel = 2;
 
     static readonly SingletonSlot<AdditionalMessageViewModel> instance = new();
 
+    [NotCopied] Action? exitPanelCallBack;
+    [NotCopied] string? bossName, bossIconName, bossDialogue, npcMessage;
+    [NotCopied] NPCType npcType;
+    [NotCopied] ICommand? exitPanelCommand;
+
     /// <summary>Tests: the client used instead of the process's own.</summary>
     internal ClientService? clientForTests;
 
-    ClientService Client => clientForTests ?? ClientService.Instance;
-
-    [NotCopied] Action? exitPanelCallBack;
-    [NotCopied] string bossName = "";
-    [NotCopied] string bossIconName = "";
-    [NotCopied] string bossDialogue = "";
-    [NotCopied] string npcMessage = "";
-    [NotCopied] NPCType npcType;
-
-    /// <summary>The main menu's notices, for its pop-up queue.</summary>
     public static AdditionalMessageViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public ICommand? ExitPanelCommand { get; private set; }
-
-    public string BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
-    public string BossIconName { get => bossIconName; set => SetProperty(ref bossIconName, value, nameof(BossIconName)); }
-    public string BossDialogue { get => bossDialogue; set => SetProperty(ref bossDialogue, value, nameof(BossDialogue)); }
-    public string NpcMessage { get => npcMessage; set => SetProperty(ref npcMessage, value, nameof(NpcMessage)); }
+    public string? BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
+    public string? BossIconName { get => bossIconName; set => SetProperty(ref bossIconName, value, nameof(BossIconName)); }
+    public string? BossDialogue { get => bossDialogue; set => SetProperty(ref bossDialogue, value, nameof(BossDialogue)); }
+    public string? NpcMessage { get => npcMessage; set => SetProperty(ref npcMessage, value, nameof(NpcMessage)); }
     public NPCType NpcType { get => npcType; set => SetProperty(ref npcType, value, nameof(NpcType)); }
+    public ICommand? ExitPanelCommand => exitPanelCommand;
 
-    protected override void OnCreate() => instance.Set(this);
+    IServerService? Server => (clientForTests ?? ClientService.Instance).ServerService;
 
-    protected override void OnDisable() => instance.Clear(this);
+    protected override void OnCreate()
+    {
+        instance.Set(this);
+        exitPanelCommand = new RelayCommand(ExitPanel);
+    }
 
     protected override void Start()
     {
-        ExitPanelCommand = new RelayCommand(ExitPanel);
         BindUtility.AddSource(this, BindName);
         CheckFailedOnBoss();
         CheckCollectMissionNotice();
     }
 
-    protected override void OnDestroy() => BindUtility.RemoveSource(this);
+    protected override void OnDestroy()
+    {
+        BindUtility.RemoveSource(this);
+        instance.Clear(this);
+    }
 
     /// <summary>Queues the boss's words when the run just played was a story run lost at the boss of a later level.</summary>
     void CheckFailedOnBoss()
@@ -84,12 +80,12 @@ public sealed class AdditionalMessageViewModel : BindableComponent
         var boss = tables.GetLevelBossData(level.LevelBossID);
         if (boss == null) return;
         var texts = Localization.Instance;
-        BossName = texts.Get(boss.ItemName) ?? "";
-        BossDialogue = texts.Get(boss.FailedOnBossDialogue) ?? "";
+        BossName = texts.Get(boss.ItemName);
+        BossDialogue = texts.Get(boss.FailedOnBossDialogue);
         BossIconName = boss.ItemSplash;
         MainMenuViewModel.Instance?.AddMainMenuPendingPanel(PendingPanel.PendingPanelType.FailedOnBoss, null, true);
         // The service keeps the flag, so the notice comes once per level, across restarts too.
-        Client.ServerService?.RefreshLevelFailedOnBossTutorialFlag(level.LevelID);
+        Server?.RefreshLevelFailedOnBossTutorialFlag(level.LevelID);
     }
 
     void CheckCollectMissionNotice()
@@ -99,16 +95,18 @@ public sealed class AdditionalMessageViewModel : BindableComponent
         if (GameTutorialManager.Instance is { } tutorial && (tutorial.tutorialFlag & (uint)TutorialStorageFlag.IntroCollectMission) == 0) return;
         var bits = state.TriggerTutorialState;
         if ((bits & (uint)TutorialStorageFlag.NewCollectMissions) != 0) return;
-        Client.ServerService?.SetTriggerTutorialState(bits | (uint)TutorialStorageFlag.NewCollectMissions);
+        Server?.SetTriggerTutorialState(bits | (uint)TutorialStorageFlag.NewCollectMissions);
     }
 
     /// <summary>Opens the talking-character box with a message and a speaker; the callback runs once when it closes.</summary>
-    public void ShowNPCTalkMessage(string message, NPCType type, Action? exitCallBack)
+    public void ShowNPCTalkMessage(string? message, NPCType type, Action? exitCallBack)
     {
-        NpcMessage = message ?? "";
+        NpcMessage = message;
         NpcType = type;
         exitPanelCallBack = exitCallBack;
-        MessageBoxManager.Instance?.Open(ScreenPanelsContainer.NPCTalkMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
+        var boxes = MessageBoxManager.Instance;
+        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.NPCTalkMessageBox) == null) return;
+        boxes.Open(ScreenPanelsContainer.NPCTalkMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
     }
 
     void ExitPanel() => BoxCallbacks.CloseCurrentAndRunOnce(ref exitPanelCallBack);

@@ -81,19 +81,19 @@ public partial class MainMenuViewModel
                 break;
             case PendingPanel.PendingPanelType.FailedOnBoss:
                 var talk = AdditionalMessageViewModel.Instance;
-                talk?.ShowNPCTalkMessage(talk.BossDialogue, NPCType.Boss1, null);
+                talk?.ShowNPCTalkMessage(talk.BossDialogue, AdditionalMessageViewModel.NPCType.Boss1, null);
                 break;
             case PendingPanel.PendingPanelType.LevelUp:
                 OpenBox(ScreenPanelsContainer.PlayerLevelUpMessageBox);
                 break;
             case PendingPanel.PendingPanelType.CollectMission:
-                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Mission_CollectIntro) ?? "", NPCType.MIA, null);
+                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Mission_CollectIntro) ?? "", AdditionalMessageViewModel.NPCType.MIA, null);
                 break;
             case PendingPanel.PendingPanelType.DailyReward:
                 OpenBox(ScreenPanelsContainer.DailyRewardMessageBox);
                 break;
             case PendingPanel.PendingPanelType.NewWingman:
-                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Wingman_NewIntro) ?? "", NPCType.MIA, null);
+                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Wingman_NewIntro) ?? "", AdditionalMessageViewModel.NPCType.MIA, null);
                 break;
             case PendingPanel.PendingPanelType.MasterDefense:
                 OpenBox(ScreenPanelsContainer.MasterDefenseHintMessageBox);

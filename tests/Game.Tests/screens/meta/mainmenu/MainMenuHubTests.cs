@@ -103,7 +103,7 @@ public sealed class MainMenuHubTests
         f.Hub.AddMainMenuPendingPanel(Type.FailedOnBoss, null, true);
         ReturnOnTop(f);
         Assert.Equal(ScreenPanelsContainer.NPCTalkMessageBox, f.OpenBox);
-        Assert.Equal(("You again?", NPCType.Boss1), (talk.NpcMessage, talk.NpcType));
+        Assert.Equal(("You again?", AdditionalMessageViewModel.NPCType.Boss1), (talk.NpcMessage, talk.NpcType));
     }
 
     [Theory]

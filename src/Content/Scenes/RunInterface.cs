@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Content.Screens;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Foundation;
+using Lanefire.Run;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>
+/// The run's time and interface: the level's time states over the time controller, the HUD root with its view
+/// models, the HUD canvas, the run's boxes and its revive and settlement screens on the screen stack.
+/// </summary>
+public static class RunInterface
+{
+    /// <summary>Seconds of real time the game takes to slow to a stop after the finger is lifted.</summary>
+    public const float PauseCurveDuration = 0.6f;
+
+    public static void Build()
+    {
+        var time = new SceneObject("LevelStateMachine");
+        time.AddComponent<TimeController>();
+        var level = time.AddComponent<LevelStateMachine>();
+        level.preloadDuration = 0.5f;
+        level.curveDuration = PauseCurveDuration;
+        level.pauseCurve = AnimationCurve.Linear(0, 1, 1, 0);
+
+        // The view models come first: they leave before the managers they unregister from.
+        // The camera rig made the HUD root with its camera and grey effect; the view models join it.
+        var gui = GameGUIInstance.Instance ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+        var root = gui.SceneObject;
+        var menu = root.AddComponent<GameMenuViewModel>();
+        root.AddComponent<ReviveViewModel>();
+        gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
+        gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
+        gui.comboController = root.AddComponent<ComboController>();
+
+        ShellScenes.SpriteNames().Build();
+        var canvas = ShellScenes.Canvas(
+        [
+            GameHud.Hud(),
+            RunMenus.ReviveMenu(),
+            RunMenus.SettlementMenu(),
+            MainMenuScene.Toasts(),
+            .. RunBoxes.Boxes(),
+            .. GameHud.Boxes(),
+        ]).Build();
+        var managers = new Node("Managers")
+        {
+            Parts =
+            {
+                new Part<ScreenManagerEx>(s => s.startState = GameHud.HudPanel),
+                new Part<MessageBoxManager>(),
+                new Part<ToastController>(),
+            },
+        }.Build();
+        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
+        [
+            (GameHud.HudPanel, [GameHud.HudPanel]),
+            (ScreenPanelsContainer.ReviveMenu, [GameHud.HudPanel, ScreenPanelsContainer.ReviveMenu]),
+            (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
+        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames]);
+        GameHud.Attach(canvas, menu);
+    }
+}
