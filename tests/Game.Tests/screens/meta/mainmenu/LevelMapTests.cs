@@ -202,6 +202,57 @@ public sealed class LevelMapTests
         Assert.Equal([(LevelResult.Success, 101)], f.Starts);
     }
 
+    static RankReplyMessage Board(int rows, int playerAt, int rankUp)
+    {
+        var self = PlayerCharacter.Instance.PlayerMsg.InstanceId;
+        var reply = new RankReplyMessage();
+        for (var i = 0; i < rows; i++)
+            reply.rankList.Add(new PlayerRankInfo { instanceId = i == playerAt ? self : self + 100 + i, isRankUp = i == playerAt ? rankUp : 0 });
+        return reply;
+    }
+
+    [Fact]
+    public void The_rank_reply_places_the_player_under_the_boss_and_is_heard_once()
+    {
+        using var f = new HubFixture();
+        var level = f.Level(1);
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 3, rankUp: 2));
+        Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
+        Assert.Equal(2, f.Map.IsRankUp);
+        Assert.Equal(0.5f, f.Map.RankScrollPosition, 4);
+
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 0, rankUp: 0));
+        Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
+    }
+
+    [Fact]
+    public void A_rank_reply_without_the_player_leaves_the_rank_values_as_they_were()
+    {
+        using var f = new HubFixture();
+        var level = f.Level(1);
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 3, playerAt: -1, rankUp: 0));
+        Assert.Equal((0, 0), (level.CurLevelPlayerRank, level.IsRankUp));
+        Assert.Equal(0f, f.Map.RankScrollPosition);
+    }
+
+    [Fact]
+    public void A_scroll_that_settles_on_a_page_selects_that_page_s_level()
+    {
+        using var f = new HubFixture(before: _ => HubFixture.SetProgress(2, LevelUnlockState.Unlock, LevelUnlockState.Unlock));
+        var view = RectTransform.Create("Pages");
+        var pages = view.SceneObject.AddComponent<PageScrollView>();
+        f.Map.ScrollSnap = pages;
+        pages.onPageChangeEnd.Invoke(1);
+        Assert.Same(f.Level(2), f.Map.SelectLevelModel.SourceModel);
+        Assert.Equal(201, f.Map.SelectSubLevelModel.NestData!.LevelID);
+        Assert.Equal(1, f.Map.SelectLevelItemIndex);
+
+        // A scroll view taken away is no longer listened to.
+        f.Map.ScrollSnap = null;
+        pages.onPageChangeEnd.Invoke(0);
+        Assert.Same(f.Level(2), f.Map.SelectLevelModel.SourceModel);
+    }
+
     [Theory]
     [InlineData(5, 3, 0f)]
     [InlineData(2, 2, 0f)]
