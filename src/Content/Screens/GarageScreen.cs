@@ -102,7 +102,7 @@ public static class GarageScreen
 
     static Node TutorialKey(Node button, ButtonConfig key)
     {
-        button.Parts.Add(new Part<TutorialButton>(t => t.stepType = key) { Link = (t, n) => t.buttonNode = t.buttonTransform = n.Self.Transform });
+        button.Parts.Add(new Part<TutorialButton>(t => { t.stepType = key; t.buttonNode = t.buttonTransform = t.Transform; }));
         return button;
     }
 
@@ -383,6 +383,21 @@ public static class GarageScreen
         button.Children.Add(Widgets.RedDot());
         button.Binders.Add(new Binder<ButtonBinder>(nameof(WeaponItemModel.UpgradeCommand)));
         button.Binders.Add(new Binder<BoolSelector>(nameof(WeaponItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        // The garage tutorial lifts the first car's three upgrade buttons, each found by its row's piece.
+        foreach (var (key, piece) in tutorialPieces)
+            button.Parts.Add(new Part<TutorialCollectionBinderItemButton>(t =>
+            {
+                (t.stepType, t.path, t.targetID, t.valueType) = (key, nameof(WeaponItemModel.ItemID), piece, Lanefire.Screens.Run.ValueType.stringValue);
+                t.shouldSkipPath = nameof(WeaponItemModel.TutorialShouldSkip);
+                t.buttonNode = t.buttonTransform = t.Transform;
+            }));
         return button;
     }
+
+    static readonly (ButtonConfig Key, string Piece)[] tutorialPieces =
+    [
+        (ButtonConfig.GarageIntro_UpgradeArmor, "C1_Armor"),
+        (ButtonConfig.GarageIntro_UpgradeMainWeapon, "C1_Main"),
+        (ButtonConfig.GarageIntro_UpgradeSubWeapon, "C1_Sub"),
+    ];
 }
