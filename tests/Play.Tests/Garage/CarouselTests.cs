@@ -141,4 +141,30 @@ public sealed class CarouselTests : GarageFixture
         var armour = (Component)Director.Buttons[ButtonConfig.GarageIntro_UpgradeArmor];
         Assert.Same(Bag.WeaponItemDic["C1_Armor"], armour.Transform.Parent!.SceneObject.GetComponent<Lanefire.Binding.DataContext>()!.Source);
     }
+
+    [Fact]
+    public void The_garages_screens_are_freed_with_the_main_menu_they_belong_to()
+    {
+        Seed(owned: 2, driven: "C2", gold: 100_000);
+        var left = Enter();
+        ReloadMenu();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.All(left, weak => Assert.False(weak.IsAlive));
+        // The weapon models of the process-wide cache hold only the new tab's commands.
+        Assert.All(Bag.WeaponItemDic.Values, w => Assert.True(w.UpgradeCommand == null || Weapons.WeaponItemList.Contains(w)));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] Enter()
+    {
+        EnterGarage();
+        Cars.SelectedItemIndex = 1;
+        host.Step(3);
+        LeaveGarage();
+        return [new(Cars), new(Weapons), new(Frame)];
+    }
 }
