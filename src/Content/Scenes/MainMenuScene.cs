@@ -29,14 +29,15 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. NoticeBoxes.Boxes()]).Build();
+        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), PowerupScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. NoticeBoxes.Boxes()]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. NoticeBoxes.BoxNames]);
+            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State]), (PowerupScreen.State, [PowerupScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. NoticeBoxes.BoxNames]);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
+        PowerupScreen.ViewModels().Build();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

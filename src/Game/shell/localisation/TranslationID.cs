@@ -577,4 +577,6 @@ public static class TranslationID
     public const int Unlock_SystemHint = 1704;
     public const int Unlock_CarHint = 1705;
     public const int Unlock_EnemyCar = 1706;
+    public const int PowerupMenu_Title = 1707;
+    public const int PowerupMenu_PickHint = 1708;
 }
