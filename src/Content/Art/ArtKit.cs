@@ -18,6 +18,7 @@ public static class ArtKit
         ShellIcons.DrawAll(sink);
         BoxArt.DrawAll(sink);
         NpcPortraits.DrawAll(sink);
+        LevelArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

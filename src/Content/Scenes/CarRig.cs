@@ -100,7 +100,7 @@ public static class CarRig
         ];
     }
 
-    static EventDrivenController Timeline(params (float Time, string Handler)[] actions)
+    internal static EventDrivenController Timeline(params (float Time, string Handler)[] actions)
     {
         var timeline = new EventDrivenController();
         foreach (var (time, handler) in actions)
@@ -108,7 +108,7 @@ public static class CarRig
         return timeline;
     }
 
-    static AnimationCurve Curve(params (float t, float v)[] keys)
+    internal static AnimationCurve Curve(params (float t, float v)[] keys)
     {
         var c = new AnimationCurve();
         foreach (var (t, v) in keys) c.AddKey(new Keyframe(t, v));

@@ -82,15 +82,18 @@ public static class GameScene
 
         var car = BuildCar(theme, start);
         RunCameraRig.Build(theme, car.Transform);
-        BuildRenderController(theme);
+        var bend = BuildRenderController(theme);
 
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
+        DirectorRig.Build(director, light.Transform, bend);
+        RunInterface.Build();
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = theme.Sky;
         RenderSettings.FogStartDistance = theme.FogStart;
         RenderSettings.FogEndDistance = theme.FogEnd;
+        Screens.GameHud.Build();
     }
 
     static PlayerController BuildCar(RoadTheme theme, Chunk start)
@@ -119,7 +122,7 @@ public static class GameScene
         return player;
     }
 
-    static void BuildRenderController(RoadTheme theme)
+    static BendController BuildRenderController(RoadTheme theme)
     {
         var o = new SceneObject("RenderController");
         var bend = o.AddComponent<BendController>();
@@ -127,5 +130,6 @@ public static class GameScene
         bend.yAxisBendSize = theme.BendY;
         bend.zAxisBendBias = 8;
         o.AddComponent<RenderController>().bendController = bend;
+        return bend;
     }
 }

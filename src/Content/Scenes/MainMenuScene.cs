@@ -29,10 +29,39 @@ public static class MainMenuScene
         Camera().Build();
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
-        var canvas = ShellScenes.Canvas([MainMenu(), GarageScreen.Panel(), PowerupScreen.Panel(), Toasts(), ToastMessageBox(), ShellTemplates.Box(MessageBox, withNo: true), .. SettingsBoxes.Boxes(), .. AdvertBoxes.Boxes(), OpenEffectBox.Box(), OpenEffectBox.ViewModel(), .. NoticeBoxes.Boxes()]).Build();
+        // One entry per line, so that each screen adds its own lines.
+        var canvas = ShellScenes.Canvas(
+        [
+            MainMenu(),
+            GarageScreen.Panel(),
+            PowerupScreen.Panel(),
+            Toasts(),
+            ToastMessageBox(),
+            ShellTemplates.Box(MessageBox, withNo: true),
+            .. SettingsBoxes.Boxes(),
+            .. AdvertBoxes.Boxes(),
+            OpenEffectBox.Box(),
+            OpenEffectBox.ViewModel(),
+            .. NoticeBoxes.Boxes(),
+            .. MainMenuHub.Boxes(),
+        ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(MainMenuPanel, [MainMenuPanel]), (GarageScreen.State, [GarageScreen.State]), (PowerupScreen.State, [PowerupScreen.State])], [ToastBox, MessageBox, .. SettingsBoxes.BoxNames, .. AdvertBoxes.BoxNames, OpenEffectBox.Name, .. NoticeBoxes.BoxNames]);
+        [
+            (MainMenuPanel, [MainMenuPanel]),
+            (GarageScreen.State, [GarageScreen.State]),
+            (PowerupScreen.State, [PowerupScreen.State]),
+        ],
+        [
+            ToastBox,
+            MessageBox,
+            .. SettingsBoxes.BoxNames,
+            .. AdvertBoxes.BoxNames,
+            OpenEffectBox.Name,
+            .. NoticeBoxes.BoxNames,
+            .. MainMenuHub.BoxNames,
+        ]);
+        MainMenuHub.WireScene(canvas, managers);
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
@@ -137,7 +166,7 @@ public static class MainMenuScene
     {
         Rect = UiRect.Fill(),
         Parts = { ShellTemplates.Animated() },
-        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)) },
+        Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)), MainMenuHub.Hub() },
     };
 
     static Node TopBar() => new("TopBar")
@@ -196,7 +225,7 @@ public static class MainMenuScene
         },
     };
 
-    static Node Toasts() => new("Toasts")
+    internal static Node Toasts() => new("Toasts")
     {
         Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 460, 200, 0, -220),
         Parts =

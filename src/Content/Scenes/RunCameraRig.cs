@@ -45,7 +45,28 @@ public static class RunCameraRig
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);
+        BuildHudRoot();
         return rig;
+    }
+
+    /// <summary>
+    /// The in-run HUD root with its camera carrying the dead screen's grey: the picture greys over 0.8 s of real time
+    /// as the car dies, and colour opens back from the centre over 0.6 s when it revives. The HUD's camera draws
+    /// nothing itself: the HUD canvas is drawn straight on the screen.
+    /// </summary>
+    static void BuildHudRoot()
+    {
+        var hud = new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+        var cameraObject = new SceneObject("HUDCamera", hud.Transform);
+        var hudCamera = cameraObject.AddComponent<Camera>();
+        hudCamera.Orthographic = true;
+        hudCamera.Enabled = false;
+        var grey = cameraObject.AddComponent<ScreenGrayEffect>();
+        (grey.grayEffectLerp, grey.grayOutLerp) = (0.8f, 0.6f);
+        grey.grayInCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        grey.grayOutCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        grey.Enabled = false;
+        hud.screenGrayEffect = grey;
     }
 
     static void BuildEffects(Camera camera)

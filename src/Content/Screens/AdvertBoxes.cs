@@ -56,7 +56,7 @@ public static class AdvertBoxes
     }
 
     /// <summary>A row of reward cards, one per model of the bound list.</summary>
-    static Node RewardRow(string name, UiRect rect, string collection) => new(name)
+    internal static Node RewardRow(string name, UiRect rect, string collection) => new(name)
     {
         Rect = rect,
         Parts =

@@ -41,7 +41,7 @@ public static class GarageScreen
                 Parts = { new DataContextOf<GarageViewModel>() },
                 Children =
                 {
-                    ShellScenes.Label("Title", UiRect.Top(60, 0, 14).Moved(-60, 0), TitleKey, Widgets.Styles.Title, TextAnchor.MiddleLeft),
+                    ShellScenes.Label("Title", UiRect.Top(60, 20, 14), TitleKey, Widgets.Styles.Title, TextAnchor.MiddleLeft),
                     Text("TotalLevel", UiRect.Top(34, 20, 78), nameof(GarageViewModel.CharacterTotalLevelFormat), Widgets.Styles.Body, TextAnchor.MiddleLeft),
                     TutorialKey(CloseButton(), ButtonConfig.ExitCharacterMenu),
                     Tabs(),
@@ -79,7 +79,7 @@ public static class GarageScreen
     public static void Attach(SceneObject canvas, Transform characterScene, params string[] placeholders)
     {
         var eye = new SceneObject("GarageCamera");
-        eye.Transform.Position = new Vector3(-3.2f, 2.1f, -4.6f);
+        eye.Transform.Position = new Vector3(-4.2f, 2.6f, -5.8f);
         var camera = eye.AddComponent<Camera>();
         camera.ClearColor = Palette.Night;
         camera.FieldOfView = 40;
@@ -91,10 +91,10 @@ public static class GarageScreen
         node.placeholders = [.. placeholders.Select(p => characterScene.Find(p)!.SceneObject)];
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
-        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12 } },
+        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
         Binders = { new Binder<TextBinder>(path) },
     };
 
@@ -260,7 +260,7 @@ public static class GarageScreen
         };
         for (var i = 0; i < 3; i++)
         {
-            panel.Children.Add(ShellScenes.Label("Label" + i, UiRect.Top(30, 0, 6 + i * 32).Moved(-170, 0), barKeys[i], Widgets.Styles.Body, TextAnchor.MiddleLeft));
+            panel.Children.Add(ShellScenes.Label("Label" + i, UiRect.At(14, 104 - RowTop(i) - 27, 110, 30), barKeys[i], Widgets.Styles.Body, TextAnchor.MiddleLeft));
             panel.Children.Add(Highlight("Highlight" + i, i, highlightTriggers[i]));
         }
         return panel;
@@ -359,8 +359,8 @@ public static class GarageScreen
         Children =
         {
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 62, 62, 8, 0), nameof(WeaponItemModel.ItemIcon)),
-            Text("Name", UiRect.At(80, RowHeight - 38, 200, 32), nameof(WeaponItemModel.ItemName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            Text("Level", UiRect.At(80, 6, 200, 30), nameof(WeaponItemModel.LevelDesc), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(80, RowHeight - 38, 200, 32), nameof(WeaponItemModel.ItemName), Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Level", UiRect.At(80, 6, 200, 30), nameof(WeaponItemModel.LevelDesc), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
             UpgradeButton(),
             new Node("LevelUp")
             {

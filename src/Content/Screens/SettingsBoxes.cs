@@ -48,7 +48,7 @@ public static class SettingsBoxes
     /// The generic box with a frame of its own size holding the box's content, under a localised title when a key is
     /// given, in place of the generic title, message and buttons.
     /// </summary>
-    static Node Framed(string name, float width, float height, string? titleKey, Node content)
+    internal static Node Framed(string name, float width, float height, string? titleKey, Node content)
     {
         var box = ShellTemplates.Box(name, withNo: false);
         var frame = new Node("Frame") { Rect = UiRect.Center(width, height), Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) } };

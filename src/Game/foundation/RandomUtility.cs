@@ -22,4 +22,16 @@ public static class RandomUtility
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
+
+    /// <summary>A point on the unit sphere, evenly spread.</summary>
+    public static System.Numerics.Vector3 OnUnitSphere()
+    {
+        var z = Range(-1f, 1f);
+        var angle = Range(0f, MathF.Tau);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new System.Numerics.Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+    }
+
+    /// <summary>A point inside the unit sphere, evenly spread through its volume.</summary>
+    public static System.Numerics.Vector3 InsideUnitSphere() => OnUnitSphere() * MathF.Cbrt(Range(0f, 1f));
 }

@@ -13,7 +13,9 @@ public sealed class ItemEffectManagerTests : RunSceneFixture
     void ReachDriving()
     {
         LoadRunScene();
-        Assert.True(host.StepUntil(() => Car.InNomalMovingState, 200));
+        // Out of the start box's wait into the normal drive, where hits land.
+        LevelController.Current!.StartGame();
+        Assert.True(host.StepUntil(() => Car.InNomalMovingState && LevelController.Current!.InBattleState, 200));
     }
 
     BaseEffect Add(EffectType type, EffectDisplayType display = EffectDisplayType.Collected) =>

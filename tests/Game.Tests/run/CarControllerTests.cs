@@ -184,6 +184,7 @@ public class CarControllerTests : RunSceneFixture
         Assert.Equal(Car.MaxHpInt, Car.HP);
         Assert.Equal(31, Car.MoveSpeedBackup);
         Assert.True(Car.itemEffectManager!.CheckEffectActived("ReviveInvincibleEffect"));
+        Assert.Equal(0u, InputControl.Current!.InputBlockState);
         Assert.False(InputControl.Current!.Blocked);
     }
 

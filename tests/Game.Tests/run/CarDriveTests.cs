@@ -44,15 +44,15 @@ public class CarDriveTests : RunSceneFixture
         bool Narrow() => styles.Any(s => s.EndsWith("_Narrow", StringComparison.Ordinal));
         while ((Car.distance < 3000 || !Narrow()) && Car.distance < 15_000 && frame < 200_000)
         {
-            // A drag of a second each way, paused for half a second between.
+            // A drag of a second each way, held still for half a second between; the finger stays down, since a
+            // lift would slow the run into its pause.
             var phase = frame % 150;
-            if (phase == 0) host.Input.PointerDown(new Vector2(pointerX, 300));
+            if (frame == 0) host.Input.PointerDown(new Vector2(pointerX, 300));
             else if (phase < 60)
             {
                 pointerX += (frame / 150 % 2 == 0 ? 1 : -1) * (frame / 300 % 3 + 2);
                 host.Input.PointerMove(new Vector2(pointerX, 300));
             }
-            else if (phase == 60) host.Input.PointerUp(new Vector2(pointerX, 300));
             host.Step();
             frame++;
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);

@@ -25,10 +25,12 @@ public abstract class RunSceneFixture : HostFixture
         holder.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = start };
     }
 
-    protected void LoadRunScene()
+    /// <summary>Loads the run scene and, unless told to wait, starts the drive as the start box's button does.</summary>
+    protected void LoadRunScene(bool pressStart = true)
     {
         host.Scenes.LoadScene(GameScene.Name);
         host.Step();
+        if (pressStart) LevelController.Current!.StartGame();
     }
 
     /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>

@@ -78,10 +78,11 @@ public class SteeringTests : RunSceneFixture
             host.Input.PointerMove(new Vector2(x, 300));
             host.Step();
         }
-        host.Input.PointerUp(new Vector2(740, 300));
+        // The finger stays down: a lift would slow the run into its pause.
         host.StepSeconds(1);
         Assert.Equal(3.15f, Car.SteeringTarget, 3);
         Assert.InRange(Car.Transform.Position.X, 3.1f, 3.15001f);
+        host.Input.PointerUp(new Vector2(740, 300));
     }
 
     static float SteerAt(float frameTime, float seconds)

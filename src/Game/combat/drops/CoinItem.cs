@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -33,11 +34,14 @@ public sealed class CoinItem : CollectableItem
 
     public override void CollectionAction()
     {
-        switch (coinType)
+        if (GameMenuViewModel.Instance is { } hud)
         {
-            case CoinType.Exp: HudCounters.AddCollectedExp(value); break;
-            case CoinType.Ruble: HudCounters.AddCollectRuble(RubleValue()); break;
-            case CoinType.Diamond: HudCounters.CollectDiamond(value); break;
+            switch (coinType)
+            {
+                case CoinType.Exp: hud.AddCollectedExp(value); break;
+                case CoinType.Ruble: hud.AddCollectRuble(RubleValue()); break;
+                case CoinType.Diamond: hud.CollectDiamond += value; break;
+            }
         }
         var fly = GameElementSplineMove.Instance;
         if (wreckTemplate != null && fly != null)

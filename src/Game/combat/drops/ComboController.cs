@@ -1,6 +1,7 @@
 using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Combat;
@@ -30,6 +31,8 @@ public sealed class ComboController : BindableComponent
     [NotCopied] readonly Dictionary<int, string> comboCountToTitleDic = [];
     [NotCopied] readonly Queue<string> comboTitleQueue = new();
     [NotCopied] PlayerController? subscribedPlayer;
+    [NotCopied] GameMenuViewModel? hud;
+    [NotCopied] Action<float, bool>? onKillScore;
 
     [NotCopied] float remainFill;
     [NotCopied] bool comboActive;
@@ -71,6 +74,10 @@ public sealed class ComboController : BindableComponent
         }
         subscribedPlayer = PlayerController.Current;
         if (subscribedPlayer != null) subscribedPlayer.OnPlayerBeInjured += OnPlayerBeInjured;
+        // Every kill score the HUD model adds is one kill for the combo.
+        hud = GameMenuViewModel.Instance;
+        onKillScore ??= (_, _) => AddComboNumber();
+        if (hud != null) hud.OnKillScoreAdded += onKillScore;
         BindingManager.Instance.AddSource(this, BindName);
     }
 
@@ -79,6 +86,8 @@ public sealed class ComboController : BindableComponent
         if (subscribedPlayer != null && SceneObject.IsAlive(subscribedPlayer))
             subscribedPlayer.OnPlayerBeInjured -= OnPlayerBeInjured;
         subscribedPlayer = null;
+        if (hud != null) hud.OnKillScoreAdded -= onKillScore;
+        hud = null;
         BindingManager.Instance.RemoveSource(this);
     }
 

@@ -1,5 +1,6 @@
 using Lanefire.Data;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -13,8 +14,9 @@ public sealed class VariantItem : CollectableItem, IConditionDrop
     public bool CheckDrop()
     {
         var level = GameDataSet.Instance.GetSubRequireLevelData(RunLevel.CurLevelID);
-        if (HudCounters.TotalScore < (level?.VarianScore ?? 0)) return false;
-        if (HudCounters.TotalGameTime < (level?.VarianTime ?? 0)) return false;
+        var hud = GameMenuViewModel.Instance;
+        if ((hud?.TotalScore ?? 0) < (level?.VarianScore ?? 0)) return false;
+        if ((hud?.TotalGameTime ?? 0) < (level?.VarianTime ?? 0)) return false;
         if (PlayerController.Current is { InInvincibleSprintState: true }) return false;
         if (DropManager.Current is { } limits)
         {

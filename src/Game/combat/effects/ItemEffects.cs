@@ -53,6 +53,7 @@ public sealed class ItemEffectManager : BindableComponent
         if (director != null)
         {
             director.OnGameProcessStateChanged += OnGameProcessStateChanged;
+            director.OnLevelHsmStateChanged += OnLevelHsmStateChanged;
         }
         BindingManager.Instance.AddSource(this, BindName);
     }
@@ -63,6 +64,7 @@ public sealed class ItemEffectManager : BindableComponent
         if (director != null)
         {
             director.OnGameProcessStateChanged -= OnGameProcessStateChanged;
+            director.OnLevelHsmStateChanged -= OnLevelHsmStateChanged;
         }
         player = null;
         director = null;
@@ -249,6 +251,11 @@ public sealed class ItemEffectManager : BindableComponent
     }
 
     void OnPlayerDead() => RemoveWhere(deadRemove: true);
+
+    void OnLevelHsmStateChanged(string? from, string? to)
+    {
+        if (LevelController.Current is { NonEffectState: true }) RemoveWhere(deadRemove: false);
+    }
 
     void OnGameProcessStateChanged(LevelController.GameProcess process)
     {

@@ -68,8 +68,7 @@ public sealed class SprintEffect : BaseEffect, IEffectCombinable
         audio?.PlaySingleAudio(RushSound, false);
     }
 
-    // The run camera's effects by name take these once the camera effect controller stands.
-    static void PlayCameraEffect(string name) { }
+    static void PlayCameraEffect(string name) => CameraEffectController.Instance?.AddCameraEffect(name, null);
 
     static void SetSprintBit(bool on)
     {

@@ -98,10 +98,15 @@ public sealed partial class PlayerController
 
     void OnEnterRamp(FodderRampType type)
     {
-        if (type == FodderRampType.Slope) CurrentSprintType |= SprintSpeedUpType.SlopeSprint;
+        if (type != FodderRampType.Slope) return;
+        CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.SlopeSpeedUpEffect, null);
+        CurrentSprintType |= SprintSpeedUpType.SlopeSprint;
     }
 
-    void OnLeaveRamp(FodderRampType type) { }
+    void OnLeaveRamp(FodderRampType type)
+    {
+        if (type == FodderRampType.Slope) CameraEffectController.Instance?.ReleaseEffectOfName(CodeCalledCameraEffect.SlopeSpeedUpEffect);
+    }
 
     void OnExitBounce() => CurrentSprintType &= ~SprintSpeedUpType.SlopeSprint;
 }

@@ -3,12 +3,16 @@ using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
 public sealed partial class PlayerController
 {
     public const float DeadPanelTime = 1;
+    [NotCopied] ReviveViewModel? reviveScreen;
+    [NotCopied] Action? speedUpReviveCountDown;
+    [NotCopied] bool settleRequested;
     [NotCopied] float deadCountDown;
     [NotCopied] float sprintBonus;
 
@@ -65,6 +69,7 @@ public sealed partial class PlayerController
             m_steeringTarget = Math.Clamp(m_steeringTarget, m_blockerMinX, m_blockerMaxX);
             moveSpeedBackup = level()?.variantSpeed ?? moveSpeedBackup;
             OnVarianed?.Invoke(true);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Code, null);
             successKnockOutEffect?.SetActive(true);
             AddAttribute("DoubleRubleEffect", 1);
         };
@@ -79,6 +84,7 @@ public sealed partial class PlayerController
             level()?.wingmanGroupNode?.SceneObject.SetActive(true);
             EnableFlickInvincible();
             OnVarianed?.Invoke(false);
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.VariantEffect_Reset_Code, null);
             AddAttribute("DoubleRubleEffect", -1);
         };
 
@@ -91,15 +97,33 @@ public sealed partial class PlayerController
             deadCountDown = 5;
             showedDeadPanel = false;
             moveSpeedBackup = 0;
+            GameGUIInstance.Instance?.SetDeadFxMaterial();
+            reviveScreen = ReviveViewModel.Current;
+            if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack += speedUpReviveCountDown ??= SpeedUpReviveCountDown;
             InputControl.Current?.SetInputBlockState(InputBlock.Dead);
         };
         dead.Tick = s =>
         {
             if (!showedDeadPanel) return;
-            deadCountDown -= Time.UnscaledDeltaTime * 0.5f;
-            if (deadCountDown < 0) ChangePlayerState(SettlementState);
+            // The count-down holds while the revive screen plays its video.
+            if (reviveScreen?.DuringShowReviveAd != true) deadCountDown -= Time.UnscaledDeltaTime * 0.5f;
+            if (deadCountDown < 0 && !settleRequested)
+            {
+                settleRequested = true;
+                reviveScreen?.CloseReviveMenu();
+                ChangePlayerState(SettlementState);
+            }
+            if (reviveScreen != null) reviveScreen.ReviveCountDown = ReviveCountDown;
         };
-        dead.Exit = () => InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        dead.Exit = () =>
+        {
+            if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack -= speedUpReviveCountDown;
+            reviveScreen = null;
+            settleRequested = false;
+            GameGUIInstance.Instance?.ResetDeadFxMaterial();
+            CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.ResetCameraPositionEffect_Code, null);
+            InputControl.Current?.RemoveInputBlockState(InputBlock.Dead);
+        };
 
         var revive = S(ReviveState);
         revive.Enter = () =>
@@ -129,8 +153,17 @@ public sealed partial class PlayerController
         };
 
         var settlement = S(SettlementState);
-        settlement.Enter = () => InputControl.Current?.SetInputBlockState(InputBlock.Settlement);
-        settlement.Exit = () => InputControl.Current?.RemoveInputBlockState(InputBlock.Settlement);
+        settlement.Enter = () =>
+        {
+            LevelStateMachine.GetInstance()?.PauseGame();
+            GameMenuViewModel.Instance?.SettlementGame();
+            InputControl.Current?.SetInputBlockState(InputBlock.Settlement);
+        };
+        settlement.Exit = () =>
+        {
+            LevelStateMachine.GetInstance()?.ResetPauseGame();
+            InputControl.Current?.RemoveInputBlockState(InputBlock.Settlement);
+        };
 
         var chase = S(ChaseBossAnimState);
         chase.Tick = s => AmendPlayerSpeedOnBossEnter();
@@ -210,6 +243,7 @@ public sealed partial class PlayerController
         m_steeringTarget = 0;
         yield return new WaitRealSeconds(2);
         ChangePlayerState(BattleWinKingState);
+        CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.TutorialChunckEndEffect_Code, null);
         yield return new WaitRealSeconds(4);
         ChangePlayerState(SettlementState);
         InputControl.Current?.RemoveInputBlockState(InputBlock.TutorialChunkSettlement);

@@ -67,6 +67,8 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     public SensorController? dangerWarningSensor;
     public AttackBox? rushAttackBox;
     public SceneObject? protectKnockOutControl;
+    /// <summary>What a granted revive scatters on the road.</summary>
+    public DropController? reviveDrop;
     /// <summary>Where wingmen fly to, and the effects played as each arrives, found by their object names.</summary>
     public Transform? wingmanFlyToTF;
     public ParticleSystem[] wingmanEffects = [];
@@ -298,7 +300,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
             ChangePlayerState(SettlementState);
             return;
         }
-        // The revive screen opens here once it exists; the count-down runs either way.
+        Lanefire.Screens.Run.ReviveViewModel.Current?.ShowReviveMenu();
         showedDeadPanel = true;
     }
 

@@ -156,7 +156,7 @@ public sealed class EventDrivenController
                 action.CodedAction?.Invoke();
                 break;
             case Function.CameraEffect:
-                // Camera effects play through the run camera's effect controller; a scene without one shows none.
+                CameraEffectController.Instance?.AddCameraEffect(action.stringValue, action.pivot);
                 break;
             case Function.PlaySmoothFx:
                 Expect<ParticleSmoothStop>(action)?.Play();

@@ -34,6 +34,7 @@ public sealed class GameGUIInstance : Component
     public Lanefire.Screens.Run.InGameMissionViewModel? inGameMissionViewModel;
     public Lanefire.Screens.Run.StartGamePropViewModel? startGamePropViewModel;
     public Lanefire.Combat.ComboController? comboController;
+    public ScreenGrayEffect? screenGrayEffect;
 
     public static GameGUIInstance? Instance => instance.Value ?? FindInScene();
 
@@ -47,6 +48,14 @@ public sealed class GameGUIInstance : Component
     protected override void OnCreate() => instance.Set(this);
 
     protected override void OnDisable() => instance.Clear(this);
+
+    protected override void Start() => screenGrayEffect?.Init();
+
+    /// <summary>The dead screen on: the picture fades to grey.</summary>
+    public void SetDeadFxMaterial() => screenGrayEffect?.ChangeToGray();
+
+    /// <summary>The dead screen off: colour comes back.</summary>
+    public void ResetDeadFxMaterial() => screenGrayEffect?.ResumeColor();
 
     /// <summary>A HUD point as a screen point: through the interface's camera, or as it stands on a screen canvas.</summary>
     public System.Numerics.Vector3 ToScreenPoint(System.Numerics.Vector3 world) =>

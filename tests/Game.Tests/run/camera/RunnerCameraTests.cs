@@ -88,6 +88,64 @@ public sealed class RunnerCameraSceneTests : RunSceneFixture
     }
 
     [Fact]
+    public void Death_greys_the_screen_and_the_revival_brings_colour_and_the_camera_back()
+    {
+        ReachDriving();
+        var grey = GameGUIInstance.Instance!.screenGrayEffect!;
+        Assert.True(grey.SupportEffects);
+        Assert.False(grey.Enabled);
+        Car.HP = 0;
+        host.Step();
+        Assert.True(Car.InDeadState);
+        Assert.Equal(ScreenGrayEffect.GrayEffectState.Enter, grey.State);
+        host.StepSeconds(1);
+        Assert.Equal((ScreenGrayEffect.GrayEffectState.Hold, 1f), (grey.State, grey.Blend));
+        Assert.NotNull(grey.EffectMaterial);
+
+        // Something moved the camera off its place meanwhile; leaving the dead state puts it back.
+        Camera.Main!.Transform.LocalPosition = new Vector3(0, 2, 3);
+        LevelController.Current!.Revive();
+        host.Step();
+        Assert.True(Car.InReviveState);
+        Assert.Equal(ScreenGrayEffect.GrayEffectState.Exit, grey.State);
+        host.Step();
+        Assert.Equal(Vector3.Zero, Camera.Main.Transform.LocalPosition);
+        host.StepSeconds(1);
+        Assert.False(grey.Enabled);
+    }
+
+    [Fact]
+    public void The_fever_car_draws_the_camera_back_and_its_end_brings_it_in_again()
+    {
+        ReachDriving();
+        var controller = CameraEffectController.Instance!;
+        Car.ChangeToVariantState();
+        Assert.True(host.StepUntil(() => Car.InVariantState, 20));
+        Assert.True(controller.EffectNameDictionary[CodeCalledCameraEffect.VariantEffect_Code].IsEffectActive);
+        host.StepSeconds(1);
+        Assert.True(Camera.Main!.Transform.LocalPosition.Y > 1);
+        Car.ChangePlayerState(PlayerController.OnGroundMovingState);
+        host.Step(2);
+        Assert.True(controller.EffectNameDictionary[CodeCalledCameraEffect.VariantEffect_Reset_Code].IsEffectActive);
+        host.StepSeconds(1.5f);
+        Assert.True(Camera.Main.Transform.LocalPosition.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void A_timelines_camera_action_starts_the_named_effect_with_its_pivot()
+    {
+        LoadRunScene();
+        var timeline = new EventDrivenController
+        {
+            actionList = [new EventDrivenController.Action { function = EventDrivenController.Function.CameraEffect, stringValue = CodeCalledCameraEffect.SprintSpeedUpEffect }],
+        };
+        timeline.Initialize(Car);
+        timeline.ResetAction();
+        timeline.OnUpdate(0);
+        Assert.True(CameraEffectController.Instance!.EffectNameDictionary[CodeCalledCameraEffect.SprintSpeedUpEffect].IsEffectActive);
+    }
+
+    [Fact]
     public void The_simple_follow_camera_keeps_its_offset_within_its_sideways_limits_and_stops_for_the_dead_car()
     {
         ReachDriving();

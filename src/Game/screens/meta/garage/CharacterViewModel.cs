@@ -63,6 +63,7 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     [NotCopied] Action<SelectionResult, ItemType, string>? selectReplied;
     [NotCopied] Routine? pageRoutine;
     [NotCopied] CharacterItemModel? buyingCar;
+    [NotCopied] InstanceManager? registry;
 
     /// <summary>An action run after the driven car has changed.</summary>
     public Action? OnChangeSelectCharacterAction { get; set; }
@@ -116,7 +117,13 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     /// <summary>The page of the car the player drives, or -1 when it is not listed.</summary>
     int DrivenPage => bagManager?.CurrentCharacterItem is { } driven ? characterItemList.IndexOf(driven) : -1;
 
-    protected override void OnCreate() => instance.Set(this);
+    protected override void OnCreate()
+    {
+        instance.Set(this);
+        // The main menu's registry is how the weapon tab and the unlock box reach the garage.
+        registry = Scenes.FindFirst<InstanceManager>(includeInactive: true);
+        if (registry != null) registry.characterViewModel = this;
+    }
 
     protected override void OnDisable() => instance.Clear(this);
 
@@ -175,6 +182,7 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
         var client = ClientService.Instance;
         client.ReplySelectedItemEvent -= selectReplied;
         client.ReplyBuyItemEvent -= buyReplied;
+        if (SceneObject.IsAlive(registry) && ReferenceEquals(registry!.characterViewModel, this)) registry.characterViewModel = null;
         BindUtility.RemoveSource(this);
     }
 

@@ -43,6 +43,8 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         playerChanged = OnPlayerChanged;
         playerRecord = PlayerCharacter.Instance.PlayerMsg;
         playerRecord.PropertyChanged += playerChanged;
+        // The price texts are built, not bound to the language: a switch rebuilds them.
+        LanguageRelay.Subscribe(RefreshRedPoint);
     }
 
     protected override void OnDestroy()
@@ -143,7 +145,7 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         var driven = bag.CurrentCharacterItem;
         var index = driven == null ? -1 : cars.IndexOf(driven);
         if (index < 0 || index + 1 >= cars.Count || cars[index + 1].IsOwnItem) return;
-        CharacterViewModel.Instance?.BuyCharacterItem(cars[index + 1].ItemID);
+        InstanceManager.Instance?.characterViewModel?.BuyCharacterItem(cars[index + 1].ItemID);
     }
 
     void OnPlayerChanged(object? sender, PropertyChangedEventArgs e)

@@ -87,13 +87,13 @@ public partial class MainMenuViewModel
                 OpenBox(ScreenPanelsContainer.PlayerLevelUpMessageBox);
                 break;
             case PendingPanel.PendingPanelType.CollectMission:
-                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Mission_CollectIntro), AdditionalMessageViewModel.NPCType.MIA, null);
+                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Mission_CollectIntro) ?? "", AdditionalMessageViewModel.NPCType.MIA, null);
                 break;
             case PendingPanel.PendingPanelType.DailyReward:
                 OpenBox(ScreenPanelsContainer.DailyRewardMessageBox);
                 break;
             case PendingPanel.PendingPanelType.NewWingman:
-                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Wingman_NewIntro), AdditionalMessageViewModel.NPCType.MIA, null);
+                AdditionalMessageViewModel.Instance?.ShowNPCTalkMessage(Localization.Instance.Get(TranslationID.Wingman_NewIntro) ?? "", AdditionalMessageViewModel.NPCType.MIA, null);
                 break;
             case PendingPanel.PendingPanelType.MasterDefense:
                 OpenBox(ScreenPanelsContainer.MasterDefenseHintMessageBox);

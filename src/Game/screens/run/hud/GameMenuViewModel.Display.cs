@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
@@ -28,6 +29,9 @@ public sealed partial class GameMenuViewModel
     [NotCopied] string? kingEnemyName;
     [NotCopied] string? kingHeadIconName;
 
+    /// <summary>The HUD's own object, for the calls of its animations' events.</summary>
+    public SceneObject GameMenuViewModelObject => SceneObject;
+
     /// <summary>The whole score on the HUD: the rival check sets it as the score moves.</summary>
     public int TotalScoreInShow { get => totalScoreInShow; set => SetProperty(ref totalScoreInShow, value, nameof(TotalScoreInShow)); }
 
@@ -56,6 +60,8 @@ public sealed partial class GameMenuViewModel
     void StartHudDisplay()
     {
         ReadLevelTexts();
+        // The HUD's widgets find it under its class name.
+        BindUtility.AddSource(this, nameof(GameMenuViewModel));
         var normal = Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal;
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;

@@ -159,6 +159,7 @@ public sealed partial class GameMenuViewModel
     {
         var whole = (int)score;
         playerInfoModel.SourceModel.Score = whole;
+        TotalScoreInShow = whole;
         if (leaderboardAIQueue.Count == 0 && !nextLeaderboardAIInfoModel.ValidSource) return;
         if (!nextLeaderboardAIInfoModel.ValidSource) TakeNextRival();
 

@@ -45,7 +45,7 @@ public sealed partial class GameMenuViewModel
     public float DropCollectionScore
     {
         get => dropCollectionScore;
-        set { if (SetProperty(ref dropCollectionScore, value, nameof(DropCollectionScore))) OnScoreChanged(false); }
+        set { if (SetProperty(ref dropCollectionScore, value, nameof(DropCollectionScore))) OnScoreChanged(false, byDrop: true); }
     }
 
     public int TotalScore => (int)(moveDistanceScore + totalDamageScore + dropCollectionScore);
@@ -128,10 +128,11 @@ public sealed partial class GameMenuViewModel
     /// <summary>ORs the bits into the run's win bits.</summary>
     public void RefreshGameSuccessState(BattleWinType type) => battleWinType |= type;
 
-    void OnScoreChanged(bool byKill)
+    void OnScoreChanged(bool byKill, bool byDrop = false)
     {
         VerifyDistanceState();
-        OnScoreChangedForRivals?.Invoke();
+        // Drops do not move the rivals' ladder.
+        if (!byDrop) OnScoreChangedForRivals?.Invoke();
         if (byKill) KillEnemyTrigger.SetTrigger();
     }
 

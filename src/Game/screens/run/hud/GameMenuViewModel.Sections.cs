@@ -25,6 +25,7 @@ public sealed partial class GameMenuViewModel
     [NotCopied] float bossHintTimer;
     [NotCopied] float kingHintTimer;
     [NotCopied] float totalGameTime;
+    [NotCopied] float playerHpRatio = 1;
     [NotCopied] Action<bool>? chooseCallBack;
     [NotCopied] bool lowLevelCar;
     [NotCopied] bool curLevelMasterIsMine;
@@ -57,6 +58,9 @@ public sealed partial class GameMenuViewModel
     }
 
     public float TotalGameTime => totalGameTime;
+
+    /// <summary>The car's hit points as a share of its most, for the HUD's bar.</summary>
+    public float PlayerHpRatio { get => playerHpRatio; private set => SetProperty(ref playerHpRatio, value, nameof(PlayerHpRatio)); }
 
     public bool LowLevelCar => lowLevelCar;
 
@@ -121,11 +125,14 @@ public sealed partial class GameMenuViewModel
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        UpdateLeaderboardAI(dt);
+        if (car != null && car.MaxHp > 0) PlayerHpRatio = Math.Clamp(car.HP / car.MaxHp, 0, 1);
         if (showBossHint && (bossHintTimer -= dt) < 0) ShowBossHint = false;
         if (showKingHint && (kingHintTimer -= dt) < 0) ShowKingHint = false;
         var before = totalGameTime;
         totalGameTime += dt;
         if (before <= 2 && totalGameTime > 2) DelayShowBossTargetInfo = true;
+        UpdateHudDisplay(dt);
     }
 
     /// <summary>Offers the king fight; the callback hears the answer once.</summary>

@@ -23,6 +23,11 @@ public sealed partial class GameMenuViewModel
     /// <summary>The last level end sent, for the settlement screen and tests.</summary>
     public LevelEndMessage? SentLevelEnd => sentLevelEnd;
 
+    [NotCopied] Binding.ICommand? backMainMenuCommand;
+
+    /// <summary>The settlement screen's way out: back to the main menu through the scene flow.</summary>
+    public Binding.ICommand BackMainMenuCommand => backMainMenuCommand ??= new Binding.RelayCommand(() => LevelLoaderManager.LoadScene(MainMenuScene));
+
     /// <summary>The settlement state of the player car reports the run.</summary>
     public void SettlementGame() => DoSettlementGame();
 

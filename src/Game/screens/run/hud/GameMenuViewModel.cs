@@ -3,6 +3,7 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
+using Lanefire.Service;
 
 namespace Lanefire.Screens.Run;
 
@@ -12,6 +13,8 @@ namespace Lanefire.Screens.Run;
 /// </summary>
 public sealed partial class GameMenuViewModel : BindableComponent
 {
+    public const string BindingName = "GameMenuViewModel";
+
     static readonly SingletonSlot<GameMenuViewModel> instance = new();
 
     [NotCopied] public LevelData? curLevelData;
@@ -48,6 +51,8 @@ public sealed partial class GameMenuViewModel : BindableComponent
         if (car != null) car.OnNomalGameMoving += onMoving;
         director = LevelController.Instance;
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
+        ReadLevelRules();
+        StartHudDisplay();
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -63,6 +68,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
     {
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
+        BindUtility.RemoveSource(this);
     }
 
     // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.

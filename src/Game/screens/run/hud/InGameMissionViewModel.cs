@@ -32,6 +32,7 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
     [NotCopied] Action? onPauseOpen;
     [NotCopied] Action? onPauseClose;
     [NotCopied] bool registered;
+    [NotCopied] MessageBoxManager? pauseBoxes;
 
     /// <summary>Tests: the client whose service hears the leave request, instead of the process's own.</summary>
     internal ClientService? clientForTests;
@@ -89,7 +90,8 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
         }
         onPauseOpen = () => AdvertisementHelper.OpenBannerWithState(AdvertisementHelper.OpenBannerType.GamePause);
         onPauseClose = () => AdvertisementHelper.CloseBannerWithState(AdvertisementHelper.OpenBannerType.GamePause);
-        MessageBoxManager.Instance?.RegisterStateEvent(ScreenPanelsContainer.GameTaskMessageBox, onPauseOpen, onPauseClose);
+        pauseBoxes = MessageBoxManager.Instance;
+        pauseBoxes?.RegisterStateEvent(ScreenPanelsContainer.GameTaskMessageBox, onPauseOpen, onPauseClose);
         InGameKPIManager.Instance.RegisterContainer(this);
         registered = true;
         BindUtility.AddSource(this, BindName);
@@ -111,7 +113,10 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
         for (var i = 0; i < totalMissionList.Count; i++) totalMissionList[i].OnMissionComplateCallBack = null;
         if (registered) InGameKPIManager.Instance.UnRegisterContainer(this);
         registered = false;
-        MessageBoxManager.Instance?.UnregisterStateEvent(ScreenPanelsContainer.GameTaskMessageBox, onPauseOpen, onPauseClose);
+        // The box manager may have gone first with the scene; searching for it then would only complain.
+        if (pauseBoxes != null && SceneObject.IsAlive(pauseBoxes))
+            pauseBoxes.UnregisterStateEvent(ScreenPanelsContainer.GameTaskMessageBox, onPauseOpen, onPauseClose);
+        pauseBoxes = null;
         BindUtility.RemoveSource(this);
     }
 
@@ -230,8 +235,10 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
         LevelLoaderManager.LoadScene(ScreenPanelsContainer.MainMenu);
     }
 
+    // The director's resume closes the box as it puts the level time back to normal.
     void CloseAndResume()
     {
-        MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
+        if (LevelController.Current is { } director) director.ResetPauseOnBattleState();
+        else MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
     }
 }

@@ -198,12 +198,29 @@ public sealed partial class LevelViewModel
     void ClickBoss()
     {
         if (!SelectedRealLevel || SelectedLocked) return;
-        var boxes = MessageBoxManager.Instance;
-        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BossMessageBox) != null) boxes.Open(ScreenPanelsContainer.BossMessageBox, new MessageBoxManager.MessageBoxArgs());
-        ScreenManagerEx.Instance?.OpenPanel(HeadPanel);
+        OpenBossBox();
+        var screens = ScreenManagerEx.Instance;
+        if (screens == null || !Array.Exists(screens.panels, p => p.Name == HeadPanel)) return;
+        screens.OpenPanel(HeadPanel);
+        headPanelOpened = true;
     }
 
-    /// <summary>The panel over the boss box with the player's head and currencies.</summary>
+    // The head panel goes with the boss box it was opened over.
+    void CloseHeadPanel()
+    {
+        if (!headPanelOpened) return;
+        headPanelOpened = false;
+        ScreenManagerEx.Instance?.ClosePanel(HeadPanel);
+    }
+
+    static void OpenBossBox()
+    {
+        var boxes = MessageBoxManager.Instance;
+        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BossMessageBox) != null) boxes.Open(ScreenPanelsContainer.BossMessageBox, new MessageBoxManager.MessageBoxArgs());
+        else Meta.MainMenuViewModel.Missing(ScreenPanelsContainer.BossMessageBox);
+    }
+
+    /// <summary>The panel over the boss box with the player's head, name and level.</summary>
     public const string HeadPanel = "HeadPanel";
 
     /// <summary>Selects the level with the id and opens its boss box; nothing for an id the map lacks.</summary>
@@ -213,8 +230,7 @@ public sealed partial class LevelViewModel
         {
             if (level.LevelID != levelID) continue;
             ReplaceLevelModel(level);
-            var boxes = MessageBoxManager.Instance;
-            if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BossMessageBox) != null) boxes.Open(ScreenPanelsContainer.BossMessageBox, new MessageBoxManager.MessageBoxArgs());
+            OpenBossBox();
             return;
         }
     }

@@ -48,6 +48,9 @@ public sealed partial class LevelViewModel : BindableComponent
     [NotCopied] ScreenManagerEx? screens;
     [NotCopied] ClientService? client;
     [NotCopied] bool started;
+    [NotCopied] MessageBoxManager? boxes;
+    [NotCopied] Action? closeHeadPanel;
+    [NotCopied] bool headPanelOpened;
 
     /// <summary>Tests: the client used instead of the process's own.</summary>
     internal ClientService? clientForTests;
@@ -160,6 +163,11 @@ public sealed partial class LevelViewModel : BindableComponent
         screens = ScreenManagerEx.Instance;
         enterMainMenu = OnEnterMainMenu;
         screens?.RegisterStateEvent(ScreenPanelsContainer.MainMenu, enterMainMenu, null);
+        boxes = MessageBoxManager.Instance;
+        closeHeadPanel = CloseHeadPanel;
+        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BossMessageBox) != null)
+            boxes.RegisterStateEvent(ScreenPanelsContainer.BossMessageBox, null, closeHeadPanel);
+        else boxes = null;
         BindUtility.AddSource(this, BindName);
         started = true;
     }
@@ -178,6 +186,7 @@ public sealed partial class LevelViewModel : BindableComponent
         if (rankReplied != null) Client.ReplyGetLevelRankEvent -= rankReplied;
         if (screens != null && SceneObject.IsAlive(screens)) screens.UnregisterStateEvent(ScreenPanelsContainer.MainMenu, enterMainMenu, null);
         ScrollSnap = null;
+        if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(ScreenPanelsContainer.BossMessageBox, null, closeHeadPanel);
         BindUtility.RemoveSource(this);
         if (waitForStartGame) InstanceManager.Instance?.RemoveInputBlockState(InstanceManager.IgnoreTouchType.StartGameHeartFly);
     }
@@ -198,12 +207,5 @@ public sealed partial class LevelViewModel : BindableComponent
     {
         SelectLevelItemIndex = page;
         NotifyAllPropertiesChanged();
-    }
-
-    /// <summary>The page the scroll list settled on, written back by its binder.</summary>
-    public int ScrollEndPage
-    {
-        get => selectLevelItemIndex;
-        set => OnScrollEnded(value);
     }
 }

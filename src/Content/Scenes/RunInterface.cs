@@ -1,0 +1,57 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Content.Screens;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Foundation;
+using Lanefire.Run;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>
+/// The run's time and interface: the level's time states over the time controller, the HUD root with its view
+/// models, the HUD canvas, the run's boxes and its revive and settlement screens on the screen stack.
+/// </summary>
+public static class RunInterface
+{
+    /// <summary>Seconds of real time the game takes to slow to a stop after the finger is lifted.</summary>
+    public const float PauseCurveDuration = 0.6f;
+
+    public static void Build()
+    {
+        var time = new SceneObject("LevelStateMachine");
+        time.AddComponent<TimeController>();
+        var level = time.AddComponent<LevelStateMachine>();
+        level.preloadDuration = 0.5f;
+        level.curveDuration = PauseCurveDuration;
+        level.pauseCurve = AnimationCurve.Linear(0, 1, 1, 0);
+
+        // The view models come first: they leave before the managers they unregister from.
+        var root = new SceneObject("GameGUIInstance");
+        var gui = root.AddComponent<GameGUIInstance>();
+        root.AddComponent<GameMenuViewModel>();
+        root.AddComponent<ReviveViewModel>();
+        gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
+        gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
+        gui.comboController = root.AddComponent<ComboController>();
+
+        var canvas = ShellScenes.Canvas([RunMenus.Hud(), RunMenus.ReviveMenu(), RunMenus.SettlementMenu(), MainMenuScene.Toasts(), .. RunBoxes.Boxes()]).Build();
+        var managers = new Node("Managers")
+        {
+            Parts =
+            {
+                new Part<ScreenManagerEx>(s => s.startState = RunMenus.HudPanel),
+                new Part<MessageBoxManager>(),
+                new Part<ToastController>(),
+            },
+        }.Build();
+        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
+        [
+            (RunMenus.HudPanel, [RunMenus.HudPanel]),
+            (ScreenPanelsContainer.ReviveMenu, [RunMenus.HudPanel, ScreenPanelsContainer.ReviveMenu]),
+            (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
+        ], RunBoxes.BoxNames);
+    }
+}

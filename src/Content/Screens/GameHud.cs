@@ -1,0 +1,314 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The run's HUD over the road: score, level caption and bar, the next rival with its bar, the spawn hints and chase
+/// messages, the boss and king hints, the counters of the pickups and the mission banner; with the run's boxes, the
+/// screen stack and the HUD root holding the HUD's view models.
+/// </summary>
+public static class GameHud
+{
+    public const string HudPanel = "GameMenu";
+
+    /// <summary>Seconds a pop-up (chase message, mission banner, hints fired by a trigger) stays up.</summary>
+    const float PopSeconds = 2.2f;
+
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1), Middle = new(0.5f, 0.5f);
+
+    /// <summary>Adds the HUD, its boxes and view models to the run scene being built.</summary>
+    public static void Build()
+    {
+        ShellScenes.SpriteNames().Build();
+        var boxes = GameHudBoxes.Boxes();
+        var canvas = ShellScenes.Canvas([Hud(), .. boxes]).Build();
+        var managers = new Node("Managers")
+        {
+            Parts = { new Part<ScreenManagerEx>(s => s.startState = HudPanel), new Part<MessageBoxManager>() },
+        }.Build();
+        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
+            [(HudPanel, [HudPanel])], GameHudBoxes.BoxNames);
+        GameHudBoxes.ViewModels().Build();
+        var root = new Node("GameGUI")
+        {
+            Parts = { new Part<GameGUIInstance>(), new Part<GameMenuViewModel>(), new Part<InGameMissionViewModel>() },
+        }.Build();
+        var hud = root.GetComponent<GameGUIInstance>()!;
+        hud.inGameMissionViewModel = root.GetComponent<InGameMissionViewModel>();
+        var menu = root.GetComponent<GameMenuViewModel>()!;
+        menu.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
+    }
+
+    static Node Hud() => new(HudPanel)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<GameMenuViewModel>() },
+        Children =
+        {
+            LevelCaption(),
+            Score(),
+            NextRival(),
+            SpawnHints(),
+            ChaseMessage(),
+            BossTarget(),
+            Counters(),
+            Hint("BossHint", "InGame_BossComing", Palette.Red, nameof(GameMenuViewModel.ShowBossHint)),
+            Hint("KingHint", "InGame_KingComing", Palette.Purple, nameof(GameMenuViewModel.ShowKingHint)),
+            KingCountDown(),
+            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 140)),
+            Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
+            KillFlash(),
+            MissionBanner(),
+            TutorialHole("InGame_DistanceFiller", MaskHollowObjectConfig.InGame_DistanceFiller, UiRect.Anchored(TopMiddle, 180, 34, 0, -76)),
+            TutorialHole("InGame_LevelScore", MaskHollowObjectConfig.InGame_LevelScore, UiRect.Anchored(TopLeft, 170, 50, 12, -12)),
+            TutorialHole("ScoreIntro", MaskHollowObjectConfig.ScoreIntro, UiRect.Anchored(TopMiddle, 180, 64, 0, -12)),
+            TutorialHole("InGame_LeaderAI", MaskHollowObjectConfig.InGame_LeaderAI, UiRect.Anchored(TopRight, 190, 104, -12, -12)),
+            TutorialHole("InGame_BossInfo", MaskHollowObjectConfig.InGame_BossInfo, UiRect.Anchored(TopLeft, 170, 80, 12, -70)),
+            // Follows the first rival car of the second tutorial run; shown when the HUD hands it the car.
+            new Node("LeaderAIFollow")
+            {
+                Active = false,
+                Rect = UiRect.Center(140, 140),
+                Parts = { new Part<TutorialMaskHollow_ShowCar>(h => h.type = MaskHollowObjectConfig.LeaderAIModel) },
+            },
+        },
+    };
+
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Look = look, Alignment = alignment, Color = colour, BestFitMin = 12 } },
+        Binders = { new Binder<TextBinder>(path) },
+    };
+
+    static Node Icon(string name, UiRect rect, string path) => new(name)
+    {
+        Rect = rect,
+        Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+        Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
+    };
+
+    static Node Shown(Node node, string path)
+    {
+        node.Binders.Add(new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] });
+        return node;
+    }
+
+    static Node LevelCaption() => new("Level")
+    {
+        Rect = UiRect.Anchored(TopLeft, 170, 50, 12, -12),
+        Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.8f)) },
+        Children =
+        {
+            Icon("Badge", UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 4, 0), nameof(GameMenuViewModel.CurLevelIconName)),
+            Text("Caption", UiRect.Fill(54, 0, 8, 0), nameof(GameMenuViewModel.CurLevelFormat), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+        },
+    };
+
+    static Node Score() => new("Score")
+    {
+        Rect = UiRect.Anchored(TopMiddle, 180, 100, 0, -12),
+        Children =
+        {
+            Text("Value", UiRect.Top(64), nameof(GameMenuViewModel.TotalScoreInShow), Widgets.Styles.Title, colour: Palette.Yellow),
+            Shown(new Node("LevelBar")
+            {
+                Rect = UiRect.Bottom(26, 10, 4),
+                Children = { ShellScenes.BoundBar("Bar", UiRect.Fill(), "Yellow", nameof(GameMenuViewModel.PlayerScoreRatioToTarget), 3) },
+            }, nameof(GameMenuViewModel.ShowLevelTargetProcessBar)),
+        },
+    };
+
+    static Node NextRival() => Shown(new Node("NextRival")
+    {
+        Rect = UiRect.Anchored(TopRight, 190, 104, -12, -12),
+        Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White.WithAlpha(0.9f)) },
+        Children =
+        {
+            ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption),
+            Icon("Head", UiRect.At(8, 28, 52, 52), "NextLeaderboardAIInfoModel.HeadIconName"),
+            Text("Name", UiRect.At(66, 54, 126, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Score", UiRect.At(66, 28, 126, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, TextAnchor.MiddleLeft, Palette.Blue),
+            ShellScenes.BoundBar("Bar", UiRect.Bottom(18, 8, 6), "Blue", nameof(GameMenuViewModel.PlayerScoreRatioToNextAI), 2),
+        },
+    }, "NextLeaderboardAIInfoModel.ValidSource");
+
+    /// <summary>One line per rival just passed, for as long as its hint lasts.</summary>
+    static Node SpawnHints() => new("SpawnHints")
+    {
+        Rect = UiRect.Anchored(TopRight, 200, 140, -12, -124),
+        Parts =
+        {
+            new Part<VerticalLayoutGroup>(v =>
+            {
+                v.spacing = 6;
+                v.childAlignment = TextAnchor.UpperRight;
+                v.childControlWidth = v.childForceExpandWidth = true;
+                v.childControlHeight = v.childForceExpandHeight = false;
+            }),
+        },
+        Children =
+        {
+            new Node("Hint")
+            {
+                Active = false,
+                Rect = UiRect.Center(200, 40),
+                Parts = { new ItemContextOf<InGameCarInfoItemModel>(), ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
+                Children =
+                {
+                    Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 0), nameof(InGameCarInfoItemModel.HeadIconName)),
+                    ShellScenes.Label("Text", UiRect.Fill(42, 0, 8, 0), "InGame_RivalPassed", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                },
+            },
+        },
+        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(GameMenuViewModel.SpawnAIHintList), Link = (b, n) => b.viewTemplate = n.Node("Hint") } },
+    };
+
+    /// <summary>The chase message: a rival passed (it now chases the player) or wrecked; its animation's end clears it.</summary>
+    static Node ChaseMessage() => Popping("ChaseMessage", UiRect.Anchored(TopMiddle, 420, 64, 0, -300), "CurChaseMessageAIModel.ShowMessageTrigger",
+        nameof(GameMenuViewModel.GameMenuViewModelObject), nameof(GameMenuViewModel.AnimDo_EndOfShowComlatedMissionModel), new Node("Body")
+        {
+            Rect = UiRect.Fill(),
+            Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+            Children =
+            {
+                Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 8, 0), "CurChaseMessageAIModel.HeadIconName"),
+                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
+                new Node("Chasing")
+                {
+                    Rect = UiRect.Fill(64, 4, 10, 30),
+                    Children = { ShellScenes.Label("Text", UiRect.Fill(), "InGame_RivalChasing", Widgets.Styles.Caption, TextAnchor.MiddleLeft) },
+                },
+                new Node("Wrecked")
+                {
+                    Rect = UiRect.Fill(64, 4, 10, 30),
+                    Children = { ShellScenes.Label("Text", UiRect.Fill(), "InGame_RivalWrecked", Widgets.Styles.Caption, TextAnchor.MiddleLeft) },
+                },
+            },
+            Binders = { new Binder<BoolSelector>("CurChaseMessageAIModel.Dead") { Link = (s, n) => { s.targets = [n.Node("Wrecked")]; s.inverseTargets = [n.Node("Chasing")]; } } },
+        });
+
+    static Node BossTarget() => Shown(new Node("BossTarget")
+    {
+        Rect = UiRect.Anchored(TopLeft, 170, 80, 12, -70),
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.9f)) },
+        Children =
+        {
+            Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 6, 0), nameof(GameMenuViewModel.BossHeadIconName)),
+            ShellScenes.Label("Title", UiRect.Fill(74, 42, 2, 6), "InGame_BossTarget", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            Text("Name", UiRect.Fill(76, 6, 6, 40), nameof(GameMenuViewModel.BossName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.Red),
+        },
+    }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
+
+    static Node Counters() => new("Counters")
+    {
+        Rect = UiRect.Anchored(TopLeft, 150, 150, 12, -160),
+        Children =
+        {
+            Counter("Gold", 0, ShellIcons.Gold, nameof(GameMenuViewModel.CollectRuble)),
+            Counter("Diamond", 1, ShellIcons.Diamond, nameof(GameMenuViewModel.CollectDiamond)),
+            Counter("CollectItem", 2, ShellIcons.Star, nameof(GameMenuViewModel.CollectTaskDropItem)),
+        },
+    };
+
+    static Node Counter(string name, int row, string icon, string path) => new(name)
+    {
+        Rect = UiRect.Anchored(TopLeft, 150, 40, 0, -row * 46),
+        Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.8f)) },
+        Children =
+        {
+            new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
+            Text("Amount", UiRect.Fill(46, 0, 10, 0), path, Widgets.Styles.Number, TextAnchor.MiddleRight),
+        },
+    };
+
+    static Node Hint(string name, string key, Color colour, string path) => Shown(new Node(name)
+    {
+        Rect = UiRect.Center(460, 90, 0, 150),
+        Parts = { ImagePart.Sliced(UiSprites.Track, colour.WithAlpha(0.85f)) },
+        Children = { ShellScenes.Label("Text", UiRect.Fill(), key, Widgets.Styles.Title) },
+    }, path);
+
+    static Node KingCountDown() => Shown(new Node("KingCountDown")
+    {
+        Rect = UiRect.Anchored(TopMiddle, 140, 80, 0, -130),
+        Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
+        Children = { Text("Seconds", UiRect.Fill(), nameof(GameMenuViewModel.BattleKingCountDown), Widgets.Styles.Title) },
+    }, nameof(GameMenuViewModel.ShowBattleKingCountDown));
+
+    /// <summary>A hint shown for a moment when its trigger fires.</summary>
+    static Node Pop(string name, string key, Color colour, string trigger, UiRect rect) => Popping(name, rect, trigger, null, null, new Node("Body")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { ImagePart.Sliced(UiSprites.Track, colour.WithAlpha(0.9f)) },
+        Children = { ShellScenes.Label("Text", UiRect.Fill(8, 0, 8, 0), key, Widgets.Styles.Heading) },
+    });
+
+    /// <summary>A red edge over the whole screen, flashed by each kill.</summary>
+    static Node KillFlash() => Popping("KillFlash", UiRect.Fill(), nameof(GameMenuViewModel.KillEnemyTrigger), null, null, new Node("Body")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new ImagePart { Sprite = UiSprites.Square, Type = ImageType.Sliced, Color = Palette.Red.WithAlpha(0.18f), RaycastTarget = false } },
+    }, seconds: 0.2f);
+
+    /// <summary>The banner of a mission just completed; the banner's end clears it, so the next one can follow.</summary>
+    static Node MissionBanner() => new("Missions")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<InGameMissionViewModel>() },
+        Children =
+        {
+            Popping("MissionBanner", UiRect.Anchored(new Vector2(0.5f, 0), 460, 96, 0, 150), "CurrentComplateMissionModel.MissionComplateTrigger",
+                nameof(InGameMissionViewModel.InGameMissionViewModelObject), nameof(InGameMissionViewModel.AnimDo_EndOfShowComlatedMissionModel), new Node("Body")
+                {
+                    Rect = UiRect.Fill(),
+                    Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+                    Children =
+                    {
+                        Icon("Npc", UiRect.Anchored(new Vector2(0, 0.5f), 72, 72, 10, 0), "CurrentComplateMissionModel.NpcIconName"),
+                        ShellScenes.Label("Title", UiRect.Fill(88, 50, 12, 8), "InGame_MissionComplete", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                        Text("Name", UiRect.Fill(88, 10, 12, 44), "CurrentComplateMissionModel.MissionName", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.Green),
+                    },
+                }),
+        },
+    };
+
+    static Node TutorialHole(string name, MaskHollowObjectConfig type, UiRect rect) => new(name + "Hole")
+    {
+        Rect = rect,
+        Parts = { new Part<TutorialMaskHollowBase>(h => h.type = type) },
+    };
+
+    /// <summary>
+    /// A widget that pops in when its trigger fires, holds and shrinks away; with an end call, the animation's last
+    /// frame calls it on the bound view model's object.
+    /// </summary>
+    static Node Popping(string name, UiRect rect, string trigger, string? targetPath, string? endCall, Node body, float seconds = PopSeconds)
+    {
+        var node = new Node(name)
+        {
+            Rect = rect,
+            Parts = { new Part<Animator>(a => a.Controller = PopAnimators.Pop(name, seconds, endCall)) },
+            Binders =
+            {
+                new Binder<AnimatorBinder>(trigger)
+                {
+                    Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = PopAnimators.ShowTrigger; },
+                },
+            },
+            Children = { body },
+        };
+        if (targetPath != null) node.Binders.Add(new Binder<AnimationEventCodeActionBinder>(targetPath));
+        return node;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The run's boxes, each a dimmed frame with a title and its buttons bound to the view model that answers them:
+/// the start box, the pause box, the king choice and the king-win box.
+/// </summary>
+public static class RunBoxes
+{
+    public static readonly string[] BoxNames =
+    [
+        LevelController.StartBoxName, LevelStateMachine.PauseBoxName,
+        GameMenuViewModel.ChooseChallengeKingBoxName, GameMenuViewModel.BattleWinKingBoxName,
+    ];
+
+    public static IEnumerable<Node> Boxes() =>
+    [
+        Box(LevelController.StartBoxName, new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName), "InGame_StartRun_Title",
+            ("Start", "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand))),
+        Box(LevelStateMachine.PauseBoxName, new DataContextOf<InGameMissionViewModel>(InGameMissionViewModel.BindName), "InGame_Paused",
+            ("Continue", "Green", "ButtonText_Continue", nameof(InGameMissionViewModel.ExitCurrent))),
+        Box(GameMenuViewModel.ChooseChallengeKingBoxName, new DataContextOf<GameMenuViewModel>(), "InGame_ChallengeKing_Title",
+            ("Skip", "Red", "ButtonText_Skip", nameof(GameMenuViewModel.ExitChallengeKingCommand)),
+            ("Challenge", "Green", "ButtonText_Challenge", nameof(GameMenuViewModel.EnterChallengeKingCommand))),
+        Box(GameMenuViewModel.BattleWinKingBoxName, new DataContextOf<GameMenuViewModel>(), "InGame_KingDefeated",
+            ("Continue", "Green", "ButtonText_Continue", nameof(GameMenuViewModel.EnterSettlementStateCommand))),
+    ];
+
+    /// <summary>The box's frame; its content takes its commands from the named view model.</summary>
+    public static Node Box(string name, Part context, string titleKey, params (string Name, string Colour, string Key, string Command)[] buttons)
+    {
+        var row = new Node("Buttons") { Rect = UiRect.Bottom(84, 30, 28) };
+        var width = 1f / buttons.Length;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (buttonName, colour, key, command) = buttons[i];
+            var button = ShellScenes.Button(buttonName, UiRect.Stretch(new Vector2(i * width + 0.02f, 0), new Vector2((i + 1) * width - 0.02f, 1), Vector2.Zero, Vector2.Zero), colour, key);
+            button.Binders.Add(new Binder<ButtonBinder>(command));
+            row.Children.Add(button);
+        }
+        return new Node(name)
+        {
+            Rect = UiRect.Fill(),
+            Parts = { new ItemContextOf<MessageBoxViewModel>() },
+            Children =
+            {
+                new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Edge.WithAlpha(0.55f), Type = ImageType.Sliced } } },
+                new Node("Frame")
+                {
+                    Rect = UiRect.Center(480, 260),
+                    Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White), context },
+                    Children = { ShellScenes.Label("Title", UiRect.Top(64, 24, 30), titleKey, Widgets.Styles.Heading), row },
+                },
+            },
+        };
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The run's screens: the HUD over the road (score, hit points, gold, the boss and king hints and the king countdown),
+/// the revive screen and the settlement screen.
+/// </summary>
+public static class RunMenus
+{
+    public const string HudPanel = "GameMenu";
+
+    static Node Text(string name, UiRect rect, string path, TextLook look) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+        Binders = { new Binder<TextBinder>(path) },
+    };
+
+    static Node Shown(Node node, string path)
+    {
+        node.Binders.Add(new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] });
+        return node;
+    }
+
+    static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
+    {
+        var button = ShellScenes.Button(name, rect, colour, key);
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        return button;
+    }
+
+    public static Node Hud() => new(HudPanel)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<GameMenuViewModel>() },
+        Children =
+        {
+            new Node("ScorePanel")
+            {
+                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 260, 70, 0, -48),
+                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
+                Children = { Text("Score", UiRect.Fill(10, 6, 10, 6), nameof(GameMenuViewModel.TotalScore), Widgets.Styles.Number) },
+            },
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0, 1), 260, 30, 150, -40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
+            new Node("GoldPanel")
+            {
+                Rect = UiRect.Anchored(Vector2.One, 180, 54, -110, -40),
+                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
+                Children = { Text("Gold", UiRect.Fill(10, 4, 10, 4), nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Number) },
+            },
+            Shown(new Node("BossHint")
+            {
+                Rect = UiRect.Center(520, 90, 0, 160),
+                Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
+                Children = { ShellScenes.Label("Text", UiRect.Fill(10, 6, 10, 6), "Enemy_Boss", Widgets.Styles.Heading) },
+            }, nameof(GameMenuViewModel.ShowBossHint)),
+            Shown(new Node("KingHint")
+            {
+                Rect = UiRect.Center(520, 90, 0, 160),
+                Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
+                Children = { ShellScenes.Label("Text", UiRect.Fill(10, 6, 10, 6), "Enemy_King", Widgets.Styles.Heading) },
+            }, nameof(GameMenuViewModel.ShowKingHint)),
+            Shown(new Node("KingCountDown")
+            {
+                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 140, 60, 0, -130),
+                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+                Children = { Text("Seconds", UiRect.Fill(6, 4, 6, 4), nameof(GameMenuViewModel.BattleKingCountDown), Widgets.Styles.Number) },
+            }, nameof(GameMenuViewModel.ShowBattleKingCountDown)),
+        },
+    };
+
+    public static Node ReviveMenu() => new(ScreenPanelsContainer.ReviveMenu)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<ReviveViewModel>(ReviveViewModel.BindName) },
+        Children =
+        {
+            new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Edge.WithAlpha(0.6f), Type = ImageType.Sliced } } },
+            new Node("Frame")
+            {
+                Rect = UiRect.Center(480, 420),
+                Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+                Children =
+                {
+                    Text("CountDown", UiRect.Top(120, 24, 30), nameof(ReviveViewModel.ReviveCountDown), Widgets.Styles.Title),
+                    Text("Price", UiRect.Top(50, 24, 160), nameof(ReviveViewModel.ReviveDesc), Widgets.Styles.Heading),
+                    CommandButton("Revive", UiRect.Bottom(80, 40, 120), "Green", "ButtonText_Revive", nameof(ReviveViewModel.ReviveCommand)),
+                    new Node("Buttons")
+                    {
+                        Rect = UiRect.Bottom(70, 40, 30),
+                        Children =
+                        {
+                            CommandButton("GiveUp", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Red", "ButtonText_GiveUp", nameof(ReviveViewModel.GameOverCommand)),
+                            CommandButton("SpeedUp", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Blue", "ButtonText_SpeedUp", nameof(ReviveViewModel.SpeedUpReviveCountDownCommand)),
+                        },
+                    },
+                },
+            },
+        },
+    };
+
+    public static Node SettlementMenu() => new(ScreenPanelsContainer.SettlementMenu)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<GameMenuViewModel>() },
+        Children =
+        {
+            ShellScenes.Background(),
+            new Node("Frame")
+            {
+                Rect = UiRect.Center(520, 460),
+                Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
+                Children =
+                {
+                    ShellScenes.Label("ScoreTitle", UiRect.Top(50, 24, 30), "Settlement_Score", Widgets.Styles.Heading),
+                    Text("Score", UiRect.Top(80, 24, 84), nameof(GameMenuViewModel.TotalScore), Widgets.Styles.Title),
+                    ShellScenes.Label("GoldTitle", UiRect.Top(44, 24, 184), "Currency_Gold_Name", Widgets.Styles.Heading),
+                    Text("Gold", UiRect.Top(60, 24, 230), nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Title),
+                    CommandButton("Back", UiRect.Bottom(80, 80, 30), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
+                },
+            },
+        },
+    };
+}

@@ -1,0 +1,90 @@
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Run;
+
+namespace Lanefire.Play.Tests.Window;
+
+public class RunCameraWindowTests
+{
+    static int RedCarPixels(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                if (c.R8 > 150 && c.G8 < 70 && c.B8 < 70) n++;
+            }
+        return n;
+    }
+
+    static int ColouredPixels(Screenshot shot)
+    {
+        var n = 0;
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                if (Math.Max(c.R8, Math.Max(c.G8, c.B8)) - Math.Min(c.R8, Math.Min(c.G8, c.B8)) > 40) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void TheSprintWidensTheViewAndTheDeadCarsScreenTurnsGrey()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        string Shot(string name)
+        {
+            var path = WindowSupport.ScreenshotPath(name);
+            File.Delete(path);
+            return path;
+        }
+        var (drive, sprint, dead) = (Shot("run-camera-drive.png"), Shot("run-camera-sprint.png"), Shot("run-camera-dead.png"));
+        float sprintFov, greyBlend;
+        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire run camera test" }))
+        {
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameScene.Name);
+            host.Run(90);
+            host.RequestScreenshot(drive);
+            host.Run(1);
+
+            var car = PlayerController.Current!;
+            // As the sprint power-up starts it: the sprint state and the camera's sprint effect.
+            car.CurrentSprintType = SprintSpeedUpType.PowerUpSprint;
+            CameraEffectController.Instance!.AddCameraEffect(CodeCalledCameraEffect.SprintSpeedUpEffect, null);
+            host.Run(60);
+            sprintFov = Camera.Main!.FieldOfView;
+            host.RequestScreenshot(sprint);
+            host.Run(1);
+            car.CurrentSprintType = SprintSpeedUpType.None;
+            CameraEffectController.Instance.AddCameraEffect(CodeCalledCameraEffect.ResetSprintSpeedUpEffect, null);
+            host.Run(90);
+
+            car.HP = 0;
+            host.Run(120);
+            greyBlend = GameGUIInstance.Instance!.screenGrayEffect!.Blend;
+            host.RequestScreenshot(dead);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+
+        Assert.True(sprintFov > 70, $"the sprint does not widen the view: {sprintFov}");
+        Assert.Equal(1f, greyBlend);
+        using var normal = new Screenshot(drive);
+        using var wide = new Screenshot(sprint);
+        using var grey = new Screenshot(dead);
+        var carNormal = RedCarPixels(normal);
+        var carWide = RedCarPixels(wide);
+        Assert.True(carNormal > 500, "no car in sight: " + carNormal);
+        // A wider view shows the same car smaller.
+        Assert.True(carWide < carNormal * 0.85 && carWide > carNormal * 0.3, $"car {carNormal} px driving, {carWide} px sprinting");
+        Assert.True(ColouredPixels(normal) > normal.Width * normal.Height / 4, "the drive is not in colour");
+        Assert.True(ColouredPixels(grey) < grey.Width * grey.Height / 200, $"the dead screen is not grey: {ColouredPixels(grey)} coloured pixels");
+        Assert.True(grey.Count(Color.Black, 10) < grey.Width * grey.Height / 2, "the dead screen is blank");
+    }
+}
