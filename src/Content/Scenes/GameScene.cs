@@ -93,7 +93,6 @@ public static class GameScene
         RenderSettings.FogColor = theme.Sky;
         RenderSettings.FogStartDistance = theme.FogStart;
         RenderSettings.FogEndDistance = theme.FogEnd;
-        Screens.GameHud.Build();
     }
 
     static PlayerController BuildCar(RoadTheme theme, Chunk start)

@@ -31,27 +31,37 @@ public static class RunInterface
         // The view models come first: they leave before the managers they unregister from.
         var root = new SceneObject("GameGUIInstance");
         var gui = root.AddComponent<GameGUIInstance>();
-        root.AddComponent<GameMenuViewModel>();
+        var menu = root.AddComponent<GameMenuViewModel>();
         root.AddComponent<ReviveViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
         gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
         gui.comboController = root.AddComponent<ComboController>();
 
-        var canvas = ShellScenes.Canvas([RunMenus.Hud(), RunMenus.ReviveMenu(), RunMenus.SettlementMenu(), MainMenuScene.Toasts(), .. RunBoxes.Boxes()]).Build();
+        ShellScenes.SpriteNames().Build();
+        var canvas = ShellScenes.Canvas(
+        [
+            GameHud.Hud(),
+            RunMenus.ReviveMenu(),
+            RunMenus.SettlementMenu(),
+            MainMenuScene.Toasts(),
+            .. RunBoxes.Boxes(),
+            .. GameHud.Boxes(),
+        ]).Build();
         var managers = new Node("Managers")
         {
             Parts =
             {
-                new Part<ScreenManagerEx>(s => s.startState = RunMenus.HudPanel),
+                new Part<ScreenManagerEx>(s => s.startState = GameHud.HudPanel),
                 new Part<MessageBoxManager>(),
                 new Part<ToastController>(),
             },
         }.Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
         [
-            (RunMenus.HudPanel, [RunMenus.HudPanel]),
-            (ScreenPanelsContainer.ReviveMenu, [RunMenus.HudPanel, ScreenPanelsContainer.ReviveMenu]),
+            (GameHud.HudPanel, [GameHud.HudPanel]),
+            (ScreenPanelsContainer.ReviveMenu, [GameHud.HudPanel, ScreenPanelsContainer.ReviveMenu]),
             (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
-        ], RunBoxes.BoxNames);
+        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames]);
+        GameHud.Attach(canvas, menu);
     }
 }

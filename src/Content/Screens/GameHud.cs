@@ -26,30 +26,19 @@ public static class GameHud
 
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1), Middle = new(0.5f, 0.5f);
 
-    /// <summary>Adds the HUD, its boxes and view models to the run scene being built.</summary>
-    public static void Build()
+    /// <summary>The HUD's boxes, beside the run's own on the run's canvas.</summary>
+    public static Node[] Boxes() => GameHudBoxes.Boxes();
+
+    public static string[] BoxNames => GameHudBoxes.BoxNames;
+
+    /// <summary>Builds the HUD's box view models and links the HUD model to the HUD panel's tutorial hole.</summary>
+    public static void Attach(SceneObject canvas, GameMenuViewModel menu)
     {
-        ShellScenes.SpriteNames().Build();
-        var boxes = GameHudBoxes.Boxes();
-        var canvas = ShellScenes.Canvas([Hud(), .. boxes]).Build();
-        var managers = new Node("Managers")
-        {
-            Parts = { new Part<ScreenManagerEx>(s => s.startState = HudPanel), new Part<MessageBoxManager>() },
-        }.Build();
-        ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
-            [(HudPanel, [HudPanel])], GameHudBoxes.BoxNames);
         GameHudBoxes.ViewModels().Build();
-        var root = new Node("GameGUI")
-        {
-            Parts = { new Part<GameGUIInstance>(), new Part<GameMenuViewModel>(), new Part<InGameMissionViewModel>() },
-        }.Build();
-        var hud = root.GetComponent<GameGUIInstance>()!;
-        hud.inGameMissionViewModel = root.GetComponent<InGameMissionViewModel>();
-        var menu = root.GetComponent<GameMenuViewModel>()!;
         menu.tutorialLeaderboarderHollow = canvas.Transform.Find(HudPanel + "/LeaderAIFollow")?.SceneObject.GetComponent<TutorialMaskHollow_ShowCar>();
     }
 
-    static Node Hud() => new(HudPanel)
+    public static Node Hud() => new(HudPanel)
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<GameMenuViewModel>() },
@@ -57,6 +46,7 @@ public static class GameHud
         {
             LevelCaption(),
             Score(),
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(TopLeft, 260, 30, 150, -40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
             NextRival(),
             SpawnHints(),
             ChaseMessage(),

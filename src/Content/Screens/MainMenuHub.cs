@@ -411,8 +411,7 @@ public static class MainMenuHub
 
     public static Node ViewModels() => new("HubViewModels")
     {
-        // The talking box and its view model come with the shared notices (NoticeBoxes).
-        Parts = { new Part<LevelViewModel>(), new Part<MainMenuViewModel>() },
+        Parts = { new Part<LevelViewModel>(), new Part<AdditionalMessageViewModel>(), new Part<MainMenuViewModel>() },
     };
 
     static Node InFrame(string name, float width, float height, Node content)
@@ -463,7 +462,6 @@ public static class MainMenuHub
         return button;
     }
 
-    // Over the boss box: the player's head, name and level, as in the top bar.
     static Node HeadPanelNode() => new(HeadPanel)
     {
         Rect = UiRect.Top(110),

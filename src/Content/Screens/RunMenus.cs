@@ -39,46 +39,6 @@ public static class RunMenus
         return button;
     }
 
-    public static Node Hud() => new(HudPanel)
-    {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<GameMenuViewModel>() },
-        Children =
-        {
-            new Node("ScorePanel")
-            {
-                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 260, 70, 0, -48),
-                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
-                Children = { Text("Score", UiRect.Fill(10, 6, 10, 6), nameof(GameMenuViewModel.TotalScore), Widgets.Styles.Number) },
-            },
-            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0, 1), 260, 30, 150, -40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
-            new Node("GoldPanel")
-            {
-                Rect = UiRect.Anchored(Vector2.One, 180, 54, -110, -40),
-                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White.WithAlpha(0.85f)) },
-                Children = { Text("Gold", UiRect.Fill(10, 4, 10, 4), nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Number) },
-            },
-            Shown(new Node("BossHint")
-            {
-                Rect = UiRect.Center(520, 90, 0, 160),
-                Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                Children = { ShellScenes.Label("Text", UiRect.Fill(10, 6, 10, 6), "Enemy_Boss", Widgets.Styles.Heading) },
-            }, nameof(GameMenuViewModel.ShowBossHint)),
-            Shown(new Node("KingHint")
-            {
-                Rect = UiRect.Center(520, 90, 0, 160),
-                Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
-                Children = { ShellScenes.Label("Text", UiRect.Fill(10, 6, 10, 6), "Enemy_King", Widgets.Styles.Heading) },
-            }, nameof(GameMenuViewModel.ShowKingHint)),
-            Shown(new Node("KingCountDown")
-            {
-                Rect = UiRect.Anchored(new Vector2(0.5f, 1), 140, 60, 0, -130),
-                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
-                Children = { Text("Seconds", UiRect.Fill(6, 4, 6, 4), nameof(GameMenuViewModel.BattleKingCountDown), Widgets.Styles.Number) },
-            }, nameof(GameMenuViewModel.ShowBattleKingCountDown)),
-        },
-    };
-
     public static Node ReviveMenu() => new(ScreenPanelsContainer.ReviveMenu)
     {
         Rect = UiRect.Fill(),
