@@ -78,4 +78,13 @@ public static class BoxKit
         back.ExitTime = 1f;
         return c;
     }
+
+    /// <summary>A row that keeps its items at their own size, side by side in the middle.</summary>
+    public static Part CentredRow(float spacing) => new Part<HorizontalLayoutGroup>(h =>
+    {
+        h.spacing = spacing;
+        h.childAlignment = TextAnchor.MiddleCenter;
+        h.childControlWidth = h.childControlHeight = false;
+        h.childForceExpandWidth = h.childForceExpandHeight = false;
+    });
 }

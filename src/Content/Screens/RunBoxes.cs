@@ -26,8 +26,7 @@ public static class RunBoxes
 
     public static IEnumerable<Node> Boxes() =>
     [
-        Box(LevelController.StartBoxName, new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName), "InGame_StartRun_Title",
-            ("Start", "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand))),
+        StartPropBox.Box(),
         Box(LevelStateMachine.PauseBoxName, new DataContextOf<InGameMissionViewModel>(InGameMissionViewModel.BindName), "InGame_Paused",
             ("Continue", "Green", "ButtonText_Continue", nameof(InGameMissionViewModel.ExitCurrent))),
         Box(GameMenuViewModel.ChooseChallengeKingBoxName, new DataContextOf<GameMenuViewModel>(), "InGame_ChallengeKing_Title",

@@ -592,4 +592,5 @@ public static class TranslationID
     public const int Unlock_EnemyCar = 1706;
     public const int PowerupMenu_Title = 1707;
     public const int PowerupMenu_PickHint = 1708;
+    public const int StartProp_Hint = 1709;
 }
