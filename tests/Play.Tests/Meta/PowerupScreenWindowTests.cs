@@ -6,8 +6,10 @@ using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
+using Lanefire.Engine.UI;
 
 namespace Lanefire.Play.Tests.Meta;
 
@@ -36,8 +38,15 @@ public class PowerupScreenWindowTests
             LocalServerService.Instance.Player.Gold = 500;
             LocalServerService.Instance.SyncPlayer();
 
-            PowerupViewModel.EnterPowerupPanel();
+            // The hub shows its power-up button once the tutorial is over.
+            if (GameTutorialManager.Instance is { } tutorial) SceneObject.DestroyImmediate(tutorial.SceneObject);
+            MainMenuViewModel.Instance!.NotifyAllPropertiesChanged();
+            host.Run(5);
+            var button = Scenes.FindFirst<Canvas>()!.SceneObject.Transform.Find("MainMenu/Hub/Features/PowerupButton")?.SceneObject;
+            Assert.True(button is { ActiveInHierarchy: true }, $"the hub's power-up button shows: {button?.ActiveSelf} {MainMenuViewModel.Instance!.ShouPowerUpButton} {GameTutorialManager.Instance != null}");
+            button!.GetComponent<Button>()!.onClick.Invoke();
             host.Run(10);
+            Assert.Equal(ScreenPanelsContainer.PowerupMenu, ScreenManagerEx.Instance!.GetPeekStateName());
             var screen = PowerupViewModel.Instance!;
             screen.PowerupItemList[1].SelectItemCommand!.Execute();
             File.Delete(shot);
