@@ -29,8 +29,9 @@ public static class RunInterface
         level.pauseCurve = AnimationCurve.Linear(0, 1, 1, 0);
 
         // The view models come first: they leave before the managers they unregister from.
-        var root = new SceneObject("GameGUIInstance");
-        var gui = root.AddComponent<GameGUIInstance>();
+        // The camera rig made the HUD root with its camera and grey effect; the view models join it.
+        var gui = GameGUIInstance.Instance ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+        var root = gui.SceneObject;
         var menu = root.AddComponent<GameMenuViewModel>();
         root.AddComponent<ReviveViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();

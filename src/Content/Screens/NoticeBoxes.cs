@@ -21,8 +21,10 @@ public static class NoticeBoxes
 
     public static readonly string[] BoxNames = [ScreenPanelsContainer.NPCTalkMessageBox, ScreenPanelsContainer.UnlockMessageBox];
 
-    /// <summary>The unlock box's view model; the talking box's stands with the hub's, whose queue calls it.</summary>
-    public static Node ViewModels() => new("NoticeViewModels") { Parts = { new Part<UnlockItemViewModel>() } };
+    public static Node ViewModels() => new("NoticeViewModels")
+    {
+        Parts = { new Part<AdditionalMessageViewModel>(), new Part<UnlockItemViewModel>() },
+    };
 
     /// <summary>The speaker's portrait and name on the left, the words beside it, and the button that closes the box.</summary>
     static Node NPCTalkMessageBox() => Framed(ScreenPanelsContainer.NPCTalkMessageBox, 500, 380, new Node("Content")

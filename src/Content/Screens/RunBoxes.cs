@@ -18,22 +18,12 @@ namespace Lanefire.Content.Screens;
 /// </summary>
 public static class RunBoxes
 {
-    public static readonly string[] BoxNames =
-    [
-        LevelController.StartBoxName, LevelStateMachine.PauseBoxName,
-        GameMenuViewModel.ChooseChallengeKingBoxName, GameMenuViewModel.BattleWinKingBoxName,
-    ];
+    // The pause, king-challenge and king-win boxes are the HUD's (GameHudBoxes).
+    public static readonly string[] BoxNames = [LevelController.StartBoxName];
 
     public static IEnumerable<Node> Boxes() =>
     [
         StartPropBox.Box(),
-        Box(LevelStateMachine.PauseBoxName, new DataContextOf<InGameMissionViewModel>(InGameMissionViewModel.BindName), "InGame_Paused",
-            ("Continue", "Green", "ButtonText_Continue", nameof(InGameMissionViewModel.ExitCurrent))),
-        Box(GameMenuViewModel.ChooseChallengeKingBoxName, new DataContextOf<GameMenuViewModel>(), "InGame_ChallengeKing_Title",
-            ("Skip", "Red", "ButtonText_Skip", nameof(GameMenuViewModel.ExitChallengeKingCommand)),
-            ("Challenge", "Green", "ButtonText_Challenge", nameof(GameMenuViewModel.EnterChallengeKingCommand))),
-        Box(GameMenuViewModel.BattleWinKingBoxName, new DataContextOf<GameMenuViewModel>(), "InGame_KingDefeated",
-            ("Continue", "Green", "ButtonText_Continue", nameof(GameMenuViewModel.EnterSettlementStateCommand))),
     ];
 
     /// <summary>The box's frame; its content takes its commands from the named view model.</summary>

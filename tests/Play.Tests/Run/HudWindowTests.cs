@@ -44,6 +44,7 @@ public class HudWindowTests
             host.Run(1);
             global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 103, curStartLevelType = StartLevelType.Normal };
             host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(60);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;
