@@ -19,6 +19,7 @@ public static class GameContent
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
         Templates.ShellTemplates.Register(host);
+        Templates.DropTemplates.Register(host.Templates);
         SplashScene.Register(host);
         StartScene.Register(host);
         MainMenuScene.Register(host);

@@ -74,6 +74,8 @@ public static class ChunkBuilder
             }
         }
 
+        RoadTriggerTemplates.AddPoints(points, theme, layout, templates);
+
         foreach (var enemy in layout.Enemies ?? [])
         {
             var p = Child("Enemy" + enemy.Template + "_" + enemy.Z, points, new Vector3(RoadHelper.calcuateXFromLane(enemy.Lane), 0, enemy.Z));

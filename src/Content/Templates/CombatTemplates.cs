@@ -291,6 +291,7 @@ public static class CombatTemplates
         var knock = root.AddComponent<KnockOutController>();
         knock.DoInitEnemyCarRefrence();
         root.AddComponent<AutoRecycleObjectByDistance>();
+        DropTemplates.AttachEnemyDrops(templates, car, rich: kind.Type == EnemyCarType.RubleCar);
 
         if (kind.Shooter)
         {
