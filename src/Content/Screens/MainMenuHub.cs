@@ -411,7 +411,7 @@ public static class MainMenuHub
 
     public static Node ViewModels() => new("HubViewModels")
     {
-        Parts = { new Part<LevelViewModel>(), new Part<AdditionalMessageViewModel>(), new Part<MainMenuViewModel>() },
+        Parts = { new Part<LevelViewModel>(), new Part<MainMenuViewModel>() },
     };
 
     static Node InFrame(string name, float width, float height, Node content)

@@ -68,7 +68,7 @@ public class CarDriveTests : RunSceneFixture
         RandomUtility.Source = new Random();
         PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = selected;
         Assert.Equal(0, outside);
-        Assert.True(Car.distance >= 3000);
+        Assert.True(Car.distance >= 3000, $"{Car.distance} after {frame} frames, car {Car.HSM.CurrentStateName}, director {Lanefire.Run.LevelController.Instance?.HSM?.CurrentStateName}");
         Assert.Empty(log.Entries);
         Assert.Equal(0, host.ExceptionCount);
         Assert.Contains(styles, s => s.EndsWith("_Narrow", StringComparison.Ordinal));

@@ -44,9 +44,7 @@ public class HudWindowTests
             host.Run(1);
             global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 302, curStartLevelType = StartLevelType.Normal };
             host.Scenes.LoadScene(GameScene.Name);
-            host.Run(10);
-            // The start box waits for the player's go.
-            Scenes.FindFirst<StartGamePropViewModel>()!.StartGameCommand.Execute();
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(30);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;

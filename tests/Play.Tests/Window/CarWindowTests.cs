@@ -21,6 +21,7 @@ public class CarWindowTests
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(90);
             var pointer = new Vector2(100, 240);
             host.Input.PointerDown(pointer);

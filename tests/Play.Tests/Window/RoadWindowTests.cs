@@ -19,6 +19,7 @@ public class RoadWindowTests
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(150);
             host.RequestScreenshot(path);
             host.Run(1);

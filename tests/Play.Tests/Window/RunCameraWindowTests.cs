@@ -49,6 +49,7 @@ public class RunCameraWindowTests
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(90);
             host.RequestScreenshot(drive);
             host.Run(1);

@@ -33,6 +33,16 @@ public static class WindowSupport
         return condition();
     }
 
+    /// <summary>Waits for the run's start box and presses its start button, as a player does; false without a box.</summary>
+    public static bool StartRun(Lanefire.Engine.Raylib.RaylibHost host, int frames = 300)
+    {
+        bool Open() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == Lanefire.Run.LevelController.StartBoxName;
+        if (!RunUntil(host, Open, frames)) return false;
+        Lanefire.Run.GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
+        host.Run(1);
+        return true;
+    }
+
     /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
     public static string ScreenshotPath(string name)
     {
