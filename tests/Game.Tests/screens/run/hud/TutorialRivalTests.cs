@@ -79,3 +79,46 @@ public sealed class TutorialRivalTests : RunSceneFixture
         Assert.True(director.InTutorialStep);
     }
 }
+
+/// <summary>The first tutorial run: no level bar, no boss, a win on the first road chunk past the tutorial's own.</summary>
+public sealed class FirstTutorialRunTests : RunSceneFixture
+{
+    [Fact]
+    public void The_first_tutorial_run_has_no_level_bar_and_no_boss_and_wins_at_its_first_ordinary_chunk()
+    {
+        ChooseLevel(101, StartLevelType.Normal);
+        var director = TutorialDirectorObject.Build();
+        director.SceneObject.SurviveSceneLoads();
+        var message = new SceneObject("Message");
+        message.SetActive(false);
+        message.SurviveSceneLoads();
+        director.tutorialStateConfig =
+        [
+            new TutorialGuideStage
+            {
+                guideStage = GuideStageConfig.FirstStartGame,
+                guideStepList = [new TutorialGuideStep { guideStep = GuideStepConfig.KillTutorialCar, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Done"], messageNode = message, savaFlag = true, tutorialFlag = TutorialStorageFlag.FirstGame }],
+            },
+        ];
+        host.Step();
+        director.tutorialFlag = 0;
+        director.AchiveStage(GuideStageConfig.FirstStartGame);
+        LoadRunScene();
+        var hud = GameMenuViewModel.Instance!;
+        Assert.False(hud.ShowLevelTargetProcessBar);
+        Assert.Empty(hud.AllLeaderboardAI);
+
+        var ordinary = false;
+        Road.onCurrentChunkChangedCallBack += c => ordinary |= !c.isTutorialChunk;
+        var frames = 0;
+        while (!Car.FinishPending && frames++ < 60 * 240)
+        {
+            Assert.False(ordinary && frames > 1 && !Car.FinishPending, "an ordinary chunk passed without the win");
+            host.Step();
+        }
+        Assert.True(Car.FinishPending, "the run ends as a win");
+        Assert.True(ordinary);
+        // The score may have passed the challenge score: it started no boss section.
+        Assert.False(hud.BattleWinType.HasFlag(BattleWinType.BattleWinLevel));
+    }
+}
