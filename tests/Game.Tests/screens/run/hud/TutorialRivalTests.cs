@@ -16,28 +16,9 @@ public sealed class TutorialRivalTests : RunSceneFixture
     GameMenuViewModel StartSecondTutorialRun()
     {
         ChooseLevel(101, StartLevelType.Normal);
-        director = TutorialDirectorObject.Build();
-        director.SceneObject.SurviveSceneLoads();
-        var message = new SceneObject("Message");
-        message.SetActive(false);
-        message.SurviveSceneLoads();
         // The run's stage: its introduction waits for the run to start, then for the rival car to die.
-        director.tutorialStateConfig =
-        [
-            new TutorialGuideStage
-            {
-                guideStage = GuideStageConfig.SecondStartGame,
-                guideStepList =
-                [
-                    new TutorialGuideStep { guideStep = GuideStepConfig.InGame_GameStarting, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Intro"], messageNode = message },
-                    new TutorialGuideStep { guideStep = GuideStepConfig.KillTutorialCar, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Done"], messageNode = message, savaFlag = true, tutorialFlag = TutorialStorageFlag.SecondGame },
-                ],
-            },
-        ];
-        host.Step();
-        director.tutorialFlag = (uint)TutorialStorageFlag.FirstGame;
-        director.AchiveStage(GuideStageConfig.SecondStartGame);
-        Assert.True(director.InTutorialStage);
+        director = RunTutorial.Director(host, GuideStageConfig.SecondStartGame, TutorialStorageFlag.FirstGame,
+            (GuideStepConfig.InGame_GameStarting, TutorialStorageFlag.None), (GuideStepConfig.KillTutorialCar, TutorialStorageFlag.SecondGame));
         LoadRunScene();
         new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>().leaderboarAITemplates.Add(RivalLadderTests.RivalTemplate());
         host.Step();
@@ -87,22 +68,7 @@ public sealed class FirstTutorialRunTests : RunSceneFixture
     public void The_first_tutorial_run_has_no_level_bar_and_no_boss_and_wins_at_its_first_ordinary_chunk()
     {
         ChooseLevel(101, StartLevelType.Normal);
-        var director = TutorialDirectorObject.Build();
-        director.SceneObject.SurviveSceneLoads();
-        var message = new SceneObject("Message");
-        message.SetActive(false);
-        message.SurviveSceneLoads();
-        director.tutorialStateConfig =
-        [
-            new TutorialGuideStage
-            {
-                guideStage = GuideStageConfig.FirstStartGame,
-                guideStepList = [new TutorialGuideStep { guideStep = GuideStepConfig.KillTutorialCar, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Done"], messageNode = message, savaFlag = true, tutorialFlag = TutorialStorageFlag.FirstGame }],
-            },
-        ];
-        host.Step();
-        director.tutorialFlag = 0;
-        director.AchiveStage(GuideStageConfig.FirstStartGame);
+        RunTutorial.Director(host, GuideStageConfig.FirstStartGame, TutorialStorageFlag.None, (GuideStepConfig.KillTutorialCar, TutorialStorageFlag.FirstGame));
         LoadRunScene();
         var hud = GameMenuViewModel.Instance!;
         Assert.False(hud.ShowLevelTargetProcessBar);
@@ -120,5 +86,32 @@ public sealed class FirstTutorialRunTests : RunSceneFixture
         Assert.True(ordinary);
         // The score may have passed the challenge score: it started no boss section.
         Assert.False(hud.BattleWinType.HasFlag(BattleWinType.BattleWinLevel));
+    }
+}
+
+/// <summary>A tutorial director that outlives the run scene's load, already in the stage of the run.</summary>
+static class RunTutorial
+{
+    public static GameTutorialManager Director(HeadlessHost host, GuideStageConfig stage, TutorialStorageFlag word,
+        params (GuideStepConfig Signal, TutorialStorageFlag Saves)[] steps)
+    {
+        var director = TutorialDirectorObject.Build();
+        director.SceneObject.SurviveSceneLoads();
+        var message = new SceneObject("Message");
+        message.SetActive(false);
+        message.SurviveSceneLoads();
+        var list = new List<TutorialGuideStep>();
+        foreach (var (signal, saves) in steps)
+            list.Add(new TutorialGuideStep
+            {
+                guideStep = signal, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Text"], messageNode = message,
+                savaFlag = saves != TutorialStorageFlag.None, tutorialFlag = saves,
+            });
+        director.tutorialStateConfig = [new TutorialGuideStage { guideStage = stage, guideStepList = list }];
+        host.Step();
+        director.tutorialFlag = (uint)word;
+        director.AchiveStage(stage);
+        Assert.True(director.InTutorialStage);
+        return director;
     }
 }
