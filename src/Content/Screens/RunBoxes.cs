@@ -23,8 +23,7 @@ public static class RunBoxes
 
     public static IEnumerable<Node> Boxes() =>
     [
-        Box(LevelController.StartBoxName, new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName), "InGame_StartRun_Title",
-            ("Start", "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand))),
+        StartPropBox.Box(),
     ];
 
     /// <summary>The box's frame; its content takes its commands from the named view model.</summary>

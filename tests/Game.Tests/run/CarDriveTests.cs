@@ -58,6 +58,8 @@ public class CarDriveTests : RunSceneFixture
             }
             host.Step();
             frame++;
+            // The drive is about the road: the score stays under the level's distance, so the run never finishes.
+            if (Lanefire.Screens.Run.GameMenuViewModel.Instance is { } hud) hud.MoveDistanceScore = 0;
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);
             if (body.HSM.In(CarVisualDynamicController.OnSlopeState) && !refusedOnRamp)
             {
