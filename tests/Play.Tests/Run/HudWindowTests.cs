@@ -34,7 +34,7 @@ public class HudWindowTests
         {
             using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire HUD" });
             GameContent.Register(host);
-            // A player mid-way through the first level: the car that has rivals, and an open mission to finish.
+            // A player in the third level: the car that has rivals, and an open mission to finish.
             PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
             var state = GameStateManager.Instance.StateMsg;
             state.ChallengeMissions.Clear();
@@ -42,18 +42,21 @@ public class HudWindowTests
             var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
             global.SceneObject.SurviveSceneLoads();
             host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 103, curStartLevelType = StartLevelType.Normal };
+            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 302, curStartLevelType = StartLevelType.Normal };
             host.Scenes.LoadScene(GameScene.Name);
             Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(60);
+            host.Run(30);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;
             Assert.NotEmpty(hud.AllLeaderboardAI);
-            // Just short of the first rival, with a mission done on the way.
-            var rival = hud.AllLeaderboardAI[0];
-            hud.MoveDistanceScore = rival.Score - 5;
+            // A mission done, then the first rival passed: its hint and chase message show, the second is next.
+            Assert.True(hud.AllLeaderboardAI.Count >= 2, "two rivals at least");
             InGameKPIManager.Instance.AddKPIData(10, KPIType.KillAnyCar);
-            host.Run(40);
+            host.Run(1);
+            var first = hud.AllLeaderboardAI[0];
+            Assert.True(hud.TotalScoreValue < first.Score, "the first rival is still ahead");
+            hud.MoveDistanceScore = first.Score + 1 - hud.TotalDamageScore - hud.DropCollectionScore;
+            host.Run(14);
             rivalName = hud.NextAIPlayerName;
             bannerName = missions.CurrentComplateMissionModel.MissionName;
             host.RequestScreenshot(path);
@@ -76,5 +79,46 @@ public class HudWindowTests
         // The mission banner above the bottom: its popup frame with the green mission name.
         Assert.True(shot.CountIn(60, 480, 110, 240, Palette.Green, 60) > 40, "the mission banner's name");
         Assert.NotNull(rivalName);
+    }
+
+    [WindowFact]
+    public void The_pause_box_lists_the_open_missions_with_settings_leave_and_go_on()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("run-pause-box.png");
+        File.Delete(path);
+        BindingManager.Instance.Clear();
+        int rows;
+        try
+        {
+            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire pause" });
+            GameContent.Register(host);
+            var state = GameStateManager.Instance.StateMsg;
+            state.ChallengeMissions.Clear();
+            foreach (var id in (int[])[101, 102, 103])
+                state.ChallengeMissions.Add(id, new ChallengeMissionMessage { MissionID = id, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_4" });
+            host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
+            host.Run(20);
+            MessageBoxManager.Instance!.Open(ScreenPanelsContainer.GameTaskMessageBox);
+            host.Run(20);
+            rows = Scenes.FindFirst<InGameMissionViewModel>()!.MissionItemList.Count;
+            host.RequestScreenshot(path);
+            host.Run(1);
+            state.ChallengeMissions.Clear();
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        Assert.Equal(3, rows);
+        using var shot = new Screenshot(path);
+        // Three light mission cards in the box's middle, and its three buttons along its foot: blue, red, green.
+        Assert.True(shot.CountIn(60, 480, 360, 700, Palette.Card, 30) > 20000, "the mission cards");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Blue, 70) > 300, "the settings button");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Red, 70) > 300, "the leave button");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Green, 70) > 300, "the go-on button");
     }
 }

@@ -132,7 +132,6 @@ public sealed partial class GameMenuViewModel
         var before = totalGameTime;
         totalGameTime += dt;
         if (before <= 2 && totalGameTime > 2) DelayShowBossTargetInfo = true;
-        UpdateHudDisplay(dt);
     }
 
     /// <summary>Offers the king fight; the callback hears the answer once.</summary>
