@@ -99,6 +99,8 @@ public static class GarageScreen
         // It films only through the slot.
         camera.Enabled = false;
         canvas.Transform.Find(State + "/Carousel/Stage")!.SceneObject.GetComponent<SceneView>()!.camera = camera;
+        if (Lanefire.Engine.Scenes.FindFirst<CharacterViewModel>(includeInactive: true) is { } cars)
+            cars.ScrollSnap = canvas.Transform.Find(State + "/Carousel/Pages")!.SceneObject.GetComponent<PageScrollView>();
         var node = characterScene.SceneObject.AddComponent<GarageCarNode>();
         node.placeholders = [.. placeholders.Select(p => characterScene.Find(p)!.SceneObject)];
         foreach (var fx in levelUpFx)
