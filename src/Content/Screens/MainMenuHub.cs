@@ -404,14 +404,18 @@ public static class MainMenuHub
         Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
     };
 
-    /// <summary>The boss box and the talking-character box, closed until opened by name.</summary>
+    /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
     public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode()];
 
     public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox];
 
     public static Node ViewModels() => new("HubViewModels")
     {
-        Parts = { new Part<LevelViewModel>(), new Part<MainMenuViewModel>() },
+        Parts =
+        {
+            new Part<LevelViewModel>(),
+            new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
+        },
     };
 
     static Node InFrame(string name, float width, float height, Node content)
@@ -462,6 +466,7 @@ public static class MainMenuHub
         return button;
     }
 
+    // Over the boss box: the player's head, name and level, as in the top bar.
     static Node HeadPanelNode() => new(HeadPanel)
     {
         Rect = UiRect.Top(110),

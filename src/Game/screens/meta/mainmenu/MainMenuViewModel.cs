@@ -23,6 +23,9 @@ public partial class MainMenuViewModel : BindableComponent
 
     static readonly SingletonSlot<MainMenuViewModel> instance = new();
 
+    /// <summary>The audio manager made when the menu is the first scene that needs sound.</summary>
+    public SceneObject? audioManager;
+
     /// <summary>Seconds after which the mask box closes by itself, for a purchase reply that never comes.</summary>
     public float maskTimeout = 30f;
 
@@ -77,7 +80,7 @@ public partial class MainMenuViewModel : BindableComponent
 
     protected override void OnCreate()
     {
-        if (GameAudioManager.Instance == null) Log.Info(nameof(MainMenuViewModel), "No audio manager in the main menu");
+        GameAudioManager.CreateIfMissing(audioManager);
         instance.Set(this);
         warnedMissing.Clear();
     }

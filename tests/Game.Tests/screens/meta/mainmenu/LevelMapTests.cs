@@ -1,5 +1,6 @@
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Game.Tests.Data;
 using Lanefire.Game.Tests.Service;
 using Lanefire.Screens.Run;
@@ -169,6 +170,87 @@ public sealed class LevelMapTests
         Assert.Equal(LevelResult.Success, Assert.Single(f.Starts).Result);
         Assert.Equal(hearts - cost, PlayerCharacter.Instance.Heart);
         Assert.Equal(hearts - cost, f.H.Player.PlayerHeart.Amount);
+    }
+
+    [Fact]
+    public void The_heart_flies_in_real_time_and_its_landing_starts_the_run_and_is_set_back_for_the_next_start()
+    {
+        using var f = new HubFixture();
+        var canvas = RectTransform.Create("Canvas");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var view = canvas.SceneObject.AddComponent<HeartFlightView>();
+        (view.heart, view.from, view.to) = (RectTransform.Create("Heart", canvas), RectTransform.Create("From", canvas), RectTransform.Create("To", canvas));
+        view.to.Position = new System.Numerics.Vector3(200, -300, 0);
+        f.H.Step();
+        var landings = new List<bool>();
+        f.Map.PropertyChanged += (_, e) => { if (e.PropertyName == nameof(LevelViewModel.EnergyFlyDown)) landings.Add(f.Map.EnergyFlyDown); };
+        Time.TimeScale = 0f;
+        try
+        {
+            f.Map.StartGameCommand!.Execute();
+            f.H.Step();
+            Assert.True(view.Flying && view.heart.SceneObject.ActiveSelf);
+            f.H.Host.StepSeconds(view.flightSeconds + 0.1f);
+            Assert.False(view.Flying || view.heart.SceneObject.ActiveSelf);
+            Assert.Equal([true, false], landings);
+            f.H.Host.StepSeconds(1f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        Assert.Equal([(LevelResult.Success, 101)], f.Starts);
+    }
+
+    static RankReplyMessage Board(int rows, int playerAt, int rankUp)
+    {
+        var self = PlayerCharacter.Instance.PlayerMsg.InstanceId;
+        var reply = new RankReplyMessage();
+        for (var i = 0; i < rows; i++)
+            reply.rankList.Add(new PlayerRankInfo { instanceId = i == playerAt ? self : self + 100 + i, isRankUp = i == playerAt ? rankUp : 0 });
+        return reply;
+    }
+
+    [Fact]
+    public void The_rank_reply_places_the_player_under_the_boss_and_is_heard_once()
+    {
+        using var f = new HubFixture();
+        var level = f.Level(1);
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 3, rankUp: 2));
+        Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
+        Assert.Equal(2, f.Map.IsRankUp);
+        Assert.Equal(0.5f, f.Map.RankScrollPosition, 4);
+
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 0, rankUp: 0));
+        Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
+    }
+
+    [Fact]
+    public void A_rank_reply_without_the_player_leaves_the_rank_values_as_they_were()
+    {
+        using var f = new HubFixture();
+        var level = f.Level(1);
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 3, playerAt: -1, rankUp: 0));
+        Assert.Equal((0, 0), (level.CurLevelPlayerRank, level.IsRankUp));
+        Assert.Equal(0f, f.Map.RankScrollPosition);
+    }
+
+    [Fact]
+    public void A_scroll_that_settles_on_a_page_selects_that_page_s_level()
+    {
+        using var f = new HubFixture(before: _ => HubFixture.SetProgress(2, LevelUnlockState.Unlock, LevelUnlockState.Unlock));
+        var view = RectTransform.Create("Pages");
+        var pages = view.SceneObject.AddComponent<PageScrollView>();
+        f.Map.ScrollSnap = pages;
+        pages.onPageChangeEnd.Invoke(1);
+        Assert.Same(f.Level(2), f.Map.SelectLevelModel.SourceModel);
+        Assert.Equal(201, f.Map.SelectSubLevelModel.NestData!.LevelID);
+        Assert.Equal(1, f.Map.SelectLevelItemIndex);
+
+        // A scroll view taken away is no longer listened to.
+        f.Map.ScrollSnap = null;
+        pages.onPageChangeEnd.Invoke(0);
+        Assert.Same(f.Level(2), f.Map.SelectLevelModel.SourceModel);
     }
 
     [Theory]
