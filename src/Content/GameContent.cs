@@ -15,9 +15,11 @@ public static class GameContent
         ArtKit.Load(host);
         GameLayers.Define();
         RoadContent.Register(host);
+        Templates.CombatTemplates.Register(host);
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
         Templates.ShellTemplates.Register(host);
+        Templates.DropTemplates.Register(host.Templates);
         SplashScene.Register(host);
         StartScene.Register(host);
         MainMenuScene.Register(host);

@@ -16,6 +16,7 @@ public static class ArtKit
         UiArt.DrawAll(sink);
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
+        HudArt.DrawAll(sink);
         BoxArt.DrawAll(sink);
         NpcPortraits.DrawAll(sink);
         LevelArt.DrawAll(sink);

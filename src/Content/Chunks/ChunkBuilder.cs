@@ -36,6 +36,13 @@ public static class ChunkBuilder
         road.Mesh = RoadMeshes.Road(theme, length);
         road.Material = RoadMeshes.Painted;
 
+        // The volume a flung car lands in: below the road's surface, so cars and sensors at rest stay out of it.
+        var landing = Child("GroundVolume", ground, new Vector3(0, -0.6f, length / 2));
+        landing.Tag = TagManager.Ground;
+        var landingVolume = landing.AddComponent<BoxCollider>();
+        landingVolume.IsTrigger = true;
+        landingVolume.Size = new Vector3(Config.RoadWidth, 0.9f, length);
+
         chunk.centerLane = BuildLanes(root, length);
 
         var trigger = Child("Trigger", root, new Vector3(0, 1, TriggerDepth / 2));
@@ -65,6 +72,16 @@ public static class ChunkBuilder
                 point.pointType = GameElementPoint.PointType.TriggeredElement;
                 point.triggerDistance = 35;
             }
+        }
+
+        RoadTriggerTemplates.AddPoints(points, theme, layout, templates);
+
+        foreach (var enemy in layout.Enemies ?? [])
+        {
+            var p = Child("Enemy" + enemy.Template + "_" + enemy.Z, points, new Vector3(RoadHelper.calcuateXFromLane(enemy.Lane), 0, enemy.Z));
+            var point = p.AddComponent<GameElementPoint>();
+            point.pointType = GameElementPoint.PointType.EnemyElement;
+            point.template = templates.Get(enemy.Template);
         }
 
         AddEffects(root, chunk, theme, layout, templates);

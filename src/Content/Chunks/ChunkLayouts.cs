@@ -14,8 +14,11 @@ public readonly record struct PointSpec(int Lane, float Z, RoadElement Element);
 /// <summary>A wall closing a lane between two distances.</summary>
 public readonly record struct WallSpec(int Lane, float From, float To);
 
+/// <summary>An enemy point: its lane, its distance from the chunk's start and the enemy template it places.</summary>
+public readonly record struct EnemySpec(int Lane, float Z, string Template);
+
 /// <summary>One chunk template of an element style kind, the same for every theme.</summary>
-public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls);
+public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null);
 
 /// <summary>The chunk templates of every element style kind, two or more each.</summary>
 public static class ChunkLayouts
@@ -25,18 +28,21 @@ public static class ChunkLayouts
     static PointSpec B(int lane, float z) => new(lane, z, RoadElement.Block);
     static PointSpec R(int lane, float z) => new(lane, z, RoadElement.Ramp);
     static PointSpec T(int lane, float z) => new(lane, z, RoadElement.Traffic);
+    // Parked shooters and slow cruisers stand off the centre lane the run starts in: a car that keeps its lane is only
+    // hurt where it chose to drive.
+    static EnemySpec E(int lane, float z, string template) => new(lane, z, template);
 
     public static readonly ChunkLayout[] All =
     [
-        new("Open", 40, [B(1, 14), B(3, 27)], []),
-        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], []),
-        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], []),
-        new("Traffic", 45, [T(1, 18), T(3, 32)], []),
-        new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], []),
+        new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")]),
+        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police")]),
+        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")]),
+        new("Traffic", 45, [T(1, 18), T(3, 32)], [], [E(2, 26, "AI_Oil")]),
+        new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], [], [E(4, 38, "AI_Ambulance")]),
         new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)]),
         new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)]),
         new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], []),
-        new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], []),
+        new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")]),
         new("Boss", 40, [], []),
         new("Boss", 60, [], []),
         new("King", 40, [], []),

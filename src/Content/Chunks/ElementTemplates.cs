@@ -18,6 +18,7 @@ public static class ElementTemplates
     {
         templates.Register(LightName(theme), () => BuildLight(theme));
         RoadEffectTemplates.Register(templates, theme);
+        RoadTriggerTemplates.Register(templates, theme);
         templates.Register(Name(theme, RoadElement.Block), () => BuildBlock(theme));
         templates.Register(Name(theme, RoadElement.Ramp), () => BuildRamp(theme));
         templates.Register(Name(theme, RoadElement.Traffic), () => BuildTraffic(theme, templates.Get(LightName(theme))));

@@ -57,7 +57,7 @@ public static class CarModelContent
             foreach (var kind in Weapons)
             {
                 var k = kind;
-                templates.Register(Launcher(k, st), () => Build(Launcher(k, st), k, st));
+                templates.Register(Launcher(k, st), () => Templates.CombatTemplates.Arm(Build(Launcher(k, st), k, st), k.Name, st));
             }
             for (var car = 1; car <= CarBodies.Players.Length; car++)
             {

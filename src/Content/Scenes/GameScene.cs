@@ -80,6 +80,8 @@ public static class GameScene
             count = HazePreload,
         });
 
+        CombatScene.Build(host, spawner);
+
         var car = BuildCar(theme, start);
         RunCameraRig.Build(theme, car.Transform);
         var bend = BuildRenderController(theme);
@@ -88,6 +90,7 @@ public static class GameScene
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
         RunInterface.Build();
+        Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogColor = theme.Sky;

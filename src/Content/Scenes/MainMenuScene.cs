@@ -34,6 +34,7 @@ public static class MainMenuScene
         [
             MainMenu(),
             GarageScreen.Panel(),
+            PowerupScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -49,6 +50,7 @@ public static class MainMenuScene
         [
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
+            (PowerupScreen.State, [PowerupScreen.State]),
         ],
         [
             ToastBox,
@@ -64,6 +66,7 @@ public static class MainMenuScene
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
+        PowerupScreen.ViewModels().Build();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

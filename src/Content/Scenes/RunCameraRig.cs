@@ -50,13 +50,15 @@ public static class RunCameraRig
     }
 
     /// <summary>
-    /// The in-run HUD root with its camera carrying the dead screen's grey: the picture greys over 0.8 s of real time
-    /// as the car dies, and colour opens back from the centre over 0.6 s when it revives. The HUD's camera draws
-    /// nothing itself: the HUD canvas is drawn straight on the screen.
+    /// The HUD root's camera with the dead screen's grey, on the scene's HUD root or on one made here for the run's
+    /// interface to join: the picture greys over 0.8 s of real time as the car dies, and colour opens back from the
+    /// centre over 0.6 s when it revives. The HUD's camera draws nothing itself: the HUD canvas is drawn straight on
+    /// the screen.
     /// </summary>
-    static void BuildHudRoot()
+    public static void BuildHudRoot()
     {
-        var hud = new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+        var hud = Lanefire.Engine.Scenes.FindFirst<GameGUIInstance>(includeInactive: true)
+            ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
         var cameraObject = new SceneObject("HUDCamera", hud.Transform);
         var hudCamera = cameraObject.AddComponent<Camera>();
         hudCamera.Orthographic = true;

@@ -42,6 +42,7 @@ public static class RunInterface
         var canvas = ShellScenes.Canvas(
         [
             GameHud.Hud(),
+            NoticeBoxes.InjuryFlash(),
             RunMenus.ReviveMenu(),
             RunMenus.SettlementMenu(),
             MainMenuScene.Toasts(),

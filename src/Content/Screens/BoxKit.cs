@@ -57,4 +57,34 @@ public static class BoxKit
         Setup = s => s.testFunction = TestFunction.Equal,
         Link = (s, n) => s.configs = [.. views.Select(v => new IntSelector.Config { value = v.value, targets = [n.Node(v.child)] })],
     };
+
+    /// <summary>An animator that plays a clip once each time its trigger fires, from rest or mid-play, then rests.</summary>
+    public static AnimatorController OneShotAnimator(string name, string trigger, AnimationClip clip)
+    {
+        var c = new AnimatorController(name).AddParameter(trigger, AnimatorParameterType.Trigger);
+        var layer = c.AddLayer("Base");
+        layer.DefaultState = "Idle";
+        layer.AddState("Idle", null);
+        layer.AddState("Play", clip);
+        foreach (var from in (string[])["Idle", "Play"])
+        {
+            var t = layer.Find(from)!.AddTransition("Play");
+            t.Duration = 0f;
+            t.When(trigger, ConditionMode.If);
+        }
+        var back = layer.Find("Play")!.AddTransition("Idle");
+        back.Duration = 0f;
+        back.HasExitTime = true;
+        back.ExitTime = 1f;
+        return c;
+    }
+
+    /// <summary>A row that keeps its items at their own size, side by side in the middle.</summary>
+    public static Part CentredRow(float spacing) => new Part<HorizontalLayoutGroup>(h =>
+    {
+        h.spacing = spacing;
+        h.childAlignment = TextAnchor.MiddleCenter;
+        h.childControlWidth = h.childControlHeight = false;
+        h.childForceExpandWidth = h.childForceExpandHeight = false;
+    });
 }

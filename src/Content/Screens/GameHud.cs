@@ -13,9 +13,9 @@ using Lanefire.Shell;
 namespace Lanefire.Content.Screens;
 
 /// <summary>
-/// The run's HUD over the road: score, level caption and bar, the next rival with its bar, the spawn hints and chase
-/// messages, the boss and king hints, the counters of the pickups and the mission banner; with the run's boxes, the
-/// screen stack and the HUD root holding the HUD's view models.
+/// The run's HUD over the road: score, hit points, level caption and bar, the next rival with its bar, the spawn hints
+/// and chase messages, the boss and king hints, the counters of the pickups and the mission banner, with the tutorial's
+/// holes over them. The run's interface puts it on its canvas.
 /// </summary>
 public static class GameHud
 {
@@ -24,7 +24,7 @@ public static class GameHud
     /// <summary>Seconds a pop-up (chase message, mission banner, hints fired by a trigger) stays up.</summary>
     const float PopSeconds = 2.2f;
 
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1), Middle = new(0.5f, 0.5f);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), TopMiddle = new(0.5f, 1);
 
     /// <summary>The HUD's boxes, beside the run's own on the run's canvas.</summary>
     public static Node[] Boxes() => GameHudBoxes.Boxes();
@@ -46,7 +46,7 @@ public static class GameHud
         {
             LevelCaption(),
             Score(),
-            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0.5f, 0), 300, 26, 0, 36), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0.5f, 0), 300, 26, 0, 40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
             NextRival(),
             SpawnHints(),
             ChaseMessage(),
@@ -55,7 +55,7 @@ public static class GameHud
             Hint("BossHint", "InGame_BossComing", Palette.Red, nameof(GameMenuViewModel.ShowBossHint)),
             Hint("KingHint", "InGame_KingComing", Palette.Purple, nameof(GameMenuViewModel.ShowKingHint)),
             KingCountDown(),
-            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 140)),
+            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 0)),
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
@@ -133,7 +133,7 @@ public static class GameHud
         },
     }, "NextLeaderboardAIInfoModel.ValidSource");
 
-    /// <summary>One line per rival just passed, for as long as its hint lasts.</summary>
+    /// <summary>A red line with the head and name of each rival just passed, for as long as its hint lasts.</summary>
     static Node SpawnHints() => new("SpawnHints")
     {
         Rect = UiRect.Anchored(TopRight, 200, 140, -12, -124),
@@ -157,7 +157,7 @@ public static class GameHud
                 Children =
                 {
                     Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 0), nameof(InGameCarInfoItemModel.HeadIconName)),
-                    ShellScenes.Label("Text", UiRect.Fill(42, 0, 8, 0), "InGame_RivalPassed", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.Fill(42, 0, 8, 0), nameof(InGameCarInfoItemModel.Name), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
                 },
             },
         },
@@ -173,7 +173,7 @@ public static class GameHud
             Children =
             {
                 Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 8, 0), "CurChaseMessageAIModel.HeadIconName"),
-                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
+                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.Yellow),
                 new Node("Chasing")
                 {
                     Rect = UiRect.Fill(64, 4, 10, 30),

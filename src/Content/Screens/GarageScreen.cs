@@ -89,6 +89,36 @@ public static class GarageScreen
         canvas.Transform.Find(State + "/Carousel/Stage")!.SceneObject.GetComponent<SceneView>()!.camera = camera;
         var node = characterScene.SceneObject.AddComponent<GarageCarNode>();
         node.placeholders = [.. placeholders.Select(p => characterScene.Find(p)!.SceneObject)];
+        foreach (var fx in levelUpFx)
+            if (characterScene.Find(fx.Name)?.SceneObject.GetComponent<ParticleSystem>() is { } system) Shape(system, fx);
+    }
+
+    /// <summary>A level-up burst of the stage: where it rises on the car, its spread, colour and how many sparks.</summary>
+    sealed record LevelUpFx(string Name, Vector3 At, ParticleShape Spread, float Radius, Color Colour, int Sparks, float Speed, float Gravity);
+
+    // The car's star rings the whole car; the launchers' bursts rise from their mounts, the armour's runs round the
+    // body's sides and falls back.
+    static readonly LevelUpFx[] levelUpFx =
+    [
+        new("StarFx", new Vector3(0, 0.4f, 0), ParticleShape.Sphere, 1.6f, Palette.Gold, 60, 2.5f, -0.4f),
+        new("MainFx", new Vector3(0, 1.3f, 0.1f), ParticleShape.Cone, 0.3f, Palette.Orange, 36, 3.5f, 0.6f),
+        new("SubFx", new Vector3(0, 1.0f, -0.4f), ParticleShape.Sphere, 0.9f, Palette.Orange, 30, 2.2f, 0.4f),
+        new("ArmorFx", new Vector3(0, 0.6f, 0), ParticleShape.Sphere, 1.3f, Palette.Blue, 44, 1.6f, 1.2f),
+    ];
+
+    static void Shape(ParticleSystem system, LevelUpFx fx)
+    {
+        system.Transform.LocalPosition = fx.At;
+        system.Shape = fx.Spread;
+        system.Radius = fx.Radius;
+        system.ConeAngle = 35f;
+        system.StartColor = fx.Colour;
+        system.StartSpeed = fx.Speed;
+        system.GravityModifier = fx.Gravity;
+        system.RateOverTime = 0;
+        system.Bursts = [new Burst(0f, fx.Sparks)];
+        // The garage's effects run while a tutorial step holds the game's time.
+        system.UseUnscaledTime = true;
     }
 
     static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
@@ -102,7 +132,7 @@ public static class GarageScreen
 
     static Node TutorialKey(Node button, ButtonConfig key)
     {
-        button.Parts.Add(new Part<TutorialButton>(t => t.stepType = key) { Link = (t, n) => t.buttonNode = t.buttonTransform = n.Self.Transform });
+        button.Parts.Add(new Part<TutorialButton>(t => { t.stepType = key; t.buttonNode = t.buttonTransform = t.Transform; }));
         return button;
     }
 
@@ -383,6 +413,21 @@ public static class GarageScreen
         button.Children.Add(Widgets.RedDot());
         button.Binders.Add(new Binder<ButtonBinder>(nameof(WeaponItemModel.UpgradeCommand)));
         button.Binders.Add(new Binder<BoolSelector>(nameof(WeaponItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        // The garage tutorial lifts the first car's three upgrade buttons, each found by its row's piece.
+        foreach (var (key, piece) in tutorialPieces)
+            button.Parts.Add(new Part<TutorialCollectionBinderItemButton>(t =>
+            {
+                (t.stepType, t.path, t.targetID, t.valueType) = (key, nameof(WeaponItemModel.ItemID), piece, Lanefire.Screens.Run.ValueType.stringValue);
+                t.shouldSkipPath = nameof(WeaponItemModel.TutorialShouldSkip);
+                t.buttonNode = t.buttonTransform = t.Transform;
+            }));
         return button;
     }
+
+    static readonly (ButtonConfig Key, string Piece)[] tutorialPieces =
+    [
+        (ButtonConfig.GarageIntro_UpgradeArmor, "C1_Armor"),
+        (ButtonConfig.GarageIntro_UpgradeMainWeapon, "C1_Main"),
+        (ButtonConfig.GarageIntro_UpgradeSubWeapon, "C1_Sub"),
+    ];
 }

@@ -156,23 +156,8 @@ public static class NoticeBoxes
 
     static AnimatorController InjuryFlashAnimator()
     {
-        var c = new AnimatorController("InjuryFlash").AddParameter(InjuredParameter, AnimatorParameterType.Trigger);
-        var layer = c.AddLayer("Base");
-        layer.DefaultState = "Idle";
-        layer.AddState("Idle", null);
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.06f, FlashPeak), new Keyframe(FlashSeconds, 0f));
-        layer.AddState("Flash", new AnimationClip("InjuryFlash", FlashSeconds).AddNamed("", UiCurveTargets.ColorA, curve));
-        foreach (var from in (string[])["Idle", "Flash"])
-        {
-            var hit = layer.Find(from)!.AddTransition("Flash");
-            hit.Duration = 0f;
-            hit.When(InjuredParameter, ConditionMode.If);
-        }
-        var back = layer.Find("Flash")!.AddTransition("Idle");
-        back.Duration = 0f;
-        back.HasExitTime = true;
-        back.ExitTime = 1f;
-        return c;
+        return OneShotAnimator("InjuryFlash", InjuredParameter, new AnimationClip("InjuryFlash", FlashSeconds).AddNamed("", UiCurveTargets.ColorA, curve));
     }
 }
 

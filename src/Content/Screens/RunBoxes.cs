@@ -14,17 +14,18 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The run's boxes, each a dimmed frame with a title and its buttons bound to the view model that answers them:
-/// the start box, the pause box, the king choice and the king-win box.
+/// the start box (the HUD's own boxes stand beside it).
 /// </summary>
 public static class RunBoxes
 {
-    // The pause, king-challenge and king-win boxes are the HUD's (GameHudBoxes).
-    public static readonly string[] BoxNames = [LevelController.StartBoxName];
+    public static readonly string[] BoxNames =
+    [
+        LevelController.StartBoxName,
+    ];
 
     public static IEnumerable<Node> Boxes() =>
     [
-        Box(LevelController.StartBoxName, new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName), "InGame_StartRun_Title",
-            ("Start", "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand))),
+        StartPropBox.Box(),
     ];
 
     /// <summary>The box's frame; its content takes its commands from the named view model.</summary>

@@ -153,7 +153,7 @@ public sealed class ChunkModelGroupData
         if (ModelStyles == null || ModelStyles.Length == 0) return null;
         if (ModelStyles.Length == 1) return ModelStyles[0];
         var total = ValidWeightList != null && ValidWeightList.Count > 0 ? ValidWeightList[^1] : 0f;
-        return GetStyle(Random.Shared.NextSingle() * total);
+        return GetStyle(Lanefire.Foundation.RandomUtility.Range(0f, total));
     }
 
     /// <summary>The first style whose running total reaches r, or the first style when none does.</summary>

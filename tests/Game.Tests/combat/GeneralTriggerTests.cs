@@ -59,3 +59,30 @@ public sealed class GeneralTriggerTests : HostFixture
         Assert.Equal(2, plays);
     }
 }
+
+public sealed class RoadTriggerContentTests : Lanefire.Game.Tests.Run.RunSceneFixture
+{
+    [Fact]
+    public void A_king_road_holds_a_gate_that_slides_open_and_a_boss_road_asks_for_its_sky()
+    {
+        var theme = Lanefire.Content.Chunks.RoadThemes.All[0];
+        var king = host.Templates.Get(Lanefire.Content.Chunks.RoadContent.ChunkName(theme, "King", 0))!;
+        var points = new List<Lanefire.Run.GameElementPoint>();
+        king.GetComponentsInChildren(points, includeInactive: true);
+        var point = points.Single(p => p.pointType == Lanefire.Run.GameElementPoint.PointType.TriggeredElement);
+        Assert.Equal(Lanefire.Content.Chunks.RoadTriggerTemplates.GateName(theme), point.template!.Name);
+
+        LoadRunScene();
+        var gate = SceneObject.Instantiate(point.template);
+        gate.Transform.Position = Car.Transform.Position + new System.Numerics.Vector3(0, 0, 20);
+        host.Step();
+        var left = gate.Transform.Find("Left")!;
+        var closed = left.LocalPosition.X;
+        gate.GetComponent<GeneralTrigger>()!.OnTriggered();
+        host.StepSeconds(1.5f);
+        Assert.True(left.LocalPosition.X < closed - 2f, $"the gate stayed shut: {left.LocalPosition.X}");
+
+        var sky = host.Templates.Get(Lanefire.Content.Chunks.RoadTriggerTemplates.SkyName(theme))!.GetComponent<GeneralTrigger>()!;
+        Assert.Equal((GeneralTrigger.TriggerType.ChangeSkyBox, theme.Name + "_Boss"), (sky.triggerType, sky.skyBoxName));
+    }
+}

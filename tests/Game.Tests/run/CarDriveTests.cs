@@ -17,6 +17,9 @@ public class CarDriveTests : RunSceneFixture
         host.Input.Dpi = 100;
         // A drawn stream that gives the level its narrow pool of the two it draws from.
         RandomUtility.Source = new Random(Seed);
+        // No selected car, whatever an earlier test left: its score attribute would end the level long before 3 km.
+        var selected = PlayerCharacter.Instance.PlayerMsg.SelectedCharacter;
+        PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = null;
         ChooseLevel(103, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
@@ -55,6 +58,8 @@ public class CarDriveTests : RunSceneFixture
             }
             host.Step();
             frame++;
+            // The drive is about the road: the score stays under the level's distance, so the run never finishes.
+            if (Lanefire.Screens.Run.GameMenuViewModel.Instance is { } hud) hud.MoveDistanceScore = 0;
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);
             if (body.HSM.In(CarVisualDynamicController.OnSlopeState) && !refusedOnRamp)
             {
@@ -63,6 +68,7 @@ public class CarDriveTests : RunSceneFixture
             }
         }
         RandomUtility.Source = new Random();
+        PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = selected;
         Assert.Equal(0, outside);
         Assert.True(Car.distance >= 3000, $"{Car.distance} after {frame} frames, car {Car.HSM.CurrentStateName}, director {Lanefire.Run.LevelController.Instance?.HSM?.CurrentStateName}");
         Assert.Empty(log.Entries);

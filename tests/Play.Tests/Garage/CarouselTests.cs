@@ -1,6 +1,7 @@
 using Lanefire.Engine;
 using Lanefire.Platform;
 using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Garage;
@@ -122,5 +123,48 @@ public sealed class CarouselTests : GarageFixture
         LeaveGarage();
         Assert.False(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
         Assert.False(stage.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_garage_offers_the_tutorial_its_buttons_and_the_hole_over_the_bars()
+    {
+        Seed(owned: 1, driven: "C1");
+        EnterGarage();
+        host.Step(3);
+        Assert.Superset(new HashSet<ButtonConfig>
+        {
+            ButtonConfig.GarageIntro_UpgradeArmor, ButtonConfig.GarageIntro_UpgradeMainWeapon, ButtonConfig.GarageIntro_UpgradeSubWeapon,
+            ButtonConfig.ExitCharacterMenu, ButtonConfig.BuyCarButton,
+        }, Director.Buttons.Keys.ToHashSet());
+        Assert.Contains(MaskHollowObjectConfig.CarAttribute, Director.MaskHollows.Keys);
+        // Each upgrade key sits on its own piece's row.
+        var armour = (Component)Director.Buttons[ButtonConfig.GarageIntro_UpgradeArmor];
+        Assert.Same(Bag.WeaponItemDic["C1_Armor"], armour.Transform.Parent!.SceneObject.GetComponent<Lanefire.Binding.DataContext>()!.Source);
+    }
+
+    [Fact]
+    public void The_garages_screens_are_freed_with_the_main_menu_they_belong_to()
+    {
+        Seed(owned: 2, driven: "C2", gold: 100_000);
+        var left = Enter();
+        ReloadMenu();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.All(left, weak => Assert.False(weak.IsAlive));
+        // The weapon models of the process-wide cache hold only the new tab's commands.
+        Assert.All(Bag.WeaponItemDic.Values, w => Assert.True(w.UpgradeCommand == null || Weapons.WeaponItemList.Contains(w)));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] Enter()
+    {
+        EnterGarage();
+        Cars.SelectedItemIndex = 1;
+        host.Step(3);
+        LeaveGarage();
+        return [new(Cars), new(Weapons), new(Frame)];
     }
 }

@@ -32,6 +32,8 @@ public class GarageWindowTests
         var lockedShot = WindowSupport.ScreenshotPath("garage-locked-car-CHS.png");
         File.Delete(weaponShot);
         File.Delete(lockedShot);
+        var fxShot = WindowSupport.ScreenshotPath("garage-level-up-fx.png");
+        File.Delete(fxShot);
         string[] prices, names, levels;
         string lockedPrice, lockedUnlock, lockedName, title;
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire garage" }))
@@ -63,6 +65,13 @@ public class GarageWindowTests
             names = [.. shown.Select(r => r.Find("Name")!.SceneObject.GetComponent<Text>()!.text ?? "")];
             levels = [.. shown.Select(r => r.Find("Level")!.SceneObject.GetComponent<Text>()!.text ?? "")];
             title = TextOf("UI/GarageMenu/Frame/Title");
+
+            // The car's level-up burst and the main launcher's, a few frames in.
+            MainMenuSceneController.Instance!.PlayCharacterLevelUpFx();
+            MainMenuSceneController.Instance.PlayWeaponLevelUpFx(WeaponCategory.Master);
+            host.Run(8);
+            host.RequestScreenshot(fxShot);
+            host.Run(1);
 
             // The next car, locked, in Chinese.
             Localization.Instance.SetLanguage(Language.CHS);
@@ -101,6 +110,19 @@ public class GarageWindowTests
         // night sky and the grey turntable.
         var car = Count(40, 500, 150, 430, c => Math.Max(c.R8, Math.Max(c.G8, c.B8)) - Math.Min(c.R8, Math.Min(c.G8, c.B8)) > 90);
         Assert.True(car > 20000, $"car pixels in the slot: {car}");
+        // The sparks of the level-up bursts over the car.
+        using (var fx = new Screenshot(fxShot))
+        {
+            int Sparks(Screenshot image)
+            {
+                var n = 0;
+                for (var y = 130; y < 430; y++)
+                    for (var x = 0; x < Width; x++)
+                        if (image[x, y] is { R8: > 220, G8: > 150, B8: < 110 }) n++;
+                return n;
+            }
+            Assert.True(Sparks(fx) > Sparks(shot) + 200, $"level-up sparks: {Sparks(fx)} against {Sparks(shot)} before");
+        }
         // The three bars, in their own colours, from their left ends.
         Assert.True(Count(150, 200, 452, 468, c => c.R8 > 180 && c.G8 > 140 && c.B8 < 120) > 100, "the yellow score bar");
         Assert.True(Count(150, 185, 484, 500, c => c.R8 > 150 && c.G8 < 110) > 60, "the red damage bar");

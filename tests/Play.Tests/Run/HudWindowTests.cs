@@ -34,7 +34,7 @@ public class HudWindowTests
         {
             using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire HUD" });
             GameContent.Register(host);
-            // A player mid-way through the first level: the car that has rivals, and an open mission to finish.
+            // A player in the third level: the car that has rivals, and an open mission to finish.
             PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
             var state = GameStateManager.Instance.StateMsg;
             state.ChallengeMissions.Clear();
@@ -42,18 +42,23 @@ public class HudWindowTests
             var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
             global.SceneObject.SurviveSceneLoads();
             host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 103, curStartLevelType = StartLevelType.Normal };
+            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 302, curStartLevelType = StartLevelType.Normal };
             host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(60);
+            host.Run(10);
+            // The start box waits for the player's go.
+            Scenes.FindFirst<StartGamePropViewModel>()!.StartGameCommand.Execute();
+            host.Run(30);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;
             Assert.NotEmpty(hud.AllLeaderboardAI);
-            // Just short of the first rival, with a mission done on the way.
-            var rival = hud.AllLeaderboardAI[0];
-            hud.MoveDistanceScore = rival.Score - 5;
+            // A mission done, then the first rival passed: its hint and chase message show, the second is next.
+            Assert.True(hud.AllLeaderboardAI.Count >= 2, "two rivals at least");
             InGameKPIManager.Instance.AddKPIData(10, KPIType.KillAnyCar);
-            host.Run(40);
+            host.Run(1);
+            var first = hud.AllLeaderboardAI[0];
+            Assert.True(hud.TotalScoreValue < first.Score, "the first rival is still ahead");
+            hud.MoveDistanceScore = first.Score + 1 - hud.TotalDamageScore - hud.DropCollectionScore;
+            host.Run(14);
             rivalName = hud.NextAIPlayerName;
             bannerName = missions.CurrentComplateMissionModel.MissionName;
             host.RequestScreenshot(path);

@@ -55,15 +55,14 @@ public class RunCameraWindowTests
             host.Run(1);
 
             var car = PlayerController.Current!;
-            // As the sprint power-up starts it: the sprint state and the camera's sprint effect.
-            car.CurrentSprintType = SprintSpeedUpType.PowerUpSprint;
-            CameraEffectController.Instance!.AddCameraEffect(CodeCalledCameraEffect.SprintSpeedUpEffect, null);
+            var effects = car.itemEffectManager!;
+            var rush = effects.AddEffect("InvincibleSpeedUp", Lanefire.Combat.EffectDisplayType.FixableProp)!;
             host.Run(60);
             sprintFov = Camera.Main!.FieldOfView;
             host.RequestScreenshot(sprint);
             host.Run(1);
-            car.CurrentSprintType = SprintSpeedUpType.None;
-            CameraEffectController.Instance.AddCameraEffect(CodeCalledCameraEffect.ResetSprintSpeedUpEffect, null);
+            effects.RemoveEffect(rush);
+            CameraEffectController.Instance!.AddCameraEffect(CodeCalledCameraEffect.ResetSprintSpeedUpEffect, null);
             host.Run(90);
 
             car.HP = 0;

@@ -13,6 +13,7 @@ public sealed class BlastManager : Component
     {
         public readonly DamageArgs senderDamageArgs = new();
         public readonly List<SceneObject> blastItems = new(8);
+        public int queuedFrame;
     }
 
     static readonly SingletonSlot<BlastManager> instance = new();
@@ -47,12 +48,14 @@ public sealed class BlastManager : Component
         info.senderDamageArgs.CopyFrom(args);
         info.blastItems.Clear();
         info.blastItems.AddRange(items);
+        info.queuedFrame = Time.FrameCount;
         pendingBlastItemsQueue.Enqueue(info);
     }
 
     protected override void Update()
     {
-        if (pendingBlastItemsQueue.Count == 0) return;
+        // A blast lands in a frame after the hit that queued it, never in the hit's own frame.
+        if (pendingBlastItemsQueue.Count == 0 || pendingBlastItemsQueue.Peek().queuedFrame >= Time.FrameCount) return;
         var info = pendingBlastItemsQueue.Dequeue();
         var items = info.blastItems;
         for (var i = 0; i < items.Count; i++)

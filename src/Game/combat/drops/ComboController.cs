@@ -75,7 +75,7 @@ public sealed class ComboController : BindableComponent
         subscribedPlayer = PlayerController.Current;
         if (subscribedPlayer != null) subscribedPlayer.OnPlayerBeInjured += OnPlayerBeInjured;
         // Every kill score the HUD model adds is one kill for the combo.
-        hud = GameMenuViewModel.Instance;
+        hud = Scenes.FindFirst<GameMenuViewModel>();
         onKillScore ??= (_, _) => AddComboNumber();
         if (hud != null) hud.OnKillScoreAdded += onKillScore;
         BindingManager.Instance.AddSource(this, BindName);

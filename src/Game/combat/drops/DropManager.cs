@@ -33,7 +33,17 @@ public sealed class DropManager : Component
     [NotCopied] readonly Dictionary<string, DropConfig> dropConfigDictionary = new(StringComparer.Ordinal);
     [NotCopied] readonly List<SceneObject> collectableList = [];
 
-    public static DropManager? Instance => instance.GetOrFind(requireEnabled: false);
+    /// <summary>The scene's limits; searched for when none registered, without a complaint.</summary>
+    public static DropManager? Instance
+    {
+        get
+        {
+            if (instance.Value is { } registered) return registered;
+            var found = Scenes.FindFirst<DropManager>();
+            if (found != null) instance.Set(found);
+            return found;
+        }
+    }
     public static DropManager? Current => instance.Value;
 
     public IReadOnlyList<SceneObject> CollectableList => collectableList;

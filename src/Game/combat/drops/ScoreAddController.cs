@@ -91,7 +91,17 @@ public sealed class ScoreAddController : BindableComponent
     [NotCopied] Action<float, bool>? onKillScore;
     [NotCopied] Action<int, bool>? onRuble;
 
-    public static ScoreAddController? Instance => instance.GetOrFind(requireEnabled: false);
+    /// <summary>The scene's controller; searched for when none registered, without a complaint.</summary>
+    public static ScoreAddController? Instance
+    {
+        get
+        {
+            if (instance.Value is { } registered) return registered;
+            var found = Scenes.FindFirst<ScoreAddController>();
+            if (found != null) instance.Set(found);
+            return found;
+        }
+    }
 
     public AnimatorTrigger AnimationTrigger { get => animationTrigger; set => SetProperty(ref animationTrigger, value, nameof(AnimationTrigger)); }
     public AnimatorTrigger KnockAnimation { get => knockAnimation; set => SetProperty(ref knockAnimation, value, nameof(KnockAnimation)); }
@@ -134,7 +144,7 @@ public sealed class ScoreAddController : BindableComponent
     // The HUD model raises its kill score and its gold; the pop-ups show them.
     void ListenToHud()
     {
-        if (hud != null || GameMenuViewModel.Instance is not { } model) return;
+        if (hud != null || Scenes.FindFirst<GameMenuViewModel>() is not { } model) return;
         hud = model;
         onKillScore ??= (score, doubled) => AddPopItem(doubled ? ScorePopAddType.DoubleScore : ScorePopAddType.Score, (int)score);
         onRuble ??= (gold, doubled) => AddPopItem(doubled ? ScorePopAddType.DoubleRuble : ScorePopAddType.Ruble, gold);

@@ -32,6 +32,9 @@ public sealed class MagnetEffect : BaseEffect, IEffectCombinable, ITriggerListen
 
     public IReadOnlyList<MoveTarget> MovingTargets => movingTargets;
 
+    /// <summary>Where caught loot flies: the player's car, found when the magnet is made.</summary>
+    public Transform? Destination { get => destination; internal set => destination = value; }
+
     protected override void OnCreate()
     {
         base.OnCreate();

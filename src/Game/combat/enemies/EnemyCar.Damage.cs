@@ -36,7 +36,7 @@ public sealed partial class EnemyCar
             else CarBlast();
             if (fromPlayer) SendDeadInGameKPIData();
             OnEnemyAttributeDead?.Invoke(this);
-            // SCORE GameMenuViewModel.AddKillEnemyScore(enemySetting.killScore + (int)AttributeModifier.GetAttributeValue(AttributeType.Attribute_KillScoreAddValue));
+            GameMenuViewModel.Instance?.AddKillEnemyScore(enemySetting.killScore + (int)AttributeModifier.GetAttributeValue(AttributeType.Attribute_KillScoreAddValue));
         }
         hurtAnimator?.SetTrigger("Hurt");
         return true;

@@ -23,6 +23,9 @@ public sealed class BulletLauncherManager : Component
 
     public LancherConfig[] lancherConfigs = [];
 
+    /// <summary>Where weapon objects come from: the run director's equipment lookup unless set (tests set it).</summary>
+    [NotCopied] public Func<AppearanceLocation, string, CarType, SceneObject?>? weaponLookup;
+
     [NotCopied] readonly Dictionary<AppearanceLocation, LancherConfig> launcherDic = [];
     [NotCopied] IBulletLauncherOwner? launcherOwner;
     [NotCopied] PlayerController? subscribedPlayer;
@@ -77,7 +80,9 @@ public sealed class BulletLauncherManager : Component
     public void CreatBulletLauncher(LancherConfig slot, string name, bool isDefault, WeaponInternalAbility? ability)
     {
         if (launcherOwner == null) return;
-        var weapon = LevelController.Current?.GetAppearanceObjectInGame(slot.position, name, launcherOwner.CarType);
+        var weapon = weaponLookup != null
+            ? weaponLookup(slot.position, name, launcherOwner.CarType)
+            : LevelController.Current?.GetAppearanceObjectInGame(slot.position, name, launcherOwner.CarType);
         var launcher = weapon?.GetComponent<IBulletLauncher>();
         if (weapon == null || launcher == null)
         {

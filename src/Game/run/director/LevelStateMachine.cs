@@ -37,6 +37,7 @@ public sealed class LevelStateMachine : Component
     [NotCopied] HierarchicalStateMachine? hsm;
     [NotCopied] Foundation.Timer timer;
     [NotCopied] bool boxOpened;
+    [NotCopied] TimeController? timeController;
 
     public event Action? GameInitialized;
     public event Action? GameStarted;
@@ -75,6 +76,12 @@ public sealed class LevelStateMachine : Component
     protected override void OnEnable() => instance.Set(this);
 
     protected override void OnDisable() => instance.Clear(this);
+
+    // A run left while paused (the settlement's way back to the menu) must not leave the next scene frozen.
+    protected override void OnDestroy()
+    {
+        if (timeController != null) timeController.SetTimeScale(TimeScaleName, 1);
+    }
 
     protected override void Update() => hsm?.Update();
 
@@ -161,7 +168,11 @@ public sealed class LevelStateMachine : Component
         pauseBlockSet = true;
     }
 
-    static void SetFactor(float f) => TimeController.GetInstance()?.SetTimeScale(TimeScaleName, f);
+    void SetFactor(float f)
+    {
+        timeController ??= TimeController.GetInstance();
+        timeController?.SetTimeScale(TimeScaleName, f);
+    }
 
     static void SetPlayerInput(bool on)
     {

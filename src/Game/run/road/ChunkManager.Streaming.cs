@@ -119,7 +119,7 @@ public sealed partial class ChunkManager
             if (!chunk.markInUse) chunkRandomPendingList.Add(chunk);
         while (chunkRandomPendingList.Count > 0)
         {
-            var i = Random.Shared.Next(chunkRandomPendingList.Count);
+            var i = RandomUtility.Range(0, chunkRandomPendingList.Count);
             queue.Enqueue(chunkRandomPendingList[i]);
             chunkRandomPendingList.RemoveAt(i);
         }
@@ -132,7 +132,7 @@ public sealed partial class ChunkManager
         var group = StyleEntry(CurrentPool?.ModelGroups);
         var modelStyle = group == null ? null : Data.GameDataSet.Instance.GetChunkGroupData(group)?.GetRandomStyle();
         if (modelStyle == null || !originalModelDic.TryGetValue(modelStyle, out var models) || models.Count == 0) return;
-        var template = models[Random.Shared.Next(models.Count)];
+        var template = models[RandomUtility.Range(0, models.Count)];
         var model = usePool && pool != null ? pool.GetFreeObject(template) : SceneObject.Instantiate(template);
         if (model == null) return;
         model.Transform.SetParent(chunk.chunkModelNode ?? chunk.Transform, false);

@@ -47,9 +47,11 @@ public sealed partial class GameElementController
             {
                 var range = point.overrideSpawnDistance ? point.spawnDistance : enemyVisibleDistance;
                 if (d >= range) return;
-                // Until the enemy spawner takes over these points, the template is spawned as a tracked road object.
                 if (!disableSpawn && CreatFromPool(point.GetValidTemplate()) is { } enemy)
+                {
                     PlaceAt(enemy, LevelController.Current?.dynamicGroup, point);
+                    Lanefire.Combat.AISpawnerManager.Current?.InitElementSpawnEnemyData(enemy);
+                }
             }
         }
         enemySpawnQueue.Dequeue();

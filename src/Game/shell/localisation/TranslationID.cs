@@ -570,19 +570,11 @@ public static class TranslationID
     public const int GarageMenu_Score = 1604;
     public const int GarageMenu_Damage = 1605;
     public const int GarageMenu_Defense = 1606;
-    public const int NPC_Name_MIA = 1700;
-    public const int NPC_Name_BigBoi = 1701;
-    public const int Unlock_Title = 1702;
-    public const int Unlock_PowerupHint = 1703;
-    public const int Unlock_SystemHint = 1704;
-    public const int Unlock_CarHint = 1705;
-    public const int Unlock_EnemyCar = 1706;
     public const int InGame_BossComing = 1400;
     public const int InGame_KingComing = 1401;
     public const int InGame_LevelComplete = 1402;
     public const int InGame_LowLevelCar = 1403;
     public const int InGame_NextRival = 1404;
-    public const int InGame_RivalPassed = 1405;
     public const int InGame_RivalChasing = 1406;
     public const int InGame_RivalWrecked = 1407;
     public const int InGame_MissionComplete = 1408;
@@ -590,4 +582,14 @@ public static class TranslationID
     public const int InGame_ExitRun = 1410;
     public const int InGame_ExitRun_Message = 1411;
     public const int InGame_BossTarget = 1412;
+    public const int NPC_Name_MIA = 1700;
+    public const int NPC_Name_BigBoi = 1701;
+    public const int Unlock_Title = 1702;
+    public const int Unlock_PowerupHint = 1703;
+    public const int Unlock_SystemHint = 1704;
+    public const int Unlock_CarHint = 1705;
+    public const int Unlock_EnemyCar = 1706;
+    public const int PowerupMenu_Title = 1707;
+    public const int PowerupMenu_PickHint = 1708;
+    public const int StartProp_Hint = 1709;
 }

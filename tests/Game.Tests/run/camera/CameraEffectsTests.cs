@@ -98,6 +98,20 @@ public sealed class CameraEffectsTests : HostFixture
     }
 
     [Fact]
+    public void The_move_and_shakes_tweens_stop_once_the_effect_is_removed()
+    {
+        Build<SplineMoveAndShakeEffect>(e => (e.delayMoveTime, e.moveDuration, e.shakeDuration, e.targetPos) = (0.1f, 1, 1, new Vector3(0, 0, 5)));
+        controller.AddCameraEffect("Effect", null);
+        host.StepSeconds(0.5f);
+        controller.ReleaseEffectOfName("Effect");
+        host.Step();
+        var stopped = Local.Z;
+        Assert.InRange(stopped, 1, 4.5f);
+        host.StepSeconds(1);
+        Assert.Equal(stopped, Local.Z);
+    }
+
+    [Fact]
     public void The_field_of_view_change_ends_the_effect_when_done_and_starts_its_follow_up_once()
     {
         var effect = Build<FiledOfViewEffect>(e => (e.delayMoveTime, e.duration, e.targetSize) = (0.2f, 0.5f, 75));

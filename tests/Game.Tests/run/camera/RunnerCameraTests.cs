@@ -37,6 +37,34 @@ public sealed class RunnerCameraSceneTests : RunSceneFixture
     }
 
     [Fact]
+    public void In_the_king_battle_the_rig_centres_on_the_road()
+    {
+        ReachDriving();
+        Car.HorizontalMove(0.4f);
+        host.StepSeconds(2);
+        Assert.True(Rig.Transform.Position.X > 0.8f);
+        LevelController.Current!.HSM!.ForceChangeState(LevelController.LevelControllerState.KingCounter_BattleKingState);
+        Assert.True(LevelController.Current.InKingBattleState);
+        Assert.Equal(0, Car.TargetPosition.X);
+        host.StepSeconds(3);
+        Assert.Equal(0, Rig.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_sprint_power_up_widens_the_view_and_narrows_it_back_in_its_last_seconds()
+    {
+        ReachDriving();
+        var camera = Camera.Main!;
+        var sprint = Car.itemEffectManager!.AddEffect("InvincibleSpeedUp", Lanefire.Combat.EffectDisplayType.FixableProp)!;
+        host.StepSeconds(1);
+        Assert.True(camera.FieldOfView > 70, camera.FieldOfView.ToString());
+        host.StepSeconds(sprint.EffectDuration - 2.5f);
+        Assert.True(CameraEffectController.Instance!.EffectNameDictionary[CodeCalledCameraEffect.ResetSprintSpeedUpEffect].IsEffectActive);
+        host.StepSeconds(2);
+        Assert.Equal(60, camera.FieldOfView, 2);
+    }
+
+    [Fact]
     public void The_rig_holds_still_and_quiet_while_the_car_is_dead()
     {
         ReachDriving();

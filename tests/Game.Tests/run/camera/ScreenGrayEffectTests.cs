@@ -92,6 +92,21 @@ public sealed class ScreenGrayEffectTests : HostFixture
     }
 
     [Fact]
+    public void The_dead_screen_goes_onto_the_hud_root_the_scene_already_has()
+    {
+        host.Scenes.Register("Hud", _ =>
+        {
+            new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
+            Lanefire.Content.Scenes.RunCameraRig.BuildHudRoot();
+        });
+        host.Scenes.LoadScene("Hud");
+        host.Step();
+        var roots = host.Scenes.FindAll<GameGUIInstance>();
+        Assert.Single(roots);
+        Assert.True(roots[0].screenGrayEffect!.SupportEffects);
+    }
+
+    [Fact]
     public void Set_materials_are_copied_so_the_scene_asset_keeps_its_values()
     {
         var own = new Material(Shader.Grayscale);

@@ -21,7 +21,8 @@ public class DirectorSectionTests : DirectorFixture
         Director.OnLevelHsmStateChanged += (_, now) => states.Add(now);
         Assert.Equal(S.StartGameState, DirectorState);
         Assert.Contains(LevelController.StartBoxName, Boxes.MsgboxNameStack);
-        StartGamePropViewModel.Instance!.selectedPropIDs.Add("Powerup_StartSprint");
+        var sprint = StartGamePropViewModel.Instance!.StartGamePropList[0];
+        sprint.IsSelected = true;
         Director.StartGame();
         host.Step();
         Assert.Equal(S.KingCounter_PrepareState, DirectorState);
@@ -29,7 +30,7 @@ public class DirectorSectionTests : DirectorFixture
         Assert.DoesNotContain(S.GameState, states);
         Assert.Empty(Boxes.MsgboxNameStack);
         // Still chosen: nothing was spent.
-        Assert.Single(StartGamePropViewModel.Instance!.selectedPropIDs);
+        Assert.Single(StartGamePropViewModel.Instance!.SelectedPropIDs());
     }
 
     [Fact]

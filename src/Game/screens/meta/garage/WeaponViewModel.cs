@@ -52,6 +52,10 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         ClientService.Instance.ReplyUpgradeItemLevelEvent -= upgradeReplied;
         if (playerRecord != null) playerRecord.PropertyChanged -= playerChanged;
         playerRecord = null;
+        // The weapon models outlive the menu: the commands that reach this screen leave with it.
+        foreach (var (model, command) in upgradeCommands)
+            if (ReferenceEquals(model.UpgradeCommand, command)) model.UpgradeCommand = null;
+        upgradeCommands.Clear();
         BindUtility.RemoveSource(this);
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
@@ -60,8 +59,6 @@ public sealed partial class GameMenuViewModel
     void StartHudDisplay()
     {
         ReadLevelTexts();
-        // The HUD's widgets find it under its class name.
-        BindUtility.AddSource(this, nameof(GameMenuViewModel));
         var normal = Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal;
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;
@@ -110,7 +107,7 @@ public sealed partial class GameMenuViewModel
     }
 
     /// <summary>The HUD's own part of a frame: the ladder, then the level bar's ease.</summary>
-    void UpdateHudDisplay(float deltaTime)
+    internal void UpdateHudDisplay(float deltaTime)
     {
         UpdateLeaderboardAI(deltaTime);
         PlayerScoreRatioToTarget = Ease(playerScoreRatioToTarget, validToTargetScoreRatio, deltaTime);

@@ -39,7 +39,6 @@ public sealed partial class GameMenuViewModel
     [NotCopied] System.ComponentModel.PropertyChangedEventHandler? onNextRivalChanged;
 
     [NotCopied] Action<EnemyCar>? onRivalCarDestroyed;
-    [NotCopied] Action? onScoreChangedForRivals;
     [NotCopied] Action<bool>? onRivalIntroductionStep;
 
     /// <summary>The tutorial hole that follows the first rival car of the second tutorial run.</summary>
@@ -76,15 +75,11 @@ public sealed partial class GameMenuViewModel
 
     public bool InTutorialSeacondGame => inTutorialSeacondGame;
 
-    /// <summary>The ladder as the HUD starts: the rivals of the selected car, then the check after each score change.</summary>
-    void StartLeaderboard()
-    {
-        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg.SelectedCharacter, subLevelData);
-        onScoreChangedForRivals ??= OnScoreChangedForLeaderboard;
-        OnScoreChangedForRivals -= onScoreChangedForRivals;
-        OnScoreChangedForRivals += onScoreChangedForRivals;
-    }
+    /// <summary>The ladder as the HUD starts: the rivals of the selected car.</summary>
+    void StartLeaderboard() =>
+        SetupLeaderboardAI(RunLevel.CurStartLevelType, PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter, subLevelData);
 
+    /// <summary>After a distance or kill score change: the rivals, the level bar and the rival introduction.</summary>
     void OnScoreChangedForLeaderboard()
     {
         var score = TotalScoreValue;
@@ -149,6 +144,13 @@ public sealed partial class GameMenuViewModel
                 tables.nameDataList, tables.headNameList, allLeaderboardAI);
         LeaderboardAIGenerator.SortByScore(allLeaderboardAI);
         for (var i = 0; i < allLeaderboardAI.Count; i++) leaderboardAIQueue.Enqueue(allLeaderboardAI[i]);
+    }
+
+    /// <summary>Adds a rival after those of the ladder; benchmarks and tests build ladders of their own size.</summary>
+    internal void EnqueueLeaderboardAI(InGameCarInfoItemModel model)
+    {
+        allLeaderboardAI.Add(model);
+        leaderboardAIQueue.Enqueue(model);
     }
 
     /// <summary>

@@ -131,13 +131,9 @@ public sealed partial class GameMenuViewModel
     void OnScoreChanged(bool byKill, bool byDrop = false)
     {
         VerifyDistanceState();
-        // Drops do not move the rivals' ladder.
-        if (!byDrop) OnScoreChangedForRivals?.Invoke();
+        if (!byDrop) OnScoreChangedForLeaderboard();
         if (byKill) KillEnemyTrigger.SetTrigger();
     }
-
-    /// <summary>The rivals' check after a distance or kill score change (the rivals join in their own file).</summary>
-    public event Action? OnScoreChangedForRivals;
 
     public Lanefire.Binding.AnimatorTrigger KillEnemyTrigger { get; } = new();
 

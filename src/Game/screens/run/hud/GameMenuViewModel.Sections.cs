@@ -125,14 +125,13 @@ public sealed partial class GameMenuViewModel
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        UpdateLeaderboardAI(dt);
+        UpdateHudDisplay(dt);
         if (car != null && car.MaxHp > 0) PlayerHpRatio = Math.Clamp(car.HP / car.MaxHp, 0, 1);
         if (showBossHint && (bossHintTimer -= dt) < 0) ShowBossHint = false;
         if (showKingHint && (kingHintTimer -= dt) < 0) ShowKingHint = false;
         var before = totalGameTime;
         totalGameTime += dt;
         if (before <= 2 && totalGameTime > 2) DelayShowBossTargetInfo = true;
-        UpdateHudDisplay(dt);
     }
 
     /// <summary>Offers the king fight; the callback hears the answer once.</summary>

@@ -49,9 +49,10 @@ public sealed partial class GameMenuViewModel
         sentLevelEnd = message;
         var c = Client;
         onLevelEnd ??= OnReplyEndStoryLevel;
+        // Listening before the request goes: a back end that answers at once is heard too.
         c.ReplyEndStoryLevelEvent -= onLevelEnd;
-        c.ServerService?.EndStoryLevel(message);
         c.ReplyEndStoryLevelEvent += onLevelEnd;
+        c.ServerService?.EndStoryLevel(message);
         if (RunLevel.CurStartLevelType == StartLevelType.Normal) AnalyticsManager.Instance.SendEvent("GameOverCount");
     }
 

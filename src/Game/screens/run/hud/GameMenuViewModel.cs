@@ -53,6 +53,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
         ReadLevelRules();
         StartHudDisplay();
+        Binding.BindUtility.AddSource(this, BindingName);
     }
 
     protected override void OnEnable() => instance.Set(this);
@@ -66,9 +67,9 @@ public sealed partial class GameMenuViewModel : BindableComponent
 
     protected override void OnDestroy()
     {
+        Binding.BindUtility.RemoveSource(this);
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
-        BindUtility.RemoveSource(this);
     }
 
     // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.

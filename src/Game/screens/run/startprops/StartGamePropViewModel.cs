@@ -31,9 +31,6 @@ public sealed partial class StartGamePropViewModel : BindableComponent
 
     static readonly SingletonSlot<StartGamePropViewModel> instance = new();
 
-    /// <summary>The ids of the chosen start power-ups, in list order.</summary>
-    [NotCopied] public readonly List<string> selectedPropIDs = [];
-
     [NotCopied] ICommand? startGameCommand;
     [NotCopied] Action<InventoryResult, GameStartPropMessage>? onUsed;
     [NotCopied] ClientService? client;
@@ -51,11 +48,16 @@ public sealed partial class StartGamePropViewModel : BindableComponent
 
     protected override void OnDisable() => instance.Clear(this);
 
-    protected override void Start() => BindUtility.AddSource(this, BindingName);
+    protected override void Start()
+    {
+        StartProps();
+        BindUtility.AddSource(this, BindingName);
+    }
 
     protected override void OnDestroy()
     {
         if (onUsed != null) Client.ReplyUseGameStartPropEvent -= onUsed;
+        StopProps();
         BindUtility.RemoveSource(this);
     }
 
@@ -68,12 +70,14 @@ public sealed partial class StartGamePropViewModel : BindableComponent
     /// <summary>The drive began: spend the chosen power-ups; with none chosen nothing is sent.</summary>
     public void UsePowerUpOnGameStart()
     {
-        if (selectedPropIDs.Count == 0) return;
-        var message = new GameStartPropMessage { propIDList = [.. selectedPropIDs] };
+        // The drive is on whatever was chosen: the pause of the start must not outlive it.
+        InputControl.Current?.RemoveInputBlockState(InputBlock.PauseGame);
+        var ids = SelectedPropIDs();
+        if (ids.Count == 0) return;
+        var message = new GameStartPropMessage { propIDList = ids };
         onUsed ??= OnUsePowerUpReplied;
         Client.ReplyUseGameStartPropEvent += onUsed;
         Client.ServerService?.UseGameStartProp(message);
-        InputControl.Current?.RemoveInputBlockState(InputBlock.PauseGame);
     }
 
     void OnUsePowerUpReplied(InventoryResult result, GameStartPropMessage used)

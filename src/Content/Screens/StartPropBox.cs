@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
+using static Lanefire.Content.Screens.BoxKit;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The start box of a story run over the road: a row of the start props, each toggled when owned or priced when not,
+/// and the start button. The row is hidden in the tutorial's levels.
+/// </summary>
+public static class StartPropBox
+{
+    public const string Name = LevelController.StartBoxName;
+    public const string TitleKey = "InGame_StartRun_Title", HintKey = "StartProp_Hint";
+    const float Card = 104;
+
+    public static Node Box() => Framed(Name, 500, 420, new Node("Content")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName) },
+        Children =
+        {
+            ShellScenes.Label("Title", UiRect.Top(56, 24, 18), TitleKey, Widgets.Styles.Heading),
+            new Node("Props")
+            {
+                Rect = UiRect.Fill(16, 120, 16, 84),
+                Children =
+                {
+                    ShellScenes.Label("Hint", UiRect.Top(30, 0, 0), HintKey, Widgets.Styles.Caption),
+                    new Node("Row")
+                    {
+                        Rect = UiRect.Fill(0, 0, 0, 36),
+                        Parts = { CentredRow(10) },
+                        Children = { Prop() },
+                        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(StartGamePropViewModel.StartGamePropList), Link = (b, n) => b.viewTemplate = n.Node("Prop") } },
+                    },
+                },
+                Binders = { new Binder<BoolSelector>(nameof(StartGamePropViewModel.HideStartPropInTutorialLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
+            },
+            CommandButton("Start", UiRect.Bottom(84, 110, 28), "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand)),
+        },
+    });
+
+    /// <summary>One prop: its icon, the count left, a check while chosen, and the shop price while none is owned.</summary>
+    static Node Prop() => new("Prop")
+    {
+        Active = false,
+        Rect = UiRect.Center(Card, Card + 30),
+        Parts = { new ItemContextOf<PowerupItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White), new Part<Button>(b => b.transition = Transition.None) },
+        Children =
+        {
+            new Node("Selected")
+            {
+                Rect = UiRect.Fill(-5, -5, -5, -5),
+                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Green } },
+            },
+            Icon("Icon", UiRect.Top(Card - 16, 8, 8), nameof(PowerupItemModel.IconName)),
+            new Node("Count")
+            {
+                Rect = UiRect.Anchored(new Vector2(1, 1), 40, 30, -4, -4),
+                Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
+                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }) },
+            },
+            new Node("Check")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 36, 36, 4, -4),
+                Parts = { new ImagePart { Sprite = ShellIcons.Check, PreserveAspect = true, RaycastTarget = false } },
+            },
+            new Node("Price")
+            {
+                Rect = UiRect.Bottom(34, 4, 4),
+                // The price text carries a tall icon quad: let it spill over the card's edge rather than vanish.
+                Parts = { new TextPart { Look = Widgets.Styles.Body with { Color = Palette.TextDark }, Alignment = TextAnchor.MiddleCenter, VerticalOverflow = VerticalWrapMode.Overflow, HorizontalOverflow = HorizontalWrapMode.Overflow } },
+                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.BuyCostFormat)) },
+            },
+        },
+        Binders =
+        {
+            new Binder<ButtonBinder>(nameof(PowerupItemModel.SelectItemCommand)),
+            new Binder<BoolSelector>(nameof(PowerupItemModel.IsSelected)) { Link = (s, n) => s.targets = [n.Node("Selected"), n.Node("Check")] },
+            // Owned: the count; none owned: the price to buy one.
+            new Binder<BoolSelector>(nameof(PowerupItemModel.NoEnoughCount)) { Link = (s, n) => { s.targets = [n.Node("Price")]; s.inverseTargets = [n.Node("Count")]; } },
+        },
+    };
+}
