@@ -30,7 +30,7 @@ public class MainMenuHubWindowTests
         var bossShot = WindowSupport.ScreenshotPath("main-menu-boss-box.png");
         var thirdShot = WindowSupport.ScreenshotPath("main-menu-third-level.png");
         File.Delete(thirdShot);
-        int page, thirdSelected;
+        int page, thirdSelected, afterArrow;
         File.Delete(hubShot);
         File.Delete(bossShot);
         string? selected, levelName, sloganOfBox;
@@ -81,12 +81,17 @@ public class MainMenuHubWindowTests
             thirdSelected = LevelViewModel.Instance!.SelectLevelModel.LevelID;
             host.RequestScreenshot(thirdShot);
             host.Run(1);
+
+            // The left arrow turns the page; the page it settles on is the level selected.
+            Scenes.FindObject("UI/MainMenu/Hub/LevelMap/LevelLeftScroll")!.GetComponent<Button>()!.onClick.Invoke();
+            host.Run(90);
+            afterArrow = LevelViewModel.Instance!.SelectLevelModel.LevelID;
         }
         Log.ConsoleEnabled = true;
         Directory.Delete(data, true);
 
         Assert.Equal("1-1", selected);
-        Assert.Equal((2, 3), (page, thirdSelected));
+        Assert.Equal((2, 3, 2), (page, thirdSelected, afterArrow));
         Assert.Equal(6, pages);
         Assert.Equal(5, cells);
         Assert.StartsWith("1.", levelName);
