@@ -64,14 +64,14 @@ public static class PowerUpHud
         Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
     };
 
-    // The newest power-up, large, left under the hit points: its icon darkens as its time runs out, and its count shakes
+    // The newest power-up, large, on the right under the score: its icon darkens as its time runs out, and its count shakes
     // at each of its last seconds.
     static Node MainSlot()
     {
         const string slot = nameof(ItemEffectManager.CurrentDisplayEffect) + ".";
         return new Node("MainSlot")
         {
-            Rect = UiRect.Anchored(new Vector2(0, 1), 112, 112, 80, -140),
+            Rect = UiRect.Anchored(Vector2.One, 112, 112, -70, -175),
             Parts = { new DataContextOf<ItemEffectManager>(ItemEffectManager.BindName) },
             Children =
             {
@@ -105,14 +105,14 @@ public static class PowerUpHud
         };
     }
 
-    // Every running power-up, small, in a row beside the main slot.
+    // Every running power-up, small, in a column under the main slot.
     static Node EffectList() => new("EffectList")
     {
-        Rect = UiRect.Anchored(new Vector2(0, 1), 360, 64, 330, -120),
+        Rect = UiRect.Anchored(Vector2.One, 64, 260, -70, -380),
         Parts =
         {
             new DataContextOf<ItemEffectManager>(ItemEffectManager.BindName),
-            new Part<HorizontalLayoutGroup>(h => { h.spacing = 6; h.childControlWidth = h.childControlHeight = false; h.childForceExpandWidth = h.childForceExpandHeight = false; }),
+            new Part<VerticalLayoutGroup>(v => { v.spacing = 6; v.childControlWidth = v.childControlHeight = false; v.childForceExpandWidth = v.childForceExpandHeight = false; }),
         },
         Children =
         {
