@@ -106,7 +106,6 @@ public static class SettlementScreen
 
     static Node FlyIcon(string name, Color colour) => new(name)
     {
-        Active = false,
         Rect = UiRect.Center(FlyIconSize, FlyIconSize),
         Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour, RaycastTarget = false }, new Part<UIFlyItem>(f => f.enableScale = true) },
     };
@@ -214,12 +213,12 @@ public static class SettlementScreen
             ShellScenes.Background(),
             new Node("Frame")
             {
-                Rect = UiRect.Center(560, 640),
+                Rect = UiRect.Center(520, 640),
                 Parts =
                 {
                     new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName),
                     ImagePart.Sliced(UiSprites.Popup, Color.White),
-                    new Part<Animator>(a => a.Controller = ShowAnimator()),
+                    new Part<Animator>(a => { a.Controller = ShowAnimator(); a.UpdateMode = AnimatorUpdateMode.UnscaledTime; }),
                 },
                 Binders =
                 {
@@ -243,7 +242,16 @@ public static class SettlementScreen
             {
                 Rect = UiRect.Fill(),
                 Parts = { new Part<UIItemFlyManager>() },
-                Children = { FlyIcon("ScoreIcon", Palette.Yellow), FlyIcon("GoldIcon", Palette.Orange), FlyIcon("DiamondIcon", Palette.Blue), FlyIcon("ExpIcon", Palette.Purple), FlyIcon("CollectIcon", Palette.Green) },
+                Children =
+                {
+                    // Hidden under their holder; each flight is a shown copy under the flights' layer.
+                    new Node("Templates")
+                    {
+                        Active = false,
+                        Rect = UiRect.Fill(),
+                        Children = { FlyIcon("ScoreIcon", Palette.Yellow), FlyIcon("GoldIcon", Palette.Orange), FlyIcon("DiamondIcon", Palette.Blue), FlyIcon("ExpIcon", Palette.Purple), FlyIcon("CollectIcon", Palette.Green) },
+                    },
+                },
             },
         },
     };
@@ -279,7 +287,7 @@ public static class SettlementScreen
         if (screen == null || manager == null) return;
         var box = canvas.Transform.Find(ScreenPanelsContainer.AdRewardMessageBox + "/Frame/Content");
         Transform? At(string path) => screen.Transform.Find(path);
-        SceneObject? Icon(string name) => At("Flights/" + name)?.SceneObject;
+        SceneObject? Icon(string name) => At("Flights/Templates/" + name)?.SceneObject;
         const string hud = "Frame/Hud/";
         manager.flyItemParent = At("Flights");
         manager.rewardTarget =

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
@@ -91,6 +92,14 @@ public sealed class GameSettlementViewModel : BindableComponent
         MessageBoxManager.Instance?.CloseCurrentMessagebox(false);
         ScreenManagerEx.Instance?.PushState(ScreenPanelsContainer.SettlementMenu);
         if (GameMenuViewModel.Instance is { } hud) hud.EndSettlement = false;
+        StartRoutine(PlayShowWhenBound());
+    }
+
+    // The screen binds its widgets a frame after it shows; a trigger fired earlier would be lost.
+    IEnumerator PlayShowWhenBound()
+    {
+        yield return null;
+        yield return null;
         ShowSettlementTrigger.SetTrigger();
     }
 

@@ -42,6 +42,7 @@ public sealed class SettlementExpItemModel : BindableObject
         preExpRatio = Math.Clamp(Ratio(inside, span), 0, 1);
         growingTotalExp = preExp;
         growingLevel = preLevel;
+        ShowGrowing(preExp);
     }
 
     static int ProfileTotalExp => PlayerCharacter.Instance.TotalExp;
@@ -69,17 +70,21 @@ public sealed class SettlementExpItemModel : BindableObject
         get => growingTotalExp;
         set
         {
-            if (!SetProperty(ref growingTotalExp, value, nameof(GrowingTotalExp)) || dataType != DataType.PlayerLevel) return;
-            showDelta = true;
-            var tables = GameDataSet.Instance;
-            GrowingLevel = tables.GetPlayerLevel(value);
-            var (inside, span) = ExpInsideLevel(tables, value);
-            GrowingExpRatio = Ratio(inside, span);
-            var total = ProfileTotalExp;
-            GrowingExpDelta = total - value;
-            ExpDelta = total - preExp;
-            CurLevelGrowingExpDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inside, span);
+            if (SetProperty(ref growingTotalExp, value, nameof(GrowingTotalExp)) && dataType == DataType.PlayerLevel) ShowGrowing(value);
         }
+    }
+
+    void ShowGrowing(int value)
+    {
+        showDelta = true;
+        var tables = GameDataSet.Instance;
+        GrowingLevel = tables.GetPlayerLevel(value);
+        var (inside, span) = ExpInsideLevel(tables, value);
+        GrowingExpRatio = Ratio(inside, span);
+        var total = ProfileTotalExp;
+        GrowingExpDelta = total - value;
+        ExpDelta = total - preExp;
+        CurLevelGrowingExpDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inside, span);
     }
 
     public int GrowingLevel
