@@ -1,4 +1,5 @@
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
@@ -240,5 +241,50 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(hearts - 1, Service.Player.PlayerHeart.Amount);
         Assert.Equal(SubLevel, RunLevel.CurLevelID);
         Assert.Equal(StartLevelType.Normal, RunLevel.CurStartLevelType);
+    }
+
+    /// <summary>An analytics provider that keeps the event records it is sent.</summary>
+    public class RecordingProvider : System.Reflection.DispatchProxy
+    {
+        public readonly List<object> Sent = [];
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IAnalyticsProvider.SendEvent) && args![0] is { } e) Sent.Add(e);
+            return method.ReturnType == typeof(bool) ? false : null;
+        }
+    }
+
+    [Fact]
+    public void ALostNormalRunIsRecordedAsAFailWithItsHitsAndWhatDestroyedTheCar()
+    {
+        EnterRun();
+        Offline();
+        FinishFirstLevel(0);
+        var analytics = AnalyticsManager.Instance;
+        var provider = System.Reflection.DispatchProxy.Create<IAnalyticsProvider, RecordingProvider>();
+        var recorded = (RecordingProvider)(object)provider;
+        var before = analytics.CurrentProvider;
+        analytics.CurrentProvider = provider;
+        try
+        {
+            Car.beHurtValue.Add(new AnalyticDamage("Roadblock", 30));
+            Car.beHurtValue.Add(new AnalyticDamage("PoliceCar", 70));
+            Die();
+            ReviveViewModel.Current!.GameOverCommand.Execute();
+            DriveUntil(() => Screens.CurrentState?.name == ScreenPanelsContainer.SettlementMenu, 3);
+        }
+        finally
+        {
+            analytics.CurrentProvider = before;
+        }
+        var end = Assert.Single(recorded.Sent.OfType<AnalyticsData_Fernquil.gt_end_play>());
+        Assert.Equal("Normal", end.ectype_type);
+        Assert.Equal(SubLevel, end.ectype_id);
+        Assert.Equal("Fail", end.result);
+        Assert.Equal((int)Hud.MoveDistanceScore, end.distance);
+        Assert.Equal(["Roadblock", "PoliceCar"], recorded.Sent.OfType<AnalyticsData_Fernquil.Hurt_Block>().Select(h => h.block_name).Take(2));
+        Assert.Contains(recorded.Sent, e => e is AnalyticsData_Fernquil.Death_Method);
+        Assert.Contains(recorded.Sent, e => e.ToString() == "GameOverCount");
     }
 }
