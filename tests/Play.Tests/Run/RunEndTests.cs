@@ -287,4 +287,65 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Contains(recorded.Sent, e => e is AnalyticsData_Fernquil.Death_Method);
         Assert.Contains(recorded.Sent, e => e.ToString() == "GameOverCount");
     }
+
+    /// <summary>The game service with a fixed-reward claim it refuses.</summary>
+    public class RefusingClaim : System.Reflection.DispatchProxy
+    {
+        public IServerService Inner = null!;
+        public int Claims;
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name != nameof(IServerService.ClaimFixedRewards)) return method.Invoke(Inner, args);
+            Claims++;
+            ClientService.Instance.RaiseReplyClaimFixedRewardsEvent(InventoryResult.InvalidItemID, null!);
+            return null;
+        }
+    }
+
+    [Fact]
+    public void ATaughtWonRunIsOfferedNoBonusAndARefusedClaimClosesTheBoxWithoutFlights()
+    {
+        EnterRun();
+        DeviceAdverts.Current.ShowSeconds = 0.2f;
+        FinishAndSettle(out var result);
+        Assert.Equal(LevelResult.Success, result);
+        var settlement = GameSettlementViewModel.Current!;
+        var ads = AdRewardViewModel.Current!;
+        // Level 1 not yet finished on this save: the first level is still taught.
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Unlock;
+        Service.SyncState();
+        host!.Step(2);
+        settlement.AnimDo_EndShowSettlementAnim();
+        host.Step();
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+        Service.SyncState();
+        host.Step(2);
+        ads.ShowAdRewardMessage();
+        host.Step();
+        Assert.Equal(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        var inner = ClientService.Instance.ServerService!;
+        var proxy = System.Reflection.DispatchProxy.Create<IServerService, RefusingClaim>();
+        var refusing = (RefusingClaim)(object)proxy;
+        refusing.Inner = inner;
+        ClientService.Instance.ServerService = proxy;
+        var flights = 0;
+        foreach (var item in ads.LevelAdRewardList) item.FlyEvent.AddListener(_ => flights++);
+        try
+        {
+            ads.ClaimRewardCommand.Execute();
+            DriveUntil(() => refusing.Claims > 0, 3);
+            host.Step(2);
+        }
+        finally
+        {
+            ClientService.Instance.ServerService = inner;
+        }
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        Assert.Equal(0, flights);
+        Assert.False(ads.InClaimADReward);
+        Assert.False(ads.DoingItemFly);
+    }
 }
