@@ -89,7 +89,7 @@ public static class GameScene
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
-        RunInterface.Build();
+        CollectFlyRig.Build(host, RunInterface.Build());
         Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;

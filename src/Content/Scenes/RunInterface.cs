@@ -19,7 +19,8 @@ public static class RunInterface
     /// <summary>Seconds of real time the game takes to slow to a stop after the finger is lifted.</summary>
     public const float PauseCurveDuration = 0.6f;
 
-    public static void Build()
+    /// <summary>Builds the run's interface and returns its canvas.</summary>
+    public static SceneObject Build()
     {
         var time = new SceneObject("LevelStateMachine");
         time.AddComponent<TimeController>();
@@ -65,5 +66,6 @@ public static class RunInterface
             (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
         ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames]);
         GameHud.Attach(canvas, menu);
+        return canvas;
     }
 }
