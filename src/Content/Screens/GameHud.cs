@@ -46,7 +46,7 @@ public static class GameHud
         {
             LevelCaption(),
             Score(),
-            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0.5f, 0), 300, 26, 0, 40), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
+            ShellScenes.BoundBar("HitPoints", UiRect.Anchored(new Vector2(0.5f, 0), 300, 26, 0, 36), "Green", nameof(GameMenuViewModel.PlayerHpRatio), 4),
             NextRival(),
             SpawnHints(),
             ChaseMessage(),

@@ -18,10 +18,8 @@ namespace Lanefire.Content.Screens;
 /// </summary>
 public static class RunBoxes
 {
-    public static readonly string[] BoxNames =
-    [
-        LevelController.StartBoxName,
-    ];
+    // The pause, king-challenge and king-win boxes are the HUD's (GameHudBoxes).
+    public static readonly string[] BoxNames = [LevelController.StartBoxName];
 
     public static IEnumerable<Node> Boxes() =>
     [

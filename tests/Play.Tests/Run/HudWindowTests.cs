@@ -44,9 +44,7 @@ public class HudWindowTests
             host.Run(1);
             global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 302, curStartLevelType = StartLevelType.Normal };
             host.Scenes.LoadScene(GameScene.Name);
-            host.Run(10);
-            // The start box waits for the player's go.
-            Scenes.FindFirst<StartGamePropViewModel>()!.StartGameCommand.Execute();
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(30);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;
@@ -81,5 +79,46 @@ public class HudWindowTests
         // The mission banner above the bottom: its popup frame with the green mission name.
         Assert.True(shot.CountIn(60, 480, 110, 240, Palette.Green, 60) > 40, "the mission banner's name");
         Assert.NotNull(rivalName);
+    }
+
+    [WindowFact]
+    public void The_pause_box_lists_the_open_missions_with_settings_leave_and_go_on()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("run-pause-box.png");
+        File.Delete(path);
+        BindingManager.Instance.Clear();
+        int rows;
+        try
+        {
+            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire pause" });
+            GameContent.Register(host);
+            var state = GameStateManager.Instance.StateMsg;
+            state.ChallengeMissions.Clear();
+            foreach (var id in (int[])[101, 102, 103])
+                state.ChallengeMissions.Add(id, new ChallengeMissionMessage { MissionID = id, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_4" });
+            host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
+            host.Run(20);
+            MessageBoxManager.Instance!.Open(ScreenPanelsContainer.GameTaskMessageBox);
+            host.Run(20);
+            rows = Scenes.FindFirst<InGameMissionViewModel>()!.MissionItemList.Count;
+            host.RequestScreenshot(path);
+            host.Run(1);
+            state.ChallengeMissions.Clear();
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        Assert.Equal(3, rows);
+        using var shot = new Screenshot(path);
+        // Three light mission cards in the box's middle, and its three buttons along its foot: blue, red, green.
+        Assert.True(shot.CountIn(60, 480, 360, 700, Palette.Card, 30) > 20000, "the mission cards");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Blue, 70) > 300, "the settings button");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Red, 70) > 300, "the leave button");
+        Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Green, 70) > 300, "the go-on button");
     }
 }

@@ -63,6 +63,7 @@ public sealed partial class GameMenuViewModel
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;
         StartLeaderboard();
+        StartTutorialRules();
     }
 
     void ReadLevelTexts()

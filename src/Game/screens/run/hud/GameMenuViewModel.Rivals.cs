@@ -86,6 +86,7 @@ public sealed partial class GameMenuViewModel
         VerifyLeaderboardOnScoreChanged(score);
         RefreshLevelTargetProcess(score);
         if (popTutorialLeaderAIIntrol && score > 1) ShowRivalIntroduction();
+        ShowBossIntroductionOnScore(score);
     }
 
     // The second tutorial run introduces the rivals as soon as the score moves; steering waits until the step ends.

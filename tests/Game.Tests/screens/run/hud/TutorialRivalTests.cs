@@ -16,28 +16,9 @@ public sealed class TutorialRivalTests : RunSceneFixture
     GameMenuViewModel StartSecondTutorialRun()
     {
         ChooseLevel(101, StartLevelType.Normal);
-        director = TutorialDirectorObject.Build();
-        director.SceneObject.SurviveSceneLoads();
-        var message = new SceneObject("Message");
-        message.SetActive(false);
-        message.SurviveSceneLoads();
         // The run's stage: its introduction waits for the run to start, then for the rival car to die.
-        director.tutorialStateConfig =
-        [
-            new TutorialGuideStage
-            {
-                guideStage = GuideStageConfig.SecondStartGame,
-                guideStepList =
-                [
-                    new TutorialGuideStep { guideStep = GuideStepConfig.InGame_GameStarting, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Intro"], messageNode = message },
-                    new TutorialGuideStep { guideStep = GuideStepConfig.KillTutorialCar, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Done"], messageNode = message, savaFlag = true, tutorialFlag = TutorialStorageFlag.SecondGame },
-                ],
-            },
-        ];
-        host.Step();
-        director.tutorialFlag = (uint)TutorialStorageFlag.FirstGame;
-        director.AchiveStage(GuideStageConfig.SecondStartGame);
-        Assert.True(director.InTutorialStage);
+        director = RunTutorial.Director(host, GuideStageConfig.SecondStartGame, TutorialStorageFlag.FirstGame,
+            (GuideStepConfig.InGame_GameStarting, TutorialStorageFlag.None), (GuideStepConfig.KillTutorialCar, TutorialStorageFlag.SecondGame));
         LoadRunScene();
         new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>().leaderboarAITemplates.Add(RivalLadderTests.RivalTemplate());
         host.Step();
@@ -77,5 +58,60 @@ public sealed class TutorialRivalTests : RunSceneFixture
         last.IsDead = true;
         host.Step();
         Assert.True(director.InTutorialStep);
+    }
+}
+
+/// <summary>The first tutorial run: no level bar, no boss, a win on the first road chunk past the tutorial's own.</summary>
+public sealed class FirstTutorialRunTests : RunSceneFixture
+{
+    [Fact]
+    public void The_first_tutorial_run_has_no_level_bar_and_no_boss_and_wins_at_its_first_ordinary_chunk()
+    {
+        ChooseLevel(101, StartLevelType.Normal);
+        RunTutorial.Director(host, GuideStageConfig.FirstStartGame, TutorialStorageFlag.None, (GuideStepConfig.KillTutorialCar, TutorialStorageFlag.FirstGame));
+        LoadRunScene();
+        var hud = GameMenuViewModel.Instance!;
+        Assert.False(hud.ShowLevelTargetProcessBar);
+        Assert.Empty(hud.AllLeaderboardAI);
+
+        var ordinary = false;
+        Road.onCurrentChunkChangedCallBack += c => ordinary |= !c.isTutorialChunk;
+        var frames = 0;
+        while (!Car.FinishPending && frames++ < 60 * 240)
+        {
+            Assert.False(ordinary && frames > 1 && !Car.FinishPending, "an ordinary chunk passed without the win");
+            host.Step();
+        }
+        Assert.True(Car.FinishPending, "the run ends as a win");
+        Assert.True(ordinary);
+        // The score may have passed the challenge score: it started no boss section.
+        Assert.False(hud.BattleWinType.HasFlag(BattleWinType.BattleWinLevel));
+    }
+}
+
+/// <summary>A tutorial director that outlives the run scene's load, already in the stage of the run.</summary>
+static class RunTutorial
+{
+    public static GameTutorialManager Director(HeadlessHost host, GuideStageConfig stage, TutorialStorageFlag word,
+        params (GuideStepConfig Signal, TutorialStorageFlag Saves)[] steps)
+    {
+        var director = TutorialDirectorObject.Build();
+        director.SceneObject.SurviveSceneLoads();
+        var message = new SceneObject("Message");
+        message.SetActive(false);
+        message.SurviveSceneLoads();
+        var list = new List<TutorialGuideStep>();
+        foreach (var (signal, saves) in steps)
+            list.Add(new TutorialGuideStep
+            {
+                guideStep = signal, tutorialType = TutorialType.Text, messageDescs = ["Tutorial_Text"], messageNode = message,
+                savaFlag = saves != TutorialStorageFlag.None, tutorialFlag = saves,
+            });
+        director.tutorialStateConfig = [new TutorialGuideStage { guideStage = stage, guideStepList = list }];
+        host.Step();
+        director.tutorialFlag = (uint)word;
+        director.AchiveStage(stage);
+        Assert.True(director.InTutorialStage);
+        return director;
     }
 }
