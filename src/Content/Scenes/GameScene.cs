@@ -90,6 +90,7 @@ public static class GameScene
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
         CollectFlyRig.Build(host, RunInterface.Build());
+        Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
