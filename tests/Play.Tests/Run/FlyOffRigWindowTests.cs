@@ -25,16 +25,8 @@ public class FlyOffRigWindowTests
         try
         {
             using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire fly-off rig" });
-            GameContent.Register(host);
             DeveloperWindows.TurnOn(host);
-            var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
-            global.SceneObject.SurviveSceneLoads();
-            host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 101, curStartLevelType = Lanefire.Service.StartLevelType.Normal };
-            host.Scenes.LoadScene(Lanefire.Content.Scenes.GameScene.Name);
-            host.Run(10);
-            Scenes.FindFirst<Lanefire.Screens.Run.StartGamePropViewModel>()!.StartGameCommand.Execute();
-            host.Run(10);
+            RunWindow.EnterRun(host, 101, 10);
             var rig = Scenes.FindFirst<TestTarnelo>()!;
             rig.TarneloFly();
             var end = Time.UnscaledTime + 0.5f;

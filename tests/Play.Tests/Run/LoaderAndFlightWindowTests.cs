@@ -169,15 +169,7 @@ public class LoaderAndFlightWindowTests
         try
         {
             using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire run flight" });
-            GameContent.Register(host);
-            var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
-            global.SceneObject.SurviveSceneLoads();
-            host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 101, curStartLevelType = Lanefire.Service.StartLevelType.Normal };
-            host.Scenes.LoadScene(Lanefire.Content.Scenes.GameScene.Name);
-            host.Run(10);
-            Scenes.FindFirst<Lanefire.Screens.Run.StartGamePropViewModel>()!.StartGameCommand.Execute();
-            host.Run(20);
+            RunWindow.EnterRun(host, 101, 20);
             var canvas = Scenes.FindObject(Lanefire.Content.Screens.GameHud.HudPanel)!.Transform.Parent!.SceneObject;
             counterIcon = Lanefire.Content.Screens.GameHud.CounterIcon(canvas, "Gold")!.Position;
             var pool = GameElementController.Current!.pool!;
