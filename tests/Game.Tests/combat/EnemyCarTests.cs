@@ -103,6 +103,8 @@ public sealed class EnemyCarTests : CombatFixture
         var setting = Parked();
         setting.tarneloWeight = 1;
         setting.tarneloOnGroundBounceUpSpeeds = [4, 2];
+        // Nothing else on the road to land on or be struck by.
+        Spawner.disableSpawn = true;
         // Far enough ahead that the driving player does not pass it (and the road recycle it) before it rests.
         var car = Place("AI_Normal", 0, 100, setting, hp: 1);
         car.Damage(Hit(GenericAttackType.BulletAttack, 5));
