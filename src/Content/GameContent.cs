@@ -16,6 +16,7 @@ public static class GameContent
         GameLayers.Define();
         RoadContent.Register(host);
         Templates.CombatTemplates.Register(host);
+        Templates.WeaponTemplates.Register(host);
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
         CollectFlyRig.Register(host);
