@@ -83,6 +83,7 @@ public static class GameScene
         CombatScene.Build(host, spawner);
 
         var car = BuildCar(theme, start);
+        CombatScene.ArmCar(car);
         RunCameraRig.Build(theme, car.Transform);
         var bend = BuildRenderController(theme);
 

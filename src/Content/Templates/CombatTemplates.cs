@@ -102,7 +102,7 @@ public static class CombatTemplates
         var launcher = part.AddComponent<BulletLauncher_Nomal>();
         launcher.launcherType = LauncherType.Auto;
         launcher.shootInterval = kind.Interval * (1 - 0.1f * (stage - 1));
-        launcher.audioName = "Shot_" + weapon;
+        launcher.audioName = AudioName.Shooting;
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         launcher.bulletConfig = ShootPoints(part, kind.Spread + (kind.Spread > 1 ? stage - 1 : 0), BulletName(weapon), 0.35f);
         launcher.propEnhanceBulletConfig = ShootPoints(part, 2 * (kind.Spread + (kind.Spread > 1 ? stage - 1 : 0)), BulletName(weapon), 0.5f);
@@ -305,7 +305,7 @@ public static class CombatTemplates
             launcher.fixableLauncherOwner = root;
             launcher.firstShootDelayTime = 0.6f;
             launcher.shootInterval = 1.5f;
-            launcher.audioName = "Shot_Enemy";
+            launcher.audioName = AudioName.Shooting;
             launcher.bulletConfig = ShootPoints(turret, 1, EnemyBullet, 0);
             car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];
         }

@@ -52,7 +52,7 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         LevelController.Current!.HSM!.StateChanged += (_, now) => directorStates.Add(now);
         Car.HSM.StateChanged += (_, now) => carStates.Add(now);
         Assert.Equal(LevelController.StartBoxName, MessageBoxManager.Instance!.CurrentOpenMSG);
-        Press("UI/StartGamePropMessageBox/Frame/Buttons/Start");
+        Press("UI/StartGamePropMessageBox/Frame/Content/Start");
         host.Step(2);
         Assert.True(LevelController.Current!.InNomalGameState);
         host.Input.PointerDown(pointer);
