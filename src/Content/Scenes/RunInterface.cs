@@ -34,6 +34,8 @@ public static class RunInterface
         var root = gui.SceneObject;
         var menu = root.AddComponent<GameMenuViewModel>();
         root.AddComponent<ReviveViewModel>();
+        root.AddComponent<GameSettlementViewModel>();
+        root.AddComponent<AdRewardViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
         gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
         gui.comboController = root.AddComponent<ComboController>();
@@ -44,7 +46,8 @@ public static class RunInterface
             GameHud.Hud(),
             NoticeBoxes.InjuryFlash(),
             RunMenus.ReviveMenu(),
-            RunMenus.SettlementMenu(),
+            SettlementScreen.Menu(),
+            SettlementScreen.AdRewardBox(),
             MainMenuScene.Toasts(),
             .. RunBoxes.Boxes(),
             .. GameHud.Boxes(),
@@ -63,7 +66,8 @@ public static class RunInterface
             (GameHud.HudPanel, [GameHud.HudPanel]),
             (ScreenPanelsContainer.ReviveMenu, [GameHud.HudPanel, ScreenPanelsContainer.ReviveMenu]),
             (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
-        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames]);
+        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames, ScreenPanelsContainer.AdRewardMessageBox]);
         GameHud.Attach(canvas, menu);
+        SettlementScreen.Attach(canvas);
     }
 }
