@@ -85,7 +85,8 @@ public class RunBoxWindowTests
         using (var shot = new Screenshot(pausePath))
         {
             Assert.True(Varied(shot, 0, shot.Height / 7) > 0.05, "no road above the pause box");
-            Assert.True(FrameBlue(shot, shot.Height * 39 / 100, shot.Height * 42 / 100) > 0.5, "no pause box in the middle");
+            // Above its title: the middle may hold the mission cards.
+            Assert.True(FrameBlue(shot, shot.Height * 175 / 1000, shot.Height * 19 / 100) > 0.5, "no pause box");
         }
     }
 }
