@@ -135,9 +135,10 @@ public sealed class OpenEffectViewModel : BindableComponent
         StartRoutine(CloseAfterSecond());
     }
 
+    // Real time, as the box's own animation: a tutorial step pausing the game must not hold the box open.
     IEnumerator CloseAfterSecond()
     {
-        yield return new WaitSeconds(1f);
+        yield return new WaitRealSeconds(1f);
         closeCommand?.Execute();
     }
 
