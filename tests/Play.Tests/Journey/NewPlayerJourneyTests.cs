@@ -12,52 +12,12 @@ namespace Lanefire.Play.Tests.Journey;
 
 /// <summary>
 /// A new player's first steps on the booted game, the in-process game service and the save store on a fresh folder,
-/// clicked through the event system: the greeting, the lifted start button, and the first run's scene.
+/// clicked through the event system: the greeting, the lifted start button, the first run's lessons and its settlement,
+/// and a new start that goes on where the saved word left off.
 /// </summary>
-public sealed class NewPlayerJourneyTests : IDisposable
+public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenuFixture
 {
-    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "lanefire-journey-" + Guid.NewGuid().ToString("N"));
-    readonly bool consoleWas = Log.ConsoleEnabled;
-
-    public NewPlayerJourneyTests()
-    {
-        Log.ConsoleEnabled = false;
-        BindingManager.Instance.Clear();
-    }
-
-    public void Dispose()
-    {
-        BootFlowTests.StopService();
-        BindingManager.Instance.Clear();
-        Log.ConsoleEnabled = consoleWas;
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    HeadlessHost BootToMenu()
-    {
-        var host = BootFlowTests.NewHost(dataFolder);
-        host.App.SystemLanguage = "en-US";
-        host.Scenes.LoadScene(GameContent.FirstScene);
-        Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
-        host.Step(30);
-        return host;
-    }
-
-    static void Tap(HeadlessHost host, RectTransform rect)
-    {
-        Canvas.ForceUpdateCanvases();
-        var at = rect.WorldRect().center;
-        host.Input.PointerDown(at);
-        host.Step();
-        host.Input.PointerUp(at);
-        host.Step();
-    }
+    static void Tap(HeadlessHost host, RectTransform rect) => SettingsMenuTests.Tap(host, rect);
 
     static GameTutorialManager Director => GameTutorialManager.Instance!;
 
@@ -80,10 +40,10 @@ public sealed class NewPlayerJourneyTests : IDisposable
     ];
 
     [Fact]
-    public void A_new_player_is_greeted_led_to_the_lifted_start_button_and_starts_the_first_run_without_spending_hearts()
+    public void A_new_player_is_greeted_starts_free_from_the_lifted_button_learns_on_the_road_wins_and_resumes_after_the_saved_step()
     {
-        using (var host = BootToMenu())
         {
+            var host = Boot(lessons: true);
             Assert.Equal(GuideStageConfig.FirstStartGame, Director.CurrentTutorialStage?.guideStage);
             ReadAndContinue(host, "Tutorial1");
 
@@ -131,14 +91,21 @@ public sealed class NewPlayerJourneyTests : IDisposable
                 host.Step(3);
                 Assert.NotEqual(0f, Time.TimeScale);
             }
-        }
-        BootFlowTests.StopService();
 
-        // Nothing of the stage was saved yet: a new start greets the player again.
-        using (var host = BootToMenu())
+            // The run is won past the lessons' pieces; the settlement's word closes the stage and saves its bit.
+            Assert.True(host.StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateGame, 3600),
+                $"the run ends and the settlement's word shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}, box {MessageBoxManager.Instance?.CurrentOpenMSG}");
+            host.Input.PointerUp(road);
+            ReadAndContinue(host, "Tutorial8");
+            Assert.True(host.StepUntil(() => (Director.tutorialFlag & (uint)TutorialStorageFlag.FirstGame) != 0, 60), "the first game's bit is saved");
+            Assert.Null(Director.CurrentTutorialStage);
+        }
+
+        // The first game is saved: a new start does not teach it again and goes on with the intro.
         {
-            Assert.Equal(GuideStageConfig.FirstStartGame, Director.CurrentTutorialStage?.guideStage);
-            Assert.Equal(GuideStepConfig.EnterMainMenu, Director.CurrentTutorialStep?.guideStep);
+            Boot(lessons: true);
+            Assert.NotEqual(0u, Director.tutorialFlag & (uint)TutorialStorageFlag.FirstGame);
+            Assert.Equal(GuideStageConfig.IntroAnim, Director.CurrentTutorialStage?.guideStage);
         }
     }
 }
