@@ -19,7 +19,8 @@ public static class RunInterface
     /// <summary>Seconds of real time the game takes to slow to a stop after the finger is lifted.</summary>
     public const float PauseCurveDuration = 0.6f;
 
-    public static void Build()
+    /// <summary>Builds the run's interface and returns its canvas.</summary>
+    public static SceneObject Build()
     {
         var time = new SceneObject("LevelStateMachine");
         time.AddComponent<TimeController>();
@@ -69,5 +70,6 @@ public static class RunInterface
         ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames, ScreenPanelsContainer.AdRewardMessageBox]);
         GameHud.Attach(canvas, menu);
         SettlementScreen.Attach(canvas);
+        return canvas;
     }
 }

@@ -1,4 +1,5 @@
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
@@ -240,5 +241,111 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(hearts - 1, Service.Player.PlayerHeart.Amount);
         Assert.Equal(SubLevel, RunLevel.CurLevelID);
         Assert.Equal(StartLevelType.Normal, RunLevel.CurStartLevelType);
+    }
+
+    /// <summary>An analytics provider that keeps the event records it is sent.</summary>
+    public class RecordingProvider : System.Reflection.DispatchProxy
+    {
+        public readonly List<object> Sent = [];
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IAnalyticsProvider.SendEvent) && args![0] is { } e) Sent.Add(e);
+            return method.ReturnType == typeof(bool) ? false : null;
+        }
+    }
+
+    [Fact]
+    public void ALostNormalRunIsRecordedAsAFailWithItsHitsAndWhatDestroyedTheCar()
+    {
+        EnterRun();
+        Offline();
+        FinishFirstLevel(0);
+        var analytics = AnalyticsManager.Instance;
+        var provider = System.Reflection.DispatchProxy.Create<IAnalyticsProvider, RecordingProvider>();
+        var recorded = (RecordingProvider)(object)provider;
+        var before = analytics.CurrentProvider;
+        analytics.CurrentProvider = provider;
+        try
+        {
+            Car.beHurtValue.Add(new AnalyticDamage("Roadblock", 30));
+            Car.beHurtValue.Add(new AnalyticDamage("PoliceCar", 70));
+            Die();
+            ReviveViewModel.Current!.GameOverCommand.Execute();
+            DriveUntil(() => Screens.CurrentState?.name == ScreenPanelsContainer.SettlementMenu, 3);
+        }
+        finally
+        {
+            analytics.CurrentProvider = before;
+        }
+        var end = Assert.Single(recorded.Sent.OfType<AnalyticsData_Fernquil.gt_end_play>());
+        Assert.Equal("Normal", end.ectype_type);
+        Assert.Equal(SubLevel, end.ectype_id);
+        Assert.Equal("Fail", end.result);
+        Assert.Equal((int)Hud.MoveDistanceScore, end.distance);
+        Assert.Equal(["Roadblock", "PoliceCar"], recorded.Sent.OfType<AnalyticsData_Fernquil.Hurt_Block>().Select(h => h.block_name).Take(2));
+        Assert.Contains(recorded.Sent, e => e is AnalyticsData_Fernquil.Death_Method);
+        Assert.Contains(recorded.Sent, e => e.ToString() == "GameOverCount");
+    }
+
+    /// <summary>The game service with a fixed-reward claim it refuses.</summary>
+    public class RefusingClaim : System.Reflection.DispatchProxy
+    {
+        public IServerService Inner = null!;
+        public int Claims;
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name != nameof(IServerService.ClaimFixedRewards)) return method.Invoke(Inner, args);
+            Claims++;
+            ClientService.Instance.RaiseReplyClaimFixedRewardsEvent(InventoryResult.InvalidItemID, null!);
+            return null;
+        }
+    }
+
+    [Fact]
+    public void ATaughtWonRunIsOfferedNoBonusAndARefusedClaimClosesTheBoxWithoutFlights()
+    {
+        EnterRun();
+        DeviceAdverts.Current.ShowSeconds = 0.2f;
+        FinishAndSettle(out var result);
+        Assert.Equal(LevelResult.Success, result);
+        var settlement = GameSettlementViewModel.Current!;
+        var ads = AdRewardViewModel.Current!;
+        // Level 1 not yet finished on this save: the first level is still taught.
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Unlock;
+        Service.SyncState();
+        host!.Step(2);
+        settlement.AnimDo_EndShowSettlementAnim();
+        host.Step();
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+        Service.SyncState();
+        host.Step(2);
+        ads.ShowAdRewardMessage();
+        host.Step();
+        Assert.Equal(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        var inner = ClientService.Instance.ServerService!;
+        var proxy = System.Reflection.DispatchProxy.Create<IServerService, RefusingClaim>();
+        var refusing = (RefusingClaim)(object)proxy;
+        refusing.Inner = inner;
+        ClientService.Instance.ServerService = proxy;
+        var flights = 0;
+        foreach (var item in ads.LevelAdRewardList) item.FlyEvent.AddListener(_ => flights++);
+        try
+        {
+            ads.ClaimRewardCommand.Execute();
+            DriveUntil(() => refusing.Claims > 0, 3);
+            host.Step(2);
+        }
+        finally
+        {
+            ClientService.Instance.ServerService = inner;
+        }
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        Assert.Equal(0, flights);
+        Assert.False(ads.InClaimADReward);
+        Assert.False(ads.DoingItemFly);
     }
 }
