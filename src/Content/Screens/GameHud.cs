@@ -280,7 +280,7 @@ public static class GameHud
     static Node TutorialHole(string name, MaskHollowObjectConfig type, UiRect rect) => new(name + "Hole")
     {
         Rect = rect,
-        Parts = { new Part<TutorialMaskHollowBase>(h => h.type = type) },
+        Parts = { new Part<TutorialMaskHollowBase>(h => { h.type = type; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }) },
     };
 
     /// <summary>

@@ -45,10 +45,13 @@ public sealed class SettingsMenuTests : IDisposable
         return host;
     }
 
-    static void Click(HeadlessHost host, string path)
+    static void Click(HeadlessHost host, string path) => Tap(host, Scenes.FindObject(path)!.GetComponent<RectTransform>()!);
+
+    /// <summary>A pointer down and up on the middle of a widget, a frame each.</summary>
+    internal static void Tap(HeadlessHost host, RectTransform rect)
     {
         Canvas.ForceUpdateCanvases();
-        var at = Scenes.FindObject(path)!.GetComponent<RectTransform>()!.WorldRect().center;
+        var at = rect.WorldRect().center;
         host.Input.PointerDown(at);
         host.Step();
         host.Input.PointerUp(at);

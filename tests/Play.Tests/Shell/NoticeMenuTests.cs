@@ -67,13 +67,14 @@ public abstract class BootedMenuFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected HeadlessHost Boot()
+    /// <param name="lessons">Keep the tutorial's script: the player meets the lessons of a new save.</param>
+    protected HeadlessHost Boot(bool lessons = false)
     {
         host?.Dispose();
         host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
         host.Scenes.LoadScene(GameContent.FirstScene);
-        BootFlowTests.StartWithoutLessons(host);
+        if (!lessons) BootFlowTests.StartWithoutLessons(host);
         Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
         host!.Step(30);
         return host;
