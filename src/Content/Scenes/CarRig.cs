@@ -80,6 +80,16 @@ public static class CarRig
             return new LevelController.OnGroundMissileHint { roadID = road, effect = marker };
         })];
         director.wingmanDropConfig = [.. WingmanNames.Select(n => new LevelController.WingmanDropConfig { wingmanName = n, weight = 1 })];
+        director.playerCarAppearanceConfigData = Resources.Load<CarBodyAppearanceConfig>(Models.CarModelContent.PlayerBodies);
+        director.bossEquipmentConfigData = Resources.Load<CarEquipmentConfig>(Models.CarModelContent.BossEquipment);
+        LevelController.EquipmentConfigData[] Slots(Func<AppearanceLocation, string> path) =>
+        [
+            .. Enum.GetValues<AppearanceLocation>()
+                .Select(slot => new LevelController.EquipmentConfigData { location = slot, config = Resources.Exists(path(slot)) ? Resources.Load<CarEquipmentConfig>(path(slot)) : null })
+                .Where(d => d.config != null),
+        ];
+        director.playerEquipmentConfigDatas = Slots(Models.CarModelContent.PlayerEquipment);
+        director.kingEquipmentConfigDatas = Slots(Models.CarModelContent.KingEquipment);
     }
 
     static void BuildGameInput()

@@ -31,7 +31,12 @@ public static class GarageScreen
     public static Node Panel() => new(State)
     {
         Rect = UiRect.Fill(),
-        Parts = { ShellTemplates.Animated() },
+        Parts =
+        {
+            ShellTemplates.Animated(),
+            // The back key leaves the garage as its close button does.
+            new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, nameof(GarageViewModel.CloseCommand))) { Link = (m, n) => m.contextPoint = n.Node("Frame") },
+        },
         Children =
         {
             ShellScenes.Background(),
@@ -49,7 +54,14 @@ public static class GarageScreen
             },
             Carousel(),
             Abilities(),
-            WeaponRows(),
+            // Each tab's page shows while its tab is open.
+            new Node("TabPages")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<GarageViewModel>() },
+                Children = { WeaponRows() },
+                Binders = { new Binder<BoolSelector>(nameof(GarageViewModel.EnableWeaponTab)) { Link = (s, n) => s.targets = [n.Node("WeaponTab")] } },
+            },
         },
     };
 
@@ -87,6 +99,8 @@ public static class GarageScreen
         // It films only through the slot.
         camera.Enabled = false;
         canvas.Transform.Find(State + "/Carousel/Stage")!.SceneObject.GetComponent<SceneView>()!.camera = camera;
+        if (Lanefire.Engine.Scenes.FindFirst<CharacterViewModel>(includeInactive: true) is { } cars)
+            cars.ScrollSnap = canvas.Transform.Find(State + "/Carousel/Pages")!.SceneObject.GetComponent<PageScrollView>();
         var node = characterScene.SceneObject.AddComponent<GarageCarNode>();
         node.placeholders = [.. placeholders.Select(p => characterScene.Find(p)!.SceneObject)];
         foreach (var fx in levelUpFx)

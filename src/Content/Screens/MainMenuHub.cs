@@ -193,6 +193,8 @@ public static class MainMenuHub
         flight.from = mainMenu.Find("TopBar/Heart/Icon")?.SceneObject.GetComponent<RectTransform>();
         flight.to = mainMenu.Find("Hub/StartGameButton")!.SceneObject.GetComponent<RectTransform>();
         var pages = mainMenu.Find("Hub/LevelMap/Pages")!.SceneObject.GetComponent<PageScrollView>()!;
+        // The pages' holder is built after the scroll view's own parts, so it is found once the tree stands.
+        pages.content = (RectTransform)mainMenu.Find("Hub/LevelMap/Pages/Content")!;
         mainMenu.Find("Hub/LevelMap/LevelLeftScroll")!.SceneObject.GetComponent<Button>()!.onClick.AddListener(() => pages.GoToPage(pages.currentPage - 1));
         mainMenu.Find("Hub/LevelMap/LevelRightScroll")!.SceneObject.GetComponent<Button>()!.onClick.AddListener(() => pages.GoToPage(pages.currentPage + 1));
         map.ScrollSnap = pages;
@@ -223,7 +225,7 @@ public static class MainMenuHub
                 Parts =
                 {
                     new Part<RectMask>(),
-                    new Part<PageScrollView>(p => p.content = p.Transform.Find("Content") as RectTransform),
+                    new Part<PageScrollView>(),
                     new Part<Image>(i => i.color = new Color(1, 1, 1, 0)),
                 },
                 Children = { Pages() },

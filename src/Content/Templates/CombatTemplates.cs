@@ -98,7 +98,7 @@ public static class CombatTemplates
     public static SceneObject Arm(SceneObject part, string weapon, int stage)
     {
         var kind = Array.Find(Bullets, b => b.Weapon == weapon);
-        if (kind == null) return part;
+        if (kind == null) return WeaponTemplates.Arm(part, weapon, stage);
         var launcher = part.AddComponent<BulletLauncher_Nomal>();
         launcher.launcherType = LauncherType.Auto;
         launcher.shootInterval = kind.Interval * (1 - 0.1f * (stage - 1));
@@ -110,7 +110,7 @@ public static class CombatTemplates
     }
 
     // Points fanned out across the muzzle; a bullet template is named here and found when the part is built.
-    static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width)
+    internal static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width)
     {
         var host = EngineHost.Current;
         var template = host?.Templates.Get(bullet);
@@ -171,7 +171,7 @@ public static class CombatTemplates
 
     static readonly Dictionary<string, Material> bulletMaterials = [];
 
-    static ParticleSystem Fx(SceneObject o, Color colour, float size, float speed, float lifetime, int count, float gravity)
+    internal static ParticleSystem Fx(SceneObject o, Color colour, float size, float speed, float lifetime, int count, float gravity)
     {
         var fx = o.AddComponent<ParticleSystem>();
         fx.PlayOnAwake = false;

@@ -109,7 +109,10 @@ public sealed class CarouselTests : GarageFixture
         Seed(owned: 1, driven: "C1");
         var stage = Scenes.FindObject("Stage")!.Transform.Find("CharacterScene")!.SceneObject;
         Assert.False(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
-        EnterGarage();
+        // The hub's garage button.
+        InstanceManager.Instance!.mainMenu!.CharacterCommand!.Execute();
+        host.Step(CharacterViewModel.PageDelayFrames + 2);
+        Assert.Equal(ScreenPanelsContainer.GarageMenu, ScreenManagerEx.Instance!.GetPeekStateName());
         Assert.True(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
         Assert.True(stage.ActiveSelf);
         // The stage shows the driven car's own model in place of its stand-in.
@@ -120,7 +123,10 @@ public sealed class CarouselTests : GarageFixture
         Assert.True(Frame.EnableWeaponTab);
         Assert.False(Frame.HasColorTab);
 
+        Assert.True(Scenes.FindObject("UI/GarageMenu/TabPages/WeaponTab")!.ActiveSelf);
+
         LeaveGarage();
+        Assert.Equal(ScreenPanelsContainer.MainMenu, ScreenManagerEx.Instance!.GetPeekStateName());
         Assert.False(AdvertisementHelper.OpenBannerState.HasFlag(AdvertisementHelper.OpenBannerType.GarageMenu));
         Assert.False(stage.ActiveSelf);
     }

@@ -59,7 +59,7 @@ public class GarageWindowTests
             host.Run(60);
             host.RequestScreenshot(weaponShot);
             host.Run(1);
-            var rows = Scenes.FindObject("UI/GarageMenu/WeaponTab/Rows")!.Transform;
+            var rows = Scenes.FindObject("UI/GarageMenu/TabPages/WeaponTab/Rows")!.Transform;
             var shown = Enumerable.Range(0, rows.ChildCount).Select(i => rows.GetChild(i)).Where(r => r.SceneObject.ActiveSelf).ToArray();
             prices = [.. shown.Select(r => r.Find("Upgrade/Price")!.SceneObject.GetComponent<Text>()!.text ?? "")];
             names = [.. shown.Select(r => r.Find("Name")!.SceneObject.GetComponent<Text>()!.text ?? "")];

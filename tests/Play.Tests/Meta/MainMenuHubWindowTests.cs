@@ -7,7 +7,9 @@ using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
+using Lanefire.Service;
 using Lanefire.Shell;
+using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Meta;
 
@@ -26,6 +28,9 @@ public class MainMenuHubWindowTests
         var data = Path.Combine(Path.GetTempPath(), "lanefire-hub-window-" + Guid.NewGuid().ToString("N"));
         var hubShot = WindowSupport.ScreenshotPath("main-menu-hub.png");
         var bossShot = WindowSupport.ScreenshotPath("main-menu-boss-box.png");
+        var thirdShot = WindowSupport.ScreenshotPath("main-menu-third-level.png");
+        File.Delete(thirdShot);
+        int page, thirdSelected, afterArrow;
         File.Delete(hubShot);
         File.Delete(bossShot);
         string? selected, levelName, sloganOfBox;
@@ -61,11 +66,32 @@ public class MainMenuHubWindowTests
             MessageBoxManager.Instance.CloseCurrentMessagebox(true);
             host.Run(30);
             Assert.False(Shown("UI/" + LevelViewModel.HeadPanel));
+
+            // A player whose current level is the third: the menu opens the map on its page.
+            var states = GameStateManager.Instance.StateMsg;
+            states.LevelStates[1].UnlockState = LevelUnlockState.Finish;
+            foreach (var id in new[] { 2, 3 })
+            {
+                if (!states.LevelStates.ContainsKey(id)) states.LevelStates.Add(id, new LevelState { LevelID = id });
+                states.LevelStates[id].UnlockState = id == 3 ? LevelUnlockState.Unlock : LevelUnlockState.Finish;
+            }
+            host.Scenes.LoadScene(MainMenuScene.Name);
+            host.Run(60);
+            page = Scenes.FindObject("UI/MainMenu/Hub/LevelMap/Pages")!.GetComponent<PageScrollView>()!.currentPage;
+            thirdSelected = LevelViewModel.Instance!.SelectLevelModel.LevelID;
+            host.RequestScreenshot(thirdShot);
+            host.Run(1);
+
+            // The left arrow turns the page; the page it settles on is the level selected.
+            Scenes.FindObject("UI/MainMenu/Hub/LevelMap/LevelLeftScroll")!.GetComponent<Button>()!.onClick.Invoke();
+            host.Run(90);
+            afterArrow = LevelViewModel.Instance!.SelectLevelModel.LevelID;
         }
         Log.ConsoleEnabled = true;
         Directory.Delete(data, true);
 
         Assert.Equal("1-1", selected);
+        Assert.Equal((2, 3, 2), (page, thirdSelected, afterArrow));
         Assert.Equal(6, pages);
         Assert.Equal(5, cells);
         Assert.StartsWith("1.", levelName);
@@ -74,5 +100,6 @@ public class MainMenuHubWindowTests
         Assert.False(string.IsNullOrEmpty(sloganOfBox));
         Assert.True(new FileInfo(hubShot).Length > 20_000, "the hub's shot holds a drawn frame");
         Assert.True(new FileInfo(bossShot).Length > 20_000, "the boss box's shot holds a drawn frame");
+        Assert.True(new FileInfo(thirdShot).Length > 20_000, "the third level's shot holds a drawn frame");
     }
 }

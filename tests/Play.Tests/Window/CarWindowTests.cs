@@ -13,6 +13,8 @@ public class CarWindowTests
     public void DraggingTheMouseRightSteersTheCarIntoTheRightLaneLeaning()
     {
         WindowSupport.AssertDisplay();
+        // The red stand-in car the picture is checked for: no car selected by an earlier booted game in this process.
+        Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "";
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("car-right-lane.png");
         File.Delete(path);

@@ -58,7 +58,7 @@ public class RunBoxWindowTests
             startBox = MessageBoxManager.Instance!.CurrentOpenMSG;
             host.RequestScreenshot(startPath);
             host.Run(1);
-            Scenes.FindObject("UI/StartGamePropMessageBox/Frame/Buttons/Start")!.GetComponent<Button>()!.onClick.Invoke();
+            Scenes.FindObject("UI/StartGamePropMessageBox/Frame/Content/Start")!.GetComponent<Button>()!.onClick.Invoke();
             host.Run(60);
             var pointer = new Vector2(180, 500);
             host.Input.PointerDown(pointer);
@@ -85,7 +85,8 @@ public class RunBoxWindowTests
         using (var shot = new Screenshot(pausePath))
         {
             Assert.True(Varied(shot, 0, shot.Height / 7) > 0.05, "no road above the pause box");
-            Assert.True(FrameBlue(shot, shot.Height * 39 / 100, shot.Height * 42 / 100) > 0.5, "no pause box in the middle");
+            // Above its title: the middle may hold the mission cards.
+            Assert.True(FrameBlue(shot, shot.Height * 175 / 1000, shot.Height * 19 / 100) > 0.5, "no pause box");
         }
     }
 }

@@ -36,6 +36,8 @@ public class RunCameraWindowTests
     public void TheSprintWidensTheViewAndTheDeadCarsScreenTurnsGrey()
     {
         WindowSupport.AssertDisplay();
+        // The red stand-in car the picture is checked for: no car selected by an earlier booted game in this process.
+        Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "";
         Log.ConsoleEnabled = false;
         string Shot(string name)
         {

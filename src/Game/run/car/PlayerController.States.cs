@@ -205,9 +205,16 @@ public sealed partial class PlayerController
 
     public IDrivenHandlerTable DrivenHandlers => drivenHandlers;
 
-    // Wheel effects belong to the car models; a model without them has nothing to switch on.
-    public void DrivenDo_EnableCarWheelFx() { }
-    public void DrivenDo_EnableBattleWinKingCarWheelFx() { }
+    // Wheel effects belong to the car models; the stand-in model has none to switch on.
+    public void DrivenDo_EnableCarWheelFx()
+    {
+        if (customModelConfig != null) SetAllActive(customModelConfig.bossEnterCarWheelFx);
+    }
+
+    public void DrivenDo_EnableBattleWinKingCarWheelFx()
+    {
+        if (customModelConfig != null) SetAllActive(customModelConfig.showWinCarWheelFx);
+    }
 
     EventDrivenController? StateTimeline(string state)
     {

@@ -326,6 +326,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
 
     protected override void Start()
     {
+        MountCarModel();
         visualBody = visualDynamicBody ?? Transform;
         if (locomotion != null)
         {

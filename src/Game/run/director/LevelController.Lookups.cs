@@ -131,7 +131,43 @@ public sealed partial class LevelController
 
     public WeaponInternalAbility? GetWingmanAbilitys(string wingmanName) => wingmanAbilityDic.GetValueOrDefault(wingmanName);
 
-    /// <summary>Equipment instances come with the car models' equipment configs; no car type gets one until then,
-    /// and an enemy car never does.</summary>
-    public SceneObject? GetAppearanceObjectInGame(AppearanceLocation location, string id, CarType type) => null;
+    [Serializable]
+    public sealed class EquipmentConfigData
+    {
+        public AppearanceLocation location;
+        public CarEquipmentConfig? config;
+    }
+
+    /// <summary>The bodies the player's car is taken from.</summary>
+    public CarBodyAppearanceConfig? playerCarAppearanceConfigData;
+    public EquipmentConfigData[] playerEquipmentConfigDatas = [];
+    public EquipmentConfigData[] kingEquipmentConfigDatas = [];
+    /// <summary>The boss's parts, one table for every slot.</summary>
+    public CarEquipmentConfig? bossEquipmentConfigData;
+
+    [NotCopied] Dictionary<AppearanceLocation, CarEquipmentConfig>? playerAppearaceConfigDic;
+    [NotCopied] Dictionary<AppearanceLocation, CarEquipmentConfig>? enemyAppearaceConfigDic;
+
+    /// <summary>An instance of the equipment appearance for the slot and kind of car; an enemy car never gets one.</summary>
+    public SceneObject? GetAppearanceObjectInGame(AppearanceLocation location, string id, CarType type)
+    {
+        playerAppearaceConfigDic ??= BySlot(playerEquipmentConfigDatas);
+        enemyAppearaceConfigDic ??= BySlot(kingEquipmentConfigDatas);
+        var config = type switch
+        {
+            CarType.KingCar => enemyAppearaceConfigDic.GetValueOrDefault(location),
+            CarType.BossCar => bossEquipmentConfigData,
+            CarType.PlayerCar => playerAppearaceConfigDic.GetValueOrDefault(location),
+            _ => null,
+        };
+        return config?.GetAppearanceObjectInGame(id);
+    }
+
+    static Dictionary<AppearanceLocation, CarEquipmentConfig> BySlot(EquipmentConfigData[] datas)
+    {
+        var dic = new Dictionary<AppearanceLocation, CarEquipmentConfig>();
+        foreach (var d in datas)
+            if (d.config != null) dic.Add(d.location, d.config);
+        return dic;
+    }
 }

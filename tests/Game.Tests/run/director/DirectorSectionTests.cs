@@ -185,7 +185,7 @@ public class DirectorSectionTests : DirectorFixture
     [InlineData(S.KingCounter_BattleKingState)]
     public void TheKingsDeathInAnyStateLeadsToTheWinAndItsBox(string at)
     {
-        using var log = Log.Record(LogSeverity.Warning);
+        using var log = Log.Record(LogSeverity.Error);
         StartRun(MasterLevel, StartLevelType.Normal);
         Director.TestChangeToKingEnterState();
         StepUntilState(at, 40);

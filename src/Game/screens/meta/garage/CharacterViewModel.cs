@@ -271,7 +271,7 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
         var director = GameTutorialManager.Instance;
         if (director != null) StartRoutine(TellDirectorNextFrame(director));
         var stage = director?.CurrentTutorialStage?.guideStage ?? GuideStageConfig.None;
-        if (NewUnlockCarID != null && GameDataSet.Instance.GetCharacterItemData(NewUnlockCarID) != null)
+        if (NewUnlockCarID != null && GameDataSet.Instance.characterDataDictionary.ContainsKey(NewUnlockCarID))
         {
             var page = bagManager!.CharacterItemDic.TryGetValue(NewUnlockCarID, out var car) ? characterItemList.IndexOf(car) : -1;
             if (page >= 0) PageLater(page);

@@ -53,12 +53,26 @@ public sealed partial class LevelViewModel
         }
     }
 
-    // The map scrolls to the current level's page; the map animations of newly unlocked levels come later.
+    // The map opens on the current level's page; the map animations of newly unlocked levels come later.
     void StartMapScroll()
     {
         if (!curLevelModel.ValidSource) return;
         var index = levelItems.IndexOf(curLevelModel.SourceModel);
-        if (index >= 0) SelectLevelItemIndex = index;
+        if (index < 0) return;
+        SelectLevelItemIndex = index;
+        StartRoutine(ScrollToSelectedPage());
+    }
+
+    // The list's pages are made by its binder once the screen is published: the first move waits for them.
+    System.Collections.IEnumerator ScrollToSelectedPage()
+    {
+        for (var frame = 0; frame < 30; frame++)
+        {
+            yield return null;
+            if (scrollSnap == null || scrollSnap.PageCount <= selectLevelItemIndex) continue;
+            if (scrollSnap.currentPage != selectLevelItemIndex) scrollSnap.GoToPage(selectLevelItemIndex);
+            yield break;
+        }
     }
 
     /// <summary>Selects a level: its last sub-level that is not locked, and the count of sub-levels left to its boss.</summary>

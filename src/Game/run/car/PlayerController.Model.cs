@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Screens.Meta;
+using Lanefire.Service;
+
+namespace Lanefire.Run;
+
+// The car's model: the selected car's body from the director's player car table, painted as the player painted it.
+public sealed partial class PlayerController
+{
+    /// <summary>Where the body model hangs; the car's own object when none is named.</summary>
+    public Transform? modelPivot;
+
+    [NotCopied] PlayerModelCustomConfig? customModelConfig;
+
+    /// <summary>The mounted body's parts; none while the car drives on its stand-in model.</summary>
+    public PlayerModelCustomConfig? CustomModelConfig => customModelConfig;
+
+    /// <summary>The body model for the car: the test model in the director's test mode, else the selected car's.</summary>
+    SceneObject? TakeCarModel()
+    {
+        var director = LevelController.Current;
+        var bodies = director?.playerCarAppearanceConfigData;
+        if (bodies == null) return null;
+        if (director!.runTestMode) return bodies.GetAppearanceObjectInGame(testPlayerModel, "");
+        var selected = PlayerCharacter.Instance.PlayerMsg?.SelectedCharacter;
+        if (string.IsNullOrEmpty(selected)) return null;
+        var row = GameDataSet.Instance.GetCharacterItemData(selected);
+        if (row == null) return null;
+        return bodies.GetAppearanceObjectInGame(row.InGameAssetName, PaintOf(selected));
+    }
+
+    // An owned car wears its colour, else its decal; a car not owned goes unpainted.
+    static string PaintOf(string carID)
+    {
+        var owned = BagManager.Instance.InventoryMsg?.CharacterItems;
+        if (owned == null || !owned.TryGetValue(carID, out var car) || string.IsNullOrEmpty(car.ItemID)) return "";
+        var tables = GameDataSet.Instance;
+        var color = string.IsNullOrEmpty(car.Color) ? null : tables.decorateDataDictionary.GetValueOrDefault(car.Color);
+        if (color != null) return color.InGameAssetName;
+        var decal = string.IsNullOrEmpty(car.Decal) ? null : tables.decorateDataDictionary.GetValueOrDefault(car.Decal);
+        return decal?.InGameAssetName ?? "";
+    }
+
+    void MountCarModel()
+    {
+        var model = TakeCarModel();
+        if (model == null) return;
+        var t = model.Transform;
+        t.SetParent(modelPivot ?? Transform, false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        model.SetActive(true);
+        customModelConfig = model.GetComponent<PlayerModelCustomConfig>();
+        if (customModelConfig == null) return;
+        modelAnimator ??= customModelConfig.carModelAnimator;
+        visualDynamicBody ??= customModelConfig.carVisualDynamicBody;
+        // The stand-in drawn on the car itself gives way to the body.
+        if (GetComponent<MeshRenderer>() is { } standIn) standIn.Enabled = false;
+    }
+
+    static void SetAllActive(SceneObject[] objects)
+    {
+        foreach (var o in objects)
+            if (o != null) o.SetActive(true);
+    }
+}
