@@ -101,7 +101,7 @@ public abstract class EngineHost : IDisposable
         Input.Advance();
         PollOperations();
         Scenes.AdvanceLoads();
-        foreach (var s in systems) s.BeginFrame();
+        for (var si = 0; si < systems.Count; si++) systems[si].BeginFrame();
 
         RunStarts();
 
@@ -121,7 +121,7 @@ public abstract class EngineHost : IDisposable
                     var c = live[i];
                     if (c is { running: true, started: true }) Call(c, CallKind.Fixed);
                 }
-                foreach (var s in systems) s.FixedStep();
+                for (var si = 0; si < systems.Count; si++) systems[si].FixedStep(); // a system may be added by a callback mid-walk
             }
             finally
             {
@@ -138,7 +138,7 @@ public abstract class EngineHost : IDisposable
                 if (c is { running: true, started: true }) Call(c, CallKind.Update);
             }
         }
-        foreach (var s in systems) s.Update();
+        for (var si = 0; si < systems.Count; si++) systems[si].Update();
         Routines.Step(RoutinePhase.Update);
         {
             var n = live.Count;

@@ -21,6 +21,8 @@ public abstract class CombatFixture : RunSceneFixture, IKPIDataContainer
         InGameKPIManager.Instance.RegisterContainer(this);
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();
+        // Fights here are laid by hand: no timed waves join them.
+        if (AISpawnerManager.Current is { } waves) waves.CurrentLevelConfig = null;
     }
 
     public override void Dispose()
@@ -52,6 +54,8 @@ public abstract class CombatFixture : RunSceneFixture, IKPIDataContainer
         var car = o.GetComponent<EnemyCar>()!;
         car.enemySetting = setting ?? Parked();
         car.requireEnemyID = "";
+        // A hand-placed car keeps its lane, so the rule under test is seen alone.
+        if (o.GetComponent<AiNavBrain>() is { } brain) brain.Enabled = false;
         o.Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, Car.Transform.Position.Z + ahead);
         // A frame to start, a frame for the hit points the attribute model fills a frame late.
         host.Step();

@@ -258,3 +258,24 @@ public sealed partial class AISpawnerManager
         return state == EnemyCar.EnemyCarState.EscapeState || state == EnemyCar.EnemyCarState.TarneloeState;
     }
 }
+
+public sealed partial class AISpawnerManager
+{
+    /// <summary>
+    /// Warms the shared pool while the run loads: one of each wave and rival car, 25 of each fever car (a row takes up
+    /// to five, and rows are laid nine at once).
+    /// </summary>
+    public void RegisterAITemplateOnLoad()
+    {
+        var pool = GameElementController.Current?.pool;
+        if (pool == null) return;
+        foreach (var t in aiTemplates) Warm(pool, t, 1);
+        foreach (var t in leaderboarAITemplates) Warm(pool, t, 1);
+        foreach (var t in variantConfig.variantAITemplates) Warm(pool, t, 25);
+    }
+
+    static void Warm(ObjectPool pool, SceneObject template, int count)
+    {
+        if (!pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, count, true, 0);
+    }
+}
