@@ -16,8 +16,10 @@ public static class GameContent
         GameLayers.Define();
         RoadContent.Register(host);
         Templates.CombatTemplates.Register(host);
+        Templates.WeaponTemplates.Register(host);
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
+        CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);
         Templates.DropTemplates.Register(host.Templates);
         SplashScene.Register(host);

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Scenes;
@@ -22,6 +24,45 @@ public static class CombatScene
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
+    }
+
+    /// <summary>
+    /// The player car's knock-out volumes, off until the car switches them on: the fever's and the win's that fling the
+    /// cars it touches away, and the revive's that blows them apart with its blast box.
+    /// </summary>
+    public static void ArmCar(PlayerController car)
+    {
+        var fling = Volume(car, "SuccessKnockOut", new Vector3(3.2f, 2, 6));
+        var success = fling.AddComponent<KnockOutEffect>();
+        success.knockOutType = KnockOutType.BlowUp;
+        success.duration = 1;
+        success.blowUpSpeed = 12;
+        success.blowUpYAxisCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.4f, 3), new Keyframe(1, 0));
+        car.successKnockOutEffect = fling;
+
+        var blast = Volume(car, "ReviveKnockOut", new Vector3(5, 2, 8));
+        var revive = blast.AddComponent<KnockOutEffect>();
+        revive.effectType = KnockOutEffectType.ReviveKnockOut;
+        revive.knockOutType = KnockOutType.Blast;
+        var box = Volume(blast.GetComponent<KnockOutEffect>()!, "KnockOutBlast", new Vector3(5, 2, 8));
+        var attack = box.AddComponent<AttackBox>();
+        attack.targetTags = [TagManager.Enemy, TagManager.Block];
+        attack.damage = new DamageArgs { attackType = GenericAttackType.KnockOutBlast, sender = car.SceneObject };
+        revive.blastAttackBox = attack;
+        box.SetActive(false);
+        car.reviveKnockOutEffect = blast;
+        fling.SetActive(false);
+        blast.SetActive(false);
+    }
+
+    static SceneObject Volume(Component parent, string name, Vector3 size)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Center = new Vector3(0, size.Y / 2, 0);
+        c.Size = size;
+        return o;
     }
 
     static void Preload(GameElementController spawner, SceneObject? template, int count) =>

@@ -83,13 +83,15 @@ public static class GameScene
         CombatScene.Build(host, spawner);
 
         var car = BuildCar(theme, start);
+        CombatScene.ArmCar(car);
         RunCameraRig.Build(theme, car.Transform);
         var bend = BuildRenderController(theme);
 
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
-        RunInterface.Build();
+        CollectFlyRig.Build(host, RunInterface.Build());
+        Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;

@@ -98,11 +98,11 @@ public static class CombatTemplates
     public static SceneObject Arm(SceneObject part, string weapon, int stage)
     {
         var kind = Array.Find(Bullets, b => b.Weapon == weapon);
-        if (kind == null) return part;
+        if (kind == null) return WeaponTemplates.Arm(part, weapon, stage);
         var launcher = part.AddComponent<BulletLauncher_Nomal>();
         launcher.launcherType = LauncherType.Auto;
         launcher.shootInterval = kind.Interval * (1 - 0.1f * (stage - 1));
-        launcher.audioName = "Shot_" + weapon;
+        launcher.audioName = AudioName.Shooting;
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         launcher.bulletConfig = ShootPoints(part, kind.Spread + (kind.Spread > 1 ? stage - 1 : 0), BulletName(weapon), 0.35f);
         launcher.propEnhanceBulletConfig = ShootPoints(part, 2 * (kind.Spread + (kind.Spread > 1 ? stage - 1 : 0)), BulletName(weapon), 0.5f);
@@ -110,7 +110,7 @@ public static class CombatTemplates
     }
 
     // Points fanned out across the muzzle; a bullet template is named here and found when the part is built.
-    static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width)
+    internal static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width)
     {
         var host = EngineHost.Current;
         var template = host?.Templates.Get(bullet);
@@ -171,7 +171,7 @@ public static class CombatTemplates
 
     static readonly Dictionary<string, Material> bulletMaterials = [];
 
-    static ParticleSystem Fx(SceneObject o, Color colour, float size, float speed, float lifetime, int count, float gravity)
+    internal static ParticleSystem Fx(SceneObject o, Color colour, float size, float speed, float lifetime, int count, float gravity)
     {
         var fx = o.AddComponent<ParticleSystem>();
         fx.PlayOnAwake = false;
@@ -305,7 +305,7 @@ public static class CombatTemplates
             launcher.fixableLauncherOwner = root;
             launcher.firstShootDelayTime = 0.6f;
             launcher.shootInterval = 1.5f;
-            launcher.audioName = "Shot_Enemy";
+            launcher.audioName = AudioName.Shooting;
             launcher.bulletConfig = ShootPoints(turret, 1, EnemyBullet, 0);
             car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];
         }

@@ -101,4 +101,29 @@ public static class MathUtil
         if (target - current > 0 == result > target) { result = target; speed = 0; }
         return result;
     }
+
+    /// <summary>Turns <paramref name="a"/> toward <paramref name="b"/> along the arc between them, with the length
+    /// running linearly from one to the other; <paramref name="t"/> is clamped to [0, 1].</summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var na = a / la;
+        var nb = b / lb;
+        var dot = Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
+        var angle = MathF.Acos(dot);
+        var length = LerpUnclamped(la, lb, t);
+        if (angle < 1e-4f) return Vector3.Normalize(Vector3.Lerp(na, nb, t)) * length;
+        Vector3 axis;
+        if (MathF.PI - angle < 1e-4f)
+        {
+            // Opposite directions: any axis at right angles will do.
+            axis = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        else axis = Vector3.Cross(na, nb);
+        var turned = Vector3.Transform(na, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
+        return turned * length;
+    }
 }

@@ -134,4 +134,20 @@ public sealed class BulletAndBlastTests : CombatFixture
         Assert.Equal(2, counters[KPIType.KillAnyCar]);
         Assert.Equal(1, counters[KPIType.KillOilCar]);
     }
+
+    [Fact]
+    public void The_revive_volume_blows_up_a_car_beside_the_player_and_the_fever_volume_flings_one_away()
+    {
+        var beside = Place("AI_Normal", 3, 1);
+        Car.reviveKnockOutEffect!.SetActive(true);
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.True(beside.IsDead);
+        Car.reviveKnockOutEffect.SetActive(false);
+        var flung = Place("AI_Normal", 1, 1);
+        Car.successKnockOutEffect!.SetActive(true);
+        host.Step(0.02f);
+        Assert.True(flung.GetComponent<KnockOutController>()!.KnockedOut);
+        Assert.False(flung.IsDead);
+    }
 }

@@ -103,8 +103,11 @@ public sealed class EnemyCarTests : CombatFixture
         var setting = Parked();
         setting.tarneloWeight = 1;
         setting.tarneloOnGroundBounceUpSpeeds = [4, 2];
-        // Far enough ahead that the driving player does not pass it (and the road recycle it) before it rests.
-        var car = Place("AI_Normal", 0, 100, setting, hp: 1);
+        // Nothing else on the road to land on or be struck by.
+        Spawner.disableSpawn = true;
+        // Far enough ahead that the driving player does not pass it (and the road recycle it) before it rests, and on
+        // a chunk already laid.
+        var car = Place("AI_Normal", 0, 70, setting, hp: 1);
         car.Damage(Hit(GenericAttackType.BulletAttack, 5));
         var landings = new List<int>();
         var last = 0;
@@ -175,7 +178,9 @@ public sealed class EnemyCarTests : CombatFixture
         hud.OnKillScoreAdded += (v, _) => scores.Add(v);
         host.StepUntil(() => LevelController.Current!.CaculatedScoreState, 600);
         car.Damage(Hit(GenericAttackType.BulletAttack, 50));
-        // 5 and the car's 3, before the player's own bonuses, which the new player's car does not have.
-        Assert.Equal([8f], scores);
+        // 5 and the car's 3, then the player's own bonuses as the HUD model adds them.
+        var own = Car.AttributeModifier.GetAttributeValue(AttributeType.Attribute_KillScoreAddValue);
+        var doubled = Car.AttributeModifier.GetAttributeValue(AttributeType.DoubleScoreEffect) != 0 ? 2 : 1;
+        Assert.Equal([(8 + own) * doubled * (1 + Car.PlayerWeaponAddScoreRatio)], scores);
     }
 }

@@ -49,12 +49,15 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         LevelController.Current!.HSM!.StateChanged += (_, now) => directorStates.Add(now);
         Car.HSM.StateChanged += (_, now) => carStates.Add(now);
         Assert.Equal(LevelController.StartBoxName, MessageBoxManager.Instance!.CurrentOpenMSG);
-        GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
+        Press("UI/StartGamePropMessageBox/Frame/Content/Start");
         host.Step(2);
         Assert.True(LevelController.Current!.InNomalGameState);
         host.Input.PointerDown(pointer);
         host.Step();
     }
+
+    /// <summary>No network, so no advert can be shown: the revive screen offers no video.</summary>
+    protected void Offline() => host!.App.NetworkReachable = false;
 
     protected static void Press(string path)
     {
@@ -74,8 +77,6 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         }
         host!.Step();
     }
-
-
 
     protected void DriveUntil(Func<bool> done, float seconds)
     {

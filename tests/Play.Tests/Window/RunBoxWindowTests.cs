@@ -58,7 +58,7 @@ public class RunBoxWindowTests
             startBox = MessageBoxManager.Instance!.CurrentOpenMSG;
             host.RequestScreenshot(startPath);
             host.Run(1);
-            Scenes.FindObject("UI/StartGamePropMessageBox/Frame/Buttons/Start")!.GetComponent<Button>()!.onClick.Invoke();
+            Scenes.FindObject("UI/StartGamePropMessageBox/Frame/Content/Start")!.GetComponent<Button>()!.onClick.Invoke();
             host.Run(60);
             var pointer = new Vector2(180, 500);
             host.Input.PointerDown(pointer);

@@ -77,6 +77,9 @@ public sealed class AttackBox : Component, ITriggerListener
         hasAttacked = true;
     }
 
+    /// <summary>Reports a hit dealt on this box's behalf by a bullet that finds its own targets (the arc wave).</summary>
+    public void RaiseDamageEvent(SceneObject target) => DamageEvent?.Invoke(target);
+
     bool IsProtected(Collider other)
     {
         for (var i = 0; i < enemyCheckList.Count; i++)

@@ -12,7 +12,7 @@ namespace Lanefire.Combat;
 /// machine, takes hits and reports its kills. Cars live in the run's shared pool between uses.
 /// </summary>
 public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLauncherOwner, INavAIAvoidItem,
-    IPooledObject, ICarAttributeOwner
+    IPooledObject, IAppearanceItem, ICarAttributeOwner
 {
     /// <summary>The names of the car's states.</summary>
     public static class EnemyCarState
@@ -111,7 +111,7 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     public float DefaultMoveSpeed => enemySetting.defaultSpeed.Min;
     public AvoidItemType AvoidObjType => AvoidItemType.Enemy;
     public (float Min, float Max) AvoidZOffsetRange => (0, 0);
-    public Renderer? AppearanceRenderer => appearanceRenderer;
+    public Renderer? AppearanceRenderer() => appearanceRenderer;
 
     public AttributeModifierController AttributeModifier =>
         attributeController ??= SceneObject.GetComponent<AttributeModifierController>() ?? SceneObject.AddComponent<AttributeModifierController>();

@@ -77,6 +77,7 @@ public sealed partial class LevelController
         {
             DelayResetPause();
             var car = PlayerController.Current;
+            car?.itemEffectManager?.CancelEffect();
             car?.AmendPlayerCarIntoCenter();
             car?.AmendPlayerSpeedOnBossEnter();
             InputControl.Current?.SetInputBlockState(InputBlock.ShowBossAnim);

@@ -26,9 +26,6 @@ public sealed partial class StartGamePropViewModel : BindableComponent
         ["GameStartProp_ExperienceDouble"] = "DoubleExperienceEffect",
     };
 
-    // The effects' display kind of start power-ups.
-    const EffectDisplayType GameStartPropDisplay = (EffectDisplayType)3;
-
     static readonly SingletonSlot<StartGamePropViewModel> instance = new();
 
     [NotCopied] ICommand? startGameCommand;
@@ -90,7 +87,7 @@ public sealed partial class StartGamePropViewModel : BindableComponent
         {
             var attribute = GameDataSet.Instance.GetPowerupItemData(id)?.AttributeID;
             if (attribute != null && effectByAttribute.TryGetValue(attribute, out var effect))
-                effects.AddEffect(effect, GameStartPropDisplay);
+                effects.AddEffect(effect, EffectDisplayType.GameStartProp);
         }
     }
 }

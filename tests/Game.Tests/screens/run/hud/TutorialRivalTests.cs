@@ -54,7 +54,7 @@ public sealed class TutorialRivalTests : RunSceneFixture
 
         // The last tutorial rival's wreck is the stage's next step.
         Assert.Equal(GuideStepConfig.KillTutorialCar, director.CurrentTutorialStep?.guideStep);
-        var last = Scenes.FindFirst<AISpawnerManager>()!.aliveAIs[^1];
+        var last = AISpawnerManager.Current!.aliveAIs[^1];
         last.IsDead = true;
         host.Step();
         Assert.True(director.InTutorialStep);

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Platform;
+using Lanefire.Run;
+using static Lanefire.Content.Models.ModelKit;
+
+namespace Lanefire.Content.Templates;
+
+/// <summary>
+/// The bullets beyond the plain shot, from one table: homing missiles, arc waves, mine layers and their mines, and the
+/// launchers that fire them on the part models of the same weapon names.
+/// </summary>
+public static class WeaponTemplates
+{
+    public const string Missile = "Bullet_Missile";
+    public const string HomingMissile = "Bullet_HomingMissile";
+    public const string MineLayer = "Bullet_MineLayer";
+    public const string Mine = "Bullet_Mine";
+    public const string MineBlastFx = "Fx_MineBlast";
+
+    public static string ArcWave(string weapon) => "Bullet_" + weapon;
+
+    /// <summary>An arc wave's look and reach: the band's colour, its final radius and how far ahead it starts.</summary>
+    public sealed record WaveKind(string Weapon, Color Colour, float Radius, float Angle, float Interval);
+
+    public static readonly WaveKind[] Waves =
+    [
+        new("Plasma", new Color(0.55f, 0.4f, 1f), 6, 70, 0.9f),
+        new("Shock", new Color(0.4f, 0.85f, 1f), 4.5f, 90, 0.7f),
+    ];
+
+    /// <summary>The weapons firing one of these bullets from each barrel, and how often.</summary>
+    static readonly (string Weapon, string Bullet, float Interval, int Barrels)[] Armed =
+    [
+        ("Missile", Missile, 1.1f, 1), ("HomingMissile", HomingMissile, 1.3f, 2), ("Mine", MineLayer, 2.5f, 1),
+        ("Plasma", ArcWave("Plasma"), 0.9f, 1), ("Shock", ArcWave("Shock"), 0.7f, 1),
+    ];
+
+    public static void Register(EngineHost host)
+    {
+        var t = host.Templates;
+        t.Register(Missile, () => BuildMissile(Missile, new Color(1f, 0.55f, 0.2f), closest: true, GenericAttackType.MissileAttack));
+        t.Register(HomingMissile, () => BuildMissile(HomingMissile, new Color(1f, 0.3f, 0.8f), closest: false, GenericAttackType.ImpactAttack));
+        t.Register(MineLayer, BuildMineLayer);
+        t.Register(Mine, BuildMine);
+        t.Register(MineBlastFx, BuildMineBlastFx);
+        foreach (var wave in Waves)
+        {
+            var w = wave;
+            t.Register(ArcWave(w.Weapon), () => BuildArcWave(w));
+        }
+    }
+
+    /// <summary>Arms a part model whose weapon fires one of these bullets; any other part stays unarmed.</summary>
+    public static SceneObject Arm(SceneObject part, string weapon, int stage)
+    {
+        var index = Array.FindIndex(Armed, a => a.Weapon == weapon);
+        if (index < 0) return part;
+        var (_, bullet, interval, barrels) = Armed[index];
+        var launcher = part.AddComponent<BulletLauncher_Nomal>();
+        launcher.launcherType = LauncherType.Auto;
+        launcher.shootInterval = interval * (1 - 0.1f * (stage - 1));
+        launcher.audioName = AudioName.Shooting;
+        launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
+        launcher.bulletConfig = CombatTemplates.ShootPoints(part, barrels, bullet, 0.4f);
+        launcher.propEnhanceBulletConfig = CombatTemplates.ShootPoints(part, barrels * 2, bullet, 0.6f);
+        return part;
+    }
+
+    static readonly Dictionary<string, Material> materials = [];
+
+    static Material Glow(string name, Color colour) => Cached(materials, name, () => new Material(name, colour) { Unlit = true });
+
+    // The hit volume every one of these bullets carries: tall, so a bullet at roof height still meets a low car.
+    static AttackBox Body(SceneObject o, Vector3 size, string target, GenericAttackType type, float damage)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        var attack = o.AddComponent<AttackBox>();
+        attack.targetTags = [target];
+        attack.damage = new DamageArgs { attackType = type, damagePoint = damage };
+        return attack;
+    }
+
+    static SceneObject Shell(string name, Color colour, string meshKey, Func<MeshBuilder, MeshBuilder> mesh)
+    {
+        var o = new SceneObject(name) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Chunks.RoadMeshes.Element(meshKey, mesh);
+        r.Material = Glow(name, colour);
+        return o;
+    }
+
+    static SceneObject BuildMissile(string name, Color colour, bool closest, GenericAttackType type)
+    {
+        var o = Shell(name, colour, "Missile", mb => mb
+            .AddBox(Vector3.Zero, new Vector3(0.14f, 0.14f, 0.55f), Color.White)
+            .AddWedge(new Vector3(0, 0, 0.36f), new Vector3(0.14f, 0.14f, 0.18f), Color.White));
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 0.16f;
+        trail.StartColor = new Color(1f, 0.9f, 0.7f);
+        trail.EndColor = new Color(0.5f, 0.5f, 0.5f, 0);
+        var attack = Body(o, new Vector3(0.4f, 2f, 0.9f), TagManager.Enemy, type, 8);
+        var missile = o.AddComponent<TraditionalTraceMissile>();
+        missile.attackBox = attack;
+        missile.lifeDuration = 3;
+        missile.tranceDefaultSpeed = 14;
+        missile.tranceTimeRangeForFindTarget = new Vector2(0.3f, 2.2f);
+        missile.moveXOffset = new Vector2(1, 2.5f);
+        // Out to one side and back onto the target's line.
+        missile.moveXCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.4f, 1), new Keyframe(1, 0));
+        missile.findClosestTarget = closest;
+        return o;
+    }
+
+    static SceneObject BuildArcWave(WaveKind kind)
+    {
+        var name = ArcWave(kind.Weapon);
+        var o = new SceneObject(name) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
+        var fx = new SceneObject("Band", o.Transform);
+        var r = fx.AddComponent<MeshRenderer>();
+        // A flat arc of the unit radius, scaled with the band.
+        r.Mesh = Chunks.RoadMeshes.Element("ArcWave_" + kind.Angle, mb => Arc(mb, kind.Angle));
+        r.Material = Glow(name, kind.Colour.WithAlpha(0.75f));
+        var attack = o.AddComponent<AttackBox>();
+        attack.targetTags = [TagManager.Enemy];
+        attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = 4 };
+        // The wave finds its own targets; the box only carries its record.
+        attack.enableTargetCheck = false;
+        var wave = o.AddComponent<Bullet_ArcWave>();
+        wave.attackBox = attack;
+        wave.damageOnce = false;
+        wave.speed = 6;
+        wave.lifeDuration = 0.8f;
+        wave.damageAngle = kind.Angle;
+        wave.baseRadius = kind.Radius;
+        wave.fxTarget = fx.Transform;
+        wave.fxBaseSize = kind.Radius;
+        wave.damageAreaRadiusRatioCurve = new AnimationCurve(new Keyframe(0, 0.3f), new Keyframe(1, 1));
+        wave.damageRatioCurve = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0.2f));
+        return o;
+    }
+
+    static MeshBuilder Arc(MeshBuilder mb, float angle)
+    {
+        const int Segments = 8;
+        for (var i = 0; i < Segments; i++)
+        {
+            var a = ((i + 0.5f) / Segments - 0.5f) * angle * MathUtil.Deg2Rad;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            mb.AddBox(Vector3.Transform(new Vector3(0, 0.4f, 0.9f), turn), new Vector3(angle * MathUtil.Deg2Rad / Segments, 0.25f, 0.2f),
+                Color.White, turn);
+        }
+        return mb;
+    }
+
+    static SceneObject BuildMineLayer()
+    {
+        var o = new SceneObject(MineLayer) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
+        var layer = o.AddComponent<LandMineSpawnSelector>();
+        layer.landmineTemplate = EngineHost.Current?.Templates.Get(Mine);
+        layer.landmineCountConfig =
+        [
+            new CountWeightConfig { count = 1, weight = 1 }, new CountWeightConfig { count = 2, weight = 2 },
+            new CountWeightConfig { count = 3, weight = 1 },
+        ];
+        return o;
+    }
+
+    static SceneObject BuildMine()
+    {
+        var o = Shell(Mine, new Color(0.9f, 0.15f, 0.15f), "Mine", mb => mb
+            .AddBox(new Vector3(0, 0.06f, 0), new Vector3(0.7f, 0.12f, 0.7f), new Color(0.25f, 0.25f, 0.28f))
+            .AddBox(new Vector3(0, 0.16f, 0), new Vector3(0.22f, 0.1f, 0.22f), Color.White));
+        var attack = Body(o, new Vector3(1.2f, 2f, 1.2f), TagManager.Enemy, GenericAttackType.BulletAttack, 15);
+        var mine = o.AddComponent<Landmine>();
+        mine.attackBox = attack;
+        mine.lifeDuration = 8;
+        mine.bombFx = EngineHost.Current?.Templates.Get(MineBlastFx);
+        return o;
+    }
+
+    static SceneObject BuildMineBlastFx()
+    {
+        var o = new SceneObject(MineBlastFx);
+        CombatTemplates.Fx(o, new Color(1f, 0.4f, 0.1f), 0.7f, 6, 0.45f, 18, -0.1f).PlayOnAwake = true;
+        o.AddComponent<ParticleDestroyer>().duration = 0.6f;
+        return o;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Lanefire.Combat;
+
+public sealed partial class EnemyCar : ITraceTarget;
