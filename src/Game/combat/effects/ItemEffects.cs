@@ -209,7 +209,8 @@ public sealed class ItemEffectManager : BindableComponent
         var model = effect.Model;
         if (currentDisplayEffect.SourceModel == model) currentDisplayEffect.ReplaceSource(null);
         if (boughtEffect.SourceModel == model) boughtEffect.ReplaceSource(null);
-        currentEffectList.Remove(model);
+        // The list reports even an absent removal, and effects kept off the display (the revive's) were never in it.
+        if (currentEffectList.Contains(model)) currentEffectList.Remove(model);
         // A removed effect must not come back to the main slot later with a frozen count-down.
         pendingDisplayEffectList.Remove(model);
         if (enableDebug) Log.Info(nameof(ItemEffectManager), "Remove item effect " + effect.SceneObject.Name);
