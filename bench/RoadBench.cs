@@ -21,6 +21,10 @@ public sealed class RoadBench : IBenchmark
         host.Scenes.LoadScene(GameScene.Name);
         host.Step();
         report.Line($"run scene built and started, every road template made: {load.Elapsed.TotalMilliseconds:F0} ms");
+        // The drive starts as a player starts it, from the start box's button, with the finger kept down (a lift pauses).
+        host.StepUntil(() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 600);
+        GameGUIInstance.Instance?.startGamePropViewModel?.StartGameCommand.Execute();
+        host.Input.PointerDown(new System.Numerics.Vector2(640, 300));
         var car = PlayerController.Current!;
         car.MoveSpeed = 30;
         var laid = 0;

@@ -19,6 +19,7 @@ public static class GameContent
         Templates.WeaponTemplates.Register(host);
         Models.CarModelContent.Register(host);
         GameScene.Register(host);
+        CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);
         Templates.DropTemplates.Register(host.Templates);
         SplashScene.Register(host);

@@ -20,6 +20,7 @@ public static class ArtKit
         BoxArt.DrawAll(sink);
         NpcPortraits.DrawAll(sink);
         LevelArt.DrawAll(sink);
+        IntroArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

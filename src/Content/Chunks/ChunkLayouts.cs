@@ -52,6 +52,12 @@ public static class ChunkLayouts
     /// <summary>The piece the run starts on, and the pieces of the two tutorial runs.</summary>
     public static readonly ChunkLayout Start = new("Start", 40, [], []);
 
-    public static readonly ChunkLayout[] TutorialFirst = [new("Tutorial", 40, [B(1, 24)], []), new("Tutorial", 40, [B(3, 20)], [])];
+    // The first run's pieces: room to steer, a ramp in the lane the car keeps, then traffic to keep clear of.
+    public static readonly ChunkLayout[] TutorialFirst =
+    [
+        new("Tutorial", 40, [B(1, 24)], []),
+        new("Tutorial", 40, [R(2, 14), B(3, 20)], []),
+        new("Tutorial", 50, [T(3, 16), B(1, 40)], []),
+    ];
     public static readonly ChunkLayout[] TutorialSecond = [new("Tutorial", 45, [T(1, 24)], []), new("Tutorial", 40, [R(2, 20)], [])];
 }

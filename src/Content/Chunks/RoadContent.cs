@@ -10,9 +10,9 @@ namespace Lanefire.Content.Chunks;
 /// </summary>
 public static class RoadContent
 {
-    /// <summary>Tutorial stage bits of the first and second game (the tutorial's own table of bits is not in yet).</summary>
-    public const uint FirstGameFlag = 8;
-    public const uint SecondGameFlag = 16;
+    /// <summary>Tutorial bits of the first and second game: once saved, their tutorial pieces are no longer laid.</summary>
+    public const uint FirstGameFlag = (uint)Lanefire.Service.TutorialStorageFlag.FirstGame;
+    public const uint SecondGameFlag = (uint)Lanefire.Service.TutorialStorageFlag.SecondGame;
 
     sealed class Configs
     {
@@ -63,7 +63,8 @@ public static class RoadContent
         for (var i = 0; i < layouts.Length; i++)
         {
             var (name, layout) = (prefix + i, layouts[i]);
-            templates.Register(name, () => ChunkBuilder.Build(name, city, layout, templates, tutorial: true));
+            var index = i;
+            templates.Register(name, () => TutorialTriggers.Add(ChunkBuilder.Build(name, city, layout, templates, tutorial: true), prefix, index));
         }
     }
 

@@ -90,7 +90,8 @@ public static class GameScene
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
-        RunInterface.Build();
+        CollectFlyRig.Build(host, RunInterface.Build());
+        Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;

@@ -19,7 +19,8 @@ public static class RunInterface
     /// <summary>Seconds of real time the game takes to slow to a stop after the finger is lifted.</summary>
     public const float PauseCurveDuration = 0.6f;
 
-    public static void Build()
+    /// <summary>Builds the run's interface and returns its canvas.</summary>
+    public static SceneObject Build()
     {
         var time = new SceneObject("LevelStateMachine");
         time.AddComponent<TimeController>();
@@ -34,6 +35,8 @@ public static class RunInterface
         var root = gui.SceneObject;
         var menu = root.AddComponent<GameMenuViewModel>();
         root.AddComponent<ReviveViewModel>();
+        root.AddComponent<GameSettlementViewModel>();
+        root.AddComponent<AdRewardViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
         gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
         gui.comboController = root.AddComponent<ComboController>();
@@ -44,7 +47,8 @@ public static class RunInterface
             GameHud.Hud(),
             NoticeBoxes.InjuryFlash(),
             RunMenus.ReviveMenu(),
-            RunMenus.SettlementMenu(),
+            SettlementScreen.Menu(),
+            SettlementScreen.AdRewardBox(),
             MainMenuScene.Toasts(),
             .. RunBoxes.Boxes(),
             .. GameHud.Boxes(),
@@ -63,7 +67,9 @@ public static class RunInterface
             (GameHud.HudPanel, [GameHud.HudPanel]),
             (ScreenPanelsContainer.ReviveMenu, [GameHud.HudPanel, ScreenPanelsContainer.ReviveMenu]),
             (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
-        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames]);
+        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames, ScreenPanelsContainer.AdRewardMessageBox]);
         GameHud.Attach(canvas, menu);
+        SettlementScreen.Attach(canvas);
+        return canvas;
     }
 }

@@ -68,6 +68,7 @@ public static class TutorialDirectorObject
         blocker.SceneObject.SetActive(false);
         director.ignoreTouchMask = blocker.SceneObject;
 
+        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage);
         root.SetActive(true);
         return director;
     }

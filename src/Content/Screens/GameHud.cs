@@ -200,6 +200,10 @@ public static class GameHud
         },
     }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
 
+    /// <summary>Where picked-up items fly to: the icon of the counter named Gold, Diamond or CollectItem.</summary>
+    public static Transform? CounterIcon(SceneObject canvas, string counter) =>
+        canvas.Transform.Find(HudPanel + "/Counters/" + counter + "/Icon");
+
     static Node Counters() => new("Counters")
     {
         Rect = UiRect.Anchored(TopLeft, 150, 150, 12, -160),

@@ -13,7 +13,7 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The run's screens: the HUD over the road (score, hit points, gold, the boss and king hints and the king countdown),
-/// the revive screen and the settlement screen.
+/// and the revive screen; the settlement has its own file.
 /// </summary>
 public static class RunMenus
 {
@@ -64,29 +64,6 @@ public static class RunMenus
                             CommandButton("SpeedUp", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Blue", "ButtonText_SpeedUp", nameof(ReviveViewModel.SpeedUpReviveCountDownCommand)),
                         },
                     },
-                },
-            },
-        },
-    };
-
-    public static Node SettlementMenu() => new(ScreenPanelsContainer.SettlementMenu)
-    {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<GameMenuViewModel>() },
-        Children =
-        {
-            ShellScenes.Background(),
-            new Node("Frame")
-            {
-                Rect = UiRect.Center(520, 460),
-                Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
-                Children =
-                {
-                    ShellScenes.Label("ScoreTitle", UiRect.Top(50, 24, 30), "Settlement_Score", Widgets.Styles.Heading),
-                    Text("Score", UiRect.Top(80, 24, 84), nameof(GameMenuViewModel.TotalScore), Widgets.Styles.Title),
-                    ShellScenes.Label("GoldTitle", UiRect.Top(44, 24, 184), "Currency_Gold_Name", Widgets.Styles.Heading),
-                    Text("Gold", UiRect.Top(60, 24, 230), nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Title),
-                    CommandButton("Back", UiRect.Bottom(80, 80, 30), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
                 },
             },
         },

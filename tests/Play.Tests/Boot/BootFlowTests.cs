@@ -47,6 +47,16 @@ public sealed class BootFlowTests : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// Steps into the start-up scene and empties the tutorial's script there, for tests of a player who is past the
+    /// lessons on a new save: the menus then behave as after the tutorial, its bits aside.
+    /// </summary>
+    internal static void StartWithoutLessons(HeadlessHost host)
+    {
+        Assert.True(StepUntilScene(host, StartScene.Name, 400), "the splash hands over to the start-up scene");
+        Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
+    }
+
     /// <summary>Steps until the scene is the active one, or the frames run out.</summary>
     internal static bool StepUntilScene(HeadlessHost host, string scene, int frames) =>
         host.StepUntil(() => host.Scenes.ActiveScene?.Name == scene, frames);

@@ -38,6 +38,7 @@ public sealed class SettingsMenuTests : IDisposable
         var host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
         host.Scenes.LoadScene(GameContent.FirstScene);
+        BootFlowTests.StartWithoutLessons(host);
         Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
         // The menu's panel takes clicks once it has opened.
         host.Step(30);
@@ -104,7 +105,7 @@ public sealed class SettingsMenuTests : IDisposable
     {
         using var host = BootFlowTests.NewHost(dataFolder);
         host.Scenes.LoadScene(GameContent.FirstScene);
-        Assert.True(BootFlowTests.StepUntilScene(host, StartScene.Name, 400));
+        BootFlowTests.StartWithoutLessons(host);
         host.Step(2);
         host.Input.PressKey(Key.Escape);
         host.Step(2);

@@ -49,6 +49,7 @@ public abstract class GarageFixture : IDisposable
         host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
         host.Scenes.LoadScene(GameContent.FirstScene);
+        BootFlowTests.StartWithoutLessons(host);
         Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
         host.Step(2);
     }

@@ -156,4 +156,61 @@ public class LoaderAndFlightWindowTests
         // The counter's own coin icon at the top left.
         Assert.True(Goldish(shot[(int)counter.X, Row(counter.Y)]), $"counter icon {shot[(int)counter.X, Row(counter.Y)]}");
     }
+    [WindowFact]
+    public void In_a_run_coins_picked_up_fly_to_the_hud_gold_counter()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("run-collect-flight.png");
+        File.Delete(path);
+        BindingManager.Instance.Clear();
+        var inAir = new List<Vector3>();
+        Vector3 counterIcon;
+        try
+        {
+            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire run flight" });
+            RunWindow.EnterRun(host, 101, 20);
+            var canvas = Scenes.FindObject(Lanefire.Content.Screens.GameHud.HudPanel)!.Transform.Parent!.SceneObject;
+            counterIcon = Lanefire.Content.Screens.GameHud.CounterIcon(canvas, "Gold")!.Position;
+            var pool = GameElementController.Current!.pool!;
+            var prefab = host.Templates.Get(Lanefire.Content.Templates.DropTemplates.Ruble)!;
+            if (!pool.CheckTemplateInPool(prefab)) pool.RegisterTemplate(prefab, 6, false, 6);
+            var movers = new List<SplineMoveItem>();
+            for (var i = 0; i < 5; i++)
+            {
+                var coin = pool.GetFreeObject(prefab)!;
+                coin.SetActive(true);
+                coin.Transform.Position = PlayerController.Current!.Transform.Position + new Vector3(i - 2, 0, 3);
+                coin.GetComponent<Lanefire.Combat.CoinItem>()!.Collect();
+                movers.Add(coin.GetComponent<SplineMoveItem>()!);
+                RunFor(host, 0.09f);
+            }
+            // Frozen mid-flight for the picture.
+            LevelStateMachine.GetInstance()!.PauseGame();
+            var trail = GameElementSplineMove.Instance!.trailCamera!;
+            foreach (var m in movers.Where(m => m.IsMoving))
+                inAir.Add(trail.WorldToScreenPoint(m.SceneObject.GetComponentInChildren<MeshRenderer>()!.Transform.Position));
+            host.Run(2);
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        Assert.True(inAir.Count >= 3, $"{inAir.Count} coins in the air");
+        Assert.True(inAir.Count(p => p.Y < counterIcon.Y - 140) >= 2, "coins on their way up");
+
+        using var shot = new Screenshot(path);
+        // Each coin in the air is drawn where its flight is, over the road and below the counter at the top left; the
+        // HUD's counters draw over the flights' last stretch.
+        foreach (var p in inAir)
+        {
+            Assert.InRange(p.Y, 0, counterIcon.Y);
+            if (p.Y > counterIcon.Y - 140) continue;
+            // The coin's face around its darker middle.
+            Assert.True(shot.CountIn((int)p.X - 14, (int)p.X + 14, (int)p.Y - 14, (int)p.Y + 14, Palette.Gold, 70) > 40, $"coin at {p}");
+        }
+    }
 }

@@ -28,6 +28,7 @@ public sealed class RunScreenRulesTests : ScriptedPlayerFixture
     public void PaidRevivesCostFourThenEightThenSixteenDiamonds()
     {
         EnterRun();
+        Offline();
         Service.Player.Diamond = 100;
         Service.SyncPlayer();
         Service.State.AddLevelItem(1);
@@ -47,6 +48,7 @@ public sealed class RunScreenRulesTests : ScriptedPlayerFixture
     public void WhileTheFirstLevelIsTaughtRevivesAreFreeAndDoNotRaiseThePrice()
     {
         EnterRun();
+        Offline();
         var revive = ReviveViewModel.Current!;
         Assert.True(revive.InTutorialRevive);
         Assert.Equal(Localization.Instance.Get(TranslationID.InGame_ReviveFree), revive.ReviveDesc);

@@ -59,6 +59,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         host.Step();
     }
 
+    /// <summary>No network, so no advert can be shown: the revive screen offers no video.</summary>
+    protected void Offline() => host!.App.NetworkReachable = false;
+
     protected static void Press(string path)
     {
         var button = Scenes.FindObject(path)?.GetComponent<Button>();

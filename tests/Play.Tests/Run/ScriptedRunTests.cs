@@ -58,6 +58,7 @@ public sealed class ScriptedRunTests : ScriptedPlayerFixture
         using var log = Log.Record(LogSeverity.Error);
         EnterRun();
         // A player past the taught first level pays for revives: diamonds first, then the first level finished.
+        Offline();
         Service.Player.Diamond = 50;
         Service.SyncPlayer();
         Service.State.AddLevelItem(1);

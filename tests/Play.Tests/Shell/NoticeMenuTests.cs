@@ -73,6 +73,7 @@ public abstract class BootedMenuFixture : IDisposable
         host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
         host.Scenes.LoadScene(GameContent.FirstScene);
+        BootFlowTests.StartWithoutLessons(host);
         Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
         host!.Step(30);
         return host;

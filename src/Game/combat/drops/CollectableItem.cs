@@ -91,6 +91,8 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
     {
         splineMove = true;
         var fly = GameElementSplineMove.Instance;
+        // Items made before the HUD's counters existed look their point up at their first flight.
+        SplineMoveToTrans ??= fly?.GetCollectItemFlyPoint(splineMoveType);
         if (SplineMoveToTrans == null || fly == null)
         {
             Kill();

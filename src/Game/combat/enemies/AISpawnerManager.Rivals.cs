@@ -12,10 +12,6 @@ public sealed partial class AISpawnerManager
     /// <summary>Rival car templates, one chosen at random per passed rival.</summary>
     public List<SceneObject> leaderboarAITemplates = [];
 
-    /// <summary>Rivals enter 20 behind the player, one and a half lanes toward the middle of the road.</summary>
-    const float RivalSpawnBack = 20f;
-    const float RivalSpawnSide = 3.15f;
-
     /// <summary>A car for a rival the player has just passed; none when the run has no rival template.</summary>
     public EnemyCar? SpawnLeaderboardAI(InGameCarInfoItemModel model)
     {
@@ -27,7 +23,7 @@ public sealed partial class AISpawnerManager
         if (body == null || car == null) return null;
         body.SetActive(true);
         var p = PlayerController.Current?.Transform.Position ?? Vector3.Zero;
-        PlaceInRun(body, new Vector3(p.X > 0 ? p.X - RivalSpawnSide : p.X + RivalSpawnSide, 0, p.Z - RivalSpawnBack));
+        PlaceInRun(body, WavePosition(p));
         Track(car, OnEnemyDead);
         if (car.attributeModel is { } attributes)
         {

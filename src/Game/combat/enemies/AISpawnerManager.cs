@@ -65,7 +65,9 @@ public sealed partial class AISpawnerManager : Component
 
     void Track(EnemyCar car, Action<EnemyCar> onDead)
     {
-        aliveAIs.Add(car);
+        // A pooled car comes back many times: it is listed and subscribed once.
+        if (!aliveAIs.Contains(car)) aliveAIs.Add(car);
+        car.OnEnemyDead -= onDead;
         car.OnEnemyDead += onDead;
     }
 

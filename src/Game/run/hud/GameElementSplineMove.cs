@@ -83,9 +83,10 @@ public sealed class GameElementSplineMove : Component
     {
         if (splineToGUIConfigDic != null) return splineToGUIConfigDic;
         var targets = new Dictionary<GameElementSplineMoveItemType, Transform?>();
+        // Without a HUD root yet nothing is kept: a later call reads the counters once the HUD stands.
+        if (GameGUIInstance.Instance is not { } hud) return targets;
         // A counter configured twice is an authoring fault: Add throws.
-        if (GameGUIInstance.Instance is { } hud)
-            foreach (var config in hud.collectItemFlyConfig) targets.Add(config.itemType, config.moveToPivot);
+        foreach (var config in hud.collectItemFlyConfig) targets.Add(config.itemType, config.moveToPivot);
         return splineToGUIConfigDic = targets;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 
@@ -13,7 +15,7 @@ public static class DeveloperWindows
     public const string EnvironmentVariable = "LANEFIRE_DEV";
 
     // Window ids, distinct per scene so that drags and presses find the right window.
-    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3;
+    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3, TestTarneloId = 4;
 
     /// <summary>The switch belongs to one running game (one host), so tests with and without it can run side by side.</summary>
     sealed class Switch : EngineSystem;
@@ -51,5 +53,42 @@ public static class DeveloperWindows
         utility.windowID = SystemUtilityDebugId;
         utility.windowRect = new Rect(10, 450, 500, 90);
         return windows;
+    }
+
+    /// <summary>Where the fly-off rig stands from the player's car: beside its lane, ahead in sight.</summary>
+    public static readonly Vector3 TarneloOffset = new(3.5f, 0, 12);
+
+    /// <summary>
+    /// With the switch on, the run scene's windows: the tap and swipe log on the run's touch input, and the fly-off rig
+    /// on a stand-in of the enemy car, riding ahead of the player's car, with the enemy's ranges and curves.
+    /// Returns the rig, or null with the switch off.
+    /// </summary>
+    public static TestTarnelo? PlaceRunWindows(SceneObject? enemyTemplate, Transform car)
+    {
+        if (!IsOn(EngineHost.RequireCurrent)) return null;
+        var touch = Scenes.FindFirst<Lanefire.Run.TouchInput>();
+        if (touch != null && touch.GetComponent<TouchInputDebug>() == null) touch.SceneObject.AddComponent<TouchInputDebug>().touchInput = touch;
+
+        var o = new SceneObject("TestTarnelo", car);
+        o.Transform.LocalPosition = TarneloOffset;
+        var rig = o.AddComponent<TestTarnelo>();
+        rig.windowID = TestTarneloId;
+        if (enemyTemplate == null) return rig;
+        if (enemyTemplate.GetComponent<EnemyCar>() is { } enemy) rig.CopyFrom(enemy.enemySetting);
+        // The enemy's look without its rules: its body meshes, drawn as they stand under the car's root.
+        var root = enemyTemplate.Transform.LocalToWorld;
+        Matrix4x4.Invert(root, out var toRoot);
+        foreach (var body in enemyTemplate.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (body.Mesh == null) continue;
+            var part = new SceneObject(body.SceneObject.Name, o.Transform).AddComponent<MeshRenderer>();
+            Matrix4x4.Decompose(body.Transform.LocalToWorld * toRoot, out var scale, out var rotation, out var position);
+            part.Transform.LocalPosition = position;
+            part.Transform.LocalRotation = rotation;
+            part.Transform.LocalScale = scale;
+            part.Mesh = body.Mesh;
+            part.Material = body.Material;
+        }
+        return rig;
     }
 }

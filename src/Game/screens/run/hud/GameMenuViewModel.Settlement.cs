@@ -25,8 +25,8 @@ public sealed partial class GameMenuViewModel
 
     [NotCopied] Binding.ICommand? backMainMenuCommand;
 
-    /// <summary>The settlement screen's way out: back to the main menu through the scene flow.</summary>
-    public Binding.ICommand BackMainMenuCommand => backMainMenuCommand ??= new Binding.RelayCommand(() => LevelLoaderManager.LoadScene(MainMenuScene));
+    /// <summary>The settlement screen's back: through its details in order, then to the main menu.</summary>
+    public Binding.ICommand BackMainMenuCommand => backMainMenuCommand ??= new Binding.RelayCommand(BackFromSettlement);
 
     /// <summary>The settlement state of the player car reports the run.</summary>
     public void SettlementGame() => DoSettlementGame();
@@ -68,7 +68,7 @@ public sealed partial class GameMenuViewModel
             return;
         }
         LevelEndReply = reply;
-        ScreenManagerEx.Instance?.PushState(SettlementMenuState);
+        OpenSettlement(startType);
     }
 
     static Dictionary<KPIType, int> KPIValues()

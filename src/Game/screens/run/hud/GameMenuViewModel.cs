@@ -53,6 +53,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
         if (director != null) director.OnLevelProcessStateChanged += onLevelProcess;
         ReadLevelRules();
         StartHudDisplay();
+        StartLevelEnd();
         Binding.BindUtility.AddSource(this, BindingName);
     }
 
@@ -68,6 +69,7 @@ public sealed partial class GameMenuViewModel : BindableComponent
     protected override void OnDestroy()
     {
         Binding.BindUtility.RemoveSource(this);
+        StopLevelEnd();
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
     }

@@ -1,6 +1,8 @@
 using Lanefire.Binding;
 using Lanefire.Engine;
+using Lanefire.Data;
 using Lanefire.Foundation;
+using Lanefire.Platform;
 using Lanefire.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
@@ -10,7 +12,7 @@ namespace Lanefire.Screens.Run;
 /// <summary>
 /// The revive screen: brings the destroyed car back for diamonds, the price doubling with each paid revive (4, 8,
 /// 16, ...), free while the first level is still taught; giving up or the dead state's countdown settles the run.
-/// The video revive stays off until adverts come to the run.
+/// The first revive of a run is offered for a video whenever one can be shown.
 /// </summary>
 public sealed class ReviveViewModel : BindableComponent
 {
@@ -30,6 +32,7 @@ public sealed class ReviveViewModel : BindableComponent
     [NotCopied] Action<ReviveResult>? onRevived;
     [NotCopied] ClientService? client;
     [NotCopied] Action? onEnterMenu;
+    [NotCopied] Action<AdsResult>? onVideoShown;
 
     /// <summary>Set by the car's dead state while it runs: takes two seconds off its countdown.</summary>
     public event Action? SpeedUpReviveCountDownCallBack;
@@ -102,6 +105,8 @@ public sealed class ReviveViewModel : BindableComponent
     void OnEnterReviveMenu()
     {
         ReviveADAvailable = false;
+        // The screen's offer: the run's first revive for a video, when one can be shown.
+        ReviveADAvailable = AdvertisementHelper.CheckVideoADAvailable(AdCategory.ReviveGame);
         NotifyAllPropertiesChanged();
     }
 
@@ -123,8 +128,30 @@ public sealed class ReviveViewModel : BindableComponent
 
     void Revive()
     {
-        // Until adverts come to the run, the video offer is never made, so every revive is paid or free.
-        var cost = InTutorialRevive ? 0 : ReviveCost;
+        if (ShowADReviveButton)
+        {
+            // While the video offer stands the revive never falls back to diamonds.
+            if (!AdvertisementHelper.CheckVideoADAvailable(AdCategory.ReviveGame))
+            {
+                Toasts.Show(TranslationID.MessageBoxHint_AdFailed);
+                return;
+            }
+            DuringShowReviveAd = true;
+            onVideoShown ??= OnVideoShown;
+            AdvertisementHelper.ShowVideoAD(AdCategory.ReviveGame, onVideoShown);
+            return;
+        }
+        SendRevive(InTutorialRevive ? 0 : ReviveCost);
+    }
+
+    void OnVideoShown(AdsResult result)
+    {
+        DuringShowReviveAd = false;
+        if (result == AdsResult.Finished) SendRevive(0);
+    }
+
+    void SendRevive(int cost)
+    {
         onRevived ??= OnReviveReplied;
         Client.ReplyReviveOnGameEvent -= onRevived;
         Client.ReplyReviveOnGameEvent += onRevived;

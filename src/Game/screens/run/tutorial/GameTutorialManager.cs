@@ -387,7 +387,8 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
 
     static void SetTutorialTimeFactor(float factor)
     {
-        var controller = TimeController.GetInstance();
+        // The menus have no time controller: look without the singleton's complaint and fall back to the global scale.
+        var controller = Scenes.FindFirst<TimeController>();
         if (controller != null)
         {
             if (!controller.Factors.TryGetValue(TimeFactorName, out var current) || current != factor)

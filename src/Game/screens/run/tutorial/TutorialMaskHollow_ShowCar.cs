@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Run;
 
 namespace Lanefire.Screens.Run;
@@ -22,6 +23,8 @@ public sealed class TutorialMaskHollow_ShowCar : TutorialMaskHollowBase
     protected override void OnStart()
     {
         gameCamera = Camera.Main;
+        // The hole is its own rectangle unless the HUD names another.
+        nodeTransform ??= SceneObject.GetComponent<RectTransform>();
         playerTrans = PlayerController.Current?.Transform;
         chasedPlayer = false;
     }

@@ -1,0 +1,103 @@
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Screens.Run;
+using Lanefire.Service;
+
+namespace Lanefire.Content.Scenes;
+
+/// <summary>
+/// The tutorial script of the main road, in the order the hub offers its stages. Every text step and every lifted
+/// control speaks through the director's one talking box; buttons and holes point with its hint.
+/// </summary>
+public static class TutorialScript
+{
+    /// <summary>The sprite name of the intro's full-screen picture.</summary>
+    public const string IntroPicture = "IntroAnim";
+
+    public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage)
+    {
+        var s = new Steps(messageNode, new TutorialHintConfig { hintImage = hintImage });
+        return
+        [
+            Stage(GuideStageConfig.FirstStartGame,
+                s.Text(GuideStepConfig.EnterMainMenu, "Tutorial1"),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2"),
+                s.Text(GuideStepConfig.InGame_Move, "Tutorial3"),
+                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4"),
+                s.Text(GuideStepConfig.InGame_Slope, "Tutorial5"),
+                s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6"),
+                s.Text(GuideStepConfig.InGame_Missile, "Tutorial7"),
+                Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame)),
+            Stage(GuideStageConfig.IntroAnim,
+                s.Text(GuideStepConfig.EnterMainMenu, "Tutorial9"),
+                Save(new TutorialGuideStep { tutorialType = TutorialType.Image, imageName = IntroPicture }, TutorialStorageFlag.IntroAnim)),
+            Garage(s, GuideStageConfig.GarageIntro, ButtonConfig.GarageIntro_UpgradeArmor, TutorialStorageFlag.GarageIntro, 10),
+            Garage(s, GuideStageConfig.GarageIntro_UpgradeMainWeapon, ButtonConfig.GarageIntro_UpgradeMainWeapon,
+                TutorialStorageFlag.GarageIntro_UpgradeMainWeapon, 14),
+            Garage(s, GuideStageConfig.GarageIntro_UpgradeSubWeapon, ButtonConfig.GarageIntro_UpgradeSubWeapon,
+                TutorialStorageFlag.GarageIntro_UpgradeSubWeapon, 18),
+            Stage(GuideStageConfig.SecondStartGame,
+                s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23"),
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24"),
+                s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle),
+                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26"), TutorialStorageFlag.SecondGame)),
+            Stage(GuideStageConfig.FailedBoss,
+                s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28"),
+                Save(s.Text(GuideStepConfig.EnterGarageMenu, "Tutorial29"), TutorialStorageFlag.FailedBoss)),
+            Stage(GuideStageConfig.BuyCar,
+                s.Text(GuideStepConfig.EnterMainMenu, "Tutorial30"),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial31"),
+                Save(s.Button(GuideStepConfig.EnterGarageMenu, ButtonConfig.BuyCarButton, "Tutorial32"), TutorialStorageFlag.BuyCar)),
+            Stage(GuideStageConfig.CarAttribute,
+                Save(s.Hole(GuideStepConfig.ComplateBuyCar, MaskHollowObjectConfig.CarAttribute, "Tutorial33"), TutorialStorageFlag.CarAttribute)),
+            Stage(GuideStageConfig.BossLevel,
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_BossInfo, "Tutorial34"),
+                Save(s.Text(GuideStepConfig.None, "Tutorial35"), TutorialStorageFlag.BossLevelInfo)),
+            // The map's boss node is met before the third game: that game's bit records the lesson.
+            Stage(GuideStageConfig.IntorlBossLevelNode,
+                s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
+                Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+        ];
+    }
+
+    // Each garage lesson: a word in the menu, the lifted garage button, the lifted upgrade button, then the saving word
+    // once the upgrade has gone through.
+    static TutorialGuideStage Garage(Steps s, GuideStageConfig stage, ButtonConfig upgrade, TutorialStorageFlag flag, int firstText) =>
+        Stage(stage,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial" + firstText),
+            s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1)),
+            s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2)),
+            Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
+
+    static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
+        new() { guideStage = stage, guideStepList = [.. steps] };
+
+    static TutorialGuideStep Save(TutorialGuideStep step, TutorialStorageFlag flag)
+    {
+        step.savaFlag = true;
+        step.tutorialFlag = flag;
+        return step;
+    }
+
+    sealed class Steps(SceneObject messageNode, TutorialHintConfig hint)
+    {
+        public TutorialGuideStep Text(GuideStepConfig signal, string key) =>
+            new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = messageNode };
+
+        // A lifted button keeps the game running: pressing it is the lesson, and a press may load the next scene.
+        public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key) => new()
+        {
+            guideStep = signal, tutorialType = TutorialType.Button, buttonConfig = button, enablePauseGame = false,
+            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = true, hintObject = hint,
+        };
+
+        public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle) => new()
+        {
+            guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
+            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = true, hintObject = hint,
+        };
+    }
+}

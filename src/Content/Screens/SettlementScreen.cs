@@ -1,0 +1,304 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+using static Lanefire.Content.Screens.BoxKit;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The run's settlement: the score's parts flying into the counting total, the pickups flying to their counters, the
+/// collect-mission and experience details, and the advert bonus box; the show clip's events run the screen in order.
+/// </summary>
+public static class SettlementScreen
+{
+    public const string ShowTrigger = "Show";
+    const string CodeActionEvent = "AnimationCodeFunction";
+    const float FlyIconSize = 40;
+
+    /// <summary>The show clip's events, in order, with the second each falls on.</summary>
+    static readonly (float Time, string Call)[] ShowEvents =
+    [
+        (0.35f, nameof(GameSettlementViewModel.AnimDo_StartFlyDistanceScore)),
+        (0.55f, nameof(GameSettlementViewModel.AnimDo_StartFlyDamageScore)),
+        (0.75f, nameof(GameSettlementViewModel.AnimDo_StartFlyRewardScore)),
+        (0.95f, nameof(GameSettlementViewModel.AnimDo_StartFlyToCollectFillerTrigger)),
+        (1.1f, nameof(GameSettlementViewModel.AnimDo_StartFlyDiamondTrigger)),
+        (1.25f, nameof(GameSettlementViewModel.AnimDo_StartFlyGoldTrigger)),
+        (1.4f, nameof(GameSettlementViewModel.AnimDo_StartFlyToExpTrigger)),
+        (1.6f, nameof(GameSettlementViewModel.AnimDo_GrowingPlayerExp)),
+        (2.8f, nameof(GameSettlementViewModel.AnimDo_EndShowSettlementAnim)),
+    ];
+
+    public static AnimatorController ShowAnimator()
+    {
+        var pop = new AnimationCurve([new Keyframe(0, 0.6f), new Keyframe(0.18f, 1.06f), new Keyframe(0.3f, 1f), new Keyframe(3f, 1f)]);
+        var show = new AnimationClip("SettlementShow", 3f)
+            .Add("", AnimatedProperty.LocalScaleX, pop)
+            .Add("", AnimatedProperty.LocalScaleY, pop);
+        foreach (var (time, call) in ShowEvents) show.AddEvent(new AnimationEvent(time, CodeActionEvent) { StringParameter = call });
+        var c = new AnimatorController("SettlementShow").AddParameter(ShowTrigger, AnimatorParameterType.Trigger);
+        var layer = c.AddLayer("Base");
+        layer.DefaultState = "Rest";
+        layer.AddState("Rest", null);
+        layer.AddState("Show", show);
+        var go = layer.Find("Rest")!.AddTransition("Show");
+        go.Duration = 0f;
+        go.When(ShowTrigger, ConditionMode.If);
+        var back = layer.Find("Show")!.AddTransition("Rest");
+        back.Duration = 0f;
+        back.HasExitTime = true;
+        back.ExitTime = 1f;
+        return c;
+    }
+
+    /// <summary>A counter that sends its flight to a target when the event fires and writes the landing back.</summary>
+    static Node Flying(string name, UiRect rect, string valuePath, TextLook look, string trigger, UIItemFlyManager.TargetType target, string? landed = null)
+    {
+        var node = Text(name, rect, valuePath, look);
+        node.Binders.Add(new Binder<UIFlyItemBinder>
+        {
+            Setup = b =>
+            {
+                b.sourcePath = trigger;
+                b.callbackPath = landed ?? "";
+                b.targetType = target;
+                b.minNumber = 1;
+                b.maxNumber = 3;
+                b.holdSpan = 0.08f;
+                b.positionRange = 12;
+                b.moveSpeed = 900;
+            },
+        });
+        return node;
+    }
+
+    static Node Row(string name, float fromTop, string labelKey, Node value) => new(name)
+    {
+        Rect = UiRect.Top(40, 30, fromTop),
+        Children =
+        {
+            ShellScenes.Label("Label", UiRect.Stretch(Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero), labelKey, Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            value,
+        },
+    };
+
+    static UiRect RightHalf => UiRect.Stretch(new Vector2(0.5f, 0), Vector2.One, Vector2.Zero, Vector2.Zero);
+
+    static Node Shown(Node node, string path, bool inverse = false)
+    {
+        node.Binders.Add(new Binder<BoolSelector>(path) { Link = (s, n) => { if (inverse) s.inverseTargets = [n.Self]; else s.targets = [n.Self]; } });
+        return node;
+    }
+
+    static Node FlyTarget(string name, UiRect rect, Color colour) => new(name)
+    {
+        Rect = rect,
+        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour.WithAlpha(0.35f), RaycastTarget = false } },
+    };
+
+    static Node FlyIcon(string name, Color colour) => new(name)
+    {
+        Rect = UiRect.Center(FlyIconSize, FlyIconSize),
+        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour, RaycastTarget = false }, new Part<UIFlyItem>(f => f.enableScale = true) },
+    };
+
+    static Node ScoreParts() => new("Score")
+    {
+        Rect = UiRect.Top(170, 24, 20),
+        Children =
+        {
+            ShellScenes.Label("Title", UiRect.Top(40, 0, 0), "Settlement_Score", Widgets.Styles.Heading),
+            Text("Total", UiRect.Top(64, 0, 40), nameof(GameMenuViewModel.TotalScoreChangeableExp), Widgets.Styles.Title),
+            new Node("Parts")
+            {
+                Rect = UiRect.Top(50, 0, 112),
+                Children =
+                {
+                    Flying("Distance", UiRect.Stretch(Vector2.Zero, new Vector2(0.33f, 1), Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.DistanceScoreInShow), Widgets.Styles.Heading,
+                        nameof(GameMenuViewModel.FlyDistanceScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyDistanceScoreEnd)),
+                    Flying("Damage", UiRect.Stretch(new Vector2(0.33f, 0), new Vector2(0.66f, 1), Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.DamageScoreInShow), Widgets.Styles.Heading,
+                        nameof(GameMenuViewModel.FlyDamageScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyDamageScoreEnd)),
+                    Flying("Reward", UiRect.Stretch(new Vector2(0.66f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.RewardScoreInShow), Widgets.Styles.Heading,
+                        nameof(GameMenuViewModel.FlyRewardScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyRewardScoreEnd)),
+                },
+            },
+            FlyTarget("ScoreTarget", UiRect.Top(64, 180, 40), Palette.Yellow),
+        },
+    };
+
+    static Node Pickups() => new("Pickups")
+    {
+        Rect = UiRect.Top(90, 24, 196),
+        Children =
+        {
+            Row("Gold", 0, "Currency_Gold_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Heading,
+                nameof(GameMenuViewModel.FlySettlementGoldTrigger), UIItemFlyManager.TargetType.Gold)),
+            Row("Diamond", 44, "Currency_Diamond_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectDiamond), Widgets.Styles.Heading,
+                nameof(GameMenuViewModel.FlySettlementDiamondTrigger), UIItemFlyManager.TargetType.Diamond)),
+        },
+    };
+
+    static Node CollectDetail() => Shown(new Node("CollectDetail")
+    {
+        Rect = UiRect.Top(90, 24, 300),
+        Children =
+        {
+            Flying("Count", UiRect.Top(36, 0, 0), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Heading,
+                nameof(GameMenuViewModel.FlyToCollectFillerTrigger), UIItemFlyManager.TargetType.InGame_CollectFiller),
+            ShellScenes.BoundBar("Before", UiRect.Top(26, 10, 44), "Blue", nameof(GameMenuViewModel.PreCollectTaskDropRatio), 3),
+            ShellScenes.BoundBar("Now", UiRect.Top(26, 10, 44), "Green", nameof(GameMenuViewModel.CurCollectTaskDropRatio), 3),
+            FlyTarget("CollectTarget", UiRect.Center(40, 40, 0, -12), Palette.Green),
+        },
+    }, nameof(GameMenuViewModel.ShowCollectTaskDropDetail));
+
+    static Node ExpDetail() => Shown(new Node("ExpDetail")
+    {
+        Rect = UiRect.Top(110, 24, 300),
+        Children = { ExpBar() },
+    }, nameof(GameMenuViewModel.ShowSettlementExpDetail));
+
+    static Node ExpBar() => new("Bar")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName) },
+        Children =
+        {
+            Text("LevelNumber", UiRect.Anchored(new Vector2(0, 1), 70, 56, 35, -28), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingLevel), Widgets.Styles.Title),
+            Shown(new Node("LevelUp")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 70, 56, 35, -28),
+                Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Yellow.WithAlpha(0.45f), RaycastTarget = false } },
+            }, "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.LevelChanged)),
+            ShellScenes.BoundBar("Level", UiRect.Fill(84, 58, 0, 18), "Yellow", "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingExpRatio), 3),
+            Text("Inside", UiRect.Fill(84, 58, 0, 18), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.CurLevelGrowingExpDesc), Widgets.Styles.Caption),
+            Text("Gained", UiRect.Bottom(40, 84, 8), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.ExpDeltaDesc), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            Text("ToCome", UiRect.Bottom(40, 84, 8), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingExpDeltaDesc), Widgets.Styles.Caption, TextAnchor.MiddleRight),
+            FlyTarget("ExpTarget", UiRect.Anchored(new Vector2(0, 1), 56, 56, 35, -28), Palette.Purple),
+        },
+    };
+
+    static Node Buttons() => new("Buttons")
+    {
+        Rect = UiRect.Bottom(150, 30, 24),
+        Children =
+        {
+            Shown(CommandButton("Skip", UiRect.Top(64, 0, 0), "Blue", "ButtonText_Skip", nameof(GameMenuViewModel.QuicklySettilementCommand)), nameof(GameMenuViewModel.EndSettlement), inverse: true),
+            CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.32f, 0.45f), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
+            new Node("Settlement")
+            {
+                Rect = UiRect.Stretch(new Vector2(0.34f, 0), new Vector2(1, 0.45f), Vector2.Zero, Vector2.Zero),
+                Parts = { new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName) },
+                Children =
+                {
+                    CommandButton("Again", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Green", "ButtonText_Retry", nameof(GameSettlementViewModel.GameAgainCommand)),
+                    CommandButton("Claim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Purple", "ButtonText_Watch", nameof(GameSettlementViewModel.ClaimADRewardCommand)),
+                },
+            },
+        },
+    };
+
+    public static Node Menu() => new(ScreenPanelsContainer.SettlementMenu)
+    {
+        Rect = UiRect.Fill(),
+        Children =
+        {
+            ShellScenes.Background(),
+            new Node("Frame")
+            {
+                Rect = UiRect.Center(520, 640),
+                Parts =
+                {
+                    new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName),
+                    ImagePart.Sliced(UiSprites.Popup, Color.White),
+                    new Part<Animator>(a => { a.Controller = ShowAnimator(); a.UpdateMode = AnimatorUpdateMode.UnscaledTime; }),
+                },
+                Binders =
+                {
+                    new Binder<AnimatorBinder>(nameof(GameSettlementViewModel.ShowSettlementTrigger))
+                    {
+                        Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = ShowTrigger; },
+                    },
+                    new Binder<AnimationEventCodeActionBinder>(nameof(GameSettlementViewModel.GameSettlementViewModelObject)),
+                },
+                Children =
+                {
+                    new Node("Hud")
+                    {
+                        Rect = UiRect.Fill(),
+                        Parts = { new DataContextOf<GameMenuViewModel>() },
+                        Children = { ScoreParts(), Pickups(), CollectDetail(), ExpDetail(), Buttons() },
+                    },
+                },
+            },
+            new Node("Flights")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new Part<UIItemFlyManager>() },
+                Children =
+                {
+                    // Hidden under their holder; each flight is a shown copy under the flights' layer.
+                    new Node("Templates")
+                    {
+                        Active = false,
+                        Rect = UiRect.Fill(),
+                        Children = { FlyIcon("ScoreIcon", Palette.Yellow), FlyIcon("GoldIcon", Palette.Orange), FlyIcon("DiamondIcon", Palette.Blue), FlyIcon("ExpIcon", Palette.Purple), FlyIcon("CollectIcon", Palette.Green) },
+                    },
+                },
+            },
+        },
+    };
+
+    /// <summary>The won run's advert bonus: its rewards, the claim (an advert) and back.</summary>
+    public static Node AdRewardBox() => Framed(ScreenPanelsContainer.AdRewardMessageBox, 500, 420, new Node("Content")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<AdRewardViewModel>(AdRewardViewModel.BindName) },
+        Children =
+        {
+            ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "AD_LevelReward_Desc", Widgets.Styles.Heading),
+            AdvertBoxes.RewardRow("Rewards", UiRect.Top(150, 24, 90), nameof(AdRewardViewModel.LevelAdRewardList)),
+            FlyTarget("AdGold", UiRect.Anchored(new Vector2(0.25f, 0), 50, 50, 0, 130), Palette.Orange),
+            FlyTarget("AdDiamond", UiRect.Anchored(new Vector2(0.75f, 0), 50, 50, 0, 130), Palette.Blue),
+            new Node("Buttons")
+            {
+                Rect = UiRect.Bottom(84, 30, 28),
+                Children =
+                {
+                    CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(AdRewardViewModel.BackCommand)),
+                    CommandButton("Claim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Green", "ButtonText_Watch", nameof(AdRewardViewModel.ClaimRewardCommand)),
+                },
+            },
+        },
+    });
+
+    /// <summary>Points the screen's fly manager at its counters, each kind with its own icon.</summary>
+    public static void Attach(SceneObject canvas)
+    {
+        var screen = canvas.Transform.Find(ScreenPanelsContainer.SettlementMenu)?.SceneObject;
+        var manager = screen?.Transform.Find("Flights")?.SceneObject.GetComponent<UIItemFlyManager>();
+        if (screen == null || manager == null) return;
+        var box = canvas.Transform.Find(ScreenPanelsContainer.AdRewardMessageBox + "/Frame/Content");
+        Transform? At(string path) => screen.Transform.Find(path);
+        SceneObject? Icon(string name) => At("Flights/Templates/" + name)?.SceneObject;
+        const string hud = "Frame/Hud/";
+        manager.flyItemParent = At("Flights");
+        manager.rewardTarget =
+        [
+            new() { type = UIItemFlyManager.TargetType.InGame_SettlementScore, targetTransform = At(hud + "Score/ScoreTarget"), flyItemTemplate = Icon("ScoreIcon") },
+            new() { type = UIItemFlyManager.TargetType.Gold, targetTransform = At(hud + "Pickups/Gold/Value"), flyItemTemplate = Icon("GoldIcon") },
+            new() { type = UIItemFlyManager.TargetType.Diamond, targetTransform = At(hud + "Pickups/Diamond/Value"), flyItemTemplate = Icon("DiamondIcon") },
+            new() { type = UIItemFlyManager.TargetType.InGame_SettlementExp, targetTransform = At(hud + "ExpDetail/Bar/ExpTarget"), flyItemTemplate = Icon("ExpIcon") },
+            new() { type = UIItemFlyManager.TargetType.InGame_CollectFiller, targetTransform = At(hud + "CollectDetail/CollectTarget"), flyItemTemplate = Icon("CollectIcon") },
+            new() { type = UIItemFlyManager.TargetType.SettlementAdGold, targetTransform = box?.Find("AdGold"), flyItemTemplate = Icon("GoldIcon") },
+            new() { type = UIItemFlyManager.TargetType.SettlementAdDiamond, targetTransform = box?.Find("AdDiamond"), flyItemTemplate = Icon("DiamondIcon") },
+        ];
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Lanefire.Binding;
+using Lanefire.Data;
+using Lanefire.Service;
+
+namespace Lanefire.Screens.Run;
+
+/// <summary>
+/// The settlement's growing experience bar: built before the run from the profile, then driven from that experience
+/// to the profile's total after the run, firing the level trigger at each level the bar passes.
+/// </summary>
+public sealed class SettlementExpItemModel : BindableObject
+{
+    public enum DataType { PlayerLevel = 0 }
+
+    readonly DataType dataType;
+    int preExp;
+    int preLevel;
+    float preExpRatio;
+    int growingTotalExp;
+    int growingLevel;
+    float growingExpRatio;
+    int growingExpDelta;
+    string growingExpDeltaDesc = "+0";
+    int expDelta;
+    string expDeltaDesc = "+0";
+    string? iconName;
+    string curLevelGrowingExpDesc = "";
+    bool showDelta = true;
+    AnimatorTrigger levelChangedTrigger = new();
+
+    public SettlementExpItemModel() { }
+
+    public SettlementExpItemModel(DataType type)
+    {
+        dataType = type;
+        if (type != DataType.PlayerLevel) return;
+        var tables = GameDataSet.Instance;
+        preExp = ProfileTotalExp;
+        preLevel = PlayerCharacter.Instance.Level;
+        var (inside, span) = ExpInsideLevel(tables, preExp);
+        preExpRatio = Math.Clamp(Ratio(inside, span), 0, 1);
+        growingTotalExp = preExp;
+        growingLevel = preLevel;
+        ShowGrowing(preExp);
+    }
+
+    static int ProfileTotalExp => PlayerCharacter.Instance.TotalExp;
+
+    // A level without a row has no span: its bar stays empty rather than showing NaN.
+    static float Ratio(int inside, int span) => span > 0 ? (float)inside / span : 0;
+
+    static (int Inside, int Span) ExpInsideLevel(GameDataSet tables, int totalExp)
+    {
+        var level = tables.GetPlayerLevel(totalExp);
+        var span = tables.GetPlayerLevelData(level)?.Experience ?? 0;
+        return (tables.GetPlayerCurrentLevelExceedExp(totalExp), span);
+    }
+
+    static string DeltaText(int value) =>
+        value < 0 ? value.ToString(CultureInfo.InvariantCulture) : "+" + value.ToString(CultureInfo.InvariantCulture);
+
+    public DataType Type => dataType;
+    public int PreExp { get => preExp; set => SetProperty(ref preExp, value, nameof(PreExp)); }
+    public int PreLevel { get => preLevel; set => SetProperty(ref preLevel, value, nameof(PreLevel)); }
+    public float PreExpRatio { get => preExpRatio; set => SetProperty(ref preExpRatio, value, nameof(PreExpRatio)); }
+
+    public int GrowingTotalExp
+    {
+        get => growingTotalExp;
+        set
+        {
+            if (SetProperty(ref growingTotalExp, value, nameof(GrowingTotalExp)) && dataType == DataType.PlayerLevel) ShowGrowing(value);
+        }
+    }
+
+    void ShowGrowing(int value)
+    {
+        showDelta = true;
+        var tables = GameDataSet.Instance;
+        GrowingLevel = tables.GetPlayerLevel(value);
+        var (inside, span) = ExpInsideLevel(tables, value);
+        GrowingExpRatio = Ratio(inside, span);
+        var total = ProfileTotalExp;
+        GrowingExpDelta = total - value;
+        ExpDelta = total - preExp;
+        CurLevelGrowingExpDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inside, span);
+    }
+
+    public int GrowingLevel
+    {
+        get => growingLevel;
+        set
+        {
+            if (!SetProperty(ref growingLevel, value, nameof(GrowingLevel))) return;
+            levelChangedTrigger.SetTrigger();
+            NotifyPropertyChanged(nameof(LevelChanged));
+        }
+    }
+
+    public float GrowingExpRatio { get => growingExpRatio; set => SetProperty(ref growingExpRatio, value, nameof(GrowingExpRatio)); }
+
+    public int GrowingExpDelta
+    {
+        get => growingExpDelta;
+        set
+        {
+            if (SetProperty(ref growingExpDelta, value, nameof(GrowingExpDelta))) GrowingExpDeltaDesc = DeltaText(value);
+        }
+    }
+
+    public string GrowingExpDeltaDesc { get => growingExpDeltaDesc; set => SetProperty(ref growingExpDeltaDesc, value, nameof(GrowingExpDeltaDesc)); }
+
+    public int ExpDelta
+    {
+        get => expDelta;
+        set
+        {
+            if (SetProperty(ref expDelta, value, nameof(ExpDelta))) ExpDeltaDesc = DeltaText(value);
+        }
+    }
+
+    public string ExpDeltaDesc { get => expDeltaDesc; set => SetProperty(ref expDeltaDesc, value, nameof(ExpDeltaDesc)); }
+    public string CurLevelGrowingExpDesc { get => curLevelGrowingExpDesc; set => SetProperty(ref curLevelGrowingExpDesc, value, nameof(CurLevelGrowingExpDesc)); }
+    public bool ShowDelta { get => showDelta; set => SetProperty(ref showDelta, value, nameof(ShowDelta)); }
+    public string? IconName { get => iconName; set => SetProperty(ref iconName, value, nameof(IconName)); }
+    public AnimatorTrigger LevelChangedTrigger { get => levelChangedTrigger; set => SetProperty(ref levelChangedTrigger, value, nameof(LevelChangedTrigger)); }
+    public bool LevelChanged => preLevel < growingLevel;
+}
+
+/// <summary>The bound face of the settlement's experience bar; forwards its model.</summary>
+public sealed class SettlementExpItemModelWrapper(SettlementExpItemModel? source) : ItemModelWrapper<SettlementExpItemModel>(source)
+{
+    public int PreExp => SourceModel.PreExp;
+    public int PreLevel => SourceModel.PreLevel;
+    public float PreExpRatio => SourceModel.PreExpRatio;
+    public int GrowingTotalExp { get => SourceModel.GrowingTotalExp; set => SourceModel.GrowingTotalExp = value; }
+    public int GrowingLevel => SourceModel.GrowingLevel;
+    public float GrowingExpRatio => SourceModel.GrowingExpRatio;
+    public int GrowingExpDelta => SourceModel.GrowingExpDelta;
+    public string GrowingExpDeltaDesc => SourceModel.GrowingExpDeltaDesc;
+    public int ExpDelta => SourceModel.ExpDelta;
+    public string ExpDeltaDesc => SourceModel.ExpDeltaDesc;
+    public string CurLevelGrowingExpDesc => SourceModel.CurLevelGrowingExpDesc;
+    public bool ShowDelta => SourceModel.ShowDelta;
+    public string? IconName => SourceModel.IconName;
+    public AnimatorTrigger LevelChangedTrigger => SourceModel.LevelChangedTrigger;
+    public bool LevelChanged => SourceModel.LevelChanged;
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Engine;
+using Lanefire.Run;
+
+namespace Lanefire.Game.Tests.Combat;
+
+/// <summary>The lane brain on a bare road: a registry, the brain's car and the obstacles each test lays out.</summary>
+public sealed class LaneNavigationTests : IDisposable
+{
+    /// <summary>Grid rows are 20 grid feet long; half a row in, so truncation lands in the row meant.</summary>
+    static float RowZ(int row) => (row + 0.5f) * 20 * RoadHelper.FeetToMeters;
+
+    sealed class Obstacle(SceneObject obj, AvoidItemType type, (float, float) range = default) : INavAIAvoidItem
+    {
+        public AvoidItemType AvoidObjType => type;
+        public SceneObject AvoidObject => obj;
+        public (float Min, float Max) AvoidZOffsetRange => range;
+    }
+
+    readonly HeadlessHost host = new();
+    readonly FodderSpawnerManager registry;
+
+    public LaneNavigationTests()
+    {
+        registry = new SceneObject("Registry").AddComponent<FodderSpawnerManager>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    AiNavBrain Brain(int lane, AiNavBrain.RoadCoverage coverage = AiNavBrain.RoadCoverage.Fixable, bool center3 = false,
+        float buzziness = 0)
+    {
+        var o = new SceneObject("AI");
+        o.Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
+        o.SetActive(false);
+        var brain = o.AddComponent<AiNavBrain>();
+        brain.roadCoverageConfig = [coverage];
+        brain.avoidItemTypes = AvoidItemType.Block | AvoidItemType.Enemy | AvoidItemType.Bullet | AvoidItemType.Missile;
+        brain.center3LanesOnly = center3;
+        brain.m_buzziness = buzziness;
+        o.SetActive(true);
+        host.Step();
+        return brain;
+    }
+
+    Obstacle Put(int lane, float z, AvoidItemType type = AvoidItemType.Enemy, string tag = "Untagged", (float, float) range = default)
+    {
+        var o = new SceneObject(type.ToString()) { Tag = tag };
+        o.Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, z);
+        var item = new Obstacle(o, type, range);
+        FodderSpawnerUtility.RegisterCreater(item);
+        return item;
+    }
+
+    static int[] PathLanes(AiNavGrid grid)
+    {
+        var lanes = new int[grid.GetPathStackDepth];
+        for (var i = 0; i < lanes.Length; i++) lanes[i] = grid.getPathX(i);
+        return lanes;
+    }
+
+    [Fact]
+    public void An_empty_road_gives_a_straight_ten_node_path_and_no_lane_change()
+    {
+        var brain = Brain(2);
+        brain.BuildGrids();
+        Assert.Equal(Enumerable.Repeat(2, 10), PathLanes(brain.navGrid));
+        Assert.Equal(Enumerable.Repeat(1, 10), PathLanes(brain.navGridLeft));
+        Assert.Equal(Enumerable.Repeat(3, 10), PathLanes(brain.navGridRight));
+        Assert.False(brain.needToSteerLeft(brain.navGrid, 2));
+        Assert.False(brain.needToSteerRight(brain.navGrid, 2));
+        for (var i = 0; i < 120; i++) { brain.BuildGrids(); brain.Think(1 / 60f); }
+        Assert.Equal(2, brain.targetLane);
+        Assert.Equal(0, brain.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_car_two_rows_ahead_is_passed_on_the_left_with_FavorLeft()
+    {
+        var brain = Brain(2, AiNavBrain.RoadCoverage.FavorLeft);
+        Put(2, RowZ(2));
+        brain.BuildGrids();
+        Assert.Equal(new[] { 2, 2, 1, 1, 1, 1, 1, 1, 1, 1, 1 }, PathLanes(brain.navGrid));
+        Assert.True(brain.needToSteerLeft(brain.navGrid, 2));
+        brain.Think(1 / 60f);
+        Assert.Equal(1, brain.targetLane);
+        Assert.Equal(RoadHelper.calcuateXFromLane(1), brain.steeringTarget);
+        for (var i = 0; i < 120; i++) { brain.BuildGrids(); brain.Think(1 / 60f); }
+        Assert.Equal(RoadHelper.calcuateXFromLane(1), brain.Transform.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData("Block", AvoidItemType.Block, true)]
+    [InlineData("Untagged", AvoidItemType.Enemy, false)]
+    public void Only_a_car_beside_in_row_0_stops_a_side_move(string tag, AvoidItemType type, bool clear)
+    {
+        var brain = Brain(2);
+        Put(1, RowZ(0), type, tag);
+        brain.BuildGrids();
+        Assert.Equal(clear, brain.clearToLeft(2, 2));
+        Assert.True(brain.clearToRight(2, 2));
+    }
+
+    [Fact]
+    public void A_car_in_lane_0_builds_no_left_grid_and_center3_keeps_lanes_1_to_3()
+    {
+        var edge = new AiNavGrid();
+        edge.init(0, 4);
+        edge.populateGrid(new SceneObject("AI"), 0, AvoidItemType.Enemy, true, false, [], null);
+        edge.findPath();
+        Assert.Null(edge.getStartNode);
+        Assert.Equal(0, edge.GetPathStackDepth);
+
+        var brain = Brain(1, AiNavBrain.RoadCoverage.Random, center3: true, buzziness: 1);
+        Assert.Equal((1, 3), (brain.leftmostLane, brain.rightmostLane));
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 600; i++)
+        {
+            brain.BuildGrids();
+            brain.Think(1 / 60f);
+            seen.Add(RoadHelper.calculateLane(brain.Transform.Position.X));
+        }
+        Assert.Subset(new HashSet<int> { 1, 2, 3 }, seen);
+        Assert.True(seen.Count > 1, "a buzzy car wanders");
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(-1, 0)]
+    public void A_wall_in_row_3_empties_the_path_and_near_blocks_set_the_urgency(int blockedRow, int urgency)
+    {
+        var brain = Brain(2);
+        for (var lane = 0; lane < 5; lane++) Put(lane, RowZ(3));
+        if (blockedRow >= 0) Put(2, RowZ(blockedRow) - (blockedRow == 0 ? 1.2f : 0));
+        brain.BuildGrids();
+        Assert.Equal(0, brain.navGrid.GetPathStackDepth);
+        brain.Think(1 / 60f);
+        Assert.Equal(2, brain.targetLane);
+
+        brain.steeringTarget = RoadHelper.calcuateXFromLane(1);
+        brain.smoothedSteeringDelta = 0;
+        brain.UpdateSteeringDeltas();
+        Assert.Equal(-(0.2f + urgency * 0.35f) * 0.075f, brain.smoothedSteeringDelta, 5);
+    }
+
+    [Theory]
+    [InlineData(-1f, -2f)]
+    [InlineData(1f, 2f)]
+    [InlineData(-2.5f, -2.5f)]
+    public void A_car_beside_the_player_is_kept_two_away(float x, float expected)
+    {
+        var player = new SceneObject("Player");
+        FodderSpawnerUtility.RegisterCreater(new Obstacle(player, AvoidItemType.Player));
+        var brain = Brain(2);
+        brain.Transform.Position = new Vector3(x, 0, 1);
+        brain.steeringCurrent = brain.steeringTarget = x;
+        brain.targetLane = RoadHelper.calculateLane(x);
+        brain.Think(1 / 60f);
+        Assert.Equal(expected, brain.Transform.Position.X, 4);
+        Assert.Equal(expected, brain.steeringTarget, 4);
+    }
+
+    [Fact]
+    public void A_z_range_of_0_to_2_blocks_three_rows()
+    {
+        var brain = Brain(2);
+        Put(0, RowZ(4), AvoidItemType.Missile, range: (0, 2));
+        brain.BuildGrids();
+        bool[] blocked = [.. Enumerable.Range(0, 10).Select(z => brain.navGrid.getNode(0, z).m_blocked)];
+        Assert.Equal(new[] { false, false, false, false, true, true, true, false, false, false }, blocked);
+    }
+
+    [Fact]
+    public void Warm_brains_steer_through_two_hundred_bullets_without_allocating()
+    {
+        var brains = new List<AiNavBrain>();
+        for (var i = 0; i < 40; i++)
+        {
+            var b = Brain(i % 5, (AiNavBrain.RoadCoverage)(i % 4), buzziness: 0.5f);
+            b.Transform.Position += new Vector3(0, 0, i * 2);
+            brains.Add(b);
+        }
+        var rnd = new Random(3);
+        for (var i = 0; i < 200; i++) Put(rnd.Next(5), rnd.Next(0, 120), AvoidItemType.Bullet);
+        void Frame()
+        {
+            foreach (var b in brains) b.Think(1 / 60f);
+            foreach (var b in brains) b.BuildGrids();
+        }
+        for (var i = 0; i < 10; i++) Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_registry_lists_an_item_once_and_forgets_it_when_disabled()
+    {
+        var o = new SceneObject("Block");
+        var item = o.AddComponent<NavAIAvoidItem>();
+        FodderSpawnerUtility.RegisterCreater(item);
+        Assert.Single(registry.spawnObjects, x => ReferenceEquals(x, item));
+        o.SetActive(false);
+        Assert.DoesNotContain(item, registry.spawnObjects);
+        FodderSpawnerUtility.RegisterCreater(null);
+    }
+}

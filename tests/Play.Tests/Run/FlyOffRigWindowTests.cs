@@ -1,0 +1,53 @@
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Play.Tests.Window;
+using Lanefire.Run;
+using Lanefire.Shell;
+using static Lanefire.Play.Tests.UI.CanvasShot;
+
+namespace Lanefire.Play.Tests.Run;
+
+public class FlyOffRigWindowTests
+{
+    [WindowFact]
+    public void With_the_developer_switch_the_run_shows_the_fly_off_rig_in_the_air_and_its_window()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("run-fly-off-rig.png");
+        File.Delete(path);
+        BindingManager.Instance.Clear();
+        float lifted;
+        System.Numerics.Vector3 seen;
+        bool windowShown;
+        try
+        {
+            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire fly-off rig" });
+            DeveloperWindows.TurnOn(host);
+            RunWindow.EnterRun(host, 101, 10);
+            var rig = Scenes.FindFirst<TestTarnelo>()!;
+            rig.TarneloFly();
+            var end = Time.UnscaledTime + 0.5f;
+            for (var i = 0; i < 2000 && Time.UnscaledTime < end; i++) host.Run(1);
+            LevelStateMachine.GetInstance()!.PauseGame();
+            lifted = rig.Transform.LocalPosition.Y;
+            seen = Camera.Main!.WorldToScreenPoint(rig.Transform.Position);
+            host.Run(2);
+            windowShown = DebugGui.Of(host).Items.Any(i => i.Kind == DebugGuiItemKind.Window && i.Text == "Test Tarnelo");
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        Assert.True(lifted > 1, $"the stand-in rose {lifted}");
+        Assert.True(windowShown);
+        using var shot = new Screenshot(path);
+        // The stand-in's dark body and wheels against the sky where the rig is.
+        Assert.True(shot.CountIn((int)seen.X - 50, (int)seen.X + 50, seen.Y - 50, seen.Y + 50, new Color(0.2f, 0.2f, 0.22f), 40) > 100, $"the stand-in at {seen}");
+    }
+}
