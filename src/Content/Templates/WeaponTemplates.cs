@@ -53,9 +53,23 @@ public static class WeaponTemplates
         }
     }
 
+    /// <summary>A beam's look and reach: its colour, how long it burns per shot and how far it reaches.</summary>
+    public sealed record BeamKind(string Weapon, Color Colour, float Width, float Burn, float Range, float Interval);
+
+    public static readonly BeamKind[] Beams =
+    [
+        new("Laser", new Color(1f, 0.2f, 0.25f), 0.22f, 1.2f, 20, 2f),
+        new("SideLaser", new Color(0.3f, 1f, 0.4f), 0.16f, 0.8f, 16, 1.6f),
+        // The flame: a short, wide beam.
+        new("Flame", new Color(1f, 0.55f, 0.1f), 1.2f, 1.5f, 6, 2f),
+    ];
+
     /// <summary>Arms a part model whose weapon fires one of these bullets; any other part stays unarmed.</summary>
     public static SceneObject Arm(SceneObject part, string weapon, int stage)
     {
+        if (Array.Find(Beams, b => b.Weapon == weapon) is { } beam) return ArmBeam(part, beam, stage);
+        if (weapon == "Cluster") return ArmCluster(part, stage);
+        if (weapon == "Blast") return ArmCombined(part, stage);
         var index = Array.FindIndex(Armed, a => a.Weapon == weapon);
         if (index < 0) return part;
         var (_, bullet, interval, barrels) = Armed[index];
@@ -66,6 +80,55 @@ public static class WeaponTemplates
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         launcher.bulletConfig = CombatTemplates.ShootPoints(part, barrels, bullet, 0.4f);
         launcher.propEnhanceBulletConfig = CombatTemplates.ShootPoints(part, barrels * 2, bullet, 0.6f);
+        return part;
+    }
+
+    // A beam box of unit scale is as long as the reach one scale step stands for, so the launcher's scaling fits its target.
+    const float BeamScaleRatio = 0.198f;
+
+    static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage)
+    {
+        var beam = new SceneObject("Beam", part.Transform) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
+        beam.Transform.LocalPosition = new Vector3(0, 0.2f, 0.6f);
+        var length = 1 / BeamScaleRatio;
+        var r = beam.AddComponent<MeshRenderer>();
+        r.Mesh = Chunks.RoadMeshes.Element("Beam_" + kind.Width, mb => mb.AddBox(new Vector3(0, 0, length / 2), new Vector3(kind.Width, kind.Width, length), Color.White));
+        r.Material = Glow("Beam_" + kind.Weapon, kind.Colour.WithAlpha(0.8f));
+        var box = Body(beam, new Vector3(MathF.Max(kind.Width, 0.6f), 2f, length), TagManager.Enemy, GenericAttackType.BulletAttack, 3);
+        beam.GetComponent<BoxCollider>()!.Center = new Vector3(0, -0.4f, length / 2);
+        box.persistentProtectTime = 0.25f;
+        beam.SetActive(false);
+        var laser = part.AddComponent<BulletLauncher_Laser>();
+        laser.launcherType = LauncherType.Auto;
+        laser.shootInterval = kind.Interval * (1 - 0.1f * (stage - 1));
+        laser.laserDuration = kind.Burn;
+        laser.laserRange = new Vector2(0.1f, kind.Range);
+        laser.scaleRatio = BeamScaleRatio;
+        laser.laserAttackBox = box;
+        laser.audioName = AudioName.Shooting;
+        laser.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
+        return part;
+    }
+
+    // Three salvos of rockets a moment apart, one more barrel a stage.
+    static SceneObject ArmCluster(SceneObject part, int stage)
+    {
+        var group = part.AddComponent<BulletLauncher_NomalGroup>();
+        group.launcherType = LauncherType.Auto;
+        group.shootInterval = 1.4f * (1 - 0.1f * (stage - 1));
+        group.audioName = AudioName.Shooting;
+        group.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
+        var points = CombatTemplates.ShootPoints(part, 1 + stage, CombatTemplates.BulletName("Rocket"), 0.5f);
+        group.groupConfig = [.. new[] { 0f, 0.15f, 0.3f }.Select(time => new GenerateGroupConfig { generateTime = time, pivotGroup = [.. points] })];
+        return part;
+    }
+
+    // A gun and a rocket rack mounted as one weapon.
+    static SceneObject ArmCombined(SceneObject part, int stage)
+    {
+        var gun = CombatTemplates.Arm(new SceneObject("Gun", part.Transform), "MachineGun", stage).GetComponent<BulletLauncher>()!;
+        var rocket = CombatTemplates.Arm(new SceneObject("Rocket", part.Transform), "Rocket", stage).GetComponent<BulletLauncher>()!;
+        part.AddComponent<BulletLauncher_Combiner>().childLauncher = [gun, rocket];
         return part;
     }
 
