@@ -41,6 +41,7 @@ public class GarageWindowTests
             host.App.SystemLanguage = "en-US";
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
+            WindowSupport.StartWithoutLessons(host);
             Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
             host.Run(5);
             // A player on the second car with some levels and gold, the menu loaded again over that save.

@@ -44,6 +44,7 @@ public class RunEndWindowTests
             host.App.SystemLanguage = "en-US";
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
+            WindowSupport.StartWithoutLessons(host);
             for (var i = 0; i < 1500 && host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++) host.Run(1);
             Assert.Equal(MainMenuScene.Name, host.Scenes.ActiveScene?.Name);
             host.Run(10);
@@ -77,8 +78,9 @@ public class RunEndWindowTests
             ReviveViewModel.Current!.GameOverCommand.Execute();
             WindowSupport.RunUntil(host, () => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.SettlementMenu, 300);
             settled = ScreenManagerEx.Instance!.CurrentState?.name;
-            // The show clip runs its flights and the bar, then the details open.
-            host.Run(240);
+            // The show clip runs its flights and the bar in real time, then the details open.
+            WindowSupport.RunUntil(host, () => GameMenuViewModel.Instance!.EndSettlement, 1800);
+            host.Run(30);
             showEnded = GameMenuViewModel.Instance!.EndSettlement;
             shownScore = GameMenuViewModel.Instance!.TotalScoreChangeableExp;
             finalScore = GameMenuViewModel.Instance!.TotalScoreInShow;

@@ -33,6 +33,16 @@ public static class WindowSupport
         return condition();
     }
 
+    /// <summary>
+    /// Boots past the splash and empties the tutorial script, for window checks of screens other than the lessons:
+    /// a new player's lessons would otherwise greet the menu and pause the game.
+    /// </summary>
+    public static void StartWithoutLessons(Lanefire.Engine.Raylib.RaylibHost host)
+    {
+        Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == Lanefire.Content.Scenes.StartScene.Name, 600), "the splash hands over to the start-up scene");
+        Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
+    }
+
     /// <summary>Waits for the run's start box and presses its start button, as a player does; false without a box.</summary>
     public static bool StartRun(Lanefire.Engine.Raylib.RaylibHost host, int frames = 300)
     {

@@ -61,6 +61,9 @@ public sealed class UIItemFlyManager : Component
 
     protected override void OnCreate() => instance.Set(this);
 
+    // A screen with its own manager (the settlement over the HUD's) takes the flights while it shows.
+    protected override void OnEnable() => instance.Set(this);
+
     protected override void OnDisable() => instance.Clear(this);
 
     protected override void Start() => EnsureTargets();
