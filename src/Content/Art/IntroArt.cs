@@ -106,7 +106,8 @@ public static class IntroArt
             using (var gun = Raster.Fill(new SKColor(60, 64, 72)))
             {
                 c.DrawRoundRect(new SKRect(-30, -200, 30, -168), 8, 8, gun);
-                c.DrawRect(new SKRect(-8, -250, 8, -196), gun);
+                // Seen from behind, the forward barrel is a short stub over the turret.
+                c.DrawRoundRect(new SKRect(-10, -220, 10, -196), 4, 4, gun);
             }
         c.Restore();
     }
