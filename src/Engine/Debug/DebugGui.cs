@@ -28,6 +28,7 @@ public sealed class DebugGui : EngineSystem
     (int Window, int Field) focus = (-1, -1);
     int currentWindow = -1, fieldIndex, controlsThisWindow;
     Rect windowRect;
+    int windowItem = -1;
     float penX, penY;
     bool pressOnControl;
 
@@ -98,15 +99,25 @@ public sealed class DebugGui : EngineSystem
         fieldIndex = 0;
         controlsThisWindow = 0;
         windows.Add((id, rect));
+        windowItem = items.Count;
         items.Add(new DebugGuiItem(DebugGuiItemKind.Window, rect, title, dragWindow == id, Color.White));
         penX = rect.x + Padding;
         penY = rect.y + TitleHeight;
         return rect;
     }
 
+    /// <summary>Closes the window; one whose rows ran past its bottom grows to hold them, so nothing spills out.</summary>
     public void EndWindow()
     {
+        var bottom = (penX > windowRect.x + Padding ? penY + RowHeight : penY - Spacing) + Padding;
+        if (windowItem >= 0 && bottom > windowRect.yMax)
+        {
+            var grown = windowRect with { height = bottom - windowRect.y };
+            items[windowItem] = items[windowItem] with { Rect = grown };
+            windows[^1] = (windows[^1].Id, grown);
+        }
         currentWindow = -1;
+        windowItem = -1;
     }
 
     /// <summary>Starts a row of controls below the previous one.</summary>

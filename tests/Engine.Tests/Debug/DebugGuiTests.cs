@@ -170,4 +170,18 @@ public class DebugGuiTests : UiTest
         clipboard.Text = "copied";
         Assert.Equal("copied", Clipboard.Of(Host).Text);
     }
+
+    [Fact]
+    public void AWindowWhoseRowsRunPastItsBottomGrowsToHoldThemAndOneThatFitsKeepsItsSize()
+    {
+        var w = Open();
+        var items = DebugGui.Of(Host).Items;
+        Assert.Equal(200, items[0].Rect.height);
+        w.rect = new Rect(10, 10, 400, 40);
+        Step(1);
+        items = DebugGui.Of(Host).Items;
+        var press = items.First(i => i.Text == "Press");
+        Assert.True(items[0].Rect.yMax >= press.Rect.yMax, $"{items[0].Rect} holds {press.Rect}");
+        Assert.Equal(40, w.rect.height);
+    }
 }

@@ -38,6 +38,7 @@ public class AdvertBoxWindowTests
             host.App.NetworkReachable = true;
             GameContent.Register(host);
             host.Scenes.LoadScene(GameContent.FirstScene);
+            WindowSupport.StartWithoutLessons(host);
             Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
             host.Run(30);
             Assert.True(WindowSupport.RunUntil(host, () => KestoServiceProvider.Instance.CheckAdIsReady("any"), 200), "a video is loaded");

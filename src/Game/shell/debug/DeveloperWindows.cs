@@ -48,10 +48,11 @@ public static class DeveloperWindows
         localization.windowRect = new Rect(10, 30, 500, 100);
         var menu = windows.AddComponent<MenuDebug>();
         menu.windowID = MenuDebugId;
-        menu.windowRect = new Rect(10, 140, 500, 300);
+        // The main menu lists every panel and box: room for a dozen rows of buttons.
+        menu.windowRect = new Rect(10, 140, 500, 380);
         var utility = windows.AddComponent<SystemUtilityDebug>();
         utility.windowID = SystemUtilityDebugId;
-        utility.windowRect = new Rect(10, 450, 500, 90);
+        utility.windowRect = new Rect(10, 530, 500, 90);
         return windows;
     }
 
