@@ -67,7 +67,10 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
         (GuideStepConfig.InGame_OilCar, "Tutorial6"), (GuideStepConfig.InGame_Missile, "Tutorial7"),
     ];
 
-    /// <summary>The run scene's view models and screens, held weakly so the test keeps none of them alive.</summary>
+    /// <summary>
+    /// The run scene's view models, held weakly. The steps of a run are walked in helpers of their own: a debug build
+    /// keeps a method's temporaries alive to its end, and one of them would hold the run.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal static List<(string Name, WeakReference Ref)> RunViewModels(HeadlessHost host)
     {
@@ -292,5 +295,80 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
             if (answer == "No") Assert.Equal("", MessageBoxManager.Instance!.CurrentOpenMSG);
             Assert.Equal(ScreenPanelsContainer.GarageMenu, ScreenManagerEx.Instance!.CurrentState?.name);
         }
+    }
+    /// <summary>
+    /// Writes a save on which level 1 is finished and level 2 open, with every lesson of the script behind the player,
+    /// through the running service and its store, as a player who got that far leaves it.
+    /// </summary>
+    void WriteLevelOneFinishedSave()
+    {
+        Boot(lessons: true);
+        var service = LocalServerService.Instance;
+        var state = service.State;
+        foreach (var (level, subLevels, unlock) in new[] { (1, new[] { 101, 102, 103, 104, 105 }, LevelUnlockState.Finish), (2, new[] { 201 }, LevelUnlockState.Unlock) })
+        {
+            state.AddLevelItem(level);
+            state.GetLevelState(level)!.UnlockState = unlock;
+            foreach (var sub in subLevels) state.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = unlock };
+        }
+        var lessons = 0u;
+        foreach (var stage in Director.tutorialStateConfig)
+            foreach (var step in stage.guideStepList)
+                if (step.savaFlag) lessons |= (uint)step.tutorialFlag;
+        state.TriggerTutorialState = lessons;
+        service.SaveState();
+        service.SyncState();
+        host!.Step(5);
+    }
+
+    [Fact]
+    public void From_a_save_with_level_one_finished_a_start_from_the_level_map_spends_the_sub_levels_hearts_shown_in_the_top_bar()
+    {
+        WriteLevelOneFinishedSave();
+        var host = Boot(lessons: true);
+        Assert.Null(Director.CurrentTutorialStage);
+        var levels = LevelViewModel.Instance!;
+        Assert.Equal(201, levels.SelectSubLevelModel.NestData?.LevelID);
+        var cost = levels.SelectSubLevelModel.HeartCost;
+        Assert.True(cost > 0);
+        var hearts = PlayerCharacter.Instance.Heart;
+        var heartText = Scenes.FindObject("UI/MainMenu/TopBar/Heart/Amount")!.GetComponent<Text>()!;
+        Assert.Equal(hearts.ToString(System.Globalization.CultureInfo.InvariantCulture), heartText.text);
+
+        string? shownOnReply = null;
+        Action<LevelResult, StartLevelType, int> onStart = (_, _, _) => shownOnReply = heartText.text;
+        ClientService.Instance.ReplyStartStoryLevelEvent += onStart;
+        Click(host, "UI/MainMenu/Hub/StartGameButton");
+        Assert.True(host.StepUntil(() => shownOnReply != null, 300), "the start is answered");
+        ClientService.Instance.ReplyStartStoryLevelEvent -= onStart;
+        Assert.Equal(hearts - cost, PlayerCharacter.Instance.Heart);
+        Assert.Equal(hearts - cost, LocalServerService.Instance.Player.PlayerHeart.Amount);
+        Assert.Equal((hearts - cost).ToString(System.Globalization.CultureInfo.InvariantCulture), shownOnReply);
+        Assert.True(BootFlowTests.StepUntilScene(host, GameScene.Name, 900), "the run loads");
+        Assert.Equal(StartLevelType.Normal, GameGlobalManager.Instance!.GlobalLevelInfo.curStartLevelType);
+        Assert.Equal(201, GameGlobalManager.Instance.GlobalLevelInfo.curLevelID);
+
+        // Left midway through the pause box: back in the menu nothing of the run stays alive.
+        var run = RunViewModels(host);
+        LeaveThroughThePauseBox(host);
+        AssertFreed(run);
+    }
+
+    // No finger on the road pauses the run; its box's exit asks, and yes leaves for the menu.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void LeaveThroughThePauseBox(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => MessageBoxManager.Instance!.CurrentOpenMSG == LevelController.StartBoxName, 300), "the start box opens");
+        Click(host, "UI/StartGamePropMessageBox/Frame/Content/Start");
+        Assert.True(host.StepUntil(() => MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.GameTaskMessageBox, 900),
+            "with no finger on the road the run pauses; box " + MessageBoxManager.Instance!.CurrentOpenMSG);
+        host.Step(30);
+        Click(host, "UI/GameTaskMessageBox/Frame/Content/Buttons/Exit");
+        Assert.True(host.StepUntil(() => MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.ExitGameMessageBox, 120), "the exit box asks");
+        host.Step(30);
+        Click(host, $"UI/{ScreenPanelsContainer.ExitGameMessageBox}/Frame/Buttons/Yes");
+        Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 900), "back to the main menu");
+        host.Step(30);
+        Assert.False(host.App.QuitRequested);
     }
 }
