@@ -198,6 +198,10 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         var pieces = new List<(bool Tutorial, bool Won)>();
         Action<Chunk> onPiece = c => pieces.Add((c.isTutorialChunk, PlayerController.Current!.FinishPending));
         ChunkManager.Current!.onCurrentChunkChangedCallBack += onPiece;
+        // The level end's reply, with the screen that stood when it came: the settlement is the reply's to open.
+        var replies = new List<(LevelResult Result, string? Screen)>();
+        Action<LevelResult, StartLevelType, LevelEndReplyMessage> onEnd = (r, _, _) => replies.Add((r, Screen));
+        ClientService.Instance.ReplyEndStoryLevelEvent += onEnd;
         host.Input.PointerDown(Road);
         Step();
         foreach (var (step, key) in Lessons)
@@ -240,6 +244,9 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateGame, 3600),
             $"the run ends and the settlement's word shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}, box {Box}");
         host.Input.PointerUp(Road);
+        ClientService.Instance.ReplyEndStoryLevelEvent -= onEnd;
+        Assert.Equal([LevelResult.Success], replies.Select(r => r.Result));
+        Assert.NotEqual(ScreenPanelsContainer.SettlementMenu, replies[0].Screen);
         Assert.Equal(ScreenPanelsContainer.SettlementMenu, Screen);
         var win = (BattleWinType)GameMenuViewModel.Instance!.SentLevelEnd!.battleWinType;
         Assert.True(win.HasFlag(BattleWinType.BattleWinLevel), "the first run is a win: " + win);
