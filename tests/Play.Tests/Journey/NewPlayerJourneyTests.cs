@@ -69,7 +69,7 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
             Assert.Equal(progress, Progress());
             Assert.True(Saved(TutorialStorageFlag.FirstGame) && Saved(TutorialStorageFlag.IntroAnim) && Saved(TutorialStorageFlag.GarageIntro));
             Assert.Equal(GuideStageConfig.GarageIntro_UpgradeMainWeapon, Director.CurrentTutorialStage?.guideStage);
-            player.ReadAndContinue("Tutorial14");
+            player.UpgradeInTheGarage(ButtonConfig.GarageIntro_UpgradeMainWeapon, "C1_Main", 14, TutorialStorageFlag.GarageIntro_UpgradeMainWeapon);
         }
     }
 
