@@ -30,6 +30,8 @@ public sealed class FightBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The same draws every run (drops, power-ups, jitter), so that figures compare between runs.
+        Lanefire.Foundation.RandomUtility.Source = new Random(50);
         using var host = new HeadlessHost();
         var fight = new Fight(host);
         // A minute and a half: every pool and list of the fight and the road grows to its size.
