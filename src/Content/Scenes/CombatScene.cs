@@ -22,6 +22,8 @@ public static class CombatScene
 
     public static void Build(EngineHost host, GameElementController spawner)
     {
+        // The road in sight fills about 90 cells, a heavy fight's bullets a hundred colliders in the busiest.
+        Physics.World.Reserve(128, 128);
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
         new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
