@@ -32,6 +32,9 @@ public static class WingmanContent
 
     public const string GunBullet = "Bullet_WingmanGun", MedicBullet = "Bullet_WingmanMedic";
 
+    /// <summary>The pick-up that mounts one of the player's own wingmen for a while.</summary>
+    public const string PickupItem = "DropItem_Wingman";
+
     /// <summary>How long a picked-up wingman stays before it flies off (the wingman's time ability adds to it).</summary>
     public const float PickupDuration = 15;
 
@@ -57,6 +60,29 @@ public static class WingmanContent
             templates.Register(Flying(k), () => Build(templates, Flying(k), k, mirrored: false, duration: PickupDuration));
             templates.Register(FlyIcon(k), () => BuildFlyIcon(k));
         }
+        templates.Register(PickupItem, BuildPickup);
+    }
+
+    // A crate with a drone's rotor cross on top, bobbing over the road like the power-up crates.
+    static SceneObject BuildPickup()
+    {
+        var o = new SceneObject(PickupItem) { Tag = TagManager.Collectable };
+        var volume = o.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.6f;
+        volume.Center = new Vector3(0, 0.6f, 0);
+        var model = ModelKit.Child("Model", o.Transform, new Vector3(0, 0.5f, 0));
+        ModelKit.Plain(model, Chunks.RoadMeshes.Element(PickupItem, mb => mb
+            .AddBox(Vector3.Zero, new Vector3(0.7f, 0.5f, 0.7f), new Color(0.25f, 0.6f, 1f))
+            .AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.05f, 0.12f), new Color(0.15f, 0.15f, 0.18f))
+            .AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.05f, 0.9f), new Color(0.15f, 0.15f, 0.18f))), Chunks.RoadMeshes.Painted);
+        var dropping = o.AddComponent<ItemDropping>();
+        dropping.upSpeed = (float[])DropTemplates.BounceSpeeds.Clone();
+        dropping.rotatePivot = model.Transform;
+        dropping.rotateSpeedRange = new Vector2(90f, 140f);
+        dropping.positionRange = new Vector2(-Chunks.RoadMeshes.DrawnHalfWidth + 0.5f, Chunks.RoadMeshes.DrawnHalfWidth - 0.5f);
+        o.AddComponent<WingmanItem>().audioName = AudioName.ClaimItem;
+        return o;
     }
 
     /// <summary>

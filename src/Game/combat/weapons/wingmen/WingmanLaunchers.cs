@@ -23,8 +23,15 @@ public sealed class BulletLauncher_ExtraEffect : BulletLauncher_Extra
     public override void Fire()
     {
         base.Fire();
-        effect = PlayerController.Current?.itemEffectManager?.AddEffect(effectType, EffectDisplayType.Wingman);
-        if (effect != null && overrideEffectDuration) effect.EffectDuration = effectDuration;
+        var manager = PlayerController.Current?.itemEffectManager;
+        if (manager == null) return;
+        var wasRunning = manager.CheckEffectActived(effectType);
+        effect = manager.AddEffect(effectType, EffectDisplayType.Wingman);
+        if (effect == null || !overrideEffectDuration) return;
+        effect.ModifyDuration(effectDuration);
+        // A new effect counts down from the time it was added with: it must count this duration instead. One already
+        // running keeps what its combining gave it, so a wingman never cuts a longer power-up short.
+        if (!wasRunning) effect.CurrentTimer = effectDuration;
     }
 
     public override void UnEnableLauncher()
