@@ -101,7 +101,8 @@ public static class WingmanContent
         }
         if (hud.pool == null)
         {
-            hud.pool = new SceneObject("HudPool", hud.Transform).AddComponent<ObjectPool>();
+            // Inside the dynamic group, so an icon shows where it rests and never changes parent at a shot.
+            hud.pool = RectTransform.Create("HudPool", hud.uiDynamicGroup).SceneObject.AddComponent<ObjectPool>();
             foreach (var kind in Kinds) hud.pool.RegisterTemplate(host.Templates.Get(FlyIcon(kind))!, 1, true, 0);
         }
 

@@ -121,7 +121,8 @@ public class BulletLauncher_Extra : BulletLauncher
         if (hud?.pool == null || startFlyTF == null) return;
         var item = hud.pool.GetFreeObject(flyEffect!);
         if (item == null) return;
-        item.Transform.SetParent(hud.uiDynamicGroup, false);
+        // A HUD pool kept inside the dynamic group already has its icons there: moving them would cost every shot.
+        if (hud.uiDynamicGroup != null && !item.Transform.IsChildOf(hud.uiDynamicGroup)) item.Transform.SetParent(hud.uiDynamicGroup, false);
         item.Transform.Position = hud.WorldToHudPoint(startFlyTF.Position);
         item.GetComponent<LauncherEffectToPlayer>()?.InitFlyItem(endEffetName, startFlyTF);
     }
