@@ -81,6 +81,20 @@ public sealed class WingmanTests() : CombatFixture(seed: 35)
         Assert.Null(Left.ownerLauncher);
     }
 
+    [Fact]
+    public void A_picked_up_wingman_flies_off_when_the_car_dies()
+    {
+        var wingman = Take<BulletLauncher_ExtraRecorveryHp>("Medic");
+        Arrive(wingman);
+        Car.DoTestDead();
+        host.Step(Frame);
+        Assert.True(wingman.StopShooting);
+        Assert.Null(Left.ownerLauncher);
+        Assert.True(wingman.SceneObject.ActiveInHierarchy, "on its way out");
+        host.StepSeconds(wingman.enterDuration + 0.1f, Frame);
+        Assert.False(wingman.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(nameof(EffectType.InvincibleSpeedUp), true)]
     [InlineData(nameof(EffectType.DoubleScoreEffect), false)]
