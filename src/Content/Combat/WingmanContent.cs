@@ -106,6 +106,9 @@ public static class WingmanContent
             foreach (var kind in Kinds) hud.pool.RegisterTemplate(host.Templates.Get(FlyIcon(kind))!, 1, true, 0);
         }
 
+        foreach (var fx in car.wingmanEffects)
+            if (Array.Find(Kinds, k => Flying(k) == fx.Name) is { } kind) ArrivalSparks(fx, kind.Light);
+
         var rig = new SceneObject("WeaponRig", car.Transform);
         var launchers = rig.AddComponent<BulletLauncherManager>();
         launchers.lancherConfigs =
@@ -114,6 +117,24 @@ public static class WingmanContent
             Slot(rig, AppearanceLocation.ExternalRight, RightMount),
         ];
         return launchers;
+    }
+
+    // A fly icon's landing on the car: a small burst of the drone's own colour over the roof.
+    static void ArrivalSparks(ParticleSystem fx, Color colour)
+    {
+        fx.Looping = false;
+        fx.Duration = 0.4f;
+        fx.RateOverTime = 0;
+        fx.Bursts = [new Burst(0, 14)];
+        fx.Shape = ParticleShape.Sphere;
+        fx.Radius = 0.35f;
+        fx.StartLifetime = new MinMax(0.25f, 0.45f);
+        fx.StartSpeed = new MinMax(1f, 2.5f);
+        fx.StartSize = new MinMax(0.06f, 0.14f);
+        fx.StartColor = colour;
+        fx.MaxParticles = 14;
+        // It rides with the car, or the burst would be left behind at speed.
+        fx.SimulationSpace = SimulationSpace.Local;
     }
 
     static BulletLauncherManager.LancherConfig Slot(SceneObject rig, AppearanceLocation slot, Vector3 at) => new()

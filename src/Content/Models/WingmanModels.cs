@@ -12,7 +12,7 @@ namespace Lanefire.Content.Models;
 /// </summary>
 public static class WingmanModels
 {
-    static readonly Color hull = new(0.78f, 0.8f, 0.84f), dark = new(0.22f, 0.23f, 0.26f), rotor = new(0.12f, 0.12f, 0.14f);
+    static readonly Color hull = new(0.78f, 0.8f, 0.84f), dark = new(0.22f, 0.23f, 0.26f), rotor = new(0.35f, 0.37f, 0.42f);
     static readonly Dictionary<string, Material> lights = [];
 
     public static SceneObject Build(string name, Color light, Arms arm, bool mirrored)
@@ -39,7 +39,10 @@ public static class WingmanModels
             var tip = new Vector3(x * 0.5f, 0.04f, z * 0.42f);
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(tip.X, tip.Z));
             mb.AddBox(tip * 0.5f, new Vector3(0.05f, 0.04f, tip.Length()), dark, turn);
-            mb.AddBox(tip + new Vector3(0, 0.04f, 0), new Vector3(0.36f, 0.015f, 0.36f), rotor);
+            // A rotor's blur: two thin squares a half-turn apart read as a disc from above.
+            mb.AddBox(tip + new Vector3(0, 0.05f, 0), new Vector3(0.3f, 0.01f, 0.3f), rotor)
+                .AddBox(tip + new Vector3(0, 0.05f, 0), new Vector3(0.3f, 0.01f, 0.3f), rotor, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4))
+                .AddBox(tip + new Vector3(0, 0.03f, 0), new Vector3(0.06f, 0.05f, 0.06f), dark);
         }
         // The pod leans toward the car's side so both drones of a pair aim their pods inward alike.
         var pod = new Vector3(0.04f * side, -0.18f, 0.08f);

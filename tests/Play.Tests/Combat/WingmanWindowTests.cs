@@ -30,7 +30,10 @@ public class WingmanWindowTests
             var left = (BulletLauncher_Extra)launchers.GetSlot(AppearanceLocation.ExternalLeft)!.ownerLauncher!;
             var right = (BulletLauncher_Extra)launchers.GetSlot(AppearanceLocation.ExternalRight)!.ownerLauncher!;
             Assert.True(WindowSupport.RunUntil(host, () => left.LauncherAvailable && right.LauncherAvailable, 600), "both arrive");
-            host.Run(20);
+            // The laser drone's first shot: its beam rakes the road ahead.
+            var laser = (BulletLauncher_ExtraSectorLaser)right;
+            Assert.True(WindowSupport.RunUntil(host, () => laser.EnableLaser, 600), "the laser drone fires");
+            host.Run(8);
             host.RequestScreenshot(path);
             host.Run(1);
         }
@@ -45,7 +48,7 @@ public class WingmanWindowTests
                     if (test(shot[x, y])) n++;
             return n;
         }
-        // The medic's green light strip on the car's left, the laser drone's red one on its right.
+        // The medic's green light strip on the car's left, the laser drone's red one and its beam on its right.
         var green = Count(0, shot.Width / 2, c => c.G8 > 200 && c.R8 < 140 && c.B8 < 160);
         var red = Count(shot.Width / 2, shot.Width, c => c.R8 > 200 && c.G8 < 90 && c.B8 < 110);
         Assert.True(green > 4, $"no medic drone left of the car ({green} px)");
