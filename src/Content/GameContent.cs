@@ -18,6 +18,7 @@ public static class GameContent
         Templates.CombatTemplates.Register(host);
         Templates.WeaponTemplates.Register(host);
         Models.CarModelContent.Register(host);
+        Combat.BossWeaponContent.Register(host);
         GameScene.Register(host);
         CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);
