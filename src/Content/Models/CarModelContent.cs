@@ -81,7 +81,8 @@ public static class CarModelContent
             {
                 var k = kind;
                 var king = King(kingName, st);
-                templates.Register(king, () => Build(king, k, st));
+                // The king's cannons are armed where the boss weapons are; the armour is a plain model.
+                if (Array.IndexOf(Combat.BossWeaponContent.KingCannons, kingName) < 0) templates.Register(king, () => Build(king, k, st));
                 Garage(templates, $"Garage_MP_{garageName}_{st}", () => Build($"Garage_MP_{garageName}_{st}", k, st));
             }
         }
@@ -111,7 +112,7 @@ public static class CarModelContent
         resources.Register(BossBodies, () => Bodies(t, CarBodies.Bosses));
         resources.Register(KingBodies, () => Bodies(t, CarBodies.Kings));
         var allLaunchers = Weapons.SelectMany(k => Enumerable.Range(1, WeaponStages).Select(s => Launcher(k, s))).ToArray();
-        resources.Register(BossEquipment, () => Equipment(t, allLaunchers));
+        resources.Register(BossEquipment, () => Equipment(t, [.. allLaunchers, .. Combat.BossWeaponContent.BossLauncherIDs()]));
         foreach (var slot in Enum.GetValues<AppearanceLocation>())
         {
             var names = slot switch
