@@ -73,6 +73,19 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
         }
     }
 
+    [Fact]
+    public void A_player_who_leaves_right_after_the_first_run_is_not_taught_it_again_and_goes_on_with_the_intro()
+    {
+        {
+            var player = Player(Boot(lessons: true));
+            player.StartTheFirstRun();
+            player.PlayTheFirstRun();
+        }
+        Boot(lessons: true);
+        Assert.True(Saved(TutorialStorageFlag.FirstGame));
+        Assert.Equal(GuideStageConfig.IntroAnim, Director.CurrentTutorialStage?.guideStage);
+    }
+
     /// <summary>
     /// Writes a save on which level 1 is finished and level 2 open, with every lesson of the script behind the player,
     /// through the running service and its store, as a player who got that far leaves it.
