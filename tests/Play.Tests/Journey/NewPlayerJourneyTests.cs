@@ -24,7 +24,7 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
 
     static bool Saved(TutorialStorageFlag bit) => JourneyPlayer.Saved(bit);
 
-    JourneyPlayer Player(HeadlessHost host) => new(host, () => host.Step());
+    static JourneyPlayer Player(HeadlessHost host) => new(host, () => host.Step());
 
     /// <summary>What the save says of the player's progress, for comparing one start with the next.</summary>
     static string[] Progress()
