@@ -17,8 +17,12 @@ public readonly record struct WallSpec(int Lane, float From, float To);
 /// <summary>An enemy point: its lane, its distance from the chunk's start and the enemy template it places.</summary>
 public readonly record struct EnemySpec(int Lane, float Z, string Template);
 
+/// <summary>A missile stand: its lane (a closed one, on the wall), its distance from the chunk's start and its template.</summary>
+public readonly record struct StandSpec(int Lane, float Z, string Template);
+
 /// <summary>One chunk template of an element style kind, the same for every theme.</summary>
-public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null);
+public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null,
+    StandSpec[]? Stands = null);
 
 /// <summary>The chunk templates of every element style kind, two or more each.</summary>
 public static class ChunkLayouts
@@ -36,11 +40,11 @@ public static class ChunkLayouts
     [
         new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")]),
         new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police")]),
-        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")]),
+        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble"), E(3, 42, "AI_Landmine")]),
         new("Traffic", 45, [T(1, 18), T(3, 32)], [], [E(2, 26, "AI_Oil")]),
         new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], [], [E(4, 38, "AI_Ambulance")]),
-        new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)]),
-        new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)]),
+        new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)], Stands: [new(4, 24, "LauncherStand_Missile")]),
+        new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)], Stands: [new(0, 36, "LauncherStand_TraceMissile")]),
         new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], []),
         new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")]),
         new("Boss", 40, [], []),
