@@ -298,7 +298,7 @@ public static class CombatTemplates
 
         if (kind.Shooter)
         {
-            // A gun turret on the bed that turns after the player and fires a short burst, set up with the car as its owner.
+            // A gun turret on the bed that turns after the player and fires at it, set up with the car as its owner.
             var turret = PartModels.Build(kind.Name + "_Turret", PartModels.Weapons[0], 1);
             turret.Transform.SetParent(body, false);
             turret.Transform.LocalPosition = new Vector3(0, size.Y, -size.Z * 0.25f);
@@ -306,13 +306,10 @@ public static class CombatTemplates
             var launcher = turret.AddComponent<BulletLauncher_Aim>();
             launcher.useAimTarget = true;
             launcher.aimPivot = turret.Transform;
-            launcher.useQueueShoot = true;
-            launcher.shootTimes = 2;
-            launcher.cellInterval = 0.25f;
             launcher.useFixableLauncher = true;
             launcher.fixableLauncherOwner = root;
             launcher.firstShootDelayTime = 0.6f;
-            launcher.shootInterval = 2.2f;
+            launcher.shootInterval = 2f;
             launcher.audioName = Sounds.WeaponSounds.Of("MachineGun");
             launcher.bulletConfig = ShootPoints(turret, 1, EnemyBullet, 0);
             car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];

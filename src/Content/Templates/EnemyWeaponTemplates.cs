@@ -31,7 +31,7 @@ public static class EnemyWeaponTemplates
     {
         var t = host.Templates;
         t.Register(RoadMissile, BuildRoadMissile);
-        t.Register(EnemyMine, () => WeaponTemplates.BuildMine(EnemyMine, TagManager.Player, 18, new Color(1f, 0.55f, 0.1f)));
+        t.Register(EnemyMine, () => WeaponTemplates.BuildMine(EnemyMine, TagManager.Player, 8, new Color(1f, 0.55f, 0.1f)));
         t.Register(EnemyMineLayer, () => WeaponTemplates.BuildMineLayer(EnemyMineLayer, EnemyMine,
             [new CountWeightConfig { count = 1, weight = 2 }, new CountWeightConfig { count = 2, weight = 1 }]));
         t.Register(MissileStand, () => BuildStand(MissileStand, trace: false));
@@ -70,7 +70,7 @@ public static class EnemyWeaponTemplates
         attack.targetTags = [TagManager.Player];
         attack.damage = new DamageArgs { attackType = GenericAttackType.MissileAttack, damagePoint = 20, additionalEffect = AdditionalEffect.Bomb };
         var missile = o.AddComponent<BulletBase_StraightLine>();
-        missile.speed = 9;
+        missile.speed = 6;
         missile.lifeDuration = 4;
         missile.attackBox = attack;
         return o;
@@ -145,7 +145,7 @@ public static class EnemyWeaponTemplates
         launcher.creatMissileTime = warn;
         // Ahead of the car, wherever the launcher is: a stand behind it or a boss in front still drops in its path.
         launcher.usePlayerPosSpawn = true;
-        launcher.spawnDistanceToPlayer = 26;
+        launcher.spawnDistanceToPlayer = 34;
         launcher.audioName = Sounds.WeaponSounds.Of("RoadMissile");
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         var point = Child("MissilePoint", part.Transform, Vector3.Zero);

@@ -10,7 +10,7 @@ namespace Lanefire.Game.Tests.Content;
 
 /// <summary>
 /// Every launcher id the tables hand a slot (the cars' main and secondary weapons and armour at every level, the
-/// master parts at every stage, the wingmen's two sides, the boss groups of every sub-level) names a template in that slot's equipment config, and a
+/// master parts at every stage, the wingmen's two sides and their pick-ups, the boss groups of every sub-level) names a template in that slot's equipment config, and a
 /// weapon's template fires.
 /// </summary>
 public sealed class LauncherIdContentTests : HostFixture
@@ -70,8 +70,11 @@ public sealed class LauncherIdContentTests : HostFixture
         foreach (var wingman in set.wingmanDictionary.Values)
         {
             Assert.Equal(2, wingman.EquipAssetName.Length);
-            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalLeft), wingman.EquipAssetName[0], false, wingman.ItemID + " left");
-            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalRight), wingman.EquipAssetName[1], false, wingman.ItemID + " right");
+            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalLeft), wingman.EquipAssetName[0], true, wingman.ItemID + " left");
+            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalRight), wingman.EquipAssetName[1], true, wingman.ItemID + " right");
+            // The pick-up of a run mounts the wingman by its asset name, on whichever side is free.
+            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalLeft), wingman.AssetName, true, wingman.ItemID + " pick-up");
+            Add(CarModelContent.PlayerEquipment(AppearanceLocation.ExternalRight), wingman.AssetName, true, wingman.ItemID + " pick-up");
         }
         var groups = Lanefire.Content.Combat.BossWeaponContent.Groups();
         foreach (var groupID in set.subLevelDataDic.Values.SelectMany(s => s.BossGroupPool).Distinct())
