@@ -18,6 +18,7 @@ public static class GameContent
         Templates.CombatTemplates.Register(host);
         Templates.WeaponTemplates.Register(host);
         Templates.EnemyWeaponTemplates.Register(host);
+        Combat.EnemyRosterContent.RegisterAll(host.Templates);
         Models.CarModelContent.Register(host);
         Combat.BossWeaponContent.Register(host);
         GameScene.Register(host);

@@ -267,6 +267,7 @@ public static class WingmanContent
         attack.targetTags = [TagManager.Enemy];
         attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = 4 };
         var bullet = o.AddComponent<T>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Bullet;
         bullet.speed = 40;
         bullet.lifeDuration = 1.4f;
         bullet.attackBox = attack;

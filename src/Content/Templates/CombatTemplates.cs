@@ -150,6 +150,7 @@ public static class CombatTemplates
         // An enemy's bullet carries only its car's damage; the player's add theirs to the authored 5.
         attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = target == TagManager.Player ? 0 : 5 };
         var bullet = o.AddComponent<BulletBase_StraightLine>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Bullet;
         bullet.speed = speed;
         bullet.lifeDuration = 1.6f;
         bullet.damageOnce = !piercing;
@@ -295,6 +296,7 @@ public static class CombatTemplates
         knock.DoInitEnemyCarRefrence();
         root.AddComponent<AutoRecycleObjectByDistance>();
         DropTemplates.AttachEnemyDrops(templates, car, rich: kind.Type == EnemyCarType.RubleCar);
+        if (kind.Type == EnemyCarType.NomalCar) Combat.EnemyRosterContent.FitRandomPaint(root);
 
         if (kind.Shooter)
         {
@@ -309,7 +311,9 @@ public static class CombatTemplates
             launcher.useFixableLauncher = true;
             launcher.fixableLauncherOwner = root;
             launcher.firstShootDelayTime = 0.6f;
-            launcher.shootInterval = 2f;
+            // Only at close range, so a shot comes when the player can see the turret turn.
+            launcher.triggerDistance = 6;
+            launcher.shootInterval = 3f;
             launcher.audioName = Sounds.WeaponSounds.Of("MachineGun");
             launcher.bulletConfig = ShootPoints(turret, 1, EnemyBullet, 0);
             car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];

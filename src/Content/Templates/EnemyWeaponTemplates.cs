@@ -31,7 +31,7 @@ public static class EnemyWeaponTemplates
     {
         var t = host.Templates;
         t.Register(RoadMissile, BuildRoadMissile);
-        t.Register(EnemyMine, () => WeaponTemplates.BuildMine(EnemyMine, TagManager.Player, 8, new Color(1f, 0.55f, 0.1f)));
+        t.Register(EnemyMine, () => WeaponTemplates.BuildMine(EnemyMine, TagManager.Player, 0, new Color(1f, 0.55f, 0.1f)));
         t.Register(EnemyMineLayer, () => WeaponTemplates.BuildMineLayer(EnemyMineLayer, EnemyMine,
             [new CountWeightConfig { count = 1, weight = 2 }, new CountWeightConfig { count = 2, weight = 1 }]));
         t.Register(MissileStand, () => BuildStand(MissileStand, trace: false));
@@ -68,11 +68,14 @@ public static class EnemyWeaponTemplates
         box.Center = new Vector3(0, 1.25f, 0);
         var attack = o.AddComponent<AttackBox>();
         attack.targetTags = [TagManager.Player];
-        attack.damage = new DamageArgs { attackType = GenericAttackType.MissileAttack, damagePoint = 20, additionalEffect = AdditionalEffect.Bomb };
+        // A heavy blow rather than a wreck: the warning is fair, but a new player's first missed dodge should not end the run.
+        attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = 15, additionalEffect = AdditionalEffect.Bomb };
         var missile = o.AddComponent<BulletBase_StraightLine>();
         missile.speed = 6;
         missile.lifeDuration = 4;
         missile.attackBox = attack;
+        // The lane brains keep clear of it as of any missile, though it flies straight.
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Missile;
         return o;
     }
 

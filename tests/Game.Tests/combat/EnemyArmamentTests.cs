@@ -70,9 +70,15 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
     [Fact]
     public void A_shooter_turns_its_turret_after_the_car_and_fires_at_it()
     {
-        var shooter = Place("AI_Shooter", 4, 8);
+        var shooter = Place("AI_Shooter", 4, 5);
         var aim = shooter.SceneObject.GetComponentInChildren<BulletLauncher_Aim>()!;
-        Assert.True(host.StepUntil(() => Active(CombatTemplates.EnemyBullet).Count > 0, 120), "the shooter never fired");
+        // Held a few metres ahead, within the turret's close range, as a cruiser the player is catching up with.
+        Assert.True(host.StepUntil(() =>
+        {
+            var p = shooter.Transform.Position;
+            shooter.Transform.Position = new Vector3(p.X, p.Y, Car.Transform.Position.Z + 5);
+            return Active(CombatTemplates.EnemyBullet).Count > 0;
+        }, 120), "the shooter never fired");
         var toCar = Car.Transform.Position - aim.aimPivot!.Position;
         toCar.Y = 0;
         var forward = aim.aimPivot.Forward;
@@ -97,7 +103,9 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
         var mine = Spawner.GetFreeObject(host.Templates.Get(EnemyWeaponTemplates.EnemyMine))!;
         mine.Transform.SetParent(Director.dynamicGroup, false);
         mine.Transform.Position = new Vector3(Car.Transform.Position.X, 0, Car.Transform.Position.Z + 8);
-        mine.GetComponent<Landmine>()!.InitBullet();
+        // Laid by a car: the mine carries that car's damage.
+        var layer = Stand(EnemyWeaponTemplates.MissileStand, 4, 200);
+        mine.GetComponent<Landmine>()!.InitBullet(layer.GetComponent<LauncherStand>()!, new DamageArgs { damagePoint = 7, sender = layer }, null);
         var hp = Car.HP;
         Assert.True(host.StepUntil(() => Car.HP < hp, 120), "the mine never went off");
         Assert.False(mine.ActiveSelf);
