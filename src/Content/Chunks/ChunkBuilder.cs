@@ -94,6 +94,13 @@ public static class ChunkBuilder
                 p.AddComponent<GameElementPoint>().template = templates.Get(row.Template);
             }
 
+        // Stands live with their chunk, so a drop still falls after the car has passed the stand.
+        foreach (var stand in layout.Stands ?? [])
+        {
+            var p = Child("Stand_" + stand.Z, points, new Vector3(RoadHelper.calcuateXFromLane(stand.Lane), 0, stand.Z));
+            p.AddComponent<GameElementPoint>().template = templates.Get(stand.Template);
+        }
+
         AddEffects(root, chunk, theme, layout, templates);
 
         chunk.ReplaceLanePoint();

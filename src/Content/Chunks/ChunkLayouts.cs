@@ -20,8 +20,12 @@ public readonly record struct EnemySpec(int Lane, float Z, string Template);
 /// <summary>A row of pick-ups in a lane between two distances, one every <see cref="ChunkLayouts.PickupSpacing"/> metres.</summary>
 public readonly record struct PickupSpec(int Lane, float From, float To, string Template);
 
+/// <summary>A missile stand: its lane (a closed one, on the wall), its distance from the chunk's start and its template.</summary>
+public readonly record struct StandSpec(int Lane, float Z, string Template);
+
 /// <summary>One chunk template of an element style kind, the same for every theme.</summary>
-public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null, PickupSpec[]? Pickups = null);
+public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null, PickupSpec[]? Pickups = null,
+    StandSpec[]? Stands = null);
 
 /// <summary>The chunk templates of every element style kind, two or more each.</summary>
 public static class ChunkLayouts

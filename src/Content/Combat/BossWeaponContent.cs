@@ -2,14 +2,16 @@ using Lanefire.Combat;
 using Lanefire.Content.Models;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Combat;
 
 /// <summary>
 /// The boss's launcher groups (two per level, <c>BossGroup_&lt;level&gt;_A</c> and <c>_B</c>) with the launchers they
-/// name, and the king's cannons <c>King_&lt;part&gt;_&lt;stage&gt;</c> that the master part table names. Every one is a
-/// plain gun firing the enemy bullet at the player; a higher level fires a little faster through more barrels.
+/// name, and the king's cannons <c>King_&lt;part&gt;_&lt;stage&gt;</c> that the master part table names. Group A turns
+/// its guns after the player and burns beams back down the road; group B warns lanes and drops missiles on them, with
+/// aimed guns beside. Each level fires more, sooner and longer; the king's cannons grow the same way by stage.
 /// </summary>
 public static class BossWeaponContent
 {
@@ -21,15 +23,33 @@ public static class BossWeaponContent
 
     public static readonly string[] Variants = ["A", "B"];
 
-    /// <summary>What each group mounts, by slot: group A guns, group B heavier pieces.</summary>
-    static readonly (AppearanceLocation Slot, PartKind Kind)[][] GroupSlots =
+    /// <summary>What arms a mount: a turning gun, a beam, road missiles or a tracking missile.</summary>
+    public enum Arm { Aim, Beam, Missiles, Trace }
+
+    /// <summary>What each group mounts, by slot, and its model.</summary>
+    static readonly (AppearanceLocation Slot, PartKind Kind, Arm Arm)[][] GroupSlots =
     [
-        [(AppearanceLocation.Center, PartModels.Weapons[0]), (AppearanceLocation.Left, PartModels.Weapons[1]), (AppearanceLocation.Right, PartModels.Weapons[1])],
-        [(AppearanceLocation.Center, PartModels.Weapons[4]), (AppearanceLocation.Left, PartModels.Weapons[3]), (AppearanceLocation.Right, PartModels.Weapons[3])],
+        [
+            (AppearanceLocation.Center, PartModels.Weapons[0], Arm.Aim), (AppearanceLocation.Left, PartModels.Weapons[8], Arm.Beam),
+            (AppearanceLocation.Right, PartModels.Weapons[8], Arm.Beam),
+        ],
+        [
+            (AppearanceLocation.Center, PartModels.Weapons[6], Arm.Missiles), (AppearanceLocation.Left, PartModels.Weapons[4], Arm.Aim),
+            (AppearanceLocation.Right, PartModels.Weapons[7], Arm.Trace),
+        ],
     ];
 
     /// <summary>The four cannons of the king; the armour part mounts nothing that fires.</summary>
     public static readonly string[] KingCannons = ["ForntCannon", "LeftCannon", "RightCannon", "BackCannon"];
+
+    /// <summary>How each king cannon fires: the front gun turns, the side cannons burn beams, the back rack drops missiles.</summary>
+    static Arm KingArm(string cannon, int stage) => cannon switch
+    {
+        "ForntCannon" => Arm.Aim,
+        "LeftCannon" or "RightCannon" => Arm.Beam,
+        // From the fourth stage the back rack follows the player's lane.
+        _ => stage >= 4 ? Arm.Trace : Arm.Missiles,
+    };
 
     public static string GroupID(int level, string variant) => $"BossGroup_{level}_{variant}";
 
@@ -40,7 +60,7 @@ public static class BossWeaponContent
     {
         for (var level = 1; level <= BossLevels; level++)
             for (var v = 0; v < Variants.Length; v++)
-                foreach (var (slot, _) in GroupSlots[v])
+                foreach (var (slot, _, _) in GroupSlots[v])
                     yield return BossLauncher(level, Variants[v], slot);
     }
 
@@ -65,12 +85,12 @@ public static class BossWeaponContent
         var t = host.Templates;
         for (var level = 1; level <= BossLevels; level++)
             for (var v = 0; v < Variants.Length; v++)
-                foreach (var (slot, kind) in GroupSlots[v])
+                foreach (var (slot, kind, arm) in GroupSlots[v])
                 {
                     var name = BossLauncher(level, Variants[v], slot);
-                    var (l, k) = (level, kind);
-                    // Part models come in three stages; six levels share them two by two.
-                    t.Register(name, () => Plain(PartModels.Build(name, k, (l + 1) / 2), l, k.Barrels));
+                    var (l, k, a) = (level, kind, arm);
+                    // Part models come in three stages; six levels share them two by two. The boss drives ahead.
+                    t.Register(name, () => Armed(PartModels.Build(name, k, (l + 1) / 2), a, l / (float)BossLevels, k.Barrels, behind: true));
                 }
         foreach (var (kingName, _, kind) in PartModels.MasterParts)
         {
@@ -78,24 +98,42 @@ public static class BossWeaponContent
             for (var stage = 1; stage <= CarModelContent.MasterStages; stage++)
             {
                 var name = CarModelContent.King(kingName, stage);
-                var (s, k) = (stage, kind);
-                t.Register(name, () => Plain(PartModels.Build(name, k, s), s, k.Barrels));
+                var (s, k, a) = (stage, kind, KingArm(kingName, stage));
+                // The king drives behind the player: its beams look ahead.
+                t.Register(name, () => Armed(PartModels.Build(name, k, s), a, s / (float)CarModelContent.MasterStages, k.Barrels, behind: false));
             }
         }
         host.Resources.Register(LauncherGroups, Groups);
     }
 
-    /// <summary>A gun that fires the enemy bullet out of each barrel once a second or so, quicker as the level rises.</summary>
-    static SceneObject Plain(SceneObject part, int level, int barrels)
+    static readonly Color BeamColour = new(1f, 0.15f, 0.5f);
+
+    /// <summary>
+    /// Arms a mount by its kind. <paramref name="power"/> runs from just above 0 (the first level or stage) to 1 (the
+    /// last): more volleys and missiles, shorter pauses and warnings, longer beams.
+    /// </summary>
+    static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels, bool behind)
     {
-        var launcher = part.AddComponent<BulletLauncher_Nomal>();
-        launcher.launcherType = LauncherType.Auto;
-        launcher.firstShootDelayTime = 1;
-        launcher.shootInterval = MathF.Max(0.6f, 1.6f - 0.15f * level);
-        launcher.audioName = AudioName.Shooting;
-        launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
-        launcher.bulletConfig = CombatTemplates.ShootPoints(part, Math.Max(1, barrels), CombatTemplates.EnemyBullet, 0.4f);
-        launcher.propEnhanceBulletConfig = launcher.bulletConfig;
+        switch (arm)
+        {
+            case Arm.Aim:
+                EnemyWeaponTemplates.ArmAim(part, shots: 2 + (int)(power * 3), cell: 0.16f, interval: 2.6f - 1.2f * power,
+                    barrels: Math.Min(barrels, 2), weapon: "MachineGun");
+                break;
+            case Arm.Beam:
+                var beam = new WeaponTemplates.BeamKind("BossLaser", BeamColour, 0.3f, 0.8f + 0.8f * power, 24, 5f - 2f * power);
+                WeaponTemplates.ArmBeam(part, beam, 1, TagManager.Player, back: behind);
+                var laser = part.GetComponent<BulletLauncher_Laser>()!;
+                laser.firstShootDelayTime = 2;
+                laser.audioName = Sounds.WeaponSounds.Of("Laser");
+                break;
+            case Arm.Missiles:
+                EnemyWeaponTemplates.ArmRoadMissiles(part, count: 1 + (int)(power * 2.5f), interval: 4.5f - 1.5f * power, warn: 1.9f - 0.5f * power);
+                break;
+            case Arm.Trace:
+                EnemyWeaponTemplates.ArmTraceMissiles(part, maxTrace: 1 + (int)(power * 2), interval: 5f - 1.5f * power, warn: 1.9f - 0.4f * power);
+                break;
+        }
         return part;
     }
 }

@@ -28,6 +28,7 @@ public static class EnemyWaveContent
         new("AI_Ambulance", [AiNavBrain.RoadCoverage.FavorLeft, AiNavBrain.RoadCoverage.FavorRight], 0.005f),
         new("AI_Police", [AiNavBrain.RoadCoverage.TrackPlayer], 0.03f),
         new("AI_Rival", [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.TrackPlayer], 0.01f),
+        new("AI_Landmine", [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.FavorLeft, AiNavBrain.RoadCoverage.FavorRight], 0.02f),
     ];
 
     /// <summary>

@@ -38,6 +38,17 @@ public static class SoundTable
         Effect(AudioName.Wingsman, 0.55f, EffectSounds.Wingsman),
         Effect(AudioName.Engien, 1.2f, EffectSounds.Engien),
         Effect(AudioName.Unlock, 0.65f, EffectSounds.Unlock),
+        Effect(AudioName.GunFire, 0.12f, WeaponSounds.GunFire, 0.5f),
+        Effect(AudioName.ShotgunFire, 0.3f, WeaponSounds.ShotgunFire, 0.5f),
+        Effect(AudioName.CannonFire, 0.5f, WeaponSounds.CannonFire, 0.5f),
+        Effect(AudioName.RailFire, 0.32f, WeaponSounds.RailFire, 0.5f),
+        Effect(AudioName.RocketFire, 0.42f, WeaponSounds.RocketFire, 0.5f),
+        Effect(AudioName.MissileFire, 0.52f, WeaponSounds.MissileFire, 0.5f),
+        Effect(AudioName.LaserFire, 0.62f, WeaponSounds.LaserFire, 0.5f),
+        Effect(AudioName.PlasmaFire, 0.52f, WeaponSounds.PlasmaFire, 0.5f),
+        Effect(AudioName.FlameFire, 0.72f, WeaponSounds.FlameFire, 0.5f),
+        Effect(AudioName.MineDrop, 0.22f, WeaponSounds.MineDrop, 0.5f),
+        Effect(AudioName.MissileDrop, 0.82f, WeaponSounds.MissileDrop, 0.5f),
     ];
 
     static SoundEntry Music(MusicLoop loop) =>

@@ -26,7 +26,7 @@ public static class CombatTemplates
 
     /// <summary>One kind of enemy: its look, its rules and how it drives against the player.</summary>
     public sealed record EnemyKind(string Name, EnemyCarType Type, string EnemyID, BodyStyle Style, bool Chase, bool Waits,
-        float Tarnelo, bool Shooter = false, bool Bomb = false, bool LightBar = false);
+        float Tarnelo, bool Shooter = false, bool Bomb = false, bool LightBar = false, bool Mines = false);
 
     static BodyStyle Style(string name, Vector3 size, Color paint, Color stripe) => new(name, size, 0.45f, 0.4f, paint, stripe);
 
@@ -44,6 +44,9 @@ public static class CombatTemplates
             Style("AI_Ambulance", new(1.25f, 0.7f, 2.6f), new Color(0.95f, 0.95f, 0.95f), new Color(0.9f, 0.15f, 0.15f)), true, true, 0.1f, LightBar: true),
         new("AI_Police", EnemyCarType.PoliceCar, "Enemy_Police",
             Style("AI_Police", new(1.15f, 0.45f, 2.3f), new Color(0.12f, 0.2f, 0.55f), Color.White), true, true, 0.3f, LightBar: true),
+        // A layer of mines drives ahead and leaves them on the lanes behind it; it fights with the shooter's numbers.
+        new("AI_Landmine", EnemyCarType.LandmineCar, "Enemy_Shoot",
+            Style("AI_Landmine", new(1.3f, 0.55f, 2.6f), new Color(0.3f, 0.42f, 0.22f), new Color(0.95f, 0.8f, 0.15f)), false, true, 0.2f, Mines: true),
         new("AI_Rival", EnemyCarType.LeaderboardCar, "Enemy_Leaderboard",
             Style("AI_Rival", new(1.2f, 0.45f, 2.4f), new Color(0.55f, 0.2f, 0.75f), new Color(0.95f, 0.8f, 0.3f)), true, true, 0f),
     ];
@@ -102,7 +105,7 @@ public static class CombatTemplates
         var launcher = part.AddComponent<BulletLauncher_Nomal>();
         launcher.launcherType = LauncherType.Auto;
         launcher.shootInterval = kind.Interval * (1 - 0.1f * (stage - 1));
-        launcher.audioName = AudioName.Shooting;
+        launcher.audioName = Sounds.WeaponSounds.Of(weapon);
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         launcher.bulletConfig = ShootPoints(part, kind.Spread + (kind.Spread > 1 ? stage - 1 : 0), BulletName(weapon), 0.35f);
         launcher.propEnhanceBulletConfig = ShootPoints(part, 2 * (kind.Spread + (kind.Spread > 1 ? stage - 1 : 0)), BulletName(weapon), 0.5f);
@@ -297,18 +300,41 @@ public static class CombatTemplates
 
         if (kind.Shooter)
         {
-            // A gun turret on the bed facing back at the player, set up with the car as its owner.
+            // A gun turret on the bed that turns after the player and fires at it, set up with the car as its owner.
             var turret = PartModels.Build(kind.Name + "_Turret", PartModels.Weapons[0], 1);
             turret.Transform.SetParent(body, false);
             turret.Transform.LocalPosition = new Vector3(0, size.Y, -size.Z * 0.25f);
             turret.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            var launcher = turret.AddComponent<BulletLauncher_Nomal>();
+            var launcher = turret.AddComponent<BulletLauncher_Aim>();
+            launcher.useAimTarget = true;
+            launcher.aimPivot = turret.Transform;
             launcher.useFixableLauncher = true;
             launcher.fixableLauncherOwner = root;
             launcher.firstShootDelayTime = 0.6f;
-            launcher.shootInterval = 1.5f;
-            launcher.audioName = AudioName.Shooting;
+            // Only at close range, so a shot comes when the player can see the turret turn.
+            launcher.triggerDistance = 6;
+            launcher.shootInterval = 3f;
+            launcher.audioName = Sounds.WeaponSounds.Of("MachineGun");
             launcher.bulletConfig = ShootPoints(turret, 1, EnemyBullet, 0);
+            car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];
+        }
+        if (kind.Mines)
+        {
+            // A dropper on the tail: every few seconds it leaves mines across the lanes the player is coming up.
+            var dropper = PartModels.Build(kind.Name + "_Dropper", PartModels.Weapons[5], 1);
+            dropper.Transform.SetParent(body, false);
+            dropper.Transform.LocalPosition = new Vector3(0, size.Y * 0.6f, -size.Z * 0.45f);
+            dropper.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var launcher = dropper.AddComponent<BulletLauncher_Nomal>();
+            launcher.useFixableLauncher = true;
+            launcher.fixableLauncherOwner = root;
+            launcher.firstShootDelayTime = 1f;
+            launcher.shootInterval = 3.5f;
+            launcher.audioName = Sounds.WeaponSounds.Of("Mine");
+            launcher.bulletConfig = ShootPoints(dropper, 1, EnemyWeaponTemplates.EnemyMineLayer, 0);
+            // Mines laid by a car keep the height they leave at: the point sits on the road.
+            var drop = launcher.bulletConfig[0].shootPivort!;
+            drop.Position = new Vector3(drop.Position.X, 0.02f, drop.Position.Z);
             car.carRenderers = [.. root.GetComponentsInChildren<Renderer>()];
         }
         if (kind.Bomb)

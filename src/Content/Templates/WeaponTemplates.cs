@@ -43,8 +43,12 @@ public static class WeaponTemplates
         var t = host.Templates;
         t.Register(Missile, () => BuildMissile(Missile, new Color(1f, 0.55f, 0.2f), closest: true, GenericAttackType.MissileAttack));
         t.Register(HomingMissile, () => BuildMissile(HomingMissile, new Color(1f, 0.3f, 0.8f), closest: false, GenericAttackType.ImpactAttack));
-        t.Register(MineLayer, BuildMineLayer);
-        t.Register(Mine, BuildMine);
+        t.Register(MineLayer, () => BuildMineLayer(MineLayer, Mine,
+        [
+            new CountWeightConfig { count = 1, weight = 1 }, new CountWeightConfig { count = 2, weight = 2 },
+            new CountWeightConfig { count = 3, weight = 1 },
+        ]));
+        t.Register(Mine, () => BuildMine(Mine, TagManager.Enemy, 15, new Color(0.9f, 0.15f, 0.15f)));
         t.Register(MineBlastFx, BuildMineBlastFx);
         foreach (var wave in Waves)
         {
@@ -76,7 +80,7 @@ public static class WeaponTemplates
         var launcher = part.AddComponent<BulletLauncher_Nomal>();
         launcher.launcherType = LauncherType.Auto;
         launcher.shootInterval = interval * (1 - 0.1f * (stage - 1));
-        launcher.audioName = AudioName.Shooting;
+        launcher.audioName = Sounds.WeaponSounds.Of(weapon);
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         launcher.bulletConfig = CombatTemplates.ShootPoints(part, barrels, bullet, 0.4f);
         launcher.propEnhanceBulletConfig = CombatTemplates.ShootPoints(part, barrels * 2, bullet, 0.6f);
@@ -86,17 +90,21 @@ public static class WeaponTemplates
     // A beam box of unit scale is as long as the reach one scale step stands for, so the launcher's scaling fits its target.
     const float BeamScaleRatio = 0.198f;
 
-    static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage)
+    /// <summary>A beam on the part; an enemy's beam burns the player with its car's damage alone, and may point back
+    /// along its part, at a car behind.</summary>
+    internal static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage, string target = TagManager.Enemy, bool back = false)
     {
         var beam = new SceneObject("Beam", part.Transform) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
-        beam.Transform.LocalPosition = new Vector3(0, 0.2f, 0.6f);
+        beam.Transform.LocalPosition = new Vector3(0, 0.2f, back ? -0.6f : 0.6f);
+        if (back) beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var length = 1 / BeamScaleRatio;
         var r = beam.AddComponent<MeshRenderer>();
         r.Mesh = Chunks.RoadMeshes.Element("Beam_" + kind.Width, mb => mb.AddBox(new Vector3(0, 0, length / 2), new Vector3(kind.Width, kind.Width, length), Color.White));
         r.Material = Glow("Beam_" + kind.Weapon, kind.Colour.WithAlpha(0.8f));
-        var box = Body(beam, new Vector3(MathF.Max(kind.Width, 0.6f), 2f, length), TagManager.Enemy, GenericAttackType.BulletAttack, 3);
+        var box = Body(beam, new Vector3(MathF.Max(kind.Width, 0.6f), 2f, length), target, GenericAttackType.BulletAttack,
+            target == TagManager.Enemy ? 3 : 0);
         beam.GetComponent<BoxCollider>()!.Center = new Vector3(0, -0.4f, length / 2);
-        box.persistentProtectTime = 0.25f;
+        box.persistentProtectTime = target == TagManager.Enemy ? 0.25f : 0.5f;
         beam.SetActive(false);
         var laser = part.AddComponent<BulletLauncher_Laser>();
         laser.launcherType = LauncherType.Auto;
@@ -105,7 +113,7 @@ public static class WeaponTemplates
         laser.laserRange = new Vector2(0.1f, kind.Range);
         laser.scaleRatio = BeamScaleRatio;
         laser.laserAttackBox = box;
-        laser.audioName = AudioName.Shooting;
+        laser.audioName = Sounds.WeaponSounds.Of(kind.Weapon);
         laser.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         return part;
     }
@@ -116,7 +124,7 @@ public static class WeaponTemplates
         var group = part.AddComponent<BulletLauncher_NomalGroup>();
         group.launcherType = LauncherType.Auto;
         group.shootInterval = 1.4f * (1 - 0.1f * (stage - 1));
-        group.audioName = AudioName.Shooting;
+        group.audioName = Sounds.WeaponSounds.Of("Cluster");
         group.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
         var points = CombatTemplates.ShootPoints(part, 1 + stage, CombatTemplates.BulletName("Rocket"), 0.5f);
         group.groupConfig = [.. new[] { 0f, 0.15f, 0.3f }.Select(time => new GenerateGroupConfig { generateTime = time, pivotGroup = [.. points] })];
@@ -223,25 +231,22 @@ public static class WeaponTemplates
         return mb;
     }
 
-    static SceneObject BuildMineLayer()
+    internal static SceneObject BuildMineLayer(string name, string mine, List<CountWeightConfig> counts)
     {
-        var o = new SceneObject(MineLayer) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
+        var o = new SceneObject(name) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
         var layer = o.AddComponent<LandMineSpawnSelector>();
-        layer.landmineTemplate = EngineHost.Current?.Templates.Get(Mine);
-        layer.landmineCountConfig =
-        [
-            new CountWeightConfig { count = 1, weight = 1 }, new CountWeightConfig { count = 2, weight = 2 },
-            new CountWeightConfig { count = 3, weight = 1 },
-        ];
+        layer.landmineTemplate = EngineHost.Current?.Templates.Get(mine);
+        layer.landmineCountConfig = counts;
         return o;
     }
 
-    static SceneObject BuildMine()
+    /// <summary>A mine for the given side: its light is the colour it warns in; the player's and the enemies' differ.</summary>
+    internal static SceneObject BuildMine(string name, string target, float damage, Color light)
     {
-        var o = Shell(Mine, new Color(0.9f, 0.15f, 0.15f), "Mine", mb => mb
+        var o = Shell(name, light, "Mine", mb => mb
             .AddBox(new Vector3(0, 0.06f, 0), new Vector3(0.7f, 0.12f, 0.7f), new Color(0.25f, 0.25f, 0.28f))
             .AddBox(new Vector3(0, 0.16f, 0), new Vector3(0.22f, 0.1f, 0.22f), Color.White));
-        var attack = Body(o, new Vector3(1.2f, 2f, 1.2f), TagManager.Enemy, GenericAttackType.BulletAttack, 15);
+        var attack = Body(o, new Vector3(1.2f, 2f, 1.2f), target, GenericAttackType.BulletAttack, damage);
         var mine = o.AddComponent<Landmine>();
         mine.attackBox = attack;
         mine.lifeDuration = 8;

@@ -60,6 +60,8 @@ public sealed class EnemyAttributeTests : CombatFixture
     {
         var spawner = AISpawnerManager.Current!;
         var additive = GameDataSet.Instance.GetSubLevelData(101)!.AddtiveAIHPRatio;
+        // Twelve hundred metres of road the car does not dodge on.
+        HoldEnemyFire();
         Car.MoveSpeed = 40;
         Assert.True(host.StepUntil(() => Road.SpecialStyleChanged, 100_000));
         var car = Place("AI_Normal", 0, 30);

@@ -4,6 +4,7 @@ using Lanefire.Content.Chunks;
 using Lanefire.Content.Combat;
 using Lanefire.Content.Models;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Run;
 using static Lanefire.Combat.AISpawnerManager;
 using HostFixture = Lanefire.Game.Tests.Foundation.HostFixture;
@@ -110,7 +111,8 @@ public sealed class EnemyRosterContentTests : HostFixture
         foreach (var name in host.Templates.Names.ToList())
         {
             var o = host.Templates.Get(name)!;
-            AvoidItemType? kind = o.GetComponent<TraditionalTraceMissile>() != null ? AvoidItemType.Missile
+            // A road missile flies straight, yet it is a missile to the brains, as its tag says.
+            AvoidItemType? kind = o.GetComponent<TraditionalTraceMissile>() != null || o.Tag == TagManager.Missile ? AvoidItemType.Missile
                 : o.GetComponent<BulletBase_StraightLine>() != null ? AvoidItemType.Bullet
                 : null;
             if (kind == null) continue;

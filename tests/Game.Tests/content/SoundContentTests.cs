@@ -22,9 +22,10 @@ public sealed class SoundContentTests : HostFixture
     }
 
     [Fact]
-    public void The_name_table_the_groups_and_the_sound_table_hold_the_same_eighteen_names()
+    public void The_name_table_the_groups_and_the_sound_table_hold_the_same_names()
     {
-        Assert.Equal(18, audioNames.Length);
+        // The eighteen of the menus and the run, and the eleven weapon shots.
+        Assert.Equal(29, audioNames.Length);
         Assert.All(typeof(AudioName).GetFields(), f => Assert.Equal(f.Name, f.GetRawConstantValue()));
         var groups = Enum.GetNames<BelongToBgmAudio>().Concat(Enum.GetNames<BelongToEffectAudio>());
         Assert.Equal(audioNames.Order(StringComparer.Ordinal), groups.Order(StringComparer.Ordinal));

@@ -22,6 +22,7 @@ public class CarDriveTests : RunSceneFixture
         PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = null;
         ChooseLevel(103, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
+        holdEnemyFire = true;
         LoadRunScene();
         var styles = new HashSet<string>();
         Road.onCurrentChunkChangedCallBack += c => styles.Add(c.style);

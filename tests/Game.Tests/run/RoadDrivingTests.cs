@@ -8,6 +8,8 @@ namespace Lanefire.Game.Tests.Run;
 
 public class RoadDrivingTests : RunSceneFixture
 {
+    public RoadDrivingTests() => holdEnemyFire = true;
+
     [Theory]
     [InlineData(101)]
     [InlineData(201)]

@@ -43,12 +43,31 @@ public abstract class RunSceneFixture : HostFixture
         holder.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = start };
     }
 
+    /// <summary>
+    /// For drives about the road rather than the fight: the car does not dodge, so the road's guns, stands and mine
+    /// layers are held silent, as the score is held under the level's distance.
+    /// </summary>
+    protected bool holdEnemyFire;
+
     /// <summary>Loads the run scene and, unless told to wait, starts the drive as the start box's button does.</summary>
     protected void LoadRunScene(bool pressStart = true)
     {
         host.Scenes.LoadScene(GameScene.Name);
+        if (holdEnemyFire) HoldEnemyFire();
         host.Step();
         if (pressStart) LevelController.Current!.StartGame();
+    }
+
+    protected static void HoldEnemyFire() => new SceneObject(nameof(EnemyFireHold)).AddComponent<EnemyFireHold>();
+
+    /// <summary>Stops every launcher that is not the player's before its first countdown can run out.</summary>
+    sealed class EnemyFireHold : Component
+    {
+        protected override void Update()
+        {
+            foreach (var launcher in EngineHost.RequireCurrent.Scenes.FindAll<Lanefire.Combat.BulletLauncher>())
+                if (launcher.Owner is not PlayerController) launcher.StopShooting = true;
+        }
     }
 
     /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>

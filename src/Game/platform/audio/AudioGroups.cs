@@ -26,6 +26,17 @@ public enum BelongToEffectAudio
     Wingsman = 12,
     Engien = 13,
     Unlock = 14,
+    GunFire = 15,
+    ShotgunFire = 16,
+    CannonFire = 17,
+    RailFire = 18,
+    RocketFire = 19,
+    MissileFire = 20,
+    LaserFire = 21,
+    PlasmaFire = 22,
+    FlameFire = 23,
+    MineDrop = 24,
+    MissileDrop = 25,
 }
 
 /// <summary>Which group a voice's name belongs to, by exact (case-sensitive) value name; numbers are not names.</summary>

@@ -21,4 +21,17 @@ public static class AudioName
     public const string Tips = "Tips";
     public const string Unlock = "Unlock";
     public const string Wingsman = "Wingsman";
+
+    // Weapon shots.
+    public const string GunFire = "GunFire";
+    public const string ShotgunFire = "ShotgunFire";
+    public const string CannonFire = "CannonFire";
+    public const string RailFire = "RailFire";
+    public const string RocketFire = "RocketFire";
+    public const string MissileFire = "MissileFire";
+    public const string LaserFire = "LaserFire";
+    public const string PlasmaFire = "PlasmaFire";
+    public const string FlameFire = "FlameFire";
+    public const string MineDrop = "MineDrop";
+    public const string MissileDrop = "MissileDrop";
 }
