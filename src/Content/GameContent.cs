@@ -19,6 +19,7 @@ public static class GameContent
         Templates.WeaponTemplates.Register(host);
         Models.CarModelContent.Register(host);
         Combat.BossWeaponContent.Register(host);
+        Combat.BossContent.Register(host);
         GameScene.Register(host);
         CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);

@@ -16,14 +16,16 @@ public static class CombatScene
     /// <summary>A volley in flight: every gun of a car firing for a bullet's whole life.</summary>
     const int BulletPreload = 24;
 
-    public static void Build(EngineHost host, GameElementController spawner)
+    /// <summary>The fight's managers; the enemy spawner is handed back for the wave tables.</summary>
+    public static AISpawnerManager Build(EngineHost host, GameElementController spawner)
     {
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
-        new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
+        var enemies = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
+        return enemies;
     }
 
     /// <summary>

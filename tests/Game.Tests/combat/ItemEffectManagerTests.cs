@@ -100,6 +100,8 @@ public sealed class ItemEffectManagerTests : RunSceneFixture
     public void An_effect_of_no_duration_never_ends_by_time_and_is_not_shown()
     {
         ReachDriving();
+        // Half a minute of driving: wave cars the car's guns blow up would drop power-ups it then drives through.
+        HoldOffWaves();
         var magnet = Take("MagnetEffect", 0f);
         host.StepSeconds(30f);
         Assert.True(Effects.CheckEffectActived("MagnetEffect"));

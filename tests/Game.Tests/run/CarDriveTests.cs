@@ -23,6 +23,7 @@ public class CarDriveTests : RunSceneFixture
         ChooseLevel(103, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
+        HoldOffWaves();
         var styles = new HashSet<string>();
         Road.onCurrentChunkChangedCallBack += c => styles.Add(c.style);
         var body = Car.visualDynamics!;

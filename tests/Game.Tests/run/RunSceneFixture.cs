@@ -33,6 +33,16 @@ public abstract class RunSceneFixture : HostFixture
         if (pressStart) LevelController.Current!.StartGame();
     }
 
+    /// <summary>
+    /// Holds the timed waves off for a drive that is about the road or the car, not the fight: waves come up and shoot
+    /// at a car that neither steers round them nor aims, and would wreck it long before the road the test wants.
+    /// The cars the road's own points place still come.
+    /// </summary>
+    protected static void HoldOffWaves()
+    {
+        foreach (var config in Lanefire.Combat.AISpawnerManager.Current!.navAIConfig) config.maxCount = 0;
+    }
+
     /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>
     protected void Drive(float metres)
     {
