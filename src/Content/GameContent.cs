@@ -17,6 +17,7 @@ public static class GameContent
         RoadContent.Register(host);
         Templates.CombatTemplates.Register(host);
         Templates.WeaponTemplates.Register(host);
+        Combat.EnemyRosterContent.RegisterAll(host.Templates);
         Models.CarModelContent.Register(host);
         Combat.BossWeaponContent.Register(host);
         Combat.BossContent.Register(host);

@@ -147,6 +147,7 @@ public static class CombatTemplates
         // An enemy's bullet carries only its car's damage; the player's add theirs to the authored 5.
         attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = target == TagManager.Player ? 0 : 5 };
         var bullet = o.AddComponent<BulletBase_StraightLine>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Bullet;
         bullet.speed = speed;
         bullet.lifeDuration = 1.6f;
         bullet.damageOnce = !piercing;
@@ -293,6 +294,7 @@ public static class CombatTemplates
         // Waves come up from 20 behind the player: the recycling line sits further back, or they would go at once.
         root.AddComponent<AutoRecycleObjectByDistance>().recyleDistanceToPlayer = 30;
         DropTemplates.AttachEnemyDrops(templates, car, rich: kind.Type == EnemyCarType.RubleCar);
+        if (kind.Type == EnemyCarType.NomalCar) Combat.EnemyRosterContent.FitRandomPaint(root);
 
         if (kind.Shooter)
         {

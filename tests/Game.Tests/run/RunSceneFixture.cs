@@ -11,7 +11,25 @@ namespace Lanefire.Game.Tests.Run;
 /// <summary>The game's content on a headless host, with the run scene loaded when asked.</summary>
 public abstract class RunSceneFixture : HostFixture
 {
-    protected RunSceneFixture() => GameContent.Register(host);
+    protected RunSceneFixture()
+    {
+        GameContent.Register(host);
+        if (!RoadCrashes) TakeOffCrashBoxes();
+    }
+
+    /// <summary>
+    /// Most run tests drive blind, straight on or on a drag pattern, and a block or a traffic car in the way would end
+    /// the drive they are about; those keep the road's bodies and lose only the boxes that wreck the car.
+    /// </summary>
+    protected virtual bool RoadCrashes => false;
+
+    void TakeOffCrashBoxes()
+    {
+        foreach (var theme in Lanefire.Content.Chunks.RoadThemes.All)
+            foreach (var element in Lanefire.Content.Chunks.ElementTemplates.Crashing)
+                host.Templates.Get(Lanefire.Content.Chunks.ElementTemplates.Name(theme, element))?
+                    .Transform.Find(Lanefire.Content.Chunks.ElementTemplates.CrashBoxName)?.SceneObject.SetActive(false);
+    }
 
     protected ChunkManager Road => ChunkManager.Current!;
     protected PlayerController Car => PlayerController.Current!;
@@ -34,13 +52,15 @@ public abstract class RunSceneFixture : HostFixture
     }
 
     /// <summary>
-    /// Holds the timed waves off for a drive that is about the road or the car, not the fight: waves come up and shoot
-    /// at a car that neither steers round them nor aims, and would wreck it long before the road the test wants.
-    /// The cars the road's own points place still come.
+    /// Holds the timed waves and the fever rows off for a test about the road, the car or a fight laid by hand: waves
+    /// come up and shoot at a car that neither steers round them nor aims, and the rows a fever lays ahead join any
+    /// fight the car's kills fill the fever for. The cars the road's own points place still come.
     /// </summary>
     protected static void HoldOffWaves()
     {
-        foreach (var config in Lanefire.Combat.AISpawnerManager.Current!.navAIConfig) config.maxCount = 0;
+        var spawner = Lanefire.Combat.AISpawnerManager.Current!;
+        foreach (var config in spawner.navAIConfig) config.maxCount = 0;
+        spawner.variantConfig.variantAITemplates.Clear();
     }
 
     /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>
