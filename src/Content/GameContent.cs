@@ -21,6 +21,7 @@ public static class GameContent
         Combat.EnemyRosterContent.RegisterAll(host.Templates);
         Models.CarModelContent.Register(host);
         Combat.BossWeaponContent.Register(host);
+        Combat.BossContent.Register(host);
         GameScene.Register(host);
         CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);

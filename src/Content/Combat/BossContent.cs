@@ -1,29 +1,33 @@
 using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Content.Chunks;
+using Lanefire.Content.Models;
+using Lanefire.Content.Templates;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Run;
-using Lanefire.Content.Templates;
 
 namespace Lanefire.Content.Combat;
 
 /// <summary>
-/// The boss's armoured trucks and the king's gold car, made from the heaviest road cars grown large; the boss steers
-/// by the lane templates of its theme.
+/// The boss's armoured trucks and the king's gold car: enemy cars on the heavy bodies of the models kit, each with
+/// weapon slots at its mounts. The boss steers by the lane templates of its theme; the king drives behind the player.
 /// </summary>
 public static class BossContent
 {
-    public sealed record BossBody(string Name, string From, float Scale, Color Paint);
+    public sealed record BossBody(string Name, BodyStyle Style);
 
     public static readonly BossBody[] BossBodies =
     [
-        new("Boss_Truck_A", "AI_Oil", 1.6f, new Color(0.3f, 0.32f, 0.35f)),
-        new("Boss_Truck_B", "AI_Oil", 1.7f, new Color(0.35f, 0.4f, 0.25f)),
-        new("Boss_Truck_C", "AI_Ambulance", 1.6f, new Color(0.45f, 0.2f, 0.15f)),
+        new("Boss_Truck_A", CarBodies.Bosses[0]),
+        new("Boss_Truck_B", CarBodies.Bosses[1]),
+        new("Boss_Truck_C", CarBodies.Bosses[2]),
     ];
 
-    public static readonly BossBody KingBody = new("King_Gold", "AI_Police", 1.25f, new Color(0.95f, 0.75f, 0.2f));
+    public static readonly BossBody KingBody = new("King_Gold", CarBodies.Kings[0]);
+
+    /// <summary>The slots a boss group or the king's master parts fill.</summary>
+    static readonly AppearanceLocation[] WeaponSlots = [AppearanceLocation.Center, AppearanceLocation.Left, AppearanceLocation.Right, AppearanceLocation.Top];
 
     /// <summary>Seconds a boss holds a road before the next step of its template.</summary>
     static readonly (RoadNumberID Road, float Duration)[][] LaneTemplates =
@@ -58,19 +62,15 @@ public static class BossContent
         foreach (var body in BossBodies)
         {
             var b = body;
-            t.Register(b.Name, () => Grow(t, b, EnemyCarType.Boss, CarType.BossCar, "Enemy_Boss"));
+            t.Register(b.Name, () => Build(t, b, EnemyCarType.Boss, CarType.BossCar, "Enemy_Boss"));
         }
-        t.Register(KingBody.Name, () => Grow(t, KingBody, EnemyCarType.King, CarType.KingCar, "Enemy_King"));
+        t.Register(KingBody.Name, () => Build(t, KingBody, EnemyCarType.King, CarType.KingCar, "Enemy_King"));
     }
 
-    static SceneObject Grow(TemplateStore templates, BossBody body, EnemyCarType type, CarType carType, string enemyID)
+    static SceneObject Build(TemplateStore templates, BossBody body, EnemyCarType type, CarType carType, string enemyID)
     {
-        var o = SceneObject.Instantiate(templates.Get(body.From)!);
-        o.Name = body.Name;
-        o.Transform.LocalScale = new Vector3(body.Scale);
+        var o = CombatTemplates.BuildEnemy(templates, new CombatTemplates.EnemyKind(body.Name, type, enemyID, body.Style, false, false, 0));
         var car = o.GetComponent<EnemyCar>()!;
-        car.enemyCarType = type;
-        car.requireEnemyID = enemyID;
         car.enemySetting = new EnemyCarCommonProperty
         {
             carType = carType,
@@ -80,11 +80,20 @@ public static class BossContent
             chaseSpeed = (CombatTemplates.PlayerSpeed + 4, CombatTemplates.PlayerSpeed + 6),
             againstDistanceRange = (10, 14),
             tarneloWeight = 0,
+            // The boss and the king fight to the end: no section change sends them away.
+            escapeOnSpecialState = false,
         };
-        // The king drives behind the player without a brain's say (its car never steers by lane).
+        // The boss fights ahead of the player with its guns turned back; the king comes from behind facing forward.
+        var mounts = o.GetComponent<PlayerModelCustomConfig>()!.carVisualDynamicBody!;
+        var launchers = o.AddComponent<BulletLauncherManager>();
+        launchers.lancherConfigs = [.. WeaponSlots.Select(slot => new BulletLauncherManager.LancherConfig
+        {
+            position = slot,
+            pivort = Mount(mounts.Find(CarBodies.PivotName(slot))!, type == EnemyCarType.Boss),
+        })];
         if (type == EnemyCarType.Boss)
         {
-            var brain = o.GetComponent<AiNavBrain>() ?? o.AddComponent<AiNavBrain>();
+            var brain = o.AddComponent<AiNavBrain>();
             brain.roadCoverageConfig = [AiNavBrain.RoadCoverage.Template];
             brain.m_buzziness = 1;
             brain.avoidItemTypes = AvoidItemType.Block;
@@ -93,23 +102,24 @@ public static class BossContent
         return o;
     }
 
+    static Transform Mount(Transform pivot, bool facingBack)
+    {
+        var mount = new SceneObject("Mount", pivot);
+        if (facingBack) mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return mount.Transform;
+    }
+
     static CarBodyAppearanceConfig Appearance(EngineHost host, params BossBody[] bodies) => new()
     {
-        carAppearanceDatas = [.. bodies.Select(b => new CarAppearance
-        {
-            template = host.Templates.Get(b.Name),
-            materials = [new Material(b.Name + "_Paint", b.Paint)],
-        })],
+        carAppearanceDatas = [.. bodies.Select(b => new CarAppearance { template = host.Templates.Get(b.Name), materials = [CarBodies.Paint(b.Style)] })],
     };
 
-    /// <summary>The run scene's part: the spawner's boss and king bodies, the director's lane template pools.</summary>
-    public static void Build(EngineHost host)
+    /// <summary>The run scene's part: the director's boss and king bodies, the boss's launcher groups and lane template pools.</summary>
+    public static void Build(EngineHost host, LevelController director)
     {
-        if (AISpawnerManager.Current is { } spawner)
-        {
-            spawner.bossCarAppearance = Appearance(host, BossBodies);
-            spawner.kingCarAppearance = Appearance(host, KingBody);
-        }
-        if (LevelController.Current is { } director) director.bossNavPoolConfig = NavPools();
+        director.bossCarAppearanceConfigData = Appearance(host, BossBodies);
+        director.kingCarAppearanceConfigData = Appearance(host, KingBody);
+        director.bossLauncherGroupData = host.Resources.Load<BossLauncherGroupConfig>(BossWeaponContent.LauncherGroups);
+        director.bossNavPoolConfig = NavPools();
     }
 }

@@ -1,6 +1,7 @@
 using Lanefire.Combat;
 using Lanefire.Content.Chunks;
 using Lanefire.Engine;
+using Lanefire.Run;
 using static Lanefire.Combat.AISpawnerManager;
 
 namespace Lanefire.Content.Combat;
@@ -84,18 +85,15 @@ public static class EnemyWaveContent
         }
     }
 
-    /// <summary>The run scene's part: the avoid registry, and the spawner's wave tables for the level's theme.</summary>
-    public static void Build(EngineHost host, RoadTheme theme)
+    /// <summary>The run scene's part: the avoid registry, the spawner's wave tables for the level's theme, the boss content.</summary>
+    public static void Build(EngineHost host, RoadTheme theme, AISpawnerManager spawner, LevelController director)
     {
         new SceneObject("FodderSpawnerManager").AddComponent<FodderSpawnerManager>();
         FitBrains(host);
-        var spawner = AISpawnerManager.Current;
-        if (spawner == null) return;
         foreach (var name in WaveCars)
             if (host.Templates.Get(name) is { } t) spawner.aiTemplates.Add(t);
         spawner.navAIConfig = Waves(theme);
         EnemyRosterContent.Build(host, spawner);
-        spawner.RegisterAITemplateOnLoad();
-        BossContent.Build(host);
+        BossContent.Build(host, director);
     }
 }

@@ -20,19 +20,21 @@ public static class CombatScene
     const int CoinPreload = 24;
     const int DropPreload = 3;
 
-    public static void Build(EngineHost host, GameElementController spawner)
+    /// <summary>The fight's managers; the enemy spawner is handed back for the wave tables.</summary>
+    public static AISpawnerManager Build(EngineHost host, GameElementController spawner)
     {
         // The road in sight fills about 90 cells, a heavy fight's bullets a hundred colliders in the busiest.
         Physics.World.Reserve(128, 128);
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
-        new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
+        var enemies = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
         // Made before the drive: a drop's first copy made mid-fight would stall the frame of its kill.
         foreach (var drop in DropTemplates.Names)
             Preload(spawner, host.Templates.Get(drop), drop == DropTemplates.Ruble ? CoinPreload : DropPreload);
+        return enemies;
     }
 
     /// <summary>

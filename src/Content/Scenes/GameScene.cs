@@ -80,7 +80,8 @@ public static class GameScene
             count = HazePreload,
         });
 
-        CombatScene.Build(host, spawner);
+        var enemies = CombatScene.Build(host, spawner);
+        Combat.EnemyWaveContent.Build(host, theme, enemies, director);
 
         var car = BuildCar(theme, start);
         CombatScene.ArmCar(car);

@@ -251,7 +251,7 @@ public static class CombatTemplates
         tarneloOnGroundBounceUpSpeeds = [4, 2],
     };
 
-    static SceneObject BuildEnemy(TemplateStore templates, EnemyKind kind)
+    internal static SceneObject BuildEnemy(TemplateStore templates, EnemyKind kind)
     {
         var root = CarBodies.Build(kind.Name, kind.Style);
         root.Tag = TagManager.Enemy;
@@ -294,7 +294,8 @@ public static class CombatTemplates
         car.recorveryHpFx = Fx(Child("HealFx", fxNode.Transform, Vector3.Zero), new Color(0.3f, 1f, 0.4f), 0.3f, 1.5f, 0.6f, 10, -0.4f);
         var knock = root.AddComponent<KnockOutController>();
         knock.DoInitEnemyCarRefrence();
-        root.AddComponent<AutoRecycleObjectByDistance>();
+        // Waves come up from 20 behind the player: the recycling line sits further back, or they would go at once.
+        root.AddComponent<AutoRecycleObjectByDistance>().recyleDistanceToPlayer = 30;
         DropTemplates.AttachEnemyDrops(templates, car, rich: kind.Type == EnemyCarType.RubleCar);
         if (kind.Type == EnemyCarType.NomalCar) Combat.EnemyRosterContent.FitRandomPaint(root);
 

@@ -21,8 +21,8 @@ public abstract class CombatFixture : RunSceneFixture, IKPIDataContainer
         InGameKPIManager.Instance.RegisterContainer(this);
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();
-        // Fights here are laid by hand: no timed waves join them.
-        if (AISpawnerManager.Current is { } waves) waves.CurrentLevelConfig = null;
+        // Fights here are laid by hand: no timed waves join them, also once a later difficulty step picks its table.
+        HoldOffWaves();
     }
 
     public override void Dispose()

@@ -29,6 +29,9 @@ public sealed class ScriptedFightTests
         {
             // Only the five placed cars: the road lays its chunks but puts nothing on them.
             Spawner.disableSpawn = true;
+            // The cars the first chunks laid before that go too: a police car steering into the player's lane would
+            // join the fight.
+            foreach (var laid in host.Scenes.FindAll<EnemyCar>()) Spawner.ReturnToPool(laid.SceneObject);
             var hud = new SceneObject("GameMenu").AddComponent<GameMenuViewModel>();
             hud.OnKillScoreAdded += (v, _) => scores.Add(v);
             host.Step();

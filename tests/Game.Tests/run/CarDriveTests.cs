@@ -24,6 +24,7 @@ public class CarDriveTests : RunSceneFixture
         using var log = Log.Record(LogSeverity.Error);
         holdEnemyFire = true;
         LoadRunScene();
+        HoldOffWaves();
         var styles = new HashSet<string>();
         Road.onCurrentChunkChangedCallBack += c => styles.Add(c.style);
         var body = Car.visualDynamics!;

@@ -22,6 +22,13 @@ public class RoadDrivingTests : RunSceneFixture
         ChooseLevel(level, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
+        HoldOffWaves();
+        // The road's own cars steer into the lane of a car that never steers round them: its rams are mended at once,
+        // so the drive covers the road it is about.
+        Car.OnPositionUpdate += () =>
+        {
+            if (Car.HP > 0) Car.HP = Car.MaxHpInt;
+        };
         Car.MoveSpeed = 40;
         var styles = new HashSet<string>();
         Road.onCurrentChunkChangedCallBack += c => styles.Add(c.style);

@@ -70,6 +70,18 @@ public abstract class RunSceneFixture : HostFixture
         }
     }
 
+    /// <summary>
+    /// Holds the timed waves and the fever rows off for a test about the road, the car or a fight laid by hand: waves
+    /// come up and shoot at a car that neither steers round them nor aims, and the rows a fever lays ahead join any
+    /// fight the car's kills fill the fever for. The cars the road's own points place still come.
+    /// </summary>
+    protected static void HoldOffWaves()
+    {
+        var spawner = Lanefire.Combat.AISpawnerManager.Current!;
+        foreach (var config in spawner.navAIConfig) config.maxCount = 0;
+        spawner.variantConfig.variantAITemplates.Clear();
+    }
+
     /// <summary>Steps until the car has driven the distance, in frames of a sixtieth of a second.</summary>
     protected void Drive(float metres)
     {

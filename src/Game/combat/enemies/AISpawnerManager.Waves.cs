@@ -107,6 +107,8 @@ public sealed partial class AISpawnerManager
     {
         if (wavesReady) return;
         wavesReady = true;
+        // The run's loading step: the shared pool stands once the scene has started.
+        RegisterAITemplateOnLoad();
         ReadWaveTables();
         waveDirector = LevelController.Current;
         if (waveDirector != null) waveDirector.DifficultyLevelChanged += OnWaveDifficultyChanged;

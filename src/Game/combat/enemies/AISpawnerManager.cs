@@ -15,10 +15,6 @@ public sealed partial class AISpawnerManager : Component
 {
     static readonly SingletonSlot<AISpawnerManager> instance = new();
 
-    /// <summary>The bodies the boss and king are taken from, until the director carries its appearance configs.</summary>
-    public CarBodyAppearanceConfig? bossCarAppearance;
-    public CarBodyAppearanceConfig? kingCarAppearance;
-
     [NotCopied] public readonly List<EnemyCar> aliveAIs = [];
     [NotCopied] public EnemyCar? bossCar;
     [NotCopied] public SubLevelData? curSubLevelData;
@@ -80,37 +76,12 @@ public sealed partial class AISpawnerManager : Component
 
     void OnBossDead(EnemyCar car) => OnEnemyDead(car);
 
-    static void PlaceInRun(SceneObject body, Vector3 position)
+    internal static void PlaceInRun(SceneObject body, Vector3 position)
     {
         var t = body.Transform;
         t.SetParent(LevelController.Current?.dynamicGroup, false);
         t.Rotation = Quaternion.Identity;
         t.Position = position;
-    }
-
-    /// <summary>The level's boss, beside the player; it becomes <see cref="bossCar"/>.</summary>
-    public void SpwanLevelBoss()
-    {
-        var body = bossCarAppearance?.GetRandomAppearanceObjectInGame();
-        var car = body?.GetComponent<EnemyCar>();
-        if (body == null || car == null) return;
-        PlaceInRun(body, PlayerController.Current?.Transform.Position ?? Vector3.Zero);
-        Track(car, OnBossDead);
-        bossCar = car;
-        InitEnemyAttributeData(car);
-    }
-
-    /// <summary>The king, in the middle of the road 5 behind the player.</summary>
-    public EnemyCar? SpwanLevelKing()
-    {
-        var body = kingCarAppearance?.GetRandomAppearanceObjectInGame();
-        var car = body?.GetComponent<EnemyCar>();
-        if (body == null || car == null) return null;
-        var p = PlayerController.Current?.Transform.Position ?? Vector3.Zero;
-        PlaceInRun(body, new Vector3(0, p.Y, p.Z - 5));
-        Track(car, OnBossDead);
-        InitEnemyAttributeData(car);
-        return car;
     }
 
     /// <summary>Gives a car placed by a road point its table attributes.</summary>

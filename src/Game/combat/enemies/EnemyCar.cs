@@ -283,6 +283,8 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
 
     public void Escape()
     {
+        // The boss and the king fight until one side falls: nothing sends them off the road.
+        if (enemyCarType is EnemyCarType.Boss or EnemyCarType.King) return;
         if (hsm != null && hsm.In(EnemyCarState.AgainstState, EnemyCarState.ChaseState, EnemyCarState.DefaultState))
             hsm.ChangeState(EnemyCarState.EscapeState, true);
     }

@@ -7,6 +7,11 @@ namespace Lanefire.Run;
 public sealed partial class LevelController
 {
     public BossNavTemplateConfig? bossNavPoolConfig;
+    /// <summary>The bodies the boss and the king are drawn from.</summary>
+    public CarBodyAppearanceConfig? bossCarAppearanceConfigData;
+    public CarBodyAppearanceConfig? kingCarAppearanceConfigData;
+    /// <summary>The boss's launcher groups, by the ids a sub-level names.</summary>
+    public BossLauncherGroupConfig? bossLauncherGroupData;
     [NotCopied] List<AiNavTemplate>? curLevelBossNavTemplatePool;
     [NotCopied] bool bossNavPoolRead;
 

@@ -8,7 +8,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Game.Tests.Run;
 
-/// <summary>The run scene with a spawner whose boss and king are plain enemy cars the test destroys.</summary>
+/// <summary>The run scene whose boss and king are plain enemy cars the test destroys.</summary>
 public abstract class DirectorFixture : RunSceneFixture
 {
     /// <summary>A sub-level with a master seat: it has a boss section and offers the king.</summary>
@@ -43,9 +43,9 @@ public abstract class DirectorFixture : RunSceneFixture
 
     static void AddSpawner()
     {
-        var spawner = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
-        spawner.bossCarAppearance = new CarBodyAppearanceConfig { carAppearanceDatas = [new CarAppearance { template = EnemyTemplate("TestBoss", EnemyCarType.Boss) }] };
-        spawner.kingCarAppearance = new CarBodyAppearanceConfig { carAppearanceDatas = [new CarAppearance { template = EnemyTemplate("TestKing", EnemyCarType.King) }] };
+        var director = LevelController.Current!;
+        director.bossCarAppearanceConfigData = new CarBodyAppearanceConfig { carAppearanceDatas = [new CarAppearance { template = EnemyTemplate("TestBoss", EnemyCarType.Boss) }] };
+        director.kingCarAppearanceConfigData = new CarBodyAppearanceConfig { carAppearanceDatas = [new CarAppearance { template = EnemyTemplate("TestKing", EnemyCarType.King) }] };
     }
 
     /// <summary>Steps until the director's hierarchical state is the one named, at most the given seconds.</summary>

@@ -1,0 +1,131 @@
+using Lanefire.Combat;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Game.Tests.Content;
+using Lanefire.Game.Tests.Run;
+using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.State;
+using S = Lanefire.Run.LevelController.LevelControllerState;
+
+namespace Lanefire.Game.Tests.Combat;
+
+/// <summary>The level's boss and the king on the run scene's own content, from their sections' first frames.</summary>
+public sealed class BossAndKingTests : RunSceneFixture
+{
+    const int MasterLevel = 105;
+
+    LevelController Director => LevelController.Current!;
+    AISpawnerManager Enemies => AISpawnerManager.Current!;
+    string DirectorState => Director.HSM!.CurrentStateName!;
+
+    void StartDriving(int level)
+    {
+        ChooseLevel(level, StartLevelType.Normal);
+        LoadRunScene();
+        host.Step();
+        HoldOffWaves();
+    }
+
+    [Fact]
+    public void The_boss_enters_in_its_show_with_a_group_of_its_sub_levels_pool_fights_after_it_and_never_escapes()
+    {
+        StartDriving(MasterLevel);
+        Director.TestChangeToChaseBossState();
+        host.Step();
+        Spawner.roadElementList.Clear();
+        Assert.True(host.StepUntil(() => Enemies.bossCar != null, 20 * 60), $"no boss, director in {DirectorState}");
+        var boss = Enemies.bossCar!;
+        // A state asked for is taken at the car's next frame.
+        host.Step();
+        Assert.Equal(EnemyCar.EnemyCarState.ShowBossEnterState, boss.CurrentStateName);
+        Assert.Equal(EnemyCarType.Boss, boss.enemyCarType);
+        Assert.Contains(boss, Enemies.aliveAIs);
+        var pool = GameDataSet.Instance.GetSubLevelData(MasterLevel)!.BossGroupPool;
+        Assert.Contains(boss.LauncherNameGroup!.groupId, pool);
+
+        Assert.True(host.StepUntil(() => DirectorState == S.BossCounter_GameState, 20 * 60), $"still in {DirectorState}");
+        host.Step(2);
+        Assert.Equal(EnemyCar.EnemyCarState.AgainstState, boss.CurrentStateName);
+        // Every slot its group names carries that launcher, armed with the group's gun.
+        var launchers = boss.GetComponent<BulletLauncherManager>()!;
+        foreach (var entry in boss.LauncherNameGroup.launcherGroup)
+        {
+            var slot = launchers.GetSlot(entry.location)!;
+            Assert.Equal(entry.launcherID, slot.launcherName);
+            Assert.NotNull(slot.ownerLauncher);
+        }
+
+        // Through the fight and a change of the run's phase it holds its place against the player.
+        boss.HP = 1_000_000;
+        Director.LevelProcessState = LevelController.LevelProcess.King;
+        boss.Escape();
+        host.StepSeconds(10);
+        Assert.Equal(EnemyCar.EnemyCarState.AgainstState, boss.CurrentStateName);
+        Assert.Contains(boss, Enemies.aliveAIs);
+        Assert.True(boss.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_king_comes_in_five_behind_the_player_in_the_middle_of_the_road_with_the_master_parts()
+    {
+        StartDriving(MasterLevel);
+        Director.TestChangeToKingEnterState();
+        Spawner.roadElementList.Clear();
+        EnemyCar? king = null;
+        var playerZ = 0f;
+        Assert.True(host.StepUntil(() =>
+        {
+            playerZ = Car.Transform.Position.Z;
+            king = Enemies.aliveAIs.Find(c => c.enemyCarType == EnemyCarType.King);
+            return king != null;
+        }, 30 * 60), $"no king, director in {DirectorState}");
+        // Placed in the frame it was spawned, before its own first move.
+        Assert.Equal(0, king!.Transform.Position.X, 3);
+        Assert.InRange(king.Transform.Position.Z - playerZ, -5.5f, -4.5f);
+        host.Step();
+        Assert.Equal(EnemyCar.EnemyCarState.KingEnterState, king.CurrentStateName);
+        Assert.Equal(4, king.LauncherNameGroup!.launcherGroup.Length);
+        Assert.Equal(
+            [AppearanceLocation.Center, AppearanceLocation.Left, AppearanceLocation.Right, AppearanceLocation.Top],
+            king.weaponInternalAbilityDic!.Keys.Order());
+    }
+
+    public static TheoryData<int, int, int, int> LauncherLevels() => new()
+    {
+        { 1, 1, 1, 1 },
+        { 5, 9, 13, 20 },
+        { 20, 4, 17, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LauncherLevels))]
+    public void The_kings_group_and_abilities_come_from_the_master_parts_at_the_seats_launcher_levels(int center, int top, int left, int right)
+    {
+        var data = ContentTables.Set;
+        var state = new LevelState { CenterLauncherLevel = center, TopLancherLevel = top, LeftLauncherLevel = left, RightLauncherLevel = right };
+        var (group, abilities) = AISpawnerManager.KingLaunchers(data, state);
+
+        MasterPartialItemData Row(MasterPartialCategory c) => data.masterPartialItemDic.Values.Single(r => r.Category == c);
+        (MasterPartialCategory Category, AppearanceLocation Slot, int Level)[] expected =
+        [
+            (MasterPartialCategory.ForntCannon, AppearanceLocation.Center, center),
+            (MasterPartialCategory.BackCannon, AppearanceLocation.Top, top),
+            (MasterPartialCategory.LeftCannon, AppearanceLocation.Left, left),
+            (MasterPartialCategory.RightCannon, AppearanceLocation.Right, right),
+        ];
+        Assert.Equal(expected.Length, group.launcherGroup.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var (category, slot, level) = expected[i];
+            var row = Row(category);
+            Assert.Equal(slot, group.launcherGroup[i].location);
+            Assert.Equal(row.InGameAssetNames.GetValue(level), group.launcherGroup[i].launcherID);
+            Assert.Equal(row.AbilityValues.GetValue(level), abilities[slot].GetAbilityValue(row.AbilityAttribute));
+            Assert.Single(abilities[slot].Abilities);
+        }
+        // The armour part is a master part too, yet mounts nothing on the king.
+        Assert.Contains(data.masterPartialItemDic.Values, r => r.Category == MasterPartialCategory.Armor);
+        Assert.Equal(4, abilities.Count);
+    }
+}

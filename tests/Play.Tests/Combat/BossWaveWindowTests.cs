@@ -1,0 +1,63 @@
+using Lanefire.Combat;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Play.Tests.Window;
+using Lanefire.Run;
+
+namespace Lanefire.Play.Tests.Combat;
+
+public class BossWaveWindowTests
+{
+    static RaylibHost Open() => new(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boss and wave test" });
+
+    [WindowFact]
+    public void After_the_chase_to_the_boss_its_armoured_truck_drives_ahead_of_the_player()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("boss_body.png");
+        File.Delete(path);
+        using (var host = Open())
+        {
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameScene.Name);
+            Assert.True(WindowSupport.StartRun(host), "the start box opens");
+            host.Run(30);
+            var director = LevelController.Current!;
+            // The first truck only, so the test knows the paint to look for: its dark red with yellow stripes.
+            director.bossCarAppearanceConfigData!.carAppearanceDatas = [director.bossCarAppearanceConfigData.carAppearanceDatas[0]];
+            director.TestChangeToChaseBossState();
+            Assert.True(WindowSupport.RunUntil(host, () => AISpawnerManager.Current!.bossCar != null, 3000), "the boss spawns");
+            var boss = AISpawnerManager.Current!.bossCar!;
+            Assert.True(WindowSupport.RunUntil(host, () => boss.CurrentStateName == EnemyCar.EnemyCarState.AgainstState, 3000),
+                $"the boss is still in {boss.CurrentStateName}");
+            boss.HP = 100_000;
+            // The window's frames are as long as they take: the boss is held at the near end of its band meanwhile.
+            for (var frame = 0; frame < 60; frame++)
+            {
+                host.Run(1);
+                var p = boss.Transform.Position;
+                boss.Transform.Position = new System.Numerics.Vector3(p.X, p.Y, PlayerController.Current!.Transform.Position.Z + 10);
+            }
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+
+        using var shot = new Screenshot(path);
+        // Over the road between the HUD's panels and the player's car, where the boss drives.
+        var top = (int)(shot.Height * 0.66);
+        int body = 0, stripes = 0;
+        for (var y = (int)(shot.Height * 0.32); y < top; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                if (c.R8 is > 45 and < 170 && c.R8 > c.G8 * 2.2f && c.R8 > c.B8 * 2.2f) body++;
+                if (c.R8 > 150 && c.G8 > 120 && c.B8 < 90 && c.G8 < c.R8) stripes++;
+            }
+        Assert.True(body > 150, $"no boss body in sight ({body} px of its paint)");
+        Assert.True(stripes > 10, $"no boss stripes in sight ({stripes} px)");
+    }
+}
