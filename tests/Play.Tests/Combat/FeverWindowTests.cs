@@ -1,10 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
 using Lanefire.Content.Combat;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 
@@ -19,12 +16,8 @@ public class FeverWindowTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("fever-pack-and-ninja.png");
         File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire fever pack test" }))
+        using (var host = WindowSupport.OpenRun("Lanefire fever pack test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(30);
             var player = PlayerController.Current!;
             var spawner = GameElementController.Current!;
             // A pack of five a little ahead, as its rush road lays it.
