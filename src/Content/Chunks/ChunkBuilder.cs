@@ -86,6 +86,14 @@ public static class ChunkBuilder
             point.template = templates.Get(enemy.Template);
         }
 
+        // Pick-ups are plain obstacles to the spawner: laid with the road, gone when collected or passed.
+        foreach (var row in layout.Pickups ?? [])
+            for (var z = row.From; z <= row.To; z += ChunkLayouts.PickupSpacing)
+            {
+                var p = Child("Pickup" + row.Lane + "_" + z, points, new Vector3(RoadHelper.calcuateXFromLane(row.Lane), 0.5f, z));
+                p.AddComponent<GameElementPoint>().template = templates.Get(row.Template);
+            }
+
         AddEffects(root, chunk, theme, layout, templates);
 
         chunk.ReplaceLanePoint();

@@ -46,7 +46,32 @@ public static class ElementTemplates
         var o = Body(Name(theme, RoadElement.Block), TagManager.Block, LayerManager.GPE, mesh, new Vector3(1.3f, 0.9f, 0.5f));
         o.AddComponent<Obstacle>();
         o.AddComponent<NavAIAvoidItem>();
+        AddCrashBox(o, new Vector3(1.3f, 0.9f, 0.5f));
         return o;
+    }
+
+    /// <summary>The child of a block or a traffic car that wrecks the player's car running into it.</summary>
+    public const string CrashBoxName = "CrashBox";
+
+    /// <summary>The road objects that carry a crash box.</summary>
+    public static readonly RoadElement[] Crashing = [RoadElement.Block, RoadElement.Traffic];
+
+    /// <summary>
+    /// A crash into the object is an impact hit on the player's car: it takes all its hit points. A shield that takes
+    /// the hit, or a revive's blast, flings the object off the road, so it does not strike again.
+    /// </summary>
+    static void AddCrashBox(SceneObject o, Vector3 size)
+    {
+        o.AddComponent<KnockOutController>().blastPivot = o.Transform;
+        // Untagged: the car's sensors and dodge count see the object once, by its body.
+        var crash = new SceneObject(CrashBoxName, o.Transform) { Layer = o.Layer };
+        var box = crash.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Size = size;
+        var attack = crash.AddComponent<AttackBox>();
+        attack.targetTags = [TagManager.Player];
+        attack.damage = new DamageArgs { attackType = GenericAttackType.ImpactAttack, sender = o };
     }
 
     static SceneObject BuildRamp(RoadTheme theme)
@@ -91,6 +116,7 @@ public static class ElementTemplates
         car.defaultSpeed = 9;
         car.carLightFx = light;
         car.carLightPivot = pivot.Transform;
+        AddCrashBox(o, new Vector3(1.3f, 1.2f, 2.8f));
         return o;
     }
 }

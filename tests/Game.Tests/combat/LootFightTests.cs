@@ -28,11 +28,13 @@ public sealed class LootFightTests : CombatFixture
         var enemy = Place("AI_Normal", 2, 25, hp: 10);
         Assert.NotNull(enemy.deadDropController);
 
+        // The road's own coin rows are not the wreck's loot.
+        var road = Loot();
         enemy.Damage(Hit(GenericAttackType.BulletAttack, 50));
         // The kill pops its score and counts toward the combo.
         Assert.Contains(ScoreAddController.Instance!.ScoreAddItemlist!, p => p.PopItemType == ScorePopAddType.Score);
         Assert.Equal(1, GameGUIInstance.Instance!.comboController!.ValidComboNumber);
-        var loot = Loot();
+        var loot = Loot().Except(road).ToList();
         var gold = loot.OfType<CoinItem>().Where(c => c.coinType == CoinType.Ruble).Sum(c => c.value);
         var exp = loot.OfType<CoinItem>().Where(c => c.coinType == CoinType.Exp).Sum(c => c.value);
         // Three coins, one fewer by chance, and one experience orb are fixed; the seed adds no pickup.
@@ -41,7 +43,8 @@ public sealed class LootFightTests : CombatFixture
 
         // The loot flies on with the road, lands, and the car drives through it.
         // What drifted out of the car's reach stays behind and is recycled by distance.
-        Assert.True(host.StepUntil(() => Loot().Count == 0, 60 * 8), $"{Loot().Count} pieces still on the road");
+        bool Left(CollectableItem c) => !c.collected && c.SceneObject.ActiveInHierarchy;
+        Assert.True(host.StepUntil(() => !loot.Any(Left), 60 * 8), $"{loot.Count(Left)} pieces still on the road");
         var picked = loot.OfType<CoinItem>().Where(c => c.collected).ToList();
         Assert.NotEmpty(picked);
         Assert.Equal(picked.Where(c => c.coinType == CoinType.Ruble).Sum(c => c.value), hud.CollectRuble);

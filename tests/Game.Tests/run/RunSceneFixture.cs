@@ -11,7 +11,25 @@ namespace Lanefire.Game.Tests.Run;
 /// <summary>The game's content on a headless host, with the run scene loaded when asked.</summary>
 public abstract class RunSceneFixture : HostFixture
 {
-    protected RunSceneFixture() => GameContent.Register(host);
+    protected RunSceneFixture()
+    {
+        GameContent.Register(host);
+        if (!RoadCrashes) TakeOffCrashBoxes();
+    }
+
+    /// <summary>
+    /// Most run tests drive blind, straight on or on a drag pattern, and a block or a traffic car in the way would end
+    /// the drive they are about; those keep the road's bodies and lose only the boxes that wreck the car.
+    /// </summary>
+    protected virtual bool RoadCrashes => false;
+
+    void TakeOffCrashBoxes()
+    {
+        foreach (var theme in Lanefire.Content.Chunks.RoadThemes.All)
+            foreach (var element in Lanefire.Content.Chunks.ElementTemplates.Crashing)
+                host.Templates.Get(Lanefire.Content.Chunks.ElementTemplates.Name(theme, element))?
+                    .Transform.Find(Lanefire.Content.Chunks.ElementTemplates.CrashBoxName)?.SceneObject.SetActive(false);
+    }
 
     protected ChunkManager Road => ChunkManager.Current!;
     protected PlayerController Car => PlayerController.Current!;

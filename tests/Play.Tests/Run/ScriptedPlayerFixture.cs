@@ -29,7 +29,7 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
     protected static LocalServerService Service => LocalServerService.Instance;
     protected static PlayerController Car => PlayerController.Current!;
 
-    protected void EnterRun()
+    protected void EnterRun(int subLevel = SubLevel)
     {
         var host = Boot();
         host.Input.Dpi = Dpi;
@@ -41,7 +41,7 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
             LevelLoaderManager.LoadScene(GameScene.Name);
         }
         ClientService.Instance.ReplyStartStoryLevelEvent += OnStarted;
-        ClientService.Instance.ServerService!.StartStoryLevel(SubLevel, StartLevelType.Normal);
+        ClientService.Instance.ServerService!.StartStoryLevel(subLevel, StartLevelType.Normal);
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, GameScene.Name, 600), "the run scene loads");
         ClientService.Instance.ReplyStartStoryLevelEvent -= OnStarted;
         Assert.Equal(LevelResult.Success, started);
@@ -106,14 +106,19 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
 /// <summary>
 /// What the scripted player sees: each frame it looks <see cref="LookAhead"/> metres ahead in every lane for blocks,
 /// ramps, traffic, enemies, bullets and pick-ups, and picks the best lane it can still reach before the nearest danger.
+/// Blocks and traffic wreck the car; enemies and bullets only cost hit points (an enemy is rammed aside), so they
+/// lower a lane's worth without closing it.
 /// </summary>
 public static class RoadReader
 {
     public const float LookAhead = 40;
-    /// <summary>How fast the finger moves, in pixels a frame: a lane's width takes a few frames.</summary>
+    /// <summary>How fast the finger moves, in pixels a frame.</summary>
     const float MaxStep = 12;
+    /// <summary>Seconds of clear road that count: beyond them every lane is as good.</summary>
+    const float Horizon = 2;
     static int frame;
     static readonly List<SceneObject> seen = [];
+    static readonly Dictionary<SceneObject, float> lastZ = new(ReferenceEqualityComparer.Instance);
 
     static void Look()
     {
@@ -128,25 +133,26 @@ public static class RoadReader
             if (bullet.attackBox is { } box && Array.IndexOf(box.targetTags, TagManager.Player) >= 0) seen.Add(bullet.SceneObject);
     }
 
-    /// <summary>The lane whose stretch ahead scores best; a lane is reachable when no danger sits in a lane crossed on the way.</summary>
+    /// <summary>The lane whose stretch ahead scores best among those the car can reach without crossing a danger.</summary>
     public static int BestLane(PlayerController car)
     {
-        Span<float> danger = stackalloc float[RoadHelper.LaneCount];
+        // Seconds until the car meets the nearest wrecking body in each lane.
+        Span<float> contact = stackalloc float[RoadHelper.LaneCount];
         Span<float> gain = stackalloc float[RoadHelper.LaneCount];
-        danger.Fill(float.MaxValue);
+        contact.Fill(Horizon);
         var z = car.Transform.Position.Z;
+        var carSpeed = MathF.Max(car.MoveSpeed, 1);
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
         if (frame++ % 6 == 0) Look();
-        foreach (var item in seen) Read(item, z, danger, gain);
+        foreach (var item in seen) Read(item, z, carSpeed, contact, gain);
         var current = Lane(car.SteeringTarget);
+        var at = Lane(car.Transform.Position.X);
         var best = current;
         var bestScore = float.MinValue;
         for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
         {
-            // About to crash, the player swerves into whatever lane is clearer, crossed lanes or not.
-            if (!Reachable(current, lane, danger) && danger[current] > 6) continue;
-            // A danger far ahead still leaves time; near it the lane is as good as closed. A lane change costs a little.
-            var score = MathF.Min(danger[lane], LookAhead) * 2 + gain[lane] - Math.Abs(lane - current) * 0.5f;
+            if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
+            var score = contact[lane] * 20 + gain[lane] - Math.Abs(lane - current) * 0.5f;
             if (score > bestScore) (best, bestScore) = (lane, score);
         }
         return best;
@@ -156,7 +162,8 @@ public static class RoadReader
     public static float DragStep(PlayerController car, float dpi)
     {
         var target = RoadHelper.calcuateXFromLane(BestLane(car));
-        var step = Math.Clamp((target - car.SteeringTarget) / LaneWidth * dpi, -MaxStep, MaxStep);
+        // An inch of drag moves the steering target by the car's swipe sensitivity in metres.
+        var step = Math.Clamp((target - car.SteeringTarget) / PlayerController.SwipeSensitivity * dpi, -MaxStep, MaxStep);
         return MathF.Abs(step) > 0.5f ? step : 0;
     }
 
@@ -164,18 +171,31 @@ public static class RoadReader
 
     static int Lane(float x) => Math.Clamp((int)MathF.Round((x - RoadHelper.calcuateXFromLane(0)) / LaneWidth), 0, RoadHelper.LaneCount - 1);
 
-    static void Read(SceneObject item, float z, Span<float> danger, Span<float> gain)
+    static void Read(SceneObject item, float z, float carSpeed, Span<float> contact, Span<float> gain)
     {
         if (!SceneObject.IsAlive(item) || !item.ActiveInHierarchy) return;
         var p = item.Transform.Position;
+        // Its own speed along the road, from where it stood a frame ago.
+        var dt = MathF.Max(Time.DeltaTime, 1e-4f);
+        var v = lastZ.TryGetValue(item, out var was) && MathF.Abs(p.Z - was) < 5 ? (p.Z - was) / dt : 0;
+        lastZ[item] = p.Z;
         var ahead = p.Z - z;
-        if (ahead < -2 || ahead > LookAhead) return;
+        // Still beside the car down to a car's length behind: a lane with one there is closed.
+        if (ahead < -3.5f || ahead > LookAhead) return;
         var lane = Lane(p.X);
         switch (item.Tag)
         {
-            case TagManager.Block or TagManager.Enemy or TagManager.Bullet or TagManager.Missile:
-                // Lanes are narrower than a car's body with its margin: a danger also closes the lanes' shoulders.
-                danger[lane] = MathF.Min(danger[lane], MathF.Max(ahead, 0));
+            case TagManager.Block:
+                // Bodies overlap from a car's length apart; slow traffic is met later than a parked block.
+                var t = MathF.Max(ahead - 3.2f, 0) / MathF.Max(carSpeed - v, 1);
+                contact[lane] = MathF.Min(contact[lane], t);
+                // A body changing lanes straddles two: it closes the one it leans into as well.
+                var lean = (p.X - RoadHelper.calcuateXFromLane(lane)) / LaneWidth;
+                if (MathF.Abs(lean) > 0.15f && lane + Math.Sign(lean) is var next && next >= 0 && next < RoadHelper.LaneCount)
+                    contact[next] = MathF.Min(contact[next], t);
+                break;
+            case TagManager.Enemy or TagManager.Bullet or TagManager.Missile:
+                gain[lane] -= 2;
                 break;
             case TagManager.Collectable:
                 gain[lane] += 1;
@@ -187,12 +207,12 @@ public static class RoadReader
         }
     }
 
-    /// <summary>Every lane crossed on the way, the target included, is clear for the few metres the change takes.</summary>
-    static bool Reachable(int from, int to, ReadOnlySpan<float> danger)
+    /// <summary>Every lane crossed on the way, the target included, stays clear for the time the change takes.</summary>
+    static bool Reachable(int from, int to, ReadOnlySpan<float> contact)
     {
         var dir = Math.Sign(to - from);
         for (var lane = from + dir; lane != to + dir && dir != 0; lane += dir)
-            if (danger[lane] < 10 * Math.Abs(lane - from)) return false;
+            if (contact[lane] < 0.2f + 0.15f * Math.Abs(lane - from)) return false;
         return true;
     }
 }

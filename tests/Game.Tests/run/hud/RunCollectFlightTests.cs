@@ -57,8 +57,8 @@ public sealed class RunCollectFlightTests : RunSceneFixture
         Assert.InRange(screen.Z, 1, fly.trailCamera.FarPlane);
         Assert.InRange(screen.Y, mover.StartScreenPosition.Y, icon.Position.Y);
 
-        host.Step(30);
-        Assert.False(mover.IsMoving);
+        // Seen on the frame it lands: the road's coin rows draw from the same pool and may take it out again.
+        Assert.True(host.StepUntil(() => !mover.IsMoving, 30), "it lands");
         Assert.False(coin.SceneObject.ActiveSelf, "back in the pool on arrival");
         Assert.Equal(0, fly.currentSplineMoveItemCount);
     }
