@@ -105,6 +105,20 @@ public sealed class EnemyAddOnTests : CombatFixture
         Assert.Equal(EnemyCarDamageProtect.None, car.damageProtect);
     }
 
+    [Fact]
+    public void Fever_row_cars_hold_the_places_they_are_laid_in()
+    {
+        var waves = AISpawnerManager.Current!;
+        EnemyRosterContent.Build(host, waves);
+        waves.variantConfig.weight = 1;
+        waves.variantConfig.distanceOffset = (0, 0);
+        waves.LayVariantRow(Car.Transform.Position.Z + 30);
+        host.Step(10);
+        var row = waves.aliveAIs.Where(c => c.Name == EnemyRosterContent.Variant).ToList();
+        Assert.All(row, c => Assert.NotNull(c.GetComponent<AiNavBrain>()));
+        Assert.Equal(new[] { -2.52f, -1.26f, 0f, 1.26f, 2.52f }, row.Select(c => MathF.Round(c.Transform.Position.X, 2)).Order());
+    }
+
     // ---- escape ----
 
     /// <summary>The boss road's volume, laid over the car where it stands.</summary>

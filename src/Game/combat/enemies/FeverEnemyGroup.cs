@@ -66,7 +66,6 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
             t.Rotation = place.Rotation;
             t.LocalScale = place.LocalScale;
             member.SetActive(true);
-            if (member.GetComponent<AiNavBrain>() is { } brain) HoldPlace(brain, place.Position.X);
             AISpawnerManager.Current?.InitElementSpawnEnemyData(member);
             if (member.GetComponent<FeverEnemyItem>() is not { } item) continue;
             item.InitEnemy(this);
@@ -93,14 +92,6 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
         if (shootTimer > 0) return;
         shootTimer = shootInterval;
         items.RandomObject()?.Fire();
-    }
-
-    // The pool enabled the member before it was placed, so its brain still steers for where it lay in the pool.
-    static void HoldPlace(AiNavBrain brain, float x)
-    {
-        brain.steeringCurrent = brain.steeringTarget = x;
-        brain.currentLane = brain.targetLane = RoadHelper.calculateLane(x);
-        brain.smoothedSteeringDelta = 0;
     }
 
     static bool NoneOnRoad(List<FeverEnemyItem> items)
