@@ -113,10 +113,13 @@ public sealed class EnemyAddOnTests : CombatFixture
         waves.variantConfig.weight = 1;
         waves.variantConfig.distanceOffset = (0, 0);
         waves.LayVariantRow(Car.Transform.Position.Z + 30);
-        host.Step(10);
         var row = waves.aliveAIs.Where(c => c.Name == EnemyRosterContent.Variant).ToList();
+        var laid = row.Select(c => c.Transform.Position.X).ToArray();
+        Assert.Equal(new[] { -2.52f, -1.26f, 0f, 1.26f, 2.52f }, laid.Select(x => MathF.Round(x, 2)).Order());
+        host.Step(5);
         Assert.All(row, c => Assert.NotNull(c.GetComponent<AiNavBrain>()));
-        Assert.Equal(new[] { -2.52f, -1.26f, 0f, 1.26f, 2.52f }, row.Select(c => MathF.Round(c.Transform.Position.X, 2)).Order());
+        // A brain may start round a block; none is pulled back to where it lay in the pool, the road's middle.
+        for (var i = 0; i < row.Count; i++) Assert.InRange(row[i].Transform.Position.X, laid[i] - 0.6f, laid[i] + 0.6f);
     }
 
     // ---- escape ----

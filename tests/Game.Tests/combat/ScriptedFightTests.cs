@@ -27,8 +27,10 @@ public sealed class ScriptedFightTests
 
         public Fight(int seed) : base(seed)
         {
-            // Only the five placed cars: the road lays its chunks but puts nothing on them.
+            // Only the five placed cars: the road lays its chunks but puts nothing on them, and what its first chunk
+            // placed while the scene loaded goes back (with brains, such a car may steer into the gun's lane).
             Spawner.disableSpawn = true;
+            foreach (var early in host.Scenes.FindAll<EnemyCar>()) Spawner.ReturnToPool(early.SceneObject);
             var hud = new SceneObject("GameMenu").AddComponent<GameMenuViewModel>();
             hud.OnKillScoreAdded += (v, _) => scores.Add(v);
             host.Step();
