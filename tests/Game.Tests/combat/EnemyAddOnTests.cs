@@ -105,6 +105,23 @@ public sealed class EnemyAddOnTests : CombatFixture
         Assert.Equal(EnemyCarDamageProtect.None, car.damageProtect);
     }
 
+    [Fact]
+    public void Fever_row_cars_hold_the_places_they_are_laid_in()
+    {
+        var waves = AISpawnerManager.Current!;
+        EnemyRosterContent.Build(host, waves);
+        waves.variantConfig.weight = 1;
+        waves.variantConfig.distanceOffset = (0, 0);
+        waves.LayVariantRow(Car.Transform.Position.Z + 30);
+        var row = waves.aliveAIs.Where(c => c.Name == EnemyRosterContent.Variant).ToList();
+        var laid = row.Select(c => c.Transform.Position.X).ToArray();
+        Assert.Equal(new[] { -2.52f, -1.26f, 0f, 1.26f, 2.52f }, laid.Select(x => MathF.Round(x, 2)).Order());
+        host.Step(5);
+        Assert.All(row, c => Assert.NotNull(c.GetComponent<AiNavBrain>()));
+        // A brain may start round a block; none is pulled back to where it lay in the pool, the road's middle.
+        for (var i = 0; i < row.Count; i++) Assert.InRange(row[i].Transform.Position.X, laid[i] - 0.6f, laid[i] + 0.6f);
+    }
+
     // ---- escape ----
 
     /// <summary>The boss road's volume, laid over the car where it stands.</summary>

@@ -97,6 +97,38 @@ public sealed class FeverGroupTests : CombatFixture
     }
 
     [Fact]
+    public void The_road_lays_a_pack_from_its_point_untracked_with_its_members_tracked()
+    {
+        var point = new SceneObject("RoadFeverPoint").AddComponent<FeverEnemyGroupPoint>();
+        point.pointType = GameElementPoint.PointType.EnemyElement;
+        point.template = host.Templates.Get(FeverContent.GroupName(3));
+        point.Transform.Position = new Vector3(0, 0, Car.Transform.Position.Z + 40);
+        foreach (var lane in new[] { 1, 2, 3 })
+        {
+            var place = new SceneObject("Place" + lane, point.Transform);
+            place.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 2);
+            point.feverEnemyPoints.Add(place.Transform);
+        }
+        point.distanceToStart = Car.calculatedDistance + 40;
+        // Ahead of the road's own points, which wait their turn further up the road.
+        Spawner.enemySpawnQueue.Clear();
+        Spawner.AddGameElementPoint([point]);
+        FeverEnemyGroup? laid = null;
+        Assert.True(host.StepUntil(() => (laid = host.Scenes.FindAll<FeverEnemyGroup>().FirstOrDefault(g => g.feverItemCount == 3)) != null, 60));
+        Assert.Equal(3, laid!.activeFeverItems!.Count);
+        Assert.Equal(LevelController.Current!.dynamicGroup, laid.Transform.Parent);
+        Assert.DoesNotContain(laid.SceneObject, Spawner.roadElementList);
+        Assert.All(laid.activeFeverItems, i => Assert.Contains(i.SceneObject, Spawner.roadElementList));
+        var xs = laid.activeFeverItems.Select(i => MathF.Round(i.Transform.Position.X, 3)).Order();
+        Assert.Equal(new[] { -1.575f, 0f, 1.575f }, xs);
+        Assert.All(laid.activeFeverItems, i => Assert.Equal(point.Transform.Position.Z + 2, i.Transform.Position.Z, 0.5f));
+        // Off the road by distance, the members go back; the pack follows them into the pool.
+        foreach (var item in laid.activeFeverItems.ToList()) Spawner.ReturnToPool(item.SceneObject);
+        host.Step(2);
+        Assert.False(laid.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_rush_road_of_every_theme_lays_a_pack_whose_size_matches_its_places()
     {
         foreach (var theme in RoadThemes.All)

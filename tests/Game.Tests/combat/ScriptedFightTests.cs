@@ -27,7 +27,8 @@ public sealed class ScriptedFightTests
 
         public Fight(int seed) : base(seed)
         {
-            // Only the five placed cars: the road lays its chunks but puts nothing on them.
+            // Only the five placed cars: the road lays its chunks but puts nothing on them, and what its first chunk
+            // placed while the scene loaded goes back (with brains, such a car may steer into the gun's lane).
             Spawner.disableSpawn = true;
             // The cars the first chunks laid before that go too: a police car steering into the player's lane would
             // join the fight.

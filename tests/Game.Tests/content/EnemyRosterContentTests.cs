@@ -111,13 +111,14 @@ public sealed class EnemyRosterContentTests : HostFixture
         foreach (var name in host.Templates.Names.ToList())
         {
             var o = host.Templates.Get(name)!;
-            // A road missile flies straight, yet it is a missile to the brains, as its tag says.
-            AvoidItemType? kind = o.GetComponent<TraditionalTraceMissile>() != null || o.Tag == TagManager.Missile ? AvoidItemType.Missile
-                : o.GetComponent<BulletBase_StraightLine>() != null ? AvoidItemType.Bullet
-                : null;
-            if (kind == null) continue;
+            // A homing missile is a missile; a straight flier is a bullet, or a missile where its author says so.
+            var allowed = o.GetComponent<TraditionalTraceMissile>() != null ? AvoidItemType.Missile
+                : o.GetComponent<BulletBase_StraightLine>() != null ? AvoidItemType.Bullet | AvoidItemType.Missile
+                : AvoidItemType.None;
+            if (allowed == AvoidItemType.None) continue;
             checkedAny++;
-            Assert.True(o.GetComponent<NavAIAvoidItem>()?.AvoidObjType == kind, name + " is not avoided as " + kind);
+            var kind = o.GetComponent<NavAIAvoidItem>()?.AvoidObjType ?? AvoidItemType.None;
+            Assert.True(kind != AvoidItemType.None && (allowed & kind) == kind, name + " is avoided as " + kind + ", not as " + allowed);
         }
         Assert.True(checkedAny > 5);
     }

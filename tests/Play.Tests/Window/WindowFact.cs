@@ -53,6 +53,17 @@ public static class WindowSupport
         return true;
     }
 
+    /// <summary>A small portrait window with the game's content, a run started and half a second driven.</summary>
+    public static Lanefire.Engine.Raylib.RaylibHost OpenRun(string title)
+    {
+        var host = new Lanefire.Engine.Raylib.RaylibHost(null, new Lanefire.Engine.Raylib.WindowOptions { Width = 270, Height = 480, Title = title });
+        Lanefire.Content.GameContent.Register(host);
+        host.Scenes.LoadScene(Lanefire.Content.Scenes.GameScene.Name);
+        Assert.True(StartRun(host), "the start box opens");
+        host.Run(30);
+        return host;
+    }
+
     /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
     public static string ScreenshotPath(string name)
     {

@@ -52,10 +52,18 @@ public sealed class NinjaEnemyControl : Component
 
     protected override void OnCreate()
     {
-        player = PlayerController.Current;
         ownerCar = GetComponent<EnemyCar>();
         if (ownerCar != null) ownerCar.OnEnemyDamaged += OnDamaged;
+        TakePlayer();
+    }
+
+    // A ninja the pool made before the player's car existed takes the car, and its pace, once it is there.
+    PlayerController? TakePlayer()
+    {
+        if (player != null) return player;
+        player = PlayerController.Current;
         if (player != null) againstDefaultSpeed = player.moveConfig.defaultMoveSpeed;
+        return player;
     }
 
     protected override void OnDestroy()
@@ -74,6 +82,7 @@ public sealed class NinjaEnemyControl : Component
     void OnDamaged(float lost)
     {
         if (lost <= 0 || curMoveState != MoveState.Against || ownerCar == null) return;
+        TakePlayer();
         ownerCar.randomDefaultSpeed = againstDefaultSpeed + DashSpeed;
         curMoveState = MoveState.SpeedUp;
         restCount++;
@@ -83,7 +92,7 @@ public sealed class NinjaEnemyControl : Component
     protected override void Update()
     {
         var car = ownerCar;
-        var p = player ??= PlayerController.Current;
+        var p = TakePlayer();
         if (car == null || p == null) return;
         var ahead = car.Transform.Position.Z - p.Transform.Position.Z;
         switch (curMoveState)

@@ -60,6 +60,8 @@ public sealed class AiNavBrain : Component
     [NotCopied] public Rigidbody? ownerRigidbody;
     [NotCopied] public IAiNavBrainControItem? controlItem;
     [NotCopied] public AiNavTemplateManager? templateManager;
+    /// <summary>The x this brain last gave the car.</summary>
+    [NotCopied] float steeredX;
 
     public bool NavEnable => controlItem?.NavEnable ?? true;
 
@@ -72,11 +74,7 @@ public sealed class AiNavBrain : Component
         navGrid.init(leftmostLane, rightmostLane);
         navGridLeft.init(leftmostLane, rightmostLane);
         navGridRight.init(leftmostLane, rightmostLane);
-        var x = Transform.Position.X;
-        steeringCurrent = steeringTarget = x;
-        currentLane = targetLane = RoadHelper.calculateLane(x);
-        smoothedSteeringDelta = 0;
-        usedLeftGrid = usedRightGrid = false;
+        TakePosition(Transform.Position.X);
         bumpPlayerLeft = bumpPlayerRight = false;
         if (center3LanesOnly)
         {
@@ -175,8 +173,20 @@ public sealed class AiNavBrain : Component
         if (NavEnable) Think(Time.DeltaTime);
     }
 
+    /// <summary>Steers on from where the car stands, in its own lane.</summary>
+    void TakePosition(float x)
+    {
+        steeringCurrent = steeringTarget = steeredX = x;
+        currentLane = targetLane = RoadHelper.calculateLane(x);
+        smoothedSteeringDelta = 0;
+        usedLeftGrid = usedRightGrid = false;
+    }
+
     public void Think(float dt)
     {
+        // The pool enables a car before the road or a spawner places it: a car moved by anything but this brain
+        // steers on from its new place, or it would be pulled back to where it lay in the pool.
+        if (Transform.Position.X != steeredX) TakePosition(Transform.Position.X);
         currentLane = RoadHelper.calculateLane(Transform.Position.X);
         UpdateSteeringDeltas();
         UpdateRoadCoverageFavoring(dt);
@@ -291,6 +301,7 @@ public sealed class AiNavBrain : Component
         }
         else if (steeringCurrent == steeringTarget && targetLane != currentLane) targetLane = currentLane;
         Transform.Position = new Vector3(steeringCurrent, p.Y, p.Z);
+        steeredX = Transform.Position.X;
     }
 
     void Settle()
@@ -298,6 +309,7 @@ public sealed class AiNavBrain : Component
         if (ownerRigidbody != null) ownerRigidbody.Velocity = new Vector3(0, ownerRigidbody.Velocity.Y, 0);
         var p = Transform.Position;
         Transform.Position = new Vector3(Math.Clamp(steeringCurrent, -RoadHalfWidth, RoadHalfWidth), p.Y, p.Z);
+        steeredX = Transform.Position.X;
     }
 
     // ---- for scene wiring ----
