@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefire.Combat;
+using Lanefire.Engine;
 using Lanefire.Content.Templates;
 using Lanefire.Play.Tests.Run;
 using Lanefire.Run;
@@ -20,7 +21,10 @@ public sealed class RunCarWeaponTests : ScriptedPlayerFixture
     [Fact]
     public void The_car_wears_its_equipped_weapons_and_armour_on_the_body_mounts_with_one_set_of_slots()
     {
+        using var log = Log.Record(LogSeverity.Error);
         EnterRun();
+        // Every slot found its part: nothing was logged as missing.
+        Assert.Empty(log.Entries);
         var rig = Car.CustomModelConfig!.bulletLauncherController!;
         Assert.Same(rig, Car.GetComponentInChildren<BulletLauncherManager>());
         foreach (var slot in weapons)
