@@ -109,15 +109,19 @@ public static class WingmanContent
         foreach (var fx in car.wingmanEffects)
             if (Array.Find(Kinds, k => Flying(k) == fx.Name) is { } kind) ArrivalSparks(fx, kind.Light);
 
+        // The stand-in car's rig; a mounted body brings its own with every slot and this one gives way to it.
         var rig = new SceneObject("WeaponRig", car.Transform);
         var launchers = rig.AddComponent<BulletLauncherManager>();
-        launchers.lancherConfigs =
-        [
-            Slot(rig, AppearanceLocation.ExternalLeft, LeftMount),
-            Slot(rig, AppearanceLocation.ExternalRight, RightMount),
-        ];
+        launchers.lancherConfigs = ExternalSlots(rig);
         return launchers;
     }
+
+    /// <summary>The two slots a rig holds its wingmen in, beside the car and above its roof line.</summary>
+    public static BulletLauncherManager.LancherConfig[] ExternalSlots(SceneObject rig) =>
+    [
+        Slot(rig, AppearanceLocation.ExternalLeft, LeftMount),
+        Slot(rig, AppearanceLocation.ExternalRight, RightMount),
+    ];
 
     // A fly icon's landing on the car: a small burst of the drone's own colour over the roof.
     static void ArrivalSparks(ParticleSystem fx, Color colour)

@@ -49,7 +49,11 @@ public static class CarModelContent
         foreach (var style in CarBodies.Players.Concat(CarBodies.Bosses).Concat(CarBodies.Kings))
         {
             var s = style;
-            templates.Register(CarBodies.BodyName(s), () => CarBodies.Build(CarBodies.BodyName(s), s));
+            // A player's body brings its weapon rig and armour mounts into the run.
+            var armed = Array.IndexOf(CarBodies.Players, s) >= 0;
+            templates.Register(CarBodies.BodyName(s), () => armed
+                ? PlayerCarMounts.Arm(CarBodies.Build(CarBodies.BodyName(s), s))
+                : CarBodies.Build(CarBodies.BodyName(s), s));
         }
         for (var stage = 1; stage <= WeaponStages; stage++)
         {

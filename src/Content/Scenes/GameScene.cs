@@ -125,6 +125,7 @@ public static class GameScene
         player.locomotion = locomotion;
         player.moveConfig.spline = start.centerLane?.Spline;
         player.moveConfig.defaultMoveSpeed = 22;
+        player.testPlayerModel = Models.CarBodies.BodyName(Models.CarBodies.Players[0]);
         CarRig.Build(player);
         return player;
     }

@@ -10,8 +10,19 @@ public sealed class ItemEffectManagerTests : RunSceneFixture
 {
     ItemEffectManager Effects => Car.itemEffectManager!;
 
+    readonly string? selected = Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter;
+
+    public override void Dispose()
+    {
+        Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = selected;
+        base.Dispose();
+    }
+
     void ReachDriving()
     {
+        // The unarmed stand-in car, whatever an earlier test left selected: a selected car's guns would win the road's
+        // power-ups into the effects these tests count.
+        Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = null;
         LoadRunScene();
         // Out of the start box's wait into the normal drive, where hits land.
         LevelController.Current!.StartGame();

@@ -112,5 +112,15 @@ public sealed class Screenshot : IDisposable
         return n;
     }
 
+    /// <summary>How many pixels pass a test, in the rows above <paramref name="bottom"/> (all rows when negative).</summary>
+    public int Count(Func<Lanefire.Engine.Color, bool> test, int bottom = -1)
+    {
+        var n = 0;
+        for (var y = 0; y < (bottom < 0 ? Height : Math.Min(bottom, Height)); y++)
+            for (var x = 0; x < Width; x++)
+                if (test(this[x, y])) n++;
+        return n;
+    }
+
     public void Dispose() => Raylib_cs.Raylib.UnloadImage(image);
 }

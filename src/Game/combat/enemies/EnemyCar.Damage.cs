@@ -55,7 +55,8 @@ public sealed partial class EnemyCar
         var shotDown = HP <= 0;
         if (!shotDown && (level?.GameProcessState ?? LevelController.GameProcess.During) == LevelController.GameProcess.During)
             deadDropController?.Drop();
-        if (ram && !player!.CheckShieldEffect(args))
+        // A wreck the guns already shot down is knocked aside for nothing: only a live car rams back.
+        if (ram && !shotDown && !player!.CheckShieldEffect(args))
         {
             var points = Math.Max(0, (int)AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage));
             player.HP -= points;

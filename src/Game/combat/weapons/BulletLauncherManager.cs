@@ -31,16 +31,32 @@ public sealed class BulletLauncherManager : Component
     [NotCopied] PlayerController? subscribedPlayer;
     [NotCopied] Action? onPlayerDead;
 
+    [NotCopied] bool ready;
+
     public IBulletLauncherOwner? LauncherOwner => launcherOwner;
 
-    public LancherConfig? GetSlot(AppearanceLocation position) => launcherDic.GetValueOrDefault(position);
-
-    protected override void Start()
+    public LancherConfig? GetSlot(AppearanceLocation position)
     {
+        EnsureSlots();
+        return launcherDic.GetValueOrDefault(position);
+    }
+
+    // A rig that comes with a car body mounted during the car's own start starts a frame later; a pick-up in that
+    // frame still finds its slots and its owner.
+    void EnsureSlots()
+    {
+        if (ready) return;
         launcherOwner = SceneObject.GetComponentInParent<IBulletLauncherOwner>();
+        if (launcherOwner == null) return;
+        ready = true;
         launcherDic.Clear();
         // One slot per mount: a second one is an authoring error.
         foreach (var slot in lancherConfigs) launcherDic.Add(slot.position, slot);
+    }
+
+    protected override void Start()
+    {
+        EnsureSlots();
         subscribedPlayer = PlayerController.Current;
         onPlayerDead = DeadRemove;
         if (subscribedPlayer != null) subscribedPlayer.OnPlayerDead += onPlayerDead;
@@ -60,7 +76,8 @@ public sealed class BulletLauncherManager : Component
         foreach (var slot in lancherConfigs)
         {
             if (!testPlayer) slot.defaultLancherID = launcherOwner.GetDefaultLauncher(slot.position) ?? "";
-            if (!string.IsNullOrEmpty(slot.defaultLancherID))
+            // A pick-up taken before the rig started keeps its time; the default follows when it ends.
+            if (!string.IsNullOrEmpty(slot.defaultLancherID) && slot.ownerLauncher == null)
                 SwitchLauncher(slot, slot.defaultLancherID, true, launcherOwner.GetDefaultLauncherAbilityData(slot.position));
         }
     }
@@ -122,12 +139,14 @@ public sealed class BulletLauncherManager : Component
 
     public void AddLauncher(AppearanceLocation position, string launcherName, WeaponInternalAbility? abilityData)
     {
+        EnsureSlots();
         if (launcherDic.TryGetValue(position, out var slot)) SwitchLauncher(slot, launcherName, false, abilityData);
     }
 
     /// <summary>A picked-up wingman: an empty external slot first, else one that holds the same wingman, else the left.</summary>
     public void AddExtaLauncher(string launcherName, WeaponInternalAbility? abilityData)
     {
+        EnsureSlots();
         var left = launcherDic.GetValueOrDefault(AppearanceLocation.ExternalLeft);
         var right = launcherDic.GetValueOrDefault(AppearanceLocation.ExternalRight);
         LancherConfig? chosen;

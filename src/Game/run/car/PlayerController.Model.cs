@@ -58,6 +58,23 @@ public sealed partial class PlayerController
         visualDynamicBody ??= customModelConfig.carVisualDynamicBody;
         // The stand-in drawn on the car itself gives way to the body.
         if (GetComponent<MeshRenderer>() is { } standIn) standIn.Enabled = false;
+        if (customModelConfig.bulletLauncherController != null) RetireStandInRig(model);
+    }
+
+    /// <summary>The main weapon's model, once the director has mounted it.</summary>
+    public IAppearanceItem? MainLauncher { get; set; }
+
+    // The body's rig holds every slot: a rig hung on the car for the stand-in goes before it starts, so the car keeps
+    // one set of slots and a wingman pick-up finds the body's.
+    void RetireStandInRig(SceneObject model)
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var rig = Transform.GetChild(i).SceneObject;
+            if (rig == model || rig.GetComponent<Lanefire.Combat.BulletLauncherManager>() == null) continue;
+            rig.SetActive(false);
+            SceneObject.Destroy(rig);
+        }
     }
 
     static void SetAllActive(SceneObject[] objects)

@@ -160,7 +160,11 @@ public sealed partial class LevelController
             CarType.PlayerCar => playerAppearaceConfigDic.GetValueOrDefault(location),
             _ => null,
         };
-        return config?.GetAppearanceObjectInGame(id);
+        var instance = config?.GetAppearanceObjectInGame(id);
+        if (type == CarType.PlayerCar && location == AppearanceLocation.Center && instance?.GetComponent<IAppearanceItem>() is { } main
+            && PlayerController.Current is { } car)
+            car.MainLauncher = main;
+        return instance;
     }
 
     static Dictionary<AppearanceLocation, CarEquipmentConfig> BySlot(EquipmentConfigData[] datas)
