@@ -56,6 +56,17 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         host.Step();
     }
 
+    /// <summary>A player past the taught first level, with these diamonds: revives and starts are paid from now on.</summary>
+    protected void FinishFirstLevel(long diamonds)
+    {
+        Service.Player.Diamond = diamonds;
+        Service.SyncPlayer();
+        Service.State.AddLevelItem(1);
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+        Service.SyncState();
+        host!.Step(2);
+    }
+
     /// <summary>No network, so no advert can be shown: the revive screen offers no video.</summary>
     protected void Offline() => host!.App.NetworkReachable = false;
 
