@@ -17,7 +17,9 @@ public static class GameContent
         RoadContent.Register(host);
         Templates.CombatTemplates.Register(host);
         Templates.WeaponTemplates.Register(host);
+        Combat.EnemyRosterContent.RegisterAll(host.Templates);
         Models.CarModelContent.Register(host);
+        Combat.BossWeaponContent.Register(host);
         GameScene.Register(host);
         CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);

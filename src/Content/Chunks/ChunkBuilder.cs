@@ -75,6 +75,8 @@ public static class ChunkBuilder
         }
 
         RoadTriggerTemplates.AddPoints(points, theme, layout, templates);
+        Combat.FeverContent.AddPoints(points, layout, templates);
+        Combat.EscapeContent.AddVolume(root, layout);
 
         foreach (var enemy in layout.Enemies ?? [])
         {

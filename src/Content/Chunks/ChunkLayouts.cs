@@ -51,6 +51,7 @@ public static class ChunkLayouts
         new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)]),
         new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], [], null, [P(1, 4, 14), P(3, 4, 14)]),
         new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")]),
+        new("Rush", 55, [R(2, 16), B(0, 44), B(4, 44)], [], [E(2, 40, "AI_Ninja")]),
         new("Boss", 40, [], []),
         new("Boss", 60, [], []),
         new("King", 40, [], []),

@@ -45,6 +45,7 @@ public static class ElementTemplates
             .AddBox(new Vector3(0, 0.3f, -0.26f), new Vector3(1.3f, 0.18f, 0.02f), theme.Marking));
         var o = Body(Name(theme, RoadElement.Block), TagManager.Block, LayerManager.GPE, mesh, new Vector3(1.3f, 0.9f, 0.5f));
         o.AddComponent<Obstacle>();
+        o.AddComponent<NavAIAvoidItem>();
         AddCrashBox(o, new Vector3(1.3f, 0.9f, 0.5f));
         return o;
     }
@@ -109,6 +110,7 @@ public static class ElementTemplates
         var pivot = new SceneObject("LightPivot", o.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, 0.5f, -1.42f);
         var car = o.AddComponent<MoveableCar>();
+        o.AddComponent<NavAIAvoidItem>();
         car.locomotion = o.AddComponent<LaneLocomotion>();
         car.useDefaultSpeed = true;
         car.defaultSpeed = 9;

@@ -93,9 +93,7 @@ public static class EnemyWaveContent
         foreach (var name in WaveCars)
             if (host.Templates.Get(name) is { } t) spawner.aiTemplates.Add(t);
         spawner.navAIConfig = Waves(theme);
-        spawner.variantConfig = new VariantSpawnConfig { variantAITemplates = [host.Templates.Get("AI_Normal")!] };
-        if (spawner.leaderboarAITemplates.Count == 0 && host.Templates.Get("AI_Rival") is { } rival)
-            spawner.leaderboarAITemplates.Add(rival);
+        EnemyRosterContent.Build(host, spawner);
         spawner.RegisterAITemplateOnLoad();
         BossContent.Build(host);
     }

@@ -73,12 +73,7 @@ public static class CarModelContent
                 Garage(templates, $"Garage_C{c}_Armor_R_{st}", () => Build($"Garage_C{c}_Armor_R_{st}", Armour with { Barrels = c % 3 }, st, mirrored: true, width: 0.6f));
             }
         }
-        foreach (var kind in Wingmen)
-        {
-            var k = kind;
-            templates.Register($"Wingman_{k.Name}_Left", () => Build($"Wingman_{k.Name}_Left", k, 1));
-            templates.Register($"Wingman_{k.Name}_Right", () => Build($"Wingman_{k.Name}_Right", k, 1, mirrored: true));
-        }
+        Combat.WingmanContent.Register(templates);
         for (var stage = 1; stage <= MasterStages; stage++)
         {
             var st = stage;
@@ -86,7 +81,8 @@ public static class CarModelContent
             {
                 var k = kind;
                 var king = King(kingName, st);
-                templates.Register(king, () => Build(king, k, st));
+                // The king's cannons are armed where the boss weapons are; the armour is a plain model.
+                if (Array.IndexOf(Combat.BossWeaponContent.KingCannons, kingName) < 0) templates.Register(king, () => Build(king, k, st));
                 Garage(templates, $"Garage_MP_{garageName}_{st}", () => Build($"Garage_MP_{garageName}_{st}", k, st));
             }
         }
@@ -116,15 +112,15 @@ public static class CarModelContent
         resources.Register(BossBodies, () => Bodies(t, CarBodies.Bosses));
         resources.Register(KingBodies, () => Bodies(t, CarBodies.Kings));
         var allLaunchers = Weapons.SelectMany(k => Enumerable.Range(1, WeaponStages).Select(s => Launcher(k, s))).ToArray();
-        resources.Register(BossEquipment, () => Equipment(t, allLaunchers));
+        resources.Register(BossEquipment, () => Equipment(t, [.. allLaunchers, .. Combat.BossWeaponContent.BossLauncherIDs()]));
         foreach (var slot in Enum.GetValues<AppearanceLocation>())
         {
             var names = slot switch
             {
                 AppearanceLocation.Center => Enumerable.Range(0, 8).SelectMany(i => Stages(WeaponsOf(i + 1).Main)),
                 AppearanceLocation.Left or AppearanceLocation.Right => Enumerable.Range(0, 8).SelectMany(i => Stages(WeaponsOf(i + 1).Sub)),
-                AppearanceLocation.ExternalLeft => Wingmen.Select(k => $"Wingman_{k.Name}_Left"),
-                AppearanceLocation.ExternalRight => Wingmen.Select(k => $"Wingman_{k.Name}_Right"),
+                AppearanceLocation.ExternalLeft => Combat.WingmanContent.SlotNames(right: false),
+                AppearanceLocation.ExternalRight => Combat.WingmanContent.SlotNames(right: true),
                 _ when armourSlots.Contains(slot) => Enumerable.Range(1, 8).SelectMany(c => Enumerable.Range(1, WeaponStages).Select(s => ArmourLauncher(c, s))),
                 _ => [],
             };

@@ -18,7 +18,11 @@ public static class CarRig
 
         player.itemEffectManager = car.AddComponent<Lanefire.Combat.ItemEffectManager>();
         Templates.PowerUpTemplates.Attach(player.itemEffectManager);
-        if (EngineHost.Current is { } host) Templates.DropTemplates.AttachReviveDrop(player, host.Templates);
+        if (EngineHost.Current is { } host)
+        {
+            Templates.DropTemplates.AttachReviveDrop(player, host.Templates);
+            Combat.FeverContent.AttachWinDrop(player, host.Templates);
+        }
         var body = car.AddComponent<CarVisualDynamicController>();
         // Up for about half a second off a jump, then down harder; the nose lifts and then drops to the landing.
         body.slopeFallDownAccelerationCurve = Curve((0, 10), (0.5f, 14), (1.5f, 24));

@@ -16,14 +16,23 @@ public static class CombatScene
     /// <summary>A volley in flight: every gun of a car firing for a bullet's whole life.</summary>
     const int BulletPreload = 24;
 
+    /// <summary>Loot in sight in a heavy fight: a few coins from each kill, a few of each rarer drop.</summary>
+    const int CoinPreload = 24;
+    const int DropPreload = 3;
+
     public static void Build(EngineHost host, GameElementController spawner)
     {
+        // The road in sight fills about 90 cells, a heavy fight's bullets a hundred colliders in the busiest.
+        Physics.World.Reserve(128, 128);
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
         new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
+        // Made before the drive: a drop's first copy made mid-fight would stall the frame of its kill.
+        foreach (var drop in DropTemplates.Names)
+            Preload(spawner, host.Templates.Get(drop), drop == DropTemplates.Ruble ? CoinPreload : DropPreload);
     }
 
     /// <summary>

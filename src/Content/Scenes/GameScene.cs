@@ -90,7 +90,9 @@ public static class GameScene
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
-        CollectFlyRig.Build(host, RunInterface.Build());
+        var canvas = RunInterface.Build();
+        CollectFlyRig.Build(host, canvas);
+        Combat.WingmanContent.BuildRun(host, director, car, canvas);
         Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
         RenderSettings.Fog = true;

@@ -61,14 +61,15 @@ public static class TutorialDirectorObject
         hint.SceneObject.SetActive(false);
         HintImage = hintImage;
 
-        TalkingBox = BuildTalkingBox(canvasRect);
+        TalkingBox = BuildTalkingBox(canvasRect, "TalkingBox", BoxBottom);
+        RaisedTalkingBox = BuildTalkingBox(canvasRect, "RaisedTalkingBox", RaisedBoxBottom);
 
         var blocker = Stretch(RectTransform.Create("IgnoreTouchMask", canvasRect));
         blocker.SceneObject.AddComponent<Image>().color = Color.Clear;
         blocker.SceneObject.SetActive(false);
         director.ignoreTouchMask = blocker.SceneObject;
 
-        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage);
+        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage, RaisedTalkingBox.SceneObject);
         root.SetActive(true);
         return director;
     }
@@ -78,6 +79,15 @@ public static class TutorialDirectorObject
 
     /// <summary>The talking box of the last built director: script steps use its object as their message node.</summary>
     public static TutorialCombineAnimator? TalkingBox { get; private set; }
+
+    /// <summary>
+    /// The same talking box standing higher, for lessons that point at a widget of the screens' bottom row (the start
+    /// and garage buttons, the run's distance bar): the low box would hide the widget and its hint.
+    /// </summary>
+    public static TutorialCombineAnimator? RaisedTalkingBox { get; private set; }
+
+    /// <summary>Where the boxes stand above the canvas's bottom edge.</summary>
+    public const float BoxBottom = 40f, RaisedBoxBottom = 214f;
 
     public static void EnsureTutorialLayer()
     {
@@ -117,14 +127,14 @@ public static class TutorialDirectorObject
         button.onClick.AddListener(() => director.NextCommand?.Execute());
     }
 
-    static TutorialCombineAnimator BuildTalkingBox(RectTransform parent)
+    static TutorialCombineAnimator BuildTalkingBox(RectTransform parent, string name, float bottom)
     {
-        var rect = RectTransform.Create("TalkingBox", parent);
+        var rect = RectTransform.Create(name, parent);
         rect.anchorMin = new Vector2(0f, 0f);
         rect.anchorMax = new Vector2(1f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
         rect.sizeDelta = new Vector2(0f, 260f);
-        rect.anchoredPosition = new Vector2(0f, 40f);
+        rect.anchoredPosition = new Vector2(0f, bottom);
 
         var speaker = RectTransform.Create("Speaker", rect);
         speaker.anchorMin = speaker.anchorMax = new Vector2(0f, 0f);

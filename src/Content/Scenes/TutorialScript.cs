@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Screens.Run;
@@ -7,23 +8,37 @@ namespace Lanefire.Content.Scenes;
 
 /// <summary>
 /// The tutorial script of the main road, in the order the hub offers its stages. Every text step and every lifted
-/// control speaks through the director's one talking box; buttons and holes point with its hint.
+/// control speaks through the director's talking box, standing higher over the bottom row's widgets; buttons and holes
+/// point with its hint, set above the widget so the arrow's tip touches its top edge.
 /// </summary>
 public static class TutorialScript
 {
     /// <summary>The sprite name of the intro's full-screen picture.</summary>
     public const string IntroPicture = "IntroAnim";
 
-    public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage)
+    // The hint arrow (72 x 96, its tip at its bottom edge) above a widget's top edge, from the widget's own point:
+    // the hub's start button stands on its bottom middle, the garage button on its bottom left corner, a garage row's
+    // upgrade button on its right middle.
+    const float ArrowAbove = 52f;
+    static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
+    static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
+    static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
+
+    // The director divides hint offsets by a hundred.
+    static Vector3 Hint(float x, float y) => new(x * 100, y * 100, 0);
+
+    /// <param name="raisedMessageNode">The talking box standing over the bottom row; the plain one when not given.</param>
+    public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage, SceneObject? raisedMessageNode = null)
     {
-        var s = new Steps(messageNode, new TutorialHintConfig { hintImage = hintImage });
+        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, new TutorialHintConfig { hintImage = hintImage });
         return
         [
             Stage(GuideStageConfig.FirstStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial1"),
-                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2"),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2", OverStartButton, raised: true),
                 s.Text(GuideStepConfig.InGame_Move, "Tutorial3"),
-                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4"),
+                // The distance bar runs along the screen's top edge: no room for the arrow above it, and the hole shows it.
+                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false),
                 s.Text(GuideStepConfig.InGame_Slope, "Tutorial5"),
                 s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6"),
                 s.Text(GuideStepConfig.InGame_Missile, "Tutorial7"),
@@ -38,17 +53,17 @@ public static class TutorialScript
                 TutorialStorageFlag.GarageIntro_UpgradeSubWeapon, 18),
             Stage(GuideStageConfig.SecondStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
-                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23"),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, raised: true),
                 s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24"),
                 s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle),
                 Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26"), TutorialStorageFlag.SecondGame)),
             Stage(GuideStageConfig.FailedBoss,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
-                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28"),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, raised: true),
                 Save(s.Text(GuideStepConfig.EnterGarageMenu, "Tutorial29"), TutorialStorageFlag.FailedBoss)),
             Stage(GuideStageConfig.BuyCar,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial30"),
-                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial31"),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial31", OverGarageButton, raised: true),
                 Save(s.Button(GuideStepConfig.EnterGarageMenu, ButtonConfig.BuyCarButton, "Tutorial32"), TutorialStorageFlag.BuyCar)),
             Stage(GuideStageConfig.CarAttribute,
                 Save(s.Hole(GuideStepConfig.ComplateBuyCar, MaskHollowObjectConfig.CarAttribute, "Tutorial33"), TutorialStorageFlag.CarAttribute)),
@@ -67,8 +82,8 @@ public static class TutorialScript
     static TutorialGuideStage Garage(Steps s, GuideStageConfig stage, ButtonConfig upgrade, TutorialStorageFlag flag, int firstText) =>
         Stage(stage,
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial" + firstText),
-            s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1)),
-            s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2)),
+            s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1), OverGarageButton, raised: true),
+            s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2), OverUpgradeButton),
             Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
 
     static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
@@ -81,23 +96,24 @@ public static class TutorialScript
         return step;
     }
 
-    sealed class Steps(SceneObject messageNode, TutorialHintConfig hint)
+    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, TutorialHintConfig hint)
     {
         public TutorialGuideStep Text(GuideStepConfig signal, string key) =>
             new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = messageNode };
 
         // A lifted button keeps the game running: pressing it is the lesson, and a press may load the next scene.
-        public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key) => new()
+        public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key, Vector3 hintOffset = default, bool raised = false) => new()
         {
             guideStep = signal, tutorialType = TutorialType.Button, buttonConfig = button, enablePauseGame = false,
-            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = true, hintObject = hint,
+            useMessage = true, messageDescs = [key], messageNode = raised ? raisedMessageNode : messageNode,
+            useHintObject = true, hintObject = hint, hintObjectOffset = hintOffset,
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
-            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = true, hintObject = hint,
+            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = pointed, hintObject = hint,
         };
     }
 }

@@ -35,7 +35,23 @@ public static class PowerUpHud
         if (host.Scenes.FindFirst<ComboController>(includeInactive: true) == null) Combo(root.AddComponent<ComboController>());
         else Combo(host.Scenes.FindFirst<ComboController>(includeInactive: true)!);
         root.SetActive(true);
-        ShellScenes.Canvas([Hud()]).Build().Name = CanvasName;
+        var canvas = ShellScenes.Canvas([Hud()]).Build();
+        canvas.Name = CanvasName;
+        PoolPops(canvas, (int)pops.maxPopItemNumber);
+    }
+
+    // Every kill and every coin pops a number: its view comes from a pool made up front, not a copy made and destroyed.
+    static void PoolPops(SceneObject canvas, int count)
+    {
+        var binder = canvas.Transform.Find("PowerUps/Pops")!.GetComponent<CollectionBinder>()!;
+        var holder = new SceneObject("PopPool", binder.Transform);
+        holder.SetActive(false);
+        var pool = holder.AddComponent<ViewPool>();
+        pool.itemTemplate = binder.viewTemplate;
+        pool.preloadCount = pool.poolCapacity = count;
+        holder.AddComponent<ViewPoolManager>().pools = [pool];
+        holder.SetActive(true);
+        binder.usePool = true;
     }
 
     static void Combo(ComboController combo)

@@ -147,6 +147,7 @@ public static class CombatTemplates
         // An enemy's bullet carries only its car's damage; the player's add theirs to the authored 5.
         attack.damage = new DamageArgs { attackType = GenericAttackType.BulletAttack, damagePoint = target == TagManager.Player ? 0 : 5 };
         var bullet = o.AddComponent<BulletBase_StraightLine>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Bullet;
         bullet.speed = speed;
         bullet.lifeDuration = 1.6f;
         bullet.damageOnce = !piercing;
@@ -292,6 +293,7 @@ public static class CombatTemplates
         knock.DoInitEnemyCarRefrence();
         root.AddComponent<AutoRecycleObjectByDistance>();
         DropTemplates.AttachEnemyDrops(templates, car, rich: kind.Type == EnemyCarType.RubleCar);
+        if (kind.Type == EnemyCarType.NomalCar) Combat.EnemyRosterContent.FitRandomPaint(root);
 
         if (kind.Shooter)
         {

@@ -73,6 +73,8 @@ public static class DropTemplates
         dropping.positionRange = new Vector2(-RoadMeshes.DrawnHalfWidth + 0.5f, RoadMeshes.DrawnHalfWidth - 0.5f);
         // Laid by a chunk's point, a pick-up is tracked by nothing else: once passed it goes back to the pool.
         o.AddComponent<AutoRecycleObjectByDistance>();
+        // The flight to the HUD, there before the first pick-up rather than added to each copy mid-fight.
+        o.AddComponent<SplineMoveItem>().Enabled = false;
         return (o, model.Transform);
     }
 
@@ -174,6 +176,8 @@ public static class DropTemplates
             Pickup(templates, Magnet, 3), Pickup(templates, Shield, 2), Pickup(templates, SpeedUp, 1),
             Pickup(templates, DoubleDamage, 2), Pickup(templates, DoubleScore, 2), Pickup(templates, Random, 1),
             Pickup(templates, Medkit, 2), Pickup(templates, Sprint, 2),
+            // A rich car may bring one of the player's own wingmen along (only while the player owns one).
+            .. rich ? [Pickup(templates, Combat.WingmanContent.PickupItem, 1)] : Array.Empty<DropController.RandomDropData>(),
         ];
         foreach (var d in dead.randomDrops) d.probability = rich ? 0.6f : 0.3f;
     }

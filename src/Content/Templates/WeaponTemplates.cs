@@ -169,6 +169,7 @@ public static class WeaponTemplates
         trail.EndColor = new Color(0.5f, 0.5f, 0.5f, 0);
         var attack = Body(o, new Vector3(0.4f, 2f, 0.9f), TagManager.Enemy, type, 8);
         var missile = o.AddComponent<TraditionalTraceMissile>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Missile;
         missile.attackBox = attack;
         missile.lifeDuration = 3;
         missile.tranceDefaultSpeed = 14;
@@ -195,6 +196,7 @@ public static class WeaponTemplates
         // The wave finds its own targets; the box only carries its record.
         attack.enableTargetCheck = false;
         var wave = o.AddComponent<Bullet_ArcWave>();
+        o.AddComponent<NavAIAvoidItem>().avoidObjType = AvoidItemType.Bullet;
         wave.attackBox = attack;
         wave.damageOnce = false;
         wave.speed = 6;

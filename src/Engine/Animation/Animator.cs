@@ -41,6 +41,7 @@ public sealed class Animator : Component
     [NotCopied] readonly Dictionary<int, int> parameterHashIndex = [];
     [NotCopied] readonly List<Parameter> parameters = [];
     [NotCopied] readonly List<LayerRun> layers = [];
+    [NotCopied] AnimatorController? builtFor;
     [NotCopied] readonly ClipSampler sampler = new();
     [NotCopied] bool inited;
 
@@ -98,6 +99,13 @@ public sealed class Animator : Component
 
     void Init()
     {
+        if (controller != null && controller == builtFor && parameters.Count == controller.Parameters.Count
+            && layers.Count == controller.Layers.Count)
+        {
+            Reset();
+            return;
+        }
+        builtFor = controller;
         parameters.Clear();
         parameterIndex.Clear();
         parameterHashIndex.Clear();
@@ -115,6 +123,23 @@ public sealed class Animator : Component
             var run = new LayerRun(l);
             if (l.DefaultState != null) run.Current = l.Find(l.DefaultState);
             layers.Add(run);
+        }
+    }
+
+    // Enabled again with the controller it was built for (a car from the pool): the same start, without new objects.
+    void Reset()
+    {
+        inited = true;
+        var ps = controller!.Parameters;
+        for (var i = 0; i < ps.Count; i++) parameters[i].Value = ps[i].Type == AnimatorParameterType.Trigger ? 0f : ps[i].DefaultValue;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var run = layers[i];
+            var l = run.Layer;
+            run.Weight = l.DefaultWeight;
+            run.Current = l.DefaultState != null ? l.Find(l.DefaultState) : null;
+            run.CurrentTime = run.NextTime = run.Elapsed = run.Duration = 0;
+            run.Next = null;
         }
     }
 

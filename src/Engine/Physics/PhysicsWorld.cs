@@ -39,6 +39,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Physics runs after the other systems' fixed steps.</summary>
     public override int Order => 100;
 
+    /// <summary>
+    /// Makes the grid's room up front for a scene that keeps about <paramref name="cellCount"/> of its 8 m cells
+    /// occupied with up to <paramref name="perCell"/> colliders each: a long drive then never grows it mid-play.
+    /// </summary>
+    public void Reserve(int cellCount, int perCell) => grid.Reserve(cellCount, perCell);
+
     public int ColliderCount => colliders.Count;
     public Collider GetCollider(int index) => colliders[index];
 

@@ -77,6 +77,13 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Room for this many occupied cells of up to this many colliders each, made now rather than in play.</summary>
+    public void Reserve(int cellCount, int perCell)
+    {
+        cells.EnsureCapacity(cellCount);
+        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<Collider>(perCell));
+    }
+
     /// <summary>Cells a bounds box covers, or false when it covers too many to visit (callers then scan everything).</summary>
     public static bool Range(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {

@@ -70,6 +70,7 @@ public class ViewPool : Component
     public int poolCapacity = 16;
 
     [NotCopied] readonly Queue<SceneObject> freeObjects = new();
+    [NotCopied] string? cachedName;
 
     public int FreeCount => freeObjects.Count;
 
@@ -110,7 +111,8 @@ public class ViewPool : Component
         freeObjects.Enqueue(view);
     }
 
-    public void ResetName(SceneObject view) => view.Name = $"{itemTemplate?.Name}(Cached)";
+    // Made once: views go back to the pool in play, where a new name each time would be garbage.
+    public void ResetName(SceneObject view) => view.Name = cachedName ??= $"{itemTemplate?.Name}(Cached)";
 }
 
 /// <summary>The scene's pools by template.</summary>

@@ -9,7 +9,7 @@ namespace Lanefire.Binding;
 /// Keeps one view per item of an enumerable source property: creates views through a factory, gives each its
 /// item as source, follows the collection's changes and the replacement of the collection object itself.
 /// </summary>
-public class CollectionBinding : IBinding
+public class CollectionBinding : IBinding, IListChangeListener
 {
     object? source;
     readonly string sourcePath = "";
@@ -91,7 +91,7 @@ public class CollectionBinding : IBinding
         }
         this.source = owner;
         itemsSource = items;
-        if (items is INotifyCollectionChanged observable) observable.CollectionChanged += collectionHandler;
+        Follow(items);
         if (owner is INotifyPropertyChanged bindable) bindable.PropertyChanged += propertyHandler;
         AddItems(items);
         RefreshView();
@@ -100,7 +100,7 @@ public class CollectionBinding : IBinding
     public void Unbind()
     {
         if (itemsSource == null) return;
-        if (itemsSource is INotifyCollectionChanged observable) observable.CollectionChanged -= collectionHandler;
+        Unfollow(itemsSource);
         if (source is INotifyPropertyChanged bindable) bindable.PropertyChanged -= propertyHandler;
         ClearItems();
         RefreshView();
@@ -216,6 +216,35 @@ public class CollectionBinding : IBinding
         placed.Clear();
     }
 
+    // A list that reports to listeners is followed that way: its single-item changes then make no event arguments.
+    void Follow(IEnumerable? items)
+    {
+        if (items is IListChangeSource list) list.AddListener(this);
+        else if (items is INotifyCollectionChanged observable) observable.CollectionChanged += collectionHandler;
+    }
+
+    void Unfollow(IEnumerable? items)
+    {
+        if (items is IListChangeSource list) list.RemoveListener(this);
+        else if (items is INotifyCollectionChanged observable) observable.CollectionChanged -= collectionHandler;
+    }
+
+    void IListChangeListener.OnItemAdded(object? item, int index)
+    {
+        AddItem(item);
+        // An insertion before the end puts its view in place, not after the others.
+        if (index >= 0 && itemsSource is IList list && index + 1 < list.Count) PlaceInOrder(list);
+        RefreshView();
+    }
+
+    void IListChangeListener.OnItemRemoved(object? item, int index)
+    {
+        RemoveItem(item);
+        RefreshView();
+    }
+
+    void IListChangeListener.OnListChanged(NotifyCollectionChangedEventArgs change) => OnCollectionChanged(itemsSource, change);
+
     void OnCollectionChanged(object? sender, NotifyCollectionChangedEventArgs e)
     {
         switch (e.Action)
@@ -271,16 +300,16 @@ public class CollectionBinding : IBinding
         if (ReferenceEquals(items, itemsSource))
         {
             // An observable collection has reported its own changes; a plain one may have changed silently.
-            if (items is INotifyCollectionChanged) return;
+            if (items is INotifyCollectionChanged or IListChangeSource) return;
             ClearItems();
             AddItems(items);
         }
         else
         {
-            if (itemsSource is INotifyCollectionChanged old) old.CollectionChanged -= collectionHandler;
+            Unfollow(itemsSource);
             ClearItems();
             itemsSource = items;
-            if (items is INotifyCollectionChanged observable) observable.CollectionChanged += collectionHandler;
+            Follow(items);
             AddItems(items);
         }
         RefreshView();

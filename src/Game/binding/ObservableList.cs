@@ -9,19 +9,23 @@ namespace Lanefire.Binding;
 /// <see cref="IsNotifying"/>), then "Count" (always). Additions, insertions, removals and
 /// replacements carry the index they happened at.
 /// </summary>
-public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyCollectionChanged, INotifyPropertyChanged
+public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyCollectionChanged, INotifyPropertyChanged, IListChangeSource
 {
     public const string CountString = "Count";
     static readonly PropertyChangedEventArgs countArgs = PropertyChangedArgs.Get(CountString);
     static readonly NotifyCollectionChangedEventArgs resetArgs = new(NotifyCollectionChangedAction.Reset);
 
     readonly List<T> list = [];
+    readonly List<IListChangeListener> listeners = [];
 
     /// <summary>While false no collection change is raised; "Count" still is.</summary>
     public bool IsNotifying { get; set; } = true;
 
     public event NotifyCollectionChangedEventHandler? CollectionChanged;
     public event PropertyChangedEventHandler? PropertyChanged;
+
+    public void AddListener(IListChangeListener listener) => listeners.Add(listener);
+    public void RemoveListener(IListChangeListener listener) => listeners.Remove(listener);
 
     public int Count => list.Count;
     public bool IsReadOnly => false;
@@ -50,14 +54,14 @@ public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyColle
     public void Add(T item)
     {
         list.Add(item);
-        if (Reporting) Raise(new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Add, item, list.Count - 1));
+        RaiseAdded(item, list.Count - 1);
         RaiseCount();
     }
 
     public void Insert(int index, T item)
     {
         list.Insert(index, item);
-        if (Reporting) Raise(new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Add, item, index));
+        RaiseAdded(item, index);
         RaiseCount();
     }
 
@@ -65,7 +69,7 @@ public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyColle
     {
         var old = list[index];
         list.RemoveAt(index);
-        if (Reporting) Raise(new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Remove, old, index));
+        RaiseRemoved(old, index);
         RaiseCount();
     }
 
@@ -74,7 +78,7 @@ public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyColle
     {
         var index = list.IndexOf(item);
         if (index >= 0) list.RemoveAt(index);
-        if (Reporting) Raise(new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Remove, item, index));
+        RaiseRemoved(item, index);
         RaiseCount();
         return index >= 0;
     }
@@ -135,9 +139,28 @@ public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyColle
         RaiseCount();
     }
 
-    bool Reporting => IsNotifying && CollectionChanged != null;
+    bool Reporting => IsNotifying && (CollectionChanged != null || listeners.Count > 0);
 
-    void Raise(NotifyCollectionChangedEventArgs args) => CollectionChanged?.Invoke(this, args);
+    void Raise(NotifyCollectionChangedEventArgs args)
+    {
+        for (var i = 0; i < listeners.Count; i++) listeners[i].OnListChanged(args);
+        CollectionChanged?.Invoke(this, args);
+    }
+
+    // Listeners hear single items as they are; event arguments are made only for handlers of the collection change.
+    void RaiseAdded(T item, int index)
+    {
+        if (!IsNotifying) return;
+        for (var i = 0; i < listeners.Count; i++) listeners[i].OnItemAdded(item, index);
+        CollectionChanged?.Invoke(this, new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Add, item, index));
+    }
+
+    void RaiseRemoved(T item, int index)
+    {
+        if (!IsNotifying) return;
+        for (var i = 0; i < listeners.Count; i++) listeners[i].OnItemRemoved(item, index);
+        CollectionChanged?.Invoke(this, new NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction.Remove, item, index));
+    }
 
     void RaiseCount() => PropertyChanged?.Invoke(this, countArgs);
 

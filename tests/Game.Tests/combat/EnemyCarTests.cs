@@ -97,6 +97,29 @@ public sealed class EnemyCarTests : CombatFixture
         Assert.True(car.IsDead);
     }
 
+    /// <summary>A car shot down and flying off still blows up when rammed or struck by a missile, but its kill and loot came once.</summary>
+    [Theory]
+    [InlineData(GenericAttackType.ImpactAttack)]
+    [InlineData(GenericAttackType.MissileAttack)]
+    public void A_shot_down_car_blown_up_later_is_counted_and_drops_its_loot_once(GenericAttackType later)
+    {
+        var setting = Parked();
+        setting.tarneloWeight = 1;
+        var car = Place("AI_Normal", 0, 30, setting, hp: 10);
+        int Loot() => host.Scenes.FindAll<CollectableItem>().Count(c => c.SceneObject.ActiveInHierarchy && !c.collected);
+        var before = Loot();
+        Assert.True(car.Damage(Hit(GenericAttackType.BulletAttack, 25)));
+        host.Step();
+        var dropped = Loot();
+        Assert.True(dropped > before);
+        Assert.Equal(1, counters[KPIType.KillAnyCar]);
+        Wait();
+        Assert.True(car.Damage(Hit(later)));
+        Assert.True(car.IsDead);
+        Assert.Equal(1, counters[KPIType.KillAnyCar]);
+        Assert.Equal(dropped, Loot());
+    }
+
     [Fact]
     public void A_flung_car_bounces_once_per_listed_speed_and_rests_at_the_next_landing()
     {

@@ -60,6 +60,9 @@ public class CarDriveTests : RunSceneFixture
             frame++;
             // The drive is about the road: the score stays under the level's distance, so the run never finishes.
             if (Lanefire.Screens.Run.GameMenuViewModel.Instance is { } hud) hud.MoveDistanceScore = 0;
+            // Nor is it about the fights: the car carries no weapons to clear the rush roads' packs, so rams it
+            // cannot avoid are mended at once rather than ending the drive.
+            if (Car.HP > 0) Car.HP = Car.MaxHpInt;
             Assert.InRange(body.Height - body.TerrainHeight, -1e-3f, 5);
             if (body.HSM.In(CarVisualDynamicController.OnSlopeState) && !refusedOnRamp)
             {

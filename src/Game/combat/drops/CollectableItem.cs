@@ -22,6 +22,8 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
     [NotCopied] public bool collected;
     [NotCopied] protected Vector3 startPosition;
     [NotCopied] readonly List<Collider> colliders = [];
+    // Made once: a method group passed on is a new delegate at every pick-up.
+    [NotCopied] Action? kill;
 
     public Transform? SplineMoveToTrans { get; protected set; }
     public IModifierController? AttributeModifier { get; set; }
@@ -84,7 +86,7 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
     public abstract void CollectionAction();
 
     /// <summary>Flies the item to its HUD point, or kills it when there is none.</summary>
-    public virtual void DoSplineMove() => FlyToHud(Vector3.Zero, Kill, false);
+    public virtual void DoSplineMove() => FlyToHud(Vector3.Zero, kill ??= Kill, false);
 
     /// <summary>The flight to the HUD point (plus an offset); without a point or a flight controller the item is killed.</summary>
     protected bool FlyToHud(Vector3 offset, Action? arrival, bool ignoreMaxCount)

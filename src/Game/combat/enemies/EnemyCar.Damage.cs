@@ -50,7 +50,10 @@ public sealed partial class EnemyCar
         if (enemyCarType == EnemyCarType.LeaderboardCar && fromPlayer && Transform.Position.Z - 3 < player!.Transform.Position.Z)
             return false;
         if (args.attackType == GenericAttackType.BlastCarBomb && args.sender == SceneObject) return false;
-        if ((level?.GameProcessState ?? LevelController.GameProcess.During) == LevelController.GameProcess.During)
+        // A car already shot down (flying off, or lying where it fell) still blows up, but it was counted and dropped
+        // its loot when its hit points ran out: one car is one kill.
+        var shotDown = HP <= 0;
+        if (!shotDown && (level?.GameProcessState ?? LevelController.GameProcess.During) == LevelController.GameProcess.During)
             deadDropController?.Drop();
         if (ram && !player!.CheckShieldEffect(args))
         {
@@ -58,7 +61,7 @@ public sealed partial class EnemyCar
             player.HP -= points;
             player.beHurtValue.Add(new AnalyticDamage(args.sender!.Name, points));
         }
-        if (fromPlayer || args.attackType == GenericAttackType.BlastCarBomb) SendDeadInGameKPIData();
+        if (!shotDown && (fromPlayer || args.attackType == GenericAttackType.BlastCarBomb)) SendDeadInGameKPIData();
         CarBlast();
         return true;
     }

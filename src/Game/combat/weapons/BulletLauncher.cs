@@ -165,15 +165,16 @@ public abstract class BulletLauncher : Component, IBulletLauncher, IAppearanceIt
     public void ExtraFire() => Fire();
 
     /// <summary>Takes a bullet from the shared pool at the shoot point and hands it this launcher's damage. Bullets end by
-    /// their own life, so the road's distance recycler does not track them.</summary>
-    protected void SpawnBullet(BulletShootPivotConfig point)
+    /// their own life, so the road's distance recycler does not track them. They fly under the run's dynamic group unless
+    /// a parent is given.</summary>
+    protected void SpawnBullet(BulletShootPivotConfig point, Transform? parent = null)
     {
         if (point.bulletTemplate == null || point.shootPivort == null || owner == null) return;
         var spawner = GameElementController.Current;
         var bullet = spawner != null ? spawner.GetFreeObject(point.bulletTemplate) : SceneObject.Instantiate(point.bulletTemplate);
         if (bullet == null) return;
         var t = bullet.Transform;
-        t.SetParent(LevelController.Current?.dynamicGroup, false);
+        t.SetParent(parent ?? LevelController.Current?.dynamicGroup, false);
         t.Position = point.shootPivort.Position;
         t.Rotation = point.shootPivort.Rotation;
         bullet.GetComponent<BulletBase>()?.InitBullet(owner, DamageArgs, this);

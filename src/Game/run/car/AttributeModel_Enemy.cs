@@ -1,4 +1,3 @@
-using System.Collections;
 using Lanefire.Binding;
 using Lanefire.Combat;
 using Lanefire.Data;
@@ -19,7 +18,8 @@ public class AttributeModel_Enemy : AttributeModel
     [NotCopied] bool showLeaderboardInfo;
     [NotCopied] CarType enemyCarType;
     [NotCopied] string? collectMissionIconName;
-    [NotCopied] Routine? attributeRoutine;
+    [NotCopied] IModifierController? pendingController;
+    [NotCopied] int pendingFrame = -1;
 
     public string? EnemyName { get => enemyName; set => SetProperty(ref enemyName, value, nameof(EnemyName)); }
     public string? HeadIconName { get => headIconName; set => SetProperty(ref headIconName, value, nameof(HeadIconName)); }
@@ -51,7 +51,13 @@ public class AttributeModel_Enemy : AttributeModel
 
     protected override void Start() => dataContext?.BindSource(this);
 
-    protected override void OnDisable() => ShowLeaderboardInfo = false;
+    protected override void OnDisable()
+    {
+        ShowLeaderboardInfo = false;
+        // As a routine would, the pending attributes stop with the car.
+        pendingFrame = -1;
+        pendingController = null;
+    }
 
     protected override void OnDestroy() => dataContext?.UnbindSource();
 
@@ -60,16 +66,18 @@ public class AttributeModel_Enemy : AttributeModel
         var car = Owner;
         EnemyCarType = car?.CarType ?? CarType.EnemyCar;
         HP = car?.BaseHealthPoint ?? 0;
-        if (attributeRoutine != null) StopRoutine(attributeRoutine);
-        attributeRoutine = StartRoutine(AddAttributeNextFrame(controller));
+        pendingController = controller;
+        pendingFrame = Time.FrameCount;
     }
 
-    // A frame later, so that whoever set the car up from the pool has filled its attributes by then.
-    IEnumerator AddAttributeNextFrame(IModifierController? controller)
+    // A frame later, so that whoever set the car up from the pool has filled its attributes by then. A frame number,
+    // not a routine: cars come out of the pool all through a fight, and a routine is garbage each time.
+    protected override void LateUpdate()
     {
-        yield return null;
-        attributeRoutine = null;
-        var h = HP + (int)(controller?.GetAttributeValue(AttributeType.HealthPoint) ?? 0f);
+        if (pendingFrame < 0 || Time.FrameCount <= pendingFrame) return;
+        pendingFrame = -1;
+        var h = HP + (int)(pendingController?.GetAttributeValue(AttributeType.HealthPoint) ?? 0f);
+        pendingController = null;
         MaxHp = h;
         HP = h;
     }

@@ -26,6 +26,8 @@ public sealed class GameGUIInstance : Component
     public Camera? uiCamera;
     public Camera? gameCamera;
     public Transform? uiDynamicGroup;
+    /// <summary>The HUD's own pool, for effects shown on the interface (a wingman's fly effect).</summary>
+    public ObjectPool? pool;
     public GameElementSplineMoveToGUIConfig[] collectItemFlyConfig = [];
     public Transform? goldTarget;
     public Transform? energyTarget;
@@ -60,4 +62,15 @@ public sealed class GameGUIInstance : Component
     /// <summary>A HUD point as a screen point: through the interface's camera, or as it stands on a screen canvas.</summary>
     public System.Numerics.Vector3 ToScreenPoint(System.Numerics.Vector3 world) =>
         uiCamera != null ? uiCamera.WorldToScreenPoint(world) : world;
+
+    /// <summary>A point of the road as a HUD point: through the game camera's viewport onto the interface.</summary>
+    public System.Numerics.Vector3 WorldToHudPoint(System.Numerics.Vector3 world)
+    {
+        var camera = gameCamera ?? Camera.Main;
+        if (camera == null) return System.Numerics.Vector3.Zero;
+        var viewport = camera.WorldToViewportPoint(world);
+        var input = EngineHost.RequireCurrent.Input;
+        var screen = new System.Numerics.Vector3(viewport.X * input.ScreenWidth, viewport.Y * input.ScreenHeight, 0);
+        return uiCamera != null ? uiCamera.ScreenToWorldPoint(screen) : screen;
+    }
 }

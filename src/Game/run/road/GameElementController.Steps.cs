@@ -47,14 +47,26 @@ public sealed partial class GameElementController
             {
                 var range = point.overrideSpawnDistance ? point.spawnDistance : enemyVisibleDistance;
                 if (d >= range) return;
-                if (!disableSpawn && CreatFromPool(point.GetValidTemplate()) is { } enemy)
-                {
-                    PlaceAt(enemy, LevelController.Current?.dynamicGroup, point);
-                    Lanefire.Combat.AISpawnerManager.Current?.InitElementSpawnEnemyData(enemy);
-                }
+                if (!disableSpawn) SpawnEnemyAt(point);
             }
         }
         enemySpawnQueue.Dequeue();
+    }
+
+    void SpawnEnemyAt(GameElementPoint point)
+    {
+        if (point is Lanefire.Combat.FeverEnemyGroupPoint fever)
+        {
+            // The group itself is not tracked: it lays tracked members and goes back once they are gone.
+            if (GetFreeObject(point.GetValidTemplate()) is not { } group) return;
+            PlaceAt(group, LevelController.Current?.dynamicGroup, point);
+            group.GetComponent<Lanefire.Combat.FeverEnemyGroup>()?.InitFeverGroupOnSpawnChunk(fever);
+        }
+        else if (CreatFromPool(point.GetValidTemplate()) is { } enemy)
+        {
+            PlaceAt(enemy, LevelController.Current?.dynamicGroup, point);
+            Lanefire.Combat.AISpawnerManager.Current?.InitElementSpawnEnemyData(enemy);
+        }
     }
 
     /// <summary>Managed effects are placed as soon as they are reached.</summary>

@@ -72,6 +72,9 @@ public sealed partial class GameMenuViewModel : BindableComponent
         StopLevelEnd();
         if (car != null && onMoving != null) car.OnNomalGameMoving -= onMoving;
         car = null;
+        // Leaving the run by scene load skips the screens' exit handlers: a banner they asked for would stay up over
+        // the menu's bottom buttons.
+        Platform.AdvertisementHelper.ClearBannerState();
     }
 
     // The boss check runs again when the phase comes back to normal: a cap reached in a variant waits for it.

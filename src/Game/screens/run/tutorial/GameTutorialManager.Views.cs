@@ -12,6 +12,9 @@ public sealed partial class GameTutorialManager
     [NotCopied] ITutorialModel? tutorialModel;
     [NotCopied] Transform? buttonPreParent;
     [NotCopied] Vector3 buttonPrePosation;
+    [NotCopied] Vector3 buttonPreLocalPosition;
+    [NotCopied] Quaternion buttonPreLocalRotation;
+    [NotCopied] Vector3 buttonPreLocalScale;
     [NotCopied] int buttonPreLayer;
     [NotCopied] int nodeSiblingIndex;
     [NotCopied] SceneObject? preHintObject;
@@ -103,6 +106,9 @@ public sealed partial class GameTutorialManager
         if (view == null) return;
         buttonPreLayer = view.SceneObject.Layer;
         buttonPrePosation = view.Position;
+        buttonPreLocalPosition = view.LocalPosition;
+        buttonPreLocalRotation = view.LocalRotation;
+        buttonPreLocalScale = view.LocalScale;
         buttonPreParent = view.Parent;
         nodeSiblingIndex = view.SiblingIndex;
         tutorialButton = item;
@@ -204,8 +210,16 @@ public sealed partial class GameTutorialManager
         var view = tutorialButton.ViewNode;
         if (view != null && SceneObject.IsAlive(view))
         {
-            if (buttonPreParent != null && SceneObject.IsAlive(buttonPreParent)) view.SetParent(buttonPreParent, true);
-            view.Position = buttonPrePosation;
+            // Back in its own place in its parent: a parent that moved or scaled while the button was lifted (a
+            // screen's opening pop still running) must not leave it at the size and place it had mid-animation.
+            if (buttonPreParent != null && SceneObject.IsAlive(buttonPreParent))
+            {
+                view.SetParent(buttonPreParent, false);
+                view.LocalPosition = buttonPreLocalPosition;
+                view.LocalRotation = buttonPreLocalRotation;
+                view.LocalScale = buttonPreLocalScale;
+            }
+            else view.Position = buttonPrePosation;
             view.SceneObject.Layer = buttonPreLayer;
             view.SiblingIndex = nodeSiblingIndex;
         }

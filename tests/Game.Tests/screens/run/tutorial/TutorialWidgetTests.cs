@@ -244,6 +244,35 @@ public sealed class TutorialWidgetTests : TutorialFixture
     }
 
     [Fact]
+    public void A_button_lifted_while_its_panel_pops_open_goes_back_to_its_own_place_and_size_in_the_panel()
+    {
+        var step = new TutorialGuideStep { guideStep = GuideStepConfig.EnterMainMenu, tutorialType = TutorialType.Button, buttonConfig = ButtonConfig.GarageButton };
+        BootWithScreen(Stage(FirstStartGame, step, Text(GuideStepConfig.ComplateGame, "later", TutorialStorageFlag.FirstGame)));
+        var panel = Widget("Panel", new Vector2(40, 20), new Vector2(600, 200));
+        var rect = Widget("Upgrade", new Vector2(120, -30), new Vector2(160, 60), panel);
+        var tutorialButton = rect.SceneObject.AddComponent<TutorialButton>();
+        tutorialButton.stepType = ButtonConfig.GarageButton;
+        tutorialButton.buttonNode = rect;
+        rect.SceneObject.AddComponent<Button>();
+        host.Step();
+        var local = rect.LocalPosition;
+        // Lifted mid-pop: the panel is small and off its place, then the pop ends while the step shows.
+        panel.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        panel.anchoredPosition = new Vector2(10, 60);
+        director.AchiveStage(FirstStartGame);
+        director.AchiveStep(GuideStepConfig.EnterMainMenu);
+        Assert.Same(director.buttonNode, rect.Parent);
+        panel.LocalScale = Vector3.One;
+        panel.anchoredPosition = new Vector2(40, 20);
+
+        rect.SceneObject.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Same(panel, rect.Parent);
+        Assert.Equal(local, rect.LocalPosition);
+        Assert.Equal(Vector3.One, rect.LocalScale);
+        Assert.Equal(new Vector2(120, -30), rect.anchoredPosition);
+    }
+
+    [Fact]
     public void A_press_on_a_pointer_down_button_ends_its_step()
     {
         var step = new TutorialGuideStep

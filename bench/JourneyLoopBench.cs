@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Bench;
+
+/// <summary>
+/// Twenty loops of a player's way from the main menu into a run and back, headless on the booted game: the start
+/// button, the loader, the run's start box, a few seconds on the road, the pause box's exit and the loader again.
+/// Managed memory after the last loop must stay within 2 MB of that after the first, and each scene switch (from the
+/// press that asks for it to the first frame of the scene it loads, through the loader's frames) under 0.5 s.
+/// </summary>
+public sealed class JourneyLoopBench : IBenchmark
+{
+    const int Loops = 20;
+    const double SwitchTargetMs = 500;
+    const long GrowthTarget = 2 * 1024 * 1024;
+    const float Frame = 1f / 60;
+
+    public string Name => "journeyloop";
+
+    public void Run(BenchReport report)
+    {
+        var consoleWas = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        var data = Path.Combine(Path.GetTempPath(), "lanefire-journey-bench-" + Guid.NewGuid().ToString("N"));
+        BindingManager.Instance.Clear();
+        try
+        {
+            using var host = new HeadlessHost(new EngineHostOptions { DataPath = data });
+            if (LocalServerService.Instance.IsInitialized) LocalServerService.Instance.Shutdown();
+            GameContent.Register(host);
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            // Past the lessons: the director stays, so a start before level 1 is finished spends no heart.
+            StepUntil(host, () => host.Scenes.ActiveScene?.Name == StartScene.Name, 600, "the start-up scene");
+            Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
+            StepUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1200, "the main menu");
+            host.Step(30);
+
+            var toRun = new List<double>();
+            var toMenu = new List<double>();
+            var memory = new List<long>();
+            for (var loop = 0; loop < Loops; loop++)
+            {
+                toRun.Add(Switch(host, "UI/MainMenu/Hub/StartGameButton", GameScene.Name));
+                StepUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 300, "the start box");
+                Tap(host, "UI/StartGamePropMessageBox/Frame/Content/Start");
+                // No finger on the road: the run slows into its pause box.
+                StepUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == ScreenPanelsContainer.GameTaskMessageBox, 900, "the pause box");
+                host.Step(30);
+                Tap(host, "UI/GameTaskMessageBox/Frame/Content/Buttons/Exit");
+                StepUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == ScreenPanelsContainer.ExitGameMessageBox, 120, "the exit box");
+                host.Step(30);
+                toMenu.Add(Switch(host, $"UI/{ScreenPanelsContainer.ExitGameMessageBox}/Frame/Buttons/Yes", MainMenuScene.Name));
+                host.Step(30);
+                memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+            }
+
+            Print(report, "main menu -> run", toRun);
+            Print(report, "run -> main menu", toMenu);
+            var growth = memory[^1] - memory[0];
+            var verdict = growth <= GrowthTarget ? "  memory ok (<= 2 MB)" : "  MEMORY OVER TARGET 2 MB";
+            report.Line($"managed memory after loop 1: {memory[0] / 1024.0 / 1024:F2} MB, after loop {Loops}: {memory[^1] / 1024.0 / 1024:F2} MB, "
+                + $"growth {growth / 1024.0:F0} KB (largest after any loop {(memory.Max() - memory[0]) / 1024.0:F0} KB){verdict}");
+        }
+        finally
+        {
+            if (LocalServerService.Instance.IsInitialized) LocalServerService.Instance.Shutdown();
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = consoleWas;
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    static void Print(BenchReport report, string label, List<double> times)
+    {
+        var sorted = times.Order().ToList();
+        var worst = sorted[^1];
+        var verdict = worst < SwitchTargetMs ? $"  time ok (< {SwitchTargetMs} ms each)" : $"  TIME OVER TARGET {SwitchTargetMs} ms";
+        report.Line($"scene switch {label}: median {sorted[sorted.Count / 2]:F1} ms, slowest {worst:F1} ms over {Loops} loops "
+            + $"(the first, with the code still cold, {times[0]:F1} ms){verdict}");
+    }
+
+    /// <summary>Presses the widget and steps until the scene it leads to has run a frame; answers the wall time.</summary>
+    static double Switch(HeadlessHost host, string button, string scene)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Tap(host, button);
+        StepUntil(host, () => host.Scenes.ActiveScene?.Name == scene, 900, scene);
+        host.Step(Frame);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    static void Tap(HeadlessHost host, string path)
+    {
+        var widget = Scenes.FindObject(path) ?? throw new InvalidOperationException("no " + path);
+        Canvas.ForceUpdateCanvases();
+        var at = widget.GetComponent<RectTransform>()!.WorldRect().center;
+        host.Input.PointerDown(at);
+        host.Step(Frame);
+        host.Input.PointerUp(at);
+        host.Step(Frame);
+    }
+
+    static void StepUntil(HeadlessHost host, Func<bool> condition, int frames, string what)
+    {
+        for (var i = 0; i < frames && !condition(); i++) host.Step(Frame);
+        if (!condition()) throw new InvalidOperationException("the loop did not reach " + what);
+    }
+}

@@ -1,0 +1,162 @@
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Platform;
+using Lanefire.Run;
+
+namespace Lanefire.Combat;
+
+/// <summary>A road point that lays a fever group: one member at each of its placed points.</summary>
+public sealed class FeverEnemyGroupPoint : GameElementPoint
+{
+    /// <summary>How much faster the survivors fire for each member lost.</summary>
+    public float shootIntervalFactor = 0.5f;
+    public List<Transform> feverEnemyPoints = [];
+}
+
+/// <summary>
+/// A pack of cars that fires one shot at a time from a random member, faster as members fall, and scatters the
+/// player's fever-win loot once the last one is down.
+/// </summary>
+public sealed class FeverEnemyGroup : Component, IPooledObject
+{
+    /// <summary>No shot before the first member falls.</summary>
+    public const float IdleInterval = 999;
+
+    /// <summary>Seconds between shots after the first loss, before the factor speeds them up.</summary>
+    public const float BaseInterval = 3;
+
+    public SceneObject? enemyTemplate;
+    public Material? colorMaterial;
+
+    [NotCopied] public List<FeverEnemyItem>? activeFeverItems;
+    [NotCopied] public float shootInterval = IdleInterval;
+    [NotCopied] public float shootIntervalFactor = 0.5f;
+    [NotCopied] public float shootTimer;
+    [NotCopied] public int feverItemCount;
+    [NotCopied] public PlayerController? player;
+
+    public IObjectPool? Pool { get; set; }
+
+    public void InitInstance()
+    {
+        if (activeFeverItems == null)
+        {
+            activeFeverItems = [];
+            player = PlayerController.Current;
+        }
+        activeFeverItems.Clear();
+        shootInterval = IdleInterval;
+    }
+
+    /// <summary>Lays one member at each of the point's places and takes the point's speed-up.</summary>
+    public void InitFeverGroupOnSpawnChunk(FeverEnemyGroupPoint spawnPoint)
+    {
+        if (activeFeverItems == null) InitInstance();
+        var items = activeFeverItems!;
+        feverItemCount = spawnPoint.feverEnemyPoints.Count;
+        var roads = GameElementController.Current;
+        foreach (var place in spawnPoint.feverEnemyPoints)
+        {
+            if (place == null || enemyTemplate == null) continue;
+            var member = roads != null ? roads.CreatFromPool(enemyTemplate) : SceneObject.Instantiate(enemyTemplate);
+            if (member == null) continue;
+            var t = member.Transform;
+            t.SetParent(LevelController.Current?.dynamicGroup, false);
+            t.Position = place.Position;
+            t.Rotation = place.Rotation;
+            t.LocalScale = place.LocalScale;
+            member.SetActive(true);
+            AISpawnerManager.Current?.InitElementSpawnEnemyData(member);
+            if (member.GetComponent<FeverEnemyItem>() is not { } item) continue;
+            item.InitEnemy(this);
+            items.Add(item);
+        }
+        shootIntervalFactor = spawnPoint.shootIntervalFactor;
+    }
+
+    protected override void Update()
+    {
+        var items = activeFeverItems;
+        if (items == null) return;
+        if (NoneOnRoad(items))
+        {
+            // Nothing tracks the group itself: it goes back once its last member is down or off the road.
+            if (GameElementController.Current is { } roads) roads.ReturnToPool(SceneObject);
+            else SceneObject.SetActive(false);
+            return;
+        }
+        if (items.Count == feverItemCount) return;
+        var car = player ??= PlayerController.Current;
+        if (car == null || !car.ValidShootState) return;
+        shootTimer -= Time.DeltaTime;
+        if (shootTimer > 0) return;
+        shootTimer = shootInterval;
+        items.RandomObject()?.Fire();
+    }
+
+    static bool NoneOnRoad(List<FeverEnemyItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].SceneObject.ActiveInHierarchy) return false;
+        return true;
+    }
+
+    /// <summary>A member is down: the rest fire faster, and the last one's fall pays out.</summary>
+    public void OnMemberDead(FeverEnemyItem item)
+    {
+        var items = activeFeverItems;
+        // A member left over from an earlier use of this group is no longer ours.
+        if (items == null || !items.Remove(item)) return;
+        if (items.Count == 0)
+        {
+            (player ?? PlayerController.Current)?.battleWinFeverDrop?.Drop();
+            return;
+        }
+        shootInterval = BaseInterval / (shootIntervalFactor * (feverItemCount - items.Count - 1) + 1);
+    }
+}
+
+/// <summary>A fever group's member: its gun, its flash when it fires, and its report to the group when it falls.</summary>
+public sealed class FeverEnemyItem : Component
+{
+    public MaterialColorTrigger? changeColorTrigger;
+    public BulletLauncher? launcher;
+    public Renderer? flickLauncherRenderer;
+
+    [NotCopied] public EnemyCar? ownerEnemy;
+    [NotCopied] public FeverEnemyGroup? ownerGroup;
+    [NotCopied] Material? flickMaterial;
+
+    protected override void OnCreate() => ownerEnemy = GetComponent<EnemyCar>();
+
+    public void InitEnemy(FeverEnemyGroup group)
+    {
+        ownerGroup = group;
+        if (flickLauncherRenderer != null && group.colorMaterial != null)
+        {
+            // The member's own copy of the group's colour, over the launcher's own texture; made once per member.
+            flickMaterial ??= group.colorMaterial.Clone();
+            flickMaterial.Color = group.colorMaterial.Color;
+            flickMaterial.MainTexture = flickLauncherRenderer.Material.MainTexture ?? flickMaterial.MainTexture;
+            flickLauncherRenderer.Material = flickMaterial;
+            changeColorTrigger?.InitMeshRenderer(flickLauncherRenderer);
+        }
+        if (ownerEnemy == null) return;
+        // A pooled member that left play alive still holds its last subscription: never two.
+        ownerEnemy.OnEnemyAttributeDead -= OnOwnerDead;
+        ownerEnemy.OnEnemyAttributeDead += OnOwnerDead;
+    }
+
+    void OnOwnerDead(EnemyCar car)
+    {
+        car.OnEnemyAttributeDead -= OnOwnerDead;
+        ownerGroup?.OnMemberDead(this);
+    }
+
+    /// <summary>One shot from the member's gun, with its flash.</summary>
+    public void Fire()
+    {
+        launcher?.ExtraFire();
+        changeColorTrigger?.SetMaterial(true);
+    }
+}

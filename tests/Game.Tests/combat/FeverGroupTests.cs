@@ -1,0 +1,114 @@
+using System.Numerics;
+using Lanefire.Combat;
+using Lanefire.Content.Chunks;
+using Lanefire.Content.Combat;
+using Lanefire.Content.Templates;
+using Lanefire.Engine;
+using Lanefire.Run;
+
+namespace Lanefire.Game.Tests.Combat;
+
+/// <summary>A fever pack of four laid by its road point in the run scene of sub-level 101.</summary>
+public sealed class FeverGroupTests : CombatFixture
+{
+    readonly FeverEnemyGroup group;
+    readonly List<EnemyCar> members;
+
+    public FeverGroupTests()
+    {
+        var point = new SceneObject("FeverPoint").AddComponent<FeverEnemyGroupPoint>();
+        point.Transform.Position = new Vector3(0, 0, Car.Transform.Position.Z + 30);
+        foreach (var lane in new[] { 0, 1, 3, 4 })
+        {
+            var place = new SceneObject("Place" + lane, point.Transform);
+            place.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
+            point.feverEnemyPoints.Add(place.Transform);
+        }
+        var o = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!;
+        group = o.GetComponent<FeverEnemyGroup>()!;
+        group.InitFeverGroupOnSpawnChunk(point);
+        members = [.. group.activeFeverItems!.Select(i => i.ownerEnemy!)];
+        host.Step(2);
+        foreach (var car in members)
+        {
+            car.attributeModel!.MaxHp = 30;
+            car.attributeModel.HP = 30;
+        }
+    }
+
+    void Down(EnemyCar car)
+    {
+        Wait();
+        Assert.True(car.Damage(Hit(GenericAttackType.BulletAttack, 1000)));
+    }
+
+    int Diamonds() => host.Scenes.FindAll<Lanefire.Combat.CollectableItem>().Count(c => c.Name == DropTemplates.Diamond);
+
+    [Fact]
+    public void Each_place_gets_a_member_with_its_table_attributes_and_the_pack_holds_fire_while_all_live()
+    {
+        Assert.Equal(4, group.feverItemCount);
+        Assert.Equal(4, members.Distinct().Count());
+        Assert.All(members, m => Assert.Equal("Enemy_Fever", m.requireEnemyID));
+        Assert.Equal(FeverEnemyGroup.IdleInterval, group.shootInterval);
+        var timer = group.shootTimer;
+        host.Step(120);
+        Assert.Equal(timer, group.shootTimer);
+    }
+
+    [Fact]
+    public void Each_loss_shortens_the_interval_to_3_then_2_then_1_5_seconds_and_the_last_pays_out()
+    {
+        float[] intervals = [3, 2, 1.5f];
+        for (var i = 0; i < 3; i++)
+        {
+            Down(members[i]);
+            Assert.Equal(intervals[i], group.shootInterval, 4);
+            Assert.Equal(3 - i, group.activeFeverItems!.Count);
+        }
+        var before = Diamonds();
+        Down(members[3]);
+        Assert.Empty(group.activeFeverItems!);
+        Assert.Equal(before + 1, Diamonds());
+        // Nothing on the road is left to it: the pack goes back to the pool.
+        host.Step(2);
+        Assert.False(group.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_loss_a_survivor_fires_and_flashes_once_per_interval()
+    {
+        Down(members[0]);
+        host.Step();
+        Assert.Equal(3f, group.shootTimer, 2);
+        Assert.Contains(group.activeFeverItems!, item => item.changeColorTrigger!.IsFlashing);
+        host.Step(60);
+        Assert.InRange(group.shootTimer, 1.9f, 2.05f);
+    }
+
+    [Fact]
+    public void A_member_reused_by_another_pack_reports_to_its_new_pack_once()
+    {
+        var member = group.activeFeverItems![0];
+        member.InitEnemy(group);
+        Down(members[0]);
+        Assert.Equal(3, group.activeFeverItems.Count);
+        Assert.Equal(3f, group.shootInterval, 4);
+    }
+
+    [Fact]
+    public void Every_rush_road_of_every_theme_lays_a_pack_whose_size_matches_its_places()
+    {
+        foreach (var theme in RoadThemes.All)
+            for (var i = 0; host.Templates.Contains(RoadContent.ChunkName(theme, "Rush", i)); i++)
+            {
+                var chunk = host.Templates.Get(RoadContent.ChunkName(theme, "Rush", i))!;
+                var point = chunk.GetComponentsInChildren<FeverEnemyGroupPoint>(true).Single();
+                Assert.Equal(GameElementPoint.PointType.EnemyElement, point.pointType);
+                var template = point.template!.GetComponent<FeverEnemyGroup>()!;
+                Assert.Equal(FeverContent.GroupName(point.feverEnemyPoints.Count), point.template.Name);
+                Assert.Equal(FeverContent.Member, template.enemyTemplate!.Name);
+                Assert.Equal(Shader.HitFlash, template.colorMaterial!.Shader);
+            }
+    }
+}

@@ -1,0 +1,163 @@
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Engine.UI;
+using Lanefire.Play.Tests.Boot;
+using Lanefire.Play.Tests.Window;
+using static Lanefire.Play.Tests.UI.CanvasShot;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Journey;
+
+/// <summary>The new player's journey walked in one window, with a screenshot at each screen on the way.</summary>
+public class JourneyWindowTests
+{
+    const float Frame = 1f / 60;
+
+    static readonly string[] Moments = ["greeting", "start-lifted", "score-lesson", "hud", "revive", "settlement", "garage-lifted", "armour-lifted", "garage-weapons", "level-map"];
+
+    static string Shot(string moment) => WindowSupport.ScreenshotPath("journey-" + moment + ".png");
+
+    /// <summary>Where a widget lies on the screenshot: the reference screen's pixels, counted from the top left.</summary>
+    static (int X0, int Y0, int X1, int Y1) Pixels(RectTransform rect, int screenHeight)
+    {
+        Canvas.ForceUpdateCanvases();
+        var r = rect.WorldRect();
+        return ((int)r.xMin, screenHeight - (int)r.yMax, (int)r.xMax, screenHeight - (int)r.yMin);
+    }
+
+    static double MeanLuminance(Screenshot shot, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(shot.Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(shot.Width, x1); x++)
+            {
+                var c = shot[x, y];
+                sum += 0.2126 * c.R8 + 0.7152 * c.G8 + 0.0722 * c.B8;
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    [WindowFact]
+    public void One_window_walks_the_greeting_the_first_run_its_revive_and_settlement_and_the_garage_lesson()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        foreach (var m in Moments) File.Delete(Shot(m));
+        var data = Path.Combine(Path.GetTempPath(), "lanefire-journey-window-" + Guid.NewGuid().ToString("N"));
+        (int X0, int Y0, int X1, int Y1) start = default;
+        var screenHeight = 0;
+        try
+        {
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data },
+                new WindowOptions { Width = 270, Height = 480, Title = "Lanefire journey", TargetFrameRate = 0 });
+            BootFlowTests.StopService();
+            GameContent.Register(host);
+            host.App.SystemLanguage = "en-US";
+            screenHeight = host.ScreenHeight;
+            var player = new JourneyPlayer(host, () => host.RunOneFrame(Frame));
+            player.Moment = moment =>
+            {
+                if (moment == "start-lifted") start = Pixels((RectTransform)JourneyPlayer.Director.Buttons[ButtonConfig.StartGameButton].ViewNode!, screenHeight);
+                host.RequestScreenshot(Shot(moment));
+                host.RunOneFrame(Frame);
+            };
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
+            player.Step(30);
+
+            player.StartTheFirstRun();
+            player.PlayTheFirstRun();
+            player.SkipTheSettlementAndGoBack();
+            player.SeeTheIntro();
+            player.TakeTheGarageLesson();
+
+            // Out of the garage the level map stands in the menu, under the next lesson's first word.
+            player.Click("UI/GarageMenu/Frame/Close");
+            Assert.True(player.StepUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.MainMenu, 120), "the garage closes");
+            player.Step(60);
+            player.Moment("level-map");
+        }
+        finally
+        {
+            BootFlowTests.StopService();
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        foreach (var m in Moments) Assert.True(File.Exists(Shot(m)), "a screenshot of " + m);
+        AssertEachScreenShows();
+
+        // The lifted start button is the dim's hole: its pixels keep their colour while the screen beside it is dimmed
+        // (the strips left and right of it; the hint stands above it). Tolerance: the button's mean luminance is at
+        // least twice the strips' and 40 levels (of 255) above them.
+        using (var lifted = new Screenshot(Shot("start-lifted")))
+        {
+            var (x0, y0, x1, y1) = start;
+            Assert.True(x1 - x0 > 100 && y1 - y0 > 40, $"the start button's rectangle {start}");
+            var inside = MeanLuminance(lifted, x0 + 6, y0 + 6, x1 - 6, y1 - 6);
+            const int strip = 36;
+            var beside = (MeanLuminance(lifted, x0 - 4 - strip, y0, x0 - 4, y1) + MeanLuminance(lifted, x1 + 4, y0, x1 + 4 + strip, y1)) / 2;
+            Assert.True(inside >= 2 * beside && inside - beside >= 40, $"the hole over the start button ({inside:F0}) is brighter than the dim beside it ({beside:F0})");
+            Assert.True(lifted.CountIn(x0, x1, screenHeight - y1, screenHeight - y0, Palette.Green, 70) > (x1 - x0) * (y1 - y0) / 4, "the start button shows its own green");
+        }
+    }
+    static bool White(Color c) => c.R8 > 235 && c.G8 > 235 && c.B8 > 235;
+    static bool Yellowish(Color c) => c.R8 > 200 && c.G8 > 160 && c.B8 < 110;
+    static Func<Color, bool> NearTo(Color colour, int tolerance) => c => Near(c, colour, tolerance);
+
+    /// <summary>Pixels that pass in the columns x0 to x1 and the rows y0 to y1, counted from the top left.</summary>
+    static int Count(string moment, int x0, int x1, int y0, int y1, Func<Color, bool> test)
+    {
+        using var shot = new Screenshot(Shot(moment));
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(shot[x, y])) n++;
+        return n;
+    }
+
+    // What each screen must show; the floors are about a third of what the screens drew when they were looked at.
+    static void AssertEachScreenShows()
+    {
+        var asphalt = new Func<Color, bool>(c => c.R8 is >= 35 and <= 90 && c.G8 is >= 35 and <= 90 && c.B8 is >= 40 and <= 100 && Math.Abs(c.R8 - c.G8) < 12);
+        var checks = new (string Moment, string What, int X0, int X1, int Y0, int Y1, Func<Color, bool> Test, int Floor)[]
+        {
+            ("greeting", "the talking box's white bubble", 170, 524, 670, 860, White, 17000),
+            ("greeting", "the speaker's red helmet", 10, 160, 720, 900, c => c.R8 > 200 && c.G8 < 110 && c.B8 < 90, 1400),
+            ("score-lesson", "the lesson's bubble over the run", 170, 524, 670, 860, White, 17000),
+            ("hud", "the road ahead of the car", 0, 540, 500, 900, asphalt, 55000),
+            ("hud", "the distance bar's green", 100, 440, 880, 940, NearTo(Palette.Green, 70), 1000),
+            ("hud", "the score's digits", 150, 400, 0, 100, Yellowish, 150),
+            ("revive", "the revive frame's countdown, price and labels", 0, 540, 288, 672, White, 800),
+            ("settlement", "the settlement's rim and back button", 0, 540, 480, 960, Yellowish, 2000),
+            ("settlement", "the skip button", 0, 540, 480, 960, NearTo(Palette.Blue, 70), 4500),
+            ("garage-lifted", "the lifted garage button", 14, 110, 850, 946, NearTo(Palette.Orange, 70), 1100),
+            ("garage-lifted", "the hint over it", 20, 110, 740, 850, NearTo(Palette.Yellow, 60), 700),
+            ("armour-lifted", "the lifted armour upgrade button", 300, 520, 590, 670, NearTo(Palette.Green, 70), 1200),
+            ("armour-lifted", "the hint over it", 300, 520, 480, 600, NearTo(Palette.Yellow, 60), 700),
+            ("garage-weapons", "the weapon tab's upgrade buttons", 320, 540, 600, 880, NearTo(Palette.Green, 70), 6000),
+            ("level-map", "the level's page, not dimmed", 10, 530, 545, 700, NearTo(Palette.PanelLight, 25), 16000),
+            ("level-map", "the level's name", 100, 400, 545, 600, White, 300),
+        };
+        foreach (var (moment, what, x0, x1, y0, y1, test, floor) in checks)
+        {
+            var n = Count(moment, x0, x1, y0, y1, test);
+            Assert.True(n >= floor, $"{moment}: {what} ({n} pixels, at least {floor})");
+        }
+    }
+}
