@@ -39,6 +39,9 @@ public sealed class LongRunTests : ScriptedPlayerFixture
             .Where(d => d.Delta > 0).OrderByDescending(d => d.Delta).Take(8).Select(d => d.Key + " +" + d.Delta));
     }
 
+    static int MostGrown(Dictionary<string, int> before) =>
+        ObjectsByName().Select(kv => kv.Value - before.GetValueOrDefault(kv.Key)).DefaultIfEmpty(0).Max();
+
     [Fact]
     public void Twenty_minutes_of_driving_keep_the_pools_the_heap_and_the_laid_road_flat()
     {
@@ -49,8 +52,8 @@ public sealed class LongRunTests : ScriptedPlayerFixture
 
         for (var minute = 0; minute < 3; minute++) DriveMinute();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        // The pools' high-water marks settle as the waves come and go: the later half of the run must not pass the
-        // earlier half by more than a few odd pieces, where a leak adds hundreds.
+        // The pools' high-water marks settle as the waves come and go: the later half of the run may pass the earlier
+        // half by a few odd pieces of a kind, where a leak adds one of its kind after another.
         var names = ObjectsByName();
         var earlier = 0;
         var later = 0;
@@ -70,7 +73,8 @@ public sealed class LongRunTests : ScriptedPlayerFixture
 
         // Revives and their screens take their share of the twenty minutes; a stalled run would drive far less.
         Assert.True(Car.distance > 20 * 60 * 8, $"drove {Car.distance} m");
-        Assert.True(later <= earlier + earlier / 100, $"at most {earlier} objects in minutes 3-10, {later} later: {Growth(names)}");
+        Assert.True(later <= earlier + earlier / 50, $"at most {earlier} objects in minutes 3-10, {later} later: {Growth(names)}");
+        Assert.True(MostGrown(names) <= 24, $"grown since minute 10: {Growth(names)}");
         Assert.True(grown < 1 << 20, $"the heap grew by {grown} B");
         // Two chunks ahead and three behind, at most 60 m each.
         Assert.True(maxRoad < 6 * 60, $"road laid {maxRoad} m from the car");
