@@ -14,16 +14,27 @@ public sealed class LongRunTests : ScriptedPlayerFixture
     /// <summary>A minute of driving that never ends the level; a wreck is revived with diamonds at once.</summary>
     void DriveMinute()
     {
+        var from = Car.distance;
         for (var frame = 0; frame < 60 * 60; frame++)
         {
             Hud.MoveDistanceScore = 0;
             Hud.TotalDamageScore = 0;
             Hud.DropCollectionScore = 0;
-            if (ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.ReviveMenu && ReviveViewModel.Current is { } revive
-                && revive.ReviveCommand.CanExecute())
-                revive.ReviveCommand.Execute();
+            if (ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.ReviveMenu && ReviveViewModel.Current is { } revive)
+            {
+                // Each revive doubles the price: twenty minutes of them outrun any purse, so it is topped up.
+                if (revive.ReviveCommand.CanExecute()) revive.ReviveCommand.Execute();
+                else if (Service.Player.Diamond < revive.ReviveCost)
+                {
+                    Service.Player.Diamond = revive.ReviveCost;
+                    Service.SyncPlayer();
+                }
+            }
             Drive();
         }
+        Assert.True(ScreenManagerEx.Instance!.CurrentState?.name != ScreenPanelsContainer.SettlementMenu && Car.distance > from + 300,
+            $"the run stalled at {Car.distance} m ({Car.distance - from} m this minute): screen {ScreenManagerEx.Instance!.CurrentState?.name}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, director {LevelController.Current!.HSM!.CurrentStateName}, the run ended at {Car.distance} m: car {Car.TargetState}, revive cost {ReviveViewModel.Current?.ReviveCost}, hit by "
+            + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
     }
 
     static int ObjectCount => EngineHost.RequireCurrent.Scenes.FindAll<Transform>(includeInactive: true).Count;
