@@ -71,6 +71,8 @@ public static class DropTemplates
         dropping.rotatePivot = model.Transform;
         dropping.rotateSpeedRange = new Vector2(90f, 140f);
         dropping.positionRange = new Vector2(-RoadMeshes.DrawnHalfWidth + 0.5f, RoadMeshes.DrawnHalfWidth - 0.5f);
+        // Laid by a chunk's point, a pick-up is tracked by nothing else: once passed it goes back to the pool.
+        o.AddComponent<AutoRecycleObjectByDistance>();
         // The flight to the HUD, there before the first pick-up rather than added to each copy mid-fight.
         o.AddComponent<SplineMoveItem>().Enabled = false;
         return (o, model.Transform);

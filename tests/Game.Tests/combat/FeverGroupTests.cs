@@ -16,17 +16,7 @@ public sealed class FeverGroupTests : CombatFixture
 
     public FeverGroupTests()
     {
-        var point = new SceneObject("FeverPoint").AddComponent<FeverEnemyGroupPoint>();
-        point.Transform.Position = new Vector3(0, 0, Car.Transform.Position.Z + 30);
-        foreach (var lane in new[] { 0, 1, 3, 4 })
-        {
-            var place = new SceneObject("Place" + lane, point.Transform);
-            place.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
-            point.feverEnemyPoints.Add(place.Transform);
-        }
-        var o = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!;
-        group = o.GetComponent<FeverEnemyGroup>()!;
-        group.InitFeverGroupOnSpawnChunk(point);
+        group = Lay("FeverPoint", 30);
         members = [.. group.activeFeverItems!.Select(i => i.ownerEnemy!)];
         host.Step(2);
         foreach (var car in members)
@@ -34,6 +24,22 @@ public sealed class FeverGroupTests : CombatFixture
             car.attributeModel!.MaxHp = 30;
             car.attributeModel.HP = 30;
         }
+    }
+
+    /// <summary>A pack of four laid from a point in the four outer lanes, this far ahead of the car.</summary>
+    FeverEnemyGroup Lay(string name, float ahead)
+    {
+        var point = new SceneObject(name).AddComponent<FeverEnemyGroupPoint>();
+        point.Transform.Position = new Vector3(0, 0, Car.Transform.Position.Z + ahead);
+        foreach (var lane in new[] { 0, 1, 3, 4 })
+        {
+            var place = new SceneObject(name + lane, point.Transform);
+            place.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
+            point.feverEnemyPoints.Add(place.Transform);
+        }
+        var laid = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!.GetComponent<FeverEnemyGroup>()!;
+        laid.InitFeverGroupOnSpawnChunk(point);
+        return laid;
     }
 
     void Down(EnemyCar car)
@@ -142,5 +148,18 @@ public sealed class FeverGroupTests : CombatFixture
                 Assert.Equal(FeverContent.Member, template.enemyTemplate!.Name);
                 Assert.Equal(Shader.HitFlash, template.colorMaterial!.Shader);
             }
+    }
+
+    [Fact]
+    public void A_pack_whose_members_were_recycled_and_taken_by_a_later_pack_goes_back_to_the_pool()
+    {
+        // The road recycles the members it passes; the pool hands the same cars to the next pack.
+        foreach (var car in members) Spawner.ReturnToPool(car.SceneObject);
+        var next = Lay("NextPoint", 60);
+        Assert.NotEmpty(next.activeFeverItems!.Select(i => i.ownerEnemy).Intersect(members));
+        host.Step(2);
+        // The first pack sees none of its own on the road: it does not wait for the cars it lent on.
+        Assert.False(group.SceneObject.ActiveSelf);
+        Assert.True(next.SceneObject.ActiveSelf);
     }
 }

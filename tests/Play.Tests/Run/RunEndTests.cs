@@ -14,16 +14,6 @@ public sealed class RunEndTests : ScriptedPlayerFixture
     static ScreenManagerEx Screens => ScreenManagerEx.Instance!;
     static GameMenuViewModel Hud => GameMenuViewModel.Instance!;
 
-    void FinishFirstLevel(long diamonds)
-    {
-        Service.Player.Diamond = diamonds;
-        Service.SyncPlayer();
-        Service.State.AddLevelItem(1);
-        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
-        Service.SyncState();
-        host!.Step(2);
-    }
-
     void Die()
     {
         Car.DoTestDead();

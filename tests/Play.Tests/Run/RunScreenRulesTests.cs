@@ -29,12 +29,7 @@ public sealed class RunScreenRulesTests : ScriptedPlayerFixture
     {
         EnterRun();
         Offline();
-        Service.Player.Diamond = 100;
-        Service.SyncPlayer();
-        Service.State.AddLevelItem(1);
-        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
-        Service.SyncState();
-        host!.Step(2);
+        FinishFirstLevel(100);
         var revive = ReviveViewModel.Current!;
         Assert.False(revive.InTutorialRevive);
         Assert.Equal("4", revive.ReviveDesc);

@@ -56,6 +56,17 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         host.Step();
     }
 
+    /// <summary>A player past the taught first level, with these diamonds: revives and starts are paid from now on.</summary>
+    protected void FinishFirstLevel(long diamonds)
+    {
+        Service.Player.Diamond = diamonds;
+        Service.SyncPlayer();
+        Service.State.AddLevelItem(1);
+        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+        Service.SyncState();
+        host!.Step(2);
+    }
+
     /// <summary>No network, so no advert can be shown: the revive screen offers no video.</summary>
     protected void Offline() => host!.App.NetworkReachable = false;
 
@@ -81,7 +92,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
     protected void DriveUntil(Func<bool> done, float seconds)
     {
         for (var frame = 0; frame < seconds * 60 && !done(); frame++) Drive();
-        Assert.True(done(), $"still driving after {seconds} s: car {Car.TargetState}, director {LevelController.Current!.HSM!.CurrentStateName}");
+        Assert.True(done(), $"still driving after {seconds} s: car {Car.TargetState}, director {LevelController.Current!.HSM!.CurrentStateName}, "
+            + $"screen {ScreenManagerEx.Instance?.CurrentState?.name}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, hit by "
+            + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
     }
 
     protected LevelEndReplyMessage? FinishAndSettle(out LevelResult result)
@@ -183,7 +196,13 @@ public static class RoadReader
         // Still beside the car down to a car's length behind: a lane with one there is closed.
         if (ahead < -3.5f || ahead > LookAhead) return;
         var lane = Lane(p.X);
-        switch (item.Tag)
+        var tag = item.Tag;
+        // A missile, or a shot that takes what is left of the car, wrecks it as a block does.
+        if (tag is TagManager.Bullet or TagManager.Missile && item.GetComponent<Lanefire.Combat.BulletBase>()?.attackBox?.damage is { } hit
+            && (hit.attackType is Lanefire.Combat.GenericAttackType.MissileAttack or Lanefire.Combat.GenericAttackType.ImpactAttack
+                || hit.damagePoint >= PlayerController.Current!.HP))
+            tag = TagManager.Block;
+        switch (tag)
         {
             case TagManager.Block:
                 // Bodies overlap from a car's length apart; slow traffic is met later than a parked block.

@@ -59,11 +59,7 @@ public sealed class ScriptedRunTests : ScriptedPlayerFixture
         EnterRun();
         // A player past the taught first level pays for revives: diamonds first, then the first level finished.
         Offline();
-        Service.Player.Diamond = 50;
-        Service.SyncPlayer();
-        Service.State.AddLevelItem(1);
-        Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
-        Service.SyncState();
+        FinishFirstLevel(50);
         var goldBefore = Service.Player.Gold;
         DriveUntil(() => GameMenuViewModel.Instance!.TotalScore > 50, 120);
         Car.DoTestDead();

@@ -33,11 +33,12 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
     }
 
     [Theory]
-    [InlineData(101)]
-    [InlineData(102)]
-    [InlineData(103)]
-    [InlineData(104)]
-    public void A_sub_level_without_a_boss_is_finished_by_its_distance(int subLevel)
+    // The new player's car drives the first sub-level in about a minute and a half; each later one asks 12 % more.
+    [InlineData(101, 75, 105)]
+    [InlineData(102, 80, 120)]
+    [InlineData(103, 85, 135)]
+    [InlineData(104, 90, 150)]
+    public void A_sub_level_without_a_boss_is_finished_by_its_distance(int subLevel, float minSeconds, float maxSeconds)
     {
         using var log = Log.Record(LogSeverity.Error);
         Boot();
@@ -45,6 +46,12 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         var hearts = Service.Player.PlayerHeart.Amount;
         EnterRun(subLevel);
         var goldBefore = Service.Player.Gold;
+        var start = Time.UnscaledTime;
+        var won = 0f;
+        Car.HSM.StateChanged += (_, now) =>
+        {
+            if (now == PlayerController.BattleWinKingState) won = Time.UnscaledTime;
+        };
         var reply = FinishAndSettle(out var result);
 
         Assert.Equal(LevelResult.Success, result);
@@ -54,6 +61,7 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         // By distance: the score reached the sub-level's distance, which ends a sub-level without a boss.
         Assert.True(Hud.BattleBossDistance > 0);
         Assert.Equal((int)Hud.BattleBossDistance, sent.score);
+        Assert.InRange(won - start, minSeconds, maxSeconds);
         Assert.True(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinLevel));
         Assert.False(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinBoss));
         Assert.Equal(1, sent.valueDictionary.GetValueOrDefault(KPIType.ComplateGameCount));

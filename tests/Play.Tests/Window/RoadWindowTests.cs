@@ -18,6 +18,10 @@ public class RoadWindowTests
         using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire road test" }))
         {
             GameContent.Register(host);
+            // The picture wants the car in the middle lane, where it starts: the road's blocks must not wreck it there.
+            foreach (var theme in RoadThemes.All)
+                foreach (var element in ElementTemplates.Crashing)
+                    host.Templates.Get(ElementTemplates.Name(theme, element))?.Transform.Find(ElementTemplates.CrashBoxName)?.SceneObject.SetActive(false);
             host.Scenes.LoadScene(GameScene.Name);
             Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(150);

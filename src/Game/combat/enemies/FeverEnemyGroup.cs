@@ -94,10 +94,11 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
         items.RandomObject()?.Fire();
     }
 
-    static bool NoneOnRoad(List<FeverEnemyItem> items)
+    bool NoneOnRoad(List<FeverEnemyItem> items)
     {
+        // A member recycled and handed out again to a later group is on the road for that group, not for this one.
         for (var i = 0; i < items.Count; i++)
-            if (items[i].SceneObject.ActiveInHierarchy) return false;
+            if (items[i].ownerGroup == this && items[i].SceneObject.ActiveInHierarchy) return false;
         return true;
     }
 
