@@ -56,6 +56,7 @@ public sealed class FightBench : IBenchmark
         {
             this.host = host;
             GameContent.Register(host);
+            BlindDrive.TakeOffCrashBoxes(host);
             host.Scenes.LoadScene(GameScene.Name);
             host.Step();
             spawner = GameElementController.Current!;
@@ -65,8 +66,10 @@ public sealed class FightBench : IBenchmark
             host.Input.PointerDown(new Vector2(640, 300));
             host.StepSeconds(2);
             player = PlayerController.Current!;
-            // Only the fight: the road lays its chunks but puts nothing else on them (the road bench holds its objects).
+            // Only the fight: the road lays its chunks but puts nothing else on them (the road bench holds its objects),
+            // and the waves are this bench's own.
             spawner.disableSpawn = true;
+            if (AISpawnerManager.Current is { } director) director.CurrentLevelConfig = null;
             // The enemies' bullets strike the car and take hit points, but it has too many to fall in the measure.
             player.MaxHp = 1e9f;
             player.HP = player.MaxHpInt;

@@ -17,6 +17,7 @@ public sealed class RoadBench : IBenchmark
     {
         using var host = new HeadlessHost();
         GameContent.Register(host);
+        BlindDrive.TakeOffCrashBoxes(host);
         var load = System.Diagnostics.Stopwatch.StartNew();
         host.Scenes.LoadScene(GameScene.Name);
         host.Step();

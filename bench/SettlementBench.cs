@@ -17,6 +17,15 @@ public sealed class SettlementBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The first show of a process compiles its event calls and code paths; every later run's show is the one to hold.
+        report.Line("first show of the process:");
+        Show(report);
+        report.Line("a later run's show:");
+        Show(report);
+    }
+
+    static void Show(BenchReport report)
+    {
         using var host = new HeadlessHost();
         GameContent.Register(host);
         var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();

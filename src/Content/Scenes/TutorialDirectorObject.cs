@@ -63,13 +63,14 @@ public static class TutorialDirectorObject
 
         TalkingBox = BuildTalkingBox(canvasRect, "TalkingBox", BoxBottom);
         RaisedTalkingBox = BuildTalkingBox(canvasRect, "RaisedTalkingBox", RaisedBoxBottom);
+        HighTalkingBox = BuildTalkingBox(canvasRect, "HighTalkingBox", HighBoxBottom);
 
         var blocker = Stretch(RectTransform.Create("IgnoreTouchMask", canvasRect));
         blocker.SceneObject.AddComponent<Image>().color = Color.Clear;
         blocker.SceneObject.SetActive(false);
         director.ignoreTouchMask = blocker.SceneObject;
 
-        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage, RaisedTalkingBox.SceneObject);
+        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage, RaisedTalkingBox.SceneObject, HighTalkingBox.SceneObject);
         root.SetActive(true);
         return director;
     }
@@ -86,8 +87,11 @@ public static class TutorialDirectorObject
     /// </summary>
     public static TutorialCombineAnimator? RaisedTalkingBox { get; private set; }
 
+    /// <summary>The same talking box over the middle of the screen, for lessons on the garage's weapon rows.</summary>
+    public static TutorialCombineAnimator? HighTalkingBox { get; private set; }
+
     /// <summary>Where the boxes stand above the canvas's bottom edge.</summary>
-    public const float BoxBottom = 40f, RaisedBoxBottom = 214f;
+    public const float BoxBottom = 40f, RaisedBoxBottom = 214f, HighBoxBottom = 430f;
 
     public static void EnsureTutorialLayer()
     {

@@ -8,7 +8,7 @@ namespace Lanefire.Content.Scenes;
 
 /// <summary>
 /// The tutorial script of the main road, in the order the hub offers its stages. Every text step and every lifted
-/// control speaks through the director's talking box, standing higher over the bottom row's widgets; buttons and holes
+/// control speaks through the director's talking box, standing where it leaves the lesson's widget in sight; buttons and holes
 /// point with its hint, set above the widget so the arrow's tip touches its top edge.
 /// </summary>
 public static class TutorialScript
@@ -24,18 +24,24 @@ public static class TutorialScript
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
 
+    // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
+    // place it had mid-pop.
+    static readonly float AfterPanelPop = Templates.ShellTemplates.PanelMotion.Seconds + 0.1f;
+
     // The director divides hint offsets by a hundred.
     static Vector3 Hint(float x, float y) => new(x * 100, y * 100, 0);
 
     /// <param name="raisedMessageNode">The talking box standing over the bottom row; the plain one when not given.</param>
-    public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage, SceneObject? raisedMessageNode = null)
+    /// <param name="highMessageNode">The talking box over the garage's weapon rows; the plain one when not given.</param>
+    public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage, SceneObject? raisedMessageNode = null,
+        SceneObject? highMessageNode = null)
     {
-        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, new TutorialHintConfig { hintImage = hintImage });
+        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, highMessageNode ?? messageNode, new TutorialHintConfig { hintImage = hintImage });
         return
         [
             Stage(GuideStageConfig.FirstStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial1"),
-                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2", OverStartButton, raised: true),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2", OverStartButton, Box.Raised),
                 s.Text(GuideStepConfig.InGame_Move, "Tutorial3"),
                 // The distance bar runs along the screen's top edge: no room for the arrow above it, and the hole shows it.
                 s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false),
@@ -53,18 +59,18 @@ public static class TutorialScript
                 TutorialStorageFlag.GarageIntro_UpgradeSubWeapon, 18),
             Stage(GuideStageConfig.SecondStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
-                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, raised: true),
+                s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, Box.Raised),
                 s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24"),
                 s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle),
                 Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26"), TutorialStorageFlag.SecondGame)),
             Stage(GuideStageConfig.FailedBoss,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
-                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, raised: true),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, Box.Raised),
                 Save(s.Text(GuideStepConfig.EnterGarageMenu, "Tutorial29"), TutorialStorageFlag.FailedBoss)),
             Stage(GuideStageConfig.BuyCar,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial30"),
-                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial31", OverGarageButton, raised: true),
-                Save(s.Button(GuideStepConfig.EnterGarageMenu, ButtonConfig.BuyCarButton, "Tutorial32"), TutorialStorageFlag.BuyCar)),
+                s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial31", OverGarageButton, Box.Raised),
+                Save(s.Button(GuideStepConfig.EnterGarageMenu, ButtonConfig.BuyCarButton, "Tutorial32", delay: AfterPanelPop), TutorialStorageFlag.BuyCar)),
             Stage(GuideStageConfig.CarAttribute,
                 Save(s.Hole(GuideStepConfig.ComplateBuyCar, MaskHollowObjectConfig.CarAttribute, "Tutorial33"), TutorialStorageFlag.CarAttribute)),
             Stage(GuideStageConfig.BossLevel,
@@ -82,8 +88,8 @@ public static class TutorialScript
     static TutorialGuideStage Garage(Steps s, GuideStageConfig stage, ButtonConfig upgrade, TutorialStorageFlag flag, int firstText) =>
         Stage(stage,
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial" + firstText),
-            s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1), OverGarageButton, raised: true),
-            s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2), OverUpgradeButton),
+            s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1), OverGarageButton, Box.Raised),
+            s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2), OverUpgradeButton, Box.High, AfterPanelPop),
             Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
 
     static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
@@ -96,16 +102,23 @@ public static class TutorialScript
         return step;
     }
 
-    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, TutorialHintConfig hint)
+    // Where a step's talking box stands: along the bottom, over the bottom row, or over the middle.
+    enum Box { Low, Raised, High }
+
+    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, SceneObject highMessageNode, TutorialHintConfig hint)
     {
+        SceneObject Node(Box box) => box switch { Box.Raised => raisedMessageNode, Box.High => highMessageNode, _ => messageNode };
+
         public TutorialGuideStep Text(GuideStepConfig signal, string key) =>
             new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = messageNode };
 
         // A lifted button keeps the game running: pressing it is the lesson, and a press may load the next scene.
-        public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key, Vector3 hintOffset = default, bool raised = false) => new()
+        public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key, Vector3 hintOffset = default,
+            Box box = Box.Low, float delay = 0) => new()
         {
             guideStep = signal, tutorialType = TutorialType.Button, buttonConfig = button, enablePauseGame = false,
-            useMessage = true, messageDescs = [key], messageNode = raised ? raisedMessageNode : messageNode,
+            useDelayTime = delay > 0, delayTime = delay,
+            useMessage = true, messageDescs = [key], messageNode = Node(box),
             useHintObject = true, hintObject = hint, hintObjectOffset = hintOffset,
         };
 

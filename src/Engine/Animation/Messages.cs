@@ -11,7 +11,6 @@ public static class Messages
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     static readonly Dictionary<(Type, string), MethodInfo?> cache = [];
-    static readonly object?[] none = [];
 
     /// <summary>Sends to the object's enabled components; true when at least one had the method.</summary>
     public static bool Send(SceneObject target, string method, object? argument = null)
@@ -22,14 +21,42 @@ public static class Messages
         {
             var c = target.GetComponentAt(i);
             if (c is Transform || !c.Enabled) continue;
-            var m = Find(c.GetType(), method);
-            if (m == null) continue;
+            if (SendInvoker(c.GetType(), method) is not var (call, parameter)) continue;
             found = true;
-            var ps = m.GetParameters();
-            object?[] args = ps.Length == 0 ? none : [Convert(argument, ps[0].ParameterType)];
-            Invoke(c, m, args);
+            try
+            {
+                call(c, parameter == null ? null : Convert(argument, parameter));
+            }
+            catch (Exception ex)
+            {
+                EngineHost.Current?.ReportException(c, ex);
+            }
         }
         return found;
+    }
+
+    static readonly Dictionary<(Type, string), (Action<Component, object?> Call, Type? Parameter)?> sendCache = [];
+
+    // Compiled once per component type and name, as events are: a reflected call makes garbage at each of its first calls.
+    static (Action<Component, object?> Call, Type? Parameter)? SendInvoker(Type type, string name)
+    {
+        lock (sendCache)
+        {
+            if (sendCache.TryGetValue((type, name), out var invoker)) return invoker;
+            var m = Find(type, name);
+            if (m != null)
+            {
+                var component = Expression.Parameter(typeof(Component), "c");
+                var argument = Expression.Parameter(typeof(object), "a");
+                var target = Expression.Convert(component, m.DeclaringType!);
+                var ps = m.GetParameters();
+                var parameter = ps.Length == 0 ? null : ps[0].ParameterType;
+                Expression call = parameter == null ? Expression.Call(target, m) : Expression.Call(target, m, Expression.Convert(argument, parameter));
+                invoker = (Expression.Lambda<Action<Component, object?>>(call, component, argument).Compile(), parameter);
+            }
+            sendCache[(type, name)] = invoker;
+            return invoker;
+        }
     }
 
     static readonly Dictionary<(Type, string), Action<Component, AnimationEvent>?> eventCache = [];
@@ -92,18 +119,6 @@ public static class Messages
             call = Expression.Call(target, m, argument);
         }
         return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, e).Compile();
-    }
-
-    static void Invoke(Component c, MethodInfo m, object?[] args)
-    {
-        try
-        {
-            m.Invoke(c, args);
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
-        {
-            EngineHost.Current?.ReportException(c, ex.InnerException);
-        }
     }
 
     static object? Convert(object? value, Type type)

@@ -117,6 +117,24 @@ public sealed class WingmanTests() : CombatFixture(seed: 35)
     }
 
     [Fact]
+    public void A_wingmans_power_up_lasts_its_own_duration_and_never_cuts_a_longer_one_short()
+    {
+        var wingman = Take<BulletLauncher_ExtraEffect>("Gun");
+        Arrive(wingman);
+        host.StepSeconds(wingman.firstShootDelayTime, Frame);
+        var effect = wingman.Effect!;
+        Assert.InRange(effect.CurrentTimer, 0, wingman.effectDuration);
+        // Shot after shot keeps it at the wingman's length, not the effect's own.
+        host.StepSeconds(3, Frame);
+        Assert.InRange(wingman.Effect!.CurrentTimer, 0, wingman.effectDuration);
+
+        var collected = Car.itemEffectManager!.AddEffect(wingman.effectType, EffectDisplayType.Collected)!;
+        collected.CurrentTimer = 10;
+        host.StepSeconds(wingman.shootInterval + Frame, Frame);
+        Assert.True(collected.CurrentTimer > 9, $"a longer power-up keeps its time ({collected.CurrentTimer})");
+    }
+
+    [Fact]
     public void A_medic_heals_ten_a_shot_never_past_the_cars_maximum()
     {
         var medic = Take<BulletLauncher_ExtraRecorveryHp>("Medic");

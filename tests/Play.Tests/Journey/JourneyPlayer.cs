@@ -101,26 +101,28 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     /// <summary>Waits for a lifted button's step, checks it sits above the dim with its text, and presses it.</summary>
     public void PressLifted(ButtonConfig button, string key, string? moment = null)
     {
-        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.buttonConfig == button, 600),
+        // A step may wait a moment after its signal before it lifts the button.
+        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.buttonConfig == button
+            && Director.Buttons.TryGetValue(button, out var b) && b.ViewNode?.Parent == Director.buttonNode, 600),
             $"the {button} is lifted; the stage waits at {Director.CurrentTutorialStep?.guideStep}, screen {Screen}");
-        var lifted = Director.Buttons[button];
+        var lifted = (RectTransform)Director.Buttons[button].ViewNode!;
         Assert.True(Director.buttonNode!.SceneObject.ActiveInHierarchy);
-        Assert.Same(Director.buttonNode, lifted.ViewNode!.Parent);
         Assert.True(TutorialDirectorObject.HintImage!.SceneObject.ActiveInHierarchy);
         Assert.True(StepUntil(() => TalkingBox.ContinueAvailable, 900));
         Assert.Equal(Localization.Instance.Get(key), Director.TuTorialText);
-        AssertInSight((RectTransform)lifted.ViewNode);
+        AssertInSight(lifted);
         if (moment != null) Moment?.Invoke(moment);
-        Tap((RectTransform)lifted.ViewNode);
+        Tap(lifted);
     }
 
-    /// <summary>The lifted widget is in sight: the talking box's speaker and bubble leave it free, and the hint stands
-    /// on the screen over its top edge, pointing down at it.</summary>
+    /// <summary>The lifted widget is in sight at its full size: the talking box's speaker and bubble leave it free, and
+    /// the hint stands on the screen over its top edge, pointing down at it.</summary>
     static void AssertInSight(RectTransform widget)
     {
         Canvas.ForceUpdateCanvases();
         var target = widget.WorldRect();
         var screen = ((RectTransform)Director.canvas!.Transform).WorldRect();
+        Assert.InRange(target.width / widget.rect.width, 0.98f, 1.02f);
         foreach (var part in new[] { "Speaker", "Bubble" })
         {
             var r = ((RectTransform)TalkingBox.Transform.Find(part)!).WorldRect();
@@ -292,22 +294,33 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     public void TakeTheGarageLesson()
     {
         Assert.True(StepUntil(() => Director.CurrentTutorialStage?.guideStage == GuideStageConfig.GarageIntro, 60), "the garage lesson follows the intro");
-        ReadAndContinue("Tutorial10");
-        PressLifted(ButtonConfig.GarageButton, "Tutorial11", "garage-lifted");
-        var gold = PlayerCharacter.Instance.Gold;
-        var level = ArmourLevel;
-        var cost = BagManager.Instance.WeaponItemDic[Armour].UpgradeCost;
-        PressLifted(ButtonConfig.GarageIntro_UpgradeArmor, "Tutorial12", "armour-lifted");
-        Assert.Equal(ScreenPanelsContainer.GarageMenu, Screen);
-        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateUpgradeWeapon, 600),
-            "the upgrade's word shows; the stage waits at " + Director.CurrentTutorialStep?.guideStep);
-        Assert.Equal(level + 1, ArmourLevel);
-        Assert.Equal(gold - cost, PlayerCharacter.Instance.Gold);
-        ReadAndContinue("Tutorial13");
-        Assert.True(StepUntil(() => Saved(TutorialStorageFlag.GarageIntro), 60), "the garage lesson's bit is saved");
+        UpgradeInTheGarage(ButtonConfig.GarageIntro_UpgradeArmor, Armour, 10, TutorialStorageFlag.GarageIntro, "garage-lifted", "armour-lifted");
         Assert.False(Saved(TutorialStorageFlag.GarageIntro_UpgradeMainWeapon));
         Step(30);
         Moment?.Invoke("garage-weapons");
+    }
+
+    /// <summary>
+    /// One garage lesson from its first word: the lifted garage button, the piece's lifted upgrade button, the paid
+    /// upgrade and the saving word. Its texts are four keys from <paramref name="firstText"/>.
+    /// </summary>
+    public void UpgradeInTheGarage(ButtonConfig upgrade, string piece, int firstText, TutorialStorageFlag bit,
+        string? garageMoment = null, string? upgradeMoment = null)
+    {
+        ReadAndContinue("Tutorial" + firstText);
+        PressLifted(ButtonConfig.GarageButton, "Tutorial" + (firstText + 1), garageMoment);
+        var gold = PlayerCharacter.Instance.Gold;
+        var weapon = BagManager.Instance.WeaponItemDic[piece];
+        var level = weapon.CurrentLevel;
+        var cost = weapon.UpgradeCost;
+        PressLifted(upgrade, "Tutorial" + (firstText + 2), upgradeMoment);
+        Assert.Equal(ScreenPanelsContainer.GarageMenu, Screen);
+        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateUpgradeWeapon, 600),
+            "the upgrade's word shows; the stage waits at " + Director.CurrentTutorialStep?.guideStep);
+        Assert.Equal(level + 1, BagManager.Instance.WeaponItemDic[piece].CurrentLevel);
+        Assert.Equal(gold - cost, PlayerCharacter.Instance.Gold);
+        ReadAndContinue("Tutorial" + (firstText + 3));
+        Assert.True(StepUntil(() => Saved(bit), 60), $"the lesson's bit {bit} is saved");
     }
 
     /// <summary>The back key with no lesson running asks through the exit flow: No keeps playing, Yes quits.</summary>

@@ -24,7 +24,7 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
 
     static bool Saved(TutorialStorageFlag bit) => JourneyPlayer.Saved(bit);
 
-    JourneyPlayer Player(HeadlessHost host) => new(host, () => host.Step());
+    static JourneyPlayer Player(HeadlessHost host) => new(host, () => host.Step());
 
     /// <summary>What the save says of the player's progress, for comparing one start with the next.</summary>
     static string[] Progress()
@@ -69,8 +69,21 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
             Assert.Equal(progress, Progress());
             Assert.True(Saved(TutorialStorageFlag.FirstGame) && Saved(TutorialStorageFlag.IntroAnim) && Saved(TutorialStorageFlag.GarageIntro));
             Assert.Equal(GuideStageConfig.GarageIntro_UpgradeMainWeapon, Director.CurrentTutorialStage?.guideStage);
-            player.ReadAndContinue("Tutorial14");
+            player.UpgradeInTheGarage(ButtonConfig.GarageIntro_UpgradeMainWeapon, "C1_Main", 14, TutorialStorageFlag.GarageIntro_UpgradeMainWeapon);
         }
+    }
+
+    [Fact]
+    public void A_player_who_leaves_right_after_the_first_run_is_not_taught_it_again_and_goes_on_with_the_intro()
+    {
+        {
+            var player = Player(Boot(lessons: true));
+            player.StartTheFirstRun();
+            player.PlayTheFirstRun();
+        }
+        Boot(lessons: true);
+        Assert.True(Saved(TutorialStorageFlag.FirstGame));
+        Assert.Equal(GuideStageConfig.IntroAnim, Director.CurrentTutorialStage?.guideStage);
     }
 
     /// <summary>

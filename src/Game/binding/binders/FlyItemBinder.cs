@@ -37,6 +37,11 @@ public class UIFlyItemBinder : Binder
     [NotCopied] Canvas? canvas;
     [NotCopied] BooleanEvent? triggerEvent;
     [NotCopied] readonly Action<bool> onTrigger;
+    [NotCopied] readonly List<SceneObject> icons = [];
+    [NotCopied] SceneObject? iconsTemplate;
+    [NotCopied] UIItemFlyManager? flyManager;
+    [NotCopied] Transform? flyTarget;
+    [NotCopied] Action? arrived;
 
     public UIFlyItemBinder() => onTrigger = OnTrigger;
 
@@ -67,7 +72,24 @@ public class UIFlyItemBinder : Binder
         if (!IsEmpty(targetTypePath)) AddBinding(targetTypePath, this, nameof(TargetType));
         if (!IsEmpty(callbackPath)) flyDoneBinding = AddBinding(callbackPath, this, nameof(FlyDone));
         if (!IsEmpty(powerUpItemNamePath)) AddBinding(powerUpItemNamePath, this, nameof(PowerUpItemName));
+        Prepare();
         return true;
+    }
+
+    // The most icons one flight sends, made as the screen first shows rather than in the middle of its show.
+    void Prepare()
+    {
+        // Without a manager there is no flight to prepare (and the icons would look for one).
+        if (UIItemFlyManager.Current is not { } manager) return;
+        var template = manager.GetTargetConfig(targetType, powerUpItemName)?.flyItemTemplate ?? iconTemplate;
+        if (template == null) return;
+        var idle = new SceneObject[maxNumber];
+        for (var i = 0; i < maxNumber; i++) idle[i] = TakeIcon(template);
+        foreach (var icon in idle)
+        {
+            icon.Transform.SetParent(Transform, worldPositionStays: false);
+            icon.SetActive(false);
+        }
     }
 
     public void DoFly() => OnTrigger(true);
@@ -86,9 +108,11 @@ public class UIFlyItemBinder : Binder
             flyDone = false;
             WriteBack(flyDoneBinding);
         }
+        flyManager = manager;
+        flyTarget = target;
         for (var i = 0; i < number; i++)
         {
-            var icon = SceneObject.Instantiate(iconTemplate);
+            var icon = TakeIcon(iconTemplate);
             canvas ??= target.SceneObject.GetComponentInParent<Canvas>();
             icon.Transform.SetParent(manager.flyItemParent, worldPositionStays: false);
             icon.Transform.SetAsLastSibling();
@@ -100,10 +124,43 @@ public class UIFlyItemBinder : Binder
             icon.Transform.Position = Transform.Position + InsideSphere() * positionRange;
             var distance = Vector3.Distance(icon.Transform.Position, target.Position);
             fly.duration = Math.Clamp(moveSpeed > 0 ? distance / moveSpeed : 0, 0, manager.maxFlyDuration);
-            fly.StartFlyingFromUI2UI(icon.Transform.Position + offset, target.Position + offset, canvas, () => Arrived(manager, target), true);
+            fly.StartFlyingFromUI2UI(icon.Transform.Position + offset, target.Position + offset, canvas, arrived ??= OnArrived, true);
             target.SceneObject.GetComponent<Animator>()?.SetTrigger("Enable");
             if (!IsEmpty(iconNamePath) && iconName != null) fly.SetIcon(iconName);
         }
+    }
+
+    // A prepared icon is taken before a new copy is made; a flown one goes as before.
+    SceneObject TakeIcon(SceneObject template)
+    {
+        if (template != iconsTemplate)
+        {
+            foreach (var old in icons)
+                if (SceneObject.IsAlive(old) && !old.ActiveSelf) SceneObject.Destroy(old);
+            icons.Clear();
+            iconsTemplate = template;
+        }
+        for (var i = icons.Count - 1; i >= 0; i--)
+        {
+            var idle = icons[i];
+            if (!SceneObject.IsAlive(idle))
+            {
+                icons.RemoveAt(i);
+                continue;
+            }
+            if (idle.ActiveSelf) continue;
+            idle.SetActive(true);
+            return idle;
+        }
+        var icon = SceneObject.Instantiate(template);
+        icons.Add(icon);
+        return icon;
+    }
+
+    // Icons of a later show reach that show's target.
+    void OnArrived()
+    {
+        if (flyManager != null && flyTarget != null) Arrived(flyManager, flyTarget);
     }
 
     void Arrived(UIItemFlyManager manager, Transform target)

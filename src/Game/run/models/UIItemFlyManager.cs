@@ -57,6 +57,9 @@ public sealed class UIItemFlyManager : Component
     /// <summary>The scene's manager; logs "Can not find UIItemFlyManager instance" when there is none.</summary>
     public static UIItemFlyManager? Instance => instance.GetOrFind(requireEnabled: false);
 
+    /// <summary>The registered manager, or null, without the search's complaint.</summary>
+    public static UIItemFlyManager? Current => instance.Value;
+
     public IReadOnlyList<SceneObject> ActiveItems => currentActiveContainer;
 
     protected override void OnCreate() => instance.Set(this);

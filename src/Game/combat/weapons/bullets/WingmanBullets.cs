@@ -37,11 +37,8 @@ public sealed class Bullet_StraightLineEffect : WingmanBonusBullet
 
     public BaseEffect? Effect => effect;
 
-    protected override void GrantBonus(PlayerController player)
-    {
-        effect = player.itemEffectManager?.AddEffect(effectType, EffectDisplayType.Wingman);
-        if (effect != null && overrideEffectDuration) effect.EffectDuration = effectDuration;
-    }
+    protected override void GrantBonus(PlayerController player) =>
+        effect = BulletLauncher_ExtraEffect.Grant(player.itemEffectManager, effectType, overrideEffectDuration, effectDuration);
 }
 
 /// <summary>A wingman's bullet that may heal the player, never past the car's maximum.</summary>

@@ -23,15 +23,29 @@ public sealed class BulletLauncher_ExtraEffect : BulletLauncher_Extra
     public override void Fire()
     {
         base.Fire();
-        var manager = PlayerController.Current?.itemEffectManager;
-        if (manager == null) return;
-        var wasRunning = manager.CheckEffectActived(effectType);
-        effect = manager.AddEffect(effectType, EffectDisplayType.Wingman);
-        if (effect == null || !overrideEffectDuration) return;
-        effect.ModifyDuration(effectDuration);
-        // A new effect counts down from the time it was added with: it must count this duration instead. One already
-        // running keeps what its combining gave it, so a wingman never cuts a longer power-up short.
-        if (!wasRunning) effect.CurrentTimer = effectDuration;
+        effect = Grant(PlayerController.Current?.itemEffectManager, effectType, overrideEffectDuration, effectDuration);
+    }
+
+    /// <summary>A wingman's power-up for the player, with its own duration when it overrides the effect's.</summary>
+    public static BaseEffect? Grant(ItemEffectManager? manager, string effectType, bool overrideDuration, float duration)
+    {
+        if (manager == null) return null;
+        var left = -1f;
+        var running = manager.RunningEffects;
+        for (var i = 0; i < running.Count; i++)
+            if (running[i].SceneObject.Name == effectType)
+            {
+                left = running[i].CurrentTimer;
+                break;
+            }
+        var added = manager.AddEffect(effectType, EffectDisplayType.Wingman);
+        if (added == null || !overrideDuration) return added;
+        // An effect counts down from the time it was added or combined with, so the count itself must take this
+        // duration; one already running keeps the longer of its own time and this, so a wingman never cuts a longer
+        // power-up short, nor stretches it to the effect's own length.
+        if (left < 0) added.ModifyDuration(duration);
+        added.CurrentTimer = MathF.Max(left, duration);
+        return added;
     }
 
     public override void UnEnableLauncher()
