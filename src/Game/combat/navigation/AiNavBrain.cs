@@ -56,6 +56,7 @@ public sealed class AiNavBrain : Component
     [NotCopied] public bool bumpPlayerLeft, bumpPlayerRight;
     [NotCopied] public int bumpPlayerTargetLane;
     [NotCopied] public int forceToLane = -1;
+    [NotCopied] bool anchorPending;
     [NotCopied] public CarVisualDynamicController? carVisualDynamicController;
     [NotCopied] public Rigidbody? ownerRigidbody;
     [NotCopied] public IAiNavBrainControItem? controlItem;
@@ -72,9 +73,7 @@ public sealed class AiNavBrain : Component
         navGrid.init(leftmostLane, rightmostLane);
         navGridLeft.init(leftmostLane, rightmostLane);
         navGridRight.init(leftmostLane, rightmostLane);
-        var x = Transform.Position.X;
-        steeringCurrent = steeringTarget = x;
-        currentLane = targetLane = RoadHelper.calculateLane(x);
+        AnchorToCar();
         smoothedSteeringDelta = 0;
         usedLeftGrid = usedRightGrid = false;
         bumpPlayerLeft = bumpPlayerRight = false;
@@ -83,6 +82,25 @@ public sealed class AiNavBrain : Component
             leftmostLane = 1;
             rightmostLane = 3;
         }
+    }
+
+    /// <summary>
+    /// Takes the car's x as the one to hold. Done again on the first frame after enabling: a pool hands its cars out
+    /// already enabled and the spawner places them afterwards, so the x seen when enabled is where the car last was.
+    /// </summary>
+    void AnchorToCar()
+    {
+        var x = Transform.Position.X;
+        steeringCurrent = steeringTarget = x;
+        currentLane = targetLane = RoadHelper.calculateLane(x);
+        anchorPending = true;
+    }
+
+    void AnchorIfPlaced()
+    {
+        if (!anchorPending) return;
+        AnchorToCar();
+        anchorPending = false;
     }
 
     protected override void Start()
@@ -102,6 +120,7 @@ public sealed class AiNavBrain : Component
 
     public void BuildGrids()
     {
+        AnchorIfPlaced();
         var registry = FodderSpawnerManager.Current;
         var items = (IReadOnlyList<INavAIAvoidItem>?)registry?.spawnObjects ?? NoItems;
         var player = registry?.player;
@@ -177,6 +196,7 @@ public sealed class AiNavBrain : Component
 
     public void Think(float dt)
     {
+        AnchorIfPlaced();
         currentLane = RoadHelper.calculateLane(Transform.Position.X);
         UpdateSteeringDeltas();
         UpdateRoadCoverageFavoring(dt);
