@@ -56,8 +56,9 @@ public static class EnemyWaveContent
             };
             for (var i = 0; i < WaveCars.Length; i++)
             {
-                // The plain car's share falls with the step; the others' grow, the richer the later.
-                var weight = i == 0 ? 6 - step : Math.Max(0, step + 2 - i / 2);
+                // The plain car's share falls with the step; the others' grow, the richer the later. The first step,
+                // a new player's, meets plain cars and a shooter now and then, never a car that hunts the player.
+                var weight = i == 0 ? 6 - step : Math.Max(0, step + 1 - i / 2);
                 if (i == lean && i > 0) weight += 1;
                 if (weight > 0) config.aiWeightConfig.Add(new() { aiTemplateName = WaveCars[i], weight = weight });
             }

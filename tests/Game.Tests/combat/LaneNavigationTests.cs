@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 using Lanefire.Run;
 
 namespace Lanefire.Game.Tests.Combat;
@@ -58,6 +59,28 @@ public sealed class LaneNavigationTests : IDisposable
         var lanes = new int[grid.GetPathStackDepth];
         for (var i = 0; i < lanes.Length; i++) lanes[i] = grid.getPathX(i);
         return lanes;
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(0, 3)]
+    public void A_pooled_car_placed_after_the_pool_enables_it_keeps_the_lane_it_was_placed_in(int first, int second)
+    {
+        // A pool hands its instance out already enabled; the spawner places it afterwards.
+        var template = new SceneObject("AI_Template");
+        template.SetActive(false);
+        var brain = template.AddComponent<AiNavBrain>();
+        brain.avoidItemTypes = AvoidItemType.Enemy;
+        var pool = new SceneObject("Pool").AddComponent<ObjectPool>();
+        foreach (var lane in new[] { first, second })
+        {
+            var car = pool.GetFreeObject(template)!;
+            car.Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
+            host.Step(60);
+            Assert.Equal(RoadHelper.calcuateXFromLane(lane), car.Transform.Position.X, 4);
+            Assert.Equal(lane, car.GetComponent<AiNavBrain>()!.targetLane);
+            pool.SetFreeObject(car);
+        }
     }
 
     [Fact]
