@@ -29,10 +29,14 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
     protected static LocalServerService Service => LocalServerService.Instance;
     protected static PlayerController Car => PlayerController.Current!;
 
+    /// <summary>The seed of the run's draws (chunks, waves, drops): a run that goes wrong can be played again.</summary>
+    protected int seed = 7;
+
     protected void EnterRun(int subLevel = SubLevel)
     {
         var host = Boot();
         host.Input.Dpi = Dpi;
+        RandomUtility.Source = new Random(seed);
         var started = LevelResult.NotStarted;
         void OnStarted(LevelResult result, StartLevelType type, int id)
         {
@@ -45,6 +49,8 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, GameScene.Name, 600), "the run scene loads");
         ClientService.Instance.ReplyStartStoryLevelEvent -= OnStarted;
         Assert.Equal(LevelResult.Success, started);
+        var draws = new Random(seed + 1);
+        LevelController.Current!.drawWeight = total => draws.NextSingle() * total;
         host.Step(5);
         LevelController.Current!.HSM!.StateChanged += (_, now) => directorStates.Add(now);
         Car.HSM.StateChanged += (_, now) => carStates.Add(now);
