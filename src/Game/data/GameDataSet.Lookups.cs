@@ -157,6 +157,6 @@ public sealed partial class GameDataSet
     {
         var rows = Find(fixedIDRewardDic, fixedID, "Invalid ID {0}");
         if (rows == null || rows.Count == 0) return null;
-        return rows[Random.Shared.Next(rows.Count)];
+        return rows[Foundation.RandomUtility.Source.Next(rows.Count)];
     }
 }

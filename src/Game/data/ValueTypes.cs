@@ -78,7 +78,7 @@ public sealed class Range
 
     /// <summary>A uniform value from the range, both ends included (a range written high to low counts the same).</summary>
     public int GetRandomValue() =>
-        (int)Random.Shared.NextInt64(Math.Min(MinValue, MaxValue), (long)Math.Max(MinValue, MaxValue) + 1);
+        (int)Foundation.RandomUtility.Source.NextInt64(Math.Min(MinValue, MaxValue), (long)Math.Max(MinValue, MaxValue) + 1);
 
     public float GetRandomPercentValue() => GetRandomValue() * 0.01f;
 

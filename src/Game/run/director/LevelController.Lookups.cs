@@ -35,7 +35,7 @@ public sealed partial class LevelController
     [NotCopied] readonly Dictionary<string, WeaponInternalAbility> wingmanAbilityDic = new(StringComparer.Ordinal);
 
     /// <summary>Draws a number in [0, total] for the wingman draw; tests replace it.</summary>
-    public Func<float, float> drawWeight = total => Random.Shared.NextSingle() * total;
+    public Func<float, float> drawWeight = total => Foundation.RandomUtility.Source.NextSingle() * total;
 
     public IReadOnlyList<WingmanDropConfig> ValidWingmanDropList => validWingmanDropList;
 
