@@ -16,6 +16,8 @@ public class WorkOperation<T> : AsyncOperation
     /// <summary>The result once done; the default when the work threw.</summary>
     public T? Result { get; private set; }
 
+    protected internal override void AwaitWork() => AwaitTask(task);
+
     protected internal override void Poll()
     {
         if (!task.IsCompleted) return;

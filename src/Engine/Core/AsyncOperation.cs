@@ -21,6 +21,12 @@ public abstract class AsyncOperation
 
     protected internal virtual void Poll() { }
 
+    /// <summary>Blocks until the background work behind the operation has finished (a host on a manual clock).</summary>
+    protected internal virtual void AwaitWork() { }
+
+    /// <summary>Waits for a task without throwing: its fault is read by <see cref="Poll"/>.</summary>
+    protected static void AwaitTask(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+
     protected void Finish()
     {
         if (IsDone) return;

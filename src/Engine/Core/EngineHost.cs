@@ -262,11 +262,18 @@ public abstract class EngineHost : IDisposable
 
     internal void PollOperationsLater(AsyncOperation op) => operations.Add(op);
 
+    /// <summary>
+    /// Whether work handed to other threads is waited for when its operation is polled, so that it is done by the frame
+    /// after it was asked for: what a frame sees then never hangs on how busy the machine is.
+    /// </summary>
+    protected virtual bool AwaitsBackgroundWork => false;
+
     void PollOperations()
     {
         for (var i = operations.Count - 1; i >= 0; i--)
         {
             var op = operations[i];
+            if (AwaitsBackgroundWork) op.AwaitWork();
             op.Poll();
             if (op.IsDone) operations.RemoveAt(i);
         }

@@ -9,6 +9,8 @@ public sealed class TextResourceRequest : AsyncOperation
 
     public string? Text { get; private set; }
 
+    protected internal override void AwaitWork() => AwaitTask(task);
+
     protected internal override void Poll()
     {
         if (!task.IsCompleted) return;

@@ -17,6 +17,9 @@ public sealed class HeadlessHost : EngineHost
         return options;
     }
 
+    /// <summary>On a manual clock, loads on other threads finish by the next frame: a run plays the same on any machine.</summary>
+    protected override bool AwaitsBackgroundWork => true;
+
     /// <summary>Runs one whole frame with the given real time (seconds).</summary>
     public void Step(float deltaSeconds = DefaultFrameTime)
     {

@@ -51,4 +51,27 @@ public class ResourceTests : IDisposable
         }, 5000));
         Assert.Equal("{\"Levels\":[]}", request.Text);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void OnTheManualClockASlowBackgroundLoadIsDoneByTheNextFrame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A pipe's read blocks until its writer comes: the load is as slow as a busy machine makes it.
+        var pipe = Path.Combine(root, "Data", "Common", "Slow.json");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        var request = Resources.LoadTextAsync("Data/Common/Slow");
+        var writer = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            File.WriteAllText(pipe, "{}");
+        });
+        writer.Start();
+        host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal("{}", request.Text);
+        writer.Join();
+    }
 }

@@ -188,7 +188,8 @@ public sealed class GameAudioManagerTests : AudioFixture
     [Fact]
     public void A_track_that_ends_is_followed_by_a_random_one_while_music_is_on()
     {
-        var expected = new Random(7);
+        // The playlist's own stream is seeded from the shared one when the manager is made.
+        var expected = new Random(new Random(7).Next());
         RandomUtility.Source = new Random(7);
         var manager = Make(Template(musicSeconds: 0.5f));
         var tracks = manager.RandomBgmList;

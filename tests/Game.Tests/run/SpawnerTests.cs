@@ -144,6 +144,29 @@ public class SpawnerTests : HostFixture
     }
 
     [Fact]
+    public void AnObstaclePointFirstHandledFiveMetresAheadOrBehindIsDroppedWithoutSpawning()
+    {
+        // Points queue while nothing spawns (the fever car's run); those the car has reached meanwhile are not laid on it.
+        Point(GameElementPoint.PointType.NormalElement, -30);
+        Point(GameElementPoint.PointType.NormalElement, 5);
+        Point(GameElementPoint.PointType.NormalElement, 30);
+        Round();
+        Assert.Empty(spawner.nomalElementQueue);
+        Assert.Equal(1, LiveThings());
+    }
+
+    [Fact]
+    public void EveryObstacleAlreadyInSightIsLaidInOneTurn()
+    {
+        // A chunk's coin rows and blocks come into sight together; the farthest point waits for the car.
+        for (var ahead = 20; ahead < 100; ahead += 3) Point(GameElementPoint.PointType.NormalElement, ahead);
+        var far = Point(GameElementPoint.PointType.NormalElement, 140);
+        Round();
+        Assert.Equal(27, LiveThings());
+        Assert.Same(far, Assert.Single(spawner.nomalElementQueue));
+    }
+
+    [Fact]
     public void WhileTheCarIsDeadNoPointIsHandledButRecyclingGoesOn()
     {
         car.ChangePlayerState(PlayerController.DeadState);

@@ -125,8 +125,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
 /// <summary>
 /// What the scripted player sees: each frame it looks <see cref="LookAhead"/> metres ahead in every lane for blocks,
 /// ramps, traffic, enemies, bullets and pick-ups, and picks the best lane it can still reach before the nearest danger.
-/// Blocks and traffic wreck the car; enemies and bullets only cost hit points (an enemy is rammed aside), so they
-/// lower a lane's worth without closing it.
+/// Blocks and traffic wreck the car and close a lane; a live enemy car costs hit points when rammed aside, so a lane
+/// with one ahead is worth less the sooner it is met (and closed once the car's hit points run low); bullets lower a
+/// lane's worth.
 /// </summary>
 public static class RoadReader
 {
@@ -135,6 +136,8 @@ public static class RoadReader
     const float MaxStep = 12;
     /// <summary>Seconds of clear road that count: beyond them every lane is as good.</summary>
     const float Horizon = 2;
+    // What it saw is kept for one car: a run must not look at the road on a beat left by the tests before it.
+    static PlayerController? reading;
     static int frame;
     static readonly List<SceneObject> seen = [];
     static readonly Dictionary<SceneObject, float> lastZ = new(ReferenceEqualityComparer.Instance);
@@ -157,13 +160,22 @@ public static class RoadReader
     {
         // Seconds until the car meets the nearest wrecking body in each lane.
         Span<float> contact = stackalloc float[RoadHelper.LaneCount];
+        // Seconds until it would ram a live enemy car in each lane: that costs hit points, not the car.
+        Span<float> ram = stackalloc float[RoadHelper.LaneCount];
         Span<float> gain = stackalloc float[RoadHelper.LaneCount];
         contact.Fill(Horizon);
+        ram.Fill(Horizon);
+        if (!ReferenceEquals(reading, car))
+        {
+            (reading, frame) = (car, 0);
+            seen.Clear();
+            lastZ.Clear();
+        }
         var z = car.Transform.Position.Z;
         var carSpeed = MathF.Max(car.MoveSpeed, 1);
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
         if (frame++ % 6 == 0) Look();
-        foreach (var item in seen) Read(item, z, carSpeed, contact, gain);
+        foreach (var item in seen) Read(item, z, carSpeed, contact, ram, gain);
         var current = Lane(car.SteeringTarget);
         var at = Lane(car.Transform.Position.X);
         var best = current;
@@ -171,7 +183,7 @@ public static class RoadReader
         for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
         {
             if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
-            var score = contact[lane] * 20 + gain[lane] - Math.Abs(lane - current) * 0.5f;
+            var score = contact[lane] * 20 + ram[lane] * 8 + gain[lane] - Math.Abs(lane - current) * 0.5f;
             if (score > bestScore) (best, bestScore) = (lane, score);
         }
         return best;
@@ -190,7 +202,7 @@ public static class RoadReader
 
     static int Lane(float x) => Math.Clamp((int)MathF.Round((x - RoadHelper.calcuateXFromLane(0)) / LaneWidth), 0, RoadHelper.LaneCount - 1);
 
-    static void Read(SceneObject item, float z, float carSpeed, Span<float> contact, Span<float> gain)
+    static void Read(SceneObject item, float z, float carSpeed, Span<float> contact, Span<float> ram, Span<float> gain)
     {
         if (!SceneObject.IsAlive(item) || !item.ActiveInHierarchy) return;
         var p = item.Transform.Position;
@@ -208,16 +220,16 @@ public static class RoadReader
             && (hit.attackType is Lanefire.Combat.GenericAttackType.MissileAttack or Lanefire.Combat.GenericAttackType.ImpactAttack
                 || hit.damagePoint >= PlayerController.Current!.HP))
             tag = TagManager.Block;
+        // A live enemy car is rammed aside at a cost of hit points; once they run low it wrecks the car as a block does.
+        var enemy = tag == TagManager.Enemy ? item.GetComponent<Lanefire.Combat.EnemyCar>() : null;
+        if (enemy != null && enemy.HP > 0 && PlayerController.Current!.HP < PlayerController.Current.MaxHp * 0.3f) tag = TagManager.Block;
         switch (tag)
         {
             case TagManager.Block:
-                // Bodies overlap from a car's length apart; slow traffic is met later than a parked block.
-                var t = MathF.Max(ahead - 3.2f, 0) / MathF.Max(carSpeed - v, 1);
-                contact[lane] = MathF.Min(contact[lane], t);
-                // A body changing lanes straddles two: it closes the one it leans into as well.
-                var lean = (p.X - RoadHelper.calcuateXFromLane(lane)) / LaneWidth;
-                if (MathF.Abs(lean) > 0.15f && lane + Math.Sign(lean) is var next && next >= 0 && next < RoadHelper.LaneCount)
-                    contact[next] = MathF.Min(contact[next], t);
+                Close(contact, lane, p.X, Meet(ahead, carSpeed, v));
+                break;
+            case TagManager.Enemy when enemy is { HP: > 0 }:
+                Close(ram, lane, p.X, Meet(ahead, carSpeed, v));
                 break;
             case TagManager.Enemy or TagManager.Bullet or TagManager.Missile:
                 gain[lane] -= 2;
@@ -230,6 +242,19 @@ public static class RoadReader
                 gain[lane] += 0.5f;
                 break;
         }
+    }
+
+    /// <summary>Seconds until the car meets a body this far ahead: bodies overlap from a car's length apart, and slow
+    /// traffic is met later than a parked block.</summary>
+    static float Meet(float ahead, float carSpeed, float v) => MathF.Max(ahead - 3.2f, 0) / MathF.Max(carSpeed - v, 1);
+
+    /// <summary>Marks a body's lane met in this time; a body changing lanes straddles two and closes the one it leans into.</summary>
+    static void Close(Span<float> times, int lane, float x, float t)
+    {
+        times[lane] = MathF.Min(times[lane], t);
+        var lean = (x - RoadHelper.calcuateXFromLane(lane)) / LaneWidth;
+        if (MathF.Abs(lean) > 0.15f && lane + Math.Sign(lean) is var next && next >= 0 && next < RoadHelper.LaneCount)
+            times[next] = MathF.Min(times[next], t);
     }
 
     /// <summary>Every lane crossed on the way, the target included, stays clear for the time the change takes.</summary>

@@ -34,10 +34,11 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
 
     [Theory]
     // The new player's car drives the first sub-level in about a minute and a half; each later one asks 12 % more.
-    [InlineData(101, 75, 105)]
-    [InlineData(102, 80, 120)]
-    [InlineData(103, 85, 135)]
-    [InlineData(104, 90, 150)]
+    // Sprints taken from pick-ups shorten a drive by up to a quarter of a minute.
+    [InlineData(101, 68, 105)]
+    [InlineData(102, 75, 120)]
+    [InlineData(103, 80, 135)]
+    [InlineData(104, 85, 150)]
     public void A_sub_level_without_a_boss_is_finished_by_its_distance(int subLevel, float minSeconds, float maxSeconds)
     {
         using var log = Log.Record(LogSeverity.Error);

@@ -37,6 +37,8 @@ public sealed partial class GameAudioManager : BindableComponent
     [NotCopied] Dictionary<string, List<MultipleAudioUnit>> belongToEffectAudioDictionary = new(StringComparer.Ordinal);
     [NotCopied] AudioSource? pendingBgm;
     [NotCopied] List<AudioSource> randomBgmList = [];
+    // The playlist draws on a stream of its own: when a track happens to end must not shift the run's draws.
+    [NotCopied] Random? playlist;
     [NotCopied] bool soundSwitch;
     [NotCopied] bool effectSwitch;
     [NotCopied] float globalMusicVolume;
@@ -143,7 +145,8 @@ public sealed partial class GameAudioManager : BindableComponent
         }
         foreach (var voices in belongToBgmAudioDictionary.Values)
             foreach (var unit in voices) randomBgmList.Add(unit.audio);
-        loopBgm ??= randomBgmList.RandomObject();
+        playlist = new Random(RandomUtility.Source.Next());
+        loopBgm ??= NextTrack();
 
         instance.Set(this);
         AudioListener.Pause = false;
@@ -176,9 +179,11 @@ public sealed partial class GameAudioManager : BindableComponent
         if (!soundSwitch || onExraPauseState || (loopBgm != null && loopBgm.IsPlaying)) return;
         if (randomBgmList.Count == 0) return;
         for (var i = 0; i < randomBgmList.Count; i++) randomBgmList[i].Stop();
-        loopBgm = randomBgmList.RandomObject();
+        loopBgm = NextTrack();
         loopBgm?.Play();
     }
+
+    AudioSource? NextTrack() => randomBgmList.Count == 0 ? null : randomBgmList[playlist!.Next(0, randomBgmList.Count)];
 
     static bool ReadStoredSwitch(string key) => Prefs.GetInt(key, 1) != 0;
 

@@ -31,6 +31,9 @@ public sealed partial class PlayerController
         get => AttributeModel.HP;
         set
         {
+            // A wreck is mended only by a revive: a heal landing after the crash (a medic's shot in flight) would
+            // leave the car in its dead state with hit points, and the revive screen would never come.
+            if (InDeadState && value > HP) return;
             var c = Math.Min(MaxHpInt, value);
             if (HP < c) recoverHpFx?.Play();
             var m = Math.Max(c, 0);

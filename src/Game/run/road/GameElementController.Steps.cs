@@ -18,11 +18,26 @@ public sealed partial class GameElementController
     /// <summary>The obstacle at the head of its queue, once within <see cref="visibleDistance"/>.</summary>
     void UpdateNormalElementQueue()
     {
-        if (nomalElementQueue.Count == 0) return;
+        // Every point already in sight is laid in the step: one a step falls behind a chunk of coin rows at speed, and
+        // points queue up while nothing spawns (the fever car's run).
+        while (nomalElementQueue.Count > 0 && LayNormalElement()) { }
+    }
+
+    /// <summary>The head point: dropped, or laid and dropped (true); false while it is not yet in sight.</summary>
+    bool LayNormalElement()
+    {
         var point = nomalElementQueue.Peek();
         if (SceneObject.IsAlive(point) && point.SceneObject.ActiveInHierarchy)
         {
-            if (point.Distance2Player >= visibleDistance) return;
+            var d = point.Distance2Player;
+            if (d >= visibleDistance) return false;
+            // As with enemies, a point first handled this close is left out: a block laid on or just before the car
+            // could not be driven round.
+            if (d < abandonEnemyDistance)
+            {
+                nomalElementQueue.Dequeue();
+                return true;
+            }
             if (disableSpawn)
             {
                 if (point.GetComponent<GameElementExtension>() is { } extension && PlayerController.Current is { } car)
@@ -33,6 +48,7 @@ public sealed partial class GameElementController
                 PlaceAt(spawned, point.owner?.dynamicGroup, point);
         }
         nomalElementQueue.Dequeue();
+        return true;
     }
 
     /// <summary>The enemy point at the head of its queue: dropped when first seen too close, spawned within range.</summary>
