@@ -113,11 +113,14 @@ public sealed class Screenshot : IDisposable
     }
 
     /// <summary>How many pixels pass a test, in the rows above <paramref name="bottom"/> (all rows when negative).</summary>
-    public int Count(Func<Lanefire.Engine.Color, bool> test, int bottom = -1)
+    public int Count(Func<Lanefire.Engine.Color, bool> test, int bottom = -1) => CountWithin(test, 0, 0, Width, bottom < 0 ? Height : bottom);
+
+    /// <summary>How many pixels pass a test in the columns x0 to x1 and the rows y0 to y1, counted from the top left.</summary>
+    public int CountWithin(Func<Lanefire.Engine.Color, bool> test, int x0, int y0, int x1, int y1)
     {
         var n = 0;
-        for (var y = 0; y < (bottom < 0 ? Height : Math.Min(bottom, Height)); y++)
-            for (var x = 0; x < Width; x++)
+        for (var y = Math.Max(0, y0); y < Math.Min(y1, Height); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(x1, Width); x++)
                 if (test(this[x, y])) n++;
         return n;
     }
