@@ -1,12 +1,9 @@
-using Lanefire.Binding;
 using Lanefire.Content;
 using Lanefire.Content.Art;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
 using Lanefire.Platform;
-using Lanefire.Play.Tests.Boot;
 using Lanefire.Play.Tests.Journey;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Screens.Run;
@@ -31,28 +28,11 @@ public class LessonUnderBoxesWindowTests
     [WindowFact]
     public void The_exit_box_shows_its_buttons_over_the_talking_box_of_a_running_lesson()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        BindingManager.Instance.Clear();
-        var withBox = WindowSupport.ScreenshotPath("lesson-under-exit-box.png");
-        var afterBox = WindowSupport.ScreenshotPath("lesson-after-exit-box.png");
-        File.Delete(withBox);
-        File.Delete(afterBox);
-        var data = Path.Combine(Path.GetTempPath(), "lanefire-lesson-box-window-" + Guid.NewGuid().ToString("N"));
         (int X0, int Y0, int X1, int Y1) yes, no;
-        try
+        using var session = new WindowSession("lesson-under-exit-box.png", "lesson-after-exit-box.png");
+        using (var host = WindowSupport.OpenBooted(session, "Lanefire lesson and box"))
         {
-            using var host = new RaylibHost(new EngineHostOptions { DataPath = data },
-                new WindowOptions { Width = 270, Height = 480, Title = "Lanefire lesson and box", TargetFrameRate = 0 });
-            BootFlowTests.StopService();
-            GameContent.Register(host);
-            host.App.SystemLanguage = "en-US";
             var player = new JourneyPlayer(host, () => host.RunOneFrame(1f / 60));
-            void Shot(string path)
-            {
-                host.RequestScreenshot(path);
-                host.RunOneFrame(1f / 60);
-            }
             host.Scenes.LoadScene(GameContent.FirstScene);
             Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
             player.Step(30);
@@ -66,27 +46,14 @@ public class LessonUnderBoxesWindowTests
             Assert.Equal(ExitBox, MessageBoxManager.Instance!.CurrentOpenMSG);
             yes = Pixels($"UI/{ExitBox}/Frame/Buttons/Yes", host.ScreenHeight);
             no = Pixels($"UI/{ExitBox}/Frame/Buttons/No", host.ScreenHeight);
-            Shot(withBox);
+            session.Shoot(host, 0);
 
             // No closes the box: the lesson stands as it was, its talking box where the buttons were.
             player.Click($"UI/{ExitBox}/Frame/Buttons/No");
             player.Step(30);
             Assert.Equal("", MessageBoxManager.Instance!.CurrentOpenMSG);
             Assert.True(director.InTutorialStep);
-            Shot(afterBox);
-        }
-        finally
-        {
-            BootFlowTests.StopService();
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            session.Shoot(host, 1);
         }
 
         // Tolerance: within 70 levels per channel of the kit's green and red, over at least a third of each button; the
@@ -95,13 +62,13 @@ public class LessonUnderBoxesWindowTests
         static bool Pale(Color c) => c.R8 > 225 && c.G8 > 225 && c.B8 > 225;
         int Count(Screenshot shot, (int X0, int Y0, int X1, int Y1) r, Func<Color, bool> test) => shot.CountWithin(test, r.X0, r.Y0, r.X1, r.Y1);
         Assert.True(Area(yes) > 2000 && Area(no) > 2000, $"the buttons' rectangles {yes} {no}");
-        using (var shot = new Screenshot(withBox))
+        using (var shot = new Screenshot(session.Paths[0]))
         {
             Assert.True(Count(shot, yes, c => Near(c, Palette.Green, 70)) > Area(yes) / 3, "the box's Yes shows its green over the lesson");
             Assert.True(Count(shot, no, c => Near(c, Palette.Red, 70)) > Area(no) / 3, "the box's No shows its red over the lesson");
             Assert.True(Count(shot, yes, Pale) + Count(shot, no, Pale) < (Area(yes) + Area(no)) / 10, "no talking box over the buttons");
         }
-        using (var shot = new Screenshot(afterBox))
+        using (var shot = new Screenshot(session.Paths[1]))
             Assert.True(Count(shot, yes, Pale) + Count(shot, no, Pale) > (Area(yes) + Area(no)) / 3, "the talking box stands where the buttons were");
     }
 }
