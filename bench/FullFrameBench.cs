@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Run;
 
@@ -19,13 +17,11 @@ public sealed class FullFrameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
-        GameContent.Register(host);
-        host.Scenes.LoadScene(GameScene.Name);
-        host.Step();
-        var car = PlayerController.Current!;
+        using var scene = new RunScene();
+        var host = scene.Host;
+        var car = RunScene.Player;
         car.MoveSpeed = 30;
-        var spawner = GameElementController.Current!;
+        var spawner = RunScene.Spawner;
         var template = host.Templates.Get("AI_Shooter");
         var enemies = new List<SceneObject>(Enemies);
         var n = 0;
@@ -41,42 +37,21 @@ public sealed class FullFrameBench : IBenchmark
                 enemies.Add(enemy);
             }
         }
-        var steerFrame = 0;
-        void Steer()
-        {
-            // A lane change every second, as a player dodging would.
-            var target = RoadHelper.calcuateXFromLane(steerFrame++ / 60 % RoadHelper.LaneCount);
-            var gap = target - car.SteeringTarget;
-            if (MathF.Abs(gap) > 0.05f) car.HorizontalMove(MathF.Sign(gap) * 0.05f);
-        }
-        for (var i = 0; i < 120 * 60; i++)
+        Action frame = () =>
         {
             TopUp();
-            Steer();
+            scene.Steer();
             host.Step();
-        }
+        };
+        for (var i = 0; i < 120 * 60; i++) frame();
 
-        var frames = 3000;
-        var times = new List<double>(frames);
-        long bytes = 0;
-        int allocating = 0, bullets = 0, fx = 0;
-        for (var i = 0; i < frames; i++)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            TopUp();
-            Steer();
-            host.Step();
-            times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            var b = GC.GetAllocatedBytesForCurrentThread() - b0;
-            bytes += b;
-            if (b > 0) allocating++;
-        }
-        bullets = host.Scenes.FindAll<BulletBase>().Count;
-        fx = host.Scenes.FindAll<ParticleSystem>().Count(p => p.IsPlaying);
-        var median = times.Order().ElementAt(times.Count / 2);
+        const int frames = 3000;
+        var meter = new FrameMeter(frames);
+        for (var i = 0; i < frames; i++) meter.Measure(frame);
+        var bullets = host.Scenes.FindAll<BulletBase>().Count;
+        var fx = host.Scenes.FindAll<ParticleSystem>().Count(p => p.IsPlaying);
         report.Line($"full frame, {enemies.Count} enemy cars, {bullets} bullets and {fx} playing effects at the end, {frames} frames: " +
-            $"median {median:F4} ms{(median < 1 ? "  time ok (< 1 ms)" : "  TIME OVER TARGET 1 ms")}, worst {times.Max():F4} ms");
-        report.Line($"  {bytes / (double)frames:F1} bytes per frame{(bytes == 0 ? "  alloc ok (0 B)" : $"  ALLOC OVER TARGET 0 B ({bytes} B in {allocating} frames)")}");
+            $"{meter.MedianVerdict()}, worst {meter.Worst:F4} ms");
+        report.Line("  " + meter.BytesVerdict());
     }
 }

@@ -1,6 +1,4 @@
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Run;
 
@@ -20,12 +18,10 @@ public sealed class WingmanBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
-        GameContent.Register(host);
-        host.Scenes.LoadScene(GameScene.Name);
-        host.Step();
+        using var scene = new RunScene();
+        var host = scene.Host;
         LevelController.Current!.StartGame();
-        var car = PlayerController.Current!;
+        var car = RunScene.Player;
         if (AISpawnerManager.Current is { } waves) waves.CurrentLevelConfig = null;
         car.MoveSpeed = 0;
         // The run's own start-up (intro, first sections, the HUD's first texts) settles over its first two minutes.
@@ -50,19 +46,14 @@ public sealed class WingmanBench : IBenchmark
 
     static (double Median, double Worst, long Bytes) Frames(HeadlessHost host, PlayerController car, int frames)
     {
-        var times = new double[frames];
-        long bytes = 0;
+        var meter = new FrameMeter(frames);
+        Action step = () => host.Step();
         for (var i = 0; i < frames; i++)
         {
             // Kept whole, so a stray hit never ends the run mid-measure.
             car.HP = car.MaxHpInt;
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            meter.Measure(step);
         }
-        Array.Sort(times);
-        return (times[frames / 2], times[^1], bytes);
+        return (meter.Median, meter.Worst, meter.Bytes);
     }
 }

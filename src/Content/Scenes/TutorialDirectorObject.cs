@@ -7,9 +7,10 @@ using Lanefire.Screens.Run;
 namespace Lanefire.Content.Scenes;
 
 /// <summary>
-/// The tutorial director's persistent object with its canvas, drawn above every screen: the two hole masks with their
-/// continue buttons, the picture panel, the button layer above its own dim, the hint, one talking box and the touch
-/// blocker on top. The start-up scene builds it before the login copies the stored word into it.
+/// The tutorial director's persistent object with its canvas, drawn above every screen and under the message boxes
+/// (<see cref="Templates.ShellTemplates.BoxSortingBand"/>): the two hole masks with their continue buttons, the picture
+/// panel, the button layer above its own dim, the hint, one talking box and the touch blocker on top. The start-up
+/// scene builds it before the login copies the stored word into it.
 /// </summary>
 public static class TutorialDirectorObject
 {

@@ -25,7 +25,14 @@ public static class OpenEffectBox
     // Every skeleton shares one pair of animations: their bones have the same names in each box.
     static readonly Lazy<SkeletonData> rig = new(() => new SkeletonData().Add("KeepClose", KeepClose()).Add("Open", Open()));
 
-    public static Node Box() => new(Name)
+    public static Node Box()
+    {
+        var box = Tree();
+        foreach (var part in ShellTemplates.Sorted()) box.Parts.Add(part);
+        return box;
+    }
+
+    static Node Tree() => new(Name)
     {
         Rect = UiRect.Fill(),
         Parts = { new ItemContextOf<MessageBoxViewModel>(), ShellTemplates.Animated() },

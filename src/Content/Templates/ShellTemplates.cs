@@ -31,8 +31,24 @@ public static class ShellTemplates
     /// <summary>The part that animates a panel the shell's way.</summary>
     public static PanelPart Animated() => new(PanelMotion);
 
-    /// <summary>A panel drawn over the panels of the states below it, by the screen stack's order.</summary>
-    public static IEnumerable<Part> Sorted() => [new Part<Canvas>(c => c.overrideSorting = true), new Part<CanvasSortingGroup>()];
+    /// <summary>
+    /// Where the message boxes draw: in a band of their own above the screens and the tutorial's layer, so that a box
+    /// that opens during a lesson (an exit question, a notice) is seen and takes the taps rather than hiding under the
+    /// lesson's dim and talking box. Within the band the screen stack's order still puts the newest box on top.
+    /// </summary>
+    public const int BoxSortingBand = 1000;
+
+    /// <summary>A message box: drawn over every screen and the lessons, by the screen stack's order among the boxes.</summary>
+    public static IEnumerable<Part> Sorted() =>
+    [
+        new Part<Canvas>(c => c.overrideSorting = true),
+        new Part<CanvasSortingGroup>(),
+        new Part<SortingGroupModifier>(m =>
+        {
+            m.modifyType = SortingGroupModifier.ModifyType.Relative;
+            m.value = BoxSortingBand;
+        }),
+    ];
 
     /// <summary>The generic box, under the name the box manager opens it by.</summary>
     public static Node Box(string name, bool withNo)

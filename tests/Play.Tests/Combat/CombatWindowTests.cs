@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
@@ -34,16 +32,9 @@ public class CombatWindowTests
     [WindowFact]
     public void A_few_seconds_into_a_run_enemy_cars_drive_ahead_of_the_player_and_bullets_streak_between_them()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("combat.png");
-        File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire combat test" }))
+        using var session = new WindowSession("combat.png");
+        using (var host = WindowSupport.OpenRun("Lanefire combat test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(30);
             var player = PlayerController.Current!;
             // The player's machine gun on the roof; ahead, a blue police car and a purple rival on the left and a red
             // shooter on the right, firing back along its lane.
@@ -70,20 +61,11 @@ public class CombatWindowTests
                     cars[i].Transform.Position = new Vector3(p.X, p.Y, player.Transform.Position.Z + ahead[i]);
                 }
             }
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
         }
-        Log.ConsoleEnabled = true;
 
-        using var shot = new Screenshot(path);
-        int Count(Func<Color, bool> test, int top, int bottom, int left = 0)
-        {
-            var n = 0;
-            for (var y = top; y < bottom; y++)
-                for (var x = left; x < shot.Width; x++)
-                    if (test(shot[x, y])) n++;
-            return n;
-        }
+        using var shot = new Screenshot(session.Path);
+        int Count(Func<Color, bool> test, int top, int bottom, int left = 0) => shot.CountWithin(test, left, top, shot.Width, bottom);
         // Above the player's car (the lower third): the rival's purple and the police car's navy, as the light shades them.
         var top = (int)(shot.Height * 0.66);
         var purple = Count(c => c.R8 > 70 && c.B8 > 90 && c.G8 < c.R8 * 0.6f && c.B8 > c.G8 + 40, 0, top);

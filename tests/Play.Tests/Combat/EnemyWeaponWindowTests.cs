@@ -1,11 +1,8 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
 using Lanefire.Content.Combat;
-using Lanefire.Content.Scenes;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 
@@ -16,16 +13,9 @@ public class EnemyWeaponWindowTests
     [WindowFact]
     public void A_boss_beam_burns_back_at_the_car_while_warned_lanes_glow_and_missiles_fall_onto_them()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("enemy-weapons.png");
-        File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire enemy weapons test" }))
+        using var session = new WindowSession("enemy-weapons.png");
+        using (var host = WindowSupport.OpenRun("Lanefire enemy weapons test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(30);
             var player = PlayerController.Current!;
             var spawner = GameElementController.Current!;
             var director = LevelController.Current!;
@@ -58,20 +48,11 @@ public class EnemyWeaponWindowTests
             }
             Assert.True(frames < 600, "no missile fell");
             host.Run(4);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
         }
-        Log.ConsoleEnabled = true;
 
-        using var shot = new Screenshot(path);
-        int Count(Func<Color, bool> test, int top, int bottom)
-        {
-            var n = 0;
-            for (var y = top; y < bottom; y++)
-                for (var x = 0; x < shot.Width; x++)
-                    if (test(shot[x, y])) n++;
-            return n;
-        }
+        using var shot = new Screenshot(session.Path);
+        int Count(Func<Color, bool> test, int top, int bottom) => shot.CountWithin(test, 0, top, shot.Width, bottom);
         // The beam's unlit pink, the warnings' red on the road around the car (the lower half), the missiles' unlit
         // orange red and their pale trails above.
         var pink = Count(c => c.R8 > 200 && c.B8 > 90 && c.G8 < 90, 0, shot.Height);

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 
@@ -15,16 +12,9 @@ public class WeaponWindowTests
     [WindowFact]
     public void A_beam_a_homing_missile_and_laid_mines_show_on_the_road_in_a_run()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("weapons.png");
-        File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire weapons test" }))
+        using var session = new WindowSession("weapons.png");
+        using (var host = WindowSupport.OpenRun("Lanefire weapons test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(30);
             var player = PlayerController.Current!;
             var spawner = GameElementController.Current!;
             SceneObject Mount(string name, Vector3 at)
@@ -42,22 +32,12 @@ public class WeaponWindowTests
             // Mines laid a few metres ahead, so they lie in sight before the car reaches them.
             mines.ExtraFire();
             host.Run(3);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
         }
-        Log.ConsoleEnabled = true;
 
-        using var shot = new Screenshot(path);
-        int Count(Func<Color, bool> test)
-        {
-            var n = 0;
-            for (var y = 0; y < shot.Height; y++)
-                for (var x = 0; x < shot.Width; x++)
-                    if (test(shot[x, y])) n++;
-            return n;
-        }
+        using var shot = new Screenshot(session.Path);
         // The beam's unlit red, the missile's orange and its pale trail.
-        var red = Count(c => c.R8 > 200 && c.G8 < 90 && c.B8 < 100);
+        var red = shot.Count(c => c.R8 > 200 && c.G8 < 90 && c.B8 < 100);
         Assert.True(red > 20, $"no beam in sight ({red} px)");
     }
 }

@@ -1,11 +1,8 @@
-using Lanefire.Binding;
 using Lanefire.Content;
 using Lanefire.Content.Art;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
-using Lanefire.Play.Tests.Boot;
 using Lanefire.Play.Tests.Window;
 using static Lanefire.Play.Tests.UI.CanvasShot;
 using Lanefire.Screens.Run;
@@ -47,20 +44,11 @@ public class JourneyWindowTests
     [WindowFact]
     public void One_window_walks_the_greeting_the_first_run_its_revive_and_settlement_and_the_garage_lesson()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        BindingManager.Instance.Clear();
-        foreach (var m in Moments) File.Delete(Shot(m));
-        var data = Path.Combine(Path.GetTempPath(), "lanefire-journey-window-" + Guid.NewGuid().ToString("N"));
         (int X0, int Y0, int X1, int Y1) start = default;
         var screenHeight = 0;
-        try
+        using (var session = new WindowSession([.. Moments.Select(m => "journey-" + m + ".png")]))
+        using (var host = WindowSupport.OpenBooted(session, "Lanefire journey"))
         {
-            using var host = new RaylibHost(new EngineHostOptions { DataPath = data },
-                new WindowOptions { Width = 270, Height = 480, Title = "Lanefire journey", TargetFrameRate = 0 });
-            BootFlowTests.StopService();
-            GameContent.Register(host);
-            host.App.SystemLanguage = "en-US";
             screenHeight = host.ScreenHeight;
             var player = new JourneyPlayer(host, () => host.RunOneFrame(Frame));
             player.Moment = moment =>
@@ -84,19 +72,6 @@ public class JourneyWindowTests
             Assert.True(player.StepUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.MainMenu, 120), "the garage closes");
             player.Step(60);
             player.Moment("level-map");
-        }
-        finally
-        {
-            BootFlowTests.StopService();
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
 
         foreach (var m in Moments) Assert.True(File.Exists(Shot(m)), "a screenshot of " + m);

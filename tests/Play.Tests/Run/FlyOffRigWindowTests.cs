@@ -1,7 +1,4 @@
-using Lanefire.Binding;
-using Lanefire.Content;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 using Lanefire.Shell;
@@ -14,19 +11,13 @@ public class FlyOffRigWindowTests
     [WindowFact]
     public void With_the_developer_switch_the_run_shows_the_fly_off_rig_in_the_air_and_its_window()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-fly-off-rig.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         float lifted;
         System.Numerics.Vector3 seen;
         bool windowShown;
-        try
+        using var session = new WindowSession("run-fly-off-rig.png");
+        using (var host = WindowSupport.OpenStoryRun("Lanefire fly-off rig", 101, DeveloperWindows.TurnOn))
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire fly-off rig" });
-            DeveloperWindows.TurnOn(host);
-            RunWindow.EnterRun(host, 101, 10);
+            host.Run(9);
             var rig = Scenes.FindFirst<TestTarnelo>()!;
             rig.TarneloFly();
             var end = Time.UnscaledTime + 0.5f;
@@ -36,17 +27,11 @@ public class FlyOffRigWindowTests
             seen = Camera.Main!.WorldToScreenPoint(rig.Transform.Position);
             host.Run(2);
             windowShown = DebugGui.Of(host).Items.Any(i => i.Kind == DebugGuiItemKind.Window && i.Text == "Test Tarnelo");
-            host.RequestScreenshot(path);
-            host.Run(1);
-        }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
+            session.Shoot(host);
         }
         Assert.True(lifted > 1, $"the stand-in rose {lifted}");
         Assert.True(windowShown);
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The stand-in's dark body and wheels against the sky where the rig is.
         Assert.True(shot.CountIn((int)seen.X - 50, (int)seen.X + 50, seen.Y - 50, seen.Y + 50, new Color(0.2f, 0.2f, 0.22f), 40) > 100, $"the stand-in at {seen}");
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanefire.Binding;
 using Lanefire.Content;
 using Lanefire.Content.Art;
 using Lanefire.Engine;
@@ -20,15 +19,10 @@ public class LoaderAndFlightWindowTests
     [WindowFact]
     public void The_loader_shows_its_bar_tip_and_picture()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("level-loader.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         string? tip;
-        try
+        using var session = new WindowSession("level-loader.png");
+        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loader" }))
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loader" });
             GameContent.Register(host);
             host.Scenes.Register("GameScene", _ => new SceneObject("Road"));
             LevelLoaderManager.LoadScene("GameScene");
@@ -36,8 +30,7 @@ public class LoaderAndFlightWindowTests
             // Held at the end of its load, so the bar stands still for the picture.
             loader.sceneActivation = false;
             host.Run(8);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
             tip = loader.TipsText;
             Assert.Equal(98, loader.ProgressPercent);
             loader.sceneActivation = true;
@@ -45,14 +38,9 @@ public class LoaderAndFlightWindowTests
             Assert.True(GameLevelLoader.SceneLoadDone);
             Assert.Equal("GameScene", host.Scenes.ActiveScene!.Name);
         }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
-        }
         Assert.False(string.IsNullOrEmpty(tip));
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The bar runs from x 60 to 480 at y 150-184, filled to 99 %.
         Assert.True(Greenish(shot[80, Row(167)]), $"bar start {shot[80, Row(167)]}");
         Assert.True(Greenish(shot[460, Row(167)]), $"bar end {shot[460, Row(167)]}");
@@ -111,10 +99,7 @@ public class LoaderAndFlightWindowTests
     [WindowFact]
     public void Coins_fly_from_the_road_to_the_hud_counter()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("collect-flight.png");
-        File.Delete(path);
+        using var session = new WindowSession("collect-flight.png");
         var gold = new Material("Gold", Palette.Gold);
         int flying;
         using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire collect flight" }))
@@ -144,13 +129,11 @@ public class LoaderAndFlightWindowTests
             LevelStateMachine.GetInstance()!.PauseGame();
             flying = movers.Count(m => m.IsMoving);
             host.Run(2);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
         }
-        Log.ConsoleEnabled = true;
         Assert.True(flying >= 3, $"{flying} coins in the air");
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // Gold coins in the air between the road and the counter, above the road's part of the screen.
         Assert.True(shot.CountIn(0, 540, 500, 860, Palette.Gold, 60) > 200, "coins on their way up");
         // The counter's own coin icon at the top left.
@@ -159,17 +142,12 @@ public class LoaderAndFlightWindowTests
     [WindowFact]
     public void In_a_run_coins_picked_up_fly_to_the_hud_gold_counter()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-collect-flight.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         var inAir = new List<Vector3>();
         Vector3 counterIcon;
-        try
+        using var session = new WindowSession("run-collect-flight.png");
+        using (var host = WindowSupport.OpenStoryRun("Lanefire run flight", 101))
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire run flight" });
-            RunWindow.EnterRun(host, 101, 20);
+            host.Run(19);
             var canvas = Scenes.FindObject(Lanefire.Content.Screens.GameHud.HudPanel)!.Transform.Parent!.SceneObject;
             counterIcon = Lanefire.Content.Screens.GameHud.CounterIcon(canvas, "Gold")!.Position;
             var pool = GameElementController.Current!.pool!;
@@ -191,18 +169,12 @@ public class LoaderAndFlightWindowTests
             foreach (var m in movers.Where(m => m.IsMoving))
                 inAir.Add(trail.WorldToScreenPoint(m.SceneObject.GetComponentInChildren<MeshRenderer>()!.Transform.Position));
             host.Run(2);
-            host.RequestScreenshot(path);
-            host.Run(1);
-        }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
+            session.Shoot(host);
         }
         Assert.True(inAir.Count >= 3, $"{inAir.Count} coins in the air");
         Assert.True(inAir.Count(p => p.Y < counterIcon.Y - 140) >= 2, "coins on their way up");
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // Each coin in the air is drawn where its flight is, over the road and below the counter at the top left; the
         // HUD's counters draw over the flights' last stretch.
         foreach (var p in inAir)

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Lanefire.Binding;
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Run;
 using Lanefire.Service;
@@ -19,27 +15,17 @@ public class RunSmokeWindowTests
     [WindowFact]
     public void Sub_level_101_played_twenty_seconds_by_dragging_meets_enemies_on_the_bent_road()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-smoke-mid-fight.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         var errors = new List<string>();
         int mostEnemies = 0, mostBullets = 0, enemiesAtShot = 0;
         float endZ;
-        try
+        using var session = new WindowSession("run-smoke-mid-fight.png");
+        using (var log = Log.Record(LogSeverity.Error))
+        using (var host = WindowSupport.OpenStoryRun("Lanefire run", 101, h =>
+               {
+                   h.Input.Dpi = 100;
+                   PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
+               }))
         {
-            using var log = Log.Record(LogSeverity.Error);
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire run" });
-            GameContent.Register(host);
-            host.Input.Dpi = 100;
-            PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
-            var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
-            global.SceneObject.SurviveSceneLoads();
-            host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 101, curStartLevelType = StartLevelType.Normal };
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             var car = PlayerController.Current!;
             var pointer = new Vector2(270, 300);
             host.Input.PointerDown(pointer);
@@ -60,19 +46,14 @@ public class RunSmokeWindowTests
                 if (!shotTaken && frame > 8 * 60 && enemies > 0 && (bullets > 0 || frame > 14 * 60))
                 {
                     enemiesAtShot = enemies;
-                    host.RequestScreenshot(path);
+                    host.RequestScreenshot(session.Path);
                     shotTaken = true;
                 }
             }
-            if (!shotTaken) host.RequestScreenshot(path);
-            host.Run(1);
+            if (shotTaken) host.Run(1);
+            else session.Shoot(host);
             endZ = Lanefire.Screens.Run.GameMenuViewModel.Instance!.TotalScoreValue;
             errors.AddRange(log.Entries.Select(e => e.Source + ": " + e.Message));
-        }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
         }
         Assert.Empty(errors);
         Assert.True(mostEnemies > 0, "enemy cars came on the road");
@@ -80,7 +61,7 @@ public class RunSmokeWindowTests
         Assert.True(enemiesAtShot > 0, "the screenshot is taken with enemies on the road");
         Assert.True(endZ > 20, $"the car drove on and scored: {endZ}");
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The road fills the lower middle and the HUD's bar sits on top: the frame is not blank.
         Assert.True(shot.CountIn(0, 540, 0, 960, Lanefire.Content.Art.Palette.Yellow, 80) > 40, "the HUD's yellow figures");
     }

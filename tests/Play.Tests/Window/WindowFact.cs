@@ -1,3 +1,12 @@
+using Lanefire.Binding;
+using Lanefire.Content;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine;
+using Lanefire.Engine.Raylib;
+using Lanefire.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
 namespace Lanefire.Play.Tests.Window;
 
 /// <summary>
@@ -27,7 +36,7 @@ public static class WindowSupport
     }
 
     /// <summary>Runs the window a frame at a time until the condition holds or the frames are used up.</summary>
-    public static bool RunUntil(Lanefire.Engine.Raylib.RaylibHost host, Func<bool> condition, int frames)
+    public static bool RunUntil(RaylibHost host, Func<bool> condition, int frames)
     {
         for (var i = 0; i < frames && !condition(); i++) host.Run(1);
         return condition();
@@ -37,30 +46,62 @@ public static class WindowSupport
     /// Boots past the splash and empties the tutorial script, for window checks of screens other than the lessons:
     /// a new player's lessons would otherwise greet the menu and pause the game.
     /// </summary>
-    public static void StartWithoutLessons(Lanefire.Engine.Raylib.RaylibHost host)
+    public static void StartWithoutLessons(RaylibHost host)
     {
-        Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == Lanefire.Content.Scenes.StartScene.Name, 600), "the splash hands over to the start-up scene");
+        Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == StartScene.Name, 600), "the splash hands over to the start-up scene");
         Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
     }
 
     /// <summary>Waits for the run's start box and presses its start button, as a player does; false without a box.</summary>
-    public static bool StartRun(Lanefire.Engine.Raylib.RaylibHost host, int frames = 300)
+    public static bool StartRun(RaylibHost host, int frames = 300)
     {
-        bool Open() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == Lanefire.Run.LevelController.StartBoxName;
+        bool Open() => MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName;
         if (!RunUntil(host, Open, frames)) return false;
-        Lanefire.Run.GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
+        GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
         host.Run(1);
         return true;
     }
 
     /// <summary>A small portrait window with the game's content, a run started and half a second driven.</summary>
-    public static Lanefire.Engine.Raylib.RaylibHost OpenRun(string title)
+    public static RaylibHost OpenRun(string title)
     {
-        var host = new Lanefire.Engine.Raylib.RaylibHost(null, new Lanefire.Engine.Raylib.WindowOptions { Width = 270, Height = 480, Title = title });
-        Lanefire.Content.GameContent.Register(host);
-        host.Scenes.LoadScene(Lanefire.Content.Scenes.GameScene.Name);
+        var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+        GameContent.Register(host);
+        host.Scenes.LoadScene(GameScene.Name);
         Assert.True(StartRun(host), "the start box opens");
         host.Run(30);
+        return host;
+    }
+
+    /// <summary>
+    /// A window of the reference size with a story run of a sub-level, started from its start box as a player starts it.
+    /// <paramref name="before"/> runs on the new host before the game's content is registered.
+    /// </summary>
+    public static RaylibHost OpenStoryRun(string title, int levelID, Action<RaylibHost>? before = null)
+    {
+        var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = title });
+        before?.Invoke(host);
+        GameContent.Register(host);
+        var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
+        global.SceneObject.SurviveSceneLoads();
+        host.Run(1);
+        global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = StartLevelType.Normal };
+        host.Scenes.LoadScene(GameScene.Name);
+        Assert.True(StartRun(host), "the start box opens");
+        return host;
+    }
+
+    /// <summary>
+    /// A portrait window over the session's data folder, to boot the game from its splash as a player does (English,
+    /// with the game service of an earlier test stopped first). Frames are stepped at 60 a second however long they take.
+    /// </summary>
+    public static RaylibHost OpenBooted(WindowSession session, string title)
+    {
+        var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder },
+            new WindowOptions { Width = 270, Height = 480, Title = title, TargetFrameRate = 0 });
+        Boot.BootFlowTests.StopService();
+        GameContent.Register(host);
+        host.App.SystemLanguage = "en-US";
         return host;
     }
 
@@ -70,6 +111,57 @@ public static class WindowSupport
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
+    }
+}
+
+/// <summary>
+/// What every window test sets up and puts back: the console kept quiet and the bindings of earlier tests cleared
+/// while it runs, its screenshots of an earlier run removed first, and a data folder of its own when it asks for one
+/// (the game service that used it is stopped and the folder removed at the end).
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    readonly bool consoleWas = Log.ConsoleEnabled;
+    string? dataFolder;
+
+    /// <param name="screenshots">The file names of the pictures it takes, kept under the test project's screenshots/.</param>
+    public WindowSession(params string[] screenshots)
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        Paths = [.. screenshots.Select(WindowSupport.ScreenshotPath)];
+        foreach (var path in Paths) File.Delete(path);
+    }
+
+    public string[] Paths { get; }
+
+    /// <summary>The first screenshot's path.</summary>
+    public string Path => Paths[0];
+
+    /// <summary>A fresh folder for the save, made on first use.</summary>
+    public string DataFolder => dataFolder ??= System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanefire-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Takes the screenshot of the given index on the next frame, and runs that frame.</summary>
+    public void Shoot(RaylibHost host, int index = 0)
+    {
+        host.RequestScreenshot(Paths[index]);
+        host.Run(1);
+    }
+
+    public void Dispose()
+    {
+        if (dataFolder != null) Boot.BootFlowTests.StopService();
+        BindingManager.Instance.Clear();
+        Log.ConsoleEnabled = consoleWas;
+        if (dataFolder == null) return;
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 
@@ -113,11 +205,14 @@ public sealed class Screenshot : IDisposable
     }
 
     /// <summary>How many pixels pass a test, in the rows above <paramref name="bottom"/> (all rows when negative).</summary>
-    public int Count(Func<Lanefire.Engine.Color, bool> test, int bottom = -1)
+    public int Count(Func<Lanefire.Engine.Color, bool> test, int bottom = -1) => CountWithin(test, 0, 0, Width, bottom < 0 ? Height : bottom);
+
+    /// <summary>How many pixels pass a test in the columns x0 to x1 and the rows y0 to y1, counted from the top left.</summary>
+    public int CountWithin(Func<Lanefire.Engine.Color, bool> test, int x0, int y0, int x1, int y1)
     {
         var n = 0;
-        for (var y = 0; y < (bottom < 0 ? Height : Math.Min(bottom, Height)); y++)
-            for (var x = 0; x < Width; x++)
+        for (var y = Math.Max(0, y0); y < Math.Min(y1, Height); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(x1, Width); x++)
                 if (test(this[x, y])) n++;
         return n;
     }
