@@ -15,6 +15,8 @@ public sealed class RoadBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The same draws every run, so that figures compare between runs.
+        Lanefire.Foundation.RandomUtility.Source = new Random(50);
         using var host = new HeadlessHost();
         GameContent.Register(host);
         BlindDrive.TakeOffCrashBoxes(host);
@@ -28,6 +30,9 @@ public sealed class RoadBench : IBenchmark
         host.Input.PointerDown(new System.Numerics.Vector2(640, 300));
         var car = PlayerController.Current!;
         car.MoveSpeed = 30;
+        // The waves shoot and ram a car that never steers: it has too many hit points to fall, or the road would stop.
+        car.MaxHp = 1e9f;
+        car.HP = car.MaxHpInt;
         var laid = 0;
         ChunkManager.Current!.onCurrentChunkChangedCallBack += _ => laid++;
         host.StepSeconds(120);
@@ -62,6 +67,7 @@ public sealed class RoadBench : IBenchmark
         report.Line($"road frame at 30 m/s, {frames} frames, {laying.Count} of them laying and recycling a chunk: " +
             $"median {median:F4} ms{(median < 0.3 ? "  time ok (< 0.3 ms)" : "  TIME OVER TARGET 0.3 ms")}");
         report.Line($"  steady frames: {steadyBytes / (double)steady.Count:F1} bytes per frame{(steadyBytes == 0 ? "  alloc ok (0 B)" : $"  ALLOC OVER TARGET 0 B ({steadyBytes} B in {allocating} frames)")}");
+        if (laying.Count == 0) return;
         report.Line($"  laying frames: median {laying.Order().ElementAt(laying.Count / 2):F4} ms, worst {laying.Max():F4} ms, " +
             $"{layingBytes / (double)Math.Max(1, laying.Count):F1} bytes per frame{(layingBytes == 0 ? "  alloc ok (0 B)" : "")}");
     }

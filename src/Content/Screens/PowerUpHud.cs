@@ -200,7 +200,7 @@ public static class PowerUpHud
                     {
                         Rect = UiRect.Fill(80, 0, 0, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleLeft, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>(nameof(ScoreAddItem.CountAffixFormat)) { Setup = b => b.formatString = "+{0}" } },
+                        Binders = { new Binder<TextBinder>(nameof(ScoreAddItem.ShownScore)) { Setup = b => b.formatString = "+{0}" } },
                     },
                 },
             },

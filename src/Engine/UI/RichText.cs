@@ -25,10 +25,10 @@ public static class RichText
 {
     const int MaxDepth = 32;
 
-    public static void Parse(string text, bool richText, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, bool richText, List<TextRun> runs)
     {
         runs.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         if (!richText)
         {
             runs.Add(new TextRun { start = 0, length = text.Length });
@@ -42,9 +42,10 @@ public static class RichText
         while (i < text.Length)
         {
             if (text[i] != '<') { i++; continue; }
-            var close = text.IndexOf('>', i + 1);
+            var close = text[(i + 1)..].IndexOf('>');
             if (close < 0) break;
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            close += i + 1;
+            var tag = text.Slice(i + 1, close - i - 1);
             string? quadName = null;
             float quadSize = 0;
             Color c = default;

@@ -15,7 +15,11 @@ public interface ILayoutElement
 /// </summary>
 public class Text : Graphic, ILayoutElement
 {
-    string textValue = "";
+    // A text given as characters (a number, a formatted count) lives in the buffer and has no string until one is asked
+    // for: a counter that changes every frame allocates nothing.
+    string? textValue = "";
+    char[]? chars;
+    int charCount;
     string fontValue = "";
     int fontSizeValue = 14, minSize = 10, maxSize = 40;
     FontStyle styleValue;
@@ -37,8 +41,41 @@ public class Text : Graphic, ILayoutElement
 
     public string text
     {
-        get => textValue;
-        set { value ??= ""; if (!string.Equals(textValue, value, StringComparison.Ordinal)) { textValue = value; runsDirty = true; Dirty(); } }
+        get => textValue ??= new string(chars!, 0, charCount);
+        set
+        {
+            value ??= "";
+            if (textValue != null ? string.Equals(textValue, value, StringComparison.Ordinal) : Source.SequenceEqual(value)) return;
+            textValue = value;
+            runsDirty = true;
+            Dirty();
+        }
+    }
+
+    /// <summary>The characters shown, whichever way they were given.</summary>
+    public ReadOnlySpan<char> Source => textValue != null ? textValue.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Shows a copy of <paramref name="characters"/> without making a string; nothing changes when they are the ones
+    /// already shown. The buffer grows only for a longer text than any before.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Source)) return;
+        if (chars == null || chars.Length < characters.Length) chars = new char[Math.Max(16, characters.Length)];
+        characters.CopyTo(chars);
+        charCount = characters.Length;
+        textValue = null;
+        runsDirty = true;
+        Dirty();
+    }
+
+    /// <summary>Shows a whole number in the invariant culture (no group separators), without making a string.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..written]);
     }
 
     /// <summary>The font family's name; empty for the game's default font.</summary>
@@ -149,7 +186,7 @@ public class Text : Graphic, ILayoutElement
         if (runsDirty)
         {
             runsDirty = false;
-            RichText.Parse(textValue, richText, runs);
+            RichText.Parse(Source, richText, runs);
         }
         return runs;
     }
@@ -182,7 +219,7 @@ public class Text : Graphic, ILayoutElement
             var list = EnsureRuns();
             if (!bestFit)
             {
-                layout.Build(textValue, list, Settings(fontSizeValue, r), metrics);
+                layout.Build(Source, list, Settings(fontSizeValue, r), metrics);
                 layout.LimitVisible(maxVisible);
                 return layout;
             }
@@ -191,11 +228,11 @@ public class Text : Graphic, ILayoutElement
             while (lo <= hi)
             {
                 var mid = (lo + hi) / 2;
-                layout.Build(textValue, list, Settings(mid, r), metrics);
+                layout.Build(Source, list, Settings(mid, r), metrics);
                 if (layout.Fits) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
-            layout.Build(textValue, list, Settings(best, r), metrics);
+            layout.Build(Source, list, Settings(best, r), metrics);
             layout.LimitVisible(maxVisible);
             return layout;
         }
@@ -217,7 +254,7 @@ public class Text : Graphic, ILayoutElement
             var s = Settings(fontSizeValue, new Rect(0, 0, float.MaxValue / 4, float.MaxValue / 4));
             s.horizontalOverflow = HorizontalWrapMode.Overflow;
             s.verticalOverflow = VerticalWrapMode.Overflow;
-            measure.Build(textValue, EnsureRuns(), s, metrics);
+            measure.Build(Source, EnsureRuns(), s, metrics);
             preferredWidth = MathF.Ceiling(measure.Width);
             measuredWidthVersion = version;
             return preferredWidth;
@@ -237,7 +274,7 @@ public class Text : Graphic, ILayoutElement
             measure ??= new TextLayout();
             var s = Settings(fontSizeValue, new Rect(0, 0, w, float.MaxValue / 4));
             s.verticalOverflow = VerticalWrapMode.Overflow;
-            measure.Build(textValue, EnsureRuns(), s, metrics);
+            measure.Build(Source, EnsureRuns(), s, metrics);
             preferredHeight = MathF.Ceiling(measure.Height);
             measuredVersion = version;
             measuredWidthFor = w;

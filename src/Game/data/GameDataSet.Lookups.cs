@@ -79,14 +79,21 @@ public sealed partial class GameDataSet
     public Dictionary<string, float> GetEnemyAttributeData(string enemyName, int level)
     {
         var result = new Dictionary<string, float>();
-        if (!enemyDataDic.TryGetValue(enemyName, out var enemy)) return result;
+        FillEnemyAttributeData(enemyName, level, result);
+        return result;
+    }
+
+    /// <summary>The same rows into a dictionary the caller keeps (emptied first): a spawn makes no garbage.</summary>
+    public void FillEnemyAttributeData(string enemyName, int level, Dictionary<string, float> result)
+    {
+        result.Clear();
+        if (!enemyDataDic.TryGetValue(enemyName, out var enemy)) return;
         foreach (var id in Items(enemy.AttributeItemIDs))
         {
             var attribute = GetEnemyAttributeUpgradeData(id);
             if (attribute == null) continue;
             result.Add(attribute.AbilityAttribute, attribute.AbilityValues.GetValue(level));
         }
-        return result;
     }
 
     /// <summary>The KPI type whose row names <paramref name="type"/> as its related type; None when none does.</summary>

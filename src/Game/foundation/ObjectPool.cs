@@ -125,6 +125,13 @@ public class ObjectPool : Component, IObjectPool
             for (var i = 0; i < n; i++) AddInstance();
         }
 
+        /// <summary>Adds idle instances until the entry holds at least <paramref name="total"/>, handed out or idle.</summary>
+        public void WarmTo(int total)
+        {
+            var missing = total - freeQueue.Count - activeQueue.Count;
+            if (missing > 0) PreloadExtraNumber(missing);
+        }
+
         public void AddInstance()
         {
             var instance = SceneObject.Instantiate(template!);

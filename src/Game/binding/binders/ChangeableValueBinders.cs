@@ -157,10 +157,14 @@ public class ChangeableValueAutoBinder : Binder
             currentValue = value;
             switch (componentType)
             {
+                // The count rolls every frame: its digits go to the label without a string.
+                case ComponentType.Text when label != null && valueType == ValueType.Int:
+                    label.SetNumber((int)value);
+                    break;
                 case ComponentType.Text when label != null:
-                    label.text = valueType == ValueType.Int
-                        ? ((int)value).ToString(CultureInfo.InvariantCulture)
-                        : value.ToString(CultureInfo.InvariantCulture);
+                    Span<char> digits = stackalloc char[32];
+                    value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+                    label.SetText(digits[..length]);
                     break;
                 case ComponentType.ImageFill when image != null:
                     image.fillAmount = value;

@@ -24,6 +24,29 @@ public sealed class TextFormat
         _ => string.Format(CultureInfo.InvariantCulture, plain, value),
     };
 
+    /// <summary>
+    /// Writes the value, formatted (its own text form when <paramref name="format"/> is empty), into
+    /// <paramref name="destination"/> without making a string: true when written, false when it does not fit (nothing
+    /// logged), null when the format is at fault (logged).
+    /// </summary>
+    public bool? TryWrite<T>(string format, T arg0, Binder owner, Span<char> destination, out int written)
+    {
+        written = 0;
+        CompositeFormat composite;
+        if (string.IsNullOrEmpty(format)) composite = plain;
+        else if (Prepare(format, 1, owner)) composite = parsed!;
+        else return null;
+        try
+        {
+            return destination.TryWrite(CultureInfo.InvariantCulture, composite, out written, arg0);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(owner.Path, $"Format string \"{format}\" does not fit {arg0}: {e.Message}");
+            return null;
+        }
+    }
+
     public bool TryFormat<T>(string format, T arg0, Binder owner, out string? text)
     {
         text = null;
@@ -91,17 +114,33 @@ public abstract class FormattedTextBinder : Binder, IValueReceiver
     public string path = "";
     public string formatString = "";
     [NotCopied] string? shownText;
+    [NotCopied] bool shownAsCharacters;
     [NotCopied] readonly TextFormat format = new();
 
     /// <summary>Takes the bound value; reads back the text shown.</summary>
     public object? Text
     {
-        get => shownText;
+        get => shownAsCharacters ? ShownCharacters() : shownText;
         set => Receive(nameof(Text), value);
     }
 
     public void Receive<T>(string targetPath, T value)
     {
+        // A number (a score, a count) is written straight into the widget: a value that changes every frame makes
+        // no string. Texts and objects take the string path.
+        if (typeof(T).IsValueType)
+        {
+            Span<char> buffer = stackalloc char[128];
+            var written = format.TryWrite(formatString, value, this, buffer, out var length);
+            if (written == null) return;
+            if (written == true && ShowCharacters(buffer[..length]))
+            {
+                shownText = null;
+                shownAsCharacters = true;
+                return;
+            }
+        }
+        shownAsCharacters = false;
         if (string.IsNullOrEmpty(formatString))
         {
             Show(shownText = TextFormat.TextOf(value));
@@ -116,6 +155,12 @@ public abstract class FormattedTextBinder : Binder, IValueReceiver
     /// <summary>Shows the text; null clears it.</summary>
     protected abstract void Show(string? shown);
 
+    /// <summary>Shows characters without a string; false when the widget only takes strings.</summary>
+    protected virtual bool ShowCharacters(ReadOnlySpan<char> shown) => false;
+
+    /// <summary>The text shown by <see cref="ShowCharacters"/>, made into a string only when asked.</summary>
+    protected virtual string? ShownCharacters() => null;
+
     protected override bool CreateBindings()
     {
         if (!FindWidget()) return false;
@@ -129,25 +174,30 @@ public class TextBinder : FormattedTextBinder
 {
     [NotCopied] Text? label;
 
+    protected Text? Label => label;
+
     protected override bool FindWidget() => (label = Require<Text>("Require Text Component")) != null;
 
     protected override void Show(string? shown) => label!.text = shown ?? "";
-}
 
-/// <summary>A bound value in a rich-text UI label: the text may carry colour, size and style tags.</summary>
-public class UITextBinder : FormattedTextBinder
-{
-    [NotCopied] Text? label;
-
-    protected override bool FindWidget()
+    protected override bool ShowCharacters(ReadOnlySpan<char> shown)
     {
-        label = Require<Text>("Require Text Component");
-        if (label == null) return false;
-        label.supportRichText = true;
+        label!.SetText(shown);
         return true;
     }
 
-    protected override void Show(string? shown) => label!.text = shown ?? "";
+    protected override string? ShownCharacters() => label?.text;
+}
+
+/// <summary>A bound value in a rich-text UI label: the text may carry colour, size and style tags.</summary>
+public class UITextBinder : TextBinder
+{
+    protected override bool FindWidget()
+    {
+        if (!base.FindWidget()) return false;
+        Label!.supportRichText = true;
+        return true;
+    }
 }
 
 /// <summary>Two bound values in one label through <see cref="formatString"/>; a value not yet given formats as empty.</summary>

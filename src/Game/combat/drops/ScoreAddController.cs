@@ -28,7 +28,7 @@ public sealed class ScoreAddItem : BindableObject
     string? iconName;
     ScorePopAddType popItemType;
     string scoreExtra = "";
-    string countAffixFormat = "0";
+    string? countAffixFormat = "0";
 
     /// <summary>Seconds left on screen.</summary>
     public float timer;
@@ -48,13 +48,17 @@ public sealed class ScoreAddItem : BindableObject
         set
         {
             if (!SetProperty(ref score, value, nameof(Score))) return;
-            // Formatted once per change, not per frame of the view.
-            countAffixFormat = PlayerCharacter.ConvertNumberToString(value);
+            countAffixFormat = null;
             NotifyPropertyChanged(nameof(CountAffixFormat));
+            NotifyPropertyChanged(nameof(ShownScore));
         }
     }
 
-    public string CountAffixFormat => countAffixFormat;
+    /// <summary>The score cut to four characters and a unit, made into a string only when read.</summary>
+    public string CountAffixFormat => countAffixFormat ??= PlayerCharacter.ConvertNumberToString(score);
+
+    /// <summary>The same text for the pop-up's label, which writes it without a string: a pop-up a kill makes no garbage.</summary>
+    public ShortNumber ShownScore => new(score);
 }
 
 /// <summary>

@@ -194,7 +194,7 @@ public sealed partial class AISpawnerManager
         if (body == null || car == null) return null;
         PlaceInRun(body, position);
         body.SetActive(true);
-        Track(car, OnEnemyDead);
+        Track(car, EnemyDeadHandler);
         InitEnemyAttributeData(car);
         return car;
     }
@@ -248,8 +248,8 @@ public sealed partial class AISpawnerManager
         {
             var car = aliveAIs[i];
             if (car.IsActiveAndEnabled && !GoneFromFight(car)) continue;
-            car.OnEnemyDead -= OnEnemyDead;
-            car.OnEnemyDead -= OnBossDead;
+            car.OnEnemyDead -= EnemyDeadHandler;
+            car.OnEnemyDead -= BossDeadHandler;
             aliveAIs.RemoveAt(i);
         }
     }
@@ -264,20 +264,36 @@ public sealed partial class AISpawnerManager
 public sealed partial class AISpawnerManager
 {
     /// <summary>
-    /// Warms the shared pool while the run loads: one of each wave and rival car, 25 of each fever car (a row takes up
-    /// to five, and rows are laid nine at once).
+    /// Warms the shared pool while the run loads: each wave car as many times as the wave tables can put on the road at
+    /// once, one of each rival car, 25 of each fever car (a row takes up to five, and rows are laid nine at once).
     /// </summary>
     public void RegisterAITemplateOnLoad()
     {
-        var pool = GameElementController.Current?.pool;
-        if (pool == null) return;
-        foreach (var t in aiTemplates) Warm(pool, t, 1);
-        foreach (var t in leaderboarAITemplates) Warm(pool, t, 1);
-        foreach (var t in variantConfig.variantAITemplates) Warm(pool, t, 25);
+        var roads = GameElementController.Current;
+        if (roads?.pool == null) return;
+        foreach (var t in aiTemplates) roads.Warm(t, Math.Max(1, MostOnRoad(t.Name)));
+        foreach (var t in leaderboarAITemplates) roads.Warm(t, 1);
+        foreach (var t in variantConfig.variantAITemplates) roads.Warm(t, 25);
     }
 
-    static void Warm(ObjectPool pool, SceneObject template, int count)
+    /// <summary>
+    /// The most cars of one kind a config in which it is drawn can have on the road: a wave starts while fewer than its
+    /// limit are counted and may draw that kind for every car, and one more car may still be flying off after its death.
+    /// </summary>
+    int MostOnRoad(string name)
     {
-        if (!pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, count, true, 0);
+        var most = 0;
+        foreach (var config in navAIConfig)
+        {
+            var drawn = false;
+            foreach (var t in config.aiWeightConfig)
+                if (t.weight > 0 && t.aiTemplateName == name) drawn = true;
+            if (!drawn) continue;
+            var largestWave = 0;
+            foreach (var c in config.countWeightConfig)
+                if (c.weight > 0) largestWave = Math.Max(largestWave, c.count);
+            most = Math.Max(most, config.maxCount + largestWave);
+        }
+        return most;
     }
 }

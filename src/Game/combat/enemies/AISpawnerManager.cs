@@ -20,6 +20,7 @@ public sealed partial class AISpawnerManager : Component
     [NotCopied] public SubLevelData? curSubLevelData;
     [NotCopied] public float nomalEnemyAddHPRatioOnDifficultyChange;
     [NotCopied] LevelController? subscribedDirector;
+    [NotCopied] readonly Dictionary<string, float> attributeRows = [];
 
     public static AISpawnerManager? Instance
     {
@@ -58,6 +59,11 @@ public sealed partial class AISpawnerManager : Component
 
     void OnDifficultyLevelChanged(LevelDifficultyData levelData) =>
         nomalEnemyAddHPRatioOnDifficultyChange = levelData.AddNomalEnemyHPRatio;
+
+    // Made once: a method group named at each subscribe or unsubscribe makes a new delegate.
+    [NotCopied] Action<EnemyCar>? enemyDeadHandler, bossDeadHandler;
+    Action<EnemyCar> EnemyDeadHandler => enemyDeadHandler ??= OnEnemyDead;
+    Action<EnemyCar> BossDeadHandler => bossDeadHandler ??= OnBossDead;
 
     void Track(EnemyCar car, Action<EnemyCar> onDead)
     {
@@ -106,7 +112,8 @@ public sealed partial class AISpawnerManager : Component
         var level = range == null ? 0 : RandomUtility.Range(range.MinValue, range.MaxValue + 1);
         var controller = enemy.AttributeModifier;
         controller.ClearAttributeValue();
-        foreach (var (key, value) in data.GetEnemyAttributeData(enemy.requireEnemyID, level))
+        data.FillEnemyAttributeData(enemy.requireEnemyID, level, attributeRows);
+        foreach (var (key, value) in attributeRows)
             controller.AddAttributeValue(key, key == AttributeType.HealthPoint ? value * (1 + ratio) : value);
     }
 

@@ -127,6 +127,7 @@ public sealed class FeverEnemyItem : Component
     [NotCopied] public EnemyCar? ownerEnemy;
     [NotCopied] public FeverEnemyGroup? ownerGroup;
     [NotCopied] Material? flickMaterial;
+    [NotCopied] Action<EnemyCar>? ownerDeadHandler;
 
     protected override void OnCreate() => ownerEnemy = GetComponent<EnemyCar>();
 
@@ -143,14 +144,16 @@ public sealed class FeverEnemyItem : Component
             changeColorTrigger?.InitMeshRenderer(flickLauncherRenderer);
         }
         if (ownerEnemy == null) return;
-        // A pooled member that left play alive still holds its last subscription: never two.
-        ownerEnemy.OnEnemyAttributeDead -= OnOwnerDead;
-        ownerEnemy.OnEnemyAttributeDead += OnOwnerDead;
+        // A pooled member that left play alive still holds its last subscription: never two. The handler is made once:
+        // a method group named at each use makes a new delegate.
+        ownerDeadHandler ??= OnOwnerDead;
+        ownerEnemy.OnEnemyAttributeDead -= ownerDeadHandler;
+        ownerEnemy.OnEnemyAttributeDead += ownerDeadHandler;
     }
 
     void OnOwnerDead(EnemyCar car)
     {
-        car.OnEnemyAttributeDead -= OnOwnerDead;
+        car.OnEnemyAttributeDead -= ownerDeadHandler;
         ownerGroup?.OnMemberDead(this);
     }
 

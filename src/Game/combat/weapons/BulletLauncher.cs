@@ -33,6 +33,7 @@ public abstract class BulletLauncher : Component, IBulletLauncher, IAppearanceIt
     [NotCopied] float nomalStateDamagePoint;
     [NotCopied] float propStateDamagePoint;
     [NotCopied] protected IBulletLauncherOwner? owner;
+    [NotCopied] bool bulletsReserved;
 
     public bool StopShooting { get; set; }
     public Transform? PivortTransform { get; set; }
@@ -74,6 +75,15 @@ public abstract class BulletLauncher : Component, IBulletLauncher, IAppearanceIt
         if (bulletConfig.Length > 0 && propEnhanceBulletConfig.Length > 0)
             propStateDamagePoint = sum * propEnhanceBulletConfig.Length / (float)bulletConfig.Length;
         damage.damagePoint = sum;
+        // The player's weapons fire from the run's pool: it is warmed to what this one can have in flight when it is
+        // mounted (once per instance, which the pool brings back), so its first volleys do not grow the pool.
+        if (OwnerIsPlayer && !bulletsReserved && GameElementController.Current is { } spawner)
+        {
+            bulletsReserved = true;
+            var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+            CountBulletsInFlight(counts);
+            foreach (var (template, count) in counts) spawner.Reserve(template, count);
+        }
     }
 
     /// <summary>The shoot points of this shot, with the damage each bullet carries under them.</summary>
@@ -159,6 +169,43 @@ public abstract class BulletLauncher : Component, IBulletLauncher, IAppearanceIt
         animator?.SetTrigger("Fire");
         if (!fireFxLoop) fireFx?.Play();
         if (!string.IsNullOrEmpty(audioName)) GameAudioManager.Instance?.PlaySingleAudio(audioName, false);
+    }
+
+    // A shot every frame at most; no bullet lives through more than this many shots' worth of a launcher.
+    const float ShortestInterval = 1 / 60f;
+    const int MostShotsInFlight = 60;
+
+    /// <summary>
+    /// Adds, per bullet template, how many of this launcher's bullets can fly at once: a shot's bullets (the larger of
+    /// the plain and the power-up shot) times the shots that leave within a bullet's life, and one more shot.
+    /// </summary>
+    public void CountBulletsInFlight(Dictionary<SceneObject, int> counts)
+    {
+        var perShot = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        CountShot(perShot);
+        foreach (var (template, bullets) in perShot)
+        {
+            var life = template.GetComponent<BulletBase>()?.lifeDuration ?? 0;
+            var shots = Math.Min(MostShotsInFlight, (int)MathF.Ceiling(life / MathF.Max(shootInterval, ShortestInterval)) + 1);
+            counts[template] = counts.GetValueOrDefault(template) + bullets * shots;
+        }
+    }
+
+    /// <summary>The bullets one shot spawns, per template.</summary>
+    protected virtual void CountShot(Dictionary<SceneObject, int> perShot)
+    {
+        var plain = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        CountPoints(bulletConfig, plain);
+        var enhanced = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        CountPoints(propEnhanceBulletConfig, enhanced);
+        foreach (var (template, n) in plain) perShot[template] = Math.Max(n, enhanced.GetValueOrDefault(template));
+        foreach (var (template, n) in enhanced) perShot.TryAdd(template, n);
+    }
+
+    protected static void CountPoints(IEnumerable<BulletShootPivotConfig> points, Dictionary<SceneObject, int> counts, int times = 1)
+    {
+        foreach (var point in points)
+            if (point.bulletTemplate != null) counts[point.bulletTemplate] = counts.GetValueOrDefault(point.bulletTemplate) + times;
     }
 
     /// <summary>Fires once now, outside the countdown.</summary>

@@ -56,6 +56,12 @@ public sealed class BulletLauncher_NomalGroup : BulletLauncher
         FireDueGroups();
     }
 
+    protected override void CountShot(Dictionary<SceneObject, int> perShot)
+    {
+        base.CountShot(perShot);
+        foreach (var g in groupConfig) CountPoints(g.pivotGroup, perShot);
+    }
+
     void FireDueGroups()
     {
         while (pendingGroup.Count > 0 && pendingGroup.Peek().generateTime <= groupGenerateTimer)
@@ -114,6 +120,15 @@ public sealed class BulletLauncher_Aim : BulletLauncher
     {
         base.Update();
         ShootQueued(Time.DeltaTime);
+    }
+
+    // A queued shot is a run of volleys, each from every point (or, shuffled, one point each).
+    protected override void CountShot(Dictionary<SceneObject, int> perShot)
+    {
+        if (!useQueueShoot || useRandomShootInConfig) { base.CountShot(perShot); return; }
+        var volley = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        base.CountShot(volley);
+        foreach (var (template, n) in volley) perShot[template] = n * Math.Max(1, shootTimes);
     }
 
     void ShootQueued(float dt)

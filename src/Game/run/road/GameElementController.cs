@@ -78,6 +78,7 @@ public sealed partial class GameElementController : Component
     [NotCopied] float timer;
     [NotCopied] int lastIndex = -1;
     [NotCopied] readonly List<SceneObject> generalTemplateList = [];
+    [NotCopied] readonly Dictionary<SceneObject, int> reserved = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Where the next recycle slice starts.</summary>
     public int LastIndex => lastIndex;
@@ -185,6 +186,28 @@ public sealed partial class GameElementController : Component
         else item = SceneObject.Instantiate(template);
         if (item != null && !roadElementList.Contains(item)) roadElementList.Add(item);
         return item;
+    }
+
+    /// <summary>
+    /// Makes the pool hold at least <paramref name="total"/> instances of the template while the run loads, so that the
+    /// first busy seconds of a drive take from the pool rather than grow it.
+    /// </summary>
+    public void Warm(SceneObject? template, int total)
+    {
+        if (pool == null || template == null) return;
+        if (!pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, total, true, 0);
+        else pool.GetTemplateConfig(template)!.WarmTo(total);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> to what the pool keeps of the template for the player's weapons, and warms it to
+    /// the sum: two guns firing the same bullet need room for both.
+    /// </summary>
+    public void Reserve(SceneObject template, int count)
+    {
+        var total = reserved.GetValueOrDefault(template) + count;
+        reserved[template] = total;
+        Warm(template, total);
     }
 
     public SceneObject? GetFreeObject(SceneObject? template)

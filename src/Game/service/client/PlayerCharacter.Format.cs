@@ -4,11 +4,28 @@ using Lanefire.Engine;
 
 namespace Lanefire.Service;
 
+/// <summary>
+/// A balance shown cut to four characters and a unit (1.23K), written straight into a text: a value a binder formats
+/// without making a string.
+/// </summary>
+public readonly record struct ShortNumber(long Value) : ISpanFormattable
+{
+    /// <summary>The longest text: a sign, 19 digits, a point and a unit would never be cut shorter than this.</summary>
+    public const int MaxLength = 32;
+
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        PlayerCharacter.TryWriteNumber(Value, destination, out charsWritten);
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    public override string ToString() => PlayerCharacter.ConvertNumberToString(Value);
+}
+
 // Formatting helpers that many screens call.
 public sealed partial class PlayerCharacter
 {
     /// <summary>Unit suffixes by the number of thousands divisions.</summary>
-    static readonly string[] affix = ["{0}", "{0}K", "{0}M", "{0}B", "{0}T"];
+    static readonly string[] units = ["", "K", "M", "B", "T"];
 
     const int MaxWingmanStage = 10;
     const string WingmanStageIcon = "ICON_shengji_duanwei_";
@@ -19,6 +36,17 @@ public sealed partial class PlayerCharacter
     /// </summary>
     public static string ConvertNumberToString(long number)
     {
+        Span<char> text = stackalloc char[ShortNumber.MaxLength];
+        TryWriteNumber(number, text, out var written);
+        return new string(text[..written]);
+    }
+
+    /// <summary>
+    /// <see cref="ConvertNumberToString"/> into a buffer, without a string: false (nothing written) when it does not fit.
+    /// </summary>
+    public static bool TryWriteNumber(long number, Span<char> destination, out int written)
+    {
+        written = 0;
         float x = number;
         var k = 0;
         if (number >= 1000)
@@ -29,12 +57,18 @@ public sealed partial class PlayerCharacter
                 k++;
             } while (x >= 1000);
         }
-        if (k > affix.Length - 1) k = affix.Length - 1;
-        var text = k == 0
-            ? ((long)x).ToString(CultureInfo.InvariantCulture)
-            : x.ToString("F2", CultureInfo.InvariantCulture);
-        if (text.Length > 4) text = text.IndexOf('.') == 3 ? text[..3] : text[..4];
-        return string.Format(CultureInfo.InvariantCulture, affix[k], text);
+        if (k > units.Length - 1) k = units.Length - 1;
+        Span<char> digits = stackalloc char[ShortNumber.MaxLength];
+        int length;
+        if (k == 0) ((long)x).TryFormat(digits, out length, default, CultureInfo.InvariantCulture);
+        else x.TryFormat(digits, out length, "F2", CultureInfo.InvariantCulture);
+        if (length > 4) length = digits[..length].IndexOf('.') == 3 ? 3 : 4;
+        var unit = units[k];
+        if (length + unit.Length > destination.Length) return false;
+        digits[..length].CopyTo(destination);
+        unit.AsSpan().CopyTo(destination[length..]);
+        written = length + unit.Length;
+        return true;
     }
 
     public static string ConvertCurrenyTypeToIconName(CurrencyType type) =>

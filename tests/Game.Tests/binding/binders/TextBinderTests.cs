@@ -43,6 +43,39 @@ public sealed class TextBinderTests : IDisposable
         Assert.Equal(shown, label.text);
     }
 
+    // A typed number goes to the label without a string; it must read exactly as the boxed value's text does.
+    [Theory]
+    [InlineData("", 75, 12.5f)]
+    [InlineData("+{0}", -3, -0.25f)]
+    [InlineData("{0:N0} coins", 12500, 1234567.5f)]
+    [InlineData("{0:0.0}", 2, 2.25f)]
+    [InlineData("{0,12}|", 7, 7.5f)]
+    public void A_typed_number_shows_as_its_boxed_value_would(string format, int count, float amount)
+    {
+        var byCount = Label<TextBinder>("Count", format);
+        var byAmount = Label<UITextBinder>("Amount", format);
+        var boxed = Label<TextBinder>("Anything", format);
+        scene.Show(model);
+        model.Count = count;
+        model.Amount = amount;
+        model.Anything = count;
+        Assert.Equal(boxed.text, byCount.text);
+        Assert.Equal(byCount.text, byCount.SceneObject.GetComponent<TextBinder>()!.Text);
+        model.Anything = amount;
+        Assert.Equal(boxed.text, byAmount.text);
+        Assert.Equal(byAmount.text, byAmount.SceneObject.GetComponent<UITextBinder>()!.Text);
+    }
+
+    [Fact]
+    public void A_number_whose_text_is_longer_than_the_buffer_still_shows_whole()
+    {
+        var format = new string('=', 200) + "{0}";
+        var label = Label<TextBinder>("Count", format);
+        scene.Show(model);
+        model.Count = 42;
+        Assert.Equal(new string('=', 200) + "42", label.text);
+    }
+
     [Fact]
     public void A_rich_text_binder_shows_tags_in_its_label()
     {
