@@ -16,6 +16,8 @@ public sealed class FeverGroupTests : CombatFixture
 
     public FeverGroupTests()
     {
+        // The pack's rules are seen alone: members fall to the test's hits, never to the car's guns.
+        HoldCarFire();
         group = Lay("FeverPoint", 30);
         members = [.. group.activeFeverItems!.Select(i => i.ownerEnemy!)];
         host.Step(2);

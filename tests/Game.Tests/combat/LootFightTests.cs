@@ -66,6 +66,14 @@ public sealed class LootFightTests : CombatFixture
 
 public sealed class FeverItemTests : CombatFixture
 {
+    // The fever is earned over 25 s of driving: a kill in that time (the armed car's guns, or a ram) could drop the fever
+    // item or a sprint from its loot. The road lays nothing to kill, and what the first chunk laid goes.
+    public FeverItemTests()
+    {
+        Spawner.disableSpawn = true;
+        foreach (var laid in host.Scenes.FindAll<EnemyCar>()) Spawner.ReturnToPool(laid.SceneObject);
+    }
+
     VariantItem FeverItem() => host.Templates.Get(DropTemplates.Sprint)!.GetComponent<VariantItem>()!;
 
     void EarnTheFever()
@@ -77,8 +85,7 @@ public sealed class FeverItemTests : CombatFixture
         Assert.True(host.StepUntil(() => hud.TotalGameTime >= 25, 60 * 40));
     }
 
-    // Over the 25 s of earning the fever the armed car may kill a car and take a sprint from its loot.
-    [Fact(Skip = "the armed car's loot may start a sprint while the fever is earned")]
+    [Fact]
     public void The_fever_item_drops_only_once_earned_and_never_beside_another_or_during_a_sprint()
     {
         Assert.False(FeverItem().CheckDrop());

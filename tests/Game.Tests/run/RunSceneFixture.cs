@@ -58,15 +58,20 @@ public abstract class RunSceneFixture : HostFixture
         if (pressStart) LevelController.Current!.StartGame();
     }
 
-    protected static void HoldEnemyFire() => new SceneObject(nameof(EnemyFireHold)).AddComponent<EnemyFireHold>();
+    protected static void HoldEnemyFire() => new SceneObject(nameof(FireHold)).AddComponent<FireHold>();
 
-    /// <summary>Stops every launcher that is not the player's before its first countdown can run out.</summary>
-    sealed class EnemyFireHold : Component
+    /// <summary>For a test about enemies' own rules: the car's guns (and wingmen's) would shoot them down on their own.</summary>
+    protected static void HoldCarFire() => new SceneObject(nameof(FireHold)).AddComponent<FireHold>().carSide = true;
+
+    /// <summary>Stops every launcher of one side, the enemies' unless told, before its first countdown can run out.</summary>
+    sealed class FireHold : Component
     {
+        public bool carSide;
+
         protected override void Update()
         {
             foreach (var launcher in EngineHost.RequireCurrent.Scenes.FindAll<Lanefire.Combat.BulletLauncher>())
-                if (launcher.Owner is not PlayerController) launcher.StopShooting = true;
+                if (launcher.Owner is PlayerController == carSide) launcher.StopShooting = true;
         }
     }
 

@@ -9,8 +9,7 @@ namespace Lanefire.Play.Tests.Combat;
 
 public class FeverWindowTests
 {
-    // The armed car may shoot a second member down before the picture: the pack's lanes then differ.
-    [WindowFact(Skip = "the armed car's own fire changes how many of the pack are left")]
+    [WindowFact]
     public void A_fever_pack_holds_ahead_with_its_turrets_and_a_hit_ninja_glows()
     {
         WindowSupport.AssertDisplay();
@@ -21,6 +20,9 @@ public class FeverWindowTests
         {
             var player = PlayerController.Current!;
             var spawner = GameElementController.Current!;
+            // The picture is of the pack the test thins by one: the car's own guns would shoot more of it down.
+            foreach (var launcher in host.Scenes.FindAll<BulletLauncher>())
+                if (launcher.Owner == player) launcher.StopShooting = true;
             // A pack of five a little ahead, as its rush road lays it.
             var point = new SceneObject("FeverPoint").AddComponent<FeverEnemyGroupPoint>();
             point.Transform.Position = new Vector3(0, 0, player.Transform.Position.Z + 13);

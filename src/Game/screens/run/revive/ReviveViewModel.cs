@@ -63,7 +63,9 @@ public sealed class ReviveViewModel : BindableComponent
 
     public bool ShowADReviveButton => ReviveADAvailable && totalRevivedCount == 0;
 
-    public int ReviveCost => ShowADReviveButton ? 0 : 1 << (revivedCount + 2);
+    // Doubling from 4; past 2^30 the price stays at the largest it can be, where a shift would wrap it to a negative
+    // (a free revive) and then to 1.
+    public int ReviveCost => ShowADReviveButton ? 0 : revivedCount + 2 < 31 ? 1 << (revivedCount + 2) : int.MaxValue;
 
     /// <summary>A revive while the first level is taught: free, and it does not raise the price.</summary>
     public bool InTutorialRevive =>
