@@ -28,6 +28,8 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
     protected static EnemyCar? King => AISpawnerManager.Current!.aliveAIs.Find(c => c.enemyCarType == EnemyCarType.King);
     protected int revives;
     protected LogRecorder? log;
+    // The finger this fixture drags with: the base's finger is never moved once this one is.
+    System.Numerics.Vector2 finger = new(400, 600);
 
     /// <summary>The first four sub-levels finished, the car's guns and armour at these levels; a player who has
     /// met a king before is offered the seat's fight.</summary>
@@ -44,6 +46,14 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
         Service.Player.BattleState.ChallengedKing = metKing;
         Service.SyncPlayer();
         host!.Step(2);
+    }
+
+    /// <summary>A normal run of the sub-level, started as the level screen starts it. No network, so the revive screen
+    /// offers no video: a wreck is revived for free while the first level is taught.</summary>
+    protected void EnterMasterRun()
+    {
+        EnterRun(MasterLevel);
+        Offline();
     }
 
     /// <summary>A robbing run of the seat, started as the level map starts it: the first level finished, a ticket paid.</summary>
@@ -67,6 +77,7 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, GameScene.Name, 600), "the run scene loads");
         ClientService.Instance.ReplyStartStoryLevelEvent -= OnStarted;
         Assert.Equal(LevelResult.Success, started);
+        Offline();
         host.Step(5);
         Director.HSM!.StateChanged += (_, now) => directorStates.Add(now);
         Car.HSM.StateChanged += (_, now) => carStates.Add(now);
@@ -82,16 +93,48 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
         for (var frame = 0; frame < seconds * 60 && !done(); frame++)
         {
             if (ScreenManagerEx.Instance?.CurrentState?.name == ScreenPanelsContainer.ReviveMenu && ReviveViewModel.Current is { } revive
-                && revive.ReviveCommand.CanExecute())
+                && Car.TargetState == PlayerController.DeadState && revive.ReviveCommand.CanExecute())
             {
                 revive.ReviveCommand.Execute();
                 revives++;
+                host!.Step();
             }
-            Drive();
+            Steer();
         }
         Assert.True(done(), $"still playing after {seconds} s: director {DirectorState}, car {Car.TargetState}, hp {Car.HP}, "
             + $"boss hp {AISpawnerManager.Current!.bossCar?.HP}, king hp {King?.HP}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, "
             + "hit by " + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
+    }
+
+    /// <summary>One frame of the player: on the road it reads the road; in a fight it keeps to the rival's lane to shoot
+    /// it while the rival is ahead, and out of the lanes beside it, where its side guns burn, while it is not.</summary>
+    protected void Steer()
+    {
+        var rival = Director.InBossBattleState ? AISpawnerManager.Current!.bossCar : Director.InKingBattleState ? King : null;
+        var step = rival is { IsActiveAndEnabled: true } ? FightStep(rival) : RoadReader.DragStep(Car, host!.Input.Dpi);
+        if (step != 0)
+        {
+            finger.X += step;
+            host!.Input.PointerMove(finger);
+        }
+        host!.Step();
+    }
+
+    float FightStep(EnemyCar rival)
+    {
+        static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / RoadHelper.calcuateXFromLane(3)) + 2, 0, RoadHelper.LaneCount - 1);
+        var rivalLane = LaneOf(rival.Transform.Position.X);
+        var ahead = rival.Transform.Position.Z - Car.Transform.Position.Z;
+        var lane = rivalLane;
+        if (ahead < 4)
+        {
+            // Two lanes away from it, on the side the car is already on.
+            var carLane = LaneOf(Car.Transform.Position.X);
+            lane = rivalLane + (carLane < rivalLane || (carLane == rivalLane && rivalLane >= 2) ? -2 : 2);
+            if (lane < 0 || lane >= RoadHelper.LaneCount) lane = rivalLane + (lane < 0 ? 2 : -2);
+        }
+        var step = Math.Clamp((RoadHelper.calcuateXFromLane(lane) - Car.SteeringTarget) / PlayerController.SwipeSensitivity * host!.Input.Dpi, -12, 12);
+        return MathF.Abs(step) > 0.5f ? step : 0;
     }
 
     protected void PlayToTheKingsOffer()
@@ -151,7 +194,7 @@ public sealed class BossRunTests : BossRunFixture
     {
         ReachMasterLevel(20, 20, metKing: true);
         var hearts = Service.Player.PlayerHeart.Amount;
-        EnterRun(MasterLevel);
+        EnterMasterRun();
         var goldBefore = Service.Player.Gold;
         var diamondsBefore = Service.Player.Diamond;
         PlayToTheKingsOffer();
@@ -175,8 +218,8 @@ public sealed class BossRunTests : BossRunFixture
         Assert.False(Service.State.GetLevelState(1)!.AttackByPlayer);
 
         Assert.Equal([S.GameState, .. BossSection], directorStates);
-        Assert.Equal(PlayerController.SettlementState, CarPath()[^1]);
-        Assert.Contains(PlayerController.ChaseBossAnimState, carStates);
+        Assert.Equal([PlayerController.ChaseBossAnimState, PlayerController.OnGroundMovingState, PlayerController.SettlementState],
+            CarPath().SkipWhile(s => s != PlayerController.ChaseBossAnimState));
         Assert.Equal(ScreenPanelsContainer.SettlementMenu, ScreenManagerEx.Instance!.CurrentState!.name);
         AssertNoFault();
     }
@@ -184,11 +227,11 @@ public sealed class BossRunTests : BossRunFixture
     static readonly string[] KingSection = [S.KingCounter_PrepareState, S.KingCounter_AmendState, S.KingCounter_ShowAnimState,
         S.KingCounter_BattleKingState];
 
-    [Fact(Skip = "The king's cannons wreck the car within seconds of the fight: the king cannot be outlasted or beaten yet")]
+    [Fact]
     public void The_king_fought_after_the_boss_and_beaten_takes_the_seat()
     {
         ReachMasterLevel(20, 20, metKing: true);
-        EnterRun(MasterLevel);
+        EnterMasterRun();
         PlayToTheKingsOffer();
         AnswerTheKing(true);
         Play(() => MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.BattleWinKingMessageBox, 200);
@@ -210,35 +253,62 @@ public sealed class BossRunTests : BossRunFixture
         Assert.Equal(MissionState.Uncompleted, level.ClaimState);
 
         Assert.Equal([S.GameState, .. BossSection, .. KingSection, S.KingCounter_WinState], directorStates);
-        Assert.Equal([PlayerController.KingEnterState, PlayerController.OnGroundMovingState, PlayerController.BattleWinKingState, PlayerController.SettlementState],
-            CarPath().SkipWhile(s => s != PlayerController.KingEnterState));
+        Assert.Equal([PlayerController.ChaseBossAnimState, PlayerController.OnGroundMovingState, PlayerController.KingEnterState,
+                PlayerController.OnGroundMovingState, PlayerController.BattleWinKingState, PlayerController.SettlementState],
+            CarPath().SkipWhile(s => s != PlayerController.ChaseBossAnimState));
         AssertNoFault();
     }
 
-    [Fact(Skip = "The king's cannons wreck the car within seconds of the fight: the king cannot be outlasted or beaten yet")]
+    [Fact]
     public void A_robbing_run_goes_straight_to_the_king_and_its_win_is_sent_at_once()
     {
         ReachMasterLevel(20, 20, metKing: true);
+        var hearts = Service.Player.PlayerHeart.Amount;
+        var robbed = Service.State.GetLevelState(1)!.RobbedCount;
         EnterRobRun();
         Assert.Equal(0, Service.Player.Ticket);
-        Play(() => Hud.SentLevelEnd != null, 200);
-        var (result, reply) = PlayToTheReply(10);
+        var goldBefore = Service.Player.Gold;
+        var (result, reply) = PlayToTheReply(200);
+
         Assert.Equal(LevelResult.Success, result);
-        Assert.NotNull(reply);
+        Assert.Equal(StartLevelType.Rob, reply!.startLevelType);
         var sent = Hud.SentLevelEnd!;
-        Assert.True(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinKing));
-        Assert.False(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinBoss));
+        // Straight to the king: no road, no boss, no offer to accept.
+        Assert.Equal(BattleWinType.BattleWinKing, (BattleWinType)sent.battleWinType);
+        Assert.Equal(0, sent.valueDictionary.GetValueOrDefault(KPIType.KillBoss1));
+        Assert.Equal(1, sent.valueDictionary.GetValueOrDefault(KPIType.ComplateGameCount));
+        // The rob counts against the seat's holder; the seat itself stays theirs, and a rob costs no heart.
+        var level = Service.State.GetLevelState(1)!;
+        Assert.Equal(robbed + 1, level.RobbedCount);
+        Assert.False(level.AttackByPlayer);
+        Assert.Equal(hearts, Service.Player.PlayerHeart.Amount);
+        Assert.True(Service.Player.Gold >= goldBefore + sent.collectRuble);
+
         Assert.Equal([.. KingSection, S.KingCounter_WinState], directorStates);
-        Assert.DoesNotContain(PlayerController.SettlementState, carStates);
+        // The win is sent from the win show: the car never settles.
+        Assert.Equal([PlayerController.KingEnterState, PlayerController.OnGroundMovingState, PlayerController.BattleWinKingState],
+            carStates.SkipWhile(s => s != PlayerController.KingEnterState));
+        Assert.Equal(0, revives);
         AssertNoFault();
     }
 
-    [Fact(Skip = "The king's cannons wreck the car within seconds of the fight: the king cannot be outlasted or beaten yet")]
+    [Fact]
     public void The_kings_countdown_running_out_ends_the_run_with_the_car_dead()
     {
+        // A car with its first guns, and a short round: it does not lean on the car outlasting the king's fire.
         ReachMasterLevel(1, 20, metKing: true);
         EnterRobRun();
-        var (result, reply) = PlayToTheReply(200);
+        Director.battleKingRoundTime = 5;
+        var counted = new List<int>();
+        Play(() => DirectorState == S.KingCounter_BattleKingState, 30);
+        Play(() =>
+        {
+            if (counted.Count == 0 || counted[^1] != Hud.BattleKingCountDown) counted.Add(Hud.BattleKingCountDown);
+            return Car.IsDead;
+        }, 10);
+        Assert.Equal([5, 4, 3, 2, 1, 0], counted);
+        Assert.NotNull(King);
+        var (result, reply) = PlayToTheReply(10);
         Assert.Equal(LevelResult.Success, result);
         Assert.NotNull(reply);
         Assert.True(0 == Hud.BattleKingCountDown, string.Join(", ", Car.beHurtValue.Select(h => h.senderName + " " + h.damagePoint)) + " | " + string.Join(", ", carStates));
