@@ -50,15 +50,17 @@ public class CombatWindowTests
             turret.triggerDistance = 40;
             turret.firstShootDelayTime = 0;
             turret.shootInterval = 0.25f;
-            // The window's frames are as long as they take: the cars are kept at their distances, whatever the speeds.
+            // The window's frames are as long as they take: the cars are kept at their distances, whatever the speeds,
+            // and in their lanes, where their brains would steer them round the player's fire.
             float[] ahead = [13, 16, 9];
+            int[] lanes = [0, 1, 4];
             for (var frame = 0; frame < 60; frame++)
             {
                 host.Run(1);
                 for (var i = 0; i < cars.Length; i++)
                 {
                     var p = cars[i].Transform.Position;
-                    cars[i].Transform.Position = new Vector3(p.X, p.Y, player.Transform.Position.Z + ahead[i]);
+                    cars[i].Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lanes[i]), p.Y, player.Transform.Position.Z + ahead[i]);
                 }
             }
             session.Shoot(host);
