@@ -22,13 +22,7 @@ public class RoadDrivingTests : RunSceneFixture
         ChooseLevel(level, StartLevelType.Normal);
         using var log = Log.Record(LogSeverity.Error);
         LoadRunScene();
-        HoldOffWaves();
-        // The road's own cars steer into the lane of a car that never steers round them: its rams are mended at once,
-        // so the drive covers the road it is about.
-        Car.OnPositionUpdate += () =>
-        {
-            if (Car.HP > 0) Car.HP = Car.MaxHpInt;
-        };
+        DriveBlind();
         Car.MoveSpeed = 40;
         var styles = new HashSet<string>();
         Road.onCurrentChunkChangedCallBack += c => styles.Add(c.style);
@@ -48,6 +42,19 @@ public class RoadDrivingTests : RunSceneFixture
         Assert.True(Car.distance >= 2000);
         Assert.InRange(Car.Transform.Position.Z - Lanefire.Content.Scenes.GameScene.CarStart.Z - Car.distance, -0.5f, 0.5f);
         Assert.Equal(0, Car.locomotion!.CurrentSpline!.Transform.Position.X, 3);
+    }
+
+    /// <summary>
+    /// The road's own cars steer into the lane of a car that never steers round them: with the waves held off, its rams
+    /// are mended at once, so the drive covers the road it is about.
+    /// </summary>
+    void DriveBlind()
+    {
+        HoldOffWaves();
+        Car.OnPositionUpdate += () =>
+        {
+            if (Car.HP > 0) Car.HP = Car.MaxHpInt;
+        };
     }
 
     static string GameScene_Theme(int level) => Lanefire.Content.Scenes.GameScene.ThemeOfLevel(level).Name;
@@ -146,6 +153,7 @@ public class RoadDrivingTests : RunSceneFixture
     public void PastTheAddtiveDistanceTheNextChunkComesFromTheAddtivePool()
     {
         LoadRunScene();
+        DriveBlind();
         Car.MoveSpeed = 40;
         var target = Road.targetChangeDistance;
         Assert.Equal(1200, target);
