@@ -19,6 +19,7 @@ public static class GameContent
         Templates.WeaponTemplates.Register(host);
         Templates.EnemyWeaponTemplates.Register(host);
         Combat.EnemyRosterContent.RegisterAll(host.Templates);
+        Combat.EnemyWaveContent.RegisterWaveCars(host.Templates);
         Models.CarModelContent.Register(host);
         Combat.BossWeaponContent.Register(host);
         Combat.BossContent.Register(host);

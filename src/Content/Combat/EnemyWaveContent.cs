@@ -12,8 +12,34 @@ namespace Lanefire.Content.Combat;
 /// </summary>
 public static class EnemyWaveContent
 {
+    // The road's shooter and rich car cruise slower than the player so it catches them where they are parked; a wave
+    // comes up from behind, so its shooters and rich cars are chasing copies of them.
+    public const string ShooterWave = "AI_Shooter_Wave";
+    public const string RubleWave = "AI_Ruble_Wave";
+
     /// <summary>Wave cars, from the plainest to the richest.</summary>
-    static readonly string[] WaveCars = ["AI_Normal", "AI_Shooter", "AI_Oil", "AI_Police", "AI_Ruble", "AI_Ambulance"];
+    static readonly string[] WaveCars = ["AI_Normal", ShooterWave, "AI_Oil", "AI_Police", RubleWave, "AI_Ambulance"];
+
+    static readonly (string Wave, string Road)[] ChasingCopies = [(ShooterWave, "AI_Shooter"), (RubleWave, "AI_Ruble")];
+
+    /// <summary>Registers the chasing copies of the road's cruisers; the road's own templates stay as they are.</summary>
+    public static void RegisterWaveCars(TemplateStore templates)
+    {
+        foreach (var (wave, road) in ChasingCopies)
+        {
+            if (templates.Contains(wave) || !templates.Contains(road)) continue;
+            var (w, r) = (wave, road);
+            templates.Register(w, () =>
+            {
+                var o = SceneObject.Instantiate(templates.Get(r)!);
+                o.Name = w;
+                var car = o.GetComponent<EnemyCar>()!;
+                var tarnelo = car.enemySetting.tarneloWeight;
+                car.enemySetting = EnemyRosterContent.Chaser(car.enemySetting.killScore, car.enemySetting.againstDistanceRange, tarnelo);
+                return o;
+            });
+        }
+    }
 
     /// <summary>How a kind of car drives: the styles it picks from, how often it changes lane unasked, what it avoids.</summary>
     public sealed record BrainStyle(string Car, AiNavBrain.RoadCoverage[] Coverage, float Buzziness, bool Center3 = false);
@@ -24,8 +50,10 @@ public static class EnemyWaveContent
     [
         new("AI_Normal", [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.FavorLeft, AiNavBrain.RoadCoverage.FavorRight], 0.01f),
         new("AI_Shooter", [AiNavBrain.RoadCoverage.TrackPlayer, AiNavBrain.RoadCoverage.Random], 0.02f),
+        new(ShooterWave, [AiNavBrain.RoadCoverage.TrackPlayer, AiNavBrain.RoadCoverage.Random], 0.02f),
         new("AI_Oil", [AiNavBrain.RoadCoverage.TrackPlayer], 0.015f),
         new("AI_Ruble", [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.Fixable], 0.01f, Center3: true),
+        new(RubleWave, [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.Fixable], 0.01f, Center3: true),
         new("AI_Ambulance", [AiNavBrain.RoadCoverage.FavorLeft, AiNavBrain.RoadCoverage.FavorRight], 0.005f),
         new("AI_Police", [AiNavBrain.RoadCoverage.TrackPlayer], 0.03f),
         new("AI_Rival", [AiNavBrain.RoadCoverage.Random, AiNavBrain.RoadCoverage.TrackPlayer], 0.01f),

@@ -1,3 +1,4 @@
+using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Run;
 
@@ -22,8 +23,13 @@ public static class DirectorRig
             (3, nameof(LevelController.DrivenDo_OpenBattleWinKingMessage)));
         // In the boss entry show the car falls back while the boss overtakes it, then both settle to the fight's pace.
         director.showBossBaseSpeed = 20;
+        // The boss and the king hold their distance by running 2 slower or faster than their own pace, which is the
+        // road's: the car must fight at that pace too, or a rival ahead of its band never comes back into range.
+        director.battleBossSpeed = CombatTemplates.PlayerSpeed;
+        director.battleKingSpeed = CombatTemplates.PlayerSpeed;
         director.showBossPlayerCarSpeedCurve = CarRig.Curve((0, 1), (2, 0.8f), (6, 1));
-        director.showBossAICarSpeedCurve = CarRig.Curve((0, 1.6f), (3, 1.2f), (6, 1));
+        // The boss ends the show about 16 ahead, at the edge of the band it fights in.
+        director.showBossAICarSpeedCurve = CarRig.Curve((0, 1.2f), (2, 1), (6, 1));
         director.showBossSpeedUpValueCurve = CarRig.Curve((0, 0), (8, 0));
         director.winAnimBaseSpeed = 20;
         director.winAnimPlayerSpeedCurve = CarRig.Curve((0, 1), (1, 1.5f), (4, 0.6f));

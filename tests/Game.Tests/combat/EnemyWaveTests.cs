@@ -136,6 +136,22 @@ public sealed class EnemyWaveTests : CombatFixture
         Assert.InRange(waves.spawnTimer, 1.5f - 31 * dt - 1e-4f, 1.5f - 30 * dt + 1e-4f);
     }
 
+    [Theory]
+    [InlineData("AI_Normal")]
+    [InlineData("AI_Shooter_Wave")]
+    [InlineData("AI_Ruble_Wave")]
+    public void A_wave_car_comes_up_from_behind_and_holds_ahead_of_the_driving_player(string template)
+    {
+        waves.aiTemplates = [host.Templates.Get(template)!];
+        waves.navAIConfig[0].aiWeightConfig = [new() { aiTemplateName = template, weight = 1 }];
+        waves.ReadWaveTables();
+        var car = waves.SpawnAI()!;
+        Assert.True(car.Transform.Position.Z < Car.Transform.Position.Z);
+        Drive(180);
+        Assert.Contains(car, waves.aliveAIs);
+        Assert.InRange(car.Transform.Position.Z - Car.Transform.Position.Z, 8, 24);
+    }
+
     [Fact]
     public void A_pooled_car_reused_is_listed_once()
     {

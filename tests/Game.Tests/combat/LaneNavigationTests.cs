@@ -84,6 +84,19 @@ public sealed class LaneNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_car_sharing_its_cell_with_another_still_finds_a_path_and_leaves_the_lane()
+    {
+        // Two cars of one wave enter at one spot: each marks the other's start cell.
+        var brain = Brain(4, AiNavBrain.RoadCoverage.Random, buzziness: 1);
+        Put(4, 0.5f);
+        brain.BuildGrids();
+        Assert.Equal(Enumerable.Repeat(4, 10), PathLanes(brain.navGrid));
+        Assert.True(brain.navGrid.getNode(4, 0).m_blocked);
+        for (var i = 0; i < 120; i++) { brain.BuildGrids(); brain.Think(1 / 60f); }
+        Assert.True(brain.targetLane < 4, "the car left its lane");
+    }
+
+    [Fact]
     public void An_empty_road_gives_a_straight_ten_node_path_and_no_lane_change()
     {
         var brain = Brain(2);

@@ -166,6 +166,7 @@ public sealed partial class EnemyCar
     sealed class KingEnterState(EnemyCar car, HierarchicalStateMachine m) : State<EnemyCar>(car, m, EnemyCarState.KingEnterState)
     {
         float timer;
+        const float jumpAnimLength = 2;
 
         public override void OnEnter()
         {
@@ -181,8 +182,10 @@ public sealed partial class EnemyCar
             timer += Time.DeltaTime;
             var level = LevelController.Current;
             var battleSpeed = level?.battleKingSpeed ?? 0;
-            // The director's king-show speed curve joins with the king section; until then the jump keeps the battle speed.
-            owner.moveSpeedBackup = battleSpeed;
+            // The jump carries the king past the car on the show's speed curve; after it the king takes the fight's pace.
+            owner.moveSpeedBackup = timer > jumpAnimLength && owner.randomDefaultSpeed != battleSpeed
+                ? battleSpeed
+                : level?.GetKingEnterAnimSpeed(false, timer) ?? battleSpeed;
             owner.showKingEnterAnimEffectControl?.OnUpdate(timer);
         }
 

@@ -174,10 +174,18 @@ public sealed class AiNavGrid
         n.m_blockerObj = obj;
     }
 
+    /// <summary>
+    /// The start cell is where the car already is: another car sharing it (two cars of one wave enter at one spot)
+    /// must not leave the car without a path, or neither could ever change lane. Its mark stays for the steering.
+    /// </summary>
     public void findPath()
     {
         m_numNodesInPath = 0;
-        m_startNode?.traverse(AiNavSide.NavBottom);
+        if (m_startNode == null) return;
+        var blocked = m_startNode.m_blocked;
+        m_startNode.m_blocked = false;
+        m_startNode.traverse(AiNavSide.NavBottom);
+        m_startNode.m_blocked = blocked;
     }
 
     internal void Push(AiNavNode node) => m_pathArray[m_numNodesInPath++] = node;

@@ -1,0 +1,68 @@
+using Lanefire.Combat;
+using Lanefire.Engine;
+using Lanefire.Run;
+
+namespace Lanefire.Play.Tests.Window;
+
+public class WaveLanesWindowTests
+{
+    const string WaveCar = "AI_Shooter_Wave";
+
+    static int[] LanesAhead()
+    {
+        var z = PlayerController.Current!.Transform.Position.Z;
+        return AISpawnerManager.Current!.aliveAIs
+            .Where(c => c.SceneObject.Name.StartsWith(WaveCar) && c.Transform.Position.Z > z + 6)
+            .Select(c => RoadHelper.calculateLane(c.Transform.Position.X)).Distinct().Order().ToArray();
+    }
+
+    [WindowFact]
+    public void A_wave_of_cars_spreads_over_at_least_three_lanes_ahead_of_the_player()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var path = WindowSupport.ScreenshotPath("wave_lanes.png");
+        File.Delete(path);
+        int[] lanes;
+        using (var host = WindowSupport.OpenRun("Lanefire wave lanes test"))
+        {
+            // Only the red shooters come, quickly and up to six at once, so the picture is of one wave's kind.
+            var spawner = AISpawnerManager.Current!;
+            spawner.aiTemplates = [host.Templates.Get(WaveCar)!];
+            foreach (var config in spawner.navAIConfig)
+            {
+                config.maxCount = 6;
+                config.spawnTimeRange = (0.3f, 0.6f);
+                config.countWeightConfig = [new() { count = 2, weight = 1 }];
+                config.aiWeightConfig = [new() { aiTemplateName = WaveCar, weight = 1 }];
+            }
+            spawner.ReadWaveTables();
+            spawner.spawnTimer = 0;
+            Assert.True(WindowSupport.RunUntil(host, () =>
+            {
+                foreach (var car in spawner.aliveAIs) car.HP = Math.Max(car.HP, 100_000);
+                return LanesAhead().Length >= 3;
+            }, 4000), $"the wave holds only lanes [{string.Join(", ", LanesAhead())}]");
+            lanes = LanesAhead();
+            host.RequestScreenshot(path);
+            host.Run(1);
+        }
+        Log.ConsoleEnabled = true;
+
+        using var shot = new Screenshot(path);
+        // The shooters' red over the road ahead, above the player's car: counted by columns, then grouped into
+        // separate runs of columns, one a car (or a lane's cars) seen side by side.
+        var bottom = (int)(shot.Height * 0.66);
+        var columns = new bool[shot.Width];
+        for (var y = (int)(shot.Height * 0.2); y < bottom; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                if (c.R8 > 120 && c.R8 > c.G8 * 2.5f && c.R8 > c.B8 * 2.5f) columns[x] = true;
+            }
+        var groups = 0;
+        for (var x = 0; x < shot.Width; x++)
+            if (columns[x] && (x == 0 || !columns[x - 1])) groups++;
+        Assert.True(groups >= 3, $"red cars seen in {groups} places across the road; the scene has lanes [{string.Join(", ", lanes)}]");
+    }
+}
