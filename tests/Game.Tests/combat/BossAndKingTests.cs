@@ -66,6 +66,67 @@ public sealed class BossAndKingTests : RunSceneFixture
         Assert.True(boss.IsActiveAndEnabled);
     }
 
+    /// <summary>Steps until the condition holds or the seconds are up, topping the car's hit points up.</summary>
+    bool StepAlive(Func<bool> done, float seconds)
+    {
+        for (var frame = 0; frame < seconds * 60 && !done(); frame++)
+        {
+            host.Step();
+            Assert.False(Car.IsDead, "the car was wrecked within a frame");
+            if (Car.HP < Car.MaxHpInt / 3) Car.HP = Car.MaxHpInt;
+        }
+        return done();
+    }
+
+    /// <summary>
+    /// Hits the car takes in the lane within the seconds. Nothing but the boss fights in its section; its road
+    /// missiles carry no sender, so a hit counts by the hit points it took, and every hit that names a sender names
+    /// the boss.
+    /// </summary>
+    int HitsIn(EnemyCar boss, int lane, float seconds)
+    {
+        Car.HorizontalMove((RoadHelper.calcuateXFromLane(lane) - Car.SteeringTarget) / PlayerController.SwipeSensitivity);
+        Assert.True(StepAlive(() => RoadHelper.calculateLane(Car.Transform.Position.X) == lane, 3), $"the car never reached lane {lane}");
+        Car.beHurtValue.Clear();
+        var hits = 0;
+        for (var frame = 0; frame < seconds * 60 && hits < 2; frame++)
+        {
+            var before = Car.HP;
+            host.Step();
+            Assert.Equal(S.BossCounter_GameState, DirectorState);
+            if (Car.HP < before) hits++;
+            if (Car.HP < Car.MaxHpInt / 3) Car.HP = Car.MaxHpInt;
+        }
+        Assert.Equal(lane, RoadHelper.calculateLane(Car.Transform.Position.X));
+        Assert.All(Car.beHurtValue, h => Assert.Equal(boss.SceneObject.Name, h.senderName));
+        return hits;
+    }
+
+    [Fact]
+    public void After_a_minute_of_road_the_bosss_missile_group_hurts_the_player_in_every_lane()
+    {
+        const string variant = "B";
+        StartDriving(MasterLevel);
+        StepAlive(() => false, 60);
+        // As the HUD does once the score reaches the boss distance.
+        Director.TestChangeToChaseBossState();
+        Assert.True(StepAlive(() => DirectorState == S.BossCounter_GameState, 60), $"the boss fight never began; the director is in {DirectorState}");
+        var boss = Enemies.bossCar!;
+        // The player's guns would end the fight before every lane is tried.
+        boss.HP = 10_000_000;
+        // The level's group of this variant, as the sub-level's draw could have given it.
+        var id = boss.LauncherNameGroup!.groupId[..^1] + variant;
+        boss.LauncherNameGroup = Director.bossLauncherGroupData!.GetBossLauncherGroup(id);
+        var launchers = boss.GetComponent<BulletLauncherManager>()!;
+        foreach (var slot in launchers.lancherConfigs)
+            if (slot.ownerLauncher != null) launchers.DisableLauncher(slot);
+        launchers.LoadDefaultData();
+        Assert.True(StepAlive(() => boss.Transform.Position.Z - Car.Transform.Position.Z < 15, 20), "the boss never came within reach");
+
+        foreach (var lane in (int[])[2, 0, 4])
+            Assert.True(HitsIn(boss, lane, 20) >= 2, $"{id} hit the player fewer than twice in 20 s in lane {lane}");
+    }
+
     [Fact]
     public void The_king_comes_in_five_behind_the_player_in_the_middle_of_the_road_with_the_master_parts()
     {
