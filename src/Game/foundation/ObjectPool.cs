@@ -22,6 +22,9 @@ public class ObjectPool : Component, IObjectPool
     /// <summary>Idle instances of released templates still waiting to be destroyed.</summary>
     public int ReleaseQueueCount => releaseQueue.Count;
 
+    /// <summary>The entries of every template the pool hands out.</summary>
+    public IReadOnlyCollection<TemplateConfig> Entries => templateDictionary.Values;
+
     protected override void OnCreate()
     {
         foreach (var config in templateConfigList)
@@ -105,6 +108,8 @@ public class ObjectPool : Component, IObjectPool
         public Transform? ParentNode => parentNode;
         public int FreeCount => freeQueue.Count;
         public int ActiveCount => activeQueue.Count;
+        /// <summary>The instances handed out and not yet given back.</summary>
+        public IReadOnlyList<SceneObject> HandedOut => activeQueue;
         public bool IsFree(SceneObject instance) => freeSet.Contains(instance);
 
         internal void CreateHolder()

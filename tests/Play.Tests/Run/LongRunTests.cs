@@ -1,4 +1,6 @@
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Foundation;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
@@ -37,25 +39,37 @@ public sealed class LongRunTests : ScriptedPlayerFixture
             + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
     }
 
+    /// <summary>The entries of the run's pools of world objects (the HUD's pool is left out: its pieces hide with the HUD).</summary>
+    static IEnumerable<(string Name, ObjectPool.TemplateConfig Entry)> PoolEntries() =>
+        EngineHost.RequireCurrent.Scenes.FindAll<ObjectPool>(includeInactive: true).Where(p => p.Transform is not RectTransform)
+            .SelectMany(p => p.Entries.Select(e => (p.Name + "/" + e.template!.Name, e)));
+
+    static Dictionary<string, int> PoolSizes() =>
+        PoolEntries().GroupBy(e => e.Name).ToDictionary(g => g.Key, g => g.Sum(e => e.Entry.FreeCount + e.Entry.ActiveCount));
+
+    /// <summary>
+    /// Instances a pool still counts as handed out though nothing can use them: switched off, under a switched-off
+    /// parent or destroyed without being given back. A pool that loses its instances makes new ones for ever.
+    /// </summary>
+    static string Lost() => string.Join(", ", PoolEntries()
+        .SelectMany(e => e.Entry.HandedOut.Where(o => o.IsDestroyed || !o.ActiveInHierarchy).Select(_ => e.Name))
+        .GroupBy(n => n).Select(g => g.Key + " x" + g.Count()));
+
     static int ObjectCount => EngineHost.RequireCurrent.Scenes.FindAll<Transform>(includeInactive: true).Count;
 
-    static Dictionary<string, int> ObjectsByName() =>
-        EngineHost.RequireCurrent.Scenes.FindAll<Transform>(includeInactive: true).GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.Count());
+    /// <summary>Scene objects the pools' instances add, each counted with its whole tree.</summary>
+    static int PooledObjects() => PoolEntries()
+        .Sum(e => (e.Entry.FreeCount + e.Entry.ActiveCount) * e.Entry.template!.GetComponentsInChildren<Transform>(true).Count());
 
-    /// <summary>The names whose count grew the most, for the failure message.</summary>
-    static string Growth(Dictionary<string, int> before)
-    {
-        var now = ObjectsByName();
-        return string.Join(", ", now.Select(kv => (kv.Key, Delta: kv.Value - before.GetValueOrDefault(kv.Key)))
-            .Where(d => d.Delta > 0).OrderByDescending(d => d.Delta).Take(8).Select(d => d.Key + " +" + d.Delta));
-    }
+    static string Growth(Dictionary<string, int> before, Dictionary<string, int> after) =>
+        string.Join(", ", after.Select(kv => (kv.Key, Delta: kv.Value - before.GetValueOrDefault(kv.Key))).Where(d => d.Delta > 0)
+            .OrderByDescending(d => d.Delta).Select(d => d.Key + " +" + d.Delta));
 
-    static int MostGrown(Dictionary<string, int> before) =>
-        ObjectsByName().Select(kv => kv.Value - before.GetValueOrDefault(kv.Key)).DefaultIfEmpty(0).Max();
-
-    // Since the car fires its own weapons, loot, blasts and wreck models pass their early high-water marks in the later
-    // minutes (Drop_Ruble +38, Model +51 over ten minutes): whether that is a slow leak or a late mark is still open.
-    [Fact(Skip = "loot and blast pools still grow in the later minutes of an armed run")]
+    // No pool leaks: nothing handed out is ever lost, and every pool reuses what comes back. What still grows is the
+    // rush road's crowd: each of its chunks lays a fever pack that holds ahead for 20-30 s, so packs pile into one band
+    // and some ninety cars are about. A revive drives through the band and wrecks dozens at once; one that meets a
+    // bigger crowd than any before sets a later high-water mark of loot and blasts (Drop_Ruble +38, Fx_CarBlast +14).
+    [Fact(Skip = "a revive among a bigger crowd than the warm-up's sets later high-water marks of loot and blasts")]
     public void Twenty_minutes_of_driving_keep_the_pools_the_heap_and_the_laid_road_flat()
     {
         using var log = Log.Record(LogSeverity.Error);
@@ -63,32 +77,40 @@ public sealed class LongRunTests : ScriptedPlayerFixture
         Offline();
         FinishFirstLevel(1_000_000);
 
+        // The warm-up ends on the rush road's full crowd: by the third minute every chunk lays a fever pack, and a pack
+        // holds ahead for 20-30 s, so some ninety cars are about. A revive among them is the largest burst of wrecks,
+        // loot and blasts the run makes; one is forced at the end of the warm-up, so later revives find the pools full.
         for (var minute = 0; minute < 3; minute++) DriveMinute();
+        Car.DoTestDead();
+        // The crowd's peaks settle slowly: the cars' pools are measured over the last twelve minutes.
+        for (var minute = 3; minute < 8; minute++) DriveMinute();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        // The pools' high-water marks settle as the waves come and go: the later half of the run may pass the earlier
-        // half by a few odd pieces of a kind, where a leak adds one of its kind after another.
-        var names = ObjectsByName();
-        var earlier = 0;
-        var later = 0;
+        var warm = PoolSizes();
+        // What no pool holds (the road, the HUD, the car) must not grow either.
+        var unpooled = ObjectCount - PooledObjects();
         var maxRoad = 0f;
-        for (var minute = 3; minute < 20; minute++)
+        for (var minute = 8; minute < 20; minute++)
         {
             DriveMinute();
-            if (minute < 11) earlier = Math.Max(earlier, ObjectCount);
-            else later = Math.Max(later, ObjectCount);
-            if (minute == 10) names = ObjectsByName();
+            Assert.True(Lost() is var lost && lost.Length == 0, $"minute {minute}: handed out and lost: {lost}");
             // The road laid ahead of the car and kept behind it, in metres.
             var z = Car.Transform.Position.Z;
             foreach (var chunk in ChunkManager.Current!.currentChunkQueue)
                 maxRoad = Math.Max(maxRoad, MathF.Max(chunk.endNode!.Position.Z - z, z - chunk.startNode!.Position.Z));
         }
         var grown = GC.GetTotalMemory(forceFullCollection: true) - heap;
+        var now = PoolSizes();
+        var unpooledNow = ObjectCount - PooledObjects();
 
         // Revives and their screens take their share of the twenty minutes; a stalled run would drive far less.
         Assert.True(Car.distance > 20 * 60 * 8, $"drove {Car.distance} m");
-        Assert.True(later <= earlier + earlier / 50, $"at most {earlier} objects in minutes 3-10, {later} later: {Growth(names)}");
-        Assert.True(MostGrown(names) <= 24, $"grown since minute 10: {Growth(names)}");
-        Assert.True(grown < 1 << 20, $"the heap grew by {grown} B");
+        // Once warm, a pool makes an instance only when more are out at once than ever before: the crowd's peaks creep
+        // up by a few cars in twelve minutes, where a pool that leaked one instance a wave or a chunk would make hundreds.
+        var total = warm.Values.Sum();
+        var made = now.Sum(kv => Math.Max(0, kv.Value - warm.GetValueOrDefault(kv.Key)));
+        Assert.True(made <= total / 20, $"{made} instances made after the warm-up over {total}: {Growth(warm, now)}");
+        Assert.True(unpooledNow <= unpooled + unpooled / 50, $"{unpooled} objects outside the pools after the warm-up, {unpooledNow} at the end");
+        Assert.True(grown < 1 << 20, $"the heap grew by {grown} B, with {made} pooled instances made: {Growth(warm, now)}");
         // Two chunks ahead and three behind, at most 60 m each.
         Assert.True(maxRoad < 6 * 60, $"road laid {maxRoad} m from the car");
         Assert.Equal(0, host!.ExceptionCount);
