@@ -79,7 +79,7 @@ public static class EnemyRosterContent
         chaseSpeed = (CombatTemplates.PlayerSpeed + 6, CombatTemplates.PlayerSpeed + 8),
         againstSpeed = (CombatTemplates.PlayerSpeed, CombatTemplates.PlayerSpeed),
         againstDistanceRange = band,
-        escapeSpeed = (CombatTemplates.PlayerSpeed + 10, CombatTemplates.PlayerSpeed + 12),
+        escapeSpeed = CombatTemplates.EscapeSpeed,
         tarneloWeight = tarnelo,
         tarneloOnGroundBounceUpSpeeds = [4, 2],
     };

@@ -24,6 +24,10 @@ public static class CombatTemplates
     /// <summary>The player's drive speed the enemies are tuned to.</summary>
     public const float PlayerSpeed = 22;
 
+    /// <summary>How fast a car that gives up drives away. The boss only comes once the road is clear, and a car is off
+    /// the road once 300 ahead: at 10 over the player's pace that took some forty seconds of empty road.</summary>
+    public static readonly (float Min, float Max) EscapeSpeed = (PlayerSpeed + 28, PlayerSpeed + 30);
+
     /// <summary>One kind of enemy: its look, its rules and how it drives against the player.</summary>
     public sealed record EnemyKind(string Name, EnemyCarType Type, string EnemyID, BodyStyle Style, bool Chase, bool Waits,
         float Tarnelo, bool Shooter = false, bool Bomb = false, bool LightBar = false, bool Mines = false);
@@ -245,7 +249,7 @@ public static class CombatTemplates
         defaultSpeed = (PlayerSpeed * 0.85f, PlayerSpeed * 0.9f),
         chaseSpeed = (PlayerSpeed + 6, PlayerSpeed + 8),
         againstSpeed = (PlayerSpeed, PlayerSpeed),
-        escapeSpeed = (PlayerSpeed + 10, PlayerSpeed + 12),
+        escapeSpeed = EscapeSpeed,
         againstDistanceRange = (12, 20),
         tarneloWeight = kind.Tarnelo,
         tarneloOnGroundBounceUpSpeeds = [4, 2],

@@ -54,7 +54,11 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
     {
         EnterRun(MasterLevel);
         Offline();
+        Director.HSM!.StateChanged += (_, now) => enteredAt[now!] = Time.UnscaledTime;
     }
+
+    /// <summary>When the director last entered each state, in unscaled seconds.</summary>
+    protected readonly Dictionary<string, float> enteredAt = [];
 
     /// <summary>A robbing run of the seat, started as the level map starts it: the first level finished, a ticket paid.</summary>
     protected void EnterRobRun()
@@ -199,6 +203,8 @@ public sealed class BossRunTests : BossRunFixture
         var diamondsBefore = Service.Player.Diamond;
         PlayToTheKingsOffer();
         Assert.Equal(LevelController.LevelProcess.King, Director.LevelProcessState);
+        // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds.
+        Assert.InRange(enteredAt[S.BossCounter_AmendState] - enteredAt[S.BossCounter_PrepareState], 1, 15);
         AnswerTheKing(false);
         var (result, reply) = PlayToTheReply(10);
 
