@@ -10,6 +10,11 @@ public sealed class WindowOptions
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Lanefire";
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// When above zero, each frame that <see cref="RaylibHost.Run"/> runs steps the game by this many seconds however
+    /// long it really took, so that a test's window plays the same on a busy machine as on an idle one.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
     /// <summary>Smaller windows for tests; the reference screen is drawn scaled into whatever size the window has.</summary>
     public bool Resizable { get; set; } = true;
 }
@@ -89,7 +94,7 @@ public sealed class RaylibHost : EngineHost
         while (!closed)
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) App.Quit();
-            RunOneFrame(Raylib_cs.Raylib.GetFrameTime());
+            RunOneFrame(Window.FixedFrameTime > 0 ? Window.FixedFrameTime : Raylib_cs.Raylib.GetFrameTime());
             frames++;
             if (App.QuitRequested) break;
             if (maxFrames >= 0 && frames >= maxFrames) break;

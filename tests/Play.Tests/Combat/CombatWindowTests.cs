@@ -33,37 +33,49 @@ public class CombatWindowTests
     public void A_few_seconds_into_a_run_enemy_cars_drive_ahead_of_the_player_and_bullets_streak_between_them()
     {
         using var session = new WindowSession("combat.png");
-        using (var host = WindowSupport.OpenRun("Lanefire combat test"))
+        // The unarmed stand-in car, whatever car an earlier test in this process chose: the test mounts its own gun,
+        // and an armed car's own weapons would change what flies between the cars.
+        var chosen = Lanefire.Service.PlayerCharacter.Instance.PlayerMsg;
+        var chosenBefore = chosen.SelectedCharacter;
+        chosen.SelectedCharacter = "";
+        try
         {
-            var player = PlayerController.Current!;
-            // The player's machine gun on the roof; ahead, a blue police car and a purple rival on the left and a red
-            // shooter on the right, firing back along its lane.
-            var gun = GameElementController.Current!.GetFreeObject(host.Templates.Get("Launcher_MachineGun_1"))!;
-            gun.Transform.SetParent(player.Transform, false);
-            gun.Transform.LocalPosition = new Vector3(0, 0.9f, 0.4f);
-            gun.GetComponent<BulletLauncher>()!.InitLauncher(player, null);
-            EnemyCar[] cars = [Hold(host, "AI_Police", 0, 13), Hold(host, "AI_Rival", 1, 16), Hold(host, "AI_Shooter", 4, 9)];
-            host.Run(2);
-            foreach (var car in cars) car.HP = 100_000;
-            // The shooter fires from the first frame and often, not only once the player is within its usual range.
-            var turret = cars[2].GetComponentInChildren<BulletLauncher>()!;
-            turret.triggerDistance = 40;
-            turret.firstShootDelayTime = 0;
-            turret.shootInterval = 0.25f;
-            // The window's frames are as long as they take: the cars are kept at their distances, whatever the speeds,
-            // and in their lanes, where their brains would steer them round the player's fire.
-            float[] ahead = [13, 16, 9];
-            int[] lanes = [0, 1, 4];
-            for (var frame = 0; frame < 60; frame++)
+            using (var host = WindowSupport.OpenRun("Lanefire combat test"))
             {
-                host.Run(1);
-                for (var i = 0; i < cars.Length; i++)
+                var player = PlayerController.Current!;
+                // The player's machine gun on the roof; ahead, a blue police car and a purple rival on the left and a red
+                // shooter on the right, firing back along its lane.
+                var gun = GameElementController.Current!.GetFreeObject(host.Templates.Get("Launcher_MachineGun_1"))!;
+                gun.Transform.SetParent(player.Transform, false);
+                gun.Transform.LocalPosition = new Vector3(0, 0.9f, 0.4f);
+                gun.GetComponent<BulletLauncher>()!.InitLauncher(player, null);
+                EnemyCar[] cars = [Hold(host, "AI_Police", 0, 13), Hold(host, "AI_Rival", 1, 16), Hold(host, "AI_Shooter", 4, 9)];
+                host.Run(2);
+                foreach (var car in cars) car.HP = 100_000;
+                // The shooter fires from the first frame and often, not only once the player is within its usual range.
+                var turret = cars[2].GetComponentInChildren<BulletLauncher>()!;
+                turret.triggerDistance = 40;
+                turret.firstShootDelayTime = 0;
+                turret.shootInterval = 0.25f;
+                // The cars are kept at their distances, whatever the speeds, and in their lanes, where their brains
+                // would steer them round the player's fire.
+                float[] ahead = [13, 16, 9];
+                int[] lanes = [0, 1, 4];
+                for (var frame = 0; frame < 60; frame++)
                 {
-                    var p = cars[i].Transform.Position;
-                    cars[i].Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lanes[i]), p.Y, player.Transform.Position.Z + ahead[i]);
+                    host.Run(1);
+                    for (var i = 0; i < cars.Length; i++)
+                    {
+                        var p = cars[i].Transform.Position;
+                        cars[i].Transform.Position = new Vector3(RoadHelper.calcuateXFromLane(lanes[i]), p.Y, player.Transform.Position.Z + ahead[i]);
+                    }
                 }
+                session.Shoot(host);
             }
-            session.Shoot(host);
+        }
+        finally
+        {
+            chosen.SelectedCharacter = chosenBefore;
         }
 
         using var shot = new Screenshot(session.Path);

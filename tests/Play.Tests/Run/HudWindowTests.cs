@@ -1,10 +1,6 @@
-using Lanefire.Binding;
-using Lanefire.Content;
 using Lanefire.Content.Art;
-using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
 using Lanefire.Screens.Run;
@@ -22,29 +18,19 @@ public class HudWindowTests
     [WindowFact]
     public void Mid_run_the_hud_shows_the_score_the_level_bar_the_next_rival_and_a_mission_banner_over_the_road()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-hud.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         GameMenuViewModel hud;
         InGameMissionViewModel missions;
         string? rivalName, bannerName;
-        try
+        using var session = new WindowSession("run-hud.png");
+        // A player in the third level: the car that has rivals, and an open mission to finish.
+        using (var host = WindowSupport.OpenStoryRun("Lanefire HUD", 302, _ =>
+               {
+                   PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
+                   var state = GameStateManager.Instance.StateMsg;
+                   state.ChallengeMissions.Clear();
+                   state.ChallengeMissions.Add(102, new ChallengeMissionMessage { MissionID = 102, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_5" });
+               }))
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire HUD" });
-            GameContent.Register(host);
-            // A player in the third level: the car that has rivals, and an open mission to finish.
-            PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C1";
-            var state = GameStateManager.Instance.StateMsg;
-            state.ChallengeMissions.Clear();
-            state.ChallengeMissions.Add(102, new ChallengeMissionMessage { MissionID = 102, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_5" });
-            var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
-            global.SceneObject.SurviveSceneLoads();
-            host.Run(1);
-            global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = 302, curStartLevelType = StartLevelType.Normal };
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
             host.Run(30);
             hud = GameMenuViewModel.Instance!;
             missions = Scenes.FindFirst<InGameMissionViewModel>()!;
@@ -59,18 +45,12 @@ public class HudWindowTests
             host.Run(14);
             rivalName = hud.NextAIPlayerName;
             bannerName = missions.CurrentComplateMissionModel.MissionName;
-            host.RequestScreenshot(path);
-            host.Run(1);
-        }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
+            session.Shoot(host);
         }
         Assert.True(hud.NextLeaderboardAIInfoModel.ValidSource);
         Assert.False(string.IsNullOrEmpty(bannerName));
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The score's yellow figures at the top middle, and the level bar's yellow fill below them.
         Assert.True(shot.CountIn(200, 340, 890, 950, Palette.Yellow, 80) > 40, "the score's figures");
         Assert.True(shot.CountIn(180, 360, 845, 885, Palette.Yellow, 90) > 60, "the level bar's fill");
@@ -84,37 +64,24 @@ public class HudWindowTests
     [WindowFact]
     public void The_pause_box_lists_the_open_missions_with_settings_leave_and_go_on()
     {
-        WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-pause-box.png");
-        File.Delete(path);
-        BindingManager.Instance.Clear();
         int rows;
-        try
+        using var session = new WindowSession("run-pause-box.png");
+        var state = GameStateManager.Instance.StateMsg;
+        using (var host = WindowSupport.OpenRun("Lanefire pause", _ =>
+               {
+                   state.ChallengeMissions.Clear();
+                   foreach (var id in (int[])[101, 102, 103])
+                       state.ChallengeMissions.Add(id, new ChallengeMissionMessage { MissionID = id, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_4" });
+               }))
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire pause" });
-            GameContent.Register(host);
-            var state = GameStateManager.Instance.StateMsg;
-            state.ChallengeMissions.Clear();
-            foreach (var id in (int[])[101, 102, 103])
-                state.ChallengeMissions.Add(id, new ChallengeMissionMessage { MissionID = id, State = MissionState.Uncompleted, NpcIcon = "NPC_mission_4" });
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(20);
             MessageBoxManager.Instance!.Open(ScreenPanelsContainer.GameTaskMessageBox);
             host.Run(20);
             rows = Scenes.FindFirst<InGameMissionViewModel>()!.MissionItemList.Count;
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
             state.ChallengeMissions.Clear();
         }
-        finally
-        {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = true;
-        }
         Assert.Equal(3, rows);
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // Three light mission cards in the box's middle, and its three buttons along its foot: blue, red, green.
         Assert.True(shot.CountIn(60, 480, 360, 700, Palette.Card, 30) > 20000, "the mission cards");
         Assert.True(shot.CountIn(40, 500, 170, 260, Palette.Blue, 70) > 300, "the settings button");

@@ -32,7 +32,7 @@ public class LessonUnderBoxesWindowTests
         using var session = new WindowSession("lesson-under-exit-box.png", "lesson-after-exit-box.png");
         using (var host = WindowSupport.OpenBooted(session, "Lanefire lesson and box"))
         {
-            var player = new JourneyPlayer(host, () => host.RunOneFrame(1f / 60));
+            var player = new JourneyPlayer(host, () => host.RunOneFrame(WindowSupport.FrameTime));
             host.Scenes.LoadScene(GameContent.FirstScene);
             Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
             player.Step(30);

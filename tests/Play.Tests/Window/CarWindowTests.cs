@@ -1,8 +1,5 @@
 using System.Numerics;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
@@ -15,16 +12,11 @@ public class CarWindowTests
         WindowSupport.AssertDisplay();
         // The red stand-in car the picture is checked for: no car selected by an earlier booted game in this process.
         Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "";
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("car-right-lane.png");
-        File.Delete(path);
         float x, lean;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire car test" }))
+        using var session = new WindowSession("car-right-lane.png");
+        using (var host = WindowSupport.OpenRun("Lanefire car test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(90);
+            host.Run(60);
             var pointer = new Vector2(100, 240);
             host.Input.PointerDown(pointer);
             host.Run(1);
@@ -39,16 +31,14 @@ public class CarWindowTests
             var car = PlayerController.Current!;
             x = car.Transform.Position.X;
             lean = car.visualDynamics!.SteeringVisRot.Y;
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
             host.Input.PointerUp(pointer);
             host.Run(1);
         }
-        Log.ConsoleEnabled = true;
 
         Assert.InRange(x, 2.2f, 3.16f);
         Assert.True(lean > 1, $"the car does not lean: {lean}");
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The red car stands right of the picture's centre.
         double sum = 0;
         var n = 0;

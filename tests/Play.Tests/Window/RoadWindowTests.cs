@@ -1,8 +1,6 @@
 using Lanefire.Content;
 using Lanefire.Content.Chunks;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 
 namespace Lanefire.Play.Tests.Window;
 
@@ -12,26 +10,21 @@ public class RoadWindowTests
     public void TheRunSceneShowsTheBentFiveLaneRoadWithObstaclesAndRoadsideArt()
     {
         WindowSupport.AssertDisplay();
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("gamescene.png");
-        File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire road test" }))
+        using var session = new WindowSession("gamescene.png");
+        // The picture wants the car in the middle lane, where it starts: the road's blocks must not wreck it there.
+        using (var host = WindowSupport.OpenRun("Lanefire road test", h =>
+               {
+                   foreach (var theme in RoadThemes.All)
+                       foreach (var element in ElementTemplates.Crashing)
+                           h.Templates.Get(ElementTemplates.Name(theme, element))?.Transform.Find(ElementTemplates.CrashBoxName)?.SceneObject.SetActive(false);
+               }))
         {
-            GameContent.Register(host);
-            // The picture wants the car in the middle lane, where it starts: the road's blocks must not wreck it there.
-            foreach (var theme in RoadThemes.All)
-                foreach (var element in ElementTemplates.Crashing)
-                    host.Templates.Get(ElementTemplates.Name(theme, element))?.Transform.Find(ElementTemplates.CrashBoxName)?.SceneObject.SetActive(false);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(150);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            host.Run(120);
+            session.Shoot(host);
         }
-        Log.ConsoleEnabled = true;
 
         var city = RoadThemes.Find("City");
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The sky fills the top of the picture and the asphalt the bottom middle, under the car.
         Assert.True(shot.Count(city.Sky, 14) > shot.Width * shot.Height / 25, "too little sky");
         Assert.True(shot.Count(city.Asphalt, 20) > shot.Width * shot.Height / 20, "too little road");

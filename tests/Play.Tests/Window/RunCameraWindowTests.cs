@@ -1,7 +1,4 @@
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
@@ -38,31 +35,20 @@ public class RunCameraWindowTests
         WindowSupport.AssertDisplay();
         // The red stand-in car the picture is checked for: no car selected by an earlier booted game in this process.
         Lanefire.Service.PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "";
-        Log.ConsoleEnabled = false;
-        string Shot(string name)
-        {
-            var path = WindowSupport.ScreenshotPath(name);
-            File.Delete(path);
-            return path;
-        }
-        var (drive, sprint, dead) = (Shot("run-camera-drive.png"), Shot("run-camera-sprint.png"), Shot("run-camera-dead.png"));
         float sprintFov, greyBlend;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire run camera test" }))
+        using var session = new WindowSession("run-camera-drive.png", "run-camera-sprint.png", "run-camera-dead.png");
+        var (drive, sprint, dead) = (session.Paths[0], session.Paths[1], session.Paths[2]);
+        using (var host = WindowSupport.OpenRun("Lanefire run camera test"))
         {
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(90);
-            host.RequestScreenshot(drive);
-            host.Run(1);
+            host.Run(60);
+            session.Shoot(host, 0);
 
             var car = PlayerController.Current!;
             var effects = car.itemEffectManager!;
             var rush = effects.AddEffect("InvincibleSpeedUp", Lanefire.Combat.EffectDisplayType.FixableProp)!;
             host.Run(60);
             sprintFov = Camera.Main!.FieldOfView;
-            host.RequestScreenshot(sprint);
-            host.Run(1);
+            session.Shoot(host, 1);
             effects.RemoveEffect(rush);
             CameraEffectController.Instance!.AddCameraEffect(CodeCalledCameraEffect.ResetSprintSpeedUpEffect, null);
             host.Run(90);
@@ -70,10 +56,8 @@ public class RunCameraWindowTests
             car.HP = 0;
             host.Run(120);
             greyBlend = GameGUIInstance.Instance!.screenGrayEffect!.Blend;
-            host.RequestScreenshot(dead);
-            host.Run(1);
+            session.Shoot(host, 2);
         }
-        Log.ConsoleEnabled = true;
 
         Assert.True(sprintFov > 70, $"the sprint does not widen the view: {sprintFov}");
         Assert.Equal(1f, greyBlend);

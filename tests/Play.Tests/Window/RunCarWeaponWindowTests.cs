@@ -1,10 +1,7 @@
 using System.Numerics;
 using Lanefire.Combat;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
-using Lanefire.Engine.Raylib;
 using Lanefire.Run;
 using Lanefire.Service;
 
@@ -19,16 +16,11 @@ public class RunCarWeaponWindowTests
         var player = PlayerCharacter.Instance.PlayerMsg;
         var selectedBefore = player.SelectedCharacter;
         player.SelectedCharacter = "C1";
-        Log.ConsoleEnabled = false;
-        var path = WindowSupport.ScreenshotPath("run-car-weapons.png");
-        File.Delete(path);
+        using var session = new WindowSession("run-car-weapons.png");
         try
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire car weapons test" });
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameScene.Name);
-            Assert.True(WindowSupport.StartRun(host), "the start box opens");
-            host.Run(80);
+            using var host = WindowSupport.OpenRun("Lanefire car weapons test");
+            host.Run(50);
             var car = PlayerController.Current!;
             var rig = car.CustomModelConfig!.bulletLauncherController!;
             var gun = (BulletLauncher)rig.GetSlot(AppearanceLocation.Center)!.ownerLauncher!;
@@ -36,16 +28,14 @@ public class RunCarWeaponWindowTests
             Combat.RunCarWeaponTests.ParkAhead(host, car, CombatTemplates.Enemies[0].Name, 30);
             Assert.True(WindowSupport.RunUntil(host, () => gun.ShootTimer > 0 && gun.ShootTimer < gun.shootInterval * 0.5f, 120), "the gun fires");
             host.Run(12);
-            host.RequestScreenshot(path);
-            host.Run(1);
+            session.Shoot(host);
         }
         finally
         {
             player.SelectedCharacter = selectedBefore;
-            Log.ConsoleEnabled = true;
         }
 
-        using var shot = new Screenshot(path);
+        using var shot = new Screenshot(session.Path);
         // The machine gun's unlit yellow slugs and the side guns' green ones, on the road ahead of the car (whose own
         // green weapon models sit lower in the picture).
         var ahead = shot.Height * 6 / 10;

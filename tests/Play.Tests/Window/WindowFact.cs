@@ -52,6 +52,12 @@ public static class WindowSupport
         Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
     }
 
+    /// <summary>
+    /// The game time of each frame of the windows opened here: a sixtieth of a second whatever the machine's load, so
+    /// that what a picture catches (a lean, a volley in flight) does not hang on how busy the machine is.
+    /// </summary>
+    public const float FrameTime = 1f / 60;
+
     /// <summary>Waits for the run's start box and presses its start button, as a player does; false without a box.</summary>
     public static bool StartRun(RaylibHost host, int frames = 300)
     {
@@ -62,11 +68,15 @@ public static class WindowSupport
         return true;
     }
 
-    /// <summary>A small portrait window with the game's content, a run started and half a second driven.</summary>
-    public static RaylibHost OpenRun(string title)
+    /// <summary>
+    /// A small portrait window with the game's content, a run started and half a second driven.
+    /// <paramref name="beforeLoad"/> runs once the content is registered, before the run's scene loads.
+    /// </summary>
+    public static RaylibHost OpenRun(string title, Action<RaylibHost>? beforeLoad = null)
     {
-        var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+        var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = title, FixedFrameTime = FrameTime });
         GameContent.Register(host);
+        beforeLoad?.Invoke(host);
         host.Scenes.LoadScene(GameScene.Name);
         Assert.True(StartRun(host), "the start box opens");
         host.Run(30);
@@ -75,13 +85,13 @@ public static class WindowSupport
 
     /// <summary>
     /// A window of the reference size with a story run of a sub-level, started from its start box as a player starts it.
-    /// <paramref name="before"/> runs on the new host before the game's content is registered.
+    /// <paramref name="beforeLoad"/> runs once the content is registered, before the run's scene loads.
     /// </summary>
-    public static RaylibHost OpenStoryRun(string title, int levelID, Action<RaylibHost>? before = null)
+    public static RaylibHost OpenStoryRun(string title, int levelID, Action<RaylibHost>? beforeLoad = null)
     {
-        var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = title });
-        before?.Invoke(host);
+        var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = title, FixedFrameTime = FrameTime });
         GameContent.Register(host);
+        beforeLoad?.Invoke(host);
         var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
         global.SceneObject.SurviveSceneLoads();
         host.Run(1);
@@ -98,7 +108,7 @@ public static class WindowSupport
     public static RaylibHost OpenBooted(WindowSession session, string title)
     {
         var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder },
-            new WindowOptions { Width = 270, Height = 480, Title = title, TargetFrameRate = 0 });
+            new WindowOptions { Width = 270, Height = 480, Title = title, TargetFrameRate = 0, FixedFrameTime = FrameTime });
         Boot.BootFlowTests.StopService();
         GameContent.Register(host);
         host.App.SystemLanguage = "en-US";
