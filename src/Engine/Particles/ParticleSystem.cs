@@ -72,7 +72,19 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(EngineHost.RequireCurrent).particleSystems.Add(this);
+        if (particles.Length == 0) MakeRoom();
         if (PlayOnAwake) PlaySelf();
+    }
+
+    // A copy is first enabled when it is made (a pool's, at load): room for its busiest moment and its draws are made
+    // then, not at its first play in the middle of a fight.
+    void MakeRoom()
+    {
+        var peak = RateOverTime * MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        foreach (var b in Bursts) peak += b.Count * (float)Math.Max(1, b.Cycles);
+        if (!(peak > 0)) return;
+        particles = new Particle[(int)MathF.Min(MathF.Ceiling(peak), Math.Max(1, MaxParticles))];
+        if (RandomSeed == 0) random ??= new Random();
     }
 
     protected internal override void OnDisable()

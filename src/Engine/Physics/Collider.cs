@@ -84,6 +84,9 @@ public abstract class Collider : Component
 
     private protected abstract WorldShape BuildShape(Transform t);
 
+    // A copy made by a pool learns its listeners now, at load, rather than at its first touch in play.
+    protected internal override void OnCreate() => listeners.Refresh(this);
+
     protected internal override void OnEnable()
     {
         shapeVersion = -1;

@@ -45,6 +45,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public void Reserve(int cellCount, int perCell) => grid.Reserve(cellCount, perCell);
 
+    /// <summary>
+    /// Room for <paramref name="count"/> colliders enabled at once, made now: a pool that holds that many copies says
+    /// so when it grows, and a fight that later brings them all out at once grows nothing mid-play.
+    /// </summary>
+    public void ReserveColliders(int count)
+    {
+        colliders.EnsureCapacity(count);
+        if (movers.Length < count) Array.Resize(ref movers, Math.Max(count, movers.Length * 2));
+    }
+
     public int ColliderCount => colliders.Count;
     public Collider GetCollider(int index) => colliders[index];
 

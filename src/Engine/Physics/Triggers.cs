@@ -45,7 +45,7 @@ internal sealed class TriggerListeners
         }
     }
 
-    void Refresh(Collider owner)
+    internal void Refresh(Collider owner)
     {
         var o = owner.SceneObject;
         var rb = owner.AttachedRigidbody;

@@ -144,6 +144,9 @@ public sealed class RenderRegistry : EngineSystem
     /// <summary>Bumped when a renderer comes or goes, so the window rebuilds its draw list only then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Room for <paramref name="count"/> renderers enabled at once, made now rather than in play.</summary>
+    public void Reserve(int count) => renderers.EnsureCapacity(count);
+
     internal void Add(Renderer r)
     {
         if (r.registrySlot > 0) return;

@@ -19,6 +19,9 @@ public class ObjectPool : Component, IObjectPool
     [NotCopied] readonly Dictionary<SceneObject, TemplateConfig> instanceDictionary = new(ReferenceEqualityComparer.Instance);
     [NotCopied] readonly Dictionary<SceneObject, TemplateConfig> templateDictionary = new(ReferenceEqualityComparer.Instance);
 
+    // Colliders and renderers of every instance the pool holds: the engine keeps room for all of them enabled at once.
+    [NotCopied] int heldColliders, heldRenderers;
+
     /// <summary>Idle instances of released templates still waiting to be destroyed.</summary>
     public int ReleaseQueueCount => releaseQueue.Count;
 
@@ -58,6 +61,27 @@ public class ObjectPool : Component, IObjectPool
     }
 
     public bool CheckTemplateInPool(SceneObject template) => templateDictionary.ContainsKey(template);
+
+    /// <summary>
+    /// Makes the engine's room for one more instance's colliders and renderers: what the pool holds can all be out in
+    /// play at once, and a fight that brings out a new high of them then grows no list mid-frame.
+    /// </summary>
+    void Hold(int colliders, int renderers)
+    {
+        var host = EngineHost.RequireCurrent;
+        if (colliders > 0)
+        {
+            heldColliders += colliders;
+            var world = PhysicsWorld.Of(host);
+            world.ReserveColliders(world.ColliderCount + heldColliders);
+        }
+        if (renderers > 0)
+        {
+            heldRenderers += renderers;
+            var registry = RenderRegistry.Of(host);
+            registry.Reserve(registry.Renderers.Count + heldRenderers);
+        }
+    }
 
     /// <summary>The entry of a registered template, or null.</summary>
     public TemplateConfig? GetTemplateConfig(SceneObject template) => templateDictionary.GetValueOrDefault(template);
@@ -104,6 +128,8 @@ public class ObjectPool : Component, IObjectPool
         // Mirrors the free queue so that a second return is found without a walk of the queue.
         [NonSerialized] readonly HashSet<SceneObject> freeSet = new(ReferenceEqualityComparer.Instance);
         [NonSerialized] readonly List<SceneObject> activeQueue = [];
+        // Counted on the first instance: every copy of the template has the same.
+        [NonSerialized] int collidersEach = -1, renderersEach;
 
         public Transform? ParentNode => parentNode;
         public int FreeCount => freeQueue.Count;
@@ -142,6 +168,18 @@ public class ObjectPool : Component, IObjectPool
             var instance = SceneObject.Instantiate(template!);
             owner!.instanceDictionary[instance] = this;
             instance.GetComponent<IPooledObject>()?.Pool = owner;
+            if (collidersEach < 0)
+            {
+                collidersEach = instance.GetComponentsInChildren<Collider>(true).Length;
+                renderersEach = instance.GetComponentsInChildren<Renderer>(true).Length;
+            }
+            owner.Hold(collidersEach, renderersEach);
+            // Every copy may be out at once, or all back: the entry's own lists and the holder have room for them all.
+            var held = freeQueue.Count + activeQueue.Count + 1;
+            activeQueue.EnsureCapacity(held);
+            freeQueue.EnsureCapacity(held);
+            freeSet.EnsureCapacity(held);
+            parentNode?.ReserveChildren(held);
             SetPooledObject(instance);
         }
 

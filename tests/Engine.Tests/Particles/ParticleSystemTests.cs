@@ -223,4 +223,25 @@ public class ParticleSystemTests : IDisposable
         Assert.False(once.IsAlive());
         Assert.True(watch.ElapsedMilliseconds < 1000);
     }
+
+    // A copy makes its room from its emission when it is made: more than that, up to the cap, must still show.
+    [Theory]
+    [InlineData(2f, 1f, 40, 1000, 40)]
+    [InlineData(2f, 1f, 40, 12, 12)]
+    [InlineData(0f, 1f, 25, 1000, 25)]
+    [InlineData(1e9f, 1e9f, 30, 50, 30)]
+    public void A_copy_shows_every_particle_emitted_past_its_rate_up_to_its_cap(float rate, float lifetime, int emit, int max, int expected)
+    {
+        var template = new SceneObject("fx");
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.RateOverTime = rate;
+        ps.StartLifetime = lifetime;
+        ps.MaxParticles = max;
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        copy.SceneObject.SetActive(true);
+        copy.Emit(emit);
+        Assert.Equal(expected, copy.ParticleCount);
+    }
 }

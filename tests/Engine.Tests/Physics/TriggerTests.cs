@@ -71,6 +71,28 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
+    public void Copies_of_a_template_hear_their_own_listeners_from_their_first_touch()
+    {
+        Listen(Sphere("Pickup", new Vector3(0, 0, 50), 0.5f, trigger: true));
+        var template = Listen(Box("Bullet", new Vector3(0, 0, -50), Vector3.One)).SceneObject;
+        var first = SceneObject.Instantiate(template);
+        first.Name = "First";
+        first.GetComponent<TriggerJournal>()!.Journal = journal;
+        var second = SceneObject.Instantiate(template);
+        second.Name = "Second";
+        Step();
+        first.Transform.Position = new Vector3(0, 0, 50);
+        Step();
+        Assert.Equal(["First:Enter:Pickup", "Pickup:Enter:First"], Take());
+        // The second copy's own journal stays its own; a listener joining it later is heard as well.
+        second.AddComponent<TriggerJournal>().Journal = journal;
+        second.Transform.Position = new Vector3(0, 0, 50);
+        Step();
+        Assert.Equal(["First:Stay:Pickup", "Pickup:Enter:Second", "Pickup:Stay:First", "Second:Enter:Pickup"], Take());
+        Assert.Equal(["Second:Enter:Pickup"], second.GetComponent<TriggerJournal>()!.Journal);
+    }
+
+    [Fact]
     public void A_moving_parent_carries_its_childs_trigger()
     {
         var car = new SceneObject("Car");

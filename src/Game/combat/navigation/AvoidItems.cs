@@ -33,6 +33,9 @@ public sealed class NavAIAvoidItem : Component, INavAIAvoidItem
     public SceneObject AvoidObject => SceneObject;
     public (float Min, float Max) AvoidZOffsetRange => (0, 0);
 
+    // Each copy a pool makes is held a place in the registry, so a fight that brings out a new high of them grows nothing.
+    protected override void OnCreate() => FodderSpawnerManager.Current?.Hold(1);
+    protected override void OnDestroy() => FodderSpawnerManager.Current?.Hold(-1);
     protected override void OnEnable() => FodderSpawnerUtility.RegisterCreater(this);
     protected override void OnDisable() => FodderSpawnerUtility.UnRegisterCreater(this);
 }
@@ -44,6 +47,7 @@ public sealed class FodderSpawnerManager : Component
 
     [NotCopied] public List<INavAIAvoidItem> spawnObjects = null!;
     [NotCopied] public INavAIAvoidItem? player;
+    [NotCopied] int held;
 
     public static FodderSpawnerManager? Instance => instance.GetOrFind(false);
 
@@ -59,6 +63,13 @@ public sealed class FodderSpawnerManager : Component
 
     protected override void OnEnable() => instance.Set(this);
     protected override void OnDisable() => instance.Clear(this);
+
+    /// <summary>Room for <paramref name="count"/> more avoid items made (fewer when negative), made now rather than in play.</summary>
+    public void Hold(int count)
+    {
+        held = Math.Max(0, held + count);
+        spawnObjects.EnsureCapacity(spawnObjects.Count + held);
+    }
 
     public void RegisterCreater(INavAIAvoidItem obj)
     {

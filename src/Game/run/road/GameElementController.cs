@@ -79,6 +79,8 @@ public sealed partial class GameElementController : Component
     [NotCopied] int lastIndex = -1;
     [NotCopied] readonly List<SceneObject> generalTemplateList = [];
     [NotCopied] readonly Dictionary<SceneObject, int> reserved = new(ReferenceEqualityComparer.Instance);
+    // Copies of the weapons' bullets all told: they fly under the level's dynamic group.
+    [NotCopied] int reservedInFlight;
 
     /// <summary>Where the next recycle slice starts.</summary>
     public int LastIndex => lastIndex;
@@ -208,6 +210,9 @@ public sealed partial class GameElementController : Component
         var total = reserved.GetValueOrDefault(template) + count;
         reserved[template] = total;
         Warm(template, total);
+        // The weapons' copies fly under the level's dynamic group: it has room for all of them out at once.
+        reservedInFlight += count;
+        if (LevelController.Current?.dynamicGroup is { } group) group.ReserveChildren(group.ChildCount + reservedInFlight);
     }
 
     public SceneObject? GetFreeObject(SceneObject? template)
