@@ -230,6 +230,30 @@ public sealed class BossRunTests : BossRunFixture
         AssertNoFault();
     }
 
+    [Fact]
+    public void A_new_player_who_beats_the_boss_is_not_offered_the_king_and_the_run_settles_on_its_own()
+    {
+        ReachMasterLevel(20, 20, metKing: false);
+        EnterMasterRun();
+        Play(() => DirectorState == S.BossCounter_WaitInputState, 400);
+        Play(() => Car.TargetState == PlayerController.SettlementState, 10);
+        // No box, and the settlement three seconds into the wait.
+        Assert.InRange(Time.UnscaledTime - enteredAt[S.BossCounter_WaitInputState], 2.9f, 3.5f);
+        Assert.True(string.IsNullOrEmpty(MessageBoxManager.Instance!.CurrentOpenMSG));
+        var (result, reply) = PlayToTheReply(10);
+
+        Assert.Equal(LevelResult.Success, result);
+        Assert.NotNull(reply);
+        Assert.Equal(LevelController.LevelProcess.Boss, Director.LevelProcessState);
+        var sent = Hud.SentLevelEnd!;
+        Assert.Equal(BattleWinType.BattleWinLevel | BattleWinType.BattleWinBoss, (BattleWinType)sent.battleWinType);
+        Assert.Equal(LevelUnlockState.Finish, Service.State.GetSubLevelState(MasterLevel)!.UnlockState);
+        Assert.Equal([S.GameState, .. BossSection], directorStates);
+        Assert.Equal([PlayerController.ChaseBossAnimState, PlayerController.OnGroundMovingState, PlayerController.SettlementState],
+            CarPath().SkipWhile(s => s != PlayerController.ChaseBossAnimState));
+        AssertNoFault();
+    }
+
     static readonly string[] KingSection = [S.KingCounter_PrepareState, S.KingCounter_AmendState, S.KingCounter_ShowAnimState,
         S.KingCounter_BattleKingState];
 
