@@ -255,7 +255,7 @@ public static class MainMenuScene
     };
 
     // The notice box of the toast view model: a pill across the middle of the screen.
-    static Node ToastMessageBox()
+    internal static Node ToastMessageBox()
     {
         var box = new Node(ToastBox)
         {

@@ -50,6 +50,7 @@ public static class RunInterface
             SettlementScreen.Menu(),
             SettlementScreen.AdRewardBox(),
             MainMenuScene.Toasts(),
+            MainMenuScene.ToastMessageBox(),
             .. RunBoxes.Boxes(),
             .. GameHud.Boxes(),
         ]).Build();
@@ -60,6 +61,7 @@ public static class RunInterface
                 new Part<ScreenManagerEx>(s => s.startState = GameHud.HudPanel),
                 new Part<MessageBoxManager>(),
                 new Part<ToastController>(),
+                new Part<ToastViewModel>(),
             },
         }.Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -67,7 +69,7 @@ public static class RunInterface
             (GameHud.HudPanel, [GameHud.HudPanel]),
             (ScreenPanelsContainer.ReviveMenu, [GameHud.HudPanel, ScreenPanelsContainer.ReviveMenu]),
             (ScreenPanelsContainer.SettlementMenu, [ScreenPanelsContainer.SettlementMenu]),
-        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames, ScreenPanelsContainer.AdRewardMessageBox]);
+        ], [.. RunBoxes.BoxNames, .. GameHud.BoxNames, ScreenPanelsContainer.AdRewardMessageBox, MainMenuScene.ToastBox]);
         GameHud.Attach(canvas, menu);
         SettlementScreen.Attach(canvas);
         return canvas;

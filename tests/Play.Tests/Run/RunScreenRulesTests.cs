@@ -67,6 +67,20 @@ public sealed class RunScreenRulesTests : ScriptedPlayerFixture
         Assert.Equal(0, GameMenuViewModel.Instance!.SentLevelEnd!.battleWinType);
     }
 
+    [Fact]
+    public void ANoticeInTheRunShowsItsToastRatherThanLoggingAnError()
+    {
+        EnterRun();
+        using var log = Log.Record(LogSeverity.Error);
+        // As the revive screen says a video failed.
+        Lanefire.Platform.Toasts.Show(TranslationID.MessageBoxHint_AdFailed);
+        Drive();
+        Assert.Empty(log.Entries);
+        Assert.Equal(Localization.Instance.Get(TranslationID.MessageBoxHint_AdFailed), ToastViewModel.Instance!.Description);
+        Assert.Equal(ScreenPanelsContainer.ToastMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        DriveUntil(() => MessageBoxManager.Instance!.CurrentOpenMSG != ScreenPanelsContainer.ToastMessageBox, 4);
+    }
+
     /// <summary>The game service with a level end it refuses as never started.</summary>
     public class RefusingLevelEnd : System.Reflection.DispatchProxy
     {
