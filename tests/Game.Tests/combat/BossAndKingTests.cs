@@ -117,14 +117,35 @@ public sealed class BossAndKingTests : RunSceneFixture
         // The level's group of this variant, as the sub-level's draw could have given it.
         var id = boss.LauncherNameGroup!.groupId[..^1] + variant;
         boss.LauncherNameGroup = Director.bossLauncherGroupData!.GetBossLauncherGroup(id);
-        var launchers = boss.GetComponent<BulletLauncherManager>()!;
-        foreach (var slot in launchers.lancherConfigs)
-            if (slot.ownerLauncher != null) launchers.DisableLauncher(slot);
-        launchers.LoadDefaultData();
+        AISpawnerManager.ReloadLaunchers(boss);
         Assert.True(StepAlive(() => boss.Transform.Position.Z - Car.Transform.Position.Z < 15, 20), "the boss never came within reach");
 
         foreach (var lane in (int[])[2, 0, 4])
             Assert.True(HitsIn(boss, lane, 20) >= 2, $"{id} hit the player fewer than twice in 20 s in lane {lane}");
+    }
+
+    [Fact]
+    public void A_boss_body_given_another_group_gives_up_the_launchers_of_its_last_one()
+    {
+        StartDriving(MasterLevel);
+        Director.TestChangeToChaseBossState();
+        host.Step();
+        Spawner.roadElementList.Clear();
+        Assert.True(host.StepUntil(() => Enemies.bossCar != null, 20 * 60), $"no boss, director in {DirectorState}");
+        var boss = Enemies.bossCar!;
+        host.Step(2);
+        var launchers = boss.GetComponent<BulletLauncherManager>()!;
+        // As the pool hands the same body to a later boss drawn with the level's other group.
+        var id = boss.LauncherNameGroup!.groupId;
+        var other = Director.bossLauncherGroupData!.GetBossLauncherGroup(id[..^1] + (id.EndsWith('A') ? "B" : "A"))!;
+        boss.LauncherNameGroup = other;
+        AISpawnerManager.ReloadLaunchers(boss);
+        foreach (var slot in launchers.lancherConfigs)
+        {
+            var named = other.launcherGroup.FirstOrDefault(e => e.location == slot.position)?.launcherID ?? "";
+            Assert.Equal(named, slot.launcherName);
+            Assert.Equal(named != "", slot.ownerLauncher != null);
+        }
     }
 
     [Fact]

@@ -94,9 +94,15 @@ public sealed partial class AISpawnerManager
         return (group, abilities);
     }
 
-    // A body taken again from the pool has started long ago: its slots take the new group now (a fresh one reads it when it starts).
-    static void ReloadLaunchers(EnemyCar car)
+    // A body taken again from the pool has started long ago and still carries its last group's launchers: a slot whose
+    // weapon the new group does not name gives it up, then the slots take the new group (a fresh body reads it when it
+    // starts).
+    internal static void ReloadLaunchers(EnemyCar car)
     {
-        if (car.GetComponent<BulletLauncherManager>() is { LauncherOwner: not null } launchers) launchers.LoadDefaultData();
+        if (car.GetComponent<BulletLauncherManager>() is not { LauncherOwner: not null } launchers) return;
+        foreach (var slot in launchers.lancherConfigs)
+            if (slot.ownerLauncher != null && slot.launcherName != (car.GetDefaultLauncher(slot.position) ?? ""))
+                launchers.DisableLauncher(slot);
+        launchers.LoadDefaultData();
     }
 }
