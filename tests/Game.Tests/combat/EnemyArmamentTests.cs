@@ -51,10 +51,13 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
     [Fact]
     public void The_tracking_stands_missile_falls_on_the_cars_lane_and_hurts_it()
     {
-        Stand(EnemyWeaponTemplates.TraceStand, 0, 60);
+        var stand = Stand(EnemyWeaponTemplates.TraceStand, 0, 60);
         var hp = Car.HP;
+        var hits = Car.beHurtValue.Count;
         Assert.True(host.StepUntil(() => Car.HP < hp, 400), "the car was never hit");
         Assert.Contains(WarnedX(), x => MathF.Abs(x - Car.Transform.Position.X) < 0.5f);
+        // The hit is put down to the stand, as a death by it would be.
+        Assert.Equal(stand.Name, Assert.Single(Car.beHurtValue.Skip(hits)).senderName);
     }
 
     [Fact]

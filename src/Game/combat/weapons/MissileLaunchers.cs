@@ -44,7 +44,11 @@ public abstract class RoadMissileLauncherBase : BulletLauncher
         var x = LevelController.Current?.GetMissilePositionX(road) ?? 0;
         missile.Transform.Position = new Vector3(x, from.Y, z);
         missile.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
-        missile.GetComponent<BulletBase>()?.InitBullet();
+        var bullet = missile.GetComponent<BulletBase>();
+        bullet?.InitBullet();
+        // Its hit names the stand or the boss that dropped it, as every shot names its sender: a death by missile is
+        // put down to its killer.
+        if (bullet?.attackBox is { } box) box.damage.sender = owner?.OwnerObj ?? SceneObject;
     }
 
     /// <summary>Counts the drop down; true in the frame it runs out.</summary>
