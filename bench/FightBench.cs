@@ -64,7 +64,13 @@ public sealed class FightBench : IBenchmark
             // Only the fight: the road lays its chunks but puts nothing else on them (the road bench holds its objects),
             // and the waves are this bench's own.
             spawner.disableSpawn = true;
-            if (AISpawnerManager.Current is { } director) director.CurrentLevelConfig = null;
+            // The director's wave tables go too: a difficulty step would otherwise bring its waves back mid-fight.
+            if (AISpawnerManager.Current is { } director)
+            {
+                director.navAIConfig.Clear();
+                director.ReadWaveTables();
+                director.CurrentLevelConfig = null;
+            }
             // The enemies' bullets strike the car and take hit points, but it has too many to fall in the measure.
             player.MaxHp = 1e9f;
             player.HP = player.MaxHpInt;

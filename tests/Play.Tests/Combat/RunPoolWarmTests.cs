@@ -33,4 +33,24 @@ public sealed class RunPoolWarmTests : ScriptedPlayerFixture
         Assert.True(most > 0, "the guns fired");
         Assert.All(bullets, t => Assert.Equal(before[t], Total(t)));
     }
+
+    [Fact]
+    public void Every_car_the_wave_tables_draw_is_held_by_its_own_name_as_often_as_a_wave_can_bring_it()
+    {
+        EnterRun();
+        var pool = GameElementController.Current!.pool!;
+        var director = AISpawnerManager.Current!;
+        Assert.NotEmpty(director.navAIConfig);
+        foreach (var config in director.navAIConfig)
+        {
+            var largestWave = config.countWeightConfig.Where(c => c.weight > 0).Max(c => c.count);
+            foreach (var drawn in config.aiWeightConfig.Where(t => t.weight > 0))
+            {
+                Assert.True(director.aiTemplateDic.TryGetValue(drawn.aiTemplateName, out var template), drawn.aiTemplateName + " is not a wave car");
+                Assert.Equal(drawn.aiTemplateName, template!.Name);
+                var held = pool.GetTemplateConfig(template) is { } c ? c.FreeCount + c.ActiveCount : 0;
+                Assert.True(held >= config.maxCount + largestWave, $"{template.Name} holds {held} at step {config.difficultyLevel}");
+            }
+        }
+    }
 }
