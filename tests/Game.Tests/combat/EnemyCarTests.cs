@@ -6,7 +6,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Game.Tests.Combat;
 
-public sealed class EnemyCarTests : CombatFixture
+public sealed class EnemyCarTests() : CombatFixture(seed: 3)
 {
     public enum Case
     {
