@@ -27,15 +27,21 @@ public sealed class BossAndKingTests : RunSceneFixture
         HoldOffWaves();
     }
 
-    [Fact]
-    public void The_boss_enters_in_its_show_with_a_group_of_its_sub_levels_pool_fights_after_it_and_never_escapes()
+    /// <summary>Drives the master level and calls the boss in as the HUD does at the boss distance, on a clear road.</summary>
+    EnemyCar SpawnBoss()
     {
         StartDriving(MasterLevel);
         Director.TestChangeToChaseBossState();
         host.Step();
         Spawner.roadElementList.Clear();
         Assert.True(host.StepUntil(() => Enemies.bossCar != null, 20 * 60), $"no boss, director in {DirectorState}");
-        var boss = Enemies.bossCar!;
+        return Enemies.bossCar!;
+    }
+
+    [Fact]
+    public void The_boss_enters_in_its_show_with_a_group_of_its_sub_levels_pool_fights_after_it_and_never_escapes()
+    {
+        var boss = SpawnBoss();
         // A state asked for is taken at the car's next frame.
         host.Step();
         Assert.Equal(EnemyCar.EnemyCarState.ShowBossEnterState, boss.CurrentStateName);
@@ -127,12 +133,7 @@ public sealed class BossAndKingTests : RunSceneFixture
     [Fact]
     public void A_boss_body_given_another_group_gives_up_the_launchers_of_its_last_one()
     {
-        StartDriving(MasterLevel);
-        Director.TestChangeToChaseBossState();
-        host.Step();
-        Spawner.roadElementList.Clear();
-        Assert.True(host.StepUntil(() => Enemies.bossCar != null, 20 * 60), $"no boss, director in {DirectorState}");
-        var boss = Enemies.bossCar!;
+        var boss = SpawnBoss();
         host.Step(2);
         var launchers = boss.GetComponent<BulletLauncherManager>()!;
         // As the pool hands the same body to a later boss drawn with the level's other group.
