@@ -248,12 +248,46 @@ public static class GameHud
         Children = { ShellScenes.Label("Text", UiRect.Fill(8, 0, 8, 0), key, Widgets.Styles.Heading) },
     });
 
-    /// <summary>A red edge over the whole screen, flashed by each kill.</summary>
-    static Node KillFlash() => Popping("KillFlash", UiRect.Fill(), nameof(GameMenuViewModel.KillEnemyTrigger), null, null, new Node("Body")
+    public const string KillFlashParameter = "Kill";
+
+    /// <summary>
+    /// A red edge round the whole screen, flashed by each kill: it fades in and out where it stands, so the road stays
+    /// clear in the middle.
+    /// </summary>
+    static Node KillFlash()
     {
-        Rect = UiRect.Fill(),
-        Parts = { new ImagePart { Sprite = UiSprites.Square, Type = ImageType.Sliced, Color = Palette.Red.WithAlpha(0.18f), RaycastTarget = false } },
-    }, seconds: 0.2f);
+        const float edge = 14;
+        static Node Strip(string name, UiRect rect) => new(name)
+        {
+            Rect = rect,
+            Parts = { new ImagePart { Sprite = UiSprites.Square, Type = ImageType.Sliced, Color = Palette.Red.WithAlpha(0.6f), RaycastTarget = false } },
+        };
+        var fade = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.04f, 1f), new Keyframe(0.2f, 0f));
+        return new Node("KillFlash")
+        {
+            Rect = UiRect.Fill(),
+            Parts =
+            {
+                new Part<CanvasGroup>(g => { g.alpha = 0; g.interactable = false; g.blocksRaycasts = false; }),
+                new Part<Animator>(a => a.Controller = BoxKit.OneShotAnimator("KillFlash", KillFlashParameter,
+                    new AnimationClip("KillFlash", 0.2f).AddNamed("", UiCurveTargets.Alpha, fade))),
+            },
+            Binders =
+            {
+                new Binder<AnimatorBinder>(nameof(GameMenuViewModel.KillEnemyTrigger))
+                {
+                    Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = KillFlashParameter; },
+                },
+            },
+            Children =
+            {
+                Strip("Top", UiRect.Top(edge)),
+                Strip("Bottom", UiRect.Bottom(edge)),
+                Strip("Left", UiRect.Stretch(Vector2.Zero, new Vector2(0, 1), new Vector2(0, edge), new Vector2(edge, -edge))),
+                Strip("Right", UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-edge, edge), new Vector2(0, -edge))),
+            },
+        };
+    }
 
     /// <summary>The banner of a mission just completed; the banner's end clears it, so the next one can follow.</summary>
     static Node MissionBanner() => new("Missions")
