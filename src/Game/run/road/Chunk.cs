@@ -61,7 +61,13 @@ public sealed class Chunk : Component
             if (lane?.Spline is { } s) nextSplines.Add(s);
         dynamicGroup = new SceneObject("DynamicGroup", Transform).Transform;
         foreach (var s in splines)
-            if (s != null && !s.SceneObject.ActiveSelf) s.SceneObject.SetActive(true);
+        {
+            if (s == null) continue;
+            if (!s.SceneObject.ActiveSelf) s.SceneObject.SetActive(true);
+            // Each copy bakes its lanes' length tables as it is made, while the pool fills at load: a style first
+            // reached late in a drive then measures its copies in the tables they already have.
+            _ = s.Length;
+        }
         isInitialized = false;
     }
 
