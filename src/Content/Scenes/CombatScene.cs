@@ -23,8 +23,8 @@ public static class CombatScene
     /// <summary>The fight's managers; the enemy spawner is handed back for the wave tables.</summary>
     public static AISpawnerManager Build(EngineHost host, GameElementController spawner)
     {
-        // The road in sight fills about 90 cells, a heavy fight's bullets a hundred colliders in the busiest.
-        Physics.World.Reserve(128, 128);
+        // The road in sight fills about 90 cells; each cell's room grows with the player's bullets as guns are mounted.
+        Physics.World.Reserve(128, GameElementController.RoadCollidersPerCell);
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
         var enemies = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
