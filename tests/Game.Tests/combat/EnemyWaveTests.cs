@@ -159,8 +159,11 @@ public sealed class EnemyWaveTests : CombatFixture
         Spawner.ReturnToPool(car.SceneObject);
         host.Step();
         Assert.Empty(waves.aliveAIs);
+        // The pool hands out every free copy before it comes round to the one given back.
+        var held = Spawner.pool!.GetTemplateConfig(waves.aiTemplateDic[car.Name])!;
+        var copies = held.FreeCount + held.ActiveCount;
         EnemyCar again;
-        do again = Listed(30); while (again != car && waves.aliveAIs.Count < 10);
+        do again = Listed(30); while (again != car && waves.aliveAIs.Count <= copies);
         Assert.Single(waves.aliveAIs, c => c == car);
     }
 

@@ -68,8 +68,10 @@ public sealed class LongRunTests : ScriptedPlayerFixture
     // Nothing handed out is ever lost, and every pool reuses what comes back; after 1,200 m the road stays on its rush
     // style, whose packs come one after another, so the crowd stays as small as on any sub-level's last stretch.
     [Theory]
+    [InlineData(3)]
     [InlineData(7)]
     [InlineData(11)]
+    [InlineData(21)]
     public void Twenty_minutes_of_driving_keep_the_pools_the_heap_and_the_laid_road_flat(int roadSeed)
     {
         seed = roadSeed;
@@ -79,11 +81,8 @@ public sealed class LongRunTests : ScriptedPlayerFixture
         FinishFirstLevel(1_000_000);
 
         // By the third minute the road is on its rush style at the last difficulty step, a fever pack and a few waves
-        // holding ahead. A revive among the cars about wrecks them all at once; one is forced, so later revives find
-        // the loot and blast pools grown for it.
-        for (var minute = 0; minute < 3; minute++) DriveMinute();
-        Car.DoTestDead();
-        for (var minute = 3; minute < 8; minute++) DriveMinute();
+        // holding ahead.
+        for (var minute = 0; minute < 8; minute++) DriveMinute();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var warm = PoolSizes();
         // What no pool holds (the road, the HUD, the car) must not grow either.
@@ -94,6 +93,8 @@ public sealed class LongRunTests : ScriptedPlayerFixture
         for (var minute = 8; minute < 20; minute++)
         {
             var before = PoolSizes();
+            // A revive among the cars about wrecks them all at once: one is forced, whatever the scripted player does.
+            if (minute == 10) Car.DoTestDead();
             DriveMinute();
             foreach (var (name, size) in PoolSizes())
                 if (size > before.GetValueOrDefault(name)) grewIn[name] = grewIn.GetValueOrDefault(name) + 1;
@@ -109,14 +110,16 @@ public sealed class LongRunTests : ScriptedPlayerFixture
 
         // Revives and their screens take their share of the twenty minutes; a stalled run would drive far less.
         Assert.True(Car.distance > 20 * 60 * 8, $"drove {Car.distance} m");
-        // Once warm, a pool makes an instance only when more are out at once than ever before. A pool that leaked one
-        // instance a wave, a pack or a chunk would grow minute after minute; a new busiest moment comes ever more
-        // rarely, though one burst of wrecks among the cars held ahead can add a score of loot and blasts at once.
-        var total = warm.Values.Sum();
+        // The load warms every pool for the busiest moment the road and the waves can bring, a burst of wrecks among
+        // the cars held ahead included: no loot, blast or bullet pool grows after it. A car a road point lays may still
+        // outlive its chunk by more than the warm-up allows for (a ninja that gives up drives off ahead of the car), so
+        // a car's pool may make a copy or two, in one minute; a leak would grow minute after minute.
         var made = now.Sum(kv => Math.Max(0, kv.Value - warm.GetValueOrDefault(kv.Key)));
-        Assert.True(grewIn.All(g => g.Value <= 4), "pools growing minute after minute: "
-            + string.Join(", ", grewIn.Where(g => g.Value > 4).Select(g => $"{g.Key} in {g.Value} of 12 minutes")) + $"; made {Growth(warm, now)}");
-        Assert.True(made <= total / 10, $"{made} instances made after the warm-up over {total}: {Growth(warm, now)}");
+        var cars = PoolEntries().Where(e => e.Entry.template!.GetComponent<Lanefire.Combat.EnemyCar>() != null).Select(e => e.Name).ToHashSet();
+        var report = $"{made} instances made after the warm-up over {warm.Values.Sum()}: {Growth(warm, now)}; growing in "
+            + string.Join(", ", grewIn.Select(g => $"{g.Key} {g.Value} of 12 minutes"));
+        Assert.True(grewIn.Keys.All(cars.Contains), report);
+        Assert.True(made <= 2 && grewIn.Values.All(m => m <= 1), report);
         Assert.True(unpooledNow <= unpooled + unpooled / 50, $"{unpooled} objects outside the pools after the warm-up, {unpooledNow} at the end");
         Assert.True(grown < 1 << 20, $"the heap grew by {grown} B, with {made} pooled instances made: {Growth(warm, now)}");
         // Two chunks ahead and three behind, at most 60 m each.

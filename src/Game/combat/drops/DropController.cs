@@ -68,6 +68,30 @@ public sealed class DropController : Component
 
     public void TestDropItem() => Drop();
 
+    /// <summary>
+    /// The most copies of <paramref name="template"/> one drop can scatter: each fixed entry at the top of its spread,
+    /// and the random draw's largest entry of it (one entry is drawn, so only the largest counts).
+    /// </summary>
+    public int MostOf(SceneObject template)
+    {
+        var most = 0;
+        foreach (var d in drops)
+            if (d.dropItem == template) most += d.number + Math.Abs(d.numberRandom);
+        var drawn = 0;
+        foreach (var d in randomDrops)
+            if (d.dropItem == template && d.probability > 0) drawn = Math.Max(drawn, d.number + Math.Abs(d.numberRandom));
+        return most + drawn;
+    }
+
+    /// <summary>Every item this controller can drop.</summary>
+    public IEnumerable<SceneObject> Items()
+    {
+        foreach (var d in drops)
+            if (d.dropItem != null) yield return d.dropItem;
+        foreach (var d in randomDrops)
+            if (d.dropItem != null && d.probability > 0) yield return d.dropItem;
+    }
+
     /// <summary>The entry a draw in [0, 1] chooses: the first whose running share reaches it, else the first.</summary>
     public RandomDropData? ChooseRandomDrop(float r)
     {

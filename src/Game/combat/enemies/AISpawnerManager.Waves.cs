@@ -266,21 +266,51 @@ public sealed partial class AISpawnerManager
     /// <summary>
     /// Warms the shared pool while the run loads: each wave car as many times as the wave tables can put on the road at
     /// once, one of each rival car, 25 of each fever car (a row takes up to five, and rows are laid nine at once), and
-    /// what the road's layouts lay.
+    /// what the road's layouts lay; then the loot and blasts of all of those wrecked at once.
     /// </summary>
     public void RegisterAITemplateOnLoad()
     {
         var roads = GameElementController.Current;
         if (roads?.pool == null) return;
-        roads.WarmRoadLayouts(ChunkManager.Current);
-        foreach (var t in aiTemplates) roads.Warm(t, Math.Max(1, MostOnRoad(t.Name)));
+        var chunks = ChunkManager.Current;
+        var laid = roads.WarmRoadLayouts(chunks);
+        // A car a road point lays drives on after its chunk is recycled behind, until it falls back or drives off:
+        // one chunk's worth more of them.
+        var road = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var (t, count) in laid)
+            if (t.GetComponent<EnemyCar>() != null) roads.Warm(t, road[t] = count + count / Math.Max(1, chunks!.LiveChunksAtMost));
+        // A kind the road's layouts lay as well as the waves needs room for both at once.
+        foreach (var t in aiTemplates) roads.Warm(t, road.GetValueOrDefault(t) + Math.Max(1, MostOnRoad(t.Name)));
         foreach (var t in leaderboarAITemplates) roads.Warm(t, 1);
         foreach (var t in variantConfig.variantAITemplates) roads.Warm(t, 25);
+        var onRoad = road.Values.Sum();
+        roads.WarmWrecks(onRoad + MostInWaves() + leaderboarAITemplates.Count);
+    }
+
+    /// <summary>The most wave cars on the road at once, whatever their kinds: a config's limit and its largest wave.</summary>
+    int MostInWaves()
+    {
+        var most = 0;
+        foreach (var config in navAIConfig) most = Math.Max(most, MostOnRoad(config));
+        return most;
+    }
+
+    /// <summary>
+    /// A wave starts while fewer than the config's limit are counted, and may bring its largest wave; cars leaving the
+    /// fight (driving off, tumbling away) stop counting while still on the road, so a whole wave may be on its way out
+    /// as the next comes.
+    /// </summary>
+    static int MostOnRoad(DifficultyAIConfig config)
+    {
+        var largestWave = 0;
+        foreach (var c in config.countWeightConfig)
+            if (c.weight > 0) largestWave = Math.Max(largestWave, c.count);
+        return config.maxCount + 2 * largestWave;
     }
 
     /// <summary>
     /// The most cars of one kind a config in which it is drawn can have on the road: a wave starts while fewer than its
-    /// limit are counted and may draw that kind for every car, and one more car may still be flying off after its death.
+    /// limit are counted and may draw that kind for every car.
     /// </summary>
     int MostOnRoad(string name)
     {
@@ -290,11 +320,7 @@ public sealed partial class AISpawnerManager
             var drawn = false;
             foreach (var t in config.aiWeightConfig)
                 if (t.weight > 0 && t.aiTemplateName == name) drawn = true;
-            if (!drawn) continue;
-            var largestWave = 0;
-            foreach (var c in config.countWeightConfig)
-                if (c.weight > 0) largestWave = Math.Max(largestWave, c.count);
-            most = Math.Max(most, config.maxCount + largestWave);
+            if (drawn) most = Math.Max(most, MostOnRoad(config));
         }
         return most;
     }
