@@ -89,8 +89,8 @@ public static class BossWeaponContent
                 {
                     var name = BossLauncher(level, Variants[v], slot);
                     var (l, k, a) = (level, kind, arm);
-                    // Part models come in three stages; six levels share them two by two. The boss drives ahead.
-                    t.Register(name, () => Armed(PartModels.Build(name, k, (l + 1) / 2), a, l / (float)BossLevels, k.Barrels, behind: true));
+                    // Part models come in three stages; six levels share them two by two.
+                    t.Register(name, () => Armed(PartModels.Build(name, k, (l + 1) / 2), a, l / (float)BossLevels, k.Barrels));
                 }
         foreach (var (kingName, _, kind) in PartModels.MasterParts)
         {
@@ -99,8 +99,7 @@ public static class BossWeaponContent
             {
                 var name = CarModelContent.King(kingName, stage);
                 var (s, k, a) = (stage, kind, KingArm(kingName, stage));
-                // The king drives behind the player: its beams look ahead.
-                t.Register(name, () => Armed(PartModels.Build(name, k, s), a, s / (float)CarModelContent.MasterStages, k.Barrels, behind: false));
+                t.Register(name, () => Armed(PartModels.Build(name, k, s), a, s / (float)CarModelContent.MasterStages, k.Barrels));
             }
         }
         host.Resources.Register(LauncherGroups, Groups);
@@ -112,17 +111,19 @@ public static class BossWeaponContent
     /// Arms a mount by its kind. <paramref name="power"/> runs from just above 0 (the first level or stage) to 1 (the
     /// last): more volleys and missiles, shorter pauses and warnings, longer beams.
     /// </summary>
-    static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels, bool behind)
+    static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels)
     {
         switch (arm)
         {
+            // Every bullet and every burn carries the car's whole damage, a tenth or more of the player's hit points:
+            // a player who sits behind the gun to shoot back, and does not dodge, lasts some seconds of it.
             case Arm.Aim:
-                EnemyWeaponTemplates.ArmAim(part, shots: 2 + (int)(power * 3), cell: 0.16f, interval: 2.6f - 1.2f * power,
+                EnemyWeaponTemplates.ArmAim(part, shots: 2 + (int)(power * 1.5f), cell: 0.2f, interval: 5.5f - 1.5f * power,
                     barrels: Math.Min(barrels, 2), weapon: "MachineGun");
                 break;
             case Arm.Beam:
-                var beam = new WeaponTemplates.BeamKind("BossLaser", BeamColour, 0.3f, 0.8f + 0.8f * power, 24, 5f - 2f * power);
-                WeaponTemplates.ArmBeam(part, beam, 1, TagManager.Player, back: behind);
+                var beam = new WeaponTemplates.BeamKind("BossLaser", BeamColour, 0.3f, 0.6f + 0.6f * power, 24, 7f - 2.5f * power);
+                WeaponTemplates.ArmBeam(part, beam, 1, TagManager.Player);
                 var laser = part.GetComponent<BulletLauncher_Laser>()!;
                 laser.firstShootDelayTime = 2;
                 laser.audioName = Sounds.WeaponSounds.Of("Laser");

@@ -115,7 +115,8 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
         Assert.Contains(Active(WeaponTemplates.MineBlastFx), fx => fx.GetComponent<Lanefire.Platform.ParticleDestroyer>() != null);
     }
 
-    /// <summary>A boss group's or king's part carried by a stand ahead of the car, set up as the boss sets up its mounts.</summary>
+    /// <summary>A boss group's or king's part carried by a stand ahead of the car, set up as the boss sets up its mounts:
+    /// turned back at the car.</summary>
     T Mounted<T>(string part, int lane, float ahead) where T : BulletLauncher
     {
         var stand = Stand(EnemyWeaponTemplates.MissileStand, lane, ahead);
@@ -124,6 +125,7 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
         var o = Spawner.GetFreeObject(host.Templates.Get(part))!;
         o.Transform.SetParent(stand.Transform, false);
         o.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var launcher = o.GetComponent<T>()!;
         launcher.InitLauncher(stand.GetComponent<LauncherStand>()!, null);
         return launcher;
@@ -156,11 +158,11 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
 
     [Theory]
     [InlineData(1, 2)]
-    [InlineData(5, 5)]
-    public void The_kings_front_cannon_turns_after_the_car_with_more_volleys_at_a_higher_stage(int stage, int volleys)
+    [InlineData(5, 3)]
+    public void The_kings_front_cannon_turns_after_the_car_with_more_shots_at_a_higher_stage(int stage, int shots)
     {
         var gun = Mounted<BulletLauncher_Aim>(Lanefire.Content.Models.CarModelContent.King("ForntCannon", stage), 4, 8);
-        Assert.Equal(volleys, gun.shootTimes);
+        Assert.Equal(shots, gun.bulletConfig.Length);
         Assert.True(host.StepUntil(() => gun.RemainShootTimes > 0, 200), "the cannon never fired");
         var toCar = Car.Transform.Position - gun.aimPivot!.Position;
         toCar.Y = 0;
