@@ -94,7 +94,9 @@ public static class WeaponTemplates
     internal static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage, string target = TagManager.Enemy)
     {
         var beam = new SceneObject("Beam", part.Transform) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
-        beam.Transform.LocalPosition = new Vector3(0, 0.2f, 0.6f);
+        // An enemy's beam leaves at its mount's height, below a car's roof, so that its ray meets the car and the beam
+        // ends in it rather than burning on past.
+        beam.Transform.LocalPosition = new Vector3(0, target == TagManager.Player ? 0 : 0.2f, 0.6f);
         var length = 1 / BeamScaleRatio;
         var r = beam.AddComponent<MeshRenderer>();
         r.Mesh = Chunks.RoadMeshes.Element("Beam_" + kind.Width, mb => mb.AddBox(new Vector3(0, 0, length / 2), new Vector3(kind.Width, kind.Width, length), Color.White));

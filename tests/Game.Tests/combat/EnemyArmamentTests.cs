@@ -149,11 +149,18 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
     public void A_boss_beam_burns_back_down_its_lane_into_the_car_behind()
     {
         var beam = Mounted<BulletLauncher_Laser>(Lanefire.Content.Combat.BossWeaponContent.BossLauncher(1, "A", AppearanceLocation.Left), 2, 58);
+        // As high as a truck's side mount.
+        beam.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         // A stand has no attributes, so its beam carries no points: the hit itself is what is seen.
         var hits = Car.beHurtValue.Count;
         Assert.True(host.StepUntil(() => beam.BeamOn, 200), "the beam never burned");
-        Assert.True(beam.laserAttackBox!.Transform.Forward.Z < -0.99f, "the beam looks away from the car");
+        var box = beam.laserAttackBox!.Transform;
+        Assert.True(box.Forward.Z < -0.99f, "the beam looks away from the car");
         Assert.True(host.StepUntil(() => Car.beHurtValue.Count > hits, 60), "the beam never reached the car");
+        // It ends in the car, not burning on past it down the road.
+        host.Step(10);
+        Assert.True(beam.BeamOn);
+        Assert.Equal(box.Position.Z - Car.Transform.Position.Z, box.LocalScale.Z / beam.scaleRatio, 0.5f);
     }
 
     [Theory]

@@ -60,4 +60,63 @@ public class BossWaveWindowTests
         Assert.True(body > 150, $"no boss body in sight ({body} px of its paint)");
         Assert.True(stripes > 10, $"no boss stripes in sight ({stripes} px)");
     }
+
+    [WindowFact]
+    public void The_bosss_beams_burn_back_down_its_lane_into_the_car_behind_it()
+    {
+        using var session = new WindowSession("boss_beams.png");
+        int beamX = 0, beamRows = 0;
+        using (var host = WindowSupport.OpenRun("Lanefire boss beam test"))
+        {
+            var director = LevelController.Current!;
+            director.TestChangeToChaseBossState();
+            Assert.True(WindowSupport.RunUntil(host, () => AISpawnerManager.Current!.bossCar?.CurrentStateName == EnemyCar.EnemyCarState.AgainstState, 3000),
+                "the boss never began its fight");
+            var boss = AISpawnerManager.Current!.bossCar!;
+            boss.HP = 100_000;
+            // The level's beam group, whichever group the draw gave.
+            boss.LauncherNameGroup = director.bossLauncherGroupData!.GetBossLauncherGroup(boss.LauncherNameGroup!.groupId[..^1] + "A");
+            AISpawnerManager.ReloadLaunchers(boss);
+            var beams = boss.SceneObject.GetComponentsInChildren<BulletLauncher_Laser>();
+            var car = PlayerController.Current!;
+            // Held 10 ahead in the car's lane, where its beams burn.
+            bool Hold()
+            {
+                car.HP = car.MaxHpInt;
+                var p = car.Transform.Position;
+                boss.Transform.Position = new System.Numerics.Vector3(p.X, boss.Transform.Position.Y, p.Z + 10);
+                return beams.Length == 2 && beams.All(b => b.BeamOn);
+            }
+            Assert.True(WindowSupport.RunUntil(host, Hold, 900), "the boss's beams never burned");
+            // Past the flash of the car's hit, while the beams still burn.
+            for (var frame = 0; frame < 25; frame++)
+            {
+                Hold();
+                host.Run(1);
+            }
+            Assert.True(Hold(), "the beams went out before the picture");
+            session.Shoot(host);
+        }
+
+        static bool Pink(Lanefire.Engine.Color c) => c.R8 > 170 && c.B8 > 70 && c.G8 < c.B8 * 0.8f && c.B8 < c.R8 * 0.85f;
+        using var shot = new Screenshot(session.Path);
+        // The beams' pink between the boss's tail and the car's bonnet, row by row down the road.
+        for (var y = (int)(shot.Height * 0.4); y < (int)(shot.Height * 0.8); y++)
+        {
+            var row = 0;
+            for (var x = 0; x < shot.Width; x++)
+            {
+                if (Pink(shot[x, y])) row++;
+            }
+            beamX += row;
+            if (row > 0) beamRows++;
+        }
+        Assert.True(beamRows > 30, $"the beams' pink reaches over {beamRows} rows of the road ({beamX} px)");
+        // They end in the car: none of their pink on the road below it.
+        var past = 0;
+        for (var y = (int)(shot.Height * 0.86); y < (int)(shot.Height * 0.92); y++)
+            for (var x = 0; x < shot.Width; x++)
+                if (Pink(shot[x, y])) past++;
+        Assert.True(past == 0, $"the beams burn on past the car ({past} px below it)");
+    }
 }
