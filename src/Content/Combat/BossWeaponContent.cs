@@ -109,7 +109,7 @@ public static class BossWeaponContent
 
     /// <summary>
     /// Arms a mount by its kind. <paramref name="power"/> runs from just above 0 (the first level or stage) to 1 (the
-    /// last): more volleys and missiles, shorter pauses and warnings, longer beams.
+    /// last): more shots and missiles, shorter pauses and warnings, longer beams.
     /// </summary>
     static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels)
     {

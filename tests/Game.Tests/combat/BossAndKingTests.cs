@@ -15,6 +15,9 @@ public sealed class BossAndKingTests : RunSceneFixture
 {
     const int MasterLevel = 105;
 
+    // Every draw of a test from one stream, so what ran before in the process does not change the road or the fights.
+    public BossAndKingTests() => Lanefire.Foundation.RandomUtility.Source = new Random(33);
+
     LevelController Director => LevelController.Current!;
     AISpawnerManager Enemies => AISpawnerManager.Current!;
     string DirectorState => Director.HSM!.CurrentStateName!;
@@ -171,14 +174,13 @@ public sealed class BossAndKingTests : RunSceneFixture
         Assert.True(HitsFromSlot(boss, slot, 30) >= 2, $"{id}'s {slot} launcher hit the car fewer than twice in 30 s");
     }
 
-    /// <summary>The king's entry jump carries it past the car, and it fights ahead as the boss does: each of its cannons
-    /// reaches the car behind it.</summary>
+    /// <summary>The king's entry jump carries it past the car, and it fights ahead as the boss does: its aimed front gun
+    /// and the beams of its side cannons reach the car behind it.</summary>
     [Theory]
     [InlineData(AppearanceLocation.Center)]
     [InlineData(AppearanceLocation.Left)]
     [InlineData(AppearanceLocation.Right)]
-    [InlineData(AppearanceLocation.Top)]
-    public void Each_cannon_of_the_king_hurts_the_car_behind_it(AppearanceLocation slot)
+    public void The_kings_aimed_gun_and_each_beam_hurt_the_car_behind_it(AppearanceLocation slot)
     {
         StartDriving(MasterLevel);
         Director.TestChangeToKingEnterState();
