@@ -107,6 +107,8 @@ public sealed class FeverGroupTests : CombatFixture
     [Fact]
     public void The_road_lays_a_pack_from_its_point_untracked_with_its_members_tracked()
     {
+        // The fixture's pack would still hold the road and keep this one off it.
+        foreach (var car in members) Spawner.ReturnToPool(car.SceneObject);
         var point = new SceneObject("RoadFeverPoint").AddComponent<FeverEnemyGroupPoint>();
         point.pointType = GameElementPoint.PointType.EnemyElement;
         point.template = host.Templates.Get(FeverContent.GroupName(3));
@@ -150,6 +152,32 @@ public sealed class FeverGroupTests : CombatFixture
                 Assert.Equal(FeverContent.Member, template.enemyTemplate!.Name);
                 Assert.Equal(Shader.HitFlash, template.colorMaterial!.Shader);
             }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_pack_comes_only_once_the_pack_ahead_is_down_or_drives_off(bool wipedOut)
+    {
+        // A rush road lays a point every few seconds: a pack laid into the band the first one holds would sit in it.
+        var early = Lay("EarlyPoint", 45);
+        Assert.Empty(early.activeFeverItems!);
+        host.Step(2);
+        Assert.False(early.SceneObject.ActiveSelf);
+        Assert.All(members, m => Assert.True(m.SceneObject.ActiveInHierarchy));
+
+        // One survivor still holds the road.
+        for (var i = 0; i < 3; i++) Down(members[i]);
+        Assert.Empty(Lay("LatePoint", 45).activeFeverItems!);
+        if (wipedOut) Down(members[3]);
+        else
+        {
+            members[3].Escape();
+            host.Step(2);
+            Assert.Equal(EnemyCar.EnemyCarState.EscapeState, members[3].CurrentStateName);
+        }
+        var next = Lay("NextPoint", 60);
+        Assert.Equal(4, next.activeFeverItems!.Count);
     }
 
     [Fact]

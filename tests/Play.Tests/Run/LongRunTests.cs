@@ -65,33 +65,38 @@ public sealed class LongRunTests : ScriptedPlayerFixture
         string.Join(", ", after.Select(kv => (kv.Key, Delta: kv.Value - before.GetValueOrDefault(kv.Key))).Where(d => d.Delta > 0)
             .OrderByDescending(d => d.Delta).Select(d => d.Key + " +" + d.Delta));
 
-    // No pool leaks: nothing handed out is ever lost, and every pool reuses what comes back. What still grows is the
-    // rush road's crowd: each of its chunks lays a fever pack that holds ahead for 20-30 s, so packs pile into one band
-    // and some ninety cars are about. A revive drives through the band and wrecks dozens at once; one that meets a
-    // bigger crowd than any before sets a later high-water mark of loot and blasts (Drop_Ruble +38, Fx_CarBlast +14).
-    [Fact(Skip = "a revive among a bigger crowd than the warm-up's sets later high-water marks of loot and blasts")]
-    public void Twenty_minutes_of_driving_keep_the_pools_the_heap_and_the_laid_road_flat()
+    // Nothing handed out is ever lost, and every pool reuses what comes back; after 1,200 m the road stays on its rush
+    // style, whose packs come one after another, so the crowd stays as small as on any sub-level's last stretch.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void Twenty_minutes_of_driving_keep_the_pools_the_heap_and_the_laid_road_flat(int roadSeed)
     {
+        seed = roadSeed;
         using var log = Log.Record(LogSeverity.Error);
         EnterRun();
         Offline();
         FinishFirstLevel(1_000_000);
 
-        // The warm-up ends on the rush road's full crowd: by the third minute every chunk lays a fever pack, and a pack
-        // holds ahead for 20-30 s, so some ninety cars are about. A revive among them is the largest burst of wrecks,
-        // loot and blasts the run makes; one is forced at the end of the warm-up, so later revives find the pools full.
+        // By the third minute the road is on its rush style at the last difficulty step, a fever pack and a few waves
+        // holding ahead. A revive among the cars about wrecks them all at once; one is forced, so later revives find
+        // the loot and blast pools grown for it.
         for (var minute = 0; minute < 3; minute++) DriveMinute();
         Car.DoTestDead();
-        // The crowd's peaks settle slowly: the cars' pools are measured over the last twelve minutes.
         for (var minute = 3; minute < 8; minute++) DriveMinute();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var warm = PoolSizes();
         // What no pool holds (the road, the HUD, the car) must not grow either.
         var unpooled = ObjectCount - PooledObjects();
         var maxRoad = 0f;
+        // The measured minutes in which each pool made instances.
+        var grewIn = new Dictionary<string, int>();
         for (var minute = 8; minute < 20; minute++)
         {
+            var before = PoolSizes();
             DriveMinute();
+            foreach (var (name, size) in PoolSizes())
+                if (size > before.GetValueOrDefault(name)) grewIn[name] = grewIn.GetValueOrDefault(name) + 1;
             Assert.True(Lost() is var lost && lost.Length == 0, $"minute {minute}: handed out and lost: {lost}");
             // The road laid ahead of the car and kept behind it, in metres.
             var z = Car.Transform.Position.Z;
@@ -104,11 +109,14 @@ public sealed class LongRunTests : ScriptedPlayerFixture
 
         // Revives and their screens take their share of the twenty minutes; a stalled run would drive far less.
         Assert.True(Car.distance > 20 * 60 * 8, $"drove {Car.distance} m");
-        // Once warm, a pool makes an instance only when more are out at once than ever before: the crowd's peaks creep
-        // up by a few cars in twelve minutes, where a pool that leaked one instance a wave or a chunk would make hundreds.
+        // Once warm, a pool makes an instance only when more are out at once than ever before. A pool that leaked one
+        // instance a wave, a pack or a chunk would grow minute after minute; a new busiest moment comes ever more
+        // rarely, though one burst of wrecks among the cars held ahead can add a score of loot and blasts at once.
         var total = warm.Values.Sum();
         var made = now.Sum(kv => Math.Max(0, kv.Value - warm.GetValueOrDefault(kv.Key)));
-        Assert.True(made <= total / 20, $"{made} instances made after the warm-up over {total}: {Growth(warm, now)}");
+        Assert.True(grewIn.All(g => g.Value <= 4), "pools growing minute after minute: "
+            + string.Join(", ", grewIn.Where(g => g.Value > 4).Select(g => $"{g.Key} in {g.Value} of 12 minutes")) + $"; made {Growth(warm, now)}");
+        Assert.True(made <= total / 10, $"{made} instances made after the warm-up over {total}: {Growth(warm, now)}");
         Assert.True(unpooledNow <= unpooled + unpooled / 50, $"{unpooled} objects outside the pools after the warm-up, {unpooledNow} at the end");
         Assert.True(grown < 1 << 20, $"the heap grew by {grown} B, with {made} pooled instances made: {Growth(warm, now)}");
         // Two chunks ahead and three behind, at most 60 m each.

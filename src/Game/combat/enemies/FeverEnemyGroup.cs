@@ -37,6 +37,9 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
 
     public IObjectPool? Pool { get; set; }
 
+    // The packs laid on the road, so a new one can see whether an earlier one still holds it.
+    static readonly List<FeverEnemyGroup> laid = [];
+
     public void InitInstance()
     {
         if (activeFeverItems == null)
@@ -48,12 +51,20 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
         shootInterval = IdleInterval;
     }
 
-    /// <summary>Lays one member at each of the point's places and takes the point's speed-up.</summary>
+    /// <summary>
+    /// Lays one member at each of the point's places and takes the point's speed-up, unless an earlier pack still
+    /// holds the road: packs come one after another, never into the band a pack already fills.
+    /// </summary>
     public void InitFeverGroupOnSpawnChunk(FeverEnemyGroupPoint spawnPoint)
     {
         if (activeFeverItems == null) InitInstance();
         var items = activeFeverItems!;
         feverItemCount = spawnPoint.feverEnemyPoints.Count;
+        shootIntervalFactor = spawnPoint.shootIntervalFactor;
+        // Members hold a band a few metres ahead of the car for 20-30 s while a rush road lays a point every few
+        // seconds: stacked packs would put dozens of cars inside one another there. Left empty, this one goes back.
+        if (AnotherHolds()) return;
+        if (!laid.Contains(this)) laid.Add(this);
         var roads = GameElementController.Current;
         foreach (var place in spawnPoint.feverEnemyPoints)
         {
@@ -71,8 +82,30 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
             item.InitEnemy(this);
             items.Add(item);
         }
-        shootIntervalFactor = spawnPoint.shootIntervalFactor;
     }
+
+    bool AnotherHolds()
+    {
+        for (var i = laid.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(laid[i], this) && laid[i].Holds()) return true;
+        return false;
+    }
+
+    /// <summary>A member of this pack is still on the road, alive and not driving off.</summary>
+    bool Holds()
+    {
+        if (activeFeverItems is not { } items || !SceneObject.ActiveInHierarchy) return false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.ownerGroup == this && item.SceneObject.ActiveInHierarchy && item.ownerEnemy is { AliveState: true } car
+                && !(car.HSM?.In(EnemyCar.EnemyCarState.EscapeState) ?? false))
+                return true;
+        }
+        return false;
+    }
+
+    protected override void OnDisable() => laid.Remove(this);
 
     protected override void Update()
     {

@@ -81,7 +81,7 @@ public sealed class NinjaEnemyControl : Component
 
     void OnDamaged(float lost)
     {
-        if (lost <= 0 || curMoveState != MoveState.Against || ownerCar == null) return;
+        if (lost <= 0 || curMoveState != MoveState.Against || ownerCar == null || Escaping(ownerCar)) return;
         TakePlayer();
         ownerCar.randomDefaultSpeed = againstDefaultSpeed + DashSpeed;
         curMoveState = MoveState.SpeedUp;
@@ -93,7 +93,7 @@ public sealed class NinjaEnemyControl : Component
     {
         var car = ownerCar;
         var p = TakePlayer();
-        if (car == null || p == null) return;
+        if (car == null || p == null || Escaping(car)) return;
         var ahead = car.Transform.Position.Z - p.Transform.Position.Z;
         switch (curMoveState)
         {
@@ -120,6 +120,10 @@ public sealed class NinjaEnemyControl : Component
                 break;
         }
     }
+
+    // A ninja that gives up drives off at its escape speed: its dashes would hold it at the player's pace, and the
+    // boss waits for a clear road.
+    static bool Escaping(EnemyCar car) => car.HSM?.In(EnemyCar.EnemyCarState.EscapeState) == true;
 
     void Heal(EnemyCar car)
     {
