@@ -248,8 +248,9 @@ public static class RoadReader
         var v = lastZ.TryGetValue(item, out var was) && MathF.Abs(p.Z - was) < 5 ? (p.Z - was) / dt : 0;
         lastZ[item] = p.Z;
         var ahead = p.Z - z;
-        // Still beside the car down to a car's length behind: a lane with one there is closed.
-        if (ahead < -3.5f || ahead > LookAhead) return;
+        // Still beside the car down to a car's length behind: a lane with one there is closed, unless it falls back clear
+        // of the car's tail, as a slow car the car has passed does.
+        if (ahead < -3.5f || ahead > LookAhead || (ahead < -2.6f && v < carSpeed)) return;
         var lane = Lane(p.X);
         var tag = item.Tag;
         // A missile, or a shot that takes what is left of the car, wrecks it as a block does.
@@ -269,6 +270,8 @@ public static class RoadReader
                 break;
             case TagManager.Enemy when enemy is { HP: > 0 }:
                 Close(ram, lane, p.X, Meet(ahead, carSpeed, v));
+                // Every car in the lane is one more ram: a lane crowded further on costs more than one car met sooner.
+                gain[lane] -= 1;
                 break;
             // A mine lies where it was dropped and bursts under the car: met like a parked car, at a cost of hit points.
             case TagManager.Bullet when item.GetComponent<Lanefire.Combat.Landmine>() != null:
