@@ -39,7 +39,7 @@ public static class CombatScene
 
     /// <summary>
     /// The player car's knock-out volumes, off until the car switches them on: the fever's and the win's that fling the
-    /// cars it touches away, and the revive's that blows them apart with its blast box.
+    /// cars it touches away, the blink's that does the same, and the revive's that blows them apart with its blast box.
     /// </summary>
     public static void ArmCar(PlayerController car)
     {
@@ -62,8 +62,20 @@ public static class CombatScene
         revive.blastAttackBox = attack;
         box.SetActive(false);
         car.reviveKnockOutEffect = blast;
+
+        // The blink after a fever, a sprint or a revive flings what the car touches, as the fever did: the fever's own
+        // slow rows still ahead must not ram an ordinary car down the moment it is one again.
+        var guard = Volume(car, "ProtectKnockOut", new Vector3(3.2f, 2, 6));
+        var protect = guard.AddComponent<KnockOutEffect>();
+        protect.effectType = KnockOutEffectType.ReviveProtectKnockOut;
+        protect.knockOutType = KnockOutType.BlowUp;
+        protect.duration = 1;
+        protect.blowUpSpeed = 12;
+        protect.blowUpYAxisCurve = success.blowUpYAxisCurve;
+        car.protectKnockOutControl = guard;
         fling.SetActive(false);
         blast.SetActive(false);
+        guard.SetActive(false);
     }
 
     static SceneObject Volume(Component parent, string name, Vector3 size)
