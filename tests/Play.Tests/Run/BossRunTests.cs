@@ -161,8 +161,9 @@ public sealed class BossRunTests : BossRunFixture
         var diamondsBefore = Service.Player.Diamond;
         PlayToTheKingsOffer();
         Assert.Equal(LevelController.LevelProcess.King, Director.LevelProcessState);
-        // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds.
-        Assert.InRange(enteredAt[S.BossCounter_AmendState] - enteredAt[S.BossCounter_PrepareState], 1, 15);
+        // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds
+        // (about 12 s to the recycle line 300 m ahead at their escape speed, then the clear road's one second).
+        Assert.InRange(enteredAt[S.BossCounter_AmendState] - enteredAt[S.BossCounter_PrepareState], 1, 20);
         AnswerTheKing(false);
         var (result, reply) = PlayToTheReply(10);
 
