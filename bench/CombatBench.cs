@@ -19,6 +19,8 @@ public sealed class CombatBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The same draws every run (drops, power-ups, waves), so that figures compare between runs.
+        Lanefire.Foundation.RandomUtility.Source = new Random(50);
         using var scene = new RunScene();
         var host = scene.Host;
         // Only the fight: the road lays its chunks but puts nothing else on them.

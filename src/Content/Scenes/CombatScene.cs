@@ -16,24 +16,35 @@ public static class CombatScene
     /// <summary>A volley in flight: every gun of a car firing for a bullet's whole life.</summary>
     const int BulletPreload = 24;
 
-    /// <summary>Loot in sight in a heavy fight: a few coins from each kill, a few of each rarer drop.</summary>
-    const int CoinPreload = 24;
+    /// <summary>
+    /// Kills whose blasts and loot can be in sight at once: a blast among held cars wrecks several in one frame. Each
+    /// leaves its car blast, its experience orb and a few coins.
+    /// </summary>
+    public const int KillsInSight = 8;
+
+    /// <summary>Loot in sight in a heavy fight: three coins from each kill, a few of each rarer drop.</summary>
+    const int CoinPreload = 3 * KillsInSight;
     const int DropPreload = 3;
 
     /// <summary>The fight's managers; the enemy spawner is handed back for the wave tables.</summary>
     public static AISpawnerManager Build(EngineHost host, GameElementController spawner)
     {
-        // The road in sight fills about 90 cells, a heavy fight's bullets a hundred colliders in the busiest.
-        Physics.World.Reserve(128, 128);
+        // The road in sight fills about 90 cells; each cell's room grows with the player's bullets as guns are mounted.
+        Physics.World.Reserve(128, GameElementController.RoadCollidersPerCell);
         CombatTemplates.IgnoreBulletPairs();
         new SceneObject("BlastManager").AddComponent<BlastManager>();
         var enemies = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
-        Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
+        Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), KillsInSight);
         // Made before the drive: a drop's first copy made mid-fight would stall the frame of its kill.
         foreach (var drop in DropTemplates.Names)
-            Preload(spawner, host.Templates.Get(drop), drop == DropTemplates.Ruble ? CoinPreload : DropPreload);
+            Preload(spawner, host.Templates.Get(drop), drop switch
+            {
+                DropTemplates.Ruble => CoinPreload,
+                DropTemplates.Exp => KillsInSight,
+                _ => DropPreload,
+            });
         return enemies;
     }
 

@@ -37,21 +37,30 @@ public static class PowerUpHud
         root.SetActive(true);
         var canvas = ShellScenes.Canvas([Hud()]).Build();
         canvas.Name = CanvasName;
-        PoolPops(canvas, (int)pops.maxPopItemNumber);
+        PoolViews(canvas, ("PowerUps/Pops", (int)pops.maxPopItemNumber), ("PowerUps/EffectList", RunningKindsAtMost));
     }
 
-    // Every kill and every coin pops a number: its view comes from a pool made up front, not a copy made and destroyed.
-    static void PoolPops(SceneObject canvas, int count)
+    /// <summary>Power-up kinds that can run, and so be listed, at once: every one of them.</summary>
+    static readonly int RunningKindsAtMost = Enum.GetValues<EffectType>().Length;
+
+    // Every kill and every coin pops a number, and the first pick-up of a power-up kind lists it: their views come from
+    // pools made up front, not copies made mid-fight and destroyed. One manager holds the scene's pools.
+    static void PoolViews(SceneObject canvas, params (string Path, int Count)[] lists)
     {
-        var binder = canvas.Transform.Find("PowerUps/Pops")!.GetComponent<CollectionBinder>()!;
-        var holder = new SceneObject("PopPool", binder.Transform);
+        var holder = new SceneObject("ViewPools", canvas.Transform);
         holder.SetActive(false);
-        var pool = holder.AddComponent<ViewPool>();
-        pool.itemTemplate = binder.viewTemplate;
-        pool.preloadCount = pool.poolCapacity = count;
-        holder.AddComponent<ViewPoolManager>().pools = [pool];
+        var pools = new ViewPool[lists.Length];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            var binder = canvas.Transform.Find(lists[i].Path)!.GetComponent<CollectionBinder>()!;
+            var pool = new SceneObject(binder.Name + "Pool", holder.Transform).AddComponent<ViewPool>();
+            pool.itemTemplate = binder.viewTemplate;
+            pool.preloadCount = pool.poolCapacity = lists[i].Count;
+            binder.usePool = true;
+            pools[i] = pool;
+        }
+        holder.AddComponent<ViewPoolManager>().pools = pools;
         holder.SetActive(true);
-        binder.usePool = true;
     }
 
     static void Combo(ComboController combo)

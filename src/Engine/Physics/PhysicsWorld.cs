@@ -41,9 +41,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Makes the grid's room up front for a scene that keeps about <paramref name="cellCount"/> of its 8 m cells
-    /// occupied with up to <paramref name="perCell"/> colliders each: a long drive then never grows it mid-play.
+    /// occupied with up to <paramref name="perCell"/> colliders each: a long drive then never grows it mid-play. Calls
+    /// add up to the most asked for: the room per cell never shrinks, and reaches cells already occupied.
     /// </summary>
     public void Reserve(int cellCount, int perCell) => grid.Reserve(cellCount, perCell);
+
+    /// <summary>How many colliders the grid cell under a point holds before its list must grow; 0 where none is occupied.</summary>
+    public int CellRoomAt(Vector3 point) => grid.RoomAt(point);
 
     /// <summary>
     /// Room for <paramref name="count"/> colliders enabled at once, made now: a pool that holds that many copies says

@@ -15,6 +15,8 @@ internal sealed class SpatialGrid
     readonly Dictionary<long, List<Collider>> cells = [];
     readonly Stack<List<Collider>> spareLists = new();
     internal readonly List<Collider> large = [];
+    // The room every cell's list is given: a list that filled up past it would grow (and allocate) mid-play.
+    int perCellRoom = 64;
 
     public static int CellOf(float v) => (int)MathF.Floor(v * InvCell);
 
@@ -47,7 +49,7 @@ internal sealed class SpatialGrid
             var key = Key(x, z);
             if (!cells.TryGetValue(key, out var list))
             {
-                list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(64);
+                list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(perCellRoom);
                 cells.Add(key, list);
             }
             list.Add(c);
@@ -77,12 +79,24 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Room for this many occupied cells of up to this many colliders each, made now rather than in play.</summary>
+    /// <summary>
+    /// Room for this many occupied cells of up to this many colliders each, made now rather than in play. The room per
+    /// cell only ever rises, and reaches the lists already made, in use or spare.
+    /// </summary>
     public void Reserve(int cellCount, int perCell)
     {
         cells.EnsureCapacity(cellCount);
-        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<Collider>(perCell));
+        if (perCell > perCellRoom)
+        {
+            perCellRoom = perCell;
+            foreach (var list in cells.Values) list.EnsureCapacity(perCell);
+            foreach (var list in spareLists) list.EnsureCapacity(perCell);
+        }
+        while (cells.Count + spareLists.Count < cellCount) spareLists.Push(new List<Collider>(perCellRoom));
     }
+
+    /// <summary>How many colliders the cell under a point holds before its list grows; 0 where no cell is occupied.</summary>
+    public int RoomAt(Vector3 point) => Cell(CellOf(point.X), CellOf(point.Z))?.Capacity ?? 0;
 
     /// <summary>Cells a bounds box covers, or false when it covers too many to visit (callers then scan everything).</summary>
     public static bool Range(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)

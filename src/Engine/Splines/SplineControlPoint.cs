@@ -99,7 +99,12 @@ public sealed class SplineControlPoint : Component
 /// </summary>
 public sealed class SplineConnection
 {
-    readonly List<SplineControlPoint> points = [];
+    readonly List<SplineControlPoint> points;
+
+    public SplineConnection() => points = [];
+
+    /// <summary>A connection with room for this many points made now, for one kept to be reused.</summary>
+    public SplineConnection(int room) => points = new List<SplineControlPoint>(room);
 
     public IReadOnlyList<SplineControlPoint> Points => points;
     public bool SyncPosition { get; set; } = true;

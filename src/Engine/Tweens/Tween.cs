@@ -17,6 +17,9 @@ public abstract class Tween
 
     internal bool inSequence;
     internal float consumed;
+    // On a runner's list: a killed tween stays there until the runner's next update drops it.
+    internal bool onRunner;
+    int restarts;
 
     public float Delay { get; private set; }
     public float Duration { get; protected set; }
@@ -223,9 +226,25 @@ public abstract class Tween
         {
             IsComplete = true;
             IsPlaying = false;
+            var run = restarts;
             onComplete?.Invoke();
-            IsActive = false;
+            // A completion that restarted the tween leaves it playing.
+            if (run == restarts) IsActive = false;
         }
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, killed, complete or still running: the delay again, then the start value
+    /// read anew. An owner that repeats the same move keeps one tween for it rather than making one each time.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (inSequence) throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
+        Rewind();
+        started = false;
+        restarts++;
+        if (!onRunner) TweenRunner.Of(EngineHost.RequireCurrent).Add(this);
+        return this;
     }
 
     /// <summary>Back to before the first step, for a looping sequence; the start values stay as first read.</summary>

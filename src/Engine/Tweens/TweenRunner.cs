@@ -21,12 +21,17 @@ public sealed class TweenRunner : EngineSystem
 
     public static TweenRunner Of(EngineHost host) => host.GetSystem<TweenRunner>() ?? host.AddSystem(new TweenRunner());
 
-    internal void Add(Tween tween) => added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.onRunner = true;
+        added.Add(tween);
+    }
 
     internal void Release(Tween tween)
     {
         added.Remove(tween);
         active.Remove(tween);
+        tween.onRunner = false;
     }
 
     protected internal override void Update()
@@ -44,6 +49,7 @@ public sealed class TweenRunner : EngineSystem
             var t = active[r];
             var dt = t.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime;
             if (t.Advance(dt)) active[w++] = t;
+            else t.onRunner = false;
         }
         active.RemoveRange(w, active.Count - w);
     }

@@ -45,6 +45,16 @@ public abstract class CombatFixture : RunSceneFixture, IKPIDataContainer
         tarneloWeight = 0,
     };
 
+    /// <summary>
+    /// Takes the pool's idle copies of a template out and parks them off the road: the run warms the pool with copies
+    /// for its road, and a test about a copy given back needs that copy to be the next one out.
+    /// </summary>
+    protected void TakeIdleCopies(string template)
+    {
+        var entry = Spawner.pool!.GetTemplateConfig(host.Templates.Get(template)!)!;
+        while (entry.FreeCount > 0) entry.GetPooledObject()!.SetActive(false);
+    }
+
     /// <summary>An enemy from its template, in a lane, some way ahead of the player's car, with the table's rows left out.</summary>
     protected EnemyCar Place(string template, int lane, float ahead, EnemyCarCommonProperty? setting = null, int hp = 100)
     {

@@ -96,6 +96,7 @@ public sealed class EnemyAddOnTests : CombatFixture
     {
         var (car, ninja) = PlaceNinja();
         Assert.True(car.Damage(Hit(GenericAttackType.BulletAttack, 10)));
+        TakeIdleCopies(NinjaContent.Name);
         Spawner.ReturnToPool(car.SceneObject);
         var again = Place(NinjaContent.Name, 3, 18).GetComponent<NinjaEnemyControl>()!;
         Assert.Same(ninja, again);

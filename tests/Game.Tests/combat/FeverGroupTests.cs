@@ -184,6 +184,7 @@ public sealed class FeverGroupTests : CombatFixture
     public void A_pack_whose_members_were_recycled_and_taken_by_a_later_pack_goes_back_to_the_pool()
     {
         // The road recycles the members it passes; the pool hands the same cars to the next pack.
+        TakeIdleCopies(FeverContent.Member);
         foreach (var car in members) Spawner.ReturnToPool(car.SceneObject);
         var next = Lay("NextPoint", 60);
         Assert.NotEmpty(next.activeFeverItems!.Select(i => i.ownerEnemy).Intersect(members));

@@ -25,7 +25,7 @@ public class WaveLanesWindowTests
         File.Delete(path);
         int[] lanes;
         // The wave's draws from one stream, so the picture is of the same wave whatever ran before.
-        Lanefire.Foundation.RandomUtility.Source = new Random(5);
+        Lanefire.Foundation.RandomUtility.Source = new Random(1);
         using (var host = WindowSupport.OpenRun("Lanefire wave lanes test", h => h.Input.Dpi = 50))
         {
             // The car keeps to the free lane as a player does: one wrecked on a block or a stand's missile ends the

@@ -265,12 +265,14 @@ public sealed partial class AISpawnerManager
 {
     /// <summary>
     /// Warms the shared pool while the run loads: each wave car as many times as the wave tables can put on the road at
-    /// once, one of each rival car, 25 of each fever car (a row takes up to five, and rows are laid nine at once).
+    /// once, one of each rival car, 25 of each fever car (a row takes up to five, and rows are laid nine at once), and
+    /// what the road's layouts lay.
     /// </summary>
     public void RegisterAITemplateOnLoad()
     {
         var roads = GameElementController.Current;
         if (roads?.pool == null) return;
+        roads.WarmRoadLayouts(ChunkManager.Current);
         foreach (var t in aiTemplates) roads.Warm(t, Math.Max(1, MostOnRoad(t.Name)));
         foreach (var t in leaderboarAITemplates) roads.Warm(t, 1);
         foreach (var t in variantConfig.variantAITemplates) roads.Warm(t, 25);

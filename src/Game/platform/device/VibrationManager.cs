@@ -17,6 +17,8 @@ public sealed class VibrationManager : Component
     public VibrationSetting? setting;
 
     [NotCopied] IVibrateTool? tool;
+    // A wait of 0 and the vibration, by its length: made once, as every landing off a ramp vibrates.
+    [NotCopied] readonly Dictionary<long, long[]> patterns = [];
 
     /// <summary>The live manager, else the scene's (logged as missing when there is none).</summary>
     public static VibrationManager? Instance => instance.GetOrFind(requireEnabled: false);
@@ -41,6 +43,14 @@ public sealed class VibrationManager : Component
     {
         if (Transform.Parent == null) SceneObject.SurviveSceneLoads();
         tool = new VibrateTool();
+        if (setting != null)
+            foreach (var preset in setting.vibrationSettingsList) Pattern(preset.milliseconds);
+    }
+
+    long[] Pattern(long milliseconds)
+    {
+        if (!patterns.TryGetValue(milliseconds, out var pattern)) patterns.Add(milliseconds, pattern = [0, milliseconds]);
+        return pattern;
     }
 
     protected override void OnDisable() => instance.Clear(this);
@@ -51,7 +61,7 @@ public sealed class VibrationManager : Component
         if (!enabledVibration || !IsVibrationEnabled || type == VibrationType.None) return;
         var preset = setting?.GetAndroidVibrationPreset(type);
         if (preset is not { enable: true } p) return;
-        tool?.StartShock([0, p.milliseconds], -1);
+        tool?.StartShock(Pattern(p.milliseconds), -1);
     }
 }
 

@@ -26,7 +26,12 @@ public sealed class GfxController : Component, IParticleUser
     // starting a routine there would make garbage in those frames.
     [NotCopied] float checkTimer;
 
-    protected override void OnCreate() => group.RemoveAll(static g => g == null);
+    protected override void OnCreate()
+    {
+        group.RemoveAll(static g => g == null);
+        // The pooled effect is put under the parent when the piece comes in sight: its place there is made now.
+        if (useParticlePool) fxParent?.ReserveChildren(fxParent.ChildCount + 1);
+    }
 
     protected override void OnEnable()
     {

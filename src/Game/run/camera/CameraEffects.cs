@@ -114,28 +114,47 @@ public sealed class FiledOfViewEffect : CameraEffectBase
     public float duration = 0.5f;
     public float targetSize = 60;
 
+    // One tween per camera, replayed at every start: a ramp starts and ends this effect again and again in a drive.
     [NotCopied] Tween? tween;
+    [NotCopied] Camera? tweenCamera;
+    [NotCopied] bool tweening;
+    [NotCopied] Action? ended;
 
     public override CameraEffectType EffectType => CameraEffectType.CameraOrthographicSize;
 
     public override void OnAddEffect(Camera camera, Transform? transmitPivot)
     {
         base.OnAddEffect(camera, transmitPivot);
-        tween?.Kill();
-        tween = camera.TweenFieldOfView(targetSize, duration).SetDelay(delayMoveTime).OnComplete(() =>
+        if (tween == null || tweenCamera != camera)
         {
-            tween = null;
-            OnRemoveEffect();
-        });
+            tween?.Kill();
+            tweenCamera = camera;
+            tween = camera.TweenFieldOfView(targetSize, duration).OnComplete(ended ??= OnTweenEnded);
+        }
+        else
+        {
+            ((ValueTween<float>)tween).ChangeEnd(targetSize);
+            tween.Restart();
+        }
+        tween.SetDelay(delayMoveTime);
+        tweening = true;
+    }
+
+    void OnTweenEnded()
+    {
+        tweening = false;
+        OnRemoveEffect();
     }
 
     public override void OnRemoveEffect()
     {
-        // An effect removed early takes its tween with it, so the tween's end cannot remove it (and start its
-        // follow-up) a second time.
-        var running = tween;
-        tween = null;
-        running?.Kill();
+        // An effect removed early stops its tween, so the tween's end cannot remove it (and start its follow-up) a
+        // second time.
+        if (tweening)
+        {
+            tweening = false;
+            tween?.Kill();
+        }
         base.OnRemoveEffect();
     }
 }

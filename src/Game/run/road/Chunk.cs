@@ -60,8 +60,23 @@ public sealed class Chunk : Component
         foreach (var lane in extraLanes)
             if (lane?.Spline is { } s) nextSplines.Add(s);
         dynamicGroup = new SceneObject("DynamicGroup", Transform).Transform;
+        // The managed effects go under their nodes as the spawner reaches them: each copy makes their places now.
+        foreach (var p in particleList)
+        {
+            if (p.parentNode is not { } node) continue;
+            var sharing = 0;
+            foreach (var other in particleList)
+                if (other.parentNode == node) sharing++;
+            node.ReserveChildren(node.ChildCount + sharing);
+        }
         foreach (var s in splines)
-            if (s != null && !s.SceneObject.ActiveSelf) s.SceneObject.SetActive(true);
+        {
+            if (s == null) continue;
+            if (!s.SceneObject.ActiveSelf) s.SceneObject.SetActive(true);
+            // Each copy bakes its lanes' length tables as it is made, while the pool fills at load: a style first
+            // reached late in a drive then measures its copies in the tables they already have.
+            _ = s.Length;
+        }
         isInitialized = false;
     }
 

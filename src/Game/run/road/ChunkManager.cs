@@ -127,7 +127,7 @@ public sealed partial class ChunkManager : Component
     /// Chunks on the road at once: two ahead and the entered ones behind. Every chunk and art template is preloaded
     /// to that many, so that no run of the random order ever makes the pool grow in the middle of a drive.
     /// </summary>
-    int LiveChunksAtMost => pendingQueueCount + 2;
+    public int LiveChunksAtMost => pendingQueueCount + 2;
 
     ChunkPoolData? CurrentPool => chunkPoolDataDic.GetValueOrDefault(curChunkDataType);
 
@@ -172,6 +172,19 @@ public sealed partial class ChunkManager : Component
         RegisterChunkTemplates(elementStyles);
         RegisterModelTemplates(modelStyles);
         StartTutorialChunks();
+        ReserveLaneJoints();
+    }
+
+    /// <summary>
+    /// Every lane of a chunk joins the chunk before and its own lane pieces: the joints of the chunks on the road at
+    /// once (and the first chunk) are made while loading, for the layout with the most pieces.
+    /// </summary>
+    void ReserveLaneJoints()
+    {
+        var most = 1;
+        foreach (var chunks in originalChunkDictionary.Values)
+            foreach (var chunk in chunks) most = Math.Max(most, chunk.extraLanes.Length + 1);
+        RoadSplineHelper.ReserveConnections((LiveChunksAtMost + 1) * Chunk.LaneCount * most);
     }
 
     void AddPool(ChunkDataType type, string? id)

@@ -61,6 +61,8 @@ public sealed partial class GameElementController : Component
 
     // Sized for a busy road up front, so that no queue grows in the middle of a drive.
     const int QueueCapacity = 64;
+    /// <summary>The road's own colliders in its busiest 8 m cell of the physics grid: blocks, traffic, loot and enemies.</summary>
+    public const int RoadCollidersPerCell = 128;
     // Distance effects waiting at once: a few per chunk in sight.
     const int ProxyPreload = 16;
     [NotCopied] public readonly Queue<GameElementPoint> nomalElementQueue = new(QueueCapacity);
@@ -213,6 +215,9 @@ public sealed partial class GameElementController : Component
         // The weapons' copies fly under the level's dynamic group: it has room for all of them out at once.
         reservedInFlight += count;
         if (LevelController.Current?.dynamicGroup is { } group) group.ReserveChildren(group.ChildCount + reservedInFlight);
+        // A volley flies ahead of the car in one stream, so one 8 m cell of the physics grid may hold every copy in
+        // flight over the road's own colliders there.
+        Physics.World.Reserve(0, RoadCollidersPerCell + reservedInFlight);
     }
 
     public SceneObject? GetFreeObject(SceneObject? template)

@@ -24,6 +24,20 @@ public static class RoadSplineHelper
 
     // Joints dissolved when a chunk is recycled are kept for the next joins: laying a chunk makes no garbage.
     static readonly Stack<SplineConnection> freeConnections = new();
+    // Joints kept at most; a road reserves room for all it can hold at once.
+    static int keptConnections = 64;
+    // Two lane ends and a ramp's bumper point.
+    const int PointsPerJoint = 4;
+
+    /// <summary>
+    /// Makes now the joints the road can hold at once beyond those it has, each with room for its points: a layout
+    /// with many lane pieces first laid late in a drive then joins them without allocating.
+    /// </summary>
+    public static void ReserveConnections(int count)
+    {
+        keptConnections = Math.Max(keptConnections, count);
+        while (freeConnections.Count < count) freeConnections.Push(new SplineConnection(PointsPerJoint));
+    }
 
     public static void ConnectSpline(Spline? first, Spline? next)
     {
@@ -31,14 +45,11 @@ public static class RoadSplineHelper
         var a = first.LastControlPoint;
         var b = next.FirstControlPoint;
         if (a == null || b == null) return;
-        if (a.Connection == null && b.Connection == null && freeConnections.TryPop(out var reused))
-        {
-            reused.SyncPosition = true;
-            reused.SyncRotation = true;
-            reused.Add(a);
-            reused.Add(b);
-        }
-        else SplineConnection.Connect(a, b, true, true);
+        var joint = a.Connection ?? b.Connection ?? (freeConnections.TryPop(out var spare) ? spare : new SplineConnection(PointsPerJoint));
+        joint.SyncPosition = true;
+        joint.SyncRotation = true;
+        joint.Add(a);
+        joint.Add(b);
         // Linear and curved lanes head on by themselves: no point gets a fixed follow-up.
         a.SetFollowUp(null);
         b.SetFollowUp(null);
@@ -56,7 +67,7 @@ public static class RoadSplineHelper
         var connection = point?.Connection;
         if (connection == null) return;
         point!.Disconnect();
-        if (connection.Points.Count == 0 && freeConnections.Count < 64) freeConnections.Push(connection);
+        if (connection.Points.Count == 0 && freeConnections.Count < keptConnections) freeConnections.Push(connection);
     }
 
     /// <summary>The spline of one lane of a lane piece, by its place across the road.</summary>

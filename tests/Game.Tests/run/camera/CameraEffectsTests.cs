@@ -140,6 +140,35 @@ public sealed class CameraEffectsTests : HostFixture
     }
 
     [Fact]
+    public void A_field_of_view_change_started_again_after_its_end_or_an_early_removal_plays_again_from_where_the_view_stands()
+    {
+        var effect = Build<FiledOfViewEffect>(e => (e.delayMoveTime, e.duration, e.targetSize) = (0.2f, 0.5f, 75));
+        controller.AddCameraEffect("Effect", null);
+        host.StepSeconds(0.85f);
+        Assert.Equal(75, camera.FieldOfView, 3);
+
+        // Every ramp starts it again: the view is put back, and the change waits its delay and plays once more.
+        controller.ReleaseEffectOfName("Next");
+        camera.FieldOfView = 60;
+        controller.AddCameraEffect("Effect", null);
+        Assert.True(effect.IsEffectActive);
+        host.StepSeconds(0.15f);
+        Assert.Equal(60, camera.FieldOfView);
+        host.StepSeconds(0.3f);
+        controller.ReleaseEffectOfName("Effect");
+        var stopped = camera.FieldOfView;
+        Assert.InRange(stopped, 61, 74);
+        Assert.Equal(2, followUp.added);
+
+        controller.ReleaseEffectOfName("Next");
+        controller.AddCameraEffect("Effect", null);
+        host.StepSeconds(0.85f);
+        Assert.Equal(75, camera.FieldOfView, 3);
+        Assert.False(effect.IsEffectActive);
+        Assert.Equal(3, followUp.added);
+    }
+
+    [Fact]
     public void The_fixed_world_position_keeps_the_camera_in_the_world_while_the_rig_moves_on()
     {
         var effect = Build<FixableWorldPositionEffect>(_ => { });
