@@ -102,12 +102,13 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         DriveUntil(() => Hud.TotalScore > 40, 60);
         var goldBefore = Service.Player.Gold;
 
-        // A block parked in the car's lane, and the player does not steer.
+        // A block parked in the lane the car keeps to (it may be changing lanes as the reader left it), and the player
+        // does not steer.
         var spawner = GameElementController.Current!;
         // Level 1 runs on the first theme's road.
         var theme = RoadThemes.All[0];
         var block = spawner.CreatFromPool(EngineHost.RequireCurrent.Templates.Get(ElementTemplates.Name(theme, RoadElement.Block)))!;
-        block.Transform.Position = new Vector3(Car.Transform.Position.X, 0, Car.Transform.Position.Z + 15);
+        block.Transform.Position = new Vector3(Car.SteeringTarget, 0, Car.Transform.Position.Z + 15);
         Assert.True(host!.StepUntil(() => Car.IsDead, 120), "the car drove through the block");
         Assert.Contains(Car.beHurtValue, h => h.senderName == block.Name);
         DriveUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.ReviveMenu, 3);
