@@ -79,8 +79,8 @@ public class BossWaveWindowTests
         _ => { });
 
     /// <summary>
-    /// Calls a rival in, holds it 10 ahead in the car's lane until both its beams burn, and takes the picture: the beams'
-    /// pink runs down the road from the rival's tail and ends in the car.
+    /// Calls a rival in, holds it 10 ahead in the car's lane until one of its two beams burns (they take turns), and takes
+    /// the picture: the beam's pink runs down the road from the rival's tail and ends in the car.
     /// </summary>
     static void BeamsIntoTheCar(string picture, Action callIn, Func<EnemyCar?> inFight, Action<EnemyCar> arm)
     {
@@ -99,16 +99,16 @@ public class BossWaveWindowTests
                 car.HP = car.MaxHpInt;
                 var p = car.Transform.Position;
                 rival.Transform.Position = new System.Numerics.Vector3(p.X, rival.Transform.Position.Y, p.Z + 10);
-                return beams.Length == 2 && beams.All(b => b.BeamOn);
+                return beams.Length == 2 && beams.Any(b => b.BeamOn);
             }
-            Assert.True(WindowSupport.RunUntil(host, Hold, 900), "the beams never burned");
-            // Past the flash of the car's hit, while the beams still burn.
+            Assert.True(WindowSupport.RunUntil(host, Hold, 900), "no beam burned");
+            // Past the flash of the car's hit, while the beam still burns.
             for (var frame = 0; frame < 25; frame++)
             {
                 Hold();
                 host.Run(1);
             }
-            Assert.True(Hold(), "the beams went out before the picture");
+            Assert.True(Hold(), "the beam went out before the picture");
             session.Shoot(host);
         }
 
