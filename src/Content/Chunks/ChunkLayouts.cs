@@ -41,18 +41,21 @@ public static class ChunkLayouts
     // Coins sit off the centre lane too: they pay for steering, and lead toward the clear lane, a ramp or a crate.
     static PickupSpec P(int lane, float from, float to) => new(lane, from, to, Templates.DropTemplates.Ruble);
     static PickupSpec Crate(int lane, float z) => new(lane, z, z, Templates.DropTemplates.Random);
+    // Missile stands stand on a closed lane's wall, where the car can never run into them.
+    static StandSpec Stand(int lane, float z, string template) => new(lane, z, template);
 
     public const float PickupSpacing = 3;
 
     public static readonly ChunkLayout[] All =
     [
         new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")], [P(4, 8, 32)]),
-        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police")]),
+        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police"), E(1, 24, "AI_Landmine")]),
         new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")], [P(3, 14, 26)]),
         new("Traffic", 45, [T(1, 18), T(3, 32)], [], [E(2, 26, "AI_Oil")], [P(0, 10, 34)]),
         new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], [], [E(4, 38, "AI_Ambulance")]),
-        new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)], null, [P(1, 6, 24), Crate(1, 30), P(3, 6, 30)]),
-        new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)]),
+        new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)], null, [P(1, 6, 24), Crate(1, 30), P(3, 6, 30)],
+            [Stand(0, 20, Templates.EnemyWeaponTemplates.MissileStand)]),
+        new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)], Stands: [Stand(4, 26, Templates.EnemyWeaponTemplates.TraceStand)]),
         new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], [], null, [P(1, 4, 14), P(3, 4, 14)]),
         new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")]),
         new("Rush", 55, [R(2, 16), B(0, 44), B(4, 44)], [], [E(2, 40, "AI_Ninja")]),

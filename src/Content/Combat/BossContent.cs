@@ -83,13 +83,14 @@ public static class BossContent
             // The boss and the king fight to the end: no section change sends them away.
             escapeOnSpecialState = false,
         };
-        // The boss fights ahead of the player with its guns turned back; the king comes from behind facing forward.
+        // Both fight ahead of the player, the king once its entry jump has carried it past the car: their guns are
+        // turned back at it.
         var mounts = o.GetComponent<PlayerModelCustomConfig>()!.carVisualDynamicBody!;
         var launchers = o.AddComponent<BulletLauncherManager>();
         launchers.lancherConfigs = [.. WeaponSlots.Select(slot => new BulletLauncherManager.LancherConfig
         {
             position = slot,
-            pivort = Mount(mounts.Find(CarBodies.PivotName(slot))!, type == EnemyCarType.Boss),
+            pivort = Mount(mounts.Find(CarBodies.PivotName(slot))!),
         })];
         if (type == EnemyCarType.Boss)
         {
@@ -102,10 +103,10 @@ public static class BossContent
         return o;
     }
 
-    static Transform Mount(Transform pivot, bool facingBack)
+    static Transform Mount(Transform pivot)
     {
         var mount = new SceneObject("Mount", pivot);
-        if (facingBack) mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         return mount.Transform;
     }
 

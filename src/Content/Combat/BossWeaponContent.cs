@@ -88,9 +88,9 @@ public static class BossWeaponContent
                 foreach (var (slot, kind, arm) in GroupSlots[v])
                 {
                     var name = BossLauncher(level, Variants[v], slot);
-                    var (l, k, a) = (level, kind, arm);
-                    // Part models come in three stages; six levels share them two by two. The boss drives ahead.
-                    t.Register(name, () => Armed(PartModels.Build(name, k, (l + 1) / 2), a, l / (float)BossLevels, k.Barrels, behind: true));
+                    var (l, k, a, late) = (level, kind, arm, slot == AppearanceLocation.Right);
+                    // Part models come in three stages; six levels share them two by two.
+                    t.Register(name, () => Armed(PartModels.Build(name, k, (l + 1) / 2), a, l / (float)BossLevels, k.Barrels, late: late));
                 }
         foreach (var (kingName, _, kind) in PartModels.MasterParts)
         {
@@ -98,9 +98,11 @@ public static class BossWeaponContent
             for (var stage = 1; stage <= CarModelContent.MasterStages; stage++)
             {
                 var name = CarModelContent.King(kingName, stage);
-                var (s, k, a) = (stage, kind, KingArm(kingName, stage));
-                // The king drives behind the player: its beams look ahead.
-                t.Register(name, () => Armed(PartModels.Build(name, k, s), a, s / (float)CarModelContent.MasterStages, k.Barrels, behind: false));
+                var (s, k, a, late) = (stage, kind, KingArm(kingName, stage), kingName == "RightCannon");
+                // The king comes after a boss fight has worn the car down: its early stages pause longer between shots,
+                // so a fully upgraded car that beat the boss can still beat it.
+                var power = s / (float)CarModelContent.MasterStages;
+                t.Register(name, () => Armed(PartModels.Build(name, k, s), a, power, k.Barrels, pace: 2 - power, late: late));
             }
         }
         host.Resources.Register(LauncherGroups, Groups);
@@ -110,28 +112,33 @@ public static class BossWeaponContent
 
     /// <summary>
     /// Arms a mount by its kind. <paramref name="power"/> runs from just above 0 (the first level or stage) to 1 (the
-    /// last): more volleys and missiles, shorter pauses and warnings, longer beams.
+    /// last): more shots and missiles, shorter pauses and warnings, longer beams. <paramref name="pace"/> stretches the
+    /// pauses between shots; a <paramref name="late"/> beam starts half a pause after its twin, so the side beams take
+    /// turns rather than opening the fight together.
     /// </summary>
-    static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels, bool behind)
+    static SceneObject Armed(SceneObject part, Arm arm, float power, int barrels, float pace = 1, bool late = false)
     {
         switch (arm)
         {
+            // Every bullet and every burn carries the car's whole damage, a tenth or more of the player's hit points:
+            // a player who sits behind the gun to shoot back, and does not dodge, lasts some seconds of it.
             case Arm.Aim:
-                EnemyWeaponTemplates.ArmAim(part, shots: 2 + (int)(power * 3), cell: 0.16f, interval: 2.6f - 1.2f * power,
+                EnemyWeaponTemplates.ArmAim(part, shots: 2 + (int)(power * 1.5f), cell: 0.2f, interval: (5.5f - 1.5f * power) * pace,
                     barrels: Math.Min(barrels, 2), weapon: "MachineGun");
                 break;
             case Arm.Beam:
-                var beam = new WeaponTemplates.BeamKind("BossLaser", BeamColour, 0.3f, 0.8f + 0.8f * power, 24, 5f - 2f * power);
-                WeaponTemplates.ArmBeam(part, beam, 1, TagManager.Player, back: behind);
+                var pause = (7f - 2.5f * power) * pace;
+                var beam = new WeaponTemplates.BeamKind("BossLaser", BeamColour, 0.3f, 0.6f + 0.6f * power, 24, pause);
+                WeaponTemplates.ArmBeam(part, beam, 1, TagManager.Player);
                 var laser = part.GetComponent<BulletLauncher_Laser>()!;
-                laser.firstShootDelayTime = 2;
+                laser.firstShootDelayTime = 2 + (late ? pause / 2 : 0);
                 laser.audioName = Sounds.WeaponSounds.Of("Laser");
                 break;
             case Arm.Missiles:
-                EnemyWeaponTemplates.ArmRoadMissiles(part, count: 1 + (int)(power * 2.5f), interval: 4.5f - 1.5f * power, warn: 1.9f - 0.5f * power);
+                EnemyWeaponTemplates.ArmRoadMissiles(part, count: 1 + (int)(power * 2.5f), interval: (4.5f - 1.5f * power) * pace, warn: 1.9f - 0.5f * power);
                 break;
             case Arm.Trace:
-                EnemyWeaponTemplates.ArmTraceMissiles(part, maxTrace: 1 + (int)(power * 2), interval: 5f - 1.5f * power, warn: 1.9f - 0.4f * power);
+                EnemyWeaponTemplates.ArmTraceMissiles(part, maxTrace: 1 + (int)(power * 2), interval: (5f - 1.5f * power) * pace, warn: 1.9f - 0.4f * power);
                 break;
         }
         return part;

@@ -16,8 +16,14 @@ public static class CombatScene
     /// <summary>A volley in flight: every gun of a car firing for a bullet's whole life.</summary>
     const int BulletPreload = 24;
 
-    /// <summary>Loot in sight in a heavy fight: a few coins from each kill, a few of each rarer drop.</summary>
-    const int CoinPreload = 24;
+    /// <summary>
+    /// Kills whose blasts and loot can be in sight at once: a blast among held cars wrecks several in one frame. Each
+    /// leaves its car blast, its experience orb and a few coins.
+    /// </summary>
+    public const int KillsInSight = 8;
+
+    /// <summary>Loot in sight in a heavy fight: three coins from each kill, a few of each rarer drop.</summary>
+    const int CoinPreload = 3 * KillsInSight;
     const int DropPreload = 3;
 
     /// <summary>The fight's managers; the enemy spawner is handed back for the wave tables.</summary>
@@ -30,16 +36,21 @@ public static class CombatScene
         var enemies = new SceneObject("AISpawnerManager").AddComponent<AISpawnerManager>();
         foreach (var kind in CombatTemplates.Enemies) Preload(spawner, host.Templates.Get(kind.Name), EnemyPreload);
         Preload(spawner, host.Templates.Get(CombatTemplates.EnemyBullet), BulletPreload);
-        Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), EnemyPreload);
+        Preload(spawner, host.Templates.Get(CombatTemplates.BlastFx), KillsInSight);
         // Made before the drive: a drop's first copy made mid-fight would stall the frame of its kill.
         foreach (var drop in DropTemplates.Names)
-            Preload(spawner, host.Templates.Get(drop), drop == DropTemplates.Ruble ? CoinPreload : DropPreload);
+            Preload(spawner, host.Templates.Get(drop), drop switch
+            {
+                DropTemplates.Ruble => CoinPreload,
+                DropTemplates.Exp => KillsInSight,
+                _ => DropPreload,
+            });
         return enemies;
     }
 
     /// <summary>
     /// The player car's knock-out volumes, off until the car switches them on: the fever's and the win's that fling the
-    /// cars it touches away, and the revive's that blows them apart with its blast box.
+    /// cars it touches away, the blink's that does the same, and the revive's that blows them apart with its blast box.
     /// </summary>
     public static void ArmCar(PlayerController car)
     {
@@ -62,8 +73,20 @@ public static class CombatScene
         revive.blastAttackBox = attack;
         box.SetActive(false);
         car.reviveKnockOutEffect = blast;
+
+        // The blink after a fever, a sprint or a revive flings what the car touches, as the fever did: the fever's own
+        // slow rows still ahead must not ram an ordinary car down the moment it is one again.
+        var guard = Volume(car, "ProtectKnockOut", new Vector3(3.2f, 2, 6));
+        var protect = guard.AddComponent<KnockOutEffect>();
+        protect.effectType = KnockOutEffectType.ReviveProtectKnockOut;
+        protect.knockOutType = KnockOutType.BlowUp;
+        protect.duration = 1;
+        protect.blowUpSpeed = 12;
+        protect.blowUpYAxisCurve = success.blowUpYAxisCurve;
+        car.protectKnockOutControl = guard;
         fling.SetActive(false);
         blast.SetActive(false);
+        guard.SetActive(false);
     }
 
     static SceneObject Volume(Component parent, string name, Vector3 size)

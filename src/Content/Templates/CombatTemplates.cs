@@ -116,15 +116,16 @@ public static class CombatTemplates
         return part;
     }
 
-    // Points fanned out across the muzzle; a bullet template is named here and found when the part is built.
-    internal static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width)
+    // Points fanned out across the muzzle, <paramref name="fan"/> radians from the first to the last; a bullet template
+    // is named here and found when the part is built.
+    internal static BulletShootPivotConfig[] ShootPoints(SceneObject part, int n, string bullet, float width, float fan = 0.5f)
     {
         var host = EngineHost.Current;
         var template = host?.Templates.Get(bullet);
         var points = new BulletShootPivotConfig[n];
         for (var i = 0; i < n; i++)
         {
-            var a = n == 1 ? 0 : (i / (n - 1f) - 0.5f) * 0.5f;
+            var a = n == 1 ? 0 : (i / (n - 1f) - 0.5f) * fan;
             var p = Child("ShootPoint" + i, part.Transform, new Vector3((n == 1 ? 0 : (i / (n - 1f) - 0.5f)) * width, 0.2f, 0.6f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
             points[i] = new BulletShootPivotConfig { shootPivort = p.Transform, bulletTemplate = template };

@@ -174,7 +174,10 @@ public static class EnemyWeaponTemplates
         return launcher;
     }
 
-    /// <summary>A turret that turns after the player and fires <paramref name="shots"/> volleys of its barrels per shot.</summary>
+    /// <summary>
+    /// A turret that turns after the player and fires <paramref name="shots"/> bullets a shot, one every
+    /// <paramref name="cell"/> seconds, its barrels taking turns in a shuffled order.
+    /// </summary>
     public static BulletLauncher_Aim ArmAim(SceneObject part, int shots, float cell, float interval, int barrels, string weapon)
     {
         var launcher = part.AddComponent<BulletLauncher_Aim>();
@@ -183,12 +186,14 @@ public static class EnemyWeaponTemplates
         launcher.shootInterval = interval;
         launcher.useAimTarget = true;
         launcher.aimPivot = part.Transform;
-        launcher.useQueueShoot = shots > 1;
-        launcher.shootTimes = shots;
+        launcher.useQueueShoot = true;
+        launcher.useRandomShootInConfig = true;
         launcher.cellInterval = cell;
         launcher.audioName = Sounds.WeaponSounds.Of(weapon);
         launcher.appearanceRenderer = part.GetComponent<AppearanceItem>()?.appearanceRenderer;
-        launcher.bulletConfig = CombatTemplates.ShootPoints(part, Math.Max(1, barrels), CombatTemplates.EnemyBullet, 0.4f);
+        // The barrels lie side by side along the aim: fanned out, each would send its shots past the target.
+        var muzzles = CombatTemplates.ShootPoints(part, Math.Max(1, barrels), CombatTemplates.EnemyBullet, 0.4f, fan: 0);
+        launcher.bulletConfig = [.. Enumerable.Range(0, Math.Max(1, shots)).Select(i => muzzles[i % muzzles.Length])];
         return launcher;
     }
 }

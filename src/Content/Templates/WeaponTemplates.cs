@@ -90,13 +90,13 @@ public static class WeaponTemplates
     // A beam box of unit scale is as long as the reach one scale step stands for, so the launcher's scaling fits its target.
     const float BeamScaleRatio = 0.198f;
 
-    /// <summary>A beam on the part; an enemy's beam burns the player with its car's damage alone, and may point back
-    /// along its part, at a car behind.</summary>
-    internal static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage, string target = TagManager.Enemy, bool back = false)
+    /// <summary>A beam along the part's forward; an enemy's beam burns the player with its car's damage alone.</summary>
+    internal static SceneObject ArmBeam(SceneObject part, BeamKind kind, int stage, string target = TagManager.Enemy)
     {
         var beam = new SceneObject("Beam", part.Transform) { Tag = TagManager.Bullet, Layer = CombatTemplates.BulletLayerIndex };
-        beam.Transform.LocalPosition = new Vector3(0, 0.2f, back ? -0.6f : 0.6f);
-        if (back) beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // An enemy's beam leaves at its mount's height, below a car's roof, so that its ray meets the car and the beam
+        // ends in it rather than burning on past.
+        beam.Transform.LocalPosition = new Vector3(0, target == TagManager.Player ? 0 : 0.2f, 0.6f);
         var length = 1 / BeamScaleRatio;
         var r = beam.AddComponent<MeshRenderer>();
         r.Mesh = Chunks.RoadMeshes.Element("Beam_" + kind.Width, mb => mb.AddBox(new Vector3(0, 0, length / 2), new Vector3(kind.Width, kind.Width, length), Color.White));
@@ -104,7 +104,8 @@ public static class WeaponTemplates
         var box = Body(beam, new Vector3(MathF.Max(kind.Width, 0.6f), 2f, length), target, GenericAttackType.BulletAttack,
             target == TagManager.Enemy ? 3 : 0);
         beam.GetComponent<BoxCollider>()!.Center = new Vector3(0, -0.4f, length / 2);
-        box.persistentProtectTime = target == TagManager.Enemy ? 0.25f : 0.5f;
+        // An enemy's beam burns the player once a shot: each touch carries its car's whole damage.
+        box.persistentProtectTime = target == TagManager.Enemy ? 0.25f : kind.Burn + 0.1f;
         beam.SetActive(false);
         var laser = part.AddComponent<BulletLauncher_Laser>();
         laser.launcherType = LauncherType.Auto;

@@ -15,6 +15,9 @@ public sealed class BossAndKingTests : RunSceneFixture
 {
     const int MasterLevel = 105;
 
+    // Every draw of a test from one stream, so what ran before in the process does not change the road or the fights.
+    public BossAndKingTests() => Lanefire.Foundation.RandomUtility.Source = new Random(33);
+
     LevelController Director => LevelController.Current!;
     AISpawnerManager Enemies => AISpawnerManager.Current!;
     string DirectorState => Director.HSM!.CurrentStateName!;
@@ -85,9 +88,8 @@ public sealed class BossAndKingTests : RunSceneFixture
     }
 
     /// <summary>
-    /// Hits the car takes in the lane within the seconds. Nothing but the boss fights in its section; its road
-    /// missiles carry no sender, so a hit counts by the hit points it took, and every hit that names a sender names
-    /// the boss.
+    /// Hits the car takes in the lane within the seconds. Nothing but the boss fights in its section: a hit counts by
+    /// the hit points it took, and every hit names the boss.
     /// </summary>
     int HitsIn(EnemyCar boss, int lane, float seconds)
     {
@@ -108,10 +110,11 @@ public sealed class BossAndKingTests : RunSceneFixture
         return hits;
     }
 
-    [Fact]
-    public void After_a_minute_of_road_the_bosss_missile_group_hurts_the_player_in_every_lane()
+    [Theory]
+    [InlineData("A")]
+    [InlineData("B")]
+    public void After_a_minute_of_road_either_boss_group_hurts_the_player_in_every_lane(string variant)
     {
-        const string variant = "B";
         StartDriving(MasterLevel);
         StepAlive(() => false, 60);
         // As the HUD does once the score reaches the boss distance.
@@ -128,6 +131,65 @@ public sealed class BossAndKingTests : RunSceneFixture
 
         foreach (var lane in (int[])[2, 0, 4])
             Assert.True(HitsIn(boss, lane, 20) >= 2, $"{id} hit the player fewer than twice in 20 s in lane {lane}");
+    }
+
+    /// <summary>
+    /// Hits the car takes in the seconds while it keeps to the rival's lane, from the one launcher in the slot: the
+    /// rival's others are held silent.
+    /// </summary>
+    int HitsFromSlot(EnemyCar rival, AppearanceLocation slot, float seconds)
+    {
+        var launchers = rival.GetComponent<BulletLauncherManager>()!.lancherConfigs;
+        Assert.Contains(launchers, s => s.position == slot && s.ownerLauncher != null);
+        Car.beHurtValue.Clear();
+        var hits = 0;
+        for (var frame = 0; frame < seconds * 60 && hits < 2; frame++)
+        {
+            foreach (var s in launchers)
+                if (s.ownerLauncher is BulletLauncher other && s.position != slot) other.StopShooting = true;
+            Car.HorizontalMove((rival.Transform.Position.X - Car.SteeringTarget) / PlayerController.SwipeSensitivity);
+            var before = Car.HP;
+            host.Step();
+            if (Car.HP < before) hits++;
+            if (Car.HP < Car.MaxHpInt / 3) Car.HP = Car.MaxHpInt;
+        }
+        Assert.All(Car.beHurtValue, h => Assert.Equal(rival.SceneObject.Name, h.senderName));
+        return hits;
+    }
+
+    /// <summary>The boss fights ahead of the car: each aimed gun and each beam of its groups reaches the car behind it.</summary>
+    [Theory]
+    [InlineData("A", AppearanceLocation.Center)]
+    [InlineData("A", AppearanceLocation.Left)]
+    [InlineData("A", AppearanceLocation.Right)]
+    [InlineData("B", AppearanceLocation.Left)]
+    public void Each_aimed_gun_and_beam_of_the_boss_hurts_the_car_behind_it(string variant, AppearanceLocation slot)
+    {
+        var boss = SpawnBoss();
+        Assert.True(StepAlive(() => DirectorState == S.BossCounter_GameState, 20), $"the fight never began; the director is in {DirectorState}");
+        boss.HP = 10_000_000;
+        var id = boss.LauncherNameGroup!.groupId[..^1] + variant;
+        boss.LauncherNameGroup = Director.bossLauncherGroupData!.GetBossLauncherGroup(id);
+        AISpawnerManager.ReloadLaunchers(boss);
+        Assert.True(HitsFromSlot(boss, slot, 30) >= 2, $"{id}'s {slot} launcher hit the car fewer than twice in 30 s");
+    }
+
+    /// <summary>The king's entry jump carries it past the car, and it fights ahead as the boss does: its aimed front gun
+    /// and the beams of its side cannons reach the car behind it.</summary>
+    [Theory]
+    [InlineData(AppearanceLocation.Center)]
+    [InlineData(AppearanceLocation.Left)]
+    [InlineData(AppearanceLocation.Right)]
+    public void The_kings_aimed_gun_and_each_beam_hurt_the_car_behind_it(AppearanceLocation slot)
+    {
+        StartDriving(MasterLevel);
+        Director.TestChangeToKingEnterState();
+        Spawner.roadElementList.Clear();
+        Assert.True(StepAlive(() => DirectorState == S.KingCounter_BattleKingState, 30), $"the king's fight never began; the director is in {DirectorState}");
+        var king = Enemies.aliveAIs.Find(c => c.enemyCarType == EnemyCarType.King)!;
+        king.HP = 10_000_000;
+        Assert.True(king.Transform.Position.Z > Car.Transform.Position.Z, "the king fights behind the car");
+        Assert.True(HitsFromSlot(king, slot, 30) >= 2, $"the king's {slot} cannon hit the car fewer than twice in 30 s");
     }
 
     [Fact]

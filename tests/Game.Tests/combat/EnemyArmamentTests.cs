@@ -115,7 +115,8 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
         Assert.Contains(Active(WeaponTemplates.MineBlastFx), fx => fx.GetComponent<Lanefire.Platform.ParticleDestroyer>() != null);
     }
 
-    /// <summary>A boss group's or king's part carried by a stand ahead of the car, set up as the boss sets up its mounts.</summary>
+    /// <summary>A boss group's or king's part carried by a stand ahead of the car, set up as the boss sets up its mounts:
+    /// turned back at the car.</summary>
     T Mounted<T>(string part, int lane, float ahead) where T : BulletLauncher
     {
         var stand = Stand(EnemyWeaponTemplates.MissileStand, lane, ahead);
@@ -124,6 +125,7 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
         var o = Spawner.GetFreeObject(host.Templates.Get(part))!;
         o.Transform.SetParent(stand.Transform, false);
         o.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var launcher = o.GetComponent<T>()!;
         launcher.InitLauncher(stand.GetComponent<LauncherStand>()!, null);
         return launcher;
@@ -147,20 +149,27 @@ public sealed class EnemyArmamentTests() : CombatFixture(seed: 36)
     public void A_boss_beam_burns_back_down_its_lane_into_the_car_behind()
     {
         var beam = Mounted<BulletLauncher_Laser>(Lanefire.Content.Combat.BossWeaponContent.BossLauncher(1, "A", AppearanceLocation.Left), 2, 58);
+        // As high as a truck's side mount.
+        beam.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         // A stand has no attributes, so its beam carries no points: the hit itself is what is seen.
         var hits = Car.beHurtValue.Count;
         Assert.True(host.StepUntil(() => beam.BeamOn, 200), "the beam never burned");
-        Assert.True(beam.laserAttackBox!.Transform.Forward.Z < -0.99f, "the beam looks away from the car");
+        var box = beam.laserAttackBox!.Transform;
+        Assert.True(box.Forward.Z < -0.99f, "the beam looks away from the car");
         Assert.True(host.StepUntil(() => Car.beHurtValue.Count > hits, 60), "the beam never reached the car");
+        // It ends in the car, not burning on past it down the road.
+        host.Step(10);
+        Assert.True(beam.BeamOn);
+        Assert.Equal(box.Position.Z - Car.Transform.Position.Z, box.LocalScale.Z / beam.scaleRatio, 0.5f);
     }
 
     [Theory]
     [InlineData(1, 2)]
-    [InlineData(5, 5)]
-    public void The_kings_front_cannon_turns_after_the_car_with_more_volleys_at_a_higher_stage(int stage, int volleys)
+    [InlineData(5, 3)]
+    public void The_kings_front_cannon_turns_after_the_car_with_more_shots_at_a_higher_stage(int stage, int shots)
     {
         var gun = Mounted<BulletLauncher_Aim>(Lanefire.Content.Models.CarModelContent.King("ForntCannon", stage), 4, 8);
-        Assert.Equal(volleys, gun.shootTimes);
+        Assert.Equal(shots, gun.bulletConfig.Length);
         Assert.True(host.StepUntil(() => gun.RemainShootTimes > 0, 200), "the cannon never fired");
         var toCar = Car.Transform.Position - gun.aimPivot!.Position;
         toCar.Y = 0;

@@ -75,3 +75,26 @@ public sealed class RunWarmUpTests : RunSceneFixture
         Assert.True(checkedTemplates > 0);
     }
 }
+
+/// <summary>A blast among held cars: what its kills leave comes from copies made before the drive.</summary>
+public sealed class BlastLootWarmUpTests : CombatFixture
+{
+    [Fact]
+    public void Cars_wrecked_in_one_frame_take_their_blasts_orbs_and_coins_from_the_pool_without_growing_it()
+    {
+        HoldCarFire();
+        var pool = Spawner.pool!;
+        var kept = new[] { Lanefire.Content.Templates.CombatTemplates.BlastFx, Lanefire.Content.Templates.DropTemplates.Exp, Lanefire.Content.Templates.DropTemplates.Ruble }
+            .Select(n => pool.GetTemplateConfig(host.Templates.Get(n)!)!).ToArray();
+        var held = kept.Select(c => c.FreeCount + c.ActiveCount).ToArray();
+        var cars = new List<EnemyCar>();
+        for (var i = 0; i < Lanefire.Content.Scenes.CombatScene.KillsInSight; i++)
+            cars.Add(Place("AI_Normal", i % 5, 20 + i / 5 * 6f));
+        foreach (var car in cars) car.Damage(Hit(GenericAttackType.BulletAttack, 1000));
+        host.Step(3);
+        Assert.All(cars, c => Assert.True(c.IsDead || !c.SceneObject.ActiveInHierarchy));
+        for (var i = 0; i < kept.Length; i++)
+            Assert.True(kept[i].FreeCount + kept[i].ActiveCount == held[i],
+                $"{kept[i].template!.Name}: {held[i]} held before, {kept[i].FreeCount + kept[i].ActiveCount} after");
+    }
+}

@@ -32,6 +32,9 @@ public sealed class WingmanPickupTests : RunSceneFixture
         Player.EquipedWingman = equipped ? "Drone_Medic" : null;
         // A car must be selected for the run to equip it at all.
         Player.SelectedCharacter = "C1";
+        // The road's draws from one stream: a wingman crate met by chance on the way would extend a slot's time, so
+        // what ran before must not decide the road.
+        Lanefire.Foundation.RandomUtility.Source = new Random(1);
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();
         if (AISpawnerManager.Current is { } waves) waves.CurrentLevelConfig = null;

@@ -16,6 +16,8 @@ public class FeverWindowTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("fever-pack-and-ninja.png");
         File.Delete(path);
+        // The run's draws from one stream, so the pack is the same whatever ran before in the process.
+        Lanefire.Foundation.RandomUtility.Source = new Random(11);
         using (var host = WindowSupport.OpenRun("Lanefire fever pack test"))
         {
             var player = PlayerController.Current!;

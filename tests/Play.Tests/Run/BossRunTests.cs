@@ -26,10 +26,7 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
     protected static LevelController Director => LevelController.Current!;
     protected static string? DirectorState => Director.HSM!.CurrentStateName;
     protected static EnemyCar? King => AISpawnerManager.Current!.aliveAIs.Find(c => c.enemyCarType == EnemyCarType.King);
-    protected int revives;
     protected LogRecorder? log;
-    // The finger this fixture drags with: the base's finger is never moved once this one is.
-    System.Numerics.Vector2 finger = new(400, 600);
 
     /// <summary>The first four sub-levels finished, the car's guns and armour at these levels; a player who has
     /// met a king before is offered the seat's fight.</summary>
@@ -52,8 +49,8 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
     /// offers no video: a wreck is revived for free while the first level is taught.</summary>
     protected void EnterMasterRun()
     {
-        EnterRun(MasterLevel);
         Offline();
+        EnterRun(MasterLevel);
         Director.HSM!.StateChanged += (_, now) => enteredAt[now!] = Time.UnscaledTime;
     }
 
@@ -68,60 +65,21 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
         Service.Player.Ticket = 1;
         Service.SyncPlayer();
         host!.Step(2);
-        var started = LevelResult.NotStarted;
-        void OnStarted(LevelResult result, StartLevelType type, int id)
-        {
-            started = result;
-            GameGlobalManager.Instance!.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = id, curStartLevelType = type };
-            LevelLoaderManager.LoadScene(GameScene.Name);
-        }
-        RandomUtility.Source = new Random(seed);
-        ClientService.Instance.ReplyStartStoryLevelEvent += OnStarted;
-        ClientService.Instance.ServerService!.StartStoryLevel(MasterLevel, StartLevelType.Rob);
-        Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, GameScene.Name, 600), "the run scene loads");
-        ClientService.Instance.ReplyStartStoryLevelEvent -= OnStarted;
-        Assert.Equal(LevelResult.Success, started);
         Offline();
-        host.Step(5);
-        Director.HSM!.StateChanged += (_, now) => directorStates.Add(now);
-        Car.HSM.StateChanged += (_, now) => carStates.Add(now);
-        Press("UI/StartGamePropMessageBox/Frame/Content/Start");
-        host.Step(2);
-        host.Input.PointerDown(new System.Numerics.Vector2(400, 600));
-        host.Step();
+        EnterRun(MasterLevel, StartLevelType.Rob);
     }
 
     /// <summary>Drives until done, reviving a wreck on the road or in the boss fight.</summary>
-    protected void Play(Func<bool> done, float seconds)
-    {
-        for (var frame = 0; frame < seconds * 60 && !done(); frame++)
-        {
-            if (ScreenManagerEx.Instance?.CurrentState?.name == ScreenPanelsContainer.ReviveMenu && ReviveViewModel.Current is { } revive
-                && Car.TargetState == PlayerController.DeadState && revive.ReviveCommand.CanExecute())
-            {
-                revive.ReviveCommand.Execute();
-                revives++;
-                host!.Step();
-            }
-            Steer();
-        }
-        Assert.True(done(), $"still playing after {seconds} s: director {DirectorState}, car {Car.TargetState}, hp {Car.HP}, "
-            + $"boss hp {AISpawnerManager.Current!.bossCar?.HP}, king hp {King?.HP}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, "
-            + "hit by " + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
-    }
+    protected void Play(Func<bool> done, float seconds) => DriveUntil(done, seconds, revive: true);
 
-    /// <summary>One frame of the player: on the road it reads the road; in a fight it keeps to the rival's lane to shoot
-    /// it while the rival is ahead, and out of the lanes beside it, where its side guns burn, while it is not.</summary>
-    protected void Steer()
+    protected override string Situation() => base.Situation() + $", boss hp {AISpawnerManager.Current!.bossCar?.HP}, king hp {King?.HP}";
+
+    /// <summary>On the road it reads the road; in a fight it keeps to the rival's lane to shoot it while the rival is
+    /// ahead, and out of the lanes beside it, where its side guns burn, while it is not.</summary>
+    protected override float SteerStep()
     {
         var rival = Director.InBossBattleState ? AISpawnerManager.Current!.bossCar : Director.InKingBattleState ? King : null;
-        var step = rival is { IsActiveAndEnabled: true } ? FightStep(rival) : RoadReader.DragStep(Car, host!.Input.Dpi);
-        if (step != 0)
-        {
-            finger.X += step;
-            host!.Input.PointerMove(finger);
-        }
-        host!.Step();
+        return rival is { IsActiveAndEnabled: true } ? FightStep(rival) : base.SteerStep();
     }
 
     float FightStep(EnemyCar rival)
@@ -203,8 +161,9 @@ public sealed class BossRunTests : BossRunFixture
         var diamondsBefore = Service.Player.Diamond;
         PlayToTheKingsOffer();
         Assert.Equal(LevelController.LevelProcess.King, Director.LevelProcessState);
-        // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds.
-        Assert.InRange(enteredAt[S.BossCounter_AmendState] - enteredAt[S.BossCounter_PrepareState], 1, 15);
+        // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds
+        // (about 12 s to the recycle line 300 m ahead at their escape speed, then the clear road's one second).
+        Assert.InRange(enteredAt[S.BossCounter_AmendState] - enteredAt[S.BossCounter_PrepareState], 1, 20);
         AnswerTheKing(false);
         var (result, reply) = PlayToTheReply(10);
 

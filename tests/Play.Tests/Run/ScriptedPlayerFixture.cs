@@ -24,7 +24,11 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
 
     protected readonly List<string?> directorStates = [];
     protected readonly List<string?> carStates = [];
-    Vector2 pointer = new(400, 600);
+    /// <summary>Where the finger is, held down from the run's start: every drag moves it from here.</summary>
+    protected Vector2 pointer = new(400, 600);
+    /// <summary>How many wrecks were revived by <see cref="DriveUntil"/>.</summary>
+    protected int revives;
+    bool offline;
 
     protected static LocalServerService Service => LocalServerService.Instance;
     protected static PlayerController Car => PlayerController.Current!;
@@ -32,10 +36,13 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
     /// <summary>The seed of the run's draws (chunks, waves, drops): a run that goes wrong can be played again.</summary>
     protected int seed = 7;
 
-    protected void EnterRun(int subLevel = SubLevel)
+    /// <summary>Boots again and starts the sub-level as the level screen (or, to rob, the level map) starts it, then
+    /// presses the start box's Start and puts the finger down.</summary>
+    protected void EnterRun(int subLevel = SubLevel, StartLevelType type = StartLevelType.Normal)
     {
         var host = Boot();
         host.Input.Dpi = Dpi;
+        if (offline) Offline();
         RandomUtility.Source = new Random(seed);
         var started = LevelResult.NotStarted;
         void OnStarted(LevelResult result, StartLevelType type, int id)
@@ -45,7 +52,7 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
             LevelLoaderManager.LoadScene(GameScene.Name);
         }
         ClientService.Instance.ReplyStartStoryLevelEvent += OnStarted;
-        ClientService.Instance.ServerService!.StartStoryLevel(subLevel, StartLevelType.Normal);
+        ClientService.Instance.ServerService!.StartStoryLevel(subLevel, type);
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, GameScene.Name, 600), "the run scene loads");
         ClientService.Instance.ReplyStartStoryLevelEvent -= OnStarted;
         Assert.Equal(LevelResult.Success, started);
@@ -57,7 +64,7 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         Assert.Equal(LevelController.StartBoxName, MessageBoxManager.Instance!.CurrentOpenMSG);
         Press("UI/StartGamePropMessageBox/Frame/Content/Start");
         host.Step(2);
-        Assert.True(LevelController.Current!.InNomalGameState);
+        if (type == StartLevelType.Normal) Assert.True(LevelController.Current!.InNomalGameState);
         host.Input.PointerDown(pointer);
         host.Step();
     }
@@ -73,8 +80,13 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         host!.Step(2);
     }
 
-    /// <summary>No network, so no advert can be shown: the revive screen offers no video.</summary>
-    protected void Offline() => host!.App.NetworkReachable = false;
+    /// <summary>No network, so no advert can be shown: the revive screen offers no video. It holds for every later
+    /// boot of the test, <see cref="EnterRun"/>'s own included.</summary>
+    protected void Offline()
+    {
+        offline = true;
+        if (host != null) host.App.NetworkReachable = false;
+    }
 
     protected static void Press(string path)
     {
@@ -84,10 +96,13 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         button.onClick.Invoke();
     }
 
-    /// <summary>One frame of the player: a drag step toward the free lane, the finger kept down.</summary>
+    /// <summary>The finger's move this frame, in pixels: toward the free lane the road reader picks.</summary>
+    protected virtual float SteerStep() => RoadReader.DragStep(Car, Dpi);
+
+    /// <summary>One frame of the player: a drag step toward the lane it wants, the finger kept down.</summary>
     protected void Drive()
     {
-        if (RoadReader.DragStep(Car, Dpi) is var step && step != 0)
+        if (SteerStep() is var step && step != 0)
         {
             pointer.X += step;
             host!.Input.PointerMove(pointer);
@@ -95,13 +110,28 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         host!.Step();
     }
 
-    protected void DriveUntil(Func<bool> done, float seconds)
+    /// <param name="revive">Revive a wreck as soon as the revive screen offers it (for free while the first level is
+    /// taught), so a run always reaches what follows.</param>
+    protected void DriveUntil(Func<bool> done, float seconds, bool revive = false)
     {
-        for (var frame = 0; frame < seconds * 60 && !done(); frame++) Drive();
-        Assert.True(done(), $"still driving after {seconds} s: car {Car.TargetState}, director {LevelController.Current!.HSM!.CurrentStateName}, "
-            + $"screen {ScreenManagerEx.Instance?.CurrentState?.name}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, hit by "
-            + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint)));
+        for (var frame = 0; frame < seconds * 60 && !done(); frame++)
+        {
+            if (revive && ScreenManagerEx.Instance?.CurrentState?.name == ScreenPanelsContainer.ReviveMenu && ReviveViewModel.Current is { } screen
+                && Car.TargetState == PlayerController.DeadState && screen.ReviveCommand.CanExecute())
+            {
+                screen.ReviveCommand.Execute();
+                revives++;
+                host!.Step();
+            }
+            Drive();
+        }
+        Assert.True(done(), $"still driving after {seconds} s: " + Situation());
     }
+
+    /// <summary>What the run looks like, for a test that waited in vain.</summary>
+    protected virtual string Situation() => $"car {Car.TargetState}, hp {Car.HP}, director {LevelController.Current!.HSM!.CurrentStateName}, "
+        + $"screen {ScreenManagerEx.Instance?.CurrentState?.name}, box {MessageBoxManager.Instance?.CurrentOpenMSG}, hit by "
+        + string.Join(", ", Car.beHurtValue.TakeLast(3).Select(h => h.senderName + " " + h.damagePoint));
 
     protected LevelEndReplyMessage? FinishAndSettle(out LevelResult result)
     {
@@ -125,9 +155,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
 /// <summary>
 /// What the scripted player sees: each frame it looks <see cref="LookAhead"/> metres ahead in every lane for blocks,
 /// ramps, traffic, enemies, bullets and pick-ups, and picks the best lane it can still reach before the nearest danger.
-/// Blocks and traffic wreck the car and close a lane; a live enemy car costs hit points when rammed aside, so a lane
-/// with one ahead is worth less the sooner it is met (and closed once the car's hit points run low); bullets lower a
-/// lane's worth.
+/// Blocks and traffic wreck the car and close a lane; a live enemy car rammed aside or a missile falling on a lane
+/// marked red costs hit points, so a lane with one ahead is worth less the sooner it is met (and an enemy car closes
+/// it once the car's hit points run low); a mine lying in a lane costs as a ram does; shots lower a lane's worth.
 /// </summary>
 public static class RoadReader
 {
@@ -176,14 +206,21 @@ public static class RoadReader
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
         if (frame++ % 6 == 0) Look();
         foreach (var item in seen) Read(item, z, carSpeed, contact, ram, gain);
+        // A lane marked red is where a missile falls ahead of the car: as costly as a shot about to land.
+        if (LevelController.Current is { } director)
+            foreach (var hint in director.onGroundMissileHintConfig)
+                if (hint.timer > 0 && hint.effect != null) ram[Lane(hint.effect.Transform.Position.X)] = 0;
         var current = Lane(car.SteeringTarget);
         var at = Lane(car.Transform.Position.X);
+        // Hit points cost more the fewer are left, but a ram never counts as much as a wreck: with every other lane
+        // closed, the car rams its way on rather than drive into a block.
+        var ramWorth = car.HP < car.MaxHp * 0.3f ? 16 : 8;
         var best = current;
         var bestScore = float.MinValue;
         for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
         {
             if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
-            var score = contact[lane] * 20 + ram[lane] * 8 + gain[lane] - Math.Abs(lane - current) * 0.5f;
+            var score = contact[lane] * 20 + ram[lane] * ramWorth + gain[lane] - Math.Abs(lane - current) * 0.5f;
             if (score > bestScore) (best, bestScore) = (lane, score);
         }
         return best;
@@ -211,8 +248,9 @@ public static class RoadReader
         var v = lastZ.TryGetValue(item, out var was) && MathF.Abs(p.Z - was) < 5 ? (p.Z - was) / dt : 0;
         lastZ[item] = p.Z;
         var ahead = p.Z - z;
-        // Still beside the car down to a car's length behind: a lane with one there is closed.
-        if (ahead < -3.5f || ahead > LookAhead) return;
+        // Still beside the car down to a car's length behind: a lane with one there is closed, unless it falls back clear
+        // of the car's tail, as a slow car the car has passed does.
+        if (ahead < -3.5f || ahead > LookAhead || (ahead < -2.6f && v < carSpeed)) return;
         var lane = Lane(p.X);
         var tag = item.Tag;
         // A missile, or a shot that takes what is left of the car, wrecks it as a block does.
@@ -220,9 +258,11 @@ public static class RoadReader
             && (hit.attackType is Lanefire.Combat.GenericAttackType.MissileAttack or Lanefire.Combat.GenericAttackType.ImpactAttack
                 || hit.damagePoint >= PlayerController.Current!.HP))
             tag = TagManager.Block;
-        // A live enemy car is rammed aside at a cost of hit points; once they run low it wrecks the car as a block does.
+        // A live enemy car is rammed aside at a cost of hit points; a ram that takes what is left wrecks the car as a
+        // block does.
         var enemy = tag == TagManager.Enemy ? item.GetComponent<Lanefire.Combat.EnemyCar>() : null;
-        if (enemy != null && enemy.HP > 0 && PlayerController.Current!.HP < PlayerController.Current.MaxHp * 0.3f) tag = TagManager.Block;
+        if (enemy is { HP: > 0 } && enemy.AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage) >= PlayerController.Current!.HP)
+            tag = TagManager.Block;
         switch (tag)
         {
             case TagManager.Block:
@@ -230,6 +270,12 @@ public static class RoadReader
                 break;
             case TagManager.Enemy when enemy is { HP: > 0 }:
                 Close(ram, lane, p.X, Meet(ahead, carSpeed, v));
+                // Every car in the lane is one more ram: a lane crowded further on costs more than one car met sooner.
+                gain[lane] -= 1;
+                break;
+            // A mine lies where it was dropped and bursts under the car: met like a parked car, at a cost of hit points.
+            case TagManager.Bullet when item.GetComponent<Lanefire.Combat.Landmine>() != null:
+                Close(ram, lane, p.X, Meet(ahead, carSpeed, 0));
                 break;
             case TagManager.Enemy or TagManager.Bullet or TagManager.Missile:
                 gain[lane] -= 2;

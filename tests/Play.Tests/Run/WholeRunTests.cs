@@ -32,19 +32,25 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
 
-    [Theory]
     // The new player's car drives the first sub-level in about a minute and a half; each later one asks 12 % more.
     // Sprints taken from pick-ups shorten a drive by up to a quarter of a minute.
-    [InlineData(101, 68, 105)]
-    [InlineData(102, 75, 120)]
-    [InlineData(103, 80, 135)]
-    [InlineData(104, 85, 150)]
-    public void A_sub_level_without_a_boss_is_finished_by_its_distance(int subLevel, float minSeconds, float maxSeconds)
+    static readonly (int SubLevel, float MinSeconds, float MaxSeconds)[] Paces = [(101, 68, 105), (102, 75, 120), (103, 80, 135), (104, 85, 150)];
+
+    /// <summary>Each sub-level on a few seeded roads and sets of waves, the same in every process.</summary>
+    public static TheoryData<int, float, float, int> SubLevelRuns()
+    {
+        var runs = new TheoryData<int, float, float, int>();
+        foreach (var seed in (ReadOnlySpan<int>)[1, 2, 3])
+            foreach (var (subLevel, min, max) in Paces) runs.Add(subLevel, min, max, seed);
+        return runs;
+    }
+
+    [Theory]
+    [MemberData(nameof(SubLevelRuns))]
+    public void A_sub_level_without_a_boss_is_finished_by_its_distance(int subLevel, float minSeconds, float maxSeconds, int runSeed)
     {
         using var log = Log.Record(LogSeverity.Error);
-        // One seeded road and set of waves, the same in every process. The reader still loses the car on some seeds
-        // (rammed down by waves holding in every lane of 104, two seeds in twenty): not this one.
-        seed = 1;
+        seed = runSeed;
         Boot();
         ReachSubLevel(subLevel);
         var hearts = Service.Player.PlayerHeart.Amount;
@@ -96,12 +102,13 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         DriveUntil(() => Hud.TotalScore > 40, 60);
         var goldBefore = Service.Player.Gold;
 
-        // A block parked in the car's lane, and the player does not steer.
+        // A block parked in the lane the car keeps to (it may be changing lanes as the reader left it), and the player
+        // does not steer.
         var spawner = GameElementController.Current!;
         // Level 1 runs on the first theme's road.
         var theme = RoadThemes.All[0];
         var block = spawner.CreatFromPool(EngineHost.RequireCurrent.Templates.Get(ElementTemplates.Name(theme, RoadElement.Block)))!;
-        block.Transform.Position = new Vector3(Car.Transform.Position.X, 0, Car.Transform.Position.Z + 15);
+        block.Transform.Position = new Vector3(Car.SteeringTarget, 0, Car.Transform.Position.Z + 15);
         Assert.True(host!.StepUntil(() => Car.IsDead, 120), "the car drove through the block");
         Assert.Contains(Car.beHurtValue, h => h.senderName == block.Name);
         DriveUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.ReviveMenu, 3);

@@ -26,8 +26,13 @@ public class WaveLanesWindowTests
         int[] lanes;
         // The wave's draws from one stream, so the picture is of the same wave whatever ran before.
         Lanefire.Foundation.RandomUtility.Source = new Random(1);
-        using (var host = WindowSupport.OpenRun("Lanefire wave lanes test"))
+        using (var host = WindowSupport.OpenRun("Lanefire wave lanes test", h => h.Input.Dpi = 50))
         {
+            // The car keeps to the free lane as a player does: one wrecked on a block or a stand's missile ends the
+            // waves with the run.
+            var car = PlayerController.Current!;
+            var pointer = new System.Numerics.Vector2(135, 300);
+            host.Input.PointerDown(pointer);
             // Only the red shooters come, quickly and up to six at once, so the picture is of one wave's kind.
             var spawner = AISpawnerManager.Current!;
             spawner.aiTemplates = [host.Templates.Get(WaveCar)!];
@@ -42,9 +47,14 @@ public class WaveLanesWindowTests
             spawner.spawnTimer = 0;
             Assert.True(WindowSupport.RunUntil(host, () =>
             {
-                foreach (var car in spawner.aliveAIs) car.HP = Math.Max(car.HP, 100_000);
+                foreach (var wave in spawner.aliveAIs) wave.HP = Math.Max(wave.HP, 100_000);
+                if (Lanefire.Play.Tests.Run.RoadReader.DragStep(car, host.Input.Dpi) is var step && step != 0)
+                {
+                    pointer.X = Math.Clamp(pointer.X + step, 5, 265);
+                    host.Input.PointerMove(pointer);
+                }
                 return LanesAhead().Length >= 3;
-            }, 4000), $"the wave holds only lanes [{string.Join(", ", LanesAhead())}]");
+            }, 4000), $"the wave holds only lanes [{string.Join(", ", LanesAhead())}]; the car {(car.IsDead ? "wrecked" : "drives")}");
             lanes = LanesAhead();
             host.RequestScreenshot(path);
             host.Run(1);

@@ -56,12 +56,7 @@ public sealed partial class EnemyCar
         if (!shotDown && (level?.GameProcessState ?? LevelController.GameProcess.During) == LevelController.GameProcess.During)
             deadDropController?.Drop();
         // A wreck the guns already shot down is knocked aside for nothing: only a live car rams back.
-        if (ram && !shotDown && !player!.CheckShieldEffect(args))
-        {
-            var points = Math.Max(0, (int)AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage));
-            player.HP -= points;
-            player.beHurtValue.Add(new AnalyticDamage(args.sender!.Name, points));
-        }
+        if (ram && !shotDown) player!.TakeRam(args, Math.Max(0, (int)AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage)));
         if (!shotDown && (fromPlayer || args.attackType == GenericAttackType.BlastCarBomb)) SendDeadInGameKPIData();
         CarBlast();
         return true;

@@ -53,7 +53,7 @@ public sealed partial class PlayerController
     public bool Damage(DamageArgs args)
     {
         if (args.owerObject != null) dangerObjects.Remove(args.owerObject);
-        if (!InCanBeInjuredState || IsDead || itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true) return false;
+        if (!InCanBeInjuredState || IsDead || InSprintPowerUp) return false;
         PersistNonDamageDuration = 0;
         // A sprint is invincible on its own: it must not use up a shield.
         if (In(InvincibleSprintState)) return false;
@@ -67,6 +67,18 @@ public sealed partial class PlayerController
         RestartInvincible(InvincibleType.Normal, invincibleTime);
         HP -= points;
         if (args.sender != null) beHurtValue.Add(new AnalyticDamage(args.sender.Name, points));
+        return true;
+    }
+
+    bool InSprintPowerUp => itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true;
+
+    /// <summary>A live enemy car rammed aside costs its collision damage; answers whether hit points were taken.</summary>
+    public bool TakeRam(DamageArgs args, int points)
+    {
+        // A sprint rams through for nothing, as it drives through any other hit, and keeps the shield.
+        if (IsDead || InSprintPowerUp || In(InvincibleSprintState) || CheckShieldEffect(args)) return false;
+        HP -= points;
+        beHurtValue.Add(new AnalyticDamage(args.sender!.Name, points));
         return true;
     }
 

@@ -71,6 +71,9 @@ public class DirectorSectionTests : DirectorFixture
     [Fact]
     public void ThePrepareStateCountsOnlyClearRoadTime()
     {
+        // The road's draws from one stream: a car or a mine laid ahead by chance would keep the road from clearing, so
+        // what ran before must not decide the road.
+        Lanefire.Foundation.RandomUtility.Source = new Random(1);
         StartRun(MasterLevel, StartLevelType.Normal);
         Director.TestChangeToChaseBossState();
         host.Step();
