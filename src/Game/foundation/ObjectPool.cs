@@ -165,6 +165,25 @@ public class ObjectPool : Component, IObjectPool
 
         public void AddInstance()
         {
+            // A copy draws what it draws while it is made (looks, first timers) from a stream of its own, the same for
+            // every copy: a seeded run then plays the same however many copies were made before the drive, and a copy
+            // made mid-drive takes nothing from the run's draws.
+            var run = RandomUtility.Source;
+            RandomUtility.Source = new Random(CopySeed);
+            try
+            {
+                AddCopy();
+            }
+            finally
+            {
+                RandomUtility.Source = run;
+            }
+        }
+
+        const int CopySeed = 0;
+
+        void AddCopy()
+        {
             var instance = SceneObject.Instantiate(template!);
             owner!.instanceDictionary[instance] = this;
             instance.GetComponent<IPooledObject>()?.Pool = owner;

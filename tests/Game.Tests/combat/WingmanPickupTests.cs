@@ -38,6 +38,8 @@ public sealed class WingmanPickupTests : RunSceneFixture
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();
         if (AISpawnerManager.Current is { } waves) waves.CurrentLevelConfig = null;
+        // Nor does the road lay anything: whatever the draws, no crate met on the way extends a slot's time.
+        Spawner.Enabled = false;
     }
 
     WingmanItem Pickup()

@@ -78,21 +78,10 @@ public sealed partial class GameElementController
     /// <summary>Warms each template to its count, at most to what the drop limits allow.</summary>
     void WarmApart(Dictionary<SceneObject, int> counts, DropManager? limits)
     {
-        // Copies made while loading draw what they draw (looks, first timers) from a stream of their own, not the run's:
-        // a seeded run then draws the same whatever the pool was warmed with.
-        var run = RandomUtility.Source;
-        RandomUtility.Source = new Random(0);
-        try
+        foreach (var (template, count) in counts)
         {
-            foreach (var (template, count) in counts)
-            {
-                var limit = limits?.GetConfig(template.Name)?.dropMaxCount ?? 0;
-                Warm(template, limit > 0 ? Math.Min(limit, count) : count);
-            }
-        }
-        finally
-        {
-            RandomUtility.Source = run;
+            var limit = limits?.GetConfig(template.Name)?.dropMaxCount ?? 0;
+            Warm(template, limit > 0 ? Math.Min(limit, count) : count);
         }
     }
 }
