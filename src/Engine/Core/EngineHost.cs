@@ -198,8 +198,10 @@ public abstract class EngineHost : IDisposable
             c.started = true;
             Lifecycle.Invoke(c, static x => x.Start());
         }
-        // Keep those added while starting, and those not yet running, for a later frame.
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        // Keep those added while starting for a later frame. One switched off before its first frame (a pooled copy
+        // made ahead of need) waits in no list: switching it on queues it again, so it starts in the order it was switched
+        // on, and a pool of idle copies costs no frame a walk over them.
+        pendingStart.RemoveAll(static c => c.started || c.destroyed || !c.running);
     }
 
     internal void Register(Component c)

@@ -34,6 +34,21 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_first_frame_starts_in_the_order_it_is_switched_on_again()
+    {
+        var early = new SceneObject("early");
+        Add(early, "early");
+        early.SetActive(false);
+        Host.Step(3);
+        var later = new SceneObject("later");
+        Add(later, "later");
+        early.SetActive(true);
+        journal.Clear();
+        Host.Step();
+        Assert.Equal(["later.start", "early.start"], journal.Where(j => j.EndsWith(".start")));
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdateStartsNextFrame()
     {
         var o = new SceneObject("o");

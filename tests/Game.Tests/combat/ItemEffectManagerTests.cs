@@ -111,9 +111,10 @@ public sealed class ItemEffectManagerTests : RunSceneFixture
     public void An_effect_of_no_duration_never_ends_by_time_and_is_not_shown()
     {
         ReachDriving();
-        // Half a minute of driving: cars rammed or shot on the way would drop power-ups the car then drives through.
+        // Half a minute of driving: cars rammed or shot on the way would drop power-ups the car then drives through, and
+        // the road lays power-ups of its own.
         HoldOffWaves();
-        Spawner.disableSpawn = true;
+        Spawner.Enabled = false;
         var magnet = Take("MagnetEffect", 0f);
         host.StepSeconds(30f);
         Assert.True(Effects.CheckEffectActived("MagnetEffect"));

@@ -37,3 +37,25 @@ public sealed class WreckWarmUpTests : RunSceneFixture
         foreach (var name in names) Assert.True(Held(name) == before[name], $"{name}: {before[name]} held before the wrecks, {Held(name)} after");
     }
 }
+
+/// <summary>What the enemies' own weapons put out comes from copies made before the drive.</summary>
+public sealed class EnemyFireWarmUpTests() : CombatFixture(seed: 36)
+{
+    int Held(string name)
+    {
+        var entry = Spawner.pool!.GetTemplateConfig(host.Templates.Get(name)!);
+        return entry == null ? 0 : entry.FreeCount + entry.ActiveCount;
+    }
+
+    [Fact]
+    public void A_mine_cars_first_mines_grow_no_pool()
+    {
+        var names = new[] { EnemyWeaponTemplates.EnemyMineLayer, EnemyWeaponTemplates.EnemyMine };
+        var before = names.ToDictionary(n => n, Held);
+        Place("AI_Landmine", 1, 9);
+        var mines = Spawner.pool!.GetTemplateConfig(host.Templates.Get(EnemyWeaponTemplates.EnemyMine)!);
+        Assert.True(host.StepUntil(() => mines?.ActiveCount > 0, 200), "no mine was laid");
+        host.StepSeconds(5);
+        foreach (var name in names) Assert.True(Held(name) == before[name], $"{name}: {before[name]} held before the mine car drove, {Held(name)} after");
+    }
+}

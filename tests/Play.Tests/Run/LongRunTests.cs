@@ -110,16 +110,12 @@ public sealed class LongRunTests : ScriptedPlayerFixture
 
         // Revives and their screens take their share of the twenty minutes; a stalled run would drive far less.
         Assert.True(Car.distance > 20 * 60 * 8, $"drove {Car.distance} m");
-        // The load warms every pool for the busiest moment the road and the waves can bring, a burst of wrecks among
-        // the cars held ahead included: no loot, blast or bullet pool grows after it. A car a road point lays may still
-        // outlive its chunk by more than the warm-up allows for (a ninja that gives up drives off ahead of the car), so
-        // a car's pool may make a copy or two, in one minute; a leak would grow minute after minute.
+        // The load warms every pool for the busiest moment the road and the waves can bring: the cars the road holds
+        // ahead while they fight and drive off, a burst of wrecks among them, their own fire. No pool grows after it.
         var made = now.Sum(kv => Math.Max(0, kv.Value - warm.GetValueOrDefault(kv.Key)));
-        var cars = PoolEntries().Where(e => e.Entry.template!.GetComponent<Lanefire.Combat.EnemyCar>() != null).Select(e => e.Name).ToHashSet();
         var report = $"{made} instances made after the warm-up over {warm.Values.Sum()}: {Growth(warm, now)}; growing in "
             + string.Join(", ", grewIn.Select(g => $"{g.Key} {g.Value} of 12 minutes"));
-        Assert.True(grewIn.Keys.All(cars.Contains), report);
-        Assert.True(made <= 2 && grewIn.Values.All(m => m <= 1), report);
+        Assert.True(made == 0, report);
         Assert.True(unpooledNow <= unpooled + unpooled / 50, $"{unpooled} objects outside the pools after the warm-up, {unpooledNow} at the end");
         Assert.True(grown < 1 << 20, $"the heap grew by {grown} B, with {made} pooled instances made: {Growth(warm, now)}");
         // Two chunks ahead and three behind, at most 60 m each.

@@ -274,17 +274,14 @@ public sealed partial class AISpawnerManager
         if (roads?.pool == null) return;
         var chunks = ChunkManager.Current;
         var laid = roads.WarmRoadLayouts(chunks);
-        // A car a road point lays drives on after its chunk is recycled behind, until it falls back or drives off:
-        // one chunk's worth more of them.
-        var road = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
-        foreach (var (t, count) in laid)
-            if (t.GetComponent<EnemyCar>() != null) roads.Warm(t, road[t] = count + count / Math.Max(1, chunks!.LiveChunksAtMost));
+        var road = chunks == null ? new Dictionary<SceneObject, int>() : roads.WarmRoadCars(chunks, laid, PlayerController.Current?.MoveSpeed ?? 0);
         // A kind the road's layouts lay as well as the waves needs room for both at once.
         foreach (var t in aiTemplates) roads.Warm(t, road.GetValueOrDefault(t) + Math.Max(1, MostOnRoad(t.Name)));
         foreach (var t in leaderboarAITemplates) roads.Warm(t, 1);
         foreach (var t in variantConfig.variantAITemplates) roads.Warm(t, 25);
         var onRoad = road.Values.Sum();
         roads.WarmWrecks(onRoad + MostInWaves() + leaderboarAITemplates.Count);
+        roads.WarmEnemyFire();
     }
 
     /// <summary>The most wave cars on the road at once, whatever their kinds: a config's limit and its largest wave.</summary>

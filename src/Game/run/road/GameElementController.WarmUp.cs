@@ -1,6 +1,7 @@
 using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
+using Lanefire.Platform;
 
 namespace Lanefire.Run;
 
@@ -25,7 +26,67 @@ public sealed partial class GameElementController
                     if (t?.GetComponent<Chunk>() is { } chunk) Tally(chunk, inChunk, most);
         foreach (var template in most.Keys.ToArray()) most[template] *= road.LiveChunksAtMost;
         WarmApart(most, null);
+        // The effects the road's pieces and objects play near the car: traffic's lights, flares.
+        foreach (var chunks in road.originalChunkDictionary.Values)
+            foreach (var chunk in chunks) HoldEffectsOf(chunk.SceneObject);
+        foreach (var template in most.Keys) HoldEffectsOf(template);
         return most;
+    }
+
+    void HoldEffectsOf(SceneObject o)
+    {
+        foreach (var gfx in o.GetComponentsInChildren<GfxController>(true))
+            if (gfx.fxTemplate != null) HoldEffect(gfx.fxTemplate);
+        foreach (var traffic in o.GetComponentsInChildren<MoveableCar>(true))
+            if (traffic.carLightFx != null) HoldEffect(traffic.carLightFx);
+    }
+
+    /// <summary>
+    /// Warms the cars the road's points lay for as many as can be out at once, and gives those counts back. A car that
+    /// chases holds ahead of the player for its longest fight and then drives off to the recycle line ahead, while the
+    /// road lays chunk after chunk: a style deals its layouts out as a shuffled deck, so over C chunks one layout comes
+    /// at most ceil(C / k) + 1 times. Other cars fall behind and are recycled with their chunk, one chunk late at most.
+    /// </summary>
+    /// <param name="laid">What <see cref="WarmRoadLayouts"/> gave back.</param>
+    /// <param name="pace">The player's pace: the faster, the more chunks pass while a car holds.</param>
+    public Dictionary<SceneObject, int> WarmRoadCars(ChunkManager road, IReadOnlyDictionary<SceneObject, int> laid, float pace)
+    {
+        var held = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var live = Math.Max(1, road.LiveChunksAtMost);
+        foreach (var (template, count) in laid)
+            if (template.GetComponent<EnemyCar>() != null) held[template] = count + count / live;
+        var inStyle = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var chunks in road.originalChunkDictionary.Values)
+        {
+            if (chunks.Count == 0) continue;
+            var shortest = float.MaxValue;
+            inStyle.Clear();
+            foreach (var chunk in chunks)
+            {
+                if (chunk.distance > 0) shortest = MathF.Min(shortest, chunk.distance);
+                foreach (var point in chunk.elementsPoints)
+                    if (point?.GetValidTemplate() is { } t && t.GetComponent<EnemyCar>() is { enemySetting.useChase: true })
+                        inStyle[t] = inStyle.GetValueOrDefault(t) + 1;
+            }
+            if (shortest == float.MaxValue) continue;
+            foreach (var (template, perDeal) in inStyle)
+            {
+                var setting = template.GetComponent<EnemyCar>()!.enemySetting;
+                var speed = MathF.Max(pace, setting.againstSpeed.Max);
+                var chunksPassed = live + (int)MathF.Ceiling(HoldSeconds(setting, speed) * speed / shortest);
+                var most = perDeal * ((chunksPassed + chunks.Count - 1) / chunks.Count + 1);
+                if (most > held.GetValueOrDefault(template)) held[template] = most;
+            }
+        }
+        foreach (var (template, count) in held) Warm(template, count);
+        return held;
+    }
+
+    /// <summary>How long a chasing car stays on the road ahead at most: its longest fight, then its drive off.</summary>
+    static float HoldSeconds(EnemyCarCommonProperty setting, float pace)
+    {
+        var away = setting.escapeSpeed.Min - pace;
+        return setting.againstDurationRange.Max + (away > 0 ? (RecycleAhead - setting.againstDistanceRange.Min) / away : 0);
     }
 
     static void Tally(Chunk chunk, Dictionary<SceneObject, int> inChunk, Dictionary<SceneObject, int> most)
@@ -73,6 +134,34 @@ public sealed partial class GameElementController
         }
         foreach (var item in most.Keys.ToArray()) most[item] *= carsAtOnce;
         WarmApart(most, DropManager.Current);
+    }
+
+    /// <summary>
+    /// Warms what the cars' own weapons put out: for every car copy the pool holds, what each of its launchers can have
+    /// in flight, and a mine layer's mines for as long as they lie. Called once the cars themselves are warmed.
+    /// </summary>
+    public void WarmEnemyFire()
+    {
+        if (pool == null) return;
+        var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var each = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        foreach (var entry in pool.Entries.ToArray())
+        {
+            if (entry.template?.GetComponent<EnemyCar>() == null) continue;
+            each.Clear();
+            foreach (var launcher in entry.template.GetComponentsInChildren<BulletLauncher>(true)) launcher.CountBulletsInFlight(each);
+            foreach (var (bullet, n) in each.ToArray())
+                if (bullet.GetComponent<LandMineSpawnSelector>() is { landmineTemplate: { } mine } layer)
+                {
+                    var mostMines = layer.landmineCountConfig.Where(c => c.weight > 0).Select(c => c.count).DefaultIfEmpty(0).Max();
+                    var lying = mine.GetComponent<BulletBase>()?.lifeDuration ?? 0;
+                    var overlap = (int)MathF.Ceiling(lying / MathF.Max(layer.lifeDuration, 0.1f));
+                    each[mine] = each.GetValueOrDefault(mine) + n * mostMines * Math.Max(1, overlap);
+                }
+            var cars = entry.FreeCount + entry.ActiveCount;
+            foreach (var (bullet, n) in each) counts[bullet] = counts.GetValueOrDefault(bullet) + n * cars;
+        }
+        WarmApart(counts, null);
     }
 
     /// <summary>Warms each template to its count, at most to what the drop limits allow.</summary>

@@ -170,7 +170,10 @@ public sealed partial class GameElementController : Component
         }
     }
 
-    static bool IsFar(Vector3 p, Vector3 car) => p.Z < car.Z - 40 || p.Z > car.Z + 300 || p.X < -5 || p.X > 5;
+    /// <summary>How far ahead of the car a road object is recycled, in metres.</summary>
+    public const float RecycleAhead = 300;
+
+    static bool IsFar(Vector3 p, Vector3 car) => p.Z < car.Z - 40 || p.Z > car.Z + RecycleAhead || p.X < -5 || p.X > 5;
 
     void FreeToPool(SceneObject item)
     {
@@ -242,7 +245,7 @@ public sealed partial class GameElementController : Component
         SceneObject? fx;
         if (pool != null)
         {
-            if (!pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, ParticleSystemCapacity, false, ParticleSystemCapacity);
+            HoldEffect(template);
             fx = pool.GetFreeObject(template);
         }
         else fx = SceneObject.Instantiate(template);
@@ -254,6 +257,12 @@ public sealed partial class GameElementController : Component
         t.LocalScale = Vector3.One;
         RoadEffects.Play(fx);
         return fx;
+    }
+
+    /// <summary>Registers an effect <see cref="PlayParticle"/> plays with its fixed number of copies, once.</summary>
+    void HoldEffect(SceneObject template)
+    {
+        if (pool != null && !pool.CheckTemplateInPool(template)) pool.RegisterTemplate(template, ParticleSystemCapacity, false, ParticleSystemCapacity);
     }
 
     public void StopParticle(SceneObject? fx)
