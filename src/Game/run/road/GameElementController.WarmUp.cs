@@ -137,14 +137,16 @@ public sealed partial class GameElementController
     }
 
     /// <summary>
-    /// Warms what the cars' own weapons put out: for every car copy the pool holds, what each of its launchers can have
-    /// in flight, and a mine layer's mines for as long as they lie. Called once the cars themselves are warmed.
+    /// Warms what the cars' own weapons put out that the scene does not keep already: for every car copy the pool holds,
+    /// what each of its launchers can have in flight, a mine layer's mines for as long as they lie, and the blasts of one
+    /// volley of them. Called once the cars themselves are warmed.
     /// </summary>
     public void WarmEnemyFire()
     {
         if (pool == null) return;
         var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         var each = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        var blasts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var entry in pool.Entries.ToArray())
         {
             if (entry.template?.GetComponent<EnemyCar>() == null) continue;
@@ -157,10 +159,16 @@ public sealed partial class GameElementController
                     var lying = mine.GetComponent<BulletBase>()?.lifeDuration ?? 0;
                     var overlap = (int)MathF.Ceiling(lying / MathF.Max(layer.lifeDuration, 0.1f));
                     each[mine] = each.GetValueOrDefault(mine) + n * mostMines * Math.Max(1, overlap);
+                    // A car drives into one volley's mines at most at once.
+                    if (mine.GetComponent<Landmine>()?.bombFx is { } blast) blasts[blast] = Math.Max(blasts.GetValueOrDefault(blast), n * mostMines);
                 }
             var cars = entry.FreeCount + entry.ActiveCount;
-            foreach (var (bullet, n) in each) counts[bullet] = counts.GetValueOrDefault(bullet) + n * cars;
+            // The plain shots the scene keeps are sized where it registers them; what it leaves to first use (a mine
+            // layer and its mines) is held for every copy.
+            foreach (var (bullet, n) in each)
+                if (!pool.CheckTemplateInPool(bullet) || counts.ContainsKey(bullet)) counts[bullet] = counts.GetValueOrDefault(bullet) + n * cars;
         }
+        foreach (var (blast, n) in blasts) counts[blast] = counts.GetValueOrDefault(blast) + n;
         WarmApart(counts, null);
     }
 
