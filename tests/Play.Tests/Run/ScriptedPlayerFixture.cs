@@ -166,6 +166,10 @@ public static class RoadReader
     const float MaxStep = 12;
     /// <summary>Seconds of clear road that count: beyond them every lane is as good.</summary>
     const float Horizon = 2;
+    // A stand's missile drops this long after its lane is marked, this far ahead of the car, and flies back this fast.
+    const float MarkWarning = 1.6f;
+    const float MissileLead = 34;
+    const float MissileSpeed = 6;
     // What it saw is kept for one car: a run must not look at the road on a beat left by the tests before it.
     static PlayerController? reading;
     static int frame;
@@ -206,10 +210,16 @@ public static class RoadReader
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
         if (frame++ % 6 == 0) Look();
         foreach (var item in seen) Read(item, z, carSpeed, contact, ram, gain);
-        // A lane marked red is where a missile falls ahead of the car: as costly as a shot about to land.
+        // A lane marked red takes a missile a moment later, dropped ahead of the car and flying back at it: it is met
+        // when that missile would be, and once dropped the missile itself is seen. Leaving late also shakes off a
+        // stand that follows the car's lane, as it looks only once early in its warning.
         if (LevelController.Current is { } director)
             foreach (var hint in director.onGroundMissileHintConfig)
-                if (hint.timer > 0 && hint.effect != null) ram[Lane(hint.effect.Transform.Position.X)] = 0;
+                if (hint.timer > 0 && hint.effect != null && MarkWarning - (director.missileHintDuration - hint.timer) is var toDrop && toDrop > -0.05f)
+                {
+                    var lane = Lane(hint.effect.Transform.Position.X);
+                    ram[lane] = MathF.Min(ram[lane], MathF.Max(toDrop, 0) + Meet(MissileLead, carSpeed, -MissileSpeed));
+                }
         var current = Lane(car.SteeringTarget);
         var at = Lane(car.Transform.Position.X);
         // Hit points cost more the fewer are left, but a ram never counts as much as a wreck: with every other lane
@@ -221,6 +231,8 @@ public static class RoadReader
         {
             if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
             var score = contact[lane] * 20 + ram[lane] * ramWorth + gain[lane] - Math.Abs(lane - current) * 0.5f;
+            // A lane crossed on the way while a missile or a car is met in it costs as a ram does.
+            if (!Reachable(at, lane, ram, except: lane)) score -= ramWorth * Horizon;
             if (score > bestScore) (best, bestScore) = (lane, score);
         }
         return best;
@@ -277,7 +289,12 @@ public static class RoadReader
             case TagManager.Bullet when item.GetComponent<Lanefire.Combat.Landmine>() != null:
                 Close(ram, lane, p.X, Meet(ahead, carSpeed, 0));
                 break;
-            case TagManager.Enemy or TagManager.Bullet or TagManager.Missile:
+            // A missile skims its lane back at the car: met sooner than a parked body, at a cost of hit points.
+            case TagManager.Missile:
+                Close(ram, lane, p.X, Meet(ahead, carSpeed, v));
+                gain[lane] -= 2;
+                break;
+            case TagManager.Enemy or TagManager.Bullet:
                 gain[lane] -= 2;
                 break;
             case TagManager.Collectable:
@@ -304,11 +321,11 @@ public static class RoadReader
     }
 
     /// <summary>Every lane crossed on the way, the target included, stays clear for the time the change takes.</summary>
-    static bool Reachable(int from, int to, ReadOnlySpan<float> contact)
+    static bool Reachable(int from, int to, ReadOnlySpan<float> contact, int except = -1)
     {
         var dir = Math.Sign(to - from);
         for (var lane = from + dir; lane != to + dir && dir != 0; lane += dir)
-            if (contact[lane] < 0.2f + 0.15f * Math.Abs(lane - from)) return false;
+            if (lane != except && contact[lane] < 0.2f + 0.15f * Math.Abs(lane - from)) return false;
         return true;
     }
 }

@@ -42,6 +42,9 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         var runs = new TheoryData<int, float, float, int>();
         foreach (var seed in (ReadOnlySpan<int>)[1, 2, 3])
             foreach (var (subLevel, min, max) in Paces) runs.Add(subLevel, min, max, seed);
+        // Roads of the last sub-level where the stands' missiles, lane after lane, once wore the car down.
+        var (last, lastMin, lastMax) = Paces[^1];
+        foreach (var seed in (ReadOnlySpan<int>)[5, 14]) runs.Add(last, lastMin, lastMax, seed);
         return runs;
     }
 
