@@ -18,7 +18,7 @@ public readonly record struct LevelProgress(int Inside, int Span) : ISpanFormatt
 
     public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
 
-    public override string ToString() => SettlementText.Of(this);
+    public override string ToString() => WrittenText.Of(this);
 }
 
 /// <summary>An amount gained or lost, signed always, "+12" or "-3": written into its label without a string.</summary>
@@ -37,16 +37,5 @@ public readonly record struct SignedAmount(int Value) : ISpanFormattable
 
     public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
 
-    public override string ToString() => SettlementText.Of(this);
-}
-
-static class SettlementText
-{
-    /// <summary>The text as a string, for whoever asks for one; the labels take the characters.</summary>
-    public static string Of<T>(T value) where T : ISpanFormattable
-    {
-        Span<char> text = stackalloc char[32];
-        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
-        return new string(text[..written]);
-    }
+    public override string ToString() => WrittenText.Of(this);
 }
