@@ -61,7 +61,9 @@ public sealed class HudBench : IBenchmark
             InGameKPIManager.Instance.AddKPIData(1, KPIType.SlopeFly);
         }, targetMs: 0.05, targetBytes: 0);
 
-        // Whole frames while the hints still show (they last three seconds).
+        // Whole frames while the hints still show (they last three seconds). The new host's first preferences are
+        // written first: that write falls on whichever frame two real seconds end.
+        host.Preferences.Save();
         var frames = 120;
         var times = new double[frames];
         var allocated = new long[frames];
@@ -80,5 +82,8 @@ public sealed class HudBench : IBenchmark
         report.Line($"run frame with the HUD: median {times[frames / 2]:F4} ms; median {allocated[frames / 2]} bytes per frame" +
             (allocated[frames / 2] == 0 ? "  alloc ok (0 B)" : "  ALLOC OVER TARGET 0 B") +
             $"; {allocating} of {frames} frames allocated ({allocated.Sum() / (double)frames:F1} B a frame on average); hints showing: {hud.SpawnAIHintList.Count}");
+
+        // A coin: the gold counter's text, the pop-up's "+N" (dropped once ten show) and the missions' KPI.
+        report.Measure("a coin picked up", () => hud.AddCollectRuble(3), targetMs: 0.05, targetBytes: 0);
     }
 }

@@ -44,6 +44,8 @@ public sealed class SettlementBench : IBenchmark
         hud.AddCollectRuble(40);
         var settlement = GameSettlementViewModel.Instance!;
         var player = PlayerCharacter.Instance.PlayerMsg;
+        // Paused as the car's settlement state pauses the run: a run left driving would reach its own end under the screen.
+        Lanefire.Run.LevelStateMachine.GetInstance()?.PauseGame();
         settlement.OpenSettlementPanel();
         host.Step(3);
         player.TotalExp += 3 * Lanefire.Data.GameDataSet.Instance.GetPlayerLevelData(Math.Max(1, player.Level))!.Experience;
@@ -51,8 +53,10 @@ public sealed class SettlementBench : IBenchmark
         const int frames = 90;
         var allocated = new long[frames];
         var times = new double[frames];
-        // The show clip flies the parts and the pickups and grows the bar; measured from its first flight on.
+        // The show clip flies the parts and the pickups and grows the bar; measured from its first flight on. The
+        // new host's first preferences are written first: that write falls on whichever frame two real seconds end.
         host.StepSeconds(0.3f);
+        host.Preferences.Save();
         var textChanges = 0;
         hud.PropertyChanged += (_, e) => { if (e.PropertyName == nameof(GameMenuViewModel.TotalScoreChangeableExp)) textChanges++; };
         settlement.PlayerLevelModel.PropertyChanged += (_, e) => { if (e.PropertyName is "CurLevelGrowingExpDesc" or "GrowingExpDeltaDesc") textChanges++; };
@@ -66,9 +70,12 @@ public sealed class SettlementBench : IBenchmark
         }
         Array.Sort(times);
         var total = allocated.Sum();
+        var allocating = allocated.Count(a => a > 0);
         report.Line($"settlement frame (flights, count-up, growing bar): median {times[frames / 2]:F4} ms; {total / (double)frames:F1} B a frame on average; " +
             $"{textChanges} changed texts in {frames} frames ({(textChanges > 0 ? total / (double)textChanges : 0):F1} B per changed text); " +
-            $"shown score {hud.TotalScoreChangeableExp} of {hud.TotalScoreInShow}, bar {settlement.PlayerLevelModel.GrowingTotalExp} of {player.TotalExp}");
+            $"shown score {hud.TotalScoreChangeableExp} of {hud.TotalScoreInShow}, bar {settlement.PlayerLevelModel.GrowingTotalExp} of {player.TotalExp}; " +
+            $"{allocating} of {frames} frames allocated, the largest {allocated.Max()} B");
+        if (Environment.GetEnvironmentVariable("SETTLEMENT_FRAMES") != null) report.Line("  per frame: " + string.Join(" ", allocated));
     
         // The show over: the screen stands still and a frame should allocate nothing.
         host.StepSeconds(3);
@@ -77,8 +84,10 @@ public sealed class SettlementBench : IBenchmark
         {
             var b = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            steady += GC.GetAllocatedBytesForCurrentThread() - b;
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - b;
+            steady += allocated[i];
         }
+        if (Environment.GetEnvironmentVariable("SETTLEMENT_FRAMES") != null) report.Line("  per frame: " + string.Join(" ", allocated));
         report.Line($"settlement frame after the show: {steady / (double)frames:F1} B a frame on average" + (steady == 0 ? "  alloc ok (0 B)" : "  ALLOC OVER TARGET 0 B"));
     }
 }

@@ -107,7 +107,7 @@ public static class SettlementScreen
     static Node FlyIcon(string name, Color colour) => new(name)
     {
         Rect = UiRect.Center(FlyIconSize, FlyIconSize),
-        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour, RaycastTarget = false }, new Part<UIFlyItem>(f => f.enableScale = true) },
+        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour, RaycastTarget = false }, new Part<UIFlyItem>(f => (f.enableScale, f.onlyDisable) = (true, true)) },
     };
 
     static Node ScoreParts() => new("Score")

@@ -141,9 +141,11 @@ public static class Messages
         {
             if (cache.TryGetValue((type, name), out var m)) return m;
             m = null;
+            // Looked up by name: listing every method of a type made each of them and its name, hundreds of KB on a
+            // screen's first show.
             for (var t = type; t != null && t != typeof(Component) && m == null; t = t.BaseType)
-                foreach (var candidate in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                    if (candidate.Name == name && candidate.GetParameters().Length <= 1 && !candidate.IsGenericMethodDefinition)
+                foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
+                    if (member is MethodInfo candidate && candidate.GetParameters().Length <= 1 && !candidate.IsGenericMethodDefinition)
                     {
                         m = candidate;
                         break;

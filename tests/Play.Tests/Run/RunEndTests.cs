@@ -152,7 +152,7 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         hud.QuicklySettilementCommand.Execute();
         Assert.True(hud.EndShowSettlementExpDetail);
         Assert.Equal(Service.Player.TotalExp, bar.GrowingTotalExp);
-        Assert.Equal("+0", bar.GrowingExpDeltaDesc);
+        Assert.Equal("+0", bar.GrowingExpDeltaDesc.ToString());
         Assert.False(hud.QuicklySettilementCommand.CanExecute());
 
         // A lost run is offered no advert bonus.
@@ -184,13 +184,13 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         bar.GrowingTotalExp = bar.PreExp + 1;
         bar.GrowingTotalExp = bar.PreExp;
         var gained = PlayerCharacter.Instance.TotalExp - bar.PreExp;
-        Assert.Equal("+" + gained, bar.ExpDeltaDesc);
+        Assert.Equal("+" + gained, bar.ExpDeltaDesc.ToString());
         settlement.AnimDo_GrowingPlayerExp();
         Frames(0.5f);
         Assert.InRange(bar.GrowingTotalExp, bar.PreExp, PlayerCharacter.Instance.TotalExp);
         Frames(0.6f);
         Assert.Equal(PlayerCharacter.Instance.TotalExp, bar.GrowingTotalExp);
-        Assert.Equal("+0", bar.GrowingExpDeltaDesc);
+        Assert.Equal("+0", bar.GrowingExpDeltaDesc.ToString());
         Assert.Equal(gained, bar.ExpDelta);
         Assert.Equal(bar.GrowingLevel - bar.PreLevel, levels);
         Assert.True(bar.GrowingLevel > bar.PreLevel);

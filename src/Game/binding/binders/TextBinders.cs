@@ -15,6 +15,11 @@ public sealed class TextFormat
     static readonly CompositeFormat plain = CompositeFormat.Parse("{0}");
     string? parsedFrom;
     CompositeFormat? parsed;
+    // A format with one plain placeholder ("+{0}", "{0:N0} coins") split around it, so that a number is written by its
+    // own TryFormat: the composite path boxes the number in code the runtime has not optimised yet, and with
+    // profile-guided tiering that lasts long into a run, so a counter would make garbage at every change.
+    bool split;
+    string prefix = "", spec = "", suffix = "";
 
     /// <summary>The value's own text form, numbers reading the same everywhere; no boxing for numbers.</summary>
     public static string? TextOf<T>(T value) => value switch
@@ -33,11 +38,14 @@ public sealed class TextFormat
     {
         written = 0;
         CompositeFormat composite;
-        if (string.IsNullOrEmpty(format)) composite = plain;
+        var empty = string.IsNullOrEmpty(format);
+        if (empty) composite = plain;
         else if (Prepare(format, 1, owner)) composite = parsed!;
         else return null;
         try
         {
+            if (SpanWriter<T>.Write is { } write && (empty || split))
+                return empty ? write(ref arg0, destination, out written, default) : WriteSplit(write, ref arg0, destination, out written);
             return destination.TryWrite(CultureInfo.InvariantCulture, composite, out written, arg0);
         }
         catch (FormatException e)
@@ -85,6 +93,7 @@ public sealed class TextFormat
         if (string.Equals(format, parsedFrom, StringComparison.Ordinal)) return parsed != null;
         parsedFrom = format;
         parsed = null;
+        split = TrySplit(format, out prefix, out spec, out suffix);
         CompositeFormat composite;
         try
         {
@@ -103,6 +112,55 @@ public sealed class TextFormat
         parsed = composite;
         return true;
     }
+
+    bool WriteSplit<T>(SpanWriter<T>.Writer write, ref T value, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!prefix.AsSpan().TryCopyTo(destination)) return false;
+        if (!write(ref value, destination[prefix.Length..], out var length, spec)) return false;
+        var end = prefix.Length + length;
+        if (!suffix.AsSpan().TryCopyTo(destination[end..])) return false;
+        written = end + suffix.Length;
+        return true;
+    }
+
+    // Only "text{0}text" or "text{0:spec}text": alignment, escaped braces and other placeholders take the composite path.
+    static bool TrySplit(string format, out string prefix, out string spec, out string suffix)
+    {
+        prefix = spec = suffix = "";
+        var open = format.IndexOf('{');
+        var close = format.IndexOf('}');
+        if (open < 0 || close < open || format.IndexOf('{', open + 1) >= 0 || format.IndexOf('}', close + 1) >= 0) return false;
+        var hole = format.AsSpan(open + 1, close - open - 1);
+        if (hole.Length == 0 || hole[0] != '0') return false;
+        if (hole.Length > 1)
+        {
+            if (hole[1] != ':') return false;
+            spec = hole[2..].ToString();
+        }
+        prefix = format[..open];
+        suffix = format[(close + 1)..];
+        return true;
+    }
+}
+
+/// <summary>
+/// Writes a value type's text through a call made for its own type, so it is never boxed, whichever tier the runtime
+/// has compiled the caller to; null for types that cannot write themselves into characters.
+/// </summary>
+public static class SpanWriter<T>
+{
+    public delegate bool Writer(ref T value, Span<char> destination, out int written, ReadOnlySpan<char> format);
+
+    public static readonly Writer? Write = typeof(T).IsValueType && typeof(ISpanFormattable).IsAssignableFrom(typeof(T))
+        ? (Writer)Delegate.CreateDelegate(typeof(Writer), typeof(SpanWriter).GetMethod(nameof(SpanWriter.Write))!.MakeGenericMethod(typeof(T)))
+        : null;
+}
+
+public static class SpanWriter
+{
+    public static bool Write<T>(ref T value, Span<char> destination, out int written, ReadOnlySpan<char> format) where T : ISpanFormattable =>
+        value.TryFormat(destination, out written, format, CultureInfo.InvariantCulture);
 }
 
 /// <summary>

@@ -58,6 +58,8 @@ public sealed class CameraEffectController : Component
         }
         ordered = [.. list];
         recorded = new bool[ordered.Length];
+        // Room for every effect at once, made now: the first effect of a run would otherwise build the table mid-play.
+        activeEffectDictionary.EnsureCapacity(ordered.Length);
     }
 
     public void AddCameraEffect(string? name, Transform? target)
@@ -75,8 +77,13 @@ public sealed class CameraEffectController : Component
         if (targetCamera != null) effect.OnAddEffect(targetCamera, target);
         else Log.Warning(nameof(CameraEffectController), "No camera for the effect " + name);
         activeEffectDictionary!.TryAdd(name, effect);
-        var index = Array.IndexOf(ordered, effect);
-        if (index >= 0) recorded[index] = true;
+        // By reference: Array.IndexOf builds the interface's equality comparer on its first call.
+        for (var i = 0; i < ordered.Length; i++)
+            if (ReferenceEquals(ordered[i], effect))
+            {
+                recorded[i] = true;
+                break;
+            }
     }
 
     /// <summary>Removes the named effect, running or not, so its follow-up starts either way.</summary>

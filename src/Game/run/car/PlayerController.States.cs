@@ -243,15 +243,18 @@ public sealed partial class PlayerController
 
     public bool FinishPending => pendingWinFlag;
 
+    // The waits hold no state of their own, so one of each serves every run.
+    static readonly WaitRealSeconds tutorialEndBrake = new(1), tutorialEndWin = new(2), tutorialEndShow = new(4);
+
     IEnumerator DelaySettlementOnFinishTutorial()
     {
         InputControl.Current?.SetInputBlockState(InputBlock.TutorialChunkSettlement);
-        yield return new WaitRealSeconds(1);
+        yield return tutorialEndBrake;
         m_steeringTarget = 0;
-        yield return new WaitRealSeconds(2);
+        yield return tutorialEndWin;
         ChangePlayerState(BattleWinKingState);
         CameraEffectController.Instance?.AddCameraEffect(CodeCalledCameraEffect.TutorialChunckEndEffect_Code, null);
-        yield return new WaitRealSeconds(4);
+        yield return tutorialEndShow;
         ChangePlayerState(SettlementState);
         InputControl.Current?.RemoveInputBlockState(InputBlock.TutorialChunkSettlement);
     }

@@ -66,6 +66,32 @@ public sealed class TextBinderTests : IDisposable
         Assert.Equal(byAmount.text, byAmount.SceneObject.GetComponent<UITextBinder>()!.Text);
     }
 
+    // A counter changes at every pick-up: in code the runtime has not optimised yet (as a test's is) the composite
+    // path boxed the number each time.
+    [Theory]
+    [InlineData("")]
+    [InlineData("+{0}")]
+    [InlineData("{0:N0} coins")]
+    [InlineData("x{0:0.0}")]
+    public void A_bound_number_changing_makes_no_garbage(string format)
+    {
+        var byCount = Label<TextBinder>("Count", format);
+        var byAmount = Label<TextBinder>("Amount", format);
+        scene.Show(model);
+        model.Count = 1;
+        model.Amount = 1.5f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 200; i++)
+        {
+            model.Count = i * 37;
+            model.Amount = i * 0.25f;
+        }
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format.Length == 0 ? "{0}" : format, 199 * 37), byCount.text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format.Length == 0 ? "{0}" : format, 199 * 0.25f), byAmount.text);
+    }
+
     [Fact]
     public void A_number_whose_text_is_longer_than_the_buffer_still_shows_whole()
     {

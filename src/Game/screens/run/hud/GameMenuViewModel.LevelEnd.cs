@@ -22,7 +22,7 @@ public sealed partial class GameMenuViewModel
     [NotCopied] int distanceScoreInShow, damageScoreInShow, rewardScoreInShow;
     [NotCopied] int totalScoreChangeableExp;
     [NotCopied] int totalScoreChangeableTargetValue;
-    [NotCopied] Tween? totalScoreChangeableTween;
+    [NotCopied] ValueTween<float>? totalScoreChangeableTween;
     [NotCopied] Action<float>? countStep;
     [NotCopied] bool flyDistanceScoreEnd, flyDamageScoreEnd, flyRewardScoreEnd;
     [NotCopied] bool showCollectTaskDropDetail, endShowCollectTaskDropDetail;
@@ -120,9 +120,17 @@ public sealed partial class GameMenuViewModel
     void CountScoreUp(int part)
     {
         totalScoreChangeableTargetValue += part;
-        totalScoreChangeableTween?.Kill();
+        // One tween counts every part up, each time from the score shown: a part's arrival makes nothing.
+        if (totalScoreChangeableTween is { } tween)
+        {
+            tween.From(TotalScoreChangeableExp).ChangeEnd(totalScoreChangeableTargetValue);
+            tween.Restart();
+            return;
+        }
         countStep ??= value => TotalScoreChangeableExp = (int)value;
-        totalScoreChangeableTween = Tweens.Float(TotalScoreChangeableExp, totalScoreChangeableTargetValue, ScoreCountDuration, countStep).SetUpdate(true).SetTarget(this);
+        tween = Tweens.Float(TotalScoreChangeableExp, totalScoreChangeableTargetValue, ScoreCountDuration, countStep);
+        tween.SetUpdate(true).SetTarget(this);
+        totalScoreChangeableTween = tween;
     }
 
     bool CanQuicklySettle() =>

@@ -31,7 +31,7 @@ public sealed class GameSettlementViewModel : BindableComponent
     [NotCopied] Action? onEnterSettlement;
     [NotCopied] Action<LevelResult, StartLevelType, int>? onAgainReplied;
     [NotCopied] ClientService? client;
-    [NotCopied] Tween? growTween;
+    [NotCopied] ValueTween<float>? growTween;
     [NotCopied] Action<float>? growStep;
 
     public static GameSettlementViewModel? Instance
@@ -139,9 +139,17 @@ public sealed class GameSettlementViewModel : BindableComponent
 
     public void AnimDo_GrowingPlayerExp()
     {
-        growTween?.Kill();
+        // One tween grows the bar at every show of this screen.
+        if (growTween is { } tween)
+        {
+            tween.From(playerLevelModel.PreExp).ChangeEnd(PlayerCharacter.Instance.TotalExp);
+            tween.Restart();
+            return;
+        }
         growStep ??= value => playerLevelModel.GrowingTotalExp = (int)value;
-        growTween = Tweens.Float(playerLevelModel.PreExp, PlayerCharacter.Instance.TotalExp, GrowDuration, growStep).SetUpdate(true).SetTarget(this);
+        tween = Tweens.Float(playerLevelModel.PreExp, PlayerCharacter.Instance.TotalExp, GrowDuration, growStep);
+        tween.SetUpdate(true).SetTarget(this);
+        growTween = tween;
     }
 
     public void AnimDo_EndShowSettlementAnim()

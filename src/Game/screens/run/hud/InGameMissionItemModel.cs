@@ -16,8 +16,8 @@ public sealed class InGameMissionItemModel : BindableObject
     bool isFail;
     float currentDoneProgress = -1;
     float maxProgress;
-    string? progressDesc;
-    string? currentValueDesc;
+    MissionProgress progressDesc;
+    MissionCount currentValueDesc;
     string? npcIconName;
     string? missionIconName;
     readonly AnimatorTrigger missionComplateTrigger = new();
@@ -66,9 +66,9 @@ public sealed class InGameMissionItemModel : BindableObject
             var rounded = (int)MathF.Round(value, MidpointRounding.AwayFromZero);
             ValueGreaterZero = rounded > 0;
             var shown = Math.Min(rounded, TargetValue);
-            CurrentValueDesc = string.Format(CultureInfo.InvariantCulture,
-                rounded != 0 ? "<color=#155CA5FF>{0}</color>" : "<color=red>{0}</color>", shown);
-            ProgressDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", CurrentValueDesc, TargetValue);
+            // Values that write themselves: a count the run moves at every coin or kill makes no string.
+            CurrentValueDesc = new MissionCount(shown, rounded != 0);
+            ProgressDesc = new MissionProgress(currentValueDesc, TargetValue);
             NotifyPropertyChanged(nameof(CurrentDoneRatio));
         }
     }
@@ -78,7 +78,7 @@ public sealed class InGameMissionItemModel : BindableObject
     public bool IsFail { get => isFail; set => SetProperty(ref isFail, value, nameof(IsFail)); }
     public bool ValueGreaterZero { get => valueGreaterZero; set => SetProperty(ref valueGreaterZero, value, nameof(ValueGreaterZero)); }
 
-    public string? CurrentValueDesc
+    public MissionCount CurrentValueDesc
     {
         get => currentValueDesc;
         set
@@ -87,9 +87,9 @@ public sealed class InGameMissionItemModel : BindableObject
         }
     }
 
-    public string? ProgressDesc { get => progressDesc; set => SetProperty(ref progressDesc, value, nameof(ProgressDesc)); }
+    public MissionProgress ProgressDesc { get => progressDesc; set => SetProperty(ref progressDesc, value, nameof(ProgressDesc)); }
 
-    public string ValueFormat => string.Format(CultureInfo.InvariantCulture, "<size=75>{0}</size>/{1}", currentValueDesc, TargetValue);
+    public string ValueFormat => string.Format(CultureInfo.InvariantCulture, "<size=75>{0}</size>/{1}", currentValueDesc.ToString(), TargetValue);
 
     /// <summary>The bar's fill; a mission without a target has none, never an infinite or undefined fill.</summary>
     public float CurrentDoneRatio => maxProgress == 0 ? 0 : currentDoneProgress / maxProgress;
@@ -168,8 +168,8 @@ public sealed class InGameMissionItemModelWrapper(InGameMissionItemModel? source
     public string? TaskIconName => SourceModel.TaskIconName;
     public string? CampaignRequireModelName => SourceModel.CampaignRequireModelName;
     public int TargetValue => SourceModel.TargetValue;
-    public string? ProgressDesc => SourceModel.ProgressDesc;
-    public string? CurrentValueDesc => SourceModel.CurrentValueDesc;
+    public MissionProgress ProgressDesc => SourceModel.ProgressDesc;
+    public MissionCount CurrentValueDesc => SourceModel.CurrentValueDesc;
     public float MaxProgress => SourceModel.MaxProgress;
     public string? Description => SourceModel.Description;
     public string? MissionName => SourceModel.MissionName;

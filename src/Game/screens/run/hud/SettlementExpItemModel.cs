@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Service;
@@ -21,11 +20,11 @@ public sealed class SettlementExpItemModel : BindableObject
     int growingLevel;
     float growingExpRatio;
     int growingExpDelta;
-    string growingExpDeltaDesc = "+0";
+    SignedAmount growingExpDeltaDesc;
     int expDelta;
-    string expDeltaDesc = "+0";
+    SignedAmount expDeltaDesc;
     string? iconName;
-    string curLevelGrowingExpDesc = "";
+    LevelProgress curLevelGrowingExpDesc;
     bool showDelta = true;
     AnimatorTrigger levelChangedTrigger = new();
 
@@ -57,9 +56,6 @@ public sealed class SettlementExpItemModel : BindableObject
         return (tables.GetPlayerCurrentLevelExceedExp(totalExp), span);
     }
 
-    static string DeltaText(int value) =>
-        value < 0 ? value.ToString(CultureInfo.InvariantCulture) : "+" + value.ToString(CultureInfo.InvariantCulture);
-
     public DataType Type => dataType;
     public int PreExp { get => preExp; set => SetProperty(ref preExp, value, nameof(PreExp)); }
     public int PreLevel { get => preLevel; set => SetProperty(ref preLevel, value, nameof(PreLevel)); }
@@ -84,7 +80,7 @@ public sealed class SettlementExpItemModel : BindableObject
         var total = ProfileTotalExp;
         GrowingExpDelta = total - value;
         ExpDelta = total - preExp;
-        CurLevelGrowingExpDesc = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inside, span);
+        CurLevelGrowingExpDesc = new LevelProgress(inside, span);
     }
 
     public int GrowingLevel
@@ -105,23 +101,23 @@ public sealed class SettlementExpItemModel : BindableObject
         get => growingExpDelta;
         set
         {
-            if (SetProperty(ref growingExpDelta, value, nameof(GrowingExpDelta))) GrowingExpDeltaDesc = DeltaText(value);
+            if (SetProperty(ref growingExpDelta, value, nameof(GrowingExpDelta))) GrowingExpDeltaDesc = new SignedAmount(value);
         }
     }
 
-    public string GrowingExpDeltaDesc { get => growingExpDeltaDesc; set => SetProperty(ref growingExpDeltaDesc, value, nameof(GrowingExpDeltaDesc)); }
+    public SignedAmount GrowingExpDeltaDesc { get => growingExpDeltaDesc; set => SetProperty(ref growingExpDeltaDesc, value, nameof(GrowingExpDeltaDesc)); }
 
     public int ExpDelta
     {
         get => expDelta;
         set
         {
-            if (SetProperty(ref expDelta, value, nameof(ExpDelta))) ExpDeltaDesc = DeltaText(value);
+            if (SetProperty(ref expDelta, value, nameof(ExpDelta))) ExpDeltaDesc = new SignedAmount(value);
         }
     }
 
-    public string ExpDeltaDesc { get => expDeltaDesc; set => SetProperty(ref expDeltaDesc, value, nameof(ExpDeltaDesc)); }
-    public string CurLevelGrowingExpDesc { get => curLevelGrowingExpDesc; set => SetProperty(ref curLevelGrowingExpDesc, value, nameof(CurLevelGrowingExpDesc)); }
+    public SignedAmount ExpDeltaDesc { get => expDeltaDesc; set => SetProperty(ref expDeltaDesc, value, nameof(ExpDeltaDesc)); }
+    public LevelProgress CurLevelGrowingExpDesc { get => curLevelGrowingExpDesc; set => SetProperty(ref curLevelGrowingExpDesc, value, nameof(CurLevelGrowingExpDesc)); }
     public bool ShowDelta { get => showDelta; set => SetProperty(ref showDelta, value, nameof(ShowDelta)); }
     public string? IconName { get => iconName; set => SetProperty(ref iconName, value, nameof(IconName)); }
     public AnimatorTrigger LevelChangedTrigger { get => levelChangedTrigger; set => SetProperty(ref levelChangedTrigger, value, nameof(LevelChangedTrigger)); }
@@ -138,10 +134,10 @@ public sealed class SettlementExpItemModelWrapper(SettlementExpItemModel? source
     public int GrowingLevel => SourceModel.GrowingLevel;
     public float GrowingExpRatio => SourceModel.GrowingExpRatio;
     public int GrowingExpDelta => SourceModel.GrowingExpDelta;
-    public string GrowingExpDeltaDesc => SourceModel.GrowingExpDeltaDesc;
+    public SignedAmount GrowingExpDeltaDesc => SourceModel.GrowingExpDeltaDesc;
     public int ExpDelta => SourceModel.ExpDelta;
-    public string ExpDeltaDesc => SourceModel.ExpDeltaDesc;
-    public string CurLevelGrowingExpDesc => SourceModel.CurLevelGrowingExpDesc;
+    public SignedAmount ExpDeltaDesc => SourceModel.ExpDeltaDesc;
+    public LevelProgress CurLevelGrowingExpDesc => SourceModel.CurLevelGrowingExpDesc;
     public bool ShowDelta => SourceModel.ShowDelta;
     public string? IconName => SourceModel.IconName;
     public AnimatorTrigger LevelChangedTrigger => SourceModel.LevelChangedTrigger;

@@ -61,14 +61,28 @@ public sealed class MissionModelTests : HostFixture
     public void The_value_texts_show_the_value_up_to_the_target()
     {
         var model = Model(KPICompleteFunction.GreaterEqual, 3, 0);
-        Assert.Equal("<color=red>0</color>", model.CurrentValueDesc);
+        Assert.Equal("<color=red>0</color>", model.CurrentValueDesc.ToString());
         Assert.False(model.ValueGreaterZero);
         model.CurrentDoneProgress = 7;
-        Assert.Equal("<color=#155CA5FF>3</color>", model.CurrentValueDesc);
-        Assert.Equal("<color=#155CA5FF>3</color>/3", model.ProgressDesc);
+        Assert.Equal("<color=#155CA5FF>3</color>", model.CurrentValueDesc.ToString());
+        Assert.Equal("<color=#155CA5FF>3</color>/3", model.ProgressDesc.ToString());
         Assert.Equal("<size=75><color=#155CA5FF>3</color></size>/3", model.ValueFormat);
         Assert.True(model.ValueGreaterZero);
         Assert.Equal(7f / 3f, model.CurrentDoneRatio, 5);
+    }
+
+    // A collect or wreck mission moves at every coin or kill of a run: its texts write themselves into their labels.
+    [Fact]
+    public void A_count_moving_makes_no_garbage()
+    {
+        var model = Model(KPICompleteFunction.GreaterEqual, 1000, 0);
+        model.CurrentDoneProgress = 1;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 200; i++) model.CurrentDoneProgress = i;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("<color=#155CA5FF>199</color>/1000", model.ProgressDesc.ToString());
+        model.CurrentDoneProgress = -3;
+        Assert.Equal("<color=#155CA5FF>-3</color>/1000", model.ProgressDesc.ToString());
     }
 
     [Fact]
