@@ -27,6 +27,8 @@ public sealed class WreckRamTests() : CombatFixture(seed: 50)
         Assert.True(car.IsDead);
         Assert.Equal(shotDownFirst > 0 ? hp : hp - 12, Car.HP);
         Assert.Equal(1, counters[KPIType.KillAnyCar]);
+        // A death by ram is put down to the car that rammed back, not to the player's own car.
+        if (shotDownFirst == 0) Assert.Equal(car.Name, Car.beHurtValue[^1].senderName);
     }
 
     [Theory]

@@ -56,7 +56,7 @@ public sealed partial class EnemyCar
         if (!shotDown && (level?.GameProcessState ?? LevelController.GameProcess.During) == LevelController.GameProcess.During)
             deadDropController?.Drop();
         // A wreck the guns already shot down is knocked aside for nothing: only a live car rams back.
-        if (ram && !shotDown) player!.TakeRam(args, Math.Max(0, (int)AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage)));
+        if (ram && !shotDown) player!.TakeRam(args, SceneObject, Math.Max(0, (int)AttributeModifier.GetAttributeValue(AttributeType.CollisionDamage)));
         if (!shotDown && (fromPlayer || args.attackType == GenericAttackType.BlastCarBomb)) SendDeadInGameKPIData();
         CarBlast();
         return true;

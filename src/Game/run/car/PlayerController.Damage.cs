@@ -73,12 +73,13 @@ public sealed partial class PlayerController
     bool InSprintPowerUp => itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true;
 
     /// <summary>A live enemy car rammed aside costs its collision damage; answers whether hit points were taken.</summary>
-    public bool TakeRam(DamageArgs args, int points)
+    /// <remarks>The ram's own args name this car as the sender: the damage is put down to the car rammed.</remarks>
+    public bool TakeRam(DamageArgs args, SceneObject rammed, int points)
     {
         // A sprint rams through for nothing, as it drives through any other hit, and keeps the shield.
         if (IsDead || InSprintPowerUp || In(InvincibleSprintState) || CheckShieldEffect(args)) return false;
         HP -= points;
-        beHurtValue.Add(new AnalyticDamage(args.sender!.Name, points));
+        beHurtValue.Add(new AnalyticDamage(rammed.Name, points));
         return true;
     }
 

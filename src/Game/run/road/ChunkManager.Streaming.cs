@@ -175,6 +175,14 @@ public sealed partial class ChunkManager
             chunk.SetDistanceOffset(totalDistanceGenerated);
             totalDistanceGenerated += chunk.distance;
         }
+        // The chunks behind the car join the new frame too, before the head: a point of theirs still queued while
+        // spawning was paused (the fever car's run) would otherwise read as ahead and be laid behind the car.
+        var behind = -pendingChunkLength;
+        foreach (var chunk in pendingQueue)
+        {
+            chunk.SetDistanceOffset(behind);
+            behind += chunk.distance;
+        }
         currentChunkQueue.RemoveAt(0);
         pendingQueue.Enqueue(head);
         pendingChunkLength += head.distance;
