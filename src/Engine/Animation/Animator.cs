@@ -306,6 +306,18 @@ public sealed class Animator : Component
         if (state.Clip != null) sampler.Apply(Transform, state.Clip, time, weight);
     }
 
+    /// <summary>
+    /// Looks up every clip's targets now rather than on the clip's first play, so that a pooled copy playing a clip
+    /// for the first time mid-fight (a car's first hit) allocates nothing. For objects whose children are in place.
+    /// </summary>
+    public void BindClips()
+    {
+        if (controller == null) return;
+        foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+                if (state.Clip != null) sampler.Prepare(Transform, state.Clip);
+    }
+
     /// <summary>Looks the clip targets up again (after the object's children changed).</summary>
     public void Rebind() => sampler.Clear();
 

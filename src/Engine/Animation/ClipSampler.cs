@@ -89,6 +89,8 @@ internal sealed class ClipSampler
         return vec;
     }
 
+    public void Prepare(Transform root, AnimationClip clip) => Bind(root, clip);
+
     BoundClip Bind(Transform root, AnimationClip clip)
     {
         if (bound.TryGetValue(clip, out var b)) return b;

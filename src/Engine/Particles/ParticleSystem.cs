@@ -59,6 +59,7 @@ public sealed class ParticleSystem : Component
     [NotCopied] float delayLeft;
     [NotCopied] float emitCarry;
     [NotCopied] List<ParticleSystem>? family;
+    const int FamilyRoom = 8;
 
     public int ParticleCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
@@ -80,6 +81,8 @@ public sealed class ParticleSystem : Component
     // then, not at its first play in the middle of a fight.
     void MakeRoom()
     {
+        // The list a play, stop or clear walks the effect's systems with, roomy enough for an effect of a few parts.
+        family ??= new List<ParticleSystem>(FamilyRoom);
         var peak = RateOverTime * MathF.Max(StartLifetime.Min, StartLifetime.Max);
         foreach (var b in Bursts) peak += b.Count * (float)Math.Max(1, b.Cycles);
         if (!(peak > 0)) return;

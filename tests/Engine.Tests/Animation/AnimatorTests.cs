@@ -246,4 +246,29 @@ public class AnimatorTests : IDisposable
         Assert.Equal(45f, root.Transform.EulerAngles.Y, 2);
         Assert.Equal(Vector3.Zero.X, root.Transform.EulerAngles.X, 2);
     }
+
+    [Fact]
+    public void Clips_bound_up_front_play_for_the_first_time_without_allocating()
+    {
+        // A first animator takes every path once, so that only the second's own first plays are measured.
+        var (warm, _, _) = Build();
+        warm.UpdateMode = AnimatorUpdateMode.Manual;
+        warm.SetTrigger("Jump");
+        warm.Update(Frame);
+
+        var (a, _, body) = Build();
+        a.UpdateMode = AnimatorUpdateMode.Manual;
+        a.LogWarnings = false;
+        a.BindClips();
+        a.Update(Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.SetTrigger("Jump");
+        a.Update(Frame);
+        a.Update(Frame);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Jump"));
+        // The jump clip switched the body off: its target was found by the binding made up front.
+        Assert.False(body.ActiveSelf);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -244,4 +244,32 @@ public class ParticleSystemTests : IDisposable
         copy.Emit(emit);
         Assert.Equal(expected, copy.ParticleCount);
     }
+
+    [Fact]
+    public void A_copy_made_before_the_fight_plays_its_first_time_without_allocating()
+    {
+        static ParticleSystem Hit()
+        {
+            var ps = new SceneObject("hit").AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.RateOverTime = 0;
+            ps.Bursts.Add(new Burst(0f, 6));
+            new SceneObject("sparks", ps.Transform).AddComponent<ParticleSystem>().PlayOnAwake = false;
+            return ps;
+        }
+        // A first effect takes every path once.
+        var warm = Hit();
+        host.Step();
+        warm.Play();
+        host.Step(3, 1 / 60f);
+
+        var fx = Hit();
+        host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        host.Step(3, 1 / 60f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(6, fx.ParticleCount);
+        Assert.Equal(0, bytes);
+    }
 }

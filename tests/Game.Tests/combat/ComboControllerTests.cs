@@ -76,4 +76,29 @@ public sealed class ComboControllerTests : HostFixture
         host.Step();
         Assert.Equal([Image("TNT_jili_7"), Image("Combo_5"), Image("Combo_10")], shownTitles);
     }
+
+    [Fact]
+    public void Kills_and_the_titles_they_earn_allocate_nothing_once_a_round_has_been_played()
+    {
+        Kills(10);
+        host.Step();
+        combo.AnimDo_EndOfShowComboTitle();
+        host.Step();
+        combo.AnimDo_EndOfShowComboTitle();
+        host.Step();
+        combo.OnPlayerBeInjured();
+        shownTitles.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Kills(10);
+        host.Step();
+        combo.AnimDo_EndOfShowComboTitle();
+        combo.ShowFeverTimeHint();
+        host.Step();
+        combo.AnimDo_EndOfShowComboTitle();
+        host.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal([Image("Combo_5"), Image("Combo_10"), Image("TNT_jili_7")], shownTitles);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -53,4 +53,26 @@ public sealed class ItemEffectModelTests
         Assert.Empty(changed);
         Assert.Null(wrapper.IconName);
     }
+
+    [Fact]
+    public void A_model_made_before_the_drive_takes_the_hud_slot_and_changes_without_allocating()
+    {
+        // A first wrapper and model take every path once.
+        var warm = new ItemEffectModelWrapper();
+        var first = new ItemEffectModel { EffectDuration = 5f };
+        warm.ReplaceSource(first);
+        first.CurrentTimer = 4f;
+        warm.ReplaceSource(null);
+
+        var wrapper = new ItemEffectModelWrapper();
+        var model = new ItemEffectModel { EffectDuration = 5f };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        wrapper.ReplaceSource(model);
+        model.CurrentTimer = 2.5f;
+        wrapper.ReplaceSource(null);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, model.DownCount);
+        Assert.False(wrapper.ValidSource);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -105,6 +105,39 @@ public sealed class EffectComponentTests : HostFixture
     }
 
     [Fact]
+    public void A_smooth_stop_allocates_nothing_and_hiding_the_object_cancels_its_switch_off()
+    {
+        var (o, fx) = Effect();
+        var stop = SmoothStop(fx);
+        var callbacks = 0;
+        stop.SmoothStopCallBack = () => callbacks++;
+        // A first round takes every path once.
+        stop.Play();
+        stop.Stop();
+        host.StepSeconds(1.1f);
+        Assert.Equal(1, callbacks);
+
+        stop.Play();
+        host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stop.Stop();
+        host.StepSeconds(1.1f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(2, callbacks);
+        Assert.Equal(0, bytes);
+
+        // Hidden during the wait: shown again, it is not switched off behind the player's back.
+        stop.Play();
+        stop.Stop();
+        o.SetActive(false);
+        o.SetActive(true);
+        host.StepSeconds(2f);
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(2, callbacks);
+    }
+
+    [Fact]
     public void A_delayed_play_starts_a_hidden_effect_after_its_delay_of_game_time()
     {
         var (o, fx) = Effect(active: false);

@@ -30,6 +30,9 @@ public sealed class ComboController : BindableComponent
     [NotCopied] Timer waitTimer;
     [NotCopied] readonly Dictionary<int, string> comboCountToTitleDic = [];
     [NotCopied] readonly Queue<string> comboTitleQueue = new();
+    // A title's image name per language, made once: building it on each show made a string mid-fight.
+    [NotCopied] readonly Dictionary<string, string> titleImages = new(StringComparer.Ordinal);
+    [NotCopied] Language titleImagesLanguage;
     [NotCopied] PlayerController? subscribedPlayer;
     [NotCopied] GameMenuViewModel? hud;
     [NotCopied] Action<float, bool>? onKillScore;
@@ -72,6 +75,10 @@ public sealed class ComboController : BindableComponent
             if (!comboCountToTitleDic.TryAdd(config.comboCount, config.comboTitleName))
                 Log.Error(nameof(ComboController), "Two combo titles for the count " + config.comboCount);
         }
+        // Every title and the fever hint at once fit the queue, and each one's image name is made now, not mid-fight.
+        comboTitleQueue.EnsureCapacity(comboCountToTitleDic.Count + 1);
+        foreach (var title in comboCountToTitleDic.Values) LocalizedTitle(title);
+        LocalizedTitle(feverTimeHintName);
         subscribedPlayer = PlayerController.Current;
         if (subscribedPlayer != null) subscribedPlayer.OnPlayerBeInjured += OnPlayerBeInjured;
         // Every kill score the HUD model adds is one kill for the combo.
@@ -106,6 +113,18 @@ public sealed class ComboController : BindableComponent
 
     public void ShowFeverTimeHint() => comboTitleQueue.Enqueue(feverTimeHintName);
 
+    string LocalizedTitle(string name)
+    {
+        var texts = Localization.Instance;
+        if (texts.Language != titleImagesLanguage)
+        {
+            titleImages.Clear();
+            titleImagesLanguage = texts.Language;
+        }
+        if (!titleImages.TryGetValue(name, out var image)) titleImages[name] = image = texts.GetLocalizedImageName(name);
+        return image;
+    }
+
     /// <summary>Called at the end of the title animation; the next queued title may show.</summary>
     public void AnimDo_EndOfShowComboTitle() => ComboTitleName = null;
 
@@ -115,7 +134,7 @@ public sealed class ComboController : BindableComponent
         if (comboTitleQueue.Count == 0 || comboTitleName != null) return;
         var name = comboTitleQueue.Dequeue();
         // A title without a localized image simply does not show.
-        var image = Localization.Instance.GetLocalizedImageName(name);
+        var image = LocalizedTitle(name);
         if (image == null) return;
         ComboTitleName = image;
         comboTitleTrigger.SetTrigger();

@@ -88,7 +88,8 @@ public sealed class ScoreAddController : BindableComponent
     [NotCopied] string? iconName;
     [NotCopied] int count;
     [NotCopied] List<ScoreAddItem>? pendingItemList;
-    [NotCopied] Queue<ScoreAddItem>? instancePoolList;
+    // The last item given back is the next one out.
+    [NotCopied] Stack<ScoreAddItem>? instancePoolList;
     [NotCopied] Transform? player;
     [NotCopied] Camera? curCamera;
     [NotCopied] GameMenuViewModel? hud;
@@ -120,8 +121,11 @@ public sealed class ScoreAddController : BindableComponent
     {
         instance.Set(this);
         ScoreAddItemlist = [];
-        pendingItemList = [];
-        instancePoolList = new Queue<ScoreAddItem>();
+        // Every pop-up the limit allows is made now: one shown mid-fight takes a ready item and grows no list.
+        var room = (int)MathF.Max(0, MathF.Ceiling(maxPopItemNumber));
+        pendingItemList = new List<ScoreAddItem>(room);
+        instancePoolList = new Stack<ScoreAddItem>(room);
+        for (var i = 0; i < room; i++) instancePoolList.Push(new ScoreAddItem(0f));
         player = PlayerController.Current?.Transform;
         curCamera = Camera.Main;
         BindingManager.Instance.AddSource(this, ScoreAdd);
@@ -173,7 +177,7 @@ public sealed class ScoreAddController : BindableComponent
     void Spawn(string? icon, int number, ScorePopAddType type)
     {
         if (scoreAddItemlist == null || scoreAddItemlist.Count >= maxPopItemNumber) return;
-        var item = instancePoolList is { Count: > 0 } ? instancePoolList.Dequeue() : new ScoreAddItem(0f);
+        var item = instancePoolList is { Count: > 0 } ? instancePoolList.Pop() : new ScoreAddItem(0f);
         item.timer = itemDuration;
         var min = new Vector2(screenOffset.X + RandomUtility.Range(0f, maxRandomOffset.X), screenOffset.Y + RandomUtility.Range(0f, maxRandomOffset.Y));
         item.ItemOffsetMin = min;
@@ -200,7 +204,7 @@ public sealed class ScoreAddController : BindableComponent
         for (var i = 0; i < pendingItemList.Count; i++)
         {
             scoreAddItemlist.Remove(pendingItemList[i]);
-            instancePoolList?.Enqueue(pendingItemList[i]);
+            instancePoolList?.Push(pendingItemList[i]);
         }
         pendingItemList.Clear();
     }

@@ -10,6 +10,13 @@ public class AttributeModifierController : Component, IModifierController
     [NotCopied] List<IAttributeModifier>? modifierList;
     [NotCopied] List<INeedRefreshedAttribute>? refreshItemList;
 
+    /// <summary>Room for <paramref name="count"/> values made now, so that a pooled copy's first use writes them without growing.</summary>
+    public void Reserve(int count)
+    {
+        attributeDic ??= new Dictionary<string, float>(count);
+        attributeDic.EnsureCapacity(count);
+    }
+
     public void AddModifier(IAttributeModifier modifier)
     {
         modifierList ??= [];

@@ -89,7 +89,9 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     [NotCopied] HierarchicalStateMachine? hsm;
     [NotCopied] public float beDamagedTimer = float.MaxValue;
     [NotCopied] Routine? hideSkinRoutine;
-    [NotCopied] LevelController? subscribedDirector;
+    [NotCopied] EnemyCarDirectorLink? directorLink;
+    // The enemy table's rows of a car (hit points, damage, ram damage) and the power-up values written on it.
+    const int AttributeRoom = 8;
 
     public IObjectPool? Pool { get; set; }
 
@@ -207,6 +209,11 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     {
         hsm = new HierarchicalStateMachine(false, SceneObject);
         hsm.Init(CreateStates(hsm), EnemyCarState.NoneState);
+        // The copy is made before the drive: its first spawn mid-fight writes its table rows without a new dictionary.
+        (attributeController ?? SceneObject.GetComponent<AttributeModifierController>())?.Reserve(AttributeRoom);
+        // Likewise its first hit plays the hurt clip with its targets already found.
+        carAnimator?.BindClips();
+        hurtAnimator?.BindClips();
         showBossEnterAnimEffectControl?.Initialize(this);
         showKingEnterAnimEffectControl?.Initialize(this);
     }
@@ -215,22 +222,17 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     {
         player = PlayerController.Current;
         if (damageFx != null && !damageFx.SceneObject.ActiveSelf) damageFx.SceneObject.SetActive(true);
-        subscribedDirector = LevelController.Current;
-        if (subscribedDirector != null)
+        if (LevelController.Current is { } director)
         {
-            subscribedDirector.DifficultyLevelChanged += OnDifficultyLevelChangedCallBack;
-            subscribedDirector.OnLevelProcessStateChanged += OnLevelProcessChanged;
+            directorLink = EnemyCarDirectorLink.Of(director);
+            directorLink.Add(this);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedDirector != null && SceneObject.IsAlive(subscribedDirector))
-        {
-            subscribedDirector.DifficultyLevelChanged -= OnDifficultyLevelChangedCallBack;
-            subscribedDirector.OnLevelProcessStateChanged -= OnLevelProcessChanged;
-        }
-        subscribedDirector = null;
+        if (directorLink != null && SceneObject.IsAlive(directorLink)) directorLink.Remove(this);
+        directorLink = null;
     }
 
     protected override void OnEnable()
@@ -266,11 +268,11 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
         TraceFlaged = false;
     }
 
-    void OnDifficultyLevelChangedCallBack(LevelDifficultyData? difficultyData) =>
+    internal void OnDifficultyLevelChangedCallBack(LevelDifficultyData? difficultyData) =>
         difficultySpeedUpValue = difficultyData != null && enemySetting.enableDifficultySpeed ? difficultyData.SpeedUpValue : 0;
 
     // The boss and king sections begin as the director's process changes to them.
-    void OnLevelProcessChanged(LevelController.LevelProcess process)
+    internal void OnLevelProcessChanged(LevelController.LevelProcess process)
     {
         if (process is LevelController.LevelProcess.Boss or LevelController.LevelProcess.King && enemySetting.escapeOnSpecialState)
             Escape();

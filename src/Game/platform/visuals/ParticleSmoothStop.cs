@@ -1,4 +1,3 @@
-using System.Collections;
 using Lanefire.Engine;
 
 namespace Lanefire.Platform;
@@ -17,12 +16,17 @@ public sealed class ParticleSmoothStop : Component
     public Action? SmoothStopCallBack;
 
     [NotCopied] Tween? pendingPlay;
+    // The switch-off is timed here rather than by a routine, which is made anew on every stop (a power-up's trail
+    // ending mid-fight). Like a routine it is cancelled by a play, by another stop and by the object being hidden.
+    [NotCopied] bool switchingOff;
+    [NotCopied] double switchOffAt;
 
     public void Play()
     {
         if (enableDelay)
         {
             StopAllRoutines();
+            switchingOff = false;
             // The delay runs beside the object, which may still be hidden: a hidden object runs no routines.
             pendingPlay?.Kill();
             pendingPlay = Tweens.Delay(delayTime, DelayPlay).SetTarget(this);
@@ -30,6 +34,7 @@ public sealed class ParticleSmoothStop : Component
         }
         StartEffect();
         StopAllRoutines();
+        switchingOff = false;
     }
 
     public void Stop()
@@ -37,7 +42,8 @@ public sealed class ParticleSmoothStop : Component
         if (!SceneObject.ActiveInHierarchy) return;
         StopAllRoutines();
         fx?.Stop();
-        StartRoutine(SwitchOff());
+        switchingOff = true;
+        switchOffAt = EngineHost.RequireCurrent.Clock.Time + scheduleTime;
     }
 
     /// <summary>The delayed half of <see cref="Play"/>.</summary>
@@ -55,10 +61,13 @@ public sealed class ParticleSmoothStop : Component
         fx.Play();
     }
 
-    IEnumerator SwitchOff()
+    protected override void Update()
     {
-        yield return new WaitSeconds(scheduleTime);
+        if (!switchingOff || EngineHost.RequireCurrent.Clock.Time < switchOffAt - 1e-9) return;
+        switchingOff = false;
         SceneObject.SetActive(false);
         SmoothStopCallBack?.Invoke();
     }
+
+    protected override void OnDisable() => switchingOff = false;
 }

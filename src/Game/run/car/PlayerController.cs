@@ -92,7 +92,9 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     [NotCopied] readonly List<SceneObject> dangerObjects = [];
     [NotCopied] float persistNonDamageDuration;
     [NotCopied] float persistOverHalfBloodDuration;
-    [NotCopied] public readonly List<AnalyticDamage> beHurtValue = [];
+    // Each hit is reported when the run ends; room for a long run's hits, so that taking one in a fight does not grow the list.
+    const int HitsKept = 256;
+    [NotCopied] public readonly List<AnalyticDamage> beHurtValue = new(HitsKept);
     [NotCopied] float wingmanAttackAddEffectDuration;
     [NotCopied] InvincibleType invincibleType;
     [NotCopied] float invincibleTimer;
