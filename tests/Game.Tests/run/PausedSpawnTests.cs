@@ -45,7 +45,8 @@ public sealed class PausedSpawnTests : RunSceneFixture
         {
             host.Step();
             carZ = Car.Transform.Position.Z;
-            foreach (var o in OnTheRoad().Where(before.Add).ToList())
+            // The car's own shots leave from its nose: only what the road lays counts.
+            foreach (var o in OnTheRoad().Where(before.Add).Where(o => o.GetComponent<Lanefire.Combat.BulletBase>() == null).ToList())
                 Assert.True(o.Transform.Position.Z > carZ + Spawner.abandonEnemyDistance - 2,
                     $"{o.Name} laid at {o.Transform.Position.Z - carZ:0.0} m from the car");
         }
