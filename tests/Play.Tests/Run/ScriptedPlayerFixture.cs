@@ -24,8 +24,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
 
     protected readonly List<string?> directorStates = [];
     protected readonly List<string?> carStates = [];
+    static readonly Vector2 FingerDown = new(400, 600);
     /// <summary>Where the finger is, held down from the run's start: every drag moves it from here.</summary>
-    protected Vector2 pointer = new(400, 600);
+    protected Vector2 pointer = FingerDown;
     /// <summary>How many wrecks were revived by <see cref="DriveUntil"/>.</summary>
     protected int revives;
     bool offline;
@@ -65,6 +66,9 @@ public abstract class ScriptedPlayerFixture : BootedMenuFixture
         Press("UI/StartGamePropMessageBox/Frame/Content/Start");
         host.Step(2);
         if (type == StartLevelType.Normal) Assert.True(LevelController.Current!.InNomalGameState);
+        // Each run puts the finger down at the same spot: drags are sums of floats, so a finger left where the last
+        // run lifted it rounds every step differently.
+        pointer = FingerDown;
         host.Input.PointerDown(pointer);
         host.Step();
     }
