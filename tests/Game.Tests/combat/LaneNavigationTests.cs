@@ -97,6 +97,36 @@ public sealed class LaneNavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_side_grids_hold_the_same_marks_and_paths_as_grids_filled_from_the_road_itself()
+    {
+        var brain = Brain(2, AiNavBrain.RoadCoverage.TrackPlayer);
+        Put(1, RowZ(1));
+        Put(1, RowZ(2), AvoidItemType.Block, "Block", (0, 1));
+        Put(2, RowZ(3));
+        Put(3, RowZ(1), AvoidItemType.Bullet);
+        Put(3, RowZ(5));
+        var player = Put(0, RowZ(0));
+        registry.player = player;
+        brain.BuildGrids();
+
+        var items = registry.spawnObjects;
+        foreach (var (side, left) in new[] { (brain.navGridLeft, true), (brain.navGridRight, false) })
+        {
+            var own = new AiNavGrid(brain.navGrid.m_coverage);
+            own.init(brain.leftmostLane, brain.rightmostLane);
+            own.populateGrid(brain.SceneObject, brain.targetLane, brain.avoidItemTypes, left, !left, items, player);
+            own.findPath();
+            for (var x = 0; x < AiNavGrid.AiNavGridXSize; x++)
+            for (var z = 0; z < AiNavGrid.AiNavGridZSize; z++)
+            {
+                Assert.Equal(own.getNode(x, z).m_blocked, side.getNode(x, z).m_blocked);
+                Assert.Same(own.getNode(x, z).m_blockerObj, side.getNode(x, z).m_blockerObj);
+            }
+            Assert.Equal(PathLanes(own), PathLanes(side));
+        }
+    }
+
+    [Fact]
     public void An_empty_road_gives_a_straight_ten_node_path_and_no_lane_change()
     {
         var brain = Brain(2);

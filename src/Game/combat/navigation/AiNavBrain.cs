@@ -105,8 +105,17 @@ public sealed class AiNavBrain : Component
         var player = registry?.player;
         var lane = RoadHelper.calculateLane(Transform.Position.X);
         Build(navGrid, false, false, items, player);
-        if (lane > leftmostLane) Build(navGridLeft, true, false, items, player);
-        if (lane < rightmostLane) Build(navGridRight, false, true, items, player);
+        // The side grids see the same road from the same row: they take the middle grid's marks rather than walking
+        // every obstacle again, which was most of a crowded fight's frame.
+        if (lane > leftmostLane) BuildBeside(navGridLeft, true, false);
+        if (lane < rightmostLane) BuildBeside(navGridRight, false, true);
+    }
+
+    void BuildBeside(AiNavGrid grid, bool left, bool right)
+    {
+        grid.init(leftmostLane, rightmostLane);
+        grid.populateFrom(navGrid, SceneObject, targetLane, left, right);
+        grid.findPath();
     }
 
     void Build(AiNavGrid grid, bool left, bool right, IReadOnlyList<INavAIAvoidItem> items, INavAIAvoidItem? player)

@@ -141,9 +141,7 @@ public sealed class AiNavGrid
     public void populateGrid(SceneObject owner, int targetLane, AvoidItemType avoidTypes, bool leftGrid, bool rightGrid,
         IReadOnlyList<INavAIAvoidItem> items, INavAIAvoidItem? player)
     {
-        m_smartAi = owner;
-        var startLane = leftGrid ? targetLane - 1 : rightGrid ? targetLane + 1 : targetLane;
-        m_startNode = startLane is >= 0 and <= 4 ? m_grid[startLane, 0] : null;
+        SetStart(owner, targetLane, leftGrid, rightGrid);
         m_zStart = (int)(owner.Transform.Position.Z / RoadHelper.FeetToMeters);
         for (var i = 0; i < items.Count; i++)
         {
@@ -160,6 +158,32 @@ public sealed class AiNavGrid
             addEvalInteractive(player.AvoidObject, 0);
             playerLane = RoadHelper.calculateLane(player.AvoidObject.Transform.Position.X);
         }
+    }
+
+    /// <summary>
+    /// What <see cref="populateGrid"/> would mark for the same owner, taken from a grid it already filled this frame
+    /// (marks do not depend on the side a grid starts from).
+    /// </summary>
+    public void populateFrom(AiNavGrid filled, SceneObject owner, int targetLane, bool leftGrid, bool rightGrid)
+    {
+        SetStart(owner, targetLane, leftGrid, rightGrid);
+        m_zStart = filled.m_zStart;
+        for (var x = 0; x < AiNavGridXSize; x++)
+        for (var z = 0; z < AiNavGridZSize; z++)
+        {
+            var from = filled.m_grid[x, z];
+            var n = m_grid[x, z];
+            n.m_blocked = from.m_blocked;
+            n.m_blockerObj = from.m_blockerObj;
+        }
+        playerLane = filled.playerLane;
+    }
+
+    void SetStart(SceneObject owner, int targetLane, bool leftGrid, bool rightGrid)
+    {
+        m_smartAi = owner;
+        var startLane = leftGrid ? targetLane - 1 : rightGrid ? targetLane + 1 : targetLane;
+        m_startNode = startLane is >= 0 and <= 4 ? m_grid[startLane, 0] : null;
     }
 
     public void addEvalInteractive(SceneObject obj, int offset)
