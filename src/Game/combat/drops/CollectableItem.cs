@@ -31,6 +31,8 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
 
     protected override void OnCreate()
     {
+        // Made with the copy: made at its first pick-up, a warm pool paid for it mid-fight, once per copy.
+        kill = Kill;
         Init();
         startPosition = Transform.LocalPosition;
         GetComponentsInChildren(colliders, includeInactive: true);
@@ -86,7 +88,7 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
     public abstract void CollectionAction();
 
     /// <summary>Flies the item to its HUD point, or kills it when there is none.</summary>
-    public virtual void DoSplineMove() => FlyToHud(Vector3.Zero, kill ??= Kill, false);
+    public virtual void DoSplineMove() => FlyToHud(Vector3.Zero, kill, false);
 
     /// <summary>The flight to the HUD point (plus an offset); without a point or a flight controller the item is killed.</summary>
     protected bool FlyToHud(Vector3 offset, Action? arrival, bool ignoreMaxCount)

@@ -23,10 +23,12 @@ public sealed class ItemEffectManager : BindableComponent
     [NotCopied] readonly Dictionary<string, List<BaseEffect>> itemEffectContainer = new(StringComparer.Ordinal);
     [NotCopied] readonly Dictionary<string, SceneObject> itemTemplateDictionary = new(StringComparer.Ordinal);
     [NotCopied] readonly Dictionary<string, List<BaseEffect>> nameDictionary = new(StringComparer.Ordinal);
-    [NotCopied] readonly List<BaseEffect> updateList = [];
-    [NotCopied] readonly List<BaseEffect> pendingList = [];
-    [NotCopied] readonly List<BaseEffect> passList = [];
-    [NotCopied] readonly List<BaseEffect> cancelableEffectList = [];
+    // Room for every kind running at once, made with the manager: a list growing as the first few run made garbage.
+    [NotCopied] readonly List<BaseEffect> updateList = new(RunningAtOnce);
+    [NotCopied] readonly List<BaseEffect> pendingList = new(RunningAtOnce);
+    [NotCopied] readonly List<BaseEffect> passList = new(RunningAtOnce);
+    [NotCopied] readonly List<BaseEffect> cancelableEffectList = new(RunningAtOnce);
+    const int RunningAtOnce = 32;
     [NotCopied] readonly List<ItemEffectModel> pendingDisplayEffectList = [];
     [NotCopied] readonly ObservableList<ItemEffectModel> currentEffectList = [];
     [NotCopied] readonly ItemEffectModelWrapper currentDisplayEffect = new();

@@ -25,8 +25,10 @@ public sealed class MagnetEffect : BaseEffect, IEffectCombinable, ITriggerListen
     /// <summary>The volume that catches loot; the effect's own collider when unset.</summary>
     public Collider? trigger;
 
-    [NotCopied] readonly List<MoveTarget> movingTargets = [];
-    [NotCopied] readonly List<MoveTarget> pendingList = [];
+    // Room for a whole burst of loot drawn in at once, made with the effect rather than as the first burst comes.
+    [NotCopied] readonly List<MoveTarget> movingTargets = new(CaughtAtOnce);
+    [NotCopied] readonly List<MoveTarget> pendingList = new(CaughtAtOnce);
+    const int CaughtAtOnce = 64;
     [NotCopied] Transform? destination;
     [NotCopied] bool disabled;
 
