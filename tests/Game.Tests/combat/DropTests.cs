@@ -12,12 +12,6 @@ public sealed class DropTests : HostFixture
 
     public DropTests() => RandomUtility.Source = seeded;
 
-    public override void Dispose()
-    {
-        RandomUtility.Source = new Random();
-        base.Dispose();
-    }
-
     static SceneObject Loot(string name, bool effect = false) => TemplateStore.Build(() =>
     {
         var o = new SceneObject(name) { Tag = "Collectable" };

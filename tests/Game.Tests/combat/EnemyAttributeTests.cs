@@ -7,12 +7,6 @@ namespace Lanefire.Game.Tests.Combat;
 
 public sealed class EnemyAttributeTests : CombatFixture
 {
-    public override void Dispose()
-    {
-        RandomUtility.Source = new Random();
-        base.Dispose();
-    }
-
     [Fact]
     public void An_enemy_takes_its_rows_at_a_level_of_the_sub_levels_range_with_its_hit_points_scaled_by_the_step()
     {

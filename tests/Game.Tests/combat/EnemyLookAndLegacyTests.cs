@@ -15,7 +15,7 @@ public sealed class EnemyLookAndLegacyTests : IDisposable
     public void Dispose()
     {
         if (PlayerCharacter.Instance.PlayerMsg is { } msg) msg.SelectedCharacter = selected;
-        RandomUtility.Source = new Random();
+        Foundation.HostFixture.SeedRandom();
         host.Dispose();
     }
 

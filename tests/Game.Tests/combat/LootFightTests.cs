@@ -11,12 +11,6 @@ public sealed class LootFightTests : CombatFixture
 {
     public LootFightTests() => RandomUtility.Source = new Random(34);
 
-    public override void Dispose()
-    {
-        RandomUtility.Source = new Random();
-        base.Dispose();
-    }
-
     List<CollectableItem> Loot() => [.. host.Scenes.FindAll<CollectableItem>().Where(c => c.SceneObject.ActiveInHierarchy && !c.collected)];
 
     [Fact]

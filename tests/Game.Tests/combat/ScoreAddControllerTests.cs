@@ -23,7 +23,6 @@ public sealed class ScoreAddControllerTests : HostFixture
 
     public override void Dispose()
     {
-        RandomUtility.Source = new Random();
         BindingManager.Instance.Clear();
         base.Dispose();
     }

@@ -42,12 +42,6 @@ public sealed class ScriptedFightTests
         public int Car_MaxHp => Car.MaxHpInt;
         public float WeaponScoreRatio => Car.PlayerWeaponAddScoreRatio;
 
-        public override void Dispose()
-        {
-            RandomUtility.Source = new Random();
-            base.Dispose();
-        }
-
         public List<EnemyCar> Run()
         {
             var gun = Spawner.GetFreeObject(host.Templates.Get("Launcher_MachineGun_1"))!;

@@ -7,7 +7,7 @@ public sealed class CollectionHelperTests : IDisposable
 {
     public CollectionHelperTests() => RandomUtility.Source = new Random(1234);
 
-    public void Dispose() => RandomUtility.Source = new Random();
+    public void Dispose() => HostFixture.SeedRandom();
 
     [Fact]
     public void First_last_and_random_answer_the_default_for_an_empty_list()
@@ -119,7 +119,7 @@ public sealed class MathHelperTests : IDisposable
 {
     public MathHelperTests() => RandomUtility.Source = new Random(99);
 
-    public void Dispose() => RandomUtility.Source = new Random();
+    public void Dispose() => HostFixture.SeedRandom();
 
     [Theory]
     [InlineData(5, 0, 10, 0, 100, 50)]

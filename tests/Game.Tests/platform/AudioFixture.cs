@@ -13,19 +13,16 @@ namespace Lanefire.Game.Tests.Platform;
 public abstract class AudioFixture : HostFixture
 {
     protected const float AuthoredVolume = 0.6f;
-    readonly Random? previousRandom;
 
     protected AudioFixture()
     {
         BindingManager.Instance.Clear();
-        previousRandom = RandomUtility.Source;
         // Every track the playlist draws is the same from run to run.
         RandomUtility.Source = new Random(1);
     }
 
     public override void Dispose()
     {
-        RandomUtility.Source = previousRandom ?? new Random();
         BindingManager.Instance.Clear();
         base.Dispose();
     }

@@ -72,7 +72,6 @@ public class CarDriveTests : RunSceneFixture
                 Assert.False(Car.Damage(new DamageArgs { damagePoint = 10 }));
             }
         }
-        RandomUtility.Source = new Random();
         PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = selected;
         Assert.Equal(0, outside);
         Assert.True(Car.distance >= 3000, $"{Car.distance} after {frame} frames, car {Car.HSM.CurrentStateName}, director {Lanefire.Run.LevelController.Instance?.HSM?.CurrentStateName}");

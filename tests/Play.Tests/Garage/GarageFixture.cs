@@ -46,6 +46,7 @@ public abstract class GarageFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
+        Lanefire.Play.Tests.Shell.BootedMenuFixture.SeedRandom();
         host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
         host.Scenes.LoadScene(GameContent.FirstScene);

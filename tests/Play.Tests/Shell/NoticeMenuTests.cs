@@ -49,7 +49,14 @@ public abstract class BootedMenuFixture : IDisposable
     {
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
+        SeedRandom();
     }
+
+    /// <summary>
+    /// Puts the game's shared random source on a known seed, so what a test draws (boot, menus, an unseeded run) does
+    /// not depend on the clock or on which test ran before on the thread; a seeded run sets its own seed after this.
+    /// </summary>
+    internal static void SeedRandom() => Lanefire.Foundation.RandomUtility.Source = new Random(1);
 
     public void Dispose()
     {

@@ -140,6 +140,7 @@ public sealed class WindowSession : IDisposable
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
+        Lanefire.Play.Tests.Shell.BootedMenuFixture.SeedRandom();
         Paths = [.. screenshots.Select(WindowSupport.ScreenshotPath)];
         foreach (var path in Paths) File.Delete(path);
     }

@@ -126,7 +126,6 @@ public sealed class GameLevelLoaderTests : HostFixture
             shown.Add(tip);
             SceneObject.DestroyImmediate(Loader(host).SceneObject);
         }
-        RandomUtility.Source = new Random();
         Assert.True(shown.Count >= 3, $"{shown.Count} distinct tips in 25 loads");
     }
 }
