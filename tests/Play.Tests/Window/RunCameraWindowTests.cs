@@ -69,7 +69,8 @@ public class RunCameraWindowTests
         Assert.True(carNormal > 500, "no car in sight: " + carNormal);
         // A wider view shows the same car smaller.
         Assert.True(carWide < carNormal * 0.85 && carWide > carNormal * 0.3, $"car {carNormal} px driving, {carWide} px sprinting");
-        Assert.True(ColouredPixels(normal) > normal.Width * normal.Height / 4, "the drive is not in colour");
+        // Grey buildings can fill much of a drive's view (the road laid before it differs with what ran earlier in the process); a grey screen has almost no coloured pixel.
+        Assert.True(ColouredPixels(normal) > normal.Width * normal.Height / 10, $"the drive is not in colour: {ColouredPixels(normal)} of {normal.Width * normal.Height} pixels");
         Assert.True(ColouredPixels(grey) < grey.Width * grey.Height / 200, $"the dead screen is not grey: {ColouredPixels(grey)} coloured pixels");
         Assert.True(grey.Count(Color.Black, 10) < grey.Width * grey.Height / 2, "the dead screen is blank");
     }
