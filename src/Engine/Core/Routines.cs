@@ -210,7 +210,9 @@ public sealed class RoutineRunner
     {
         var list = owner.routines;
         if (list == null) return;
-        foreach (var r in list.ToArray()) r.Stop();
+        // From the end, as a stop takes only its own routine out of the list: no copy of it is needed.
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) list[i].Stop();
     }
 
     internal void StopOwnedBy(SceneObject obj)

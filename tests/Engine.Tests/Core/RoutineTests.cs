@@ -117,6 +117,26 @@ public class RoutineTests : HostTest
     }
 
     [Fact]
+    public void StoppingAllOfAnOwnersRoutinesStopsEachOnceAndMakesNoGarbage()
+    {
+        var frames = new List<int>();
+        var r = MakeRunner();
+        var other = MakeRunner().StartRoutine(Mark(frames, new WaitFrames(2)));
+        Routine[] Start3() => [.. Enumerable.Range(0, 3).Select(_ => r.StartRoutine(Mark(frames, new WaitFrames(2))))];
+        Start3();
+        r.StopAllRoutines();
+        var routines = Start3();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        r.StopAllRoutines();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(routines, x => Assert.True(x.IsDone));
+        Assert.False(other.IsDone);
+        Host.Step(4);
+        // Only the other owner's routine ran on; the seven starts each marked their first frame.
+        Assert.Equal(8, frames.Count);
+    }
+
+    [Fact]
     public void AsyncLoadWaitsForItsActivation()
     {
         Host.Scenes.Register("Level", _ => new SceneObject("level-root"));

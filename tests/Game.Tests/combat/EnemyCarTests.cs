@@ -74,6 +74,45 @@ public sealed class EnemyCarTests() : CombatFixture(seed: 3)
     }
 
     [Fact]
+    public void A_bomb_cars_death_listeners_come_and_go_without_garbage_and_all_those_listening_at_its_death_hear_it_once_in_order()
+    {
+        // Its bomb listens already, as it does from the car's enabling on.
+        var car = Place("AI_Oil", 1, 30);
+        var heard = new List<string>();
+        Action<EnemyCar> first = _ => heard.Add("first");
+        Action<EnemyCar> last = _ => heard.Add("last");
+        Action<EnemyCar>? leaving = null;
+        leaving = c =>
+        {
+            heard.Add("leaving");
+            c.OnEnemyDead -= leaving;
+            c.OnEnemyDead -= last;
+        };
+        Action<EnemyCar> clearing = c =>
+        {
+            heard.Add("clearing");
+            c.ClearEnemyDeadListeners();
+        };
+        // As the spawner lists a car at each use: once off, once on.
+        void Track()
+        {
+            car.OnEnemyDead -= first;
+            car.OnEnemyDead += first;
+        }
+        Track();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Track();
+        Track();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        car.OnEnemyDead += leaving;
+        car.OnEnemyDead += clearing;
+        car.OnEnemyDead += last;
+        Assert.True(car.Damage(Hit(GenericAttackType.MissileAttack)));
+        Assert.True(car.IsDead);
+        Assert.Equal(["first", "leaving", "clearing", "last"], heard);
+    }
+
+    [Fact]
     public void With_a_certain_fly_off_every_hp_death_flies_and_a_later_missile_blows_the_flying_car_up()
     {
         var setting = Parked();

@@ -120,6 +120,28 @@ public class RoadDrivingTests : RunSceneFixture
     }
 
     [Fact]
+    public void EveryIdleChunkCopyTakesAnArtModelWithoutGarbage()
+    {
+        LoadRunScene();
+        var pool = Road.pool!;
+        var model = pool.GetFreeObject(Road.originalModelDic.Values.First(l => l.Count > 0)[0])!;
+        var copies = Road.originalChunkDictionary.Values.SelectMany(l => l)
+            .SelectMany(t => Enumerable.Range(0, pool.GetTemplateConfig(t.SceneObject)!.FreeCount).Select(_ => pool.GetFreeObject(t.SceneObject)!))
+            .Select(o => o.GetComponent<Chunk>()!).ToList();
+        Assert.True(copies.Count > 20);
+        // As the streamer lays a copy: a first mount pays for the runtime's own first calls.
+        model.Transform.SetParent(copies[0].Transform, false);
+        var bytes = new List<long>();
+        foreach (var chunk in copies)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            model.Transform.SetParent(chunk.chunkModelNode ?? chunk.Transform, false);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.All(bytes, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
     public void AStyleSwitchesOnlyPastItsChangeDistanceAndNeverWhenItIsZero()
     {
         LoadRunScene();

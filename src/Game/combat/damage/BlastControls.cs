@@ -9,7 +9,14 @@ public abstract class BlastRangeControl : Component
     public DamageArgs blastDamage = new();
     public SensorController? blastSensor;
 
-    [NotCopied] protected readonly List<SceneObject> inBlastRangeList = new(8);
+    /// <summary>
+    /// Room for every car a blast can reach, made with the copy: five lanes of cars bumper to bumper within reach of
+    /// the widest blast are about twenty, and a pile-up of wave cars behind the ones ahead adds more. Eight filled up
+    /// mid-fight in a crowded run.
+    /// </summary>
+    public const int RangeRoom = 32;
+
+    [NotCopied] protected readonly List<SceneObject> inBlastRangeList = new(RangeRoom);
     [NotCopied] Action<Collider>? onEnter, onExit;
 
     public IReadOnlyList<SceneObject> InBlastRange => inBlastRangeList;

@@ -59,7 +59,25 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     public Animator? hurtAnimator;
 
     /// <summary>Raised when the car leaves play as dead (a blast).</summary>
-    public event Action<EnemyCar>? OnEnemyDead;
+    public event Action<EnemyCar>? OnEnemyDead
+    {
+        add
+        {
+            if (value != null) deadListeners.Add(value);
+        }
+        remove
+        {
+            var i = value == null ? -1 : deadListeners.LastIndexOf(value);
+            if (i >= 0) deadListeners.RemoveAt(i);
+        }
+    }
+
+    // A list with room for every listener a car has at once (its bomb, the spawner, the director, the rival board):
+    // a multicast delegate is made anew at each subscribe, and the spawner subscribes each wave car at each use.
+    const int DeadListenerRoom = 6;
+    [NotCopied] readonly List<Action<EnemyCar>> deadListeners = new(DeadListenerRoom);
+    [NotCopied] Action<EnemyCar>[] deadCalls = new Action<EnemyCar>[DeadListenerRoom];
+    [NotCopied] bool raisingDead;
 
     /// <summary>Raised when its hit points reach 0.</summary>
     public event Action<EnemyCar>? OnEnemyAttributeDead;
@@ -150,7 +168,7 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
             isDead = value;
             if (value)
             {
-                OnEnemyDead?.Invoke(this);
+                RaiseEnemyDead();
                 if (GameElementController.Current is { } spawner) spawner.ReturnToPool(SceneObject);
                 else SceneObject.SetActive(false);
             }
@@ -258,7 +276,32 @@ public sealed partial class EnemyCar : Component, IEnemy, IDamageable, IBulletLa
     }
 
     /// <summary>Drops every listener of <see cref="OnEnemyDead"/>, so a pooled car starts its next use with none.</summary>
-    public void ClearEnemyDeadListeners() => OnEnemyDead = null;
+    public void ClearEnemyDeadListeners() => deadListeners.Clear();
+
+    /// <summary>
+    /// Calls the listeners subscribed when the car died, in their order, as a multicast delegate would: one that
+    /// unsubscribes or clears the list meanwhile leaves the others called.
+    /// </summary>
+    void RaiseEnemyDead()
+    {
+        var n = deadListeners.Count;
+        if (n == 0) return;
+        if (!raisingDead && n > deadCalls.Length) deadCalls = new Action<EnemyCar>[n];
+        // A death raised from inside a listener gets its own copy.
+        var calls = raisingDead ? new Action<EnemyCar>[n] : deadCalls;
+        deadListeners.CopyTo(calls);
+        var outer = raisingDead;
+        raisingDead = true;
+        try
+        {
+            for (var i = 0; i < n; i++) calls[i](this);
+        }
+        finally
+        {
+            raisingDead = outer;
+            Array.Clear(calls, 0, n);
+        }
+    }
 
     public void InitInstance()
     {

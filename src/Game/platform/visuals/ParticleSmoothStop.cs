@@ -25,7 +25,6 @@ public sealed class ParticleSmoothStop : Component
     {
         if (enableDelay)
         {
-            StopAllRoutines();
             switchingOff = false;
             // The delay runs beside the object, which may still be hidden: a hidden object runs no routines.
             pendingPlay?.Kill();
@@ -33,14 +32,12 @@ public sealed class ParticleSmoothStop : Component
             return;
         }
         StartEffect();
-        StopAllRoutines();
         switchingOff = false;
     }
 
     public void Stop()
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        StopAllRoutines();
         fx?.Stop();
         switchingOff = true;
         switchOffAt = EngineHost.RequireCurrent.Clock.Time + scheduleTime;

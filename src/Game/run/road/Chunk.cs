@@ -60,11 +60,14 @@ public sealed class Chunk : Component
         foreach (var lane in extraLanes)
             if (lane?.Spline is { } s) nextSplines.Add(s);
         dynamicGroup = new SceneObject("DynamicGroup", Transform).Transform;
-        // The managed effects go under their nodes as the spawner reaches them: each copy makes their places now.
+        // The managed effects go under their nodes as the spawner reaches them, and the art model under its node as
+        // the streamer lays the copy, often long after load: each copy makes their places now.
+        var modelNode = chunkModelNode ?? Transform;
+        modelNode.ReserveChildren(modelNode.ChildCount + 1);
         foreach (var p in particleList)
         {
             if (p.parentNode is not { } node) continue;
-            var sharing = 0;
+            var sharing = node == modelNode ? 1 : 0;
             foreach (var other in particleList)
                 if (other.parentNode == node) sharing++;
             node.ReserveChildren(node.ChildCount + sharing);
