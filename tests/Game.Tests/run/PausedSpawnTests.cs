@@ -9,8 +9,11 @@ public sealed class PausedSpawnTests : RunSceneFixture
 {
     public PausedSpawnTests() => holdEnemyFire = true;
 
-    [Fact]
-    public void Points_left_behind_while_spawning_was_paused_are_never_laid_behind_or_on_the_car()
+    /// <param name="traffic">The road lays its traffic pieces while nothing spawns, so parked cars queue up too.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Points_left_behind_while_spawning_was_paused_are_never_laid_behind_or_on_the_car(bool traffic)
     {
         ChooseLevel(101, StartLevelType.Normal);
         LoadRunScene();
@@ -24,16 +27,20 @@ public sealed class PausedSpawnTests : RunSceneFixture
         // Past more chunks than the road keeps behind the car, so some behind were re-based before they went behind.
         var director = LevelController.Current!;
         director.LevelProcessState = LevelController.LevelProcess.Variant;
+        if (traffic)
+            for (var i = 0; i < Road.pendingQueueCount + 3; i++)
+                foreach (var piece in Road.originalChunkDictionary["City_Traffic"]) Road.tutorialChunkQueue.Enqueue(piece.SceneObject);
         var entered = 0;
         Road.onCurrentChunkChangedCallBack += _ => entered++;
         var frames = 0;
         while (entered < Road.pendingQueueCount + 3 && frames++ < 20_000) host.Step();
         Assert.True(entered >= Road.pendingQueueCount + 3, "the road did not stream");
         Assert.NotEmpty(Spawner.nomalElementQueue);
+        if (traffic) Assert.Contains(Spawner.triggeredSpawnQueue, p => p.Distance2Player < 0);
 
         // Every queued point reads where it lies: behind the car as behind, ahead as ahead.
         var carZ = Car.Transform.Position.Z;
-        foreach (var point in Spawner.nomalElementQueue.Concat(Spawner.enemySpawnQueue))
+        foreach (var point in Spawner.nomalElementQueue.Concat(Spawner.enemySpawnQueue).Concat(Spawner.triggeredSpawnQueue))
             if (SceneObject.IsAlive(point) && point.SceneObject.ActiveInHierarchy)
                 Assert.True(Math.Abs(point.Distance2Player - (point.Transform.Position.Z - carZ)) < 3,
                     $"{point.Name} reads {point.Distance2Player:0.0} m, lies {point.Transform.Position.Z - carZ:0.0} m, chunk ahead {Road.currentChunkQueue.Contains(point.owner!)}");

@@ -156,6 +156,21 @@ public class SpawnerTests : HostFixture
     }
 
     [Fact]
+    public void ParkedTrafficPointsFirstHandledBehindOrFiveMetresAheadAreDroppedInOneTurn()
+    {
+        // Traffic points queue while nothing spawns (the fever car's run) as well: a car parked where the car has
+        // already come would be started at once, on or behind its tail, and those ahead would wait their turns.
+        foreach (var reached in (ReadOnlySpan<float>)[-30, -3, 5])
+            Point(GameElementPoint.PointType.TriggeredElement, reached).Transform.Position = new Vector3(0, 0, reached);
+        var ahead = Point(GameElementPoint.PointType.TriggeredElement, 30);
+        ahead.Transform.Position = new Vector3(0, 0, 30);
+        Round();
+        Assert.Empty(spawner.triggeredSpawnQueue);
+        var parked = Assert.Single(host.Scenes.FindAll<Transform>(), t => t.SceneObject.Tag == TagManager.Enemy);
+        Assert.Equal(30, parked.Position.Z);
+    }
+
+    [Fact]
     public void EveryObstacleAlreadyInSightIsLaidInOneTurn()
     {
         // A chunk's coin rows and blocks come into sight together; the farthest point waits for the car.

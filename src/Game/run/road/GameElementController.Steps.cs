@@ -157,6 +157,16 @@ public sealed partial class GameElementController
             triggeredSpawnQueue.Dequeue();
             return;
         }
+        // As with obstacles, points first handled this close are left out, all in the step: after a stretch where
+        // nothing spawned (the fever car's run) a parked car there would be started at once on or behind the car's
+        // tail, and the points ahead would wait a turn for each.
+        while (point.Distance2Player < abandonEnemyDistance)
+        {
+            triggeredSpawnQueue.Dequeue();
+            if (triggeredSpawnQueue.Count == 0) return;
+            point = triggeredSpawnQueue.Peek();
+            if (!SceneObject.IsAlive(point) || !point.SceneObject.ActiveInHierarchy) return;
+        }
         if (point.Distance2Player >= visibleDistance) return;
         triggeredSpawnQueue.Dequeue();
         var item = GetFreeObject(point.GetValidTemplate());
