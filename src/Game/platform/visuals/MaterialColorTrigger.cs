@@ -31,6 +31,9 @@ public sealed class MaterialColorTrigger : Component
     public bool IsFlashing => currentSpecialState;
     public float CurrentValue => currentValue;
 
+    // Made with the copy: a pooled one first switched on mid-drive (a fever pack's member) makes nothing then.
+    protected override void OnCreate() => block ??= new MaterialPropertyBlock();
+
     protected override void Start()
     {
         block ??= new MaterialPropertyBlock();
