@@ -179,6 +179,7 @@ public sealed class FeverEnemyItem : Component
         if (flickLauncherRenderer == null || flickMaterial != null) return;
         launcherTexture = flickLauncherRenderer.Material.MainTexture;
         flickMaterial = flickLauncherRenderer.Material.Clone();
+        changeColorTrigger?.InitMeshRenderer(flickLauncherRenderer);
     }
 
     public void InitEnemy(FeverEnemyGroup group)
