@@ -172,17 +172,17 @@ public sealed class SceneManager
         PersistentScene.roots.Clear();
     }
 
-    IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var s in loaded) yield return s;
-        yield return PersistentScene;
-    }
+    // The loaded scenes in load order, then the persistent one: walked by index, since game code searches in play
+    // (a drop asking for the chosen level) and an iterator would be made at every search.
+    int SearchCount => loaded.Count + 1;
+
+    Scene SearchAt(int i) => i < loaded.Count ? loaded[i] : PersistentScene;
 
     /// <summary>The first component of a type across loaded scenes (active objects unless asked otherwise).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s.roots)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
@@ -194,8 +194,8 @@ public sealed class SceneManager
     {
         var results = new List<T>();
         var buffer = new List<T>();
-        foreach (var s in SearchOrder())
-            foreach (var root in s.roots)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots)
             {
                 root.GetComponentsInChildren(buffer, includeInactive);
                 results.AddRange(buffer);
@@ -207,8 +207,8 @@ public sealed class SceneManager
     public SceneObject? FindObject(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');
-        foreach (var s in SearchOrder())
-            foreach (var root in s.roots)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).roots)
             {
                 if (!root.ActiveInHierarchy) continue;
                 if (slash >= 0)

@@ -132,6 +132,35 @@ public class Material
         return m;
     }
 
+    /// <summary>
+    /// Takes every property of <paramref name="source"/> into this material's own tables, keeping its own number: a
+    /// copy made ahead of need takes a look in play without being made then.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        Name = source.Name;
+        Shader = source.Shader;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        EmissionColor = source.EmissionColor;
+        Unlit = source.Unlit;
+        TwoSided = source.TwoSided;
+        RenderQueue = source.RenderQueue;
+        Copy(source.floats, floats);
+        Copy(source.colors, colors);
+        Copy(source.vectors, vectors);
+        Copy(source.textures, textures);
+        keywords.Clear();
+        foreach (var k in source.keywords) keywords.Add(k);
+        Version++;
+    }
+
+    static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        to.Clear();
+        foreach (var kv in from) to[kv.Key] = kv.Value;
+    }
+
     public override string ToString() => Name;
 }
 

@@ -18,7 +18,8 @@ public sealed class RectTransform : Transform
     int cachedEpoch = -1;
     [NotCopied] Transform? cachedParent;
     internal static int epoch;
-    [NotCopied] internal UiNode? node;
+    // Made with the rectangle: a panel first shown in play (a settlement row, a HUD hint) makes none as it is first laid out.
+    [NotCopied] internal readonly UiNode node = new();
 
     /// <summary>Set by a canvas on its own root rectangle: the size it takes from the screen.</summary>
     internal Vector2? drivenSize;

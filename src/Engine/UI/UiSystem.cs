@@ -246,7 +246,7 @@ internal sealed class UiNode
 
     public static UiNode Of(RectTransform rt)
     {
-        var node = rt.node ??= new UiNode();
+        var node = rt.node;
         var obj = rt.SceneObject;
         if (node.componentCount != obj.ComponentCount || node.AnyDestroyed()) node.Scan(obj);
         return node;

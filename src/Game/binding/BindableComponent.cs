@@ -11,6 +11,8 @@ public class BindableComponent : Component, INotifyPropertyChanged
     // Each copy of a template listens for itself.
     [NotCopied] readonly BindingEvent bindingEvent = new();
 
+    protected BindableComponent() => PropertyChangedArgs.Prepare(GetType());
+
     public virtual event PropertyChangedEventHandler? PropertyChanged
     {
         add => bindingEvent.Add(value);

@@ -7,6 +7,8 @@ public class BindableObject : INotifyPropertyChanged
 {
     readonly BindingEvent bindingEvent = new();
 
+    protected BindableObject() => PropertyChangedArgs.Prepare(GetType());
+
     public virtual event PropertyChangedEventHandler? PropertyChanged
     {
         add => bindingEvent.Add(value);
@@ -23,6 +25,9 @@ public class BindableObject : INotifyPropertyChanged
 
     protected bool SetProperty<T>(T current, T value, Action<T> update, string propertyName) =>
         bindingEvent.Set(this, current, value, update, propertyName);
+
+    /// <summary>See <see cref="BindingEvent.Reserve"/>.</summary>
+    protected void ReserveListeners(int count) => bindingEvent.Reserve(count);
 }
 
 /// <summary>

@@ -17,6 +17,16 @@ public sealed class BindingEvent
 
     public int Count => handlers.Count;
 
+    /// <summary>
+    /// Room for <paramref name="handlerCount"/> handlers and the state of a raise, made now: an item model made ahead of
+    /// need and first bound in play (a pop-up's, a power-up's) then makes nothing as its view binds it.
+    /// </summary>
+    public void Reserve(int handlerCount)
+    {
+        handlers.EnsureCapacity(handlerCount);
+        cursors ??= new int[2];
+    }
+
     public void Add(PropertyChangedEventHandler? handler)
     {
         if (handler != null) handlers.Add(handler);

@@ -15,8 +15,13 @@ public class ObservableList<T> : IList<T>, IList, IReadOnlyList<T>, INotifyColle
     static readonly PropertyChangedEventArgs countArgs = PropertyChangedArgs.Get(CountString);
     static readonly NotifyCollectionChangedEventArgs resetArgs = new(NotifyCollectionChangedAction.Reset);
 
-    readonly List<T> list = [];
+    readonly List<T> list;
     readonly List<IListChangeListener> listeners = [];
+
+    public ObservableList() => list = [];
+
+    /// <summary>With room for <paramref name="capacity"/> items, so that filling it up to there grows nothing.</summary>
+    public ObservableList(int capacity) => list = new List<T>(capacity);
 
     /// <summary>While false no collection change is raised; "Count" still is.</summary>
     public bool IsNotifying { get; set; } = true;

@@ -160,6 +160,30 @@ public class LifecycleTests : HostTest
     }
 
     [Fact]
+    public void SearchesAcrossLoadedAndSurvivingObjectsAllocateNothing()
+    {
+        // Game code searches in play (a drop asking for the chosen level): a search walks the scenes without an iterator.
+        var kept = new SceneObject("kept");
+        kept.SurviveSceneLoads();
+        var keeper = kept.AddComponent<Recorder>();
+        new SceneObject("loaded", new SceneObject("root").Transform);
+        Host.Step();
+        Assert.Same(keeper, Host.Scenes.FindFirst<Recorder>());
+        Assert.Null(Host.Scenes.FindFirst<Camera>(includeInactive: true));
+        Assert.NotNull(Host.Scenes.FindObject("loaded"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = Host.Scenes.FindFirst<Recorder>();
+        var none = Host.Scenes.FindFirst<Camera>(includeInactive: true);
+        var named = Host.Scenes.FindObject("loaded");
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(keeper, found);
+        Assert.Null(none);
+        Assert.NotNull(named);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void SingletonLookupLogsWhenMissing()
     {
         using var log = Log.Record();

@@ -57,6 +57,40 @@ public class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_material_takes_another_ones_look_in_its_own_tables_and_keeps_its_number()
+    {
+        var look = new Material(Shader.HitFlash, "pack") { Color = Color.Red, Unlit = true, RenderQueue = 2500 };
+        look.SetFloat("_FillPhase", 0.25f);
+        look.SetColor("_Rim", Color.Blue);
+        look.EnableKeyword("GLOW");
+        var own = new Material("launcher", Color.White);
+        own.SetFloat("_Old", 1f);
+        own.EnableKeyword("OLD");
+        var id = own.Id;
+        var version = own.Version;
+
+        own.CopyFrom(look);
+        Assert.Equal(("pack", Shader.HitFlash, Color.Red, true, 2500), (own.Name, own.Shader, own.Color, own.Unlit, own.RenderQueue));
+        Assert.Equal(0.25f, own.GetFloat("_FillPhase"));
+        Assert.Equal(Color.Blue, own.GetColor("_Rim"));
+        Assert.False(own.HasProperty("_Old"));
+        Assert.Equal((true, false), (own.IsKeywordEnabled("GLOW"), own.IsKeywordEnabled("OLD")));
+        Assert.Equal(id, own.Id);
+        Assert.True(own.Version > version);
+        // Its own tables: a later change to either leaves the other alone.
+        look.SetFloat("_FillPhase", 1f);
+        own.SetColor("_Rim", Color.Green);
+        Assert.Equal(0.25f, own.GetFloat("_FillPhase"));
+        Assert.Equal(Color.Blue, look.GetColor("_Rim"));
+
+        // Taken again, into tables that have room, it makes nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        own.CopyFrom(look);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, own.GetFloat("_FillPhase"));
+    }
+
+    [Fact]
     public void A_property_block_overrides_one_renderer_and_a_swap_changes_only_that_renderer()
     {
         var shared = new Material("paint", Color.White);

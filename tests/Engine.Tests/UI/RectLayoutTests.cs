@@ -32,6 +32,23 @@ public class RectLayoutTests : UiTest
     }
 
     [Fact]
+    public void APanelFirstShownInPlayIsLaidOutWithoutAllocating()
+    {
+        // Made ahead and hidden, as a screen's rows are; shown mid-run, its first frame makes nothing.
+        var panel = At("panel", 10, 10, 100, 100);
+        var rows = new RectTransform[3];
+        for (var i = 0; i < rows.Length; i++) rows[i] = Rect("row" + i, panel, new Vector2(0, i * 20), new Vector2(80, 20));
+        panel.SceneObject.SetActive(false);
+        Step(2);
+        panel.SceneObject.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertRect(new Rect(20, 70, 80, 20), rows[1].WorldRect());
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void OffsetsMoveTheCornersOfAStretchedRectangle()
     {
         var rt = Rect("r", Root, Vector2.Zero, Vector2.Zero);

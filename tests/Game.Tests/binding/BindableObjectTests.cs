@@ -190,6 +190,31 @@ public class BindableObjectTests
         Assert.Throws<InvalidOperationException>(() => model.Score = 2);
     }
 
+    sealed class Countdown : BindableObject
+    {
+        float left;
+        bool endedOnlyInThisTest;
+
+        public float Left { get => left; set => SetProperty(ref left, value, nameof(Left)); }
+        public bool EndedOnlyInThisTest { get => endedOnlyInThisTest; set => SetProperty(ref endedOnlyInThisTest, value, nameof(EndedOnlyInThisTest)); }
+    }
+
+    [Fact]
+    public void A_property_first_raised_late_in_a_models_life_raises_without_allocating()
+    {
+        // A power-up's count-down ends mid-fight: the first raise of its end, with the HUD listening, makes nothing.
+        var model = new Countdown();
+        string? heard = null;
+        model.PropertyChanged += (_, e) => heard = e.PropertyName;
+        model.Left = 1;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        model.EndedOnlyInThisTest = true;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(nameof(Countdown.EndedOnlyInThisTest), heard);
+        Assert.Same(PropertyChangedArgs.Get(nameof(Countdown.EndedOnlyInThisTest)), PropertyChangedArgs.Get("EndedOnlyInThisTest"));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Change_arguments_are_shared_per_name()
     {

@@ -31,6 +31,14 @@ public sealed class FeverGroupTests : CombatFixture
     /// <summary>A pack of four laid from a point in the four outer lanes, this far ahead of the car.</summary>
     FeverEnemyGroup Lay(string name, float ahead)
     {
+        var point = Point(name, ahead);
+        var laid = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!.GetComponent<FeverEnemyGroup>()!;
+        laid.InitFeverGroupOnSpawnChunk(point);
+        return laid;
+    }
+
+    FeverEnemyGroupPoint Point(string name, float ahead)
+    {
         var point = new SceneObject(name).AddComponent<FeverEnemyGroupPoint>();
         point.Transform.Position = new Vector3(0, 0, Car.Transform.Position.Z + ahead);
         foreach (var lane in new[] { 0, 1, 3, 4 })
@@ -39,9 +47,7 @@ public sealed class FeverGroupTests : CombatFixture
             place.Transform.LocalPosition = new Vector3(RoadHelper.calcuateXFromLane(lane), 0, 0);
             point.feverEnemyPoints.Add(place.Transform);
         }
-        var laid = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!.GetComponent<FeverEnemyGroup>()!;
-        laid.InitFeverGroupOnSpawnChunk(point);
-        return laid;
+        return point;
     }
 
     void Down(EnemyCar car)
@@ -62,6 +68,29 @@ public sealed class FeverGroupTests : CombatFixture
         var timer = group.shootTimer;
         host.Step(120);
         Assert.Equal(timer, group.shootTimer);
+    }
+
+    [Fact]
+    public void Members_made_ahead_of_the_drive_join_their_first_pack_without_allocating()
+    {
+        // Their flash material, their death handler and the pack's list are made with the copies, not mid-drive.
+        foreach (var car in members) Spawner.ReturnToPool(car.SceneObject);
+        host.Step(2);
+        var point = Point("FreshPoint", 60);
+        var pack = Spawner.GetFreeObject(host.Templates.Get(FeverContent.GroupName(4)))!.GetComponent<FeverEnemyGroup>()!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pack.InitFeverGroupOnSpawnChunk(point);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, pack.activeFeverItems!.Count);
+        Assert.Empty(pack.activeFeverItems.Select(i => i.ownerEnemy!).Intersect(members));
+        var look = host.Templates.Get(FeverContent.GroupName(4))!.GetComponent<FeverEnemyGroup>()!.colorMaterial!;
+        Assert.All(pack.activeFeverItems, i =>
+        {
+            var m = i.flickLauncherRenderer!.Material;
+            Assert.NotSame(look, m);
+            Assert.Equal((look.Shader, look.Color), (m.Shader, m.Color));
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

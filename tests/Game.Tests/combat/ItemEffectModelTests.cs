@@ -69,9 +69,13 @@ public sealed class ItemEffectModelTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         wrapper.ReplaceSource(model);
         model.CurrentTimer = 2.5f;
+        var shown = model.DownCount;
+        // The count-down runs out while the HUD shows it.
+        model.CurrentTimer = -0.1f;
         wrapper.ReplaceSource(null);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(3, model.DownCount);
+        Assert.Equal(3, shown);
+        Assert.True(model.IsTimeEnd);
         Assert.False(wrapper.ValidSource);
         Assert.Equal(0, bytes);
     }

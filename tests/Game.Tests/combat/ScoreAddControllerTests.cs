@@ -44,6 +44,28 @@ public sealed class ScoreAddControllerTests : HostFixture
     }
 
     [Fact]
+    public void Pop_ups_up_to_the_limit_shown_and_bound_by_their_views_allocate_nothing()
+    {
+        System.ComponentModel.PropertyChangedEventHandler view = static (_, _) => { };
+        // A first pop-up takes every path once.
+        pops.AddPopItem(ScorePopAddType.Score, 1);
+        pops.ScoreAddItemlist![0].PropertyChanged += view;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i <= 10; i++)
+        {
+            pops.AddPopItem(ScorePopAddType.Ruble, i);
+            var item = pops.ScoreAddItemlist[^1];
+            // The view binds the offsets and the text, then the shown item changes.
+            for (var b = 0; b < 3; b++) item.PropertyChanged += view;
+            item.Score = i * 10;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(10, pops.ScoreAddItemlist.Count);
+        Assert.Equal(100, pops.ScoreAddItemlist[9].Score);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_doubled_pop_up_keeps_the_icon_of_the_one_before()
     {
         pops.RubleIconName = "Icon_jinbi";

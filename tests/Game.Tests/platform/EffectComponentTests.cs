@@ -237,6 +237,43 @@ public sealed class EffectComponentTests : HostFixture
     }
 
     [Fact]
+    public void A_flash_made_ahead_and_first_switched_on_in_play_starts_without_allocating()
+    {
+        // A pooled copy: made, then switched off before its first frame.
+        Flash(out _);
+        var o = new SceneObject("Fever car copy");
+        var flash = o.AddComponent<MaterialColorTrigger>();
+        flash.duration = 0.4f;
+        o.SetActive(false);
+        host.Step();
+        o.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        // Its start took its sweep speed.
+        flash.SetMaterial(true);
+        host.Step(0.1f);
+        Assert.InRange(flash.CurrentValue, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void A_flash_made_ahead_fires_its_first_flash_in_play_without_allocating()
+    {
+        // A first one takes every path once.
+        var warm = Flash(out _);
+        warm.SetMaterial(true);
+        host.StepSeconds(1.1f, 0.01f);
+        var flash = Flash(out var renderer);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        flash.SetMaterial(true);
+        host.Step(0.1f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(Phase(renderer), 0.2f, 0.5f);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_flash_with_auto_stop_ends_after_its_total_duration_and_writes_0()
     {
         var flash = Flash(out var renderer);

@@ -33,7 +33,14 @@ public sealed class ScoreAddItem : BindableObject
     /// <summary>Seconds left on screen.</summary>
     public float timer;
 
-    public ScoreAddItem(float duration) => timer = duration;
+    // The pop-up's view binds its offsets and its text; the items are made with the controller and first shown mid-fight.
+    const int ViewBindings = 4;
+
+    public ScoreAddItem(float duration)
+    {
+        timer = duration;
+        ReserveListeners(ViewBindings);
+    }
 
     public bool EnableIcon { get => enableIcon; set => SetProperty(ref enableIcon, value, nameof(EnableIcon)); }
     public Vector2 ItemOffsetMin { get => itemOffsetMin; set => SetProperty(ref itemOffsetMin, value, nameof(ItemOffsetMin)); }
@@ -120,9 +127,9 @@ public sealed class ScoreAddController : BindableComponent
     protected override void OnEnable()
     {
         instance.Set(this);
-        ScoreAddItemlist = [];
         // Every pop-up the limit allows is made now: one shown mid-fight takes a ready item and grows no list.
         var room = (int)MathF.Max(0, MathF.Ceiling(maxPopItemNumber));
+        ScoreAddItemlist = new ObservableList<ScoreAddItem>(room);
         pendingItemList = new List<ScoreAddItem>(room);
         instancePoolList = new Stack<ScoreAddItem>(room);
         for (var i = 0; i < room; i++) instancePoolList.Push(new ScoreAddItem(0f));

@@ -27,15 +27,11 @@ public sealed class ItemEffectModel : BindableObject
     /// <summary>Raised with the HUD element when a new one is set as <see cref="IconPosition"/>.</summary>
     public event Action<object?>? IconPositionInit;
 
-    static readonly PropertyChangedEventHandler noListener = static (_, _) => { };
-
     public ItemEffectModel()
     {
         // An effect's model is made with its pooled copy, before the drive; its first listener (the HUD slot, as the
         // power-up is picked up mid-fight) and its first change would make the handler list and its raise state then.
-        PropertyChanged += noListener;
-        NotifyAllPropertiesChanged();
-        PropertyChanged -= noListener;
+        ReserveListeners(4);
     }
 
     public AnimatorTrigger HintAnimation { get => hintAnimation; set => SetProperty(ref hintAnimation, value, nameof(HintAnimation)); }

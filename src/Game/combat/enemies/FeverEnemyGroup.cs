@@ -38,13 +38,20 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
     public IObjectPool? Pool { get; set; }
 
     // The packs laid on the road, so a new one can see whether an earlier one still holds it.
-    static readonly List<FeverEnemyGroup> laid = [];
+    static readonly List<FeverEnemyGroup> laid = new(4);
+
+    // The members' list, made with the pooled copy and taken at its first use: a pack first laid mid-drive makes
+    // nothing then. The largest pack is five.
+    const int MembersAtMost = 8;
+    [NotCopied] List<FeverEnemyItem>? madeMembers;
+
+    protected override void OnCreate() => madeMembers ??= new List<FeverEnemyItem>(MembersAtMost);
 
     public void InitInstance()
     {
         if (activeFeverItems == null)
         {
-            activeFeverItems = [];
+            activeFeverItems = madeMembers ?? new List<FeverEnemyItem>(MembersAtMost);
             player = PlayerController.Current;
         }
         activeFeverItems.Clear();
@@ -160,25 +167,39 @@ public sealed class FeverEnemyItem : Component
     [NotCopied] public EnemyCar? ownerEnemy;
     [NotCopied] public FeverEnemyGroup? ownerGroup;
     [NotCopied] Material? flickMaterial;
+    [NotCopied] Texture? launcherTexture;
     [NotCopied] Action<EnemyCar>? ownerDeadHandler;
 
-    protected override void OnCreate() => ownerEnemy = GetComponent<EnemyCar>();
+    // What joining a pack needs is made with the pooled copy, ahead of the drive: the member's own flash material (a
+    // pack colours it as the member joins) and its handler, since a method group named at each use makes a new delegate.
+    protected override void OnCreate()
+    {
+        ownerEnemy = GetComponent<EnemyCar>();
+        ownerDeadHandler ??= OnOwnerDead;
+        if (flickLauncherRenderer == null || flickMaterial != null) return;
+        launcherTexture = flickLauncherRenderer.Material.MainTexture;
+        flickMaterial = flickLauncherRenderer.Material.Clone();
+        changeColorTrigger?.InitMeshRenderer(flickLauncherRenderer);
+    }
 
     public void InitEnemy(FeverEnemyGroup group)
     {
         ownerGroup = group;
         if (flickLauncherRenderer != null && group.colorMaterial != null)
         {
-            // The member's own copy of the group's colour, over the launcher's own texture; made once per member.
-            flickMaterial ??= group.colorMaterial.Clone();
-            flickMaterial.Color = group.colorMaterial.Color;
-            flickMaterial.MainTexture = flickLauncherRenderer.Material.MainTexture ?? flickMaterial.MainTexture;
+            // The member's own copy of the group's look, over the launcher's own texture.
+            if (flickMaterial == null)
+            {
+                launcherTexture = flickLauncherRenderer.Material.MainTexture;
+                flickMaterial = group.colorMaterial.Clone();
+            }
+            else flickMaterial.CopyFrom(group.colorMaterial);
+            flickMaterial.MainTexture = launcherTexture ?? group.colorMaterial.MainTexture;
             flickLauncherRenderer.Material = flickMaterial;
             changeColorTrigger?.InitMeshRenderer(flickLauncherRenderer);
         }
         if (ownerEnemy == null) return;
-        // A pooled member that left play alive still holds its last subscription: never two. The handler is made once:
-        // a method group named at each use makes a new delegate.
+        // A pooled member that left play alive still holds its last subscription: never two.
         ownerDeadHandler ??= OnOwnerDead;
         ownerEnemy.OnEnemyAttributeDead -= ownerDeadHandler;
         ownerEnemy.OnEnemyAttributeDead += ownerDeadHandler;

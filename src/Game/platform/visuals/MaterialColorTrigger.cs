@@ -31,13 +31,26 @@ public sealed class MaterialColorTrigger : Component
     public bool IsFlashing => currentSpecialState;
     public float CurrentValue => currentValue;
 
+    // Made with the copy, and the renderer's own block with it: a pooled one first switched on or first flashing
+    // mid-drive (a fever pack's member) makes nothing then. Every flash ends by writing the low end's 0 anyway.
+    protected override void OnCreate()
+    {
+        block ??= new MaterialPropertyBlock();
+        SetSpecialMaterial(0f);
+    }
+
     protected override void Start()
     {
         block ??= new MaterialPropertyBlock();
         speed = duration > 0f ? (propertyRange.Y - propertyRange.X) / duration : 0f;
     }
 
-    public void InitMeshRenderer(Renderer? renderer) => meshRenderer = renderer;
+    public void InitMeshRenderer(Renderer? renderer)
+    {
+        if (ReferenceEquals(meshRenderer, renderer)) return;
+        meshRenderer = renderer;
+        if (!IsFlashing) SetSpecialMaterial(0f);
+    }
 
     public void SetMaterial(bool stopByItself)
     {
