@@ -42,10 +42,11 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         var runs = new TheoryData<int, float, float, int>();
         foreach (var seed in (ReadOnlySpan<int>)[1, 2, 3])
             foreach (var (subLevel, min, max) in Paces) runs.Add(subLevel, min, max, seed);
-        // Roads of the last sub-level where the stands' missiles, lane after lane, once wore the car down, and where
-        // traffic queued during the fever car's run was once laid on the car's tail.
+        // Roads of the last sub-level where the stands' missiles, lane after lane, once wore the car down, where
+        // traffic queued during the fever car's run was once laid on the car's tail, and where the car low on hit
+        // points once kept to a lane with a block rather than ram an enemy car beside it.
         var (last, lastMin, lastMax) = Paces[^1];
-        foreach (var seed in (ReadOnlySpan<int>)[5, 14, 16]) runs.Add(last, lastMin, lastMax, seed);
+        foreach (var seed in (ReadOnlySpan<int>)[5, 14, 16, 28]) runs.Add(last, lastMin, lastMax, seed);
         return runs;
     }
 
