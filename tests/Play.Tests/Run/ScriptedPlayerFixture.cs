@@ -229,11 +229,11 @@ public static class RoadReader
         // Hit points cost more the fewer are left, but a ram never counts as much as a wreck: with every other lane
         // closed, the car rams its way on rather than drive into a block.
         var ramWorth = car.HP < car.MaxHp * 0.3f ? 16 : 8;
-        // Seconds free of rams past a lane's block were counted as if the car lived through them: low on hit points,
-        // two seconds of them (32) and the lane's pick-ups outbid the block's 40 beside an open lane with a car in it,
-        // and the car drove into the block. A lane is free of rams only until its block; and once the block is met
-        // sooner than the car could cross the whole road, the lane is a wreck and ranks below every lane that costs
-        // rams only, whatever its pick-ups, while a block further off still only lowers its lane's worth.
+        // Weighed in one sum, a lane's rams and pick-ups could outbid its block: low on hit points, two seconds free of
+        // rams (32) and the lane's pick-ups outscored the block's 40 beside an open lane with a car in it, and the car
+        // drove into the block. Once a block is met sooner than the car could cross the whole road it can no longer be
+        // waited on: the lane is a wreck and ranks below every lane that costs rams only. A block further off still
+        // only lowers its lane's worth; ranking those below rams too fled them into rams and wore the car down.
         const float Wreck = 1000;
         var wreckWithin = 0.2f + 0.15f * (RoadHelper.LaneCount - 1);
         var best = current;
@@ -241,7 +241,7 @@ public static class RoadReader
         for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
         {
             if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
-            var score = contact[lane] * 20 + MathF.Min(ram[lane], contact[lane]) * ramWorth + gain[lane] - Math.Abs(lane - current) * 0.5f;
+            var score = contact[lane] * 20 + ram[lane] * ramWorth + gain[lane] - Math.Abs(lane - current) * 0.5f;
             if (contact[lane] < wreckWithin) score -= Wreck;
             // A lane crossed on the way while a missile or a car is met in it costs as a ram does.
             if (!Reachable(at, lane, ram, except: lane)) score -= ramWorth * Horizon;
