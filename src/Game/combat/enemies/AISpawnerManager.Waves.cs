@@ -182,9 +182,12 @@ public sealed partial class AISpawnerManager
         return SpawnListed(template, WavePosition(p));
     }
 
+    /// <summary>How far behind the player a wave car comes on.</summary>
+    const float WaveBehind = 20;
+
     /// <summary>20 behind the player, a lane and a half toward the middle of the road.</summary>
     public static Vector3 WavePosition(Vector3 player) =>
-        new(player.X > 0 ? player.X - 3.15f : player.X + 3.15f, 0, player.Z - 20);
+        new(player.X > 0 ? player.X - 3.15f : player.X + 3.15f, 0, player.Z - WaveBehind);
 
     EnemyCar? SpawnListed(SceneObject template, Vector3 position)
     {
@@ -274,42 +277,56 @@ public sealed partial class AISpawnerManager
         if (roads?.pool == null) return;
         var chunks = ChunkManager.Current;
         var laid = roads.WarmRoadLayouts(chunks);
-        var road = chunks == null ? new Dictionary<SceneObject, int>() : roads.WarmRoadCars(chunks, laid, PlayerController.Current?.MoveSpeed ?? 0);
+        var pace = PlayerController.Current?.MoveSpeed ?? 0;
+        var road = chunks == null ? new Dictionary<SceneObject, int>() : roads.WarmRoadCars(chunks, laid, pace);
         // A kind the road's layouts lay as well as the waves needs room for both at once.
-        foreach (var t in aiTemplates) roads.Warm(t, road.GetValueOrDefault(t) + Math.Max(1, MostOnRoad(t.Name)));
+        foreach (var t in aiTemplates) roads.Warm(t, road.GetValueOrDefault(t) + Math.Max(1, MostOnRoad(t.Name, pace)));
         foreach (var t in leaderboarAITemplates) roads.Warm(t, 1);
         foreach (var t in variantConfig.variantAITemplates) roads.Warm(t, 25);
         var onRoad = road.Values.Sum();
-        roads.WarmWrecks(onRoad + MostInWaves() + leaderboarAITemplates.Count);
+        roads.WarmWrecks(onRoad + MostInWaves(pace) + leaderboarAITemplates.Count);
         roads.WarmEnemyFire();
     }
 
     /// <summary>The most wave cars on the road at once, whatever their kinds: a config's limit and its largest wave.</summary>
-    int MostInWaves()
+    public int MostInWaves(float pace)
     {
         var most = 0;
-        foreach (var config in navAIConfig) most = Math.Max(most, MostOnRoad(config));
+        foreach (var config in navAIConfig) most = Math.Max(most, MostOnRoad(config, pace));
         return most;
     }
 
     /// <summary>
-    /// A wave starts while fewer than the config's limit are counted, and may bring its largest wave; cars leaving the
-    /// fight (driving off, tumbling away) stop counting while still on the road, so a whole wave may be on its way out
-    /// as the next comes.
+    /// A wave starts while fewer than the config's limit are counted, and may bring its largest wave: at most
+    /// limit - 1 + largest wave counted. Cars leaving the fight (driving off, tumbling away) stop counting while still
+    /// on the road, and one sent off as it comes on drives from behind the player to the recycle line ahead: every
+    /// wave that starts meanwhile, one gap of the config's timer apart at the shortest, is on the road with it.
     /// </summary>
-    static int MostOnRoad(DifficultyAIConfig config)
+    int MostOnRoad(DifficultyAIConfig config, float pace)
     {
         var largestWave = 0;
         foreach (var c in config.countWeightConfig)
             if (c.weight > 0) largestWave = Math.Max(largestWave, c.count);
-        return config.maxCount + 2 * largestWave;
+        var leave = 0f;
+        foreach (var drawn in config.aiWeightConfig)
+            if (drawn.weight > 0 && Listed(drawn.aiTemplateName)?.GetComponent<EnemyCar>() is { } car)
+                leave = MathF.Max(leave, GameElementController.LeaveSeconds(car.enemySetting, pace, -WaveBehind));
+        var leavingWaves = (int)MathF.Ceiling(leave / MathF.Max(config.spawnTimeRange.Min, 0.1f));
+        return config.maxCount - 1 + largestWave * (1 + Math.Max(1, leavingWaves));
+    }
+
+    SceneObject? Listed(string name)
+    {
+        foreach (var t in aiTemplates)
+            if (t.Name == name) return t;
+        return null;
     }
 
     /// <summary>
     /// The most cars of one kind a config in which it is drawn can have on the road: a wave starts while fewer than its
     /// limit are counted and may draw that kind for every car.
     /// </summary>
-    int MostOnRoad(string name)
+    int MostOnRoad(string name, float pace)
     {
         var most = 0;
         foreach (var config in navAIConfig)
@@ -317,7 +334,7 @@ public sealed partial class AISpawnerManager
             var drawn = false;
             foreach (var t in config.aiWeightConfig)
                 if (t.weight > 0 && t.aiTemplateName == name) drawn = true;
-            if (drawn) most = Math.Max(most, MostOnRoad(config));
+            if (drawn) most = Math.Max(most, MostOnRoad(config, pace));
         }
         return most;
     }

@@ -83,10 +83,17 @@ public sealed partial class GameElementController
     }
 
     /// <summary>How long a chasing car stays on the road ahead at most: its longest fight, then its drive off.</summary>
-    static float HoldSeconds(EnemyCarCommonProperty setting, float pace)
+    static float HoldSeconds(EnemyCarCommonProperty setting, float pace) =>
+        setting.againstDurationRange.Max + LeaveSeconds(setting, pace, setting.againstDistanceRange.Min);
+
+    /// <summary>
+    /// How long a car that drives off from <paramref name="from"/> metres ahead of the player (behind when negative)
+    /// stays on the road before the recycle line ahead takes it; 0 for one too slow to pull away, which falls behind.
+    /// </summary>
+    public static float LeaveSeconds(EnemyCarCommonProperty setting, float pace, float from)
     {
         var away = setting.escapeSpeed.Min - pace;
-        return setting.againstDurationRange.Max + (away > 0 ? (RecycleAhead - setting.againstDistanceRange.Min) / away : 0);
+        return away > 0 ? (RecycleAhead - from) / away : 0;
     }
 
     static void Tally(Chunk chunk, Dictionary<SceneObject, int> inChunk, Dictionary<SceneObject, int> most)
