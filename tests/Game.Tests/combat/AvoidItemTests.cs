@@ -25,11 +25,19 @@ public sealed class AvoidItemTests : HostFixture
             foreach (var b in bullets) b.SetActive(false);
             foreach (var b in bullets) b.SetActive(true);
         }
-        // Warm: the first rounds pay for the runtime's own first calls.
+        // Warm: the first rounds pay for the runtime's own first calls. Under a loaded full test run the code can still
+        // be unoptimised a few rounds later (once 5,760 B in the fourth round), so garbage counts only when every one
+        // of several rounds makes some: a round that makes none proves the steady path clean.
         for (var i = 0; i < 3; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var rounds = new long[8];
+        for (var i = 0; i < rounds.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Cycle();
+            rounds[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rounds[i] == 0) break;
+        }
+        Assert.True(Array.IndexOf(rounds, 0L) >= 0, "bytes per round: " + string.Join(", ", rounds));
         Assert.Equal(200, registry.spawnObjects.Count);
         foreach (var b in bullets[..150]) b.SetActive(false);
         Assert.Equal(50, registry.spawnObjects.Count);
