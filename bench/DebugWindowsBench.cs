@@ -7,7 +7,8 @@ namespace Lanefire.Bench;
 
 /// <summary>
 /// The developer windows over a screen manager of six panels and six states, headless: a frame of the screen-state
-/// driver, the language switcher and the clipboard tester laid out, with the pointer held on one of them.
+/// driver, the language switcher, the clipboard tester and the notification tester laid out, with the pointer held on
+/// one of them.
 /// </summary>
 public sealed class DebugWindowsBench : IBenchmark
 {
@@ -35,13 +36,16 @@ public sealed class DebugWindowsBench : IBenchmark
             var utility = windows.AddComponent<SystemUtilityDebug>();
             utility.windowID = 3;
             utility.windowRect = new Rect(10, 630, 500, 90);
+            var notifications = windows.AddComponent<Lanefire.Platform.NotificationTest>();
+            notifications.windowID = 4;
+            notifications.windowRect = new Rect(10, 730, 500, 100);
         });
         host.Scenes.LoadScene("Menu");
         host.Step(5);
         // A press held on the menu window, as while it is dragged.
         host.Input.PointerDown(new Vector2(300, host.Input.ScreenHeight - 15));
         host.Step(5);
-        report.Measure("headless frame with three developer windows laid out", () => host.Step(), warmup: 1000, samples: 2000,
+        report.Measure("headless frame with four developer windows laid out", () => host.Step(), warmup: 1000, samples: 2000,
             targetMs: 0.5, targetBytes: 0);
         report.Line($"  {DebugGui.Of(host).Items.Count} items laid out a frame");
         Log.ConsoleEnabled = true;

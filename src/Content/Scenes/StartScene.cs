@@ -43,9 +43,11 @@ public static class StartScene
         Persistent<GameGlobalManager>("GameGlobalManager");
         Persistent<ServiceProviderManager>("ServiceProviderManager");
         AudioContent.EnsureManagers(host);
-        // The game service's analytics, attribution and adverts go through the platform's before the login starts it.
+        // The game service's analytics, attribution, adverts and notifications go through the platform's before the
+        // login starts it.
         AnalyticsPorts.Install();
         AdvertPorts.Install();
+        NotificationPorts.Install();
         // Before the login, which copies the stored tutorial word into the director.
         TutorialDirectorObject.Build();
 

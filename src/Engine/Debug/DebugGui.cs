@@ -30,6 +30,8 @@ public sealed class DebugGui : EngineSystem
     Rect windowRect;
     int windowItem = -1;
     float penX, penY;
+    // The tallest control of the row being laid out: the next row starts below it.
+    float rowHeight = RowHeight;
     bool pressOnControl;
 
     public static DebugGui Of(EngineHost host) => host.GetSystem<DebugGui>() ?? host.AddSystem(new DebugGui());
@@ -103,13 +105,14 @@ public sealed class DebugGui : EngineSystem
         items.Add(new DebugGuiItem(DebugGuiItemKind.Window, rect, title, dragWindow == id, Color.White));
         penX = rect.x + Padding;
         penY = rect.y + TitleHeight;
+        rowHeight = RowHeight;
         return rect;
     }
 
     /// <summary>Closes the window; one whose rows ran past its bottom grows to hold them, so nothing spills out.</summary>
     public void EndWindow()
     {
-        var bottom = (penX > windowRect.x + Padding ? penY + RowHeight : penY - Spacing) + Padding;
+        var bottom = (penX > windowRect.x + Padding ? penY + rowHeight : penY - Spacing) + Padding;
         if (windowItem >= 0 && bottom > windowRect.yMax)
         {
             var grown = windowRect with { height = bottom - windowRect.y };
@@ -126,21 +129,25 @@ public sealed class DebugGui : EngineSystem
     public void EndRow()
     {
         penX = windowRect.x + Padding;
-        penY += RowHeight + Spacing;
+        penY += rowHeight + Spacing;
+        rowHeight = RowHeight;
     }
 
-    Rect Next(string text, float width)
+    Rect Next(string text, float width, float height = 0)
     {
         if (width <= 0) width = MeasureText(text) + 2 * Padding;
+        if (height <= 0) height = RowHeight;
         // A row wider than its window goes on below, so a long list of buttons stays inside.
         var rowStart = windowRect.x + Padding;
         if (currentWindow >= 0 && penX > rowStart && penX + width > windowRect.xMax - Padding)
         {
             penX = rowStart;
-            penY += RowHeight + Spacing;
+            penY += rowHeight + Spacing;
+            rowHeight = RowHeight;
         }
-        var r = new Rect(penX, penY, width, RowHeight);
+        var r = new Rect(penX, penY, width, height);
         penX += width + Spacing;
+        if (height > rowHeight) rowHeight = height;
         return r;
     }
 
@@ -153,10 +160,10 @@ public sealed class DebugGui : EngineSystem
     public void Label(Rect rect, string text, Color color) =>
         items.Add(new DebugGuiItem(DebugGuiItemKind.Overlay, rect, text, false, color));
 
-    /// <summary>True in the frame a pointer that pressed on this window lifts over the button.</summary>
-    public bool Button(string text, float width = 0)
+    /// <summary>True in the frame a pointer that pressed on this window lifts over the button; a taller button makes its row taller.</summary>
+    public bool Button(string text, float width = 0, float height = 0)
     {
-        var r = Next(text, width);
+        var r = Next(text, width, height);
         var clicked = false;
         var hot = false;
         if (dragWindow == currentWindow && Host.Input.GetPointer(dragPointer, out var p))

@@ -184,4 +184,35 @@ public class DebugGuiTests : UiTest
         Assert.True(items[0].Rect.yMax >= press.Rect.yMax, $"{items[0].Rect} holds {press.Rect}");
         Assert.Equal(40, w.rect.height);
     }
+
+    sealed class TallButtons : Component
+    {
+        protected override void Update()
+        {
+            var gui = DebugGui.Of(EngineHost.RequireCurrent);
+            gui.BeginWindow(8, new Rect(10, 10, 500, 100), "Tall");
+            gui.BeginRow();
+            gui.Button("One", 300, 100);
+            gui.Label("beside");
+            gui.EndRow();
+            gui.BeginRow();
+            gui.Button("Two", 300, 100);
+            gui.EndRow();
+            gui.EndWindow();
+        }
+    }
+
+    [Fact]
+    public void ATallButtonMakesItsRowTallerAndTheWindowGrowsToHoldBoth()
+    {
+        new SceneObject("Tall").AddComponent<TallButtons>();
+        Step(2);
+        var items = DebugGui.Of(Host).Items;
+        var one = items.First(i => i.Text == "One").Rect;
+        var two = items.First(i => i.Text == "Two").Rect;
+        Assert.Equal((300f, 100f), (one.width, one.height));
+        Assert.Equal(DebugGui.RowHeight, items.First(i => i.Text == "beside").Rect.height);
+        Assert.Equal(one.yMax + DebugGui.Spacing, two.y);
+        Assert.Equal(two.yMax + DebugGui.Padding, items[0].Rect.yMax);
+    }
 }

@@ -106,6 +106,16 @@ public sealed class BootFlowTests : IDisposable
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
 
+            // The start-up scene put the device's notifications under the service before it started: a new save's
+            // evening reminder stands on the device's schedule, daily; a desktop keeps nothing of it once closed.
+            var reminder = DeviceUtility.Of(host).FindPending(LocalServerService.dailyNotificationID);
+            Assert.Equal(round == "fresh", reminder != null);
+            if (reminder != null)
+            {
+                Assert.Equal((86_400_000L, host.App.ProductName), (reminder.RepeatIntervalMs, reminder.Title));
+                Assert.InRange(reminder.DelayMs, 1, 24 * 3600 * 1000L);
+            }
+
             // The game-wide managers came along from the start-up scene, once each, and a second start-up makes none.
             host.Scenes.LoadScene(StartScene.Name);
             Assert.Single(host.Scenes.FindAll<GameGlobalManager>());

@@ -5,6 +5,7 @@ using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Play.Tests.Window;
 using static Lanefire.Play.Tests.UI.CanvasShot;
 using Lanefire.Shell;
@@ -26,6 +27,30 @@ public class DeveloperWindowTests
         rt.sizeDelta = new Vector2(460, 340);
         rt.SceneObject.AddComponent<Image>().color = colour;
         return rt.SceneObject;
+    }
+
+    /// <summary>A menu of a home state (and a shop state) over a plain background, with the developer windows the switch gives.</summary>
+    static ScreenManagerEx Menu(bool withShop)
+    {
+        var canvas = RectTransform.Create("UI");
+        canvas.SceneObject.AddComponent<Canvas>();
+        var bg = RectTransform.Create("Background", canvas);
+        bg.anchorMin = Vector2.Zero;
+        bg.anchorMax = Vector2.One;
+        bg.SceneObject.AddComponent<Image>().color = background;
+        var homePanel = Panel(canvas, "Home", home);
+        var screens = new SceneObject("Screens").AddComponent<ScreenManagerEx>();
+        screens.startState = "Home";
+        screens.panels = [homePanel];
+        screens.screenStates = [new ScreenManagerEx.ScreenState { name = "Home", panels = [homePanel] }];
+        if (withShop)
+        {
+            var shopPanel = Panel(canvas, "Shop", shop);
+            screens.panels = [homePanel, shopPanel];
+            screens.screenStates = [.. screens.screenStates, new ScreenManagerEx.ScreenState { name = "Shop", panels = [shopPanel] }];
+        }
+        DeveloperWindows.PlaceMenuWindows();
+        return screens;
     }
 
     static void Click(RaylibHost host, string text)
@@ -75,26 +100,7 @@ public class DeveloperWindowTests
             var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-windows-" + Guid.NewGuid().ToString("N"));
             using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire developer windows" });
             DeveloperWindows.TurnOn(host);
-            host.Scenes.Register("Menu", _ =>
-            {
-                var canvas = RectTransform.Create("UI");
-                canvas.SceneObject.AddComponent<Canvas>();
-                var bg = RectTransform.Create("Background", canvas);
-                bg.anchorMin = Vector2.Zero;
-                bg.anchorMax = Vector2.One;
-                bg.SceneObject.AddComponent<Image>().color = background;
-                var homePanel = Panel(canvas, "Home", home);
-                var shopPanel = Panel(canvas, "Shop", shop);
-                screens = new SceneObject("Screens").AddComponent<ScreenManagerEx>();
-                screens.startState = "Home";
-                screens.panels = [homePanel, shopPanel];
-                screens.screenStates =
-                [
-                    new ScreenManagerEx.ScreenState { name = "Home", panels = [homePanel] },
-                    new ScreenManagerEx.ScreenState { name = "Shop", panels = [shopPanel] },
-                ];
-                DeveloperWindows.PlaceMenuWindows();
-            });
+            host.Scenes.Register("Menu", _ => screens = Menu(withShop: true));
             host.Scenes.LoadScene("Menu");
             host.Run(4);
             Localization.Instance.SetLanguage(Language.ENU);
@@ -124,8 +130,8 @@ public class DeveloperWindowTests
         using var language = new Screenshot(second);
         var s = menu.Width / 540f;
         Color At(Screenshot shot, float x, float yFromTop) => shot[(int)(x * s), (int)(yFromTop * s)];
-        // The pushed state's panel shows below the windows.
-        Assert.True(Near(At(menu, 270, 960 - 200), shop, 12), "the shop panel is shown: " + At(menu, 270, 960 - 200));
+        // The pushed state's panel shows below the windows (its bottom strip, under the notification tester).
+        Assert.True(Near(At(menu, 270, 960 - 80), shop, 12), "the shop panel is shown: " + At(menu, 270, 960 - 80));
         // The window's dark body covers the menu's background at the top.
         Assert.False(Near(At(menu, 480, 300), background, 4), "a developer window at the top");
 
@@ -199,5 +205,80 @@ public class DeveloperWindowTests
         using var language = new Screenshot(second);
         var changed = Differing(menu, language, languageLabel);
         Assert.True(changed > 10, changed + " pixels of the language label changed");
+    }
+
+    [WindowFact]
+    public void The_device_bridge_copies_through_the_window_clipboard_and_the_notification_window_stands_only_with_the_switch()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var off = WindowSupport.ScreenshotPath("developer-notifications-off.png");
+        var on = WindowSupport.ScreenshotPath("developer-notifications-on.png");
+        File.Delete(off);
+        File.Delete(on);
+        var copied = "Lanefire " + Guid.NewGuid().ToString("N")[..8];
+        string? pasted = null, onWindowClipboard = null;
+        Rect window = default, perDay = default, elapse = default;
+        DeviceNotification? scheduled;
+        try
+        {
+            var data = Path.Combine(Path.GetTempPath(), "lanefire-dev-notifications-" + Guid.NewGuid().ToString("N"));
+            using var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire notifications" });
+            host.Scenes.Register("Menu", _ => Menu(withShop: false));
+            host.Scenes.LoadScene("Menu");
+            host.Run(4);
+
+            // Through the bridge and the device's stand-in to the window's own clipboard, and back.
+            Assert.IsType<WindowClipboard>(Clipboard.Of(host).Backend);
+            SystemUtility.Instance.SetClipboard(copied);
+            host.Run(2);
+            onWindowClipboard = new WindowClipboard().Text;
+            SystemUtility.Instance.GetClipboard(text => pasted = text);
+            host.Run(2);
+
+            host.RequestScreenshot(off);
+            host.Run(1);
+
+            DeveloperWindows.TurnOn(host);
+            host.Scenes.LoadScene("Menu");
+            host.Run(4);
+            var items = DebugGui.Of(host).Items;
+            window = items.Single(i => i.Text == NotificationTest.Title).Rect;
+            perDay = items.Single(i => i.Text == NotificationTest.PerDayButton).Rect;
+            elapse = items.Single(i => i.Text == NotificationTest.ElapseTimeButton).Rect;
+            host.RequestScreenshot(on);
+            host.Run(1);
+
+            Click(host, NotificationTest.ElapseTimeButton);
+            scheduled = DeviceUtility.Of(host).FindPending(NotificationTest.ElapseTimeID);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+        }
+
+        Assert.Equal(copied, onWindowClipboard);
+        Assert.Equal(copied, pasted);
+        Assert.Equal(60_000L, scheduled?.DelayMs);
+
+        using var without = new Screenshot(off);
+        using var with = new Screenshot(on);
+        var s = with.Width / 540f;
+        Color At(Screenshot shot, float x, float yFromTop) => shot[(int)(x * s), (int)(yFromTop * s)];
+        // The window covers what stood there without the switch: nearly all of it changed.
+        var changed = Differing(without, with, window);
+        var area = (int)(window.width * window.height);
+        Assert.True(changed > area * 3 / 4, $"{changed} of {area} pixels of the notification window changed");
+        var buttonFill = Color.FromBytes(70, 70, 80);
+        foreach (var button in new[] { perDay, elapse })
+        {
+            Assert.True(Near(At(with, button.x + 8, button.y + 8), buttonFill, 12), "a button at " + button + ": " + At(with, button.x + 8, button.y + 8));
+            Assert.False(Near(At(without, button.x + 8, button.y + 8), buttonFill, 12), "no button without the switch");
+            var written = 0;
+            for (var y = (int)button.y; y < (int)button.yMax; y++)
+                for (var x = (int)button.x; x < (int)button.xMax; x++)
+                    if (Near(At(with, x, y), Color.White, 40)) written++;
+            Assert.True(written > 40, written + " white pixels of the button's text at " + button);
+        }
     }
 }

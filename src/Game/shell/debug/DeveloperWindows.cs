@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 
 namespace Lanefire.Shell;
 
@@ -15,7 +16,7 @@ public static class DeveloperWindows
     public const string EnvironmentVariable = "LANEFIRE_DEV";
 
     // Window ids, distinct per scene so that drags and presses find the right window.
-    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3, TestTarneloId = 4;
+    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3, TestTarneloId = 4, NotificationTestId = 5;
 
     /// <summary>The switch belongs to one running game (one host), so tests with and without it can run side by side.</summary>
     sealed class Switch : EngineSystem;
@@ -34,7 +35,8 @@ public static class DeveloperWindows
 
     /// <summary>
     /// With the switch on, places the frame-rate readout (once: it outlives its scene), the screen-state driver, the
-    /// language switcher and the clipboard tester in the scene being built, stacked down the left of the screen.
+    /// language switcher, the clipboard tester and the notification tester in the scene being built, stacked down the
+    /// left of the screen.
     /// Returns the scene object that holds the windows, or null with the switch off.
     /// </summary>
     public static SceneObject? PlaceMenuWindows()
@@ -53,6 +55,10 @@ public static class DeveloperWindows
         var utility = windows.AddComponent<SystemUtilityDebug>();
         utility.windowID = SystemUtilityDebugId;
         utility.windowRect = new Rect(10, 530, 500, 90);
+        var notifications = windows.AddComponent<NotificationTest>();
+        notifications.windowID = NotificationTestId;
+        // Its buttons are 100 high, so it grows below its 100 to hold both.
+        notifications.windowRect = new Rect(10, 630, 500, 100);
         return windows;
     }
 

@@ -101,6 +101,8 @@ public sealed class DeveloperWindowTests : DebugWindowFixture
         SystemUtility.Instance.SetClipboard("abc");
         string? got = null;
         SystemUtility.Instance.GetClipboard(t => got = t);
+        // The device answers on the next frame, as a phone's does.
+        host.Step();
         Assert.Equal("abc", got);
     }
 

@@ -32,9 +32,17 @@ public sealed class DeveloperWindowsPlacementTests : HostFixture
         var gui = DebugGui.Of(host);
         var windows = gui.Items.Where(i => i.Kind == DebugGuiItemKind.Window).Select(i => i.Text).ToArray();
         // The screen-state driver draws only over a screen manager, which these bare scenes lack.
-        Assert.Equal(["Localization Debug", "System Utility Debug"], windows);
+        Assert.Equal(["Localization Debug", "System Utility Debug", "Notification Test Debug"], windows);
         Assert.Single(gui.Items, i => i.Text.StartsWith("FPS: ", StringComparison.Ordinal));
-        var ids = new[] { Scenes.FindFirst<MenuDebug>()!.windowID, Scenes.FindFirst<LocalizationDebug>()!.windowID, Scenes.FindFirst<SystemUtilityDebug>()!.windowID };
-        Assert.Equal(3, ids.Distinct().Count());
+        var ids = new[]
+        {
+            Scenes.FindFirst<MenuDebug>()!.windowID, Scenes.FindFirst<LocalizationDebug>()!.windowID,
+            Scenes.FindFirst<SystemUtilityDebug>()!.windowID, Scenes.FindFirst<Lanefire.Platform.NotificationTest>()!.windowID,
+        };
+        Assert.Equal(4, ids.Distinct().Count());
+        // The notification tester stands below the clipboard tester, the frame-rate readout taking the top line.
+        var clipboard = gui.Items.Single(i => i.Text == "System Utility Debug").Rect;
+        var notifications = gui.Items.Single(i => i.Text == "Notification Test Debug").Rect;
+        Assert.True(notifications.y > clipboard.yMax && notifications.yMax <= host.Input.ScreenHeight, $"{notifications} below {clipboard}");
     }
 }
