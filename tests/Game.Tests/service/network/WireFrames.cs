@@ -27,6 +27,8 @@ sealed class WireFrames
         return SendResult.Sent;
     }
 
+    public IReadOnlyList<byte[]> All => frames;
+
     /// <summary>The frame last written.</summary>
     public byte[] Last => frames[^1];
 
