@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -19,60 +20,124 @@ public sealed class XteaCipher
     private const int Rounds = 32;
     private const uint Delta = 0x9E3779B9;
 
-    private readonly uint k0, k1, k2, k3;
+    // The key word each half-round adds, with the running sum folded in: the rounds read them in turn.
+    private readonly uint[] first = new uint[Rounds];
+    private readonly uint[] second = new uint[Rounds];
 
     public XteaCipher(string keyText)
     {
         ArgumentNullException.ThrowIfNull(keyText);
         Span<byte> digest = stackalloc byte[20];
         SHA1.HashData(Encoding.UTF8.GetBytes(keyText), digest);
-        k0 = BinaryPrimitives.ReadUInt32LittleEndian(digest);
-        k1 = BinaryPrimitives.ReadUInt32LittleEndian(digest[4..]);
-        k2 = BinaryPrimitives.ReadUInt32LittleEndian(digest[8..]);
-        k3 = BinaryPrimitives.ReadUInt32LittleEndian(digest[12..]);
+        Schedule(BinaryPrimitives.ReadUInt32LittleEndian(digest), BinaryPrimitives.ReadUInt32LittleEndian(digest[4..]),
+            BinaryPrimitives.ReadUInt32LittleEndian(digest[8..]), BinaryPrimitives.ReadUInt32LittleEndian(digest[12..]));
     }
 
     /// <summary>A cipher over the four key words as they stand (the known-answer test's form).</summary>
-    public XteaCipher(uint k0, uint k1, uint k2, uint k3)
-    {
-        this.k0 = k0;
-        this.k1 = k1;
-        this.k2 = k2;
-        this.k3 = k3;
-    }
+    public XteaCipher(uint k0, uint k1, uint k2, uint k3) => Schedule(k0, k1, k2, k3);
 
-    private uint Key(uint index) => (index & 3) switch
+    private void Schedule(uint k0, uint k1, uint k2, uint k3)
     {
-        0 => k0,
-        1 => k1,
-        2 => k2,
-        _ => k3,
-    };
+        Span<uint> key = [k0, k1, k2, k3];
+        uint sum = 0;
+        for (var i = 0; i < Rounds; i++)
+        {
+            first[i] = sum + key[(int)(sum & 3)];
+            sum += Delta;
+            second[i] = sum + key[(int)((sum >> 11) & 3)];
+        }
+    }
 
     /// <summary>Encrypts every whole block of <paramref name="data"/> in place; its length must be a multiple of 8.</summary>
     public void Encrypt(Span<byte> data)
     {
         if (data.Length % BlockSize != 0) throw new ArgumentException("Not a whole number of blocks", nameof(data));
-        for (var at = 0; at < data.Length; at += BlockSize) EncryptBlock(data.Slice(at, BlockSize));
+        var at = 0;
+        // The blocks are independent of one another, so sixteen go through the rounds side by side where the CPU can.
+        if (Vector256.IsHardwareAccelerated)
+            for (; at + Lanes * BlockSize <= data.Length; at += Lanes * BlockSize) EncryptLanes(data.Slice(at, Lanes * BlockSize));
+        for (; at < data.Length; at += BlockSize) EncryptBlock(data.Slice(at, BlockSize));
     }
 
     /// <summary>Decrypts every whole block of <paramref name="data"/> in place; its length must be a multiple of 8.</summary>
     public void Decrypt(Span<byte> data)
     {
         if (data.Length % BlockSize != 0) throw new ArgumentException("Not a whole number of blocks", nameof(data));
-        for (var at = 0; at < data.Length; at += BlockSize) DecryptBlock(data.Slice(at, BlockSize));
+        var at = 0;
+        if (Vector256.IsHardwareAccelerated)
+            for (; at + Lanes * BlockSize <= data.Length; at += Lanes * BlockSize) DecryptLanes(data.Slice(at, Lanes * BlockSize));
+        for (; at < data.Length; at += BlockSize) DecryptBlock(data.Slice(at, BlockSize));
+    }
+
+    private const int Lanes = 16;
+
+    // Two groups of eight at once: each round depends on the last, so a second group fills the wait.
+    private void EncryptLanes(Span<byte> blocks)
+    {
+        var half = Lanes * BlockSize / 2;
+        Load(blocks[..half], out var a0, out var a1);
+        Load(blocks[half..], out var b0, out var b1);
+        for (var i = 0; i < Rounds; i++)
+        {
+            var k = Vector256.Create(first[i]);
+            a0 += (((a1 << 4) ^ (a1 >>> 5)) + a1) ^ k;
+            b0 += (((b1 << 4) ^ (b1 >>> 5)) + b1) ^ k;
+            k = Vector256.Create(second[i]);
+            a1 += (((a0 << 4) ^ (a0 >>> 5)) + a0) ^ k;
+            b1 += (((b0 << 4) ^ (b0 >>> 5)) + b0) ^ k;
+        }
+        Store(blocks[..half], a0, a1);
+        Store(blocks[half..], b0, b1);
+    }
+
+    private void DecryptLanes(Span<byte> blocks)
+    {
+        var half = Lanes * BlockSize / 2;
+        Load(blocks[..half], out var a0, out var a1);
+        Load(blocks[half..], out var b0, out var b1);
+        for (var i = Rounds - 1; i >= 0; i--)
+        {
+            var k = Vector256.Create(second[i]);
+            a1 -= (((a0 << 4) ^ (a0 >>> 5)) + a0) ^ k;
+            b1 -= (((b0 << 4) ^ (b0 >>> 5)) + b0) ^ k;
+            k = Vector256.Create(first[i]);
+            a0 -= (((a1 << 4) ^ (a1 >>> 5)) + a1) ^ k;
+            b0 -= (((b1 << 4) ^ (b1 >>> 5)) + b1) ^ k;
+        }
+        Store(blocks[..half], a0, a1);
+        Store(blocks[half..], b0, b1);
+    }
+
+    private static void Load(ReadOnlySpan<byte> blocks, out Vector256<uint> v0, out Vector256<uint> v1)
+    {
+        Span<uint> a = stackalloc uint[8];
+        Span<uint> b = stackalloc uint[8];
+        for (var lane = 0; lane < 8; lane++)
+        {
+            a[lane] = BinaryPrimitives.ReadUInt32BigEndian(blocks[(lane * BlockSize)..]);
+            b[lane] = BinaryPrimitives.ReadUInt32BigEndian(blocks[(lane * BlockSize + 4)..]);
+        }
+        v0 = Vector256.Create<uint>(a);
+        v1 = Vector256.Create<uint>(b);
+    }
+
+    private static void Store(Span<byte> blocks, Vector256<uint> v0, Vector256<uint> v1)
+    {
+        for (var lane = 0; lane < 8; lane++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(blocks[(lane * BlockSize)..], v0.GetElement(lane));
+            BinaryPrimitives.WriteUInt32BigEndian(blocks[(lane * BlockSize + 4)..], v1.GetElement(lane));
+        }
     }
 
     public void EncryptBlock(Span<byte> block)
     {
         var v0 = BinaryPrimitives.ReadUInt32BigEndian(block);
         var v1 = BinaryPrimitives.ReadUInt32BigEndian(block[4..]);
-        uint sum = 0;
         for (var i = 0; i < Rounds; i++)
         {
-            v0 += (((v1 << 4) ^ (v1 >> 5)) + v1) ^ (sum + Key(sum));
-            sum += Delta;
-            v1 += (((v0 << 4) ^ (v0 >> 5)) + v0) ^ (sum + Key(sum >> 11));
+            v0 += (((v1 << 4) ^ (v1 >> 5)) + v1) ^ first[i];
+            v1 += (((v0 << 4) ^ (v0 >> 5)) + v0) ^ second[i];
         }
         BinaryPrimitives.WriteUInt32BigEndian(block, v0);
         BinaryPrimitives.WriteUInt32BigEndian(block[4..], v1);
@@ -82,12 +147,10 @@ public sealed class XteaCipher
     {
         var v0 = BinaryPrimitives.ReadUInt32BigEndian(block);
         var v1 = BinaryPrimitives.ReadUInt32BigEndian(block[4..]);
-        var sum = unchecked(Delta * Rounds);
-        for (var i = 0; i < Rounds; i++)
+        for (var i = Rounds - 1; i >= 0; i--)
         {
-            v1 -= (((v0 << 4) ^ (v0 >> 5)) + v0) ^ (sum + Key(sum >> 11));
-            sum -= Delta;
-            v0 -= (((v1 << 4) ^ (v1 >> 5)) + v1) ^ (sum + Key(sum));
+            v1 -= (((v0 << 4) ^ (v0 >> 5)) + v0) ^ second[i];
+            v0 -= (((v1 << 4) ^ (v1 >> 5)) + v1) ^ first[i];
         }
         BinaryPrimitives.WriteUInt32BigEndian(block, v0);
         BinaryPrimitives.WriteUInt32BigEndian(block[4..], v1);

@@ -34,6 +34,15 @@ public sealed class MessageCodecTests
         new XteaCipher("Kestrel").EncryptBlock(a);
         words.EncryptBlock(b);
         Assert.Equal(b, a);
+
+        // Many blocks at once go through the rounds side by side; each must come out as it would alone.
+        var many = Enumerable.Range(0, 8 * 37).Select(i => (byte)(i * 7)).ToArray();
+        var alone = many.ToArray();
+        words.Encrypt(many);
+        for (var at = 0; at < alone.Length; at += 8) words.EncryptBlock(alone.AsSpan(at, 8));
+        Assert.Equal(alone, many);
+        words.Decrypt(many);
+        Assert.Equal(Enumerable.Range(0, 8 * 37).Select(i => (byte)(i * 7)), many);
     }
 
     [Fact]
