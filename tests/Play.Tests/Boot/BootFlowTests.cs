@@ -84,9 +84,28 @@ public sealed class BootFlowTests : IDisposable
         }
     }
 
+    /// <summary>The datagram sockets this process holds open, by inode (Linux; none elsewhere).</summary>
+    static HashSet<string> UdpSockets()
+    {
+        var inodes = new HashSet<string>();
+        foreach (var table in new[] { "/proc/net/udp", "/proc/net/udp6" })
+            if (File.Exists(table))
+                foreach (var line in File.ReadLines(table).Skip(1))
+                    if (line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 9 } columns) inodes.Add(columns[9]);
+        var mine = new HashSet<string>();
+        if (!Directory.Exists("/proc/self/fd")) return mine;
+        foreach (var fd in Directory.GetFiles("/proc/self/fd"))
+        {
+            var target = new FileInfo(fd).LinkTarget;
+            if (target is not null && target.StartsWith("socket:[", StringComparison.Ordinal) && inodes.Contains(target[8..^1])) mine.Add(target);
+        }
+        return mine;
+    }
+
     void Boot(string round)
     {
         {
+            var socketsBefore = UdpSockets();
             using var host = NewHost(dataFolder);
             using var errors = Log.Record(LogSeverity.Error);
             host.Scenes.LoadScene(GameContent.FirstScene);
@@ -105,6 +124,9 @@ public sealed class BootFlowTests : IDisposable
             Assert.All(texts[..3], t => Assert.NotEqual("", t));
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
+            // The in-process game makes its network client for the push buffers but never starts it.
+            Assert.False(NetworkCore.Instance.Client!.IsRunning);
+            Assert.Subset(socketsBefore, UdpSockets());
 
             // The start-up scene put the device's notifications under the service before it started: a new save's
             // evening reminder stands on the device's schedule, daily; a desktop keeps nothing of it once closed.

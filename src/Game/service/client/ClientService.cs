@@ -9,8 +9,9 @@ namespace Lanefire.Service;
 /// The events and their raise operations are generated from <see cref="IClientService"/>, one of each per reply or
 /// push. Field-like events hold an immutable delegate that add and remove swap atomically: a raise calls the list as
 /// it was when it began, in subscription order, a callback added twice runs twice, and a removal takes away its most
-/// recent registration.
+/// recent registration. The networked mode's decoders, one per reply or push, are generated from the same interface.
 /// </remarks>
+[WireDecoders(typeof(IClientService), typeof(ClientServiceMsgType))]
 public sealed partial class ClientService
 {
     private static class Holder
@@ -18,6 +19,7 @@ public sealed partial class ClientService
         internal static readonly ClientService Instance = new();
     }
 
+    private readonly NetworkMessageHandlers handlers = new();
     private IServerService? serverService;
     private long replies;
 
@@ -33,6 +35,11 @@ public sealed partial class ClientService
         get => serverService;
         set => serverService = value;
     }
+
+    /// <summary>The facade's own decoders by message id; empty until <see cref="RegisterHandlers"/>.</summary>
+    public NetworkMessageHandlers Handlers => handlers;
+
+    public void RegisterHandler(ushort msgType, NetworkMessageDelegate handler) => handlers.RegisterHandler(msgType, handler);
 
     /// <summary>How many request replies have been raised so far; the request queue tells by it whether a request
     /// that broke off had already answered.</summary>

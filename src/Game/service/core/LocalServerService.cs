@@ -56,8 +56,8 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>The facade replies and pushes are raised on; the back end sets it before <see cref="Init"/>.</summary>
     public ClientService clientService;
 
-    /// <summary>A proxy to a networked service; no request reads it.</summary>
-    public object? remoteServerService;
+    /// <summary>The account service's sender; no request reads it.</summary>
+    public IServerNetworkService? remoteServerService;
 
     public bool IsInitialized { get; private set; }
 

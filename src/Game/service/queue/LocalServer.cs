@@ -21,6 +21,7 @@ public enum ServerMode
 public sealed class LocalServer : IServer
 {
     private readonly ClientService clientService;
+    private readonly ClientNetworkService? accountService;
     private LocalServerService localServerService;
     private ServerServiceWrapper? serverServiceWrapper;
     private NetworkCore? networkClient;
@@ -29,10 +30,11 @@ public sealed class LocalServer : IServer
     {
     }
 
-    internal LocalServer(LocalServerService service, ClientService clientService)
+    internal LocalServer(LocalServerService service, ClientService clientService, ClientNetworkService? accountService = null)
     {
         localServerService = service;
         this.clientService = clientService;
+        this.accountService = accountService;
     }
 
     public LocalServerService Service => localServerService;
@@ -42,16 +44,28 @@ public sealed class LocalServer : IServer
     public void Init()
     {
         networkClient = NetworkCore.Instance;
+        var account = accountService ?? networkClient.AccountService;
+        // The account service's sender is made over the client, which is never started in process: nothing sends on it.
+        var accountProxy = networkClient.Client is { } client ? new ServerNetworkServiceProxy(client) : null;
         localServerService.clientService = clientService;
+        localServerService.remoteServerService = accountProxy;
         localServerService.Init();
         clientService.ServerService = ServerServiceWrapper.Create(localServerService, clientService, out serverServiceWrapper);
+        account.ServerService = accountProxy;
+        networkClient.Handlers.ClearHandler();
+        networkClient.Handlers.AddHandlers(account.Handlers);
     }
 
-    public void Update() => serverServiceWrapper?.RunQueue();
+    public void Update()
+    {
+        networkClient?.GetMessage();
+        serverServiceWrapper?.RunQueue();
+    }
 
     public void Shutdown()
     {
         if (serverServiceWrapper == null) return;
+        networkClient?.Shutdown();
         localServerService.EndGame();
         localServerService.Shutdown();
         serverServiceWrapper = null;

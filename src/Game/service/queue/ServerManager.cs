@@ -82,9 +82,7 @@ public sealed class ServerManager : Component
             case ServerMode.LocalServer:
                 return new LocalServer();
             case ServerMode.RemoteServer:
-                // The networked back end needs a game server and its transport, which this game does not have.
-                logger.Error("The remote server mode is not available; no back end was started");
-                return null;
+                return new RemoteServer();
             default:
                 logger.Error("Unknown server mode");
                 return null;
