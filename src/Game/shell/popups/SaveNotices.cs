@@ -34,6 +34,8 @@ public sealed class SaveNotices : Component
     [NotCopied] bool streakTold;
     [NotCopied] bool toastDue;
     [NotCopied] bool setAsideTold;
+    [NotCopied] bool failureShowing;
+    [NotCopied] Action<MessageBoxResult>? dismissed;
 
     public static SaveNotices? Instance => instance.GetOrFind(requireEnabled: false);
 
@@ -47,6 +49,8 @@ public sealed class SaveNotices : Component
     // something waits to be shown.
     protected override void Update()
     {
+        // A copy that gave way lives to the end of its first frame: it must not tell anything twice meanwhile.
+        if (!ReferenceEquals(instance.Value, this)) return;
         var save = Status;
         if (save == null) return;
         Follow(save.WriteFailure);
@@ -59,14 +63,14 @@ public sealed class SaveNotices : Component
         {
             setAsideTold = true;
             Open(boxes, Text(TranslationID.SaveNotice_SaveUnreadableTitle, UnreadableTitle),
-                Format(Text(TranslationID.SaveNotice_SaveUnreadable, Unreadable), save.SetAside!.Folder, ""));
+                Format(Text(TranslationID.SaveNotice_SaveUnreadable, Unreadable), save.SetAside!.Folder, ""), failure: false);
             return;
         }
         var failure = boxDue!;
         boxDue = null;
         streakTold = true;
         Open(boxes, Text(TranslationID.SaveNotice_CannotSaveTitle, CannotSaveTitle),
-            Format(Text(TranslationID.SaveNotice_CannotSave, CannotSave), failure.Folder, CauseText(failure)));
+            Format(Text(TranslationID.SaveNotice_CannotSave, CannotSave), failure.Folder, CauseText(failure)), failure: true);
     }
 
     void Follow(SaveWriteFailure? failure)
@@ -91,6 +95,10 @@ public sealed class SaveNotices : Component
         var toast = ToastViewModel.Instance;
         if (toast == null) return;
         toastDue = false;
+        // A box saying the progress cannot be saved, still up when it can be again, would say the opposite of the toast.
+        var boxes = MessageBoxManager.Instance;
+        if (failureShowing && boxes != null && IsOpen(boxes)) boxes.Close(messageBoxName, true);
+        failureShowing = false;
         toast.ShowText(Text(TranslationID.SaveNotice_SavedAgain, SavedAgain), false);
     }
 
@@ -102,18 +110,17 @@ public sealed class SaveNotices : Component
         return false;
     }
 
-    void Open(MessageBoxManager boxes, string title, string message) =>
+    void Open(MessageBoxManager boxes, string title, string message, bool failure)
+    {
+        failureShowing = failure;
         boxes.Open(messageBoxName, new MessageBoxManager.MessageBoxArgs
         {
             titleText = title,
             messageText = message,
             yesText = Text(TranslationID.ButtonText_OK, Confirm),
-            // The manager closes a box on its button only for a caller that listens; there is nothing to answer.
-            resultCallback = Dismissed,
+            // The manager closes a box on its button only for a caller that listens; the answer itself says nothing.
+            resultCallback = dismissed ??= _ => failureShowing = false,
         });
-
-    static void Dismissed(MessageBoxResult result)
-    {
     }
 
     static string CauseText(SaveWriteFailure failure) => failure.Cause switch

@@ -98,6 +98,13 @@ public sealed class SaveNoticesTests : HostFixture
         host.Step();
         Assert.True(BoxOpen);
         Assert.Contains("/home/player/.local/share/Lanefire: No space left on device : '/home/player/x'", Shown.MessageText);
+
+        // Left up until writing works again, the box goes with the toast rather than contradict it.
+        host.Step(200);
+        status.WriteFailure = null;
+        host.Step();
+        Assert.False(BoxOpen);
+        Assert.Equal("Your progress is being saved again.", Toast);
     }
 
     [Fact]
