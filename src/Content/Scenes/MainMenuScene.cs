@@ -21,6 +21,8 @@ public static class MainMenuScene
     public const string Name = SceneLoadingTask.DefaultScene;
     public const string MainMenuPanel = ScreenPanelsContainer.MainMenu;
     public const string ToastBox = ScreenPanelsContainer.ToastMessageBox, MessageBox = ShellTemplates.MessageBox;
+    /// <summary>The one-button box of notices that want no answer: the save's, for one.</summary>
+    public const string NoticeBox = ShellTemplates.MessageBoxYesOnly;
 
     public static void Register(EngineHost host) => host.Scenes.Register(Name, _ => Build());
 
@@ -38,6 +40,7 @@ public static class MainMenuScene
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
+            ShellTemplates.Box(NoticeBox, withNo: false),
             .. SettingsBoxes.Boxes(),
             .. AdvertBoxes.Boxes(),
             OpenEffectBox.Box(),
@@ -55,6 +58,7 @@ public static class MainMenuScene
         [
             ToastBox,
             MessageBox,
+            NoticeBox,
             .. SettingsBoxes.BoxNames,
             .. AdvertBoxes.BoxNames,
             OpenEffectBox.Name,
@@ -62,6 +66,8 @@ public static class MainMenuScene
             .. MainMenuHub.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
+        // Made with the first main menu and kept across scenes; later menus' copies give way to it.
+        new Node("SaveNotices") { Parts = { new Part<SaveNotices>(n => n.messageBoxName = NoticeBox) } }.Build();
         SettingsBoxes.ViewModels().Build();
         AdvertBoxes.ViewModels().Build();
         GarageScreen.ViewModels().Build();

@@ -31,6 +31,23 @@ internal sealed class SingletonSlot<T> where T : Component
         host = EngineHost.Current;
     }
 
+    /// <summary>
+    /// Registers a component that lives across scene loads on an object of its own. One brought by a scene loaded
+    /// again gives way to the first: it is destroyed with its object, and false says so.
+    /// </summary>
+    public bool KeepFirst(T component)
+    {
+        var current = Value;
+        if (current != null && !ReferenceEquals(current, component))
+        {
+            SceneObject.Destroy(component.SceneObject);
+            return false;
+        }
+        Set(component);
+        component.SceneObject.SurviveSceneLoads();
+        return true;
+    }
+
     public void Clear(T component)
     {
         if (ReferenceEquals(instance, component)) instance = null;

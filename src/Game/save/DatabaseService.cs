@@ -38,6 +38,9 @@ public sealed partial class DatabaseService : SaveStore<Player, Inventory, State
         }
     }
 
+    /// <summary>The running host's store once it was made; unlike <see cref="Instance"/>, asking never makes one.</summary>
+    internal static DatabaseService? Current => instance != null && instanceHost == EngineHost.Current ? instance : null;
+
     static DatabaseService Create(EngineHost host)
     {
         var encryption = host.Scenes.FindFirst<EncryptionService>();

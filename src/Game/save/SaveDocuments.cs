@@ -23,15 +23,11 @@ public class SaveFiles
 {
     public virtual bool Exists(string path) => File.Exists(path);
 
-    public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    /// <summary>The file's bytes; null when it is larger than any document (<see cref="SaveHelper.MaxFileBytes"/>).</summary>
+    public virtual byte[]? ReadAll(string path) => SaveHelper.ReadBounded(path);
 
-    /// <summary>Writes and flushes a temporary file to disk.</summary>
-    public virtual void WriteFlushed(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    /// <summary>Writes and flushes a temporary file to disk, replacing (never following) a link or file left there.</summary>
+    public virtual void WriteFlushed(string path, byte[] bytes) => Lanefire.Engine.AtomicFile.WriteNew(path, bytes);
 
     /// <summary>Replaces the target in one step.</summary>
     public virtual void Replace(string source, string target) => File.Move(source, target, overwrite: true);

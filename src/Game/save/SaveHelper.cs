@@ -13,6 +13,13 @@ public static class SaveHelper
 {
     public const int HMAC_LENGTH = 20;
 
+    /// <summary>
+    /// The largest document file that is read. A long-played save's largest document, its state, is about 65 KB (the
+    /// save benchmark measures it); a file far beyond is not a save of ours, and is refused before any of it is read,
+    /// so that a huge file costs start-up no more than a small one.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     static readonly JsonSerializerSettings writeSettings = new()
     {
         Formatting = Formatting.None,
@@ -51,18 +58,31 @@ public static class SaveHelper
         return CryptographicOperations.FixedTimeEquals(encryption.GetHmac(body), file.AsSpan(file.Length - HMAC_LENGTH));
     }
 
-    /// <summary>The document in the file, or null (logged) when it is missing, damaged, foreign or unreadable.</summary>
+    /// <summary>
+    /// The bytes of a file (other readers and writers allowed), or null (logged) when it is larger than
+    /// <see cref="MaxFileBytes"/>: the length is judged before anything is read or allocated.
+    /// </summary>
+    public static byte[]? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > MaxFileBytes)
+        {
+            Log.Error(nameof(SaveHelper), $"File {path} is {stream.Length} bytes, more than the {MaxFileBytes} bytes a save document may have");
+            return null;
+        }
+        var file = new byte[stream.Length];
+        stream.ReadExactly(file);
+        return file;
+    }
+
+    /// <summary>The document in the file, or null (logged) when it is missing, damaged, foreign, too large or unreadable.</summary>
     public static T? Load<T>(string path, EncryptionService encryption) where T : class
     {
         if (!File.Exists(path)) return null;
         try
         {
-            byte[] file;
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-            {
-                file = new byte[stream.Length];
-                stream.ReadExactly(file);
-            }
+            var file = ReadBounded(path);
+            if (file == null) return null;
             if (file.Length < HMAC_LENGTH) throw new InvalidDataException("shorter than its digest");
             if (!Verify(file, encryption))
             {

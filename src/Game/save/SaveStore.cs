@@ -7,7 +7,7 @@ namespace Lanefire.Save;
 /// The documents are turned into JSON on the caller's thread when queued; a background writer encrypts and writes them.
 /// A save that cannot be used is moved aside under a dated name before a new one is made, never overwritten.
 /// </summary>
-public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where TInventory : class where TState : class
+public class SaveStore<TPlayer, TInventory, TState> : ISaveStatus where TPlayer : class where TInventory : class where TState : class
 {
     /// <summary>What a new save starts from.</summary>
     public readonly record struct NewSave(TPlayer Player, TInventory Inventory, TState State, Version Version);
@@ -32,12 +32,17 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
     readonly object gate = new();
     readonly Slot player, inventory, state, version, metadata;
     readonly Slot[] writeOrder;
-    readonly SaveFiles files;
+    // Swapped by tests of a running game to make the disk fail; the writer reads it once per file operation.
+    volatile SaveFiles files;
     readonly EncryptionService encryption;
     readonly Func<NewSave> newSave;
     readonly Upgrade upgrade;
     readonly WorkerThread? worker;
     bool shutDown;
+    // Written by the writer thread, read by the shell on the main thread: one immutable record swapped whole.
+    volatile SaveWriteFailure? writeFailure;
+    int failureStreaks;
+    SaveSetAside? setAside;
 
     TPlayer? playerDoc;
     TInventory? inventoryDoc;
@@ -70,6 +75,13 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
 
     public string Folder { get; }
     protected EncryptionService Encryption => encryption;
+
+    /// <summary>The file operations the writer uses (a test gives a failing set to a running game).</summary>
+    internal SaveFiles Files
+    {
+        get => files;
+        set => files = value ?? throw new ArgumentNullException(nameof(value));
+    }
     public string PlayerDocPath => player.Path;
     public string InventoryDocPath => inventory.Path;
     public string StateDocPath => state.Path;
@@ -77,6 +89,8 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
     public string MetadataDocPath => metadata.Path;
     public Version VersionDocument => versionDoc;
     public Metadata MetadataDocument => metadataDoc;
+    public SaveWriteFailure? WriteFailure => writeFailure;
+    public SaveSetAside? SetAside => setAside;
 
     public TPlayer FindPlayer() => playerDoc ?? throw new InvalidOperationException("The save is not loaded.");
     public TInventory FindInventory() => inventoryDoc ?? throw new InvalidOperationException("The save is not loaded.");
@@ -121,7 +135,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
                 + (kept.Count > 0 ? $" (the damaged files are kept as {string.Join(", ", kept)})." : "."));
             (playerDoc, inventoryDoc, stateDoc) = (p0, i0, st0);
             versionDoc = new Version { saveVersion = SaveVersion.CurrentVersion };
-            metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+            metadataDoc = ReadMetadata();
             Update(versionDoc);
             return false;
         }
@@ -133,8 +147,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
             var st = i == null ? null : Read<TState>(state);
             if (p == null || i == null || st == null) return ReplaceUnusable("a document cannot be read");
             (playerDoc, inventoryDoc, stateDoc, versionDoc) = (p, i, st, v);
-            // The counters are never read back: a damaged file starts them afresh.
-            metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+            metadataDoc = ReadMetadata();
             // Saves from before the format file had a backup get one now.
             if (!files.Exists(version.BackupPath)) Update(versionDoc);
             return false;
@@ -143,7 +156,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         if (!SaveVersion.TryParse(v.saveVersion, out _) || SaveVersion.IsNewerThanCurrent(v.saveVersion))
             return ReplaceUnusable($"its format {v.saveVersion} is newer than {SaveVersion.CurrentVersion} or unknown");
 
-        metadataDoc = Read<Metadata>(metadata) ?? new Metadata();
+        metadataDoc = ReadMetadata();
         var upgraded = upgrade(v.saveVersion);
         if (upgraded == null) return ReplaceUnusable($"its format {v.saveVersion} cannot be upgraded");
         (playerDoc, inventoryDoc, stateDoc) = upgraded.Value;
@@ -165,7 +178,23 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
                 if (AtomicFile.SetAside(path, "unusable") is { } aside) moved.Add(Path.GetFileName(aside));
         Log.Warning(nameof(SaveStore<,,>),
             $"The save in {Folder} cannot be used ({why}); its files were kept as {string.Join(", ", moved)} and a new save is created.");
+        if (moved.Count > 0) setAside = new SaveSetAside(Folder, moved, why);
         return CreateNew();
+    }
+
+    /// <summary>
+    /// The write counters. Nothing reads them back, so a save is never given up for them: when neither copy reads,
+    /// both are kept aside as any damaged document would be, and the counting starts afresh.
+    /// </summary>
+    Metadata ReadMetadata()
+    {
+        var read = Read<Metadata>(metadata);
+        if (read != null) return read;
+        var kept = new[] { metadata.Path, metadata.BackupPath }.Where(files.Exists).Select(KeepDamaged).ToList();
+        if (kept.Count > 0)
+            Log.Warning(nameof(SaveStore<,,>),
+                $"{metadata.Path} and its backup cannot be read; the write counters start afresh and the damaged files are kept as {string.Join(", ", kept)}.");
+        return new Metadata();
     }
 
     bool CreateNew()
@@ -233,6 +262,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         var kept = AtomicFile.SetAside(path, "damaged");
         if (kept == null) return System.IO.Path.GetFileName(path);
         // A name freed by an earlier clean-up can be taken again, so the copies are ordered by when they were set aside.
+        // The runtime sets a link's own time, so a link that stood in for the file leaves its target as it was.
         File.SetLastWriteTimeUtc(kept, DateTime.UtcNow);
         var copies = Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!, System.IO.Path.GetFileName(path) + ".damaged-*");
         if (copies.Length > DamagedCopiesKept)
@@ -311,6 +341,8 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
                     slot.Failing = true;
                     Log.Warning(nameof(SaveStore<,,>), $"Writing {slot.Name} to {slot.Path} failed ({e.Message}); it is tried again at each save.");
                 }
+                // The first failure names the streak; later ones, of this file or another, belong to it.
+                writeFailure ??= new SaveWriteFailure(++failureStreaks, Folder, slot.Name, SaveWriteFailure.CauseOf(e), OneLine(e.Message));
                 lock (gate)
                 {
                     // A newer snapshot queued meanwhile wins over the one that failed.
@@ -323,6 +355,8 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
                 ok = false;
             }
         }
+        // The streak ends once no document is left failing; the counters alone are no progress to tell of.
+        if (writeFailure != null && !Array.Exists(writeOrder, s => s.Failing)) writeFailure = null;
         try
         {
             Write(metadata, SaveHelper.ToJson(metadataDoc));
@@ -354,7 +388,7 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         if (files.Exists(slot.Path))
         {
             var current = files.ReadAll(slot.Path);
-            if (SaveHelper.Verify(current, encryption))
+            if (current != null && SaveHelper.Verify(current, encryption))
             {
                 files.WriteFlushed(slot.BackupPath + ".tmp", current);
                 files.Replace(slot.BackupPath + ".tmp", slot.BackupPath);
@@ -392,6 +426,8 @@ public class SaveStore<TPlayer, TInventory, TState> where TPlayer : class where 
         else SaveDocuments();
         lock (gate) shutDown = true;
     }
+
+    static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     void Debug(string message)
     {

@@ -39,6 +39,27 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ALinkAtTheTemporaryNameIsReplacedAndWhatItPointsAtIsNeverWritten()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "lanefire-prefs-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "the player's own file");
+        try
+        {
+            File.CreateSymbolicLink(FilePath + ".tmp", outside);
+            var p = new Preferences(FilePath);
+            p.SetInt("Quality", 2);
+            p.Save();
+            Assert.Equal("the player's own file", File.ReadAllText(outside));
+            Assert.Equal(2, new Preferences(FilePath).GetInt("Quality"));
+            Assert.False(File.Exists(FilePath + ".tmp"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void ADamagedFileIsSetAsideAndTheGameStartsWithDefaults()
     {
         File.WriteAllText(FilePath, "{ \"Quality\": {\"int\": 2 ");

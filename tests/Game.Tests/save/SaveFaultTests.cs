@@ -6,36 +6,9 @@ using Version = Lanefire.Save.Version;
 namespace Lanefire.Game.Tests.Save;
 
 /// <summary>Saves that disks, crashes and hand edits damage: what is kept, what is used and what is said.</summary>
-public class SaveFaultTests : SaveFixture
+public class SaveFaultTests : ToyStoreFixture
 {
-    public sealed class P { [JsonRequired] public int Gold { get; set; } }
-    public sealed class I { [JsonRequired] public string Car { get; set; } = "C1"; }
-    public sealed class S { [JsonRequired] public int Level { get; set; } = 1; }
-
-    sealed class TestStore(string folder, EncryptionService e)
-        : SaveStore<P, I, S>(folder, e, () => new NewSave(new P(), new I(), new S(), new Version()), _ => null, null, startWriter: false);
-
-    TestStore Fresh() => new(Dir, Encryption);
-
-    string At(string file) => Path.Combine(Dir, file);
-
     void Write(string file, string json) => File.WriteAllBytes(At(file), SaveHelper.Encode(json, Encryption));
-
-    /// <summary>A save whose Player has been written twice (main 200, backup 100).</summary>
-    TestStore SavedTwice()
-    {
-        var store = Fresh();
-        store.Load();
-        store.SaveDocuments();
-        foreach (var gold in new[] { 100, 200 })
-        {
-            store.FindPlayer().Gold = gold;
-            store.Update(store.FindPlayer());
-            store.Update(store.FindState());
-            store.SaveDocuments();
-        }
-        return store;
-    }
 
     [Fact]
     public void AFileThatKeepsFailingToWriteDoesNotHoldBackTheOthersAndIsReportedOncePerStreak()

@@ -1,6 +1,7 @@
 using Lanefire.Engine;
 using Lanefire.Save;
 using Lanefire.State;
+using Newtonsoft.Json;
 using StateDocument = Lanefire.State.State;
 using Version = Lanefire.Save.Version;
 
@@ -43,5 +44,35 @@ public abstract class SaveFixture : IDisposable
         SaveHelper.Save(table.inventory!, Dir + "/Inventory.json", Encryption);
         SaveHelper.Save(table.state!, Dir + "/State.json", Encryption);
         SaveHelper.Save(new Version { saveVersion = format }, Dir + "/Version.json", Encryption);
+    }
+}
+
+/// <summary>A store of three small documents over the fixture's folder, for the store's own rules.</summary>
+public abstract class ToyStoreFixture : SaveFixture
+{
+    public sealed class P { [JsonRequired] public int Gold { get; set; } }
+    public sealed class I { [JsonRequired] public string Car { get; set; } = "C1"; }
+    public sealed class S { [JsonRequired] public int Level { get; set; } = 1; }
+
+    protected sealed class ToyStore(string folder, EncryptionService e, SaveFiles? files)
+        : SaveStore<P, I, S>(folder, e, () => new NewSave(new P(), new I(), new S(), new Version()), _ => null, files, startWriter: false);
+
+    protected ToyStore Fresh(SaveFiles? files = null) => new(Dir, Encryption, files);
+
+    protected string At(string file) => Path.Combine(Dir, file);
+
+    /// <summary>A save whose Player has been written twice (main 200, backup 100), every file with its backup.</summary>
+    protected ToyStore SavedTwice()
+    {
+        var store = Fresh();
+        store.Load();
+        store.SaveDocuments();
+        foreach (var gold in new[] { 100, 200 })
+        {
+            store.FindPlayer().Gold = gold;
+            foreach (var document in new object[] { store.FindPlayer(), store.FindInventory(), store.FindState() }) store.Update(document);
+            store.SaveDocuments();
+        }
+        return store;
     }
 }

@@ -14,7 +14,7 @@ namespace Lanefire.Play.Tests.Boot;
 /// <summary>The game booted in a window from its splash: the loading bar, the main menu with the profile, a box, a toast.</summary>
 public class BootWindowTests
 {
-    static RaylibHost Window(string dataFolder)
+    internal static RaylibHost Window(string dataFolder)
     {
         var host = new RaylibHost(new EngineHostOptions { DataPath = dataFolder }, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boot" });
         BootFlowTests.StopService();
@@ -22,13 +22,13 @@ public class BootWindowTests
         return host;
     }
 
-    static void Shot(RaylibHost host, string path)
+    internal static void Shot(RaylibHost host, string path)
     {
         host.RequestScreenshot(path);
         host.Run(1);
     }
 
-    static string Active(RaylibHost host) => host.Scenes.ActiveScene?.Name ?? "";
+    internal static string Active(RaylibHost host) => host.Scenes.ActiveScene?.Name ?? "";
 
     [WindowFact]
     public void The_game_boots_to_the_main_menu_whose_boxes_and_toasts_open_through_the_managers()
@@ -139,7 +139,7 @@ public class BootWindowTests
         Assert.True(shot.CountIn(50, 490, 80, 120, Palette.Track, 30) > 300, "the loading bar under the dimmed screen");
     }
 
-    static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try
         {

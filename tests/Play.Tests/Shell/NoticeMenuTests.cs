@@ -41,7 +41,7 @@ public class RecordingServerService : DispatchProxy
 /// <summary>The game booted to its main menu in a data folder of its own, booted again as a test asks.</summary>
 public abstract class BootedMenuFixture : IDisposable
 {
-    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "lanefire-menu-" + Guid.NewGuid().ToString("N"));
+    protected readonly string dataFolder = Path.Combine(Path.GetTempPath(), "lanefire-menu-" + Guid.NewGuid().ToString("N"));
     readonly bool consoleWas = Log.ConsoleEnabled;
     protected HeadlessHost? host;
 

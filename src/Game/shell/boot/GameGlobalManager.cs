@@ -31,17 +31,7 @@ public sealed class GameGlobalManager : Component
         set => globalLevelInfo = value ?? new GlobalLevelMessage();
     }
 
-    protected override void OnCreate()
-    {
-        var current = instance.Value;
-        if (current != null && !ReferenceEquals(current, this))
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance.Set(this);
-        SceneObject.SurviveSceneLoads();
-    }
+    protected override void OnCreate() => instance.KeepFirst(this);
 
     protected override void OnDisable() => instance.Clear(this);
 }

@@ -52,7 +52,7 @@ public static class StartupBoxes
     }
 
     // The language tables are read before these steps; the texts as the game first wrote them stand in otherwise.
-    static string Text(int id, string fallback)
+    internal static string Text(int id, string fallback)
     {
         try
         {

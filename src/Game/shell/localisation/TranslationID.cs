@@ -629,4 +629,12 @@ public static class TranslationID
     public const int Tutorial35 = 1934;
     public const int Tutorial36 = 1935;
     public const int Tutorial37 = 1936;
+    public const int SaveNotice_CannotSaveTitle = 1940;
+    public const int SaveNotice_CannotSave = 1941;
+    public const int SaveNotice_SavedAgain = 1942;
+    public const int SaveNotice_SaveUnreadableTitle = 1943;
+    public const int SaveNotice_SaveUnreadable = 1944;
+    public const int SaveNotice_CauseNoPermission = 1945;
+    public const int SaveNotice_CauseDiskFull = 1946;
+    public const int SaveNotice_CauseReadOnly = 1947;
 }

@@ -5,6 +5,8 @@ namespace Lanefire.State;
 /// <summary>
 /// Walks a BSON document and checks every length it declares against the bytes that hold it, before the JSON library
 /// reads it: the library trusts those lengths and allocates what they say, so a few bytes could ask for gigabytes.
+/// Every bound compares a length with the bytes left (end minus position), never a sum with the end: a stated length
+/// near 2^31 would wrap a sum round to a negative offset.
 /// </summary>
 internal static class BsonBounds
 {
@@ -46,8 +48,9 @@ internal static class BsonBounds
             case 0x03: case 0x04: return Document(bson, p, end, depth + 1);
             case 0x05:
             {
+                // The subtype byte, then the bytes: checked one after the other, so no sum of the two can wrap.
                 var length = Length(bson, p, end);
-                return Fixed(p + 4, 1 + length, end);
+                return Fixed(Fixed(p + 4, 1, end), length, end);
             }
             case 0x06: case 0x0A: case 0x7F: case 0xFF: return p;
             case 0x07: return Fixed(p, 12, end);
@@ -88,7 +91,8 @@ internal static class BsonBounds
         return zero < 0 ? throw Refused() : p + zero + 1;
     }
 
-    private static int Fixed(int p, int size, int end) => size <= end - p ? p + size : throw Refused();
+    // A negative size compares as a huge unsigned number and is refused with the rest.
+    private static int Fixed(int p, int size, int end) => p <= end && (uint)size <= (uint)(end - p) ? p + size : throw Refused();
 
     private static ArgumentException Refused() => new("Object exceed max size");
 }

@@ -6,11 +6,15 @@ namespace Lanefire.State;
 /// <summary>
 /// A growable byte array written and read as a stream of bits. Values are packed at the current bit position with no
 /// alignment, least significant bit first; the write and read positions are separate, so a buffer written in process
-/// can be read from its start by the receiver.
+/// can be read from its start by the receiver. Positions count bits in 32 bits, so a buffer holds at most
+/// <see cref="MaxBytes"/>; every bound is worked out in 64 bits, so that no length read from outside can wrap it.
 /// </summary>
 public sealed class MessageBuffer
 {
     private static readonly UTF8Encoding Utf8 = new(false, false);
+
+    /// <summary>The most bytes whose bit count a position can hold.</summary>
+    public const int MaxBytes = int.MaxValue / 8;
 
     private byte[] data;
     private int writePosition;
@@ -22,7 +26,7 @@ public sealed class MessageBuffer
     public MessageBuffer(byte[] bytes, int length)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if ((uint)length > (uint)bytes.Length) throw new ArgumentOutOfRangeException(nameof(length));
+        if ((uint)length > (uint)bytes.Length || length > MaxBytes) throw new ArgumentOutOfRangeException(nameof(length));
         data = new byte[Math.Max(length, 8)];
         Buffer.BlockCopy(bytes, 0, data, 0, length);
         writePosition = length * 8;
@@ -44,7 +48,7 @@ public sealed class MessageBuffer
         }
     }
 
-    public int LengthBytes => (writePosition + 7) >> 3;
+    public int LengthBytes => (int)(((long)writePosition + 7) >> 3);
 
     /// <summary>The read position in bits.</summary>
     public int Position
@@ -73,7 +77,7 @@ public sealed class MessageBuffer
     public void WriteBits(ulong value, int bits)
     {
         if ((uint)bits > 64) throw new ArgumentOutOfRangeException(nameof(bits));
-        EnsureCapacity(writePosition + bits);
+        EnsureCapacity((long)writePosition + bits);
         var pos = writePosition;
         var remaining = bits;
         while (remaining > 0)
@@ -127,7 +131,7 @@ public sealed class MessageBuffer
     {
         if ((writePosition & 7) == 0)
         {
-            EnsureCapacity(writePosition + bytes.Length * 8);
+            EnsureCapacity(writePosition + (long)bytes.Length * 8);
             bytes.CopyTo(data.AsSpan(writePosition >> 3));
             writePosition += bytes.Length * 8;
             return;
@@ -157,7 +161,7 @@ public sealed class MessageBuffer
         WriteVariableUInt32((uint)count);
         if ((writePosition & 7) == 0)
         {
-            EnsureCapacity(writePosition + count * 8);
+            EnsureCapacity(writePosition + (long)count * 8);
             Utf8.GetBytes(value, data.AsSpan(writePosition >> 3, count));
             writePosition += count * 8;
             return;
@@ -261,7 +265,7 @@ public sealed class MessageBuffer
 
     public void ReadBytes(Span<byte> target)
     {
-        RequireBits(target.Length * 8);
+        RequireBits((long)target.Length * 8);
         if ((readPosition & 7) == 0)
         {
             data.AsSpan(readPosition >> 3, target.Length).CopyTo(target);
@@ -271,17 +275,18 @@ public sealed class MessageBuffer
         for (var i = 0; i < target.Length; i++) target[i] = ReadByte();
     }
 
-    private void RequireBits(int bits)
+    private void RequireBits(long bits)
     {
         if (bits > writePosition - readPosition)
             throw new EndOfStreamException(
                 $"Read of {bits} bits past the end of the message buffer (position {readPosition} of {writePosition})");
     }
 
-    private void EnsureCapacity(int bits)
+    private void EnsureCapacity(long bits)
     {
         var bytes = (bits + 7) >> 3;
         if (bytes <= data.Length) return;
-        Array.Resize(ref data, Math.Max(bytes, data.Length * 2));
+        if (bits > int.MaxValue) throw new InvalidOperationException($"A message buffer holds at most {MaxBytes} bytes");
+        Array.Resize(ref data, (int)Math.Max(bytes, Math.Min(data.Length * 2L, MaxBytes + 1L)));
     }
 }

@@ -20,6 +20,16 @@ public static partial class MessageBufferExtension
         return count;
     }
 
+    /// <summary>
+    /// A dictionary key by its type. A string key whose count runs past the end reads as none: it is refused as any
+    /// other bad key, before a dictionary can throw its own error for a null key.
+    /// </summary>
+    internal static TKey ReadKey<TKey>(MessageBuffer buffer)
+    {
+        var key = ValueCodec<TKey>.Read(buffer);
+        return key is null ? throw new ArgumentException("Invalid key " + key) : key;
+    }
+
     // ---- collections ----
 
     public static void WritePrimitiveCollection<T>(this MessageBuffer buffer, ICollection<T> items) =>
@@ -100,8 +110,8 @@ public static partial class MessageBufferExtension
         var count = ReadCount(buffer);
         for (var i = 0; i < count; i++)
         {
-            var key = ValueCodec<TKey>.Read(buffer);
-            if (key == null || !target.TryGetValue(key, out var record)) throw new ArgumentException("Invalid key " + key);
+            var key = ReadKey<TKey>(buffer);
+            if (!target.TryGetValue(key, out var record)) throw new ArgumentException("Invalid key " + key);
             record.Deserialize(buffer);
         }
     }
@@ -151,7 +161,7 @@ public static partial class MessageBufferExtension
         if (clear) target.Clear();
         for (var i = 0; i < count; i++)
         {
-            var key = ValueCodec<TKey>.Read(buffer);
+            var key = ReadKey<TKey>(buffer);
             target.Add(key, readValue(buffer));
         }
     }

@@ -54,14 +54,14 @@ public static partial class MessageBufferExtension
         try
         {
             var removed = ReadCount(buffer);
-            for (var i = 0; i < removed; i++) scratch.AddRemoved(ValueCodec<TKey>.Read(buffer));
+            for (var i = 0; i < removed; i++) scratch.AddRemoved(ReadKey<TKey>(buffer));
             for (var i = 0; i < scratch.RemovedCount; i++) target.Remove(scratch.RemovedKeys[i]);
 
             // Every added record is read in full before any enters the target, as a fresh record of its own.
             var added = ReadCount(buffer);
             for (var i = 0; i < added; i++)
             {
-                var key = ValueCodec<TKey>.Read(buffer);
+                var key = ReadKey<TKey>(buffer);
                 var record = new TValue();
                 record.Deserialize(buffer);
                 scratch.AddAdded(key, record);
@@ -190,7 +190,7 @@ public static partial class MessageBufferExtension
         Func<MessageBuffer, TValue> readValue)
     {
         ArgumentNullException.ThrowIfNull(target);
-        foreach (var key in buffer.ReadPrimitiveCollection<TKey>()) target.Remove(key);
+        foreach (var key in buffer.ReadPrimitiveCollection<TKey>()) target.Remove(key ?? throw new ArgumentException("Invalid key"));
         ReadEntries(buffer, target, readValue, false);
     }
 

@@ -201,10 +201,22 @@ public static partial class MessageBufferExtension
         if (count > buffer.BitsLeft >> 3) throw new ArgumentException("Object exceed max size");
         var bytes = buffer.ReadBytes(count);
         BsonBounds.Check(bytes);
-        using var stream = new MemoryStream(bytes, false);
-        using var reader = new BsonDataReader(stream) { ReadRootValueAsArray = IsListType(type) };
-        return Serializer.Deserialize(reader, type);
+        try
+        {
+            using var stream = new MemoryStream(bytes, false);
+            using var reader = new BsonDataReader(stream) { ReadRootValueAsArray = IsListType(type) };
+            return Serializer.Deserialize(reader, type);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Unreadable(type, e);
+        }
     }
+
+    // Whatever the JSON library throws at an object that fits its bounds (a value of the wrong kind, a date out of
+    // range, a setter that refuses) is the reader's one refusal of content, so that a caller catches a known few.
+    private static InvalidDataException Unreadable(Type type, Exception e) =>
+        new($"A {type.Name} object in the message buffer cannot be read: {e.Message}", e);
 
     public static T? ReadObject<T>(this MessageBuffer buffer) => (T?)buffer.ReadObject(typeof(T));
 
@@ -245,7 +257,15 @@ public static partial class MessageBufferExtension
         var json = buffer.ReadString();
         if (string.IsNullOrEmpty(typeName)) return new ObjectWrapper();
         var type = WrappedTypes.Find(typeName) ?? throw new ArgumentException("Unknown wrapped type " + typeName);
-        return new ObjectWrapper(string.IsNullOrEmpty(json) ? null : JsonConvert.DeserializeObject(json, type));
+        if (string.IsNullOrEmpty(json)) return new ObjectWrapper();
+        try
+        {
+            return new ObjectWrapper(JsonConvert.DeserializeObject(json, type));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Unreadable(type, e);
+        }
     }
 
     // ---- records ----
