@@ -8,18 +8,16 @@ namespace Lanefire.Bench;
 /// A screen of 300 binders under one data context: 100 buttons whose commands are polled each frame, 100 formatted
 /// texts and 100 selectors. A frame in which nothing changes, and one change that reaches the 100 texts.
 /// </summary>
-public sealed class BinderScreenBench : IBenchmark
+public sealed partial class BinderScreenBench : IBenchmark
 {
     const int PerKind = 100;
 
     public string Name => "binders";
 
-    sealed class Screen : BindableObject
+    sealed partial class Screen : BindableObject
     {
-        int coins;
-        int level;
-        public int Coins { get => coins; set => SetProperty(ref coins, value, "Coins"); }
-        public int Level { get => level; set => SetProperty(ref level, value, "Level"); }
+        [BoundProperty] int coins;
+        [BoundProperty] int level;
         public bool CanBuy { get; set; } = true;
         public int Bought { get; private set; }
         public ICommand BuyCommand { get; }

@@ -2,6 +2,7 @@ using Lanefire.Content;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Bench;
 
@@ -26,7 +27,7 @@ public sealed class RoadBench : IBenchmark
         report.Line($"run scene built and started, every road template made: {load.Elapsed.TotalMilliseconds:F0} ms");
         // The drive starts as a player starts it, from the start box's button, with the finger kept down (a lift pauses).
         host.StepUntil(() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 600);
-        GameGUIInstance.Instance?.startGamePropViewModel?.StartGameCommand.Execute();
+        (GameGUIInstance.Instance?.startGamePropViewModel as StartGamePropViewModel)?.StartGameCommand.Execute();
         host.Input.PointerDown(new System.Numerics.Vector2(640, 300));
         var car = PlayerController.Current!;
         car.MoveSpeed = 30;

@@ -6,6 +6,7 @@ using Lanefire.Content.Scenes;
 using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 
 namespace Lanefire.Bench;
 
@@ -40,7 +41,7 @@ sealed class RunScene : IDisposable
     public void StartFromBox(bool fingerDown = false)
     {
         Host.StepUntil(() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 600);
-        GameGUIInstance.Instance?.startGamePropViewModel?.StartGameCommand.Execute();
+        (GameGUIInstance.Instance?.startGamePropViewModel as StartGamePropViewModel)?.StartGameCommand.Execute();
         if (fingerDown) Host.Input.PointerDown(new Vector2(640, 300));
         Host.StepSeconds(2);
     }

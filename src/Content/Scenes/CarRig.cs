@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
@@ -101,6 +102,7 @@ public static class CarRig
         var o = new SceneObject("GameInput");
         o.AddComponent<TouchInput>();
         var input = o.AddComponent<GameInput>();
+        JoystickInput.Set(input);
         InputConfig Axis(ButtonInput b, AxisInput a, string name, SwipeInput swipe) =>
             new() { input = b, axisInput = a, axisName = name, swipeInput = swipe };
         input.inputConfigs =

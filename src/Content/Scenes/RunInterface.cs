@@ -34,12 +34,16 @@ public static class RunInterface
         var gui = GameGUIInstance.Instance ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
         var root = gui.SceneObject;
         var menu = root.AddComponent<GameMenuViewModel>();
-        root.AddComponent<ReviveViewModel>();
+        var revive = root.AddComponent<ReviveViewModel>();
         root.AddComponent<GameSettlementViewModel>();
         root.AddComponent<AdRewardViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
         gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
         gui.comboController = root.AddComponent<ComboController>();
+        // The run and the combat reach these screens only through the interfaces they own.
+        RunHud.Set(menu);
+        RevivePrompt.Set(revive);
+        RunStatistics.Set(InGameKPIManager.Instance);
 
         ShellScenes.SpriteNames().Build();
         var canvas = ShellScenes.Canvas(

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
+using Lanefire.Run;
 using Lanefire.Screens.Run;
 
 namespace Lanefire.Content.Scenes;
@@ -27,6 +28,7 @@ public static class TutorialDirectorObject
         var root = new SceneObject(ObjectName);
         root.SetActive(false);
         var director = root.AddComponent<GameTutorialManager>();
+        TutorialSignals.Set(director);
 
         var canvasRect = RectTransform.Create("TutorialCanvas", root.Transform);
         var canvas = canvasRect.SceneObject.AddComponent<Canvas>();

@@ -1,3 +1,4 @@
+using PropertyChangedEventArgs = System.ComponentModel.PropertyChangedEventArgs;
 using PropertyChangedEventHandler = System.ComponentModel.PropertyChangedEventHandler;
 using INotifyPropertyChanged = System.ComponentModel.INotifyPropertyChanged;
 using Lanefire.Engine;
@@ -25,6 +26,10 @@ public class BindableComponent : Component, INotifyPropertyChanged
 
     protected bool SetProperty<T>(ref T storage, T value, string propertyName) =>
         bindingEvent.Set(this, ref storage, value, propertyName);
+
+    /// <summary>The setter of generated bound properties: their change arguments are made once per type.</summary>
+    protected bool SetProperty<T>(ref T storage, T value, PropertyChangedEventArgs args) =>
+        bindingEvent.Set(this, ref storage, value, args);
 
     protected bool SetProperty<T>(T current, T value, Action<T> update, string propertyName) =>
         bindingEvent.Set(this, current, value, update, propertyName);

@@ -47,7 +47,13 @@ public sealed class BindingEvent
     public void Invoke(object sender, string? propertyName)
     {
         if (handlers.Count == 0) return;
-        var args = PropertyChangedArgs.Get(propertyName);
+        Invoke(sender, PropertyChangedArgs.Get(propertyName));
+    }
+
+    /// <summary>A raise with arguments made ahead (a generated property's): no lookup by name.</summary>
+    public void Invoke(object sender, PropertyChangedEventArgs args)
+    {
+        if (handlers.Count == 0) return;
         cursors ??= new int[2];
         if (depth == cursors.Length) Array.Resize(ref cursors, depth * 2);
         var slot = depth++;
@@ -70,6 +76,15 @@ public sealed class BindingEvent
         if (EqualityComparer<T>.Default.Equals(storage, value)) return false;
         storage = value;
         Invoke(sender, propertyName);
+        return true;
+    }
+
+    /// <summary>The same with the property's change arguments made ahead.</summary>
+    public bool Set<T>(object sender, ref T storage, T value, PropertyChangedEventArgs args)
+    {
+        if (EqualityComparer<T>.Default.Equals(storage, value)) return false;
+        storage = value;
+        Invoke(sender, args);
         return true;
     }
 

@@ -235,7 +235,8 @@ public sealed class EnemyCarTests() : CombatFixture(seed: 3)
         car.enemySetting.killScore = 5;
         car.AttributeModifier.SetAttributeValue(AttributeType.Attribute_KillScoreAddValue, 3.6f);
         var scores = new List<float>();
-        var hud = new SceneObject("GameMenu").AddComponent<Lanefire.Screens.Run.GameMenuViewModel>();
+        // The run's own HUD: the scene's builder hands it to the run and the combat.
+        var hud = (Lanefire.Screens.Run.GameMenuViewModel)RunHud.Current!;
         host.Step();
         hud.OnKillScoreAdded += (v, _) => scores.Add(v);
         host.StepUntil(() => LevelController.Current!.CaculatedScoreState, 600);

@@ -33,7 +33,8 @@ public sealed class ScriptedFightTests
             // The cars the first chunks laid before that go too: a police car steering into the player's lane would
             // join the fight.
             foreach (var laid in host.Scenes.FindAll<EnemyCar>()) Spawner.ReturnToPool(laid.SceneObject);
-            var hud = new SceneObject("GameMenu").AddComponent<GameMenuViewModel>();
+            // The run's own HUD: the scene's builder hands it to the run and the combat.
+            var hud = (GameMenuViewModel)RunHud.Current!;
             hud.OnKillScoreAdded += (v, _) => scores.Add(v);
             host.Step();
         }

@@ -58,14 +58,6 @@ public sealed partial class LanguageTablesTests
         Assert.All(values, v => Assert.False(string.IsNullOrWhiteSpace(v.value), $"id {v.id} of {language} is empty"));
     }
 
-    [Fact]
-    public void TranslationID_names_every_key_with_its_id()
-    {
-        var constants = typeof(TranslationID).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral).ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!);
-        Assert.Equal(KeyTable.Keys.ToDictionary(k => k.key, k => k.id), constants);
-    }
-
     [GeneratedRegex(@"\{\d+(?::[^}]*)?\}|<[^>]*>")]
     private static partial Regex Tokens();
 

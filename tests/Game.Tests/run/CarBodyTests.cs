@@ -54,6 +54,8 @@ public class CarBodyTests : HostFixture
         body.slopeFlyAngleCurve = Curve((0, -10), (1, 8));
         body.slopeBounceOnGroundVelocityConfig = [4, 2];
         InGameKPIManager.Instance.RegisterContainer(kpis);
+        // As the run's interface sets it when the scene is built.
+        RunStatistics.Set(InGameKPIManager.Instance);
     }
 
     public override void Dispose()

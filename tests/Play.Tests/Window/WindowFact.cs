@@ -4,6 +4,7 @@ using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
 
@@ -63,7 +64,7 @@ public static class WindowSupport
     {
         bool Open() => MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName;
         if (!RunUntil(host, Open, frames)) return false;
-        GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
+        ((StartGamePropViewModel)GameGUIInstance.Instance!.startGamePropViewModel!).StartGameCommand.Execute();
         host.Run(1);
         return true;
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
-using Lanefire.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Binding;
@@ -47,7 +46,7 @@ public class JoystickBinder : Binder, IPointerDownHandler, IPointerUpHandler, ID
     [NotCopied] Vector2 inputAxis, pointDownPosition, currentPosition, moveDelta;
     [NotCopied] bool pointerDown;
     [NotCopied] Action? cancel;
-    [NotCopied] GameInput? input;
+    [NotCopied] IJoystickInput? input;
 
     public Vector2 InputAxis
     {
@@ -99,7 +98,7 @@ public class JoystickBinder : Binder, IPointerDownHandler, IPointerUpHandler, ID
     protected override bool CreateBindings()
     {
         timer = new Foundation.Timer(resumeTime, false);
-        input = GameInput.Instance;
+        input = JoystickInput.Current;
         cancel = CancelInput;
         if (input != null) input.CancelJoysticker += cancel;
         const Binding.BindingMode toSource = Binding.BindingMode.OneWayToSource;

@@ -3,7 +3,6 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -102,7 +101,7 @@ public sealed class KnockOutController : Component
         if (enableKnockOut) return;
         if (LivingEnemy)
         {
-            if (effectType == KnockOutEffectType.SlopOnGroundKnockOut) InGameKPIManager.Instance.AddKPIData(1, KPIType.SlopeOnGroundKillCar);
+            if (effectType == KnockOutEffectType.SlopOnGroundKnockOut) RunStatistics.Current?.AddKPIData(1, KPIType.SlopeOnGroundKillCar);
             enemyCar!.SendDeadInGameKPIData();
         }
         var player = PlayerController.Current;
@@ -118,7 +117,7 @@ public sealed class KnockOutController : Component
     void Blast(KnockOutEffectType effectType, KnockOutEffect effect)
     {
         if (LivingEnemy && effectType == KnockOutEffectType.SlopOnGroundKnockOut)
-            InGameKPIManager.Instance.AddKPIData(1, KPIType.SlopeOnGroundKillCar);
+            RunStatistics.Current?.AddKPIData(1, KPIType.SlopeOnGroundKillCar);
         var end = KnockOutEndCallBack;
         KnockOutEndCallBack = null;
         end?.Invoke();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -34,7 +33,7 @@ public sealed class CoinItem : CollectableItem
 
     public override void CollectionAction()
     {
-        if (GameMenuViewModel.Instance is { } hud)
+        if (RunHud.Current is { } hud)
         {
             switch (coinType)
             {

@@ -3,7 +3,6 @@ using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -80,7 +79,7 @@ public abstract class CollectableItem : Component, IPooledObject, ITriggerListen
         Transform.LocalRotation = Quaternion.Identity;
         if (useCollectFx) PlayerController.Current?.PlayCollectFx();
         if (!string.IsNullOrEmpty(audioName)) GameAudioManager.Instance?.PlaySingleAudio(audioName, false);
-        if (this is not CoinItem) GameMenuViewModel.Instance?.AddDropCollectedScore();
+        if (this is not CoinItem) RunHud.Current?.AddDropCollectedScore();
         CollectionAction();
     }
 

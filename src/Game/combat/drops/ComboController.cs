@@ -1,7 +1,6 @@
 using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Combat;
@@ -34,7 +33,7 @@ public sealed class ComboController : BindableComponent
     [NotCopied] readonly Dictionary<string, string> titleImages = new(StringComparer.Ordinal);
     [NotCopied] Language titleImagesLanguage;
     [NotCopied] PlayerController? subscribedPlayer;
-    [NotCopied] GameMenuViewModel? hud;
+    [NotCopied] IRunHud? hud;
     [NotCopied] Action<float, bool>? onKillScore;
 
     [NotCopied] float remainFill;
@@ -82,7 +81,7 @@ public sealed class ComboController : BindableComponent
         subscribedPlayer = PlayerController.Current;
         if (subscribedPlayer != null) subscribedPlayer.OnPlayerBeInjured += OnPlayerBeInjured;
         // Every kill score the HUD model adds is one kill for the combo.
-        hud = Scenes.FindFirst<GameMenuViewModel>();
+        hud = RunHud.Current;
         onKillScore ??= (_, _) => AddComboNumber();
         if (hud != null) hud.OnKillScoreAdded += onKillScore;
         BindingManager.Instance.AddSource(this, BindName);

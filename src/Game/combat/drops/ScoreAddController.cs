@@ -3,7 +3,6 @@ using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 using Lanefire.Service;
 
 namespace Lanefire.Combat;
@@ -99,7 +98,7 @@ public sealed class ScoreAddController : BindableComponent
     [NotCopied] Stack<ScoreAddItem>? instancePoolList;
     [NotCopied] Transform? player;
     [NotCopied] Camera? curCamera;
-    [NotCopied] GameMenuViewModel? hud;
+    [NotCopied] IRunHud? hud;
     [NotCopied] Action<float, bool>? onKillScore;
     [NotCopied] Action<int, bool>? onRuble;
 
@@ -159,7 +158,7 @@ public sealed class ScoreAddController : BindableComponent
     // The HUD model raises its kill score and its gold; the pop-ups show them.
     void ListenToHud()
     {
-        if (hud != null || Scenes.FindFirst<GameMenuViewModel>() is not { } model) return;
+        if (hud != null || RunHud.Current is not { } model) return;
         hud = model;
         onKillScore ??= (score, doubled) => AddPopItem(doubled ? ScorePopAddType.DoubleScore : ScorePopAddType.Score, (int)score);
         onRuble ??= (gold, doubled) => AddPopItem(doubled ? ScorePopAddType.DoubleRuble : ScorePopAddType.Ruble, gold);

@@ -1,6 +1,5 @@
 using Lanefire.Data;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -14,7 +13,7 @@ public sealed class VariantItem : CollectableItem, IConditionDrop
     public bool CheckDrop()
     {
         var level = GameDataSet.Instance.GetSubRequireLevelData(RunLevel.CurLevelID);
-        var hud = GameMenuViewModel.Instance;
+        var hud = RunHud.Current;
         if ((hud?.TotalScore ?? 0) < (level?.VarianScore ?? 0)) return false;
         if ((hud?.TotalGameTime ?? 0) < (level?.VarianTime ?? 0)) return false;
         if (PlayerController.Current is { InInvincibleSprintState: true }) return false;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -13,7 +12,7 @@ public sealed partial class AISpawnerManager
     public List<SceneObject> leaderboarAITemplates = [];
 
     /// <summary>A car for a rival the player has just passed; none when the run has no rival template.</summary>
-    public EnemyCar? SpawnLeaderboardAI(InGameCarInfoItemModel model)
+    public EnemyCar? SpawnLeaderboardAI(ILeaderboardRival model)
     {
         var template = leaderboarAITemplates.RandomObject();
         if (template == null) return null;

@@ -3,7 +3,6 @@ using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Combat;
 
@@ -36,7 +35,7 @@ public sealed partial class EnemyCar
             else CarBlast();
             if (fromPlayer) SendDeadInGameKPIData();
             OnEnemyAttributeDead?.Invoke(this);
-            GameMenuViewModel.Instance?.AddKillEnemyScore(enemySetting.killScore + (int)AttributeModifier.GetAttributeValue(AttributeType.Attribute_KillScoreAddValue));
+            RunHud.Current?.AddKillEnemyScore(enemySetting.killScore + (int)AttributeModifier.GetAttributeValue(AttributeType.Attribute_KillScoreAddValue));
         }
         hurtAnimator?.SetTrigger("Hurt");
         return true;
@@ -94,7 +93,7 @@ public sealed partial class EnemyCar
 
     internal void SendDeadInGameKPIData()
     {
-        var kpi = InGameKPIManager.Instance;
+        var kpi = RunStatistics.Current;
         KPIType? own = enemyCarType switch
         {
             EnemyCarType.LeaderboardCar => KPIType.KillLeaderboardCar,
@@ -106,8 +105,8 @@ public sealed partial class EnemyCar
             EnemyCarType.Boss => KPIType.KillBoss,
             _ => null,
         };
-        if (own is { } type) kpi.AddKPIData(1, type);
+        if (own is { } type) kpi?.AddKPIData(1, type);
         if (enemyCarType == EnemyCarType.OilCar) VibrationManager.Instance?.PlayVibration("ThunderClap");
-        kpi.AddKPIData(1, KPIType.KillAnyCar);
+        kpi?.AddKPIData(1, KPIType.KillAnyCar);
     }
 }

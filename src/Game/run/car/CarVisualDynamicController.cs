@@ -4,7 +4,6 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -208,7 +207,7 @@ public sealed class CarVisualDynamicController : Component
                 bounceCount = 0;
                 bounceTimer = 0;
                 SetShadow(true);
-                InGameKPIManager.Instance.AddKPIData(1, KPIType.SlopeFly);
+                RunStatistics.Current?.AddKPIData(1, KPIType.SlopeFly);
                 VibrationManager.Instance?.PlayVibration("ThunderClap");
                 GameAudioManager.Instance?.PlaySingleAudio("Impact", false);
             },

@@ -70,7 +70,7 @@ public sealed class InputConfig
 /// A general layer of virtual buttons, axes, joysticks, swipes and taps for screens and binders, switched off while
 /// the game is paused; it keeps the player's joystick mode.
 /// </summary>
-public sealed class GameInput : BindableComponent
+public sealed class GameInput : BindableComponent, IJoystickInput
 {
     public const string BindingName = "GameInput";
     public const string JoystickerKey = "FloatJoysticker";

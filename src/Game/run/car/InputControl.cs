@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Foundation;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -107,12 +106,12 @@ public sealed class InputControl : Component
 
     protected override void Start()
     {
-        if (GameTutorialManager.Instance is { } tutorial) tutorial.InTutorialStepCallBack += OnTutorialCallBack;
+        if (TutorialSignals.Current is { } tutorial) tutorial.InTutorialStepCallBack += OnTutorialCallBack;
     }
 
     protected override void OnDestroy()
     {
-        if (GameTutorialManager.Instance is { } tutorial) tutorial.InTutorialStepCallBack -= OnTutorialCallBack;
+        if (TutorialSignals.Current is { } tutorial) tutorial.InTutorialStepCallBack -= OnTutorialCallBack;
     }
 
     protected override void Update()
@@ -175,7 +174,7 @@ public sealed class InputControl : Component
         }
         tutorialRelease = () =>
         {
-            var tutorial = GameTutorialManager.Instance;
+            var tutorial = TutorialSignals.Current;
             if (tutorial != null && !tutorial.InTutorialStep) RemoveInputBlockState(InputBlock.InTutorial);
         };
     }

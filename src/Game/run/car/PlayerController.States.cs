@@ -3,14 +3,13 @@ using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
 public sealed partial class PlayerController
 {
     public const float DeadPanelTime = 1;
-    [NotCopied] ReviveViewModel? reviveScreen;
+    [NotCopied] IRevivePrompt? reviveScreen;
     [NotCopied] Action? speedUpReviveCountDown;
     [NotCopied] bool settleRequested;
     [NotCopied] float deadCountDown;
@@ -98,7 +97,7 @@ public sealed partial class PlayerController
             showedDeadPanel = false;
             moveSpeedBackup = 0;
             GameGUIInstance.Instance?.SetDeadFxMaterial();
-            reviveScreen = ReviveViewModel.Current;
+            reviveScreen = RevivePrompt.Current;
             if (reviveScreen != null) reviveScreen.SpeedUpReviveCountDownCallBack += speedUpReviveCountDown ??= SpeedUpReviveCountDown;
             InputControl.Current?.SetInputBlockState(InputBlock.Dead);
         };
@@ -156,7 +155,7 @@ public sealed partial class PlayerController
         settlement.Enter = () =>
         {
             LevelStateMachine.GetInstance()?.PauseGame();
-            GameMenuViewModel.Instance?.SettlementGame();
+            RunHud.Current?.SettlementGame();
             InputControl.Current?.SetInputBlockState(InputBlock.Settlement);
         };
         settlement.Exit = () =>

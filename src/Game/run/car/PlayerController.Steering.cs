@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -90,7 +89,7 @@ public sealed partial class PlayerController
             return;
         }
         inOneRoadDuration += dt;
-        if (lane == 0) InGameKPIManager.Instance.UpdateKPIDataWithMax((int)inOneRoadDuration, KPIType.StayLeftWayTime);
-        else if (lane == 4) InGameKPIManager.Instance.UpdateKPIDataWithMax((int)inOneRoadDuration, KPIType.StayRightWayTime);
+        if (lane == 0) RunStatistics.Current?.UpdateKPIDataWithMax((int)inOneRoadDuration, KPIType.StayLeftWayTime);
+        else if (lane == 4) RunStatistics.Current?.UpdateKPIDataWithMax((int)inOneRoadDuration, KPIType.StayRightWayTime);
     }
 }

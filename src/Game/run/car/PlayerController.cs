@@ -4,7 +4,6 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -146,7 +145,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         {
             if (persistNonDamageDuration == value) return;
             persistNonDamageDuration = value;
-            InGameKPIManager.Instance.UpdateKPIDataWithMax((int)value, KPIType.NonDamageDuration);
+            RunStatistics.Current?.UpdateKPIDataWithMax((int)value, KPIType.NonDamageDuration);
         }
     }
 
@@ -157,7 +156,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         {
             if (persistOverHalfBloodDuration == value) return;
             persistOverHalfBloodDuration = value;
-            InGameKPIManager.Instance.UpdateKPIDataWithMax((int)value, KPIType.BloodOverHalfDuration);
+            RunStatistics.Current?.UpdateKPIDataWithMax((int)value, KPIType.BloodOverHalfDuration);
         }
     }
 
@@ -302,7 +301,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
             ChangePlayerState(SettlementState);
             return;
         }
-        Lanefire.Screens.Run.ReviveViewModel.Current?.ShowReviveMenu();
+        RevivePrompt.Current?.ShowReviveMenu();
         showedDeadPanel = true;
     }
 
@@ -502,8 +501,8 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         var o = other.SceneObject;
         if (!dangerObjects.Remove(o)) return;
         if (!InCanBeInjuredState || !o.ActiveInHierarchy) return;
-        if (o.Tag == TagManager.Block) InGameKPIManager.Instance.AddKPIData(1, KPIType.SteerBlock);
+        if (o.Tag == TagManager.Block) RunStatistics.Current?.AddKPIData(1, KPIType.SteerBlock);
         else if (o.Tag == TagManager.Missile && o.GetComponentInChildren<AttackBox>() is { } box && Array.IndexOf(box.targetTags, TagManager.Player) >= 0)
-            InGameKPIManager.Instance.AddKPIData(1, KPIType.SteerMissile);
+            RunStatistics.Current?.AddKPIData(1, KPIType.SteerMissile);
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Foundation;
-using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Run;
@@ -136,7 +135,7 @@ public sealed partial class LevelController
         LevelStateMachine.GetInstance()?.ResetPauseGame();
         MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
         InputControl.Current?.RemoveInputBlockState(InputBlock.InWaitStartState);
-        GameMenuViewModel.Instance?.ShowLowLevelHint();
+        RunHud.Current?.ShowLowLevelHint();
     }
 
     // The start power-ups are spent once a run, on the first normal drive; a king run never spends them.

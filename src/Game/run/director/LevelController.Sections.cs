@@ -5,7 +5,6 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Platform;
-using Lanefire.Screens.Run;
 using Lanefire.Service;
 
 namespace Lanefire.Run;
@@ -56,7 +55,7 @@ public sealed partial class LevelController
 
     public int TutorialAnalyticsBossFlag => tutorialAnalyticsBossFlag;
 
-    static GameMenuViewModel? Hud => GameMenuViewModel.Instance;
+    static IRunHud? Hud => RunHud.Current;
 
     SectionState BuildBossSection(HierarchicalStateMachine machine)
     {
@@ -315,7 +314,7 @@ public sealed partial class LevelController
         if (canKing) LevelProcessState = LevelProcess.King;
         Hud?.RefreshGameSuccessState(BattleWinType.BattleWinBoss);
         if (GameDataSet.Instance.GetSubRequireLevelData(RunLevel.CurLevelID)?.LevelID == 1)
-            InGameKPIManager.Instance.AddKPIData(1, KPIType.KillBoss1);
+            RunStatistics.Current?.AddKPIData(1, KPIType.KillBoss1);
         if (Hud is { } hud) hud.DelayShowBossTargetInfo = false;
     }
 

@@ -1,7 +1,6 @@
 using Lanefire.Combat;
 using Lanefire.Data;
 using Lanefire.Engine;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -20,8 +19,7 @@ public sealed class CampaignItem : CollectableItem
     protected override void Start()
     {
         var wanted = modelRefrenceConfig.Length > 0 ? modelRefrenceConfig[0]?.Name : null;
-        var mission = GameGUIInstance.Instance?.inGameMissionViewModel?.CollectMissionModel;
-        if (mission is { ValidSource: true }) wanted = mission.CampaignRequireModelName;
+        if (GameGUIInstance.Instance?.inGameMissionViewModel is { } missions && missions.TryGetCollectDropModel(out var asked)) wanted = asked;
         ShownModelName = wanted;
         foreach (var model in modelRefrenceConfig)
         {
@@ -33,8 +31,8 @@ public sealed class CampaignItem : CollectableItem
 
     public override void CollectionAction()
     {
-        if (GameMenuViewModel.Instance is { } hud) hud.CollectTaskDropItem += 1;
-        InGameKPIManager.Instance.AddKPIData(1, KPIType.DropCollectCount);
+        if (RunHud.Current is { } hud) hud.CollectTaskDropItem += 1;
+        RunStatistics.Current?.AddKPIData(1, KPIType.DropCollectCount);
         Kill();
     }
 }

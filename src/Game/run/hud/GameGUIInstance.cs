@@ -33,8 +33,8 @@ public sealed class GameGUIInstance : Component
     public Transform? energyTarget;
     public Transform? fpsTarget;
     public ParticleSystem? fpsTargetDown;
-    public Lanefire.Screens.Run.InGameMissionViewModel? inGameMissionViewModel;
-    public Lanefire.Screens.Run.StartGamePropViewModel? startGamePropViewModel;
+    public IRunMissions? inGameMissionViewModel;
+    public IStartPowerUps? startGamePropViewModel;
     public Lanefire.Combat.ComboController? comboController;
     public ScreenGrayEffect? screenGrayEffect;
 

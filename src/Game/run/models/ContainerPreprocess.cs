@@ -10,7 +10,7 @@ namespace Lanefire.Run;
 /// turn, so bound items fill them in order. The authoring steps collect the views and can swap them all for copies of
 /// one template laid out where the old ones stood.
 /// </summary>
-public sealed class ContainerPreprocess : Component
+public sealed class ContainerPreprocess : Component, IViewSupplier
 {
     public SceneObject? replaceTemplate;
     public Transform? content;

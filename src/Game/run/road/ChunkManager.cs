@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
-using Lanefire.Screens.Run;
 
 namespace Lanefire.Run;
 
@@ -240,9 +239,9 @@ public sealed partial class ChunkManager : Component
 
     void StartTutorialChunks()
     {
-        var tutorial = GameTutorialManager.Instance;
+        var tutorial = TutorialSignals.Current;
         if (tutorial == null) return;
-        var bits = tutorial.tutorialFlag;
+        var bits = tutorial.TutorialFlag;
         var config = tutorialChunkConfig;
         if (config != null && !config.enableDebug && (bits & config.stageFlag) != 0)
         {

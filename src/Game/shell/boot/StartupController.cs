@@ -8,12 +8,12 @@ namespace Lanefire.Shell;
 /// The start-up scene's controller: runs its steps strictly one after another and drives one bar in which every step
 /// has its weighted share. Published as binding source "Startup" for the loading screen.
 /// </summary>
-public sealed class StartupController : BindableComponent
+public sealed partial class StartupController : BindableComponent
 {
     public const string BindName = "Startup";
 
     [Serializable]
-    public sealed class TaskConfig
+    public sealed partial class TaskConfig
     {
         public SceneObject? worker;
         public float weight = 1f;
@@ -30,20 +30,16 @@ public sealed class StartupController : BindableComponent
     [NotCopied] ITask? currentTask;
     [NotCopied] readonly Queue<ITask> pendingList = new();
     [NotCopied] readonly Dictionary<ITask, TaskConfig> configDictionary = [];
-    [NotCopied] float progress;
+    [BoundProperty, NotCopied] float progress;
     [NotCopied] float doneProgress;
     [NotCopied] bool done;
-    [NotCopied] bool showLoading = true;
-    [NotCopied] bool showStartGameButton;
+    [BoundProperty, NotCopied] bool showLoading = true;
+    [BoundProperty, NotCopied] bool showStartGameButton;
     [NotCopied] bool published;
 
     [NotCopied] RelayCommand? startGame;
 
     public ICommand? StartGame => startGame;
-
-    public float Progress { get => progress; set => SetProperty(ref progress, value, nameof(Progress)); }
-    public bool ShowLoading { get => showLoading; set => SetProperty(ref showLoading, value, nameof(ShowLoading)); }
-    public bool ShowStartGameButton { get => showStartGameButton; set => SetProperty(ref showStartGameButton, value, nameof(ShowStartGameButton)); }
 
     public bool IsDone => done;
     public ITask? CurrentTask => currentTask;

@@ -6,7 +6,7 @@ using Lanefire.Run;
 namespace Lanefire.Shell;
 
 /// <summary>A developer readout of the last taps and swipes the touch input recognised.</summary>
-public sealed class TouchInputDebug : BindableComponent
+public sealed partial class TouchInputDebug : BindableComponent
 {
     public const string BindName = "TouchInputDebug";
 
@@ -14,11 +14,9 @@ public sealed class TouchInputDebug : BindableComponent
     public TouchInput? touchInput;
     [NotCopied] readonly List<string> instructionList = [];
     [NotCopied] readonly StringBuilder builder = new();
-    [NotCopied] string instructions = "";
+    [BoundProperty(PrivateSet = true), NotCopied] string instructions = "";
     [NotCopied] Action? singleTap, doubleTap;
     [NotCopied] Action<SwipeDirection>? swipe;
-
-    public string Instructions { get => instructions; private set => SetProperty(ref instructions, value, nameof(Instructions)); }
 
     protected override void Start()
     {

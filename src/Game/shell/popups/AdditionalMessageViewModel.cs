@@ -3,7 +3,7 @@ using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Screens.Meta;
-using Lanefire.Screens.Run;
+using Lanefire.Run;
 using Lanefire.Service;
 using Lanefire.State;
 
@@ -13,7 +13,7 @@ namespace Lanefire.Shell;
 /// The main menu's notices: after a lost boss fight it queues the boss's words once per level, it raises the
 /// collect-mission notice bit when due, and it opens the talking-character box for whoever asks.
 /// </summary>
-public sealed class AdditionalMessageViewModel : BindableComponent
+public sealed partial class AdditionalMessageViewModel : BindableComponent
 {
     public const string BindName = "AdditionalMessageViewModel";
 
@@ -26,8 +26,11 @@ public sealed class AdditionalMessageViewModel : BindableComponent
     static readonly SingletonSlot<AdditionalMessageViewModel> instance = new();
 
     [NotCopied] Action? exitPanelCallBack;
-    [NotCopied] string? bossName, bossIconName, bossDialogue, npcMessage;
-    [NotCopied] NPCType npcType;
+    [BoundProperty, NotCopied] string? bossName;
+    [BoundProperty, NotCopied] string? bossIconName;
+    [BoundProperty, NotCopied] string? bossDialogue;
+    [BoundProperty, NotCopied] string? npcMessage;
+    [BoundProperty, NotCopied] NPCType npcType;
     [NotCopied] ICommand? exitPanelCommand;
 
     /// <summary>Tests: the client used instead of the process's own.</summary>
@@ -35,11 +38,6 @@ public sealed class AdditionalMessageViewModel : BindableComponent
 
     public static AdditionalMessageViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public string? BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
-    public string? BossIconName { get => bossIconName; set => SetProperty(ref bossIconName, value, nameof(BossIconName)); }
-    public string? BossDialogue { get => bossDialogue; set => SetProperty(ref bossDialogue, value, nameof(BossDialogue)); }
-    public string? NpcMessage { get => npcMessage; set => SetProperty(ref npcMessage, value, nameof(NpcMessage)); }
-    public NPCType NpcType { get => npcType; set => SetProperty(ref npcType, value, nameof(NpcType)); }
     public ICommand? ExitPanelCommand => exitPanelCommand;
 
     IServerService? Server => (clientForTests ?? ClientService.Instance).ServerService;
@@ -92,7 +90,7 @@ public sealed class AdditionalMessageViewModel : BindableComponent
     {
         var state = GameStateManager.Instance.StateMsg;
         if (state.CollectMissions.Count == 0) return;
-        if (GameTutorialManager.Instance is { } tutorial && (tutorial.tutorialFlag & (uint)TutorialStorageFlag.IntroCollectMission) == 0) return;
+        if (TutorialSignals.Current is { } tutorial && (tutorial.TutorialFlag & (uint)TutorialStorageFlag.IntroCollectMission) == 0) return;
         var bits = state.TriggerTutorialState;
         if ((bits & (uint)TutorialStorageFlag.NewCollectMissions) != 0) return;
         Server?.SetTriggerTutorialState(bits | (uint)TutorialStorageFlag.NewCollectMissions);

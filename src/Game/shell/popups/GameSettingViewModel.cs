@@ -2,7 +2,6 @@ using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Platform;
 using Lanefire.Run;
-using Lanefire.Screens.Run;
 using Lanefire.Service;
 
 namespace Lanefire.Shell;
@@ -89,7 +88,7 @@ public sealed class GameSettingViewModel : BindableComponent
 
     /// <summary>The exit button stays hidden until the tutorial's second game has been played.</summary>
     public bool HideExitGameButtonOnTutorialProtect =>
-        GameTutorialManager.Instance is { } tutorial && (tutorial.tutorialFlag & (uint)TutorialStorageFlag.SecondGame) == 0;
+        TutorialSignals.Current is { } tutorial && (tutorial.TutorialFlag & (uint)TutorialStorageFlag.SecondGame) == 0;
 
     protected override void Start()
     {

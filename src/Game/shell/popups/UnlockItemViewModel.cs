@@ -2,6 +2,7 @@ using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Platform;
+using Lanefire.Run;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
@@ -22,7 +23,7 @@ public enum UnlockItemStatus
 /// The unlock box of a newly unlocked power-up, system or car. Closing a car's box leads into the garage with the car
 /// marked as new; closing the tutorial's car also reports that step of the tutorial.
 /// </summary>
-public sealed class UnlockItemViewModel : BindableComponent
+public sealed partial class UnlockItemViewModel : BindableComponent
 {
     public const string BindName = "UnlockItemViewModel";
 
@@ -34,19 +35,13 @@ public sealed class UnlockItemViewModel : BindableComponent
     [NotCopied] bool tutorialUnlockCar;
     [NotCopied] RewardItemModel? rewardModel;
     [NotCopied] Action? closePanelCallBack;
-    [NotCopied] UnlockItemStatus itemCollectStatus;
-    [NotCopied] string itemName = "";
-    [NotCopied] string itemIcon = "";
-    [NotCopied] string itemDesc = "";
-    [NotCopied] string unlockEnemyCarIcon = "";
+    [BoundProperty, NotCopied] UnlockItemStatus itemCollectStatus;
+    [BoundProperty, NotCopied] string itemName = "";
+    [BoundProperty, NotCopied] string itemIcon = "";
+    [BoundProperty, NotCopied] string itemDesc = "";
+    [BoundProperty, NotCopied] string unlockEnemyCarIcon = "";
 
     public ICommand? CloseCommand { get; private set; }
-
-    public UnlockItemStatus ItemCollectStatus { get => itemCollectStatus; set => SetProperty(ref itemCollectStatus, value, nameof(ItemCollectStatus)); }
-    public string ItemName { get => itemName; set => SetProperty(ref itemName, value, nameof(ItemName)); }
-    public string ItemIcon { get => itemIcon; set => SetProperty(ref itemIcon, value, nameof(ItemIcon)); }
-    public string ItemDesc { get => itemDesc; set => SetProperty(ref itemDesc, value, nameof(ItemDesc)); }
-    public string UnlockEnemyCarIcon { get => unlockEnemyCarIcon; set => SetProperty(ref unlockEnemyCarIcon, value, nameof(UnlockEnemyCarIcon)); }
 
     /// <summary>The reward the box shows, if one was opened.</summary>
     public RewardItemModel? RewardModel => rewardModel;
@@ -91,7 +86,7 @@ public sealed class UnlockItemViewModel : BindableComponent
     {
         BoxCallbacks.CloseCurrentAndRunOnce(ref closePanelCallBack);
 
-        if (tutorialUnlockCar && GameTutorialManager.Instance != null)
+        if (tutorialUnlockCar && TutorialSignals.Current != null)
         {
             tutorialUnlockCar = false;
             var analytics = AnalyticsManager.Instance;

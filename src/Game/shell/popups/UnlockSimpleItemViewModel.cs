@@ -4,22 +4,17 @@ using Lanefire.Engine;
 namespace Lanefire.Shell;
 
 /// <summary>The simple unlock notice: a title, an item's name, icon and description, and a close that runs the opener's callback once.</summary>
-public sealed class UnlockSimpleItemViewModel : BindableComponent
+public sealed partial class UnlockSimpleItemViewModel : BindableComponent
 {
     public const string BindName = "UnlockSimpleItemViewModel";
 
     [NotCopied] Action? closePanelCallBack;
-    [NotCopied] string titleName = "";
-    [NotCopied] string itemName = "";
-    [NotCopied] string itemIcon = "";
-    [NotCopied] string itemDesc = "";
+    [BoundProperty, NotCopied] string titleName = "";
+    [BoundProperty, NotCopied] string itemName = "";
+    [BoundProperty, NotCopied] string itemIcon = "";
+    [BoundProperty, NotCopied] string itemDesc = "";
 
     public ICommand? CloseCommand { get; private set; }
-
-    public string TitleName { get => titleName; set => SetProperty(ref titleName, value, nameof(TitleName)); }
-    public string ItemName { get => itemName; set => SetProperty(ref itemName, value, nameof(ItemName)); }
-    public string ItemIcon { get => itemIcon; set => SetProperty(ref itemIcon, value, nameof(ItemIcon)); }
-    public string ItemDesc { get => itemDesc; set => SetProperty(ref itemDesc, value, nameof(ItemDesc)); }
 
     protected override void Start()
     {

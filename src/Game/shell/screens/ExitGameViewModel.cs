@@ -1,7 +1,7 @@
 using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Platform;
-using Lanefire.Screens.Run;
+using Lanefire.Run;
 
 namespace Lanefire.Shell;
 
@@ -47,7 +47,7 @@ public sealed class ExitGameViewModel : BindableComponent
     protected override void Update()
     {
         if (!Input.GetKeyUp(Key.Escape)) return;
-        if (GameTutorialManager.Instance is { InTutorialStep: true }) return;
+        if (TutorialSignals.Current is { InTutorialStep: true }) return;
         ServiceProviderManager.Instance?.ExitGame();
     }
 

@@ -22,7 +22,7 @@ public enum OpenViewAdBoxCategory
 /// The box-opening box: plays a box's opening animation, fires the trigger of the bound effects, and closes itself
 /// when the animation has finished, running the caller's callback once.
 /// </summary>
-public sealed class OpenEffectViewModel : BindableComponent
+public sealed partial class OpenEffectViewModel : BindableComponent
 {
     public const string BindName = "OpenEffectViewModel";
     public const string BoxName = "OpenEffectMessageBox";
@@ -39,17 +39,12 @@ public sealed class OpenEffectViewModel : BindableComponent
 
     [NotCopied] TrackEntry? currentTrackEntry;
     [NotCopied] Action? callBack;
-    [NotCopied] AnimatorTrigger? boxOpenTrigger;
-    [NotCopied] ICommand? closeCommand;
-    [NotCopied] OpenEffectType curOpenEffectType;
-    [NotCopied] OpenViewAdBoxCategory adBoxCategory;
+    [BoundProperty(PrivateSet = true), NotCopied] AnimatorTrigger? boxOpenTrigger;
+    [BoundProperty(PrivateSet = true), NotCopied] ICommand? closeCommand;
+    [BoundProperty, NotCopied] OpenEffectType curOpenEffectType;
+    [BoundProperty, NotCopied] OpenViewAdBoxCategory adBoxCategory;
     [NotCopied] Action<TrackEntry>? onBoxComplete;
     [NotCopied] Action<TrackEntry>? onAdBoxComplete;
-
-    public AnimatorTrigger? BoxOpenTrigger { get => boxOpenTrigger; private set => SetProperty(ref boxOpenTrigger, value, nameof(BoxOpenTrigger)); }
-    public ICommand? CloseCommand { get => closeCommand; private set => SetProperty(ref closeCommand, value, nameof(CloseCommand)); }
-    public OpenEffectType CurOpenEffectType { get => curOpenEffectType; set => SetProperty(ref curOpenEffectType, value, nameof(CurOpenEffectType)); }
-    public OpenViewAdBoxCategory AdBoxCategory { get => adBoxCategory; set => SetProperty(ref adBoxCategory, value, nameof(AdBoxCategory)); }
 
     protected override void Start()
     {

@@ -4,13 +4,10 @@ using Lanefire.Foundation;
 
 namespace Lanefire.Shell;
 
-public sealed class ToastItemModel : BindableObject
+public sealed partial class ToastItemModel : BindableObject
 {
-    string itemText = "";
-    string itemIcon = "";
-
-    public string ItemText { get => itemText; set => SetProperty(ref itemText, value, nameof(ItemText)); }
-    public string ItemIcon { get => itemIcon; set => SetProperty(ref itemIcon, value, nameof(ItemIcon)); }
+    [BoundProperty] string itemText = "";
+    [BoundProperty] string itemIcon = "";
 
     /// <summary>Real seconds left on screen.</summary>
     public float timer;

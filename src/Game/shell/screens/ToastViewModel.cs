@@ -9,7 +9,7 @@ namespace Lanefire.Shell;
 /// One notice shown as the pending box "ToastMessageBox". A second notice while one shows replaces its text, plays
 /// the pop again and restarts the wait, without queuing the box twice.
 /// </summary>
-public sealed class ToastViewModel : BindableComponent
+public sealed partial class ToastViewModel : BindableComponent
 {
     public const string BindName = "ToastViewModel";
 
@@ -18,15 +18,13 @@ public sealed class ToastViewModel : BindableComponent
     /// <summary>Real seconds a notice stays.</summary>
     public float duration = 2f;
 
-    [NotCopied] string description = "";
-    [NotCopied] bool inGame;
+    [BoundProperty, NotCopied] string description = "";
+    [BoundProperty, NotCopied] bool inGame;
     [NotCopied] Routine? closeRoutine;
     [NotCopied] readonly AnimatorTrigger generalPopEvent = new();
 
     public static ToastViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public string Description { get => description; set => SetProperty(ref description, value, nameof(Description)); }
-    public bool InGame { get => inGame; set => SetProperty(ref inGame, value, nameof(InGame)); }
     public AnimatorTrigger GeneralPopEvent => generalPopEvent;
 
     public bool IsShowing => closeRoutine != null;

@@ -3,6 +3,7 @@ using Lanefire.Engine;
 using Lanefire.Foundation;
 using Lanefire.Game.Tests.Foundation;
 using Lanefire.Run;
+using Lanefire.Screens.Run;
 using Lanefire.Service;
 using M = Lanefire.Run.LevelStateMachine.MachineState;
 
@@ -98,7 +99,7 @@ public class CurvedPauseTests : DirectorFixture
         Assert.Equal(LevelStateMachine.MachineState.CurvedPauseState, Time.CurrentStateName);
         host.Input.PointerUp(new Vector2(300, 300));
         host.Step();
-        GameGUIInstanceOf().inGameMissionViewModel!.ExitCurrent!.Execute();
+        ((InGameMissionViewModel)GameGUIInstanceOf().inGameMissionViewModel!).ExitCurrent!.Execute();
         host.Step();
         Assert.Equal(LevelStateMachine.MachineState.NormalState, Time.CurrentStateName);
         Assert.Equal(1, Lanefire.Engine.Time.TimeScale);

@@ -26,6 +26,8 @@ public sealed class CampaignItemTests : HostFixture, IKPIDataContainer
         hud.inGameMissionViewModel = missions;
         menu = new SceneObject("GameMenu").AddComponent<GameMenuViewModel>();
         InGameKPIManager.Instance.RegisterContainer(this);
+        // As the run's interface sets it when the scene is built.
+        RunStatistics.Set(InGameKPIManager.Instance);
         host.Step();
     }
 

@@ -53,7 +53,8 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     [NotCopied] bool tutorialToGarageMenu;
     [NotCopied] GuideStageConfig tutorialToGarageMenuStage;
     [NotCopied] ObservableList<CharacterItemModel> characterItemList = [];
-    [NotCopied] bool isShowLeftSwitch, isShowRightSwitch;
+    [BoundProperty(PrivateSet = true), NotCopied] bool isShowLeftSwitch;
+    [BoundProperty(PrivateSet = true), NotCopied] bool isShowRightSwitch;
     [NotCopied] List<ChangeableValueItemModel> characterShowAbilityList = [];
     [NotCopied] AnimatorTrigger showUpgrageDamageTrigger = new(), showUpgradeScoreTrigger = new(), showUpgradeDefenceTrigger = new();
     [NotCopied] readonly List<(WeaponItem Record, PropertyChangedEventHandler Handler)> weaponWatches = [];
@@ -90,9 +91,6 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
 
     public CharacterItemModel? CurSelectCharacter =>
         selectedItemIndex >= 0 && selectedItemIndex < characterItemList.Count ? characterItemList[selectedItemIndex] : null;
-
-    public bool IsShowLeftSwitch { get => isShowLeftSwitch; private set => SetProperty(ref isShowLeftSwitch, value, nameof(IsShowLeftSwitch)); }
-    public bool IsShowRightSwitch { get => isShowRightSwitch; private set => SetProperty(ref isShowRightSwitch, value, nameof(IsShowRightSwitch)); }
 
     public List<ChangeableValueItemModel> CharacterShowAbilityList => characterShowAbilityList;
     public AnimatorTrigger ShowUpgradeScoreTrigger => showUpgradeScoreTrigger;

@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Meta;
 /// The garage's frame: the Weapon, Color and Decal tabs, the close button and the total car level; entering the
 /// screen state shows the garage's 3D node and asks for the banner.
 /// </summary>
-public sealed class GarageViewModel : BindableComponent
+public sealed partial class GarageViewModel : BindableComponent
 {
     public const string BindName = "GarageViewModel";
 
@@ -22,7 +22,9 @@ public sealed class GarageViewModel : BindableComponent
 
     [NotCopied] readonly Dictionary<GarageTab, GarageItem> garageDic = [];
     [NotCopied] GarageItem? selectedItem;
-    [NotCopied] bool enableWeaponTab, enableColorTab, enableDecalTab;
+    [BoundProperty, NotCopied] bool enableWeaponTab;
+    [BoundProperty, NotCopied] bool enableColorTab;
+    [BoundProperty, NotCopied] bool enableDecalTab;
     [NotCopied] Action? enter, exit;
     [NotCopied] PropertyChangedEventHandler? totalLevelChanged;
     [NotCopied] CharacterTotalLevelMessage? totalLevelRecord;
@@ -31,10 +33,6 @@ public sealed class GarageViewModel : BindableComponent
     public ICommand? ColorCommand { get; private set; }
     public ICommand? DecalCommand { get; private set; }
     public ICommand? CloseCommand { get; private set; }
-
-    public bool EnableWeaponTab { get => enableWeaponTab; set => SetProperty(ref enableWeaponTab, value, nameof(EnableWeaponTab)); }
-    public bool EnableColorTab { get => enableColorTab; set => SetProperty(ref enableColorTab, value, nameof(EnableColorTab)); }
-    public bool EnableDecalTab { get => enableDecalTab; set => SetProperty(ref enableDecalTab, value, nameof(EnableDecalTab)); }
 
     /// <summary>Whether a tab has a screen serving it; the buttons of the others stay hidden.</summary>
     public bool HasColorTab => HasTab(GarageTab.Color);

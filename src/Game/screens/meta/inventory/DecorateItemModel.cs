@@ -11,20 +11,21 @@ using Lanefire.State;
 namespace Lanefire.Screens.Meta;
 
 /// <summary>One configured colour or decal: its row, its price and the player's record once that arrives.</summary>
-public class DecorateItemModel : BindableObject
+public partial class DecorateItemModel : BindableObject
 {
     readonly DecorateItemData nestDecorateItemData;
     readonly ILocalization? texts;
     readonly CurrencyUnlockData? currencyUnlockData;
     readonly PropertyChangedEventHandler recordChanged;
     DecorateItem? nestDecorateItemMsg;
-    ItemLockStatus lockState;
-    bool isSelect;
-    bool isEquiped;
-    AnimatorTrigger isPlayUnlockFx = new();
-    AnimatorTrigger isPlayUnlock = new();
-    ICommand? selectCommand;
-    ICommand? buyCommand;
+    /// <summary>The state the decoration screen shows.</summary>
+    [BoundProperty] ItemLockStatus lockState;
+    [BoundProperty] bool isSelect;
+    [BoundProperty] bool isEquiped;
+    [BoundProperty] AnimatorTrigger isPlayUnlockFx = new();
+    [BoundProperty] AnimatorTrigger isPlayUnlock = new();
+    [BoundProperty] ICommand? selectCommand;
+    [BoundProperty] ICommand? buyCommand;
 
     public DecorateItemModel(DecorateItemData row) : this(row, null, null)
     {
@@ -64,50 +65,7 @@ public class DecorateItemModel : BindableObject
                 PlayerCharacter.ConvertCurrenyTypeToIconName(currencyUnlockData.CurrencyType), 60),
             currencyUnlockData.Count);
 
-    /// <summary>The state the decoration screen shows.</summary>
-    public ItemLockStatus LockState
-    {
-        get => lockState;
-        set => SetProperty(ref lockState, value, nameof(LockState));
-    }
-
     public bool IsNewFlag => nestDecorateItemMsg?.IsNew ?? false;
-
-    public bool IsSelect
-    {
-        get => isSelect;
-        set => SetProperty(ref isSelect, value, nameof(IsSelect));
-    }
-
-    public bool IsEquiped
-    {
-        get => isEquiped;
-        set => SetProperty(ref isEquiped, value, nameof(IsEquiped));
-    }
-
-    public AnimatorTrigger IsPlayUnlock
-    {
-        get => isPlayUnlock;
-        set => SetProperty(ref isPlayUnlock, value, nameof(IsPlayUnlock));
-    }
-
-    public AnimatorTrigger IsPlayUnlockFx
-    {
-        get => isPlayUnlockFx;
-        set => SetProperty(ref isPlayUnlockFx, value, nameof(IsPlayUnlockFx));
-    }
-
-    public ICommand? SelectCommand
-    {
-        get => selectCommand;
-        set => SetProperty(ref selectCommand, value, nameof(SelectCommand));
-    }
-
-    public ICommand? BuyCommand
-    {
-        get => buyCommand;
-        set => SetProperty(ref buyCommand, value, nameof(BuyCommand));
-    }
 
     /// <summary>Follows the decoration's record from now on; a null record is ignored.</summary>
     public void SetDecorateItemMsg(DecorateItem? msg)

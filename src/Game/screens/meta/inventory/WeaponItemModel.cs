@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Meta;
 /// One configured weapon or armour piece of a car: its row and upgrade rows joined with the player's record, its
 /// asset names at the current level and the price of the next.
 /// </summary>
-public class WeaponItemModel : BindableObject
+public partial class WeaponItemModel : BindableObject
 {
     readonly WeaponItemData nestWeaponItemData;
     readonly WeaponItemUpgradeData? nestUpgradeData;
@@ -23,10 +23,10 @@ public class WeaponItemModel : BindableObject
     readonly PropertyChangedEventHandler recordChanged;
     // A blank record of level 0 until the player's arrives.
     WeaponItem nestWeaponItemMsg = new();
-    int upgradeCost;
-    AnimatorTrigger levelUpAnimateTrigger = new();
+    [BoundProperty] int upgradeCost;
+    [BoundProperty] AnimatorTrigger levelUpAnimateTrigger = new();
     string? upgradePaymentForamt;
-    ICommand? upgradeCommand;
+    [BoundProperty] ICommand? upgradeCommand;
 
     public WeaponItemModel(WeaponItemData row) : this(row, null, null)
     {
@@ -112,12 +112,6 @@ public class WeaponItemModel : BindableObject
     public WeaponCategory Category => nestWeaponItemData.Category;
     public bool IsArmor => Category == WeaponCategory.Armor;
 
-    public int UpgradeCost
-    {
-        get => upgradeCost;
-        set => SetProperty(ref upgradeCost, value, nameof(UpgradeCost));
-    }
-
     public CurrencyType UpgradeCurrencyType { get; private set; }
 
     public bool CanUpgrade
@@ -152,18 +146,6 @@ public class WeaponItemModel : BindableObject
     }
 
     public string? UpgradePaymentFormat => upgradePaymentForamt;
-
-    public AnimatorTrigger LevelUpAnimateTrigger
-    {
-        get => levelUpAnimateTrigger;
-        set => SetProperty(ref levelUpAnimateTrigger, value, nameof(LevelUpAnimateTrigger));
-    }
-
-    public ICommand? UpgradeCommand
-    {
-        get => upgradeCommand;
-        set => SetProperty(ref upgradeCommand, value, nameof(UpgradeCommand));
-    }
 
     /// <summary>Skipped by the tutorial once a car is bought, for a weapon already at its top.</summary>
     public bool TutorialShouldSkip

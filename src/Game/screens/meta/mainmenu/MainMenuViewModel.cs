@@ -38,12 +38,12 @@ public partial class MainMenuViewModel : BindableComponent
     [NotCopied] bool showHintFlag;
     [NotCopied] bool tutorialAnalyticsBubbledFlag;
     [NotCopied] bool complateTutorialBuyedCar;
-    [NotCopied] AnimatorTrigger failedBossShowTrigger = new();
-    [NotCopied] bool failedBossShowing;
+    [BoundProperty, NotCopied] AnimatorTrigger failedBossShowTrigger = new();
+    [BoundProperty, NotCopied] bool failedBossShowing;
     [NotCopied] float failedBossAnimTimer;
-    [NotCopied] bool showAD;
-    [NotCopied] BooleanEvent goldFlyEvent = new();
-    [NotCopied] BooleanEvent diamondFlyEvent = new();
+    [BoundProperty, NotCopied] bool showAD;
+    [BoundProperty, NotCopied] BooleanEvent goldFlyEvent = new();
+    [BoundProperty, NotCopied] BooleanEvent diamondFlyEvent = new();
     [NotCopied] ScreenManagerEx? screenManagerEx;
     [NotCopied] GameTutorialManager? director;
     [NotCopied] Action? enterMainMenu;
@@ -218,20 +218,4 @@ public partial class MainMenuViewModel : BindableComponent
     public bool IsCN => false;
     public string GoldIcon => PlayerCharacter.ConvertCurrenyTypeToIconName(CurrencyType.Gold);
     public string DiamondIcon => PlayerCharacter.ConvertCurrenyTypeToIconName(CurrencyType.Diamond);
-
-    public AnimatorTrigger FailedBossShowTrigger
-    {
-        get => failedBossShowTrigger;
-        set => SetProperty(ref failedBossShowTrigger, value, nameof(FailedBossShowTrigger));
-    }
-
-    public bool FailedBossShowing
-    {
-        get => failedBossShowing;
-        set => SetProperty(ref failedBossShowing, value, nameof(FailedBossShowing));
-    }
-
-    public bool ShowAD { get => showAD; set => SetProperty(ref showAD, value, nameof(ShowAD)); }
-    public BooleanEvent GoldFlyEvent { get => goldFlyEvent; set => SetProperty(ref goldFlyEvent, value, nameof(GoldFlyEvent)); }
-    public BooleanEvent DiamondFlyEvent { get => diamondFlyEvent; set => SetProperty(ref diamondFlyEvent, value, nameof(DiamondFlyEvent)); }
 }

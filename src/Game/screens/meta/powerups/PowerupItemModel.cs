@@ -13,7 +13,7 @@ namespace Lanefire.Screens.Meta;
 /// One power-up as the power-up screen and the start box show it: its row joined with the player's record, the price
 /// of its next level, its shop price, and the selection and count the start box shows.
 /// </summary>
-public class PowerupItemModel : BindableObject
+public partial class PowerupItemModel : BindableObject
 {
     const string LevelFormatText = "<color=#309ED6>{0}</color>/{1}";
     const string BuyCostFormatText = "<color=\"#00000000\"><quad name={0} size=70 /></color>{1}";
@@ -23,9 +23,9 @@ public class PowerupItemModel : BindableObject
     readonly ShopItemData? shopItemData;
     readonly string? shopItemID;
     readonly PropertyChangedEventHandler recordChanged;
-    bool isSelected;
-    int showCount;
-    AnimatorTrigger levelUpTrigger = new();
+    [BoundProperty] bool isSelected;
+    [BoundProperty] int showCount;
+    [BoundProperty] AnimatorTrigger levelUpTrigger = new();
     string upgradePayment = "";
 
     public PowerupItemModel(PowerupItemData itemData, PowerupItem? record)
@@ -56,9 +56,6 @@ public class PowerupItemModel : BindableObject
 
     public string ItemID => nestItemData.ItemID;
 
-    public bool IsSelected { get => isSelected; set => SetProperty(ref isSelected, value, nameof(IsSelected)); }
-    public int ShowCount { get => showCount; set => SetProperty(ref showCount, value, nameof(ShowCount)); }
-
     public int CurLevel => nestMessage?.Level ?? 0;
     public int UpgradeCost => nestItemData.perLevelCost.GetValue(CurLevel);
     public string? ItemName => Texts.Get(nestItemData.ItemName);
@@ -80,8 +77,6 @@ public class PowerupItemModel : BindableObject
     public int LevelProgress => nestMessage == null ? 0 : Math.Clamp(CurLevel - 1, 0, Math.Max(nestItemData.MaxItemLevel - 1, 0));
 
     public string LevelFormat => string.Format(CultureInfo.InvariantCulture, LevelFormatText, CurLevel, nestItemData.MaxItemLevel);
-
-    public AnimatorTrigger LevelUpTrigger { get => levelUpTrigger; set => SetProperty(ref levelUpTrigger, value, nameof(LevelUpTrigger)); }
 
     public string UpgradePayment => upgradePayment;
 

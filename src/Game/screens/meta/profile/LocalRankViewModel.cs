@@ -6,14 +6,11 @@ namespace Lanefire.Screens.Meta;
 /// The level ranking: the player's row index before and after the latest ranking, and the list binder that rolls the
 /// player's row between them.
 /// </summary>
-public class LocalRankViewModel : BindableComponent
+public partial class LocalRankViewModel : BindableComponent
 {
-    int curRankIndex;
-    int beforeRankIndex;
+    [BoundProperty] int curRankIndex;
+    [BoundProperty] int beforeRankIndex;
 
     /// <summary>The rank list's binder, set by the view; none until the list is shown.</summary>
     public ListRankChangeBinder? RankChangeBinder { get; set; }
-
-    public int CurRankIndex { get => curRankIndex; set => SetProperty(ref curRankIndex, value, nameof(CurRankIndex)); }
-    public int BeforeRankIndex { get => beforeRankIndex; set => SetProperty(ref beforeRankIndex, value, nameof(BeforeRankIndex)); }
 }

@@ -7,14 +7,14 @@ using Lanefire.State;
 namespace Lanefire.Screens.Meta;
 
 /// <summary>One advert offer: its table row and the player's pushed state of it (views, cool-down, availability).</summary>
-public class AdvertisementItemModel : BindableObject
+public partial class AdvertisementItemModel : BindableObject
 {
     readonly AdvertisementItem? nestData;
     readonly PropertyChangedEventHandler stateChanged;
     readonly RewardItemModel? rewardItemModel;
     AdvertisementItemState nestState = new();
-    string countDownFormat = "";
-    ICommand? claimCommand;
+    [BoundProperty] string countDownFormat = "";
+    [BoundProperty] ICommand? claimCommand;
 
     public AdvertisementItemModel(string itemID) : this(itemID, GameDataSet.Instance)
     {
@@ -47,20 +47,8 @@ public class AdvertisementItemModel : BindableObject
     public string RewardIcon => rewardItemModel?.IconName ?? "";
     public int RewardAmount => rewardItemModel?.Count ?? 0;
 
-    public string CountDownFormat
-    {
-        get => countDownFormat;
-        set => SetProperty(ref countDownFormat, value, nameof(CountDownFormat));
-    }
-
     /// <summary>Seconds of cool-down left, as of the service's last reply (negative once run out and not yet flipped).</summary>
     public double CountDownTotalSeconds { get; set; }
-
-    public ICommand? ClaimCommand
-    {
-        get => claimCommand;
-        set => SetProperty(ref claimCommand, value, nameof(ClaimCommand));
-    }
 
     /// <summary>Follows the service's record of this offer from now on; a null record is ignored.</summary>
     public void SetItemState(AdvertisementItemState? state)

@@ -17,7 +17,7 @@ namespace Lanefire.Screens.Meta;
 /// mask while an advert is asked for, the reply (fly-outs, the offer box closed, the not-ready toast), and the box
 /// that offers an advert for a missing currency (<see cref="PopAdShopView"/>).
 /// </summary>
-public sealed class AdvertisementViewModel : BindableComponent
+public sealed partial class AdvertisementViewModel : BindableComponent
 {
     public const string BindName = "AdvertisementViewModel";
     const float RefreshSeconds = 1f;
@@ -33,8 +33,8 @@ public sealed class AdvertisementViewModel : BindableComponent
     [NotCopied] Routine? timeoutTask;
     [NotCopied] bool maskOpened;
     [NotCopied] ObservableList<RewardItemModel> adRewardItems = [];
-    [NotCopied] AdCategory currentCategory;
-    [NotCopied] string detailDesc = "";
+    [BoundProperty, NotCopied] AdCategory currentCategory;
+    [BoundProperty, NotCopied] string detailDesc = "";
     [NotCopied] ICommand? confirmViewAd;
     [NotCopied] ICommand? cancelViewAd;
     [NotCopied] Action<ViewAdResult, ViewAdReplyMessage>? viewAdReplied;
@@ -43,9 +43,7 @@ public sealed class AdvertisementViewModel : BindableComponent
     public static AdvertisementViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
     public ObservableList<RewardItemModel> AdRewardItems => adRewardItems;
-    public AdCategory CurrentCategory { get => currentCategory; set => SetProperty(ref currentCategory, value, nameof(CurrentCategory)); }
     public string Description => Localization.Instance.Get(TranslationID.Store_AdOfferDesc) ?? "";
-    public string DetailDesc { get => detailDesc; set => SetProperty(ref detailDesc, value, nameof(DetailDesc)); }
     public ICommand? ConfirmViewAd => confirmViewAd;
     public ICommand? CancelViewAd => cancelViewAd;
 

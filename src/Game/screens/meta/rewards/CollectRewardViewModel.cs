@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Meta;
 /// rewards), the car a decoration is for, the currency a surplus item came back as, and for currency rewards an
 /// advert that doubles or trebles them once.
 /// </summary>
-public sealed class CollectRewardViewModel : BindableComponent
+public sealed partial class CollectRewardViewModel : BindableComponent
 {
     public const string BindName = "CollectRewardViewModel";
 
@@ -35,18 +35,18 @@ public sealed class CollectRewardViewModel : BindableComponent
 
     [NotCopied] RewardItemModel? rewardModel;
     [NotCopied] Action? callBack;
-    [NotCopied] string messageBoxTitle = "";
-    [NotCopied] CollectStatus itemCollectStatus;
-    [NotCopied] bool claimedDoubleReward;
-    [NotCopied] ShowCollectStatus curShowCollectStatus;
-    [NotCopied] string itemNameFormat = "";
-    [NotCopied] string itemIcon = "";
-    [NotCopied] ObservableList<RewardItemModel> collectRewardItemModels = [];
-    [NotCopied] bool hasReturnReward;
-    [NotCopied] string returnRewardFormat = "";
-    [NotCopied] bool isDecorateReward;
-    [NotCopied] string decorateCarFormat = "";
-    [NotCopied] string carIconName = "";
+    [BoundProperty, NotCopied] string messageBoxTitle = "";
+    [BoundProperty, NotCopied] CollectStatus itemCollectStatus;
+    [BoundProperty, NotCopied] bool claimedDoubleReward;
+    [BoundProperty, NotCopied] ShowCollectStatus curShowCollectStatus;
+    [BoundProperty, NotCopied] string itemNameFormat = "";
+    [BoundProperty, NotCopied] string itemIcon = "";
+    [BoundProperty, NotCopied] ObservableList<RewardItemModel> collectRewardItemModels = [];
+    [BoundProperty, NotCopied] bool hasReturnReward;
+    [BoundProperty, NotCopied] string returnRewardFormat = "";
+    [BoundProperty, NotCopied] bool isDecorateReward;
+    [BoundProperty, NotCopied] string decorateCarFormat = "";
+    [BoundProperty, NotCopied] string carIconName = "";
     [NotCopied] ICommand? closeCommand;
     [NotCopied] ICommand? doubleRewardCommand;
 
@@ -56,18 +56,6 @@ public sealed class CollectRewardViewModel : BindableComponent
     /// <summary>The box of the running main menu, found through its registry's scene.</summary>
     public static CollectRewardViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public string MessageBoxTitle { get => messageBoxTitle; set => SetProperty(ref messageBoxTitle, value, nameof(MessageBoxTitle)); }
-    public CollectStatus ItemCollectStatus { get => itemCollectStatus; set => SetProperty(ref itemCollectStatus, value, nameof(ItemCollectStatus)); }
-    public bool ClaimedDoubleReward { get => claimedDoubleReward; set => SetProperty(ref claimedDoubleReward, value, nameof(ClaimedDoubleReward)); }
-    public ShowCollectStatus CurShowCollectStatus { get => curShowCollectStatus; set => SetProperty(ref curShowCollectStatus, value, nameof(CurShowCollectStatus)); }
-    public string ItemNameFormat { get => itemNameFormat; set => SetProperty(ref itemNameFormat, value, nameof(ItemNameFormat)); }
-    public string ItemIcon { get => itemIcon; set => SetProperty(ref itemIcon, value, nameof(ItemIcon)); }
-    public ObservableList<RewardItemModel> CollectRewardItemModels { get => collectRewardItemModels; set => SetProperty(ref collectRewardItemModels, value, nameof(CollectRewardItemModels)); }
-    public bool HasReturnReward { get => hasReturnReward; set => SetProperty(ref hasReturnReward, value, nameof(HasReturnReward)); }
-    public string ReturnRewardFormat { get => returnRewardFormat; set => SetProperty(ref returnRewardFormat, value, nameof(ReturnRewardFormat)); }
-    public bool IsDecorateReward { get => isDecorateReward; set => SetProperty(ref isDecorateReward, value, nameof(IsDecorateReward)); }
-    public string DecorateCarFormat { get => decorateCarFormat; set => SetProperty(ref decorateCarFormat, value, nameof(DecorateCarFormat)); }
-    public string CarIconName { get => carIconName; set => SetProperty(ref carIconName, value, nameof(CarIconName)); }
     public ICommand? CloseCommand => closeCommand;
     public ICommand? DoubleRewardCommand => doubleRewardCommand;
 

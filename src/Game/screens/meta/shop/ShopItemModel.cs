@@ -4,11 +4,11 @@ using Lanefire.Data;
 namespace Lanefire.Screens.Meta;
 
 /// <summary>What every row of the shop shares: its shop row, its key and its buy command.</summary>
-public abstract class ShopItemModel : BindableObject
+public abstract partial class ShopItemModel : BindableObject
 {
     readonly ShopItemData? nestedShopItemData;
     readonly string shopItemID;
-    ICommand? buyCommand;
+    [BoundProperty] ICommand? buyCommand;
 
     protected ShopItemModel(string shopItemID, ShopItemData? shopItemData)
     {
@@ -18,10 +18,4 @@ public abstract class ShopItemModel : BindableObject
 
     public ShopItemData? NestedShopItemData => nestedShopItemData;
     public string ShopItemID => shopItemID;
-
-    public ICommand? BuyCommand
-    {
-        get => buyCommand;
-        set => SetProperty(ref buyCommand, value, nameof(BuyCommand));
-    }
 }

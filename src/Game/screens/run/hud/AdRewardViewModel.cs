@@ -15,7 +15,7 @@ namespace Lanefire.Screens.Run;
 /// The won run's advert bonus: a box of the fixed rewards an advert pays, the claim after a watched advert, the
 /// rewards flying to their counters and the box closing.
 /// </summary>
-public sealed class AdRewardViewModel : BindableComponent
+public sealed partial class AdRewardViewModel : BindableComponent
 {
     public const string BindName = "AdRewardViewModel";
     public const float CloseDelay = 2f;
@@ -23,10 +23,10 @@ public sealed class AdRewardViewModel : BindableComponent
 
     static readonly SingletonSlot<AdRewardViewModel> instance = new();
 
-    [NotCopied] List<RewardItemModel> levelAdRewardList = [];
+    [BoundProperty, NotCopied] List<RewardItemModel> levelAdRewardList = [];
     [NotCopied] string fixedItemID = "";
     [NotCopied] bool doingItemFly;
-    [NotCopied] bool inClaimADReward;
+    [BoundProperty, NotCopied] bool inClaimADReward;
     [NotCopied] readonly BooleanEvent getGoldReward = new();
     [NotCopied] readonly BooleanEvent getDiamondReward = new();
     [NotCopied] RelayCommand? backCommand;
@@ -50,9 +50,7 @@ public sealed class AdRewardViewModel : BindableComponent
     /// <summary>The client the claim goes through; tests hand theirs.</summary>
     public ClientService Client { get => client ?? ClientService.Instance; set => client = value; }
 
-    public List<RewardItemModel> LevelAdRewardList { get => levelAdRewardList; set => SetProperty(ref levelAdRewardList, value, nameof(LevelAdRewardList)); }
     public bool ADEnable => AdvertisementHelper.CheckVideoADAvailable(AdCategory.LevelReward);
-    public bool InClaimADReward { get => inClaimADReward; set => SetProperty(ref inClaimADReward, value, nameof(InClaimADReward)); }
     public bool DoingItemFly => doingItemFly;
     public string FixedItemID => fixedItemID;
     public BooleanEvent GetGoldReward => getGoldReward;

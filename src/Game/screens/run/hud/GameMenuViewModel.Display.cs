@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
@@ -10,50 +11,30 @@ namespace Lanefire.Screens.Run;
 // boss's and the king's names and pictures.
 public sealed partial class GameMenuViewModel
 {
-    [NotCopied] int totalScoreInShow;
-    [NotCopied] int levelTargetScore;
-    [NotCopied] float playerScoreRatioToTarget;
+    /// <summary>The whole score on the HUD: the rival check sets it as the score moves.</summary>
+    [BoundProperty, NotCopied] int totalScoreInShow;
+    [BoundProperty, NotCopied] int levelTargetScore;
+    /// <summary>The level progress bar, eased toward the score's share of the challenge score.</summary>
+    [BoundProperty, NotCopied] float playerScoreRatioToTarget;
     [NotCopied] float validToTargetScoreRatio;
-    [NotCopied] bool showLevelTargetProcessBar;
-    [NotCopied] bool normalGameType;
-    [NotCopied] string? curLevelFormat;
-    [NotCopied] string? curLevelIconName;
-    [NotCopied] string? levelMapName;
-    [NotCopied] string? bossID;
-    [NotCopied] string? bossName;
-    [NotCopied] string? bossPaintingName;
-    [NotCopied] string? bossHeadIconName;
-    [NotCopied] string? inGameBossBg1;
-    [NotCopied] string? inGameBossBg2;
-    [NotCopied] string? kingEnemyName;
-    [NotCopied] string? kingHeadIconName;
+    [BoundProperty, NotCopied] bool showLevelTargetProcessBar;
+    [BoundProperty, NotCopied] bool normalGameType;
+    [BoundProperty, NotCopied] string? curLevelFormat;
+    [BoundProperty, NotCopied] string? curLevelIconName;
+    [BoundProperty, NotCopied] string? levelMapName;
+    [BoundProperty, NotCopied] string? bossID;
+    [BoundProperty, NotCopied] string? bossName;
+    [BoundProperty, NotCopied] string? bossPaintingName;
+    [BoundProperty, NotCopied] string? bossHeadIconName;
+    [BoundProperty, NotCopied] string? inGameBossBg1;
+    [BoundProperty, NotCopied] string? inGameBossBg2;
+    [BoundProperty("King_EnemyName"), NotCopied] string? kingEnemyName;
+    [BoundProperty("King_HeadIconName"), NotCopied] string? kingHeadIconName;
 
     /// <summary>The HUD's own object, for the calls of its animations' events.</summary>
     public SceneObject GameMenuViewModelObject => SceneObject;
 
-    /// <summary>The whole score on the HUD: the rival check sets it as the score moves.</summary>
-    public int TotalScoreInShow { get => totalScoreInShow; set => SetProperty(ref totalScoreInShow, value, nameof(TotalScoreInShow)); }
-
-    public int LevelTargetScore { get => levelTargetScore; set => SetProperty(ref levelTargetScore, value, nameof(LevelTargetScore)); }
-
-    /// <summary>The level progress bar, eased toward the score's share of the challenge score.</summary>
-    public float PlayerScoreRatioToTarget { get => playerScoreRatioToTarget; set => SetProperty(ref playerScoreRatioToTarget, value, nameof(PlayerScoreRatioToTarget)); }
-
-    public bool ShowLevelTargetProcessBar { get => showLevelTargetProcessBar; set => SetProperty(ref showLevelTargetProcessBar, value, nameof(ShowLevelTargetProcessBar)); }
-    public bool NormalGameType { get => normalGameType; set => SetProperty(ref normalGameType, value, nameof(NormalGameType)); }
     public bool MasterNomalLevel => Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal && subLevelData?.HasMaster == true;
-
-    public string? CurLevelFormat { get => curLevelFormat; set => SetProperty(ref curLevelFormat, value, nameof(CurLevelFormat)); }
-    public string? CurLevelIconName { get => curLevelIconName; set => SetProperty(ref curLevelIconName, value, nameof(CurLevelIconName)); }
-    public string? LevelMapName { get => levelMapName; set => SetProperty(ref levelMapName, value, nameof(LevelMapName)); }
-    public string? BossID { get => bossID; set => SetProperty(ref bossID, value, nameof(BossID)); }
-    public string? BossName { get => bossName; set => SetProperty(ref bossName, value, nameof(BossName)); }
-    public string? BossPaintingName { get => bossPaintingName; set => SetProperty(ref bossPaintingName, value, nameof(BossPaintingName)); }
-    public string? BossHeadIconName { get => bossHeadIconName; set => SetProperty(ref bossHeadIconName, value, nameof(BossHeadIconName)); }
-    public string? InGameBossBg1 { get => inGameBossBg1; set => SetProperty(ref inGameBossBg1, value, nameof(InGameBossBg1)); }
-    public string? InGameBossBg2 { get => inGameBossBg2; set => SetProperty(ref inGameBossBg2, value, nameof(InGameBossBg2)); }
-    public string? King_EnemyName { get => kingEnemyName; set => SetProperty(ref kingEnemyName, value, nameof(King_EnemyName)); }
-    public string? King_HeadIconName { get => kingHeadIconName; set => SetProperty(ref kingHeadIconName, value, nameof(King_HeadIconName)); }
 
     /// <summary>The HUD's texts and flags of the level, then the ladder; run once as the HUD starts.</summary>
     void StartHudDisplay()

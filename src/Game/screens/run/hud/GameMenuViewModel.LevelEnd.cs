@@ -19,24 +19,24 @@ public sealed partial class GameMenuViewModel
     const uint BossTutorialFirstFlag = 0x100;
     const uint BossTutorialSecondFlag = 0x200;
 
-    [NotCopied] int distanceScoreInShow, damageScoreInShow, rewardScoreInShow;
-    [NotCopied] int totalScoreChangeableExp;
+    [BoundProperty, NotCopied] int distanceScoreInShow;
+    [BoundProperty, NotCopied] int damageScoreInShow;
+    [BoundProperty, NotCopied] int rewardScoreInShow;
+    [BoundProperty, NotCopied] int totalScoreChangeableExp;
     [NotCopied] int totalScoreChangeableTargetValue;
     [NotCopied] ValueTween<float>? totalScoreChangeableTween;
     [NotCopied] Action<float>? countStep;
     [NotCopied] bool flyDistanceScoreEnd, flyDamageScoreEnd, flyRewardScoreEnd;
-    [NotCopied] bool showCollectTaskDropDetail, endShowCollectTaskDropDetail;
-    [NotCopied] bool showSettlementExpDetail, endShowSettlementExpDetail;
-    [NotCopied] float preCollectTaskDropRatio, curCollectTaskDropRatio;
-    [NotCopied] bool endSettlement;
+    [BoundProperty, NotCopied] bool showCollectTaskDropDetail;
+    [BoundProperty, NotCopied] bool endShowCollectTaskDropDetail;
+    [BoundProperty, NotCopied] bool showSettlementExpDetail;
+    [BoundProperty, NotCopied] bool endShowSettlementExpDetail;
+    [BoundProperty, NotCopied] float preCollectTaskDropRatio;
+    [BoundProperty, NotCopied] float curCollectTaskDropRatio;
+    [BoundProperty, NotCopied] bool endSettlement;
     [NotCopied] ICommand? quicklySettilementCommand;
     [NotCopied] Action? onEnterSettlement, onExitSettlement;
     [NotCopied] Routine? detailRoutine;
-
-    public int DistanceScoreInShow { get => distanceScoreInShow; set => SetProperty(ref distanceScoreInShow, value, nameof(DistanceScoreInShow)); }
-    public int DamageScoreInShow { get => damageScoreInShow; set => SetProperty(ref damageScoreInShow, value, nameof(DamageScoreInShow)); }
-    public int RewardScoreInShow { get => rewardScoreInShow; set => SetProperty(ref rewardScoreInShow, value, nameof(RewardScoreInShow)); }
-    public int TotalScoreChangeableExp { get => totalScoreChangeableExp; set => SetProperty(ref totalScoreChangeableExp, value, nameof(TotalScoreChangeableExp)); }
 
     public BooleanEvent FlyDistanceScoreTrigger { get; } = new();
     public BooleanEvent FlyDamageScoreTrigger { get; } = new();
@@ -63,14 +63,6 @@ public sealed partial class GameMenuViewModel
         get => flyRewardScoreEnd;
         set { if (SetProperty(ref flyRewardScoreEnd, value, nameof(FlyRewardScoreEnd)) && value && DropCollectionScore > 0) CountScoreUp(RewardScoreInShow); }
     }
-
-    public bool ShowCollectTaskDropDetail { get => showCollectTaskDropDetail; set => SetProperty(ref showCollectTaskDropDetail, value, nameof(ShowCollectTaskDropDetail)); }
-    public bool EndShowCollectTaskDropDetail { get => endShowCollectTaskDropDetail; set => SetProperty(ref endShowCollectTaskDropDetail, value, nameof(EndShowCollectTaskDropDetail)); }
-    public bool ShowSettlementExpDetail { get => showSettlementExpDetail; set => SetProperty(ref showSettlementExpDetail, value, nameof(ShowSettlementExpDetail)); }
-    public bool EndShowSettlementExpDetail { get => endShowSettlementExpDetail; set => SetProperty(ref endShowSettlementExpDetail, value, nameof(EndShowSettlementExpDetail)); }
-    public float PreCollectTaskDropRatio { get => preCollectTaskDropRatio; set => SetProperty(ref preCollectTaskDropRatio, value, nameof(PreCollectTaskDropRatio)); }
-    public float CurCollectTaskDropRatio { get => curCollectTaskDropRatio; set => SetProperty(ref curCollectTaskDropRatio, value, nameof(CurCollectTaskDropRatio)); }
-    public bool EndSettlement { get => endSettlement; set => SetProperty(ref endSettlement, value, nameof(EndSettlement)); }
 
     public ICommand QuicklySettilementCommand => quicklySettilementCommand ??= new RelayCommand(QuicklySettlement, CanQuicklySettle);
 
@@ -104,7 +96,7 @@ public sealed partial class GameMenuViewModel
     IEnumerator ShowDetailLater()
     {
         yield return new WaitForRealSeconds(DetailDelay);
-        var mission = GameGUIInstance.Instance?.inGameMissionViewModel;
+        var mission = RunMissions;
         var collect = mission?.CollectMissionModel;
         if (CollectTaskDropItem > 0 && collect is { ValidSource: true })
         {

@@ -32,8 +32,9 @@ public sealed partial class GameMenuViewModel
     [NotCopied] readonly List<InGameCarInfoItemModel> removedAIModels = [];
     [NotCopied] int lastAIScore;
     [NotCopied] float targetToNextAIRatio;
-    [NotCopied] float playerScoreRatioToNextAI;
-    [NotCopied] int needScoreToNextAI;
+    [BoundProperty, NotCopied] float playerScoreRatioToNextAI;
+    /// <summary>Score still missing to the next rival; the revive screen sets it.</summary>
+    [BoundProperty, NotCopied] int needScoreToNextAI;
     [NotCopied] bool inTutorialSeacondGame;
     [NotCopied] bool popTutorialLeaderAIIntrol;
     [NotCopied] System.ComponentModel.PropertyChangedEventHandler? onNextRivalChanged;
@@ -53,19 +54,6 @@ public sealed partial class GameMenuViewModel
 
     /// <summary>The next rival's name as the HUD has room for it.</summary>
     public string? NextAIPlayerName => nextLeaderboardAIInfoModel.ValidSource ? LeaderboardAIGenerator.ShortName(nextLeaderboardAIInfoModel.Name) : null;
-
-    public float PlayerScoreRatioToNextAI
-    {
-        get => playerScoreRatioToNextAI;
-        set => SetProperty(ref playerScoreRatioToNextAI, value, nameof(PlayerScoreRatioToNextAI));
-    }
-
-    /// <summary>Score still missing to the next rival; the revive screen sets it.</summary>
-    public int NeedScoreToNextAI
-    {
-        get => needScoreToNextAI;
-        set => SetProperty(ref needScoreToNextAI, value, nameof(NeedScoreToNextAI));
-    }
 
     /// <summary>No chase message is waiting; the mission banners hold back until this holds.</summary>
     public bool MessageAIQueueEmpty => leaderboardHintAIQueue.Count == 0;

@@ -1,3 +1,4 @@
+using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Run;
 using Lanefire.Service;
@@ -18,10 +19,12 @@ public sealed partial class GameMenuViewModel
     float moveDistanceScore;
     float totalDamageScore;
     float dropCollectionScore;
-    int collectRuble;
-    int collectDiamond;
-    int collectedExp;
-    int collectTaskDropItem;
+    [BoundProperty] int collectRuble;
+    /// <summary>Diamonds picked up in the run; the pickups add their amount to it.</summary>
+    [BoundProperty] int collectDiamond;
+    [BoundProperty] int collectedExp;
+    /// <summary>Collect-mission drop items picked up in the run.</summary>
+    [BoundProperty] int collectTaskDropItem;
     [Lanefire.Engine.NotCopied] BattleWinType battleWinType;
 
     /// <summary>Raised with the amount and whether it was doubled, for the score pop-up; the pop-ups listen.</summary>
@@ -51,32 +54,6 @@ public sealed partial class GameMenuViewModel
     public int TotalScore => (int)(moveDistanceScore + totalDamageScore + dropCollectionScore);
 
     public float TotalScoreValue => moveDistanceScore + totalDamageScore + dropCollectionScore;
-
-    public int CollectRuble
-    {
-        get => collectRuble;
-        set => SetProperty(ref collectRuble, value, nameof(CollectRuble));
-    }
-
-    /// <summary>Diamonds picked up in the run; the pickups add their amount to it.</summary>
-    public int CollectDiamond
-    {
-        get => collectDiamond;
-        set => SetProperty(ref collectDiamond, value, nameof(CollectDiamond));
-    }
-
-    public int CollectedExp
-    {
-        get => collectedExp;
-        set => SetProperty(ref collectedExp, value, nameof(CollectedExp));
-    }
-
-    /// <summary>Collect-mission drop items picked up in the run.</summary>
-    public int CollectTaskDropItem
-    {
-        get => collectTaskDropItem;
-        set => SetProperty(ref collectTaskDropItem, value, nameof(CollectTaskDropItem));
-    }
 
     /// <summary>The run's win bits, sent with the level end.</summary>
     public BattleWinType BattleWinType => battleWinType;

@@ -17,15 +17,17 @@ public sealed partial class GameMenuViewModel
     // The game-state storage bit of the first king choice ever made.
     const uint FirstKingChoiceFlag = 0x10;
 
-    bool showBossHint;
-    bool showKingHint;
-    bool showBattleKingCountDown;
-    int battleKingCountDown;
-    bool delayShowBossTargetInfo;
+    [BoundProperty] bool showBossHint;
+    [BoundProperty] bool showKingHint;
+    [BoundProperty] bool showBattleKingCountDown;
+    [BoundProperty] int battleKingCountDown;
+    /// <summary>The boss target panel; shown two seconds into the run, hidden when the boss dies.</summary>
+    [BoundProperty] bool delayShowBossTargetInfo;
     [NotCopied] float bossHintTimer;
     [NotCopied] float kingHintTimer;
     [NotCopied] float totalGameTime;
-    [NotCopied] float playerHpRatio = 1;
+    /// <summary>The car's hit points as a share of its most, for the HUD's bar.</summary>
+    [BoundProperty(PrivateSet = true), NotCopied] float playerHpRatio = 1;
     [NotCopied] Action<bool>? chooseCallBack;
     [NotCopied] bool lowLevelCar;
     [NotCopied] bool curLevelMasterIsMine;
@@ -35,32 +37,7 @@ public sealed partial class GameMenuViewModel
     [NotCopied] ICommand? enterSettlementStateCommand;
     [NotCopied] ICommand? backCommand;
 
-    public bool ShowBossHint { get => showBossHint; set => SetProperty(ref showBossHint, value, nameof(ShowBossHint)); }
-    public bool ShowKingHint { get => showKingHint; set => SetProperty(ref showKingHint, value, nameof(ShowKingHint)); }
-
-    public bool ShowBattleKingCountDown
-    {
-        get => showBattleKingCountDown;
-        set => SetProperty(ref showBattleKingCountDown, value, nameof(ShowBattleKingCountDown));
-    }
-
-    public int BattleKingCountDown
-    {
-        get => battleKingCountDown;
-        set => SetProperty(ref battleKingCountDown, value, nameof(BattleKingCountDown));
-    }
-
-    /// <summary>The boss target panel; shown two seconds into the run, hidden when the boss dies.</summary>
-    public bool DelayShowBossTargetInfo
-    {
-        get => delayShowBossTargetInfo;
-        set => SetProperty(ref delayShowBossTargetInfo, value, nameof(DelayShowBossTargetInfo));
-    }
-
     public float TotalGameTime => totalGameTime;
-
-    /// <summary>The car's hit points as a share of its most, for the HUD's bar.</summary>
-    public float PlayerHpRatio { get => playerHpRatio; private set => SetProperty(ref playerHpRatio, value, nameof(PlayerHpRatio)); }
 
     public bool LowLevelCar => lowLevelCar;
 

@@ -74,7 +74,7 @@ public sealed partial class GameMenuViewModel
     static Dictionary<KPIType, int> KPIValues()
     {
         var values = new Dictionary<KPIType, int>();
-        if (GameGUIInstance.Instance?.inGameMissionViewModel is { } missions)
+        if (RunMissions is { } missions)
             foreach (var pair in missions.KpiValueDic) values[pair.Key] = pair.Value;
         return values;
     }

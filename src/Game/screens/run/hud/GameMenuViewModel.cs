@@ -11,7 +11,7 @@ namespace Lanefire.Screens.Run;
 /// The run's HUD model: the run's scores under the sub-level's challenge cap, its pickups and its win bits. Its other
 /// concerns (rivals, missions, the level end) live in their own files of this class.
 /// </summary>
-public sealed partial class GameMenuViewModel : BindableComponent
+public sealed partial class GameMenuViewModel : BindableComponent, IRunHud
 {
     public const string BindingName = "GameMenuViewModel";
 
@@ -82,6 +82,9 @@ public sealed partial class GameMenuViewModel : BindableComponent
     {
         if (process == LevelController.LevelProcess.Nomal) VerifyDistanceState();
     }
+
+    /// <summary>The in-run mission list the run's interface put on the HUD root.</summary>
+    static InGameMissionViewModel? RunMissions => GameGUIInstance.Instance?.inGameMissionViewModel as InGameMissionViewModel;
 
     /// <summary>The attribute of the player's car at this moment; 0 without a car.</summary>
     static float PlayerAttribute(string name) => PlayerController.Current?.AttributeValue(name) ?? 0;

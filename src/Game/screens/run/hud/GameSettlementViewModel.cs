@@ -15,7 +15,7 @@ namespace Lanefire.Screens.Run;
 /// The settlement screen's own side: the experience bar growing from before the run to the profile's total, the
 /// show animation's flight events, and the ways on (play again, the advert bonus).
 /// </summary>
-public sealed class GameSettlementViewModel : BindableComponent
+public sealed partial class GameSettlementViewModel : BindableComponent
 {
     public const string BindName = "GameSettlementViewModel";
     public const string RunScene = "GameScene";
@@ -23,7 +23,7 @@ public sealed class GameSettlementViewModel : BindableComponent
 
     static readonly SingletonSlot<GameSettlementViewModel> instance = new();
 
-    [NotCopied] SettlementExpItemModelWrapper playerLevelModel = new(null);
+    [BoundProperty, NotCopied] SettlementExpItemModelWrapper playerLevelModel = new(null);
     [NotCopied] readonly BooleanEvent goldFlyEvent = new();
     [NotCopied] readonly BooleanEvent diamondFlyEvent = new();
     [NotCopied] ICommand? gameAgainCommand;
@@ -49,7 +49,6 @@ public sealed class GameSettlementViewModel : BindableComponent
     /// <summary>The client play again goes through; tests hand theirs.</summary>
     public ClientService Client { get => client ?? ClientService.Instance; set => client = value; }
 
-    public SettlementExpItemModelWrapper PlayerLevelModel { get => playerLevelModel; set => SetProperty(ref playerLevelModel, value, nameof(PlayerLevelModel)); }
     public string GoldIcon => PlayerCharacter.ConvertCurrenyTypeToIconName(CurrencyType.Gold);
     public string DiamondIcon => PlayerCharacter.ConvertCurrenyTypeToIconName(CurrencyType.Diamond);
     public BooleanEvent GoldFlyEvent => goldFlyEvent;

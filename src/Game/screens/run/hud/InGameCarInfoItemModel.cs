@@ -6,16 +6,16 @@ using Lanefire.Service;
 namespace Lanefire.Screens.Run;
 
 /// <summary>One leaderboard rival of a run (or the player's own entry): name, head icon and the score to pass.</summary>
-public sealed class InGameCarInfoItemModel : BindableObject
+public sealed partial class InGameCarInfoItemModel : BindableObject, ILeaderboardRival
 {
     /// <summary>The rival's car once spawned; not a bound property.</summary>
     public EnemyCar? ownerCar;
-    string? name;
-    bool dead;
+    [BoundProperty] string? name;
+    [BoundProperty] bool dead;
     readonly AnimatorTrigger showMessageTrigger = new();
-    string? headIconName;
+    [BoundProperty] string? headIconName;
     int score;
-    bool isPlayer;
+    [BoundProperty] bool isPlayer;
     string? scoreIconFormat;
 
     public InGameCarInfoItemModel()
@@ -30,11 +30,7 @@ public sealed class InGameCarInfoItemModel : BindableObject
         Score = score;
     }
 
-    public string? Name { get => name; set => SetProperty(ref name, value, nameof(Name)); }
-    public bool Dead { get => dead; set => SetProperty(ref dead, value, nameof(Dead)); }
     public AnimatorTrigger ShowMessageTrigger => showMessageTrigger;
-    public string? HeadIconName { get => headIconName; set => SetProperty(ref headIconName, value, nameof(HeadIconName)); }
-    public bool IsPlayer { get => isPlayer; set => SetProperty(ref isPlayer, value, nameof(IsPlayer)); }
 
     public int Score
     {

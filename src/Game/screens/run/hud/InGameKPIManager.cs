@@ -1,4 +1,5 @@
 using Lanefire.Data;
+using Lanefire.Run;
 
 namespace Lanefire.Screens.Run;
 
@@ -11,7 +12,7 @@ public interface IKPIDataContainer
 }
 
 /// <summary>Hands every KPI report of a run to the registered receivers, in registration order.</summary>
-public sealed class InGameKPIManager
+public sealed class InGameKPIManager : IRunStatistics
 {
     static class Holder
     {

@@ -7,25 +7,25 @@ using Lanefire.State;
 namespace Lanefire.Screens.Run;
 
 /// <summary>One open mission's progress during a run, moved by the run's KPI reports.</summary>
-public sealed class InGameMissionItemModel : BindableObject
+public sealed partial class InGameMissionItemModel : BindableObject
 {
     readonly MissionData? nestData;
     readonly KPICompleteFunction completeFunction;
     public Action<InGameMissionItemModel>? OnMissionComplateCallBack;
-    bool isDone;
-    bool isFail;
+    [BoundProperty] bool isDone;
+    [BoundProperty] bool isFail;
     float currentDoneProgress = -1;
-    float maxProgress;
-    MissionProgress progressDesc;
+    [BoundProperty] float maxProgress;
+    [BoundProperty] MissionProgress progressDesc;
     MissionCount currentValueDesc;
-    string? npcIconName;
-    string? missionIconName;
+    [BoundProperty] string? npcIconName;
+    [BoundProperty] string? missionIconName;
     readonly AnimatorTrigger missionComplateTrigger = new();
-    ObservableList<RewardItemModel> rewardList = [];
-    MissionType inGameMissionType;
-    bool valueGreaterZero;
-    int groupMissionCurrentLevel;
-    int groupMissionMaxLevel;
+    [BoundProperty] ObservableList<RewardItemModel> rewardList = [];
+    [BoundProperty] MissionType inGameMissionType;
+    [BoundProperty] bool valueGreaterZero;
+    [BoundProperty] int groupMissionCurrentLevel;
+    [BoundProperty] int groupMissionMaxLevel;
 
     public InGameMissionItemModel()
     {
@@ -73,11 +73,6 @@ public sealed class InGameMissionItemModel : BindableObject
         }
     }
 
-    public float MaxProgress { get => maxProgress; set => SetProperty(ref maxProgress, value, nameof(MaxProgress)); }
-    public bool IsDone { get => isDone; set => SetProperty(ref isDone, value, nameof(IsDone)); }
-    public bool IsFail { get => isFail; set => SetProperty(ref isFail, value, nameof(IsFail)); }
-    public bool ValueGreaterZero { get => valueGreaterZero; set => SetProperty(ref valueGreaterZero, value, nameof(ValueGreaterZero)); }
-
     public MissionCount CurrentValueDesc
     {
         get => currentValueDesc;
@@ -86,8 +81,6 @@ public sealed class InGameMissionItemModel : BindableObject
             if (SetProperty(ref currentValueDesc, value, nameof(CurrentValueDesc))) NotifyPropertyChanged(nameof(ValueFormat));
         }
     }
-
-    public MissionProgress ProgressDesc { get => progressDesc; set => SetProperty(ref progressDesc, value, nameof(ProgressDesc)); }
 
     public string ValueFormat => string.Format(CultureInfo.InvariantCulture, "<size=75>{0}</size>/{1}", currentValueDesc.ToString(), TargetValue);
 
@@ -104,12 +97,6 @@ public sealed class InGameMissionItemModel : BindableObject
             : "<size=100><color=#155CA5FF>{0}</color></size>/{1}",
         groupMissionCurrentLevel, groupMissionMaxLevel);
 
-    public int GroupMissionCurrentLevel { get => groupMissionCurrentLevel; set => SetProperty(ref groupMissionCurrentLevel, value, nameof(GroupMissionCurrentLevel)); }
-    public int GroupMissionMaxLevel { get => groupMissionMaxLevel; set => SetProperty(ref groupMissionMaxLevel, value, nameof(GroupMissionMaxLevel)); }
-    public string? NpcIconName { get => npcIconName; set => SetProperty(ref npcIconName, value, nameof(NpcIconName)); }
-    public string? MissionIconName { get => missionIconName; set => SetProperty(ref missionIconName, value, nameof(MissionIconName)); }
-    public MissionType InGameMissionType { get => inGameMissionType; set => SetProperty(ref inGameMissionType, value, nameof(InGameMissionType)); }
-    public ObservableList<RewardItemModel> RewardList { get => rewardList; set => SetProperty(ref rewardList, value, nameof(RewardList)); }
     public AnimatorTrigger MissionComplateTrigger => missionComplateTrigger;
     public string? TaskIconName => null;
 

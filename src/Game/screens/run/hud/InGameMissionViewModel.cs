@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Run;
 /// in a banner, one at a time; the run's KPI values are gathered for the level end. It also keeps the pause box's
 /// settings, leave and go-on commands. Reached through the HUD root; it has no instance of its own.
 /// </summary>
-public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContainer
+public sealed partial class InGameMissionViewModel : BindableComponent, IKPIDataContainer, IRunMissions
 {
     public const string BindName = "InGameMissionViewModel";
 
@@ -24,10 +24,10 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
     [NotCopied] readonly Queue<InGameMissionItemModel> complatedMissionQueue = new();
     [NotCopied] readonly List<InGameMissionItemModel> totalMissionList = [];
     [NotCopied] readonly Dictionary<KPIType, int> kpiValueDic = [];
-    [NotCopied] bool emptyMissionContainer;
+    [BoundProperty, NotCopied] bool emptyMissionContainer;
     [NotCopied] InGameMissionItemModelWrapper currentComplateMissionModel = new(null);
     [NotCopied] InGameMissionItemModelWrapper collectMissionModel = new(null);
-    [NotCopied] ObservableList<InGameMissionItemModel> missionItemList = [];
+    [BoundProperty, NotCopied] ObservableList<InGameMissionItemModel> missionItemList = [];
     [NotCopied] Action<InGameMissionItemModel>? onMissionComplate;
     [NotCopied] Action? onPauseOpen;
     [NotCopied] Action? onPauseClose;
@@ -36,8 +36,6 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
 
     /// <summary>Tests: the client whose service hears the leave request, instead of the process's own.</summary>
     internal ClientService? clientForTests;
-
-    public ObservableList<InGameMissionItemModel> MissionItemList { get => missionItemList; set => SetProperty(ref missionItemList, value, nameof(MissionItemList)); }
 
     public InGameMissionItemModelWrapper CurrentComplateMissionModel
     {
@@ -51,7 +49,12 @@ public sealed class InGameMissionViewModel : BindableComponent, IKPIDataContaine
         set => SetProperty(ref collectMissionModel, value ?? new InGameMissionItemModelWrapper(null), nameof(CollectMissionModel));
     }
 
-    public bool EmptyMissionContainer { get => emptyMissionContainer; set => SetProperty(ref emptyMissionContainer, value, nameof(EmptyMissionContainer)); }
+    bool IRunMissions.TryGetCollectDropModel(out string? modelName)
+    {
+        var mission = collectMissionModel;
+        modelName = mission.ValidSource ? mission.CampaignRequireModelName : null;
+        return mission.ValidSource;
+    }
 
     /// <summary>The run's KPI values by type; the level-end request sends them.</summary>
     public IReadOnlyDictionary<KPIType, int> KpiValueDic => kpiValueDic;

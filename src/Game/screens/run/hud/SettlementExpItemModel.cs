@@ -8,25 +8,25 @@ namespace Lanefire.Screens.Run;
 /// The settlement's growing experience bar: built before the run from the profile, then driven from that experience
 /// to the profile's total after the run, firing the level trigger at each level the bar passes.
 /// </summary>
-public sealed class SettlementExpItemModel : BindableObject
+public sealed partial class SettlementExpItemModel : BindableObject
 {
     public enum DataType { PlayerLevel = 0 }
 
     readonly DataType dataType;
-    int preExp;
-    int preLevel;
-    float preExpRatio;
+    [BoundProperty] int preExp;
+    [BoundProperty] int preLevel;
+    [BoundProperty] float preExpRatio;
     int growingTotalExp;
     int growingLevel;
-    float growingExpRatio;
+    [BoundProperty] float growingExpRatio;
     int growingExpDelta;
-    SignedAmount growingExpDeltaDesc;
+    [BoundProperty] SignedAmount growingExpDeltaDesc;
     int expDelta;
-    SignedAmount expDeltaDesc;
-    string? iconName;
-    LevelProgress curLevelGrowingExpDesc;
-    bool showDelta = true;
-    AnimatorTrigger levelChangedTrigger = new();
+    [BoundProperty] SignedAmount expDeltaDesc;
+    [BoundProperty] string? iconName;
+    [BoundProperty] LevelProgress curLevelGrowingExpDesc;
+    [BoundProperty] bool showDelta = true;
+    [BoundProperty] AnimatorTrigger levelChangedTrigger = new();
 
     public SettlementExpItemModel() { }
 
@@ -57,9 +57,6 @@ public sealed class SettlementExpItemModel : BindableObject
     }
 
     public DataType Type => dataType;
-    public int PreExp { get => preExp; set => SetProperty(ref preExp, value, nameof(PreExp)); }
-    public int PreLevel { get => preLevel; set => SetProperty(ref preLevel, value, nameof(PreLevel)); }
-    public float PreExpRatio { get => preExpRatio; set => SetProperty(ref preExpRatio, value, nameof(PreExpRatio)); }
 
     public int GrowingTotalExp
     {
@@ -94,8 +91,6 @@ public sealed class SettlementExpItemModel : BindableObject
         }
     }
 
-    public float GrowingExpRatio { get => growingExpRatio; set => SetProperty(ref growingExpRatio, value, nameof(GrowingExpRatio)); }
-
     public int GrowingExpDelta
     {
         get => growingExpDelta;
@@ -104,8 +99,6 @@ public sealed class SettlementExpItemModel : BindableObject
             if (SetProperty(ref growingExpDelta, value, nameof(GrowingExpDelta))) GrowingExpDeltaDesc = new SignedAmount(value);
         }
     }
-
-    public SignedAmount GrowingExpDeltaDesc { get => growingExpDeltaDesc; set => SetProperty(ref growingExpDeltaDesc, value, nameof(GrowingExpDeltaDesc)); }
 
     public int ExpDelta
     {
@@ -116,11 +109,6 @@ public sealed class SettlementExpItemModel : BindableObject
         }
     }
 
-    public SignedAmount ExpDeltaDesc { get => expDeltaDesc; set => SetProperty(ref expDeltaDesc, value, nameof(ExpDeltaDesc)); }
-    public LevelProgress CurLevelGrowingExpDesc { get => curLevelGrowingExpDesc; set => SetProperty(ref curLevelGrowingExpDesc, value, nameof(CurLevelGrowingExpDesc)); }
-    public bool ShowDelta { get => showDelta; set => SetProperty(ref showDelta, value, nameof(ShowDelta)); }
-    public string? IconName { get => iconName; set => SetProperty(ref iconName, value, nameof(IconName)); }
-    public AnimatorTrigger LevelChangedTrigger { get => levelChangedTrigger; set => SetProperty(ref levelChangedTrigger, value, nameof(LevelChangedTrigger)); }
     public bool LevelChanged => preLevel < growingLevel;
 }
 

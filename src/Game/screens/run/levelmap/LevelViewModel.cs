@@ -25,19 +25,19 @@ public sealed partial class LevelViewModel : BindableComponent
     static readonly SingletonSlot<LevelViewModel> instance = new();
 
     [NotCopied] bool waitForStartGame;
-    [NotCopied] LevelItemModelWrapper curLevelModel = new(null);
-    [NotCopied] SubLevelItemModelWrapper curSubLevelModel = new(null);
-    [NotCopied] LevelItemModelWrapper selectLevelModel = new(null);
-    [NotCopied] SubLevelItemModelWrapper selectSubLevelModel = new(null);
-    [NotCopied] BooleanEvent energyFlyTrigger = new();
-    [NotCopied] RewardItemModelWrapper curSubLevelRewardModel = new(null);
-    [NotCopied] string curLevelProgress = "";
+    [BoundProperty, NotCopied] LevelItemModelWrapper curLevelModel = new(null);
+    [BoundProperty, NotCopied] SubLevelItemModelWrapper curSubLevelModel = new(null);
+    [BoundProperty, NotCopied] LevelItemModelWrapper selectLevelModel = new(null);
+    [BoundProperty, NotCopied] SubLevelItemModelWrapper selectSubLevelModel = new(null);
+    [BoundProperty, NotCopied] BooleanEvent energyFlyTrigger = new();
+    [BoundProperty, NotCopied] RewardItemModelWrapper curSubLevelRewardModel = new(null);
+    [BoundProperty("CurLeveProgress"), NotCopied] string curLevelProgress = "";
     [NotCopied] bool energyFlyDown;
     [NotCopied] readonly ObservableList<LevelItemModel> levelItems = [];
     [NotCopied] int selectLevelItemIndex;
-    [NotCopied] bool showingDialogue;
-    [NotCopied] AnimatorTrigger showBossDialogueTrigger = new();
-    [NotCopied] AnimatorTrigger rollingToCenterTrigger = new();
+    [BoundProperty, NotCopied] bool showingDialogue;
+    [BoundProperty, NotCopied] AnimatorTrigger showBossDialogueTrigger = new();
+    [BoundProperty, NotCopied] AnimatorTrigger rollingToCenterTrigger = new();
     [NotCopied] PageScrollView? scrollSnap;
     [NotCopied] Action<int>? scrollEnded;
     [NotCopied] ICommand? startGameCommand, clickBossCommand, backMessageBox, showCurRankCommand, claimBossRewardCommand, shareCommand;
@@ -57,10 +57,6 @@ public sealed partial class LevelViewModel : BindableComponent
 
     public static LevelViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
-    public LevelItemModelWrapper CurLevelModel { get => curLevelModel; set => SetProperty(ref curLevelModel, value, nameof(CurLevelModel)); }
-    public SubLevelItemModelWrapper CurSubLevelModel { get => curSubLevelModel; set => SetProperty(ref curSubLevelModel, value, nameof(CurSubLevelModel)); }
-    public LevelItemModelWrapper SelectLevelModel { get => selectLevelModel; set => SetProperty(ref selectLevelModel, value, nameof(SelectLevelModel)); }
-    public SubLevelItemModelWrapper SelectSubLevelModel { get => selectSubLevelModel; set => SetProperty(ref selectSubLevelModel, value, nameof(SelectSubLevelModel)); }
     public ObservableList<LevelItemModel> LevelItems => levelItems;
 
     /// <summary>The selected page; a new value selects that level. No notice: the scroll list already shows it.</summary>
@@ -75,15 +71,6 @@ public sealed partial class LevelViewModel : BindableComponent
         }
     }
 
-    public RewardItemModelWrapper CurSubLevelRewardModel
-    {
-        get => curSubLevelRewardModel;
-        set => SetProperty(ref curSubLevelRewardModel, value, nameof(CurSubLevelRewardModel));
-    }
-
-    public string CurLeveProgress { get => curLevelProgress; set => SetProperty(ref curLevelProgress, value, nameof(CurLeveProgress)); }
-    public BooleanEvent EnergyFlyTrigger { get => energyFlyTrigger; set => SetProperty(ref energyFlyTrigger, value, nameof(EnergyFlyTrigger)); }
-
     /// <summary>Set by the heart-flight view when the heart lands (and back to false before the next flight).</summary>
     public bool EnergyFlyDown
     {
@@ -95,20 +82,6 @@ public sealed partial class LevelViewModel : BindableComponent
             GameAudioManager.Instance?.PlaySingleAudio(StartSound, false);
             StartRoutine(DelayStartGame());
         }
-    }
-
-    public bool ShowingDialogue { get => showingDialogue; set => SetProperty(ref showingDialogue, value, nameof(ShowingDialogue)); }
-
-    public AnimatorTrigger ShowBossDialogueTrigger
-    {
-        get => showBossDialogueTrigger;
-        set => SetProperty(ref showBossDialogueTrigger, value, nameof(ShowBossDialogueTrigger));
-    }
-
-    public AnimatorTrigger RollingToCenterTrigger
-    {
-        get => rollingToCenterTrigger;
-        set => SetProperty(ref rollingToCenterTrigger, value, nameof(RollingToCenterTrigger));
     }
 
     /// <summary>A start was accepted and waits for the heart to land.</summary>

@@ -13,7 +13,7 @@ namespace Lanefire.Screens.Run;
 /// One story level on the level map and the master map: its table rows joined with the player's pushed progress
 /// record. The game-state cache builds one per level at start-up and hands it the level's record when a push adds it.
 /// </summary>
-public class LevelItemModel : BindableObject
+public partial class LevelItemModel : BindableObject
 {
     // Until the service pushes the level, an empty record keeps every record-dependent value at Lock, 0 or false.
     LevelState nestLevelStateMsg = new();
@@ -23,23 +23,23 @@ public class LevelItemModel : BindableObject
     readonly GameDataSet? tables;
     readonly ILocalization? texts;
     readonly PropertyChangedEventHandler recordChanged;
-    int curLevelPlayerRank;
-    int isRankUp;
-    bool isLastLevel;
+    [BoundProperty] int curLevelPlayerRank;
+    [BoundProperty] int isRankUp;
+    [BoundProperty] bool isLastLevel;
     LevelUnlockState unlockStateOnShow;
-    AnimatorTrigger isPlayUnlock = new();
-    AnimatorTrigger isPlayUnlockFx = new();
-    bool showRemainLevelDesc;
-    int remainLevelToBoss;
-    ObservableList<SubLevelItemModel> subLevelModelList = [];
-    SubLevelItemModel? masterSubLevelModel;
-    ObservableList<RewardItemModel> bossRewardItems = [];
-    ObservableList<RewardItemModel> masterRewardItems = [];
-    ObservableList<RewardItemModel> ownMasterRewardItems = [];
-    string? robRewardIconName;
-    string? robRewardCountRangeDesc;
-    bool isSelectedOnMap;
-    ICommand? rankCommand;
+    [BoundProperty] AnimatorTrigger isPlayUnlock = new();
+    [BoundProperty] AnimatorTrigger isPlayUnlockFx = new();
+    [BoundProperty] bool showRemainLevelDesc;
+    [BoundProperty] int remainLevelToBoss;
+    [BoundProperty] ObservableList<SubLevelItemModel> subLevelModelList = [];
+    [BoundProperty] SubLevelItemModel? masterSubLevelModel;
+    [BoundProperty] ObservableList<RewardItemModel> bossRewardItems = [];
+    [BoundProperty] ObservableList<RewardItemModel> masterRewardItems = [];
+    [BoundProperty] ObservableList<RewardItemModel> ownMasterRewardItems = [];
+    [BoundProperty] string? robRewardIconName;
+    [BoundProperty] string? robRewardCountRangeDesc;
+    [BoundProperty] bool isSelectedOnMap;
+    [BoundProperty] ICommand? rankCommand;
 
     /// <summary>The empty model a selection holds before a level is chosen.</summary>
     public LevelItemModel()
@@ -143,48 +143,6 @@ public class LevelItemModel : BindableObject
         }
     }
 
-    public AnimatorTrigger IsPlayUnlock
-    {
-        get => isPlayUnlock;
-        set => SetProperty(ref isPlayUnlock, value, nameof(IsPlayUnlock));
-    }
-
-    public AnimatorTrigger IsPlayUnlockFx
-    {
-        get => isPlayUnlockFx;
-        set => SetProperty(ref isPlayUnlockFx, value, nameof(IsPlayUnlockFx));
-    }
-
-    public int CurLevelPlayerRank
-    {
-        get => curLevelPlayerRank;
-        set => SetProperty(ref curLevelPlayerRank, value, nameof(CurLevelPlayerRank));
-    }
-
-    public int IsRankUp
-    {
-        get => isRankUp;
-        set => SetProperty(ref isRankUp, value, nameof(IsRankUp));
-    }
-
-    public bool IsLastLevel
-    {
-        get => isLastLevel;
-        set => SetProperty(ref isLastLevel, value, nameof(IsLastLevel));
-    }
-
-    public bool ShowRemainLevelDesc
-    {
-        get => showRemainLevelDesc;
-        set => SetProperty(ref showRemainLevelDesc, value, nameof(ShowRemainLevelDesc));
-    }
-
-    public int RemainLevelToBoss
-    {
-        get => remainLevelToBoss;
-        set => SetProperty(ref remainLevelToBoss, value, nameof(RemainLevelToBoss));
-    }
-
     public string? BestScoreFormat => UnlockState switch
     {
         LevelUnlockState.Lock => Texts.Get(TranslationID.Level_Locked),
@@ -205,18 +163,6 @@ public class LevelItemModel : BindableObject
     public string CurScoreOfLevelFormat =>
         string.Format(CultureInfo.InvariantCulture, "<color=B1E50A>{0}</color>/{1}", PlayerBestScore, RequireSocre);
 
-    public ObservableList<SubLevelItemModel> SubLevelModelList
-    {
-        get => subLevelModelList;
-        set => SetProperty(ref subLevelModelList, value, nameof(SubLevelModelList));
-    }
-
-    public SubLevelItemModel? MasterSubLevelModel
-    {
-        get => masterSubLevelModel;
-        set => SetProperty(ref masterSubLevelModel, value, nameof(MasterSubLevelModel));
-    }
-
     public string? BossTextureName => nestBossData?.BossNameWhite;
     public string? BossName => BossText(nestBossData?.ItemName);
     public string? BossShortName => BossText(nestBossData?.ItemShortName);
@@ -231,36 +177,6 @@ public class LevelItemModel : BindableObject
     public int BossScore => nestBossData?.LevelBossScore ?? 0;
 
     string? BossText(string? key) => key == null ? null : Texts.Get(key);
-
-    public ObservableList<RewardItemModel> BossRewardItems
-    {
-        get => bossRewardItems;
-        set => SetProperty(ref bossRewardItems, value, nameof(BossRewardItems));
-    }
-
-    public ObservableList<RewardItemModel> MasterRewardItems
-    {
-        get => masterRewardItems;
-        set => SetProperty(ref masterRewardItems, value, nameof(MasterRewardItems));
-    }
-
-    public ObservableList<RewardItemModel> OwnMasterRewardItems
-    {
-        get => ownMasterRewardItems;
-        set => SetProperty(ref ownMasterRewardItems, value, nameof(OwnMasterRewardItems));
-    }
-
-    public string? RobRewardIconName
-    {
-        get => robRewardIconName;
-        set => SetProperty(ref robRewardIconName, value, nameof(RobRewardIconName));
-    }
-
-    public string? RobRewardCountRangeDesc
-    {
-        get => robRewardCountRangeDesc;
-        set => SetProperty(ref robRewardCountRangeDesc, value, nameof(RobRewardCountRangeDesc));
-    }
 
     /// <summary>The player holds the level's master seat.</summary>
     public bool MasterIsSelf => nestLevelStateMsg.AttackByPlayer;
@@ -304,18 +220,6 @@ public class LevelItemModel : BindableObject
 
     /// <summary>The boss dialogue bubble's command. No notice.</summary>
     public ICommand? ShowBossDialogueHintCommand { get; set; }
-
-    public bool IsSelectedOnMap
-    {
-        get => isSelectedOnMap;
-        set => SetProperty(ref isSelectedOnMap, value, nameof(IsSelectedOnMap));
-    }
-
-    public ICommand? RankCommand
-    {
-        get => rankCommand;
-        set => SetProperty(ref rankCommand, value, nameof(RankCommand));
-    }
 
     /// <summary>Follows the pushed record from now on; a null record is ignored.</summary>
     public void SetLevelStateMsg(LevelState? levelState)

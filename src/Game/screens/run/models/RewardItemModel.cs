@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Run;
 /// to, and the signals of its scale and fly animations. A model filled from the tables refills itself when the
 /// language changes.
 /// </summary>
-public class RewardItemModel : BindableObject
+public partial class RewardItemModel : BindableObject
 {
     readonly GameDataSet? tables;
     readonly ILocalization? texts;
@@ -22,16 +22,16 @@ public class RewardItemModel : BindableObject
     bool localizationData;
     ItemType itemType;
     string? itemID;
-    string? name;
-    string? iconName;
-    string? desc;
-    string? collectCount;
-    AnimatorTrigger isScaleAnimate;
-    BooleanEvent flyEvent;
-    bool flyDone;
+    [BoundProperty] string? name;
+    [BoundProperty] string? iconName;
+    [BoundProperty] string? desc;
+    [BoundProperty] string? collectCount;
+    [BoundProperty] AnimatorTrigger isScaleAnimate;
+    [BoundProperty] BooleanEvent flyEvent;
+    [BoundProperty] bool flyDone;
     int count;
-    UIItemFlyManager.TargetType targetType;
-    ICommand? flyFinishCommand;
+    [BoundProperty] UIItemFlyManager.TargetType targetType;
+    [BoundProperty] ICommand? flyFinishCommand;
 
     public RewardItemModel() : this(null, null)
     {
@@ -108,48 +108,6 @@ public class RewardItemModel : BindableObject
         set => itemID = value;
     }
 
-    public string? Name
-    {
-        get => name;
-        set => SetProperty(ref name, value, nameof(Name));
-    }
-
-    public string? IconName
-    {
-        get => iconName;
-        set => SetProperty(ref iconName, value, nameof(IconName));
-    }
-
-    public string? Desc
-    {
-        get => desc;
-        set => SetProperty(ref desc, value, nameof(Desc));
-    }
-
-    public string? CollectCount
-    {
-        get => collectCount;
-        set => SetProperty(ref collectCount, value, nameof(CollectCount));
-    }
-
-    public AnimatorTrigger IsScaleAnimate
-    {
-        get => isScaleAnimate;
-        set => SetProperty(ref isScaleAnimate, value, nameof(IsScaleAnimate));
-    }
-
-    public BooleanEvent FlyEvent
-    {
-        get => flyEvent;
-        set => SetProperty(ref flyEvent, value, nameof(FlyEvent));
-    }
-
-    public bool FlyDone
-    {
-        get => flyDone;
-        set => SetProperty(ref flyDone, value, nameof(FlyDone));
-    }
-
     /// <summary>The amount shown; a change also sets <see cref="CollectCount"/> to its decimal text.</summary>
     public int Count
     {
@@ -158,18 +116,6 @@ public class RewardItemModel : BindableObject
         {
             if (SetProperty(ref count, value, nameof(Count))) CollectCount = value.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    public UIItemFlyManager.TargetType TargetType
-    {
-        get => targetType;
-        set => SetProperty(ref targetType, value, nameof(TargetType));
-    }
-
-    public ICommand? FlyFinishCommand
-    {
-        get => flyFinishCommand;
-        set => SetProperty(ref flyFinishCommand, value, nameof(FlyFinishCommand));
     }
 
     /// <summary>Where the top menu takes this reward's icon: its counters for gold and diamonds, the corner for box cards.</summary>

@@ -9,18 +9,18 @@ using Lanefire.State;
 namespace Lanefire.Screens.Run;
 
 /// <summary>One sub-level (stage) of a story level: its table row, its owning level and its pushed progress record.</summary>
-public class SubLevelItemModel : BindableObject
+public partial class SubLevelItemModel : BindableObject
 {
     readonly SubLevelData? nestData;
     readonly LevelItemModel? requireLevelModel;
     readonly ILocalization? texts;
     readonly PropertyChangedEventHandler relay;
     SubLevelState? nestMessage;
-    RewardItemModel levelRewardModel;
+    [BoundProperty] RewardItemModel levelRewardModel;
     int indexOfList;
-    LevelUnlockState unlockStateOnShow;
-    bool isCurLevel;
-    bool isSelected;
+    [BoundProperty] LevelUnlockState unlockStateOnShow;
+    [BoundProperty] bool isCurLevel;
+    [BoundProperty] bool isSelected;
 
     /// <summary>The empty model a selection holds before a sub-level is chosen.</summary>
     public SubLevelItemModel()
@@ -57,20 +57,8 @@ public class SubLevelItemModel : BindableObject
     /// <summary>The sub-level's own id.</summary>
     public int LevelID => nestData?.LevelID ?? 0;
 
-    public RewardItemModel LevelRewardModel
-    {
-        get => levelRewardModel;
-        set => SetProperty(ref levelRewardModel, value, nameof(LevelRewardModel));
-    }
-
     public RewardState LevelRewardState => nestMessage?.LevelRewardState ?? RewardState.NonReward;
     public LevelUnlockState UnlockState => nestMessage?.UnlockState ?? LevelUnlockState.Lock;
-
-    public LevelUnlockState UnlockStateOnShow
-    {
-        get => unlockStateOnShow;
-        set => SetProperty(ref unlockStateOnShow, value, nameof(UnlockStateOnShow));
-    }
 
     /// <summary>Cleared: all of a finished level's stages count as cleared.</summary>
     public bool ComplateStage =>
@@ -137,18 +125,6 @@ public class SubLevelItemModel : BindableObject
     public string? LevelFormat => requireLevelModel == null
         ? null
         : string.Format(CultureInfo.InvariantCulture, "{0}-{1}", requireLevelModel.LevelID, SubLevelOrder);
-
-    public bool IsCurLevel
-    {
-        get => isCurLevel;
-        set => SetProperty(ref isCurLevel, value, nameof(IsCurLevel));
-    }
-
-    public bool IsSelected
-    {
-        get => isSelected;
-        set => SetProperty(ref isSelected, value, nameof(IsSelected));
-    }
 
     /// <summary>Set by the level map. No notice.</summary>
     public ICommand? SelectCommand { get; set; }

@@ -14,7 +14,7 @@ namespace Lanefire.Screens.Run;
 /// 16, ...), free while the first level is still taught; giving up or the dead state's countdown settles the run.
 /// The first revive of a run is offered for a video whenever one can be shown.
 /// </summary>
-public sealed class ReviveViewModel : BindableComponent
+public sealed partial class ReviveViewModel : BindableComponent, IRevivePrompt
 {
     public const string BindName = "ReviveViewModel";
     public const string ReviveMenuState = "ReviveMenu";
@@ -23,9 +23,9 @@ public sealed class ReviveViewModel : BindableComponent
     static readonly SingletonSlot<ReviveViewModel> instance = new();
 
     [NotCopied] int totalRevivedCount;
-    [NotCopied] bool viewAd;
+    [BoundProperty, NotCopied] bool viewAd;
     [NotCopied] int revivedCount;
-    [NotCopied] int reviveCountDown;
+    [BoundProperty, NotCopied] int reviveCountDown;
     [NotCopied] ICommand? speedUpCommand;
     [NotCopied] ICommand? reviveCommand;
     [NotCopied] ICommand? gameOverCommand;
@@ -52,11 +52,8 @@ public sealed class ReviveViewModel : BindableComponent
     /// <summary>The client the revive goes through; tests hand theirs.</summary>
     public ClientService Client { get => client ?? ClientService.Instance; set => client = value; }
 
-    public bool ViewAd { get => viewAd; set => SetProperty(ref viewAd, value, nameof(ViewAd)); }
     public int RevivedCount { get => revivedCount; set => revivedCount = value; }
     public int TotalRevivedCount => totalRevivedCount;
-
-    public int ReviveCountDown { get => reviveCountDown; set => SetProperty(ref reviveCountDown, value, nameof(ReviveCountDown)); }
 
     public bool ReviveADAvailable { get; set; }
     public bool DuringShowReviveAd { get; set; }

@@ -13,7 +13,7 @@ namespace Lanefire.Screens.Run;
 /// The start box of a story run: its start button closes the box and starts the drive; when the drive begins, the
 /// chosen start power-ups are spent at the game service and their effects switched on for the player's car.
 /// </summary>
-public sealed partial class StartGamePropViewModel : BindableComponent
+public sealed partial class StartGamePropViewModel : BindableComponent, IStartPowerUps
 {
     public const string BindingName = "StartGamePropViewModel";
 

@@ -3,6 +3,7 @@ using Lanefire.Binding;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Foundation;
+using Lanefire.Run;
 using Lanefire.Service;
 
 namespace Lanefire.Screens.Run;
@@ -12,7 +13,7 @@ namespace Lanefire.Screens.Run;
 /// points the player reaches; the director queues the offered stage's steps after its last saved one and shows each
 /// step when its signal comes. The widgets a step points at register themselves under their keys.
 /// </summary>
-public sealed partial class GameTutorialManager : BindableComponent, ITutorialManager
+public sealed partial class GameTutorialManager : BindableComponent, ITutorialManager, ITutorialSignals
 {
     public const string BindingName = "GameTutorialManager";
     /// <summary>The time controller's factor a step's pause holds, so that the run's own pause survives it.</summary>
@@ -49,8 +50,8 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
     [NotCopied] readonly Queue<TutorialGuideStep> tutorialSteps = new();
     [NotCopied] uint pendingFlag;
     [NotCopied] int savesInFlight;
-    [NotCopied] string tutorialText = "";
-    [NotCopied] string? imageTutorialName;
+    [BoundProperty("TuTorialText"), NotCopied] string tutorialText = "";
+    [BoundProperty, NotCopied] string? imageTutorialName;
     [NotCopied] ICommand? nextCommand;
     [NotCopied] bool inTutorialStage;
     [NotCopied] bool inTutorialStep;
@@ -76,19 +77,13 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
         }
     }
 
-    public string TuTorialText { get => tutorialText; set => SetProperty(ref tutorialText, value, nameof(TuTorialText)); }
-
-    public string? ImageTutorialName
-    {
-        get => imageTutorialName;
-        set => SetProperty(ref imageTutorialName, value, nameof(ImageTutorialName));
-    }
-
     /// <summary>Ends the shown step; bound by the continue controls and run by the talking box.</summary>
     public ICommand? NextCommand => nextCommand;
 
     public TutorialGuideStage? CurrentTutorialStage => currentTutorial;
     public TutorialGuideStep? CurrentTutorialStep => tutorialSteps.Count > 0 ? tutorialSteps.Peek() : null;
+
+    uint ITutorialSignals.TutorialFlag => tutorialFlag;
 
     /// <summary>The confirmed word plus the bits sent and not yet confirmed.</summary>
     public uint PendingTutorialFlag => tutorialFlag | pendingFlag;
