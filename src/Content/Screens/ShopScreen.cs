@@ -28,7 +28,7 @@ public static class ShopScreen
     public const string TitleKey = "ShopMenu_Title";
     public const string OffersKey = "ShopMenu_Offers", FeaturedKey = "ShopMenu_FeaturedPacks", MorePacksKey = "ShopMenu_MorePacks";
     public const string PowerupsKey = "ShopMenu_Powerups", ItemsKey = "ShopMenu_Items", GoldKey = "ShopMenu_Gold";
-    const float RowHeight = 84, CardWidth = 250, CardHeight = 300, Gap = 12;
+    const float RowHeight = 84, GoldRowHeight = 96, CardWidth = 250, CardHeight = 300, Gap = 12;
     // Clear of the banner advert the shop shows at the bottom.
     const float BannerClearance = 96, TopClearance = 140;
 
@@ -120,7 +120,7 @@ public static class ShopScreen
                 Parts = { Column(spacing: 18, padding: new Padding(14, 14, 8, 24)), new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize) },
                 Children =
                 {
-                    Section("Offers", OffersKey, Offers(), aside: Text("Count", UiRect.Fill(), nameof(ShopViewModel.DailyAdsClaimCountFormat), Widgets.Styles.Body, TextAnchor.MiddleRight)),
+                    Section("Offers", OffersKey, Offers(), aside: Text("Count", RightShare(0.4f), nameof(ShopViewModel.DailyAdsClaimCountFormat), Widgets.Styles.Body, TextAnchor.MiddleRight)),
                     Section("FeaturedPacks", FeaturedKey, Packages(nameof(ShopViewModel.TopPackageItemList))),
                     Section("MorePacks", MorePacksKey, Packages(nameof(ShopViewModel.MiddlePackageItemList))),
                     Section("Powerups", PowerupsKey, List(nameof(ShopViewModel.StartGamePropList), PowerupRow())),
@@ -144,6 +144,10 @@ public static class ShopScreen
         },
     };
 
+    static UiRect LeftShare(float share) => UiRect.Stretch(Vector2.Zero, new Vector2(share, 1), Vector2.Zero, Vector2.Zero);
+
+    static UiRect RightShare(float share) => UiRect.Stretch(new Vector2(1 - share, 0), Vector2.One, Vector2.Zero, Vector2.Zero);
+
     static Part Column(float spacing, Padding padding = default) => new Part<VerticalLayoutGroup>(v =>
     {
         v.spacing = spacing;
@@ -160,7 +164,7 @@ public static class ShopScreen
         var header = new Node("Header")
         {
             Rect = UiRect.Center(0, 40),
-            Children = { ShellScenes.Label("Title", UiRect.Fill(), titleKey, Widgets.Styles.Heading, TextAnchor.MiddleLeft) },
+            Children = { ShellScenes.Label("Title", aside == null ? UiRect.Fill() : LeftShare(0.6f), titleKey, Widgets.Styles.Heading, TextAnchor.MiddleLeft) },
         };
         if (aside != null) header.Children.Add(aside);
         return new Node(name)
@@ -272,8 +276,8 @@ public static class ShopScreen
         Parts = { new ItemContextOf<ShopAdsItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
         Children =
         {
-            Icon("Icon", UiRect.Top(84, 30, 22), nameof(ShopAdsItemModel.IconName)),
-            Inline(Text("Reward", UiRect.Top(44, 8, 112), nameof(ShopAdsItemModel.RewardStringFormat), OnCard(Widgets.Styles.Heading))),
+            Icon("Icon", UiRect.Top(74, 36, 40), nameof(ShopAdsItemModel.IconName)),
+            Inline(Text("Reward", UiRect.Top(44, 8, 118), nameof(ShopAdsItemModel.RewardStringFormat), OnCard(Widgets.Styles.Heading))),
             new Node("Free")
             {
                 Rect = UiRect.Anchored(new Vector2(0, 1), 84, 30, 6, -6),
@@ -406,12 +410,12 @@ public static class ShopScreen
         return button;
     }
 
-    static Node RowCard(string name, params Node[] children)
+    static Node RowCard(string name, float height, params Node[] children)
     {
         var row = new Node(name)
         {
             Active = false,
-            Rect = UiRect.Center(0, RowHeight),
+            Rect = UiRect.Center(0, height),
             Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
         };
         row.Children.AddRange(children);
@@ -432,7 +436,7 @@ public static class ShopScreen
 
     static Node PowerupRow()
     {
-        var row = RowCard("Powerup",
+        var row = RowCard("Powerup", RowHeight,
             RowIcon(nameof(PowerupShopItemModel.IconName)),
             Text("Name", UiRect.At(88, 40, 240, 36), nameof(PowerupShopItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
             Count("Count", UiRect.At(88, 8, 120, 32), nameof(PowerupShopItemModel.AllAmount), "x{0}"),
@@ -444,7 +448,7 @@ public static class ShopScreen
 
     static Node ItemRow()
     {
-        var row = RowCard("Item",
+        var row = RowCard("Item", RowHeight,
             RowIcon(nameof(ShopSpecialItemModel.IconName)),
             Text("Name", UiRect.At(88, 42, 240, 34), nameof(ShopSpecialItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
             Text("Description", UiRect.At(88, 8, 240, 32), nameof(ShopSpecialItemModel.Description), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
@@ -456,13 +460,14 @@ public static class ShopScreen
 
     static Node GoldRow()
     {
-        var row = RowCard("GoldPack",
+        // A diamond pack says under its amount how many diamonds the player holds; a gold pack leaves that line empty.
+        var row = RowCard("GoldPack", GoldRowHeight,
             RowIcon(nameof(ShopCurrencyItemModel.IconName)),
-            Text("Name", UiRect.At(88, 46, 170, 30), nameof(ShopCurrencyItemModel.ItemName), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
-            Text("Amount", UiRect.At(88, 10, 130, 36), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = Palette.Orange }, TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(88, 60, 240, 30), nameof(ShopCurrencyItemModel.ItemName), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
+            Text("Amount", UiRect.At(88, 26, 130, 34), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = Palette.Orange }, TextAnchor.MiddleLeft),
             new Node("Bonus")
             {
-                Rect = UiRect.At(224, 12, 110, 30),
+                Rect = UiRect.At(224, 28, 110, 30),
                 Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
                 Children =
                 {
@@ -476,7 +481,7 @@ public static class ShopScreen
                 },
                 Binders = { new Binder<BoolSelector>(nameof(ShopCurrencyItemModel.IsExtra)) { Link = (s, n) => s.targets = [n.Self] } },
             },
-            Text("Owner", UiRect.At(224, 46, 110, 30), nameof(ShopCurrencyItemModel.Owner), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            Text("Owner", UiRect.At(88, 4, 240, 22), nameof(ShopCurrencyItemModel.Owner), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
             RowPrice(nameof(ShopCurrencyItemModel.PaymentFormat), nameof(ShopCurrencyItemModel.BuyCommand)),
             Flight("Flight", nameof(ShopCurrencyItemModel.FlyEvent), nameof(ShopCurrencyItemModel.RewardType)));
         row.Parts.Insert(0, new ItemContextOf<ShopCurrencyItemModel>());
