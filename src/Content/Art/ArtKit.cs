@@ -21,6 +21,7 @@ public static class ArtKit
         NpcPortraits.DrawAll(sink);
         LevelArt.DrawAll(sink);
         IntroArt.DrawAll(sink);
+        ShopArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

@@ -184,10 +184,11 @@ public sealed class BagManager
             packageItemList.Add(model);
             packageItemDic.Add(package.ItemCategory, model);
         }
+        // A package not yet unlocked is hidden and one owned for good is sold no more: the service would sell both.
         foreach (var model in packageItemList)
         {
             var target = model;
-            model.BuyCommand = new RelayCommand(() => BuyShopItem(target));
+            model.BuyCommand = new RelayCommand(() => BuyShopItem(target), () => target.CanDisplay && !target.IsOwnPackage);
         }
     }
 
