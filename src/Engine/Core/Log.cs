@@ -9,35 +9,44 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>The engine's log: every message goes to each sink. Thread safe, since the save writer logs too.</summary>
+/// <summary>
+/// The engine's log: every message goes to each sink. Sinks and the minimum severity belong to the engine host (a test
+/// records and quiets only its own host's messages). Thread safe, since the save writer logs too.
+/// </summary>
 public static class Log
 {
     static readonly object gate = new();
-    static ILogSink[] sinks = [new ConsoleLogSink()];
+    static readonly ConsoleLogSink console = new();
+    static readonly HostSlot<ILogSink[]> sinks = new(static () => [console]);
+    static readonly HostSlot<LogSeverity> minimumSeverity = new(static () => LogSeverity.Info);
 
     /// <summary>Messages below this severity are dropped before they reach any sink.</summary>
-    public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
+    public static LogSeverity MinimumSeverity
+    {
+        get => minimumSeverity.Value;
+        set => minimumSeverity.Value = value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (gate) sinks = [.. sinks, sink];
+        lock (gate) sinks.Value = [.. sinks.Value, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+        lock (gate) sinks.Value = Array.FindAll(sinks.Value, s => !ReferenceEquals(s, sink));
     }
 
     /// <summary>Replaces the console sink (tests keep their output quiet this way).</summary>
     public static bool ConsoleEnabled
     {
-        get => Array.Exists(sinks, s => s is ConsoleLogSink);
+        get => Array.Exists(sinks.Value, s => s is ConsoleLogSink);
         set
         {
             lock (gate)
             {
-                var rest = Array.FindAll(sinks, s => s is not ConsoleLogSink);
-                sinks = value ? [new ConsoleLogSink(), .. rest] : rest;
+                var rest = Array.FindAll(sinks.Value, s => s is not ConsoleLogSink);
+                sinks.Value = value ? [console, .. rest] : rest;
             }
         }
     }
@@ -46,7 +55,7 @@ public static class Log
     {
         if (severity < MinimumSeverity) return;
         var entry = new LogEntry(severity, source, message);
-        var current = sinks;
+        var current = sinks.Value;
         foreach (var sink in current) sink.Write(entry);
     }
 

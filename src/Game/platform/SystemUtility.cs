@@ -5,9 +5,9 @@ namespace Lanefire.Platform;
 /// <summary>The device's own services the game asks for by name; for now the clipboard.</summary>
 public sealed class SystemUtility
 {
-    static SystemUtility? instance;
+    static readonly HostSlot<SystemUtility?> instance = new();
 
-    public static SystemUtility Instance => instance ??= new SystemUtility();
+    public static SystemUtility Instance => instance.Value ??= new SystemUtility();
 
     /// <summary>Puts the text on the device clipboard.</summary>
     public void SetClipboard(string text)

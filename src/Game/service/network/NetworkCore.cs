@@ -1,4 +1,5 @@
 using Lanefire.State;
+using Lanefire.Engine;
 namespace Lanefire.Service;
 
 /// <summary>
@@ -10,7 +11,7 @@ public sealed class NetworkCore : IMessageBufferSource
 {
     private static class Holder
     {
-        internal static readonly NetworkCore Instance = new();
+        internal static readonly HostSlot<NetworkCore> Instance = new(static () => new());
     }
 
     private NetworkClient? client;
@@ -19,7 +20,7 @@ public sealed class NetworkCore : IMessageBufferSource
     {
     }
 
-    public static NetworkCore Instance => Holder.Instance;
+    public static NetworkCore Instance => Holder.Instance.Value;
 
     /// <summary>Raised at the end of every <see cref="Init"/>.</summary>
     public event Action? Initialized;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
+using Lanefire.Engine;
 
 namespace Lanefire.State;
 
@@ -54,11 +55,12 @@ public static partial class MessageBufferExtension
 
     private static readonly JsonSerializer Serializer = JsonSerializer.CreateDefault();
 
+    static readonly HostSlot<TimeZoneInfo> localTimeZoneSlot = new(static () => TimeZoneInfo.Local);
     /// <summary>
     /// The time zone that local dates are converted with. The device's own zone; tests set another to stand for a
     /// device elsewhere.
     /// </summary>
-    public static TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
+    public static TimeZoneInfo LocalTimeZone { get => localTimeZoneSlot.Value; set => localTimeZoneSlot.Value = value; }
 
     /// <summary>True when a writer and a reader exist for the type, both of the buffer or both of the extension.</summary>
     public static bool IsSerializableType(Type type) =>
