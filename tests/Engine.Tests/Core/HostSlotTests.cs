@@ -1,6 +1,9 @@
 namespace Lanefire.Engine.Tests.Core;
 
-/// <summary>What one engine host keeps for the game stays with it: the next host, and hosts side by side, see none of it.</summary>
+/// <summary>
+/// What one engine host keeps for the game stays with it: the next host, and hosts side by side, see none of it. The log
+/// belongs to the flow (the test) instead, and hears what the test and its hosts log, also after a host ends.
+/// </summary>
 public sealed class HostSlotTests
 {
     sealed class Made
@@ -103,7 +106,7 @@ public sealed class HostSlotTests
     }
 
     [Fact]
-    public void A_recorder_hears_its_own_host_only()
+    public void A_recorder_hears_its_own_flow_only_and_what_is_logged_after_its_host_ends()
     {
         var other = new Thread(() =>
         {
@@ -117,7 +120,10 @@ public sealed class HostSlotTests
         using var record = Log.Record();
         for (var i = 0; i < 200; i++) Log.Warning("Mine", "from this host");
         other.Join();
+        host.Dispose();
+        // As the desktop program logs why the game stopped once its host has quit.
+        Log.Error("Mine", "stopped");
         Assert.All(record.Entries, e => Assert.Equal("Mine", e.Source));
-        Assert.Equal(200, record.Entries.Count);
+        Assert.Equal(201, record.Entries.Count);
     }
 }

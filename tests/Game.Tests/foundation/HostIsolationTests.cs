@@ -46,7 +46,6 @@ public sealed class HostIsolationTests
             PlayerController.SwipeSensitivity = 11;
             TimeUtility.OneDay = TimeSpan.FromMinutes(3);
             EngineLogger.LogLevel = LogLevel.Trace;
-            Log.MinimumSeverity = LogSeverity.Debug;
             RandomUtility.Source = new Random(5);
             Prefs.SetInt("Isolation", 1);
             new SceneObject("Global").AddComponent<GameGlobalManager>();
@@ -64,7 +63,6 @@ public sealed class HostIsolationTests
         Assert.Equal(5f, PlayerController.SwipeSensitivity);
         Assert.Equal(TimeSpan.FromDays(1), TimeUtility.OneDay);
         Assert.Equal(LogLevel.Error, EngineLogger.LogLevel);
-        Assert.Equal(LogSeverity.Info, Log.MinimumSeverity);
         Assert.Equal(0, Prefs.GetInt("Isolation", 0));
         using (Log.Record())
             Assert.Null(GameGlobalManager.Instance);

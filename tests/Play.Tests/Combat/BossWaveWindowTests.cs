@@ -8,6 +8,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class BossWaveWindowTests
 {
     static RaylibHost Open() => new(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boss and wave test" });

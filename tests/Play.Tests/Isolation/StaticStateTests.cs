@@ -20,7 +20,7 @@ public sealed class StaticStateTests
         typeof(Lanefire.Desktop.CommandLine).Assembly,
     ];
 
-    // A static readonly field of one of these is as changeable as a plain one: what it holds is state.
+    // A static readonly array, or a field of one of these, is as changeable as a plain one: what it holds is state.
     static readonly Type[] Containers =
     [
         typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>),
@@ -31,7 +31,6 @@ public sealed class StaticStateTests
     ];
 
     const string ReflectionCache = "a cache of what reflection finds about a type: the same for every host, thread safe";
-    const string Table = "a table filled where it is declared and only read after";
     const string SharedContent = "content made once from code and never changed after, shared by every host, under ModelKit's lock";
 
     /// <summary>Static state shared by every host on purpose, each with why that is safe.</summary>
@@ -63,26 +62,12 @@ public sealed class StaticStateTests
         ["Lanefire.Binding.Authoring.BinderSettings.cache"] = ReflectionCache,
         ["Lanefire.Binding.Authoring.DeclaredContexts.types"] = "the declared type of each data context, keyed weakly by the context itself",
         ["Lanefire.Platform.AnalyticsEventText.fieldsByType"] = ReflectionCache,
-        ["Lanefire.Platform.AudioGroups.music"] = Table,
-        ["Lanefire.Platform.AudioGroups.effects"] = Table,
-        ["Lanefire.Screens.Run.StartGamePropViewModel.effectByAttribute"] = Table,
-        ["Lanefire.Service.Protocol.byMethod"] = Table,
-        ["Lanefire.Shell.GameTableTypes.byName"] = Table,
-        ["Lanefire.State.MessageBufferExtension.BufferWriters"] = Table,
-        ["Lanefire.State.MessageBufferExtension.BufferReaders"] = Table,
-        ["Lanefire.State.MessageBufferExtension.ExtensionWriters"] = Table,
-        ["Lanefire.State.MessageBufferExtension.ExtensionReaders"] = Table,
         ["Lanefire.State.WrappedTypes.byName"] = "the record types by wire name, registered under a lock: a name means one type everywhere",
         ["Lanefire.State.DeltaScratch`2.spare"] = "[ThreadStatic]: one spare scratch per thread, handed back empty",
         ["Lanefire.Shell.NodeMetadataRecords.registered"] =
             "whether the metadata records are in the type list, which is the process's (what JSON may name); registering twice does no harm",
 
         // The content
-        ["Lanefire.Content.Art.BlockFont.glyphs"] = Table,
-        ["Lanefire.Content.Art.HudArt.words"] = Table,
-        ["Lanefire.Content.Chunks.RoadEffectTemplates.hazes"] = Table,
-        ["Lanefire.Content.Icons.ItemIcons.decals"] = Table,
-        ["Lanefire.Content.Sounds.WeaponSounds.byWeapon"] = Table,
         ["Lanefire.Content.Chunks.RoadContent.configs"] = "keyed by the engine host itself, weakly, and thread safe",
         ["Lanefire.Content.Sounds.SoundTable.clips"] = "clips synthesised once from code and never changed, thread safe",
         ["Lanefire.Content.Chunks.RoadMeshes.roads"] = "road meshes made once from code and never changed, under the road meshes' lock",
@@ -100,6 +85,127 @@ public sealed class StaticStateTests
         ["Lanefire.Content.Templates.EnemyWeaponTemplates.controllers"] = SharedContent,
         ["Lanefire.Content.Templates.EnemyWeaponTemplates.materials"] = SharedContent,
         ["Lanefire.Content.Templates.WeaponTemplates.materials"] = SharedContent,
+    };
+
+    /// <summary>
+    /// Arrays and tables filled where they are declared and only read after: the same in every host. Write into one
+    /// after it is made (a scratch buffer, a list that grows) and it is state, which belongs in a host slot.
+    /// </summary>
+    static readonly HashSet<string> Tables = new(StringComparer.Ordinal)
+    {
+        "Lanefire.Binding.MultiConditionBinder.valueNames",
+        "Lanefire.Combat.AiNavBrain.NoItems",
+        "Lanefire.Combat.EffectNames.names",
+        "Lanefire.Combat.KnockOutEffect.knockableTags",
+        "Lanefire.Content.Art.BlockFont.glyphs",
+        "Lanefire.Content.Art.BoxArt.tiers",
+        "Lanefire.Content.Art.HudArt.ComboTitles",
+        "Lanefire.Content.Art.HudArt.words",
+        "Lanefire.Content.Art.LevelArt.tints",
+        "Lanefire.Content.Art.NpcPortraits.looks",
+        "Lanefire.Content.Art.UiSprites.ButtonColours",
+        "Lanefire.Content.Art.UiSprites.FillColours",
+        "Lanefire.Content.Chunks.ChunkLayouts.All",
+        "Lanefire.Content.Chunks.ChunkLayouts.Kinds",
+        "Lanefire.Content.Chunks.ChunkLayouts.TutorialFirst",
+        "Lanefire.Content.Chunks.ChunkLayouts.TutorialSecond",
+        "Lanefire.Content.Chunks.ElementTemplates.Crashing",
+        "Lanefire.Content.Chunks.RoadEffectTemplates.hazes",
+        "Lanefire.Content.Chunks.RoadThemes.All",
+        "Lanefire.Content.Chunks.RoadsideArt.Styles",
+        "Lanefire.Content.Chunks.TutorialTriggers.All",
+        "Lanefire.Content.Combat.BossContent.BossBodies",
+        "Lanefire.Content.Combat.BossContent.LaneTemplates",
+        "Lanefire.Content.Combat.BossContent.WeaponSlots",
+        "Lanefire.Content.Combat.BossWeaponContent.GroupSlots",
+        "Lanefire.Content.Combat.BossWeaponContent.KingCannons",
+        "Lanefire.Content.Combat.BossWeaponContent.Variants",
+        "Lanefire.Content.Combat.EnemyRosterContent.OrdinaryPaints",
+        "Lanefire.Content.Combat.EnemyRosterContent.Rivals",
+        "Lanefire.Content.Combat.EnemyWaveContent.Brains",
+        "Lanefire.Content.Combat.EnemyWaveContent.ChasingCopies",
+        "Lanefire.Content.Combat.EnemyWaveContent.WaveCars",
+        "Lanefire.Content.Combat.FeverContent.Groups",
+        "Lanefire.Content.Combat.FeverContent.RushFormations",
+        "Lanefire.Content.Combat.WingmanContent.Kinds",
+        "Lanefire.Content.Icons.ItemIcons.decals",
+        "Lanefire.Content.Icons.ItemIcons.powerColours",
+        "Lanefire.Content.Localisation.LocalisedSprites.Suffixes",
+        "Lanefire.Content.Models.CarBodies.Bosses",
+        "Lanefire.Content.Models.CarBodies.Kings",
+        "Lanefire.Content.Models.CarBodies.Players",
+        "Lanefire.Content.Models.CarModelContent.armourSlots",
+        "Lanefire.Content.Models.CarModelContent.kingSlots",
+        "Lanefire.Content.Models.ModelKit.Tiers",
+        "Lanefire.Content.Models.PartModels.MasterParts",
+        "Lanefire.Content.Models.PartModels.Weapons",
+        "Lanefire.Content.Models.PartModels.Wingmen",
+        "Lanefire.Content.Models.PlayerCarMounts.armourSlots",
+        "Lanefire.Content.Models.PlayerCarMounts.weaponSlots",
+        "Lanefire.Content.Scenes.CarRig.BounceSpeeds",
+        "Lanefire.Content.Scenes.CarRig.WingmanNames",
+        "Lanefire.Content.Scenes.GameLayers.All",
+        "Lanefire.Content.Scenes.StartScene.Steps",
+        "Lanefire.Content.Screens.AdvertBoxes.BoxNames",
+        "Lanefire.Content.Screens.GameHudBoxes.BoxNames",
+        "Lanefire.Content.Screens.GarageScreen.barColours",
+        "Lanefire.Content.Screens.GarageScreen.barKeys",
+        "Lanefire.Content.Screens.GarageScreen.highlightTriggers",
+        "Lanefire.Content.Screens.GarageScreen.levelUpFx",
+        "Lanefire.Content.Screens.GarageScreen.tutorialPieces",
+        "Lanefire.Content.Screens.MainMenuHub.BoxNames",
+        "Lanefire.Content.Screens.NoticeBoxes.BoxNames",
+        "Lanefire.Content.Screens.RunBoxes.BoxNames",
+        "Lanefire.Content.Screens.SettingsBoxes.BoxNames",
+        "Lanefire.Content.Screens.SettingsBoxes.DisplayOrder",
+        "Lanefire.Content.Screens.SettlementScreen.ShowEvents",
+        "Lanefire.Content.Sounds.MusicLoops.major",
+        "Lanefire.Content.Sounds.MusicLoops.minor",
+        "Lanefire.Content.Sounds.WeaponSounds.byWeapon",
+        "Lanefire.Content.Templates.CombatTemplates.Bullets",
+        "Lanefire.Content.Templates.CombatTemplates.Enemies",
+        "Lanefire.Content.Templates.DropTemplates.BounceSpeeds",
+        "Lanefire.Content.Templates.DropTemplates.crates",
+        "Lanefire.Content.Templates.EnemyWeaponTemplates.AllRoads",
+        "Lanefire.Content.Templates.PowerUpTemplates.rows",
+        "Lanefire.Content.Templates.WeaponTemplates.Armed",
+        "Lanefire.Content.Templates.WeaponTemplates.Beams",
+        "Lanefire.Content.Templates.WeaponTemplates.Waves",
+        "Lanefire.Data.Config.RoadIDConfig",
+        "Lanefire.Data.GameDataSet.TablePaths",
+        "Lanefire.Engine.AssetBundleLoader.extensions",
+        "Lanefire.Engine.Raylib.RaylibHost.keyMap",
+        "Lanefire.Engine.Raylib.UI.FontFace.bands",
+        "Lanefire.Engine.Raylib.UI.UiPass.outlineDirections",
+        "Lanefire.Engine.ResourceStore.extensions",
+        "Lanefire.Engine.Spline.gaussNodes",
+        "Lanefire.Engine.Spline.gaussWeights",
+        "Lanefire.Foundation.FastTriangle._singleLookup",
+        "Lanefire.Platform.AudioGroups.effects",
+        "Lanefire.Platform.AudioGroups.music",
+        "Lanefire.Run.CharacterCustomManager.armorSlots",
+        "Lanefire.Run.CodeCalledCameraEffect.All",
+        "Lanefire.Run.GameLevelLoader.tipIds",
+        "Lanefire.Run.PlayerCarAttributes.ArmorSlots",
+        "Lanefire.Save.GameSaveV106.grantedByPosition",
+        "Lanefire.Save.GameSaveV106.oldRoster",
+        "Lanefire.Screens.Meta.CharacterViewModel.showAbilityBaseValueType",
+        "Lanefire.Screens.Meta.CharacterViewModel.showAbilityType",
+        "Lanefire.Screens.Run.GameMenuViewModel.TutorialRivalScores",
+        "Lanefire.Screens.Run.StartGamePropViewModel.effectByAttribute",
+        "Lanefire.Service.LocalServerService.RankRefreshTimes",
+        "Lanefire.Service.PlayerCharacter.units",
+        "Lanefire.Service.Protocol.byMethod",
+        "Lanefire.Service.Protocol.requests",
+        "Lanefire.Shell.GameTableTypes.byName",
+        "Lanefire.Shell.Localization.cultureNames",
+        "Lanefire.Shell.Localization.languageNames",
+        "Lanefire.Shell.Localization.valueTablePaths",
+        "Lanefire.Shell.RedPointManager.propertyNames",
+        "Lanefire.State.MessageBufferExtension.BufferReaders",
+        "Lanefire.State.MessageBufferExtension.BufferWriters",
+        "Lanefire.State.MessageBufferExtension.ExtensionReaders",
+        "Lanefire.State.MessageBufferExtension.ExtensionWriters",
     };
 
     /// <summary>Every static field of ours whose value or contents can change, by "namespace.type.field".</summary>
@@ -132,6 +238,7 @@ public sealed class StaticStateTests
 
     static bool IsContainer(Type type)
     {
+        if (type.IsArray) return true;
         var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
         return Array.IndexOf(Containers, definition) >= 0;
     }
@@ -140,12 +247,12 @@ public sealed class StaticStateTests
     public void Every_changeable_static_is_kept_by_the_host_or_listed_as_safe_to_share()
     {
         var found = ChangeableStatics();
-        var unlisted = found.Where(f => !Shared.ContainsKey(f)).ToList();
+        var unlisted = found.Where(f => !Shared.ContainsKey(f) && !Tables.Contains(f)).ToList();
         Assert.True(unlisted.Count == 0,
             "Static state outlives the engine host: back each with a HostSlot (src/Engine/README.md, \"State that belongs to " +
-            "the host\") or, if every host may share it safely, list it in StaticStateTests with why:\n  " +
+            "the host\") or, if every host may share it safely, list it in StaticStateTests (with why, unless a table):\n  " +
             string.Join("\n  ", unlisted));
-        var gone = Shared.Keys.Where(k => !found.Contains(k)).ToList();
+        var gone = Shared.Keys.Concat(Tables).Where(k => !found.Contains(k)).ToList();
         Assert.True(gone.Count == 0, "Listed as shared but no longer a changeable static (take it off the list):\n  " + string.Join("\n  ", gone));
     }
 
@@ -155,7 +262,7 @@ public sealed class StaticStateTests
         // The guard is only as good as what it sees: a fixture of each kind, and the kinds it leaves alone.
         var fields = typeof(Fixture).GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
         var changeable = fields.Select(ChangeableName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["Switch", "counter", "perThread", "table"], changeable);
+        Assert.Equal(["Switch", "counter", "perThread", "scratch", "table"], changeable);
     }
 
 #pragma warning disable CS0169, CS0414, CS0649, IDE0044, IDE0051 // read only by reflection
@@ -165,6 +272,7 @@ public sealed class StaticStateTests
         static int counter;
         [ThreadStatic] static int perThread;
         static readonly Dictionary<string, int> table = [];
+        static readonly float[] scratch = new float[4];
         static readonly string name = "fixed";
         static readonly Lanefire.Engine.HostSlot<int> slot = new();
         static bool Switch { get; set; }
