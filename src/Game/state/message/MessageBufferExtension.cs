@@ -53,7 +53,9 @@ public static partial class MessageBufferExtension
         [typeof(ObjectWrapper)] = b => b.ReadObjectWrapper(),
     };
 
-    private static readonly JsonSerializer Serializer = JsonSerializer.CreateDefault();
+    // Made without the library's global defaults: whatever a process sets there, the wire carries no type names and
+    // never lets the bytes it reads choose a type.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
 
     static readonly HostSlot<TimeZoneInfo> localTimeZoneSlot = new(static () => TimeZoneInfo.Local);
     /// <summary>
