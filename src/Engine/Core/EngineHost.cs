@@ -90,9 +90,9 @@ public abstract class EngineHost : IDisposable
     public void MakeCurrent() => HostValues.Enter(Values);
 
     /// <summary>Keeps this host current on this thread until disposed, whatever the flow holds.</summary>
-    protected RunningScope Running() => new(Values);
+    protected internal RunningScope Running() => new(Values);
 
-    protected readonly struct RunningScope : IDisposable
+    protected internal readonly struct RunningScope : IDisposable
     {
         readonly HostValues? previous;
 
