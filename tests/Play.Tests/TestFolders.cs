@@ -10,6 +10,9 @@ public static class TestFolders
 {
     public static readonly string Root = Path.Combine(Path.GetTempPath(), "lanefire-tests-" + Environment.ProcessId);
 
+    /// <summary>Where a host made without a data folder of its own would keep its data in the tests.</summary>
+    public static string Fallback => Path.Combine(Root, "default");
+
     /// <summary>A new, empty folder for one host's data.</summary>
     public static string NewDataFolder(string kind) => Path.Combine(Root, kind + "-" + Guid.NewGuid().ToString("N"));
 
@@ -20,7 +23,7 @@ public static class TestFolders
     {
         // A host made without a data folder (and the game started as a child process) falls back to this one, never
         // to the player's; the user-folder test shows that no window test needs the fallback.
-        Environment.SetEnvironmentVariable("LANEFIRE_DATA_DIR", Path.Combine(Root, "default"));
+        Environment.SetEnvironmentVariable("LANEFIRE_DATA_DIR", Fallback);
         AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
         {
             try

@@ -12,6 +12,15 @@ namespace Lanefire.Play.Tests.Isolation;
 [Collection(ProcessCollection.Name)]
 public sealed class UserFolderTests
 {
+    [Fact]
+    public void No_host_of_the_tests_before_fell_back_on_the_default_folder()
+    {
+        // This collection runs after all the others: a window or a host made without a folder of its own has used the
+        // fallback by now.
+        Assert.False(Directory.Exists(TestFolders.Fallback), "a test's host kept its data in the fallback folder: " +
+            string.Join(", ", Directory.Exists(TestFolders.Fallback) ? Directory.EnumerateFileSystemEntries(TestFolders.Fallback).Select(Path.GetFileName) : []));
+    }
+
     [WindowFact]
     public void Window_tests_that_boot_the_game_and_drive_a_run_leave_the_players_folder_untouched()
     {

@@ -12,7 +12,7 @@ public class DrawingWindowTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
 
-    static RaylibHost Open(string title) => new(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+    static RaylibHost Open(string title) => new(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = title });
 
     static string Shoot(RaylibHost host, string name)
     {
