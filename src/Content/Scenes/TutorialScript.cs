@@ -48,7 +48,9 @@ public static class TutorialScript
                 s.Text(GuideStepConfig.InGame_Slope, "Tutorial5"),
                 s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6"),
                 s.Text(GuideStepConfig.InGame_Missile, "Tutorial7"),
-                Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame)),
+                // The run's end closes the stage however far the car got: a crash before the later lessons would
+                // otherwise leave the next run the first one again.
+                Forced(Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame))),
             Stage(GuideStageConfig.IntroAnim,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial9"),
                 Save(new TutorialGuideStep { tutorialType = TutorialType.Image, imageName = IntroPicture }, TutorialStorageFlag.IntroAnim)),
@@ -99,6 +101,12 @@ public static class TutorialScript
     {
         step.savaFlag = true;
         step.tutorialFlag = flag;
+        return step;
+    }
+
+    static TutorialGuideStep Forced(TutorialGuideStep step)
+    {
+        step.forceStep = true;
         return step;
     }
 
