@@ -56,6 +56,56 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(2, revive.TotalRevivedCount);
     }
 
+    /// <summary>Where the power-up HUD's topmost drawn graphic and the given widget's graphic stand in drawing order.</summary>
+    static (int Pops, int Widget) DrawOrder(string widget)
+    {
+        var list = Lanefire.Engine.UI.UiSystem.Current!.DrawList;
+        var target = Scenes.FindObject(widget)!.GetComponent<Lanefire.Engine.UI.Graphic>();
+        int pops = -1, at = -1;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var root = list[i].graphic.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (root.SceneObject.Name == Lanefire.Content.Screens.PowerUpHud.CanvasName) pops = i;
+            if (ReferenceEquals(list[i].graphic, target)) at = i;
+        }
+        return (pops, at);
+    }
+
+    [Fact]
+    public void ALiftJustBeforeTheCrashOpensNoPauseBoxAndTheRunsPopUpsStayBelowTheBoxesAndLeaveWithThem()
+    {
+        EnterRun();
+        Offline();
+        DriveUntil(() => Hud.TotalScore > 20, 30);
+        var pops = Lanefire.Combat.ScoreAddController.Instance!;
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 50);
+        host!.Input.PointerUp(pointer);
+        host.Step(3);
+        Assert.Equal(LevelStateMachine.MachineState.CurvedPauseState, LevelStateMachine.Current!.CurrentStateName);
+        Die();
+        Frames(1.5f);
+        Assert.NotEqual(LevelStateMachine.PauseBoxName, MessageBoxManager.Instance!.CurrentOpenMSG);
+        Assert.NotEqual(LevelStateMachine.MachineState.CurvedPauseState, LevelStateMachine.Current.CurrentStateName);
+        Assert.Empty(pops.ScoreAddItemlist!);
+
+        // A pop-up made now draws below the revive box's frame.
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 60);
+        host.Step(2);
+        var (pop, frame) = DrawOrder("UI/ReviveMenu/Frame");
+        Assert.True(pop >= 0 && frame >= 0 && pop < frame, $"the pop-up draws at {pop}, the revive frame at {frame}");
+
+        // Given up: the settlement opens without the run's pop-ups, and above the new ones.
+        ReviveViewModel.Current!.GameOverCommand.Execute();
+        FinishAndSettle(out _);
+        Assert.Equal(ScreenPanelsContainer.SettlementMenu, Screens.CurrentState!.name);
+        Assert.Empty(pops.ScoreAddItemlist!);
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 70);
+        host.Step(2);
+        (pop, frame) = DrawOrder("UI/SettlementMenu/Frame");
+        Assert.True(pop >= 0 && frame >= 0 && pop < frame, $"the pop-up draws at {pop}, the settlement frame at {frame}");
+    }
+
     [Fact]
     public void AFailedVideoOrTooFewDiamondsLeaveTheScreenCountingDown()
     {
