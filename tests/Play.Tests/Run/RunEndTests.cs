@@ -283,6 +283,57 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(StartLevelType.Normal, RunLevel.CurStartLevelType);
     }
 
+    [Fact]
+    public void TheSettlementsWatchShowsTheBonusFirstAndTheWatchedAdvertGrantsWhatTheBoxShowed()
+    {
+        EnterRun();
+        FinishFirstLevel(0);
+        DeviceAdverts.Current.ShowSeconds = 0.2f;
+        FinishAndSettle(out var result);
+        Assert.Equal(LevelResult.Success, result);
+        var settlement = GameSettlementViewModel.Current!;
+        var ads = AdRewardViewModel.Current!;
+        RewardReplyMessage? paid = null;
+        var claims = new List<InventoryResult>();
+        void OnClaim(InventoryResult r, RewardReplyMessage m)
+        {
+            claims.Add(r);
+            paid = m;
+        }
+        ClientService.Instance.ReplyClaimFixedRewardsEvent += OnClaim;
+
+        // Pressed while the settlement still counts up: no advert yet, the offer opens with what it pays.
+        Assert.False(Hud.EndSettlement);
+        Assert.True(settlement.ClaimADRewardCommand.CanExecute());
+        settlement.ClaimADRewardCommand.Execute();
+        host!.Step(2);
+        Assert.Equal(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        var shown = ads.LevelAdRewardList.Select(r => (r.ItemID, r.Amount)).ToList();
+        Assert.NotEmpty(shown);
+        Frames(1);
+        Assert.Empty(claims);
+
+        var gold = Service.Player.Gold;
+        var diamonds = Service.Player.Diamond;
+        ads.ClaimRewardCommand.Execute();
+        DriveUntil(() => claims.Count > 0, 3);
+        host.Step(2);
+        ClientService.Instance.ReplyClaimFixedRewardsEvent -= OnClaim;
+        Assert.Equal([InventoryResult.Success], claims);
+        Assert.All(shown, s => Assert.Contains(paid!.Rewards, r => r.ItemID == s.ItemID && r.Amount == s.Amount));
+        long Paid(string id) => paid!.Rewards.Where(r => r.ItemType == Lanefire.Data.ItemType.Currency && r.ItemID == id).Sum(r => (long)r.Amount);
+        Assert.Equal(gold + Paid("Gold"), Service.Player.Gold);
+        Assert.Equal(diamonds + Paid("Diamond"), Service.Player.Diamond);
+
+        // The show's end offers nothing more once the bonus is paid.
+        Frames(2.5f);
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        settlement.AnimDo_EndShowSettlementAnim();
+        host.Step(2);
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        Assert.False(settlement.ClaimADRewardCommand.CanExecute());
+    }
+
     /// <summary>An analytics provider that keeps the event records it is sent.</summary>
     public class RecordingProvider : System.Reflection.DispatchProxy
     {
@@ -359,6 +410,7 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         settlement.AnimDo_EndShowSettlementAnim();
         host.Step();
         Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        Assert.False(settlement.ClaimADRewardCommand.CanExecute());
 
         Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
         Service.SyncState();
