@@ -107,6 +107,26 @@ public sealed class RunEndTests : ScriptedPlayerFixture
     }
 
     [Fact]
+    public void ALevelEndWithNoServiceToSendItToIsAnsweredWithItsFailureAndLeadsToTheMenu()
+    {
+        EnterRun();
+        Offline();
+        Die();
+        var service = ClientService.Instance.ServerService;
+        ClientService.Instance.ServerService = null;
+        try
+        {
+            ReviveViewModel.Current!.GameOverCommand.Execute();
+            Assert.True(host!.StepUntil(() => host.Scenes.ActiveScene?.Name == Lanefire.Content.Scenes.MainMenuScene.Name, 900),
+                "the run ends in the menu, not frozen in " + host.Scenes.ActiveScene?.Name + " on " + Screens.CurrentState?.name);
+        }
+        finally
+        {
+            ClientService.Instance.ServerService = service;
+        }
+    }
+
+    [Fact]
     public void AFailedVideoOrTooFewDiamondsLeaveTheScreenCountingDown()
     {
         EnterRun();
