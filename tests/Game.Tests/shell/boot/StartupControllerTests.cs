@@ -86,6 +86,34 @@ public sealed class StartupControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_ends_the_wait_for_the_shown_state_and_the_next_is_pushed_at_once()
+    {
+        ChangeMenuTaskController menus = null!;
+        var tasks = new ChangeMenuTask[2];
+        boot.Load(() =>
+        {
+            menus = new SceneObject("Menus").AddComponent<ChangeMenuTaskController>();
+            menus.actions = [.. new[] { "Logo", "Loading" }.Select(s => new ChangeMenuTaskController.Action { duration = 2, menuStateName = s })];
+            var controller = menus.SceneObject.AddComponent<StartupController>();
+            for (var i = 0; i < tasks.Length; i++)
+            {
+                tasks[i] = new SceneObject("Menu" + i).AddComponent<ChangeMenuTask>();
+                tasks[i].owner = menus;
+            }
+            controller.configs = [.. tasks.Select(t => new StartupController.TaskConfig { worker = t.SceneObject })];
+        }, clock: () => menus.Elapsed);
+        boot.Host.Step(0.25f);
+        boot.Host.Step(0.25f);
+        Assert.Equal(["Logo@0"], boot.Pushes);
+        boot.Host.Input.PointerDown(new System.Numerics.Vector2(100, 100));
+        boot.Host.Step(0.25f);
+        boot.Host.Step(0.25f);
+        Assert.Equal(2, boot.Pushes.Count);
+        Assert.Equal("Loading", boot.Pushes[1].Split('@')[0]);
+        Assert.True(menus.Elapsed < 1.5f, "pushed at " + boot.Pushes[1]);
+    }
+
+    [Fact]
     public void Three_menu_actions_of_two_seconds_are_pushed_at_zero_two_and_four_and_a_step_after_the_last_ends_at_once()
     {
         ChangeMenuTaskController menus = null!;
