@@ -13,12 +13,13 @@ public sealed class SceneByNameTests : Lanefire.Play.Tests.Shell.BootedMenuFixtu
 {
     const long Gold = 4321;
 
-    /// <summary>A player with gold of their own, past level 1 and at the second level's first sub-level.</summary>
-    void LeaveASave()
+    /// <summary>
+    /// Saves, through the running service, a player with gold of their own, past level 1 and at the second level's
+    /// first sub-level.
+    /// </summary>
+    internal static void SaveAPlayerAtLevelTwo(LocalServerService service, long gold)
     {
-        Boot();
-        var service = LocalServerService.Instance;
-        service.Player.Gold = Gold;
+        service.Player.Gold = gold;
         service.State.AddLevelItem(1);
         service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
         for (var id = 101; id <= 105; id++) service.State.SubLevelStates[id] = new SubLevelState { LevelID = id, UnlockState = LevelUnlockState.Finish };
@@ -27,6 +28,12 @@ public sealed class SceneByNameTests : Lanefire.Play.Tests.Shell.BootedMenuFixtu
         service.State.SubLevelStates[201] = new SubLevelState { LevelID = 201, UnlockState = LevelUnlockState.Unlock };
         service.SavePlayer();
         service.SaveState();
+    }
+
+    void LeaveASave()
+    {
+        Boot();
+        SaveAPlayerAtLevelTwo(LocalServerService.Instance, Gold);
         host!.Step(5);
     }
 

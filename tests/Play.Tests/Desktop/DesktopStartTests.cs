@@ -100,17 +100,7 @@ public class DesktopStartTests
                 host.Scenes.LoadScene(Lanefire.Content.GameContent.FirstScene);
                 Lanefire.Play.Tests.Boot.BootFlowTests.StartWithoutLessons(host);
                 Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 1200));
-                var service = Lanefire.Service.LocalServerService.Instance;
-                service.Player.Gold = gold;
-                var state = service.State;
-                state.AddLevelItem(1);
-                state.GetLevelState(1)!.UnlockState = Lanefire.State.LevelUnlockState.Finish;
-                for (var id = 101; id <= 105; id++) state.SubLevelStates[id] = new Lanefire.State.SubLevelState { LevelID = id, UnlockState = Lanefire.State.LevelUnlockState.Finish };
-                state.AddLevelItem(2);
-                state.GetLevelState(2)!.UnlockState = Lanefire.State.LevelUnlockState.Unlock;
-                state.SubLevelStates[201] = new Lanefire.State.SubLevelState { LevelID = 201, UnlockState = Lanefire.State.LevelUnlockState.Unlock };
-                service.SavePlayer();
-                service.SaveState();
+                Lanefire.Play.Tests.Boot.SceneByNameTests.SaveAPlayerAtLevelTwo(Lanefire.Service.LocalServerService.Instance, gold);
                 host.Step(5);
             }
             Lanefire.Play.Tests.Boot.BootFlowTests.StopService();

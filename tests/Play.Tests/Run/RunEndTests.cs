@@ -233,16 +233,22 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 600));
     }
 
-    [Fact]
-    public void AWonRunGrowsTheBarOffersTheBonusOnceAndPlayAgainSpendsAHeart()
+    /// <summary>A won run past the taught first level, settled, with adverts that play for a fifth of a second.</summary>
+    GameSettlementViewModel SettleAWonRun()
     {
         EnterRun();
         FinishFirstLevel(0);
         DeviceAdverts.Current.ShowSeconds = 0.2f;
         FinishAndSettle(out var result);
         Assert.Equal(LevelResult.Success, result);
+        return GameSettlementViewModel.Current!;
+    }
+
+    [Fact]
+    public void AWonRunGrowsTheBarOffersTheBonusOnceAndPlayAgainSpendsAHeart()
+    {
+        var settlement = SettleAWonRun();
         var hud = Hud;
-        var settlement = GameSettlementViewModel.Current!;
         var bar = settlement.PlayerLevelModel;
         var levels = 0;
         bar.LevelChangedTrigger.SetEvent += () => levels++;
@@ -306,12 +312,7 @@ public sealed class RunEndTests : ScriptedPlayerFixture
     [Fact]
     public void TheSettlementsWatchShowsTheBonusFirstAndTheWatchedAdvertGrantsWhatTheBoxShowed()
     {
-        EnterRun();
-        FinishFirstLevel(0);
-        DeviceAdverts.Current.ShowSeconds = 0.2f;
-        FinishAndSettle(out var result);
-        Assert.Equal(LevelResult.Success, result);
-        var settlement = GameSettlementViewModel.Current!;
+        var settlement = SettleAWonRun();
         var ads = AdRewardViewModel.Current!;
         RewardReplyMessage? paid = null;
         var claims = new List<InventoryResult>();
