@@ -23,6 +23,8 @@ public static class GameContent
             return;
         }
         host.Scenes.LoadScene(StartScene.Name);
+        // The loader started by name has nothing to load: the menu is where it would lead.
+        if (scene == Lanefire.Shell.LevelLoaderManager.LoaderScene) scene = MainMenuScene.Name;
         foreach (var login in host.Scenes.FindAll<Lanefire.Service.StartLogin>(includeInactive: true)) login.nextScene = scene;
     }
 

@@ -58,7 +58,7 @@ public static class ChunkLayouts
         new("Learn", 55, [B(3, 27)], [], [E(0, 40, "AI_Ruble")], [P(1, 10, 44)]),
         new("Learn", 60, [T(2, 30)], [], null, [P(0, 12, 48), P(4, 12, 48)]),
         new("Learn", 55, [B(0, 26), B(4, 26)], [], null, [P(2, 8, 20)]),
-        new("Learn", 60, [R(2, 20), B(1, 36)], [], [E(4, 44, "AI_Ruble")]),
+        new("Learn", 60, [R(3, 20), B(1, 36)], [], [E(4, 44, "AI_Ruble")]),
         new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")], [P(4, 8, 32)]),
         new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police"), E(1, 24, "AI_Landmine")]),
         new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")], [P(3, 14, 26)]),

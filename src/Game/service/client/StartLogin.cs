@@ -121,7 +121,8 @@ public sealed class StartLogin : BindableComponent, ITask
         if (GameStateManager.Instance.StateMsg is { } state)
             foreach (var (id, subLevel) in state.SubLevelStates)
                 if (subLevel.UnlockState != Lanefire.State.LevelUnlockState.Lock && id > furthest) furthest = id;
-        return furthest > 0 ? furthest : Lanefire.Run.RunLevel.DefaultLevelID;
+        // None open (a save that never got its first level) is refused by the service: the menu opens instead.
+        return furthest;
     }
 
     void OnRunStarted(LevelResult result, StartLevelType type, int levelID)
