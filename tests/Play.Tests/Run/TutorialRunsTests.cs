@@ -37,7 +37,10 @@ public abstract class TutorialRunsFixture : ScriptedPlayerFixture
         lessons.Clear();
         StartFromTheMenu();
         DriveToTheEnd("the second run", 240, lessons);
-        Assert.Equal([GuideStepConfig.InGame_GameStarting, GuideStepConfig.InGame_ChaseAIInsight, GuideStepConfig.KillTutorialCar], lessons);
+        // The rival's wreck has its word when the slow player's guns got it; a rival that got away leaves the stage to
+        // the next run.
+        Assert.Equal([GuideStepConfig.InGame_GameStarting, GuideStepConfig.InGame_ChaseAIInsight], lessons.Take(2));
+        Assert.All(lessons.Skip(2), l => Assert.Equal(GuideStepConfig.KillTutorialCar, l));
     }
 
     /// <summary>From the menu's greeting: read it, press the lifted start button, and start the run from its box.</summary>
