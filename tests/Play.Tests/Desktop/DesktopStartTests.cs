@@ -111,7 +111,8 @@ public class DesktopStartTests
         }
     }
 
-    static int Hearts(string dataDir)
+    /// <summary>The saved hearts, and what a run of the save's furthest open sub-level (201) costs, read in a host of their own.</summary>
+    static (int Hearts, int RunCost) Profile(string dataDir)
     {
         var console = Lanefire.Engine.Log.ConsoleEnabled;
         Lanefire.Engine.Log.ConsoleEnabled = false;
@@ -120,7 +121,8 @@ public class DesktopStartTests
             using var host = Lanefire.Play.Tests.Boot.BootFlowTests.NewHost(dataDir);
             host.Scenes.LoadScene(Lanefire.Content.GameContent.FirstScene);
             Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 1200));
-            return (int)Lanefire.Service.LocalServerService.Instance.Player.PlayerHeart.Amount;
+            return ((int)Lanefire.Service.LocalServerService.Instance.Player.PlayerHeart.Amount,
+                Lanefire.Data.GameDataSet.Instance.GetSubLevelData(201)!.HeartCost);
         }
         finally
         {
@@ -145,7 +147,7 @@ public class DesktopStartTests
         try
         {
             LeaveASave(dataDir, 88888);
-            var hearts = Hearts(dataDir);
+            var (hearts, cost) = Profile(dataDir);
             var menu = DesktopRun.Start(["--scene", "MainMenu", "--frames", "360", "--window", "270x480", "--screenshot", shot], dataDir: dataDir);
             Assert.True(menu.ExitCode == ExitStatus.Ok, $"exit status {menu.ExitCode}: {string.Join('\n', menu.ErrorLines)}");
             Assert.DoesNotContain(menu.ErrorLines, l => l != FragmentRewardWarning);
@@ -160,8 +162,7 @@ public class DesktopStartTests
             var run = DesktopRun.Start(["--scene", "GameScene", "--frames", "360", "--window", "270x480"], dataDir: dataDir);
             Assert.True(run.ExitCode == ExitStatus.Ok, $"exit status {run.ExitCode}: {string.Join('\n', run.ErrorLines)}");
             Assert.DoesNotContain(run.ErrorLines, l => l != FragmentRewardWarning);
-            var cost = Lanefire.Data.GameDataSet.Instance.GetSubLevelData(201)!.HeartCost;
-            Assert.Equal(hearts - cost, Hearts(dataDir));
+            Assert.Equal(hearts - cost, Profile(dataDir).Hearts);
         }
         finally
         {
