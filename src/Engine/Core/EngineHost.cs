@@ -4,6 +4,11 @@ public sealed class EngineHostOptions
 {
     /// <summary>The folder of saves and preferences; null picks the platform's data folder.</summary>
     public string? DataPath { get; set; }
+    /// <summary>
+    /// The folder of what the game can make again (drawn art, prebuilt tables); null keeps no such cache. Never the
+    /// data folder: clearing a cache must not touch a save.
+    /// </summary>
+    public string? CachePath { get; set; }
     /// <summary>The folder that holds Resources/; null means beside the executable.</summary>
     public string? ResourcesPath { get; set; }
     /// <summary>The screen the game draws to, in pixels; the window letterboxes it.</summary>
