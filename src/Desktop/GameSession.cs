@@ -11,6 +11,8 @@ namespace Lanefire.Desktop;
 public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null)
 {
     internal const string LogSource = "Lanefire";
+    // The game's own content starts in two steps: the first scene's, then the rest behind its first picture.
+    readonly bool staged = register == null;
     readonly Action<EngineHost> register = register ?? GameContent.Register;
 
     /// <summary>Runs the game and quits the host; returns the exit status.</summary>
@@ -19,7 +21,12 @@ public sealed class GameSession(EngineHost host, Action<EngineHost>? register = 
         host.Scenes.SceneBuildFailed += OnSceneBuildFailed;
         try
         {
-            register(host);
+            if (staged && scene == null)
+            {
+                GameContent.RegisterFirstScene(host);
+                host.AfterFrame(() => GameContent.RegisterRest(host));
+            }
+            else register(host);
             scene ??= GameContent.FirstScene;
             if (!host.Scenes.IsRegistered(scene))
             {

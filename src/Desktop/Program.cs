@@ -27,7 +27,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(null, options.Window);
+            host = new RaylibHost(new EngineHostOptions { CachePath = AppInfo.DefaultCachePath() }, options.Window);
         }
         catch (WindowStartException e)
         {
@@ -49,6 +49,11 @@ public static class Program
 
     static void RunFrames(RaylibHost host, StartOptions options)
     {
+        if (StartupProbe.FromEnvironment() is { } probe)
+        {
+            probe.Run(host);
+            return;
+        }
         if (options.Screenshot == null)
         {
             host.Run(options.Frames);

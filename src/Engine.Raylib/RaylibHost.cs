@@ -66,6 +66,8 @@ public sealed class RaylibHost : EngineHost
     /// <summary>The reference-screen target the passes draw into (the scene and post passes redraw it).</summary>
     public RenderTexture2D Target => target;
     public bool AudioReady => audioReady;
+    /// <summary>When the last frame went to the screen (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long PresentedAt { get; private set; }
     public int ScreenWidth => Options.ScreenWidth;
     public int ScreenHeight => Options.ScreenHeight;
 
@@ -138,6 +140,7 @@ public sealed class RaylibHost : EngineHost
         Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, ScreenWidth, -ScreenHeight), letterbox,
             Vector2.Zero, 0, RlColor.White);
         Raylib_cs.Raylib.EndDrawing();
+        PresentedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         if (screenshotRequest != null)
         {

@@ -10,9 +10,33 @@ public static class ArtKit
     /// <summary>The kit's sprites of the host loaded last.</summary>
     public static SpriteTableSink? Sprites { get; private set; }
 
+    /// <summary>Reads the art from the host's cache folder when it holds this build's, else draws it (and keeps it there).</summary>
     public static SpriteTableSink Load(EngineHost host)
     {
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
+        var cache = host.Options.CachePath is { } folder ? new ArtCache(folder) : null;
+        if (cache != null && cache.TryLoad(sink))
+        {
+            Sprites = sink;
+            return sink;
+        }
+        if (cache == null)
+        {
+            DrawAll(sink);
+        }
+        else
+        {
+            var recorder = new RecordingSink(sink);
+            DrawAll(recorder);
+            cache.Save(recorder.Pictures);
+        }
+        Sprites = sink;
+        return sink;
+    }
+
+    /// <summary>Every family of the kit, drawn into the sink.</summary>
+    public static void DrawAll(ISpriteSink sink)
+    {
         UiArt.DrawAll(sink);
         ItemIcons.DrawAll(sink);
         ShellIcons.DrawAll(sink);
@@ -21,7 +45,5 @@ public static class ArtKit
         NpcPortraits.DrawAll(sink);
         LevelArt.DrawAll(sink);
         IntroArt.DrawAll(sink);
-        Sprites = sink;
-        return sink;
     }
 }

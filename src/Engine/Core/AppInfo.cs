@@ -72,6 +72,20 @@ public sealed class AppInfo
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "Lanefire");
     }
+
+    /// <summary>
+    /// The platform's folder for what the game can make again (LANEFIRE_CACHE_DIR, else $XDG_CACHE_HOME/Lanefire,
+    /// else ~/.cache/Lanefire): apart from the saves, so that clearing it loses nothing.
+    /// </summary>
+    public static string DefaultCachePath()
+    {
+        var overridden = Environment.GetEnvironmentVariable("LANEFIRE_CACHE_DIR");
+        if (!string.IsNullOrEmpty(overridden)) return overridden;
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "Lanefire");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "Lanefire");
+    }
 }
 
 /// <summary>Static access to the current host's application info.</summary>

@@ -157,6 +157,14 @@ public abstract class EngineHost : IDisposable
     }
 
     /// <summary>Runs what follows drawing: end-of-frame routines, destruction, the quit sequence.</summary>
+    readonly List<Action> afterFrame = [];
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once, at the end of the frame in progress (or of the next one), when its picture
+    /// has been drawn: what can wait for the first picture waits behind it.
+    /// </summary>
+    public void AfterFrame(Action work) => afterFrame.Add(work);
+
     protected void FinishFrame()
     {
         Routines.Step(RoutinePhase.EndOfFrame);
@@ -164,6 +172,8 @@ public abstract class EngineHost : IDisposable
         ProcessDestroyQueue();
         CompactLive();
         Input.EndFrame();
+        for (var i = 0; i < afterFrame.Count; i++) afterFrame[i]();
+        afterFrame.Clear();
         if (Preferences.IsDirty && Clock.RealTimeSinceStartup - lastPreferencesFlush > 2.0)
         {
             lastPreferencesFlush = Clock.RealTimeSinceStartup;

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Lanefire.Content.Scenes;
+using Lanefire.Engine.Raylib;
+
+namespace Lanefire.Desktop;
+
+/// <summary>
+/// Times the start for the start-up bench (LANEFIRE_STARTUP_PROBE=first-frame or hub): prints the milliseconds from
+/// the process's start to the first frame presented, and to the hub's first frame once the main menu stands and
+/// takes input, then quits in order. The boot's authored waits pass in long frames, so the figure is the program's
+/// own work rather than the waits a designer chose.
+/// </summary>
+sealed class StartupProbe
+{
+    public const string EnvironmentVariable = "LANEFIRE_STARTUP_PROBE";
+    // A frame this long runs a boot's timed screen at once; the fixed step's clamp keeps it from a catch-up storm.
+    const float WaitFrame = 0.5f;
+
+    readonly bool toHub;
+
+    StartupProbe(bool toHub) => this.toHub = toHub;
+
+    public static StartupProbe? FromEnvironment() => Environment.GetEnvironmentVariable(EnvironmentVariable) switch
+    {
+        "first-frame" => new StartupProbe(false),
+        "hub" => new StartupProbe(true),
+        _ => null,
+    };
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    public void Run(RaylibHost host)
+    {
+        host.RunOneFrame(1 / 60f);
+        // The frame may go on after its picture is shown (the content behind the splash): the picture counts.
+        Console.WriteLine($"startup: first frame {SinceStart() - Stopwatch.GetElapsedTime(host.PresentedAt).TotalMilliseconds:F0} ms");
+        if (!toHub)
+        {
+            host.App.Quit();
+            return;
+        }
+        var waited = 0f;
+        for (var frames = 0; frames < 10_000 && !host.App.QuitRequested; frames++)
+        {
+            var inHub = host.Scenes.ActiveScene?.Name == MainMenuScene.Name && Lanefire.Shell.ScreenManagerEx.Instance?.CurrentState != null;
+            var dt = inHub ? 1 / 60f : WaitFrame;
+            if (!inHub) waited += dt;
+            host.RunOneFrame(dt);
+            if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
+                Console.WriteLine($"  {frames} {SinceStart():F0} {host.Scenes.ActiveScene?.Name} {Lanefire.Shell.ScreenManagerEx.Instance?.CurrentState?.name}");
+            if (!inHub) continue;
+            Console.WriteLine($"startup: hub interactive {SinceStart():F0} ms ({waited:F1} s of boot waits passed in long frames)");
+            host.App.Quit();
+            return;
+        }
+        Console.WriteLine("startup: the hub was never reached");
+        host.App.Quit();
+    }
+}
