@@ -16,10 +16,10 @@ public static class GameContent
         RegisterRest(host);
     }
 
-    /// <summary>What the first scene needs to be shown: the kit's art, the layers and the splash.</summary>
-    public static void RegisterFirstScene(EngineHost host)
+    /// <summary>What the first scene needs to be shown: the kit's art (or what was read of it ahead), the layers and the splash.</summary>
+    public static void RegisterFirstScene(EngineHost host, Task<IReadOnlyList<ArtCache.Picture>?>? artReadAhead = null)
     {
-        ArtKit.Load(host);
+        ArtKit.Load(host, artReadAhead);
         GameLayers.Define();
         SplashScene.Register(host);
     }

@@ -8,7 +8,8 @@ namespace Lanefire.Desktop;
 /// then on (a scene that cannot be built, a game that calls <see cref="AppInfo.Fail"/>, an exception out of a frame) is
 /// logged with its cause, and the host still quits in order so that the saves are flushed.
 /// </summary>
-public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null)
+public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null,
+    Task<IReadOnlyList<Lanefire.Content.Art.ArtCache.Picture>?>? artReadAhead = null)
 {
     internal const string LogSource = "Lanefire";
     // The game's own content starts in two steps: the first scene's, then the rest behind its first picture.
@@ -21,10 +22,12 @@ public sealed class GameSession(EngineHost host, Action<EngineHost>? register = 
         host.Scenes.SceneBuildFailed += OnSceneBuildFailed;
         try
         {
-            if (staged && scene == null)
+            if (staged)
             {
-                GameContent.RegisterFirstScene(host);
-                host.AfterFrame(() => GameContent.RegisterRest(host));
+                GameContent.RegisterFirstScene(host, artReadAhead);
+                // Starting in the first scene, the rest waits behind its first picture.
+                if (scene == null) host.AfterFrame(() => GameContent.RegisterRest(host));
+                else GameContent.RegisterRest(host);
             }
             else register(host);
             scene ??= GameContent.FirstScene;

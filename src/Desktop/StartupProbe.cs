@@ -46,8 +46,6 @@ sealed class StartupProbe
             var dt = inHub ? 1 / 60f : WaitFrame;
             if (!inHub) waited += dt;
             host.RunOneFrame(dt);
-            if (Environment.GetEnvironmentVariable("PROBE_TRACE") == "1")
-                Console.WriteLine($"  {frames} {SinceStart():F0} {host.Scenes.ActiveScene?.Name} {Lanefire.Shell.ScreenManagerEx.Instance?.CurrentState?.name}");
             if (!inHub) continue;
             Console.WriteLine($"startup: hub interactive {SinceStart():F0} ms ({waited:F1} s of boot waits passed in long frames)");
             host.App.Quit();

@@ -33,30 +33,36 @@ public sealed class ArtCache(string folder)
     }
 
     /// <summary>Hands every kept picture to the sink; false (and nothing handed) when there is no usable file.</summary>
-    public bool TryLoad(ISpriteSink sink)
+    public bool TryLoad(ISpriteSink sink) => Hand(ReadPictures(), sink);
+
+    /// <summary>Hands pictures read ahead (<see cref="ReadPictures"/>) to the sink; false when there were none.</summary>
+    public static bool Hand(IReadOnlyList<Picture>? pictures, ISpriteSink sink)
+    {
+        if (pictures == null) return false;
+        foreach (var p in pictures) sink.Add(p.Name, p.Width, p.Height, p.Rgba, p.Border);
+        return true;
+    }
+
+    /// <summary>This build's pictures from the file, or null when it has none usable. Touches nothing else: any thread.</summary>
+    public IReadOnlyList<Picture>? ReadPictures()
     {
         byte[] bytes;
         try
         {
-            if (!System.IO.File.Exists(File)) return false;
+            if (!System.IO.File.Exists(File)) return null;
             bytes = System.IO.File.ReadAllBytes(File);
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
         catch (UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
         var pictures = Read(bytes);
-        if (pictures == null)
-        {
-            Log.Warning(nameof(ArtCache), "The drawn art's cache could not be read; drawing it again.");
-            return false;
-        }
-        foreach (var p in pictures) sink.Add(p.Name, p.Width, p.Height, p.Rgba, p.Border);
-        return true;
+        if (pictures == null) Log.Warning(nameof(ArtCache), "The drawn art's cache could not be read; drawing it again.");
+        return pictures;
     }
 
     /// <summary>Writes the pictures beside their final place, then moves them there in one step; a failure leaves no file.</summary>

@@ -10,12 +10,19 @@ public static class ArtKit
     /// <summary>The kit's sprites of the host loaded last.</summary>
     public static SpriteTableSink? Sprites { get; private set; }
 
-    /// <summary>Reads the art from the host's cache folder when it holds this build's, else draws it (and keeps it there).</summary>
-    public static SpriteTableSink Load(EngineHost host)
+    /// <summary>Starts reading the cached art on a worker thread, for a <see cref="Load"/> that comes later.</summary>
+    public static Task<IReadOnlyList<ArtCache.Picture>?> ReadAhead(string cacheFolder) =>
+        Task.Run(() => new ArtCache(cacheFolder).ReadPictures());
+
+    /// <summary>
+    /// Reads the art from the host's cache folder when it holds this build's (or takes what <paramref name="readAhead"/>
+    /// read of it), else draws it and keeps it there.
+    /// </summary>
+    public static SpriteTableSink Load(EngineHost host, Task<IReadOnlyList<ArtCache.Picture>?>? readAhead = null)
     {
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
         var cache = host.Options.CachePath is { } folder ? new ArtCache(folder) : null;
-        if (cache != null && cache.TryLoad(sink))
+        if (cache != null && (readAhead != null ? ArtCache.Hand(readAhead.GetAwaiter().GetResult(), sink) : cache.TryLoad(sink)))
         {
             Sprites = sink;
             return sink;
