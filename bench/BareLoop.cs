@@ -21,13 +21,19 @@ sealed class BareLoop : IDisposable
     readonly Font font;
     readonly RenderTexture2D target;
     readonly int particles, widgets, labels;
+    readonly bool background;
+    readonly Rectangle? sceneClip;
 
+    /// <param name="background">A menu's full-screen backdrop under everything.</param>
+    /// <param name="sceneClip">The 3D part only within this rectangle of the screen (a menu's view of a car), y down.</param>
     public BareLoop(RaylibHost host, IEnumerable<(EMesh Mesh, Material Material, Matrix4x4 World)> geometry, Texture paintTexture,
-        Texture iconTexture, int particles, int widgets = 150, int labels = 40)
+        Texture iconTexture, int particles, int widgets = 150, int labels = 40, bool background = false, Rectangle? sceneClip = null)
     {
         this.particles = particles;
         this.widgets = widgets;
         this.labels = labels;
+        this.background = background;
+        this.sceneClip = sceneClip;
         paint = host.Gpu.Texture(paintTexture);
         icon = host.Gpu.Texture(iconTexture);
         font = Raylib_cs.Raylib.GetFontDefault();
@@ -77,6 +83,10 @@ sealed class BareLoop : IDisposable
     {
         Raylib_cs.Raylib.BeginTextureMode(target);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
+        if (background)
+            Raylib_cs.Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height),
+                new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.DarkBlue);
+        if (sceneClip is { } clip) Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         // The benches' camera: 6 up, 8 behind, pitched down 18 degrees, looking along +z.
         var cam = new Camera3D(new Vector3(0, 6, -8), new Vector3(0, 6 - MathF.Tan(18 * MathF.PI / 180) * 40, 32), Vector3.UnitY, 60,
             CameraProjection.Perspective);
@@ -85,6 +95,7 @@ sealed class BareLoop : IDisposable
         for (var i = 0; i < particles; i++)
             Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, 10 + i / 20 % 150), 0.3f, Raylib_cs.Color.Orange);
         Raylib_cs.Raylib.EndMode3D();
+        if (sceneClip != null) Raylib_cs.Raylib.EndScissorMode();
         var height = target.Texture.Height;
         for (var i = 0; i < widgets; i++)
         {

@@ -30,6 +30,7 @@ public sealed class GameWindowBench : IBenchmark
             return;
         }
         var parts = WindowBench.Parts();
+
         var drive = Run(report, "drive with traffic", parts, 30, 0, scene =>
         {
             scene.StartFromBox(fingerDown: true);
@@ -41,7 +42,7 @@ public sealed class GameWindowBench : IBenchmark
         });
         FightLoad? fight40 = null, fight160 = null;
         var f40 = Run(report, "fight of 40 cars", parts, 40, 200, scene => (fight40 = new FightLoad(scene, 40, Effects)).Frame,
-            () => $"{fight40!.Alive} cars, {fight40.Kills} killed");
+            () => $"{fight40!.Alive} cars, {fight40.Kills} killed", comparePaths: true);
         var f160 = Run(report, "fight of 160 cars", parts, 160, 200, scene => (fight160 = new FightLoad(scene, 160, Effects)).Frame,
             () => $"{fight160!.Alive} cars, {fight160.Kills} killed");
         report.Line($"main thread from 40 to 160 cars: x{f160.Engine.MainMs / f40.Engine.MainMs:F2}, bare loop x{f160.Bare.MainMs / f40.Bare.MainMs:F2}" +
@@ -65,7 +66,7 @@ public sealed class GameWindowBench : IBenchmark
     }
 
     static Figures Run(BenchReport report, string label, WindowBench.PartSet parts, int cars, int bullets, Func<RunScene, Action> load,
-        Func<string>? state = null)
+        Func<string>? state = null, bool comparePaths = false)
     {
         Lanefire.Foundation.RandomUtility.Source = new Random(50);
         BindingManager.Instance.Clear();
@@ -74,6 +75,7 @@ public sealed class GameWindowBench : IBenchmark
         {
             using var scene = new RunScene(host, host.RunOneFrame, BlindDrive.TakeOffCrashBoxes);
             var frame = load(scene);
+
             // Ten seconds of play: pools, chunks and effects reach their steady counts.
             for (var i = 0; i < 600; i++) frame();
             var particles = RenderRegistry.Of(host).ParticleSystems.Sum(p => p.ParticleCount);
@@ -87,6 +89,7 @@ public sealed class GameWindowBench : IBenchmark
             report.Line($"  bare   {figures.Bare} ({bare.Draws} meshes, {particles} billboards)");
             report.Line($"  ratio engine / bare: main thread {figures.Engine.MainMs / figures.Bare.MainMs:F2}, whole process {ratio:F2}"
                 + Verdict(ratio <= ProcessRatioTarget, $"<= {ProcessRatioTarget}"));
+            if (comparePaths) ComparePaths(report, host, frame, figures.Engine);
             return figures;
         }
         finally
@@ -136,12 +139,16 @@ public sealed class GameWindowBench : IBenchmark
                     ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu);
                     for (var i = 0; i < 120; i++) host.RunOneFrame(1 / 60f);
                 }
-                using var bare = new BareLoop(host, WindowBench.Geometry(parts, 0, 0, 0).Take(0), parts.Paint, WhiteIcon(host), 0, 300, 80);
+                // A backdrop, 300 widgets and 80 labels; the garage's car as one car of parts on the road, in the view's place.
+                using var bare = garage
+                    ? new BareLoop(host, WindowBench.Geometry(parts, 1, 0, 0), parts.Paint, WhiteIcon(host), 0, 300, 80, background: true,
+                        sceneClip: new Raylib_cs.Rectangle(0, 120, 540, 320))
+                    : new BareLoop(host, [], parts.Paint, WhiteIcon(host), 0, 300, 80, background: true);
                 var (e, b) = Compare(() => host.RunOneFrame(1 / 60f), bare.Frame);
                 var ratio = e.ProcessMs / b.ProcessMs;
                 report.Line($"{label}, {RenderStats.Of(host).LastFrame.DrawCalls} draws ({RenderStats.Of(host).LastFrame.UiDrawCalls} UI):");
                 report.Line($"  engine {e}, {e.Bytes:F0} B a frame");
-                report.Line($"  bare   {b} (300 widgets, 80 labels)");
+                report.Line($"  bare   {b} (a backdrop, 300 widgets, 80 labels{(garage ? ", a car in a 540x320 view" : "")})");
                 report.Line($"  ratio engine / bare: main thread {e.MainMs / b.MainMs:F2}, whole process {ratio:F2}"
                     + Verdict(ratio <= ProcessRatioTarget, $"<= {ProcessRatioTarget}"));
                 Screenshot(host, label, () => host.RunOneFrame(1 / 60f));
@@ -151,6 +158,56 @@ public sealed class GameWindowBench : IBenchmark
         {
             BindingManager.Instance.Clear();
             Delete(data);
+        }
+    }
+
+    /// <summary>
+    /// The full shading path (light and fog per pixel) beside the cheap one measured: its cost, and how far the cheap
+    /// picture is from the full one on the same frame (the game held still).
+    /// </summary>
+    static void ComparePaths(BenchReport report, RaylibHost host, Action frame, WindowFigures cheap)
+    {
+        var globals = RenderGlobals.Of(host);
+        var was = globals.PerPixelLighting;
+        globals.PerPixelLighting = true;
+        var full = WindowFigures.Time(frame, Seconds);
+        report.Line($"  full path, light and fog per pixel: {full}; the cheap path's whole process is x{cheap.ProcessMs / full.ProcessMs:F2} of it");
+        globals.PerPixelLighting = false;
+        host.RunOneFrame(0);
+        var a = Pixels(host);
+        globals.PerPixelLighting = true;
+        host.RunOneFrame(0);
+        var b = Pixels(host);
+        globals.PerPixelLighting = was;
+        long sum = 0, off = 0;
+        var worst = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = Math.Abs(a[i] - b[i]);
+            sum += d;
+            if (d > 8) off++;
+            worst = Math.Max(worst, d);
+        }
+        var mean = sum / (double)a.Length;
+        var share = off / (double)a.Length;
+        report.Line($"  cheap against full on one frame: mean {mean:F2} levels a channel, {share:P2} of channels off by more than 8, worst {worst}"
+            + Verdict(mean <= PathMeanTolerance && share <= PathShareTolerance, $"mean <= {PathMeanTolerance}, <= {PathShareTolerance:P0} past 8 levels"));
+    }
+
+    const double PathMeanTolerance = 1.0, PathShareTolerance = 0.01;
+
+    static unsafe byte[] Pixels(RaylibHost host)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(host.Target.Texture);
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 

@@ -75,9 +75,17 @@ internal static unsafe partial class DisplayProbe
     }
 
     static bool xError;
-    // The connection that passed stays open for the process: closing it unloads the GL driver the window library is
-    // about to load again (a tenth of a second with the software renderer).
+    // The connection that passed stays open until the window stands: closing it at once unloads the GL driver the
+    // window library is about to load again (a tenth of a second with the software renderer).
     static nint kept;
+
+    /// <summary>Closes the check's connection once the window holds the driver (its idle renderer threads go with it).</summary>
+    public static void WindowOpened()
+    {
+        if (kept == 0) return;
+        XCloseDisplay(kept);
+        kept = 0;
+    }
 
     /// <summary>Whether a core 3.3 context, the one the window will ask for, can be made on a window configuration.</summary>
     static bool CheckContext(nint connection)

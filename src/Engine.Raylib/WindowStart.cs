@@ -29,7 +29,11 @@ public static class WindowStart
         for (var attempt = 1; ; attempt++)
         {
             Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
-            if (Raylib_cs.Raylib.IsWindowReady()) return options;
+            if (Raylib_cs.Raylib.IsWindowReady())
+            {
+                DisplayProbe.WindowOpened();
+                return options;
+            }
             if (attempt == OpenAttempts)
                 throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
             Thread.Sleep(250 * attempt);
