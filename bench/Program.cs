@@ -122,6 +122,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is [TablesBench.ColdArgument, var tableRoot]) return TablesBench.ColdLoad(tableRoot);
+        if (args is [MemoryRun.GameArgument or MemoryRun.BareArgument, var seconds])
+            return MemoryRun.Run(args[0] == MemoryRun.GameArgument, double.Parse(seconds, CultureInfo.InvariantCulture));
         var inProcess = args.Contains(InProcess);
         args = [.. args.Where(a => a != InProcess)];
         var all = Assembly.GetExecutingAssembly().GetTypes()

@@ -145,14 +145,8 @@ public sealed partial class ScenePass
         {
             if (entry != null) Raylib_cs.Raylib.UnloadMesh(entry.Gpu);
             var custom = source.ToCustom();
-            var upload = gpu.Mesh(custom).Gpu;
-            var count = custom.Triangles!.Length;
-            var dynamic = GpuResources.Dynamic(count, true, true, true);
-            // Colours and texture coordinates come from the static copy once; positions and normals move with the pose.
-            Buffer.MemoryCopy(upload.Colors, dynamic.Colors, count * 4, count * 4);
-            Buffer.MemoryCopy(upload.TexCoords, dynamic.TexCoords, count * 8, count * 8);
-            Raylib_cs.Raylib.UpdateMeshBuffer(dynamic, 3, dynamic.Colors, count * 4, 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(dynamic, 1, dynamic.TexCoords, count * 8, 0);
+            // Colours and texture coordinates go once; positions and normals move with the pose.
+            var dynamic = GpuResources.DynamicCopy(custom);
             entry = new SkinEntry(dynamic, custom.Vertices!.Length, r.Bones.Length, source, source.Version);
             skinned[r] = entry;
         }

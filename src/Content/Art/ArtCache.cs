@@ -46,11 +46,13 @@ public sealed class ArtCache(string folder)
     /// <summary>This build's pictures from the file, or null when it has none usable. Touches nothing else: any thread.</summary>
     public IReadOnlyList<Picture>? ReadPictures()
     {
-        byte[] bytes;
+        List<Picture>? pictures;
         try
         {
             if (!System.IO.File.Exists(File)) return null;
-            bytes = System.IO.File.ReadAllBytes(File);
+            // Read as it streams: the pictures are the only copy held.
+            using var stream = new FileStream(File, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            pictures = Read(stream);
         }
         catch (IOException)
         {
@@ -60,7 +62,6 @@ public sealed class ArtCache(string folder)
         {
             return null;
         }
-        var pictures = Read(bytes);
         if (pictures == null) Log.Warning(nameof(ArtCache), "The drawn art's cache could not be read; drawing it again.");
         return pictures;
     }
@@ -119,11 +120,12 @@ public sealed class ArtCache(string folder)
         w.Write(Checksum(pictures));
     }
 
-    static List<Picture>? Read(byte[] bytes)
+    static List<Picture>? Read(Stream stream)
     {
+        var length = stream.Length;
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
+            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             if (r.ReadUInt32() != Magic || r.ReadInt32() != FormatVersion) return null;
             var count = r.ReadInt32();
             if (count is < 0 or > 100_000) return null;
@@ -134,19 +136,15 @@ public sealed class ArtCache(string folder)
                 var width = r.ReadInt32();
                 var height = r.ReadInt32();
                 var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-                if (width <= 0 || height <= 0 || (long)width * height * 4 > bytes.Length) return null;
+                if (width <= 0 || height <= 0 || (long)width * height * 4 > length) return null;
                 var rgba = r.ReadBytes(width * height * 4);
                 if (rgba.Length != width * height * 4) return null;
                 pictures.Add(new Picture(name, width, height, rgba, border));
             }
             if (r.ReadUInt64() != Checksum(pictures)) return null;
-            return r.BaseStream.Position == bytes.Length ? pictures : null;
+            return r.BaseStream.Position == length ? pictures : null;
         }
         catch (EndOfStreamException)
-        {
-            return null;
-        }
-        catch (IOException)
         {
             return null;
         }
