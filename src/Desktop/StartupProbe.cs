@@ -8,7 +8,8 @@ namespace Lanefire.Desktop;
 /// Times the start for the start-up bench (LANEFIRE_STARTUP_PROBE=first-frame or hub): prints the milliseconds from
 /// the process's start to the first frame presented, and to the hub's first frame once the main menu stands and
 /// takes input, then quits in order. The boot's authored waits pass in long frames, so the figure is the program's
-/// own work rather than the waits a designer chose.
+/// own work rather than the waits a designer chose; "hub-unpaced" also lets the boot's frames run unpaced (the
+/// sixtieth of a second each frame waits for is left out too).
 /// </summary>
 sealed class StartupProbe
 {
@@ -16,14 +17,19 @@ sealed class StartupProbe
     // A frame this long runs a boot's timed screen at once; the fixed step's clamp keeps it from a catch-up storm.
     const float WaitFrame = 0.5f;
 
-    readonly bool toHub;
+    readonly bool toHub, unpaced;
 
-    StartupProbe(bool toHub) => this.toHub = toHub;
+    StartupProbe(bool toHub, bool unpaced = false)
+    {
+        this.toHub = toHub;
+        this.unpaced = unpaced;
+    }
 
     public static StartupProbe? FromEnvironment() => Environment.GetEnvironmentVariable(EnvironmentVariable) switch
     {
         "first-frame" => new StartupProbe(false),
         "hub" => new StartupProbe(true),
+        "hub-unpaced" => new StartupProbe(true, true),
         _ => null,
     };
 
@@ -44,6 +50,7 @@ sealed class StartupProbe
         {
             var inHub = host.Scenes.ActiveScene?.Name == MainMenuScene.Name && Lanefire.Shell.ScreenManagerEx.Instance?.CurrentState != null;
             var dt = inHub ? 1 / 60f : WaitFrame;
+            if (unpaced) Lanefire.Engine.RenderGlobals.Of(host).TargetFrameRate = inHub ? 60 : -1;
             if (!inHub) waited += dt;
             host.RunOneFrame(dt);
             if (!inHub) continue;
