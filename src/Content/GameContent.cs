@@ -17,7 +17,7 @@ public static class GameContent
     }
 
     /// <summary>What the first scene needs to be shown: the kit's art (or what was read of it ahead), the layers and the splash.</summary>
-    public static void RegisterFirstScene(EngineHost host, Task<IReadOnlyList<ArtCache.Picture>?>? artReadAhead = null)
+    public static void RegisterFirstScene(EngineHost host, Task<IList<ArtCache.Picture>?>? artReadAhead = null)
     {
         ArtKit.Load(host, artReadAhead);
         GameLayers.Define();

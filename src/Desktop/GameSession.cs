@@ -9,7 +9,7 @@ namespace Lanefire.Desktop;
 /// logged with its cause, and the host still quits in order so that the saves are flushed.
 /// </summary>
 public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null,
-    Task<IReadOnlyList<Lanefire.Content.Art.ArtCache.Picture>?>? artReadAhead = null)
+    Task<IList<Lanefire.Content.Art.ArtCache.Picture>?>? artReadAhead = null)
 {
     internal const string LogSource = "Lanefire";
     // The game's own content starts in two steps: the first scene's, then the rest behind its first picture.

@@ -36,15 +36,21 @@ public sealed class ArtCache(string folder)
     public bool TryLoad(ISpriteSink sink) => Hand(ReadPictures(), sink);
 
     /// <summary>Hands pictures read ahead (<see cref="ReadPictures"/>) to the sink; false when there were none.</summary>
-    public static bool Hand(IReadOnlyList<Picture>? pictures, ISpriteSink sink)
+    public static bool Hand(IList<Picture>? pictures, ISpriteSink sink)
     {
         if (pictures == null) return false;
-        foreach (var p in pictures) sink.Add(p.Name, p.Width, p.Height, p.Rgba, p.Border);
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var p = pictures[i];
+            sink.Add(p.Name, p.Width, p.Height, p.Rgba, p.Border);
+            // The sink keeps what it needs (the sprites pack into atlas pages): the list lets go as it goes.
+            pictures[i] = default;
+        }
         return true;
     }
 
     /// <summary>This build's pictures from the file, or null when it has none usable. Touches nothing else: any thread.</summary>
-    public IReadOnlyList<Picture>? ReadPictures()
+    public IList<Picture>? ReadPictures()
     {
         List<Picture>? pictures;
         try

@@ -11,14 +11,14 @@ public static class ArtKit
     public static SpriteTableSink? Sprites { get; private set; }
 
     /// <summary>Starts reading the cached art on a worker thread, for a <see cref="Load"/> that comes later.</summary>
-    public static Task<IReadOnlyList<ArtCache.Picture>?> ReadAhead(string cacheFolder) =>
+    public static Task<IList<ArtCache.Picture>?> ReadAhead(string cacheFolder) =>
         Task.Run(() => new ArtCache(cacheFolder).ReadPictures());
 
     /// <summary>
     /// Reads the art from the host's cache folder when it holds this build's (or takes what <paramref name="readAhead"/>
     /// read of it), else draws it and keeps it there.
     /// </summary>
-    public static SpriteTableSink Load(EngineHost host, Task<IReadOnlyList<ArtCache.Picture>?>? readAhead = null)
+    public static SpriteTableSink Load(EngineHost host, Task<IList<ArtCache.Picture>?>? readAhead = null)
     {
         var sink = new SpriteTableSink(SpriteRegistry.Of(host));
         var cache = host.Options.CachePath is { } folder ? new ArtCache(folder) : null;
