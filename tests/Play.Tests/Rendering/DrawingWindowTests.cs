@@ -41,7 +41,7 @@ public class DrawingWindowTests
     public void A_translucent_panel_over_the_scene_shows_in_the_window_as_in_the_saved_picture()
     {
         WindowSupport.AssertDisplay();
-        using var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire window copy test", Resizable = false });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire window copy test", Resizable = false });
         host.Scenes.Register("Panel", _ =>
         {
             Camera(new Vector3(0, 0, -10));

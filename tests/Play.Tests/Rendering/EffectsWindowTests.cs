@@ -159,7 +159,7 @@ public class EffectsWindowTests
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         var shots = new List<string>();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire shading test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire shading test" }))
         {
             host.Scenes.Register("Road", BuildRoad);
             host.Scenes.LoadScene("Road");
