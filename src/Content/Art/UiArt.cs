@@ -69,6 +69,9 @@ public static class UiArt
         IconFamilies.DrawAll(sink);
     }
 
+    /// <summary>The deep tone of a button's colour that its label's outline takes.</summary>
+    public static Color LabelEdge(string colour) => Shade(ButtonColour(colour), -0.62f);
+
     static Color ButtonColour(string colour) => colour switch
     {
         "Yellow" => Yellow,

@@ -21,9 +21,30 @@ public static class Widgets
     {
         Rect = rect,
         Parts = { ImagePart.Sliced(UiSprites.Button(colour), Color.White), new KitButton(colour) },
+        Children = { new Node("Label") { Rect = UiRect.Fill(8, 10, 8, 4), Parts = { Label(colour, key, text) } } },
+    };
+
+    /// <summary>
+    /// A button's label: white on every colour of button, read against an outline in the button's own deep tone, since
+    /// white alone fades into the lighter buttons (yellow, green) and into every button's gloss.
+    /// </summary>
+    public static TextPart Label(string colour, string? key = null, string? text = null, TextSample? shows = null, int bestFitMin = 16) => new()
+    {
+        Key = key, Text = text, Shows = shows, Look = Styles.Button, BestFitMin = bestFitMin, Alignment = TextAnchor.MiddleCenter,
+        Outline = LabelOutline, OutlineColor = UiArt.LabelEdge(colour),
+    };
+
+    /// <summary>The width of a button label's outline.</summary>
+    public const float LabelOutline = 2f;
+
+    /// <summary>A button of a colour showing an icon in place of a label.</summary>
+    public static Node IconButton(string name, UiRect rect, string colour, string icon, float inset = 12) => new(name)
+    {
+        Rect = rect,
+        Parts = { ImagePart.Sliced(UiSprites.Button(colour), Color.White), new KitButton(colour) },
         Children =
         {
-            new Node("Label") { Rect = UiRect.Fill(8, 10, 8, 4), Parts = { new TextPart { Key = key, Text = text, Look = Styles.Button, BestFitMin = 16, Alignment = TextAnchor.MiddleCenter } } },
+            new Node("Icon") { Rect = UiRect.Fill(inset, inset + 4, inset, inset), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
         },
     };
 

@@ -94,11 +94,11 @@ public static class MainMenuHub
         Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
     };
 
-    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
@@ -159,7 +159,7 @@ public static class MainMenuHub
             Children =
             {
                 Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 26, 26, -16, 0), ShellIcons.Heart),
-                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, Shows.Count(2), TextAnchor.MiddleLeft),
             },
         });
         return button;
@@ -208,7 +208,7 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Figure", UiRect.Top(240), "CurLevelModel.BossFigureName"),
-            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading),
+            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading, Shows.BossName),
         },
     };
 
@@ -255,8 +255,8 @@ public static class MainMenuHub
                 Children =
                 {
                     BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 8, 0), "CurSubLevelRewardModel.IconName"),
-                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, TextAnchor.MiddleLeft),
-                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, TextAnchor.MiddleRight),
+                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, Shows.Count(5), TextAnchor.MiddleLeft),
+                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, Shows.Fraction("{0}/{1}", 6), TextAnchor.MiddleRight),
                 },
             },
         },
@@ -291,6 +291,9 @@ public static class MainMenuHub
         Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(LevelViewModel.LevelItems), Link = (b, n) => b.viewTemplate = n.Node("Level") } },
     };
 
+    // A level's name on its page, or its number and marks while it is locked.
+    static readonly TextSample LevelName = TextSample.OneOf(TextSample.Format("{0}. {1}", Shows.Count(1), Shows.LevelName), TextSample.Literal("8. ? ? ? ? ?"));
+
     static Node LevelPage() => new("Level")
     {
         Active = false,
@@ -299,9 +302,9 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
-            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, LevelName, TextAnchor.MiddleLeft),
+            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
+            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, Shows.BossSlogan, TextAnchor.MiddleLeft),
             new Node("Boss")
             {
                 Rect = UiRect.Anchored(Vector2.One, 120, 120, -40, -2),
@@ -313,7 +316,7 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Anchored(Vector2.Zero, 44, 30, -6, -6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption) },
+                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption, Shows.Count(1)) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
                 },
@@ -364,14 +367,14 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.9f) } },
                 Binders = { Shown(nameof(SubLevelItemModel.IsSelected)) },
             },
-            BoundText("Number", UiRect.Top(30, 4, 4), nameof(SubLevelItemModel.LevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
+            BoundText("Number", UiRect.Top(30, 4, 4), nameof(SubLevelItemModel.LevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
             new Node("Score")
             {
                 Rect = UiRect.Top(26, 4, 34),
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }),
+                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(5)),
                 },
             },
             new Node("Cost")
@@ -380,7 +383,7 @@ public static class MainMenuHub
                 Children =
                 {
                     Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
-                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, TextAnchor.MiddleLeft),
+                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(1), TextAnchor.MiddleLeft),
                 },
             },
             new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 26, 26, -3, -3), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
@@ -445,15 +448,15 @@ public static class MainMenuHub
                 Binders = { new Binder<ImageBinder>("SelectLevelModel.BossBgName", nameof(SpriteNameConverter)) },
                 Children = { BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash") },
             },
-            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title),
-            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body),
+            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title, Shows.BossName),
+            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.BossSlogan)),
             new Node("Score")
             {
                 Rect = UiRect.Top(36, 30, 316),
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0.5f, 0.5f), 32, 32, -50, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number),
+                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.Score)),
                 },
             },
             AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 94), nameof(LevelViewModel.BossRewardItems)),
@@ -481,8 +484,8 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = ShellIcons.Head(1), PreserveAspect = true } },
                 Binders = { new Binder<ImageBinder>("PlayerIcon", nameof(SpriteNameConverter)) },
             },
-            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleLeft),
+            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, Shows.Count(2), TextAnchor.MiddleLeft),
         },
     };
 }

@@ -24,6 +24,9 @@ public static class StartPropBox
     public const string TitleKey = "InGame_StartRun_Title", HintKey = "StartProp_Hint";
     const float Card = 104;
 
+    // The price the model writes: the currency icon's tall placeholder, then the amount.
+    static readonly TextSample PropPrice = TextSample.Format("<color=\"#00000000\"><quad name=ICON_qian size=70 /></color>{0}", Shows.Count(4));
+
     public static Node Box() => Framed(Name, 500, 420, new Node("Content")
     {
         Rect = UiRect.Fill(),
@@ -69,7 +72,7 @@ public static class StartPropBox
             {
                 Rect = UiRect.Anchored(new Vector2(1, 1), 40, 30, -4, -4),
                 Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }) },
+                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }, Shows.Count(2)) },
             },
             new Node("Check")
             {
@@ -81,7 +84,7 @@ public static class StartPropBox
                 Rect = UiRect.Bottom(34, 4, 4),
                 // The price text carries a tall icon quad: let it spill over the card's edge rather than vanish.
                 Parts = { new TextPart { Look = Widgets.Styles.Body with { Color = Palette.TextDark }, Alignment = TextAnchor.MiddleCenter, VerticalOverflow = VerticalWrapMode.Overflow, HorizontalOverflow = HorizontalWrapMode.Overflow } },
-                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.BuyCostFormat)) },
+                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.BuyCostFormat)) { Shows = PropPrice } },
             },
         },
         Binders =

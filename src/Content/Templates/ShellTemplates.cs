@@ -57,6 +57,7 @@ public static class ShellTemplates
         buttons.Children.Add(Button("Yes", withNo ? UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero) : UiRect.Fill(60, 0, 60, 0), "Green", "YesCommand", "YesText"));
         if (withNo)
             buttons.Children.Add(Button("No", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Red", "NoCommand", "NoText"));
+
         var box = new Node(name)
         {
             Rect = UiRect.Fill(),
@@ -74,7 +75,7 @@ public static class ShellTemplates
                         {
                             Rect = UiRect.Top(56, 24, 18),
                             Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 18 } },
-                            Binders = { new Binder<TextBinder>("TitleText") },
+                            Binders = { new Binder<TextBinder>("TitleText") { Shows = BoxTitles } },
                         },
                         new Node("Icon")
                         {
@@ -86,7 +87,7 @@ public static class ShellTemplates
                         {
                             Rect = UiRect.Fill(30, 120, 30, 160),
                             Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                            Binders = { new Binder<TextBinder>("MessageText") },
+                            Binders = { new Binder<TextBinder>("MessageText") { Shows = BoxMessages } },
                         },
                         buttons,
                     },
@@ -97,11 +98,16 @@ public static class ShellTemplates
         return box;
     }
 
+    /// <summary>What the shared boxes are opened with: the hints' titles, messages and answers.</summary>
+    static readonly TextSample BoxTitles = TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && k.EndsWith("Title", StringComparison.Ordinal));
+    static readonly TextSample BoxMessages = TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && !k.EndsWith("Title", StringComparison.Ordinal));
+    static readonly TextSample Answers = TextSample.AnyKey("ButtonText_");
+
     static Node Button(string name, UiRect rect, string colour, string command, string label)
     {
         var button = Widgets.Button(name, rect, colour, text: "");
         button.Binders.Add(new Binder<ButtonBinder>(command));
-        button.Children[0].Binders.Add(new Binder<TextBinder>(label));
+        button.Children[0].Binders.Add(new Binder<TextBinder>(label) { Shows = Answers });
         return button;
     }
 }

@@ -629,4 +629,11 @@ public static class TranslationID
     public const int Tutorial35 = 1934;
     public const int Tutorial36 = 1935;
     public const int Tutorial37 = 1936;
+    public const int GarageMenu_UpgradeFree = 2000;
+    public const int Settlement_Won = 2001;
+    public const int Settlement_Lost = 2002;
+    public const int Settlement_Distance = 2003;
+    public const int Settlement_Combat = 2004;
+    public const int Settlement_Pickups = 2005;
+    public const int Revive_Title = 2006;
 }

@@ -23,6 +23,7 @@ public sealed class GameSettlementViewModel : BindableComponent
 
     static readonly SingletonSlot<GameSettlementViewModel> instance = new();
 
+    [NotCopied] bool levelWon;
     [NotCopied] SettlementExpItemModelWrapper playerLevelModel = new(null);
     [NotCopied] readonly BooleanEvent goldFlyEvent = new();
     [NotCopied] readonly BooleanEvent diamondFlyEvent = new();
@@ -48,6 +49,9 @@ public sealed class GameSettlementViewModel : BindableComponent
 
     /// <summary>The client play again goes through; tests hand theirs.</summary>
     public ClientService Client { get => client ?? ClientService.Instance; set => client = value; }
+
+    /// <summary>Whether the run that is settled won its level: the screen's title says won or lost.</summary>
+    public bool LevelWon { get => levelWon; private set => SetProperty(ref levelWon, value, nameof(LevelWon)); }
 
     public SettlementExpItemModelWrapper PlayerLevelModel { get => playerLevelModel; set => SetProperty(ref playerLevelModel, value, nameof(PlayerLevelModel)); }
     public string GoldIcon => PlayerCharacter.ConvertCurrenyTypeToIconName(CurrencyType.Gold);
@@ -90,6 +94,7 @@ public sealed class GameSettlementViewModel : BindableComponent
     public void OpenSettlementPanel()
     {
         MessageBoxManager.Instance?.CloseCurrentMessagebox(false);
+        LevelWon = GameMenuViewModel.Instance is { } won && (won.BattleWinType & BattleWinType.BattleWinLevel) != 0;
         ScreenManagerEx.Instance?.PushState(ScreenPanelsContainer.SettlementMenu);
         if (GameMenuViewModel.Instance is { } hud) hud.EndSettlement = false;
         StartRoutine(PlayShowWhenBound());
