@@ -66,10 +66,11 @@ public static class Widgets
         },
     };
 
-    /// <summary>The red dot of a notification, at the top-right corner of its parent.</summary>
+    /// <summary>The red dot of a notification, on the top-right corner of its parent, mostly past it so a label
+    /// filling the parent stays clear.</summary>
     public static Node RedDot(string name = "RedDot", float size = 24) => new(name)
     {
-        Rect = UiRect.Anchored(Vector2.One, size, size, size * 0.25f, size * 0.25f),
+        Rect = UiRect.Anchored(Vector2.One, size, size, size * 0.6f, size * 0.6f),
         Parts = { new ImagePart { Sprite = UiSprites.RedDot, RaycastTarget = false } },
     };
 
@@ -78,8 +79,11 @@ public static class Widgets
     {
         Rect = UiRect.Anchored(Vector2.One, 40, 28, 10, 8),
         Parts = { ImagePart.Sliced(sprite, Color.White) },
-        Children = { new Node("Count") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = text, Look = Styles.Caption, Color = Palette.TextLight, Alignment = TextAnchor.MiddleCenter } } } },
+        Children = { new Node("Count") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = text, Look = BadgeFigures, Alignment = TextAnchor.MiddleCenter } } } },
     };
+
+    /// <summary>The figures of a red badge: white and bold.</summary>
+    public static TextLook BadgeFigures => Styles.Caption with { Color = Palette.TextLight, Style = FontStyle.Bold };
 
     /// <summary>A strip of tabs, one toggle each in one group; the first is on.</summary>
     public static Node Tabs(string name, UiRect rect, params string[] keys)

@@ -129,7 +129,7 @@ public static class AdvertBoxes
                         Children =
                         {
                             Icon("CarIcon", UiRect.Anchored(new Vector2(0, 0.5f), 56, 56, 28), nameof(CollectRewardViewModel.CarIconName)),
-                            Text("Note", UiRect.Fill(64, 0, 0, 0), nameof(CollectRewardViewModel.DecorateCarFormat), Widgets.Styles.Body,
+                            Text("Note", UiRect.Fill(96, 0, 0, 0), nameof(CollectRewardViewModel.DecorateCarFormat), Widgets.Styles.Body,
                                 Shows.Key("Reward_DecorateForCar", Shows.CarName)),
                         },
                         Binders = { new Binder<BoolSelector>(nameof(CollectRewardViewModel.IsDecorateReward)) { Link = (s, n) => s.targets = [n.Self] } },

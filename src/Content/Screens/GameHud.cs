@@ -119,16 +119,19 @@ public static class GameHud
         },
     };
 
+    // On the light rival card: a caption in the dark ink softened, the score in a deep blue.
+    static readonly Color CardCaption = Palette.Shade(Palette.TextDark, 0.15f), CardBlue = Palette.Shade(Palette.Blue, -0.45f);
+
     static Node NextRival() => Shown(new Node("NextRival")
     {
         Rect = UiRect.Anchored(TopRight, 190, 104, -12, -12),
         Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White.WithAlpha(0.9f)) },
         Children =
         {
-            ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption),
+            ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption with { Color = CardCaption }),
             Icon("Head", UiRect.At(8, 28, 52, 52), "NextLeaderboardAIInfoModel.HeadIconName"),
             Text("Name", UiRect.At(66, 54, 126, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, Shows.Name, TextAnchor.MiddleLeft, Palette.TextDark),
-            Text("Score", UiRect.At(66, 28, 126, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, Shows.Score, TextAnchor.MiddleLeft, Palette.Blue),
+            Text("Score", UiRect.At(66, 28, 126, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, Shows.Score, TextAnchor.MiddleLeft, CardBlue),
             ShellScenes.BoundBar("Bar", UiRect.Bottom(18, 8, 6), "Blue", nameof(GameMenuViewModel.PlayerScoreRatioToNextAI), 2),
         },
     }, "NextLeaderboardAIInfoModel.ValidSource");
@@ -196,7 +199,7 @@ public static class GameHud
         {
             Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 6, 0), nameof(GameMenuViewModel.BossHeadIconName)),
             ShellScenes.Label("Title", UiRect.Fill(74, 42, 2, 6), "InGame_BossTarget", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            Text("Name", UiRect.Fill(76, 6, 6, 40), nameof(GameMenuViewModel.BossName), Widgets.Styles.Body, Shows.BossName, TextAnchor.MiddleLeft, Palette.Red),
+            Text("Name", UiRect.Fill(76, 6, 6, 40), nameof(GameMenuViewModel.BossName), Widgets.Styles.Body, Shows.BossName, TextAnchor.MiddleLeft, Palette.Shade(Palette.Red, 0.35f)),
         },
     }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
 

@@ -138,9 +138,15 @@ public static class GameHudBoxes
         {
             Icon("Npc", UiRect.Anchored(new Vector2(0, 0.5f), 80, 80, 8, 0), nameof(InGameMissionItemModel.NpcIconName)),
             Text("Name", UiRect.Fill(96, 62, 120, 8), nameof(InGameMissionItemModel.MissionName), Widgets.Styles.Body, Shows.MissionName, colour: Palette.TextDark),
-            ShellScenes.BoundBar("Bar", UiRect.Fill(96, 34, 200, 56), "Green", nameof(InGameMissionItemModel.CurrentDoneRatio), 2),
+            ShellScenes.BoundBar("Bar", UiRect.Fill(96, 36, 226, 54), "Green", nameof(InGameMissionItemModel.CurrentDoneRatio), 2),
             // The count's red or blue is the mission's own; large and bold, it reads on the light card.
-            Text("Progress", UiRect.Fill(256, 30, 120, 52), nameof(InGameMissionItemModel.ProgressDesc), Widgets.Styles.Caption with { Size = 20, Style = FontStyle.Bold }, MissionProgress, colour: Palette.TextDark),
+            new Node("Count")
+            {
+                Rect = UiRect.Fill(232, 30, 108, 50),
+                Parts = { ImagePart.Sliced(UiSprites.Chip, Color.White) },
+                Children = { Text("Progress", UiRect.Fill(4, 0, 4, 0), nameof(InGameMissionItemModel.ProgressDesc), Widgets.Styles.Caption with { Size = 20, Style = FontStyle.Bold },
+                    MissionProgress, TextAnchor.MiddleCenter, Palette.TextDark) },
+            },
             Text("Description", UiRect.Fill(96, 4, 120, 80), nameof(InGameMissionItemModel.Description), Widgets.Styles.Caption, MissionDescription, colour: Palette.Shade(Palette.TextDark, 0.25f)),
             new Node("Rewards")
             {
@@ -190,8 +196,8 @@ public static class GameHudBoxes
         Parts = { new DataContextOf<GameMenuViewModel>() },
         Children =
         {
-            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -150), nameof(GameMenuViewModel.King_HeadIconName)),
-            Text("Name", UiRect.Top(44, 30, 210), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
+            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -86), nameof(GameMenuViewModel.King_HeadIconName)),
+            Text("Name", UiRect.Top(44, 30, 206), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
@@ -211,8 +217,8 @@ public static class GameHudBoxes
         Parts = { new DataContextOf<GameMenuViewModel>() },
         Children =
         {
-            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -150), nameof(GameMenuViewModel.King_HeadIconName)),
-            Text("Name", UiRect.Top(44, 30, 210), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
+            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -86), nameof(GameMenuViewModel.King_HeadIconName)),
+            Text("Name", UiRect.Top(44, 30, 206), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
             CommandButton("Continue", UiRect.Bottom(84, 90, 28), "Green", "ButtonText_Continue", nameof(GameMenuViewModel.EnterSettlementStateCommand)),
         },
     });

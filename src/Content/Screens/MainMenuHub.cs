@@ -22,9 +22,11 @@ namespace Lanefire.Content.Screens;
 public static class MainMenuHub
 {
     public const string HeadPanel = LevelViewModel.HeadPanel;
-    const float ButtonSize = 72, ColumnStep = 80, ColumnTop = 164, ColumnHeight = 5 * ColumnStep;
-    const float MapHeight = 300, MapBottom = 118, PageWidth = 512;
-    const float CellWidth = 90, CellHeight = 92;
+    // The left column's five buttons end above the level map; the right column starts below the settings button.
+    const float ButtonSize = 68, ColumnStep = 76, ColumnTop = 164, ColumnHeight = 5 * ColumnStep, RightColumnTop = ColumnTop + 92;
+    const float MapHeight = 292, MapBottom = 118, PageWidth = 512;
+    // Five cells and their gaps fit inside the page's lock cover.
+    const float CellWidth = 84, CellHeight = 92, CellGap = 6;
 
     /// <summary>The hub's widgets, a child of the main menu panel over its top bar.</summary>
     public static Node Hub() => new("Hub")
@@ -38,13 +40,13 @@ public static class MainMenuHub
                 Parts = { new DataContextOf<MainMenuViewModel>() },
                 Children =
                 {
-                    Column("LeftColumn", new Vector2(0, 1), 14,
+                    Column("LeftColumn", new Vector2(0, 1), 14, ColumnTop,
                         Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
                         Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
-                    Column("RightColumn", Vector2.One, -20,
+                    Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
                         Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
@@ -61,11 +63,11 @@ public static class MainMenuHub
     };
 
     // A column of feature buttons under the top bar; a hidden button leaves no gap.
-    static Node Column(string name, Vector2 anchor, float x, params Node[] buttons)
+    static Node Column(string name, Vector2 anchor, float x, float top, params Node[] buttons)
     {
         var column = new Node(name)
         {
-            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -ColumnTop - (anchor.X > 0 ? ColumnStep : 0)),
+            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -top),
             Parts =
             {
                 new Part<VerticalLayoutGroup>(v =>
@@ -241,7 +243,8 @@ public static class MainMenuHub
             ArrowButton("LevelRightScroll", new Vector2(1, 0.5f), -2, ShellIcons.ArrowRight, ButtonConfig.None),
             new Node("BossButton")
             {
-                Rect = UiRect.Anchored(Vector2.One, 130, 150, -14, -12),
+                // Over the boss's portrait on the page, clear of the arrow that turns the page.
+                Rect = UiRect.Anchored(Vector2.One, 120, 120, -48, -10),
                 Parts =
                 {
                     new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(),
@@ -316,16 +319,18 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Anchored(Vector2.Zero, 44, 30, -6, -6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption, Shows.Count(1)) },
+                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.BadgeFigures, Shows.Count(1)) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
                 },
             },
             SubLevelRow(),
+            // A locked level's page: its texts are covered whole, the lock over the cover, none of them read through it.
             new Node("Lock")
             {
+                Active = false,
                 Rect = UiRect.Fill(28, 0, 28, 0),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) } },
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.94f) } },
                 Children = { Icon("Lock", UiRect.Center(72, 72, 0, 10), "Icon_Lock") },
                 Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
             },
@@ -339,7 +344,7 @@ public static class MainMenuHub
         {
             new Part<HorizontalLayoutGroup>(h =>
             {
-                h.spacing = 8;
+                h.spacing = CellGap;
                 h.childAlignment = TextAnchor.MiddleCenter;
                 h.childControlWidth = h.childControlHeight = false;
                 h.childForceExpandWidth = h.childForceExpandHeight = false;
@@ -367,10 +372,13 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.9f) } },
                 Binders = { Shown(nameof(SubLevelItemModel.IsSelected)) },
             },
-            BoundText("Number", UiRect.Top(30, 4, 4), nameof(SubLevelItemModel.LevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
+            // The number keeps clear of the crown in the cell's top-right corner.
+            BoundText("Number", UiRect.Stretch(new Vector2(0, 1), Vector2.One, new Vector2(4, -34), new Vector2(-24, -4)), nameof(SubLevelItemModel.LevelFormat),
+                Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
             new Node("Score")
             {
                 Rect = UiRect.Top(26, 4, 34),
+                Binders = { Locked(shown: false) },
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
@@ -380,33 +388,37 @@ public static class MainMenuHub
             new Node("Cost")
             {
                 Rect = UiRect.Bottom(24, 6, 4),
+                Binders = { Locked(shown: false) },
                 Children =
                 {
                     Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
                     BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(1), TextAnchor.MiddleLeft),
                 },
             },
-            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 26, 26, -3, -3), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
+            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 24, 24, -3, -4), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
+            // A locked cell keeps its number; its lock stands where the score and the hearts are when it is open.
             new Node("Lock")
             {
+                Active = false,
                 Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.75f) } },
-                Children = { Icon("Lock", UiRect.Center(40, 40), "Icon_Lock") },
-                Binders =
-                {
-                    new Binder<MultiConditionBinder>
-                    {
-                        Link = (m, n) =>
-                        {
-                            m.type = MultiConditionBinder.CompositeType.Or;
-                            m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
-                            m.inverseTargets = [n.Self];
-                        },
-                    },
-                },
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.35f) } },
+                Children = { Icon("Lock", UiRect.Bottom(44, 20, 8), "Icon_Lock") },
+                Binders = { Locked(shown: true) },
             },
         },
         Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
+    };
+
+    /// <summary>Shows its node while the sub-level is locked (neither open nor finished), or hides it then.</summary>
+    static Binder<MultiConditionBinder> Locked(bool shown) => new()
+    {
+        Link = (m, n) =>
+        {
+            m.type = MultiConditionBinder.CompositeType.Or;
+            m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
+            if (shown) m.inverseTargets = [n.Self];
+            else m.targets = [n.Self];
+        },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>

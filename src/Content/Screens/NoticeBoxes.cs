@@ -110,7 +110,7 @@ public static class NoticeBoxes
                 },
             },
             Text("ItemName", UiRect.Top(48, 30, 80), nameof(UnlockItemViewModel.ItemName), Widgets.Styles.Heading, Shows.ItemName),
-            Text("ItemDesc", UiRect.Bottom(60, 40, 110), nameof(UnlockItemViewModel.ItemDesc), Widgets.Styles.Body, Shows.ItemDesc),
+            Text("ItemDesc", UiRect.Bottom(50, 40, 112), nameof(UnlockItemViewModel.ItemDesc), Widgets.Styles.Body, Shows.ItemDesc),
             CommandButton("Close", UiRect.Bottom(76, 180, 28), "Yellow", "ButtonText_OK", nameof(UnlockItemViewModel.CloseCommand)),
         },
     });

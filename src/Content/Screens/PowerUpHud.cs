@@ -204,10 +204,11 @@ public static class PowerUpHud
                 Binders = { new Binder<RectTransformBinder> { ["offsetMin"] = nameof(ScoreAddItem.ItemOffsetMin), ["offsetMax"] = nameof(ScoreAddItem.ItemOffsetMax) } },
                 Children =
                 {
-                    Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 40, 0), nameof(ScoreAddItem.IconName)),
+                    // The icon, then the amount beside it, clear of each other.
+                    Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 4, 0), nameof(ScoreAddItem.IconName)),
                     new Node("Amount")
                     {
-                        Rect = UiRect.Fill(80, 0, 0, 0),
+                        Rect = UiRect.Fill(72, 0, 0, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleLeft, BestFitMin = 14 } },
                         Binders = { new Binder<TextBinder>(nameof(ScoreAddItem.ShownScore)) { Setup = b => b.formatString = "+{0}", Shows = TextSample.Format("+{0}", Shows.Count(4)) } },
                     },

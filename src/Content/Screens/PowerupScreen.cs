@@ -73,10 +73,11 @@ public static class PowerupScreen
         },
         Children =
         {
+            // The picked row is ringed, its card left as it is so its texts read the same.
             new Node("Selected")
             {
                 Rect = UiRect.Fill(-4, -4, -4, -4),
-                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow.WithAlpha(0.5f) } },
+                Parts = { new ImagePart { Sprite = UiSprites.Outline, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow } },
             },
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 56, 56, 8, 0), nameof(PowerupItemModel.IconName)),
             Text("Name", UiRect.At(74, RowHeight - 34, 220, 30), nameof(PowerupItemModel.ItemName), OnCard(Widgets.Styles.Heading),
@@ -124,11 +125,11 @@ public static class PowerupScreen
     };
 
     // "{0}/{1}" with the current level coloured, as the model writes it.
-    static readonly TextSample LevelShown = TextSample.Format("<color=#309ED6>{0}</color>/{1}", Shows.Count(2), Shows.Count(2));
+    static readonly TextSample LevelShown = TextSample.Format("<color=#1F6FB0>{0}</color>/{1}", Shows.Count(2), Shows.Count(2));
 
     static Node UpgradeButton()
     {
-        var button = PriceButton("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 52, -8, 0), "Green", nameof(PowerupItemModel.UpgradePayment), Shows.Price(5));
+        var button = PriceButton("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 58, -8, 0), "Green", nameof(PowerupItemModel.UpgradePayment), Shows.Price(5));
         button.Children.Add(Widgets.RedDot());
         button.Binders.Add(new Binder<ButtonBinder>(nameof(PowerupItemModel.PowerUpCommand)));
         button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });

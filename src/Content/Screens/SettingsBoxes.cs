@@ -198,7 +198,7 @@ public static class SettingsBoxes
             new Node("TitleName")
             {
                 Rect = UiRect.Top(56, 24, 18),
-                Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter } },
+                Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter, BestFitMin = 20 } },
                 Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.TitleName)) { Shows = Shows.UnlockTitle } },
             },
             new Node("Icon")
@@ -210,13 +210,13 @@ public static class SettingsBoxes
             new Node("ItemName")
             {
                 Rect = UiRect.Top(48, 30, 266),
-                Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter } },
+                Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 16 } },
                 Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemName)) { Shows = Shows.ItemName } },
             },
             new Node("ItemDesc")
             {
                 Rect = UiRect.Fill(40, 120, 40, 330),
-                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.UpperCenter } },
+                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.UpperCenter, BestFitMin = 14 } },
                 Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemDesc)) { Shows = Shows.ItemDesc } },
             },
             CommandButton("Close", UiRect.Bottom(76, 180, 28), "Yellow", "ButtonText_OK", nameof(UnlockSimpleItemViewModel.CloseCommand)),

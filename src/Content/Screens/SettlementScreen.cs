@@ -100,11 +100,8 @@ public static class SettlementScreen
         return node;
     }
 
-    static Node FlyTarget(string name, UiRect rect, Color colour) => new(name)
-    {
-        Rect = rect,
-        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour.WithAlpha(0.35f), RaycastTarget = false } },
-    };
+    /// <summary>Where a flight lands: a place only, the counter it lands on shows the landing.</summary>
+    static Node FlyTarget(string name, UiRect rect) => new(name) { Rect = rect };
 
     static Node FlyIcon(string name, Color colour) => new(name)
     {
@@ -155,7 +152,7 @@ public static class SettlementScreen
                         nameof(GameMenuViewModel.FlyRewardScoreTrigger), nameof(GameMenuViewModel.FlyRewardScoreEnd)),
                 },
             },
-            FlyTarget("ScoreTarget", UiRect.Top(64, 180, 34), Palette.Yellow),
+            FlyTarget("ScoreTarget", UiRect.Top(64, 180, 34)),
         },
     };
 
@@ -180,7 +177,7 @@ public static class SettlementScreen
                 nameof(GameMenuViewModel.FlyToCollectFillerTrigger), UIItemFlyManager.TargetType.InGame_CollectFiller),
             ShellScenes.BoundBar("Before", UiRect.Top(26, 10, 44), "Blue", nameof(GameMenuViewModel.PreCollectTaskDropRatio), 3),
             ShellScenes.BoundBar("Now", UiRect.Top(26, 10, 44), "Green", nameof(GameMenuViewModel.CurCollectTaskDropRatio), 3),
-            FlyTarget("CollectTarget", UiRect.Center(40, 40, 0, -12), Palette.Green),
+            FlyTarget("CollectTarget", UiRect.Center(40, 40, 0, -12)),
         },
     }, nameof(GameMenuViewModel.ShowCollectTaskDropDetail));
 
@@ -214,7 +211,7 @@ public static class SettlementScreen
                         Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Purple.WithAlpha(0.6f), RaycastTarget = false } },
                     }, Level + nameof(SettlementExpItemModelWrapper.LevelChanged)),
                     Text("LevelNumber", UiRect.Fill(8, 8, 8, 8), Level + nameof(SettlementExpItemModelWrapper.GrowingLevel), Widgets.Styles.Title, Shows.Count(2)),
-                    FlyTarget("ExpTarget", UiRect.Center(56, 56), Palette.Purple),
+                    FlyTarget("ExpTarget", UiRect.Center(56, 56)),
                 },
             },
             ShellScenes.Label("Name", UiRect.Fill(92, 84, 0, 0), "Special_Exp_Name", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
@@ -309,8 +306,8 @@ public static class SettlementScreen
         {
             ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "AD_LevelReward_Desc", Widgets.Styles.Heading),
             AdvertBoxes.RewardRow("Rewards", UiRect.Top(150, 24, 90), nameof(AdRewardViewModel.LevelAdRewardList)),
-            FlyTarget("AdGold", UiRect.Anchored(new Vector2(0.25f, 0), 50, 50, 0, 130), Palette.Orange),
-            FlyTarget("AdDiamond", UiRect.Anchored(new Vector2(0.75f, 0), 50, 50, 0, 130), Palette.Blue),
+            FlyTarget("AdGold", UiRect.Anchored(new Vector2(0.25f, 0), 50, 50, 0, 130)),
+            FlyTarget("AdDiamond", UiRect.Anchored(new Vector2(0.75f, 0), 50, 50, 0, 130)),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),

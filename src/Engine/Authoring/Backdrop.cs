@@ -27,7 +27,7 @@ public sealed class Backdrop
     void Walk(SceneObject node, ref int next)
     {
         order[node] = next++;
-        if (node.GetComponent<Image>() is { Enabled: true } image) images.Add((image, order[node]));
+        if (node.GetComponent<Image>() is { Enabled: true } image && !SetAtRunTime(image)) images.Add((image, order[node]));
         for (var i = 0; i < node.Transform.ChildCount; i++) Walk(node.Transform.GetChild(i).SceneObject, ref next);
     }
 
@@ -66,6 +66,10 @@ public sealed class Backdrop
         }
         return c;
     }
+
+    /// <summary>A picture whose sprite a binder sets when the screen shows (an item's icon): as authored it has none,
+    /// and what it will draw is not known here.</summary>
+    public static bool SetAtRunTime(Image image) => image.sprite == null && image.preserveAspect;
 
     /// <summary>A straight-alpha colour laid over an opaque one.</summary>
     public static Color Over(Color top, Color under) =>

@@ -92,8 +92,9 @@ public sealed class OverlapRule(TextMeasure texts, IEnumerable<MeantOverlap> mea
         for (var i = 0; i < node.Transform.ChildCount; i++) Collect(node.Transform.GetChild(i).SceneObject, panels, ref order);
     }
 
-    // The pictures of the text's own node (its parent's other children and theirs) that stand over its glyphs without
-    // being the plate it sits on.
+    // The pictures of the text's own node (its parent's other children and theirs) that stand over its glyphs: one
+    // drawn after the text covers it; one drawn before it that holds all its glyphs is the plate it sits on (whether
+    // that reads is the contrast rule's), one that holds only some of them cuts into it.
     void CheckCovered(Text text, string where, ContentReport report)
     {
         var owner = text.Transform.Parent;
@@ -101,14 +102,18 @@ public sealed class OverlapRule(TextMeasure texts, IEnumerable<MeantOverlap> mea
         var measured = texts.Of(text);
         if (measured == null) return;
         var textPath = BuildScope.PathOf(text.SceneObject);
-        foreach (var image in ImagesUnder(owner.SceneObject, text))
+        var order = 0;
+        var textOrder = -1;
+        var images = new List<(Image Image, int Order)>();
+        for (var i = 0; i < owner.Transform.ChildCount; i++) Walk(owner.Transform.GetChild(i).SceneObject, text, images, ref order, ref textOrder);
+        foreach (var (image, drawn) in images)
         {
-            var drawn = ReferenceLayout.ToScreen(image.rectTransform, image.DrawingRect());
+            var area = ReferenceLayout.ToScreen(image.rectTransform, image.DrawingRect());
             foreach (var m in measured)
             {
                 if (m.GlyphBox.width <= 0) continue;
                 var glyphs = TextMeasure.OnScreen(text, m);
-                if (!Covering(drawn, glyphs) || (Plate(image) && Contains(drawn, glyphs))) continue;
+                if (!Covering(area, glyphs) || (drawn < textOrder && Contains(area, glyphs))) continue;
                 var imagePath = BuildScope.PathOf(image.SceneObject);
                 if (!Meant(textPath, imagePath))
                     report.Add(where, imagePath, $"covers the text {textPath} ({m.Language}: '{m.Shown}')");
@@ -117,28 +122,18 @@ public sealed class OverlapRule(TextMeasure texts, IEnumerable<MeantOverlap> mea
         }
     }
 
-    /// <summary>A panel, card, button or plain colour a text may sit on; a picture (an icon, a badge's sprite) is not.</summary>
-    static bool Plate(Image image) => image.sprite == null || image.type == ImageType.Sliced;
-
     static bool Contains(Rect outer, Rect inner) =>
         inner.xMin >= outer.xMin - Slack && inner.xMax <= outer.xMax + Slack && inner.yMin >= outer.yMin - Slack && inner.yMax <= outer.yMax + Slack;
 
-    // Images under a node that show with the text: not the text's own ancestors, not hidden views, not invisible.
-    static IEnumerable<Image> ImagesUnder(SceneObject owner, Text text)
+    // The images under a node that show with the text, each with its place in drawing order: not the text's own
+    // ancestors, not hidden views, not invisible ones.
+    static void Walk(SceneObject node, Text text, List<(Image Image, int Order)> found, ref int order, ref int textOrder)
     {
-        for (var i = 0; i < owner.Transform.ChildCount; i++)
-            foreach (var image in Walk(owner.Transform.GetChild(i).SceneObject, text))
-                yield return image;
-    }
-
-    static IEnumerable<Image> Walk(SceneObject node, Text text)
-    {
-        if (!node.ActiveSelf && !text.Transform.IsChildOf(node.Transform)) yield break;
-        if (node.GetComponent<Image>() is { Enabled: true } image && !text.Transform.IsChildOf(node.Transform)
-            && image.color.A > 0.05f)
-            yield return image;
-        for (var i = 0; i < node.Transform.ChildCount; i++)
-            foreach (var inner in Walk(node.Transform.GetChild(i).SceneObject, text))
-                yield return inner;
+        var at = order++;
+        if (node == text.SceneObject) textOrder = at;
+        var onPath = text.Transform.IsChildOf(node.Transform);
+        if (!node.ActiveSelf && !onPath) return;
+        if (node.GetComponent<Image>() is { Enabled: true } image && !onPath && image.color.A > 0.05f) found.Add((image, at));
+        for (var i = 0; i < node.Transform.ChildCount; i++) Walk(node.Transform.GetChild(i).SceneObject, text, found, ref order, ref textOrder);
     }
 }
