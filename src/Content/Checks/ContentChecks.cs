@@ -33,6 +33,7 @@ public static class ContentChecks
             check.Rules.Add(new TextFitRule(texts));
             check.Rules.Add(new ContrastRule(texts, ScreenBackdrops.BehindCanvas));
             check.Rules.Add(new OverlapRule(texts, MeantOverlaps.All));
+            check.Rules.Add(new InlineIconRule(texts));
         }
         foreach (var family in TableTemplateNames.Of(tables))
             if (family.Uses.Any(u => host.Templates.Contains(u.Name))) check.TemplateUses.AddRange(family.Uses);
