@@ -59,10 +59,10 @@ public static class GameHud
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
-            TutorialHole("InGame_DistanceFiller", MaskHollowObjectConfig.InGame_DistanceFiller, UiRect.Anchored(TopMiddle, 180, 34, 0, -76)),
+            TutorialHole("InGame_DistanceFiller", MaskHollowObjectConfig.InGame_DistanceFiller, UiRect.Anchored(TopMiddle, 160, 34, 0, -76)),
             TutorialHole("InGame_LevelScore", MaskHollowObjectConfig.InGame_LevelScore, UiRect.Anchored(TopLeft, 170, 50, 12, -12)),
-            TutorialHole("ScoreIntro", MaskHollowObjectConfig.ScoreIntro, UiRect.Anchored(TopMiddle, 180, 64, 0, -12)),
-            TutorialHole("InGame_LeaderAI", MaskHollowObjectConfig.InGame_LeaderAI, UiRect.Anchored(TopRight, 190, 104, -12, -12)),
+            TutorialHole("ScoreIntro", MaskHollowObjectConfig.ScoreIntro, UiRect.Anchored(TopMiddle, 160, 64, 0, -12)),
+            TutorialHole("InGame_LeaderAI", MaskHollowObjectConfig.InGame_LeaderAI, UiRect.Anchored(TopRight, 180, 104, -12, -12)),
             TutorialHole("InGame_BossInfo", MaskHollowObjectConfig.InGame_BossInfo, UiRect.Anchored(TopLeft, 170, 80, 12, -70)),
             // Follows the first rival car of the second tutorial run; shown when the HUD hands it the car.
             new Node("LeaderAIFollow")
@@ -105,9 +105,10 @@ public static class GameHud
         },
     };
 
+    // Between the level's caption and the rival's card, clear of both: the bar's end is where the run is won.
     static Node Score() => new("Score")
     {
-        Rect = UiRect.Anchored(TopMiddle, 180, 100, 0, -12),
+        Rect = UiRect.Anchored(TopMiddle, 160, 100, 0, -12),
         Children =
         {
             Text("Value", UiRect.Top(64), nameof(GameMenuViewModel.TotalScoreInShow), Widgets.Styles.Title, Shows.Score, colour: Palette.Yellow),
@@ -116,6 +117,12 @@ public static class GameHud
                 Rect = UiRect.Bottom(26, 10, 4),
                 Children = { ShellScenes.BoundBar("Bar", UiRect.Fill(), "Yellow", nameof(GameMenuViewModel.PlayerScoreRatioToTarget), 3) },
             }, nameof(GameMenuViewModel.ShowLevelTargetProcessBar)),
+            // The first tutorial run's road to its win, where the level bar stands later: its lesson shows it.
+            Shown(new Node("RoadBar")
+            {
+                Rect = UiRect.Bottom(26, 10, 4),
+                Children = { ShellScenes.BoundBar("Bar", UiRect.Fill(), "Green", nameof(GameMenuViewModel.TutorialRoadRatio), 3) },
+            }, nameof(GameMenuViewModel.ShowTutorialRoadBar)),
         },
     };
 
@@ -124,14 +131,14 @@ public static class GameHud
 
     static Node NextRival() => Shown(new Node("NextRival")
     {
-        Rect = UiRect.Anchored(TopRight, 190, 104, -12, -12),
+        Rect = UiRect.Anchored(TopRight, 180, 104, -12, -12),
         Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White.WithAlpha(0.9f)) },
         Children =
         {
             ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption with { Color = CardCaption }),
             Icon("Head", UiRect.At(8, 28, 52, 52), "NextLeaderboardAIInfoModel.HeadIconName"),
-            Text("Name", UiRect.At(66, 54, 126, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, Shows.Name, TextAnchor.MiddleLeft, Palette.TextDark),
-            Text("Score", UiRect.At(66, 28, 126, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, Shows.Score, TextAnchor.MiddleLeft, CardBlue),
+            Text("Name", UiRect.At(66, 54, 106, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, Shows.Name, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Score", UiRect.At(66, 28, 106, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, Shows.Score, TextAnchor.MiddleLeft, CardBlue),
             ShellScenes.BoundBar("Bar", UiRect.Bottom(18, 8, 6), "Blue", nameof(GameMenuViewModel.PlayerScoreRatioToNextAI), 2),
         },
     }, "NextLeaderboardAIInfoModel.ValidSource");

@@ -306,7 +306,9 @@ public static class MainMenuHub
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
             BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, LevelName, TextAnchor.MiddleLeft),
-            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
+            // The level's best score, marked with its star.
+            Icon("BestStar", UiRect.Anchored(new Vector2(0, 1), 20, 20, 94, -40), "Icon_Star_On"),
+            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 226, 24, 118, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
             BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, Shows.BossSlogan, TextAnchor.MiddleLeft),
             new Node("Boss")
             {
@@ -326,15 +328,16 @@ public static class MainMenuHub
             },
             SubLevelRow(),
             // A locked level's page: its texts are covered whole, the lock over the cover, none of them read through it.
+            // Hidden as authored; the page shows it (a binder on a hidden node would never run).
             new Node("Lock")
             {
                 Active = false,
                 Rect = UiRect.Fill(28, 0, 28, 0),
                 Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.94f) } },
                 Children = { Icon("Lock", UiRect.Center(72, 72, 0, 10), "Icon_Lock") },
-                Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
             },
         },
+        Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Node("Lock")] } },
     };
 
     static Node SubLevelRow() => new("SubLevels")
@@ -378,7 +381,6 @@ public static class MainMenuHub
             new Node("Score")
             {
                 Rect = UiRect.Top(26, 4, 34),
-                Binders = { Locked(shown: false) },
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
@@ -388,7 +390,6 @@ public static class MainMenuHub
             new Node("Cost")
             {
                 Rect = UiRect.Bottom(24, 6, 4),
-                Binders = { Locked(shown: false) },
                 Children =
                 {
                     Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
@@ -403,21 +404,22 @@ public static class MainMenuHub
                 Rect = UiRect.Fill(),
                 Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.35f) } },
                 Children = { Icon("Lock", UiRect.Bottom(44, 20, 8), "Icon_Lock") },
-                Binders = { Locked(shown: true) },
             },
         },
-        Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
-    };
-
-    /// <summary>Shows its node while the sub-level is locked (neither open nor finished), or hides it then.</summary>
-    static Binder<MultiConditionBinder> Locked(bool shown) => new()
-    {
-        Link = (m, n) =>
+        Binders =
         {
-            m.type = MultiConditionBinder.CompositeType.Or;
-            m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
-            if (shown) m.inverseTargets = [n.Self];
-            else m.targets = [n.Self];
+            new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)),
+            // Open or finished: the score and the hearts; locked: the lock in their place.
+            new Binder<MultiConditionBinder>
+            {
+                Link = (m, n) =>
+                {
+                    m.type = MultiConditionBinder.CompositeType.Or;
+                    m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
+                    m.targets = [n.Node("Score"), n.Node("Cost")];
+                    m.inverseTargets = [n.Node("Lock")];
+                },
+            },
         },
     };
 

@@ -13,71 +13,113 @@ namespace Lanefire.Play.Tests.Gallery;
 /// </summary>
 public sealed class Gallery(RaylibHost host, Language[] languages)
 {
-    /// <summary>Share of the frame that must change when a state opens: a box or screen covers far more.</summary>
+    /// <summary>Share of the frame that must change when a state opens: a box or a screen changes far more.</summary>
     public const double MinChanged = 0.01;
 
     readonly List<string> faults = [];
     readonly HashSet<string> shotNames = new(StringComparer.Ordinal);
-    readonly List<string> files = [];
+    string? before;
+    int remembered;
 
     public static string Folder => Path.GetDirectoryName(WindowSupport.ScreenshotPath(Path.Combine("gallery", "x")))!;
 
+    static string BeforeFolder => Path.Combine(Folder, "before");
+
     public IReadOnlyList<string> Faults => faults;
-    public IReadOnlyList<string> Files => files;
 
-    /// <summary>The states and boxes shot, by the name each was shot under.</summary>
+    /// <summary>The states and boxes shot, by the names each was shot under and the states and boxes it shows.</summary>
     public IReadOnlyCollection<string> Shot => shotNames;
-
-    /// <summary>Languages in which German is shot too, when it shows longer texts than French.</summary>
-    public bool GermanWhereLongest { get; init; } = true;
 
     public static void Clear()
     {
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
-        Directory.CreateDirectory(Folder);
+        Directory.CreateDirectory(BeforeFolder);
+    }
+
+    /// <summary>The frames shot before each state opened are only compared with: they go once the gallery is done.</summary>
+    public static void ClearBefore()
+    {
+        if (Directory.Exists(BeforeFolder)) Directory.Delete(BeforeFolder, recursive: true);
+    }
+
+    /// <summary>Keeps the frame shown now as the one the next <see cref="Seen"/> state is compared with.</summary>
+    public void Remember()
+    {
+        before = Path.Combine(BeforeFolder, $"frame-{remembered++}.png");
+        host.RequestScreenshot(before);
+        host.Run(1);
     }
 
     /// <summary>
-    /// Shoots one state: the frame before it, then <paramref name="open"/>, <paramref name="settle"/> frames, and a
-    /// picture per language; then <paramref name="close"/>. <paramref name="covers"/> names the states and boxes the
-    /// picture stands for (the state's own name when none).
+    /// Shoots one state: the frame before it, then <paramref name="open"/>, frames until <paramref name="ready"/>
+    /// holds, <paramref name="settle"/> frames more, and a picture per language (once only in the first when
+    /// <paramref name="once"/>: a screen that passes before a language could be switched); then
+    /// <paramref name="close"/>. <paramref name="covers"/> names the states and boxes the picture stands for.
     /// </summary>
-    public void State(string name, Action open, Action? close = null, int settle = 30, string[]? covers = null, Func<bool>? ready = null)
+    public void State(string name, Action open, Action? close = null, int settle = 30, string[]? covers = null, Func<bool>? ready = null,
+        bool once = false)
     {
-        var before = Path.Combine(Folder, "before", name + ".png");
-        host.RequestScreenshot(before);
-        host.Run(1);
+        Remember();
         open();
-        if (ready != null) WindowSupport.RunUntil(host, ready, settle * 10);
+        if (ready != null && !WindowSupport.RunUntil(host, ready, 1200)) faults.Add($"{name}: it did not open");
         host.Run(settle);
-        string? french = null;
-        foreach (var language in languages)
-        {
-            if (Localization.Instance.Language != language) Localization.Instance.SetLanguage(language);
-            host.Run(4);
-            Shoot(name, language, before);
-            if (language == Language.FRA) french = VisibleText();
-        }
-        if (GermanWhereLongest && french != null)
-        {
-            Localization.Instance.SetLanguage(Language.DEU);
-            host.Run(4);
-            if (VisibleText().Length > french.Length) Shoot(name, Language.DEU, before);
-        }
-        if (Localization.Instance.Language != languages[0]) Localization.Instance.SetLanguage(languages[0]);
-        host.Run(2);
-        shotNames.Add(name);
+        if (once) Shoot(name, languages[0]);
+        else ShootAll(name);
         foreach (var c in covers ?? []) shotNames.Add(c);
-        close?.Invoke();
+        if (close == null) return;
+        close();
         host.Run(20);
     }
 
-    void Shoot(string name, Language language, string before)
+    /// <summary>Shoots what shows now in the first language only, compared with the frame remembered last.</summary>
+    public void Once(string name) => Shoot(name, languages[0]);
+
+    /// <summary>Shoots what shows now in every language, compared with the frame remembered last; then remembers it.</summary>
+    public void Seen(string name)
+    {
+        ShootAll(name);
+        Remember();
+    }
+
+    void ShootAll(string name)
+    {
+        string? french = null;
+        foreach (var language in languages)
+        {
+            if (Localization.Instance.Language != language) SetLanguage(language);
+            host.Run(4);
+            Shoot(name, language);
+            if (language == Language.FRA) french = VisibleText();
+        }
+        // German where it runs longer than French: its longest words are the ones most likely to crowd a label.
+        if (french != null)
+        {
+            SetLanguage(Language.DEU);
+            host.Run(4);
+            if (VisibleText().Length > french.Length) Shoot(name, Language.DEU);
+        }
+        if (Localization.Instance.Language != languages[0]) SetLanguage(languages[0]);
+        host.Run(2);
+    }
+
+    /// <summary>
+    /// Switches the language and has every view model tell its texts again, as a box opened in that language reads
+    /// them: texts a model builds when it opens (a revive's price, a box's title) follow the switch too.
+    /// </summary>
+    static void SetLanguage(Language language)
+    {
+        Localization.Instance.SetLanguage(language);
+        foreach (var model in EngineHost.RequireCurrent.Scenes.FindAll<Lanefire.Binding.BindableComponent>(includeInactive: true))
+            model.NotifyAllPropertiesChanged();
+    }
+
+    void Shoot(string name, Language language)
     {
         var path = Path.Combine(Folder, $"{name}-{language}.png");
         host.RequestScreenshot(path);
         host.Run(1);
-        files.Add(path);
+        shotNames.Add(name);
+        if (before == null) return;
         var changed = Changed(before, path);
         if (changed < MinChanged) faults.Add($"{name} in {language}: only {changed:P1} of the frame changed from the one before it opened");
     }
@@ -85,14 +127,13 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
     /// <summary>Every text shown now, joined: what the German check compares.</summary>
     static string VisibleText()
     {
-        var all = EngineHost.RequireCurrent.Scenes.FindAll<Text>();
         var sb = new System.Text.StringBuilder();
-        foreach (var t in all)
+        foreach (var t in EngineHost.RequireCurrent.Scenes.FindAll<Text>())
             if (t.SceneObject.ActiveInHierarchy && t.Enabled) sb.Append(t.text).Append('|');
         return sb.ToString();
     }
 
-    /// <summary>Share of pixels that differ by more than a fifth in any channel.</summary>
+    /// <summary>Share of pixels (every other row and column) that differ by more than a fifth in any channel.</summary>
     public static double Changed(string before, string after)
     {
         using var a = new Screenshot(before);
@@ -110,12 +151,13 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
         return (double)changed / all;
     }
 
-    /// <summary>The states and boxes the active scene's screen stack and box manager hold.</summary>
-    public static IEnumerable<string> Registered()
+    /// <summary>The states and boxes of the active scene's screen stack and box manager that no picture shows.</summary>
+    public IEnumerable<string> NotShot()
     {
-        if (ScreenManagerEx.Instance is { } screens)
-            foreach (var s in screens.screenStates) yield return s.name;
-        if (MessageBoxManager.Instance is { } boxes)
-            foreach (var b in boxes.messageBoxList) yield return b.Name;
+        var scene = EngineHost.RequireCurrent.Scenes.ActiveScene?.Name;
+        var registered = new List<string>();
+        if (ScreenManagerEx.Instance is { } screens) registered.AddRange(screens.screenStates.Select(s => s.name));
+        if (MessageBoxManager.Instance is { } boxes) registered.AddRange(boxes.messageBoxList.Select(b => b.Name));
+        return registered.Where(n => !shotNames.Contains(n)).Select(n => $"{scene}/{n}").ToList();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
+using Lanefire.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Screens.Run;
@@ -15,6 +16,8 @@ public sealed partial class GameMenuViewModel
     [NotCopied] float playerScoreRatioToTarget;
     [NotCopied] float validToTargetScoreRatio;
     [NotCopied] bool showLevelTargetProcessBar;
+    [NotCopied] bool showTutorialRoadBar;
+    [NotCopied] float tutorialRoadRatio;
     [NotCopied] bool normalGameType;
     [NotCopied] string? curLevelFormat;
     [NotCopied] string? curLevelIconName;
@@ -40,6 +43,11 @@ public sealed partial class GameMenuViewModel
     public float PlayerScoreRatioToTarget { get => playerScoreRatioToTarget; set => SetProperty(ref playerScoreRatioToTarget, value, nameof(PlayerScoreRatioToTarget)); }
 
     public bool ShowLevelTargetProcessBar { get => showLevelTargetProcessBar; set => SetProperty(ref showLevelTargetProcessBar, value, nameof(ShowLevelTargetProcessBar)); }
+
+    /// <summary>In the first tutorial run, in place of the level bar: how far along the lessons' road the car has come,
+    /// full where the run is won. Its lesson points at it.</summary>
+    public bool ShowTutorialRoadBar { get => showTutorialRoadBar; private set => SetProperty(ref showTutorialRoadBar, value, nameof(ShowTutorialRoadBar)); }
+    public float TutorialRoadRatio { get => tutorialRoadRatio; private set => SetProperty(ref tutorialRoadRatio, value, nameof(TutorialRoadRatio)); }
     public bool NormalGameType { get => normalGameType; set => SetProperty(ref normalGameType, value, nameof(NormalGameType)); }
     public bool MasterNomalLevel => Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal && subLevelData?.HasMaster == true;
 
@@ -62,6 +70,7 @@ public sealed partial class GameMenuViewModel
         var normal = Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal;
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;
+        ShowTutorialRoadBar = inTutorialFirstGame;
         StartLeaderboard();
         StartTutorialRules();
     }
@@ -112,5 +121,7 @@ public sealed partial class GameMenuViewModel
     {
         UpdateLeaderboardAI(deltaTime);
         PlayerScoreRatioToTarget = Ease(playerScoreRatioToTarget, validToTargetScoreRatio, deltaTime);
+        if (showTutorialRoadBar && ChunkManager.Current is { } road && PlayerController.Current is { } car)
+            TutorialRoadRatio = road.TutorialRoadProgress(car.Transform.Position);
     }
 }
