@@ -98,7 +98,7 @@ public static class LevelLoaderScene
             Rect = UiRect.Bottom(30, 30, 18),
             Parts =
             {
-                new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter },
+                new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, Shows = TextSample.Key("Loading_Progress", TextSample.Number(3)) },
                 LabelStyle(),
                 new Part<TextLocalizeBinder>(b => { b.path = nameof(GameLevelLoader.ProgressPercent); b.key = "Loading_Progress"; }),
             },

@@ -229,7 +229,7 @@ public static class GameHudBoxes
         var box = ShellTemplates.Box(ScreenPanelsContainer.ExitGameMessageBox, withNo: true);
         var frame = box.Children.Find(c => c.Name == "Frame")!;
         Replace(frame, "Title", ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "InGame_ExitRun", Widgets.Styles.Heading));
-        Replace(frame, "Message", ShellScenes.Label("Message", UiRect.Fill(30, 120, 30, 160), "InGame_ExitRun_Message", Widgets.Styles.Body));
+        Replace(frame, "Message", ShellScenes.Label("Message", ShellTemplates.MessageRect, "InGame_ExitRun_Message", Widgets.Styles.Body));
         var buttons = frame.Children.Find(c => c.Name == "Buttons")!;
         foreach (var (name, key) in (ReadOnlySpan<(string, string)>)[("Yes", "ButtonText_Yes"), ("No", "ButtonText_No")])
         {

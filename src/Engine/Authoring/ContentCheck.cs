@@ -58,8 +58,12 @@ public sealed class ContentCheck(EngineHost host)
             var where = "scene " + scene;
             Checked(report, where, () =>
             {
+                // What the builder made persistent (a director that outlives its scene) left the scene's roots: it
+                // is checked with the scene that built it.
+                var persistent = host.Scenes.PersistentScene.Roots.Count;
                 var loaded = host.Scenes.LoadScene(scene);
                 foreach (var root in loaded.Roots.ToList()) CheckTree(root, where, report);
+                foreach (var root in host.Scenes.PersistentScene.Roots.Skip(persistent).ToList()) CheckTree(root, where, report);
             });
         }
         foreach (var name in host.Templates.Names.ToList())

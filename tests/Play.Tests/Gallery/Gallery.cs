@@ -133,15 +133,16 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
         return sb.ToString();
     }
 
-    /// <summary>Share of pixels (every other row and column) that differ by more than a fifth in any channel.</summary>
+    /// <summary>Share of pixels (every fourth row and column: a box or screen spans hundreds) that differ by more than a
+    /// fifth in any channel.</summary>
     public static double Changed(string before, string after)
     {
         using var a = new Screenshot(before);
         using var b = new Screenshot(after);
         if (a.Width != b.Width || a.Height != b.Height) return 1;
         long changed = 0, all = 0;
-        for (var y = 0; y < a.Height; y += 2)
-            for (var x = 0; x < a.Width; x += 2)
+        for (var y = 0; y < a.Height; y += 4)
+            for (var x = 0; x < a.Width; x += 4)
             {
                 var p = a[x, y];
                 var q = b[x, y];

@@ -60,9 +60,6 @@ public class GalleryWindowTests
         gallery.Once("boot-loading");
         FirstRun(host, gallery);
         Assert.Equal(MainMenuScene.Name, host.Scenes.ActiveScene?.Name);
-        // The secondary weapon's lesson is still to come: its upgrade is free, and says so.
-        gallery.State("menu-garage-tutorial", () => ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu), settle: 60);
-
         // The tutorial over: the menu as every later visit shows it, with a balance to spend, loaded over the garage.
         if (GameTutorialManager.Instance is { } tutorial) SceneObject.DestroyImmediate(tutorial.SceneObject);
         var service = LocalServerService.Instance;
@@ -70,7 +67,7 @@ public class GalleryWindowTests
         service.Player.Diamond = 56;
         service.SaveAndPushAll();
         gallery.State("menu-hub", () => host.Scenes.LoadScene(MainMenuScene.Name), settle: 40, covers: [ScreenPanelsContainer.MainMenu]);
-        MainMenu(gallery);
+        MainMenu(host, gallery);
         missing.AddRange(gallery.NotShot());
 
         SecondRun(host, gallery);
@@ -95,6 +92,10 @@ public class GalleryWindowTests
                 "score-lesson" => "tutorial-bar-lesson",
                 "hud" => "run-hud-first",
                 "revive" => "run-revive-free",
+                "garage-lifted" => "tutorial-garage-lifted",
+                "armour-lifted" => "tutorial-upgrade-lifted",
+                // The secondary weapon's lesson is still to come: its upgrade is free, and says so.
+                "garage-weapons" => "menu-garage-tutorial",
                 _ => null,
             };
             if (shot != null) gallery.Seen(shot);
@@ -111,11 +112,14 @@ public class GalleryWindowTests
         player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
         Assert.True(player.StepUntilScene(MainMenuScene.Name, 900), "back to the main menu");
         player.Step(30);
+        player.SeeTheIntro();
+        gallery.Remember();
+        player.TakeTheGarageLesson();
     }
 
     static void CloseBox() => Boxes.CloseCurrentMessagebox(true);
 
-    static void MainMenu(Gallery g)
+    static void MainMenu(RaylibHost host, Gallery g)
     {
         g.State("menu-settings", () => Press("UI/MainMenu/SettingButton"), () => Scenes.FindFirst<GameSettingViewModel>()!.CloseCommand!.Execute(),
             covers: [ScreenPanelsContainer.SettingMessageBox]);
@@ -127,11 +131,12 @@ public class GalleryWindowTests
             yesText = Localization.Instance.Get("ButtonText_OK")!, noText = Localization.Instance.Get("ButtonText_Cancel")!,
         }), () => Press("UI/MessageBox/Frame/Buttons/No"), covers: [MainMenuScene.MessageBox]);
         g.State("menu-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughHeart) ?? "", false),
+            () => Assert.True(WindowSupport.RunUntil(host, () => Box == "", 600), "the toast goes"),
             covers: [ScreenPanelsContainer.ToastMessageBox], settle: 16);
         g.State("menu-boss", () => LevelViewModel.Instance!.ClickBossCommand!.Execute(), () => Press("UI/BossMessageBox/Frame/Content/Close"),
             covers: [ScreenPanelsContainer.BossMessageBox]);
         g.State("menu-simple-unlock", () => Scenes.FindFirst<UnlockSimpleItemViewModel>()!.OpenSimpleItemModel(
-            Localization.Instance.Get("Level_StageRewardTitle")!, "Powerup_Magnet_Name", "ICON_daoju_citie", "Powerup_Magnet_Desc", null),
+            Localization.Instance.Get("Level_StageRewardTitle")!, "Powerup_Magnet_Name", "ICON_prop_Magnet", "Powerup_Magnet_Desc", null),
             () => Scenes.FindFirst<UnlockSimpleItemViewModel>()!.CloseCommand!.Execute(), covers: [ScreenPanelsContainer.UnlockSimpleItemMessageBox]);
         g.State("menu-unlock-car", () => Scenes.FindFirst<UnlockItemViewModel>()!.OpenRewardItemModel(
             new RewardItemModel(new Reward { ItemType = ItemType.Character, ItemID = "C3", Amount = 1 }), null), CloseBox,
