@@ -227,14 +227,14 @@ public static class SettlementScreen
 
     static Node Buttons() => new("Buttons")
     {
-        Rect = UiRect.Bottom(150, 30, 24),
+        Rect = UiRect.Bottom(140, 30, 24),
         Children =
         {
-            Shown(CommandButton("Skip", UiRect.Top(64, 0, 0), "Blue", "ButtonText_Skip", nameof(GameMenuViewModel.QuicklySettilementCommand)), nameof(GameMenuViewModel.EndSettlement), inverse: true),
-            CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.32f, 0.45f), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
+            Shown(CommandButton("Skip", UiRect.Top(60, 0, 0), "Blue", "ButtonText_Skip", nameof(GameMenuViewModel.QuicklySettilementCommand)), nameof(GameMenuViewModel.EndSettlement), inverse: true),
+            CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.32f, 0.5f), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
             new Node("Settlement")
             {
-                Rect = UiRect.Stretch(new Vector2(0.34f, 0), new Vector2(1, 0.45f), Vector2.Zero, Vector2.Zero),
+                Rect = UiRect.Stretch(new Vector2(0.34f, 0), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero),
                 Parts = { new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName) },
                 Children =
                 {
@@ -253,7 +253,7 @@ public static class SettlementScreen
             ShellScenes.Background(),
             new Node("Frame")
             {
-                Rect = UiRect.Center(520, 720),
+                Rect = UiRect.Center(520, 660),
                 Parts =
                 {
                     new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName),

@@ -138,18 +138,22 @@ public sealed class FontFace : IDisposable
             if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return quad;
             var w = img.Width + 2 * Pad;
             var h = img.Height + 2 * Pad;
-            if (!atlas.Reserve(w, h, out var page, out var x, out var y)) return quad;
+            // A clear texel round the quad as well: glyphs share pages with sprites, whose borders repeat their opaque
+            // edges, and a glyph drawn smaller than its band at a fractional place samples half a texel past its quad.
+            if (!atlas.Reserve(w + 2, h + 2, out var page, out var x, out var y)) return quad;
             var dest = page.Pixels!;
             var src = (byte*)img.Data;
-            for (var j = 0; j < h; j++)
-            for (var i = 0; i < w; i++)
+            for (var j = -1; j <= h; j++)
+            for (var i = -1; i <= w; i++)
             {
-                var o = ((y + j) * page.Width + x + i) * 4;
+                var o = ((y + 1 + j) * page.Width + x + 1 + i) * 4;
                 dest[o] = dest[o + 1] = dest[o + 2] = 255;
                 var inside = i >= Pad && j >= Pad && i < w - Pad && j < h - Pad;
                 dest[o + 3] = inside ? src[(j - Pad) * img.Width + i - Pad] : (byte)0;
             }
-            page.MarkDirty(x, y, w, h);
+            page.MarkDirty(x, y, w + 2, h + 2);
+            x++;
+            y++;
             quad.Page = page;
             quad.Uv0 = new Vector2(x / (float)page.Width, y / (float)page.Height);
             quad.Uv1 = new Vector2((x + w) / (float)page.Width, (y + h) / (float)page.Height);

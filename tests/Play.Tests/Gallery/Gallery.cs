@@ -60,15 +60,40 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
         bool once = false)
     {
         Remember();
-        open();
-        if (ready != null && !WindowSupport.RunUntil(host, ready, 1200)) faults.Add($"{name}: it did not open");
-        host.Run(settle);
+        Open(name, open, ready, settle);
         if (once) Shoot(name, languages[0]);
         else ShootAll(name);
         foreach (var c in covers ?? []) shotNames.Add(c);
         if (close == null) return;
         close();
         host.Run(20);
+    }
+
+    /// <summary>
+    /// Shoots a box whose texts its opener hands it already told (a notice, a toast): it is opened afresh in each
+    /// language, as the game opens it in the language it is played in, and closed after each picture.
+    /// </summary>
+    public void Reopened(string name, Action open, Action close, int settle = 30, string[]? covers = null, Func<bool>? ready = null)
+    {
+        foreach (var language in languages)
+        {
+            if (Localization.Instance.Language != language) SetLanguage(language);
+            Remember();
+            Open(name, open, ready, settle);
+            Shoot(name, language);
+            close();
+            host.Run(20);
+        }
+        if (Localization.Instance.Language != languages[0]) SetLanguage(languages[0]);
+        host.Run(2);
+        foreach (var c in covers ?? []) shotNames.Add(c);
+    }
+
+    void Open(string name, Action open, Func<bool>? ready, int settle)
+    {
+        open();
+        if (ready != null && !WindowSupport.RunUntil(host, ready, 1200)) faults.Add($"{name}: it did not open");
+        host.Run(settle);
     }
 
     /// <summary>Shoots what shows now in the first language only, compared with the frame remembered last.</summary>

@@ -123,14 +123,17 @@ public class GalleryWindowTests
     {
         g.State("menu-settings", () => Press("UI/MainMenu/SettingButton"), () => Scenes.FindFirst<GameSettingViewModel>()!.CloseCommand!.Execute(),
             covers: [ScreenPanelsContainer.SettingMessageBox]);
-        g.State("menu-exit", () => Boxes.Open(ScreenPanelsContainer.ExitGameMessageBox, new MessageBoxManager.MessageBoxArgs()),
-            () => Press("UI/ExitGameMessageBox/Frame/Buttons/No"), covers: [ScreenPanelsContainer.ExitGameMessageBox]);
-        g.State("menu-message", () => Boxes.Open(MainMenuScene.MessageBox, new MessageBoxManager.MessageBoxArgs
+        // Opened as the Escape key opens it, so its No answers and closes it.
+        g.State("menu-exit", () => ServiceProviderManager.Instance!.ExitGame(), () => Press("UI/ExitGameMessageBox/Frame/Buttons/No"),
+            ready: () => Box == ScreenPanelsContainer.ExitGameMessageBox, covers: [ScreenPanelsContainer.ExitGameMessageBox]);
+        g.Reopened("menu-message", () => Boxes.Open(MainMenuScene.MessageBox, new MessageBoxManager.MessageBoxArgs
         {
             titleText = Localization.Instance.Get("MessageBoxHint_Title")!, messageText = Localization.Instance.Get("MessageBoxHint_NotEnoughGold")!,
             yesText = Localization.Instance.Get("ButtonText_OK")!, noText = Localization.Instance.Get("ButtonText_Cancel")!,
+            // The box's buttons answer whoever opened it; with no one to hear, they would leave it standing.
+            resultCallback = _ => { },
         }), () => Press("UI/MessageBox/Frame/Buttons/No"), covers: [MainMenuScene.MessageBox]);
-        g.State("menu-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughHeart) ?? "", false),
+        g.Reopened("menu-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughHeart) ?? "", false),
             () => Assert.True(WindowSupport.RunUntil(host, () => Box == "", 600), "the toast goes"),
             covers: [ScreenPanelsContainer.ToastMessageBox], settle: 16);
         g.State("menu-boss", () => LevelViewModel.Instance!.ClickBossCommand!.Execute(), () => Press("UI/BossMessageBox/Frame/Content/Close"),
@@ -196,7 +199,8 @@ public class GalleryWindowTests
             covers: [ScreenPanelsContainer.ChooseChallengeKingMessageBox]);
         g.State("run-king-won", () => Boxes.Open(ScreenPanelsContainer.BattleWinKingMessageBox, new MessageBoxManager.MessageBoxArgs()), CloseBox,
             covers: [ScreenPanelsContainer.BattleWinKingMessageBox]);
-        g.State("run-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughDiamond) ?? "", true),
+        g.Reopened("run-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughDiamond) ?? "", true),
+            () => Assert.True(WindowSupport.RunUntil(host, () => Box != ScreenPanelsContainer.ToastMessageBox, 600), "the toast goes"),
             settle: 16, covers: [ScreenPanelsContainer.ToastMessageBox]);
         host.Run(20);
         TimeController.GetInstance()!.RemoveTimeScale(GalleryHold);

@@ -110,4 +110,34 @@ public class FontFileTests
         Assert.Equal(window.LineHeight(30), tables.LineHeight(30), 0.01f);
         Assert.Equal(window.Ascent(30), tables.Ascent(30), 0.01f);
     }
+    /// <summary>
+    /// Glyphs share the atlas's pages with sprites, whose borders repeat their opaque edges: a glyph drawn smaller than
+    /// its band at a fractional place samples just past its quad, so every quad keeps a clear texel all round.
+    /// </summary>
+    [Fact]
+    public void A_glyph_in_the_atlas_keeps_a_clear_texel_round_its_quad_beside_opaque_sprites()
+    {
+        var atlas = new Lanefire.Engine.UI.SpriteAtlas(256);
+        using var fonts = new UiFonts(atlas);
+        var latin = fonts.Latin;
+        if (!latin.HasFile) return; // no system font: the built-in one is drawn from its own texture
+        var solid = Lanefire.Engine.Color.White;
+        var glyphs = new List<GlyphQuad>();
+        foreach (var c in "Kampf|Il!fj")
+        {
+            Assert.True(atlas.Add(Lanefire.Engine.UI.Sprite.Create("Solid" + glyphs.Count, 5, 5, (_, _) => solid)));
+            Assert.True(latin.TryGet(c, 20, out var quad));
+            glyphs.Add(quad);
+        }
+        foreach (var q in glyphs.Where(q => q.Page != null))
+        {
+            var page = q.Page!;
+            int x0 = (int)MathF.Round(q.Uv0.X * page.Width), y0 = (int)MathF.Round(q.Uv0.Y * page.Height);
+            int x1 = (int)MathF.Round(q.Uv1.X * page.Width), y1 = (int)MathF.Round(q.Uv1.Y * page.Height);
+            for (var y = y0 - 1; y <= y1; y++)
+                for (var x = x0 - 1; x <= x1; x++)
+                    if (x == x0 - 1 || x == x1 || y == y0 - 1 || y == y1)
+                        Assert.Equal(0, page.Pixels![(y * page.Width + x) * 4 + 3]);
+        }
+    }
 }
