@@ -99,7 +99,15 @@ public static class GameHudBoxes
                                     Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(InGameMissionViewModel.MissionItemList), Link = (b, n) => b.viewTemplate = n.Node("Mission") } },
                                 },
                             },
-                            Binders = { new Binder<BoolSelector>(nameof(InGameMissionViewModel.ShowMissionDetail)) { Link = (s, n) => s.targets = [n.Self] } },
+                            Binders =
+                            {
+                                new Binder<BoolSelector>(nameof(InGameMissionViewModel.ShowMissionDetail)) { Link = (s, n) => s.targets = [n.Self] },
+                                // No heading over an empty list: a run with no open mission shows the title and buttons only.
+                                new Binder<IntSelector>(nameof(InGameMissionViewModel.MissionItemList) + "." + ObservableList<InGameMissionItemModel>.CountString)
+                                {
+                                    Link = (s, n) => (s.testFunction, s.configs) = (TestFunction.NotEqual, [new IntSelector.Config { value = 0, targets = [n.Node("Title")] }]),
+                                },
+                            },
                         },
                         new Node("Buttons")
                         {
