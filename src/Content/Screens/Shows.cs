@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Newtonsoft.Json.Linq;
@@ -45,6 +46,10 @@ public static class Shows
 
     /// <summary>A whole number of up to that many figures.</summary>
     public static TextSample Count(int digits) => TextSample.Number(digits);
+
+    /// <summary>A whole number of up to that many figures with its thousands grouped (12,000), as the shop writes amounts.</summary>
+    public static TextSample Grouped(int digits) =>
+        TextSample.Literal(long.Parse(new string('8', Math.Clamp(digits, 1, 18)), CultureInfo.InvariantCulture).ToString("N0", CultureInfo.InvariantCulture));
 
     /// <summary>"{0} / {1}" and the like, each side a number of that many figures.</summary>
     public static TextSample Fraction(string format, int digits) => TextSample.Format(format, TextSample.Number(digits), TextSample.Number(digits));

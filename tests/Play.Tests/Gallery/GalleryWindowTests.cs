@@ -176,12 +176,12 @@ public class GalleryWindowTests
         g.State("run-loading", () => LevelViewModel.Instance!.StartGameCommand!.Execute(), settle: 1,
             ready: () => host.Scenes.ActiveScene?.Name == LevelLoaderManager.LoaderScene, once: true);
         g.State("run-start-box", () => { }, settle: 20, ready: () => Box == LevelController.StartBoxName, covers: [LevelController.StartBoxName]);
-        GameGUIInstance.Instance!.startGamePropViewModel!.StartGameCommand.Execute();
+        ((StartGamePropViewModel)GameGUIInstance.Instance!.startGamePropViewModel!).StartGameCommand.Execute();
         host.Input.PointerDown(Road);
         g.State("run-hud", () => { }, settle: 150, covers: [Lanefire.Content.Screens.GameHud.HudPanel]);
         g.State("run-pause", () => host.Input.PointerUp(Road), settle: 20, ready: () => Box == ScreenPanelsContainer.GameTaskMessageBox,
             covers: [ScreenPanelsContainer.GameTaskMessageBox]);
-        var missions = GameGUIInstance.Instance!.inGameMissionViewModel!;
+        var missions = (InGameMissionViewModel)GameGUIInstance.Instance!.inGameMissionViewModel!;
         g.State("run-settings", () => missions.EnterSetting!.Execute(), () => Scenes.FindFirst<GameSettingViewModel>()!.CloseCommand!.Execute(),
             ready: () => Box == ScreenPanelsContainer.SettingMessageBox, covers: [ScreenPanelsContainer.SettingMessageBox]);
         g.State("run-exit", () => missions.ExitGame!.Execute(), () => Press($"UI/{ScreenPanelsContainer.ExitGameMessageBox}/Frame/Buttons/No"),
