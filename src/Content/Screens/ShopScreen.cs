@@ -29,6 +29,9 @@ public static class ShopScreen
     public const string OffersKey = "ShopMenu_Offers", FeaturedKey = "ShopMenu_FeaturedPacks", MorePacksKey = "ShopMenu_MorePacks";
     public const string PowerupsKey = "ShopMenu_Powerups", ItemsKey = "ShopMenu_Items", GoldKey = "ShopMenu_Gold";
     const float RowHeight = 84, GoldRowHeight = 96, CardWidth = 250, CardHeight = 300, Gap = 12;
+    // A row's width on the reference screen (the column less its padding): the column sets it, but a hidden row
+    // template keeps what it is authored with.
+    const float RowWidth = 512;
     // Clear of the banner advert the shop shows at the bottom.
     const float BannerClearance = 96, TopClearance = 140;
 
@@ -381,14 +384,14 @@ public static class ShopScreen
                 Binders = { new Binder<ImageBinder>(nameof(IPackageItemModel.BG), nameof(SpriteNameConverter)) },
             },
             Icon("Icon", UiRect.Anchored(new Vector2(0, 1), 76, 76, 10, -10), nameof(IPackageItemModel.IconName)),
-            Text("Name", UiRect.Anchored(new Vector2(0, 1), 150, 76, 92, -10), nameof(IPackageItemModel.ItemName), Widgets.Styles.Heading, PackageName, TextAnchor.MiddleLeft),
+            OnPackage("Name", UiRect.Anchored(new Vector2(0, 1), 150, 76, 92, -10), nameof(IPackageItemModel.ItemName), Widgets.Styles.Heading, PackageName, TextAnchor.MiddleLeft),
             new Node("Words")
             {
                 Rect = UiRect.Top(48, 12, 92),
                 Children =
                 {
-                    Text("Slogan", UiRect.Fill(), nameof(IPackageItemModel.SaleSlogan), Widgets.Styles.Body, PackageSlogan),
-                    Text("Bought", UiRect.Fill(), nameof(IPackageItemModel.AlreadyBuyHintText), Widgets.Styles.Body, PackageBought),
+                    OnPackage("Slogan", UiRect.Fill(), nameof(IPackageItemModel.SaleSlogan), Widgets.Styles.Body, PackageSlogan),
+                    OnPackage("Bought", UiRect.Fill(), nameof(IPackageItemModel.AlreadyBuyHintText), Widgets.Styles.Body, PackageBought),
                 },
                 Binders = { new Binder<BoolSelector>(nameof(IPackageItemModel.IsOwnPackage)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Bought")], [n.Node("Slogan")]) } },
             },
@@ -403,6 +406,15 @@ public static class ShopScreen
             Flight("Flight", nameof(IPackageItemModel.FlyEvent), nameof(IPackageItemModel.RewardType)),
         },
         Binders = { new Binder<BoolSelector>(nameof(IPackageItemModel.CanDisplay)) { Link = (s, n) => s.targets = [n.Self] } },
+    };
+
+    /// <summary>A bound light text on a package's own card: each card is of its package's colour and light at its top,
+    /// so the text carries a dark edge that reads on any of them.</summary>
+    static Node OnPackage(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 14, Outline = Widgets.LabelOutline, OutlineColor = Palette.TextDark } },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Node RewardChip() => new("Reward")
@@ -439,7 +451,7 @@ public static class ShopScreen
         var row = new Node(name)
         {
             Active = false,
-            Rect = UiRect.Center(0, height),
+            Rect = UiRect.Center(RowWidth, height),
             Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
         };
         row.Children.AddRange(children);
@@ -483,13 +495,16 @@ public static class ShopScreen
         return row;
     }
 
+    // The gold's orange, deepened to read on the light card.
+    static readonly Color AmountInk = Palette.Shade(Palette.Orange, -0.45f);
+
     static Node GoldRow()
     {
         // A diamond pack says under its amount how many diamonds the player holds; a gold pack leaves that line empty.
         var row = RowCard("GoldPack", GoldRowHeight,
             RowIcon(nameof(ShopCurrencyItemModel.IconName)),
             Text("Name", UiRect.At(88, 60, 240, 30), nameof(ShopCurrencyItemModel.ItemName), OnCard(Widgets.Styles.Body), TextSample.AnyKey("Currency_Shop", "_Name"), TextAnchor.MiddleLeft),
-            Text("Amount", UiRect.At(88, 26, 130, 34), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = Palette.Orange }, Shows.Grouped(5), TextAnchor.MiddleLeft),
+            Text("Amount", UiRect.At(88, 26, 130, 34), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = AmountInk }, Shows.Grouped(5), TextAnchor.MiddleLeft),
             new Node("Bonus")
             {
                 Rect = UiRect.At(224, 28, 110, 30),
