@@ -39,10 +39,11 @@ public static class Shows
     /// <summary>The title a reward or unlock box is opened with.</summary>
     public static readonly TextSample UnlockTitle = Keys("Unlock_Title", "MessageBoxHint_RewardTitle", "Level_StageRewardTitle", "MasterMenu_RewardReadyTitle");
 
-    /// <summary>What a toast says: a shortage, an advert that failed, a stage still locked, a piece at its top level.</summary>
+    /// <summary>What a toast says: a shortage, an advert that failed, a stage still locked, a piece at its top level, the
+    /// save written again.</summary>
     public static readonly TextSample Toast = TextSample.OneOf(TextSample.AnyKey("MessageBoxHint_"),
         Keys("GarageMenu_MaxLevel", "Level_StageLocked", "Settlement_LevelEndFailed", "MasterMenu_LevelLocked", "BattleReward_AlreadyClaimed",
-            "LuckSpin_NotEnoughDiamond"));
+            "LuckSpin_NotEnoughDiamond", "SaveNotice_SavedAgain"));
 
     /// <summary>A whole number of up to that many figures.</summary>
     public static TextSample Count(int digits) => TextSample.Number(digits);

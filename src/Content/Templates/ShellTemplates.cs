@@ -104,9 +104,17 @@ public static class ShellTemplates
     public const float FrameHeight = 360;
     public static readonly UiRect MessageRect = UiRect.Fill(30, 124, 30, 84);
 
-    /// <summary>What the shared boxes are opened with: the hints' titles, messages and answers.</summary>
-    static readonly TextSample BoxTitles = TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && k.EndsWith("Title", StringComparison.Ordinal));
-    static readonly TextSample BoxMessages = TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && !k.EndsWith("Title", StringComparison.Ordinal));
+    /// <summary>What the shared boxes are opened with: the hints' titles, messages and answers, and the save's notices
+    /// with the save's folder and what kept it from being written.</summary>
+    // Declared before the messages that read it: statics start in order.
+    static readonly TextSample SaveFolder = TextSample.Literal("/home/player/.local/share/Lanefire");
+    static readonly TextSample BoxTitles = TextSample.OneOf(
+        TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && k.EndsWith("Title", StringComparison.Ordinal)),
+        TextSample.AnyKey("SaveNotice_", "Title"));
+    static readonly TextSample BoxMessages = TextSample.OneOf(
+        TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && !k.EndsWith("Title", StringComparison.Ordinal)),
+        TextSample.Key("SaveNotice_CannotSave", SaveFolder, TextSample.AnyKey("SaveNotice_Cause")),
+        TextSample.Key("SaveNotice_SaveUnreadable", SaveFolder));
     static readonly TextSample Answers = TextSample.AnyKey("ButtonText_");
 
     static Node Button(string name, UiRect rect, string colour, string command, string label)

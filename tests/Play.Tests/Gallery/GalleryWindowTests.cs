@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lanefire.Content.Art;
 using Lanefire.Content.Scenes;
@@ -133,6 +134,15 @@ public class GalleryWindowTests
             // The box's buttons answer whoever opened it; with no one to hear, they would leave it standing.
             resultCallback = _ => { },
         }), () => Press("UI/MessageBox/Frame/Buttons/No"), covers: [MainMenuScene.MessageBox]);
+        // The save's notice when progress cannot be written, in the one-button box, as a player's own folder would read.
+        g.Reopened("menu-save-notice", () => Boxes.Open(MainMenuScene.NoticeBox, new MessageBoxManager.MessageBoxArgs
+        {
+            titleText = Localization.Instance.Get(TranslationID.SaveNotice_CannotSaveTitle)!,
+            messageText = string.Format(CultureInfo.InvariantCulture, Localization.Instance.Get(TranslationID.SaveNotice_CannotSave)!.Replace("\\n", "\n", StringComparison.Ordinal),
+                "/home/player/.local/share/Lanefire", Localization.Instance.Get(TranslationID.SaveNotice_CauseDiskFull)),
+            yesText = Localization.Instance.Get(TranslationID.ButtonText_OK)!,
+            resultCallback = _ => { },
+        }), () => Press($"UI/{MainMenuScene.NoticeBox}/Frame/Buttons/Yes"), covers: [MainMenuScene.NoticeBox]);
         g.Reopened("menu-toast", () => ToastViewModel.Instance!.ShowText(Localization.Instance.Get(TranslationID.MessageBoxHint_NotEnoughHeart) ?? "", false),
             () => Assert.True(WindowSupport.RunUntil(host, () => Box == "", 600), "the toast goes"),
             covers: [ScreenPanelsContainer.ToastMessageBox], settle: 16);
@@ -167,6 +177,25 @@ public class GalleryWindowTests
         g.State("menu-garage-locked-car", () => CharacterViewModel.Instance!.SelectedItemIndex = 2, () => ScreenManagerEx.Instance!.PopState(), settle: 60);
         g.State("menu-powerups", () => ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.PowerupMenu),
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
+        Shop(host, g);
+    }
+
+    /// <summary>The shop from the hub's button at its offers, the second boss's surprise on its top shelf; its further
+    /// packages and its gold packs; and the quick heart purchase's box over it.</summary>
+    static void Shop(RaylibHost host, Gallery g)
+    {
+        var service = LocalServerService.Instance;
+        service.Player.PaymentState.CurrentSurpriseID = "Surprise2";
+        service.SyncPlayer();
+        g.State("menu-shop-offers", () => Press("UI/MainMenu/Hub/Features/LeftColumn/ShopButton"), settle: 40,
+            ready: () => Screen == ScreenPanelsContainer.ShopMenu, covers: [ScreenPanelsContainer.ShopMenu]);
+        var shop = ShopViewModel.Instance!;
+        g.State("menu-shop-packages", () => shop.QuicklyOpenShopMenu(FocusShopItemType.MoreLevelExp), settle: 40);
+        g.State("menu-shop-gold", () => shop.QuicklyOpenShopMenu(FocusShopItemType.GoldItems), settle: 40);
+        g.State("menu-shop-heart", () => Boxes.Open(ScreenPanelsContainer.HeartNotEnoughMessageBox, new MessageBoxManager.MessageBoxArgs()), CloseBox,
+            ready: () => Box == ScreenPanelsContainer.HeartNotEnoughMessageBox, covers: [ScreenPanelsContainer.HeartNotEnoughMessageBox]);
+        shop.CloseCommand!.Execute();
+        Assert.True(WindowSupport.RunUntil(host, () => Screen != ScreenPanelsContainer.ShopMenu, 120), "the shop closes");
     }
 
     /// <summary>A run after the tutorial: its start box, HUD, pause box with its settings and exit boxes, the king's
