@@ -25,6 +25,7 @@ namespace Lanefire.Play.Tests.Gallery;
 /// screens and boxes after the tutorial, and a second run to its lost settlement. Each is shot in English, Chinese and
 /// French (and German where its texts run longest) under screenshots/gallery, compared with the frame before it opened.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class GalleryWindowTests
 {
     static readonly Language[] Languages = [Language.ENU, Language.CHS, Language.FRA];

@@ -4,6 +4,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class FontFileTests
 {
     /// <summary>A font of one 'hhea' table (ascender, descender, line gap), optionally wrapped in a two-face collection.</summary>
@@ -93,7 +94,7 @@ public class FontFileTests
     public void The_window_font_tables_measure_as_the_fonts_the_window_loads()
     {
         WindowSupport.AssertDisplay();
-        using var host = new Lanefire.Engine.Raylib.RaylibHost(null, new Lanefire.Engine.Raylib.WindowOptions { Width = 135, Height = 240, Title = "Lanefire fonts" });
+        using var host = new Lanefire.Engine.Raylib.RaylibHost(WindowSupport.TempData(), new Lanefire.Engine.Raylib.WindowOptions { Width = 135, Height = 240, Title = "Lanefire fonts" });
         host.Run(1);
         var window = host.GetPass<UiPass>()!.Fonts.Metrics;
         var tables = Lanefire.Engine.UI.WindowFontMetrics.Instance;
