@@ -101,14 +101,15 @@ public static class StartPropBox
             new Node("Selected")
             {
                 Rect = UiRect.Fill(-5, -5, -5, -5),
-                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Green } },
+                // A ring round the chosen prop: its card and price stay as they read.
+                Parts = { new ImagePart { Sprite = UiSprites.Outline, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Green } },
             },
             Icon("Icon", UiRect.Top(Card - 16, 8, 8), nameof(PowerupItemModel.IconName)),
             new Node("Count")
             {
                 Rect = UiRect.Anchored(new Vector2(1, 1), 40, 30, -4, -4),
                 Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }) },
+                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }, Shows.Count(2)) },
             },
             new Node("Check")
             {
@@ -142,7 +143,7 @@ public static class StartPropBox
                     new TextPart { Look = Widgets.Styles.Body with { Color = Palette.TextDark }, Alignment = TextAnchor.MiddleLeft },
                     new Part<ContentSizeFitter>(f => f.horizontalFit = FitMode.PreferredSize),
                 },
-                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.Price)) },
+                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.Price)) { Shows = Shows.Count(4) } },
             },
         },
     };
