@@ -97,11 +97,11 @@ public static class TutorialScript
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Mission1"),
             s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Mission2", OverHubButton),
             Optional(s.Button(GuideStepConfig.MissionMenuOnTop, ButtonConfig.CailmMissionRewardButton, "Tutorial_Mission3", OverClaimButton, delay: AfterPanelPop)),
-            Save(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MissionExpReward, "Tutorial_Mission4", pointed: false), TutorialStorageFlag.Mission)),
+            Save(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MissionExpReward, "Tutorial_Mission4", pointed: false)), TutorialStorageFlag.Mission)),
         Stage(GuideStageConfig.IntroCollectMission,
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Collect1"),
             s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Collect2", OverHubButton),
-            Save(Delayed(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.CollectMission, "Tutorial_Collect3", pointed: false), AfterPanelPop), TutorialStorageFlag.IntroCollectMission)),
+            Save(Delayed(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.CollectMission, "Tutorial_Collect3", pointed: false)), AfterPanelPop), TutorialStorageFlag.IntroCollectMission)),
         Stage(GuideStageConfig.Head,
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Head1"),
             Save(Unpointed(s.Button(GuideStepConfig.None, ButtonConfig.MainMenuHeadButton, "Tutorial_Head2")), TutorialStorageFlag.Head)),
@@ -111,6 +111,13 @@ public static class TutorialScript
     static TutorialGuideStep Optional(TutorialGuideStep step)
     {
         step.isOptionalButton = true;
+        return step;
+    }
+
+    // The menu keeps running under these holes: a claim just made goes on to its reply and its rewards' flight.
+    static TutorialGuideStep Running(TutorialGuideStep step)
+    {
+        step.enablePauseGame = false;
         return step;
     }
 
