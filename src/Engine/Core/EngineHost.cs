@@ -4,6 +4,11 @@ public sealed class EngineHostOptions
 {
     /// <summary>The folder of saves and preferences; null picks the platform's data folder.</summary>
     public string? DataPath { get; set; }
+    /// <summary>
+    /// The folder of what the game can make again (drawn art, prebuilt tables); null keeps no such cache. Never the
+    /// data folder: clearing a cache must not touch a save.
+    /// </summary>
+    public string? CachePath { get; set; }
     /// <summary>The folder that holds Resources/; null means beside the executable.</summary>
     public string? ResourcesPath { get; set; }
     /// <summary>The screen the game draws to, in pixels; the window letterboxes it.</summary>
@@ -22,13 +27,17 @@ public sealed class EngineHostOptions
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
-    static EngineHost? current;
-
-    /// <summary>The host that game code talks to. Hosts run one at a time per process.</summary>
-    public static EngineHost? Current => current;
+    /// <summary>
+    /// The host that game code talks to: the one running a frame (or its quit or disposal) on this thread, else the
+    /// last one made or entered in the calling flow. Hosts of different flows (tests side by side) never see each other.
+    /// </summary>
+    public static EngineHost? Current => HostValues.CurrentHost;
 
     public static EngineHost RequireCurrent =>
-        current ?? throw new InvalidOperationException("No engine host is running.");
+        HostValues.CurrentHost ?? throw new InvalidOperationException("No engine host is running.");
+
+    /// <summary>The values this host keeps for the game's <see cref="HostSlot{T}"/>s.</summary>
+    internal readonly HostValues Values;
 
     readonly List<Component?> live = [];
     int liveHoles;
@@ -63,9 +72,11 @@ public abstract class EngineHost : IDisposable
     protected EngineHost(EngineHostOptions? options)
     {
         Options = options ?? new EngineHostOptions();
-        if (current != null && !current.disposed)
+        if (Current is { disposed: false })
             Log.Warning("EngineHost", "A second engine host replaces the running one.");
-        current = this;
+        // What the flow set before its host was made (a quiet log, a seed) holds in the host; the flow's own is left.
+        Values = new HostValues(this, HostValues.Hostless);
+        HostValues.Enter(Values);
         App = new AppInfo(this, Options);
         Preferences = new Preferences(Path.Combine(App.DataPath, "preferences.json"));
         Resources = new ResourceStore(Options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
@@ -76,6 +87,24 @@ public abstract class EngineHost : IDisposable
     }
 
     bool disposed;
+
+    /// <summary>
+    /// Makes this host the current one for the calling flow: a host made elsewhere (a fixture shared by a class's
+    /// tests) is entered by each test before it talks to the game. The constructor enters the host that is made.
+    /// </summary>
+    public void MakeCurrent() => HostValues.Enter(Values);
+
+    /// <summary>Keeps this host current on this thread until disposed, whatever the flow holds.</summary>
+    protected internal RunningScope Running() => new(Values);
+
+    protected internal readonly struct RunningScope : IDisposable
+    {
+        readonly HostValues? previous;
+
+        internal RunningScope(HostValues values) => previous = HostValues.SwapRunning(values);
+
+        public void Dispose() => HostValues.SwapRunning(previous);
+    }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
@@ -97,6 +126,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>Runs the simulation part of one frame: everything before drawing.</summary>
     protected void SimulateFrame(float realDelta)
     {
+        using var running = Running();
         Clock.BeginFrame(realDelta);
         Input.Advance();
         PollOperations();
@@ -152,13 +182,24 @@ public abstract class EngineHost : IDisposable
     }
 
     /// <summary>Runs what follows drawing: end-of-frame routines, destruction, the quit sequence.</summary>
+    readonly List<Action> afterFrame = [];
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once, at the end of the frame in progress (or of the next one), when its picture
+    /// has been drawn: what can wait for the first picture waits behind it.
+    /// </summary>
+    public void AfterFrame(Action work) => afterFrame.Add(work);
+
     protected void FinishFrame()
     {
+        using var running = Running();
         Routines.Step(RoutinePhase.EndOfFrame);
         foreach (var s in systems) s.EndFrame();
         ProcessDestroyQueue();
         CompactLive();
         Input.EndFrame();
+        for (var i = 0; i < afterFrame.Count; i++) afterFrame[i]();
+        afterFrame.Clear();
         if (Preferences.IsDirty && Clock.RealTimeSinceStartup - lastPreferencesFlush > 2.0)
         {
             lastPreferencesFlush = Clock.RealTimeSinceStartup;
@@ -322,6 +363,7 @@ public abstract class EngineHost : IDisposable
 
     void ForEachLive(Action<Component> call)
     {
+        using var running = Running();
         var snapshot = live.ToArray();
         foreach (var c in snapshot)
             if (c is { running: true }) Lifecycle.Invoke(c, call);
@@ -331,6 +373,7 @@ public abstract class EngineHost : IDisposable
     protected void RunQuit()
     {
         if (quitDone) return;
+        using var running = Running();
         quitDone = true;
         IsQuitting = true;
         ForEachLive(static c => c.OnApplicationQuit());
@@ -348,11 +391,14 @@ public abstract class EngineHost : IDisposable
     public virtual void Dispose()
     {
         if (disposed) return;
-        if (!quitDone) RunQuit();
-        disposed = true;
-        Scenes.UnloadAll();
-        Scenes.DestroyPersistent();
-        if (current == this) current = null;
+        using (Running())
+        {
+            if (!quitDone) RunQuit();
+            disposed = true;
+            Scenes.UnloadAll();
+            Scenes.DestroyPersistent();
+        }
+        HostValues.Leave(Values);
         GC.SuppressFinalize(this);
     }
 }

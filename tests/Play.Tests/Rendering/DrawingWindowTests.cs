@@ -7,11 +7,12 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public class DrawingWindowTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
 
-    static RaylibHost Open(string title) => new(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+    static RaylibHost Open(string title) => new(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = title });
 
     static string Shoot(RaylibHost host, string name)
     {
@@ -35,6 +36,46 @@ public class DrawingWindowTests
 
     static Texture Checker() => new("checker", 8, 8, Enumerable.Range(0, 64)
         .Select(i => (i % 8 / 4 + i / 8 / 4) % 2 == 0 ? new Color(1, 1, 0) : new Color(0, 0.3f, 1)).ToArray());
+
+    [WindowFact]
+    public void A_translucent_panel_over_the_scene_shows_in_the_window_as_in_the_saved_picture()
+    {
+        WindowSupport.AssertDisplay();
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire window copy test", Resizable = false });
+        host.Scenes.Register("Panel", _ =>
+        {
+            Camera(new Vector3(0, 0, -10));
+            var canvas = RectTransform.Create("Hud");
+            canvas.SceneObject.AddComponent<Canvas>();
+            var panel = RectTransform.Create("Panel", canvas);
+            panel.anchorMin = Vector2.Zero;
+            panel.anchorMax = Vector2.One;
+            panel.sizeDelta = Vector2.Zero;
+            panel.SceneObject.AddComponent<Image>().color = new Color(1f, 0.6f, 0.2f, 0.5f);
+        });
+        host.Scenes.LoadScene("Panel");
+        var path = Shoot(host, "window-copy.png");
+        // The window's own pixels of the frame just shown.
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Color window;
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            window = Color.FromBytes(c.R, c.G, c.B, 255);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        using var shot = new Screenshot(path);
+        var saved = shot[shot.Width / 2, shot.Height / 2];
+        // Half the panel over the sky: the picture is opaque and the window shows it unchanged, not darkened by
+        // the panel's alpha a second time.
+        var expected = new Color((1f + sky.R) / 2, (0.6f + sky.G) / 2, (0.2f + sky.B) / 2);
+        Assert.True(Near(saved, expected, 6), $"saved {saved} against {expected}");
+        Assert.Equal(1f, saved.A, 2);
+        Assert.True(Near(window, saved, 3), $"window {window} against saved {saved}");
+    }
 
     [WindowFact]
     public void Textures_blending_culling_and_combined_meshes_draw_as_they_should()
@@ -128,6 +169,7 @@ public class DrawingWindowTests
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class WorldDrawingWindowTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
@@ -143,7 +185,7 @@ public class WorldDrawingWindowTests
         var path = WindowSupport.ScreenshotPath("world.png");
         File.Delete(path);
         var red = new Color(0.8f, 0.1f, 0.1f);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire world drawing test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire world drawing test" }))
         {
             host.Scenes.Register("W", _ =>
             {
@@ -241,6 +283,7 @@ public class WorldDrawingWindowTests
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class GpuResourceWindowTests
 {
     [WindowFact]
@@ -248,7 +291,7 @@ public class GpuResourceWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire culling test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire culling test" });
         Camera? camera = null;
         host.Scenes.Register("C", _ =>
         {
@@ -270,7 +313,7 @@ public class GpuResourceWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire resources test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire resources test" });
         var kept = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.Red).Build("kept");
         host.Scenes.Register("A", _ =>
         {

@@ -5,6 +5,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public class EffectsWindowTests
 {
     static readonly Color sky = new(0.55f, 0.75f, 0.95f);
@@ -88,7 +89,7 @@ public class EffectsWindowTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("effects.png");
         File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire effects test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire effects test" }))
         {
             host.Scenes.Register("Road", BuildRoad);
             host.Scenes.LoadScene("Road");
@@ -153,12 +154,56 @@ public class EffectsWindowTests
     }
 
     [WindowFact]
+    public void The_cheap_shading_path_draws_the_lit_fogged_road_within_a_few_levels_of_the_full_one()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var shots = new List<string>();
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire shading test" }))
+        {
+            host.Scenes.Register("Road", BuildRoad);
+            host.Scenes.LoadScene("Road");
+            host.RunOneFrame(0.016f);
+            foreach (var perPixel in new[] { true, false })
+            {
+                RenderGlobals.Of(host).PerPixelLighting = perPixel;
+                var path = WindowSupport.ScreenshotPath(perPixel ? "shading-full.png" : "shading-cheap.png");
+                File.Delete(path);
+                // No time passes: both paths draw the same moment.
+                host.RequestScreenshot(path);
+                host.RunOneFrame(0);
+                shots.Add(path);
+            }
+        }
+        Log.ConsoleEnabled = true;
+        using var full = new Screenshot(shots[0]);
+        using var cheap = new Screenshot(shots[1]);
+        // Not a blank frame: the fogged sky, the road and the lit green car all show.
+        Assert.True(full.Count(HalfGrey(sky), 10) > full.Width * full.Height / 10);
+        Assert.True(full.Count(c => c.G > c.R + 0.1f && c.G > c.B + 0.1f) > 500, "the car is drawn");
+        double sum = 0;
+        var off = 0;
+        for (var y = 0; y < full.Height; y++)
+        for (var x = 0; x < full.Width; x++)
+        {
+            var (a, b) = (full[x, y], cheap[x, y]);
+            var d = MathF.Max(MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)), MathF.Abs(a.B - b.B)) * 255;
+            sum += d;
+            if (d > 8) off++;
+        }
+        var pixels = full.Width * full.Height;
+        // Flat faces light alike on both paths; fog blended across a triangle strays by a few levels at most.
+        Assert.True(sum / pixels <= 1.0, $"mean difference {sum / pixels:F2} levels");
+        Assert.True(off <= pixels / 100, $"{off} of {pixels} pixels differ by more than 8 levels");
+    }
+
+    [WindowFact]
     public void Every_quality_level_fills_the_screen_with_the_same_picture()
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         var counts = new List<int>();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire quality test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire quality test" }))
         {
             RenderGlobals.Of(host).QualityLevels = [new("Low", 0, 0.5f), new("Normal", 0, 1f), new("High", 4, 1f)];
             host.Scenes.Register("Road", BuildRoad);
@@ -186,7 +231,7 @@ public class EffectsWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire audio test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire audio test" });
         var samples = new float[4000];
         for (var i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.3f);
         var beep = new AudioClip("beep", samples, 8000); // half a second
