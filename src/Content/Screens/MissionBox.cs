@@ -52,10 +52,7 @@ public static class MissionBox
             },
         });
         box.Parts.RemoveAll(p => p is Part<Canvas> or Part<CanvasSortingGroup> or Part<SortingGroupModifier>);
-        box.Parts.Add(new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, nameof(MainMenuMissionViewModel.CloseCommand)))
-        {
-            Link = (m, n) => m.contextPoint = n.Node("Frame/Content"),
-        });
+        box.Parts.Add(ProfileBoxes.BackKey(nameof(MainMenuMissionViewModel.CloseCommand)));
         box.Children.Add(ProfileBoxes.Flights());
         return box;
     }
@@ -96,12 +93,7 @@ public static class MissionBox
                 Rect = UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-RightColumn - 8, 8), new Vector2(-8, -8)),
                 Children =
                 {
-                    new Node("Progress")
-                    {
-                        Rect = UiRect.Fill(),
-                        Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>(nameof(ChallengeMissionItemModel.ValueFormat)) },
-                    },
+                    Progress(new Binder<TextBinder>(nameof(ChallengeMissionItemModel.ValueFormat))),
                     // Shown only by the selector, so that the lesson's key is held by a finished row's button alone.
                     new Node("Claim")
                     {
@@ -163,6 +155,14 @@ public static class MissionBox
         if (tutorial) button.Parts.Add(new Part<TutorialButton>(t => { t.stepType = ButtonConfig.CailmMissionRewardButton; t.buttonNode = t.buttonTransform = t.Transform; }));
         return button;
     }
+
+    /// <summary>The progress against the target, at the right of a row until it can be claimed.</summary>
+    static Node Progress(Part binder) => new("Progress")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+        Binders = { binder },
+    };
 
     static Node ProgressBar(UiRect rect, string path) => new("Bar")
     {
@@ -258,19 +258,12 @@ public static class MissionBox
                         Rect = UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-RightColumn - 8, 8), new Vector2(-8, -8)),
                         Children =
                         {
-                            new Node("Progress")
+                            // Read as the challenges' progress reads: the count large, red while nothing is done.
+                            Progress(new Binder<FormatTextBinder>
                             {
-                                Rect = UiRect.Fill(),
-                                Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                                Binders =
-                                {
-                                    new Binder<FormatTextBinder>
-                                    {
-                                        Setup = b => (b.path1, b.path2, b.formatString) =
-                                            (Model(nameof(CollectMissionItemModelWrapper.CurrentValue)), Model(nameof(CollectMissionItemModelWrapper.TargetValue)), "{0}/{1}"),
-                                    },
-                                },
-                            },
+                                Setup = b => (b.path1, b.path2, b.formatString) =
+                                    (Model(nameof(CollectMissionItemModelWrapper.CurrentValueDesc)), Model(nameof(CollectMissionItemModelWrapper.TargetValue)), "<size=75>{0}</size>/{1}"),
+                            }),
                             ClaimButton(UiRect.Center(RightColumn, 60), null, Model(nameof(CollectMissionItemModelWrapper.ClaimRewardCommand)), tutorial: false),
                         },
                         Binders = { new Binder<BoolSelector>(Model(nameof(CollectMissionItemModelWrapper.IsDone))) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Claim")], [n.Node("Progress")]) } },

@@ -37,7 +37,7 @@ public static class ProfileBoxes
     static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
 
     // The back key leaves a box as its close button does.
-    static Part BackKey(string command) =>
+    internal static Part BackKey(string command) =>
         new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, command)) { Link = (m, n) => m.contextPoint = n.Node("Frame/Content") };
 
     /// <summary>

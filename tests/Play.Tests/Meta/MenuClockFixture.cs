@@ -30,8 +30,7 @@ public abstract class MenuClockFixture : BootedMenuFixture, IDisposable
 
     public new void Dispose()
     {
-        var client = ClientService.Instance;
-        if (client.ServerService is RequestRecorder recorder) client.ServerService = recorder.Inner;
+        RequestRecorder.Remove(ClientService.Instance);
         base.Dispose();
         TimeUtility.ResetClocks();
         GC.SuppressFinalize(this);
@@ -45,14 +44,7 @@ public abstract class MenuClockFixture : BootedMenuFixture, IDisposable
     protected int Sent(string request) => requests.Calls.Count(c => c.Split(' ')[0] == request);
 
     /// <summary>Puts the recorder between the screens and the service.</summary>
-    protected void Record()
-    {
-        var client = ClientService.Instance;
-        var inner = client.ServerService is RequestRecorder old ? old.Inner : client.ServerService!;
-        requests = DispatchProxy.Create<IServerService, RequestRecorder>() as RequestRecorder ?? throw new InvalidOperationException();
-        requests.Inner = inner;
-        client.ServerService = (IServerService)(object)requests;
-    }
+    protected void Record() => requests = RequestRecorder.Between(ClientService.Instance);
 
     /// <summary>Loads the main menu again, so its screens start over the save as it stands.</summary>
     protected void ReloadMenu()

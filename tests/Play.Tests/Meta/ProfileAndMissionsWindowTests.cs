@@ -12,6 +12,7 @@ using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class ProfileAndMissionsWindowTests
 {
     const int Width = 540, Height = 960;
@@ -35,8 +36,9 @@ public class ProfileAndMissionsWindowTests
     public void The_top_bar_counts_to_the_next_heart_the_head_opens_the_profile_the_level_up_box_fills_and_a_claimed_mission_counts_down()
     {
         using var session = new WindowSession("profile-hub-full.png", "profile-hub-countdown.png", "profile-info.png",
-            "profile-level-up.png", "missions-box.png", "missions-box-later.png");
+            "profile-level-up.png", "missions-box.png", "missions-box-later.png", "missions-hub.png", "missions-hub-badge.png");
         string? countdown, boxAfterHead, firstTime, laterTime;
+        Rect missionButton;
         bool filling;
         int shownLevel;
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder },
@@ -83,15 +85,22 @@ public class ProfileAndMissionsWindowTests
             Press("UI/PlayerLevelUpMessageBox/Frame/Content/Buttons/Close/Button");
             host.Run(20);
 
-            // The first challenge claimed an hour and five minutes ago, the second finished and waiting for its claim.
+            // Level 13 shows the mission button. The first challenge was claimed, its replacement due in an hour and
+            // five minutes; the second is finished and waits for its claim, which puts the badge on the button.
+            const string button = "UI/MainMenu/Hub/Features/LeftColumn/MissionButton";
+            missionButton = Scenes.FindObject(button)!.GetComponent<RectTransform>()!.WorldRect();
+            session.Shoot(host, 6);
             var missions = service.State.ChallengeMissions.Values.ToList();
+            var tables = Lanefire.Data.GameDataSet.Instance;
+            missions[0].CurrentValue = tables.GetChallengeMissionData(missions[0].MissionID)!.TargetValue;
             missions[0].State = MissionState.Claimed;
             missions[0].RefreshMissionTime = TimeUtility.Now().AddHours(1).AddMinutes(5).AddSeconds(9);
             missions[1].CurrentValue = 99;
             missions[1].State = MissionState.Completed;
             service.SyncState();
-            host.Run(2);
-            Press("UI/MainMenu/Hub/Features/LeftColumn/MissionButton");
+            host.Run(10);
+            session.Shoot(host, 7);
+            Press(button);
             host.Run(40);
             firstTime = MainMenuMissionViewModel.Instance!.MissionItemList[0].RemainTimeFormat;
             session.Shoot(host, 4);
@@ -111,12 +120,19 @@ public class ProfileAndMissionsWindowTests
         using var levelUp = new Screenshot(session.Paths[3]);
         using var box = new Screenshot(session.Paths[4]);
         using var later = new Screenshot(session.Paths[5]);
+        using var hub = new Screenshot(session.Paths[6]);
+        using var badged = new Screenshot(session.Paths[7]);
         // The countdown appears in the heart's pill at the top right; the rest of the hub stays as it was.
         Assert.True(Changed(full, counting, 360, 100, 540, 145) > 150, $"the countdown in the heart's pill: {Changed(full, counting, 360, 100, 540, 145)} pixels");
         Assert.True(Changed(full, counting, 0, 160, 540, 960) < 20000, "the hub under the top bar stays");
         Assert.True(Changed(counting, info) > Width * Height / 4, $"the info box over the hub: {Changed(counting, info)} pixels changed");
         Assert.True(Changed(info, levelUp) > Width * Height / 8, $"the level-up box over the info box: {Changed(info, levelUp)}");
         Assert.True(Changed(levelUp, box) > Width * Height / 8, $"the missions box over the hub: {Changed(levelUp, box)}");
+        // The badge on the mission button's top right corner, once a mission waits for its claim.
+        var (bx0, by0) = ((int)missionButton.center.X, Height - (int)missionButton.yMax - 10);
+        var badge = Changed(hub, badged, bx0, Math.Max(0, by0), Math.Min(Width, bx0 + 70), by0 + 60);
+        Assert.True(missionButton.width > 40, $"the mission button shows at level 13: {missionButton}");
+        Assert.True(badge > 100, $"the mission button's badge: {badge} pixels changed");
         // A second later the claimed row's countdown has moved, and little else.
         var ticked = Changed(box, later);
         Assert.True(ticked is > 20 and < 20000, $"the claimed row's countdown ticks: {ticked} pixels changed");

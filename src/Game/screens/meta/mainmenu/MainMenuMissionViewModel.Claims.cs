@@ -27,10 +27,15 @@ public sealed partial class MainMenuMissionViewModel
     /// <summary>The decorations won by the last claim, still to be shown.</summary>
     public int PendingRewardCount => pendingShowReward?.Count ?? 0;
 
-    IEnumerator AfterDelay(Action send)
+    /// <summary>
+    /// Sends a claim's or reset's request once its row has animated, and hears its reply; without a service to ask
+    /// the wait ends at once.
+    /// </summary>
+    IEnumerator AfterDelay(Action<ClientService, IServerService> send)
     {
         yield return new WaitSeconds(delayRefreshMission);
-        send();
+        if (client?.ServerService is { } service) send(client, service);
+        else animationProtect = false;
     }
 
     internal void ClaimChallenge(ChallengeMissionItemModel row)
@@ -39,17 +44,11 @@ public sealed partial class MainMenuMissionViewModel
         animationProtect = true;
         row.ClaimRewardTrigger.SetTrigger();
         var missionID = row.MissionID;
-        StartRoutine(AfterDelay(() =>
+        StartRoutine(AfterDelay((replies, service) =>
         {
-            var service = client?.ServerService;
-            if (client == null || service == null)
-            {
-                animationProtect = false;
-                return;
-            }
             service.ClaimChallengeMissionReward(missionID);
             onChallengeClaimed = (result, _, reply) => OnChallengeClaimed(row, result, reply);
-            client.ReplyClaimChallengeMissionRewardEvent += onChallengeClaimed;
+            replies.ReplyClaimChallengeMissionRewardEvent += onChallengeClaimed;
         }));
     }
 
@@ -73,17 +72,11 @@ public sealed partial class MainMenuMissionViewModel
         animationProtect = true;
         row.ClaimRewardTrigger.SetTrigger();
         var (groupID, missionID) = (record.MissionGroupID, record.MissionID);
-        StartRoutine(AfterDelay(() =>
+        StartRoutine(AfterDelay((replies, service) =>
         {
-            var service = client?.ServerService;
-            if (client == null || service == null)
-            {
-                animationProtect = false;
-                return;
-            }
             service.ClaimCollectMissionReward(groupID, missionID);
             onCollectClaimed = (result, _, reply) => OnCollectClaimed(row, result, reply);
-            client.ReplyClaimCollectMissionRewardEvent += onCollectClaimed;
+            replies.ReplyClaimCollectMissionRewardEvent += onCollectClaimed;
         }));
     }
 
@@ -167,17 +160,11 @@ public sealed partial class MainMenuMissionViewModel
             animationProtect = true;
             row.RefreshMissionTrigger.SetTrigger();
             var missionID = row.MissionID;
-            StartRoutine(AfterDelay(() =>
+            StartRoutine(AfterDelay((replies, service) =>
             {
-                var service = client?.ServerService;
-                if (client == null || service == null)
-                {
-                    animationProtect = false;
-                    return;
-                }
                 service.ResetChallengeMission(missionID);
                 onReset = (_, _, _) => OnReset();
-                client.ReplyResetChallengeMissionEvent += onReset;
+                replies.ReplyResetChallengeMissionEvent += onReset;
             }));
         });
     }
