@@ -91,7 +91,7 @@ public sealed class ProfileBench : IBenchmark
         var heartTexts = 0;
         player.PropertyChanged += (_, e) => heartTexts += e.PropertyName == nameof(PlayerViewModel.HeartCountdownForamt) ? 1 : 0;
         var rowTexts = texts;
-        var (secondMs, secondBytes) = report.Measure("a second of frames: one countdown request and reply, the rows' countdown texts", () =>
+        var (secondMs, secondBytes) = report.Measure("a second of profile frames: one countdown request and reply, the rows' countdown texts", () =>
         {
             for (var i = 0; i < 3; i++)
             {
