@@ -166,10 +166,11 @@ public static class ProfileBoxes
         Binders = { new Binder<ButtonBinder>(nameof(HeadIconItemModel.SelectedCommand)) },
     };
 
-    // The level-up box: the level reached over the bar of the level being filled, then the ladder of levels.
+    // The level-up box: the level reached over the bar of the level being filled, then the ladder of levels. Opened
+    // from the info box it stands over the advert banner that box holds at the screen's foot, so it stops short of it.
     static Node PlayerLevelUpMessageBox()
     {
-        var box = Framed(LevelUpBox, 500, 820, new Node("Content")
+        var box = Framed(LevelUpBox, 500, 790, new Node("Content")
         {
             Rect = UiRect.Fill(),
             Parts = { new DataContextOf<LevelUpShowViewModel>() },
