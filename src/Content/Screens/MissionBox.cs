@@ -74,7 +74,7 @@ public static class MissionBox
     static Node ChallengeRow() => new("Challenge")
     {
         Active = false,
-        Rect = UiRect.Center(0, RowHeight),
+        Rect = UiRect.Top(RowHeight),
         Parts = { new ItemContextOf<ChallengeMissionItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
         Children =
         {
@@ -112,6 +112,7 @@ public static class MissionBox
     // A claimed mission: the time to its replacement and, while its one reset is left, the reset for an advert.
     static Node Claimed() => new("Claimed")
     {
+        Active = false,
         Rect = UiRect.Fill(),
         Children =
         {
@@ -146,7 +147,7 @@ public static class MissionBox
     /// <summary>The claim button; its label is the row's own text when it has one, else the claim text.</summary>
     static Node ClaimButton(UiRect rect, string? labelPath, string command, bool tutorial)
     {
-        var button = Widgets.Button(tutorial ? "Button" : "Claim", rect, "Green");
+        var button = Widgets.Button("Button", rect, "Green");
         button.Children[0] = labelPath == null
             ? ShellScenes.Label("Label", UiRect.Fill(8, 6, 8, 4), ClaimKey, Widgets.Styles.Button)
             : Text("Label", UiRect.Fill(8, 6, 8, 4), labelPath, Widgets.Styles.Button);
@@ -156,12 +157,23 @@ public static class MissionBox
         return button;
     }
 
-    /// <summary>The progress against the target, at the right of a row until it can be claimed.</summary>
+    /// <summary>
+    /// The progress against the target, at the right of a row until it can be claimed, on a white plate: the count's
+    /// own red would fade into the card's grey.
+    /// </summary>
     static Node Progress(Part binder) => new("Progress")
     {
-        Rect = UiRect.Fill(),
-        Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-        Binders = { binder },
+        Rect = UiRect.Fill(0, 18, 0, 18),
+        Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Color.White, RaycastTarget = false } },
+        Children =
+        {
+            new Node("Count")
+            {
+                Rect = UiRect.Fill(8, 2, 8, 2),
+                Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+                Binders = { binder },
+            },
+        },
     };
 
     static Node ProgressBar(UiRect rect, string path) => new("Bar")
@@ -264,7 +276,12 @@ public static class MissionBox
                                 Setup = b => (b.path1, b.path2, b.formatString) =
                                     (Model(nameof(CollectMissionItemModelWrapper.CurrentValueDesc)), Model(nameof(CollectMissionItemModelWrapper.TargetValue)), "<size=75>{0}</size>/{1}"),
                             }),
-                            ClaimButton(UiRect.Center(RightColumn, 60), null, Model(nameof(CollectMissionItemModelWrapper.ClaimRewardCommand)), tutorial: false),
+                            new Node("Claim")
+                            {
+                                Active = false,
+                                Rect = UiRect.Fill(),
+                                Children = { ClaimButton(UiRect.Center(RightColumn, 60), null, Model(nameof(CollectMissionItemModelWrapper.ClaimRewardCommand)), tutorial: false) },
+                            },
                         },
                         Binders = { new Binder<BoolSelector>(Model(nameof(CollectMissionItemModelWrapper.IsDone))) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Claim")], [n.Node("Progress")]) } },
                     },
@@ -273,6 +290,7 @@ public static class MissionBox
             },
             new Node("Done")
             {
+                Active = false,
                 Rect = UiRect.Fill(108, 8, 8, 8),
                 Children =
                 {

@@ -248,7 +248,7 @@ public static class ProfileBoxes
     static Node LevelRow() => new("Level")
     {
         Active = false,
-        Rect = UiRect.Center(0, RowHeight),
+        Rect = UiRect.Top(RowHeight),
         Parts = { new ItemContextOf<PlayerLevelRewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White.WithAlpha(0.92f)) },
         Children =
         {
@@ -326,7 +326,12 @@ public static class ProfileBoxes
                 Parts = { new DataContextOf<LevelUpShowViewModel>() },
                 Children = { CommandButton("Button", UiRect.Fill(), "Blue", "ButtonText_Close", nameof(LevelUpShowViewModel.CloseLevelUpPanel)) },
             },
-            CommandButton("Back", UiRect.Fill(), "Blue", "ButtonText_Back", nameof(PlayerViewModel.CloseLevelUpCommand)),
+            new Node("Back")
+            {
+                Active = false,
+                Rect = UiRect.Fill(),
+                Children = { CommandButton("Button", UiRect.Fill(), "Blue", "ButtonText_Back", nameof(PlayerViewModel.CloseLevelUpCommand)) },
+            },
         },
         Binders = { new Binder<BoolSelector>(nameof(PlayerViewModel.PlayerInfoMenu)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Back")], [n.Node("Close")]) } },
     };
