@@ -7,18 +7,15 @@ namespace Lanefire.Content.Art;
 
 /// <summary>
 /// The talking characters' portraits, from the chest up, one drawing told apart by a row of colours and headgear:
-/// the mechanic who guides the player, the big driver and the first boss behind his mask, and the six drivers who
-/// hand out challenge missions.
+/// the mechanic who guides the player, the big driver, the first boss behind his mask, and the six drivers who give
+/// the challenge missions (the names the mission records carry).
 /// </summary>
 public static class NpcPortraits
 {
     public const string Mia = "Portrait_NPC_MIA", BigBoi = "Portrait_NPC_BigBoi", Boss1 = "Portrait_NPC_Boss1";
     const int Width = 240, Height = 280;
 
-    enum Headgear { Ponytail, Cap, HornedMask, Helmet, Bandana }
-
-    /// <summary>The portrait of the n-th mission giver (1 to 6), by the name the mission tables give.</summary>
-    public static string MissionGiver(int n) => "NPC_mission_" + n;
+    enum Headgear { Ponytail, Cap, HornedMask }
 
     sealed record Look(string Name, Color Skin, Color Hair, Color Clothes, Headgear Headgear, float Build);
 
@@ -27,13 +24,16 @@ public static class NpcPortraits
         new(Mia, Hex(0xF4C9A4), Hex(0xE2582B), Blue, Headgear.Ponytail, 0.8f),
         new(BigBoi, Hex(0x9C6644), Hex(0x2B2B2B), Green, Headgear.Cap, 1.05f),
         new(Boss1, Hex(0xC9A27E), Hex(0x1B1B22), Purple, Headgear.HornedMask, 1f),
-        new(MissionGiver(1), Hex(0xF1C7A0), Hex(0x3A2A1E), Orange, Headgear.Helmet, 0.9f),
-        new(MissionGiver(2), Hex(0x8D5A3B), Hex(0x111111), Red, Headgear.Bandana, 1f),
-        new(MissionGiver(3), Hex(0xE8B990), Hex(0xF2D16B), Green, Headgear.Ponytail, 0.85f),
-        new(MissionGiver(4), Hex(0xC98E62), Hex(0x5A3B24), Blue, Headgear.Cap, 1.1f),
-        new(MissionGiver(5), Hex(0xF4D3B5), Hex(0x9AA3AD), Purple, Headgear.Bandana, 0.95f),
-        new(MissionGiver(6), Hex(0x6E4330), Hex(0x2B2B2B), Yellow, Headgear.Helmet, 1.05f),
+        new(Mission(1), Hex(0xE8B48F), Hex(0x6B3E26), Orange, Headgear.Ponytail, 0.85f),
+        new(Mission(2), Hex(0x7A4B32), Hex(0x1E1E1E), Red, Headgear.Cap, 1f),
+        new(Mission(3), Hex(0xF1D2B6), Hex(0xD9B23A), Green, Headgear.Ponytail, 0.8f),
+        new(Mission(4), Hex(0xB98562), Hex(0x3A2A20), Blue, Headgear.Cap, 0.95f),
+        new(Mission(5), Hex(0xD7A07A), Hex(0x8E2F2F), Purple, Headgear.Ponytail, 0.9f),
+        new(Mission(6), Hex(0x9A6B4E), Hex(0x2F2F3A), Grey, Headgear.Cap, 1.1f),
     ];
+
+    /// <summary>The portrait of a challenge mission's giver, 1 to 6.</summary>
+    public static string Mission(int n) => "NPC_mission_" + n;
 
     public static IEnumerable<string> Names => looks.Select(l => l.Name);
 
@@ -72,26 +72,6 @@ public static class NpcPortraits
                 {
                     c.DrawArc(new SKRect(mid - faceHalf, 36, mid + faceHalf, 136), 180, 180, true, cap);
                     c.DrawRoundRect(new SKRect(mid - faceHalf, 78, mid + faceHalf + 44, 94), 8, 8, cap);
-                }
-                break;
-            case Headgear.Helmet:
-                // A racing helmet with its visor raised over the eyes.
-                using (var shell = Raster.Fill(Sk(Shade(look.Clothes, 0.15f))))
-                    c.DrawArc(new SKRect(mid - faceHalf - 10, 30, mid + faceHalf + 10, 170), 180, 180, true, shell);
-                using (var stripe = Raster.Fill(Sk(Card)))
-                    c.DrawRect(new SKRect(mid - 10, 30, mid + 10, 100), stripe);
-                using (var visor = Raster.Fill(Sk(Shade(look.Clothes, -0.45f))))
-                    c.DrawRoundRect(new SKRect(mid - faceHalf - 6, 84, mid + faceHalf + 6, 98), 6, 6, visor);
-                break;
-            case Headgear.Bandana:
-                using (var hair = Raster.Fill(Sk(look.Hair)))
-                    c.DrawArc(new SKRect(mid - faceHalf - 2, 44, mid + faceHalf + 2, 140), 180, 180, true, hair);
-                using (var band = Raster.Fill(Sk(Shade(look.Clothes, 0.1f))))
-                {
-                    c.DrawRoundRect(new SKRect(mid - faceHalf, 74, mid + faceHalf, 92), 8, 8, band);
-                    // The knot's two tails behind the head.
-                    c.DrawOval(new SKRect(mid + faceHalf - 8, 80, mid + faceHalf + 26, 96), band);
-                    c.DrawOval(new SKRect(mid + faceHalf - 6, 92, mid + faceHalf + 20, 110), band);
                 }
                 break;
             case Headgear.HornedMask:

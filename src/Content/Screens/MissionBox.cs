@@ -33,6 +33,14 @@ public static class MissionBox
 
     static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
 
+    static readonly TextSample MissionDescription = TextSample.AnyKey("Mission_", "_Desc");
+    static readonly TextSample Countdown = TextSample.Literal("88:88:88");
+
+    // A mission's progress: the count large, red while nothing is done, blue once begun, against its target.
+    static readonly TextSample Progressed = TextSample.OneOf(
+        TextSample.Format("<size=75><color=red>{0}</color></size>/{1}", Shows.Count(1), Shows.Count(4)),
+        TextSample.Format("<size=75><color=#155CA5FF>{0}</color></size>/{1}", Shows.Count(4), Shows.Count(4)));
+
     // The box draws with the screens, under the lessons' layer rather than in the boxes' band above it: the missions
     // lesson lifts the box's claim button and cuts its holes over the box's rows.
     static Node MissionMessageBox()
@@ -84,8 +92,8 @@ public static class MissionBox
                 Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
                 Children = { Icon("Portrait", UiRect.Fill(3, 3, 3, 3), nameof(ChallengeMissionItemModel.NpcIconName)) },
             },
-            Text("Name", UiRect.At(108, 102, 226, 32), nameof(ChallengeMissionItemModel.MissionName), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
-            Text("Description", UiRect.At(108, 70, 226, 30), nameof(ChallengeMissionItemModel.Description), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(108, 102, 226, 32), nameof(ChallengeMissionItemModel.MissionName), OnCard(Widgets.Styles.Body), Shows.MissionName, TextAnchor.MiddleLeft),
+            Text("Description", UiRect.At(108, 70, 226, 30), nameof(ChallengeMissionItemModel.Description), OnCard(Widgets.Styles.Caption), MissionDescription, TextAnchor.MiddleLeft),
             ProgressBar(UiRect.At(108, 56, 226, 12), nameof(ChallengeMissionItemModel.CurrentDoneRatio)),
             Rewards(UiRect.At(108, 6, 226, ChipSize), nameof(ChallengeMissionItemModel.RewardList)),
             new Node("Side")
@@ -93,7 +101,7 @@ public static class MissionBox
                 Rect = UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-RightColumn - 8, 8), new Vector2(-8, -8)),
                 Children =
                 {
-                    Progress(new Binder<TextBinder>(nameof(ChallengeMissionItemModel.ValueFormat))),
+                    Progress(new Binder<TextBinder>(nameof(ChallengeMissionItemModel.ValueFormat)) { Shows = Progressed }),
                     // Shown only by the selector, so that the lesson's key is held by a finished row's button alone.
                     new Node("Claim")
                     {
@@ -117,7 +125,7 @@ public static class MissionBox
         Children =
         {
             ShellScenes.Label("Label", UiRect.Top(24), NextMissionKey, OnCard(Widgets.Styles.Caption)),
-            Text("Time", UiRect.Top(34, 0, 24), nameof(ChallengeMissionItemModel.RemainTimeFormat), OnCard(Widgets.Styles.Heading)),
+            Text("Time", UiRect.Top(34, 0, 24), nameof(ChallengeMissionItemModel.RemainTimeFormat), OnCard(Widgets.Styles.Heading), Countdown),
             new Node("Reset")
             {
                 Rect = UiRect.Bottom(58),
@@ -138,7 +146,7 @@ public static class MissionBox
     static Node ResetButton()
     {
         var button = Widgets.Button("Button", UiRect.Fill(), "Purple");
-        button.Children[0] = ShellScenes.Label("Label", UiRect.Fill(46, 6, 8, 4), ResetKey, Widgets.Styles.Button, TextAnchor.MiddleCenter);
+        button.Children[0] = new Node("Label") { Rect = UiRect.Fill(46, 6, 8, 4), Parts = { Widgets.Label("Purple", ResetKey), new Part<TextLocalize>(t => t.key = ResetKey) } };
         button.Children.Add(Picture("Advert", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 6, 0), "ICON_ad"));
         button.Binders.Add(new Binder<ButtonBinder>(nameof(ChallengeMissionItemModel.ResetMissionCommand)));
         return button;
@@ -149,8 +157,8 @@ public static class MissionBox
     {
         var button = Widgets.Button("Button", rect, "Green");
         button.Children[0] = labelPath == null
-            ? ShellScenes.Label("Label", UiRect.Fill(8, 6, 8, 4), ClaimKey, Widgets.Styles.Button)
-            : Text("Label", UiRect.Fill(8, 6, 8, 4), labelPath, Widgets.Styles.Button);
+            ? new Node("Label") { Rect = UiRect.Fill(8, 6, 8, 4), Parts = { Widgets.Label("Green", ClaimKey), new Part<TextLocalize>(t => t.key = ClaimKey) } }
+            : new Node("Label") { Rect = UiRect.Fill(8, 6, 8, 4), Parts = { Widgets.Label("Green", shows: Shows.Key(ClaimKey), bestFitMin: 14) }, Binders = { new Binder<TextBinder>(labelPath) } };
         button.Binders.Add(new Binder<ButtonBinder>(command));
         // The lesson lifts the claim of the first finished challenge it finds.
         if (tutorial) button.Parts.Add(new Part<TutorialButton>(t => { t.stepType = ButtonConfig.CailmMissionRewardButton; t.buttonNode = t.buttonTransform = t.Transform; }));
@@ -164,7 +172,7 @@ public static class MissionBox
     static Node Progress(Part binder) => new("Progress")
     {
         Rect = UiRect.Fill(0, 18, 0, 18),
-        Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Color.White, RaycastTarget = false } },
+        Parts = { ImagePart.Sliced(UiSprites.Chip, Color.White) },
         Children =
         {
             new Node("Count")
@@ -217,7 +225,7 @@ public static class MissionBox
         Children =
         {
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 38, 38, 4, 0), nameof(RewardItemModel.IconName)),
-            Text("Count", UiRect.Fill(42, 0, 4, 0), nameof(RewardItemModel.CollectCount), Widgets.Styles.Caption with { Color = Palette.TextLight }, TextAnchor.MiddleLeft),
+            Text("Count", UiRect.Fill(42, 0, 4, 0), nameof(RewardItemModel.CollectCount), Widgets.Styles.Caption with { Color = Palette.TextLight }, Shows.Count(4), TextAnchor.MiddleLeft),
             ProfileBoxes.Flight("Flight", nameof(RewardItemModel.FlyEvent), nameof(RewardItemModel.TargetType)),
         },
     };
@@ -249,6 +257,7 @@ public static class MissionBox
                         {
                             new Binder<FormatTextBinder>
                             {
+                                Shows = Shows.Fraction("{0}/{1}", 3),
                                 Setup = b => (b.path1, b.path2, b.formatString) =
                                     (Model(nameof(CollectMissionItemModelWrapper.GroupMissionCurrentLevel)), Model(nameof(CollectMissionItemModelWrapper.GroupMissionMaxLevel)), "{0}/{1}"),
                             },
@@ -261,8 +270,8 @@ public static class MissionBox
                 Rect = UiRect.Fill(108, 0, 0, 0),
                 Children =
                 {
-                    Text("Name", UiRect.At(0, 110, 226, 32), Model(nameof(CollectMissionItemModelWrapper.MissionName)), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
-                    Text("Description", UiRect.At(0, 78, 226, 30), Model(nameof(CollectMissionItemModelWrapper.Description)), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.At(0, 110, 226, 32), Model(nameof(CollectMissionItemModelWrapper.MissionName)), OnCard(Widgets.Styles.Body), Shows.MissionName, TextAnchor.MiddleLeft),
+                    Text("Description", UiRect.At(0, 78, 226, 30), Model(nameof(CollectMissionItemModelWrapper.Description)), OnCard(Widgets.Styles.Caption), MissionDescription, TextAnchor.MiddleLeft),
                     ProgressBar(UiRect.At(0, 62, 226, 12), Model(nameof(CollectMissionItemModelWrapper.CurrentDoneRatio))),
                     Rewards(UiRect.At(0, 10, 226, ChipSize), Model(nameof(CollectMissionItemModelWrapper.RewardList))),
                     new Node("Side")
@@ -273,6 +282,7 @@ public static class MissionBox
                             // Read as the challenges' progress reads: the count large, red while nothing is done.
                             Progress(new Binder<FormatTextBinder>
                             {
+                                Shows = Progressed,
                                 Setup = b => (b.path1, b.path2, b.formatString) =
                                     (Model(nameof(CollectMissionItemModelWrapper.CurrentValueDesc)), Model(nameof(CollectMissionItemModelWrapper.TargetValue)), "<size=75>{0}</size>/{1}"),
                             }),
@@ -295,7 +305,7 @@ public static class MissionBox
                 Children =
                 {
                     ShellScenes.Label("Label", UiRect.Top(40, 0, 26), ChainDoneKey, OnCard(Widgets.Styles.Heading)),
-                    Text("Time", UiRect.Top(40, 0, 70), Model(nameof(CollectMissionItemModelWrapper.RemainTimeFormat)), OnCard(Widgets.Styles.Title)),
+                    Text("Time", UiRect.Top(40, 0, 70), Model(nameof(CollectMissionItemModelWrapper.RemainTimeFormat)), OnCard(Widgets.Styles.Title), Countdown),
                 },
                 Binders = { new Binder<BoolSelector>(Model(nameof(CollectMissionItemModelWrapper.ValidMission))) { Link = (s, n) => s.inverseTargets = [n.Self] } },
             },

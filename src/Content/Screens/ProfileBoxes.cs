@@ -36,6 +36,9 @@ public static class ProfileBoxes
 
     static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
 
+    // A name the field lets through: six of the widest letters, or six CJK characters.
+    static readonly TextSample NameAtMost = TextSample.OneOf(TextSample.Literal("MMMMMM"), TextSample.Literal("玩家名字很长"), Shows.Name);
+
     // The back key leaves a box as its close button does.
     internal static Part BackKey(string command) =>
         new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, command)) { Link = (m, n) => m.contextPoint = n.Node("Frame/Content") };
@@ -53,7 +56,7 @@ public static class ProfileBoxes
             new Node("Countdown")
             {
                 Rect = UiRect.Fill(48, 0, 50, 0),
-                Children = { Text("Time", UiRect.Fill(), nameof(PlayerViewModel.HeartCountdownForamt), Widgets.Styles.Caption with { Color = Palette.TextLight }, TextAnchor.MiddleLeft) },
+                Children = { Text("Time", UiRect.Fill(), nameof(PlayerViewModel.HeartCountdownForamt), Widgets.Styles.Caption with { Color = Palette.TextLight }, TextSample.Literal("88:88"), TextAnchor.MiddleLeft) },
                 Binders = { new Binder<BoolSelector>(nameof(PlayerViewModel.IsCountDown)) { Link = (s, n) => s.targets = [n.Self] } },
             },
             Picture("Plus", UiRect.Anchored(new Vector2(0, 0.5f), 22, 22, 30, -10), "Icon_Plus"),
@@ -82,7 +85,7 @@ public static class ProfileBoxes
                         {
                             Rect = UiRect.Anchored(new Vector2(1, 0), 52, 36, 10, -8),
                             Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
-                            Children = { Text("Value", UiRect.Fill(), "Player." + nameof(PlayerCharacter.Level), OnCard(Widgets.Styles.Body)) },
+                            Children = { Text("Value", UiRect.Fill(), "Player." + nameof(PlayerCharacter.Level), OnCard(Widgets.Styles.Body), Shows.Count(3)) },
                         },
                     },
                 },
@@ -118,7 +121,7 @@ public static class ProfileBoxes
         },
         Children =
         {
-            new Node("Text") { Rect = UiRect.Fill(12, 4, 12, 4), Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 16 } } },
+            new Node("Text") { Rect = UiRect.Fill(12, 4, 12, 4), Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 16, Shows = NameAtMost } } },
             ShellScenes.Label("Hint", UiRect.Fill(12, 4, 12, 4), NameHintKey, Widgets.Styles.Caption, TextAnchor.MiddleLeft),
         },
         Binders =
@@ -183,7 +186,7 @@ public static class ProfileBoxes
                     Children =
                     {
                         ShellScenes.Label("Label", UiRect.Anchored(new Vector2(0, 0.5f), 130, 50, 0, 0), LevelKey, Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-                        Text("Value", UiRect.Anchored(new Vector2(0, 0.5f), 80, 56, 134, 0), nameof(LevelUpShowViewModel.CurShowLevel), Widgets.Styles.Title with { Color = Palette.Yellow }, TextAnchor.MiddleLeft),
+                        Text("Value", UiRect.Anchored(new Vector2(0, 0.5f), 80, 56, 134, 0), nameof(LevelUpShowViewModel.CurShowLevel), Widgets.Styles.Title with { Color = Palette.Yellow }, Shows.Count(3), TextAnchor.MiddleLeft),
                         new Node("Bar")
                         {
                             Rect = UiRect.Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(220, -14), new Vector2(0, 14)),
@@ -269,7 +272,13 @@ public static class ProfileBoxes
                 {
                     new Node("Plain") { Rect = UiRect.Fill(4, 4, 4, 4), Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Blue, RaycastTarget = false } } },
                     new Node("Special") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Gold, RaycastTarget = false } } },
-                    Text("Number", UiRect.Fill(), nameof(PlayerLevelRewardItemModel.CurLevel), Widgets.Styles.Heading with { Color = Palette.TextLight }),
+                    // Outlined to read on the blue badge and the gold one alike.
+                    new Node("Number")
+                    {
+                        Rect = UiRect.Fill(),
+                        Parts = { new TextPart { Look = Widgets.Styles.Heading with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14, Outline = Widgets.LabelOutline, OutlineColor = Palette.TextDark } },
+                        Binders = { new Binder<TextBinder>(nameof(PlayerLevelRewardItemModel.CurLevel)) { Shows = Shows.Count(3) } },
+                    },
                 },
                 Binders = { new Binder<BoolSelector>(nameof(PlayerLevelRewardItemModel.SpecialLevelNode)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Special")], [n.Node("Plain")]) } },
             },
@@ -292,7 +301,7 @@ public static class ProfileBoxes
                     {
                         Rect = UiRect.Fill(70, 0, 10, 0),
                         Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleLeft, BestFitMin = 16 } },
-                        Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(PlayerLevelRewardItemModel.NormalRewardAmount), "x{0}") } },
+                        Binders = { new Binder<FormatTextBinder> { Shows = TextSample.Format("x{0}", Shows.Count(5)), Setup = b => (b.path1, b.formatString) = (nameof(PlayerLevelRewardItemModel.NormalRewardAmount), "x{0}") } },
                     },
                     Flight("Flight", nameof(PlayerLevelRewardItemModel.FlyNormalEvent), nameof(PlayerLevelRewardItemModel.NormalFlyTargetType)),
                 },
