@@ -99,6 +99,11 @@ public sealed class MissionBoxTests : MenuClockFixture
         model.UnRegisterMessageCallBack();
         record.State = MissionState.Completed;
         Assert.Equal(2, told);
+        // A wait of a day or more reads as its whole hours, never as the hours past the day.
+        var late = new ChallengeMissionItemModel(GameDataSet.Instance.GetChallengeMissionData(1001),
+            new ChallengeMissionMessage { MissionID = 1001, State = MissionState.Claimed, RefreshMissionTime = now + new TimeSpan(1, 2, 3, 4) });
+        Assert.Equal("26:03:04", late.RemainTimeFormat);
+        late.UnRegisterMessageCallBack();
     }
 
     [Fact]
