@@ -46,7 +46,7 @@ public static class MainMenuHub
                         Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
                     Column("RightColumn", Vector2.One, -20,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
-                        Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
+                        MasterButton()),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
                     Feature("GarageButton", LevelArt.Hub.Garage, nameof(MainMenuViewModel.CharacterCommand), step: ButtonConfig.GarageButton, rect: UiRect.Anchored(Vector2.Zero, 96, 96, 14, 14)),
                     FailedBossBubble(),
@@ -118,6 +118,29 @@ public static class MainMenuHub
         if (hole != MaskHollowObjectConfig.None) node.Parts.Add(new Part<TutorialMaskHollowBase>(h => { h.type = hole; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
         return node;
     }
+
+    // The master button opens the master map, whose view model owns the command; the hub only shows it by progress.
+    static Node MasterButton() => new("MasterButton")
+    {
+        Rect = UiRect.Center(ButtonSize, ButtonSize),
+        Children =
+        {
+            new Node("Button")
+            {
+                Rect = UiRect.Fill(),
+                Parts =
+                {
+                    new DataContextOf<MasterMapViewModel>(),
+                    new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), PreserveAspect = true },
+                    new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
+                    TutorialKey(ButtonConfig.EnterMasterMapMenu),
+                },
+                Children = { MasterScreens.MasterRewardDot() },
+                Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
+            },
+        },
+        Binders = { Shown(nameof(MainMenuViewModel.ShowMasterSystemButton)) },
+    };
 
     static Part TutorialKey(ButtonConfig step) => new Part<TutorialButton>(t =>
     {

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Foundation;
+using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Content.Screens;
+
+public static partial class MasterScreens
+{
+    // The map's canvas: one column as wide as the view, the levels climbing it from the bottom in a zigzag, joined by
+    // a road; the printer places widgets only for the rows of sections in view.
+    const float CanvasWidth = 512, LevelStep = 180, FirstLevelY = 110, SectionHeight = 224;
+    const float NodeWidth = 220, NodeHeight = 132, RoadWidth = 16;
+    static readonly float[] laneX = [150, 362];
+    const string LevelWidget = "Templates/Level", RoadWidget = "Templates/Road";
+
+    /// <summary>
+    /// The master map: the tickets, the way to master defence, the scrolling canvas of the levels' seats and the panel
+    /// of the selected seat with its four actions.
+    /// </summary>
+    public static Node MapPanel() => new(MapState)
+    {
+        Rect = UiRect.Fill(),
+        Parts = { ShellTemplates.Animated(), BackKey(nameof(MasterMapViewModel.ExitCommand)) },
+        Children =
+        {
+            ShellScenes.Background(),
+            new Node("Frame")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<MasterMapViewModel>() },
+                Children =
+                {
+                    ShellScenes.Label("Title", UiRect.Top(60, 20, 14), MapTitleKey, Widgets.Styles.Title, TextAnchor.MiddleLeft),
+                    CloseButton(nameof(MasterMapViewModel.ExitCommand)),
+                    Tickets(),
+                    EnterDefenseButton(),
+                    Map(),
+                    Selected(),
+                    new Node("TicketFlight")
+                    {
+                        Rect = UiRect.Fill(),
+                        Parts = { new Part<TicketFlightView>() },
+                        Children = { Picture("Ticket", UiRect.Center(60, 60), ShellIcons.Ticket) },
+                    },
+                },
+            },
+        },
+    };
+
+    static Node Picture(string name, UiRect rect, string sprite) => BoxKit.Picture(name, rect, sprite);
+
+    static Node Tickets() => new("Tickets")
+    {
+        Rect = UiRect.Anchored(new Vector2(0, 1), 170, 48, 14, -94),
+        Parts = { new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName), ImagePart.Sliced(UiSprites.Track, Color.White) },
+        Children =
+        {
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 4, 0), ShellIcons.Ticket),
+            Text("Count", UiRect.Fill(56, 0, 12, 0), nameof(PlayerCharacter.TicketFormat), Widgets.Styles.Number, TextAnchor.MiddleRight),
+        },
+    };
+
+    // The master defence button: the hub's way in while its own master button opens this map.
+    static Node EnterDefenseButton()
+    {
+        var button = ShellScenes.Button("EnterMasterMenu", UiRect.Anchored(Vector2.One, 220, 60, -14, -88), "Yellow", DefenseTitleKey);
+        button.Parts.Add(new DataContextOf<MainMenuViewModel>());
+        button.Parts.Add(TutorialKey(ButtonConfig.EnterMasterMenu));
+        button.Binders.Add(new Binder<ButtonBinder>(nameof(MainMenuViewModel.ArmorCommand)));
+        button.Children.Add(ManagerDot(nameof(RedPointManager.MasterDefenseUpgradeIcon)));
+        return button;
+    }
+
+    /// <summary>The view over the canvas: the printer and its level glue, the scroll aid and its roll-back arrows.</summary>
+    static Node Map() => new("Map")
+    {
+        Rect = UiRect.Fill(14, 404, 14, 156),
+        Parts =
+        {
+            ImagePart.Sliced(UiSprites.Panel, Color.White),
+            new Part<RectMask>(),
+            new Part<ScrollRect>(s => { s.horizontal = false; s.vertical = true; s.movementType = MovementType.Clamped; })
+            {
+                Link = (s, n) => s.content = n.Get<RectTransform>("Content"),
+            },
+            new Part<CanvasPrinter>(p => p.centerFocus = true),
+            new Part<LevelCanvasController> { Link = (c, n) => c.canvasPrinter = n.Self.GetComponent<CanvasPrinter>() },
+            new Part<MasterMapTargetNode> { Link = (t, n) => t.controller = n.Self.GetComponent<LevelCanvasController>() },
+            new Part<UIScrollRectAssist>
+            {
+                Link = (a, n) =>
+                {
+                    a.scrollRect = n.Self.GetComponent<ScrollRect>();
+                    a.topRollBackButton = n.Get<Button>("RollUp");
+                    a.bottomRollBackButton = n.Get<Button>("RollDown");
+                },
+            },
+        },
+        Children =
+        {
+            // Pinned to the view's bottom middle; the printer gives it the canvas's size, the scroll aid its height.
+            new Node("Content")
+            {
+                Rect = new UiRect(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(CanvasWidth, 600), new Vector2(0, 300)),
+            },
+            new Node("Templates") { Active = false, Rect = UiRect.Fill(), Children = { LevelNode(), Road() } },
+            RollButton("RollUp", new Vector2(0.5f, 1), -6, "Icon_Arrow_Up"),
+            RollButton("RollDown", new Vector2(0.5f, 0), 6, "Icon_Arrow_Down"),
+        },
+    };
+
+    static Node RollButton(string name, Vector2 anchor, float y, string icon) => new(name)
+    {
+        Rect = UiRect.Anchored(anchor, 56, 56, 0, y),
+        Parts = { new ImagePart { Sprite = icon, PreserveAspect = true }, new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()) },
+    };
+
+    static Node Road() => new("Road")
+    {
+        Rect = new UiRect(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(100, RoadWidth), Vector2.Zero),
+        Parts = { new ImagePart { Sprite = UiSprites.Track, Type = ImageType.Sliced, RaycastTarget = false, Color = Color.White } },
+    };
+
+    /// <summary>One level's seat: its badge and name, who holds it and for how long, its protections, lock and selection.</summary>
+    static Node LevelNode() => new("Level")
+    {
+        // Placed from the canvas's lower-left corner, as the canvas data measures.
+        Rect = new UiRect(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(NodeWidth, NodeHeight), Vector2.Zero),
+        Parts =
+        {
+            new ItemContextOf<LevelItemModel>(),
+            ImagePart.Sliced(UiSprites.PanelCard, Color.White),
+            new Part<Button>(b => b.transition = Transition.None),
+        },
+        Children =
+        {
+            new Node("Held")
+            {
+                Rect = UiRect.Fill(-5, -5, -5, -5),
+                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold } },
+                Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
+            },
+            new Node("Selected")
+            {
+                Rect = UiRect.Fill(-8, -8, -8, -8),
+                Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.55f) } },
+                Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
+            },
+            ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 44, 44, 8, -6), nameof(LevelItemModel.BadgeIconName)),
+            Text("Name", UiRect.At(58, NodeHeight - 46, NodeWidth - 66, 40), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+            ShellScenes.BoundIcon("Holder", UiRect.At(8, 10, 60, 60), nameof(LevelItemModel.MasterIcon)),
+            Text("HolderName", UiRect.At(74, 40, NodeWidth - 80, 30), nameof(LevelItemModel.MasterName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Elapse", UiRect.At(74, 10, 104, 28), nameof(LevelItemModel.MasterElapse), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
+            Protections("Protections", UiRect.Anchored(new Vector2(1, 0), 52, 30, -4, 8), nameof(LevelItemModel.ProtectCount), nameof(LevelItemModel.MasterIsSelf), Palette.TextDark),
+            new Node("Lock")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.8f) } },
+                Children = { Glyph("Lock", UiRect.Center(48, 48), IconFamilies.Glyph.Lock, Color.White) },
+                Binders = { Shown(nameof(LevelItemModel.IsLock)) },
+            },
+        },
+        Binders = { new Binder<ButtonBinder>(nameof(LevelItemModel.MasterMapCommand)) },
+    };
+
+    // The seat's protections, a shield and their count, shown while the player holds the seat.
+    static Node Protections(string name, UiRect rect, string countPath, string shownPath, Color ink) => new(name)
+    {
+        Rect = rect,
+        Children =
+        {
+            Glyph("Shield", UiRect.Anchored(new Vector2(0, 0.5f), 26, 26, 0, 0), IconFamilies.Glyph.Shield, Palette.Blue),
+            Text("Count", UiRect.Fill(28, 0, 0, 0), countPath, Widgets.Styles.Body, TextAnchor.MiddleLeft, ink),
+        },
+        Binders = { Shown(shownPath) },
+    };
+
+    const string Selection = nameof(MasterMapViewModel.MasterSelectItemModel) + ".";
+
+    /// <summary>The selected seat: its level, holder, rewards and the attack, rob, protect and claim buttons.</summary>
+    static Node Selected() => new("Selected")
+    {
+        Rect = UiRect.Bottom(390, 14, 10),
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+        Children =
+        {
+            ShellScenes.Label("PickHint", UiRect.Fill(20, 120, 20, 20), "MasterMap_PickHint", Widgets.Styles.Body),
+            new Node("Details")
+            {
+                Rect = UiRect.Fill(),
+                Children =
+                {
+                    ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 50, 50, 14, -10), Selection + nameof(LevelItemModelWrapper.BadgeIconName)),
+                    Text("Name", UiRect.Top(50, 0, 10).Moved(40, 0), Selection + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+                    SeatInfo(),
+                    Actions(),
+                },
+            },
+        },
+        Binders =
+        {
+            new Binder<BoolSelector>(Selection + nameof(LevelItemModelWrapper.ValidSource)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Details")], [n.Node("PickHint")]) },
+        },
+    };
+
+    // Who holds the seat and since when, its protections, what a claim pays and what a rob takes.
+    static Node SeatInfo() => new("Seat")
+    {
+        Rect = UiRect.Fill(12, 126, 12, 68),
+        Parts = { ImagePart.Sliced(UiSprites.Panel, Color.White), TutorialHole(MaskHollowObjectConfig.MasterMap_MyRobArea) },
+        Children =
+        {
+            ShellScenes.BoundIcon("Head", UiRect.Anchored(new Vector2(0, 1), 84, 84, 10, -10), Selection + nameof(LevelItemModelWrapper.MasterIcon)),
+            Text("Holder", UiRect.Anchored(new Vector2(0, 1), 250, 36, 104, -10), Selection + nameof(LevelItemModelWrapper.MasterName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            Text("Elapse", UiRect.Anchored(new Vector2(0, 1), 150, 30, 104, -56), Selection + nameof(LevelItemModelWrapper.MasterElapse), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Protections("Protections", UiRect.Anchored(Vector2.One, 70, 36, -10, -12), Selection + nameof(LevelItemModelWrapper.ProtectCount),
+                Selection + nameof(LevelItemModelWrapper.MasterIsSelf), Palette.TextLight),
+            Text("Duration", UiRect.Anchored(Vector2.Zero, 150, 28, 10, 64), Selection + nameof(LevelItemModelWrapper.MasterDuration), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            new Node("Rewards")
+            {
+                Rect = UiRect.Anchored(Vector2.Zero, 220, 56, 6, 6),
+                Parts = { new Part<HorizontalLayoutGroup>(h => { h.spacing = 4; h.childAlignment = TextAnchor.MiddleLeft; h.childControlWidth = h.childControlHeight = false; h.childForceExpandWidth = h.childForceExpandHeight = false; }) },
+                Children = { RewardCell() },
+                Binders = { new Binder<CollectionBinder> { ["collection"] = Selection + nameof(LevelItemModelWrapper.MasterRewardItems), Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
+            },
+            new Node("Rob")
+            {
+                Rect = UiRect.Anchored(new Vector2(1, 0), 230, 56, -10, 6),
+                Children =
+                {
+                    ShellScenes.Label("Label", UiRect.Anchored(new Vector2(0, 0.5f), 80, 40, 0, 0), "MasterMap_Rob", Widgets.Styles.Caption, TextAnchor.MiddleRight),
+                    ShellScenes.BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 86, 0), Selection + nameof(LevelItemModelWrapper.RobRewardIconName)),
+                    Text("Range", UiRect.Fill(130, 0, 0, 0), Selection + nameof(LevelItemModelWrapper.RobRewardCountRangeDesc), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+                },
+            },
+        },
+    };
+
+    static Node RewardCell() => new("Reward")
+    {
+        Active = false,
+        Rect = UiRect.Center(106, 52),
+        Parts = { new ItemContextOf<RewardItemModel>() },
+        Children =
+        {
+            ShellScenes.BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 42, 42, 0, 0), nameof(RewardItemModel.IconName)),
+            Text("Count", UiRect.Fill(44, 0, 0, 0), nameof(RewardItemModel.CollectCount), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+        },
+    };
+
+    // The four actions side by side; a ticket shows on the two that spend one, the tickets held on protect.
+    static Node Actions() => new("Buttons")
+    {
+        Rect = UiRect.Bottom(104, 12, 12),
+        Parts = { new Part<HorizontalLayoutGroup>(h => { h.spacing = 8; h.childControlWidth = h.childForceExpandWidth = true; h.childControlHeight = h.childForceExpandHeight = true; }) },
+        Children =
+        {
+            Action("Attack", "Red", "MasterMap_Attack", nameof(MasterMapViewModel.AttackCommand), MaskHollowObjectConfig.KingInfo_Attack, null),
+            Action("Rob", "Purple", "MasterMap_Rob", nameof(MasterMapViewModel.RobCommand), MaskHollowObjectConfig.KingInfo_Rob, Cost(null)),
+            Action("Protect", "Blue", "MasterMap_Protect", nameof(MasterMapViewModel.ProtectCommand), MaskHollowObjectConfig.KingInfo_Energy, Cost(nameof(PlayerCharacter.TicketFormat))),
+            Action("Claim", "Green", "ButtonText_Claim", nameof(MasterMapViewModel.ClaimMasterRewardCommand), MaskHollowObjectConfig.None, MasterRewardDot()),
+        },
+    };
+
+    static Node Action(string name, string colour, string key, string command, MaskHollowObjectConfig hole, Node? extra)
+    {
+        var button = ShellScenes.Button(name, UiRect.Default, colour, key);
+        // A cost under the label pushes the label up.
+        if (extra is { Name: "Cost" }) button.Children[0] = ShellScenes.Label("Label", UiRect.Fill(6, 42, 6, 6), key, Widgets.Styles.Button);
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        if (hole != MaskHollowObjectConfig.None) button.Parts.Add(TutorialHole(hole));
+        if (extra != null) button.Children.Add(extra);
+        return button;
+    }
+
+    // One ticket, or with a path the tickets the player holds.
+    static Node Cost(string? countPath)
+    {
+        var cost = new Node("Cost")
+        {
+            Rect = UiRect.Bottom(40, 8, 6),
+            Children = { Picture("Ticket", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 4, 0), ShellIcons.Ticket) },
+        };
+        if (countPath == null) cost.Children.Add(new Node("Count") { Rect = UiRect.Fill(42, 0, 0, 0), Parts = { new TextPart { Text = "1", Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleLeft } } });
+        else
+        {
+            cost.Parts.Add(new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName));
+            cost.Children.Add(Text("Count", UiRect.Fill(42, 0, 0, 0), countPath, Widgets.Styles.Body, TextAnchor.MiddleLeft));
+        }
+        return cost;
+    }
+
+    /// <summary>Gives the printer the canvas of the levels, the flight its ends, and the map's rolling trigger its roll.</summary>
+    static void WireMap(Transform panel)
+    {
+        var map = panel.Find("Frame/Map")!;
+        var printer = map.SceneObject.GetComponent<CanvasPrinter>()!;
+        var levels = DataManager.Instance.Load<LevelDataContainer>("Common/LevelData")?.LevelItems ?? [];
+        printer.data = LevelCanvas(levels, map.Find("Templates/Level")!.SceneObject, map.Find("Templates/Road")!.SceneObject);
+        var flight = panel.Find("Frame/TicketFlight")!.SceneObject.GetComponent<TicketFlightView>()!;
+        flight.ticket = panel.Find("Frame/TicketFlight/Ticket")!.SceneObject.GetComponent<RectTransform>();
+        flight.from = panel.Find("Frame/Tickets/Icon")!.SceneObject.GetComponent<RectTransform>();
+        flight.toRob = panel.Find("Frame/Selected/Details/Buttons/Rob")!.SceneObject.GetComponent<RectTransform>();
+        flight.toProtect = panel.Find("Frame/Selected/Details/Buttons/Protect")!.SceneObject.GetComponent<RectTransform>();
+        var assist = map.SceneObject.GetComponent<UIScrollRectAssist>()!;
+        if (Lanefire.Engine.Scenes.FindFirst<MasterMapViewModel>(includeInactive: true) is { } model) model.RollingTrigger.SetEvent += assist.DoTestScrollToTarget;
+    }
+
+    /// <summary>
+    /// The canvas of the levels: a node per level with its level metadata, in table order from the bottom, and a road
+    /// piece between each two, drawn under them.
+    /// </summary>
+    public static CanvasData LevelCanvas(IReadOnlyList<LevelData> levels, SceneObject levelTemplate, SceneObject roadTemplate)
+    {
+        NodeMetadataRecords.EnsureRegistered();
+        var nodes = new List<CanvasData.Node>();
+        Vector2 At(int i) => new(laneX[i % laneX.Length], FirstLevelY + i * LevelStep);
+        for (var i = 0; i + 1 < levels.Count; i++)
+        {
+            var (a, b) = (At(i), At(i + 1));
+            var d = b - a;
+            var min = Vector2.Min(a, b) - new Vector2(RoadWidth);
+            var max = Vector2.Max(a, b) + new Vector2(RoadWidth);
+            nodes.Add(new CanvasData.Node
+            {
+                index = nodes.Count, lowDepth = true, template = roadTemplate,
+                anchoredPosition = (a + b) / 2, sizeDelta = new Vector2(d.Length(), RoadWidth),
+                localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X)),
+                rect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y),
+            });
+        }
+        for (var i = 0; i < levels.Count; i++)
+            nodes.Add(new CanvasData.Node
+            {
+                index = nodes.Count, template = levelTemplate, anchoredPosition = At(i), sizeDelta = new Vector2(NodeWidth, NodeHeight),
+                metadata = JsonExtension.ToJsonWithTypeName(new LevelNodeMetadata.Metadata { requireID = levels[i].LevelID }),
+            });
+        var height = FirstLevelY * 2 + Math.Max(0, levels.Count - 1) * LevelStep;
+        return CanvasScanner.Scan(CanvasWidth, height, CanvasWidth, SectionHeight, nodes);
+    }
+}
