@@ -47,7 +47,7 @@ public sealed partial class MasterMapViewModel
         var level = masterSelectItemModel.SourceModel;
         if (level.IsLock)
         {
-            Toasts.Show(TranslationID.MasterMenu_LevelLocked);
+            GarageShortage.Toast(TranslationID.MasterMenu_LevelLocked);
             return;
         }
         clickType = StartLevelType.Attack;
@@ -62,7 +62,7 @@ public sealed partial class MasterMapViewModel
         if (level.MasterSubLevelModel is not { } master) return;
         if (level.IsLock || master.UnlockState == LevelUnlockState.Lock)
         {
-            Toasts.Show(TranslationID.MasterMenu_LevelLocked);
+            GarageShortage.Toast(TranslationID.MasterMenu_LevelLocked);
             return;
         }
         SpendTicket(StartLevelType.Rob);
@@ -88,7 +88,7 @@ public sealed partial class MasterMapViewModel
             return;
         }
         if (AdvertisementViewModel.Instance?.PopAdShopView(AdCategory.FreeTicket, 0) != true)
-            Toasts.Show(TranslationID.MessageBoxHint_NotEnoughTicket);
+            GarageShortage.Toast(TranslationID.MessageBoxHint_NotEnoughTicket);
     }
 
     void OnTicketLanded()

@@ -67,8 +67,9 @@ public sealed partial class MasterMapViewModel
         if (levelID == 0) return;
         var client = Client;
         statusReplied = OnStatusReplied;
-        client.ServerService?.GetLevelMasterStatusHint(levelID);
+        // Heard before it is asked, so that a back end answering at once is heard too.
         client.ReplyGetLevelMasterStatusHintEvent += statusReplied;
+        client.ServerService?.GetLevelMasterStatusHint(levelID);
     }
 
     void OnStatusReplied(LevelResult result, LevelMasterHintReplyMessage reply)
@@ -216,7 +217,8 @@ public sealed partial class MasterMapViewModel
 
     IEnumerator OpenNextHint()
     {
-        yield return new WaitFrame(1);
+        // A frame, so that the box has finished closing before it opens again.
+        yield return null;
         MessageBoxManager.Instance?.Open(ScreenPanelsContainer.MasterDefenseHintMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
     }
 }

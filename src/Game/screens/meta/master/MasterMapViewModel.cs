@@ -28,6 +28,7 @@ public sealed partial class MasterMapViewModel : BindableComponent
     [NotCopied] bool inPanel;
     [NotCopied] bool firstEnterMasterMapMenu;
     [NotCopied] readonly ObservableList<LevelItemModel> levelItems = [];
+    [NotCopied] readonly Dictionary<LevelItemModel, ICommand> levelCommands = new(ReferenceEqualityComparer.Instance);
     [NotCopied] readonly LevelItemModelWrapper masterSelectItemModel = new(null);
     [NotCopied] readonly LevelItemModelWrapper myRobbedItemModel = new(null);
     [NotCopied] readonly LevelItemModelWrapper mainMenuHintModel = new(null);
@@ -117,15 +118,15 @@ public sealed partial class MasterMapViewModel : BindableComponent
         var menu = SceneObject.IsAlive(registry) ? registry : null;
         if (menu != null && ReferenceEquals(menu.masterMapViewModel, this)) menu.masterMapViewModel = null;
         if (!started) return;
-        // The level models outlive the menu: what this screen set on them leaves with it.
-        foreach (var level in levelItems)
-        {
-            level.MasterMapCommand = null;
-            level.IsSelectedOnMap = false;
-        }
+        // The level models outlive the menu: what this screen set on them leaves with it, and only that (the next
+        // menu's map may have set its own by now).
+        foreach (var (level, command) in levelCommands)
+            if (ReferenceEquals(level.MasterMapCommand, command)) level.MasterMapCommand = null;
+        levelCommands.Clear();
+        if (masterSelectItemModel.ValidSource) masterSelectItemModel.SourceModel.IsSelectedOnMap = false;
         myRobbedItemModel.PropertyChanged -= heldChanged;
         foreach (var wrapper in (ReadOnlySpan<LevelItemModelWrapper>)[masterSelectItemModel, myRobbedItemModel, mainMenuHintModel, beAttackedModel])
-            wrapper.ReplaceSource(null);
+            wrapper.ReleaseSource();
         if (screens != null && SceneObject.IsAlive(screens)) screens.UnregisterStateEvent(ScreenPanelsContainer.MasterDefenseMapPanel, enterMap, exitMap);
         if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(ScreenPanelsContainer.MasterDefenseHintMessageBox, openHint, closeHint);
         DropReplies();
@@ -161,7 +162,9 @@ public sealed partial class MasterMapViewModel : BindableComponent
         foreach (var level in GameStateManager.Instance.LevelNodeList)
         {
             var model = level;
-            model.MasterMapCommand = new RelayCommand(() => SelectLevel(model));
+            var command = new RelayCommand(() => SelectLevel(model));
+            model.MasterMapCommand = command;
+            levelCommands[model] = command;
             levelItems.Add(model);
         }
     }
