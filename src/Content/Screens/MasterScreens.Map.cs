@@ -133,7 +133,10 @@ public static partial class MasterScreens
         Parts = { new ImagePart { Sprite = UiSprites.Track, Type = ImageType.Sliced, RaycastTarget = false, Color = Color.White } },
     };
 
-    /// <summary>One level's seat: its badge and name, who holds it and for how long, its protections, lock and selection.</summary>
+    /// <summary>
+    /// One level's seat: its badge and name, who holds it and for how long, its protections, lock and selection. The
+    /// player's own seat is gilded and crowned.
+    /// </summary>
     static Node LevelNode() => new("Level")
     {
         // Placed from the canvas's lower-left corner, as the canvas data measures.
@@ -141,25 +144,31 @@ public static partial class MasterScreens
         Parts =
         {
             new ItemContextOf<LevelItemModel>(),
-            ImagePart.Sliced(UiSprites.PanelCard, Color.White),
+            ImagePart.Plain(new Color(1, 1, 1, 0)),
             new Part<Button>(b => b.transition = Transition.None),
         },
         Children =
         {
-            new Node("Held")
-            {
-                Rect = UiRect.Fill(-5, -5, -5, -5),
-                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold } },
-                Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
-            },
             new Node("Selected")
             {
-                Rect = UiRect.Fill(-8, -8, -8, -8),
-                Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.55f) } },
+                Rect = UiRect.Fill(-7, -7, -7, -7),
+                Parts = { new ImagePart { Sprite = UiSprites.Popup, Type = ImageType.Sliced, RaycastTarget = false } },
                 Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
             },
+            new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false } } },
+            new Node("Held")
+            {
+                Rect = UiRect.Fill(),
+                Children =
+                {
+                    new Node("Gilt") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold.WithAlpha(0.55f) } } },
+                    Picture("Crown", UiRect.Anchored(Vector2.One, 44, 44, 20, 20), LevelArt.HubIcon(LevelArt.Hub.Master)),
+                },
+                Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
+            },
             ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 44, 44, 8, -6), nameof(LevelItemModel.BadgeIconName)),
-            Text("Name", UiRect.At(58, NodeHeight - 46, NodeWidth - 66, 40), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+            // Short of the corner the crown takes.
+            Text("Name", UiRect.At(58, NodeHeight - 46, NodeWidth - 78, 40), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
             ShellScenes.BoundIcon("Holder", UiRect.At(8, 10, 60, 60), nameof(LevelItemModel.MasterIcon)),
             Text("HolderName", UiRect.At(74, 40, NodeWidth - 80, 30), nameof(LevelItemModel.MasterName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
             Text("Elapse", UiRect.At(74, 10, 104, 28), nameof(LevelItemModel.MasterElapse), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
@@ -203,7 +212,7 @@ public static partial class MasterScreens
                 Children =
                 {
                     ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 50, 50, 14, -10), Selection + nameof(LevelItemModelWrapper.BadgeIconName)),
-                    Text("Name", UiRect.Top(50, 0, 10).Moved(40, 0), Selection + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.Anchored(new Vector2(0, 1), 420, 50, 74, -10), Selection + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
                     SeatInfo(),
                     Actions(),
                 },

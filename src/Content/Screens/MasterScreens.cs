@@ -325,11 +325,12 @@ public static partial class MasterScreens
     public static void Wire(SceneObject canvas)
     {
         var eye = new SceneObject("MasterCamera");
-        eye.Transform.Position = new Vector3(-4.6f, 3.0f, -6.4f);
+        // The king's body is bigger than the garage's cars: the camera stands further back.
+        eye.Transform.Position = new Vector3(-6.2f, 4.2f, -8.6f);
         var camera = eye.AddComponent<Camera>();
         camera.ClearColor = Palette.Night;
         camera.FieldOfView = 40;
-        camera.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        camera.Transform.LookAt(new Vector3(0, 0.7f, 0));
         // It films only through the slot.
         camera.Enabled = false;
         canvas.Transform.Find(DefenseState + "/Stage")!.SceneObject.GetComponent<SceneView>()!.camera = camera;
