@@ -23,9 +23,9 @@ public static class TutorialScript
     static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
-    // The hub's master button and the master map's master defence button stand on their middles.
+    // The hub's master button stands on its middle, the master map's master defence button on its top right corner.
     static readonly Vector3 OverMasterButton = Hint(0, 36 + ArrowAbove);
-    static readonly Vector3 OverMasterMenuButton = Hint(0, 30 + ArrowAbove);
+    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.
@@ -84,13 +84,15 @@ public static class TutorialScript
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
             // The master map: its seat's four actions and what it holds, then master defence. The map selects the first
-            // level for this lesson; the selected seat's panel fills the bottom, so the words stand above it.
+            // level for this lesson; the selected seat's panel fills the bottom, so the words stand above it, and the
+            // holes, lit on their own, need no arrow.
             Stage(GuideStageConfig.MasterSystem,
-                s.Button(GuideStepConfig.EnterMainMenu, ButtonConfig.EnterMasterMapMenu, "Tutorial38", OverMasterButton),
-                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Attack, "Tutorial39", box: Box.High, delay: AfterPanelPop),
-                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Rob, "Tutorial40", box: Box.High),
-                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Energy, "Tutorial41", box: Box.High),
-                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MasterMap_MyRobArea, "Tutorial42", box: Box.High),
+                // The menu pops open as it comes back on top: the button is lifted once it stands still.
+                s.Button(GuideStepConfig.EnterMainMenu, ButtonConfig.EnterMasterMapMenu, "Tutorial38", OverMasterButton, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Attack, "Tutorial39", pointed: false, box: Box.High, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Rob, "Tutorial40", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Energy, "Tutorial41", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MasterMap_MyRobArea, "Tutorial42", pointed: false, box: Box.High),
                 Save(s.Button(GuideStepConfig.None, ButtonConfig.EnterMasterMenu, "Tutorial43", OverMasterMenuButton, Box.High), TutorialStorageFlag.KingSystem)),
         ];
     }

@@ -119,27 +119,35 @@ public static class MainMenuHub
         return node;
     }
 
-    // The master button opens the master map, whose view model owns the command; the hub only shows it by progress.
+    // The master button opens the master map, whose view model owns the command; the hub only shows it by progress,
+    // from a child of its own context (the button is the column's child itself, so that the lesson lifts it in place).
     static Node MasterButton() => new("MasterButton")
     {
         Rect = UiRect.Center(ButtonSize, ButtonSize),
+        Parts =
+        {
+            new DataContextOf<MasterMapViewModel>(),
+            new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), PreserveAspect = true },
+            new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
+            TutorialKey(ButtonConfig.EnterMasterMapMenu),
+        },
         Children =
         {
-            new Node("Button")
+            MasterScreens.MasterRewardDot(),
+            new Node("ShownBy")
             {
                 Rect = UiRect.Fill(),
-                Parts =
+                Parts = { new DataContextOf<MainMenuViewModel>() },
+                Binders =
                 {
-                    new DataContextOf<MasterMapViewModel>(),
-                    new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), PreserveAspect = true },
-                    new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
-                    TutorialKey(ButtonConfig.EnterMasterMapMenu),
+                    new Binder<BoolSelector>(nameof(MainMenuViewModel.ShowMasterSystemButton))
+                    {
+                        Link = (s, n) => s.targets = [n.Self.Transform.Parent!.SceneObject],
+                    },
                 },
-                Children = { MasterScreens.MasterRewardDot() },
-                Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
             },
         },
-        Binders = { Shown(nameof(MainMenuViewModel.ShowMasterSystemButton)) },
+        Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
     };
 
     static Part TutorialKey(ButtonConfig step) => new Part<TutorialButton>(t =>

@@ -19,8 +19,9 @@ namespace Lanefire.Content.Screens;
 public static partial class MasterScreens
 {
     // The map's canvas: one column as wide as the view, the levels climbing it from the bottom in a zigzag, joined by
-    // a road; the printer places widgets only for the rows of sections in view.
-    const float CanvasWidth = 512, LevelStep = 180, FirstLevelY = 110, SectionHeight = 224;
+    // a road; the printer places widgets only for the rows of sections in view, rows shorter than a node so that few
+    // nodes out of sight get one.
+    const float CanvasWidth = 512, LevelStep = 180, FirstLevelY = 110, SectionHeight = 112;
     const float NodeWidth = 220, NodeHeight = 132, RoadWidth = 16;
     static readonly float[] laneX = [150, 362];
     const string LevelWidget = "Templates/Level", RoadWidget = "Templates/Road";
@@ -144,18 +145,11 @@ public static partial class MasterScreens
         Parts =
         {
             new ItemContextOf<LevelItemModel>(),
-            ImagePart.Plain(new Color(1, 1, 1, 0)),
+            new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced },
             new Part<Button>(b => b.transition = Transition.None),
         },
         Children =
         {
-            new Node("Selected")
-            {
-                Rect = UiRect.Fill(-7, -7, -7, -7),
-                Parts = { new ImagePart { Sprite = UiSprites.Popup, Type = ImageType.Sliced, RaycastTarget = false } },
-                Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
-            },
-            new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false } } },
             new Node("Held")
             {
                 Rect = UiRect.Fill(),
@@ -180,9 +174,22 @@ public static partial class MasterScreens
                 Children = { Glyph("Lock", UiRect.Center(48, 48), IconFamilies.Glyph.Lock, Color.White) },
                 Binders = { Shown(nameof(LevelItemModel.IsLock)) },
             },
+            // Only the rim of the box is drawn: it rings the card from above.
+            new Node("Selected")
+            {
+                Rect = UiRect.Fill(-7, -7, -7, -7),
+                Parts = { new ImagePart { Sprite = UiSprites.Popup, Type = ImageType.Sliced, RaycastTarget = false }, new Hollow() },
+                Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
+            },
         },
         Binders = { new Binder<ButtonBinder>(nameof(LevelItemModel.MasterMapCommand)) },
     };
+
+    /// <summary>A sliced image drawn without its middle.</summary>
+    sealed class Hollow : Part
+    {
+        protected override void Build(SceneObject node, BuildScope scope) => node.GetComponent<Image>()!.fillCenter = false;
+    }
 
     // The seat's protections, a shield and their count, shown while the player holds the seat.
     static Node Protections(string name, UiRect rect, string countPath, string shownPath, Color ink) => new(name)
@@ -273,19 +280,22 @@ public static partial class MasterScreens
     static Node Actions() => new("Buttons")
     {
         Rect = UiRect.Bottom(104, 12, 12),
-        Parts = { new Part<HorizontalLayoutGroup>(h => { h.spacing = 8; h.childControlWidth = h.childForceExpandWidth = true; h.childControlHeight = h.childForceExpandHeight = true; }) },
         Children =
         {
-            Action("Attack", "Red", "MasterMap_Attack", nameof(MasterMapViewModel.AttackCommand), MaskHollowObjectConfig.KingInfo_Attack, null),
-            Action("Rob", "Purple", "MasterMap_Rob", nameof(MasterMapViewModel.RobCommand), MaskHollowObjectConfig.KingInfo_Rob, Cost(null)),
-            Action("Protect", "Blue", "MasterMap_Protect", nameof(MasterMapViewModel.ProtectCommand), MaskHollowObjectConfig.KingInfo_Energy, Cost(nameof(PlayerCharacter.TicketFormat))),
-            Action("Claim", "Green", "ButtonText_Claim", nameof(MasterMapViewModel.ClaimMasterRewardCommand), MaskHollowObjectConfig.None, MasterRewardDot()),
+            Action("Attack", 0, "Red", "MasterMap_Attack", nameof(MasterMapViewModel.AttackCommand), MaskHollowObjectConfig.KingInfo_Attack, null),
+            Action("Rob", 1, "Purple", "MasterMap_Rob", nameof(MasterMapViewModel.RobCommand), MaskHollowObjectConfig.KingInfo_Rob, Cost(null)),
+            Action("Protect", 2, "Blue", "MasterMap_Protect", nameof(MasterMapViewModel.ProtectCommand), MaskHollowObjectConfig.KingInfo_Energy, Cost(nameof(PlayerCharacter.TicketFormat))),
+            Action("Claim", 3, "Green", "ButtonText_Claim", nameof(MasterMapViewModel.ClaimMasterRewardCommand), MaskHollowObjectConfig.None, MasterRewardDot()),
         },
     };
 
-    static Node Action(string name, string colour, string key, string command, MaskHollowObjectConfig hole, Node? extra)
+    // Four equal buttons side by side, placed once rather than laid out every frame.
+    static UiRect Quarter(int column) =>
+        UiRect.Stretch(new Vector2(column * 0.25f, 0), new Vector2((column + 1) * 0.25f, 1), new Vector2(column == 0 ? 0 : 4, 0), new Vector2(column == 3 ? 0 : -4, 0));
+
+    static Node Action(string name, int column, string colour, string key, string command, MaskHollowObjectConfig hole, Node? extra)
     {
-        var button = ShellScenes.Button(name, UiRect.Default, colour, key);
+        var button = ShellScenes.Button(name, Quarter(column), colour, key);
         // A cost under the label pushes the label up.
         if (extra is { Name: "Cost" }) button.Children[0] = ShellScenes.Label("Label", UiRect.Fill(6, 42, 6, 6), key, Widgets.Styles.Button);
         button.Binders.Add(new Binder<ButtonBinder>(command));

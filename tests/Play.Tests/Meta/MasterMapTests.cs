@@ -237,7 +237,7 @@ public sealed class MasterMapTests : MasterFixture
         using var log = new LogLines();
         Seats(3, held: 1);
         BackFromRun(101, StartLevelType.Normal);
-        var hubButton = Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/MasterButton/Button")!;
+        var hubButton = Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/MasterButton")!;
         Assert.True(hubButton.ActiveInHierarchy);
         for (var visit = 0; visit < 2; visit++)
         {
@@ -285,7 +285,8 @@ public sealed class MasterMapTests : MasterFixture
         Seats(3, held: 2);
         BackFromRun(101, StartLevelType.Normal);
         Assert.Equal(GuideStageConfig.MasterSystem, Director.CurrentTutorialStage?.guideStage);
-        // The lesson lifts the button out of the hub: it is found by its key.
+        // The lesson lifts the button out of the hub once the menu has popped open: it is found by its key.
+        host.Step(30);
         Press(ButtonConfig.EnterMasterMapMenu);
         Assert.Equal(1, Map.MasterSelectItemModel.LevelID);
         // The four holes, each read and continued.

@@ -71,7 +71,7 @@ public class MasterScreensWindowTests
             session.Shoot(host, 1);
 
             // The hub's master button, as a player presses it.
-            Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/MasterButton/Button")!.GetComponent<Button>()!.onClick.Invoke();
+            Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/MasterButton")!.GetComponent<Button>()!.onClick.Invoke();
             host.Run(40);
             selected = MasterMapViewModel.Instance.MasterSelectItemModel.LevelID;
             session.Shoot(host, 2);
