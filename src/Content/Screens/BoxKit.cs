@@ -51,6 +51,26 @@ public static class BoxKit
         return button;
     }
 
+    /// <summary>
+    /// A green button that shows a bound price and buys with its command: a red dot while the price is affordable, and
+    /// hidden at the top level, where there is nothing to buy.
+    /// </summary>
+    public static Node PriceButton(UiRect rect, string pricePath, string command, string affordablePath, string atTopPath)
+    {
+        var button = Widgets.Button("Upgrade", rect, "Green");
+        button.Children[0] = new Node("Price")
+        {
+            Rect = UiRect.Fill(8, 8, 8, 4),
+            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
+            Binders = { new Binder<TextBinder>(pricePath) },
+        };
+        button.Children.Add(Widgets.RedDot());
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        button.Binders.Add(new Binder<BoolSelector>(affordablePath) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        button.Binders.Add(new Binder<BoolSelector>(atTopPath) { Link = (s, n) => s.inverseTargets = [n.Self] });
+        return button;
+    }
+
     /// <summary>Shows one child of a node per value of a bound int, hiding the others.</summary>
     public static Binder<IntSelector> ShowOnePer(string path, params (int value, string child)[] views) => new(path)
     {

@@ -37,12 +37,8 @@ public static partial class MasterScreens
 
     public static readonly string[] BoxNames = [HintBox];
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
-    {
-        Rect = rect,
-        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
-        Binders = { new Binder<TextBinder>(path) },
-    };
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) =>
+        GarageScreen.Text(name, rect, path, look, alignment, colour);
 
     static Node Glyph(string name, UiRect rect, IconFamilies.Glyph glyph, Color colour) => new(name)
     {
@@ -61,13 +57,7 @@ public static partial class MasterScreens
     static Part BackKey(string command) =>
         new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, command)) { Link = (m, n) => m.contextPoint = n.Node("Frame") };
 
-    static Node CloseButton(string command) => new("Close")
-    {
-        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
-        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
-        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(command) },
-    };
+    static Node CloseButton(string command) => GarageScreen.CloseButton(command);
 
     // A dot of the menu's red-dot manager: the node follows one of its flags.
     static Node ManagerDot(string flag) => new("Dot")
@@ -130,20 +120,7 @@ public static partial class MasterScreens
         },
     };
 
-    static Node Tab(string name, string key, string command, string enabled) => new(name)
-    {
-        Parts = { ImagePart.Sliced(UiSprites.TabNormal, Color.White), new Part<Button>(b => b.transition = Transition.None) },
-        Children =
-        {
-            new Node("Selected") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false } } },
-            ShellScenes.Label("Label", UiRect.Fill(4, 4, 4, 4), key, Widgets.Styles.Body),
-        },
-        Binders =
-        {
-            new Binder<ButtonBinder>(command),
-            new Binder<BoolSelector>(enabled) { Link = (s, n) => s.targets = [n.Node("Selected")] },
-        },
-    };
+    static Node Tab(string name, string key, string command, string enabled) => GarageScreen.Tab(name, key, command, enabled, null);
 
     static Node CannonRows() => new("Rows")
     {
@@ -194,22 +171,8 @@ public static partial class MasterScreens
 
     const int StarCount = 5;
 
-    static Node UpgradeButton()
-    {
-        var button = Widgets.Button("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 64, -10, 0), "Green");
-        button.Children[0] = new Node("Price")
-        {
-            Rect = UiRect.Fill(8, 8, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
-            Binders = { new Binder<TextBinder>(nameof(MasterPartialItemModel.UpgradePaymentFormat)) },
-        };
-        button.Children.Add(Widgets.RedDot());
-        button.Binders.Add(new Binder<ButtonBinder>(nameof(MasterPartialItemModel.UpgradeCommand)));
-        button.Binders.Add(new Binder<BoolSelector>(nameof(MasterPartialItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
-        // At the top level there is nothing to buy.
-        button.Binders.Add(new Binder<BoolSelector>(nameof(MasterPartialItemModel.IsMaxLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] });
-        return button;
-    }
+    static Node UpgradeButton() => PriceButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 64, -10, 0), nameof(MasterPartialItemModel.UpgradePaymentFormat),
+        nameof(MasterPartialItemModel.UpgradeCommand), nameof(MasterPartialItemModel.CanUpgrade), nameof(MasterPartialItemModel.IsMaxLevel));
 
     // The hint box.
 

@@ -122,22 +122,8 @@ public static class PowerupScreen
         },
     };
 
-    static Node UpgradeButton()
-    {
-        var button = Widgets.Button("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 52, -8, 0), "Green");
-        button.Children[0] = new Node("Price")
-        {
-            Rect = UiRect.Fill(8, 8, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
-            Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.UpgradePayment)) },
-        };
-        button.Children.Add(Widgets.RedDot());
-        button.Binders.Add(new Binder<ButtonBinder>(nameof(PowerupItemModel.PowerUpCommand)));
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
-        // At the top level there is nothing to buy.
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.IsMaxLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] });
-        return button;
-    }
+    static Node UpgradeButton() => PriceButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 52, -8, 0), nameof(PowerupItemModel.UpgradePayment),
+        nameof(PowerupItemModel.PowerUpCommand), nameof(PowerupItemModel.CanUpgrade), nameof(PowerupItemModel.IsMaxLevel));
 
     /// <summary>The picked power-up's description, which pops each time it changes.</summary>
     static Node Description() => new("Description")

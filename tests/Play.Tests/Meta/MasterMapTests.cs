@@ -29,6 +29,16 @@ public sealed class MasterMapTests : MasterFixture
         return true;
     };
 
+    // Level 1's seat held among three cleared levels, back from a plain run, the map open on it.
+    void OpenOnHeldSeat(int tickets)
+    {
+        Seats(3, held: 1);
+        Service.Player.Ticket = tickets;
+        Service.SaveAndPushAll();
+        BackFromRun(101, StartLevelType.Normal);
+        OpenMap();
+    }
+
     static LevelMasterHintReplyAIPlayerInfo Robber(int gold) =>
         new() { name = "Robber", headIconName = "ICON_wanjia_touxiang_4", robbedRewards = [new Reward(ItemType.Currency, "Gold", gold)] };
 
@@ -130,11 +140,7 @@ public sealed class MasterMapTests : MasterFixture
     [Fact]
     public void Protect_and_rob_fly_a_ticket_first_touches_wait_for_it_and_each_spends_one()
     {
-        Seats(3, held: 1);
-        Service.Player.Ticket = 2;
-        Service.SaveAndPushAll();
-        BackFromRun(101, StartLevelType.Normal);
-        OpenMap();
+        OpenOnHeldSeat(tickets: 2);
         Assert.Equal(1, Map.MasterSelectItemModel.LevelID);
         Assert.False(Map.AttackCommand!.CanExecute(), "the player's own seat is not attacked");
 
@@ -161,11 +167,7 @@ public sealed class MasterMapTests : MasterFixture
     [Fact]
     public void A_flight_view_that_leaves_its_flag_up_still_gets_the_next_request_out_and_the_touches_back()
     {
-        Seats(3, held: 1);
-        Service.Player.Ticket = 3;
-        Service.SaveAndPushAll();
-        BackFromRun(101, StartLevelType.Normal);
-        OpenMap();
+        OpenOnHeldSeat(tickets: 3);
         // A view of its own that only ever writes the landing.
         SceneObject.Destroy(Scenes.FindFirst<TicketFlightView>(includeInactive: true)!);
         host.Step();
