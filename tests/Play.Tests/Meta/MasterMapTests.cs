@@ -153,6 +153,8 @@ public sealed class MasterMapTests : MasterFixture
         Assert.False(Blocked);
         Assert.Equal(1, Sent(nameof(IServerService.ProtectStoryLevel)));
         Assert.Equal((1, 1), (Level(1).ProtectCount, PlayerCharacter.Instance.Ticket));
+        // The last look counts the bought protection, so that a rival using it up is told as a defence.
+        Assert.Equal(1, Level(1).TemplyProtectCount);
 
         Level(2).MasterMapCommand!.Execute();
         Assert.True(Map.RobCommand!.CanExecute());
@@ -167,7 +169,7 @@ public sealed class MasterMapTests : MasterFixture
     [Fact]
     public void A_flight_view_that_leaves_its_flag_up_still_gets_the_next_request_out_and_the_touches_back()
     {
-        OpenOnHeldSeat(tickets: 3);
+        OpenOnHeldSeat(tickets: 2);
         // A view of its own that only ever writes the landing.
         SceneObject.Destroy(Scenes.FindFirst<TicketFlightView>(includeInactive: true)!);
         host.Step();
@@ -181,6 +183,14 @@ public sealed class MasterMapTests : MasterFixture
             host.Step(3);
         }
         Assert.Equal(2, Level(1).ProtectCount);
+
+        // Out of tickets: nothing flies and nothing is sent; the ticket advert is offered, or its toast.
+        Map.ProtectCommand!.Execute();
+        host.Step(2);
+        Assert.False(Map.WaitFlyTicket || Blocked);
+        Assert.Equal(2, Sent(nameof(IServerService.ProtectStoryLevel)));
+        Assert.True(MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.AdShopMessageBox || LastToast == Text(282),
+            "the ticket advert or its toast");
     }
 
     [Theory]

@@ -96,15 +96,19 @@ public sealed partial class MasterMapViewModel
         waitFlyTicket = false;
         InstanceManager.Instance?.RemoveInputBlockState(InstanceManager.IgnoreTouchType.StartGameHeartFly);
         if (!masterSelectItemModel.ValidSource) return;
-        var id = masterSelectItemModel.SourceModel.MasterLevelID;
+        var level = masterSelectItemModel.SourceModel;
+        var id = level.MasterLevelID;
         var client = Client;
         if (clickType == StartLevelType.Protect)
         {
             if (protectReplied != null) client.ReplyProtectStoryLevelEvent -= protectReplied;
-            protectReplied = _ =>
+            protectReplied = result =>
             {
                 client.ReplyProtectStoryLevelEvent -= protectReplied;
                 protectReplied = null;
+                // The bought protection counts from here: left out of the last look, a rival using it up later would
+                // bring the count back to the last look's and no defence would be told.
+                if (result == LevelResult.Success) level.TemplyProtectCount = level.ProtectCount;
             };
             client.ReplyProtectStoryLevelEvent += protectReplied;
             client.ServerService?.ProtectStoryLevel(id);
