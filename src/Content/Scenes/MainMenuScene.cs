@@ -39,6 +39,7 @@ public static class MainMenuScene
             PowerupScreen.Panel(),
             MasterScreens.MapPanel(),
             MasterScreens.DefensePanel(),
+            ShopScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -50,6 +51,7 @@ public static class MainMenuScene
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
             .. MasterScreens.Boxes(),
+            .. ShopScreen.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -59,6 +61,7 @@ public static class MainMenuScene
             (PowerupScreen.State, [PowerupScreen.State]),
             (MasterScreens.MapState, [MasterScreens.MapState]),
             (MasterScreens.DefenseState, [MasterScreens.DefenseState]),
+            (ShopScreen.State, [ShopScreen.State]),
         ],
         [
             ToastBox,
@@ -70,6 +73,7 @@ public static class MainMenuScene
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
             .. MasterScreens.BoxNames,
+            .. ShopScreen.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -81,6 +85,8 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         MasterScreens.ViewModels().Build();
         MasterScreens.Wire(canvas);
+        ShopScreen.ViewModels().Build();
+        ShopScreen.Attach(canvas);
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

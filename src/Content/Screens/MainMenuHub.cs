@@ -39,7 +39,7 @@ public static class MainMenuHub
                 Children =
                 {
                     Column("LeftColumn", new Vector2(0, 1), 14,
-                        Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)),
+                        WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
@@ -149,6 +149,15 @@ public static class MainMenuHub
         },
         Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
     };
+
+    /// <summary>A feature button with the red dot of its badge, shown while the badge manager's flag is up.</summary>
+    static Node WithRedDot(Node button, string flag)
+    {
+        var dot = Widgets.RedDot();
+        dot.Binders.Add(new Binder<BoolSelector>(flag) { Link = (s, n) => s.targets = [n.Self] });
+        button.Children.Add(new Node("Badge") { Rect = UiRect.Fill(), Parts = { new DataContextOf<RedPointManager>() }, Children = { dot } });
+        return button;
+    }
 
     static Part TutorialKey(ButtonConfig step) => new Part<TutorialButton>(t =>
     {

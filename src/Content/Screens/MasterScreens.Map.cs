@@ -22,8 +22,7 @@ public static partial class MasterScreens
     // a road; the printer places widgets only for the rows of sections in view, rows shorter than a node so that few
     // nodes out of sight get one.
     const float CanvasWidth = 512, LevelStep = 180, FirstLevelY = 110, SectionHeight = 112;
-    const float NodeWidth = 220, NodeHeight = 132, RoadWidth = 16;
-    static readonly float[] laneX = [150, 362];
+    const float NodeWidth = 220, NodeHeight = 132, RoadWidth = 16, LeftLane = 150, RightLane = 362;
     const string LevelWidget = "Templates/Level", RoadWidget = "Templates/Road";
 
     /// <summary>
@@ -345,7 +344,7 @@ public static partial class MasterScreens
     {
         NodeMetadataRecords.EnsureRegistered();
         var nodes = new List<CanvasData.Node>();
-        Vector2 At(int i) => new(laneX[i % laneX.Length], FirstLevelY + i * LevelStep);
+        Vector2 At(int i) => new(i % 2 == 0 ? LeftLane : RightLane, FirstLevelY + i * LevelStep);
         for (var i = 0; i + 1 < levels.Count; i++)
         {
             var (a, b) = (At(i), At(i + 1));

@@ -11,10 +11,10 @@ public sealed partial class GameDataSet
 {
     static class Holder
     {
-        internal static readonly GameDataSet instance = new();
+        internal static readonly HostSlot<GameDataSet> instance = new(static () => new());
     }
 
-    public static GameDataSet Instance => Holder.instance;
+    public static GameDataSet Instance => Holder.instance.Value;
 
     bool initialized;
     DataManager? dm;

@@ -46,6 +46,9 @@ public sealed class InstanceManager : Component
     /// <summary>The level master map, set by the map when it is created.</summary>
     [NotCopied] public MasterMapViewModel? masterMapViewModel;
 
+    /// <summary>The shop, set by the shop when it is created.</summary>
+    [NotCopied] public ShopViewModel? shopViewModel;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;
