@@ -13,6 +13,7 @@ using Color = Lanefire.Engine.Color;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class MasterScreensWindowTests
 {
     const int Width = 540, Height = 960;
