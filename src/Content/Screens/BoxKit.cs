@@ -6,6 +6,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Shell;
 
 namespace Lanefire.Content.Screens;
 
@@ -61,7 +62,8 @@ public static class BoxKit
         button.Children[0] = new Node("Price")
         {
             Rect = UiRect.Fill(8, 8, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
+            // The price's hidden placeholder gets its currency's icon laid over it.
+            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter }, new Part<EmojiEffect>(e => e.spriteTable = ArtKit.Sprites?.Table) },
             Binders = { new Binder<TextBinder>(pricePath) },
         };
         button.Children.Add(Widgets.RedDot());

@@ -144,24 +144,32 @@ public static partial class MasterScreens
         Parts =
         {
             new ItemContextOf<LevelItemModel>(),
-            new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced },
             new Part<Button>(b => b.transition = Transition.None),
         },
         Children =
         {
+            // A yellow card under the card, showing round it as a rim.
+            new Node("Selected")
+            {
+                Rect = UiRect.Fill(-7, -7, -7, -7),
+                Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow } },
+                Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
+            },
+            new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced } } },
             new Node("Held")
             {
                 Rect = UiRect.Fill(),
                 Children =
                 {
                     new Node("Gilt") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold.WithAlpha(0.55f) } } },
-                    Picture("Crown", UiRect.Anchored(Vector2.One, 44, 44, 20, 20), LevelArt.HubIcon(LevelArt.Hub.Master)),
+                    // Off the corner, clear of the name.
+                    Picture("Crown", UiRect.Anchored(Vector2.One, 40, 40, 32, 32), LevelArt.HubIcon(LevelArt.Hub.Master)),
                 },
                 Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
             },
             ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 44, 44, 8, -6), nameof(LevelItemModel.BadgeIconName)),
-            // Short of the corner the crown takes.
-            Text("Name", UiRect.At(58, NodeHeight - 46, NodeWidth - 78, 40), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+            // Two lines for the longer names.
+            Text("Name", UiRect.At(56, NodeHeight - 52, NodeWidth - 62, 48), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
             ShellScenes.BoundIcon("Holder", UiRect.At(8, 10, 60, 60), nameof(LevelItemModel.MasterIcon)),
             Text("HolderName", UiRect.At(74, 40, NodeWidth - 80, 30), nameof(LevelItemModel.MasterName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
             Text("Elapse", UiRect.At(74, 10, 104, 28), nameof(LevelItemModel.MasterElapse), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
@@ -173,22 +181,9 @@ public static partial class MasterScreens
                 Children = { Glyph("Lock", UiRect.Center(48, 48), IconFamilies.Glyph.Lock, Color.White) },
                 Binders = { Shown(nameof(LevelItemModel.IsLock)) },
             },
-            // Only the rim of the box is drawn: it rings the card from above.
-            new Node("Selected")
-            {
-                Rect = UiRect.Fill(-7, -7, -7, -7),
-                Parts = { new ImagePart { Sprite = UiSprites.Popup, Type = ImageType.Sliced, RaycastTarget = false }, new Hollow() },
-                Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
-            },
         },
         Binders = { new Binder<ButtonBinder>(nameof(LevelItemModel.MasterMapCommand)) },
     };
-
-    /// <summary>A sliced image drawn without its middle.</summary>
-    sealed class Hollow : Part
-    {
-        protected override void Build(SceneObject node, BuildScope scope) => node.GetComponent<Image>()!.fillCenter = false;
-    }
 
     // The seat's protections, a shield and their count, shown while the player holds the seat.
     static Node Protections(string name, UiRect rect, string countPath, string shownPath, Color ink) => new(name)

@@ -205,8 +205,14 @@ public sealed class MasterMapTests : MasterFixture
         var dot = RedPointManager.Instance!;
         Assert.Equal(claim == MissionState.Completed, dot.MasterRewardIcon);
         var gold = Service.Player.Gold;
+        var answers = new List<LevelResult>();
+        Action<LevelResult, int> heard = (result, _) => answers.Add(result);
+        ClientService.Instance.ReplyClaimStoryLevelMasterRewardEvent += heard;
         Map.ClaimMasterRewardCommand!.Execute();
         host.Step(3);
+        ClientService.Instance.ReplyClaimStoryLevelMasterRewardEvent -= heard;
+        // A reward not ready is refused; one robbed to the limit is answered as given.
+        Assert.Equal([claim == MissionState.Completed ? LevelResult.Success : LevelResult.NotStarted], answers);
         Assert.Equal(box, MessageBoxManager.Instance!.CurrentOpenMSG == ScreenPanelsContainer.CollectRewardMessageBox);
         Assert.Equal(box, Service.Player.Gold > gold);
         if (box) Assert.Equal(Level(1).MasterRewardItems[0].IconName, CollectRewardViewModel.Instance!.ItemIcon);
@@ -324,7 +330,7 @@ public sealed class MasterMapTests : MasterFixture
     }
 
     [Fact]
-    public void Leaving_the_menu_frees_both_screens_and_the_map_nodes_and_no_level_keeps_their_commands()
+    public void Leaving_the_menu_frees_both_screens_their_wrappers_and_the_map_nodes_and_no_level_keeps_their_commands()
     {
         Seats(3, held: 1);
         BackFromRun(101, StartLevelType.Normal);
@@ -335,7 +341,7 @@ public sealed class MasterMapTests : MasterFixture
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        Assert.True(left.Count > 2 + 6, "the map placed its nodes");
+        Assert.True(left.Count > 2 + 9 + 6, "the map placed its nodes");
         Assert.All(left, weak => Assert.False(weak.IsAlive, weak.Target?.ToString()));
         Assert.All(GameStateManager.Instance.LevelNodeList, l => Assert.False(l.IsSelectedOnMap));
     }
@@ -349,6 +355,10 @@ public sealed class MasterMapTests : MasterFixture
         host.Step(3);
         var widgets = Scenes.FindFirst<CanvasPrinter>(includeInactive: true)!.Widgets.Select(w => new WeakReference(w.transform.SceneObject));
         var commands = GameStateManager.Instance.LevelNodeList.Select(l => new WeakReference(l.MasterMapCommand));
-        return [new(Map), new(Defense), .. widgets, .. commands];
+        // The wrappers follow the shared level models: a wrapper still following one is held by it for good.
+        var levels = LevelViewModel.Instance!;
+        BindableObject[] wrappers = [Map.MasterSelectItemModel, Map.MyRobbedItemModel, Map.MainMenuHintModel, Map.BeAttackedModel,
+            levels.CurLevelModel, levels.SelectLevelModel, levels.CurSubLevelModel, levels.SelectSubLevelModel, levels.CurSubLevelRewardModel];
+        return [new(Map), new(Defense), .. wrappers.Select(w => new WeakReference(w)), .. widgets, .. commands];
     }
 }
