@@ -22,7 +22,7 @@ public static partial class MasterScreens
     // a road; the printer places widgets only for the rows of sections in view, rows shorter than a node so that few
     // nodes out of sight get one.
     const float CanvasWidth = 512, LevelStep = 180, FirstLevelY = 110, SectionHeight = 112;
-    const float NodeWidth = 220, NodeHeight = 132, RoadWidth = 16, LeftLane = 150, RightLane = 362;
+    const float NodeWidth = 240, NodeHeight = 132, RoadWidth = 16, LeftLane = 140, RightLane = 366;
     const string LevelWidget = "Templates/Level", RoadWidget = "Templates/Road";
 
     /// <summary>
@@ -68,7 +68,7 @@ public static partial class MasterScreens
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 4, 0), ShellIcons.Ticket),
-            Text("Count", UiRect.Fill(56, 0, 12, 0), nameof(PlayerCharacter.TicketFormat), Widgets.Styles.Number, TextAnchor.MiddleRight),
+            Text("Count", UiRect.Fill(56, 0, 12, 0), nameof(PlayerCharacter.TicketFormat), Widgets.Styles.Number, Shows.Fraction("{0}/{1}", 2), TextAnchor.MiddleRight),
         },
     };
 
@@ -137,7 +137,25 @@ public static partial class MasterScreens
     /// One level's seat: its badge and name, who holds it and for how long, its protections, lock and selection. The
     /// player's own seat is gilded and crowned.
     /// </summary>
-    static Node LevelNode() => new("Level")
+    static Node LevelNode()
+    {
+        var held = new Node("Held")
+        {
+            Rect = UiRect.Fill(),
+            Children =
+            {
+                new Node("Gilt") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold.WithAlpha(0.55f) } } },
+                // Off the corner, clear of the name.
+                Picture("Crown", UiRect.Anchored(Vector2.One, 40, 40, 26, 26), LevelArt.HubIcon(LevelArt.Hub.Master)),
+            },
+            Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
+        };
+        // Its protections at the bottom right.
+        held.Children.AddRange(Protections(new Vector2(1, 0), new Vector2(-64, 9), 58, 30, nameof(LevelItemModel.ProtectCount)));
+        return Level(held);
+    }
+
+    static Node Level(Node held) => new("Level")
     {
         // Placed from the canvas's lower-left corner, as the canvas data measures.
         Rect = new UiRect(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(NodeWidth, NodeHeight), Vector2.Zero),
@@ -156,46 +174,45 @@ public static partial class MasterScreens
                 Binders = { Shown(nameof(LevelItemModel.IsSelectedOnMap)) },
             },
             new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced } } },
-            new Node("Held")
-            {
-                Rect = UiRect.Fill(),
-                Children =
-                {
-                    new Node("Gilt") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold.WithAlpha(0.55f) } } },
-                    // Off the corner, clear of the name.
-                    Picture("Crown", UiRect.Anchored(Vector2.One, 40, 40, 32, 32), LevelArt.HubIcon(LevelArt.Hub.Master)),
-                },
-                Binders = { Shown(nameof(LevelItemModel.MasterIsSelf)) },
-            },
+            held,
             ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 44, 44, 8, -6), nameof(LevelItemModel.BadgeIconName)),
             // Two lines for the longer names.
-            Text("Name", UiRect.At(56, NodeHeight - 52, NodeWidth - 62, 48), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Name", UiRect.At(56, NodeHeight - 52, NodeWidth - 72, 48), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Caption, LevelName, TextAnchor.MiddleLeft, Palette.TextDark),
             ShellScenes.BoundIcon("Holder", UiRect.At(8, 10, 60, 60), nameof(LevelItemModel.MasterIcon)),
-            Text("HolderName", UiRect.At(74, 40, NodeWidth - 80, 30), nameof(LevelItemModel.MasterName), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
-            Text("Elapse", UiRect.At(74, 10, 104, 28), nameof(LevelItemModel.MasterElapse), Widgets.Styles.Caption, TextAnchor.MiddleLeft, Palette.TextDark),
-            Protections("Protections", UiRect.Anchored(new Vector2(1, 0), 52, 30, -4, 8), nameof(LevelItemModel.ProtectCount), nameof(LevelItemModel.MasterIsSelf), Palette.TextDark),
+            Text("HolderName", UiRect.At(74, 40, NodeWidth - 80, 30), nameof(LevelItemModel.MasterName), Widgets.Styles.Caption, Shows.Name, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Elapse", UiRect.At(74, 10, 100, 28), nameof(LevelItemModel.MasterElapse), Widgets.Styles.Caption, Elapse, TextAnchor.MiddleLeft, Palette.TextDark),
             new Node("Lock")
             {
+                Active = false,
                 Rect = UiRect.Fill(),
                 Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.8f) } },
                 Children = { Glyph("Lock", UiRect.Center(48, 48), IconFamilies.Glyph.Lock, Color.White) },
-                Binders = { Shown(nameof(LevelItemModel.IsLock)) },
             },
         },
-        Binders = { new Binder<ButtonBinder>(nameof(LevelItemModel.MasterMapCommand)) },
+        Binders =
+        {
+            new Binder<ButtonBinder>(nameof(LevelItemModel.MasterMapCommand)),
+            // Hidden until the level is known to be locked: a hidden view starts none of its own binders.
+            new Binder<BoolSelector>(nameof(LevelItemModel.IsLock)) { Link = (s, n) => s.targets = [n.Node("Lock")] },
+        },
     };
 
-    // The seat's protections, a shield and their count, shown while the player holds the seat.
-    static Node Protections(string name, UiRect rect, string countPath, string shownPath, Color ink) => new(name)
+    // The seat's protections, a shield and their count on a white chip, its bottom-left corner that far from the anchor.
+    // The three stand side by side rather than in a box of their own, each placed from the same anchor.
+    static Node[] Protections(Vector2 anchor, Vector2 corner, float width, float height, string countPath)
     {
-        Rect = rect,
-        Children =
-        {
-            Glyph("Shield", UiRect.Anchored(new Vector2(0, 0.5f), 26, 26, 0, 0), IconFamilies.Glyph.Shield, Palette.Blue),
-            Text("Count", UiRect.Fill(28, 0, 0, 0), countPath, Widgets.Styles.Body, TextAnchor.MiddleLeft, ink),
-        },
-        Binders = { Shown(shownPath) },
-    };
+        UiRect Piece(float dx, float dy, float w, float h) => UiRect.Anchored(anchor, w, h, corner.X + dx + anchor.X * w, corner.Y + dy + anchor.Y * h);
+        return
+        [
+            new Node("Protections") { Rect = Piece(0, 0, width, height), Parts = { ImagePart.Sliced(UiSprites.Chip, Color.White) } },
+            Glyph("Shield", Piece(6, (height - 24) / 2, 24, 24), IconFamilies.Glyph.Shield, Palette.Blue),
+            Text("Protected", Piece(32, 0, width - 38, height), countPath, Widgets.Styles.Body, Shows.Count(2), TextAnchor.MiddleCenter, Palette.TextDark),
+        ];
+    }
+
+    // Shows the protections while the player holds the seat.
+    static Binder<BoolSelector> ShowsProtections(string heldPath) =>
+        new(heldPath) { Link = (s, n) => s.targets = [n.Node("Protections"), n.Node("Shield"), n.Node("Protected")] };
 
     const string Selection = nameof(MasterMapViewModel.MasterSelectItemModel) + ".";
 
@@ -206,14 +223,20 @@ public static partial class MasterScreens
         Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
         Children =
         {
-            ShellScenes.Label("PickHint", UiRect.Fill(20, 120, 20, 20), "MasterMap_PickHint", Widgets.Styles.Body),
+            // Shown in place of the details while no seat is picked.
+            new Node("PickHint")
+            {
+                Active = false,
+                Rect = UiRect.Fill(20, 120, 20, 20),
+                Children = { ShellScenes.Label("Text", UiRect.Fill(), "MasterMap_PickHint", Widgets.Styles.Body) },
+            },
             new Node("Details")
             {
                 Rect = UiRect.Fill(),
                 Children =
                 {
                     ShellScenes.BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 50, 50, 14, -10), Selection + nameof(LevelItemModelWrapper.BadgeIconName)),
-                    Text("Name", UiRect.Anchored(new Vector2(0, 1), 420, 50, 74, -10), Selection + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.Anchored(new Vector2(0, 1), 420, 50, 74, -10), Selection + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, LevelName, TextAnchor.MiddleLeft),
                     SeatInfo(),
                     Actions(),
                 },
@@ -226,18 +249,26 @@ public static partial class MasterScreens
     };
 
     // Who holds the seat and since when, its protections, what a claim pays and what a rob takes.
-    static Node SeatInfo() => new("Seat")
+    static Node SeatInfo()
+    {
+        var seat = Seat();
+        // Beside the time held, while the player holds the seat.
+        seat.Children.AddRange(Protections(new Vector2(0, 1), new Vector2(262, -87), 70, 32, Selection + nameof(LevelItemModelWrapper.ProtectCount)));
+        seat.Binders.Add(ShowsProtections(Selection + nameof(LevelItemModelWrapper.MasterIsSelf)));
+        return seat;
+    }
+
+    static Node Seat() => new("Seat")
     {
         Rect = UiRect.Fill(12, 126, 12, 68),
         Parts = { ImagePart.Sliced(UiSprites.Panel, Color.White), TutorialHole(MaskHollowObjectConfig.MasterMap_MyRobArea) },
         Children =
         {
             ShellScenes.BoundIcon("Head", UiRect.Anchored(new Vector2(0, 1), 84, 84, 10, -10), Selection + nameof(LevelItemModelWrapper.MasterIcon)),
-            Text("Holder", UiRect.Anchored(new Vector2(0, 1), 250, 36, 104, -10), Selection + nameof(LevelItemModelWrapper.MasterName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            Text("Elapse", UiRect.Anchored(new Vector2(0, 1), 150, 30, 104, -56), Selection + nameof(LevelItemModelWrapper.MasterElapse), Widgets.Styles.Body, TextAnchor.MiddleLeft),
-            Protections("Protections", UiRect.Anchored(Vector2.One, 70, 36, -10, -12), Selection + nameof(LevelItemModelWrapper.ProtectCount),
-                Selection + nameof(LevelItemModelWrapper.MasterIsSelf), Palette.TextLight),
-            Text("Duration", UiRect.Anchored(Vector2.Zero, 150, 28, 10, 64), Selection + nameof(LevelItemModelWrapper.MasterDuration), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            Text("Holder", UiRect.Anchored(new Vector2(0, 1), 360, 36, 104, -10), Selection + nameof(LevelItemModelWrapper.MasterName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleLeft),
+            Text("Elapse", UiRect.Anchored(new Vector2(0, 1), 150, 30, 104, -56), Selection + nameof(LevelItemModelWrapper.MasterElapse), Widgets.Styles.Body, Elapse, TextAnchor.MiddleLeft),
+            Text("Duration", UiRect.Anchored(Vector2.Zero, 150, 28, 10, 64), Selection + nameof(LevelItemModelWrapper.MasterDuration), Widgets.Styles.Caption,
+                Shows.Key("MasterMenu_RewardInterval", Shows.Count(2)), TextAnchor.MiddleLeft),
             new Node("Rewards")
             {
                 Rect = UiRect.Anchored(Vector2.Zero, 220, 56, 6, 6),
@@ -252,7 +283,8 @@ public static partial class MasterScreens
                 {
                     ShellScenes.Label("Label", UiRect.Anchored(new Vector2(0, 0.5f), 80, 40, 0, 0), "MasterMap_Rob", Widgets.Styles.Caption, TextAnchor.MiddleRight),
                     ShellScenes.BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 86, 0), Selection + nameof(LevelItemModelWrapper.RobRewardIconName)),
-                    Text("Range", UiRect.Fill(130, 0, 0, 0), Selection + nameof(LevelItemModelWrapper.RobRewardCountRangeDesc), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+                    Text("Range", UiRect.Fill(130, 0, 0, 0), Selection + nameof(LevelItemModelWrapper.RobRewardCountRangeDesc), Widgets.Styles.Number,
+                        Shows.Fraction("{0}-{1}", 5), TextAnchor.MiddleLeft),
                 },
             },
         },
@@ -266,7 +298,9 @@ public static partial class MasterScreens
         Children =
         {
             ShellScenes.BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 42, 42, 0, 0), nameof(RewardItemModel.IconName)),
-            Text("Count", UiRect.Fill(44, 0, 0, 0), nameof(RewardItemModel.CollectCount), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+            // A level not reached hides its amounts behind the locked text.
+            Text("Count", UiRect.Fill(44, 0, 0, 0), nameof(RewardItemModel.CollectCount), Widgets.Styles.Number,
+                TextSample.OneOf(Shows.Count(6), Shows.Key("Level_Locked")), TextAnchor.MiddleLeft),
         },
     };
 
@@ -277,8 +311,9 @@ public static partial class MasterScreens
         Children =
         {
             Action("Attack", 0, "Red", "MasterMap_Attack", nameof(MasterMapViewModel.AttackCommand), MaskHollowObjectConfig.KingInfo_Attack, null),
-            Action("Rob", 1, "Purple", "MasterMap_Rob", nameof(MasterMapViewModel.RobCommand), MaskHollowObjectConfig.KingInfo_Rob, Cost(null)),
-            Action("Protect", 2, "Blue", "MasterMap_Protect", nameof(MasterMapViewModel.ProtectCommand), MaskHollowObjectConfig.KingInfo_Energy, Cost(nameof(PlayerCharacter.TicketFormat))),
+            Action("Rob", 1, "Purple", "MasterMap_Rob", nameof(MasterMapViewModel.RobCommand), MaskHollowObjectConfig.KingInfo_Rob, Cost("Purple", null)),
+            Action("Protect", 2, "Blue", "MasterMap_Protect", nameof(MasterMapViewModel.ProtectCommand), MaskHollowObjectConfig.KingInfo_Energy,
+                Cost("Blue", nameof(PlayerCharacter.TicketFormat))),
             Action("Claim", 3, "Green", "ButtonText_Claim", nameof(MasterMapViewModel.ClaimMasterRewardCommand), MaskHollowObjectConfig.None, MasterRewardDot()),
         },
     };
@@ -291,27 +326,34 @@ public static partial class MasterScreens
     {
         var button = ShellScenes.Button(name, Quarter(column), colour, key);
         // A cost under the label pushes the label up.
-        if (extra is { Name: "Cost" }) button.Children[0] = ShellScenes.Label("Label", UiRect.Fill(6, 42, 6, 6), key, Widgets.Styles.Button);
+        if (extra is { Name: "Cost" })
+            button.Children[0] = new Node("Label") { Rect = UiRect.Fill(6, 42, 6, 6), Parts = { Widgets.Label(colour, key), new Part<TextLocalize>(t => t.key = key) } };
         button.Binders.Add(new Binder<ButtonBinder>(command));
         if (hole != MaskHollowObjectConfig.None) button.Parts.Add(TutorialHole(hole));
         if (extra != null) button.Children.Add(extra);
         return button;
     }
 
-    // One ticket, or with a path the tickets the player holds.
-    static Node Cost(string? countPath)
+    // One ticket, or with a path the tickets the player holds: edged as the button's label is, to read on its gloss.
+    static Node Cost(string colour, string? countPath)
     {
+        var look = new TextPart
+        {
+            Text = countPath == null ? "1" : null, Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleLeft, BestFitMin = 14,
+            Outline = Widgets.LabelOutline, OutlineColor = UiArt.LabelEdge(colour), Shows = countPath == null ? null : Shows.Fraction("{0}/{1}", 2),
+        };
         var cost = new Node("Cost")
         {
             Rect = UiRect.Bottom(40, 8, 6),
             Children = { Picture("Ticket", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 4, 0), ShellIcons.Ticket) },
         };
-        if (countPath == null) cost.Children.Add(new Node("Count") { Rect = UiRect.Fill(42, 0, 0, 0), Parts = { new TextPart { Text = "1", Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleLeft } } });
-        else
+        var count = new Node("Count") { Rect = UiRect.Fill(42, 0, 0, 0), Parts = { look } };
+        if (countPath != null)
         {
             cost.Parts.Add(new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName));
-            cost.Children.Add(Text("Count", UiRect.Fill(42, 0, 0, 0), countPath, Widgets.Styles.Body, TextAnchor.MiddleLeft));
+            count.Binders.Add(new Binder<TextBinder>(countPath));
         }
+        cost.Children.Add(count);
         return cost;
     }
 

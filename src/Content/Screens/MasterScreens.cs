@@ -37,8 +37,17 @@ public static partial class MasterScreens
 
     public static readonly string[] BoxNames = [HintBox];
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) =>
-        GarageScreen.Text(name, rect, path, look, alignment, colour);
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) =>
+        GarageScreen.Text(name, rect, path, look, shows, alignment, colour);
+
+    // "3. Frozen Pass", or the number and marks of a level not reached.
+    static readonly TextSample LevelName = TextSample.OneOf(TextSample.Format("{0}. {1}", Shows.Count(2), Shows.LevelName), TextSample.Literal("88. ? ? ? ? ?"));
+
+    // How long a seat has been held: hours run past a day.
+    static readonly TextSample Elapse = TextSample.Format("{0}:{1}:{2}", Shows.Count(4), Shows.Count(2), Shows.Count(2));
+
+    // A currency's name, an X and the amount, as the hint pages write it.
+    static readonly TextSample CurrencyAmount = TextSample.Format("{0}X{1}", TextSample.AnyKey("Currency_", "_Name"), Shows.Count(6));
 
     static Node Glyph(string name, UiRect rect, IconFamilies.Glyph glyph, Color colour) => new(name)
     {
@@ -161,8 +170,10 @@ public static partial class MasterScreens
             Children =
             {
                 ShellScenes.BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 76, 76, 10, 0), nameof(MasterPartialItemModel.ItemIcon)),
-                Text("Name", UiRect.At(96, RowHeight - 42, 200, 32), nameof(MasterPartialItemModel.ItemName), Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
-                Text("Level", UiRect.At(250, 10, 60, 28), nameof(MasterPartialItemModel.LevelDesc), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+                Text("Name", UiRect.At(96, RowHeight - 42, 200, 32), nameof(MasterPartialItemModel.ItemName), Widgets.Styles.Heading,
+                    TextSample.AnyKey("Master_MP_", "_Name"), TextAnchor.MiddleLeft, Palette.TextDark),
+                Text("Level", UiRect.At(250, 10, 60, 28), nameof(MasterPartialItemModel.LevelDesc), Widgets.Styles.Body, Shows.Fraction("{0}/{1}", 2),
+                    TextAnchor.MiddleLeft, Palette.TextDark),
                 stars,
                 UpgradeButton(),
             },
@@ -171,8 +182,8 @@ public static partial class MasterScreens
 
     const int StarCount = 5;
 
-    static Node UpgradeButton() => PriceButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 64, -10, 0), nameof(MasterPartialItemModel.UpgradePaymentFormat),
-        nameof(MasterPartialItemModel.UpgradeCommand), nameof(MasterPartialItemModel.CanUpgrade), nameof(MasterPartialItemModel.IsMaxLevel));
+    static Node UpgradeButton() => BoxKit.UpgradeButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 64, -10, 0), nameof(MasterPartialItemModel.UpgradePaymentFormat),
+        Shows.Price(5), nameof(MasterPartialItemModel.UpgradeCommand), nameof(MasterPartialItemModel.CanUpgrade), nameof(MasterPartialItemModel.IsMaxLevel));
 
     // The hint box.
 
@@ -211,6 +222,8 @@ public static partial class MasterScreens
                     // A lost seat can be fought for at once.
                     new Node("TakeBack")
                     {
+                        // Shown in the OK button's place on the lost seat's page only.
+                        Active = false,
                         Rect = UiRect.Fill(),
                         Children =
                         {
@@ -252,7 +265,7 @@ public static partial class MasterScreens
         Children =
         {
             ShellScenes.BoundIcon("Icon", UiRect.Top(130, 140, 10), icon),
-            Text("Amount", UiRect.Top(50, 0, 150), text, Widgets.Styles.Heading),
+            Text("Amount", UiRect.Top(50, 0, 150), text, Widgets.Styles.Heading, CurrencyAmount),
         },
     };
 
@@ -263,9 +276,9 @@ public static partial class MasterScreens
         Children =
         {
             ShellScenes.BoundIcon("Badge", UiRect.Top(90, 170, 6), wrapper + "." + nameof(LevelItemModelWrapper.BadgeIconName)),
-            Text("Name", UiRect.Top(44, 0, 100), wrapper + "." + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading),
+            Text("Name", UiRect.Top(44, 0, 100), wrapper + "." + nameof(LevelItemModelWrapper.LevelForamtName), Widgets.Styles.Heading, LevelName),
             ShellScenes.BoundIcon("Holder", UiRect.Top(72, 190, 150), wrapper + "." + nameof(LevelItemModelWrapper.MasterIcon)),
-            Text("HolderName", UiRect.Top(34, 0, 226), wrapper + "." + nameof(LevelItemModelWrapper.MasterName), Widgets.Styles.Body),
+            Text("HolderName", UiRect.Top(34, 0, 226), wrapper + "." + nameof(LevelItemModelWrapper.MasterName), Widgets.Styles.Body, Shows.Name),
         },
     };
 
@@ -277,7 +290,7 @@ public static partial class MasterScreens
         {
             ShellScenes.BoundIcon("Head", UiRect.Top(130, 140, 10), icon),
             Glyph("Shield", UiRect.Anchored(new Vector2(0.5f, 1), 56, 56, 70, -90), IconFamilies.Glyph.Shield, Palette.Blue),
-            Text("Name", UiRect.Top(50, 0, 150), name, Widgets.Styles.Heading),
+            Text("Name", UiRect.Top(50, 0, 150), name, Widgets.Styles.Heading, Shows.Name),
         },
     };
 
