@@ -179,6 +179,7 @@ public class GalleryWindowTests
         g.State("menu-powerups", () => ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.PowerupMenu),
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
         Shop(host, g);
+        MasterGallery.Shoot(host, g);
     }
 
     /// <summary>The shop from the hub's button at its offers, the second boss's surprise on its top shelf; its further
