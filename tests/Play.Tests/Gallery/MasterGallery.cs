@@ -32,19 +32,8 @@ static class MasterGallery
     {
         var service = LocalServerService.Instance;
         var now = DateTime.Now;
-        service.Player.BattleState.ChallengedKing = true;
+        Meta.MasterSeats.Set(service, cleared: 3, held: 2, protections: 2);
         service.Player.Ticket = 3;
-        (service.State.AIAttackAmount, service.State.AIRobbedAmount) = (0, 0);
-        for (var id = 1; id <= 3; id++)
-        {
-            service.State.AddLevelItem(id);
-            var level = service.State.GetLevelState(id)!;
-            level.UnlockState = LevelUnlockState.Finish;
-            (level.AiName, level.AiHeadIcon, level.AiLevel, level.LastAIDate) = ("Rival" + id, ShellIcons.Head(id + 4), id * 4, now.AddHours(-3 * id));
-            (level.AttackByPlayer, level.StartTime, level.ProtectCount) = (id == 2, now.AddMinutes(-75), id == 2 ? 2 : 0);
-            foreach (var sub in Lanefire.Data.GameDataSet.Instance.GetLevelData(id)!.SubLevels)
-                service.State.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish };
-        }
         // The road goes on at the fourth level.
         service.State.AddLevelItem(4);
         service.State.GetLevelState(4)!.UnlockState = LevelUnlockState.Unlock;

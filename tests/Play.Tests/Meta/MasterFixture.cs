@@ -1,3 +1,4 @@
+using Lanefire.Content.Art;
 using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
@@ -44,6 +45,29 @@ public sealed class LogLines : ILogSink, IDisposable
     }
 
     public void Dispose() => Log.RemoveSink(this);
+}
+
+/// <summary>The seats a window test sets in the running service: levels cleared, each held by a rival but one.</summary>
+public static class MasterSeats
+{
+    /// <summary>Clears levels 1 to <paramref name="cleared"/>, the player holding <paramref name="held"/> with its protections,
+    /// for an hour and a quarter; the rivals stay put unless a test says otherwise.</summary>
+    public static void Set(LocalServerService service, int cleared, int held, int protections)
+    {
+        var now = DateTime.Now;
+        service.Player.BattleState.ChallengedKing = true;
+        (service.State.AIAttackAmount, service.State.AIRobbedAmount) = (0, 0);
+        for (var id = 1; id <= cleared; id++)
+        {
+            service.State.AddLevelItem(id);
+            var level = service.State.GetLevelState(id)!;
+            level.UnlockState = LevelUnlockState.Finish;
+            (level.AiName, level.AiHeadIcon, level.AiLevel, level.LastAIDate) = ("Rival" + id, ShellIcons.Head(id + 4), id * 4, now.AddHours(-3 * id));
+            (level.AttackByPlayer, level.StartTime, level.ProtectCount) = (id == held, now.AddMinutes(-75), id == held ? protections : 0);
+            foreach (var sub in GameDataSet.Instance.GetLevelData(id)!.SubLevels)
+                service.State.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish };
+        }
+    }
 }
 
 /// <summary>

@@ -37,24 +37,10 @@ public class MasterScreensWindowTests
 
             // A player who has met a king and holds level 2's seat with two protections; one was used since the last look.
             var service = LocalServerService.Instance;
-            service.Player.BattleState.ChallengedKing = true;
+            MasterSeats.Set(service, cleared: 3, held: 2, protections: 2);
             service.Player.Ticket = 3;
             service.Player.Gold = 900;
             service.Player.Diamond = 120;
-            service.State.AIAttackAmount = 0;
-            service.State.AIRobbedAmount = 0;
-            var now = DateTime.Now;
-            for (var id = 1; id <= 3; id++)
-            {
-                service.State.AddLevelItem(id);
-                var level = service.State.GetLevelState(id)!;
-                level.UnlockState = LevelUnlockState.Finish;
-                (level.AiName, level.AiHeadIcon, level.AiLevel, level.LastAIDate) = ("Rival" + id, ShellIcons.Head(id + 4), id * 4, now.AddHours(-3 * id));
-                level.AttackByPlayer = id == 2;
-                (level.StartTime, level.ProtectCount) = (now.AddMinutes(-75), id == 2 ? 2 : 0);
-                foreach (var sub in Lanefire.Data.GameDataSet.Instance.GetLevelData(id)!.SubLevels)
-                    service.State.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish };
-            }
             service.Inventory.GetMasterPartialItem("MP_FrontCannon")!.StarLevel = 2;
             service.Inventory.GetMasterPartialItem("MP_BackCannon")!.StarLevel = 3;
             service.SaveAndPushAll();
