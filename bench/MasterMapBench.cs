@@ -40,7 +40,7 @@ public sealed class MasterMapBench : IBenchmark
         host.Step(30);
         var map = MasterMapViewModel.Instance!;
         // The hub the map opens over, for comparison: the map's own share of a frame is what it adds to this.
-        report.Measure("the hub's frame under it, map closed", () => host.Step(0f), warmup: 300, samples: 2000);
+        report.Measure("the hub's frame under the master map (map closed)", () => host.Step(0f), warmup: 300, samples: 2000);
         map.MasterMapCommand!.Execute();
         host.Step(60);
         var printer = Scenes.FindFirst<CanvasPrinter>()!;
