@@ -52,6 +52,8 @@ public static class MainMenuScene
             .. MainMenuHub.Boxes(),
             .. MasterScreens.Boxes(),
             .. ShopScreen.Boxes(),
+            .. ProfileBoxes.Boxes(),
+            .. MissionBox.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -74,6 +76,8 @@ public static class MainMenuScene
             .. MainMenuHub.BoxNames,
             .. MasterScreens.BoxNames,
             .. ShopScreen.BoxNames,
+            .. ProfileBoxes.BoxNames,
+            .. MissionBox.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -87,6 +91,9 @@ public static class MainMenuScene
         MasterScreens.Wire(canvas);
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        ProfileBoxes.ViewModels().Build();
+        ProfileBoxes.Attach(canvas);
+        MissionBox.Attach(canvas);
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
@@ -231,6 +238,7 @@ public static class MainMenuScene
             Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
             Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
             Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
+            ProfileBoxes.HeartButton(),
         },
     };
 
