@@ -37,6 +37,7 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            .. WingmanScreen.Panels(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -47,6 +48,7 @@ public static class MainMenuScene
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
+            WingmanScreen.CollectWingmanMessageBox(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -54,6 +56,9 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (WingmanScreen.State, [WingmanScreen.State]),
+            // The box screen dims the list it was opened from.
+            (WingmanScreen.BoxState, [WingmanScreen.State, WingmanScreen.BoxState]),
         ],
         [
             ToastBox,
@@ -64,6 +69,7 @@ public static class MainMenuScene
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
+            WingmanScreen.CollectBox,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -73,6 +79,8 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        // The hub's wingman button opens the list through the registry's wingman model.
+        managers.GetComponent<InstanceManager>()!.wingmanViewModel = WingmanScreen.ViewModels().Build().GetComponent<Lanefire.Screens.Meta.WingmanViewModel>();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

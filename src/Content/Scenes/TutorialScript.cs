@@ -23,6 +23,12 @@ public static class TutorialScript
     static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
+    // The wingman lesson: the hub's wingman button and the normal box stand on their middles, the box screen's Open on
+    // its bottom middle, a wingman row's equip button on its bottom right corner.
+    static readonly Vector3 OverFeatureButton = Hint(0, 36 + ArrowAbove);
+    static readonly Vector3 OverBoxButton = Hint(0, 103 + ArrowAbove);
+    static readonly Vector3 OverOpenBoxButton = Hint(0, 92 + ArrowAbove);
+    static readonly Vector3 OverEquipButton = Hint(-56, 54 + ArrowAbove);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.
@@ -80,6 +86,7 @@ public static class TutorialScript
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+            Wingman(s),
         ];
     }
 
@@ -91,6 +98,20 @@ public static class TutorialScript
             s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial" + (firstText + 1), OverGarageButton, Box.Raised),
             s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2), OverUpgradeButton, Box.High, AfterPanelPop),
             Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
+
+    /// <summary>The keys of the wingman lesson's texts, in the order it shows them.</summary>
+    public static readonly string[] WingmanTexts = [.. Enumerable.Range(1, 6).Select(i => "Tutorial_Wingman" + i)];
+
+    // The wingman lesson, once the hub shows its wingman button: into the list, the normal box (given free) through
+    // its hole, Open on the box screen, and back in the list the equip button of the wingman the box gave.
+    static TutorialGuideStage Wingman(Steps s) =>
+        Stage(GuideStageConfig.Wingman,
+            s.Text(GuideStepConfig.EnterMainMenu, WingmanTexts[0]),
+            s.Button(GuideStepConfig.None, ButtonConfig.EnterWingmanMenu, WingmanTexts[1], OverFeatureButton),
+            s.Hole(GuideStepConfig.EnterWingmanMenu, MaskHollowObjectConfig.WingmanBox, WingmanTexts[2], hintOffset: OverBoxButton, box: Box.High, delay: AfterPanelPop),
+            s.Button(GuideStepConfig.None, ButtonConfig.OpenWingmanBoxButton, WingmanTexts[3], OverOpenBoxButton, Box.Raised, AfterPanelPop),
+            s.Text(GuideStepConfig.ComplateOpenWingmanBox, WingmanTexts[4]),
+            Save(s.Button(GuideStepConfig.None, ButtonConfig.EquipWingman, WingmanTexts[5], OverEquipButton), TutorialStorageFlag.Wingman));
 
     static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
         new() { guideStage = stage, guideStepList = [.. steps] };
@@ -123,10 +144,13 @@ public static class TutorialScript
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Vector3 hintOffset = default,
+            Box box = Box.Low, float delay = 0) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
-            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = pointed, hintObject = hint,
+            useDelayTime = delay > 0, delayTime = delay,
+            useMessage = true, messageDescs = [key], messageNode = Node(box), useHintObject = pointed, hintObject = hint,
+            hintObjectOffset = hintOffset,
         };
     }
 }

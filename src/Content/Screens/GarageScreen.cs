@@ -17,7 +17,7 @@ namespace Lanefire.Content.Screens;
 /// The garage screen of the main menu: the car carousel over the garage's 3D node, the ability bars, the tab strip and
 /// the weapon rows, with the object holding its three view models and the camera that films the car.
 /// </summary>
-public static class GarageScreen
+public static partial class GarageScreen
 {
     public const string State = ScreenPanelsContainer.GarageMenu;
     public const string TitleKey = "GarageMenu_Title";
@@ -59,8 +59,13 @@ public static class GarageScreen
             {
                 Rect = UiRect.Fill(),
                 Parts = { new DataContextOf<GarageViewModel>() },
-                Children = { WeaponRows() },
-                Binders = { new Binder<BoolSelector>(nameof(GarageViewModel.EnableWeaponTab)) { Link = (s, n) => s.targets = [n.Node("WeaponTab")] } },
+                Children = { WeaponRows(), ColorTab(), DecalTab() },
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableWeaponTab)) { Link = (s, n) => s.targets = [n.Node("WeaponTab")] },
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableColorTab)) { Link = (s, n) => s.targets = [n.Node("ColorTab")] },
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableDecalTab)) { Link = (s, n) => s.targets = [n.Node("DecalTab")] },
+                },
             },
         },
     };
@@ -71,6 +76,7 @@ public static class GarageScreen
         Parts =
         {
             new Part<WeaponViewModel>(),
+            new Part<DecorateViewModel>(),
             new Part<CharacterViewModel> { Link = (c, n) => c.weaponViewModel = n.Self.GetComponent<WeaponViewModel>() },
             new Part<GarageViewModel>
             {
@@ -166,7 +172,8 @@ public static class GarageScreen
         Children =
         {
             Tab("Weapon", "GarageMenu_WeaponTab", nameof(GarageViewModel.WeaponCommand), nameof(GarageViewModel.EnableWeaponTab), null),
-            Tab("Color", "GarageMenu_ColorTab", nameof(GarageViewModel.ColorCommand), nameof(GarageViewModel.EnableColorTab), nameof(GarageViewModel.HasColorTab)),
+            TutorialKey(Tab("Color", "GarageMenu_ColorTab", nameof(GarageViewModel.ColorCommand), nameof(GarageViewModel.EnableColorTab), nameof(GarageViewModel.HasColorTab)),
+                ButtonConfig.DecorateTab),
             Tab("Decal", "GarageMenu_DecalTab", nameof(GarageViewModel.DecalCommand), nameof(GarageViewModel.EnableDecalTab), nameof(GarageViewModel.HasDecalTab)),
         },
     };

@@ -45,7 +45,8 @@ public static class MainMenuHub
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
                         Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
                     Column("RightColumn", Vector2.One, -20,
-                        Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
+                        Badged(Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
+                            nameof(RedPointManager.WingmanUpgradeIcon), nameof(RedPointManager.WingmanBoxIcon)),
                         Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
                     Feature("GarageButton", LevelArt.Hub.Garage, nameof(MainMenuViewModel.CharacterCommand), step: ButtonConfig.GarageButton, rect: UiRect.Anchored(Vector2.Zero, 96, 96, 14, 14)),
@@ -117,6 +118,24 @@ public static class MainMenuHub
         if (step != ButtonConfig.None) node.Parts.Add(TutorialKey(step));
         if (hole != MaskHollowObjectConfig.None) node.Parts.Add(new Part<TutorialMaskHollowBase>(h => { h.type = hole; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
         return node;
+    }
+
+    /// <summary>A feature button with the red dot of its badges: shown while any of them is lit.</summary>
+    static Node Badged(Node button, params string[] badges)
+    {
+        var dot = Widgets.RedDot();
+        dot.Parts.Add(new DataContextOf<RedPointManager>(RedPointManager.BindName));
+        dot.Binders.Add(new Binder<MultiConditionBinder>
+        {
+            Link = (m, n) =>
+            {
+                m.type = MultiConditionBinder.CompositeType.Or;
+                m.paths = [.. badges.Select(b => new MultiConditionBinder.PathConfig { path = b })];
+                m.targets = [n.Self];
+            },
+        });
+        button.Children.Add(dot);
+        return button;
     }
 
     static Part TutorialKey(ButtonConfig step) => new Part<TutorialButton>(t =>

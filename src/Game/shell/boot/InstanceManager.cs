@@ -43,6 +43,9 @@ public sealed class InstanceManager : Component
     /// <summary>The level ranking's view model, set on the scene object.</summary>
     public LocalRankViewModel? localRank;
 
+    /// <summary>The wingman screen's view model, set on the scene object.</summary>
+    public WingmanViewModel? wingmanViewModel;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;

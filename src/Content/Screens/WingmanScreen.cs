@@ -1,0 +1,441 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Combat;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
+using Lanefire.Shell;
+using static Lanefire.Content.Screens.BoxKit;
+using Tier = Lanefire.Content.Art.BoxArt.Tier;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The wingman screen: the guide's words over a scrolled row per wingman (its level, stages, cards, attack and flight
+/// time, with its upgrade, equip and details buttons) and the two boxes under them. The box screen opens one box,
+/// the drones scrolling by before its lid flies, and the box that shows the wingman it gave. Also the object
+/// holding their view model.
+/// </summary>
+public static partial class WingmanScreen
+{
+    public const string State = ScreenPanelsContainer.WingmanMenu, BoxState = ScreenPanelsContainer.WingmanBoxMenu;
+    public const string CollectBox = ScreenPanelsContainer.CollectWingmanMessageBox;
+    public const string TitleKey = "WingmanMenu_Title", HintKey = "WingmanMenu_PickHint", EquipKey = "WingmanMenu_Equip", UnequipKey = "WingmanMenu_Unequip";
+    public const string EquippedKey = "WingmanMenu_Equipped", NotOwnedKey = "WingmanMenu_NotOwned", NormalBoxKey = "WingmanMenu_NormalBox";
+    public const string MiddleBoxKey = "WingmanMenu_MiddleBox", OpenBoxKey = "WingmanMenu_OpenBox", CardsReceivedKey = "WingmanMenu_CardsReceived";
+    public const string NewDroneKey = "WingmanMenu_NewDrone", UpgradeKey = "ButtonText_Upgrade", ClaimKey = "ButtonText_Claim", OkKey = "ButtonText_OK";
+
+    /// <summary>The wingman the lesson equips: the first box of the lesson gives it.</summary>
+    public const string LessonWingman = "Drone_Missile";
+
+    public const float RowHeight = 156, RowSpacing = 8;
+    const string LevelFormat = "Lv.{0}", CardIcon = "ICON_wingman_card";
+
+    public static IEnumerable<Node> Panels() => [Panel(), BoxPanel()];
+
+    public static Node ViewModels() => new("WingmanViewModels") { Parts = { new Part<WingmanViewModel>() } };
+
+    /// <summary>The list's panel, closed until its state opens.</summary>
+    public static Node Panel() => new(State)
+    {
+        Rect = UiRect.Fill(),
+        Parts =
+        {
+            ShellTemplates.Animated(),
+            // The back key leaves as the close button does.
+            new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, nameof(WingmanViewModel.ExitCommand))) { Link = (m, n) => m.contextPoint = n.Node("Frame") },
+        },
+        Children =
+        {
+            ShellScenes.Background(),
+            new Node("Frame")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<WingmanViewModel>() },
+                Children =
+                {
+                    ShellScenes.Label("Title", UiRect.Top(60, 20, 14), TitleKey, Widgets.Styles.Title, TextAnchor.MiddleLeft),
+                    CloseButton(),
+                    Guide(),
+                    Rows(),
+                    Boxes(),
+                },
+            },
+        },
+    };
+
+    static Node CloseButton() => new("Close")
+    {
+        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
+        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
+        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
+        Binders = { new Binder<ButtonBinder>(nameof(WingmanViewModel.ExitCommand)) },
+    };
+
+    /// <summary>The guide beside her words: a wingman's description, or what the boxes give; a hint until either.</summary>
+    static Node Guide() => new("Guide")
+    {
+        Rect = UiRect.Top(110, 14, 86),
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White), new Part<Animator>(a => a.Controller = PopAnimator("WingmanGuide")) },
+        Children =
+        {
+            Picture("Portrait", UiRect.Anchored(new Vector2(0, 0.5f), 96, 96, 8, 0), NpcPortraits.Mia),
+            ShellScenes.Label("Hint", UiRect.Fill(116, 10, 16, 10), HintKey, Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            Text("Message", UiRect.Fill(116, 8, 16, 8), nameof(WingmanViewModel.NpcMessage), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+        },
+        Binders =
+        {
+            new Binder<AnimatorBinder>(nameof(WingmanViewModel.ChangeDescriptinTrigger))
+            {
+                Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = PopParameter; },
+            },
+            new Binder<StringSelector>(nameof(WingmanViewModel.NpcMessage))
+            {
+                Link = (s, n) => s.configs = [new StringSelector.Config { value = null, targets = [n.Node("Hint")] }, new StringSelector.Config { value = "", targets = [n.Node("Hint")] }],
+            },
+        },
+    };
+
+    /// <summary>The wingmen in a scrolled list that glides to the row a box just filled.</summary>
+    static Node Rows() => new("List")
+    {
+        Rect = UiRect.Fill(14, 248, 14, 206),
+        Parts =
+        {
+            new Part<RectMask>(),
+            new Part<Image>(i => i.color = new Color(1, 1, 1, 0)),
+            new Part<ScrollRect>(r => { r.horizontal = false; r.movementType = MovementType.Clamped; })
+            {
+                Link = (r, n) => { r.content = n.Get<RectTransform>("Content"); r.viewport = n.Self.GetComponent<RectTransform>(); },
+            },
+        },
+        Children =
+        {
+            new Node("Content")
+            {
+                // Pinned to the top: the fitter grows it downwards, one row per wingman.
+                Rect = new UiRect(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero),
+                Parts =
+                {
+                    new Part<VerticalLayoutGroup>(v => { v.spacing = RowSpacing; v.childControlWidth = v.childForceExpandWidth = true; v.childControlHeight = v.childForceExpandHeight = false; }),
+                    new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
+                },
+                Children = { Row() },
+                Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(WingmanViewModel.WingmanItems), Link = (b, n) => b.viewTemplate = n.Node("Row") } },
+            },
+        },
+        Binders =
+        {
+            new Binder<FocusIndexedItemBinder>(nameof(WingmanViewModel.FocusToNewUnlockItemIndex))
+            {
+                Setup = b => b.itemSize = new Vector2(0, RowHeight + RowSpacing),
+            },
+        },
+    };
+
+    /// <summary>
+    /// One wingman: a tap tells its story. Its icon with the equipped mark, name, level and stages; its cards against
+    /// the next level's price, attack and flight time now and next; upgrade, equip and details on the right.
+    /// </summary>
+    static Node Row() => new("Row")
+    {
+        Active = false,
+        Rect = UiRect.Center(512, RowHeight),
+        Parts =
+        {
+            new ItemContextOf<WingmanItemModel>(),
+            ImagePart.Sliced(UiSprites.PanelCard, Color.White),
+            new Part<Button>(b => b.transition = Transition.None),
+        },
+        Children =
+        {
+            new Node("Portrait")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 104, 104, 8, -10),
+                Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+                Children =
+                {
+                    Icon("Icon", UiRect.Fill(6, 6, 6, 6), nameof(WingmanItemModel.IconName)),
+                    new Node("Equipped")
+                    {
+                        Rect = UiRect.Bottom(28, 0, -8),
+                        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
+                        Children = { ShellScenes.Label("Label", UiRect.Fill(2, 0, 2, 0), EquippedKey, OnCard(Widgets.Styles.Caption)) },
+                        Binders = { Shown(nameof(WingmanItemModel.IsEquiped)) },
+                    },
+                    WithShown(Widgets.RedDot(), nameof(WingmanItemModel.IsNew)),
+                },
+            },
+            Text("Name", UiRect.At(124, RowHeight - 42, 196, 34), nameof(WingmanItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
+            new Node("Level")
+            {
+                Rect = UiRect.At(124, RowHeight - 66, 80, 24),
+                Parts = { new TextPart { Look = OnCard(Widgets.Styles.Caption), Alignment = TextAnchor.MiddleLeft } },
+                Binders = { new Binder<TextBinder>(nameof(WingmanItemModel.Level)) { Setup = b => b.formatString = LevelFormat } },
+            },
+            Stages(),
+            CardBar(),
+            Stat("Attack", 36, nameof(WingmanItemModel.AttackName), nameof(WingmanItemModel.AttackProgress), nameof(WingmanItemModel.CurrentAttack), nameof(WingmanItemModel.NextAttack), "Red"),
+            Stat("Speed", 8, nameof(WingmanItemModel.SpeedName), nameof(WingmanItemModel.SpeedProgress), nameof(WingmanItemModel.CurrentSpeed), nameof(WingmanItemModel.NextSpeed), "Blue"),
+            Actions(),
+            Details(),
+            new Node("LevelUp")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 10, 10, 60, -60),
+                Parts = { Burst(Palette.Gold) },
+                Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = nameof(WingmanItemModel.LevelUpTrigger), Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
+            },
+        },
+        Binders = { new Binder<ButtonBinder>(nameof(WingmanItemModel.SelectCommand)) },
+    };
+
+    static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
+
+    static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
+
+    static Node WithShown(Node node, string path)
+    {
+        node.Binders.Add(Shown(path));
+        return node;
+    }
+
+    // A star per stage: lit up to the cards held, the one a box just unlocked ringed for a moment.
+    static Node Stages()
+    {
+        var stages = new Node("Stages") { Rect = UiRect.At(206, RowHeight - 68, 84, 28), Parts = { CentredRow(4) } };
+        for (var i = 0; i < 2; i++)
+        {
+            var stage = i;
+            stages.Children.Add(new Node("Stage" + i)
+            {
+                Rect = UiRect.Center(26, 26),
+                Children =
+                {
+                    Picture("Off", UiRect.Fill(), "Icon_Star_Off"),
+                    Picture("On", UiRect.Fill(), "Icon_Star_On"),
+                    new Node("New")
+                    {
+                        Rect = UiRect.Fill(-6, -6, -6, -6),
+                        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Yellow.WithAlpha(0.55f), RaycastTarget = false } },
+                    },
+                },
+                Binders =
+                {
+                    new Binder<IntSelector>(nameof(WingmanItemModel.CountProcessShow))
+                    {
+                        Setup = s => s.testFunction = TestFunction.LessEqual,
+                        Link = (s, n) => s.configs = [new IntSelector.Config { value = stage, targets = [n.Node("On")] }],
+                    },
+                    new Binder<IntSelector>(nameof(WingmanItemModel.NewUnlockStageIndex))
+                    {
+                        Setup = s => s.testFunction = TestFunction.Equal,
+                        Link = (s, n) => s.configs = [new IntSelector.Config { value = stage + 1, targets = [n.Node("New")] }],
+                    },
+                },
+            });
+        }
+        return stages;
+    }
+
+    // The wingman's cards against what its next level costs.
+    static Node CardBar() => new("Cards")
+    {
+        Rect = UiRect.At(124, 64, 256, 26),
+        Children =
+        {
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 26, 26, 0, 0), CardIcon),
+            new Node("Bar")
+            {
+                Rect = UiRect.Fill(32, 2, 0, 2),
+                Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
+                Children =
+                {
+                    new Node("Fill")
+                    {
+                        Rect = UiRect.Fill(2, 2, 2, 2),
+                        Parts = { ImagePart.Filled(UiSprites.Fill("Green"), Color.White, FillMethod.Horizontal, 0f) },
+                        Binders = { new Binder<FillAmountBinder>(nameof(WingmanItemModel.UpgradeCostItemProgress)) },
+                    },
+                    Text("Count", UiRect.Fill(), nameof(WingmanItemModel.UpgradeCostItemFormat), Widgets.Styles.Caption with { Color = Palette.TextLight }),
+                },
+            },
+        },
+    };
+
+    // A stat's name, its bar against its maximum, and its value now and at the next level.
+    static Node Stat(string name, float y, string label, string progress, string now, string next, string colour) => new(name)
+    {
+        Rect = UiRect.At(124, y, 256, 24),
+        Children =
+        {
+            Text("Name", UiRect.At(0, 0, 96, 24), label, OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            ShellScenes.BoundBar("Bar", UiRect.At(98, 6, 62, 12), colour, progress, 2),
+            Text("Now", UiRect.At(164, 0, 36, 24), now, OnCard(Widgets.Styles.Caption), TextAnchor.MiddleRight),
+            Picture("To", UiRect.At(202, 4, 16, 16), ShellIcons.ArrowRight),
+            Text("Next", UiRect.At(220, 0, 36, 24), next, Widgets.Styles.Caption with { Color = Palette.Shade(Palette.Green, -0.35f) }, TextAnchor.MiddleLeft),
+        },
+    };
+
+    /// <summary>Upgrade and equip for an owned wingman, the words that it is not owned otherwise, and the details button.</summary>
+    static Node Actions()
+    {
+        var upgrade = ShellScenes.Button("Upgrade", UiRect.Anchored(Vector2.One, 112, 54, -8, -12), "Green", UpgradeKey);
+        upgrade.Children.Add(Widgets.RedDot());
+        upgrade.Binders.Add(new Binder<ButtonBinder>(nameof(WingmanItemModel.UpgradeCommand)));
+        upgrade.Binders.Add(new Binder<BoolSelector>(nameof(WingmanItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        upgrade.Binders.Add(new Binder<BoolSelector>(nameof(WingmanItemModel.IsMaxLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] });
+
+        var equip = Widgets.Button("Equip", UiRect.Anchored(new Vector2(1, 0), 112, 54, -8, 12), "Blue");
+        equip.Children[0] = new Node("Labels")
+        {
+            Rect = UiRect.Fill(),
+            Children =
+            {
+                ShellScenes.Label("Equip", UiRect.Fill(6, 6, 6, 4), EquipKey, Widgets.Styles.Button),
+                ShellScenes.Label("Unequip", UiRect.Fill(6, 6, 6, 4), UnequipKey, Widgets.Styles.Button),
+            },
+            Binders = { new Binder<BoolSelector>(nameof(WingmanItemModel.IsEquiped)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Unequip")], [n.Node("Equip")]) } },
+        };
+        equip.Binders.Add(new Binder<ButtonBinder>(nameof(WingmanItemModel.EquipCommand)));
+        // The wingman lesson equips the wingman its box gave.
+        equip.Parts.Add(new Part<TutorialCollectionBinderItemButton>(t =>
+        {
+            (t.stepType, t.path, t.targetID, t.valueType) = (ButtonConfig.EquipWingman, nameof(WingmanItemModel.ItemID), LessonWingman, Lanefire.Screens.Run.ValueType.stringValue);
+            t.buttonNode = t.buttonTransform = t.Transform;
+        }));
+
+        var details = MarkButton("Details", UiRect.Anchored(new Vector2(0, 1), 40, 40, 80, -4), "i", nameof(WingmanItemModel.ShowInfoCommand));
+        details.Parts.Add(new Part<TutorialButton>(t => { t.stepType = ButtonConfig.WingmanDetailButton; t.buttonNode = t.buttonTransform = t.Transform; }));
+
+        return new Node("Actions")
+        {
+            Rect = UiRect.Fill(),
+            Children =
+            {
+                new Node("Owned") { Rect = UiRect.Fill(), Children = { upgrade, equip } },
+                new Node("NotOwned")
+                {
+                    Rect = UiRect.Anchored(new Vector2(1, 0.5f), 120, 60, -4, 0),
+                    Children = { ShellScenes.Label("Label", UiRect.Fill(), NotOwnedKey, OnCard(Widgets.Styles.Caption)) },
+                },
+                details,
+            },
+            Binders = { new Binder<BoolSelector>(nameof(WingmanItemModel.IsUnlock)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Owned")], [n.Node("NotOwned")]) } },
+        };
+    }
+
+    /// <summary>The details panel over the row: what the wingman does and how its cards raise it; any touch closes it.</summary>
+    static Node Details() => new("DetailPanel")
+    {
+        Rect = UiRect.Fill(118, 6, 6, 6),
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White), new Part<Animator>(a => a.Controller = PopAnimator("WingmanDetails")) },
+        Children =
+        {
+            Text("Description", UiRect.Top(70, 12, 6), nameof(WingmanItemModel.Description), Widgets.Styles.Caption with { Color = Palette.TextLight }, TextAnchor.MiddleLeft),
+            Text("Upgrade", UiRect.Bottom(62, 12, 6), nameof(WingmanItemModel.UpgradeDesc), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+        },
+        Binders =
+        {
+            Shown(nameof(WingmanItemModel.DescDetailOpening)),
+            new Binder<AnimatorBinder>(nameof(WingmanItemModel.DescDetailOpenTrigger))
+            {
+                Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = PopParameter; },
+            },
+        },
+    };
+
+    /// <summary>The two boxes, each with its price, and what boxes give behind the question mark.</summary>
+    static Node Boxes() => new("Boxes")
+    {
+        Rect = UiRect.Bottom(226, 14, 14),
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
+        Children =
+        {
+            BoxButton("NormalBox", new Vector2(0.27f, 0.5f), Tier.Normal, NormalBoxKey, nameof(WingmanViewModel.OpenWingmanBoxPanelCommand), NormalPrice(), hole: true),
+            BoxButton("MiddleBox", new Vector2(0.73f, 0.5f), Tier.Middle, MiddleBoxKey, nameof(WingmanViewModel.OpenWingmanMiddleBoxPanelCommand), MiddlePrice(), hole: false),
+            MarkButton("Info", UiRect.Anchored(Vector2.One, 48, 48, -8, -8), "?", nameof(WingmanViewModel.SelectWingmanBoxInfoCommand)),
+        },
+    };
+
+    /// <summary>A small round button marked with a sign that reads the same in every language.</summary>
+    static Node MarkButton(string name, UiRect rect, string mark, string command)
+    {
+        var button = Widgets.Button(name, rect, "Blue", text: mark);
+        button.Children[0] = new Node("Label") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = mark, Look = Widgets.Styles.Button, Alignment = TextAnchor.MiddleCenter } } };
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        return button;
+    }
+
+    static Node BoxButton(string name, Vector2 at, Tier tier, string key, string command, Node price, bool hole)
+    {
+        var box = new Node("Box") { Rect = UiRect.Top(110, 0, 30) };
+        box.Children.AddRange(OpenEffectBox.Bones(tier, 0.5f));
+        var button = new Node(name)
+        {
+            Rect = new UiRect(at, at, new Vector2(0.5f), new Vector2(226, 206), Vector2.Zero),
+            Parts = { ImagePart.Sliced(UiSprites.Panel, Color.White), new Part<Button>(b => b.transition = Transition.None) },
+            Children = { ShellScenes.Label("Name", UiRect.Top(30, 6, 4), key, Widgets.Styles.Body), box, price },
+            Binders = { new Binder<ButtonBinder>(command) },
+        };
+        if (hole)
+        {
+            // The wingman lesson's hole: pressing the box through it ends the step and opens the box.
+            button.Parts.Add(new Part<TutorialMaskHollowButton>(h => { h.type = MaskHollowObjectConfig.WingmanBox; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
+            var dot = Widgets.RedDot();
+            dot.Parts.Add(new DataContextOf<RedPointManager>(RedPointManager.BindName));
+            dot.Binders.Add(Shown(nameof(RedPointManager.WingmanBoxIcon)));
+            button.Children.Add(dot);
+        }
+        return button;
+    }
+
+    // The normal box costs box cards: those held against the price, and a bar of them.
+    static Node NormalPrice() => new("Price")
+    {
+        Rect = UiRect.Bottom(52, 10, 8),
+        Children =
+        {
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 4), CardIcon),
+            Text("Cards", UiRect.Fill(42, 16, 4, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Body),
+            ShellScenes.BoundBar("Bar", UiRect.Bottom(12, 0, 0), "Yellow", nameof(WingmanViewModel.WingmanBoxCardRatio), 2),
+        },
+    };
+
+    static Node MiddlePrice() => new("Price")
+    {
+        Rect = UiRect.Bottom(52, 10, 8),
+        Children =
+        {
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 30, 0), ShellIcons.Diamond),
+            Text("Diamonds", UiRect.Fill(70, 0, 20, 0), nameof(WingmanViewModel.OpenMiddleBoxCost), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+        },
+    };
+
+    internal const string PopParameter = "Pop";
+
+    static AnimatorController PopAnimator(string name)
+    {
+        var pop = new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.12f, 1.04f), new Keyframe(0.2f, 1f));
+        return OneShotAnimator(name, PopParameter, new AnimationClip(name + "Pop", 0.2f).Add("", AnimatedProperty.LocalScaleX, pop).Add("", AnimatedProperty.LocalScaleY, pop));
+    }
+
+    static Part Burst(Color colour) => new Part<ParticleSystem>(p =>
+    {
+        p.PlayOnAwake = false;
+        p.Looping = false;
+        p.Duration = 0.5f;
+        p.StartLifetime = 0.6f;
+        p.StartSpeed = 160f;
+        p.StartSize = 9f;
+        p.StartColor = colour;
+        // Boxes open and levels rise while a lesson holds the game's time.
+        p.UseUnscaledTime = true;
+    });
+}
