@@ -464,7 +464,8 @@ public static class ItemIcons
 
     static void DrawDecoration(SKCanvas c, float s, int n)
     {
-        var colour = Hue(n * 7, Decorations, 80, 90);
+        // The colour the decoration paints its car in.
+        var colour = DecorationPaints.Of(n);
         using var tile = Rounded(s * 0.06f, s * 0.06f, s * 0.94f, s * 0.94f, s * 0.2f);
         if (!decals.Contains(n))
         {

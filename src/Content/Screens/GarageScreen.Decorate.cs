@@ -56,17 +56,19 @@ public static partial class GarageScreen
             Parts =
             {
                 new ItemContextOf<DecorateItemModel>(),
-                ImagePart.Sliced(UiSprites.PanelCard, Color.White),
+                new ImagePart { Color = new Color(1, 1, 1, 0) },
                 new Part<Button>(b => b.transition = Transition.None),
             },
             Children =
             {
+                // The chosen tile stands in a yellow frame.
                 new Node("Selected")
                 {
                     Rect = UiRect.Fill(-5, -5, -5, -5),
-                    Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow } },
+                    Parts = { ImagePart.Sliced(UiSprites.Button("Yellow"), Color.White) },
                     Binders = { new Binder<BoolSelector>(nameof(DecorateItemModel.IsSelect)) { Link = (s, n) => s.targets = [n.Self] } },
                 },
+                new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false } } },
                 Icon("Icon", UiRect.Top(84, 16, 10), nameof(DecorateItemModel.ItemIcon)),
                 Text("Name", UiRect.Top(30, 4, 98), nameof(DecorateItemModel.ItemName), Widgets.Styles.Caption, colour: Palette.TextDark),
                 Lock(),
@@ -127,11 +129,23 @@ public static partial class GarageScreen
     static Node Price()
     {
         var button = Widgets.Button("Buy", UiRect.Bottom(46, 6, 8), "Green");
+        // The price's currency beside its amount.
+        const string currency = nameof(DecorateItemModel.CurrencyUnlockData) + "." + nameof(CurrencyUnlockData.CurrencyType);
         button.Children[0] = new Node("Cost")
         {
             Rect = UiRect.Fill(6, 4, 6, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Body, BestFitMin = 12, Alignment = TextAnchor.MiddleCenter } },
-            Binders = { new Binder<TextBinder>(nameof(DecorateItemModel.CurrencyUnlockCostDesc)) },
+            Children =
+            {
+                new Node("Gold") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 0, 0), Parts = { new ImagePart { Sprite = ShellIcons.Gold, PreserveAspect = true, RaycastTarget = false } } },
+                new Node("Diamond") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 0, 0), Parts = { new ImagePart { Sprite = ShellIcons.Diamond, PreserveAspect = true, RaycastTarget = false } } },
+                new Node("Amount")
+                {
+                    Rect = UiRect.Fill(32, 0, 0, 0),
+                    Parts = { new TextPart { Look = Widgets.Styles.Body, BestFitMin = 12, Alignment = TextAnchor.MiddleCenter } },
+                    Binders = { new Binder<TextBinder>(nameof(DecorateItemModel.CurrencyUnlockData) + "." + nameof(CurrencyUnlockData.Count)) },
+                },
+            },
+            Binders = { BoxKit.ShowOnePer(currency, ((int)CurrencyType.Gold, "Gold"), ((int)CurrencyType.Diamond, "Diamond")) },
         };
         button.Children.Add(new Node("Advert")
         {

@@ -24,6 +24,8 @@ public static partial class WingmanScreen
 {
     const string StateParameter = "State", PreOpenParameter = "PreOpen", OpenParameter = "Open";
     const float DroneStep = 104, ScrollLoopSeconds = 0.5f;
+    // The box stands a little below the middle: the drones scroll over it, its name and the way on under it.
+    const float BoxY = -20;
 
     /// <summary>The box screen's panel, closed until its state opens.</summary>
     public static Node BoxPanel() => new(BoxState)
@@ -36,7 +38,7 @@ public static partial class WingmanScreen
         },
         Children =
         {
-            new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Type = ImageType.Sliced, Color = Palette.Edge.WithAlpha(0.88f) } } },
+            new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Type = ImageType.Sliced, Color = Palette.Edge.WithAlpha(0.92f) } } },
             new Node("Frame")
             {
                 Rect = UiRect.Fill(),
@@ -45,7 +47,7 @@ public static partial class WingmanScreen
                 {
                     new Node("Title")
                     {
-                        Rect = UiRect.Top(60, 20, 120),
+                        Rect = UiRect.Top(60, 20, 96),
                         Children =
                         {
                             ShellScenes.Label("Normal", UiRect.Fill(), NormalBoxKey, Widgets.Styles.Title),
@@ -56,14 +58,14 @@ public static partial class WingmanScreen
                     Rays(),
                     new Node("Boxes")
                     {
-                        Rect = UiRect.Center(360, 380, 0, 40),
+                        Rect = UiRect.Center(360, 380, 0, BoxY),
                         Children = { AnimatedBox("Normal", Tier.Normal), AnimatedBox("Middle", Tier.Middle) },
                         Binders = { PerBox(), Shown(nameof(WingmanViewModel.ShowBoxModel)) },
                     },
                     Drones(),
                     new Node("Sparks")
                     {
-                        Rect = UiRect.Center(10, 10, 0, 60),
+                        Rect = UiRect.Center(10, 10, 0, BoxY + 40),
                         Parts = { Burst(Palette.Yellow) },
                         Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = nameof(WingmanViewModel.OpenBoxTrigger), Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
                     },
@@ -131,7 +133,7 @@ public static partial class WingmanScreen
     /// <summary>The box's light, turning behind it while it opens.</summary>
     static Node Rays() => new("Rays")
     {
-        Rect = UiRect.Center(460, 460, 0, 70),
+        Rect = UiRect.Center(420, 420, 0, BoxY + 40),
         Parts =
         {
             new ImagePart { Sprite = BoxArt.Glow, RaycastTarget = false, Color = Color.White.WithAlpha(0.8f) },
@@ -167,7 +169,7 @@ public static partial class WingmanScreen
             strip.Children.Add(Picture("Drone" + i, UiRect.Center(96, 96), "ICON_Drone_" + WingmanContent.Kinds[i % WingmanContent.Kinds.Length].Name));
         return new Node("Drones")
         {
-            Rect = UiRect.Center(420, 116, 0, 300),
+            Rect = UiRect.Center(420, 116, 0, 236),
             Parts = { new Part<RectMask>(), ImagePart.Sliced(UiSprites.PanelDark, Color.White) },
             Children = { strip },
             Binders = { WhileBox(OpenBoxState.ScrollUAV) },
@@ -189,15 +191,16 @@ public static partial class WingmanScreen
         Rect = UiRect.Fill(),
         Children =
         {
-            Icon("Icon", UiRect.Center(220, 220, 0, 170), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
-            Text("Name", UiRect.Center(460, 50, 0, 30), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
+            // Out of the box, in front of its flung lid; what it is under the box.
+            Icon("Icon", UiRect.Center(200, 200, 0, BoxY + 150), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
+            Text("Name", UiRect.Center(460, 50, 0, BoxY - 190), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
             new Node("Count")
             {
-                Rect = UiRect.Center(200, 44, 0, -24),
+                Rect = UiRect.Center(200, 44, 0, BoxY - 238),
                 Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleCenter } },
                 Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.AddCount))) { Setup = b => b.formatString = "+{0}" } },
             },
-            CommandButton("Collect", UiRect.Bottom(84, 150, 120), "Yellow", ClaimKey, nameof(WingmanViewModel.OpenDetailCommand)),
+            CommandButton("Collect", UiRect.Bottom(84, 150, 110), "Yellow", ClaimKey, nameof(WingmanViewModel.OpenDetailCommand)),
         },
         Binders = { Shown(nameof(WingmanViewModel.ShowBoxReward)) },
     };
@@ -254,15 +257,8 @@ public static partial class WingmanScreen
         Parts = { new DataContextOf<WingmanViewModel>() },
         Children =
         {
-            new Node("New")
-            {
-                Rect = UiRect.Top(40, 120, 20),
-                Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                Children = { ShellScenes.Label("Label", UiRect.Fill(), NewDroneKey, Widgets.Styles.Body) },
-                Binders = { Shown(RewardPath(nameof(WingmanItemModelWrapper.IsNew))) },
-            },
-            Text("Name", UiRect.Top(50, 24, 66), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
-            Icon("Icon", UiRect.Top(190, 130, 122), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
+            Text("Name", UiRect.Top(50, 24, 40), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
+            Icon("Icon", UiRect.Top(200, 125, 106), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
             new Node("Cards")
             {
                 Rect = UiRect.Top(40, 40, 322),

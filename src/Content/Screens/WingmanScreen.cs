@@ -30,7 +30,7 @@ public static partial class WingmanScreen
     public const string TitleKey = "WingmanMenu_Title", HintKey = "WingmanMenu_PickHint", EquipKey = "WingmanMenu_Equip", UnequipKey = "WingmanMenu_Unequip";
     public const string EquippedKey = "WingmanMenu_Equipped", NotOwnedKey = "WingmanMenu_NotOwned", NormalBoxKey = "WingmanMenu_NormalBox";
     public const string MiddleBoxKey = "WingmanMenu_MiddleBox", OpenBoxKey = "WingmanMenu_OpenBox", CardsReceivedKey = "WingmanMenu_CardsReceived";
-    public const string NewDroneKey = "WingmanMenu_NewDrone", UpgradeKey = "ButtonText_Upgrade", ClaimKey = "ButtonText_Claim", OkKey = "ButtonText_OK";
+    public const string UpgradeKey = "ButtonText_Upgrade", ClaimKey = "ButtonText_Claim", OkKey = "ButtonText_OK";
 
     /// <summary>The wingman the lesson equips: the first box of the lesson gives it.</summary>
     public const string LessonWingman = "Drone_Missile";
@@ -170,7 +170,6 @@ public static partial class WingmanScreen
                         Children = { ShellScenes.Label("Label", UiRect.Fill(2, 0, 2, 0), EquippedKey, OnCard(Widgets.Styles.Caption)) },
                         Binders = { Shown(nameof(WingmanItemModel.IsEquiped)) },
                     },
-                    WithShown(Widgets.RedDot(), nameof(WingmanItemModel.IsNew)),
                 },
             },
             Text("Name", UiRect.At(124, RowHeight - 42, 196, 34), nameof(WingmanItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
@@ -198,13 +197,14 @@ public static partial class WingmanScreen
 
     static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
 
-    static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
-
-    static Node WithShown(Node node, string path)
+    /// <summary>A label of a key that shrinks to its box: the languages' words for a button differ in length.</summary>
+    static Node FittedLabel(string name, UiRect rect, string key, TextLook look) => new(name)
     {
-        node.Binders.Add(Shown(path));
-        return node;
-    }
+        Rect = rect,
+        Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, new Part<TextLocalize>(t => t.key = key) },
+    };
+
+    static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
 
     // A star per stage: lit up to the cards held, the one a box just unlocked ringed for a moment.
     static Node Stages()
@@ -298,8 +298,8 @@ public static partial class WingmanScreen
             Rect = UiRect.Fill(),
             Children =
             {
-                ShellScenes.Label("Equip", UiRect.Fill(6, 6, 6, 4), EquipKey, Widgets.Styles.Button),
-                ShellScenes.Label("Unequip", UiRect.Fill(6, 6, 6, 4), UnequipKey, Widgets.Styles.Button),
+                FittedLabel("Equip", UiRect.Fill(6, 6, 6, 4), EquipKey, Widgets.Styles.Button),
+                FittedLabel("Unequip", UiRect.Fill(6, 6, 6, 4), UnequipKey, Widgets.Styles.Button),
             },
             Binders = { new Binder<BoolSelector>(nameof(WingmanItemModel.IsEquiped)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Unequip")], [n.Node("Equip")]) } },
         };

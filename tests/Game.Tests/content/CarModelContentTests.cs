@@ -69,6 +69,13 @@ public sealed class CarModelContentTests : HostFixture
             var display = host.Templates.Get(car.AssetName)!.GetComponent<CharacterCustomManager>()!;
             Assert.Contains(display.bodyMaterials, m => m.Name == d.AssetName);
         }
+        // The paints take a car's factory colour by number: the n-th decoration is the n-th car's factory paint.
+        for (var n = 1; n <= CarBodies.Players.Length; n++)
+        {
+            var factory = T.decorateDataDictionary["D" + n];
+            Assert.True(factory.DefaultDecorate && factory.Category == DecorateCategory.Color && factory.SpecialCharacter == CarBodies.Players[n - 1].Name, factory.ItemID);
+        }
+        Assert.Equal(Lanefire.Content.Art.DecorationPaints.Count, T.decorateDataDictionary.Count);
     }
 
     [Fact]
