@@ -156,13 +156,7 @@ public static partial class GarageScreen
         return button;
     }
 
-    static Node CloseButton() => new("Close")
-    {
-        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
-        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
-        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(nameof(GarageViewModel.CloseCommand)) },
-    };
+    static Node CloseButton() => BoxKit.CloseButton(nameof(GarageViewModel.CloseCommand));
 
     // Colour and decal buttons show only once a screen serves their tab.
     static Node Tabs() => new("Tabs")
@@ -374,16 +368,7 @@ public static partial class GarageScreen
         Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = trigger, Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
     };
 
-    static Part Sparks(Color colour) => new Part<ParticleSystem>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.5f;
-        p.StartLifetime = 0.5f;
-        p.StartSpeed = 120f;
-        p.StartSize = 8f;
-        p.StartColor = colour;
-    });
+    static Part Sparks(Color colour) => BoxKit.Sparks(colour);
 
     /// <summary>The weapon tab: the browsed car's armour, main weapon and secondary weapon.</summary>
     static Node WeaponRows() => new("WeaponTab")

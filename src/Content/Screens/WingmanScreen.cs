@@ -71,13 +71,7 @@ public static partial class WingmanScreen
         },
     };
 
-    static Node CloseButton() => new("Close")
-    {
-        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
-        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
-        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(nameof(WingmanViewModel.ExitCommand)) },
-    };
+    static Node CloseButton() => BoxKit.CloseButton(nameof(WingmanViewModel.ExitCommand));
 
     /// <summary>The guide beside her words: a wingman's description, or what the boxes give; a hint until either.</summary>
     static Node Guide() => new("Guide")
@@ -426,16 +420,6 @@ public static partial class WingmanScreen
         return OneShotAnimator(name, PopParameter, new AnimationClip(name + "Pop", 0.2f).Add("", AnimatedProperty.LocalScaleX, pop).Add("", AnimatedProperty.LocalScaleY, pop));
     }
 
-    static Part Burst(Color colour) => new Part<ParticleSystem>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.5f;
-        p.StartLifetime = 0.6f;
-        p.StartSpeed = 160f;
-        p.StartSize = 9f;
-        p.StartColor = colour;
-        // Boxes open and levels rise while a lesson holds the game's time.
-        p.UseUnscaledTime = true;
-    });
+    // Boxes open and levels rise while a lesson holds the game's time.
+    static Part Burst(Color colour) => Sparks(colour, unscaledTime: true);
 }

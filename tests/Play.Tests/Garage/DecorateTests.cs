@@ -44,13 +44,45 @@ public sealed class DecorateTests : GarageFixture
     /// <summary>Counts a decoration's two unlock triggers as they fire.</summary>
     sealed class UnlockWatch
     {
+        readonly DecorateItemModel model;
         public int Breaks, Sparks;
 
         public UnlockWatch(DecorateItemModel model)
         {
+            this.model = model;
             model.IsPlayUnlock.SetEvent += () => Breaks++;
             model.IsPlayUnlockFx.SetEvent += () => Sparks++;
         }
+
+        /// <summary>The unlock just began: locked, the lock breaking at half a second, sparks at one, free at one and a half.</summary>
+        public void Plays(HeadlessHost host)
+        {
+            Assert.Equal(ItemLockStatus.Lock, model.LockState);
+            host.StepSeconds(DecorateViewModel.UnlockSeconds - 0.05f);
+            Assert.Equal(0, Breaks);
+            host.StepSeconds(0.1f);
+            Assert.Equal((1, 0), (Breaks, Sparks));
+            host.StepSeconds(DecorateViewModel.UnlockFxSeconds - DecorateViewModel.UnlockSeconds);
+            Assert.Equal((1, 1), (Breaks, Sparks));
+            Assert.Equal(ItemLockStatus.Lock, model.LockState);
+            host.StepSeconds(DecorateViewModel.UnlockedSeconds - DecorateViewModel.UnlockFxSeconds);
+            Assert.Equal(ItemLockStatus.Unlock, model.LockState);
+        }
+
+        /// <summary>The tab opened again plays nothing more.</summary>
+        public void PlaysNoMore(HeadlessHost host, Action reopen)
+        {
+            reopen();
+            host.StepSeconds(2f);
+            Assert.Equal((1, 1), (Breaks, Sparks));
+            Assert.Equal(ItemLockStatus.Unlock, model.LockState);
+        }
+    }
+
+    void ReopenColors()
+    {
+        OpenTab(GarageTab.Weapon);
+        OpenTab(GarageTab.Color);
     }
 
     [Fact]
@@ -145,20 +177,8 @@ public sealed class DecorateTests : GarageFixture
 
         OpenTab(GarageTab.Color);
         Assert.Equal("", GameStateManager.Instance.needUnlockColorID);
-        Assert.Equal(ItemLockStatus.Lock, amber.LockState);
-        host.StepSeconds(0.6f);
-        Assert.Equal((1, 0), (watch.Breaks, watch.Sparks));
-        host.StepSeconds(0.5f);
-        Assert.Equal((1, 1), (watch.Breaks, watch.Sparks));
-        Assert.Equal(ItemLockStatus.Lock, amber.LockState);
-        host.StepSeconds(0.5f);
-        Assert.Equal(ItemLockStatus.Unlock, amber.LockState);
-
-        OpenTab(GarageTab.Weapon);
-        OpenTab(GarageTab.Color);
-        host.StepSeconds(2f);
-        Assert.Equal((1, 1), (watch.Breaks, watch.Sparks));
-        Assert.Equal(ItemLockStatus.Unlock, amber.LockState);
+        watch.Plays(host);
+        watch.PlaysNoMore(host, ReopenColors);
     }
 
     [Fact]
@@ -178,22 +198,8 @@ public sealed class DecorateTests : GarageFixture
         Assert.Equal(0, watch.Breaks);
 
         CollectRewardViewModel.Instance.CloseCommand!.Execute();
-        host.Step();
-        Assert.Equal(ItemLockStatus.Lock, crimson.LockState);
-        host.StepSeconds(0.45f);
-        Assert.Equal(0, watch.Breaks);
-        host.StepSeconds(0.1f);
-        Assert.Equal((1, 0), (watch.Breaks, watch.Sparks));
-        host.StepSeconds(0.5f);
-        Assert.Equal((1, 1), (watch.Breaks, watch.Sparks));
-        Assert.Equal(ItemLockStatus.Lock, crimson.LockState);
-        host.StepSeconds(0.5f);
-        Assert.Equal(ItemLockStatus.Unlock, crimson.LockState);
-
-        OpenTab(GarageTab.Weapon);
-        OpenTab(GarageTab.Color);
-        host.StepSeconds(2f);
-        Assert.Equal((1, 1), (watch.Breaks, watch.Sparks));
+        watch.Plays(host);
+        watch.PlaysNoMore(host, ReopenColors);
     }
 
     [Theory]

@@ -34,6 +34,7 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
     [NotCopied] readonly Dictionary<DecorateItemModel, (ICommand Select, ICommand Buy)> commands = [];
     [NotCopied] ICommand? noBuy;
     [NotCopied] Comparison<object>? tableOrder;
+    [NotCopied] readonly List<DecorateItemModel> listed = [];
 
     public ObservableList<DecorateItemModel> ColorItemList => colorItemList;
     public ObservableList<DecorateItemModel> DecalItemList => decalItemList;
@@ -120,13 +121,12 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
     /// <summary>The driven car's colours in the table's order, its own colour chosen.</summary>
     void LoadColorItems()
     {
-        colorItemList.Clear();
-        var bag = bagManager ?? BagManager.Instance;
-        if (bag.CurrentCharacterItem is not { } car) return;
+        var car = (bagManager ?? BagManager.Instance).CurrentCharacterItem;
+        Refill(colorItemList, car, DecorateCategory.Color);
+        if (car == null) return;
         var chosen = car.NestCharacterItemMsg?.Color;
-        foreach (var model in bag.DecorateItemList)
+        foreach (var model in colorItemList)
         {
-            if (model.Category != DecorateCategory.Color || !ListedFor(model, car.ItemID)) continue;
             if (model.ItemID == chosen)
             {
                 selectedColorItem = model;
@@ -134,7 +134,6 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
             }
             model.LockState = LockOf(model);
             GiveCommands(model, color: true);
-            colorItemList.Add(model);
         }
         colorItemCollectionView?.Refresh();
     }
@@ -142,13 +141,12 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
     /// <summary>The driven car's decals in the table's order: its own decal chosen, else the first.</summary>
     void LoadDecalItems()
     {
-        decalItemList.Clear();
-        var bag = bagManager ?? BagManager.Instance;
-        if (bag.CurrentCharacterItem is not { } car) return;
+        var car = (bagManager ?? BagManager.Instance).CurrentCharacterItem;
+        Refill(decalItemList, car, DecorateCategory.Decal);
+        if (car == null) return;
         var chosen = car.NestCharacterItemMsg?.Decal;
-        foreach (var model in bag.DecorateItemList)
+        foreach (var model in decalItemList)
         {
-            if (model.Category != DecorateCategory.Decal || !ListedFor(model, car.ItemID)) continue;
             // The car's decal shows chosen, as its colour does, after a restart too.
             if (model.ItemID == chosen)
             {
@@ -157,13 +155,29 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
             }
             model.LockState = LockOf(model);
             GiveCommands(model, color: false);
-            decalItemList.Add(model);
         }
         if (selectedDecalItem == null && decalItemList.Count > 0)
         {
             selectedDecalItem = decalItemList[0];
             selectedDecalItem.IsSelect = true;
         }
+    }
+
+    /// <summary>
+    /// Lists a car's decorations of a category in the table's order. A list that already holds them is left as it
+    /// is: clearing it would make every tile again for the same decorations each time a tab opens.
+    /// </summary>
+    void Refill(ObservableList<DecorateItemModel> list, CharacterItemModel? car, DecorateCategory category)
+    {
+        listed.Clear();
+        if (car != null)
+            foreach (var model in (bagManager ?? BagManager.Instance).DecorateItemList)
+                if (model.Category == category && ListedFor(model, car.ItemID)) listed.Add(model);
+        var same = listed.Count == list.Count;
+        for (var i = 0; same && i < listed.Count; i++) same = ReferenceEquals(listed[i], list[i]);
+        if (same) return;
+        list.Clear();
+        foreach (var model in listed) list.Add(model);
     }
 
     static ItemLockStatus LockOf(DecorateItemModel model) => model.NestDecorateItemMsg?.LockStatus ?? ItemLockStatus.Lock;
