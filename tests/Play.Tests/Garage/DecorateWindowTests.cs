@@ -22,15 +22,8 @@ public class DecorateWindowTests
         string[] names;
         ItemLockStatus during, after;
         int carBefore, carAfter;
-        using (var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire paint", FixedFrameTime = WindowSupport.FrameTime }))
+        using (var host = WindowSupport.OpenMenu(session, "Lanefire paint"))
         {
-            Boot.BootFlowTests.StopService();
-            host.App.SystemLanguage = "en-US";
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameContent.FirstScene);
-            WindowSupport.StartWithoutLessons(host);
-            Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
-            host.Run(20);
             // A player who owns the violet paint and has gold for the crimson one.
             var service = LocalServerService.Instance;
             service.Inventory.GetDecorateItem("D12")!.LockStatus = ItemLockStatus.Unlock;

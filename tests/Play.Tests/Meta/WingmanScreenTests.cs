@@ -4,7 +4,6 @@ using Lanefire.Binding;
 using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
-using Lanefire.Foundation;
 using Lanefire.Play.Tests.Shell;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;

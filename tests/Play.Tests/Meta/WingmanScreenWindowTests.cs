@@ -35,15 +35,8 @@ public class WingmanScreenWindowTests
         using var session = new WindowSession("wingman-hub.png", "wingman-list.png", "wingman-box-scroll.png", "wingman-box-opened.png", "wingman-collect.png", "wingman-box.png");
         string[] names, expected;
         string? collectName, cards;
-        using (var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire wingmen", FixedFrameTime = WindowSupport.FrameTime }))
+        using (var host = WindowSupport.OpenMenu(session, "Lanefire wingmen"))
         {
-            Boot.BootFlowTests.StopService();
-            host.App.SystemLanguage = "en-US";
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameContent.FirstScene);
-            WindowSupport.StartWithoutLessons(host);
-            Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
-            host.Run(20);
             // A player past the lessons with two wingmen, the gun drone equipped, and box cards for two boxes.
             var service = LocalServerService.Instance;
             service.Inventory.AddWingman("Drone_Gun", 3, 4);
