@@ -36,6 +36,9 @@ public static partial class WingmanScreen
     public const string LessonWingman = "Drone_Missile";
 
     public const float RowHeight = 156, RowSpacing = 8;
+
+    /// <summary>The stars of a row, one per stage: every wingman of the table has this many (checked with the content).</summary>
+    public const int StageCount = 2;
     const string LevelFormat = "Lv.{0}", CardIcon = "ICON_wingman_card";
 
     public static IEnumerable<Node> Panels() => [Panel(), BoxPanel()];
@@ -204,7 +207,7 @@ public static partial class WingmanScreen
     static Node Stages()
     {
         var stages = new Node("Stages") { Rect = UiRect.At(206, RowHeight - 68, 84, 28), Parts = { CentredRow(4) } };
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < StageCount; i++)
         {
             var stage = i;
             stages.Children.Add(new Node("Stage" + i)

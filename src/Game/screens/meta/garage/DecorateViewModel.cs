@@ -84,7 +84,8 @@ public sealed class DecorateViewModel : BindableComponent, IGarageTab
             if (ReferenceEquals(model.BuyCommand, buy)) model.BuyCommand = null;
         }
         commands.Clear();
-        if (carViewModel != null && InstanceManager.Instance != null) carViewModel.OnChangeSelectCharacterAction -= colorReload;
+        // Held since the start: asking the registry again as the menu unloads would find it gone and say so.
+        if (carViewModel != null) carViewModel.OnChangeSelectCharacterAction -= colorReload;
         carViewModel = null;
         if (buyReplied != null) ClientService.Instance.ReplyBuyItemEvent -= buyReplied;
         BindUtility.RemoveSource(this);

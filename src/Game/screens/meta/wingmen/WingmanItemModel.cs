@@ -59,7 +59,6 @@ public sealed partial class WingmanItemModel : BindableObject
     public int Count => nestMessage?.Count ?? 0;
     public bool IsUnlock => Count > 0;
     public int Level => nestMessage?.Level ?? nestData?.InitLevel ?? 0;
-    public int MaxLevel => nestUpgradeData?.MaxLevel ?? 0;
     public bool IsMaxLevel => nestMessage != null && nestUpgradeData != null && Level >= nestUpgradeData.MaxLevel;
     public bool UnlockAllStage => nestMessage != null && nestUpgradeData != null && Count >= nestUpgradeData.MaxLevel / StageLevels;
     public bool PreUnlockAllStage => nestMessage != null && nestUpgradeData != null && Count - 1 >= nestUpgradeData.MaxLevel / StageLevels;
