@@ -19,13 +19,12 @@ public sealed class MainMenuHubBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        if (MenuService.ContentMissing(report)) return;
+        if (!MenuService.HasContent(report)) return;
         var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost();
-        var client = ClientService.CreateForTests();
-        var menu = new MenuService(client);
-        var server = menu.Server;
+        using var menu = new MenuService();
+        var (client, server) = (menu.Client, menu.Server);
 
         MainMenuViewModel? hub = null;
         LevelViewModel? map = null;
@@ -68,7 +67,6 @@ public sealed class MainMenuHubBench : IBenchmark
         host.StepSeconds(5.5f);
         if (hub.FailedBossShowing) throw new InvalidOperationException("the hub's frame did not run");
 
-        menu.Dispose();
         Log.ConsoleEnabled = console;
     }
 

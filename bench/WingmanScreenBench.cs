@@ -23,7 +23,7 @@ public sealed class WingmanScreenBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        if (MenuService.ContentMissing(report)) return;
+        if (!MenuService.HasContent(report)) return;
         var consoleWas = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         try
@@ -50,7 +50,7 @@ public sealed class WingmanScreenBench : IBenchmark
     static void OwnFrame(BenchReport report)
     {
         using var host = new HeadlessHost();
-        using var menu = new MenuService(ClientService.Instance, Own);
+        using var menu = new MenuService(Own);
         var server = menu.Server;
 
         WingmanViewModel? screen = null;

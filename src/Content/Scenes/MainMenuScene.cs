@@ -37,6 +37,7 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            ShopScreen.Panel(),
             .. WingmanScreen.Panels(),
             Toasts(),
             ToastMessageBox(),
@@ -48,6 +49,7 @@ public static class MainMenuScene
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
+            .. ShopScreen.Boxes(),
             WingmanScreen.CollectWingmanMessageBox(),
         ]).Build();
         var managers = Managers().Build();
@@ -56,6 +58,7 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (ShopScreen.State, [ShopScreen.State]),
             (WingmanScreen.State, [WingmanScreen.State]),
             // The box screen dims the list it was opened from.
             (WingmanScreen.BoxState, [WingmanScreen.State, WingmanScreen.BoxState]),
@@ -69,6 +72,7 @@ public static class MainMenuScene
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
+            .. ShopScreen.BoxNames,
             WingmanScreen.CollectBox,
         ]);
         MainMenuHub.WireScene(canvas, managers);
@@ -79,6 +83,8 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        ShopScreen.ViewModels().Build();
+        ShopScreen.Attach(canvas);
         // The hub's wingman button opens the list through the registry's wingman model.
         managers.GetComponent<InstanceManager>()!.wingmanViewModel = WingmanScreen.ViewModels().Build().GetComponent<Lanefire.Screens.Meta.WingmanViewModel>();
         // The unlock box marks a new car through the registry's garage model.

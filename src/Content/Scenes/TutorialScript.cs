@@ -86,7 +86,7 @@ public static class TutorialScript
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
-            Wingman(s),
+            Wingman(s, WingmanTexts),
         ];
     }
 
@@ -100,18 +100,18 @@ public static class TutorialScript
             Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
 
     /// <summary>The keys of the wingman lesson's texts, in the order it shows them.</summary>
-    public static readonly string[] WingmanTexts = [.. Enumerable.Range(1, 6).Select(i => "Tutorial_Wingman" + i)];
+    public static string[] WingmanTexts => [.. Enumerable.Range(1, 6).Select(i => "Tutorial_Wingman" + i)];
 
     // The wingman lesson, once the hub shows its wingman button: into the list, the normal box (given free) through
     // its hole, Open on the box screen, and back in the list the equip button of the wingman the box gave.
-    static TutorialGuideStage Wingman(Steps s) =>
+    static TutorialGuideStage Wingman(Steps s, string[] texts) =>
         Stage(GuideStageConfig.Wingman,
-            s.Text(GuideStepConfig.EnterMainMenu, WingmanTexts[0]),
-            s.Button(GuideStepConfig.None, ButtonConfig.EnterWingmanMenu, WingmanTexts[1], OverFeatureButton),
-            s.Hole(GuideStepConfig.EnterWingmanMenu, MaskHollowObjectConfig.WingmanBox, WingmanTexts[2], hintOffset: OverBoxButton, box: Box.High, delay: AfterPanelPop),
-            s.Button(GuideStepConfig.None, ButtonConfig.OpenWingmanBoxButton, WingmanTexts[3], OverOpenBoxButton, Box.Raised, AfterPanelPop),
-            s.Text(GuideStepConfig.ComplateOpenWingmanBox, WingmanTexts[4]),
-            Save(s.Button(GuideStepConfig.None, ButtonConfig.EquipWingman, WingmanTexts[5], OverEquipButton), TutorialStorageFlag.Wingman));
+            s.Text(GuideStepConfig.EnterMainMenu, texts[0]),
+            s.Button(GuideStepConfig.None, ButtonConfig.EnterWingmanMenu, texts[1], OverFeatureButton),
+            s.Hole(GuideStepConfig.EnterWingmanMenu, MaskHollowObjectConfig.WingmanBox, texts[2], hintOffset: OverBoxButton, box: Box.High, delay: AfterPanelPop),
+            s.Button(GuideStepConfig.None, ButtonConfig.OpenWingmanBoxButton, texts[3], OverOpenBoxButton, Box.Raised, AfterPanelPop),
+            s.Text(GuideStepConfig.ComplateOpenWingmanBox, texts[4]),
+            Save(s.Button(GuideStepConfig.None, ButtonConfig.EquipWingman, texts[5], OverEquipButton), TutorialStorageFlag.Wingman));
 
     static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
         new() { guideStage = stage, guideStepList = [.. steps] };

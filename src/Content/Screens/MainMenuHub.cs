@@ -39,13 +39,13 @@ public static class MainMenuHub
                 Children =
                 {
                     Column("LeftColumn", new Vector2(0, 1), 14,
-                        Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)),
+                        WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
                         Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
                     Column("RightColumn", Vector2.One, -20,
-                        Badged(Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
+                        WithRedDot(Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
                             nameof(RedPointManager.WingmanUpgradeIcon), nameof(RedPointManager.WingmanBoxIcon)),
                         Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
@@ -120,21 +120,22 @@ public static class MainMenuHub
         return node;
     }
 
-    /// <summary>A feature button with the red dot of its badges: shown while any of them is lit.</summary>
-    static Node Badged(Node button, params string[] badges)
+    /// <summary>A feature button with the red dot of its badges, shown while any of the badge manager's flags is up.</summary>
+    static Node WithRedDot(Node button, params string[] flags)
     {
         var dot = Widgets.RedDot();
-        dot.Parts.Add(new DataContextOf<RedPointManager>(RedPointManager.BindName));
-        dot.Binders.Add(new Binder<MultiConditionBinder>
-        {
-            Link = (m, n) =>
+        if (flags.Length == 1) dot.Binders.Add(new Binder<BoolSelector>(flags[0]) { Link = (s, n) => s.targets = [n.Self] });
+        else
+            dot.Binders.Add(new Binder<MultiConditionBinder>
             {
-                m.type = MultiConditionBinder.CompositeType.Or;
-                m.paths = [.. badges.Select(b => new MultiConditionBinder.PathConfig { path = b })];
-                m.targets = [n.Self];
-            },
-        });
-        button.Children.Add(dot);
+                Link = (m, n) =>
+                {
+                    m.type = MultiConditionBinder.CompositeType.Or;
+                    m.paths = [.. flags.Select(f => new MultiConditionBinder.PathConfig { path = f })];
+                    m.targets = [n.Self];
+                },
+            });
+        button.Children.Add(new Node("Badge") { Rect = UiRect.Fill(), Parts = { new DataContextOf<RedPointManager>() }, Children = { dot } });
         return button;
     }
 

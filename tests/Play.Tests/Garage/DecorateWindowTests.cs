@@ -11,6 +11,7 @@ using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Garage;
 
+[Collection(WindowCollection.Name)]
 public class DecorateWindowTests
 {
     const int Width = 540, Height = 960;

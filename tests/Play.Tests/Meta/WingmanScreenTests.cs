@@ -216,9 +216,12 @@ public sealed class WingmanScreenTests : BootedMenuFixture
         Screen.OpenWingmanBoxPanelCommand!.Execute();
         host!.Step(2);
         Assert.Equal(Text(TranslationID.Wingman_NotEnoughBoxCards), LastToast);
-        // Box cards are among the shop's offers; the shop opens on them once this build holds it.
-        if (Array.Exists(ScreenManagerEx.Instance!.screenStates, s => s.name == ScreenPanelsContainer.ShopMenu)) Assert.Equal(ScreenPanelsContainer.ShopMenu, Peek);
-        else Assert.Equal(ScreenPanelsContainer.WingmanMenu, Peek);
+        // Box cards are among the shop's advert offers: the shop opens on them, and back is the list.
+        Assert.Equal(ScreenPanelsContainer.ShopMenu, Peek);
+        Assert.Equal(0, ShopViewModel.Instance!.FocusToShopItemIndex);
+        ScreenManagerEx.Instance!.PopState();
+        host.Step(2);
+        Assert.Equal(ScreenPanelsContainer.WingmanMenu, Peek);
 
         Screen.OpenWingmanMiddleBoxPanelCommand!.Execute();
         host.Step(2);

@@ -12,6 +12,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class WingmanScreenWindowTests
 {
     const int Width = 540, Height = 960;
@@ -51,7 +52,7 @@ public class WingmanScreenWindowTests
 
             var button = Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/WingmanButton");
             Assert.True(button is { ActiveInHierarchy: true }, "the hub shows its wingman button");
-            Assert.True(Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/WingmanButton/RedDot") is { ActiveInHierarchy: true }, "with its badge");
+            Assert.True(Scenes.FindObject("UI/MainMenu/Hub/Features/RightColumn/WingmanButton/Badge/RedDot") is { ActiveInHierarchy: true }, "with its badge");
             session.Shoot(host, 0);
             button!.GetComponent<Button>()!.onClick.Invoke();
             host.Run(40);

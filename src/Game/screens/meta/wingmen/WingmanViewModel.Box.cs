@@ -106,8 +106,9 @@ public sealed partial class WingmanViewModel
         }
         if (BoxCards >= price) return true;
         Toast(TranslationID.Wingman_NotEnoughBoxCards);
-        // Box cards are sold among the shop's advert offers.
-        MainMenuViewModel.PushScreen(ScreenPanelsContainer.ShopMenu);
+        // Box cards are given among the shop's advert offers: the shop opens on them.
+        if (InstanceManager.Instance?.shopViewModel is { } shop) shop.QuicklyOpenShopMenu(FocusShopItemType.ADRewardItems);
+        else MainMenuViewModel.PushScreen(ScreenPanelsContainer.ShopMenu);
         return false;
     }
 
