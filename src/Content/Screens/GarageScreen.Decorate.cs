@@ -73,11 +73,21 @@ public static partial class GarageScreen
                 Text("Name", UiRect.Top(30, 4, 98), nameof(DecorateItemModel.ItemName), Widgets.Styles.Caption, colour: Palette.TextDark),
                 Lock(),
                 color ? Price() : Caption(),
-                new Node("Check")
+                // A car with no decal yet shows its first one chosen, locked or not: the frame says so, and the check
+                // would cover what unlocks it.
+                new Node("Chosen")
                 {
-                    Rect = UiRect.Anchored(new Vector2(0.5f, 0), 40, 40, 0, 14),
-                    Parts = { new ImagePart { Sprite = ShellIcons.Check, PreserveAspect = true, RaycastTarget = false } },
-                    Binders = { new Binder<BoolSelector>(nameof(DecorateItemModel.IsSelect)) { Link = (s, n) => s.targets = [n.Self] } },
+                    Rect = UiRect.Fill(),
+                    Children =
+                    {
+                        new Node("Check")
+                        {
+                            Rect = UiRect.Anchored(new Vector2(0.5f, 0), 40, 40, 0, 14),
+                            Parts = { new ImagePart { Sprite = ShellIcons.Check, PreserveAspect = true, RaycastTarget = false } },
+                            Binders = { new Binder<BoolSelector>(nameof(DecorateItemModel.IsSelect)) { Link = (s, n) => s.targets = [n.Self] } },
+                        },
+                    },
+                    Binders = { WhileLock(TestFunction.NotEqual) },
                 },
                 new Node("UnlockFx")
                 {
@@ -174,9 +184,12 @@ public static partial class GarageScreen
         Binders = { LockedOnly() },
     };
 
-    static Binder<IntSelector> LockedOnly() => new(nameof(DecorateItemModel.LockState))
+    static Binder<IntSelector> LockedOnly() => WhileLock(TestFunction.Equal);
+
+    // Shows the node while its tile's lock state compares so with locked.
+    static Binder<IntSelector> WhileLock(TestFunction test) => new(nameof(DecorateItemModel.LockState))
     {
-        Setup = s => s.testFunction = TestFunction.Equal,
+        Setup = s => s.testFunction = test,
         Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)ItemLockStatus.Lock, targets = [n.Self] }],
     };
 

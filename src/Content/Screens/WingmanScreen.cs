@@ -372,7 +372,7 @@ public static partial class WingmanScreen
 
     static Node BoxButton(string name, Vector2 at, Tier tier, string key, string command, Node price, bool hole)
     {
-        var box = new Node("Box") { Rect = UiRect.Top(110, 0, 30) };
+        var box = new Node("Box") { Rect = UiRect.Top(110, 0, 24) };
         box.Children.AddRange(OpenEffectBox.Bones(tier, 0.5f));
         var button = new Node(name)
         {
@@ -396,12 +396,13 @@ public static partial class WingmanScreen
     // The normal box costs box cards: those held against the price, and a bar of them.
     static Node NormalPrice() => new("Price")
     {
-        Rect = UiRect.Bottom(52, 10, 8),
+        Rect = UiRect.Bottom(52, 10, 6),
         Children =
         {
-            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 4), CardIcon),
-            Text("Cards", UiRect.Fill(42, 16, 4, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Body),
-            ShellScenes.BoundBar("Bar", UiRect.Bottom(12, 0, 0), "Yellow", nameof(WingmanViewModel.WingmanBoxCardRatio), 2),
+            // The card and the count side by side over the middle, the bar under them.
+            Picture("Icon", UiRect.Anchored(new Vector2(0.5f, 1), 30, 30, -30, -2), CardIcon),
+            Text("Cards", UiRect.Anchored(new Vector2(0.5f, 1), 96, 34, 38, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            ShellScenes.BoundBar("Bar", UiRect.Bottom(16, 4, 0), "Yellow", nameof(WingmanViewModel.WingmanBoxCardRatio), 3),
         },
     };
 

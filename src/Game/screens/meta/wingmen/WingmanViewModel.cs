@@ -148,7 +148,8 @@ public sealed partial class WingmanViewModel : BindableComponent
             if (owned.TryGetValue(row.ItemID, out var record) && record != null) Attach(model, record);
             model.ShowInfoCommand = new RelayCommand(() => model.DescDetailOpening = true);
             model.SelectCommand = new RelayCommand(() => NpcMessage = model.Description);
-            model.UpgradeCommand = new RelayCommand(() => UpgradeWingman(model));
+            // Greyed while the cards fall short: a press would do nothing.
+            model.UpgradeCommand = new RelayCommand(() => UpgradeWingman(model), () => model.CanUpgrade);
             model.EquipCommand = new RelayCommand(() => EquipWingman(model));
             model.CountProcessShow = model.CountProcess;
             wingmanItems.Add(model);
