@@ -162,6 +162,12 @@ public sealed class WingmanScreenTests : BootedMenuFixture
         Assert.Equal("", Service.Player.EquipedWingman);
         Assert.DoesNotContain(Screen.WingmanItems, r => r.IsEquiped);
         Assert.Null(Sent(nameof(IServerService.SelectedItem)).Last()[1]);
+
+        // A wingman equipped elsewhere (another screen, a restored save) is marked as its record arrives.
+        Service.Player.EquipedWingman = Gun;
+        Service.SyncPlayer();
+        host.Step(2);
+        Assert.Equal((true, false), (Row(Gun).IsEquiped, Row(Missile).IsEquiped));
     }
 
     [Fact]

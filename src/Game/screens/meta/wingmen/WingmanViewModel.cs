@@ -203,6 +203,10 @@ public sealed partial class WingmanViewModel : BindableComponent
                 NotifyPropertyChanged(nameof(OpenBoxCost));
                 RefreshBoxRedPoint();
                 break;
+            // The equipped mark follows the record however it changed, not only through this screen's own replies.
+            case nameof(PlayerMessage.EquipedWingman):
+                RefreshEquipedFlags();
+                break;
             case nameof(PlayerMessage.Gold) or nameof(PlayerMessage.Diamond):
                 foreach (var model in wingmanItems)
                 {
