@@ -70,7 +70,7 @@ public static partial class GarageScreen
                 },
                 new Node("Card") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false } } },
                 Icon("Icon", UiRect.Top(84, 16, 10), nameof(DecorateItemModel.ItemIcon)),
-                Text("Name", UiRect.Top(30, 4, 98), nameof(DecorateItemModel.ItemName), Widgets.Styles.Caption, colour: Palette.TextDark),
+                Text("Name", UiRect.Top(30, 4, 98), nameof(DecorateItemModel.ItemName), Widgets.Styles.Caption, TextSample.AnyKey("Deco_"), colour: Palette.TextDark),
                 Lock(),
                 color ? Price() : Caption(),
                 // A car with no decal yet shows its first one chosen, locked or not: the frame says so, and the check
@@ -108,16 +108,19 @@ public static partial class GarageScreen
         return tile;
     }
 
-    /// <summary>A dimmed veil with a padlock over a locked tile; the padlock shakes and bursts when the tile unlocks.</summary>
+    /// <summary>
+    /// A dimmed veil with a padlock over a locked tile's icon, its name left to read; the padlock shakes and bursts when
+    /// the tile unlocks.
+    /// </summary>
     static Node Lock() => new("Lock")
     {
-        Rect = UiRect.Fill(),
+        Rect = UiRect.Top(92, 12, 6),
         Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.6f) } },
         Children =
         {
             new Node("Padlock")
             {
-                Rect = UiRect.Top(56, 30, 24),
+                Rect = UiRect.Center(56, 56),
                 Parts =
                 {
                     new ImagePart { Sprite = "Icon_Lock", PreserveAspect = true, RaycastTarget = false },
@@ -151,8 +154,8 @@ public static partial class GarageScreen
                 new Node("Amount")
                 {
                     Rect = UiRect.Fill(32, 0, 0, 0),
-                    Parts = { new TextPart { Look = Widgets.Styles.Body, BestFitMin = 12, Alignment = TextAnchor.MiddleCenter } },
-                    Binders = { new Binder<TextBinder>(nameof(DecorateItemModel.CurrencyUnlockData) + "." + nameof(CurrencyUnlockData.Count)) },
+                    Parts = { Widgets.Label("Green", bestFitMin: 12) },
+                    Binders = { new Binder<TextBinder>(nameof(DecorateItemModel.CurrencyUnlockData) + "." + nameof(CurrencyUnlockData.Count)) { Shows = Shows.Count(4) } },
                 },
             },
             Binders = { BoxKit.ShowOnePer(currency, ((int)CurrencyType.Gold, "Gold"), ((int)CurrencyType.Diamond, "Diamond")) },
@@ -163,7 +166,7 @@ public static partial class GarageScreen
             Children =
             {
                 new Node("Mark") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 0, 0), Parts = { new ImagePart { Sprite = "ICON_ad", PreserveAspect = true, RaycastTarget = false } } },
-                ShellScenes.Label("Label", UiRect.Fill(36, 0, 0, 0), WatchKey, Widgets.Styles.Caption with { Color = Palette.TextLight }),
+                new Node("Label") { Rect = UiRect.Fill(36, 0, 0, 0), Parts = { Widgets.Label("Green", WatchKey, bestFitMin: 12), new Part<Lanefire.Shell.TextLocalize>(t => t.key = WatchKey) } },
             },
         });
         button.Binders.Add(new Binder<ButtonBinder>(nameof(DecorateItemModel.BuyCommand)));
@@ -180,7 +183,7 @@ public static partial class GarageScreen
     static Node Caption() => new("Unlock")
     {
         Rect = UiRect.Bottom(50, 4, 6),
-        Children = { ShellScenes.Label("Hint", UiRect.Fill(), DecalFromRewardsKey, Widgets.Styles.Caption with { Color = Palette.TextLight }) },
+        Children = { ShellScenes.Label("Hint", UiRect.Fill(), DecalFromRewardsKey, Widgets.Styles.Caption with { Color = Palette.TextDark }) },
         Binders = { LockedOnly() },
     };
 

@@ -72,6 +72,12 @@ public static partial class WingmanScreen
                     Reward(),
                     OpenControls(),
                 },
+                // The light and the reward stand hidden until the box opens, shown from here.
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(WingmanViewModel.OnOpeningBoxAnim)) { Link = (s, n) => s.targets = [n.Node("Rays")] },
+                    new Binder<BoolSelector>(nameof(WingmanViewModel.ShowBoxReward)) { Link = (s, n) => s.targets = [n.Node("Reward")] },
+                },
             },
         },
     };
@@ -133,6 +139,7 @@ public static partial class WingmanScreen
     /// <summary>The box's light, turning behind it while it opens.</summary>
     static Node Rays() => new("Rays")
     {
+        Active = false,
         Rect = UiRect.Center(420, 420, 0, BoxY + 40),
         Parts =
         {
@@ -143,7 +150,6 @@ public static partial class WingmanScreen
                 a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
             }),
         },
-        Binders = { Shown(nameof(WingmanViewModel.OnOpeningBoxAnim)) },
     };
 
     /// <summary>The wingmen the box may hold, scrolling by in a window over the box while the draw is told.</summary>
@@ -188,21 +194,21 @@ public static partial class WingmanScreen
     /// <summary>The wingman out of the box: its icon, name and the cards, and the button that collects them.</summary>
     static Node Reward() => new("Reward")
     {
+        Active = false,
         Rect = UiRect.Fill(),
         Children =
         {
             // Out of the box, in front of its flung lid; what it is under the box.
             Icon("Icon", UiRect.Center(200, 200, 0, BoxY + 150), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
-            Text("Name", UiRect.Center(460, 50, 0, BoxY - 190), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
+            Text("Name", UiRect.Center(460, 50, 0, BoxY - 190), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title, WingmanName),
             new Node("Count")
             {
                 Rect = UiRect.Center(200, 44, 0, BoxY - 238),
                 Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleCenter } },
-                Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.AddCount))) { Setup = b => b.formatString = "+{0}" } },
+                Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.AddCount))) { Setup = b => b.formatString = "+{0}", Shows = AddedCards } },
             },
             CommandButton("Collect", UiRect.Bottom(84, 150, 110), "Yellow", ClaimKey, nameof(WingmanViewModel.OpenDetailCommand)),
         },
-        Binders = { Shown(nameof(WingmanViewModel.ShowBoxReward)) },
     };
 
     static string RewardPath(string property) => nameof(WingmanViewModel.BoxRewardModel) + "." + property;
@@ -236,7 +242,7 @@ public static partial class WingmanScreen
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 30, 0), CardIcon),
-            Text("Cards", UiRect.Fill(80, 0, 20, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            Text("Cards", UiRect.Fill(80, 0, 20, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Heading, BoxCards, TextAnchor.MiddleLeft),
         },
     };
 
@@ -246,7 +252,7 @@ public static partial class WingmanScreen
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 30, 0), ShellIcons.Diamond),
-            Text("Diamonds", UiRect.Fill(80, 0, 20, 0), nameof(WingmanViewModel.OpenMiddleBoxCost), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            Text("Diamonds", UiRect.Fill(80, 0, 20, 0), nameof(WingmanViewModel.OpenMiddleBoxCost), Widgets.Styles.Heading, Shows.Count(3), TextAnchor.MiddleLeft),
         },
     };
 
@@ -257,7 +263,7 @@ public static partial class WingmanScreen
         Parts = { new DataContextOf<WingmanViewModel>() },
         Children =
         {
-            Text("Name", UiRect.Top(50, 24, 40), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title),
+            Text("Name", UiRect.Top(50, 24, 40), RewardPath(nameof(WingmanItemModelWrapper.ItemName)), Widgets.Styles.Title, WingmanName),
             Icon("Icon", UiRect.Top(200, 125, 106), RewardPath(nameof(WingmanItemModelWrapper.IconName))),
             new Node("Cards")
             {
@@ -269,7 +275,7 @@ public static partial class WingmanScreen
                     {
                         Rect = UiRect.Anchored(new Vector2(1, 0.5f), 140, 40),
                         Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleLeft } },
-                        Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.AddCount))) { Setup = b => b.formatString = "+{0}" } },
+                        Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.AddCount))) { Setup = b => b.formatString = "+{0}", Shows = AddedCards } },
                     },
                 },
             },
@@ -277,9 +283,9 @@ public static partial class WingmanScreen
             {
                 Rect = UiRect.Top(32, 40, 366),
                 Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter } },
-                Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.Level))) { Setup = b => b.formatString = LevelFormat } },
+                Binders = { new Binder<TextBinder>(RewardPath(nameof(WingmanItemModelWrapper.Level))) { Setup = b => b.formatString = LevelFormat, Shows = Level } },
             },
-            Text("Description", UiRect.Top(96, 34, 404), RewardPath(nameof(WingmanItemModelWrapper.Description)), Widgets.Styles.Caption with { Color = Palette.TextLight }),
+            Text("Description", UiRect.Top(96, 34, 404), RewardPath(nameof(WingmanItemModelWrapper.Description)), Widgets.Styles.Caption with { Color = Palette.TextLight }, WingmanDesc),
             CommandButton("OK", UiRect.Bottom(76, 150, 22), "Yellow", OkKey, nameof(WingmanViewModel.ExitBoxRewardDetailCommand)),
         },
     });

@@ -41,6 +41,15 @@ public static partial class WingmanScreen
     public const int StageCount = 2;
     const string LevelFormat = "Lv.{0}", CardIcon = "ICON_wingman_card";
 
+    // What the screens' bound texts show at their longest.
+    static readonly TextSample WingmanName = TextSample.AnyKey("Wingman_Drone_", "_Name");
+    static readonly TextSample WingmanDesc = TextSample.AnyKey("Wingman_Drone_", "_Desc");
+    static readonly TextSample WingmanUpgrade = TextSample.AnyKey("Wingman_Drone_", "_Upgrade");
+    static readonly TextSample StatName = Shows.Keys("Wingman_Stat_Attack", "Wingman_Stat_Speed");
+    static readonly TextSample Level = TextSample.Format(LevelFormat, Shows.Count(2));
+    static readonly TextSample AddedCards = TextSample.Format("+{0}", Shows.Count(2));
+    static readonly TextSample BoxCards = TextSample.Format(WingmanViewModel.BoxCardFormat, Shows.Count(3), Shows.Count(2));
+
     public static IEnumerable<Node> Panels() => [Panel(), BoxPanel()];
 
     public static Node ViewModels() => new("WingmanViewModels") { Parts = { new Part<WingmanViewModel>() } };
@@ -85,7 +94,8 @@ public static partial class WingmanScreen
         {
             Picture("Portrait", UiRect.Anchored(new Vector2(0, 0.5f), 96, 96, 8, 0), NpcPortraits.Mia),
             ShellScenes.Label("Hint", UiRect.Fill(116, 10, 16, 10), HintKey, Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            Text("Message", UiRect.Fill(116, 8, 16, 8), nameof(WingmanViewModel.NpcMessage), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Text("Message", UiRect.Fill(116, 8, 16, 8), nameof(WingmanViewModel.NpcMessage), Widgets.Styles.Body,
+                TextSample.OneOf(WingmanDesc, Shows.Keys("Wingman_BoxInfo")), TextAnchor.MiddleLeft),
         },
         Binders =
         {
@@ -169,12 +179,12 @@ public static partial class WingmanScreen
                     },
                 },
             },
-            Text("Name", UiRect.At(124, RowHeight - 42, 196, 34), nameof(WingmanItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(124, RowHeight - 42, 196, 34), nameof(WingmanItemModel.ItemName), OnCard(Widgets.Styles.Heading), WingmanName, TextAnchor.MiddleLeft),
             new Node("Level")
             {
                 Rect = UiRect.At(124, RowHeight - 66, 80, 24),
                 Parts = { new TextPart { Look = OnCard(Widgets.Styles.Caption), Alignment = TextAnchor.MiddleLeft } },
-                Binders = { new Binder<TextBinder>(nameof(WingmanItemModel.Level)) { Setup = b => b.formatString = LevelFormat } },
+                Binders = { new Binder<TextBinder>(nameof(WingmanItemModel.Level)) { Setup = b => b.formatString = LevelFormat, Shows = Level } },
             },
             Stages(),
             CardBar(),
@@ -189,16 +199,21 @@ public static partial class WingmanScreen
                 Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = nameof(WingmanItemModel.LevelUpTrigger), Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
             },
         },
-        Binders = { new Binder<ButtonBinder>(nameof(WingmanItemModel.SelectCommand)) },
+        Binders =
+        {
+            new Binder<ButtonBinder>(nameof(WingmanItemModel.SelectCommand)),
+            // Shown over the row's texts while open, hidden otherwise: it pops as it shows.
+            new Binder<BoolSelector>(nameof(WingmanItemModel.DescDetailOpening)) { Link = (s, n) => s.targets = [n.Node("DetailPanel")] },
+        },
     };
 
     static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
 
-    /// <summary>A label of a key that shrinks to its box: the languages' words for a button differ in length.</summary>
-    static Node FittedLabel(string name, UiRect rect, string key, TextLook look) => new(name)
+    /// <summary>A button's label of a key that shrinks to its box: the languages' words for a button differ in length.</summary>
+    static Node FittedLabel(string name, UiRect rect, string key, string colour) => new(name)
     {
         Rect = rect,
-        Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, new Part<TextLocalize>(t => t.key = key) },
+        Parts = { Widgets.Label(colour, key, bestFitMin: 14), new Part<TextLocalize>(t => t.key = key) },
     };
 
     static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
@@ -206,7 +221,7 @@ public static partial class WingmanScreen
     // A star per stage: lit up to the cards held, the one a box just unlocked ringed for a moment.
     static Node Stages()
     {
-        var stages = new Node("Stages") { Rect = UiRect.At(206, RowHeight - 68, 84, 28), Parts = { CentredRow(4) } };
+        var stages = new Node("Stages") { Rect = UiRect.At(206, RowHeight - 72, 84, 28), Parts = { CentredRow(4) } };
         for (var i = 0; i < StageCount; i++)
         {
             var stage = i;
@@ -219,7 +234,7 @@ public static partial class WingmanScreen
                     Picture("On", UiRect.Fill(), "Icon_Star_On"),
                     new Node("New")
                     {
-                        Rect = UiRect.Fill(-6, -6, -6, -6),
+                        Rect = UiRect.Fill(-5, -3, -5, -3),
                         Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Yellow.WithAlpha(0.55f), RaycastTarget = false } },
                     },
                 },
@@ -260,7 +275,8 @@ public static partial class WingmanScreen
                         Parts = { ImagePart.Filled(UiSprites.Fill("Green"), Color.White, FillMethod.Horizontal, 0f) },
                         Binders = { new Binder<FillAmountBinder>(nameof(WingmanItemModel.UpgradeCostItemProgress)) },
                     },
-                    Text("Count", UiRect.Fill(), nameof(WingmanItemModel.UpgradeCostItemFormat), Widgets.Styles.Caption with { Color = Palette.TextLight }),
+                    Text("Count", UiRect.Fill(), nameof(WingmanItemModel.UpgradeCostItemFormat), Widgets.Styles.Caption with { Color = Palette.TextLight },
+                        Shows.Key("Wingman_CardProgress", Shows.Count(2), Shows.Count(2))),
                 },
             },
         },
@@ -272,11 +288,11 @@ public static partial class WingmanScreen
         Rect = UiRect.At(124, y, 256, 24),
         Children =
         {
-            Text("Name", UiRect.At(0, 0, 96, 24), label, OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(0, 0, 96, 24), label, OnCard(Widgets.Styles.Caption), StatName, TextAnchor.MiddleLeft),
             ShellScenes.BoundBar("Bar", UiRect.At(98, 6, 62, 12), colour, progress, 2),
-            Text("Now", UiRect.At(164, 0, 36, 24), now, OnCard(Widgets.Styles.Caption), TextAnchor.MiddleRight),
+            Text("Now", UiRect.At(164, 0, 36, 24), now, OnCard(Widgets.Styles.Caption), Shows.Count(3), TextAnchor.MiddleRight),
             Picture("To", UiRect.At(202, 4, 16, 16), ShellIcons.ArrowRight),
-            Text("Next", UiRect.At(220, 0, 36, 24), next, Widgets.Styles.Caption with { Color = Palette.Shade(Palette.Green, -0.35f) }, TextAnchor.MiddleLeft),
+            Text("Next", UiRect.At(220, 0, 36, 24), next, Widgets.Styles.Caption with { Color = Palette.Shade(Palette.Green, -0.5f) }, Shows.Count(3), TextAnchor.MiddleLeft),
         },
     };
 
@@ -295,8 +311,8 @@ public static partial class WingmanScreen
             Rect = UiRect.Fill(),
             Children =
             {
-                FittedLabel("Equip", UiRect.Fill(6, 6, 6, 4), EquipKey, Widgets.Styles.Button),
-                FittedLabel("Unequip", UiRect.Fill(6, 6, 6, 4), UnequipKey, Widgets.Styles.Button),
+                FittedLabel("Equip", UiRect.Fill(6, 6, 6, 4), EquipKey, "Blue"),
+                FittedLabel("Unequip", UiRect.Fill(6, 6, 6, 4), UnequipKey, "Blue"),
             },
             Binders = { new Binder<BoolSelector>(nameof(WingmanItemModel.IsEquiped)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Unequip")], [n.Node("Equip")]) } },
         };
@@ -331,16 +347,16 @@ public static partial class WingmanScreen
     /// <summary>The details panel over the row: what the wingman does and how its cards raise it; any touch closes it.</summary>
     static Node Details() => new("DetailPanel")
     {
+        Active = false,
         Rect = UiRect.Fill(118, 6, 6, 6),
-        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White), new Part<Animator>(a => a.Controller = PopAnimator("WingmanDetails")) },
+        Parts = { ImagePart.Sliced(UiSprites.PanelDark, Color.White), new Part<Animator>(a => a.Controller = PopAnimator("WingmanDetails", onShow: true)) },
         Children =
         {
-            Text("Description", UiRect.Top(70, 12, 6), nameof(WingmanItemModel.Description), Widgets.Styles.Caption with { Color = Palette.TextLight }, TextAnchor.MiddleLeft),
-            Text("Upgrade", UiRect.Bottom(62, 12, 6), nameof(WingmanItemModel.UpgradeDesc), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            Text("Description", UiRect.Top(70, 12, 6), nameof(WingmanItemModel.Description), Widgets.Styles.Caption with { Color = Palette.TextLight }, WingmanDesc, TextAnchor.MiddleLeft),
+            Text("Upgrade", UiRect.Bottom(62, 12, 6), nameof(WingmanItemModel.UpgradeDesc), Widgets.Styles.Caption, WingmanUpgrade, TextAnchor.MiddleLeft),
         },
         Binders =
         {
-            Shown(nameof(WingmanItemModel.DescDetailOpening)),
             new Binder<AnimatorBinder>(nameof(WingmanItemModel.DescDetailOpenTrigger))
             {
                 Setup = b => { b.parameterType = AnimatorParameterBinder.ParameterType.Trigger; b.parameterName = PopParameter; },
@@ -357,7 +373,6 @@ public static partial class WingmanScreen
         {
             BoxButton("NormalBox", new Vector2(0.27f, 0.5f), Tier.Normal, NormalBoxKey, nameof(WingmanViewModel.OpenWingmanBoxPanelCommand), NormalPrice(), hole: true),
             BoxButton("MiddleBox", new Vector2(0.73f, 0.5f), Tier.Middle, MiddleBoxKey, nameof(WingmanViewModel.OpenWingmanMiddleBoxPanelCommand), MiddlePrice(), hole: false),
-            MarkButton("Info", UiRect.Anchored(Vector2.One, 48, 48, -8, -8), "?", nameof(WingmanViewModel.SelectWingmanBoxInfoCommand)),
         },
     };
 
@@ -365,7 +380,7 @@ public static partial class WingmanScreen
     static Node MarkButton(string name, UiRect rect, string mark, string command)
     {
         var button = Widgets.Button(name, rect, "Blue", text: mark);
-        button.Children[0] = new Node("Label") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = mark, Look = Widgets.Styles.Button, Alignment = TextAnchor.MiddleCenter } } };
+        button.Children[0] = new Node("Label") { Rect = UiRect.Fill(), Parts = { Widgets.Label("Blue", text: mark) } };
         button.Binders.Add(new Binder<ButtonBinder>(command));
         return button;
     }
@@ -390,6 +405,12 @@ public static partial class WingmanScreen
             dot.Binders.Add(Shown(nameof(RedPointManager.WingmanBoxIcon)));
             button.Children.Add(dot);
         }
+        else
+        {
+            // What the boxes give, in the corner of the second beside its price: a button on the box's own card takes
+            // its own taps.
+            button.Children.Add(MarkButton("Info", UiRect.Anchored(new Vector2(1, 0), 46, 46, -8, 10), "?", nameof(WingmanViewModel.SelectWingmanBoxInfoCommand)));
+        }
         return button;
     }
 
@@ -401,7 +422,7 @@ public static partial class WingmanScreen
         {
             // The card and the count side by side over the middle, the bar under them.
             Picture("Icon", UiRect.Anchored(new Vector2(0.5f, 1), 30, 30, -30, -2), CardIcon),
-            Text("Cards", UiRect.Anchored(new Vector2(0.5f, 1), 96, 34, 38, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Text("Cards", UiRect.Anchored(new Vector2(0.5f, 1), 96, 34, 38, 0), nameof(WingmanViewModel.WingmanBoxCardFormat), Widgets.Styles.Body, BoxCards, TextAnchor.MiddleLeft),
             ShellScenes.BoundBar("Bar", UiRect.Bottom(16, 4, 0), "Yellow", nameof(WingmanViewModel.WingmanBoxCardRatio), 3),
         },
     };
@@ -412,16 +433,19 @@ public static partial class WingmanScreen
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 30, 0), ShellIcons.Diamond),
-            Text("Diamonds", UiRect.Fill(70, 0, 20, 0), nameof(WingmanViewModel.OpenMiddleBoxCost), Widgets.Styles.Number, TextAnchor.MiddleLeft),
+            Text("Diamonds", UiRect.Fill(70, 0, 20, 0), nameof(WingmanViewModel.OpenMiddleBoxCost), Widgets.Styles.Number, Shows.Count(3), TextAnchor.MiddleLeft),
         },
     };
 
     internal const string PopParameter = "Pop";
 
-    static AnimatorController PopAnimator(string name)
+    /// <summary>A pop on the trigger; with <paramref name="onShow"/> also each time the node shows (its animator starts over then).</summary>
+    static AnimatorController PopAnimator(string name, bool onShow = false)
     {
         var pop = new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.12f, 1.04f), new Keyframe(0.2f, 1f));
-        return OneShotAnimator(name, PopParameter, new AnimationClip(name + "Pop", 0.2f).Add("", AnimatedProperty.LocalScaleX, pop).Add("", AnimatedProperty.LocalScaleY, pop));
+        var controller = OneShotAnimator(name, PopParameter, new AnimationClip(name + "Pop", 0.2f).Add("", AnimatedProperty.LocalScaleX, pop).Add("", AnimatedProperty.LocalScaleY, pop));
+        if (onShow) controller.Layers[0].DefaultState = "Play";
+        return controller;
     }
 
     // Boxes open and levels rise while a lesson holds the game's time.

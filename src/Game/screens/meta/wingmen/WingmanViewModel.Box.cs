@@ -22,7 +22,8 @@ public sealed partial class WingmanViewModel
     /// <summary>Real seconds before a wingman's newly unlocked stage shows on its row, and how long it shows.</summary>
     public const float NewStageDelay = 1f, NewStageSeconds = 1f;
 
-    const string BoxCardFormat = "<color=yellow>{0}</color>/{1}";
+    /// <summary>The box cards held, in yellow, over the normal box's price.</summary>
+    public const string BoxCardFormat = "<color=yellow>{0}</color>/{1}";
     const string BoxCardID = "WingmanBoxCard";
 
     [NotCopied] WingmanItemModelWrapper boxRewardModel = null!;
