@@ -50,6 +50,8 @@ public static class MainMenuScene
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
             .. ShopScreen.Boxes(),
+            .. ProfileBoxes.Boxes(),
+            .. MissionBox.Boxes(),
             WingmanScreen.CollectWingmanMessageBox(),
         ]).Build();
         var managers = Managers().Build();
@@ -73,6 +75,8 @@ public static class MainMenuScene
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
             .. ShopScreen.BoxNames,
+            .. ProfileBoxes.BoxNames,
+            .. MissionBox.BoxNames,
             WingmanScreen.CollectBox,
         ]);
         MainMenuHub.WireScene(canvas, managers);
@@ -85,6 +89,9 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        ProfileBoxes.ViewModels().Build();
+        ProfileBoxes.Attach(canvas);
+        MissionBox.Attach(canvas);
         // The hub's wingman button opens the list through the registry's wingman model.
         managers.GetComponent<InstanceManager>()!.wingmanViewModel = WingmanScreen.ViewModels().Build().GetComponent<Lanefire.Screens.Meta.WingmanViewModel>();
         // The unlock box marks a new car through the registry's garage model.
@@ -225,6 +232,7 @@ public static class MainMenuScene
             Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
             Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
             Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
+            ProfileBoxes.HeartButton(),
         },
     };
 
