@@ -1,6 +1,3 @@
-using Lanefire.Binding;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Screens.Meta;
@@ -19,8 +16,9 @@ public sealed class GarageBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var menu = new BootedMenu();
+        using var menu = new BootedMenu("garage");
         var host = menu.Host;
+        host.Step(30);
         var service = LocalServerService.Instance;
         service.Player.Gold = 1_000_000;
         service.SaveAndPushAll();

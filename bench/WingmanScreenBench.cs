@@ -110,8 +110,9 @@ public sealed class WingmanScreenBench : IBenchmark
     /// <summary>The whole screen drawn over the booted main menu, and a card arriving.</summary>
     static void DrawnScreen(BenchReport report)
     {
-        using var menu = new BootedMenu();
+        using var menu = new BootedMenu("wingmanscreen");
         var host = menu.Host;
+        host.Step(30);
         var service = LocalServerService.Instance;
         Own(service);
         service.SaveAndPushAll();

@@ -144,7 +144,7 @@ public static partial class GarageScreen
         system.UseUnscaledTime = true;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    internal static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
@@ -159,7 +159,7 @@ public static partial class GarageScreen
         return button;
     }
 
-    static Node CloseButton() => BoxKit.CloseButton(nameof(GarageViewModel.CloseCommand));
+    internal static Node CloseButton(string command = nameof(GarageViewModel.CloseCommand)) => BoxKit.CloseButton(command);
 
     // Colour and decal buttons show only once a screen serves their tab.
     static Node Tabs() => new("Tabs")
@@ -175,7 +175,7 @@ public static partial class GarageScreen
         },
     };
 
-    static Node Tab(string name, string key, string command, string enabled, string? available)
+    internal static Node Tab(string name, string key, string command, string enabled, string? available)
     {
         var tab = new Node(name)
         {

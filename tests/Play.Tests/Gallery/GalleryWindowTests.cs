@@ -208,6 +208,7 @@ public class GalleryWindowTests
         Wingmen(host, g);
         Shop(host, g);
         ProfileAndMissions(host, g);
+        MasterGallery.Shoot(host, g);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
