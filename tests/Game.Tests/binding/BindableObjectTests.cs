@@ -199,12 +199,6 @@ public class BindableObjectTests
         public bool EndedOnlyInThisTest { get => endedOnlyInThisTest; set => SetProperty(ref endedOnlyInThisTest, value, nameof(EndedOnlyInThisTest)); }
     }
 
-    sealed class Switch : BindableObject
-    {
-        bool on;
-        public bool On { get => on; set => SetProperty(ref on, value, nameof(On)); }
-    }
-
     [Fact]
     public void A_property_first_raised_late_in_a_models_life_raises_without_allocating()
     {
@@ -213,10 +207,8 @@ public class BindableObjectTests
         string? heard = null;
         model.PropertyChanged += (_, e) => heard = e.PropertyName;
         model.Left = 1;
-        // The runtime makes the bool comparer on the first bool setter of the process; that is not the name's cost.
-        var warm = new Switch();
-        warm.PropertyChanged += (_, _) => { };
-        warm.On = true;
+        // The process's first comparer of flags is made once whoever asks first (88 B): run alone, this test would.
+        _ = EqualityComparer<bool>.Default;
         var before = GC.GetAllocatedBytesForCurrentThread();
         model.EndedOnlyInThisTest = true;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
