@@ -57,7 +57,7 @@ public sealed class CarModelContentTests : HostFixture
         Assert.Equal(tier, part.GetComponent<IAppearanceItem>()!.AppearanceRenderer()!.SharedMaterial.Name);
         var look = part.GetComponent<WeaponCustomManager>()!;
         look.ChangeWeaponColor("Green");
-        Assert.All(look.renderers, r => Assert.Equal("Green", r.SharedMaterial.Name));
+        Assert.All(look.targetRenderers, r => Assert.Equal("Green", r.SharedMaterial.Name));
         var skinned = part.GetComponentInChildren<SkinnedMeshRenderer>()!;
         Assert.Same(part.Transform, skinned.Bones[0]!.Parent);
     }
