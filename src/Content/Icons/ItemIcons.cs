@@ -83,6 +83,12 @@ public static class ItemIcons
         Members = { ("ICON_level_exp_package", Green) },
     };
 
+    /// <summary>The collect missions' drops, as their groups name their icons: a cog, a fuel can and a star.</summary>
+    public static readonly IconFamily<string> Collectables = new(d => "ICON_collect_" + d, (c, s, d) => DrawCollectable(c, s, d))
+    {
+        Members = { "Gear", "FuelCan", "Star" },
+    };
+
     public static readonly IconFamily<int> BossIcons = new(n => "ICON_boss_" + n, (c, s, n) => DrawBoss(c, s, n));
 
     /// <summary>The head icons players and rivals wear.</summary>
@@ -117,7 +123,7 @@ public static class ItemIcons
     public static IEnumerable<string> Names =>
         Tokens.Names.Concat(Powerups.Names).Concat(CarIcons.Names).Concat(Weapons.Names).Concat(DecorationIcons.Names)
             .Concat(Pools.Names).Concat(MasterParts.Names).Concat(Packages.Names).Concat(Drones.Names).Concat(Fragments.Names)
-            .Concat(BossIcons.Names).Concat(HeadIcons.Names);
+            .Concat(Collectables.Names).Concat(BossIcons.Names).Concat(HeadIcons.Names);
 
     public static void DrawAll(ISpriteSink sink)
     {
@@ -131,6 +137,7 @@ public static class ItemIcons
         Packages.DrawAll(sink);
         Drones.DrawAll(sink);
         Fragments.DrawAll(sink);
+        Collectables.DrawAll(sink);
         BossIcons.DrawAll(sink);
         HeadIcons.DrawAll(sink);
     }
@@ -301,6 +308,47 @@ public static class ItemIcons
                 using var card = Rounded(s * 0.2f, s * 0.08f, s * 0.8f, s * 0.92f, s * 0.08f);
                 Outlined(c, card, Blue, s);
                 DrawRotor(c, s, s / 2, s / 2, s * 0.16f, SKColors.White);
+                break;
+            }
+        }
+    }
+
+    static void DrawCollectable(SKCanvas c, float s, string drop)
+    {
+        switch (drop)
+        {
+            case "Gear":
+            {
+                var teeth = new List<(float, float)>();
+                for (var k = 0; k < 16; k++)
+                {
+                    var a = k * MathF.PI / 8;
+                    var r = k % 2 == 0 ? 0.44f : 0.33f;
+                    teeth.Add((0.5f + MathF.Cos(a) * r, 0.5f + MathF.Sin(a) * r));
+                }
+                using var cog = Polygon(s, [.. teeth]);
+                Outlined(c, cog, Grey, s);
+                using var hub = Circle(s / 2, s / 2, s * 0.12f);
+                using var dark = Raster.Fill(Sk(Shade(Grey, -0.5f)));
+                c.DrawPath(hub, dark);
+                break;
+            }
+            case "FuelCan":
+            {
+                using var can = Rounded(s * 0.2f, s * 0.2f, s * 0.8f, s * 0.92f, s * 0.08f);
+                Outlined(c, can, Red, s);
+                using var spout = Polygon(s, (0.58f, 0.22f), (0.7f, 0.06f), (0.8f, 0.1f), (0.72f, 0.26f));
+                Outlined(c, spout, Grey, s);
+                using var cross = Pen(SKColors.White, s * 0.07f);
+                c.DrawLine(s * 0.32f, s * 0.42f, s * 0.68f, s * 0.78f, cross);
+                c.DrawLine(s * 0.68f, s * 0.42f, s * 0.32f, s * 0.78f, cross);
+                break;
+            }
+            default:
+            {
+                using var disc = Circle(s / 2, s / 2, s * 0.44f);
+                Outlined(c, disc, Orange, s);
+                StarMark(c, s / 2, s / 2, s * 0.3f, SKColors.White);
                 break;
             }
         }

@@ -200,18 +200,22 @@ public static class GameHud
         },
     }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
 
-    /// <summary>Where picked-up items fly to: the icon of the counter named Gold, Diamond or CollectItem.</summary>
+    /// <summary>Where picked-up items fly to: the icon of the counter named Gold, Diamond, Exp or CollectItem.</summary>
     public static Transform? CounterIcon(SceneObject canvas, string counter) =>
         canvas.Transform.Find(HudPanel + "/Counters/" + counter + "/Icon");
 
+    /// <summary>The experience icon the tables draw for experience rewards.</summary>
+    const string ExpIcon = "ICON_jingyan";
+
     static Node Counters() => new("Counters")
     {
-        Rect = UiRect.Anchored(TopLeft, 150, 150, 12, -160),
+        Rect = UiRect.Anchored(TopLeft, 150, 196, 12, -160),
         Children =
         {
             Counter("Gold", 0, ShellIcons.Gold, nameof(GameMenuViewModel.CollectRuble)),
             Counter("Diamond", 1, ShellIcons.Diamond, nameof(GameMenuViewModel.CollectDiamond)),
-            Counter("CollectItem", 2, ShellIcons.Star, nameof(GameMenuViewModel.CollectTaskDropItem)),
+            Counter("Exp", 2, ExpIcon, nameof(GameMenuViewModel.CollectedExp)),
+            CollectTaskCounter(),
         },
     };
 
@@ -223,6 +227,38 @@ public static class GameHud
         {
             new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
             Text("Amount", UiRect.Fill(46, 0, 10, 0), path, Widgets.Styles.Number, TextAnchor.MiddleRight),
+        },
+    };
+
+    /// <summary>
+    /// The collect mission's drops picked up in the run, under the mission's own icon; shown only while the run has a
+    /// collect mission, as only then does the road lay its drops.
+    /// </summary>
+    static Node CollectTaskCounter() => new("CollectItem")
+    {
+        Rect = UiRect.Anchored(TopLeft, 150, 40, 0, -3 * 46),
+        Parts = { new DataContextOf<InGameMissionViewModel>() },
+        Children =
+        {
+            new Node("Track")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.8f)) },
+            },
+            Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), "CollectMissionModel.MissionIconName"),
+            new Node("Count")
+            {
+                Rect = UiRect.Fill(46, 0, 10, 0),
+                Parts = { new DataContextOf<GameMenuViewModel>() },
+                Children = { Text("Amount", UiRect.Fill(), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Number, TextAnchor.MiddleRight) },
+            },
+        },
+        Binders =
+        {
+            new Binder<BoolSelector>("CollectMissionModel.ValidSource")
+            {
+                Link = (s, n) => s.targets = [n.Node("Track"), n.Node("Icon"), n.Node("Count")],
+            },
         },
     };
 

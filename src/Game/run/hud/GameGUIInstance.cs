@@ -3,8 +3,9 @@ using Lanefire.Foundation;
 
 namespace Lanefire.Run;
 
-/// <summary>The HUD counters that road items fly to.</summary>
-public enum GameElementSplineMoveItemType { None = 0, Diamond = 1, Ruble = 2 }
+/// <summary>The HUD counters that road items fly to: the experience and the collect mission's counters beside the
+/// currencies.</summary>
+public enum GameElementSplineMoveItemType { None = 0, Diamond = 1, Ruble = 2, Exp = 3, CollectTask = 4 }
 
 [Serializable]
 public sealed class GameElementSplineMoveToGUIConfig

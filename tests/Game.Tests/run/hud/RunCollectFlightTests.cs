@@ -28,6 +28,7 @@ public sealed class RunCollectFlightTests : RunSceneFixture
     [Theory]
     [InlineData(DropTemplates.Ruble, "Gold")]
     [InlineData(DropTemplates.Diamond, "Diamond")]
+    [InlineData(DropTemplates.Exp, "Exp")]
     public void A_picked_up_coin_flies_to_its_counter_then_goes_back(string template, string counter)
     {
         ChooseLevel(101, StartLevelType.Normal);
@@ -37,7 +38,7 @@ public sealed class RunCollectFlightTests : RunSceneFixture
         var icon = GameHud.CounterIcon(canvas, counter);
         Assert.NotNull(icon);
         var fly = GameElementSplineMove.Instance!;
-        Assert.Same(icon, fly.GetCollectItemFlyPoint(template == DropTemplates.Diamond ? GameElementSplineMoveItemType.Diamond : GameElementSplineMoveItemType.Ruble));
+        Assert.Same(icon, fly.GetCollectItemFlyPoint(host.Templates.Get(template)!.GetComponent<CoinItem>()!.splineMoveType));
 
         var coin = DropAheadOfCar(template);
         host.Step();
