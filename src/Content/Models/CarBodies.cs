@@ -106,7 +106,7 @@ public static class CarBodies
         }
         // Flat on the road under the car; it follows the body's place and heading, never its pitch.
         var shadow = Child("Shadow", root.Transform, Vector3.Zero);
-        shadow.Transform.LocalScale = new Vector3(size.X * 1.5f, 1, size.Z * 1.25f);
+        shadow.Transform.LocalScale = new Vector3(size.X * 1.8f, 1, size.Z * 1.35f);
         Plain(shadow, ShadowBlob, ShadowMaterial);
         shadow.AddComponent<CarShadowMovementControl>().followedTrans = root.Transform;
         var top = style.Wheel + size.Y;

@@ -58,8 +58,9 @@ public static class ModelKit
     {
         MainTexture = Pattern("Car_Shadow", 32, (x, y) =>
         {
+            // Dark out to two thirds of the way, then soft to the rim, so the part beyond the car reads on the road.
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
-            return new Color(0, 0, 0, 0.55f * Math.Clamp(1 - d * d, 0, 1));
+            return new Color(0, 0, 0, 0.6f * Math.Clamp((1 - d) * 3, 0, 1));
         }),
         RenderQueue = Material.TransparentQueue,
         TwoSided = true,

@@ -51,8 +51,8 @@ public static class RunCameraRig
 
     /// <summary>
     /// The dead screen's sweep: the dark closing in from the screen's edges, its front burning red and broken up, as
-    /// "_Rongjie" goes from 0 (nothing) to 1 (the outer half of the screen). Drawn on the camera's near quad, unlit and
-    /// unbent.
+    /// "_Rongjie" goes from 0 (nothing) to 1 (the screen's edges and corners, the car and the road ahead left clear).
+    /// Drawn on the camera's near quad, unlit and unbent.
     /// </summary>
     public static readonly Shader DeadSweepShader = Shader.Register("Lanefire/DeadSweep", lit: false, bends: false,
         surface: """
@@ -64,11 +64,11 @@ public static class RunCameraRig
             vec4 surface(vec4 c, vec2 uv, vec3 world) {
                 float amount = clamp(_Rongjie, 0.0, 1.0);
                 float on = step(0.0001, amount);
-                float d = length((uv - 0.5) * vec2(1.0, 1.78)) / 1.02 + sweepNoise(uv * vec2(9.0, 16.0)) * 0.3;
-                float front = 1.15 - amount * 0.75;
+                float d = length((uv - 0.5) * vec2(1.0, 1.78)) / 1.02 + (sweepNoise(uv * vec2(9.0, 16.0)) - 0.5) * 0.24;
+                float front = 1.1 - amount * 0.55;
                 float dark = smoothstep(front, front + 0.12, d) * on;
                 float rim = (smoothstep(front - 0.05, front, d) - smoothstep(front, front + 0.06, d)) * on;
-                return vec4(mix(vec3(0.03, 0.0, 0.0), vec3(0.95, 0.2, 0.05), rim), max(dark * 0.85, rim * 0.8) * c.a);
+                return vec4(mix(vec3(0.03, 0.0, 0.0), vec3(0.7, 0.12, 0.04), rim), max(dark * 0.85, rim * 0.7) * c.a);
             }
             """,
         floats: [GameGUIInstance.DefaultDeadFxShaderProperty], renderQueue: Material.TransparentQueue + 100);

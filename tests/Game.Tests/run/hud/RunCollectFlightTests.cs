@@ -63,4 +63,37 @@ public sealed class RunCollectFlightTests : RunSceneFixture
         Assert.False(coin.SceneObject.ActiveSelf, "back in the pool on arrival");
         Assert.Equal(0, fly.currentSplineMoveItemCount);
     }
+
+    [Fact]
+    public void A_coin_picked_up_far_down_the_road_flies_all_the_way_to_its_counter()
+    {
+        ChooseLevel(101, StartLevelType.Normal);
+        holdEnemyFire = true;
+        LoadRunScene();
+        // Flights are drawn before the trail camera over the road's start; the car is by now far from there, and the
+        // road's distance recycling must leave the flying coin alone.
+        Drive(150);
+        var coin = DropAheadOfCar(DropTemplates.Ruble);
+        host.Step();
+        var fly = GameElementSplineMove.Instance!;
+        coin.Collect();
+        var underWay = fly.currentSplineMoveItemCount;
+        var mover = coin.GetComponent<SplineMoveItem>()!;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            host.Step();
+            Assert.True(coin.SceneObject.ActiveSelf, "still flying at frame " + frame);
+        }
+        var landed = 0;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (!mover.IsMoving) return true;
+            landed = fly.currentSplineMoveItemCount;
+            return false;
+        }, 60), "it lands");
+        Assert.False(coin.SceneObject.ActiveSelf);
+        // Its landing takes it off the flights under way, counted in the frame before (the road's own coins fly too).
+        Assert.Equal(landed - 1, fly.currentSplineMoveItemCount);
+        Assert.True(underWay >= 1);
+    }
 }
