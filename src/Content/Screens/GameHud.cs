@@ -55,7 +55,7 @@ public static class GameHud
             Hint("BossHint", "InGame_BossComing", Palette.Red, nameof(GameMenuViewModel.ShowBossHint)),
             Hint("KingHint", "InGame_KingComing", Palette.Purple, nameof(GameMenuViewModel.ShowKingHint)),
             KingCountDown(),
-            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 0)),
+            LowLevelCarHint(),
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
@@ -283,6 +283,27 @@ public static class GameHud
         Parts = { ImagePart.Sliced(UiSprites.Track, colour.WithAlpha(0.9f)) },
         Children = { ShellScenes.Label("Text", UiRect.Fill(8, 0, 8, 0), key, Widgets.Styles.Heading) },
     });
+
+    /// <summary>The low car's hint: the stage is too hard for the car, and the place in the car table it asks for.</summary>
+    static Node LowLevelCarHint() => Popping("LowLevelCarHint", UiRect.Center(460, 100, 0, 0), nameof(GameMenuViewModel.LowLevelCarHintTrigger), null, null,
+        new Node("Body")
+        {
+            Rect = UiRect.Fill(),
+            Parts = { ImagePart.Sliced(UiSprites.Track, Palette.Orange.WithAlpha(0.9f)) },
+            Children =
+            {
+                ShellScenes.Label("Text", UiRect.Top(52, 8, 6), "InGame_LowLevelCar", Widgets.Styles.Heading),
+                new Node("Need")
+                {
+                    Rect = UiRect.Bottom(36, 8, 6),
+                    Parts =
+                    {
+                        new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12 },
+                        new Part<TextLocalizeBinder>(b => { b.path = nameof(GameMenuViewModel.CurLevelRequireCarName); b.key = "InGame_LowLevelCarNeed"; }),
+                    },
+                },
+            },
+        });
 
     public const string KillFlashParameter = "Kill";
 

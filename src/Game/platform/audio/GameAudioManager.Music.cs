@@ -145,6 +145,33 @@ public sealed partial class GameAudioManager
         end?.Invoke();
     }
 
+    /// <summary>
+    /// Rise and fall: the sound fades in to the loudest, holds for game seconds and fades out to silence, then stops
+    /// at its start. No operation of the manager starts it; it is kept for sounds that swell and pass.
+    /// </summary>
+    internal IEnumerator XInOut(AudioSource source, float inDuration, float outDuration, float waitTime)
+    {
+        source.Volume = 0f;
+        if (!source.IsPlaying) source.Play();
+        var up = new RampWindow(inDuration);
+        while (up.Next(out var t))
+        {
+            source.Volume = Math.Clamp(t * maxSfxVolume, 0f, 1f);
+            yield return null;
+        }
+        source.Volume = maxSfxVolume;
+        yield return new WaitSeconds(waitTime);
+        var down = new RampWindow(outDuration);
+        while (down.Next(out var t))
+        {
+            source.Volume = Math.Clamp(maxSfxVolume - t * maxSfxVolume, 0f, 1f);
+            yield return null;
+        }
+        source.Volume = 0f;
+        source.Stop();
+        source.TimeSamples = 0;
+    }
+
     IEnumerator XFadeOutIn(AudioSource source, float inDuration, float outDuration, float waitTime, float minVolume)
     {
         var from = source.Volume;

@@ -50,4 +50,28 @@ public sealed class RunHudRootTests : RunSceneFixture
         Assert.True(hud.effectFx!.ParticleCount > 0);
         Assert.NotNull(hud.adRewardViewModel);
     }
+
+    [Theory]
+    [InlineData(204, "C1", "3")]
+    [InlineData(204, "C2", "3")]
+    [InlineData(204, "C3", null)]
+    [InlineData(101, "C1", null)]
+    public void A_car_too_low_for_the_sub_level_is_told_the_place_in_the_car_table_it_asks_for(int subLevel, string car, string? asked)
+    {
+        var player = PlayerCharacter.Instance.PlayerMsg;
+        var was = player.SelectedCharacter;
+        player.SelectedCharacter = car;
+        try
+        {
+            ChooseLevel(subLevel, StartLevelType.Normal);
+            LoadRunScene();
+            var hud = Lanefire.Screens.Run.GameMenuViewModel.Instance!;
+            Assert.Equal(asked != null, hud.LowLevelCar);
+            Assert.Equal(asked, hud.CurLevelRequireCarName);
+        }
+        finally
+        {
+            player.SelectedCharacter = was;
+        }
+    }
 }
