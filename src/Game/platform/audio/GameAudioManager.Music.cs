@@ -151,25 +151,11 @@ public sealed partial class GameAudioManager
     /// </summary>
     internal IEnumerator XInOut(AudioSource source, float inDuration, float outDuration, float waitTime)
     {
-        source.Volume = 0f;
-        if (!source.IsPlaying) source.Play();
-        var up = new RampWindow(inDuration);
-        while (up.Next(out var t))
-        {
-            source.Volume = Math.Clamp(t * maxSfxVolume, 0f, 1f);
-            yield return null;
-        }
-        source.Volume = maxSfxVolume;
+        yield return XIn(source, inDuration, null);
         yield return new WaitSeconds(waitTime);
-        var down = new RampWindow(outDuration);
-        while (down.Next(out var t))
-        {
-            source.Volume = Math.Clamp(maxSfxVolume - t * maxSfxVolume, 0f, 1f);
-            yield return null;
-        }
+        yield return XOut(source, outDuration, null);
+        // The fade out leaves a stopped sound at the loudest for its next play; this one ends in silence.
         source.Volume = 0f;
-        source.Stop();
-        source.TimeSamples = 0;
     }
 
     IEnumerator XFadeOutIn(AudioSource source, float inDuration, float outDuration, float waitTime, float minVolume)
