@@ -31,6 +31,25 @@ public sealed class CarModelContentTests : HostFixture
     }
 
     [Fact]
+    public void ADisplayCarShownDropsOntoTheTurntableAndSettlesOnItsWheels()
+    {
+        host.Scenes.Register("Stage", _ => { });
+        host.Scenes.LoadScene("Stage");
+        var style = CarBodies.Players[3];
+        var car = SceneObject.Instantiate(host.Templates.Get("Garage_C4")!);
+        var body = car.GetComponent<PlayerModelCustomConfig>()!.carVisualDynamicBody!;
+        host.Step();
+        Assert.True(body.LocalPosition.Y > style.Wheel + 0.2f, "it starts above the turntable");
+        host.StepSeconds(0.6f);
+        Assert.Equal(style.Wheel, body.LocalPosition.Y, 0.001);
+        // Shown again (the player drives another car and comes back), it drops again.
+        car.SetActive(false);
+        car.SetActive(true);
+        host.Step();
+        Assert.True(body.LocalPosition.Y > style.Wheel + 0.2f);
+    }
+
+    [Fact]
     public void BodiesNameTheirPartsAndEveryMountSlotHasAPivot()
     {
         foreach (var name in CarBodies.Players.Concat(CarBodies.Bosses).Concat(CarBodies.Kings).Select(CarBodies.BodyName))
