@@ -83,6 +83,9 @@ public class RunPiecesWindowTests(ITestOutputHelper output)
             Assert.True(WindowSupport.RunUntil(host, () => !drop.ActiveSelf, 120), "the drop lands on its counter");
             Assert.Equal(1, Lanefire.Screens.Run.GameMenuViewModel.Instance!.CollectTaskDropItem);
 
+            // Hurt, so the hit points' bar stands part full with its end cap.
+            car.HP = (int)(car.AttributeModel.MaxHp * 0.6f);
+            host.Run(10);
             session.Shoot(host, 4);
             car.DoTestDead();
             // Nearly spread, a moment before the revive box opens over it.
