@@ -260,7 +260,7 @@ public static class GameHud
             {
                 Rect = UiRect.Fill(46, 0, 10, 0),
                 Parts = { new DataContextOf<GameMenuViewModel>() },
-                Children = { Text("Amount", UiRect.Fill(), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Number, TextAnchor.MiddleRight) },
+                Children = { Text("Amount", UiRect.Fill(), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Number, Shows.Count(5), TextAnchor.MiddleRight) },
             },
         },
         Binders =
@@ -308,7 +308,11 @@ public static class GameHud
                     Rect = UiRect.Bottom(36, 8, 6),
                     Parts =
                     {
-                        new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12 },
+                        new TextPart
+                        {
+                            Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12,
+                            Shows = TextSample.Key("InGame_LowLevelCarNeed", TextSample.Number(1)),
+                        },
                         new Part<TextLocalizeBinder>(b => { b.path = nameof(GameMenuViewModel.CurLevelRequireCarName); b.key = "InGame_LowLevelCarNeed"; }),
                     },
                 },
