@@ -83,13 +83,16 @@ public static class ItemIcons
         Members = { ("ICON_level_exp_package", Green) },
     };
 
-    /// <summary>The collect missions' drops, as their groups name their icons: a cog, a fuel can and a star.</summary>
-    public static readonly IconFamily<string> Collectables = new(d => "ICON_collect_" + d, (c, s, d) => DrawCollectable(c, s, d))
-    {
-        Members = { "Gear", "FuelCan", "Star" },
-    };
-
     public static readonly IconFamily<int> BossIcons = new(n => "ICON_boss_" + n, (c, s, n) => DrawBoss(c, s, n));
+
+    /// <summary>The items a collect mission's group gathers from wrecked cars.</summary>
+    public enum Collectable { Gear, Fuel, Star }
+
+    /// <summary>The collect missions' group icons: the item each chain gathers, on a disc of its own colour.</summary>
+    public static readonly IconFamily<Collectable> CollectIcons = new(k => "ICON_collect_" + k, (c, s, k) => DrawCollectable(c, s, k))
+    {
+        Members = { Collectable.Gear, Collectable.Fuel, Collectable.Star },
+    };
 
     /// <summary>The head icons players and rivals wear.</summary>
     public static readonly IconFamily<int> HeadIcons = new(n => "ICON_wanjia_touxiang_" + n, (c, s, n) => DrawHead(c, s, n));
@@ -123,7 +126,7 @@ public static class ItemIcons
     public static IEnumerable<string> Names =>
         Tokens.Names.Concat(Powerups.Names).Concat(CarIcons.Names).Concat(Weapons.Names).Concat(DecorationIcons.Names)
             .Concat(Pools.Names).Concat(MasterParts.Names).Concat(Packages.Names).Concat(Drones.Names).Concat(Fragments.Names)
-            .Concat(Collectables.Names).Concat(BossIcons.Names).Concat(HeadIcons.Names);
+            .Concat(BossIcons.Names).Concat(HeadIcons.Names).Concat(CollectIcons.Names);
 
     public static void DrawAll(ISpriteSink sink)
     {
@@ -137,9 +140,9 @@ public static class ItemIcons
         Packages.DrawAll(sink);
         Drones.DrawAll(sink);
         Fragments.DrawAll(sink);
-        Collectables.DrawAll(sink);
         BossIcons.DrawAll(sink);
         HeadIcons.DrawAll(sink);
+        CollectIcons.DrawAll(sink);
     }
 
     /// <summary>A hue for the n-th member of a family of <paramref name="count"/>, spread round the wheel.</summary>
@@ -308,47 +311,6 @@ public static class ItemIcons
                 using var card = Rounded(s * 0.2f, s * 0.08f, s * 0.8f, s * 0.92f, s * 0.08f);
                 Outlined(c, card, Blue, s);
                 DrawRotor(c, s, s / 2, s / 2, s * 0.16f, SKColors.White);
-                break;
-            }
-        }
-    }
-
-    static void DrawCollectable(SKCanvas c, float s, string drop)
-    {
-        switch (drop)
-        {
-            case "Gear":
-            {
-                var teeth = new List<(float, float)>();
-                for (var k = 0; k < 16; k++)
-                {
-                    var a = k * MathF.PI / 8;
-                    var r = k % 2 == 0 ? 0.44f : 0.33f;
-                    teeth.Add((0.5f + MathF.Cos(a) * r, 0.5f + MathF.Sin(a) * r));
-                }
-                using var cog = Polygon(s, [.. teeth]);
-                Outlined(c, cog, Grey, s);
-                using var hub = Circle(s / 2, s / 2, s * 0.12f);
-                using var dark = Raster.Fill(Sk(Shade(Grey, -0.5f)));
-                c.DrawPath(hub, dark);
-                break;
-            }
-            case "FuelCan":
-            {
-                using var can = Rounded(s * 0.2f, s * 0.2f, s * 0.8f, s * 0.92f, s * 0.08f);
-                Outlined(c, can, Red, s);
-                using var spout = Polygon(s, (0.58f, 0.22f), (0.7f, 0.06f), (0.8f, 0.1f), (0.72f, 0.26f));
-                Outlined(c, spout, Grey, s);
-                using var cross = Pen(SKColors.White, s * 0.07f);
-                c.DrawLine(s * 0.32f, s * 0.42f, s * 0.68f, s * 0.78f, cross);
-                c.DrawLine(s * 0.68f, s * 0.42f, s * 0.32f, s * 0.78f, cross);
-                break;
-            }
-            default:
-            {
-                using var disc = Circle(s / 2, s / 2, s * 0.44f);
-                Outlined(c, disc, Orange, s);
-                StarMark(c, s / 2, s / 2, s * 0.3f, SKColors.White);
                 break;
             }
         }
@@ -686,5 +648,49 @@ public static class ItemIcons
         if (n % 2 == 0) c.DrawArc(new SKRect(s * 0.28f, s * 0.2f, s * 0.72f, s * 0.6f), 180, 180, true, hat);
         else c.DrawRect(s * 0.3f, s * 0.22f, s * 0.4f, s * 0.1f, hat);
         c.Restore();
+    }
+
+    static void DrawCollectable(SKCanvas c, float s, Collectable kind)
+    {
+        var back = kind switch { Collectable.Gear => Shade(Grey, 0.2f), Collectable.Fuel => Red, _ => Purple };
+        using var disc = Circle(s / 2, s / 2, s * 0.46f);
+        Outlined(c, disc, Shade(back, -0.35f), s);
+        switch (kind)
+        {
+            case Collectable.Gear:
+            {
+                using var pb = new SKPathBuilder();
+                const int teeth = 8;
+                for (var i = 0; i < teeth * 4; i++)
+                {
+                    var a = MathF.PI * 2 * i / (teeth * 4);
+                    var r = (i % 4) < 2 ? s * 0.38f : s * 0.28f;
+                    var p = new SKPoint(s / 2 + r * MathF.Cos(a), s / 2 + r * MathF.Sin(a));
+                    if (i == 0) pb.MoveTo(p);
+                    else pb.LineTo(p);
+                }
+                pb.Close();
+                pb.AddCircle(s / 2, s / 2, s * 0.11f, SKPathDirection.CounterClockwise);
+                using var gear = pb.Detach();
+                gear.FillType = SKPathFillType.EvenOdd;
+                Outlined(c, gear, Shade(Grey, 0.45f), s);
+                break;
+            }
+            case Collectable.Fuel:
+            {
+                // A jerrycan: the body with its cut corner, the spout and the handle's slot.
+                using var can = Polygon(s, (0.3f, 0.24f), (0.62f, 0.24f), (0.74f, 0.36f), (0.74f, 0.84f), (0.26f, 0.84f), (0.26f, 0.3f));
+                Outlined(c, can, Orange, s);
+                using var spout = Polygon(s, (0.64f, 0.14f), (0.76f, 0.14f), (0.8f, 0.26f), (0.7f, 0.3f));
+                Outlined(c, spout, Shade(Orange, -0.3f), s);
+                using var pen = Pen(Sk(Shade(Orange, -0.45f)), s * 0.05f);
+                c.DrawLine(s * 0.34f, s * 0.46f, s * 0.66f, s * 0.76f, pen);
+                c.DrawLine(s * 0.66f, s * 0.46f, s * 0.34f, s * 0.76f, pen);
+                break;
+            }
+            default:
+                StarMark(c, s / 2, s * 0.52f, s * 0.36f, Sk(Gold));
+                break;
+        }
     }
 }
