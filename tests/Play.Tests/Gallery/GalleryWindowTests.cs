@@ -112,6 +112,14 @@ public class GalleryWindowTests
         player.Step(20);
         gallery.Seen("run-settlement-won");
         player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        // A collect mission's drop picked up on the road: the settlement showed the mission's detail, and back shows
+        // the experience's before it leads to the menu.
+        if (GameMenuViewModel.Instance is { ShowSettlementExpDetail: true })
+        {
+            player.Step(40);
+            gallery.Seen("run-settlement-won-exp");
+            player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        }
         Assert.True(player.StepUntilScene(MainMenuScene.Name, 900), "back to the main menu");
         player.Step(30);
         player.SeeTheIntro();

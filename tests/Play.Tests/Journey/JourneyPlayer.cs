@@ -266,6 +266,14 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     public void SkipTheSettlementAndGoBack()
     {
         var hud = GameMenuViewModel.Instance!;
+        // A collect mission's drop picked up on the road shows the mission's detail first; back leads on to the
+        // experience.
+        Assert.True(StepUntil(() => hud.ShowSettlementExpDetail || hud.ShowCollectTaskDropDetail, 600), "a detail shows");
+        if (hud.ShowCollectTaskDropDetail)
+        {
+            Moment?.Invoke("settlement-collect");
+            Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        }
         Assert.True(StepUntil(() => hud.ShowSettlementExpDetail, 600), "the experience detail shows");
         Moment?.Invoke("settlement");
         Click("UI/SettlementMenu/Frame/Hud/Buttons/Skip");
