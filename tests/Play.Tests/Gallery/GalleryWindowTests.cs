@@ -120,10 +120,11 @@ public class GalleryWindowTests
         Assert.True(player.StepUntil(() => GameMenuViewModel.Instance!.EndSettlement, 1800), "the settlement's show ends");
         player.Step(20);
         gallery.Seen("run-settlement-won");
-        player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
-        // A collect mission's drop picked up on the road: the settlement showed the mission's detail, and back shows
+        // A collect mission's drop picked up on the road: the settlement shows the mission's detail, and back shows
         // the experience's before it leads to the menu.
-        if (GameMenuViewModel.Instance is { ShowSettlementExpDetail: true })
+        var collectDetail = GameMenuViewModel.Instance!.ShowCollectTaskDropDetail;
+        player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        if (collectDetail)
         {
             player.Step(40);
             gallery.Seen("run-settlement-won-exp");

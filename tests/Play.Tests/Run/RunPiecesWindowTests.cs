@@ -116,17 +116,23 @@ public class RunPiecesWindowTests(ITestOutputHelper output)
             Assert.Equal(0, lighter);
             Assert.Equal(MeanLuma(without, 0, 540, 0, 200), MeanLuma(with, 0, 540, 0, 200), 3);
         }
-        // The drop in flight: where it is on the screen, the picture differs from the one before it was picked up.
+        // The drop in flight: the star's yellow round where it is on the screen, where there was none before it was picked up.
         using (var before = new Screenshot(session.Paths[2]))
         using (var flight = new Screenshot(session.Paths[3]))
         {
             int x = W(dropOnScreen.X), y = H(dropOnScreen.Y);
-            var changed = 0;
-            for (var dy = -12; dy <= 12; dy += 3)
-                for (var dx = -12; dx <= 12; dx += 3)
-                    if (!Lanefire.Play.Tests.UI.CanvasShot.Near(before[W(x + dx), H(960 - y - dy)], flight[W(x + dx), H(960 - y - dy)], 30)) changed++;
-            output.WriteLine($"drop on screen at {x},{y}: {changed} of 81 points changed");
-            Assert.True(changed > 10, $"the flying drop shows at {x},{y}: {changed} points changed");
+            static bool Star(Color c) => c.R > 0.7f && c.G > 0.55f && c.B < 0.35f;
+            int Stars(Screenshot shot)
+            {
+                var n = 0;
+                for (var py = Math.Max(0, y - 60); py < Math.Min(960, y + 60); py += 2)
+                    for (var px = Math.Max(0, x - 60); px < Math.Min(540, x + 60); px += 2)
+                        if (Star(shot[px, py])) n++;
+                return n;
+            }
+            var (was, now) = (Stars(before), Stars(flight));
+            output.WriteLine($"drop on screen at {x},{y}: {was} star points before, {now} in flight");
+            Assert.True(now > was + 8, $"the flying drop shows near {x},{y}: {was} star points before, {now} in flight");
         }
         // The sweep: the screen's lower corners, clear of the HUD and the revive box, go dark.
         using (var alive = new Screenshot(session.Paths[4]))
