@@ -56,7 +56,9 @@ public static class ChunkLayouts
     // Missile stands stand on a closed lane's wall, where the car can never run into them.
     static StandSpec Stand(int lane, float z, string template) => new(lane, z, template);
 
-    // Bonuses lie in a lane clear of the chunk's blocks, a reward for the steer that reaches them.
+    // Bonuses lie in a lane clear of the chunk's blocks, a reward for the steer that reaches them; only on the normal
+    // road: the rush pieces are the learning levels' fever road too, and a new player chasing a rival there is not
+    // drawn off by them.
     static BonusSpec Mission(int lane, float z) => new(lane, z, BonusKind.Campaign);
     static BonusSpec Flask(int lane, float z) => new(lane, z, BonusKind.LevelExp);
 
@@ -83,8 +85,8 @@ public static class ChunkLayouts
         new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)], null, [P(1, 6, 24), Crate(1, 30), P(3, 6, 30)],
             [Stand(0, 20, Templates.EnemyWeaponTemplates.MissileStand)]),
         new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)], Stands: [Stand(4, 26, Templates.EnemyWeaponTemplates.TraceStand)]),
-        new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], [], null, [P(1, 4, 14), P(3, 4, 14)], Bonuses: [Mission(0, 30)]),
-        new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")], Bonuses: [Mission(3, 52)]),
+        new("Rush", 50, [R(1, 18), R(3, 18), B(2, 40)], [], null, [P(1, 4, 14), P(3, 4, 14)]),
+        new("Rush", 60, [R(2, 22), R(0, 44), R(4, 44)], [], [E(1, 34, "AI_Normal")]),
         new("Rush", 55, [R(2, 16), B(0, 44), B(4, 44)], [], [E(2, 40, "AI_Ninja")]),
         new("Boss", 40, [], []),
         new("Boss", 60, [], []),
