@@ -45,5 +45,24 @@ public sealed class GarageBench : IBenchmark
         Upgrade();
         if (bars[0].ChangeEndValue == before || row.CurrentLevel != low + 1) throw new InvalidOperationException("the upgrade did not reach the bars and rows");
         report.Measure("weapon upgrade: pushed record and reply to the bars and rows", Upgrade, targetMs: 0.2);
+
+        // The Color tab opened from the Weapon tab: the driven car's colours listed, their tiles made and the
+        // page shown, each opening timed on its own after a frame back on the weapons.
+        var garage = Lanefire.Engine.Scenes.FindFirst<GarageViewModel>()!;
+        var decorations = Lanefire.Engine.Scenes.FindFirst<DecorateViewModel>()!;
+        const int openings = 400;
+        var meter = new FrameMeter(openings);
+        for (var i = 0; i < openings + 100; i++)
+        {
+            garage.OpenTab(GarageTab.Weapon);
+            host.Step();
+            var (ms, bytes) = FrameMeter.Time(() => garage.OpenTab(GarageTab.Color));
+            if (i >= 100) meter.Add(ms, bytes);
+            host.Step();
+        }
+        if (decorations.ColorItemList.Count == 0 || !garage.EnableColorTab) throw new InvalidOperationException("the Color tab did not open with its colours");
+        var median = meter.Median;
+        report.Line($"opening the Color tab ({decorations.ColorItemList.Count} colours): median {median:F4} ms" +
+            $"{(median <= 0.2 ? "  time ok (< 0.2 ms)" : "  TIME OVER TARGET 0.2 ms")}, {meter.BytesPerFrame:F1} bytes per opening");
     }
 }

@@ -40,6 +40,7 @@ public static class MainMenuScene
             MasterScreens.MapPanel(),
             MasterScreens.DefensePanel(),
             ShopScreen.Panel(),
+            .. WingmanScreen.Panels(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -54,6 +55,7 @@ public static class MainMenuScene
             .. ShopScreen.Boxes(),
             .. ProfileBoxes.Boxes(),
             .. MissionBox.Boxes(),
+            WingmanScreen.CollectWingmanMessageBox(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -64,6 +66,9 @@ public static class MainMenuScene
             (MasterScreens.MapState, [MasterScreens.MapState]),
             (MasterScreens.DefenseState, [MasterScreens.DefenseState]),
             (ShopScreen.State, [ShopScreen.State]),
+            (WingmanScreen.State, [WingmanScreen.State]),
+            // The box screen dims the list it was opened from.
+            (WingmanScreen.BoxState, [WingmanScreen.State, WingmanScreen.BoxState]),
         ],
         [
             ToastBox,
@@ -78,6 +83,7 @@ public static class MainMenuScene
             .. ShopScreen.BoxNames,
             .. ProfileBoxes.BoxNames,
             .. MissionBox.BoxNames,
+            WingmanScreen.CollectBox,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -94,6 +100,8 @@ public static class MainMenuScene
         ProfileBoxes.ViewModels().Build();
         ProfileBoxes.Attach(canvas);
         MissionBox.Attach(canvas);
+        // The hub's wingman button opens the list through the registry's wingman model.
+        managers.GetComponent<InstanceManager>()!.wingmanViewModel = WingmanScreen.ViewModels().Build().GetComponent<Lanefire.Screens.Meta.WingmanViewModel>();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

@@ -55,6 +55,9 @@ public sealed class InstanceManager : Component
     /// <summary>The level-up show, set by it when it is created.</summary>
     [NotCopied] public LevelUpShowViewModel? levelUpShow;
 
+    /// <summary>The wingman screen's view model, set on the scene object.</summary>
+    public WingmanViewModel? wingmanViewModel;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;
