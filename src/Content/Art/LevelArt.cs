@@ -214,7 +214,12 @@ public static class LevelArt
                     for (var i = 0; i < 3; i++) c.DrawLine(s * 0.37f, s * (0.36f + i * 0.13f), s * 0.63f, s * (0.36f + i * 0.13f), lines);
                 break;
             case Hub.Wingman:
-                using (var drone = IconFamilies.Polygon(s, (0.5f, 0.28f), (0.78f, 0.62f), (0.5f, 0.52f), (0.22f, 0.62f))) c.DrawPath(drone, glyph);
+                // A drone from above: four rotors on crossed arms round its body, as the wingman screen's own icons.
+                c.DrawLine(s * 0.32f, s * 0.32f, s * 0.68f, s * 0.68f, edge);
+                c.DrawLine(s * 0.68f, s * 0.32f, s * 0.32f, s * 0.68f, edge);
+                using (var rotor = Raster.Stroke(Sk(TextLight), s * 0.045f))
+                    foreach (var (x, y) in new[] { (0.3f, 0.3f), (0.7f, 0.3f), (0.3f, 0.7f), (0.7f, 0.7f) }) c.DrawCircle(s * x, s * y, s * 0.1f, rotor);
+                c.DrawCircle(s / 2, s / 2, s * 0.12f, glyph);
                 break;
             case Hub.Master:
                 using (var crown = IconFamilies.Polygon(s, (0.24f, 0.7f), (0.24f, 0.34f), (0.38f, 0.5f), (0.5f, 0.28f), (0.62f, 0.5f), (0.76f, 0.34f), (0.76f, 0.7f))) c.DrawPath(crown, glyph);

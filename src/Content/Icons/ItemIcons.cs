@@ -20,10 +20,8 @@ public static class ItemIcons
 
     public enum Slot { Main, Sub, Armor }
 
-    const int Cars = 8, Decorations = 48, Bosses = 6, Heads = 12;
+    const int Cars = 8, Bosses = 6, Heads = 12;
 
-    // The decoration table's decals; the rest of its rows are paint colours.
-    static readonly HashSet<int> decals = [9, 13, 14, 18, 22, 23, 27, 28, 32, 33, 37, 38, 42, 43, 47, 48];
 
     /// <summary>Currencies, hearts, tickets, experience, adverts and box cards; a bundle draws its token stacked.</summary>
     public static readonly IconFamily<(string name, Token token, int stack)> Tokens = new(t => t.name, (c, s, t) => DrawStack(c, s, t.token, t.stack))
@@ -117,7 +115,7 @@ public static class ItemIcons
             foreach (var slot in Enum.GetValues<Slot>()) Weapons.Members.Add((car, slot));
         }
         for (var car = 0; car <= Cars; car++) Pools.Members.Add(car);
-        for (var n = 1; n <= Decorations; n++) DecorationIcons.Members.Add(n);
+        for (var n = 1; n <= DecorationPaints.Count; n++) DecorationIcons.Members.Add(n);
         for (var n = 1; n <= Bosses; n++) BossIcons.Members.Add(n);
         for (var n = 1; n <= Heads; n++) HeadIcons.Members.Add(n);
     }
@@ -474,9 +472,10 @@ public static class ItemIcons
 
     static void DrawDecoration(SKCanvas c, float s, int n)
     {
-        var colour = Hue(n * 7, Decorations, 80, 90);
+        // The colour the decoration paints its car in.
+        var colour = DecorationPaints.Of(n);
         using var tile = Rounded(s * 0.06f, s * 0.06f, s * 0.94f, s * 0.94f, s * 0.2f);
-        if (!decals.Contains(n))
+        if (!DecorationPaints.IsDecal(n))
         {
             // A paint colour: a drop of the colour on a light tile.
             Outlined(c, tile, Card, s);
@@ -491,18 +490,11 @@ public static class ItemIcons
             Outlined(c, path, colour, s);
             return;
         }
-        // A decal: stripes of the colour across a dark tile, clipped to it.
+        // A decal: its mark in its colour on a dark tile, clipped to it.
         Outlined(c, tile, Panel, s);
         c.Save();
         c.ClipPath(tile, antialias: true);
-        using var stripe = Pen(Sk(colour), s * 0.1f);
-        stripe.StrokeCap = SKStrokeCap.Butt;
-        var count = 2 + n % 3;
-        for (var i = 0; i < count; i++)
-        {
-            var x = s * (0.1f + 0.8f * (i + 0.5f) / count);
-            c.DrawLine(x - s * 0.3f, s, x + s * 0.3f, 0, stripe);
-        }
+        DecalMarks.Draw(c, s, DecorationPaints.NameOf(n), colour);
         c.Restore();
         using var edge = Raster.Stroke(Sk(Edge), s * 0.05f);
         c.DrawPath(tile, edge);

@@ -51,22 +51,13 @@ public static class CarBodies
     /// <summary>A decoration's material on a body: a colour repaints it, a decal lays its mark over the stripes.</summary>
     public static Material Decoration(string name, BodyStyle style, int number, bool decal)
     {
-        // Decorations are spread round the colour wheel by number, so neighbouring ones never look alike.
-        var hue = number * 0.381966f % 1f;
-        var colour = Hsv(hue, decal ? 0.35f : 0.75f, 0.9f);
+        // The colour its icon shows, so that the garage's tile and the car it paints agree.
+        var colour = Art.DecorationPaints.Of(number);
         return new Material(Shader.Standard, name)
         {
             Color = decal ? style.Paint : colour,
             MainTexture = decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture,
         };
-    }
-
-    static Color Hsv(float h, float s, float v)
-    {
-        var i = (int)(h * 6) % 6;
-        var f = h * 6 - (int)(h * 6);
-        float p = v * (1 - s), q = v * (1 - f * s), t = v * (1 - (1 - f) * s);
-        return i switch { 0 => new(v, t, p), 1 => new(q, v, p), 2 => new(p, v, t), 3 => new(p, q, v), 4 => new(t, p, v), _ => new(v, p, q) };
     }
 
     static Texture Stripes(string name, Color stripe, bool chevron = false) => Pattern(name, 16, (x, y) =>

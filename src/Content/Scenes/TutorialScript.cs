@@ -23,6 +23,14 @@ public static class TutorialScript
     static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
+    // The wingman lesson: the hub's wingman button and the normal box stand on their middles, the box screen's Open on
+    // its bottom middle, a wingman row's equip button on its bottom right corner.
+    static readonly Vector3 OverFeatureButton = Hint(0, 36 + ArrowAbove);
+    static readonly Vector3 OverBoxButton = Hint(0, 103 + ArrowAbove);
+    static readonly Vector3 OverOpenBoxButton = Hint(0, 92 + ArrowAbove);
+    static readonly Vector3 OverEquipButton = Hint(-56, 54 + ArrowAbove);
+    // Over the master map's master defence button, kept clear of the screen's right edge.
+    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.
@@ -84,7 +92,19 @@ public static class TutorialScript
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+            // The master map: its seat's four actions and what it holds, then master defence. The map selects the first
+            // level for this lesson; the selected seat's panel fills the bottom, so the words stand above it, and the
+            // holes, lit on their own, need no arrow.
+            Stage(GuideStageConfig.MasterSystem,
+                // The menu pops open as it comes back on top: the button is lifted once it stands still.
+                s.Button(GuideStepConfig.EnterMainMenu, ButtonConfig.EnterMasterMapMenu, "Tutorial38", OverHubButton, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Attack, "Tutorial39", pointed: false, box: Box.High, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Rob, "Tutorial40", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Energy, "Tutorial41", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MasterMap_MyRobArea, "Tutorial42", pointed: false, box: Box.High),
+                Save(s.Button(GuideStepConfig.None, ButtonConfig.EnterMasterMenu, "Tutorial43", OverMasterMenuButton, Box.High), TutorialStorageFlag.KingSystem)),
             .. Missions(s),
+            Wingman(s, WingmanTexts),
         ];
     }
 
@@ -147,6 +167,20 @@ public static class TutorialScript
             s.Button(GuideStepConfig.EnterGarageMenu, upgrade, "Tutorial" + (firstText + 2), OverUpgradeButton, Box.High, AfterPanelPop),
             Save(s.Text(GuideStepConfig.ComplateUpgradeWeapon, "Tutorial" + (firstText + 3)), flag));
 
+    /// <summary>The keys of the wingman lesson's texts, in the order it shows them.</summary>
+    public static string[] WingmanTexts => [.. Enumerable.Range(1, 6).Select(i => "Tutorial_Wingman" + i)];
+
+    // The wingman lesson, once the hub shows its wingman button: into the list, the normal box (given free) through
+    // its hole, Open on the box screen, and back in the list the equip button of the wingman the box gave.
+    static TutorialGuideStage Wingman(Steps s, string[] texts) =>
+        Stage(GuideStageConfig.Wingman,
+            s.Text(GuideStepConfig.EnterMainMenu, texts[0]),
+            s.Button(GuideStepConfig.None, ButtonConfig.EnterWingmanMenu, texts[1], OverFeatureButton),
+            s.Hole(GuideStepConfig.EnterWingmanMenu, MaskHollowObjectConfig.WingmanBox, texts[2], box: Box.High, delay: AfterPanelPop, hintOffset: OverBoxButton),
+            s.Button(GuideStepConfig.None, ButtonConfig.OpenWingmanBoxButton, texts[3], OverOpenBoxButton, Box.Raised, AfterPanelPop),
+            s.Text(GuideStepConfig.ComplateOpenWingmanBox, texts[4]),
+            Save(s.Button(GuideStepConfig.None, ButtonConfig.EquipWingman, texts[5], OverEquipButton), TutorialStorageFlag.Wingman));
+
     static TutorialGuideStage Stage(GuideStageConfig stage, params TutorialGuideStep[] steps) =>
         new() { guideStage = stage, guideStepList = [.. steps] };
 
@@ -189,10 +223,13 @@ public static class TutorialScript
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low, float delay = 0,
+            Vector3 hintOffset = default) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
+            useDelayTime = delay > 0, delayTime = delay,
             useMessage = true, messageDescs = [key], messageNode = Node(box), useHintObject = pointed, hintObject = hint,
+            hintObjectOffset = hintOffset,
         };
     }
 }

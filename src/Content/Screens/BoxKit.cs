@@ -72,6 +72,42 @@ public static class BoxKit
         return button;
     }
 
+    /// <summary>A screen's red close button at its top right corner, with the screen's close command.</summary>
+    public static Node CloseButton(string command) => new("Close")
+    {
+        Rect = UiRect.Anchored(System.Numerics.Vector2.One, 72, 72, -14, -10),
+        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
+        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
+        Binders = { new Binder<ButtonBinder>(command) },
+    };
+
+    /// <summary>A short burst of sparks played by its binder; in real time for what happens while a lesson holds the game's time.</summary>
+    public static Part Sparks(Color colour, bool unscaledTime = false) => new Part<ParticleSystem>(p =>
+    {
+        p.PlayOnAwake = false;
+        p.Looping = false;
+        p.Duration = 0.5f;
+        p.StartLifetime = 0.5f;
+        p.StartSpeed = 120f;
+        p.StartSize = 8f;
+        p.StartColor = colour;
+        p.UseUnscaledTime = unscaledTime;
+    });
+
+    /// <summary>
+    /// A green button that buys an upgrade's next step at its bound price: a red dot while the price is affordable, and
+    /// hidden at the top level, where there is nothing to buy.
+    /// </summary>
+    public static Node UpgradeButton(UiRect rect, string pricePath, TextSample shows, string command, string affordablePath, string atTopPath)
+    {
+        var button = PriceButton("Upgrade", rect, "Green", pricePath, shows);
+        button.Children.Add(Widgets.RedDot());
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        button.Binders.Add(new Binder<BoolSelector>(affordablePath) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        button.Binders.Add(new Binder<BoolSelector>(atTopPath) { Link = (s, n) => s.inverseTargets = [n.Self] });
+        return button;
+    }
+
     /// <summary>Shows one child of a node per value of a bound int, hiding the others.</summary>
     public static Binder<IntSelector> ShowOnePer(string path, params (int value, string child)[] views) => new(path)
     {

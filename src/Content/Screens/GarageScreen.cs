@@ -19,7 +19,7 @@ namespace Lanefire.Content.Screens;
 /// The garage screen of the main menu: the car carousel over the garage's 3D node, the ability bars, the tab strip and
 /// the weapon rows, with the object holding its three view models and the camera that films the car.
 /// </summary>
-public static class GarageScreen
+public static partial class GarageScreen
 {
     public const string State = ScreenPanelsContainer.GarageMenu;
     public const string TitleKey = "GarageMenu_Title";
@@ -62,8 +62,13 @@ public static class GarageScreen
             {
                 Rect = UiRect.Fill(),
                 Parts = { new DataContextOf<GarageViewModel>() },
-                Children = { WeaponRows() },
-                Binders = { new Binder<BoolSelector>(nameof(GarageViewModel.EnableWeaponTab)) { Link = (s, n) => s.targets = [n.Node("WeaponTab")] } },
+                Children = { WeaponRows(), ColorTab(), DecalTab() },
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableWeaponTab)) { Link = (s, n) => s.targets = [n.Node("WeaponTab")] },
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableColorTab)) { Link = (s, n) => s.targets = [n.Node("ColorTab")] },
+                    new Binder<BoolSelector>(nameof(GarageViewModel.EnableDecalTab)) { Link = (s, n) => s.targets = [n.Node("DecalTab")] },
+                },
             },
         },
     };
@@ -74,6 +79,7 @@ public static class GarageScreen
         Parts =
         {
             new Part<WeaponViewModel>(),
+            new Part<DecorateViewModel>(),
             new Part<CharacterViewModel> { Link = (c, n) => c.weaponViewModel = n.Self.GetComponent<WeaponViewModel>() },
             new Part<GarageViewModel>
             {
@@ -138,7 +144,7 @@ public static class GarageScreen
         system.UseUnscaledTime = true;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    internal static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
@@ -153,13 +159,7 @@ public static class GarageScreen
         return button;
     }
 
-    static Node CloseButton() => new("Close")
-    {
-        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
-        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
-        Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(nameof(GarageViewModel.CloseCommand)) },
-    };
+    internal static Node CloseButton(string command = nameof(GarageViewModel.CloseCommand)) => BoxKit.CloseButton(command);
 
     // Colour and decal buttons show only once a screen serves their tab.
     static Node Tabs() => new("Tabs")
@@ -169,12 +169,13 @@ public static class GarageScreen
         Children =
         {
             Tab("Weapon", "GarageMenu_WeaponTab", nameof(GarageViewModel.WeaponCommand), nameof(GarageViewModel.EnableWeaponTab), null),
-            Tab("Color", "GarageMenu_ColorTab", nameof(GarageViewModel.ColorCommand), nameof(GarageViewModel.EnableColorTab), nameof(GarageViewModel.HasColorTab)),
+            TutorialKey(Tab("Color", "GarageMenu_ColorTab", nameof(GarageViewModel.ColorCommand), nameof(GarageViewModel.EnableColorTab), nameof(GarageViewModel.HasColorTab)),
+                ButtonConfig.DecorateTab),
             Tab("Decal", "GarageMenu_DecalTab", nameof(GarageViewModel.DecalCommand), nameof(GarageViewModel.EnableDecalTab), nameof(GarageViewModel.HasDecalTab)),
         },
     };
 
-    static Node Tab(string name, string key, string command, string enabled, string? available)
+    internal static Node Tab(string name, string key, string command, string enabled, string? available)
     {
         var tab = new Node(name)
         {
@@ -399,16 +400,7 @@ public static class GarageScreen
         Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = trigger, Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
     };
 
-    static Part Sparks(Color colour) => new Part<ParticleSystem>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.5f;
-        p.StartLifetime = 0.5f;
-        p.StartSpeed = 120f;
-        p.StartSize = 8f;
-        p.StartColor = colour;
-    });
+    static Part Sparks(Color colour) => BoxKit.Sparks(colour);
 
     /// <summary>The weapon tab: the browsed car's armour, main weapon and secondary weapon.</summary>
     static Node WeaponRows() => new("WeaponTab")

@@ -105,17 +105,27 @@ public static class OpenEffectBox
         },
     };
 
-    static Node Skeleton(string name, Tier tier) => new(name)
+    static Node Skeleton(string name, Tier tier)
     {
-        Rect = UiRect.Fill(),
-        Parts = { new Part<SkeletonAnimation>(s => { s.Data = rig.Value; s.UseUnscaledTime = true; }) },
-        Children =
+        var node = new Node(name)
         {
-            Bone("Glow", BoxArt.Glow, BoxArt.GlowSize, BoxArt.GlowSize, 30f, Color.White.WithAlpha(0f)),
-            Bone("Body", BoxArt.Body(tier), BoxArt.BodyWidth, BoxArt.BodyHeight, -60f, Color.White),
-            Bone("Lid", BoxArt.Lid(tier), BoxArt.LidWidth, BoxArt.LidHeight, LidClosedY, Color.White),
-        },
-    };
+            Rect = UiRect.Fill(),
+            Parts = { new Part<SkeletonAnimation>(s => { s.Data = rig.Value; s.UseUnscaledTime = true; }) },
+        };
+        node.Children.AddRange(Bones(tier));
+        return node;
+    }
+
+    /// <summary>
+    /// A box's bones, closed: the glow hidden behind, the body, the lid on it. At another scale they make a still
+    /// picture of the box; the animations move them at full size.
+    /// </summary>
+    internal static Node[] Bones(Tier tier, float scale = 1f) =>
+    [
+        Bone("Glow", BoxArt.Glow, BoxArt.GlowSize * scale, BoxArt.GlowSize * scale, 30f * scale, Color.White.WithAlpha(0f)),
+        Bone("Body", BoxArt.Body(tier), BoxArt.BodyWidth * scale, BoxArt.BodyHeight * scale, -60f * scale, Color.White),
+        Bone("Lid", BoxArt.Lid(tier), BoxArt.LidWidth * scale, BoxArt.LidHeight * scale, LidClosedY * scale, Color.White),
+    ];
 
     static Node Bone(string name, string sprite, float width, float height, float y, Color colour) => new(name)
     {
@@ -126,7 +136,7 @@ public static class OpenEffectBox
     static Keyframe[] Keys(params (float t, float v)[] keys) => [.. keys.Select(k => new Keyframe(k.t, k.v))];
 
     // Closed and still: the lid on the body, no glow.
-    static AnimationClip KeepClose() => new AnimationClip("KeepClose", KeepCloseSeconds)
+    internal static AnimationClip KeepClose() => new AnimationClip("KeepClose", KeepCloseSeconds)
         .AddNamed("Lid", UiCurveTargets.PositionY, AnimationCurve.Constant(0f, KeepCloseSeconds, LidClosedY))
         .Add("Lid", AnimatedProperty.LocalRotationZ, AnimationCurve.Constant(0f, KeepCloseSeconds, 0f))
         .Add("Body", AnimatedProperty.LocalRotationZ, AnimationCurve.Constant(0f, KeepCloseSeconds, 0f))
@@ -135,7 +145,7 @@ public static class OpenEffectBox
         .Add("Glow", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, KeepCloseSeconds, 0.2f));
 
     // A shake, then the lid flies up and tilts while the glow swells and turns slowly behind the box.
-    static AnimationClip Open()
+    internal static AnimationClip Open()
     {
         var glowScale = new AnimationCurve(Keys((0f, 0.2f), (0.4f, 0.2f), (0.7f, 1.3f), (OpenSeconds, 1.1f)));
         return new AnimationClip("Open", OpenSeconds)

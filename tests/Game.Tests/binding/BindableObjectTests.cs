@@ -207,6 +207,8 @@ public class BindableObjectTests
         string? heard = null;
         model.PropertyChanged += (_, e) => heard = e.PropertyName;
         model.Left = 1;
+        // The process's first comparer of flags is made once whoever asks first (88 B): run alone, this test would.
+        _ = EqualityComparer<bool>.Default;
         var before = GC.GetAllocatedBytesForCurrentThread();
         model.EndedOnlyInThisTest = true;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -28,6 +28,39 @@ public sealed class CarModelContentTests : HostFixture
             var display = host.Templates.Get(car.AssetName)!.GetComponent<CharacterCustomManager>()!;
             Assert.Contains(display.bodyMaterials, m => m.Name == d.AssetName);
         }
+        // The paints take a car's factory colour by number: the n-th decoration is the n-th car's factory paint.
+        for (var n = 1; n <= CarBodies.Players.Length; n++)
+        {
+            var factory = T.decorateDataDictionary["D" + n];
+            Assert.True(factory.DefaultDecorate && factory.Category == DecorateCategory.Color && factory.SpecialCharacter == CarBodies.Players[n - 1].Name, factory.ItemID);
+        }
+        Assert.Equal(Lanefire.Content.Art.DecorationPaints.Count, T.decorateDataDictionary.Count);
+    }
+
+    [Fact]
+    public void EveryDecorationIsPaintedInTheColourItIsNamedAfter()
+    {
+        // The tile says "Amber": the drop on it and the car it paints must be amber, not whatever came next.
+        foreach (var d in T.decorateDataDictionary.Values)
+        {
+            var number = int.Parse(d.ItemID.AsSpan(1));
+            var paint = Lanefire.Content.Art.DecorationPaints.NameOf(number);
+            Assert.True(d.Name.EndsWith("_" + paint, StringComparison.Ordinal), $"{d.ItemID} is named {d.Name} but painted {paint}");
+            Assert.Equal(d.Category == DecorateCategory.Decal, Lanefire.Content.Art.DecorationPaints.IsDecal(number));
+        }
+        // A car's other paints never pass for its factory paint or for each other.
+        foreach (var car in T.decorateDataDictionary.Values.GroupBy(d => d.SpecialCharacter))
+        {
+            var colours = car.Where(d => d.Category == DecorateCategory.Color)
+                .Select(d => Lanefire.Content.Art.DecorationPaints.Of(int.Parse(d.ItemID.AsSpan(1)))).ToList();
+            for (var i = 0; i < colours.Count; i++)
+                for (var j = i + 1; j < colours.Count; j++)
+                {
+                    var (a, b) = (colours[i], colours[j]);
+                    var distance = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                    Assert.True(distance > 0.3f, $"{car.Key}: two paints look alike ({distance:F2})");
+                }
+        }
     }
 
     [Fact]

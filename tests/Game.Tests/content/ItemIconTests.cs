@@ -81,15 +81,19 @@ public sealed class ItemIconTests
     {
         string[][] families =
         [
-            [.. ItemIcons.CarIcons.Names], [.. ItemIcons.Weapons.Names], [.. ItemIcons.DecorationIcons.Names], [.. ItemIcons.HeadIcons.Names],
+            [.. ItemIcons.CarIcons.Names], [.. ItemIcons.Weapons.Names], [.. ItemIcons.HeadIcons.Names],
             [.. ItemIcons.Packages.Names], [.. ItemIcons.Drones.Names], [.. ItemIcons.BossIcons.Names], [.. ItemIcons.Tokens.Names],
         ];
-        foreach (var family in families)
-        {
-            var looks = family.Select(n => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(icons.Value.Get(n)!.texture.Pixels!)));
-            Assert.Equal(family.Length, looks.Distinct().Count());
-        }
+        foreach (var family in families) Assert.Equal(family.Length, family.Select(Look).Distinct().Count());
+
+        // Decorations of one paint or mark (the crimson of two cars) share their icon; all others differ.
+        var decorations = Enumerable.Range(1, DecorationPaints.Count).ToList();
+        var paints = decorations.GroupBy(n => DecorationPaints.NameOf(n) == DecorationPaints.Factory ? "car " + n : DecorationPaints.NameOf(n)).ToList();
+        Assert.Equal(paints.Count, decorations.Select(n => Look("ICON_deco_D" + n)).Distinct().Count());
+        Assert.All(paints, p => Assert.Single(p.Select(n => Look("ICON_deco_D" + n)).Distinct()));
     }
+
+    static string Look(string name) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(icons.Value.Get(name)!.texture.Pixels!));
 
     // A contact sheet of every icon on a dark and a light ground, for the eye.
     static void WriteSheet(List<string> names)

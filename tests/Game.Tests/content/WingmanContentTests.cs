@@ -31,6 +31,16 @@ public sealed class WingmanContentTests : HostFixture
         return data;
     }
 
+    [Fact]
+    public void Every_wingman_has_as_many_stages_as_its_row_has_stars()
+    {
+        foreach (var w in ContentTables.Set.wingmanDictionary.Values)
+        {
+            var upgrade = ContentTables.Set.wingmanUpgradeDictionary[w.ItemID];
+            Assert.Equal(Lanefire.Content.Screens.WingmanScreen.StageCount, upgrade.MaxLevel / Lanefire.Screens.Meta.WingmanItemModel.StageLevels);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(SlotWingmen))]
     public void The_slots_config_makes_a_wingman_that_flies_and_announces_its_shots(AppearanceLocation slot, string id)

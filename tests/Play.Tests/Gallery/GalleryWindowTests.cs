@@ -205,13 +205,19 @@ public class GalleryWindowTests
             CloseBox, settle: 50, covers: [ScreenPanelsContainer.OpenEffectMessageBox]);
         g.State("menu-garage", () => ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu), null, settle: 60,
             covers: [ScreenPanelsContainer.GarageMenu]);
+        // The first car's paints (its factory paint chosen, the others for gold or an advert) and its decals, the first
+        // shown chosen while none is.
+        g.State("menu-garage-paint", () => Press("UI/GarageMenu/Frame/Tabs/Color"), settle: 30);
+        g.State("menu-garage-decals", () => Press("UI/GarageMenu/Frame/Tabs/Decal"), () => Press("UI/GarageMenu/Frame/Tabs/Weapon"), settle: 30);
         // The next car asks for no car level: its card offers it for its price; the one after asks for levels first.
         g.State("menu-garage-buy-car", () => CharacterViewModel.Instance!.SelectedItemIndex = 1, null, settle: 60, ready: () => CharacterViewModel.Instance!.CanPayment);
         g.State("menu-garage-locked-car", () => CharacterViewModel.Instance!.SelectedItemIndex = 2, () => ScreenManagerEx.Instance!.PopState(), settle: 60);
         g.State("menu-powerups", () => ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.PowerupMenu),
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
+        Wingmen(host, g);
         Shop(host, g);
         ProfileAndMissions(host, g);
+        MasterGallery.Shoot(host, g);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
@@ -241,6 +247,34 @@ public class GalleryWindowTests
         host.Run(20);
         g.State("menu-missions", () => Press("UI/MainMenu/Hub/Features/LeftColumn/MissionButton"), () => MainMenuMissionViewModel.Instance!.CloseCommand!.Execute(),
             ready: () => Box == ScreenPanelsContainer.MissionMessageBox, covers: [ScreenPanelsContainer.MissionMessageBox]);
+    }
+
+    /// <summary>The wingman list from the hub's button with two wingmen owned, a row's details, the normal box with its
+    /// drones scrolling and opened, and the box that tells what it gave.</summary>
+    static void Wingmen(RaylibHost host, Gallery g)
+    {
+        var service = LocalServerService.Instance;
+        service.Inventory.AddWingman("Drone_Gun", 3, 4);
+        service.Inventory.AddWingman("Drone_Missile", 1, 2);
+        service.Player.EquipedWingman = "Drone_Gun";
+        service.Player.WingmanBoxCard = 6;
+        service.SaveAndPushAll();
+        host.Run(5);
+        g.State("menu-wingmen", () => Press("UI/MainMenu/Hub/Features/RightColumn/WingmanButton"), settle: 80,
+            ready: () => Screen == ScreenPanelsContainer.WingmanMenu, covers: [ScreenPanelsContainer.WingmanMenu]);
+        var wingmen = WingmanViewModel.Instance!;
+        var gun = wingmen.WingmanItems.Single(w => w.ItemID == "Drone_Gun");
+        g.State("menu-wingmen-details", () => gun.DescDetailOpening = true, () => gun.DescDetailOpening = false, settle: 20);
+        g.State("menu-wingman-box", () => wingmen.OpenWingmanBoxPanelCommand!.Execute(), settle: 30,
+            ready: () => Screen == ScreenPanelsContainer.WingmanBoxMenu, covers: [ScreenPanelsContainer.WingmanBoxMenu]);
+        // The drones scroll for a second of real time: a short settle shoots them before the lid flies.
+        g.State("menu-wingman-box-drones", () => wingmen.OpenBoxCommand!.Execute(), settle: 6, ready: () => wingmen.BoxState == OpenBoxState.ScrollUAV);
+        g.State("menu-wingman-box-opened", () => { }, settle: 30, ready: () => wingmen.ShowBoxReward);
+        g.State("menu-wingman-collect", () => wingmen.OpenDetailCommand!.Execute(), () => wingmen.ExitBoxRewardDetailCommand!.Execute(),
+            ready: () => Box == ScreenPanelsContainer.CollectWingmanMessageBox, covers: [ScreenPanelsContainer.CollectWingmanMessageBox]);
+        Assert.True(WindowSupport.RunUntil(host, () => Screen == ScreenPanelsContainer.WingmanMenu, 120), "back to the list");
+        wingmen.ExitCommand!.Execute();
+        Assert.True(WindowSupport.RunUntil(host, () => Screen != ScreenPanelsContainer.WingmanMenu, 120), "the list closes");
     }
 
     /// <summary>The shop from the hub's button at its offers, the second boss's surprise on its top shelf; its further

@@ -121,7 +121,7 @@ public sealed class CarouselTests : GarageFixture
         Assert.False(stage.Transform.Find("Body")!.SceneObject.ActiveSelf);
         Assert.Equal(string.Format(Text(TranslationID.GarageMenu_TotalLevel), Service.Player.TotalLevel.CharacterTotalLevel), Frame.CharacterTotalLevelFormat);
         Assert.True(Frame.EnableWeaponTab);
-        Assert.False(Frame.HasColorTab);
+        Assert.True(Frame.HasColorTab && Frame.HasDecalTab);
 
         Assert.True(Scenes.FindObject("UI/GarageMenu/TabPages/WeaponTab")!.ActiveSelf);
 

@@ -119,6 +119,24 @@ public static class WindowSupport
     /// <summary>Host options with a data folder of the window's own, never the player's.</summary>
     public static EngineHostOptions TempData() => new() { DataPath = TestFolders.NewDataFolder("window") };
 
+    /// <summary>
+    /// A window of the reference size over the session's data folder, booted in English past the splash to the main
+    /// menu with the tutorial's script emptied, as a player past the lessons sees it.
+    /// </summary>
+    public static RaylibHost OpenMenu(WindowSession session, string title)
+    {
+        Boot.BootFlowTests.StopService();
+        var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder },
+            new WindowOptions { Width = 540, Height = 960, Title = title, FixedFrameTime = FrameTime });
+        host.App.SystemLanguage = "en-US";
+        GameContent.Register(host);
+        host.Scenes.LoadScene(GameContent.FirstScene);
+        StartWithoutLessons(host);
+        Assert.True(RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the game boots to the main menu");
+        host.Run(20);
+        return host;
+    }
+
     /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
     public static string ScreenshotPath(string name)
     {

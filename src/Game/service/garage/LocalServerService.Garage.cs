@@ -188,10 +188,12 @@ public sealed partial class LocalServerService
         return SelectionResult.Success;
     }
 
-    /// <summary>Equips a wingman the player owns; an unknown or unowned one is refused.</summary>
-    private SelectionResult EquipWingman(string itemID)
+    /// <summary>Equips a wingman the player owns; no id takes the equipped one off. An unknown or unowned one is refused.</summary>
+    private SelectionResult EquipWingman(string? itemID)
     {
-        if (string.IsNullOrEmpty(itemID) || inventory.GetWingmanItem(itemID) == null) return SelectionResult.InvalidInstanceID;
+        // Unequipping stores the empty id a new player starts with.
+        if (string.IsNullOrEmpty(itemID)) itemID = "";
+        else if (inventory.GetWingmanItem(itemID) == null) return SelectionResult.InvalidInstanceID;
         player.EquipedWingman = itemID;
         SavePlayer();
         SyncPlayer();

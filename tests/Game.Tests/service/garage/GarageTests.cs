@@ -252,6 +252,26 @@ public sealed class GarageTests : IDisposable
         Assert.Equal("Drone_Gun", h.Player.EquipedWingman);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void No_id_takes_the_equipped_wingman_off_and_an_unowned_one_is_still_refused(string? none)
+    {
+        h.Inventory.AddWingman("Drone_Gun", 1, 1);
+        h.Service.SelectedItem(ItemType.Wingman, "Drone_Gun");
+        h.Clear();
+        h.Service.SelectedItem(ItemType.Wingman, none!);
+        Assert.Equal(SelectionResult.Success, Result("ReplySelectedItem"));
+        Assert.Equal("", h.Player.EquipedWingman);
+        Assert.Equal(["PushPlayer"], h.Pushes());
+
+        h.Clear();
+        h.Service.SelectedItem(ItemType.Wingman, "Drone_Laser");
+        Assert.Equal(SelectionResult.InvalidInstanceID, Result("ReplySelectedItem"));
+        Assert.Equal("", h.Player.EquipedWingman);
+        Assert.Empty(h.Pushes());
+    }
+
     [Fact]
     public void Selecting_a_weapon_is_an_invalid_item_type()
     {

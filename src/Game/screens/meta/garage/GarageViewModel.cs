@@ -59,7 +59,7 @@ public sealed partial class GarageViewModel : BindableComponent
             tab.item = tab.tab switch
             {
                 GarageTab.Weapon => tab.targetObj?.GetComponent<WeaponViewModel>(),
-                // The colour and decal tabs are served by the decoration screen, which is not in the game yet.
+                GarageTab.Color or GarageTab.Decal => tab.targetObj?.GetComponent<DecorateViewModel>(),
                 _ => null,
             };
             garageDic[tab.tab] = tab;

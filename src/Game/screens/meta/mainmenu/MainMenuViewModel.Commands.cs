@@ -41,7 +41,7 @@ public partial class MainMenuViewModel
         lotteryCommand = new RelayCommand(OpenLuckSpin);
         settingCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.SettingMessageBox, new MessageBoxManager.MessageBoxArgs()));
         taskCommand = new RelayCommand(OpenMissions);
-        wingmanCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.WingmanMenu));
+        wingmanCommand = new RelayCommand(() => InstanceManager.Instance?.wingmanViewModel?.OpenWingmanPanel());
     }
 
     void OpenMissions()
