@@ -18,6 +18,11 @@ public sealed class FightBench : IBenchmark
         Lanefire.Foundation.RandomUtility.Source = new Random(50);
         using var scene = new RunScene(BlindDrive.TakeOffCrashBoxes);
         var fight = new FightLoad(scene, Cars, Effects);
+        // Each power-up the car can run is taken once now: a drive's first of each makes its camera tweens and lists,
+        // once, and a crate picked up in the measured frames would count that as the fight's.
+        if (RunScene.Player.itemEffectManager is { } powerUps)
+            foreach (var template in powerUps.effectTemplates)
+                powerUps.AddEffect(template.Name, Lanefire.Combat.EffectDisplayType.Collected, force: true);
         // A minute and a half: every pool and list of the fight and the road grows to its size.
         for (var i = 0; i < 90 * 60; i++) fight.Frame();
         Measure(report, scene, fight, 3000);

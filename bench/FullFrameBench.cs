@@ -61,6 +61,11 @@ public sealed class FullFrameBench : IBenchmark
             scene.Steer();
             host.Step();
         };
+        // Each power-up the car can run is taken once now: a drive's first of each makes its camera tweens and lists,
+        // once, and a crate picked up in the measured frames would count that as the frame's.
+        if (car.itemEffectManager is { } powerUps)
+            foreach (var effect in powerUps.effectTemplates)
+                powerUps.AddEffect(effect.Name, EffectDisplayType.Collected, force: true);
         // Four minutes: kills bring drops, blasts and pick-ups of every kind out of their pools a first time.
         for (var i = 0; i < 240 * 60; i++) frame();
 

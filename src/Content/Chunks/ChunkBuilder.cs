@@ -94,6 +94,28 @@ public static class ChunkBuilder
                 p.AddComponent<GameElementPoint>().template = templates.Get(row.Template);
             }
 
+        // Bonus points swap their pick-up by the run: the spawner lays them as it lays enemies, once the car nears.
+        foreach (var bonus in layout.Bonuses ?? [])
+        {
+            var p = Child("Bonus" + bonus.Kind + "_" + bonus.Z, points, new Vector3(RoadHelper.calcuateXFromLane(bonus.Lane), 0.5f, bonus.Z));
+            GameElementPoint point;
+            if (bonus.Kind == BonusKind.Campaign)
+            {
+                var campaign = p.AddComponent<CampaignElementPoint>();
+                campaign.template = templates.Get(Templates.DropTemplates.Campaign);
+                campaign.nonCampaignReplaceTemplate = templates.Get(Templates.DropTemplates.Ruble);
+                point = campaign;
+            }
+            else
+            {
+                var exp = p.AddComponent<LevelExpElementPoint>();
+                exp.template = templates.Get(Templates.DropTemplates.LevelExp);
+                exp.noLevelExpPackageReplaceTemplate = templates.Get(Templates.DropTemplates.Exp);
+                point = exp;
+            }
+            point.pointType = GameElementPoint.PointType.EnemyElement;
+        }
+
         // Stands live with their chunk, so a drop still falls after the car has passed the stand.
         foreach (var stand in layout.Stands ?? [])
         {

@@ -23,9 +23,21 @@ public readonly record struct PickupSpec(int Lane, float From, float To, string 
 /// <summary>A missile stand: its lane (a closed one, on the wall), its distance from the chunk's start and its template.</summary>
 public readonly record struct StandSpec(int Lane, float Z, string Template);
 
+/// <summary>What a bonus point holds while its run earns it, and a coin in its place otherwise.</summary>
+public enum BonusKind
+{
+    /// <summary>The collect mission's drop, while the run shows a collect mission.</summary>
+    Campaign,
+    /// <summary>A flask of experience, while the run uses a level-experience package.</summary>
+    LevelExp,
+}
+
+/// <summary>A bonus point: its lane, its distance from the chunk's start and what it holds.</summary>
+public readonly record struct BonusSpec(int Lane, float Z, BonusKind Kind);
+
 /// <summary>One chunk template of an element style kind, the same for every theme.</summary>
 public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, WallSpec[] Walls, EnemySpec[]? Enemies = null, PickupSpec[]? Pickups = null,
-    StandSpec[]? Stands = null);
+    StandSpec[]? Stands = null, BonusSpec[]? Bonuses = null);
 
 /// <summary>The chunk templates of every element style kind, two or more each.</summary>
 public static class ChunkLayouts
@@ -44,6 +56,12 @@ public static class ChunkLayouts
     // Missile stands stand on a closed lane's wall, where the car can never run into them.
     static StandSpec Stand(int lane, float z, string template) => new(lane, z, template);
 
+    // Bonuses lie in a lane clear of the chunk's blocks, a reward for the steer that reaches them; only on the normal
+    // road: the rush pieces are the learning levels' fever road too, and a new player chasing a rival there is not
+    // drawn off by them.
+    static BonusSpec Mission(int lane, float z) => new(lane, z, BonusKind.Campaign);
+    static BonusSpec Flask(int lane, float z) => new(lane, z, BonusKind.LevelExp);
+
     public const float PickupSpacing = 3;
 
     /// <summary>
@@ -59,11 +77,11 @@ public static class ChunkLayouts
         new("Learn", 60, [T(2, 30)], [], null, [P(0, 12, 48), P(4, 12, 48)]),
         new("Learn", 55, [B(0, 26), B(4, 26)], [], null, [P(2, 8, 20)]),
         new("Learn", 60, [R(3, 20), B(1, 36)], [], [E(4, 44, "AI_Ruble")]),
-        new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")], [P(4, 8, 32)]),
-        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police"), E(1, 24, "AI_Landmine")]),
-        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")], [P(3, 14, 26)]),
-        new("Traffic", 45, [T(1, 18), T(3, 32)], [], [E(2, 26, "AI_Oil")], [P(0, 10, 34)]),
-        new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], [], [E(4, 38, "AI_Ambulance")]),
+        new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")], [P(4, 8, 32)], Bonuses: [Mission(0, 22)]),
+        new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police"), E(1, 24, "AI_Landmine")], Bonuses: [Flask(4, 30)]),
+        new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")], [P(3, 14, 26)], Bonuses: [Mission(2, 40)]),
+        new("Traffic", 45, [T(1, 18), T(3, 32)], [], [E(2, 26, "AI_Oil")], [P(0, 10, 34)], Bonuses: [Mission(4, 12)]),
+        new("Traffic", 55, [T(0, 14), T(4, 26), T(2, 44)], [], [E(4, 38, "AI_Ambulance")], Bonuses: [Flask(1, 20)]),
         new("Narrow", 40, [B(2, 30)], [new(0, 4, 36), new(4, 4, 36)], null, [P(1, 6, 24), Crate(1, 30), P(3, 6, 30)],
             [Stand(0, 20, Templates.EnemyWeaponTemplates.MissileStand)]),
         new("Narrow", 50, [], [new(0, 6, 44), new(1, 16, 34), new(4, 6, 44)], Stands: [Stand(4, 26, Templates.EnemyWeaponTemplates.TraceStand)]),

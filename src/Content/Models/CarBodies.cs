@@ -74,9 +74,11 @@ public static class CarBodies
     {
         var root = new SceneObject(name);
         var size = style.Size;
-        var bodyNode = Child("CarBody", root.Transform, Vector3.Zero);
-        var dynamic = Child("DynamicBody", bodyNode.Transform, new Vector3(0, style.Wheel, 0));
-        var shell = Plain(Child("Shell", dynamic.Transform, Vector3.Zero), Shell(style), Paint(style));
+        // The lean tilts the whole body with its wheels and mounts; the shell and wheels sit together under the body
+        // node, so the run can merge them into one mesh that still leans.
+        var dynamic = Child("DynamicBody", root.Transform, new Vector3(0, style.Wheel, 0));
+        var bodyNode = Child("CarBody", dynamic.Transform, new Vector3(0, -style.Wheel, 0));
+        var shell = Plain(Child("Shell", bodyNode.Transform, new Vector3(0, style.Wheel, 0)), Shell(style), Paint(style));
         var wheelFx = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
         {
@@ -93,9 +95,11 @@ public static class CarBodies
                 wheelFx.Add(fx);
             }
         }
-        var shadow = Child("Shadow", root.Transform, new Vector3(0, 0.02f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        shadow.Transform.LocalScale = new Vector3(size.X * 1.5f, size.Z * 1.25f, 1);
-        Plain(shadow, Mesh.Quad, ShadowMaterial);
+        // Flat on the road under the car; it follows the body's place and heading, never its pitch.
+        var shadow = Child("Shadow", root.Transform, Vector3.Zero);
+        shadow.Transform.LocalScale = new Vector3(size.X * 1.8f, 1, size.Z * 1.35f);
+        Plain(shadow, ShadowBlob, ShadowMaterial);
+        shadow.AddComponent<CarShadowMovementControl>().followedTrans = root.Transform;
         var top = style.Wheel + size.Y;
         foreach (var slot in Enum.GetValues<AppearanceLocation>())
         {

@@ -1,6 +1,7 @@
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Run;
+using static Lanefire.Content.Models.ModelKit;
 using static Lanefire.Content.Models.PartModels;
 
 namespace Lanefire.Content.Models;
@@ -129,7 +130,7 @@ public static class CarModelContent
                 _ => [],
             };
             var player = names.ToArray();
-            resources.Register(PlayerEquipment(slot), () => Equipment(t, player));
+            resources.Register(PlayerEquipment(slot), () => Equipment(t, player, wearsStage: true));
             var kingPart = Array.Find(kingSlots, k => k.Slot == slot);
             if (kingPart.Slot == slot && (slot != AppearanceLocation.Center || kingPart.Part == 0))
             {
@@ -146,8 +147,24 @@ public static class CarModelContent
         carAppearanceDatas = [.. styles.Select(s => new CarAppearance { template = t.Get(CarBodies.BodyName(s)), materials = [CarBodies.Paint(s)] })],
     };
 
-    static CarEquipmentConfig Equipment(TemplateStore t, string[] ids) => new()
+    /// <summary>
+    /// An equipment table; with <paramref name="wearsStage"/> each staged part wears the tier material its stage's
+    /// weapons show in the garage, so the colour the garage shows for a weapon's level is the one it drives with.
+    /// </summary>
+    static CarEquipmentConfig Equipment(TemplateStore t, string[] ids, bool wearsStage = false) => new()
     {
-        carAppearanceDatas = [.. ids.Select(id => new EquipmentAppearance { equipmentID = id, template = t.Get(id) })],
+        carAppearanceDatas = [.. ids.Select(id => new EquipmentAppearance
+        {
+            equipmentID = id,
+            template = t.Get(id),
+            material = wearsStage && StageOf(id) is > 0 and var stage ? Tier(stage) : null,
+        })],
     };
+
+    /// <summary>The stage a part id ends in ("Launcher_Rail_2"), 0 for parts without stages.</summary>
+    static int StageOf(string id)
+    {
+        var at = id.LastIndexOf('_');
+        return at >= 0 && int.TryParse(id.AsSpan(at + 1), out var stage) ? stage : 0;
+    }
 }

@@ -29,10 +29,16 @@ public static class DisplayCars
         })];
     });
 
+    public const string ShowState = "Show";
+
     public static SceneObject Build(string name, BodyStyle style, bool master)
     {
         var car = CarBodies.Build(name, style);
         var config = car.GetComponent<PlayerModelCustomConfig>()!;
+        // A car put on the turntable drops onto it and settles on its wheels, each time it is shown.
+        config.carModelAnimator!.Controller = ShowAnimator(style);
+        var show = car.AddComponent<AnimationPlayer>();
+        (show.animator, show.animationName) = (config.carModelAnimator, ShowState);
         var manager = car.AddComponent<CharacterCustomManager>();
         manager.isMasterModel = master;
         manager.bodyMeshRender = config.appearanceRenderer;
@@ -44,5 +50,22 @@ public static class DisplayCars
             parentNode = config.carVisualDynamicBody!.Find(CarBodies.PivotName(slot)),
         })];
         return car;
+    }
+
+    static AnimatorController ShowAnimator(BodyStyle style)
+    {
+        var rest = style.Wheel;
+        var drop = new AnimationCurve(new Keyframe(0, rest + 0.5f), new Keyframe(0.22f, rest - 0.04f), new Keyframe(0.32f, rest + 0.03f), new Keyframe(0.42f, rest));
+        var clip = new AnimationClip("DisplayCarShow", 0.42f).Add("DynamicBody", AnimatedProperty.LocalPositionY, drop);
+        var c = new AnimatorController("DisplayCar");
+        var layer = c.AddLayer("Base");
+        layer.DefaultState = "Idle";
+        layer.AddState("Idle", null);
+        layer.AddState(ShowState, clip);
+        var settle = layer.Find(ShowState)!.AddTransition("Idle");
+        settle.Duration = 0f;
+        settle.HasExitTime = true;
+        settle.ExitTime = 1f;
+        return c;
     }
 }

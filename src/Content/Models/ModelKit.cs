@@ -19,6 +19,7 @@ public static class ModelKit
     static readonly object gate = new();
     static readonly Dictionary<string, Material> materials = [];
     static readonly Dictionary<string, Texture> textures = [];
+    static readonly Dictionary<string, Mesh> meshes = [];
 
     public static string TierName(int stage) => Tiers[Math.Clamp(stage - 1, 0, Tiers.Length - 1)].Name;
 
@@ -57,11 +58,23 @@ public static class ModelKit
     {
         MainTexture = Pattern("Car_Shadow", 32, (x, y) =>
         {
+            // Dark out to two thirds of the way, then soft to the rim, so the part beyond the car reads on the road.
             var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
-            return new Color(0, 0, 0, 0.55f * Math.Clamp(1 - d * d, 0, 1));
+            return new Color(0, 0, 0, 0.6f * Math.Clamp((1 - d) * 3, 0, 1));
         }),
         RenderQueue = Material.TransparentQueue,
+        TwoSided = true,
     });
+
+    /// <summary>
+    /// The shadow's unit square lying face up, a hair above the ground so the road never shows through it.
+    /// </summary>
+    public static Mesh ShadowBlob => Cached(meshes, "Car_Shadow", () => new Mesh(
+        [new(-0.5f, 0.02f, -0.5f), new(0.5f, 0.02f, -0.5f), new(0.5f, 0.02f, 0.5f), new(-0.5f, 0.02f, 0.5f)],
+        [0, 2, 1, 0, 3, 2],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        null,
+        [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]) { Name = "Car_Shadow" });
 
     public static Texture Pattern(string name, int size, Func<int, int, Color> pixel)
     {

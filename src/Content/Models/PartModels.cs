@@ -64,8 +64,8 @@ public static class PartModels
         }
         root.AddComponent<AppearanceItem>().appearanceRenderer = renderers[0];
         var manager = root.AddComponent<WeaponCustomManager>();
-        manager.renderers = [.. renderers];
-        manager.colorMaterials = TierSet(Tiers.Length);
+        manager.targetRenderers = [.. renderers];
+        manager.colorItems = TierSet(Tiers.Length);
         return root;
     }
 

@@ -40,6 +40,8 @@ public static class CollectFlyRig
         [
             new GameElementSplineMoveToGUIConfig { itemType = GameElementSplineMoveItemType.Ruble, moveToPivot = gold },
             new GameElementSplineMoveToGUIConfig { itemType = GameElementSplineMoveItemType.Diamond, moveToPivot = diamond },
+            new GameElementSplineMoveToGUIConfig { itemType = GameElementSplineMoveItemType.Exp, moveToPivot = GameHud.CounterIcon(canvas, "Exp") },
+            new GameElementSplineMoveToGUIConfig { itemType = GameElementSplineMoveItemType.CollectTask, moveToPivot = GameHud.CounterIcon(canvas, "CollectItem") },
         ];
         hud.goldTarget = gold;
         hud.fpsTarget = gold;

@@ -93,6 +93,7 @@ public static class GameScene
         DirectorRig.Build(director, light.Transform, bend);
         var canvas = RunInterface.Build();
         CollectFlyRig.Build(host, canvas);
+        HudEffectsRig.Build(canvas);
         Combat.WingmanContent.BuildRun(host, director, car, canvas);
         Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);

@@ -45,17 +45,64 @@ public static class RunCameraRig
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);
-        BuildHudRoot();
+        BuildHudRoot(camera);
         return rig;
+    }
+
+    /// <summary>
+    /// The dead screen's sweep: the dark closing in from the screen's edges, its front burning red and broken up, as
+    /// "_Rongjie" goes from 0 (nothing) to 1 (the screen's edges and corners, the car and the road ahead left clear).
+    /// Drawn on the camera's near quad, unlit and unbent.
+    /// </summary>
+    public static readonly Shader DeadSweepShader = Shader.Register("Lanefire/DeadSweep", lit: false, bends: false,
+        surface: """
+            float sweepHash(vec2 p) { return fract(sin(dot(floor(p), vec2(12.9898, 78.233))) * 43758.5453); }
+            float sweepNoise(vec2 p) {
+                vec2 i = floor(p); vec2 f = fract(p); f = f * f * (3.0 - 2.0 * f);
+                return mix(mix(sweepHash(i), sweepHash(i + vec2(1, 0)), f.x), mix(sweepHash(i + vec2(0, 1)), sweepHash(i + vec2(1, 1)), f.x), f.y);
+            }
+            vec4 surface(vec4 c, vec2 uv, vec3 world) {
+                float amount = clamp(_Rongjie, 0.0, 1.0);
+                float on = step(0.0001, amount);
+                float d = length((uv - 0.5) * vec2(1.0, 1.78)) / 1.02 + (sweepNoise(uv * vec2(9.0, 16.0)) - 0.5) * 0.24;
+                float front = 1.1 - amount * 0.55;
+                float dark = smoothstep(front, front + 0.12, d) * on;
+                float rim = (smoothstep(front - 0.05, front, d) - smoothstep(front, front + 0.06, d)) * on;
+                return vec4(mix(vec3(0.03, 0.0, 0.0), vec3(0.7, 0.12, 0.04), rim), max(dark * 0.85, rim * 0.7) * c.a);
+            }
+            """,
+        floats: [GameGUIInstance.DefaultDeadFxShaderProperty], renderQueue: Material.TransparentQueue + 100);
+
+    /// <summary>How far in front of the camera the sweep's quad stands: just past the near plane, before everything.</summary>
+    const float SweepDistance = 0.4f;
+
+    /// <summary>
+    /// The sweep's quad under the camera: the portrait screen at the normal view, with room to spare for the sprint's
+    /// wider one.
+    /// </summary>
+    static (SceneObject Pivot, MeshRenderer Sweep) BuildDeadSweep(Camera camera)
+    {
+        var pivot = new SceneObject("DeadEffectPivot", camera.Transform);
+        var halfHeight = SweepDistance * MathF.Tan(NormalFov * 0.5f * MathF.PI / 180) * 1.3f;
+        var halfWidth = halfHeight * 9 / 16;
+        var quad = new SceneObject("DeadSweep", pivot.Transform);
+        quad.Transform.LocalPosition = new Vector3(0, 0, SweepDistance);
+        var r = quad.AddComponent<MeshRenderer>();
+        r.Mesh = new Mesh(
+            [new(-halfWidth, -halfHeight, 0), new(halfWidth, -halfHeight, 0), new(halfWidth, halfHeight, 0), new(-halfWidth, halfHeight, 0)],
+            [0, 1, 2, 0, 2, 3], null, null, [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]) { Name = "DeadSweep" };
+        r.SharedMaterial = new Material(DeadSweepShader, "DeadSweep") { TwoSided = true };
+        pivot.SetActive(false);
+        return (pivot, r);
     }
 
     /// <summary>
     /// The HUD root's camera with the dead screen's grey, on the scene's HUD root or on one made here for the run's
     /// interface to join: the picture greys over 0.8 s of real time as the car dies, and colour opens back from the
-    /// centre over 0.6 s when it revives. The HUD's camera draws nothing itself: the HUD canvas is drawn straight on
-    /// the screen.
+    /// centre over 0.6 s when it revives; with the world camera, the sweep closes in over the picture beside the grey.
+    /// The HUD's camera draws nothing itself: the HUD canvas is drawn straight on the screen.
     /// </summary>
-    public static void BuildHudRoot()
+    public static void BuildHudRoot(Camera? worldCamera = null)
     {
         var hud = Lanefire.Engine.Scenes.FindFirst<GameGUIInstance>(includeInactive: true)
             ?? new SceneObject("GameGUIInstance").AddComponent<GameGUIInstance>();
@@ -69,6 +116,11 @@ public static class RunCameraRig
         grey.grayOutCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
         grey.Enabled = false;
         hud.screenGrayEffect = grey;
+        if (worldCamera == null) return;
+        // The sweep spreads over a second of real time, fast at first and settling as the grey takes the picture.
+        (hud.deadEffectPivot, hud.deadFxMeshRenderer) = BuildDeadSweep(worldCamera);
+        hud.deadFxDuration = 1;
+        hud.deadFxPropertyTweenCurve = new AnimationCurve(new Keyframe(0, 0, 0, 2.2f), new Keyframe(1, 1, 0.2f, 0));
     }
 
     static void BuildEffects(Camera camera)

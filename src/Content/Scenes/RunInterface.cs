@@ -36,7 +36,7 @@ public static class RunInterface
         var menu = root.AddComponent<GameMenuViewModel>();
         var revive = root.AddComponent<ReviveViewModel>();
         root.AddComponent<GameSettlementViewModel>();
-        root.AddComponent<AdRewardViewModel>();
+        gui.adRewardViewModel = root.AddComponent<AdRewardViewModel>();
         gui.startGamePropViewModel = root.AddComponent<StartGamePropViewModel>();
         gui.inGameMissionViewModel = root.AddComponent<InGameMissionViewModel>();
         gui.comboController = root.AddComponent<ComboController>();

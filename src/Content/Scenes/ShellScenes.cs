@@ -89,7 +89,7 @@ internal static class ShellScenes
             new Node("Fill")
             {
                 Rect = UiRect.Fill(inset, inset, inset, inset),
-                Parts = { ImagePart.Filled(UiSprites.Fill(colour), Color.White, FillMethod.Horizontal, 0f) },
+                Parts = { new SlicedFill(UiSprites.Fill(colour), Color.White) },
                 Binders = { new Lanefire.Binding.Authoring.Binder<Lanefire.Binding.FillAmountBinder>(path) },
             },
         },

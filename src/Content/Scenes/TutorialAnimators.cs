@@ -10,12 +10,15 @@ public static class TutorialAnimators
     const float InX = -260f;
     const float OutX = -600f;
 
+    public const string FidgetTrigger = "Fidget";
+
     public static AnimatorController Speaker()
     {
         var c = new AnimatorController("TutorialSpeaker")
             .AddParameter(TutorialCombineAnimator.OpenParameter, AnimatorParameterType.Bool)
             .AddParameter("Speak1", AnimatorParameterType.Trigger)
-            .AddParameter("Speak2", AnimatorParameterType.Trigger);
+            .AddParameter("Speak2", AnimatorParameterType.Trigger)
+            .AddParameter(FidgetTrigger, AnimatorParameterType.Trigger);
         var layer = c.AddLayer("Base");
         layer.DefaultState = "Hidden";
         layer.AddState("Hidden", Slide("SpeakerHidden", OutX, OutX, 0.1f));
@@ -25,19 +28,23 @@ public static class TutorialAnimators
         layer.AddState("Speak1", Bob("SpeakerSpeak1", 1.08f), TutorialCombineAnimator.OpenedTag);
         layer.AddState("Speak2", Bob("SpeakerSpeak2", 0.94f), TutorialCombineAnimator.OpenedTag);
         layer.AddState("MoveOut", Slide("SpeakerMoveOut", InX, OutX, 0.1f));
+        // Between lines the speaker shifts on its feet now and then, so a box waiting for the player looks alive.
+        layer.AddState(FidgetTrigger, Bob("SpeakerFidget", 1.03f, 0.5f), TutorialCombineAnimator.OpenedTag);
+        On(layer, "Opened", FidgetTrigger).When(FidgetTrigger, ConditionMode.If);
+        Exit(layer, FidgetTrigger, "Opened");
 
         On(layer, "Hidden", "MoveIn").When(TutorialCombineAnimator.OpenParameter, ConditionMode.If);
         On(layer, "MoveOut", "MoveIn").When(TutorialCombineAnimator.OpenParameter, ConditionMode.If);
         Exit(layer, "MoveIn", "Opened");
         Exit(layer, "MoveOut", "Hidden");
-        foreach (var from in (string[])["Opened", "Speak1", "Speak2"])
+        foreach (var from in (string[])["Opened", "Speak1", "Speak2", FidgetTrigger])
         {
             On(layer, from, "Speak1").When("Speak1", ConditionMode.If);
             On(layer, from, "Speak2").When("Speak2", ConditionMode.If);
         }
         Exit(layer, "Speak1", "Opened");
         Exit(layer, "Speak2", "Opened");
-        foreach (var from in (string[])["MoveIn", "Opened", "Speak1", "Speak2"])
+        foreach (var from in (string[])["MoveIn", "Opened", "Speak1", "Speak2", FidgetTrigger])
             On(layer, from, "MoveOut").When(TutorialCombineAnimator.OpenParameter, ConditionMode.IfNot);
         return c;
     }

@@ -167,6 +167,8 @@ public static class TutorialDirectorObject
         var speakerAnimator = speaker.SceneObject.AddComponent<Animator>();
         speakerAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         speakerAnimator.Controller = TutorialAnimators.Speaker();
+        var fidget = speaker.SceneObject.AddComponent<AnimatorStateSwitcher>();
+        (fidget.animator, fidget.stateTrigger, fidget.during) = (speakerAnimator, TutorialAnimators.FidgetTrigger, new Vector2(3f, 6f));
 
         var bubble = RectTransform.Create("Bubble", rect);
         bubble.anchorMin = new Vector2(0f, 0f);

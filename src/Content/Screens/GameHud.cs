@@ -55,7 +55,7 @@ public static class GameHud
             Hint("BossHint", "InGame_BossComing", Palette.Red, nameof(GameMenuViewModel.ShowBossHint)),
             Hint("KingHint", "InGame_KingComing", Palette.Purple, nameof(GameMenuViewModel.ShowKingHint)),
             KingCountDown(),
-            Pop("LowLevelCarHint", "InGame_LowLevelCar", Palette.Orange, nameof(GameMenuViewModel.LowLevelCarHintTrigger), UiRect.Center(460, 70, 0, 0)),
+            LowLevelCarHint(),
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
@@ -210,18 +210,22 @@ public static class GameHud
         },
     }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
 
-    /// <summary>Where picked-up items fly to: the icon of the counter named Gold, Diamond or CollectItem.</summary>
+    /// <summary>Where picked-up items fly to: the icon of the counter named Gold, Diamond, Exp or CollectItem.</summary>
     public static Transform? CounterIcon(SceneObject canvas, string counter) =>
         canvas.Transform.Find(HudPanel + "/Counters/" + counter + "/Icon");
 
+    /// <summary>The experience icon the tables draw for experience rewards.</summary>
+    const string ExpIcon = "ICON_jingyan";
+
     static Node Counters() => new("Counters")
     {
-        Rect = UiRect.Anchored(TopLeft, 150, 150, 12, -160),
+        Rect = UiRect.Anchored(TopLeft, 150, 196, 12, -160),
         Children =
         {
             Counter("Gold", 0, ShellIcons.Gold, nameof(GameMenuViewModel.CollectRuble)),
             Counter("Diamond", 1, ShellIcons.Diamond, nameof(GameMenuViewModel.CollectDiamond)),
-            Counter("CollectItem", 2, ShellIcons.Star, nameof(GameMenuViewModel.CollectTaskDropItem)),
+            Counter("Exp", 2, ExpIcon, nameof(GameMenuViewModel.CollectedExp)),
+            CollectTaskCounter(),
         },
     };
 
@@ -233,6 +237,38 @@ public static class GameHud
         {
             new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
             Text("Amount", UiRect.Fill(46, 0, 10, 0), path, Widgets.Styles.Number, Shows.Count(5), TextAnchor.MiddleRight),
+        },
+    };
+
+    /// <summary>
+    /// The collect mission's drops picked up in the run, under the mission's own icon; shown only while the run has a
+    /// collect mission, as only then does the road lay its drops.
+    /// </summary>
+    static Node CollectTaskCounter() => new("CollectItem")
+    {
+        Rect = UiRect.Anchored(TopLeft, 150, 40, 0, -3 * 46),
+        Parts = { new DataContextOf<InGameMissionViewModel>() },
+        Children =
+        {
+            new Node("Track")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.8f)) },
+            },
+            Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), "CollectMissionModel.MissionIconName"),
+            new Node("Count")
+            {
+                Rect = UiRect.Fill(46, 0, 10, 0),
+                Parts = { new DataContextOf<GameMenuViewModel>() },
+                Children = { Text("Amount", UiRect.Fill(), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Number, Shows.Count(5), TextAnchor.MiddleRight) },
+            },
+        },
+        Binders =
+        {
+            new Binder<BoolSelector>("CollectMissionModel.ValidSource")
+            {
+                Link = (s, n) => s.targets = [n.Node("Track"), n.Node("Icon"), n.Node("Count")],
+            },
         },
     };
 
@@ -257,6 +293,31 @@ public static class GameHud
         Parts = { ImagePart.Sliced(UiSprites.Track, colour.WithAlpha(0.9f)) },
         Children = { ShellScenes.Label("Text", UiRect.Fill(8, 0, 8, 0), key, Widgets.Styles.Heading) },
     });
+
+    /// <summary>The low car's hint: the stage is too hard for the car, and the place in the car table it asks for.</summary>
+    static Node LowLevelCarHint() => Popping("LowLevelCarHint", UiRect.Center(460, 100, 0, 0), nameof(GameMenuViewModel.LowLevelCarHintTrigger), null, null,
+        new Node("Body")
+        {
+            Rect = UiRect.Fill(),
+            Parts = { ImagePart.Sliced(UiSprites.Track, Palette.Orange.WithAlpha(0.9f)) },
+            Children =
+            {
+                ShellScenes.Label("Text", UiRect.Top(52, 8, 6), "InGame_LowLevelCar", Widgets.Styles.Heading),
+                new Node("Need")
+                {
+                    Rect = UiRect.Bottom(36, 8, 6),
+                    Parts =
+                    {
+                        new TextPart
+                        {
+                            Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12,
+                            Shows = TextSample.Key("InGame_LowLevelCarNeed", TextSample.Number(1)),
+                        },
+                        new Part<TextLocalizeBinder>(b => { b.path = nameof(GameMenuViewModel.CurLevelRequireCarName); b.key = "InGame_LowLevelCarNeed"; }),
+                    },
+                },
+            },
+        });
 
     public const string KillFlashParameter = "Kill";
 

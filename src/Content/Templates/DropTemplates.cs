@@ -18,6 +18,11 @@ public static class DropTemplates
     public const string Sprint = VariantItem.DefaultSprintDropItemName, Magnet = "DropItem_Magnet", Shield = "DropItem_Shield";
     public const string SpeedUp = "DropItem_SpeedUp", DoubleDamage = "DropItem_DoubleDamage", DoubleScore = "DropItem_DoubleScore";
     public const string Random = "DropItem_Random", Medkit = "DropItem_Medkit", Energy = "DropItem_Energy";
+    /// <summary>The collect mission's pick-up (its model the mission's drop) and the level-experience package's.</summary>
+    public const string Campaign = "Drop_Campaign", LevelExp = "Drop_LevelExp";
+
+    /// <summary>The collect missions' drops, by the model names the mission groups give them.</summary>
+    public static readonly string[] CampaignModels = ["Drop_Gear", "Drop_FuelCan", "Drop_Star"];
 
     /// <summary>The bounces of every drop, as multiples of its throw force.</summary>
     public static readonly float[] BounceSpeeds = [0.8f, 0.4f];
@@ -39,7 +44,7 @@ public static class DropTemplates
     /// <summary>The power-up crates, which the drop limits share.</summary>
     public static IEnumerable<string> EffectItems => crates.Select(c => c.Name);
 
-    public static IEnumerable<string> Names => [Ruble, RubleBig, Diamond, Exp, Sprint, Medkit, Energy, .. EffectItems];
+    public static IEnumerable<string> Names => [Ruble, RubleBig, Diamond, Exp, Sprint, Medkit, Energy, Campaign, LevelExp, .. EffectItems];
 
     public static void Register(TemplateStore templates)
     {
@@ -51,10 +56,12 @@ public static class DropTemplates
         templates.Register(Medkit, BuildMedkit);
         templates.Register(Energy, BuildEnergy);
         templates.Register(Sprint, BuildFeverItem);
+        templates.Register(Campaign, BuildCampaignItem);
+        templates.Register(LevelExp, BuildLevelExp);
     }
 
     /// <summary>A drop's root: the trigger the car drives through, its flight, and a model node that turns.</summary>
-    static (SceneObject root, Transform model) Body(string name, float radius, MeshBuilderRecipe recipe)
+    static (SceneObject root, Transform model) Body(string name, float radius, MeshBuilderRecipe? recipe)
     {
         var o = new SceneObject(name) { Tag = TagManager.Collectable };
         var volume = o.AddComponent<SphereCollider>();
@@ -63,9 +70,13 @@ public static class DropTemplates
         volume.Center = new Vector3(0, radius, 0);
         var model = new SceneObject("Model", o.Transform);
         model.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        var r = model.AddComponent<MeshRenderer>();
-        r.Mesh = RoadMeshes.Element(name, mb => recipe(mb));
-        r.Material = RoadMeshes.Painted;
+        // Without a recipe the model node holds the drop's own models.
+        if (recipe != null)
+        {
+            var r = model.AddComponent<MeshRenderer>();
+            r.Mesh = RoadMeshes.Element(name, mb => recipe(mb));
+            r.Material = RoadMeshes.Painted;
+        }
         var dropping = o.AddComponent<ItemDropping>();
         dropping.upSpeed = (float[])BounceSpeeds.Clone();
         dropping.rotatePivot = model.Transform;
@@ -92,7 +103,12 @@ public static class DropTemplates
         coin.coinType = type;
         coin.value = value;
         coin.audioName = AudioName.ClaimCash;
-        coin.splineMoveType = type == CoinType.Diamond ? GameElementSplineMoveItemType.Diamond : GameElementSplineMoveItemType.Ruble;
+        coin.splineMoveType = type switch
+        {
+            CoinType.Diamond => GameElementSplineMoveItemType.Diamond,
+            CoinType.Exp => GameElementSplineMoveItemType.Exp,
+            _ => GameElementSplineMoveItemType.Ruble,
+        };
         coin.effectByDoubleEffect = type == CoinType.Ruble;
         return o;
     }
@@ -142,6 +158,82 @@ public static class DropTemplates
         var (o, _) = Body(Sprint, 0.7f, mb => CrateMesh(mb, new Color(1f, 0.3f, 0.6f))
             .AddBox(new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(1f, 0.9f, 0.3f)));
         o.AddComponent<VariantItem>().audioName = AudioName.ClaimItem;
+        return o;
+    }
+
+    static readonly Color steel = new(0.75f, 0.78f, 0.82f), fuel = new(0.9f, 0.2f, 0.15f), star = new(1f, 0.85f, 0.2f);
+
+    /// <summary>
+    /// The collect mission's pick-up: one model per mission drop, the one the running mission asks for shown. It
+    /// floats higher than the coins, so it reads as the mission's over a row of them.
+    /// </summary>
+    static SceneObject BuildCampaignItem()
+    {
+        var (o, spin) = Body(Campaign, 0.7f, null);
+        spin.LocalPosition = new Vector3(0, 0.8f, 0);
+        var variants = new SceneObject?[CampaignModels.Length];
+        for (var i = 0; i < CampaignModels.Length; i++)
+        {
+            var name = CampaignModels[i];
+            var model = new SceneObject(name, spin);
+            var r = model.AddComponent<MeshRenderer>();
+            r.Mesh = RoadMeshes.Element(name, mb => CampaignMesh(mb, name));
+            r.Material = RoadMeshes.Painted;
+            variants[i] = model;
+        }
+        var item = o.AddComponent<CampaignItem>();
+        item.modelRefrenceConfig = variants;
+        item.audioName = AudioName.ClaimItem;
+        item.splineMoveType = GameElementSplineMoveItemType.CollectTask;
+        return o;
+    }
+
+    static MeshBuilder CampaignMesh(MeshBuilder mb, string model)
+    {
+        switch (model)
+        {
+            case "Drop_Gear":
+                // A cog standing on its edge: a hub and eight teeth round it.
+                mb.AddBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.16f), steel).AddBox(Vector3.Zero, new Vector3(0.18f, 0.18f, 0.2f), new Color(0.3f, 0.32f, 0.36f));
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4;
+                    mb.AddBox(new Vector3(MathF.Cos(a) * 0.3f, MathF.Sin(a) * 0.3f, 0), new Vector3(0.14f, 0.14f, 0.14f), steel,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
+                }
+                return mb;
+            case "Drop_FuelCan":
+                // A jerrycan with its handle and spout.
+                return mb.AddBox(Vector3.Zero, new Vector3(0.42f, 0.56f, 0.2f), fuel)
+                    .AddBox(new Vector3(-0.06f, 0.34f, 0), new Vector3(0.22f, 0.08f, 0.14f), new Color(0.25f, 0.25f, 0.28f))
+                    .AddBox(new Vector3(0.14f, 0.33f, 0), new Vector3(0.08f, 0.12f, 0.08f), steel)
+                    .AddBox(new Vector3(0, 0, -0.11f), new Vector3(0.3f, 0.06f, 0.02f), Color.White);
+            default:
+                // A five-pointed star of wedges round a boss.
+                mb.AddBox(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.14f), star);
+                for (var k = 0; k < 5; k++)
+                {
+                    var a = MathF.PI / 2 + k * 2 * MathF.PI / 5;
+                    mb.AddWedge(new Vector3(MathF.Cos(a) * 0.22f, MathF.Sin(a) * 0.22f, 0), new Vector3(0.16f, 0.12f, 0.24f), star,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a - MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
+                }
+                return mb;
+        }
+    }
+
+    /// <summary>The level-experience package's pick-up: a green flask of experience worth four coins of it.</summary>
+    static SceneObject BuildLevelExp()
+    {
+        var (o, _) = Body(LevelExp, 0.6f, mb => mb
+            .AddBox(Vector3.Zero, new Vector3(0.44f, 0.5f, 0.44f), new Color(0.35f, 0.95f, 0.35f))
+            .AddBox(new Vector3(0, 0.33f, 0), new Vector3(0.2f, 0.18f, 0.2f), new Color(0.2f, 0.6f, 0.2f))
+            .AddBox(new Vector3(0, 0.46f, 0), new Vector3(0.24f, 0.06f, 0.24f), steel)
+            .AddWedge(new Vector3(0, 0.02f, -0.23f), new Vector3(0.24f, 0.14f, 0.02f), Color.White));
+        var coin = o.AddComponent<CoinItem>();
+        coin.coinType = CoinType.Exp;
+        coin.value = 20;
+        coin.audioName = AudioName.ClaimItem;
+        coin.splineMoveType = GameElementSplineMoveItemType.Exp;
         return o;
     }
 

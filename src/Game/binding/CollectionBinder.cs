@@ -62,14 +62,18 @@ public class CollectionBinder : Component, IViewFactory
     }
 }
 
-/// <summary>Keeps idle copies of one template for reuse; <see cref="preloadCount"/> are made up front.</summary>
+/// <summary>
+/// Keeps idle copies of one template for reuse; <see cref="preloadCount"/> are made up front. The copy given back last is
+/// handed out first: a list that shows a few at a time keeps reusing copies that have had their first frame, whose
+/// bindings stand, while those it never needed wait.
+/// </summary>
 public class ViewPool : Component
 {
     public SceneObject? itemTemplate;
     public int preloadCount;
     public int poolCapacity = 16;
 
-    [NotCopied] readonly Queue<SceneObject> freeObjects = new();
+    [NotCopied] readonly Stack<SceneObject> freeObjects = new();
     [NotCopied] string? cachedName;
 
     public int FreeCount => freeObjects.Count;
@@ -82,7 +86,7 @@ public class ViewPool : Component
             var view = SceneObject.Instantiate(itemTemplate, Transform);
             view.SetActive(false);
             ResetName(view);
-            freeObjects.Enqueue(view);
+            freeObjects.Push(view);
         }
     }
 
@@ -90,7 +94,7 @@ public class ViewPool : Component
     {
         while (freeObjects.Count > 0)
         {
-            var view = freeObjects.Dequeue();
+            var view = freeObjects.Pop();
             if (!SceneObject.IsAlive(view)) continue;
             view.SetActive(true);
             return view;
@@ -108,7 +112,7 @@ public class ViewPool : Component
         view.SetActive(false);
         view.Transform.SetParent(Transform, false);
         ResetName(view);
-        freeObjects.Enqueue(view);
+        freeObjects.Push(view);
     }
 
     // Made once: views go back to the pool in play, where a new name each time would be garbage.

@@ -282,18 +282,24 @@ public sealed class CollectionBindingTests : IDisposable
         Assert.Equal(1, screen.ItemsView.Count);
     }
 
-    [Fact]
-    public void Pooled_views_are_reused_and_the_pool_keeps_only_its_capacity()
+    static ViewPool MakePool(SceneObject template, int preload, int capacity)
     {
-        var template = MakeRowTemplate();
         var pools = new SceneObject("Pools");
         pools.SetActive(false);
         var pool = new SceneObject("RowPool", pools.Transform).AddComponent<ViewPool>();
         pool.itemTemplate = template;
-        pool.preloadCount = 1;
-        pool.poolCapacity = 2;
+        pool.preloadCount = preload;
+        pool.poolCapacity = capacity;
         pools.AddComponent<ViewPoolManager>().pools = [pool];
         pools.SetActive(true);
+        return pool;
+    }
+
+    [Fact]
+    public void Pooled_views_are_reused_and_the_pool_keeps_only_its_capacity()
+    {
+        var template = MakeRowTemplate();
+        var pool = MakePool(template, 1, 2);
         Assert.Equal(1, pool.FreeCount);
 
         var (context, _) = MakeBinder(template, true);
@@ -312,6 +318,18 @@ public sealed class CollectionBindingTests : IDisposable
         screen.Items.Add(new Item("again"));
         Assert.Equal(1, pool.FreeCount);
         Assert.Equal("again", Shown());
+    }
+
+    [Fact]
+    public void A_pool_hands_out_the_view_given_back_last_before_those_never_shown()
+    {
+        var pool = MakePool(MakeRowTemplate(), 3, 3);
+
+        var first = pool.GetViewItem();
+        host.Step();
+        pool.ReleaseViewItem(first);
+        Assert.Same(first, pool.GetViewItem());
+        Assert.Equal(2, pool.FreeCount);
     }
 
     [Fact]

@@ -145,6 +145,8 @@ public sealed class EnemyCarTests() : CombatFixture(seed: 3)
         var setting = Parked();
         setting.tarneloWeight = 1;
         var car = Place("AI_Normal", 0, 30, setting, hp: 10);
+        // The road lays no pick-ups of its own meanwhile: only the car's loot is counted.
+        Spawner.disableSpawn = true;
         int Loot() => host.Scenes.FindAll<CollectableItem>().Count(c => c.SceneObject.ActiveInHierarchy && !c.collected);
         var before = Loot();
         Assert.True(car.Damage(Hit(GenericAttackType.BulletAttack, 25)));

@@ -70,4 +70,37 @@ public sealed class RunCarRigTests : RunSceneFixture
         Assert.Equal(Car.GetDefaultLauncher(AppearanceLocation.Center), rig.GetSlot(AppearanceLocation.Center)!.launcherName);
         Assert.True(rig.GetSlot(AppearanceLocation.Center)!.isDefaultLauncher);
     }
+
+    [Fact]
+    public void A_weapon_on_the_tank_mount_sets_itself_up_as_the_players_and_fires_capped_like_the_cars_own()
+    {
+        PlayerCharacter.Instance.PlayerMsg.SelectedCharacter = "C2";
+        ChooseLevel(101, StartLevelType.Normal);
+        LoadRunScene();
+        var pivot = Car.CustomModelConfig!.carVisualDynamicBody!.Find(Lanefire.Content.Models.CarBodies.PivotName(AppearanceLocation.Tank))!;
+        var weapon = SceneObject.Instantiate(host.Templates.Get(Lanefire.Content.Models.CarModelContent.Launcher(Lanefire.Content.Models.PartModels.Weapons[4], 1))!, pivot);
+        var launcher = weapon.GetComponent<BulletLauncher>()!;
+        var tank = weapon.AddComponent<TankLauncherManager>();
+        tank.launcher = launcher;
+        // Set as a template would be: the mount's component is made with the body, before the launcher starts.
+        launcher.useFixableLauncher = false;
+        launcher.fixableLauncherOwner = null;
+        weapon.SetActive(false);
+        weapon.SetActive(true);
+        host.Step();
+        Assert.True(launcher.useFixableLauncher);
+        Assert.Same(Car, launcher.Owner);
+        Assert.Same(Car.SceneObject, launcher.DamageArgs.sender);
+        Assert.True(launcher.DamageArgs.damagePoint <= Car.PerWeaponMaxDamagePoint);
+
+        var shots = 0;
+        var before = launcher.ShootTimer;
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            host.Step();
+            if (launcher.ShootTimer > before) shots++;
+            before = launcher.ShootTimer;
+        }
+        Assert.True(shots >= 2, shots + " shots");
+    }
 }

@@ -64,6 +64,25 @@ public sealed class CarModelContentTests : HostFixture
     }
 
     [Fact]
+    public void ADisplayCarShownDropsOntoTheTurntableAndSettlesOnItsWheels()
+    {
+        host.Scenes.Register("Stage", _ => { });
+        host.Scenes.LoadScene("Stage");
+        var style = CarBodies.Players[3];
+        var car = SceneObject.Instantiate(host.Templates.Get("Garage_C4")!);
+        var body = car.GetComponent<PlayerModelCustomConfig>()!.carVisualDynamicBody!;
+        host.Step();
+        Assert.True(body.LocalPosition.Y > style.Wheel + 0.2f, "it starts above the turntable");
+        host.StepSeconds(0.6f);
+        Assert.Equal(style.Wheel, body.LocalPosition.Y, 0.001);
+        // Shown again (the player drives another car and comes back), it drops again.
+        car.SetActive(false);
+        car.SetActive(true);
+        host.Step();
+        Assert.True(body.LocalPosition.Y > style.Wheel + 0.2f);
+    }
+
+    [Fact]
     public void BodiesNameTheirPartsAndEveryMountSlotHasAPivot()
     {
         foreach (var name in CarBodies.Players.Concat(CarBodies.Bosses).Concat(CarBodies.Kings).Select(CarBodies.BodyName))
@@ -90,7 +109,7 @@ public sealed class CarModelContentTests : HostFixture
         Assert.Equal(tier, part.GetComponent<IAppearanceItem>()!.AppearanceRenderer()!.SharedMaterial.Name);
         var look = part.GetComponent<WeaponCustomManager>()!;
         look.ChangeWeaponColor("Green");
-        Assert.All(look.renderers, r => Assert.Equal("Green", r.SharedMaterial.Name));
+        Assert.All(look.targetRenderers, r => Assert.Equal("Green", r.SharedMaterial.Name));
         var skinned = part.GetComponentInChildren<SkinnedMeshRenderer>()!;
         Assert.Same(part.Transform, skinned.Bones[0]!.Parent);
     }

@@ -302,6 +302,32 @@ public sealed class GameAudioManagerTests : AudioFixture
     }
 
     [Fact]
+    public void A_rise_and_fall_fades_in_holds_for_game_seconds_fades_out_to_silence_and_rewinds()
+    {
+        var manager = Make(Template(music: false, effects: ["Rush"]));
+        host.Step();
+        var rush = Voice(manager, "Rush");
+        manager.StartRoutine(manager.XInOut(rush, 1f, 0.5f, 1f));
+        host.Step();
+        Assert.True(rush.IsPlaying);
+        host.StepSeconds(0.5f);
+        Assert.InRange(rush.Volume, 0.4f, 0.6f);
+        host.StepSeconds(0.6f);
+        Assert.Equal(1f, rush.Volume);
+        // The hold counts game time: a stopped game holds the sound at its loudest.
+        host.Clock.TimeScale = 0f;
+        host.StepSeconds(3f);
+        Assert.Equal(1f, rush.Volume);
+        host.Clock.TimeScale = 1f;
+        host.StepSeconds(1.25f);
+        Assert.InRange(rush.Volume, 0.2f, 0.8f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, rush.Volume);
+        Assert.False(rush.IsPlaying);
+        Assert.Equal(0, rush.TimeSamples);
+    }
+
+    [Fact]
     public void A_voice_named_outside_both_lists_is_logged_and_still_plays()
     {
         using var rec = Log.Record();

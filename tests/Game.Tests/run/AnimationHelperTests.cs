@@ -210,6 +210,28 @@ public sealed class AnimationHelperTests : HostFixture
     }
 
     [Fact]
+    public void The_switchers_intervals_fall_in_their_range_and_leave_the_runs_random_stream_alone()
+    {
+        RandomUtility.Source = new Random(7);
+        var expected = new Random(7).Next();
+        var root = new SceneObject("Speaker");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Controller();
+        var switcher = root.AddComponent<AnimatorStateSwitcher>();
+        (switcher.animator, switcher.during, switcher.stateTrigger) = (animator, new Vector2(0.2f, 0.5f), "Go");
+        var seen = new List<float>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            host.Step(0.05f);
+            seen.Add(switcher.CurrentDuring);
+        }
+        Assert.All(seen, d => Assert.InRange(d, 0.2f, 0.5f));
+        Assert.True(seen.Distinct().Count() > 3, "a fresh interval after each firing");
+        // A fidget on the screen draws nothing from the run's stream, so it cannot change the cars a run meets.
+        Assert.Equal(expected, RandomUtility.Source.Next());
+    }
+
+    [Fact]
     public void Weights_give_running_shares_and_a_draw_picks_the_first_share_above_it()
     {
         var configs = (RandomAnimationConfig[])

@@ -160,4 +160,87 @@ public class CarBodyTests : HostFixture
         Assert.Equal(15, body.SteeringVisRot.X, 2);
         Assert.Equal(18, body.SteeringVisRot.Y, 2);
     }
+
+    /// <summary>The blob shadow as the run lays it: beside the car, following its place and heading.</summary>
+    CarShadowMovementControl LayShadow()
+    {
+        var shadow = new SceneObject("Shadow");
+        var follower = shadow.AddComponent<CarShadowMovementControl>();
+        follower.followedTrans = car.Transform;
+        car.CarShadow = shadow;
+        return follower;
+    }
+
+    [Fact]
+    public void TheShadowLiesFlatUnderTheCarOnTheRoadIsGoneInTheAirAndBackUnderItAfterTheLanding()
+    {
+        var follower = LayShadow();
+        Ramp(10, FodderRampType.Slope);
+        host.Step();
+        body.SetNewHeadingValue(2);
+        var sawFlight = false;
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+            var shadow = follower.SceneObject;
+            if (body.HSM.In(CarVisualDynamicController.NomalState))
+            {
+                Assert.True(shadow.ActiveSelf, "on the road at frame " + i);
+                var under = car.Transform.Position;
+                Assert.Equal(under.X, follower.Transform.Position.X, 3);
+                Assert.Equal(under.Z, follower.Transform.Position.Z, 3);
+                Assert.Equal(body.TerrainHeight, follower.Transform.Position.Y, 3);
+                // Turned with the car, never pitched or rolled with it.
+                var euler = follower.Transform.EulerAngles;
+                Assert.Equal(car.Transform.EulerAngles.Y, euler.Y, 0.05);
+                Assert.Equal(0, euler.X, 0.05);
+                Assert.Equal(0, euler.Z, 0.05);
+            }
+            else if (body.HSM.In(CarVisualDynamicController.LeaveSlopeState))
+            {
+                sawFlight = true;
+                Assert.False(shadow.ActiveSelf, "in the air at frame " + i);
+            }
+        }
+        Assert.True(sawFlight);
+        Assert.True(body.HSM.In(CarVisualDynamicController.NomalState));
+        Assert.True(follower.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWobbleIsATenthOfADegreeOnTwoClocksAndThePitchOfTwoPointsLiftsTheNoseNegative()
+    {
+        var first = body.NoiseWobble(0.05f);
+        Assert.Equal(0.1f * MathF.Sin(1f), first.X, 5);
+        Assert.Equal(0.1f * MathF.Sin(1.5f), first.Y, 5);
+        var later = body.NoiseWobble(0.05f);
+        Assert.Equal(0.1f * MathF.Sin(2f), later.X, 5);
+        Assert.Equal(0.1f * MathF.Sin(3f), later.Y, 5);
+
+        Assert.Equal(-45, CarVisualDynamicController.PitchFromPoints(new Vector3(0, 0, 0), new Vector3(0, 1, 1)), 3);
+        Assert.Equal(45, CarVisualDynamicController.PitchFromPoints(new Vector3(0, 1, 0), new Vector3(0, 0, 1)), 3);
+        Assert.Equal(0, CarVisualDynamicController.PitchFromPoints(new Vector3(0, 0.3f, -1), new Vector3(2, 0.3f, 1)), 3);
+    }
+
+    [Fact]
+    public void ARollTurnsThirtyDegreesAFrameAndRestsLevelOnlyOnceTheCarIsLow()
+    {
+        host.Step();
+        body.StartRoll();
+        for (var i = 0; i < 11; i++) body.UpdateRoll();
+        Assert.True(body.Rolling);
+        Assert.Equal(330, body.RollAngle, 3);
+        body.UpdateRoll();
+        Assert.False(body.Rolling, "level again at 360 degrees on the ground");
+        Assert.Equal(0, body.RollAngle);
+
+        // High in a jump the roll goes round again instead of resting.
+        Ramp(10, FodderRampType.Slope);
+        for (var i = 0; i < 300 && body.Height - body.TerrainHeight < 0.6f; i++) host.Step();
+        Assert.True(body.Height - body.TerrainHeight >= 0.6f, "the car flies off the ramp");
+        body.StartRoll();
+        for (var i = 0; i < 12; i++) body.UpdateRoll();
+        Assert.True(body.Rolling);
+        Assert.Equal(0, body.RollAngle, 3);
+    }
 }

@@ -124,6 +124,30 @@ public sealed class RunSceneAttributesTests : RunSceneFixture
         Assert.Equal(0.12f, Car.PlayerWeaponAddScoreRatio, 4);
     }
 
+    [Theory]
+    [InlineData(3, 16, 7)]
+    [InlineData(5, 2, 20)]
+    public void The_colour_the_garage_shows_for_each_weapons_level_is_the_one_its_run_weapon_wears(int car, int main, int sub)
+    {
+        ChooseLevel(101, StartLevelType.Normal);
+        Player.SelectedCharacter = "C" + car;
+        var levels = new Dictionary<string, int> { ["C" + car + "_Main"] = main, ["C" + car + "_Sub"] = sub, ["C" + car + "_Armor"] = sub };
+        foreach (var (id, level) in levels) Bag.WeaponItems[id] = new WeaponItem { ItemID = id, Level = level };
+        LoadRunScene();
+        host.Step();
+
+        var tables = Lanefire.Data.GameDataSet.Instance;
+        string Garage(string id) => tables.GetWeaponItemUpgradeData(id)!.ColorName[levels[id] - 1];
+        var rig = Car.CustomModelConfig!.bulletLauncherController!;
+        string Worn(AppearanceLocation slot) =>
+            ((IAppearanceItem)rig.GetSlot(slot)!.ownerLauncher!).AppearanceRenderer()!.SharedMaterial!.Name;
+        Assert.Equal(Garage("C" + car + "_Main"), Worn(AppearanceLocation.Center));
+        Assert.Equal(Garage("C" + car + "_Sub"), Worn(AppearanceLocation.Left));
+        Assert.Equal(Garage("C" + car + "_Sub"), Worn(AppearanceLocation.Right));
+        var armour = Car.CustomModelConfig!.carVisualDynamicBody!.Find(Lanefire.Content.Models.CarBodies.PivotName(AppearanceLocation.ArmorFront))!;
+        Assert.Equal(Garage("C" + car + "_Armor"), armour.GetChild(0).SceneObject.GetComponent<IAppearanceItem>()!.AppearanceRenderer()!.SharedMaterial!.Name);
+    }
+
     [Fact]
     public void The_difficulty_steps_of_the_sub_level_raise_the_models_speed_as_normal_driving_time_passes()
     {

@@ -120,7 +120,16 @@ public class GalleryWindowTests
         Assert.True(player.StepUntil(() => GameMenuViewModel.Instance!.EndSettlement, 1800), "the settlement's show ends");
         player.Step(20);
         gallery.Seen("run-settlement-won");
+        // A collect mission's drop picked up on the road: the settlement shows the mission's detail, and back shows
+        // the experience's before it leads to the menu.
+        var collectDetail = GameMenuViewModel.Instance!.ShowCollectTaskDropDetail;
         player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        if (collectDetail)
+        {
+            player.Step(40);
+            gallery.Seen("run-settlement-won-exp");
+            player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        }
         Assert.True(player.StepUntilScene(MainMenuScene.Name, 900), "back to the main menu");
         player.Step(30);
         player.SeeTheIntro();

@@ -407,6 +407,14 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     public void SkipTheSettlementAndGoBack()
     {
         var hud = GameMenuViewModel.Instance!;
+        // A collect mission's drop picked up on the road shows the mission's detail first; back leads on to the
+        // experience.
+        Assert.True(StepUntil(() => hud.ShowSettlementExpDetail || hud.ShowCollectTaskDropDetail, 600), "a detail shows");
+        if (hud.ShowCollectTaskDropDetail)
+        {
+            Moment?.Invoke("settlement-collect");
+            Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+        }
         Assert.True(StepUntil(() => hud.ShowSettlementExpDetail, 600), "the experience detail shows");
         Moment?.Invoke("settlement");
         // The settlement's word may have been read while the bar grew to its end: then there is nothing to skip.

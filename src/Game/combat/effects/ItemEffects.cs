@@ -29,6 +29,8 @@ public sealed class ItemEffectManager : BindableComponent
     [NotCopied] readonly List<BaseEffect> passList = new(RunningAtOnce);
     [NotCopied] readonly List<BaseEffect> cancelableEffectList = new(RunningAtOnce);
     const int RunningAtOnce = 32;
+    /// <summary>Copies of one effect running at once: a collected one over a fixed one, and one more stacked.</summary>
+    const int EffectsOfANameAtOnce = 4;
     [NotCopied] readonly List<ItemEffectModel> pendingDisplayEffectList = [];
     [NotCopied] readonly ObservableList<ItemEffectModel> currentEffectList = [];
     [NotCopied] readonly ItemEffectModelWrapper currentDisplayEffect = new();
@@ -84,7 +86,11 @@ public sealed class ItemEffectManager : BindableComponent
             if (template == null || !itemTemplateDictionary.TryAdd(template.Name, template)) continue;
             var effect = CreateInstance(template);
             if (effect != null) Free(template.Name).Add(effect);
+            // Every effect's lists stand before the drive: the first sprint or shield of a run makes none mid-fight.
+            Running(template.Name);
         }
+        foreach (var list in itemEffectContainer.Values) list.Capacity = Math.Max(list.Capacity, EffectsOfANameAtOnce);
+        foreach (var list in nameDictionary.Values) list.Capacity = Math.Max(list.Capacity, EffectsOfANameAtOnce);
     }
 
     List<BaseEffect> Free(string name)

@@ -139,3 +139,6 @@ public static class AdvertisementHelper
         tables = null;
     }
 }
+
+/// <summary>The banner's place in a scene: it does nothing itself, the screens' request bits show and hide the banner.</summary>
+public sealed class BannerController : Component;

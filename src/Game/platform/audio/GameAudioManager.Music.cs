@@ -145,6 +145,19 @@ public sealed partial class GameAudioManager
         end?.Invoke();
     }
 
+    /// <summary>
+    /// Rise and fall: the sound fades in to the loudest, holds for game seconds and fades out to silence, then stops
+    /// at its start. No operation of the manager starts it; it is kept for sounds that swell and pass.
+    /// </summary>
+    internal IEnumerator XInOut(AudioSource source, float inDuration, float outDuration, float waitTime)
+    {
+        yield return XIn(source, inDuration, null);
+        yield return new WaitSeconds(waitTime);
+        yield return XOut(source, outDuration, null);
+        // The fade out leaves a stopped sound at the loudest for its next play; this one ends in silence.
+        source.Volume = 0f;
+    }
+
     IEnumerator XFadeOutIn(AudioSource source, float inDuration, float outDuration, float waitTime, float minVolume)
     {
         var from = source.Volume;

@@ -70,6 +70,14 @@ public sealed class CameraEffectManager : Component
 
     protected override void Start()
     {
+        // Each screen effect is shown once while the scene loads, off as it is: an effect makes its room when it is
+        // first shown, and the first sprint's speed lines would make theirs in the middle of a drive.
+        foreach (var p in screenEffects)
+        {
+            if (p == null || p.SceneObject.ActiveSelf) continue;
+            p.SceneObject.SetActive(true);
+            p.SceneObject.SetActive(false);
+        }
         if (cameraPivot == null) return;
         origianalPosition = cameraPivot.LocalPosition;
         originalRotation = cameraPivot.LocalRotation;

@@ -11,7 +11,7 @@ namespace Lanefire.Run;
 /// Everything vertical and every tilt of the car's body: keeps it on the ground found below, leans it with the
 /// steering, and flies it off ramps and bounces it on landing.
 /// </summary>
-public sealed class CarVisualDynamicController : Component
+public sealed partial class CarVisualDynamicController : Component
 {
     public const string NomalState = "NomalState";
     public const string OnSlopeState = "OnSlopeState";

@@ -70,7 +70,7 @@ public sealed partial class PlayerController
         return true;
     }
 
-    bool InSprintPowerUp => itemEffectManager?.CheckEffectActived("InvincibleSpeedUp") == true;
+    bool InSprintPowerUp => itemEffectManager?.CheckEffectActived(EffectNameConfig.InvincibleSpeedUp) == true;
 
     /// <summary>A live enemy car rammed aside costs its collision damage; answers whether hit points were taken.</summary>
     /// <remarks>The ram's own args name this car as the sender: the damage is put down to the car rammed.</remarks>

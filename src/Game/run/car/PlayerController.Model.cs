@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Lanefire.Data;
 using Lanefire.Engine;
@@ -58,7 +59,35 @@ public sealed partial class PlayerController
         visualDynamicBody ??= customModelConfig.carVisualDynamicBody;
         // The stand-in drawn on the car itself gives way to the body.
         if (GetComponent<MeshRenderer>() is { } standIn) standIn.Enabled = false;
+        LayShadowOnRoad(model);
         if (customModelConfig.bulletLauncherController != null) RetireStandInRig(model);
+    }
+
+    // The body dynamics pitch the car itself: a shadow under it would pitch off the road with it, and take that
+    // tilt as its own when it is shown again after a jump. It lies beside the car and follows it instead.
+    void LayShadowOnRoad(SceneObject model)
+    {
+        if (customModelConfig?.carShadow?.GetComponent<CarShadowMovementControl>() is not { } follower) return;
+        follower.followedTrans ??= model.Transform;
+        follower.Transform.SetParent(Transform.Parent, true);
+        follower.DoCopyPosition();
+    }
+
+    /// <summary>The name of the body's merged mesh.</summary>
+    public const string CombinedMeshName = "MC_combineMesh";
+
+    /// <summary>
+    /// A frame after the start, once the weapons are on: the body's meshes of its paint's shader become one mesh, and
+    /// the weapons' moving pieces of the main weapon's shader one skinned mesh, so the car costs a draw or two.
+    /// </summary>
+    IEnumerator CombineMesh()
+    {
+        yield return null;
+        if (customModelConfig is not { } config) yield break;
+        if (config.carBodyNode != null && config.appearanceRenderer?.SharedMaterial?.Shader is { } body)
+            CombineController.CombineMeshMaterial(config.carBodyNode, body, CombinedMeshName);
+        if (MainLauncher?.AppearanceRenderer()?.SharedMaterial?.Shader is { } weapons)
+            CombineController.CombineSkinMeshMaterial(config.Transform, weapons);
     }
 
     /// <summary>The main weapon's model, once the director has mounted it.</summary>

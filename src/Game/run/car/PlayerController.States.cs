@@ -147,7 +147,7 @@ public sealed partial class PlayerController
             };
             OnPlayerRevived?.Invoke();
             SetAttributeHp((int)MaxHp);
-            itemEffectManager?.AddEffect("ReviveInvincibleEffect", EffectDisplayType.FixableProp);
+            itemEffectManager?.AddEffect(EffectNameConfig.ReviveInvincibleEffect, EffectDisplayType.FixableProp);
             InputControl.Current?.RemoveInputBlockState(InputBlock.Revive);
         };
 

@@ -218,7 +218,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     public SceneObject OwnerObj => SceneObject;
     public Vector3 MoveDirection => Transform.Forward;
     public CarType CarType => CarType.PlayerCar;
-    public SceneObject? CarShadow => null;
+    public SceneObject? CarShadow => customModelConfig?.carShadow;
     public Transform? VisualDynamicBody => visualBody;
     public bool CarDynamicAvailable => InMovingState;
     public float HorizontalVelocity => MoveSpeed;
@@ -358,6 +358,7 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
         SetVariantState(false);
         FodderSpawnerUtility.RegisterCreater(this);
         InitSteering();
+        StartRoutine(CombineMesh());
         ReadSubLevel();
         started = true;
     }

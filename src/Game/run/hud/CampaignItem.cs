@@ -6,7 +6,7 @@ namespace Lanefire.Run;
 
 /// <summary>
 /// The road pickup of the collect mission: it shows the drop model the running mission asks for (its first variant when
-/// no mission is shown) and counts toward the mission when picked up.
+/// no mission is shown), counts toward the mission when picked up and flies to the mission's counter on the HUD.
 /// </summary>
 public sealed class CampaignItem : CollectableItem
 {
@@ -29,10 +29,11 @@ public sealed class CampaignItem : CollectableItem
         }
     }
 
+    /// <summary>Counted for the run and the mission, then flown to the mission's counter (put away when there is none).</summary>
     public override void CollectionAction()
     {
         if (RunHud.Current is { } hud) hud.CollectTaskDropItem += 1;
         RunStatistics.Current?.AddKPIData(1, KPIType.DropCollectCount);
-        Kill();
+        DoSplineMove();
     }
 }

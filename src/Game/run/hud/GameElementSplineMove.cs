@@ -114,6 +114,9 @@ public sealed class GameElementSplineMove : Component
             return;
         }
         var mover = Mover(moveItem.SceneObject);
+        // From here the item is the flight's: the road's distance recycling would put it away mid-air, as flights are
+        // drawn over the road's start, and the count of flights under way would never come down.
+        GameElementController.Current?.roadElementList.Remove(moveItem.SceneObject);
         mover.mainCamera = mainCamera;
         mover.xAxisCurve = RandomCurve();
         mover.moveInFxCamera = false;

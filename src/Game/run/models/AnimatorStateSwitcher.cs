@@ -16,17 +16,34 @@ public class AnimatorStateSwitcher : Component
 
     [NotCopied] float currentDuring;
     [NotCopied] float timer;
+    // A look's own draws: a fidget on the screen must not shift the run's random stream, or a talking box over the
+    // road would change which cars come and what they drop.
+    [NotCopied] Random? looks;
 
     public float CurrentDuring => currentDuring;
 
-    protected override void Start() => currentDuring = RandomUtility.Range(during.X, during.Y);
+    protected override void Start()
+    {
+        looks = new Random(StableSeed(SceneObject.Name + "/" + stateTrigger));
+        currentDuring = Next();
+    }
+
+    float Next() => during.X + (float)(looks ?? new Random(0)).NextDouble() * (during.Y - during.X);
+
+    // FNV-1a over the name: the same seed on every run, unlike a string's own hash.
+    static int StableSeed(string s)
+    {
+        var h = 2166136261u;
+        foreach (var c in s) h = (h ^ c) * 16777619u;
+        return unchecked((int)h);
+    }
 
     protected override void Update()
     {
         if (timer >= currentDuring)
         {
             animator?.SetTrigger(stateTrigger);
-            currentDuring = RandomUtility.Range(during.X, during.Y);
+            currentDuring = Next();
             timer = 0f;
         }
         timer += Time.DeltaTime;

@@ -54,11 +54,11 @@ public sealed class CampaignElementPoint : GameElementPoint
 {
     public SceneObject? nonCampaignReplaceTemplate;
 
-    static readonly HostSlot<Func<bool>> hasCollectMissionSlot = new(static () => static () => false);
-    /// <summary>The in-run mission list does not exist yet, so the run never has a collect mission here.</summary>
-    public static Func<bool> HasCollectMission { get => hasCollectMissionSlot.Value; set => hasCollectMissionSlot.Value = value; }
+    /// <summary>Whether the run shows a real collect mission: the HUD root's in-run mission list holds one.</summary>
+    public static bool HasCollectMission =>
+        GameGUIInstance.Instance?.inGameMissionViewModel?.TryGetCollectDropModel(out _) == true;
 
-    public override SceneObject? GetValidTemplate() => HasCollectMission() ? template : nonCampaignReplaceTemplate;
+    public override SceneObject? GetValidTemplate() => HasCollectMission ? template : nonCampaignReplaceTemplate;
 }
 
 /// <summary>A point whose object needs the level-experience package.</summary>

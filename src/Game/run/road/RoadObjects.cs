@@ -238,8 +238,14 @@ public sealed class AutoRecycleObjectByDistance : Component
 {
     public float recyleDistanceToPlayer = 20;
 
+    [NotCopied] SplineMoveItem? flight;
+
+    protected override void OnCreate() => flight = GetComponent<SplineMoveItem>();
+
     protected override void Update()
     {
+        // A pick-up flying to the HUD is drawn over the road's start, far behind the car: the flight puts it away.
+        if (flight != null && flight.IsMoving) return;
         var car = PlayerController.Current;
         if (car != null && car.Transform.Position.Z - Transform.Position.Z <= recyleDistanceToPlayer) return;
         var spawner = GameElementController.Current;

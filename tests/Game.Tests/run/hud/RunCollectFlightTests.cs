@@ -28,6 +28,7 @@ public sealed class RunCollectFlightTests : RunSceneFixture
     [Theory]
     [InlineData(DropTemplates.Ruble, "Gold")]
     [InlineData(DropTemplates.Diamond, "Diamond")]
+    [InlineData(DropTemplates.Exp, "Exp")]
     public void A_picked_up_coin_flies_to_its_counter_then_goes_back(string template, string counter)
     {
         ChooseLevel(101, StartLevelType.Normal);
@@ -37,7 +38,7 @@ public sealed class RunCollectFlightTests : RunSceneFixture
         var icon = GameHud.CounterIcon(canvas, counter);
         Assert.NotNull(icon);
         var fly = GameElementSplineMove.Instance!;
-        Assert.Same(icon, fly.GetCollectItemFlyPoint(template == DropTemplates.Diamond ? GameElementSplineMoveItemType.Diamond : GameElementSplineMoveItemType.Ruble));
+        Assert.Same(icon, fly.GetCollectItemFlyPoint(host.Templates.Get(template)!.GetComponent<CoinItem>()!.splineMoveType));
 
         var coin = DropAheadOfCar(template);
         host.Step();
@@ -61,5 +62,38 @@ public sealed class RunCollectFlightTests : RunSceneFixture
         Assert.True(host.StepUntil(() => !mover.IsMoving, 30), "it lands");
         Assert.False(coin.SceneObject.ActiveSelf, "back in the pool on arrival");
         Assert.Equal(0, fly.currentSplineMoveItemCount);
+    }
+
+    [Fact]
+    public void A_coin_picked_up_far_down_the_road_flies_all_the_way_to_its_counter()
+    {
+        ChooseLevel(101, StartLevelType.Normal);
+        holdEnemyFire = true;
+        LoadRunScene();
+        // Flights are drawn before the trail camera over the road's start; the car is by now far from there, and the
+        // road's distance recycling must leave the flying coin alone.
+        Drive(150);
+        var coin = DropAheadOfCar(DropTemplates.Ruble);
+        host.Step();
+        var fly = GameElementSplineMove.Instance!;
+        coin.Collect();
+        var underWay = fly.currentSplineMoveItemCount;
+        var mover = coin.GetComponent<SplineMoveItem>()!;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            host.Step();
+            Assert.True(coin.SceneObject.ActiveSelf, "still flying at frame " + frame);
+        }
+        var landed = 0;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (!mover.IsMoving) return true;
+            landed = fly.currentSplineMoveItemCount;
+            return false;
+        }, 60), "it lands");
+        Assert.False(coin.SceneObject.ActiveSelf);
+        // Its landing takes it off the flights under way, counted in the frame before (the road's own coins fly too).
+        Assert.Equal(landed - 1, fly.currentSplineMoveItemCount);
+        Assert.True(underWay >= 1);
     }
 }

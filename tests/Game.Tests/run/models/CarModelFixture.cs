@@ -53,8 +53,8 @@ public abstract class CarModelFixture : HostFixture
             var o = new SceneObject(name);
             var r = o.AddComponent<MeshRenderer>();
             var look = o.AddComponent<WeaponCustomManager>();
-            look.renderers = [r];
-            look.colorMaterials = [new Material("Green", Color.Green), new Material("Blue", Color.Blue), new Material("Purple", Color.Red)];
+            look.targetRenderers = [r];
+            look.colorItems = [new Material("Green", Color.Green), new Material("Blue", Color.Blue), new Material("Purple", Color.Red)];
             return o;
         });
     }

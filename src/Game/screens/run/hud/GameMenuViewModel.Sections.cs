@@ -30,6 +30,8 @@ public sealed partial class GameMenuViewModel
     [BoundProperty(PrivateSet = true), NotCopied] float playerHpRatio = 1;
     [NotCopied] Action<bool>? chooseCallBack;
     [NotCopied] bool lowLevelCar;
+    /// <summary>The place in the car table the sub-level asks of the car, as text; set only when the car is too low.</summary>
+    [BoundProperty(PrivateSet = true), NotCopied] string? curLevelRequireCarName;
     [NotCopied] bool curLevelMasterIsMine;
     [NotCopied] bool firstLevelNomalGame;
     [NotCopied] ICommand? enterChallengeKingCommand;
@@ -64,6 +66,7 @@ public sealed partial class GameMenuViewModel
             && state.LevelStates.TryGetValue(curLevelData.LevelID, out var levelState))
             curLevelMasterIsMine = levelState.AttackByPlayer;
         lowLevelCar = IsLowLevelCar();
+        if (lowLevelCar) CurLevelRequireCarName = subLevelData!.NeedCharacterLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // The selected car's place in the character table is its level; a car not in the table counts as the last.

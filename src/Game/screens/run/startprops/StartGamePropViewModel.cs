@@ -20,7 +20,7 @@ public sealed partial class StartGamePropViewModel : BindableComponent, IStartPo
     /// <summary>Effect names by the power-up row's attribute.</summary>
     static readonly Dictionary<string, string> effectByAttribute = new(StringComparer.Ordinal)
     {
-        ["GameStartProp_InvincibleSprint"] = "InvincibleSpeedUp",
+        ["GameStartProp_InvincibleSprint"] = EffectNameConfig.InvincibleSpeedUp,
         ["GameStartProp_DoubleRuble"] = "DoubleRubleEffect",
         ["GameStartProp_ScoreDouble"] = "DoubleScoreEffect",
         ["GameStartProp_ExperienceDouble"] = "DoubleExperienceEffect",

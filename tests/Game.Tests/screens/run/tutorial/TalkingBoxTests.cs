@@ -173,4 +173,24 @@ public sealed class TalkingBoxTests : TutorialFixture
         // The second step opens the box again at once, so its close is not completed.
         Assert.Contains("=======3 AnimDo_SpeakTrigger", lines.Skip(6));
     }
+
+    [Fact]
+    public void A_box_waiting_for_the_player_over_a_running_game_has_its_speaker_shift_now_and_then()
+    {
+        BootWithBox("Keep the road.", pause: false);
+        ShowFirstStep();
+        var speaker = box.speakerAnimator!;
+        var fidget = speaker.SceneObject.GetComponent<Lanefire.Run.AnimatorStateSwitcher>()!;
+        Assert.Equal(TutorialAnimators.FidgetTrigger, fidget.stateTrigger);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            host.Step();
+            seen.Add(speaker.GetCurrentStateInfo(0).Name);
+        }
+        Assert.Contains(TutorialAnimators.FidgetTrigger, seen);
+        // Every shift ends back at rest with the box still open.
+        host.StepSeconds(0.6f);
+        Assert.True(speaker.GetCurrentStateInfo(0).IsTag(TutorialCombineAnimator.OpenedTag));
+    }
 }
