@@ -56,34 +56,53 @@ public static class AdvertBoxes
     }
 
     /// <summary>A row of reward cards, one per model of the bound list.</summary>
-    internal static Node RewardRow(string name, UiRect rect, string collection) => new(name)
+    /// <param name="flies">Each reward's icons fly to its target when its fly event fires.</param>
+    internal static Node RewardRow(string name, UiRect rect, string collection, bool flies = false)
     {
-        Rect = rect,
-        Parts =
+        var reward = new Node("Reward")
         {
-            new Part<HorizontalLayoutGroup>(h =>
+            Active = false,
+            Rect = UiRect.Center(120, 150),
+            Parts = { new ItemContextOf<RewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
+            Children =
             {
-                h.spacing = 16;
-                h.childAlignment = TextAnchor.MiddleCenter;
-                h.childControlWidth = h.childControlHeight = false;
-                h.childForceExpandWidth = h.childForceExpandHeight = false;
-            }),
-        },
-        Children =
-        {
-            new Node("Reward")
-            {
-                Active = false,
-                Rect = UiRect.Center(120, 150),
-                Parts = { new ItemContextOf<RewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
-                Children =
-                {
-                    Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
-                    Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading),
-                },
+                Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
+                Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading),
             },
+        };
+        if (flies) reward.Binders.Add(Flies());
+        return new Node(name)
+        {
+            Rect = rect,
+            Parts =
+            {
+                new Part<HorizontalLayoutGroup>(h =>
+                {
+                    h.spacing = 16;
+                    h.childAlignment = TextAnchor.MiddleCenter;
+                    h.childControlWidth = h.childControlHeight = false;
+                    h.childForceExpandWidth = h.childForceExpandHeight = false;
+                }),
+            },
+            Children = { reward },
+            Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
+        };
+    }
+
+    // A reward's icons, in its own picture, to where the model says it goes.
+    static Part Flies() => new Binder<UIFlyItemBinder>
+    {
+        Setup = b =>
+        {
+            b.sourcePath = nameof(RewardItemModel.FlyEvent);
+            b.targetTypePath = nameof(RewardItemModel.FlyTargetType);
+            b.iconNamePath = nameof(RewardItemModel.IconName);
+            b.minNumber = 2;
+            b.maxNumber = 3;
+            b.holdSpan = 0.08f;
+            b.positionRange = 20;
+            b.moveSpeed = 900;
         },
-        Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
     };
 
     static Node AdShopMessageBox() => Framed(ScreenPanelsContainer.AdShopMessageBox, 500, 520, new Node("Content")

@@ -11,6 +11,7 @@ using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
+using Lanefire.State;
 
 namespace Lanefire.Content.Screens;
 
@@ -24,7 +25,6 @@ public static class MainMenuHub
     public const string HeadPanel = LevelViewModel.HeadPanel;
     const float ButtonSize = 72, ColumnStep = 80, ColumnTop = 164, ColumnHeight = 5 * ColumnStep;
     const float MapHeight = 300, MapBottom = 118, PageWidth = 512;
-    const float CellWidth = 90, CellHeight = 92;
 
     /// <summary>The hub's widgets, a child of the main menu panel over its top bar.</summary>
     public static Node Hub() => new("Hub")
@@ -183,6 +183,33 @@ public static class MainMenuHub
         var models = ViewModels().Build();
         managers.GetComponent<InstanceManager>()!.mainMenu = models.GetComponent<MainMenuViewModel>();
         Wire(canvas.Transform.Find(ScreenPanelsContainer.MainMenu)!, models.GetComponent<LevelViewModel>()!);
+        WireLevelMap(canvas, models.GetComponent<LevelViewModel>()!);
+    }
+
+    /// <summary>
+    /// The map's animations to the main menu panel's animator, each level's sub-level layout to the page the list
+    /// repeats, and the reward flights to the top bar's counters.
+    /// </summary>
+    public static void WireLevelMap(SceneObject canvas, LevelViewModel map)
+    {
+        var mainMenu = canvas.Transform.Find(ScreenPanelsContainer.MainMenu)!;
+        map.mainMenuAnimator = mainMenu.SceneObject.GetComponent<Animator>();
+        var templates = mainMenu.Find("Hub/LevelMap/MapTemplates")!;
+        var page = mainMenu.Find("Hub/LevelMap/Pages/Content/Level")!.SceneObject.GetComponent<SubLevelMapCanvasController>()!;
+        page.layouts = SubLevelMap.Layouts(Data.GameDataSet.Instance,
+            templates.Find(SubLevelMap.NodeTemplate)!.SceneObject, templates.Find(SubLevelMap.LineTemplate)!.SceneObject);
+        var flights = canvas.Transform.Find("MenuFlights")!;
+        var manager = flights.SceneObject.GetComponent<Run.UIItemFlyManager>()!;
+        var icon = flights.Find("Templates/Icon")!.SceneObject;
+        Run.UIItemFlyManager.RewardTargetConfig Target(Run.UIItemFlyManager.TargetType type, Transform? at) =>
+            new() { type = type, targetTransform = at, flyItemTemplate = icon };
+        manager.flyItemParent = flights;
+        manager.rewardTarget =
+        [
+            Target(Run.UIItemFlyManager.TargetType.TopMenuGold, mainMenu.Find("TopBar/Gold/Icon")),
+            Target(Run.UIItemFlyManager.TargetType.TopMenuDiamond, mainMenu.Find("TopBar/Diamond/Icon")),
+            Target(Run.UIItemFlyManager.TargetType.RightUpOut, flights.Find("RightUpOut")),
+        ];
     }
 
     /// <summary>Wires the flight to the top bar's heart and the start button, and the map to its pages, once the main menu stands.</summary>
@@ -241,7 +268,8 @@ public static class MainMenuHub
             ArrowButton("LevelRightScroll", new Vector2(1, 0.5f), -2, ShellIcons.ArrowRight, ButtonConfig.None),
             new Node("BossButton")
             {
-                Rect = UiRect.Anchored(Vector2.One, 130, 150, -14, -12),
+                // Over the page's boss, clear of the sub-level map below it.
+                Rect = UiRect.Anchored(Vector2.One, 130, 122, -14, -12),
                 Parts =
                 {
                     new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(),
@@ -259,7 +287,63 @@ public static class MainMenuHub
                     BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, TextAnchor.MiddleRight),
                 },
             },
+            SubLevelMap.Templates(),
+            BestPosition(),
+            UnlockGlow(),
+            // While an unlock plays the map holds still.
+            new Node("MapLock")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) } },
+                Binders = { Shown(nameof(LevelViewModel.LockMainMenuMap)) },
+            },
+            BossBubble(),
         },
+    };
+
+    // A gold frame round the pages while a level's lock breaks.
+    static Node UnlockGlow()
+    {
+        const float edge = 5;
+        Node Bar(string name, UiRect rect) => new(name) { Rect = rect, Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Gold, RaycastTarget = false } } };
+        return new Node("UnlockGlow")
+        {
+            Rect = UiRect.Fill(4, 44, 4, 4),
+            Children =
+            {
+                Bar("Top", UiRect.Top(edge)), Bar("Bottom", UiRect.Bottom(edge)),
+                Bar("Left", UiRect.Stretch(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(edge, 0))),
+                Bar("Right", UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-edge, 0), Vector2.Zero)),
+            },
+            Binders = { Shown(nameof(LevelViewModel.ShowUnlockTrigger)) },
+        };
+    }
+
+    // Above the map's corner: the furthest sub-level reached, which moves on after a newly finished one.
+    static Node BestPosition() => new("BestPosition")
+    {
+        Rect = UiRect.Anchored(new Vector2(0, 1), 132, 40, 16, 34),
+        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White), Unscaled(LevelMapAnimators.BestPosition()) },
+        Children =
+        {
+            Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 8, 0), ShellIcons.Star),
+            BoundText("Text", UiRect.Fill(42, 2, 8, 2), nameof(LevelViewModel.BestScoreLevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
+        },
+        Binders =
+        {
+            Fires(nameof(LevelViewModel.HideBestScoreTrigger), LevelMapAnimators.Hide),
+            Fires(nameof(LevelViewModel.RefreshBestScoreTrigger), LevelMapAnimators.Refresh),
+            Fires(nameof(LevelViewModel.ShowBestScoreTrigger), LevelMapAnimators.Show),
+        },
+    };
+
+    // The selected level's boss speaks from above the map's corner while the dialogue shows.
+    static Node BossBubble() => new("BossBubble")
+    {
+        Rect = UiRect.Anchored(Vector2.One, 250, 66, -118, 62),
+        Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White), Unscaled(LevelMapAnimators.Bubble()) },
+        Children = { BoundText("Words", UiRect.Fill(12, 6, 12, 6), "SelectLevelModel.BossSlogan", Widgets.Styles.Body) },
+        Binders = { Shown(nameof(LevelViewModel.ShowingDialogue)), Fires(nameof(LevelViewModel.ShowBossDialogueTrigger), LevelMapAnimators.Show) },
     };
 
     static Node ArrowButton(string name, Vector2 anchor, float x, string icon, ButtonConfig step)
@@ -295,7 +379,19 @@ public static class MainMenuHub
     {
         Active = false,
         Rect = UiRect.Center(PageWidth, MapHeight - 56),
-        Parts = { new ItemContextOf<LevelItemModel>() },
+        Parts =
+        {
+            new ItemContextOf<LevelItemModel>(),
+            // The page's level comes with its model: the controller gives the printer that level's layout.
+            new Part<SubLevelMapCanvasController>
+            {
+                Link = (c, n) =>
+                {
+                    c.canvasPrinter = n.Get<CanvasPrinter>("SubLevelMap");
+                    n.Get<SubLevelMapTargetNode>("SubLevelMap")!.controller = c;
+                },
+            },
+        },
         Children =
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
@@ -316,106 +412,102 @@ public static class MainMenuHub
                         Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
+                    ClearedStamp(),
                 },
             },
-            SubLevelRow(),
-            new Node("Lock")
-            {
-                Rect = UiRect.Fill(28, 0, 28, 0),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) } },
-                Children = { Icon("Lock", UiRect.Center(72, 72, 0, 10), "Icon_Lock") },
-                Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
-            },
+            SubLevelMap.View(UiRect.Bottom(SubLevelMap.Height, 36, 4)),
+            PageLock(),
         },
     };
 
-    static Node SubLevelRow() => new("SubLevels")
+    // What the map last showed of the level: a page stays shut, and its boss unbeaten, until the map has played it.
+    static Binder<IntSelector> WhileShown(LevelUnlockState state) => new(nameof(LevelItemModel.UnlockStateOnShow))
     {
-        Rect = UiRect.Bottom(CellHeight, 28, 4),
-        Parts =
-        {
-            new Part<HorizontalLayoutGroup>(h =>
-            {
-                h.spacing = 8;
-                h.childAlignment = TextAnchor.MiddleCenter;
-                h.childControlWidth = h.childControlHeight = false;
-                h.childForceExpandWidth = h.childForceExpandHeight = false;
-            }),
-        },
-        Children = { SubLevelCell() },
-        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(LevelItemModel.SubLevelModelList), Link = (b, n) => b.viewTemplate = n.Node("SubLevel") } },
+        Setup = s => s.testFunction = TestFunction.Equal,
+        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)state, targets = [n.Self] }],
     };
 
-    // A sub-level: its number, the score to beat and the hearts it costs; the selected one framed, a locked one shut.
-    static Node SubLevelCell() => new("SubLevel")
+    static Part Unscaled(AnimatorController controller) => new Part<Animator>(a =>
     {
-        Active = false,
-        Rect = UiRect.Center(CellWidth, CellHeight),
+        a.Controller = controller;
+        a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+    });
+
+    static Binder<AnimatorBinder> Fires(string path, string parameter) => new(path)
+    {
+        Setup = b =>
+        {
+            b.parameterType = AnimatorParameterBinder.ParameterType.Trigger;
+            b.parameterName = parameter;
+        },
+    };
+
+    // Over a locked page: a shade with a lock, which shakes, breaks and fades when the level is newly unlocked.
+    static Node PageLock() => new("Lock")
+    {
+        Rect = UiRect.Fill(28, 0, 28, 0),
         Parts =
         {
-            new ItemContextOf<SubLevelItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White),
-            new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
+            new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) },
+            new Part<CanvasGroup>(),
+            Unscaled(LevelMapAnimators.PageLock()),
         },
         Children =
         {
-            new Node("Selected")
+            Icon(LevelMapAnimators.LockIcon, UiRect.Center(72, 72, 0, 10), "Icon_Lock"),
+            new Node("Sparks")
             {
-                Rect = UiRect.Fill(-4, -4, -4, -4),
-                Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.9f) } },
-                Binders = { Shown(nameof(SubLevelItemModel.IsSelected)) },
-            },
-            BoundText("Number", UiRect.Top(30, 4, 4), nameof(SubLevelItemModel.LevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
-            new Node("Score")
-            {
-                Rect = UiRect.Top(26, 4, 34),
-                Children =
+                Rect = UiRect.Center(10, 10, 0, 10),
+                Parts =
                 {
-                    Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }),
+                    new Part<ParticleSystem>(p =>
+                    {
+                        p.PlayOnAwake = false;
+                        p.Looping = false;
+                        p.Duration = 0.6f;
+                        p.StartLifetime = 0.7f;
+                        p.StartSpeed = 160f;
+                        p.StartSize = 10f;
+                        p.StartColor = Palette.Gold;
+                        p.UseUnscaledTime = true;
+                    }),
                 },
-            },
-            new Node("Cost")
-            {
-                Rect = UiRect.Bottom(24, 6, 4),
-                Children =
-                {
-                    Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
-                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, TextAnchor.MiddleLeft),
-                },
-            },
-            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 26, 26, -3, -3), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
-            new Node("Lock")
-            {
-                Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.75f) } },
-                Children = { Icon("Lock", UiRect.Center(40, 40), "Icon_Lock") },
                 Binders =
                 {
-                    new Binder<MultiConditionBinder>
+                    new Binder<ParticlePlayBinder>
                     {
-                        Link = (m, n) =>
-                        {
-                            m.type = MultiConditionBinder.CompositeType.Or;
-                            m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
-                            m.inverseTargets = [n.Self];
-                        },
+                        Setup = b => b.sourcePath = nameof(LevelItemModel.IsPlayUnlockFx),
+                        Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>(),
                     },
                 },
             },
         },
-        Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
+        Binders = { WhileShown(LevelUnlockState.Lock), Fires(nameof(LevelItemModel.IsPlayUnlock), LevelMapAnimators.Unlock) },
+    };
+
+    // On the boss's portrait once the map has shown the boss beaten.
+    static Node ClearedStamp() => new("Cleared")
+    {
+        Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 116, 38, 0, -8),
+        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White), new Part<CanvasGroup>(), Unscaled(LevelMapAnimators.Stamp()) },
+        Children = { ShellScenes.Label("Text", UiRect.Fill(6, 2, 6, 2), "Level_Cleared", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
+        Binders = { WhileShown(LevelUnlockState.Finish) },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
-    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode()];
+    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode(), .. LevelMapBoxes()];
 
-    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox];
+    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox, ScreenPanelsContainer.BattleWinBossRewardMessageBox];
+
+    // The level map's rewards: the beaten boss's box, and the flights of its rewards to the top bar over every box.
+    static IEnumerable<Node> LevelMapBoxes() => [BattleWinBossRewardMessageBox(), MenuFlights()];
 
     public static Node ViewModels() => new("HubViewModels")
     {
         Parts =
         {
             new Part<LevelViewModel>(),
+            new Part<LevelMapViewModel>(),
             new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
         },
     };
@@ -443,7 +535,18 @@ public static class MainMenuHub
                 Rect = UiRect.Top(200, 20, 20),
                 Parts = { new ImagePart { Color = Color.White } },
                 Binders = { new Binder<ImageBinder>("SelectLevelModel.BossBgName", nameof(SpriteNameConverter)) },
-                Children = { BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash") },
+                Children =
+                {
+                    BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash"),
+                    // A level just opened: its name across the top of its boss's box.
+                    new Node("NewLevel")
+                    {
+                        Rect = UiRect.Top(40, 70, 6),
+                        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
+                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelNameFormat", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
+                        Binders = { Shown(nameof(LevelViewModel.NewUnlockBoss)) },
+                    },
+                },
             },
             BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title),
             BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body),
@@ -460,6 +563,76 @@ public static class MainMenuHub
             BackButton(nameof(LevelViewModel.BackMessageBox)),
         },
     });
+
+    // The beaten boss's rewards: its picture on its colour, its badge, and the claim that sends them to the top bar.
+    static Node BattleWinBossRewardMessageBox() => InFrame(ScreenPanelsContainer.BattleWinBossRewardMessageBox, 500, 600, new Node("Content")
+    {
+        Rect = UiRect.Fill(),
+        Parts = { new DataContextOf<LevelViewModel>() },
+        Children =
+        {
+            new Node("Backdrop")
+            {
+                Rect = UiRect.Top(200, 20, 20),
+                Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
+                Binders = { new Binder<ColorBinder>(nameof(LevelViewModel.BattledWinBossStyleColor)) },
+                Children =
+                {
+                    BoundIcon("Splash", UiRect.Fill(60, 0, 60, 0), nameof(LevelViewModel.BattledWinBossSplashName)),
+                    BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 76, 76, 10, -10), nameof(LevelViewModel.BattledWinBossBadge)),
+                },
+            },
+            ShellScenes.Label("Title", UiRect.Top(48, 20, 228), "MessageBoxHint_RewardTitle", Widgets.Styles.Title),
+            BoundText("Boss", UiRect.Top(36, 30, 278), nameof(LevelViewModel.BossTextName), Widgets.Styles.Body),
+            AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 110), nameof(LevelViewModel.BattledWinBossRewards), flies: true),
+            Claim(),
+        },
+    });
+
+    static Node Claim()
+    {
+        var button = ShellScenes.Button("Claim", UiRect.Bottom(70, 130, 24), "Green", "ButtonText_Claim");
+        button.Binders.Add(new Binder<ButtonBinder>(nameof(LevelViewModel.ClaimBossRewardCommand)));
+        return button;
+    }
+
+    // Over every box: the layer the reward icons fly in, the icon each flight copies (showing its reward's picture),
+    // and the corner that box cards leave by.
+    static Node MenuFlights() => new("MenuFlights")
+    {
+        Rect = UiRect.Fill(),
+        Parts =
+        {
+            // Above the band the boxes draw in, so the icons leave the box they fly from.
+            new Part<Canvas>(c =>
+            {
+                c.overrideSorting = true;
+                c.sortingOrder = ShellTemplates.BoxSortingBand * 2;
+            }),
+            new Part<Run.UIItemFlyManager>(),
+        },
+        Children =
+        {
+            new Node("Templates")
+            {
+                Active = false,
+                Rect = UiRect.Fill(),
+                Children =
+                {
+                    new Node("Icon")
+                    {
+                        Rect = UiRect.Center(56, 56),
+                        Parts =
+                        {
+                            new ImagePart { Sprite = ShellIcons.Gold, PreserveAspect = true, RaycastTarget = false },
+                            new Part<Run.UIFlyItem>(f => f.valueConverterName = nameof(SpriteNameConverter)) { Link = (f, n) => f.icon = n.Self.GetComponent<Image>() },
+                        },
+                    },
+                },
+            },
+            new Node("RightUpOut") { Rect = UiRect.Anchored(Vector2.One, 40, 40, 20, 20) },
+        },
+    };
 
     static Node BackButton(string command)
     {

@@ -113,6 +113,19 @@ public sealed class CanvasPrinter : Component
 
     public void Rebuild() => dirtyFlag = true;
 
+    /// <summary>
+    /// Shows another layout: the content takes its size, and at the next refresh the widgets of the old layout's
+    /// sections are released and the new one's placed, each announced as usual.
+    /// </summary>
+    public void SetData(CanvasData layout)
+    {
+        if (ReferenceEquals(data, layout)) return;
+        data = layout;
+        emptyLogged = false;
+        if (initialized && content != null) content.sizeDelta = new Vector2(layout.width, layout.height);
+        dirtyFlag = true;
+    }
+
     public void OnScrollRectChanged(Vector2 position) => dirtyFlag = true;
 
     protected override void LateUpdate()

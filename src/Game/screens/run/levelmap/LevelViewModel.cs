@@ -157,6 +157,7 @@ public sealed partial class LevelViewModel : BindableComponent
         PlayerCharacter.Instance.PropertyChanged -= profileChanged;
         Client.ReplyStartStoryLevelEvent -= startReplied;
         if (rankReplied != null) Client.ReplyGetLevelRankEvent -= rankReplied;
+        StopMapAnimations();
         if (screens != null && SceneObject.IsAlive(screens)) screens.UnregisterStateEvent(ScreenPanelsContainer.MainMenu, enterMainMenu, null);
         ScrollSnap = null;
         if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(ScreenPanelsContainer.BossMessageBox, null, closeHeadPanel);
