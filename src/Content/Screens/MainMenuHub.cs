@@ -198,6 +198,8 @@ public static class MainMenuHub
         var page = mainMenu.Find("Hub/LevelMap/Pages/Content/Level")!.SceneObject.GetComponent<SubLevelMapCanvasController>()!;
         page.layouts = SubLevelMap.Layouts(Data.GameDataSet.Instance,
             templates.Find(SubLevelMap.NodeTemplate)!.SceneObject, templates.Find(SubLevelMap.LineTemplate)!.SceneObject);
+        // Pages turned out of sight keep no sub-level widgets.
+        page.canvasPrinter!.clipView = (RectTransform)mainMenu.Find("Hub/LevelMap/Pages")!;
         var flights = canvas.Transform.Find("MenuFlights")!;
         var manager = flights.SceneObject.GetComponent<Run.UIItemFlyManager>()!;
         var icon = flights.Find("Templates/Icon")!.SceneObject;
