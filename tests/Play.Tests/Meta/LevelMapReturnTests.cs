@@ -323,4 +323,33 @@ public sealed class LevelMapReturnTests : BootedMenuFixture
             first.Amount = kept;
         }
     }
+
+    [Fact]
+    public void The_map_its_sub_level_maps_and_their_widgets_are_freed_with_the_main_menu_they_played_in()
+    {
+        Reached(2, 202);
+        Played(s => s.LevelStates[1].ClaimedBossReward = false);
+        var left = PlayOnce();
+        // The map, six pages' controllers and the widgets of the page in sight.
+        Assert.True(left.Length > 10, left.Length + " tracked");
+        BackToMenu();
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.All(left, weak => Assert.False(weak.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] PlayOnce()
+    {
+        BackToMenu();
+        Assert.True(StepUntil(() => OpenBox == ScreenPanelsContainer.BattleWinBossRewardMessageBox, 2f));
+        Claim();
+        Assert.True(StepUntil(() => !Map.ShowingMainMenuAnim, 4f));
+        var controllers = host!.Scenes.FindAll<SubLevelMapCanvasController>();
+        var widgets = host.Scenes.FindAll<CanvasPrinter>().SelectMany(p => p.Widgets.Select(w => w.transform.SceneObject));
+        return [new(Map), .. controllers.Select(c => new WeakReference(c)), .. widgets.Select(w => new WeakReference(w))];
+    }
 }
