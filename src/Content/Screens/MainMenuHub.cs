@@ -11,7 +11,6 @@ using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
-using Lanefire.State;
 
 namespace Lanefire.Content.Screens;
 
@@ -183,35 +182,7 @@ public static class MainMenuHub
         var models = ViewModels().Build();
         managers.GetComponent<InstanceManager>()!.mainMenu = models.GetComponent<MainMenuViewModel>();
         Wire(canvas.Transform.Find(ScreenPanelsContainer.MainMenu)!, models.GetComponent<LevelViewModel>()!);
-        WireLevelMap(canvas, models.GetComponent<LevelViewModel>()!);
-    }
-
-    /// <summary>
-    /// The map's animations to the main menu panel's animator, each level's sub-level layout to the page the list
-    /// repeats, and the reward flights to the top bar's counters.
-    /// </summary>
-    public static void WireLevelMap(SceneObject canvas, LevelViewModel map)
-    {
-        var mainMenu = canvas.Transform.Find(ScreenPanelsContainer.MainMenu)!;
-        map.mainMenuAnimator = mainMenu.SceneObject.GetComponent<Animator>();
-        var templates = mainMenu.Find("Hub/LevelMap/MapTemplates")!;
-        var page = mainMenu.Find("Hub/LevelMap/Pages/Content/Level")!.SceneObject.GetComponent<SubLevelMapCanvasController>()!;
-        page.layouts = SubLevelMap.Layouts(Data.GameDataSet.Instance,
-            templates.Find(SubLevelMap.NodeTemplate)!.SceneObject, templates.Find(SubLevelMap.LineTemplate)!.SceneObject);
-        // Pages turned out of sight keep no sub-level widgets.
-        page.canvasPrinter!.clipView = (RectTransform)mainMenu.Find("Hub/LevelMap/Pages")!;
-        var flights = canvas.Transform.Find("MenuFlights")!;
-        var manager = flights.SceneObject.GetComponent<Run.UIItemFlyManager>()!;
-        var icon = flights.Find("Templates/Icon")!.SceneObject;
-        Run.UIItemFlyManager.RewardTargetConfig Target(Run.UIItemFlyManager.TargetType type, Transform? at) =>
-            new() { type = type, targetTransform = at, flyItemTemplate = icon };
-        manager.flyItemParent = flights;
-        manager.rewardTarget =
-        [
-            Target(Run.UIItemFlyManager.TargetType.TopMenuGold, mainMenu.Find("TopBar/Gold/Icon")),
-            Target(Run.UIItemFlyManager.TargetType.TopMenuDiamond, mainMenu.Find("TopBar/Diamond/Icon")),
-            Target(Run.UIItemFlyManager.TargetType.RightUpOut, flights.Find("RightUpOut")),
-        ];
+        LevelMapShow.WireLevelMap(canvas, models.GetComponent<LevelViewModel>()!);
     }
 
     /// <summary>Wires the flight to the top bar's heart and the start button, and the map to its pages, once the main menu stands.</summary>
@@ -290,62 +261,11 @@ public static class MainMenuHub
                 },
             },
             SubLevelMap.Templates(),
-            BestPosition(),
-            UnlockGlow(),
-            // While an unlock plays the map holds still.
-            new Node("MapLock")
-            {
-                Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) } },
-                Binders = { Shown(nameof(LevelViewModel.LockMainMenuMap)) },
-            },
-            BossBubble(),
+            LevelMapShow.BestPosition(),
+            LevelMapShow.UnlockGlow(),
+            LevelMapShow.MapLock(),
+            LevelMapShow.BossBubble(),
         },
-    };
-
-    // A gold frame round the pages while a level's lock breaks.
-    static Node UnlockGlow()
-    {
-        const float edge = 5;
-        Node Bar(string name, UiRect rect) => new(name) { Rect = rect, Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Gold, RaycastTarget = false } } };
-        return new Node("UnlockGlow")
-        {
-            Rect = UiRect.Fill(4, 44, 4, 4),
-            Children =
-            {
-                Bar("Top", UiRect.Top(edge)), Bar("Bottom", UiRect.Bottom(edge)),
-                Bar("Left", UiRect.Stretch(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(edge, 0))),
-                Bar("Right", UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-edge, 0), Vector2.Zero)),
-            },
-            Binders = { Shown(nameof(LevelViewModel.ShowUnlockTrigger)) },
-        };
-    }
-
-    // Above the map's corner: the furthest sub-level reached, which moves on after a newly finished one.
-    static Node BestPosition() => new("BestPosition")
-    {
-        Rect = UiRect.Anchored(new Vector2(0, 1), 132, 40, 16, 34),
-        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White), Unscaled(LevelMapAnimators.BestPosition()) },
-        Children =
-        {
-            Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 8, 0), ShellIcons.Star),
-            BoundText("Text", UiRect.Fill(42, 2, 8, 2), nameof(LevelViewModel.BestScoreLevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
-        },
-        Binders =
-        {
-            Fires(nameof(LevelViewModel.HideBestScoreTrigger), LevelMapAnimators.Hide),
-            Fires(nameof(LevelViewModel.RefreshBestScoreTrigger), LevelMapAnimators.Refresh),
-            Fires(nameof(LevelViewModel.ShowBestScoreTrigger), LevelMapAnimators.Show),
-        },
-    };
-
-    // The selected level's boss speaks from above the map's corner while the dialogue shows.
-    static Node BossBubble() => new("BossBubble")
-    {
-        Rect = UiRect.Anchored(Vector2.One, 250, 66, -118, 62),
-        Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White), Unscaled(LevelMapAnimators.Bubble()) },
-        Children = { BoundText("Words", UiRect.Fill(12, 6, 12, 6), "SelectLevelModel.BossSlogan", Widgets.Styles.Body) },
-        Binders = { Shown(nameof(LevelViewModel.ShowingDialogue)), Fires(nameof(LevelViewModel.ShowBossDialogueTrigger), LevelMapAnimators.Show) },
     };
 
     static Node ArrowButton(string name, Vector2 anchor, float x, string icon, ButtonConfig step)
@@ -414,95 +334,18 @@ public static class MainMenuHub
                         Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
-                    ClearedStamp(),
+                    LevelMapShow.ClearedStamp(),
                 },
             },
             SubLevelMap.View(UiRect.Bottom(SubLevelMap.Height, 36, 4)),
-            PageLock(),
+            LevelMapShow.PageLock(),
         },
-    };
-
-    // What the map last showed of the level: a page stays shut, and its boss unbeaten, until the map has played it.
-    static Binder<IntSelector> WhileShown(LevelUnlockState state) => new(nameof(LevelItemModel.UnlockStateOnShow))
-    {
-        Setup = s => s.testFunction = TestFunction.Equal,
-        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)state, targets = [n.Self] }],
-    };
-
-    static Part Unscaled(AnimatorController controller) => new Part<Animator>(a =>
-    {
-        a.Controller = controller;
-        a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-    });
-
-    static Binder<AnimatorBinder> Fires(string path, string parameter) => new(path)
-    {
-        Setup = b =>
-        {
-            b.parameterType = AnimatorParameterBinder.ParameterType.Trigger;
-            b.parameterName = parameter;
-        },
-    };
-
-    // Over a locked page: a shade with a lock, which shakes, breaks and fades when the level is newly unlocked.
-    static Node PageLock() => new("Lock")
-    {
-        Rect = UiRect.Fill(28, 0, 28, 0),
-        Parts =
-        {
-            new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) },
-            new Part<CanvasGroup>(),
-            Unscaled(LevelMapAnimators.PageLock()),
-        },
-        Children =
-        {
-            Icon(LevelMapAnimators.LockIcon, UiRect.Center(72, 72, 0, 10), "Icon_Lock"),
-            new Node("Sparks")
-            {
-                Rect = UiRect.Center(10, 10, 0, 10),
-                Parts =
-                {
-                    new Part<ParticleSystem>(p =>
-                    {
-                        p.PlayOnAwake = false;
-                        p.Looping = false;
-                        p.Duration = 0.6f;
-                        p.StartLifetime = 0.7f;
-                        p.StartSpeed = 160f;
-                        p.StartSize = 10f;
-                        p.StartColor = Palette.Gold;
-                        p.UseUnscaledTime = true;
-                    }),
-                },
-                Binders =
-                {
-                    new Binder<ParticlePlayBinder>
-                    {
-                        Setup = b => b.sourcePath = nameof(LevelItemModel.IsPlayUnlockFx),
-                        Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>(),
-                    },
-                },
-            },
-        },
-        Binders = { WhileShown(LevelUnlockState.Lock), Fires(nameof(LevelItemModel.IsPlayUnlock), LevelMapAnimators.Unlock) },
-    };
-
-    // On the boss's portrait once the map has shown the boss beaten.
-    static Node ClearedStamp() => new("Cleared")
-    {
-        Rect = UiRect.Anchored(new Vector2(0.5f, 0.5f), 116, 38, 0, -8),
-        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White), new Part<CanvasGroup>(), Unscaled(LevelMapAnimators.Stamp()) },
-        Children = { ShellScenes.Label("Text", UiRect.Fill(6, 2, 6, 2), "Level_Cleared", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
-        Binders = { WhileShown(LevelUnlockState.Finish) },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
-    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode(), .. LevelMapBoxes()];
+    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode(), .. LevelMapShow.Boxes()];
 
     public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox, ScreenPanelsContainer.BattleWinBossRewardMessageBox];
-
-    // The level map's rewards: the beaten boss's box, and the flights of its rewards to the top bar over every box.
-    static IEnumerable<Node> LevelMapBoxes() => [BattleWinBossRewardMessageBox(), MenuFlights()];
 
     public static Node ViewModels() => new("HubViewModels")
     {
@@ -565,76 +408,6 @@ public static class MainMenuHub
             BackButton(nameof(LevelViewModel.BackMessageBox)),
         },
     });
-
-    // The beaten boss's rewards: its picture on its colour, its badge, and the claim that sends them to the top bar.
-    static Node BattleWinBossRewardMessageBox() => InFrame(ScreenPanelsContainer.BattleWinBossRewardMessageBox, 500, 600, new Node("Content")
-    {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<LevelViewModel>() },
-        Children =
-        {
-            new Node("Backdrop")
-            {
-                Rect = UiRect.Top(200, 20, 20),
-                Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
-                Binders = { new Binder<ColorBinder>(nameof(LevelViewModel.BattledWinBossStyleColor)) },
-                Children =
-                {
-                    BoundIcon("Splash", UiRect.Fill(60, 0, 60, 0), nameof(LevelViewModel.BattledWinBossSplashName)),
-                    BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 76, 76, 10, -10), nameof(LevelViewModel.BattledWinBossBadge)),
-                },
-            },
-            ShellScenes.Label("Title", UiRect.Top(48, 20, 228), "MessageBoxHint_RewardTitle", Widgets.Styles.Title),
-            BoundText("Boss", UiRect.Top(36, 30, 278), nameof(LevelViewModel.BossTextName), Widgets.Styles.Body),
-            AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 110), nameof(LevelViewModel.BattledWinBossRewards), flies: true),
-            Claim(),
-        },
-    });
-
-    static Node Claim()
-    {
-        var button = ShellScenes.Button("Claim", UiRect.Bottom(70, 130, 24), "Green", "ButtonText_Claim");
-        button.Binders.Add(new Binder<ButtonBinder>(nameof(LevelViewModel.ClaimBossRewardCommand)));
-        return button;
-    }
-
-    // Over every box: the layer the reward icons fly in, the icon each flight copies (showing its reward's picture),
-    // and the corner that box cards leave by.
-    static Node MenuFlights() => new("MenuFlights")
-    {
-        Rect = UiRect.Fill(),
-        Parts =
-        {
-            // Above the band the boxes draw in, so the icons leave the box they fly from.
-            new Part<Canvas>(c =>
-            {
-                c.overrideSorting = true;
-                c.sortingOrder = ShellTemplates.BoxSortingBand * 2;
-            }),
-            new Part<Run.UIItemFlyManager>(),
-        },
-        Children =
-        {
-            new Node("Templates")
-            {
-                Active = false,
-                Rect = UiRect.Fill(),
-                Children =
-                {
-                    new Node("Icon")
-                    {
-                        Rect = UiRect.Center(56, 56),
-                        Parts =
-                        {
-                            new ImagePart { Sprite = ShellIcons.Gold, PreserveAspect = true, RaycastTarget = false },
-                            new Part<Run.UIFlyItem>(f => f.valueConverterName = nameof(SpriteNameConverter)) { Link = (f, n) => f.icon = n.Self.GetComponent<Image>() },
-                        },
-                    },
-                },
-            },
-            new Node("RightUpOut") { Rect = UiRect.Anchored(Vector2.One, 40, 40, 20, 20) },
-        },
-    };
 
     static Node BackButton(string command)
     {

@@ -64,6 +64,7 @@ public class JourneyWindowTests
             player.StartTheFirstRun();
             player.PlayTheFirstRun();
             player.SkipTheSettlementAndGoBack();
+            player.TakeTheStageReward();
             player.SeeTheIntro();
             player.TakeTheGarageLesson();
 

@@ -375,12 +375,12 @@ public sealed partial class LevelViewModel
         Client.ServerService?.ClaimSubLevelReward(row.LevelID);
     }
 
+    // A map left mid-animation gives its input blocks back; the registry, gone with its scene, drops them itself.
     void StopMapAnimations()
     {
         if (bossClaimReplied != null) Client.ReplyClaimLevelBossRewardEvent -= bossClaimReplied;
-        var registry = InstanceManager.Instance;
-        if (registry == null) return;
-        if (menuAnimationRoutine != null) registry.RemoveInputBlockState(InstanceManager.IgnoreTouchType.MainMenuAnimation);
-        if (unlockMapRoutine != null) registry.RemoveInputBlockState(InstanceManager.IgnoreTouchType.MainMenuMapAnim);
+        if (!SceneObject.IsAlive(registryAtCreate)) return;
+        if (menuAnimationRoutine != null) registryAtCreate!.RemoveInputBlockState(InstanceManager.IgnoreTouchType.MainMenuAnimation);
+        if (unlockMapRoutine != null) registryAtCreate!.RemoveInputBlockState(InstanceManager.IgnoreTouchType.MainMenuMapAnim);
     }
 }
