@@ -25,11 +25,7 @@ public sealed class MainMenuHubBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        if (!File.Exists(Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "Local", "NewUserData.json")))
-        {
-            report.Line("No game content beside the benchmark.");
-            return;
-        }
+        if (!MenuService.HasContent(report)) return;
         HubViewModels(report);
         BackFromTheFirstBoss(report);
     }
@@ -39,20 +35,8 @@ public sealed class MainMenuHubBench : IBenchmark
         var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost();
-        RunLevel.EnsureTables();
-        var client = ClientService.CreateForTests();
-        var service = new LocalServerService(new ServiceDependencies { Tables = () => GameDataSet.Instance });
-        NetworkCore.Instance.Init();
-        var server = new LocalServer(service, client);
-        server.Init();
-        service.BeginGame();
-        PlayerCharacter.Instance.Attach(client, GameDataSet.Instance);
-        GameStateManager.Instance.Attach(client, GameDataSet.Instance);
-        BagManager.Instance.Attach(client, GameDataSet.Instance);
-        client.ServerService!.GetPlayerData();
-        client.ServerService.GetStateData();
-        client.ServerService.GetInventoryData();
-        server.Update();
+        using var menu = new MenuService();
+        var (client, server) = (menu.Client, menu.Server);
 
         MainMenuViewModel? hub = null;
         LevelViewModel? map = null;
@@ -102,9 +86,6 @@ public sealed class MainMenuHubBench : IBenchmark
         host.StepSeconds(5.5f);
         if (hub.FailedBossShowing) throw new InvalidOperationException("the hub's frame did not run");
 
-        BagManager.Instance.Detach();
-        GameStateManager.Instance.Detach();
-        PlayerCharacter.Instance.Detach();
         Log.ConsoleEnabled = console;
     }
 

@@ -107,6 +107,7 @@ public sealed class RaylibHost : EngineHost
     /// <summary>One frame on the given delta: input, simulation, drawing, end of frame.</summary>
     public void RunOneFrame(float delta)
     {
+        using var running = Running();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         FeedInput();
         SimulateFrame(delta);

@@ -1,2 +1,2 @@
-// The engine host and the game's singletons are process-wide: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each engine host keeps its own state (HostSlot): test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

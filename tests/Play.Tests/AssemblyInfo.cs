@@ -1,2 +1,3 @@
-// The engine host and the game's singletons are process-wide: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each engine host keeps its own state (HostSlot): test classes run side by side, those with a window one at a time
+// in their own collection (WindowCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

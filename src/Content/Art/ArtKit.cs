@@ -7,8 +7,9 @@ namespace Lanefire.Content.Art;
 /// <summary>Draws the kit's art into a host's sprites at load; screens then name its sprites.</summary>
 public static class ArtKit
 {
-    /// <summary>The kit's sprites of the host loaded last.</summary>
-    public static SpriteTableSink? Sprites { get; private set; }
+    static readonly HostSlot<SpriteTableSink?> spritesSlot = new();
+    /// <summary>The kit's sprites of the current host, once it has loaded them.</summary>
+    public static SpriteTableSink? Sprites { get => spritesSlot.Value; private set => spritesSlot.Value = value; }
 
     public static SpriteTableSink Load(EngineHost host)
     {
@@ -21,6 +22,7 @@ public static class ArtKit
         NpcPortraits.DrawAll(sink);
         LevelArt.DrawAll(sink);
         IntroArt.DrawAll(sink);
+        ShopArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

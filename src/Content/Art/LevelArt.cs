@@ -16,7 +16,7 @@ public static class LevelArt
     // One colour per level and its boss, warm to cold as the roads go further out.
     static readonly Color[] tints = [Hex(0xFF5A28), Hex(0xFFB21E), Hex(0x46C653), Hex(0x2BB7D9), Hex(0x3D6BFF), Hex(0xA45CFF)];
 
-    static Color Tint(int n) => tints[(n - 1) % tints.Length];
+    internal static Color Tint(int n) => tints[(n - 1) % tints.Length];
 
     public static string LevelIcon(int n) => "ICON_level_" + n;
     public static string MapIcon(int n) => "Map_level_" + n;

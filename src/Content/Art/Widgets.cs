@@ -11,7 +11,8 @@ namespace Lanefire.Content.Art;
 /// </summary>
 public static class Widgets
 {
-    public static TextStyleSet Styles { get; set; } = TextStyles.Latin;
+    static readonly HostSlot<TextStyleSet> stylesSlot = new(static () => TextStyles.Latin);
+    public static TextStyleSet Styles { get => stylesSlot.Value; set => stylesSlot.Value = value; }
 
     public static Node Panel(string name, UiRect rect, string sprite = UiSprites.Panel) =>
         new(name) { Rect = rect, Parts = { ImagePart.Sliced(sprite, Color.White) } };

@@ -37,6 +37,7 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            ShopScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -47,6 +48,7 @@ public static class MainMenuScene
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
+            .. ShopScreen.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -54,6 +56,7 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (ShopScreen.State, [ShopScreen.State]),
         ],
         [
             ToastBox,
@@ -64,6 +67,7 @@ public static class MainMenuScene
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
+            .. ShopScreen.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -73,6 +77,8 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        ShopScreen.ViewModels().Build();
+        ShopScreen.Attach(canvas);
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

@@ -78,20 +78,24 @@ public static class TutorialDirectorObject
         return director;
     }
 
+    static readonly HostSlot<Image?> hintImageSlot = new();
     /// <summary>The hint image of the last built director: script steps point their hint at it.</summary>
-    public static Image? HintImage { get; private set; }
+    public static Image? HintImage { get => hintImageSlot.Value; private set => hintImageSlot.Value = value; }
 
+    static readonly HostSlot<TutorialCombineAnimator?> talkingBoxSlot = new();
     /// <summary>The talking box of the last built director: script steps use its object as their message node.</summary>
-    public static TutorialCombineAnimator? TalkingBox { get; private set; }
+    public static TutorialCombineAnimator? TalkingBox { get => talkingBoxSlot.Value; private set => talkingBoxSlot.Value = value; }
 
+    static readonly HostSlot<TutorialCombineAnimator?> raisedTalkingBoxSlot = new();
     /// <summary>
     /// The same talking box standing higher, for lessons that point at a widget of the screens' bottom row (the start
     /// and garage buttons, the run's distance bar): the low box would hide the widget and its hint.
     /// </summary>
-    public static TutorialCombineAnimator? RaisedTalkingBox { get; private set; }
+    public static TutorialCombineAnimator? RaisedTalkingBox { get => raisedTalkingBoxSlot.Value; private set => raisedTalkingBoxSlot.Value = value; }
 
+    static readonly HostSlot<TutorialCombineAnimator?> highTalkingBoxSlot = new();
     /// <summary>The same talking box over the middle of the screen, for lessons on the garage's weapon rows.</summary>
-    public static TutorialCombineAnimator? HighTalkingBox { get; private set; }
+    public static TutorialCombineAnimator? HighTalkingBox { get => highTalkingBoxSlot.Value; private set => highTalkingBoxSlot.Value = value; }
 
     /// <summary>Where the boxes stand above the canvas's bottom edge.</summary>
     public const float BoxBottom = 40f, RaisedBoxBottom = 214f, HighBoxBottom = 430f;

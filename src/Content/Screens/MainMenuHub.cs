@@ -38,7 +38,7 @@ public static class MainMenuHub
                 Children =
                 {
                     Column("LeftColumn", new Vector2(0, 1), 14,
-                        Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)),
+                        WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
@@ -116,6 +116,15 @@ public static class MainMenuHub
         if (step != ButtonConfig.None) node.Parts.Add(TutorialKey(step));
         if (hole != MaskHollowObjectConfig.None) node.Parts.Add(new Part<TutorialMaskHollowBase>(h => { h.type = hole; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
         return node;
+    }
+
+    /// <summary>A feature button with the red dot of its badge, shown while the badge manager's flag is up.</summary>
+    static Node WithRedDot(Node button, string flag)
+    {
+        var dot = Widgets.RedDot();
+        dot.Binders.Add(new Binder<BoolSelector>(flag) { Link = (s, n) => s.targets = [n.Self] });
+        button.Children.Add(new Node("Badge") { Rect = UiRect.Fill(), Parts = { new DataContextOf<RedPointManager>() }, Children = { dot } });
+        return button;
     }
 
     static Part TutorialKey(ButtonConfig step) => new Part<TutorialButton>(t =>

@@ -23,18 +23,23 @@ public sealed class BuildScope
     SceneObject? root;
     int depth;
 
+    static readonly HostSlot<Func<string, Sprite?>> spriteLookup = new(static () => DefaultSprite);
+    static readonly HostSlot<Func<string, string?>> textLookup = new(static () => static key => key);
+    static readonly HostSlot<Func<string, bool>> textKeyExists = new(static () => static key => TextLookup(key) != null);
+    static readonly HostSlot<Func<string, bool>> templateExists =
+        new(static () => static name => EngineHost.Current?.Templates.Contains(name) ?? false);
+
     /// <summary>Sprite by name; the running host's sprite registry unless the content sets its own.</summary>
-    public static Func<string, Sprite?> SpriteLookup { get; set; } = DefaultSprite;
+    public static Func<string, Sprite?> SpriteLookup { get => spriteLookup.Value; set => spriteLookup.Value = value; }
 
     /// <summary>Shown text of a language key, or null when the key is unknown; without one the key is shown.</summary>
-    public static Func<string, string?> TextLookup { get; set; } = static key => key;
+    public static Func<string, string?> TextLookup { get => textLookup.Value; set => textLookup.Value = value; }
 
     /// <summary>Whether a language key exists: the content check asks this; the text lookup answers by default.</summary>
-    public static Func<string, bool> TextKeyExists { get; set; } = static key => TextLookup(key) != null;
+    public static Func<string, bool> TextKeyExists { get => textKeyExists.Value; set => textKeyExists.Value = value; }
 
     /// <summary>Whether a template name is registered; the running host's templates by default.</summary>
-    public static Func<string, bool> TemplateExists { get; set; } =
-        static name => EngineHost.Current?.Templates.Contains(name) ?? false;
+    public static Func<string, bool> TemplateExists { get => templateExists.Value; set => templateExists.Value = value; }
 
     static Sprite? DefaultSprite(string name) =>
         EngineHost.Current is { } host ? SpriteRegistry.Of(host).Get(name) : null;

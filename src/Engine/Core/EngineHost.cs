@@ -22,13 +22,17 @@ public sealed class EngineHostOptions
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
-    static EngineHost? current;
-
-    /// <summary>The host that game code talks to. Hosts run one at a time per process.</summary>
-    public static EngineHost? Current => current;
+    /// <summary>
+    /// The host that game code talks to: the one running a frame (or its quit or disposal) on this thread, else the
+    /// last one made or entered in the calling flow. Hosts of different flows (tests side by side) never see each other.
+    /// </summary>
+    public static EngineHost? Current => HostValues.CurrentHost;
 
     public static EngineHost RequireCurrent =>
-        current ?? throw new InvalidOperationException("No engine host is running.");
+        HostValues.CurrentHost ?? throw new InvalidOperationException("No engine host is running.");
+
+    /// <summary>The values this host keeps for the game's <see cref="HostSlot{T}"/>s.</summary>
+    internal readonly HostValues Values;
 
     readonly List<Component?> live = [];
     int liveHoles;
@@ -63,9 +67,11 @@ public abstract class EngineHost : IDisposable
     protected EngineHost(EngineHostOptions? options)
     {
         Options = options ?? new EngineHostOptions();
-        if (current != null && !current.disposed)
+        if (Current is { disposed: false })
             Log.Warning("EngineHost", "A second engine host replaces the running one.");
-        current = this;
+        // What the flow set before its host was made (a quiet log, a seed) holds in the host; the flow's own is left.
+        Values = new HostValues(this, HostValues.Hostless);
+        HostValues.Enter(Values);
         App = new AppInfo(this, Options);
         Preferences = new Preferences(Path.Combine(App.DataPath, "preferences.json"));
         Resources = new ResourceStore(Options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
@@ -76,6 +82,24 @@ public abstract class EngineHost : IDisposable
     }
 
     bool disposed;
+
+    /// <summary>
+    /// Makes this host the current one for the calling flow: a host made elsewhere (a fixture shared by a class's
+    /// tests) is entered by each test before it talks to the game. The constructor enters the host that is made.
+    /// </summary>
+    public void MakeCurrent() => HostValues.Enter(Values);
+
+    /// <summary>Keeps this host current on this thread until disposed, whatever the flow holds.</summary>
+    protected internal RunningScope Running() => new(Values);
+
+    protected internal readonly struct RunningScope : IDisposable
+    {
+        readonly HostValues? previous;
+
+        internal RunningScope(HostValues values) => previous = HostValues.SwapRunning(values);
+
+        public void Dispose() => HostValues.SwapRunning(previous);
+    }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
@@ -97,6 +121,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>Runs the simulation part of one frame: everything before drawing.</summary>
     protected void SimulateFrame(float realDelta)
     {
+        using var running = Running();
         Clock.BeginFrame(realDelta);
         Input.Advance();
         PollOperations();
@@ -154,6 +179,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>Runs what follows drawing: end-of-frame routines, destruction, the quit sequence.</summary>
     protected void FinishFrame()
     {
+        using var running = Running();
         Routines.Step(RoutinePhase.EndOfFrame);
         foreach (var s in systems) s.EndFrame();
         ProcessDestroyQueue();
@@ -322,6 +348,7 @@ public abstract class EngineHost : IDisposable
 
     void ForEachLive(Action<Component> call)
     {
+        using var running = Running();
         var snapshot = live.ToArray();
         foreach (var c in snapshot)
             if (c is { running: true }) Lifecycle.Invoke(c, call);
@@ -331,6 +358,7 @@ public abstract class EngineHost : IDisposable
     protected void RunQuit()
     {
         if (quitDone) return;
+        using var running = Running();
         quitDone = true;
         IsQuitting = true;
         ForEachLive(static c => c.OnApplicationQuit());
@@ -348,11 +376,14 @@ public abstract class EngineHost : IDisposable
     public virtual void Dispose()
     {
         if (disposed) return;
-        if (!quitDone) RunQuit();
-        disposed = true;
-        Scenes.UnloadAll();
-        Scenes.DestroyPersistent();
-        if (current == this) current = null;
+        using (Running())
+        {
+            if (!quitDone) RunQuit();
+            disposed = true;
+            Scenes.UnloadAll();
+            Scenes.DestroyPersistent();
+        }
+        HostValues.Leave(Values);
         GC.SuppressFinalize(this);
     }
 }

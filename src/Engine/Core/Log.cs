@@ -9,45 +9,51 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-/// <summary>The engine's log: every message goes to each sink. Thread safe, since the save writer logs too.</summary>
+/// <summary>
+/// The engine's log: every message goes to each sink. Sinks and the minimum severity belong to the calling flow (the
+/// program's main flow; a test, with the hosts it steps and the threads they start): a change holds for the flow and
+/// what it starts from then on, so tests side by side record and quiet only their own messages. Thread safe, since the
+/// save writer logs too.
+/// </summary>
 public static class Log
 {
-    static readonly object gate = new();
-    static ILogSink[] sinks = [new ConsoleLogSink()];
+    sealed record Setup(ILogSink[] Sinks, LogSeverity Minimum);
+
+    static readonly ConsoleLogSink console = new();
+    static readonly Setup initial = new([console], LogSeverity.Info);
+    static readonly AsyncLocal<Setup?> setup = new();
+
+    static Setup Current => setup.Value ?? initial;
 
     /// <summary>Messages below this severity are dropped before they reach any sink.</summary>
-    public static LogSeverity MinimumSeverity { get; set; } = LogSeverity.Info;
-
-    public static void AddSink(ILogSink sink)
+    public static LogSeverity MinimumSeverity
     {
-        lock (gate) sinks = [.. sinks, sink];
+        get => Current.Minimum;
+        set => setup.Value = Current with { Minimum = value };
     }
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
-    }
+    public static void AddSink(ILogSink sink) => setup.Value = Current with { Sinks = [.. Current.Sinks, sink] };
+
+    public static void RemoveSink(ILogSink sink) =>
+        setup.Value = Current with { Sinks = Array.FindAll(Current.Sinks, s => !ReferenceEquals(s, sink)) };
 
     /// <summary>Replaces the console sink (tests keep their output quiet this way).</summary>
     public static bool ConsoleEnabled
     {
-        get => Array.Exists(sinks, s => s is ConsoleLogSink);
+        get => Array.Exists(Current.Sinks, s => s is ConsoleLogSink);
         set
         {
-            lock (gate)
-            {
-                var rest = Array.FindAll(sinks, s => s is not ConsoleLogSink);
-                sinks = value ? [new ConsoleLogSink(), .. rest] : rest;
-            }
+            var rest = Array.FindAll(Current.Sinks, s => s is not ConsoleLogSink);
+            setup.Value = Current with { Sinks = value ? [console, .. rest] : rest };
         }
     }
 
     public static void Write(LogSeverity severity, string source, string message)
     {
-        if (severity < MinimumSeverity) return;
+        var current = Current;
+        if (severity < current.Minimum) return;
         var entry = new LogEntry(severity, source, message);
-        var current = sinks;
-        foreach (var sink in current) sink.Write(entry);
+        foreach (var sink in current.Sinks) sink.Write(entry);
     }
 
     public static void Debug(string source, string message) => Write(LogSeverity.Debug, source, message);

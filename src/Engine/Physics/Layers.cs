@@ -2,13 +2,15 @@ namespace Lanefire.Engine;
 
 /// <summary>
 /// The named physics layers, 0 to 31. Which names exist is content: the game defines them at boot.
-/// Layer 0 is "Default"; every scene object starts on it.
+/// Layer 0 is "Default"; every scene object starts on it. Each engine host has its own names.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
-    static readonly string[] names = CreateNames();
+    // Replaced, never changed in place: a host made in a flow starts from the flow's names without sharing the array.
+    static readonly HostSlot<string[]> layerNames = new(CreateNames);
+    static string[] names => layerNames.Value;
 
     static string[] CreateNames()
     {
@@ -23,16 +25,19 @@ public static class Layers
     {
         if ((uint)layer >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
         ArgumentException.ThrowIfNullOrEmpty(name);
+        var defined = (string[])names.Clone();
         for (var i = 0; i < Count; i++)
-            if (names[i] == name) names[i] = "";
-        names[layer] = name;
+            if (defined[i] == name) defined[i] = "";
+        defined[layer] = name;
+        layerNames.Value = defined;
     }
 
     /// <summary>The layer of a name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name)
     {
+        var n = names;
         for (var i = 0; i < Count; i++)
-            if (names[i] == name) return i;
+            if (n[i] == name) return i;
         return -1;
     }
 
@@ -40,11 +45,7 @@ public static class Layers
     public static string LayerToName(int layer) => (uint)layer < Count ? names[layer] : "";
 
     /// <summary>Forgets every name but "Default" (tests that define their own layers).</summary>
-    public static void Reset()
-    {
-        Array.Fill(names, "");
-        names[0] = "Default";
-    }
+    public static void Reset() => layerNames.Value = CreateNames();
 }
 
 /// <summary>A set of layers as bits; queries take one to choose what they can hit.</summary>

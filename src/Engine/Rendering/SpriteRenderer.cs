@@ -11,13 +11,14 @@ public enum SpriteDrawMode { Simple, Sliced }
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static Material? sharedSpriteMaterial;
+    // One for every host: it is never changed after it is made, and sprites that share it batch together.
+    static readonly Material sharedSpriteMaterial = new(Shader.Sprite, "Sprite") { TwoSided = true };
     Vector2? sizeValue;
 
     public SpriteRenderer() => Material = SharedSpriteMaterial;
 
     /// <summary>Unlit, blended, both sides: what every sprite renderer starts with.</summary>
-    public static Material SharedSpriteMaterial => sharedSpriteMaterial ??= new Material(Shader.Sprite, "Sprite") { TwoSided = true };
+    public static Material SharedSpriteMaterial => sharedSpriteMaterial;
 
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.White;

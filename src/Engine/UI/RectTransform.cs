@@ -13,11 +13,16 @@ public sealed class RectTransform : Transform
     Vector2 anchoredPositionValue, sizeDeltaValue = new(100f);
     Vector3 lastWritten;
     bool written;
-    // The rectangle is cached against the layout epoch: any rect change anywhere bumps it.
+    // The rectangle is cached against the host's layout epoch: any rect change anywhere in the host bumps it.
     Rect cachedRect;
     int cachedEpoch = -1;
     [NotCopied] Transform? cachedParent;
-    internal static int epoch;
+    sealed class LayoutEpoch
+    {
+        public int Value;
+    }
+
+    static readonly HostSlot<LayoutEpoch> layoutEpoch = new(static () => new LayoutEpoch());
     // Made with the rectangle: a panel first shown in play (a settlement row, a HUD hint) makes none as it is first laid out.
     [NotCopied] internal readonly UiNode node = new();
 
@@ -99,8 +104,9 @@ public sealed class RectTransform : Transform
             {
                 // Moved under another parent: the rectangles below it may change too.
                 cachedParent = Parent;
-                epoch++;
+                layoutEpoch.Value.Value++;
             }
+            var epoch = layoutEpoch.Value.Value;
             if (cachedEpoch == epoch) return cachedRect;
             var size = drivenSize ?? ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
             cachedRect = new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
@@ -172,7 +178,7 @@ public sealed class RectTransform : Transform
 
     void Changed()
     {
-        epoch++;
+        layoutEpoch.Value.Value++;
         Apply();
     }
 
@@ -204,5 +210,5 @@ public sealed class RectTransform : Transform
         Apply();
     }
 
-    internal static void MarkLayoutChanged() => epoch++;
+    internal static void MarkLayoutChanged() => layoutEpoch.Value.Value++;
 }

@@ -110,6 +110,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out every canvas and rebuilds the drawing list.</summary>
     public void Refresh()
     {
+        // Also called between frames (the window's passes, tests): the layout reads its host's state.
+        using var running = Host.Running();
         items.Clear();
         hosted.Clear();
         hostedSet.Clear();

@@ -9,9 +9,9 @@ namespace Lanefire.Binding;
 /// </summary>
 public sealed class BindingManager
 {
-    static BindingManager? instance;
+    static readonly HostSlot<BindingManager?> instance = new();
 
-    public static BindingManager Instance => instance ??= new BindingManager();
+    public static BindingManager Instance => instance.Value ??= new BindingManager();
 
     readonly Dictionary<string, List<IDataContext>> dataContextDictionary = new(StringComparer.Ordinal);
     readonly Dictionary<IDataContext, string> dataContextNameDictionary = new(ReferenceEqualityComparer.Instance);

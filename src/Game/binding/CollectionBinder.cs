@@ -118,7 +118,7 @@ public class ViewPool : Component
 /// <summary>The scene's pools by template.</summary>
 public class ViewPoolManager : Component
 {
-    static ViewPoolManager? instance;
+    static readonly HostSlot<ViewPoolManager?> instance = new();
 
     public ViewPool[] pools = [];
 
@@ -128,15 +128,15 @@ public class ViewPoolManager : Component
     {
         get
         {
-            if (instance != null && SceneObject.IsAlive(instance)) return instance;
-            instance = Scenes.FindSingleton<ViewPoolManager>();
-            return instance;
+            if (instance.Value != null && SceneObject.IsAlive(instance.Value)) return instance.Value;
+            instance.Value = Scenes.FindSingleton<ViewPoolManager>();
+            return instance.Value;
         }
     }
 
     protected override void OnCreate()
     {
-        instance = this;
+        instance.Value = this;
         foreach (var pool in pools)
         {
             if (pool.itemTemplate != null) poolDictionary.Add(pool.itemTemplate, pool);
@@ -145,7 +145,7 @@ public class ViewPoolManager : Component
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public ViewPool? GetPool(SceneObject template)

@@ -54,9 +54,9 @@ public sealed class DefaultConverter : IValueConverter
 /// <summary>The process-wide registry of converters by name; an empty or unknown name gives the default converter.</summary>
 public sealed class ValueConverterProvider
 {
-    static ValueConverterProvider? instance;
+    static readonly HostSlot<ValueConverterProvider?> instance = new();
 
-    public static ValueConverterProvider Instance => instance ??= new ValueConverterProvider();
+    public static ValueConverterProvider Instance => instance.Value ??= new ValueConverterProvider();
 
     readonly Dictionary<string, IValueConverter> nameDictionary = new(StringComparer.Ordinal);
     readonly DefaultConverter defaultConverter = new();

@@ -15,7 +15,7 @@ public enum FileFormat
 
 /// <summary>
 /// Turns a table file under the resource folder "Data" into its typed root object. Each path is read and parsed at most
-/// once per process; the object is cached under its path, a missing file as null.
+/// once per engine host; the object is cached under its path, a missing file as null.
 /// </summary>
 public sealed class DataManager
 {
@@ -23,10 +23,10 @@ public sealed class DataManager
 
     static class Holder
     {
-        internal static readonly DataManager instance = new();
+        internal static readonly HostSlot<DataManager> instance = new(static () => new());
     }
 
-    public static DataManager Instance => Holder.instance;
+    public static DataManager Instance => Holder.instance.Value;
 
     internal FileFormat fileFormat = FileFormat.Json;
     readonly StringEnumConverter stringEnumConverter = new();

@@ -11,10 +11,13 @@ public sealed partial class GameDataSet
 {
     static class Holder
     {
-        internal static readonly GameDataSet instance = new();
+        internal static readonly HostSlot<GameDataSet> instance = new(static () => new());
     }
 
-    public static GameDataSet Instance => Holder.instance;
+    public static GameDataSet Instance => Holder.instance.Value;
+
+    /// <summary>Makes a set already loaded the current host's own (tests that read the shipped tables once for many hosts).</summary>
+    internal static void UseLoaded(GameDataSet loaded) => Holder.instance.Value = loaded;
 
     bool initialized;
     DataManager? dm;

@@ -31,10 +31,12 @@ public sealed class EngineLogger : ILogger
         typeName = type.FullName ?? type.Name;
     }
 
-    public static LogLevel LogLevel { get; set; } = LogLevel.Error;
+    static readonly HostSlot<LogLevel> logLevelSlot = new(static () => LogLevel.Error);
+    public static LogLevel LogLevel { get => logLevelSlot.Value; set => logLevelSlot.Value = value; }
 
+    static readonly HostSlot<string> typeFilterSlot = new(static () => "");
     /// <summary>Empty lets every class through; otherwise a part of the full class name (exact case).</summary>
-    public static string TypeFilter { get; set; } = "";
+    public static string TypeFilter { get => typeFilterSlot.Value; set => typeFilterSlot.Value = value; }
 
     public string TypeName => typeName;
 

@@ -4,17 +4,16 @@ namespace Lanefire.Foundation;
 
 /// <summary>
 /// The static slot of an object that a lower layer knows only by an interface it owns (the run's HUD, the tutorial's
-/// signals): set where the scene is built, and like <see cref="SingletonSlot{T}"/> it answers only for the host that
-/// filled it and, for a component, while that component lives. It holds the object weakly: a scene that is left
+/// signals): set where the scene is built, and like <see cref="SingletonSlot{T}"/> each engine host keeps its own and
+/// it answers, for a component, only while that component lives. It holds the object weakly: a scene that is left
 /// takes its HUD and screens with it, whether or not they say goodbye.
 /// </summary>
 internal sealed class InterfaceSlot<T> where T : class
 {
-    WeakReference<T>? instance;
-    EngineHost? host;
+    readonly HostSlot<WeakReference<T>?> instance = new();
 
     public T? Value =>
-        instance != null && instance.TryGetTarget(out var value) && host == EngineHost.Current
+        instance.Value is { } held && held.TryGetTarget(out var value)
         && (value is not Component c || SceneObject.IsAlive(c)) ? value : null;
 
     /// <summary>
@@ -32,8 +31,7 @@ internal sealed class InterfaceSlot<T> where T : class
 
     public void Set(T value)
     {
-        if (instance == null) instance = new WeakReference<T>(value);
-        else instance.SetTarget(value);
-        host = EngineHost.Current;
+        // A new reference each time: a host made outside every other starts from a copy of the flow's values.
+        instance.Value = new WeakReference<T>(value);
     }
 }

@@ -27,8 +27,9 @@ public class ParticlePool : Component
     public ObjectPool? fxPool;
     public bool enableDebug;
 
+    static readonly HostSlot<IDynamicGroupSource?> dynamicGroupSourceSlot = new();
     /// <summary>Set by the run's road while a run scene is loaded; null elsewhere.</summary>
-    public static IDynamicGroupSource? DynamicGroupSource { get; set; }
+    public static IDynamicGroupSource? DynamicGroupSource { get => dynamicGroupSourceSlot.Value; set => dynamicGroupSourceSlot.Value = value; }
 
     public static ParticlePool? Instance => instance.GetOrFind(requireEnabled: false);
 

@@ -1,15 +1,17 @@
+using Lanefire.Engine;
+
 namespace Lanefire.Foundation;
 
 /// <summary>The game's shared random numbers for picks and shuffles (not a seeded, reproducible stream).</summary>
 public static class RandomUtility
 {
-    [ThreadStatic] static Random? source;
+    static readonly HostSlot<Random> source = new(static () => new Random());
 
-    /// <summary>Tests set a seeded source for the calling thread.</summary>
+    /// <summary>The engine host's source; tests set a seeded one for their host.</summary>
     internal static Random Source
     {
-        get => source ??= new Random();
-        set => source = value;
+        get => source.Value;
+        set => source.Value = value;
     }
 
     /// <summary>A float between min and max, both included.</summary>

@@ -3,16 +3,15 @@ using Lanefire.Engine;
 namespace Lanefire.Foundation;
 
 /// <summary>
-/// The static slot of a scene singleton. It answers only for the host that filled it and while the component lives,
-/// so that a host that has ended (a finished test, a restarted engine) never hands out its leftovers.
+/// The static slot of a scene singleton. Each engine host keeps its own, and it answers only while the component
+/// lives, so that a host that has ended (a finished test, a restarted engine) never hands out its leftovers and hosts
+/// side by side never see each other's.
 /// </summary>
 internal sealed class SingletonSlot<T> where T : Component
 {
-    T? instance;
-    EngineHost? host;
+    readonly HostSlot<T?> instance = new();
 
-    public T? Value =>
-        instance != null && host == EngineHost.Current && SceneObject.IsAlive(instance) ? instance : null;
+    public T? Value => instance.Value is { } value && SceneObject.IsAlive(value) ? value : null;
 
     /// <summary>The live registered instance if it is enabled; otherwise the scene's, found and stored (logged when none).</summary>
     public T? GetOrFind(bool requireEnabled)
@@ -20,16 +19,11 @@ internal sealed class SingletonSlot<T> where T : Component
         var value = Value;
         if (value != null && (!requireEnabled || value.IsActiveAndEnabled)) return value;
         var found = Scenes.FindSingleton<T>();
-        if (found != null) Set(found);
-        else instance = null;
+        instance.Value = found;
         return found;
     }
 
-    public void Set(T component)
-    {
-        instance = component;
-        host = EngineHost.Current;
-    }
+    public void Set(T component) => instance.Value = component;
 
     /// <summary>
     /// Registers a component that lives across scene loads on an object of its own. One brought by a scene loaded
@@ -50,6 +44,6 @@ internal sealed class SingletonSlot<T> where T : Component
 
     public void Clear(T component)
     {
-        if (ReferenceEquals(instance, component)) instance = null;
+        if (ReferenceEquals(instance.Value, component)) instance.Value = null;
     }
 }

@@ -1,3 +1,5 @@
+using Lanefire.Engine;
+
 namespace Lanefire.Foundation;
 
 /// <summary>
@@ -9,11 +11,14 @@ public static class TimeUtility
     /// <summary>Ticks of 1970-01-01 00:00:00 UTC.</summary>
     public static readonly long epoch = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
 
-    static TimeSpan oneDay = TimeSpan.FromDays(1);
+    static readonly HostSlot<TimeSpan> oneDaySlot = new(static () => TimeSpan.FromDays(1));
+    static TimeSpan oneDay { get => oneDaySlot.Value; set => oneDaySlot.Value = value; }
 
+    static readonly HostSlot<Func<DateTime>> localClockSlot = new(static () => static () => DateTime.Now);
     /// <summary>Where the current time comes from; tests replace it.</summary>
-    internal static Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
-    internal static Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+    internal static Func<DateTime> LocalClock { get => localClockSlot.Value; set => localClockSlot.Value = value; }
+    static readonly HostSlot<Func<DateTime>> utcClockSlot = new(static () => static () => DateTime.UtcNow);
+    internal static Func<DateTime> UtcClock { get => utcClockSlot.Value; set => utcClockSlot.Value = value; }
 
     internal static void ResetClocks()
     {

@@ -11,8 +11,8 @@ namespace Lanefire.Save;
 /// </summary>
 public sealed partial class DatabaseService : SaveStore<Player, Inventory, StateDocument>
 {
-    static DatabaseService? instance;
-    static EngineHost? instanceHost;
+    static readonly HostSlot<DatabaseService?> instance = new();
+    static readonly HostSlot<EngineHost?> instanceHost = new();
 
     readonly GameSaveManager gameSaveManager;
     NewUserData? newUserData;
@@ -30,16 +30,16 @@ public sealed partial class DatabaseService : SaveStore<Player, Inventory, State
         get
         {
             var host = EngineHost.RequireCurrent;
-            if (instance != null && instanceHost == host) return instance;
-            instance?.Shutdown();
-            instance = Create(host);
-            instanceHost = host;
-            return instance;
+            if (instance.Value != null && instanceHost.Value == host) return instance.Value;
+            instance.Value?.Shutdown();
+            instance.Value = Create(host);
+            instanceHost.Value = host;
+            return instance.Value;
         }
     }
 
     /// <summary>The running host's store once it was made; unlike <see cref="Instance"/>, asking never makes one.</summary>
-    internal static DatabaseService? Current => instance != null && instanceHost == EngineHost.Current ? instance : null;
+    internal static DatabaseService? Current => instance.Value != null && instanceHost.Value == EngineHost.Current ? instance.Value : null;
 
     static DatabaseService Create(EngineHost host)
     {
@@ -68,7 +68,7 @@ public sealed partial class DatabaseService : SaveStore<Player, Inventory, State
             throw new InvalidOperationException($"The table {NewUserData.TablePath} is missing or incomplete.");
         var version = table.version ?? new Version();
         version.saveVersion = SaveVersion.CurrentVersion;
-        if (instance != null && instanceHost == EngineHost.Current) instance.newUserData = table;
+        if (instance.Value != null && instanceHost.Value == EngineHost.Current) instance.Value.newUserData = table;
         return new NewSave(table.player, table.inventory, table.state, version);
     }
 
@@ -97,8 +97,8 @@ public sealed partial class DatabaseService : SaveStore<Player, Inventory, State
     /// <summary>Drops the process-wide store of a host that ended (tests start hosts one after another).</summary>
     internal static void ForgetInstance()
     {
-        instance?.Shutdown();
-        instance = null;
-        instanceHost = null;
+        instance.Value?.Shutdown();
+        instance.Value = null;
+        instanceHost.Value = null;
     }
 }

@@ -12,7 +12,7 @@ public sealed class EncryptionService : Component
 {
     const int Iterations = 1000;
 
-    static EncryptionService? instance;
+    static readonly HostSlot<EncryptionService?> instance = new();
 
     byte[] key = [];
     byte[] iv = [];
@@ -23,10 +23,10 @@ public sealed class EncryptionService : Component
     {
         get
         {
-            if (instance is { IsDestroyed: false }) return instance;
-            instance = EngineHost.Current?.Scenes.FindFirst<EncryptionService>();
-            if (instance == null) Log.Error(nameof(EncryptionService), "Can not find EncryptionService instance");
-            return instance;
+            if (instance.Value is { IsDestroyed: false }) return instance.Value;
+            instance.Value = EngineHost.Current?.Scenes.FindFirst<EncryptionService>();
+            if (instance.Value == null) Log.Error(nameof(EncryptionService), "Can not find EncryptionService instance");
+            return instance.Value;
         }
     }
 
@@ -34,13 +34,13 @@ public sealed class EncryptionService : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        instance.Value = this;
         Configure(SaveSettings.Load());
     }
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>Derives the key and vector with PBKDF2 (HMAC-SHA1, 1000 iterations) from the settings.</summary>

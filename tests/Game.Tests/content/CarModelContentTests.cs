@@ -9,53 +9,12 @@ using HostFixture = Lanefire.Game.Tests.Foundation.HostFixture;
 
 namespace Lanefire.Game.Tests.Content;
 
-/// <summary>The car models against the shipped tables: every name resolves, every decoration has its material.</summary>
+/// <summary>The car models against the shipped tables: every decoration has its material, every body its parts.</summary>
 public sealed class CarModelContentTests : HostFixture
 {
     static GameDataSet T => ContentTables.Set;
 
     public CarModelContentTests() => GameContent.Register(host);
-
-    public static TheoryData<string, string> NamesTheTablesUse()
-    {
-        var data = new TheoryData<string, string>();
-        var seen = new HashSet<string>();
-        void Add(string where, string name)
-        {
-            if (seen.Add(name)) data.Add(where, name);
-        }
-        foreach (var car in T.characterDataDictionary.Values)
-        {
-            Add("car " + car.ItemID, car.InGameAssetName);
-            Add("car " + car.ItemID, car.AssetName);
-        }
-        foreach (var w in T.weaponUpgradeDataDictionary.Values)
-        {
-            foreach (var n in w.InGameAssetNames.valueList.Append(w.InGameAssetNames.defaultValue ?? "")) Add("weapon " + w.ItemID, n);
-            foreach (var n in w.AssetName)
-            {
-                Add("weapon " + w.ItemID, "MainMenu/" + n);
-                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_Left_", "_Right_"));
-                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_F_", "_L_"));
-                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_F_", "_R_"));
-            }
-        }
-        foreach (var m in T.masterPartialItemDic.Values)
-        {
-            foreach (var n in m.InGameAssetNames.valueList) Add("master " + m.ItemID, n);
-            foreach (var n in m.AssetName) Add("master " + m.ItemID, "MainMenu/" + n);
-        }
-        foreach (var w in T.wingmanDictionary.Values)
-            foreach (var n in w.EquipAssetName) Add("wingman " + w.ItemID, n);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(NamesTheTablesUse))]
-    public void EveryModelNameTheTablesUseResolves(string where, string name)
-    {
-        Assert.True(host.Templates.Get(name) != null, $"{where} names {name}");
-    }
 
     [Fact]
     public void EveryDecorationHasItsMaterialsOnItsCarsBodyAndDisplayCar()
@@ -118,6 +77,58 @@ public sealed class CarModelContentTests : HostFixture
     }
 }
 
+/// <summary>
+/// Every model name the shipped tables use resolves to a template of the content, checked case by case against one host
+/// built for the class.
+/// </summary>
+public sealed class CarModelNameTests(ContentHostFixture content) : IClassFixture<ContentHostFixture>
+{
+    static GameDataSet T => ContentTables.Set;
+
+    readonly HeadlessHost host = content.Enter();
+
+    public static TheoryData<string, string> NamesTheTablesUse()
+    {
+        var data = new TheoryData<string, string>();
+        var seen = new HashSet<string>();
+        void Add(string where, string name)
+        {
+            if (seen.Add(name)) data.Add(where, name);
+        }
+        foreach (var car in T.characterDataDictionary.Values)
+        {
+            Add("car " + car.ItemID, car.InGameAssetName);
+            Add("car " + car.ItemID, car.AssetName);
+        }
+        foreach (var w in T.weaponUpgradeDataDictionary.Values)
+        {
+            foreach (var n in w.InGameAssetNames.valueList.Append(w.InGameAssetNames.defaultValue ?? "")) Add("weapon " + w.ItemID, n);
+            foreach (var n in w.AssetName)
+            {
+                Add("weapon " + w.ItemID, "MainMenu/" + n);
+                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_Left_", "_Right_"));
+                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_F_", "_L_"));
+                Add("weapon " + w.ItemID, "MainMenu/" + n.Replace("_F_", "_R_"));
+            }
+        }
+        foreach (var m in T.masterPartialItemDic.Values)
+        {
+            foreach (var n in m.InGameAssetNames.valueList) Add("master " + m.ItemID, n);
+            foreach (var n in m.AssetName) Add("master " + m.ItemID, "MainMenu/" + n);
+        }
+        foreach (var w in T.wingmanDictionary.Values)
+            foreach (var n in w.EquipAssetName) Add("wingman " + w.ItemID, n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NamesTheTablesUse))]
+    public void EveryModelNameTheTablesUseResolves(string where, string name)
+    {
+        Assert.True(host.Templates.Get(name) != null, $"{where} names {name}");
+    }
+}
+
 /// <summary>A garage car of the content shown through an inventory cache built from the shipped tables.</summary>
 public sealed class GarageCarContentTests : HostFixture
 {
@@ -125,6 +136,7 @@ public sealed class GarageCarContentTests : HostFixture
     public void AGarageCarMountsItsTableWeaponsAndFollowsAnUpgradeAndARepaint()
     {
         GameContent.Register(host);
+        GameDataSet.UseLoaded(ContentTables.Set);
         var bag = new BagManager();
         bag.Attach(null, ContentTables.Set);
         foreach (var id in new[] { "C1_Main", "C1_Sub", "C1_Armor" }) bag.InventoryMsg.WeaponItems[id] = new WeaponItem { ItemID = id, Level = 1 };

@@ -4,7 +4,6 @@ using Lanefire.Content.Models;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Run;
-using HostFixture = Lanefire.Game.Tests.Foundation.HostFixture;
 
 namespace Lanefire.Game.Tests.Content;
 
@@ -13,9 +12,9 @@ namespace Lanefire.Game.Tests.Content;
 /// master parts at every stage, the wingmen's two sides and their pick-ups, the boss groups of every sub-level) names a template in that slot's equipment config, and a
 /// weapon's template fires.
 /// </summary>
-public sealed class LauncherIdContentTests : HostFixture
+public sealed class LauncherIdContentTests(ContentHostFixture content) : IClassFixture<ContentHostFixture>
 {
-    public LauncherIdContentTests() => GameContent.Register(host);
+    readonly HeadlessHost host = content.Enter();
 
     static IEnumerable<string> Levels(ObjectListDataColumn<string> column) =>
         column.valueList.Append(column.defaultValue).OfType<string>().Where(s => s != "").Distinct();

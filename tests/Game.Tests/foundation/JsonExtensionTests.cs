@@ -165,18 +165,41 @@ public sealed class JsonExtensionTests : IDisposable
         Assert.Throws<ArgumentException>(() => JsonExtension.FromBsonDictionary<string, int>(repeated));
     }
 
+}
+
+/// <summary>
+/// The library's global default settings are the whole process's: a test that changes them runs alone, and what the
+/// game writes does not follow them.
+/// </summary>
+[Collection(ProcessCollection.Name)]
+public sealed class JsonDefaultSettingsTests : IDisposable
+{
+    readonly Func<JsonSerializerSettings>? before = JsonConvert.DefaultSettings;
+
+    public JsonDefaultSettingsTests()
+    {
+        GameTypeBinder.Register(typeof(BoostRecord));
+        JsonConvert.DefaultSettings = () => new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.All };
+    }
+
+    public void Dispose()
+    {
+        JsonConvert.DefaultSettings = before;
+        GameTypeBinder.Unregister(typeof(BoostRecord));
+    }
+
     [Fact]
     public void Global_default_settings_do_not_switch_type_names_on()
     {
-        var before = JsonConvert.DefaultSettings;
-        JsonConvert.DefaultSettings = () => new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.All };
-        try
-        {
-            Assert.DoesNotContain("$type", JsonExtension.ToJson(new Holder { Item = new BoostRecord() }));
-        }
-        finally
-        {
-            JsonConvert.DefaultSettings = before;
-        }
+        Assert.DoesNotContain("$type", JsonExtension.ToJson(new Holder { Item = new BoostRecord() }));
+    }
+
+    [Fact]
+    public void The_message_buffers_objects_keep_their_wire_under_global_default_settings()
+    {
+        var buffer = new Lanefire.State.MessageBuffer();
+        Lanefire.State.MessageBufferExtension.WriteObject(buffer, new Holder { Item = new BoostRecord { Id = 3 } });
+        var bytes = buffer.ToArray();
+        Assert.DoesNotContain("$type", System.Text.Encoding.UTF8.GetString(bytes));
     }
 }

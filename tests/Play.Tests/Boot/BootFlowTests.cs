@@ -9,7 +9,7 @@ using Lanefire.Shell;
 namespace Lanefire.Play.Tests.Boot;
 
 /// <summary>The game booted headless from its first scene to the main menu, on a fresh data folder and on its save.</summary>
-public sealed class BootFlowTests : IDisposable
+public sealed partial class BootFlowTests : IDisposable
 {
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "lanefire-boot-" + Guid.NewGuid().ToString("N"));
     readonly bool consoleWas = Log.ConsoleEnabled;
@@ -18,12 +18,6 @@ public sealed class BootFlowTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
-    }
-
-    /// <summary>The in-process game service outlives hosts: a test that left it running would lend this boot its save.</summary>
-    internal static void StopService()
-    {
-        if (LocalServerService.Instance.IsInitialized) LocalServerService.Instance.Shutdown();
     }
 
     public void Dispose()
@@ -38,28 +32,6 @@ public sealed class BootFlowTests : IDisposable
         {
         }
     }
-
-    internal static HeadlessHost NewHost(string dataFolder)
-    {
-        var host = new HeadlessHost(new EngineHostOptions { DataPath = dataFolder });
-        StopService();
-        GameContent.Register(host);
-        return host;
-    }
-
-    /// <summary>
-    /// Steps into the start-up scene and empties the tutorial's script there, for tests of a player who is past the
-    /// lessons on a new save: the menus then behave as after the tutorial, its bits aside.
-    /// </summary>
-    internal static void StartWithoutLessons(HeadlessHost host)
-    {
-        Assert.True(StepUntilScene(host, StartScene.Name, 400), "the splash hands over to the start-up scene");
-        Lanefire.Screens.Run.GameTutorialManager.Instance!.tutorialStateConfig = [];
-    }
-
-    /// <summary>Steps until the scene is the active one, or the frames run out.</summary>
-    internal static bool StepUntilScene(HeadlessHost host, string scene, int frames) =>
-        host.StepUntil(() => host.Scenes.ActiveScene?.Name == scene, frames);
 
     static string[] TopBarTexts()
     {

@@ -12,6 +12,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.Boot;
 
 /// <summary>The game booted in a window from its splash: the loading bar, the main menu with the profile, a box, a toast.</summary>
+[Collection(WindowCollection.Name)]
 public class BootWindowTests
 {
     internal static RaylibHost Window(string dataFolder)

@@ -8,9 +8,10 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class BossWaveWindowTests
 {
-    static RaylibHost Open() => new(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boss and wave test" });
+    static RaylibHost Open() => new(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boss and wave test" });
 
     [WindowFact]
     public void After_the_chase_to_the_boss_its_armoured_truck_drives_ahead_of_the_player()

@@ -7,6 +7,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class CombatWindowTests
 {
     /// <summary>A car of a kind holding some way ahead of the player at the player's speed, too tough to fall in the test.</summary>

@@ -8,6 +8,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class EnemyWeaponWindowTests
 {
     [WindowFact]

@@ -7,6 +7,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class WeaponWindowTests
 {
     [WindowFact]

@@ -5,6 +5,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Combat;
 
+[Collection(WindowCollection.Name)]
 public class WingmanWindowTests
 {
     [WindowFact]

@@ -14,6 +14,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Garage;
 
+[Collection(WindowCollection.Name)]
 public class GarageWindowTests
 {
     const int Width = 540, Height = 960;

@@ -11,6 +11,7 @@ using Lanefire.Shell;
 namespace Lanefire.Play.Tests.Journey;
 
 /// <summary>The new player's journey walked in one window, with a screenshot at each screen on the way.</summary>
+[Collection(WindowCollection.Name)]
 public class JourneyWindowTests
 {
     const float Frame = 1f / 60;

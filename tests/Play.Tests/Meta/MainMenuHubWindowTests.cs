@@ -14,6 +14,7 @@ using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class MainMenuHubWindowTests
 {
     const int Width = 540, Height = 960;

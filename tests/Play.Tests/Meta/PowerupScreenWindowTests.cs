@@ -13,6 +13,7 @@ using Lanefire.Engine.UI;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class PowerupScreenWindowTests
 {
     const int Width = 540, Height = 960;

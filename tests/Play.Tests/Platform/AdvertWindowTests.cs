@@ -7,6 +7,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.Platform;
 
+[Collection(WindowCollection.Name)]
 public class AdvertWindowTests
 {
     static readonly Color background = new(0.3f, 0.55f, 0.35f);
@@ -38,7 +39,7 @@ public class AdvertWindowTests
         File.Delete(bannerShot);
         File.Delete(videoShot);
         var results = new List<AdsResultType>();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire adverts" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire adverts" }))
         {
             host.Scenes.Register("Boot", _ => Build());
             host.Scenes.LoadScene("Boot");

@@ -10,6 +10,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.Rendering;
 
 /// <summary>World sprites and world text shown by binders beside a bound UI panel, and a renderer's colour flash.</summary>
+[Collection(WindowCollection.Name)]
 public class BoundWorldWindowTests
 {
     static readonly Color sky = new(0.08f, 0.1f, 0.16f);
@@ -96,7 +97,7 @@ public class BoundWorldWindowTests
         var model = new HudModel { Fuel = 0.5f, Distance = 1250, Boosted = true };
         try
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire bound world" });
+            using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire bound world" });
             host.Scenes.Register("World", _ => Build());
             host.Scenes.LoadScene("World");
             BindUtility.AddSource(model, nameof(HudModel));
@@ -142,7 +143,7 @@ public class BoundWorldWindowTests
         var path = WindowSupport.ScreenshotPath("flash.png");
         File.Delete(path);
         var red = new Color(0.75f, 0.1f, 0.1f);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire flash" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire flash" }))
         {
             host.Scenes.Register("Flash", _ =>
             {

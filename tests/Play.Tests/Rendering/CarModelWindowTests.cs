@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 
 namespace Lanefire.Play.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public class CarModelWindowTests(ITestOutputHelper output)
 {
     static readonly Color sky = new(0.12f, 0.12f, 0.16f);
@@ -52,7 +53,7 @@ public class CarModelWindowTests(ITestOutputHelper output)
         int assembledDraws, combinedDraws;
         var assembled = new List<SceneObject>();
         var combined = new List<SceneObject>();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 960, Height = 540, Title = "Lanefire car models" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 960, Height = 540, Title = "Lanefire car models" }))
         {
             CarModelContent.Register(host);
             host.Scenes.Register("Cars", _ =>

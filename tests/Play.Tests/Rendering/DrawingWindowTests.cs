@@ -7,11 +7,12 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public class DrawingWindowTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
 
-    static RaylibHost Open(string title) => new(null, new WindowOptions { Width = 270, Height = 480, Title = title });
+    static RaylibHost Open(string title) => new(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = title });
 
     static string Shoot(RaylibHost host, string name)
     {
@@ -128,6 +129,7 @@ public class DrawingWindowTests
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class WorldDrawingWindowTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
@@ -143,7 +145,7 @@ public class WorldDrawingWindowTests
         var path = WindowSupport.ScreenshotPath("world.png");
         File.Delete(path);
         var red = new Color(0.8f, 0.1f, 0.1f);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire world drawing test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire world drawing test" }))
         {
             host.Scenes.Register("W", _ =>
             {
@@ -241,6 +243,7 @@ public class WorldDrawingWindowTests
     }
 }
 
+[Collection(WindowCollection.Name)]
 public class GpuResourceWindowTests
 {
     [WindowFact]
@@ -248,7 +251,7 @@ public class GpuResourceWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire culling test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire culling test" });
         Camera? camera = null;
         host.Scenes.Register("C", _ =>
         {
@@ -270,7 +273,7 @@ public class GpuResourceWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire resources test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire resources test" });
         var kept = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.Red).Build("kept");
         host.Scenes.Register("A", _ =>
         {

@@ -5,6 +5,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public class EffectsWindowTests
 {
     static readonly Color sky = new(0.55f, 0.75f, 0.95f);
@@ -88,7 +89,7 @@ public class EffectsWindowTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("effects.png");
         File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire effects test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire effects test" }))
         {
             host.Scenes.Register("Road", BuildRoad);
             host.Scenes.LoadScene("Road");
@@ -158,7 +159,7 @@ public class EffectsWindowTests
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         var counts = new List<int>();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire quality test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire quality test" }))
         {
             RenderGlobals.Of(host).QualityLevels = [new("Low", 0, 0.5f), new("Normal", 0, 1f), new("High", 4, 1f)];
             host.Scenes.Register("Road", BuildRoad);
@@ -186,7 +187,7 @@ public class EffectsWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 135, Height = 240, Title = "Lanefire audio test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire audio test" });
         var samples = new float[4000];
         for (var i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.3f);
         var beep = new AudioClip("beep", samples, 8000); // half a second

@@ -7,6 +7,7 @@ using Lanefire.Play.Tests.Window;
 namespace Lanefire.Play.Tests.Rendering;
 
 /// <summary>A whole game's frame: cars of eight parts on a bent road, bullets, particles and a HUD in two scripts.</summary>
+[Collection(WindowCollection.Name)]
 public class GameSceneWindowTests
 {
     static readonly Color sky = new(0.55f, 0.75f, 0.95f);
@@ -104,7 +105,7 @@ public class GameSceneWindowTests
         var path = WindowSupport.ScreenshotPath("game-scene.png");
         File.Delete(path);
         RenderStats stats;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire game scene test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire game scene test" }))
         {
             host.Scenes.Register("Game", _ => Build());
             host.Scenes.LoadScene("Game");

@@ -6,6 +6,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class FlyOffRigWindowTests
 {
     [WindowFact]

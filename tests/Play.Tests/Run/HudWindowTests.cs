@@ -11,6 +11,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class HudWindowTests
 {
     static bool Yellowish(Color c) => c.R > 0.7f && c.G > 0.6f && c.B < 0.45f;

@@ -11,6 +11,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class LoaderAndFlightWindowTests
 {
     static bool Greenish(Color c) => c.G > c.R + 0.15f && c.G > c.B + 0.15f;
@@ -21,7 +22,7 @@ public class LoaderAndFlightWindowTests
     {
         string? tip;
         using var session = new WindowSession("level-loader.png");
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loader" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loader" }))
         {
             GameContent.Register(host);
             host.Scenes.Register("GameScene", _ => new SceneObject("Road"));
@@ -102,7 +103,7 @@ public class LoaderAndFlightWindowTests
         using var session = new WindowSession("collect-flight.png");
         var gold = new Material("Gold", Palette.Gold);
         int flying;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire collect flight" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire collect flight" }))
         {
             ArtKit.Load(host);
             host.Scenes.Register("Run", _ => BuildRun());

@@ -11,6 +11,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class RunEndWindowTests
 {
     const int Width = 540, Height = 960;

@@ -10,6 +10,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class RunSmokeWindowTests
 {
     [WindowFact]

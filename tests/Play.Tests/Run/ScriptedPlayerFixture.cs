@@ -174,11 +174,19 @@ public static class RoadReader
     const float MarkWarning = 1.6f;
     const float MissileLead = 34;
     const float MissileSpeed = 6;
-    // What it saw is kept for one car: a run must not look at the road on a beat left by the tests before it.
-    static PlayerController? reading;
-    static int frame;
-    static readonly List<SceneObject> seen = [];
-    static readonly Dictionary<SceneObject, float> lastZ = new(ReferenceEqualityComparer.Instance);
+    // What it saw is kept for one car of one host: a run must not look at the road on a beat left by the tests
+    // before it, nor by the tests beside it.
+    sealed class Sight
+    {
+        public PlayerController? Reading;
+        public int Frame;
+        public readonly List<SceneObject> Seen = [];
+        public readonly Dictionary<SceneObject, float> LastZ = new(ReferenceEqualityComparer.Instance);
+    }
+
+    static readonly HostSlot<Sight> sight = new(static () => new Sight());
+    static List<SceneObject> seen => sight.Value.Seen;
+    static Dictionary<SceneObject, float> lastZ => sight.Value.LastZ;
 
     static void Look()
     {
@@ -203,16 +211,17 @@ public static class RoadReader
         Span<float> gain = stackalloc float[RoadHelper.LaneCount];
         contact.Fill(Horizon);
         ram.Fill(Horizon);
-        if (!ReferenceEquals(reading, car))
+        var mine = sight.Value;
+        if (!ReferenceEquals(mine.Reading, car))
         {
-            (reading, frame) = (car, 0);
-            seen.Clear();
-            lastZ.Clear();
+            (mine.Reading, mine.Frame) = (car, 0);
+            mine.Seen.Clear();
+            mine.LastZ.Clear();
         }
         var z = car.Transform.Position.Z;
         var carSpeed = MathF.Max(car.MoveSpeed, 1);
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
-        if (frame++ % 6 == 0) Look();
+        if (mine.Frame++ % 6 == 0) Look();
         foreach (var item in seen) Read(item, z, carSpeed, contact, ram, gain);
         // A lane marked red takes a missile a moment later, dropped ahead of the car and flying back at it: it is met
         // when that missile would be, and once dropped the missile itself is seen. Leaving late also shakes off a

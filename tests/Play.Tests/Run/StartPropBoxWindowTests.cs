@@ -11,6 +11,7 @@ using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public class StartPropBoxWindowTests
 {
     const int Width = 540, Height = 960;

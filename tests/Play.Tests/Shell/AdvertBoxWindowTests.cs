@@ -12,6 +12,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Shell;
 
+[Collection(WindowCollection.Name)]
 public class AdvertBoxWindowTests
 {
     const int Width = 540, Height = 960;

@@ -13,6 +13,7 @@ using Lanefire.Shell;
 namespace Lanefire.Play.Tests.Shell;
 
 /// <summary>The developer windows over a menu of two screen states, driven by presses as a developer would.</summary>
+[Collection(WindowCollection.Name)]
 public class DeveloperWindowTests
 {
     static readonly Color background = new(0.08f, 0.1f, 0.16f);

@@ -13,6 +13,7 @@ public sealed class MiddleTarget : Component, IUIScrollRectAssistTarget
     public Vector3 GetTargetPosition() => new(100, 1000, 0);
 }
 
+[Collection(WindowCollection.Name)]
 public class MapCanvasWindowTests
 {
     static readonly Color backdrop = new(0.1f, 0.12f, 0.2f);
@@ -84,7 +85,7 @@ public class MapCanvasWindowTests
         File.Delete(path);
         CanvasPrinter? printer = null;
         RectTransform? content = null;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire map canvas" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire map canvas" }))
         {
             host.Templates.Register("Node", static () =>
             {

@@ -9,6 +9,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Shell;
 
+[Collection(WindowCollection.Name)]
 public class OpenEffectWindowTests
 {
     const int Width = 540, Height = 960;

@@ -9,6 +9,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Shell;
 
+[Collection(WindowCollection.Name)]
 public class ScreenStackWindowTests
 {
     static readonly Color background = new(0.1f, 0.12f, 0.2f);
@@ -67,7 +68,7 @@ public class ScreenStackWindowTests
         var changed = WindowSupport.ScreenshotPath("screens-state-changed.png");
         File.Delete(withBox);
         File.Delete(changed);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire screen stack" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire screen stack" }))
         {
             host.Scenes.Register("Menu", _ => Build());
             host.Scenes.LoadScene("Menu");

@@ -10,6 +10,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Shell;
 
+[Collection(WindowCollection.Name)]
 public class SettingsBoxWindowTests
 {
     const int Width = 540, Height = 960;

@@ -10,6 +10,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.Shell;
 
 /// <summary>Sliced bars of the kit at three fills with their caps, and a price with its currency icon over the placeholder.</summary>
+[Collection(WindowCollection.Name)]
 public class WidgetWindowTests
 {
     static readonly Color background = new(0.08f, 0.1f, 0.16f);
@@ -23,7 +24,7 @@ public class WidgetWindowTests
         File.Delete(path);
         EmojiEffect? effect = null;
         EmojiEffect.TagItem? tag = null;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire widgets" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire widgets" }))
         {
             var kit = ArtKit.Load(host);
             host.Scenes.Register("Widgets", _ =>

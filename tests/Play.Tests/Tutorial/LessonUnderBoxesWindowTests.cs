@@ -13,6 +13,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.Tutorial;
 
 /// <summary>The exit box asked for during the lifted start lesson, seen over the lesson's dim and raised talking box.</summary>
+[Collection(WindowCollection.Name)]
 public class LessonUnderBoxesWindowTests
 {
     const string ExitBox = ScreenPanelsContainer.ExitGameMessageBox;

@@ -11,6 +11,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.Tutorial;
 
 /// <summary>A mask step over a button on a plain screen: the dim with its round hole, the hint and the talking box.</summary>
+[Collection(WindowCollection.Name)]
 public class TutorialWindowTests
 {
     static readonly Color background = new(0.3f, 0.5f, 0.8f);
@@ -61,7 +62,7 @@ public class TutorialWindowTests
         BindingManager.Instance.Clear();
         try
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire tutorial" });
+            using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire tutorial" });
             GameTutorialManager director = null!;
             host.Scenes.Register("Tutorial", _ => director = BuildScene());
             host.Scenes.LoadScene("Tutorial");

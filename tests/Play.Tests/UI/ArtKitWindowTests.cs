@@ -7,6 +7,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class ArtKitWindowTests
 {
     static readonly Color night = Palette.Night;
@@ -69,7 +70,7 @@ public class ArtKitWindowTests
         var path = WindowSupport.ScreenshotPath("ui-kit.png");
         File.Delete(path);
         var report = new ContentReport();
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire kit" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire kit" }))
         {
             ArtKit.Load(host);
             host.Scenes.Register("Kit", _ =>

@@ -10,6 +10,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 namespace Lanefire.Play.Tests.UI;
 
 /// <summary>A panel that shows its view model through binders only: a fill bar, a formatted number, a selected image.</summary>
+[Collection(WindowCollection.Name)]
 public class BoundPanelWindowTests
 {
     static readonly Color background = new(0.08f, 0.1f, 0.16f);
@@ -89,7 +90,7 @@ public class BoundPanelWindowTests
         var model = new PanelModel { Progress = 0.5f, Coins = 12500, IsUnlocked = true, Badge = "disc" };
         try
         {
-            using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire bound panel" });
+            using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire bound panel" });
             host.Scenes.Register("Panel", _ => BuildPanel());
             host.Scenes.LoadScene("Panel");
             BindUtility.AddSource(model, nameof(PanelModel));

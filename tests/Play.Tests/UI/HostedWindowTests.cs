@@ -6,6 +6,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class HostedWindowTests
 {
     [WindowFact]
@@ -17,7 +18,7 @@ public class HostedWindowTests
         File.Delete(path);
         var blue = new Color(0.1f, 0.3f, 0.9f);
         var red = new Color(0.9f, 0.1f, 0.1f);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire hosted renderers test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire hosted renderers test" }))
         {
             host.Scenes.Register("H", _ =>
             {

@@ -11,6 +11,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class LanguageWindowTests
 {
     static readonly Color background = new(0.08f, 0.1f, 0.16f);

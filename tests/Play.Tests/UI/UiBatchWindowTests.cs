@@ -7,6 +7,7 @@ using Lanefire.Play.Tests.Window;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class UiBatchWindowTests
 {
     static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
@@ -32,7 +33,7 @@ public class UiBatchWindowTests
     {
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
-        using var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI batch test" });
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI batch test" });
         var sprites = SpriteRegistry.Of(host);
         for (var i = 0; i < 8; i++)
         {
@@ -88,7 +89,7 @@ public class UiBatchWindowTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("text.png");
         File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire text test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire text test" }))
         {
             var fonts = host.GetPass<UiPass>()!.Fonts;
             Assert.Null(fonts.Cjk);

@@ -9,6 +9,7 @@ using static Lanefire.Play.Tests.UI.CanvasShot;
 
 namespace Lanefire.Play.Tests.UI;
 
+[Collection(WindowCollection.Name)]
 public class UiWindowTests
 {
     static readonly Color background = new(0.1f, 0.12f, 0.2f);
@@ -98,7 +99,7 @@ public class UiWindowTests
         var path = WindowSupport.ScreenshotPath("ui-sample.png");
         File.Delete(path);
         bool hasCjk;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI smoke test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire UI smoke test" }))
         {
             var pass = host.GetPass<UiPass>()!;
             host.Scenes.Register("Ui", _ => BuildSample(SpriteRegistry.Of(host)));

@@ -4,6 +4,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class CarWindowTests
 {
     [WindowFact]

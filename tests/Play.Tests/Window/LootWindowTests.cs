@@ -9,6 +9,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class LootWindowTests
 {
     [WindowFact]
@@ -19,7 +20,7 @@ public class LootWindowTests
         var path = WindowSupport.ScreenshotPath("loot-and-power-ups.png");
         File.Delete(path);
         int remaining;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loot test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire loot test" }))
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);

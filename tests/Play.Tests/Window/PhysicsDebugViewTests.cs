@@ -4,6 +4,7 @@ using Lanefire.Engine.Raylib;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class PhysicsDebugViewTests
 {
     static readonly Color sky = new(0.1f, 0.1f, 0.15f);
@@ -17,7 +18,7 @@ public class PhysicsDebugViewTests
         var hidden = WindowSupport.ScreenshotPath("debug-hidden.png");
         File.Delete(shown);
         File.Delete(hidden);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire debug view test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire debug view test" }))
         {
             host.AddPass(new PhysicsDebugPass());
             host.Scenes.Register("Debug", _ =>

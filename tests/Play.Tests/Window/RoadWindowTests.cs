@@ -4,6 +4,7 @@ using Lanefire.Engine;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class RoadWindowTests
 {
     [WindowFact]

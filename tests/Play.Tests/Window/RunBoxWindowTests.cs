@@ -9,6 +9,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class RunBoxWindowTests
 {
     /// <summary>Share of a band of rows whose pixels differ from the band's first pixel: a drawn road is not one colour.</summary>
@@ -50,7 +51,7 @@ public class RunBoxWindowTests
         File.Delete(startPath);
         File.Delete(pausePath);
         string startBox, pauseBox, timeState;
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 360, Height = 640, Title = "Lanefire run boxes" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 360, Height = 640, Title = "Lanefire run boxes" }))
         {
             GameContent.Register(host);
             host.Scenes.LoadScene(GameScene.Name);

@@ -3,6 +3,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class RunCameraWindowTests
 {
     static int RedCarPixels(Screenshot shot)

@@ -7,6 +7,7 @@ using Lanefire.Service;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class RunCarWeaponWindowTests
 {
     [WindowFact]

@@ -4,6 +4,7 @@ using Lanefire.Run;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class WaveLanesWindowTests
 {
     const string WaveCar = "AI_Shooter_Wave";

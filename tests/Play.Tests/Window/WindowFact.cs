@@ -75,7 +75,7 @@ public static class WindowSupport
     /// </summary>
     public static RaylibHost OpenRun(string title, Action<RaylibHost>? beforeLoad = null)
     {
-        var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = title, FixedFrameTime = FrameTime });
+        var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = title, FixedFrameTime = FrameTime });
         GameContent.Register(host);
         beforeLoad?.Invoke(host);
         host.Scenes.LoadScene(GameScene.Name);
@@ -90,7 +90,7 @@ public static class WindowSupport
     /// </summary>
     public static RaylibHost OpenStoryRun(string title, int levelID, Action<RaylibHost>? beforeLoad = null)
     {
-        var host = new RaylibHost(null, new WindowOptions { Width = 540, Height = 960, Title = title, FixedFrameTime = FrameTime });
+        var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = title, FixedFrameTime = FrameTime });
         GameContent.Register(host);
         beforeLoad?.Invoke(host);
         var global = new SceneObject("GameGlobalManager").AddComponent<GameGlobalManager>();
@@ -115,6 +115,9 @@ public static class WindowSupport
         host.App.SystemLanguage = "en-US";
         return host;
     }
+
+    /// <summary>Host options with a data folder of the window's own, never the player's.</summary>
+    public static EngineHostOptions TempData() => new() { DataPath = TestFolders.NewDataFolder("window") };
 
     /// <summary>Where window tests keep their screenshots, to be looked at after a run.</summary>
     public static string ScreenshotPath(string name)
@@ -152,7 +155,7 @@ public sealed class WindowSession : IDisposable
     public string Path => Paths[0];
 
     /// <summary>A fresh folder for the save, made on first use.</summary>
-    public string DataFolder => dataFolder ??= System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanefire-window-" + Guid.NewGuid().ToString("N"));
+    public string DataFolder => dataFolder ??= TestFolders.NewDataFolder("window");
 
     /// <summary>Takes the screenshot of the given index on the next frame, and runs that frame.</summary>
     public void Shoot(RaylibHost host, int index = 0)

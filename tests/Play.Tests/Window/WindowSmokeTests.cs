@@ -5,6 +5,7 @@ using Lanefire.Engine.Raylib;
 
 namespace Lanefire.Play.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     static readonly Color[] boxColours = [new(0.9f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.2f), new(0.1f, 0.3f, 0.9f)];
@@ -17,7 +18,7 @@ public class WindowSmokeTests
         Log.ConsoleEnabled = false;
         var path = WindowSupport.ScreenshotPath("boxes.png");
         File.Delete(path);
-        using (var host = new RaylibHost(null, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire smoke test" }))
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 270, Height = 480, Title = "Lanefire smoke test" }))
         {
             host.Scenes.Register("Boxes", _ =>
             {

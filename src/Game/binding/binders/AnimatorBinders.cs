@@ -182,7 +182,8 @@ public abstract class AnimatorParameterBinder : Binder
 /// <summary>Drives a parameter of the animator on its own object.</summary>
 public class AnimatorBinder : AnimatorParameterBinder
 {
-    public static bool enableDebug;
+    static readonly HostSlot<bool> enableDebugSlot = new();
+    public static bool enableDebug { get => enableDebugSlot.Value; set => enableDebugSlot.Value = value; }
 
     protected override bool DebugEnabled => enableDebug;
 
@@ -192,7 +193,8 @@ public class AnimatorBinder : AnimatorParameterBinder
 /// <summary>Drives a parameter of an animator set on the template, anywhere in the tree.</summary>
 public class ExternalAnimatorBinder : AnimatorParameterBinder
 {
-    public static bool enableDebug;
+    static readonly HostSlot<bool> enableDebugSlot = new();
+    public static bool enableDebug { get => enableDebugSlot.Value; set => enableDebugSlot.Value = value; }
     public Animator? animator;
 
     protected override bool DebugEnabled => enableDebug;

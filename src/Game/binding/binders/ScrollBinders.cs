@@ -5,7 +5,11 @@ using Lanefire.Shell;
 
 namespace Lanefire.Binding;
 
-/// <summary>Glides its list or grid to the item at a bound index; touches are caught by a shield during the glide.</summary>
+/// <summary>
+/// Glides its list or grid to the item at a bound index; touches are caught by a shield during the glide. A vertical
+/// view of sections of their own heights names them in <see cref="anchors"/>: an index with an anchor glides to put
+/// that section's top at the view's top.
+/// </summary>
 public class FocusIndexedItemBinder : Binder
 {
     public string path = "";
@@ -17,6 +21,7 @@ public class FocusIndexedItemBinder : Binder
     public Vector2 itemSize;
     public float lerpDuration = 0.3f;
     public Graphic? protectGroup;
+    public RectTransform?[] anchors = [];
 
     [NotCopied] ScrollRect? scrollRect;
     [NotCopied] int selectIndex = -1;
@@ -38,7 +43,7 @@ public class FocusIndexedItemBinder : Binder
             enableLerp = true;
             timer = 0;
             startPosition = scrollRect.content.anchoredPosition;
-            targetPosition = scrollRect.vertical ? VerticalTarget(value) : HorizontalTarget(value);
+            targetPosition = AnchorOf(value) is { } anchor ? AnchorTarget(anchor) : scrollRect.vertical ? VerticalTarget(value) : HorizontalTarget(value);
             SetShield(true);
         }
     }
@@ -67,6 +72,21 @@ public class FocusIndexedItemBinder : Binder
         return new Vector2(startPosition.X, y);
     }
 
+    RectTransform? AnchorOf(int i) =>
+        scrollRect is { vertical: true } && i >= 0 && i < anchors.Length && SceneObject.IsAlive(anchors[i]) ? anchors[i] : null;
+
+    // The section's top below the content's top, in the content's own units (a panel opening may scale them both).
+    Vector2 AnchorTarget(RectTransform anchor)
+    {
+        var content = scrollRect!.content!;
+        var outer = content.WorldRect();
+        var height = content.rect.height;
+        var scale = height > 0 ? outer.height / height : 0;
+        var below = scale > 0 ? (outer.yMax - anchor.WorldRect().yMax) / scale : 0;
+        var y = Math.Clamp(below - topOffset, 0, MathF.Max(0, height - scrollRect.viewportSize.Y));
+        return new Vector2(startPosition.X, y);
+    }
+
     Vector2 HorizontalTarget(int i)
     {
         var column = fixedCount <= 0 ? 1 : (i + fixedCount) / fixedCount;
@@ -83,6 +103,8 @@ public class FocusIndexedItemBinder : Binder
     protected override void Update()
     {
         if (!enableLerp || scrollRect?.content == null) return;
+        // A section is found where the layout puts it now: the view may have opened with this glide.
+        if (AnchorOf(selectIndex) is { } anchor) targetPosition = AnchorTarget(anchor);
         timer += Time.DeltaTime;
         if (timer > lerpDuration)
         {

@@ -61,11 +61,11 @@ public interface IDamageable
 /// </summary>
 public static class DamageArgsPool
 {
-    static readonly Stack<DamageArgs> free = new(16);
+    static readonly HostSlot<Stack<DamageArgs>> free = new(static () => new Stack<DamageArgs>(16));
 
     public static DamageArgs Rent(DamageArgs source)
     {
-        var copy = free.Count > 0 ? free.Pop() : new DamageArgs();
+        var copy = free.Value.Count > 0 ? free.Value.Pop() : new DamageArgs();
         copy.CopyFrom(source);
         return copy;
     }
@@ -75,6 +75,6 @@ public static class DamageArgsPool
         // The objects are let go, so a pooled record keeps no car of an ended run alive.
         copy.sender = null;
         copy.owerObject = null;
-        free.Push(copy);
+        free.Value.Push(copy);
     }
 }

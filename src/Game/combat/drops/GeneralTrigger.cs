@@ -24,7 +24,8 @@ public sealed class GeneralTrigger : Component, ITriggeredGameElement, ITriggerL
     public const string StartAnimationTrigger = "StartAnimation";
     public const string NullState = "Null";
 
-    public static bool enableDebug;
+    static readonly HostSlot<bool> enableDebugSlot = new();
+    public static bool enableDebug { get => enableDebugSlot.Value; set => enableDebugSlot.Value = value; }
 
     /// <summary>A lane spline reference; not read.</summary>
     public Lanefire.Engine.Spline? spline;

@@ -38,7 +38,7 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
     public IObjectPool? Pool { get; set; }
 
     // The packs laid on the road, so a new one can see whether an earlier one still holds it.
-    static readonly List<FeverEnemyGroup> laid = new(4);
+    static readonly HostSlot<List<FeverEnemyGroup>> laid = new(static () => new List<FeverEnemyGroup>(4));
 
     // The members' list, made with the pooled copy and taken at its first use: a pack first laid mid-drive makes
     // nothing then. The largest pack is five.
@@ -71,7 +71,7 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
         // Members hold a band a few metres ahead of the car for 20-30 s while a rush road lays a point every few
         // seconds: stacked packs would put dozens of cars inside one another there. Left empty, this one goes back.
         if (AnotherHolds()) return;
-        if (!laid.Contains(this)) laid.Add(this);
+        if (!laid.Value.Contains(this)) laid.Value.Add(this);
         var roads = GameElementController.Current;
         foreach (var place in spawnPoint.feverEnemyPoints)
         {
@@ -93,8 +93,9 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
 
     bool AnotherHolds()
     {
-        for (var i = laid.Count - 1; i >= 0; i--)
-            if (!ReferenceEquals(laid[i], this) && laid[i].Holds()) return true;
+        var packs = laid.Value;
+        for (var i = packs.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(packs[i], this) && packs[i].Holds()) return true;
         return false;
     }
 
@@ -112,7 +113,7 @@ public sealed class FeverEnemyGroup : Component, IPooledObject
         return false;
     }
 
-    protected override void OnDisable() => laid.Remove(this);
+    protected override void OnDisable() => laid.Value.Remove(this);
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using Lanefire.Data;
 using Lanefire.Service;
 using Lanefire.Shell;
+using Lanefire.Engine;
 
 namespace Lanefire.Platform;
 
@@ -27,16 +28,20 @@ public static class AdvertisementHelper
         Settlement = 1024,
     }
 
-    static bool bannerOpen;
-    static uint openBannerState;
-    static bool inVedioAd;
+    static readonly HostSlot<bool> bannerOpenSlot = new();
+    static bool bannerOpen { get => bannerOpenSlot.Value; set => bannerOpenSlot.Value = value; }
+    static readonly HostSlot<uint> openBannerStateSlot = new();
+    static uint openBannerState { get => openBannerStateSlot.Value; set => openBannerStateSlot.Value = value; }
+    static readonly HostSlot<bool> inVedioAdSlot = new();
+    static bool inVedioAd { get => inVedioAdSlot.Value; set => inVedioAdSlot.Value = value; }
 
     public static bool BannerOpen => bannerOpen;
     public static OpenBannerType OpenBannerState => (OpenBannerType)openBannerState;
     public static bool InVedioAd => inVedioAd;
 
+    static readonly HostSlot<GameDataSet?> tablesSlot = new();
     /// <summary>Tests: the tables the rows come from; the game's own when unset.</summary>
-    internal static GameDataSet? tables;
+    internal static GameDataSet? tables { get => tablesSlot.Value; set => tablesSlot.Value = value; }
 
     static AdvertisementItem? RowOf(AdCategory category) => (tables ?? GameDataSet.Instance).GetAdvertisementItemData(category);
 

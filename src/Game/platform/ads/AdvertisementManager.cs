@@ -25,10 +25,10 @@ public sealed class AdvertisementManager
 
     static class Holder
     {
-        internal static AdvertisementManager instance = new([new KestoGameProvider()]);
+        internal static readonly HostSlot<AdvertisementManager> instance = new(static () => new([new KestoGameProvider()]));
     }
 
-    public static AdvertisementManager Instance => Holder.instance;
+    public static AdvertisementManager Instance => Holder.instance.Value;
 
     /// <summary>A manager over the given providers, in rotation order.</summary>
     internal AdvertisementManager(IReadOnlyList<IAdProvider> providers)
@@ -44,7 +44,7 @@ public sealed class AdvertisementManager
     }
 
     /// <summary>Tests: replaces the process's manager.</summary>
-    internal static void ReplaceForTests(AdvertisementManager manager) => Holder.instance = manager;
+    internal static void ReplaceForTests(AdvertisementManager manager) => Holder.instance.Value = manager;
 
     public bool IsReady => currentProvider.IsReady;
     public AdProviderType CurrentProviderType => (AdProviderType)currentProviderIndex;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 
@@ -10,7 +11,7 @@ namespace Lanefire.Platform;
 /// </summary>
 public static class AnalyticsEventText
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
     /// <summary>Whether the event is a plain name rather than a record.</summary>
     public static bool IsName(object e) => e is string or Enum;
@@ -38,13 +39,11 @@ public static class AnalyticsEventText
         _ => value.ToString() ?? "",
     };
 
-    static FieldInfo[] Fields(Type type)
+    static FieldInfo[] Fields(Type type) => fieldsByType.GetOrAdd(type, static type =>
     {
-        if (fieldsByType.TryGetValue(type, out var fields)) return fields;
-        fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
         // Reflection does not promise declaration order; the metadata order is the declaration order.
         Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        fieldsByType[type] = fields;
         return fields;
-    }
+    });
 }

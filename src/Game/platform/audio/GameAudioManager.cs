@@ -117,9 +117,11 @@ public sealed partial class GameAudioManager : BindableComponent
     public AudioSource? PendingBgm => pendingBgm;
     public float GlobalMusicVolume => globalMusicVolume;
     public float GlobalEffectVolume => globalEffectVolume;
+    static readonly HostSlot<string?> previousBgmSlot = new();
     /// <summary>The clip name and position of the music when <see cref="StoreBgmState"/> last ran.</summary>
-    public static string? previousBgm;
-    public static float bgmPlayTime;
+    public static string? previousBgm { get => previousBgmSlot.Value; set => previousBgmSlot.Value = value; }
+    static readonly HostSlot<float> bgmPlayTimeSlot = new();
+    public static float bgmPlayTime { get => bgmPlayTimeSlot.Value; set => bgmPlayTimeSlot.Value = value; }
 
     /// <summary>The voices of a sound in list order (the authored one first); empty for an unknown name.</summary>
     public IReadOnlyList<MultipleAudioUnit> VoicesOf(string name) =>

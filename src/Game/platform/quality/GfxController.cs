@@ -9,7 +9,8 @@ namespace Lanefire.Platform;
 /// </summary>
 public sealed class GfxController : Component, IParticleUser
 {
-    public static bool enableDebug;
+    static readonly HostSlot<bool> enableDebugSlot = new();
+    public static bool enableDebug { get => enableDebugSlot.Value; set => enableDebugSlot.Value = value; }
 
     public float viewDistance = 50;
     public float checkInterval = 1;

@@ -48,7 +48,8 @@ public sealed partial class PlayerController : Component, ICameraTarget, IDamage
     public float maxHeadingValue = 3;
     public CarVisualBaseConfig nomalCarConfig = new();
     public CarVisualBaseConfig variantConfig = new();
-    public static float SwipeSensitivity = 5;
+    static readonly HostSlot<float> swipeSensitivitySlot = new(static () => 5);
+    public static float SwipeSensitivity { get => swipeSensitivitySlot.Value; set => swipeSensitivitySlot.Value = value; }
 
     public LaneLocomotion? locomotion;
     public SceneObject? normalStateNode;

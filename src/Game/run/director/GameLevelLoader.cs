@@ -32,8 +32,9 @@ public sealed class GameLevelLoader : BindableComponent
     [NotCopied] bool almostDone;
     [NotCopied] SceneLoadOperation? loading;
 
+    static readonly HostSlot<bool> sceneLoadDoneSlot = new();
     /// <summary>True once the whole stored sequence is loaded; shared by every loader.</summary>
-    public static bool SceneLoadDone { get; private set; }
+    public static bool SceneLoadDone { get => sceneLoadDoneSlot.Value; private set => sceneLoadDoneSlot.Value = value; }
 
     public float Progress
     {

@@ -42,8 +42,8 @@ public sealed class Chunk : Component
     [NotCopied] public List<Spline> nextSplines = [];
     [NotCopied] SceneObject? chunkModel;
     // Laying runs on the main thread only: one scratch list each serves every chunk.
-    static readonly List<ChunkMetaData> metaScratch = [];
-    static readonly List<TemplateLightmapData> lightmapScratch = [];
+    static readonly HostSlot<List<ChunkMetaData>> metaScratch = new(static () => []);
+    static readonly HostSlot<List<TemplateLightmapData>> lightmapScratch = new(static () => []);
 
     public float Distance => distance;
 
@@ -93,7 +93,7 @@ public sealed class Chunk : Component
         markInUse = true;
         isInitialized = false;
         var spawner = GameElementController.Current;
-        var metas = metaScratch;
+        var metas = metaScratch.Value;
         GetComponentsInChildren(metas);
         foreach (var meta in metas)
         {
@@ -101,7 +101,7 @@ public sealed class Chunk : Component
             var effect = spawner.GetFreeObject(meta.sceneEffect);
             if (effect != null) effect.Transform.Position = meta.Transform.Position;
         }
-        var lightmaps = lightmapScratch;
+        var lightmaps = lightmapScratch.Value;
         GetComponentsInChildren(lightmaps);
         foreach (var data in lightmaps) data.InitTemplateLightmapData();
         metas.Clear();

@@ -54,8 +54,9 @@ public sealed class CampaignElementPoint : GameElementPoint
 {
     public SceneObject? nonCampaignReplaceTemplate;
 
+    static readonly HostSlot<Func<bool>> hasCollectMissionSlot = new(static () => static () => false);
     /// <summary>The in-run mission list does not exist yet, so the run never has a collect mission here.</summary>
-    public static Func<bool> HasCollectMission { get; set; } = static () => false;
+    public static Func<bool> HasCollectMission { get => hasCollectMissionSlot.Value; set => hasCollectMissionSlot.Value = value; }
 
     public override SceneObject? GetValidTemplate() => HasCollectMission() ? template : nonCampaignReplaceTemplate;
 }

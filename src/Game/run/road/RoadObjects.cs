@@ -31,7 +31,7 @@ public sealed class MoveableCar : Component, ITriggeredGameElement, ISplineMoveI
     [NotCopied] bool flickerCreated;
     [NotCopied] public SceneObject? lightFx;
     [NotCopied] bool splineFound;
-    static readonly List<Spline> laneScratch = [];
+    static readonly HostSlot<List<Spline>> laneScratch = new(static () => []);
 
     public SceneObject? Trigger => null;
 
@@ -88,7 +88,7 @@ public sealed class MoveableCar : Component, ITriggeredGameElement, ISplineMoveI
         if (spline != null || locomotion == null) return;
         var chunk = GetComponentInParent<Chunk>();
         if (chunk == null) return;
-        var lanes = laneScratch;
+        var lanes = laneScratch.Value;
         lanes.Clear();
         RoadSplineHelper.GetAllLaneSplineInChunk(chunk, lanes);
         var found = RoadSplineHelper.FindClosestSpline(Transform.Position, lanes);

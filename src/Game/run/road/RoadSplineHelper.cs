@@ -23,9 +23,14 @@ public static class RoadSplineHelper
     static bool Near(float a, float b) => MathF.Abs(a - b) < Epsilon;
 
     // Joints dissolved when a chunk is recycled are kept for the next joins: laying a chunk makes no garbage.
-    static readonly Stack<SplineConnection> freeConnections = new();
-    // Joints kept at most; a road reserves room for all it can hold at once.
-    static int keptConnections = 64;
+    sealed class JointPool
+    {
+        public readonly Stack<SplineConnection> Free = new();
+        // Joints kept at most; a road reserves room for all it can hold at once.
+        public int Kept = 64;
+    }
+
+    static readonly HostSlot<JointPool> joints = new(static () => new JointPool());
     // Two lane ends and a ramp's bumper point.
     const int PointsPerJoint = 4;
 
@@ -35,8 +40,9 @@ public static class RoadSplineHelper
     /// </summary>
     public static void ReserveConnections(int count)
     {
-        keptConnections = Math.Max(keptConnections, count);
-        while (freeConnections.Count < count) freeConnections.Push(new SplineConnection(PointsPerJoint));
+        var pool = joints.Value;
+        pool.Kept = Math.Max(pool.Kept, count);
+        while (pool.Free.Count < count) pool.Free.Push(new SplineConnection(PointsPerJoint));
     }
 
     public static void ConnectSpline(Spline? first, Spline? next)
@@ -45,7 +51,7 @@ public static class RoadSplineHelper
         var a = first.LastControlPoint;
         var b = next.FirstControlPoint;
         if (a == null || b == null) return;
-        var joint = a.Connection ?? b.Connection ?? (freeConnections.TryPop(out var spare) ? spare : new SplineConnection(PointsPerJoint));
+        var joint = a.Connection ?? b.Connection ?? (joints.Value.Free.TryPop(out var spare) ? spare : new SplineConnection(PointsPerJoint));
         joint.SyncPosition = true;
         joint.SyncRotation = true;
         joint.Add(a);
@@ -67,7 +73,8 @@ public static class RoadSplineHelper
         var connection = point?.Connection;
         if (connection == null) return;
         point!.Disconnect();
-        if (connection.Points.Count == 0 && freeConnections.Count < keptConnections) freeConnections.Push(connection);
+        var pool = joints.Value;
+        if (connection.Points.Count == 0 && pool.Free.Count < pool.Kept) pool.Free.Push(connection);
     }
 
     /// <summary>The spline of one lane of a lane piece, by its place across the road.</summary>
@@ -299,11 +306,11 @@ public static class RoadSplineHelper
         return best;
     }
 
-    static readonly List<Lane> laneScratch = [];
+    static readonly HostSlot<List<Lane>> laneScratch = new(static () => []);
 
     public static void GetAllLaneSplineInChunk(Chunk chunk, List<Spline> list)
     {
-        var lanes = laneScratch;
+        var lanes = laneScratch.Value;
         chunk.GetComponentsInChildren(lanes, true);
         foreach (var lane in lanes)
         {

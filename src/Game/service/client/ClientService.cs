@@ -1,3 +1,5 @@
+using Lanefire.Engine;
+
 namespace Lanefire.Service;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed partial class ClientService
 {
     private static class Holder
     {
-        internal static readonly ClientService Instance = new();
+        internal static readonly HostSlot<ClientService> Instance = new(static () => new());
     }
 
     private readonly NetworkMessageHandlers handlers = new();
@@ -27,7 +29,7 @@ public sealed partial class ClientService
     {
     }
 
-    public static ClientService Instance => Holder.Instance;
+    public static ClientService Instance => Holder.Instance.Value;
 
     /// <summary>Where requests go; null until a back end starts. Fetch it when sending, don't keep it.</summary>
     public IServerService? ServerService

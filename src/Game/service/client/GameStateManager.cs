@@ -4,6 +4,7 @@ using Lanefire.Data;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.State;
+using Lanefire.Engine;
 
 namespace Lanefire.Service;
 
@@ -16,7 +17,7 @@ public sealed class GameStateManager : IFinishedLevelSource
 {
     static class Holder
     {
-        internal static readonly GameStateManager instance = new();
+        internal static readonly HostSlot<GameStateManager> instance = new(static () => new());
     }
 
     readonly NotifyCollectionChangedEventHandler levelStatesChanged;
@@ -45,7 +46,7 @@ public sealed class GameStateManager : IFinishedLevelSource
         statePushed = OnStatePushed;
     }
 
-    public static GameStateManager Instance => Holder.instance;
+    public static GameStateManager Instance => Holder.instance.Value;
 
     /// <summary>Builds the models from the tables and starts listening for State pushes; called by the global manager.</summary>
     public static void CreateInstance() => Instance.Attach(ClientService.Instance, GameDataSet.Instance);

@@ -22,7 +22,7 @@ public sealed partial class PlayerCharacter : BindableObject
 
     static class Holder
     {
-        internal static readonly PlayerCharacter instance = new();
+        internal static readonly HostSlot<PlayerCharacter> instance = new(static () => new());
     }
 
     readonly PropertyChangedEventHandler recordChanged;
@@ -44,7 +44,7 @@ public sealed partial class PlayerCharacter : BindableObject
         playerPushed = OnPlayerPushed;
     }
 
-    public static PlayerCharacter Instance => Holder.instance;
+    public static PlayerCharacter Instance => Holder.instance.Value;
 
     /// <summary>Starts the profile empty and listening for Player pushes; called once by the global manager.</summary>
     public static void CreateInstance() => Instance.Attach(ClientService.Instance, GameDataSet.Instance);

@@ -3,6 +3,7 @@ using Lanefire.Data;
 using Lanefire.Foundation;
 using Lanefire.State;
 using GameState = Lanefire.State.State;
+using Lanefire.Engine;
 
 namespace Lanefire.Service;
 
@@ -15,7 +16,7 @@ public sealed partial class LocalServerService : IServerService
 {
     private static class Holder
     {
-        internal static readonly LocalServerService Instance = new(new ServiceDependencies());
+        internal static readonly HostSlot<LocalServerService> Instance = new(static () => new(new ServiceDependencies()));
     }
 
     private static readonly ILogger logger = new EngineLogger(typeof(LocalServerService));
@@ -51,7 +52,7 @@ public sealed partial class LocalServerService : IServerService
         clientService = ClientService.Instance;
     }
 
-    public static LocalServerService Instance => Holder.Instance;
+    public static LocalServerService Instance => Holder.Instance.Value;
 
     /// <summary>The facade replies and pushes are raised on; the back end sets it before <see cref="Init"/>.</summary>
     public ClientService clientService;

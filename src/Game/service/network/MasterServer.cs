@@ -16,7 +16,7 @@ public sealed class MasterServer : Component
         public int[] patchVersions = [];
     }
 
-    static MasterServer? instance;
+    static readonly HostSlot<MasterServer?> instance = new();
 
     /// <summary>Where the configuration record and patch bundles are fetched; empty in the offline game.</summary>
     public string cdnUrl = "";
@@ -27,10 +27,10 @@ public sealed class MasterServer : Component
     {
         get
         {
-            if (instance is { IsDestroyed: false } && instance.Host == EngineHost.Current) return instance;
-            instance = EngineHost.Current?.Scenes.FindFirst<MasterServer>();
-            if (instance == null) Log.Error(nameof(MasterServer), "Can not find MasterServer instance");
-            return instance;
+            if (instance.Value is { IsDestroyed: false } && instance.Value.Host == EngineHost.Current) return instance.Value;
+            instance.Value = EngineHost.Current?.Scenes.FindFirst<MasterServer>();
+            if (instance.Value == null) Log.Error(nameof(MasterServer), "Can not find MasterServer instance");
+            return instance.Value;
         }
     }
 
@@ -38,13 +38,13 @@ public sealed class MasterServer : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        instance.Value = this;
         Host = EngineHost.Current;
         currentConfig = new Config();
     }
 
     protected override void OnDisable()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Lanefire.Foundation;
 using Lanefire.State;
+using Lanefire.Engine;
 using LiteNetLib;
 
 namespace Lanefire.Service;
@@ -23,7 +24,7 @@ public sealed class NetworkCore : IMessageBufferSource
 
     private static class Holder
     {
-        internal static readonly NetworkCore Instance = new();
+        internal static readonly HostSlot<NetworkCore> Instance = new(static () => new());
     }
 
     private readonly NetworkMessageHandlers handlers = new();
@@ -44,7 +45,7 @@ public sealed class NetworkCore : IMessageBufferSource
         Array.Fill(lastWarning, long.MinValue);
     }
 
-    public static NetworkCore Instance => Holder.Instance;
+    public static NetworkCore Instance => Holder.Instance.Value;
 
     /// <summary>A network core of its own for a test, apart from the game's.</summary>
     internal static NetworkCore CreateForTests() => new();

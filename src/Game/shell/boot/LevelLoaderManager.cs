@@ -7,7 +7,8 @@ public static class LevelLoaderManager
 {
     public const string LoaderScene = "LevelLoader";
 
-    static string[] sceneSequence = [];
+    static readonly HostSlot<string[]> sceneSequenceSlot = new(static () => []);
+    static string[] sceneSequence { get => sceneSequenceSlot.Value; set => sceneSequenceSlot.Value = value; }
 
     /// <summary>The scenes the loader scene loads in turn.</summary>
     public static string[] SceneSequence => sceneSequence;

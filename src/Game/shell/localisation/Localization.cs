@@ -21,7 +21,7 @@ public sealed class Localization : ILocalization
     static readonly string[] cultureNames = ["zh-CN", "zh-TW", "ja-JP", "en-US", "fr-FR", "de-DE", "es-ES", "pt-PT"];
     static readonly string[] valueTablePaths = BuildValueTablePaths();
 
-    static Localization? instance;
+    static readonly HostSlot<Localization?> instance = new();
 
     readonly DataManager data;
     readonly Preferences preferences;
@@ -45,9 +45,9 @@ public sealed class Localization : ILocalization
         get
         {
             var current = EngineHost.RequireCurrent;
-            if (instance == null || instance.host != current)
-                instance = new Localization(DataManager.Instance, current.Preferences, current.App.SystemLanguage, current);
-            return instance;
+            if (instance.Value == null || instance.Value.host != current)
+                instance.Value = new Localization(DataManager.Instance, current.Preferences, current.App.SystemLanguage, current);
+            return instance.Value;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lanefire.Binding;
 using Lanefire.Engine;
+using Lanefire.Foundation;
 
 namespace Lanefire.Shell;
 
@@ -29,6 +30,8 @@ public sealed partial class OpenEffectViewModel : BindableComponent
     const string KeepClose = "KeepClose";
     const string Open = "Open";
 
+    static readonly SingletonSlot<OpenEffectViewModel> instance = new();
+
     public string viewAdNormalBox = "shangchengbaoxiang_01";
     public string viewAdMiddleBox = "shangchengbaoxiang_02";
     public string viewAdAdvanceBox = "shangchengbaoxiang_03";
@@ -46,6 +49,11 @@ public sealed partial class OpenEffectViewModel : BindableComponent
     [NotCopied] Action<TrackEntry>? onBoxComplete;
     [NotCopied] Action<TrackEntry>? onAdBoxComplete;
 
+    /// <summary>The running menu's box-opening box.</summary>
+    public static OpenEffectViewModel? Instance => instance.GetOrFind(requireEnabled: false);
+
+    protected override void OnCreate() => instance.Set(this);
+
     protected override void Start()
     {
         BoxOpenTrigger = new AnimatorTrigger();
@@ -55,7 +63,11 @@ public sealed partial class OpenEffectViewModel : BindableComponent
         BindingManager.Instance.AddSource(this, BindName);
     }
 
-    protected override void OnDestroy() => BindingManager.Instance.RemoveSource(this);
+    protected override void OnDestroy()
+    {
+        BindingManager.Instance.RemoveSource(this);
+        instance.Clear(this);
+    }
 
     public void OpenEffectMessageBox(OpenEffectType type, Action? callBack)
     {

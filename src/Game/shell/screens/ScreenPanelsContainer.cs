@@ -1,3 +1,5 @@
+using Lanefire.Engine;
+
 namespace Lanefire.Shell;
 
 /// <summary>The names of the screen states, panels and boxes the game opens, and the empty arguments of a plain box.</summary>
@@ -42,7 +44,8 @@ public static class ScreenPanelsContainer
     public const string BattleWinKingMessageBox = "BattleWinKingMessageBox";
     public const string AdRewardMessageBox = "AdRewardMessageBox";
 
-    static MessageBoxManager.MessageBoxArgs? dummyMsgBoxArgs;
+    static readonly HostSlot<MessageBoxManager.MessageBoxArgs?> dummyMsgBoxArgsSlot = new();
+    static MessageBoxManager.MessageBoxArgs? dummyMsgBoxArgs { get => dummyMsgBoxArgsSlot.Value; set => dummyMsgBoxArgsSlot.Value = value; }
 
     /// <summary>Shared by every box opened with nothing to show: made once, never changed.</summary>
     public static MessageBoxManager.MessageBoxArgs DummyMsgBoxArgs => dummyMsgBoxArgs ??= new MessageBoxManager.MessageBoxArgs();

@@ -75,8 +75,8 @@ public sealed class RedPointManager : BindableComponent
 {
     public const string BindName = "RedPointManager";
 
-    static RedPointManager? instance;
-    static EngineHost? instanceHost;
+    static readonly HostSlot<RedPointManager?> instance = new();
+    static readonly HostSlot<EngineHost?> instanceHost = new();
 
     public RedNodeItem[] itemArray = [];
     public RedNodeObserverItem[] observerArray = [];
@@ -90,10 +90,10 @@ public sealed class RedPointManager : BindableComponent
     {
         get
         {
-            if (instance != null && instanceHost == EngineHost.Current && SceneObject.IsAlive(instance)) return instance;
-            instance = EngineHost.Current == null ? null : Scenes.FindFirst<RedPointManager>();
-            instanceHost = EngineHost.Current;
-            return instance;
+            if (instance.Value != null && instanceHost.Value == EngineHost.Current && SceneObject.IsAlive(instance.Value)) return instance.Value;
+            instance.Value = EngineHost.Current == null ? null : Scenes.FindFirst<RedPointManager>();
+            instanceHost.Value = EngineHost.Current;
+            return instance.Value;
         }
     }
 
@@ -138,8 +138,8 @@ public sealed class RedPointManager : BindableComponent
 
     protected override void OnCreate()
     {
-        instance = this;
-        instanceHost = EngineHost.Current;
+        instance.Value = this;
+        instanceHost.Value = EngineHost.Current;
         Initialize();
     }
 
@@ -150,7 +150,7 @@ public sealed class RedPointManager : BindableComponent
         redNodeDic = null;
         observerDic = null;
         BindingManager.Instance.RemoveSource(this);
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     void Initialize()

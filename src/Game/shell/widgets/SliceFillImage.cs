@@ -11,8 +11,17 @@ namespace Lanefire.Shell;
 /// </summary>
 public class SliceFillImage : Image
 {
-    // Shared by every instance: mesh generation runs on the UI thread only.
-    static readonly float[] xs = new float[4], ys = new float[4], us = new float[4], vs = new float[4];
+    // Shared by every instance of a host: its meshes are made on the thread that runs its frames.
+    sealed class Edges
+    {
+        public readonly float[] Xs = new float[4], Ys = new float[4], Us = new float[4], Vs = new float[4];
+    }
+
+    static readonly HostSlot<Edges> edges = new(static () => new Edges());
+    static float[] xs => edges.Value.Xs;
+    static float[] ys => edges.Value.Ys;
+    static float[] us => edges.Value.Us;
+    static float[] vs => edges.Value.Vs;
 
     protected override void OnPopulateMesh(UiMesh m)
     {

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
+using Lanefire.Engine;
 
 namespace Lanefire.State;
 
@@ -52,13 +53,16 @@ public static partial class MessageBufferExtension
         [typeof(ObjectWrapper)] = b => b.ReadObjectWrapper(),
     };
 
-    private static readonly JsonSerializer Serializer = JsonSerializer.CreateDefault();
+    // Made without the library's global defaults: whatever a process sets there, the wire carries no type names and
+    // never lets the bytes it reads choose a type.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None });
 
+    static readonly HostSlot<TimeZoneInfo> localTimeZoneSlot = new(static () => TimeZoneInfo.Local);
     /// <summary>
     /// The time zone that local dates are converted with. The device's own zone; tests set another to stand for a
     /// device elsewhere.
     /// </summary>
-    public static TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
+    public static TimeZoneInfo LocalTimeZone { get => localTimeZoneSlot.Value; set => localTimeZoneSlot.Value = value; }
 
     /// <summary>True when a writer and a reader exist for the type, both of the buffer or both of the extension.</summary>
     public static bool IsSerializableType(Type type) =>

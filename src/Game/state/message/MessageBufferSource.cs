@@ -1,3 +1,5 @@
+using Lanefire.Engine;
+
 namespace Lanefire.State;
 
 /// <summary>The maker of outgoing message buffers: the network client, which the start-up login creates.</summary>
@@ -9,7 +11,8 @@ public interface IMessageBufferSource
 /// <summary>Where the documents take the buffers of their pushes from; the network core registers itself here.</summary>
 public static class MessageBufferSource
 {
-    public static IMessageBufferSource? Current { get; set; }
+    static readonly HostSlot<IMessageBufferSource?> currentSlot = new();
+    public static IMessageBufferSource? Current { get => currentSlot.Value; set => currentSlot.Value = value; }
 
     public static MessageBuffer CreateMessage() =>
         (Current ?? throw new InvalidOperationException("The network core is not initialised: no message buffer can be made"))

@@ -109,6 +109,30 @@ public sealed class ListBinderTests : IDisposable
         Assert.False(binder.IsGliding);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 250)]     // the tall middle section's top at the view's top
+    [InlineData(3, 700)]     // the last one cannot rise above the end of the list
+    [InlineData(1, 100)]     // an index without a section keeps the even rows' rule
+    public void The_focus_binder_glides_to_the_top_of_a_named_section_of_its_own_height(int index, float y)
+    {
+        var scroll = VerticalList(300, 1000);
+        RectTransform Section(string name, float top, float height)
+        {
+            var rect = (RectTransform)scene.Node(name, scroll.content).Transform;
+            (rect.anchorMin, rect.anchorMax, rect.pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+            (rect.anchoredPosition, rect.sizeDelta) = (new Vector2(0, -top), new Vector2(0, height));
+            return rect;
+        }
+        var binder = scroll.SceneObject.AddComponent<FocusIndexedItemBinder>();
+        (binder.path, binder.itemSize, binder.lerpDuration) = ("Index", new Vector2(100, 100), 0.5f);
+        binder.anchors = [Section("A", 0, 200), null, Section("B", 250, 500), Section("C", 800, 200)];
+        scene.Show(model);
+        model.Index = index;
+        scene.Host.StepSeconds(0.7f);
+        Assert.Equal(y, scroll.content!.anchoredPosition.Y, 3);
+    }
+
     [Fact]
     public void A_broadcast_does_not_restart_the_glide()
     {

@@ -42,6 +42,12 @@ public sealed class AnalyticsProvidersTests
     public void The_alternative_provider_writes_its_own_calls_through_the_same_stand_in()
     {
         using var f = new EventLogFixture();
+        // The provider logs its service's own log in a debug build only, and the tests are built as the game is.
+#if DEBUG
+        const string logEnabled = "True";
+#else
+        const string logEnabled = "False";
+#endif
         var p = UMengAnalyticsProvider.Instance;
         p.SendEvent("ConsumeHeart");
         p.SendEvent(new PlayerLevel { level = 7 });
@@ -53,7 +59,7 @@ public sealed class AnalyticsProvidersTests
 
         Assert.Equal(
         [
-            "umeng setLogEnabled True {}",
+            $"umeng setLogEnabled {logEnabled} {{}}",
             "umeng event ConsumeHeart {}",
             "umeng event PlayerLevel {level: 7}",
             "umeng event Ready {a: 1}",

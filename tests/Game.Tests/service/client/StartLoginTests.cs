@@ -28,6 +28,12 @@ public sealed class StartLoginTests : IDisposable
         playerPushed = _ => arrivals.Add($"Player@{Time.FrameCount}");
         statePushed = _ => arrivals.Add($"State@{Time.FrameCount}");
         tutorialReplied = _ => arrivals.Add($"Tutorial@{Time.FrameCount}");
+        Listen();
+    }
+
+    /// <summary>Listens to the host's client facade: each host has its own, as each start of the game does.</summary>
+    void Listen()
+    {
         var client = ClientService.Instance;
         client.PushInventoryDataEvent += inventoryPushed;
         client.PushPlayerDataEvent += playerPushed;
@@ -179,6 +185,7 @@ public sealed class StartLoginTests : IDisposable
         Assert.NotEmpty(Directory.GetFiles(dataFolder, "*", SearchOption.AllDirectories));
         BindingManager.Instance.Clear();
         host = NewHost();
+        Listen();
         arrivals.Clear();
         (login, _) = StartUpScene();
         login.StartTask();

@@ -69,8 +69,9 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     /// <summary>An action run after the driven car has changed.</summary>
     public Action? OnChangeSelectCharacterAction { get; set; }
 
+    static readonly HostSlot<string?> newUnlockCarIDSlot = new();
     /// <summary>A car that was just unlocked; the unlock popup sets it before it opens the garage.</summary>
-    public static string? NewUnlockCarID { get; set; }
+    public static string? NewUnlockCarID { get => newUnlockCarIDSlot.Value; set => newUnlockCarIDSlot.Value = value; }
 
     public static CharacterViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 

@@ -5,6 +5,7 @@ using Lanefire.Data;
 using Lanefire.Service;
 using Lanefire.Shell;
 using Lanefire.State;
+using Lanefire.Engine;
 
 namespace Lanefire.Screens.Meta;
 
@@ -17,7 +18,7 @@ public sealed class BagManager
 {
     static class Holder
     {
-        internal static readonly BagManager instance = new();
+        internal static readonly HostSlot<BagManager> instance = new(static () => new());
     }
 
     readonly Action<MessageBuffer> inventoryPushed;
@@ -51,7 +52,7 @@ public sealed class BagManager
         fragmentItemsChanged = OnFragmentItemsChanged;
     }
 
-    public static BagManager Instance => Holder.instance;
+    public static BagManager Instance => Holder.instance.Value;
 
     /// <summary>Builds the models from the tables and starts listening for Inventory pushes; called by the global manager.</summary>
     public static void CreateInstance() => Instance.Attach(ClientService.Instance, GameDataSet.Instance);
@@ -184,10 +185,11 @@ public sealed class BagManager
             packageItemList.Add(model);
             packageItemDic.Add(package.ItemCategory, model);
         }
+        // A package not yet unlocked is hidden and one owned for good is sold no more: the service would sell both.
         foreach (var model in packageItemList)
         {
             var target = model;
-            model.BuyCommand = new RelayCommand(() => BuyShopItem(target));
+            model.BuyCommand = new RelayCommand(() => BuyShopItem(target), () => target.CanDisplay && !target.IsOwnPackage);
         }
     }
 

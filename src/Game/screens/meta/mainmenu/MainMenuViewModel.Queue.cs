@@ -118,12 +118,12 @@ public partial class MainMenuViewModel
         boxes.Open(name, args);
     }
 
-    static readonly HashSet<string> warnedMissing = [];
+    static readonly HostSlot<HashSet<string>> warnedMissing = new(static () => []);
 
     /// <summary>Logs once that a screen or box the hub reaches is not in this build.</summary>
     internal static void Missing(string name)
     {
-        if (warnedMissing.Add(name)) Log.Warning(nameof(MainMenuViewModel), $"{name} is not in this scene");
+        if (warnedMissing.Value.Add(name)) Log.Warning(nameof(MainMenuViewModel), $"{name} is not in this scene");
     }
 
     /// <summary>Pushes a screen state by name; one the scene does not hold is logged and left alone.</summary>

@@ -82,7 +82,7 @@ public partial class MainMenuViewModel : BindableComponent
     {
         GameAudioManager.CreateIfMissing(audioManager);
         instance.Set(this);
-        warnedMissing.Clear();
+        warnedMissing.Value.Clear();
     }
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using Lanefire.Data;
+using Lanefire.Engine;
 using Lanefire.Run;
 
 namespace Lanefire.Screens.Run;
@@ -16,12 +17,12 @@ public sealed class InGameKPIManager : IRunStatistics
 {
     static class Holder
     {
-        internal static readonly InGameKPIManager instance = new();
+        internal static readonly HostSlot<InGameKPIManager> instance = new(static () => new());
     }
 
     readonly List<IKPIDataContainer> containerList = [];
 
-    public static InGameKPIManager Instance => Holder.instance;
+    public static InGameKPIManager Instance => Holder.instance.Value;
 
     public void RegisterContainer(IKPIDataContainer container)
     {

@@ -21,8 +21,8 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
     /// <summary>The layer a lifted button is drawn on.</summary>
     public const string TutorialLayerName = "Tutorial";
 
-    static GameTutorialManager? instance;
-    static EngineHost? searchedHost;
+    static readonly HostSlot<GameTutorialManager?> instance = new();
+    static readonly HostSlot<EngineHost?> searchedHost = new();
     static readonly ILogger logger = new EngineLogger(typeof(GameTutorialManager));
 
     public bool enableDebug;
@@ -69,11 +69,11 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
         get
         {
             var host = EngineHost.Current;
-            if (instance != null && SceneObject.IsAlive(instance) && searchedHost == host) return instance;
-            if (searchedHost == host) return null;
-            searchedHost = host;
-            instance = Scenes.FindFirst<GameTutorialManager>(includeInactive: true);
-            return instance;
+            if (instance.Value != null && SceneObject.IsAlive(instance.Value) && searchedHost.Value == host) return instance.Value;
+            if (searchedHost.Value == host) return null;
+            searchedHost.Value = host;
+            instance.Value = Scenes.FindFirst<GameTutorialManager>(includeInactive: true);
+            return instance.Value;
         }
     }
 
@@ -119,8 +119,8 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
 
     protected override void OnCreate()
     {
-        instance = this;
-        searchedHost = EngineHost.Current;
+        instance.Value = this;
+        searchedHost.Value = EngineHost.Current;
         buttonClickAction = ButtonClickAction;
         hideClosedMessage = HideClosedMessage;
         SceneObject.SurviveSceneLoads();
@@ -141,21 +141,21 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
     protected override void OnEnable()
     {
         // Shown again after a disable: it is the director once more.
-        if (instance == null || !SceneObject.IsAlive(instance))
+        if (instance.Value == null || !SceneObject.IsAlive(instance.Value))
         {
-            instance = this;
-            searchedHost = EngineHost.Current;
+            instance.Value = this;
+            searchedHost.Value = EngineHost.Current;
         }
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
         if (subscribed) ClientService.Instance.ReplySetTriggerTutorialStateEvent -= saveReplied;
         subscribed = false;
         BindUtility.RemoveSource(this);

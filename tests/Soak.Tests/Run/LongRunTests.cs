@@ -4,9 +4,10 @@ using Lanefire.Foundation;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
+using Lanefire.Play.Tests.Run;
 using Lanefire.State;
 
-namespace Lanefire.Play.Tests.Run;
+namespace Lanefire.Soak.Tests.Run;
 
 /// <summary>Twenty minutes of sub-level 101 held short of its end: what the run holds must stop growing once it has warmed up.</summary>
 public sealed class LongRunTests : ScriptedPlayerFixture
