@@ -13,6 +13,7 @@ using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class LevelMapWindowTests
 {
     const int Width = 540, Height = 960;
