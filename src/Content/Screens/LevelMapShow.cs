@@ -96,13 +96,30 @@ public static class LevelMapShow
         },
     };
 
-    // The selected level's boss speaks from above the map's corner while the dialogue shows.
+    // While the dialogue shows, the beaten boss says its line: the bubble stands over the page's slogan, so the line
+    // pops out where it is written rather than showing twice, and two dots lead from it to the boss's portrait.
     public static Node BossBubble() => new("BossBubble")
     {
-        Rect = UiRect.Anchored(Vector2.One, 250, 66, -118, 62),
+        Rect = UiRect.Anchored(new Vector2(0, 1), 300, 48, 34, -66),
         Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White), Unscaled(LevelMapAnimators.Bubble()) },
-        Children = { Text("Words", UiRect.Fill(12, 6, 12, 6), "SelectLevelModel.BossSlogan", Widgets.Styles.Body) },
+        Children =
+        {
+            Text("Words", UiRect.Fill(12, 4, 12, 4), "SelectLevelModel.BossSlogan", Widgets.Styles.Body),
+            BubbleDot("Near", 12, 16),
+            BubbleDot("Far", 8, 30),
+        },
         Binders = { Shown(nameof(LevelViewModel.ShowingDialogue)), Fires(nameof(LevelViewModel.ShowBossDialogueTrigger), LevelMapAnimators.Show) },
+    };
+
+    // The bubble's own fill halfway down its shading, for the tail's dots.
+    static readonly Color BubbleFill = Color.Lerp(Palette.Shade(Palette.PanelLight, 0.1f), Palette.Panel, 0.5f);
+
+    // A dot of the bubble's tail: its gold edge and its fill, off the bubble's right side.
+    static Node BubbleDot(string name, float size, float x) => new(name)
+    {
+        Rect = UiRect.Anchored(new Vector2(1, 0.5f), size, size, x, 0),
+        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Yellow, RaycastTarget = false } },
+        Children = { new Node("Fill") { Rect = UiRect.Fill(2, 2, 2, 2), Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = BubbleFill, RaycastTarget = false } } } },
     };
 
     // What the map last showed of the level: a page stays shut, and its boss unbeaten, until the map has played it.

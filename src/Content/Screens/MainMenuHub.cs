@@ -397,7 +397,7 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Top(40, 70, 6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
-                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelNameFormat", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
+                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelForamtName", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
                         Binders = { Shown(nameof(LevelViewModel.NewUnlockBoss)) },
                     },
                 },
