@@ -42,7 +42,6 @@ public class LevelMapWindowTests
         WindowSupport.AssertDisplay();
         Log.ConsoleEnabled = false;
         BindingManager.Instance.Clear();
-        var data = Path.Combine(Path.GetTempPath(), "lanefire-level-map-window-" + Guid.NewGuid().ToString("N"));
         var hubShot = WindowSupport.ScreenshotPath("level-map-hub.png");
         var boxShot = WindowSupport.ScreenshotPath("level-map-boss-reward.png");
         var pageShot = WindowSupport.ScreenshotPath("level-map-second-level.png");
@@ -50,7 +49,8 @@ public class LevelMapWindowTests
         string? openBox, selected;
         int page, nodes, gold;
         bool selectedRing, claimedInService;
-        using (var host = new RaylibHost(new EngineHostOptions { DataPath = data }, new WindowOptions { Width = Width, Height = Height, Title = "Lanefire level map" }))
+        // Each frame a sixtieth of a second: the map's real-time waits take as many frames however busy the machine.
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = Width, Height = Height, Title = "Lanefire level map", FixedFrameTime = WindowSupport.FrameTime }))
         {
             host.App.SystemLanguage = "en-US";
             GameContent.Register(host);
@@ -93,7 +93,6 @@ public class LevelMapWindowTests
             host.Run(1);
         }
         Log.ConsoleEnabled = true;
-        Directory.Delete(data, true);
 
         Assert.Equal(ScreenPanelsContainer.BattleWinBossRewardMessageBox, openBox);
         Assert.True(claimedInService);
