@@ -70,23 +70,26 @@ public static class LevelMapShow
         };
     }
 
-    // While an unlock plays the map holds still.
-    public static Node MapLock() => new("MapLock")
+    /// <summary>On the level map: while an unlock plays the map holds still, its arrows put away.</summary>
+    public static Part MapHeld() => new Binder<BoolSelector>(nameof(LevelViewModel.LockMainMenuMap))
     {
-        Rect = UiRect.Fill(),
-        Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) } },
-        Binders = { Shown(nameof(LevelViewModel.LockMainMenuMap)) },
+        Link = (s, n) => s.inverseTargets = [n.Node("LevelLeftScroll"), n.Node("LevelRightScroll")],
     };
 
-    // Above the map's corner: the furthest sub-level reached, which moves on after a newly finished one.
+    // On the map's top edge, between the hub's button columns: the furthest sub-level reached, which moves on after a
+    // newly finished one.
     public static Node BestPosition() => new("BestPosition")
     {
-        Rect = UiRect.Anchored(new Vector2(0, 1), 132, 40, 16, 34),
-        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White), Unscaled(LevelMapAnimators.BestPosition()) },
+        Rect = UiRect.Anchored(new Vector2(0.5f, 1), 132, 40, 0, 34),
+        Parts =
+        {
+            new ImagePart { Sprite = UiSprites.BadgeGold, Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false },
+            Unscaled(LevelMapAnimators.BestPosition()),
+        },
         Children =
         {
             Picture("Star", UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 8, 0), ShellIcons.Star),
-            Text("Text", UiRect.Fill(42, 2, 8, 2), nameof(LevelViewModel.BestScoreLevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
+            Text("Text", UiRect.Fill(42, 2, 8, 2), nameof(LevelViewModel.BestScoreLevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
         },
         Binders =
         {
@@ -96,17 +99,21 @@ public static class LevelMapShow
         },
     };
 
-    // While the dialogue shows, the beaten boss says its line: the bubble stands over the page's slogan, so the line
-    // pops out where it is written rather than showing twice, and two dots lead from it to the boss's portrait.
+    // While the dialogue shows, the beaten boss says its line: the bubble stands over the page's slogan, a little wider
+    // than its box, so the line pops out where it is written rather than showing twice; two dots lead to the portrait.
     public static Node BossBubble() => new("BossBubble")
     {
-        Rect = UiRect.Anchored(new Vector2(0, 1), 300, 48, 34, -66),
-        Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White), Unscaled(LevelMapAnimators.Bubble()) },
+        Rect = UiRect.Anchored(new Vector2(0, 1), 312, 48, 38, -66),
+        Parts =
+        {
+            new ImagePart { Sprite = UiSprites.Popup, Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false },
+            Unscaled(LevelMapAnimators.Bubble()),
+        },
         Children =
         {
-            Text("Words", UiRect.Fill(12, 4, 12, 4), "SelectLevelModel.BossSlogan", Widgets.Styles.Body),
-            BubbleDot("Near", 12, 16),
-            BubbleDot("Far", 8, 30),
+            Text("Words", UiRect.Fill(12, 4, 12, 4), "SelectLevelModel.BossSlogan", Widgets.Styles.Body, Shows.BossSlogan),
+            BubbleDot("Near", 8, 10),
+            BubbleDot("Far", 6, 20),
         },
         Binders = { Shown(nameof(LevelViewModel.ShowingDialogue)), Fires(nameof(LevelViewModel.ShowBossDialogueTrigger), LevelMapAnimators.Show) },
     };
@@ -123,11 +130,14 @@ public static class LevelMapShow
     };
 
     // What the map last showed of the level: a page stays shut, and its boss unbeaten, until the map has played it.
-    static Binder<IntSelector> WhileShown(LevelUnlockState state) => new(nameof(LevelItemModel.UnlockStateOnShow))
+    static Binder<IntSelector> WhileShown(LevelUnlockState state, string? path = null) => new(nameof(LevelItemModel.UnlockStateOnShow))
     {
         Setup = s => s.testFunction = TestFunction.Equal,
-        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)state, targets = [n.Self] }],
+        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)state, targets = [path == null ? n.Self : n.Node(path)] }],
     };
+
+    /// <summary>On the page: its lock shows while the map last showed the level shut.</summary>
+    public static Part PageLockShown() => WhileShown(LevelUnlockState.Lock, "Lock");
 
     static Part Unscaled(AnimatorController controller) => new Part<Animator>(a =>
     {
@@ -144,13 +154,15 @@ public static class LevelMapShow
         },
     };
 
-    // Over a locked page: a shade with a lock, which shakes, breaks and fades when the level is newly unlocked.
+    // Over a locked page: a shade with a lock, which shakes, breaks and fades when the level is newly unlocked. The
+    // page's texts are covered whole, none of them read through it. Hidden as authored: the page shows it.
     public static Node PageLock() => new("Lock")
     {
+        Active = false,
         Rect = UiRect.Fill(28, 0, 28, 0),
         Parts =
         {
-            new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) },
+            new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.94f) },
             new Part<CanvasGroup>(),
             Unscaled(LevelMapAnimators.PageLock()),
         },
@@ -184,7 +196,7 @@ public static class LevelMapShow
                 },
             },
         },
-        Binders = { WhileShown(LevelUnlockState.Lock), Fires(nameof(LevelItemModel.IsPlayUnlock), LevelMapAnimators.Unlock) },
+        Binders = { Fires(nameof(LevelItemModel.IsPlayUnlock), LevelMapAnimators.Unlock) },
     };
 
     const string ClearedKey = "Level_Cleared";
@@ -232,7 +244,7 @@ public static class LevelMapShow
                 },
             },
             ShellScenes.Label("Title", UiRect.Top(48, 20, 228), "MessageBoxHint_RewardTitle", Widgets.Styles.Title),
-            Text("Boss", UiRect.Top(36, 30, 278), nameof(LevelViewModel.BossTextName), Widgets.Styles.Body),
+            Text("Boss", UiRect.Top(36, 30, 278), nameof(LevelViewModel.BossTextName), Widgets.Styles.Body, Shows.BossName),
             AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 110), nameof(LevelViewModel.BattledWinBossRewards), flies: true),
             Claim(),
         },

@@ -22,8 +22,9 @@ namespace Lanefire.Content.Screens;
 public static class MainMenuHub
 {
     public const string HeadPanel = LevelViewModel.HeadPanel;
-    const float ButtonSize = 72, ColumnStep = 80, ColumnTop = 164, ColumnHeight = 5 * ColumnStep;
-    const float MapHeight = 300, MapBottom = 118, PageWidth = 512;
+    // The left column's five buttons end above the level map; the right column starts below the settings button.
+    const float ButtonSize = 68, ColumnStep = 76, ColumnTop = 164, ColumnHeight = 5 * ColumnStep, RightColumnTop = ColumnTop + 92;
+    const float MapHeight = 292, MapBottom = 118, PageWidth = 512;
 
     /// <summary>The hub's widgets, a child of the main menu panel over its top bar.</summary>
     public static Node Hub() => new("Hub")
@@ -37,13 +38,13 @@ public static class MainMenuHub
                 Parts = { new DataContextOf<MainMenuViewModel>() },
                 Children =
                 {
-                    Column("LeftColumn", new Vector2(0, 1), 14,
+                    Column("LeftColumn", new Vector2(0, 1), 14, ColumnTop,
                         WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
                         Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
-                    Column("RightColumn", Vector2.One, -20,
+                    Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
                         Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
@@ -60,11 +61,11 @@ public static class MainMenuHub
     };
 
     // A column of feature buttons under the top bar; a hidden button leaves no gap.
-    static Node Column(string name, Vector2 anchor, float x, params Node[] buttons)
+    static Node Column(string name, Vector2 anchor, float x, float top, params Node[] buttons)
     {
         var column = new Node(name)
         {
-            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -ColumnTop - (anchor.X > 0 ? ColumnStep : 0)),
+            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -top),
             Parts =
             {
                 new Part<VerticalLayoutGroup>(v =>
@@ -93,11 +94,11 @@ public static class MainMenuHub
         Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
     };
 
-    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
@@ -167,7 +168,7 @@ public static class MainMenuHub
             Children =
             {
                 Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 26, 26, -16, 0), ShellIcons.Heart),
-                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, Shows.Count(2), TextAnchor.MiddleLeft),
             },
         });
         return button;
@@ -217,7 +218,7 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Figure", UiRect.Top(240), "CurLevelModel.BossFigureName"),
-            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading),
+            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading, Shows.BossName),
         },
     };
 
@@ -250,8 +251,8 @@ public static class MainMenuHub
             ArrowButton("LevelRightScroll", new Vector2(1, 0.5f), -2, ShellIcons.ArrowRight, ButtonConfig.None),
             new Node("BossButton")
             {
-                // Over the page's boss, clear of the sub-level map below it.
-                Rect = UiRect.Anchored(Vector2.One, 130, 122, -14, -12),
+                // Over the boss's portrait on the page, clear of the arrow that turns the page.
+                Rect = UiRect.Anchored(Vector2.One, 120, 120, -48, -10),
                 Parts =
                 {
                     new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(),
@@ -265,16 +266,16 @@ public static class MainMenuHub
                 Children =
                 {
                     BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 8, 0), "CurSubLevelRewardModel.IconName"),
-                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, TextAnchor.MiddleLeft),
-                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, TextAnchor.MiddleRight),
+                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, Shows.Count(5), TextAnchor.MiddleLeft),
+                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, Shows.Fraction("{0}/{1}", 6), TextAnchor.MiddleRight),
                 },
             },
             SubLevelMap.Templates(),
             LevelMapShow.BestPosition(),
             LevelMapShow.UnlockGlow(),
-            LevelMapShow.MapLock(),
             LevelMapShow.BossBubble(),
         },
+        Binders = { LevelMapShow.MapHeld() },
     };
 
     static Node ArrowButton(string name, Vector2 anchor, float x, string icon, ButtonConfig step)
@@ -306,6 +307,9 @@ public static class MainMenuHub
         Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(LevelViewModel.LevelItems), Link = (b, n) => b.viewTemplate = n.Node("Level") } },
     };
 
+    // A level's name on its page, or its number and marks while it is locked.
+    static readonly TextSample LevelName = TextSample.OneOf(TextSample.Format("{0}. {1}", Shows.Count(1), Shows.LevelName), TextSample.Literal("8. ? ? ? ? ?"));
+
     static Node LevelPage() => new("Level")
     {
         Active = false,
@@ -326,9 +330,11 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
-            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, LevelName, TextAnchor.MiddleLeft),
+            // The level's best score, marked with its star.
+            Icon("BestStar", UiRect.Anchored(new Vector2(0, 1), 20, 20, 94, -40), "Icon_Star_On"),
+            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 226, 24, 118, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
+            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, Shows.BossSlogan, TextAnchor.MiddleLeft),
             new Node("Boss")
             {
                 Rect = UiRect.Anchored(Vector2.One, 120, 120, -40, -2),
@@ -340,7 +346,7 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Anchored(Vector2.Zero, 44, 30, -6, -6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption) },
+                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.BadgeFigures, Shows.Count(1)) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
                     LevelMapShow.ClearedStamp(),
@@ -349,6 +355,7 @@ public static class MainMenuHub
             SubLevelMap.View(UiRect.Bottom(SubLevelMap.Height, 36, 4)),
             LevelMapShow.PageLock(),
         },
+        Binders = { LevelMapShow.PageLockShown() },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
@@ -397,20 +404,20 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Top(40, 70, 6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
-                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelForamtName", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }) },
+                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelForamtName", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }, LevelName) },
                         Binders = { Shown(nameof(LevelViewModel.NewUnlockBoss)) },
                     },
                 },
             },
-            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title),
-            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body),
+            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title, Shows.BossName),
+            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.BossSlogan)),
             new Node("Score")
             {
                 Rect = UiRect.Top(36, 30, 316),
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0.5f, 0.5f), 32, 32, -50, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number),
+                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.Score)),
                 },
             },
             AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 94), nameof(LevelViewModel.BossRewardItems)),
@@ -438,8 +445,8 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = ShellIcons.Head(1), PreserveAspect = true } },
                 Binders = { new Binder<ImageBinder>("PlayerIcon", nameof(SpriteNameConverter)) },
             },
-            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleLeft),
+            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, Shows.Count(2), TextAnchor.MiddleLeft),
         },
     };
 }

@@ -175,8 +175,9 @@ public static class SubLevelMap
                     new Node("Number")
                     {
                         Rect = UiRect.Fill(2, 10, 2, 10),
-                        Parts = { new TextPart { Look = Widgets.Styles.Body with { Style = FontStyle.Bold }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>(nameof(SubLevelItemModel.LevelFormat)) },
+                        // Outlined: white alone fades into the green and grey faces.
+                        Parts = { new TextPart { Look = Widgets.Styles.Body with { Style = FontStyle.Bold }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14, Outline = Widgets.LabelOutline, OutlineColor = Palette.Edge } },
+                        Binders = { new Binder<TextBinder>(nameof(SubLevelItemModel.LevelFormat)) { Shows = Shows.Fraction("{0}-{1}", 1) } },
                     },
                     Icon("Boss", UiRect.Anchored(new Vector2(0, 1), 26, 26, -6, 6), LevelArt.HubIcon(LevelArt.Hub.Master), nameof(SubLevelItemModel.HasMaster)),
                     Icon("Done", UiRect.Anchored(Vector2.One, 26, 26, 6, 6), ShellIcons.Check, nameof(SubLevelItemModel.ComplateStage)),
@@ -199,7 +200,7 @@ public static class SubLevelMap
                     {
                         Rect = UiRect.Fill(28, 0, 4, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter } },
-                        Binders = { new Binder<TextBinder>(nameof(SubLevelItemModel.HeartCost)) },
+                        Binders = { new Binder<TextBinder>(nameof(SubLevelItemModel.HeartCost)) { Shows = Shows.Count(2) } },
                     },
                 },
             },
