@@ -74,16 +74,7 @@ public static class AdvertBoxes
         return new Node(name)
         {
             Rect = rect,
-            Parts =
-            {
-                new Part<HorizontalLayoutGroup>(h =>
-                {
-                    h.spacing = 16;
-                    h.childAlignment = TextAnchor.MiddleCenter;
-                    h.childControlWidth = h.childControlHeight = false;
-                    h.childForceExpandWidth = h.childForceExpandHeight = false;
-                }),
-            },
+            Parts = { BoxKit.CentredRow(16) },
             Children = { reward },
             Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
         };
@@ -169,36 +160,57 @@ public static class AdvertBoxes
                 },
             },
             RewardRow("List", UiRect.Top(160, 24, 140), nameof(CollectRewardViewModel.CollectRewardItemModels)),
+            // Side by side, or the close alone in the middle when no multiplier is offered.
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
+                Parts = { BoxKit.CentredRow(20) },
                 Children =
                 {
-                    CommandButton("Close", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Close", nameof(CollectRewardViewModel.CloseCommand)),
-                    new Node("Multiplier")
+                    CommandButton("Close", UiRect.Center(220, 84), "Yellow", "ButtonText_Close", nameof(CollectRewardViewModel.CloseCommand)),
+                    new Node("Offer")
                     {
-                        Rect = UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero),
+                        Rect = UiRect.Center(220, 84),
                         Children =
                         {
-                            CommandButton("Double", UiRect.Fill(), "Green", "Reward_WatchDouble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
-                            CommandButton("Treble", UiRect.Fill(), "Green", "Reward_WatchTreble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
-                        },
-                        Binders =
-                        {
-                            // Used up or unavailable: the multiplier is hidden.
-                            new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
-                            new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                            new Node("Multiplier")
                             {
-                                Link = (s, n) =>
+                                Rect = UiRect.Fill(),
+                                Children =
                                 {
-                                    s.testFunction = TestFunction.Equal;
-                                    s.configs =
-                                    [
-                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
-                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
-                                    ];
+                                    CommandButton("Double", UiRect.Fill(), "Green", "Reward_WatchDouble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
+                                    CommandButton("Treble", UiRect.Fill(), "Green", "Reward_WatchTreble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
+                                },
+                                Binders =
+                                {
+                                    // Used up or unavailable: the multiplier is hidden.
+                                    new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
+                                    new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                                    {
+                                        Link = (s, n) =>
+                                        {
+                                            s.testFunction = TestFunction.Equal;
+                                            s.configs =
+                                            [
+                                                new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
+                                                new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
+                                            ];
+                                        },
+                                    },
                                 },
                             },
+                        },
+                    },
+                },
+                Binders =
+                {
+                    // A reward without a multiplier leaves no empty place beside the close.
+                    new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                    {
+                        Link = (s, n) =>
+                        {
+                            s.testFunction = TestFunction.NotEqual;
+                            s.configs = [new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.Nomal, targets = [n.Node("Offer")] }];
                         },
                     },
                 },
