@@ -49,6 +49,8 @@ public static class MainMenuScene
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
             .. ShopScreen.Boxes(),
+            .. ProfileBoxes.Boxes(),
+            .. MissionBox.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -68,6 +70,8 @@ public static class MainMenuScene
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
             .. ShopScreen.BoxNames,
+            .. ProfileBoxes.BoxNames,
+            .. MissionBox.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -79,6 +83,9 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        ProfileBoxes.ViewModels().Build();
+        ProfileBoxes.Attach(canvas);
+        MissionBox.Attach(canvas);
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
@@ -218,6 +225,7 @@ public static class MainMenuScene
             Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
             Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
             Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
+            ProfileBoxes.HeartButton(),
         },
     };
 
