@@ -250,13 +250,22 @@ public class GalleryWindowTests
     {
         var service = LocalServerService.Instance;
         var state = service.State;
-        for (var id = 101; id <= 105; id++) state.SubLevelStates[id].UnlockState = LevelUnlockState.Finish;
-        state.SubLevelStates[105].LevelRewardState = RewardState.NonReward;
-        state.LevelStates[1].UnlockState = LevelUnlockState.Finish;
-        state.LevelStates[1].ClaimedBossReward = false;
-        state.LevelStates[2].UnlockState = LevelUnlockState.Unlock;
-        state.SubLevelStates[201].UnlockState = LevelUnlockState.Unlock;
+        foreach (var (id, level) in state.LevelStates)
+        {
+            level.UnlockState = id == 1 ? LevelUnlockState.Finish : id == 2 ? LevelUnlockState.Unlock : LevelUnlockState.Lock;
+            level.ClaimedBossReward = false;
+        }
+        foreach (var (id, sub) in state.SubLevelStates)
+        {
+            sub.UnlockState = id / 100 == 1 ? LevelUnlockState.Finish : id == 201 ? LevelUnlockState.Unlock : LevelUnlockState.Lock;
+            sub.LevelRewardState = id / 100 == 1 && id != 105 ? RewardState.Claimed : RewardState.NonReward;
+        }
         service.SaveAndPushAll();
+        host.Run(3);
+        // As the map showed them before the run that beat the first boss: its last stage open, the second level shut.
+        Meta.MasterSeats.AsShown();
+        GameStateManager.Instance.SubLevelNodeDic[105].UnlockStateOnShow = LevelUnlockState.Unlock;
+        GameStateManager.Instance.LevelNodeDic[2].UnlockStateOnShow = LevelUnlockState.Lock;
         g.State("menu-map-boss-reward", () => host.Scenes.LoadScene(MainMenuScene.Name), settle: 30,
             ready: () => Box == ScreenPanelsContainer.BattleWinBossRewardMessageBox, covers: [ScreenPanelsContainer.BattleWinBossRewardMessageBox]);
         var map = LevelViewModel.Instance!;
