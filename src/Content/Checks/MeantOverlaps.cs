@@ -7,7 +7,7 @@ public static class MeantOverlaps
 {
     public static readonly MeantOverlap[] All =
     [
-        new("UI/CollectRewardMessageBox/Frame/Content/Buttons/Multiplier/Double", "UI/CollectRewardMessageBox/Frame/Content/Buttons/Multiplier/Treble",
+        new("UI/CollectRewardMessageBox/Frame/Content/Buttons/Offer/Multiplier/Double", "UI/CollectRewardMessageBox/Frame/Content/Buttons/Offer/Multiplier/Treble",
             "one place, two offers: the box shows the double or the treble, never both"),
     ];
 }

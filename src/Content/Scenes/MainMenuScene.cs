@@ -206,7 +206,8 @@ public static class MainMenuScene
     static Node MainMenu() => new(MainMenuPanel)
     {
         Rect = UiRect.Fill(),
-        Parts = { ShellTemplates.Animated() },
+        // Its own controller: the level map's animations wait for its tagged opened state.
+        Parts = { new PanelPart(ShellTemplates.PanelMotion) { OpenedTag = Lanefire.Screens.Run.LevelViewModel.OpenedForMapTag } },
         Children = { TopBar(), SettingsBoxes.SettingsButton(UiRect.Anchored(Vector2.One, 84, 84, -14, -164)), MainMenuHub.Hub() },
     };
 

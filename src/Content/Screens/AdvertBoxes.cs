@@ -56,34 +56,44 @@ public static class AdvertBoxes
     }
 
     /// <summary>A row of reward cards, one per model of the bound list.</summary>
-    internal static Node RewardRow(string name, UiRect rect, string collection) => new(name)
+    /// <param name="flies">Each reward's icons fly to its target when its fly event fires.</param>
+    internal static Node RewardRow(string name, UiRect rect, string collection, bool flies = false)
     {
-        Rect = rect,
-        Parts =
+        var reward = new Node("Reward")
         {
-            new Part<HorizontalLayoutGroup>(h =>
+            Active = false,
+            Rect = UiRect.Center(120, 150),
+            Parts = { new ItemContextOf<RewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
+            Children =
             {
-                h.spacing = 16;
-                h.childAlignment = TextAnchor.MiddleCenter;
-                h.childControlWidth = h.childControlHeight = false;
-                h.childForceExpandWidth = h.childForceExpandHeight = false;
-            }),
-        },
-        Children =
-        {
-            new Node("Reward")
-            {
-                Active = false,
-                Rect = UiRect.Center(120, 150),
-                Parts = { new ItemContextOf<RewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
-                Children =
-                {
-                    Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
-                    Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Count(5)),
-                },
+                Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
+                Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Count(5)),
             },
+        };
+        if (flies) reward.Binders.Add(Flies());
+        return new Node(name)
+        {
+            Rect = rect,
+            Parts = { BoxKit.CentredRow(16) },
+            Children = { reward },
+            Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
+        };
+    }
+
+    // A reward's icons, in its own picture, to where the model says it goes.
+    static Part Flies() => new Binder<UIFlyItemBinder>
+    {
+        Setup = b =>
+        {
+            b.sourcePath = nameof(RewardItemModel.FlyEvent);
+            b.targetTypePath = nameof(RewardItemModel.FlyTargetType);
+            b.iconNamePath = nameof(RewardItemModel.IconName);
+            b.minNumber = 2;
+            b.maxNumber = 3;
+            b.holdSpan = 0.08f;
+            b.positionRange = 20;
+            b.moveSpeed = 900;
         },
-        Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node("Reward") } },
     };
 
     static Node AdShopMessageBox() => Framed(ScreenPanelsContainer.AdShopMessageBox, 500, 520, new Node("Content")
@@ -150,36 +160,57 @@ public static class AdvertBoxes
                 },
             },
             RewardRow("List", UiRect.Top(160, 24, 140), nameof(CollectRewardViewModel.CollectRewardItemModels)),
+            // Side by side, or the close alone in the middle when no multiplier is offered.
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
+                Parts = { BoxKit.CentredRow(20) },
                 Children =
                 {
-                    CommandButton("Close", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Close", nameof(CollectRewardViewModel.CloseCommand)),
-                    new Node("Multiplier")
+                    CommandButton("Close", UiRect.Center(220, 84), "Yellow", "ButtonText_Close", nameof(CollectRewardViewModel.CloseCommand)),
+                    new Node("Offer")
                     {
-                        Rect = UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero),
+                        Rect = UiRect.Center(220, 84),
                         Children =
                         {
-                            CommandButton("Double", UiRect.Fill(), "Green", "Reward_WatchDouble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
-                            CommandButton("Treble", UiRect.Fill(), "Green", "Reward_WatchTreble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
-                        },
-                        Binders =
-                        {
-                            // Used up or unavailable: the multiplier is hidden.
-                            new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
-                            new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                            new Node("Multiplier")
                             {
-                                Link = (s, n) =>
+                                Rect = UiRect.Fill(),
+                                Children =
                                 {
-                                    s.testFunction = TestFunction.Equal;
-                                    s.configs =
-                                    [
-                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
-                                        new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
-                                    ];
+                                    CommandButton("Double", UiRect.Fill(), "Green", "Reward_WatchDouble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
+                                    CommandButton("Treble", UiRect.Fill(), "Green", "Reward_WatchTreble", nameof(CollectRewardViewModel.DoubleRewardCommand)),
+                                },
+                                Binders =
+                                {
+                                    // Used up or unavailable: the multiplier is hidden.
+                                    new Binder<BoolSelector>(nameof(CollectRewardViewModel.ClaimedDoubleReward)) { Link = (s, n) => s.inverseTargets = [n.Self] },
+                                    new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                                    {
+                                        Link = (s, n) =>
+                                        {
+                                            s.testFunction = TestFunction.Equal;
+                                            s.configs =
+                                            [
+                                                new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.DoubleReward, targets = [n.Node("Double")] },
+                                                new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.TrebleReward, targets = [n.Node("Treble")] },
+                                            ];
+                                        },
+                                    },
                                 },
                             },
+                        },
+                    },
+                },
+                Binders =
+                {
+                    // A reward without a multiplier leaves no empty place beside the close.
+                    new Binder<IntSelector>(nameof(CollectRewardViewModel.ItemCollectStatus))
+                    {
+                        Link = (s, n) =>
+                        {
+                            s.testFunction = TestFunction.NotEqual;
+                            s.configs = [new IntSelector.Config { value = (int)CollectRewardViewModel.CollectStatus.Nomal, targets = [n.Node("Offer")] }];
                         },
                     },
                 },

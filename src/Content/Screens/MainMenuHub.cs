@@ -25,8 +25,6 @@ public static class MainMenuHub
     // The left column's five buttons end above the level map; the right column starts below the settings button.
     const float ButtonSize = 68, ColumnStep = 76, ColumnTop = 164, ColumnHeight = 5 * ColumnStep, RightColumnTop = ColumnTop + 92;
     const float MapHeight = 292, MapBottom = 118, PageWidth = 512;
-    // Five cells and their gaps fit inside the page's lock cover.
-    const float CellWidth = 84, CellHeight = 92, CellGap = 6;
 
     /// <summary>The hub's widgets, a child of the main menu panel over its top bar.</summary>
     public static Node Hub() => new("Hub")
@@ -238,6 +236,7 @@ public static class MainMenuHub
         var models = ViewModels().Build();
         managers.GetComponent<InstanceManager>()!.mainMenu = models.GetComponent<MainMenuViewModel>();
         Wire(canvas.Transform.Find(ScreenPanelsContainer.MainMenu)!, models.GetComponent<LevelViewModel>()!);
+        LevelMapShow.WireLevelMap(canvas, models.GetComponent<LevelViewModel>()!);
     }
 
     /// <summary>Wires the flight to the top bar's heart and the start button, and the map to its pages, once the main menu stands.</summary>
@@ -315,7 +314,12 @@ public static class MainMenuHub
                     BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, Shows.Fraction("{0}/{1}", 6), TextAnchor.MiddleRight),
                 },
             },
+            SubLevelMap.Templates(),
+            LevelMapShow.BestPosition(),
+            LevelMapShow.UnlockGlow(),
+            LevelMapShow.BossBubble(),
         },
+        Binders = { LevelMapShow.MapHeld() },
     };
 
     static Node ArrowButton(string name, Vector2 anchor, float x, string icon, ButtonConfig step)
@@ -354,7 +358,19 @@ public static class MainMenuHub
     {
         Active = false,
         Rect = UiRect.Center(PageWidth, MapHeight - 56),
-        Parts = { new ItemContextOf<LevelItemModel>() },
+        Parts =
+        {
+            new ItemContextOf<LevelItemModel>(),
+            // The page's level comes with its model: the controller gives the printer that level's layout.
+            new Part<SubLevelMapCanvasController>
+            {
+                Link = (c, n) =>
+                {
+                    c.canvasPrinter = n.Get<CanvasPrinter>("SubLevelMap");
+                    n.Get<SubLevelMapTargetNode>("SubLevelMap")!.controller = c;
+                },
+            },
+        },
         Children =
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
@@ -377,115 +393,26 @@ public static class MainMenuHub
                         Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.BadgeFigures, Shows.Count(1)) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
+                    LevelMapShow.ClearedStamp(),
                 },
             },
-            SubLevelRow(),
-            // A locked level's page: its texts are covered whole, the lock over the cover, none of them read through it.
-            // Hidden as authored; the page shows it (a binder on a hidden node would never run).
-            new Node("Lock")
-            {
-                Active = false,
-                Rect = UiRect.Fill(28, 0, 28, 0),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.94f) } },
-                Children = { Icon("Lock", UiRect.Center(72, 72, 0, 10), "Icon_Lock") },
-            },
+            SubLevelMap.View(UiRect.Bottom(SubLevelMap.Height, 36, 4)),
+            LevelMapShow.PageLock(),
         },
-        Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Node("Lock")] } },
-    };
-
-    static Node SubLevelRow() => new("SubLevels")
-    {
-        Rect = UiRect.Bottom(CellHeight, 28, 4),
-        Parts =
-        {
-            new Part<HorizontalLayoutGroup>(h =>
-            {
-                h.spacing = CellGap;
-                h.childAlignment = TextAnchor.MiddleCenter;
-                h.childControlWidth = h.childControlHeight = false;
-                h.childForceExpandWidth = h.childForceExpandHeight = false;
-            }),
-        },
-        Children = { SubLevelCell() },
-        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(LevelItemModel.SubLevelModelList), Link = (b, n) => b.viewTemplate = n.Node("SubLevel") } },
-    };
-
-    // A sub-level: its number, the score to beat and the hearts it costs; the selected one framed, a locked one shut.
-    static Node SubLevelCell() => new("SubLevel")
-    {
-        Active = false,
-        Rect = UiRect.Center(CellWidth, CellHeight),
-        Parts =
-        {
-            new ItemContextOf<SubLevelItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White),
-            new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
-        },
-        Children =
-        {
-            new Node("Selected")
-            {
-                Rect = UiRect.Fill(-4, -4, -4, -4),
-                Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.9f) } },
-                Binders = { Shown(nameof(SubLevelItemModel.IsSelected)) },
-            },
-            // The number keeps clear of the crown in the cell's top-right corner.
-            BoundText("Number", UiRect.Stretch(new Vector2(0, 1), Vector2.One, new Vector2(4, -34), new Vector2(-24, -4)), nameof(SubLevelItemModel.LevelFormat),
-                Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
-            new Node("Score")
-            {
-                Rect = UiRect.Top(26, 4, 34),
-                Children =
-                {
-                    Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(5)),
-                },
-            },
-            new Node("Cost")
-            {
-                Rect = UiRect.Bottom(24, 6, 4),
-                Children =
-                {
-                    Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
-                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(1), TextAnchor.MiddleLeft),
-                },
-            },
-            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 24, 24, -3, -4), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
-            // A locked cell keeps its number; its lock stands where the score and the hearts are when it is open.
-            new Node("Lock")
-            {
-                Active = false,
-                Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.35f) } },
-                Children = { Icon("Lock", UiRect.Bottom(44, 20, 8), "Icon_Lock") },
-            },
-        },
-        Binders =
-        {
-            new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)),
-            // Open or finished: the score and the hearts; locked: the lock in their place.
-            new Binder<MultiConditionBinder>
-            {
-                Link = (m, n) =>
-                {
-                    m.type = MultiConditionBinder.CompositeType.Or;
-                    m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
-                    m.targets = [n.Node("Score"), n.Node("Cost")];
-                    m.inverseTargets = [n.Node("Lock")];
-                },
-            },
-        },
+        Binders = { LevelMapShow.PageLockShown() },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
-    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode()];
+    public static IEnumerable<Node> Boxes() => [BossMessageBox(), HeadPanelNode(), .. LevelMapShow.Boxes()];
 
-    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox];
+    public static readonly string[] BoxNames = [ScreenPanelsContainer.BossMessageBox, ScreenPanelsContainer.BattleWinBossRewardMessageBox];
 
     public static Node ViewModels() => new("HubViewModels")
     {
         Parts =
         {
             new Part<LevelViewModel>(),
+            new Part<LevelMapViewModel>(),
             new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
             // The missions box's view model, which the hub's mission button opens.
             new Part<MainMenuMissionViewModel> { Link = (m, n) => n.Self.GetComponent<MainMenuViewModel>()!.mainMenuMissionViewModel = m },
@@ -515,7 +442,18 @@ public static class MainMenuHub
                 Rect = UiRect.Top(200, 20, 20),
                 Parts = { new ImagePart { Color = Color.White } },
                 Binders = { new Binder<ImageBinder>("SelectLevelModel.BossBgName", nameof(SpriteNameConverter)) },
-                Children = { BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash") },
+                Children =
+                {
+                    BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash"),
+                    // A level just opened: its name across the top of its boss's box.
+                    new Node("NewLevel")
+                    {
+                        Rect = UiRect.Top(40, 70, 6),
+                        Parts = { ImagePart.Sliced(UiSprites.BadgeGold, Color.White) },
+                        Children = { BoundText("Name", UiRect.Fill(10, 2, 10, 2), "SelectLevelModel.LevelForamtName", Widgets.Styles.Body with { Color = Palette.TextDark, Style = FontStyle.Bold }, LevelName) },
+                        Binders = { Shown(nameof(LevelViewModel.NewUnlockBoss)) },
+                    },
+                },
             },
             BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title, Shows.BossName),
             BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.BossSlogan)),

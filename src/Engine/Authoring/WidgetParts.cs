@@ -116,12 +116,22 @@ public sealed class PanelPart(PanelMotion motion) : Part
 
     public PanelMotion Motion { get; } = motion;
 
+    /// <summary>A tag for the opened state, for code that waits on it; a tagged panel gets a controller of its own,
+    /// so the shared ones stay untagged.</summary>
+    public string? OpenedTag { get; init; }
+
     protected internal override void Build(SceneObject node, BuildScope scope)
     {
         AnimatorController? controller;
-        lock (controllers)
-            if (!controllers.TryGetValue(Motion, out controller))
-                controllers[Motion] = controller = PanelAnimation.Controller(Motion);
+        if (OpenedTag != null)
+        {
+            controller = PanelAnimation.Controller(Motion);
+            controller.Layers[0].Find(PanelAnimation.Opened)!.Tag = OpenedTag;
+        }
+        else
+            lock (controllers)
+                if (!controllers.TryGetValue(Motion, out controller))
+                    controllers[Motion] = controller = PanelAnimation.Controller(Motion);
         PanelAnimation.AddTo(node, controller);
     }
 }

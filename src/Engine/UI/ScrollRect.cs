@@ -156,10 +156,29 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
-    public virtual void OnInitializePotentialDrag(PointerEventData e) => velocityValue = Vector2.Zero;
+    // A view that scrolls along no axis is moved by code only (a map rolled to its marked node): a drag or a wheel
+    // over it moves the scroll view it sits in, as though it were not there.
+    bool PassesOn => !horizontal && !vertical;
+
+    [NotCopied] SceneObject? passedTo;
+
+    SceneObject? Outer => Transform.Parent is { } parent ? UiEvents.FindHandler<IDragHandler>(parent.SceneObject) : null;
+
+    public virtual void OnInitializePotentialDrag(PointerEventData e)
+    {
+        velocityValue = Vector2.Zero;
+        if (PassesOn && Outer is { } outer)
+            UiEvents.Send<IInitializePotentialDragHandler>(outer, e, static (h, d) => h.OnInitializePotentialDrag(d));
+    }
 
     public virtual void OnBeginDrag(PointerEventData e)
     {
+        if (PassesOn)
+        {
+            passedTo = Outer;
+            UiEvents.Send<IBeginDragHandler>(passedTo, e, static (h, d) => h.OnBeginDrag(d));
+            return;
+        }
         if (!IsActiveAndEnabled || content == null) return;
         if (!View.ScreenPointToLocalPoint(e.position - e.delta, out pointerStart)) return;
         contentStart = content.anchoredPosition;
@@ -169,6 +188,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnDrag(PointerEventData e)
     {
+        if (PassesOn)
+        {
+            UiEvents.Send<IDragHandler>(passedTo, e, static (h, d) => h.OnDrag(d));
+            return;
+        }
         if (!draggingValue || content == null) return;
         if (!View.ScreenPointToLocalPoint(e.position, out var local)) return;
         var delta = local - pointerStart;
@@ -193,10 +217,22 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     static float Rubber(float overStretch, float viewSize) =>
         viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretch) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretch);
 
-    public virtual void OnEndDrag(PointerEventData e) => draggingValue = false;
+    public virtual void OnEndDrag(PointerEventData e)
+    {
+        draggingValue = false;
+        if (passedTo == null) return;
+        var outer = passedTo;
+        passedTo = null;
+        UiEvents.Send<IEndDragHandler>(outer, e, static (h, d) => h.OnEndDrag(d));
+    }
 
     public virtual void OnScroll(PointerEventData e)
     {
+        if (PassesOn)
+        {
+            if (Transform.Parent is { } parent) UiEvents.SendUpward<IScrollHandler>(parent.SceneObject, e, static (h, d) => h.OnScroll(d));
+            return;
+        }
         if (!IsActiveAndEnabled || content == null) return;
         var d = e.scrollDelta;
         // A wheel turned up shows what lies above: the content moves down.

@@ -192,4 +192,23 @@ public sealed class DescriptionTests : IDisposable
         var failure = Assert.Single(report.Failures);
         Assert.Equal(new ContentFailure("template Broken", "List", "no node 'Content' to link to"), failure);
     }
+
+    [Fact]
+    public void A_panel_whose_opened_state_is_tagged_gets_a_controller_of_its_own_and_the_shared_one_stays_untagged()
+    {
+        var motion = new PanelMotion(Seconds: 0.1f);
+        var shared = new Node("A") { Rect = UiRect.Fill(), Parts = { new PanelPart(motion) } }.Build();
+        var alsoShared = new Node("B") { Rect = UiRect.Fill(), Parts = { new PanelPart(motion) } }.Build();
+        var tagged = new Node("C") { Rect = UiRect.Fill(), Parts = { new PanelPart(motion) { OpenedTag = "Opened_Here" } } }.Build();
+        var a = shared.GetComponent<Animator>()!;
+        var c = tagged.GetComponent<Animator>()!;
+        Assert.Same(a.Controller, alsoShared.GetComponent<Animator>()!.Controller);
+        Assert.NotSame(a.Controller, c.Controller);
+        Assert.Equal("", a.Controller!.Layers[0].Find(PanelAnimation.Opened)!.Tag);
+
+        // Opened, the tagged panel reports its tag.
+        c.SetBool(PanelAnimation.OpenParameter, true);
+        host.Step(20);
+        Assert.True(c.GetCurrentStateInfo(0).IsTag("Opened_Here"));
+    }
 }

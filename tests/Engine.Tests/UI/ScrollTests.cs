@@ -176,6 +176,25 @@ public class ScrollTests : UiTest
     }
 
     [Fact]
+    public void AViewThatScrollsAlongNoAxisPassesASwipeToThePagesItSitsOn()
+    {
+        var p = Pages(3);
+        var ended = new List<int>();
+        p.onPageChangeEnd.AddListener(ended.Add);
+        // A map on the first page, moved by code only: its own content stays put while the pages turn.
+        var map = At("map", 20, 20, 160, 60, p.content!.GetChild(0));
+        Add<Image>(map);
+        var inner = Add<ScrollRect>(map);
+        inner.content = Rect("mapContent", map, Vector2.Zero, new Vector2(400, 60));
+        inner.horizontal = inner.vertical = false;
+        Step();
+        Drag(new Vector2(150, 50), new Vector2(110, 50), 2);
+        Host.StepUntil(() => ended.Count > 0, 300);
+        Assert.Equal(1, p.currentPage);
+        Assert.Equal(Vector2.Zero, inner.content.anchoredPosition);
+    }
+
+    [Fact]
     public void GoingToAPageOutsideTheRangeStopsAtTheLastPage()
     {
         var p = Pages(3);

@@ -14,15 +14,17 @@ public sealed class SceneByNameTests : Lanefire.Play.Tests.Shell.BootedMenuFixtu
     const long Gold = 4321;
 
     /// <summary>
-    /// Saves, through the running service, a player with gold of their own, past level 1 and at the second level's
-    /// first sub-level.
+    /// Saves, through the running service, a player with gold of their own, past level 1 (its boss's and its stages'
+    /// rewards taken, as that player did) and at the second level's first sub-level.
     /// </summary>
     internal static void SaveAPlayerAtLevelTwo(LocalServerService service, long gold)
     {
         service.Player.Gold = gold;
         service.State.AddLevelItem(1);
         service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
-        for (var id = 101; id <= 105; id++) service.State.SubLevelStates[id] = new SubLevelState { LevelID = id, UnlockState = LevelUnlockState.Finish };
+        service.State.GetLevelState(1)!.ClaimedBossReward = true;
+        for (var id = 101; id <= 105; id++)
+            service.State.SubLevelStates[id] = new SubLevelState { LevelID = id, UnlockState = LevelUnlockState.Finish, LevelRewardState = RewardState.Claimed };
         service.State.AddLevelItem(2);
         service.State.GetLevelState(2)!.UnlockState = LevelUnlockState.Unlock;
         service.State.SubLevelStates[201] = new SubLevelState { LevelID = 201, UnlockState = LevelUnlockState.Unlock };

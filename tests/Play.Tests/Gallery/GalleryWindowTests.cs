@@ -131,7 +131,13 @@ public class GalleryWindowTests
             player.Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
         }
         Assert.True(player.StepUntilScene(MainMenuScene.Name, 900), "back to the main menu");
+        // The first stage's reward waits first, with the stage reward's title: told as it opens, so shot in the first
+        // language only (the check measures it in all of them).
+        Assert.True(player.StepUntil(() => Box == ScreenPanelsContainer.CollectRewardMessageBox, 300), "the first stage's reward is offered");
         player.Step(30);
+        gallery.Once("menu-stage-reward");
+        gallery.Remember();
+        player.TakeTheStageReward();
         player.SeeTheIntro();
         gallery.Remember();
         player.TakeTheGarageLesson();
@@ -218,6 +224,7 @@ public class GalleryWindowTests
         Shop(host, g);
         ProfileAndMissions(host, g);
         MasterGallery.Shoot(host, g);
+        LevelMap(host, g);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
@@ -275,6 +282,44 @@ public class GalleryWindowTests
         Assert.True(WindowSupport.RunUntil(host, () => Screen == ScreenPanelsContainer.WingmanMenu, 120), "back to the list");
         wingmen.ExitCommand!.Execute();
         Assert.True(WindowSupport.RunUntil(host, () => Screen != ScreenPanelsContainer.WingmanMenu, 120), "the list closes");
+    }
+
+    /// <summary>
+    /// Back from the first boss, as a run's end leaves the save: its reward box, the boss's line over its page with the
+    /// cleared stamp, the new level's boss box, its lock breaking, its page after the show, and the last stage's reward.
+    /// </summary>
+    static void LevelMap(RaylibHost host, Gallery g)
+    {
+        var service = LocalServerService.Instance;
+        var state = service.State;
+        foreach (var (id, level) in state.LevelStates)
+        {
+            level.UnlockState = id == 1 ? LevelUnlockState.Finish : id == 2 ? LevelUnlockState.Unlock : LevelUnlockState.Lock;
+            level.ClaimedBossReward = false;
+        }
+        foreach (var (id, sub) in state.SubLevelStates)
+        {
+            sub.UnlockState = id / 100 == 1 ? LevelUnlockState.Finish : id == 201 ? LevelUnlockState.Unlock : LevelUnlockState.Lock;
+            sub.LevelRewardState = id / 100 == 1 && id != 105 ? RewardState.Claimed : RewardState.NonReward;
+        }
+        service.SaveAndPushAll();
+        host.Run(3);
+        // As the map showed them before the run that beat the first boss: its last stage open, the second level shut.
+        Meta.MasterSeats.AsShown();
+        GameStateManager.Instance.SubLevelNodeDic[105].UnlockStateOnShow = LevelUnlockState.Unlock;
+        GameStateManager.Instance.LevelNodeDic[2].UnlockStateOnShow = LevelUnlockState.Lock;
+        g.State("menu-map-boss-reward", () => host.Scenes.LoadScene(MainMenuScene.Name), settle: 30,
+            ready: () => Box == ScreenPanelsContainer.BattleWinBossRewardMessageBox, covers: [ScreenPanelsContainer.BattleWinBossRewardMessageBox]);
+        var map = LevelViewModel.Instance!;
+        // Shot while the boss speaks, its stamp already down.
+        g.State("menu-map-boss-line", () => Press($"UI/{ScreenPanelsContainer.BattleWinBossRewardMessageBox}/Frame/Content/Claim"), settle: 60,
+            ready: () => map.ShowingDialogue);
+        g.State("menu-map-new-level", () => { }, settle: 30, ready: () => Box == ScreenPanelsContainer.BossMessageBox);
+        g.State("menu-map-unlock", CloseBox, settle: 20, ready: () => map.LockMainMenuMap);
+        // The stage's reward waits for the show to end, then comes at once; the page stands clear once it is taken.
+        g.State("menu-map-last-stage-reward", () => { }, settle: 30, ready: () => Box == ScreenPanelsContainer.CollectRewardMessageBox, once: true);
+        g.State("menu-map-second-level", () => CollectRewardViewModel.Instance!.CloseCommand!.Execute(), settle: 30,
+            ready: () => Box == "" && !map.ShowingMainMenuAnim);
     }
 
     /// <summary>The shop from the hub's button at its offers, the second boss's surprise on its top shelf; its further

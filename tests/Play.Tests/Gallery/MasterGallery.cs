@@ -41,6 +41,7 @@ static class MasterGallery
         service.State.SubLevelStates[next] = new SubLevelState { LevelID = next, UnlockState = LevelUnlockState.Unlock };
         service.SaveAndPushAll();
         host.Run(3);
+        Meta.MasterSeats.AsShown();
         // Back from a plain run of the first level: no king was fought, so no won seat is told.
         GameGlobalManager.Instance!.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage
         {

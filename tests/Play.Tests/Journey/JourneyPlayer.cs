@@ -431,6 +431,15 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.False(DeviceAdverts.Current.BannerShown, "the settlement's banner went with the run");
     }
 
+    /// <summary>Back in the menu after the first run the first sub-level's clear reward waits first: taken and closed.</summary>
+    public void TakeTheStageReward()
+    {
+        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.CollectRewardMessageBox, 120), "the first stage's reward is offered");
+        Assert.Equal(Localization.Instance.Get(TranslationID.Level_StageRewardTitle), CollectRewardViewModel.Instance!.MessageBoxTitle);
+        Click("UI/" + ScreenPanelsContainer.CollectRewardMessageBox + "/Frame/Content/Buttons/Close");
+        Assert.True(StepUntil(() => Box == "", 60), "the reward box closes");
+    }
+
     /// <summary>The intro's word and picture, once.</summary>
     public void SeeTheIntro()
     {

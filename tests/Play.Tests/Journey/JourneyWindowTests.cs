@@ -81,6 +81,7 @@ public class JourneyWindowTests
             player.StartTheFirstRun();
             player.PlayTheFirstRun();
             player.SkipTheSettlementAndGoBack();
+            player.TakeTheStageReward();
             player.SeeTheIntro();
             player.TakeTheGarageLesson();
             player.CloseTheGarage();

@@ -51,7 +51,8 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
             player.SkipTheSettlementAndGoBack();
             JourneyPlayer.AssertFreed(run);
 
-            // Back in the menu the intro shows once, then the garage lesson leads to the armour's upgrade.
+            // Back in the menu the stage's reward, then the intro once, then the garage lesson leads to the armour's upgrade.
+            player.TakeTheStageReward();
             player.SeeTheIntro();
             player.TakeTheGarageLesson();
             gold = PlayerCharacter.Instance.Gold;
@@ -81,9 +82,11 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
             player.StartTheFirstRun();
             player.PlayTheFirstRun();
         }
-        Boot(lessons: true);
+        var again = Player(Boot(lessons: true));
         Assert.True(Saved(TutorialStorageFlag.FirstGame));
-        Assert.Equal(GuideStageConfig.IntroAnim, Director.CurrentTutorialStage?.guideStage);
+        // The first stage's reward, still unclaimed, comes before the lessons.
+        again.TakeTheStageReward();
+        Assert.True(again.StepUntil(() => Director.CurrentTutorialStage?.guideStage == GuideStageConfig.IntroAnim, 60), "the intro follows");
     }
 
     /// <summary>
@@ -99,7 +102,10 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
         {
             state.AddLevelItem(level);
             state.GetLevelState(level)!.UnlockState = unlock;
-            foreach (var sub in subLevels) state.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = unlock };
+            // Its boss's and its stages' rewards taken, as that player did.
+            state.GetLevelState(level)!.ClaimedBossReward = unlock == LevelUnlockState.Finish;
+            var reward = unlock == LevelUnlockState.Finish ? RewardState.Claimed : RewardState.NonReward;
+            foreach (var sub in subLevels) state.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = unlock, LevelRewardState = reward };
         }
         var lessons = 0u;
         foreach (var stage in Director.tutorialStateConfig)

@@ -1,5 +1,6 @@
 using Lanefire.Binding;
 using Lanefire.Content;
+using Lanefire.Content.Screens;
 using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Raylib;
@@ -49,8 +50,8 @@ public class MainMenuHubWindowTests
             levelName = Scenes.FindObject("UI/MainMenu/Hub/LevelMap/Pages/Content")!.Transform.GetChild(1).Find("Name")?.SceneObject.GetComponent<Text>()?.text;
             var content = Scenes.FindObject("UI/MainMenu/Hub/LevelMap/Pages/Content")!.Transform;
             pages = Enumerable.Range(0, content.ChildCount).Count(i => content.GetChild(i).SceneObject.ActiveSelf);
-            var row = content.GetChild(1).Find("SubLevels")!;
-            cells = Enumerable.Range(0, row.ChildCount).Count(i => row.GetChild(i).SceneObject.ActiveSelf);
+            var row = content.GetChild(1).Find("SubLevelMap/Content")!;
+            cells = Enumerable.Range(0, row.ChildCount).Count(i => row.GetChild(i).SceneObject.ActiveSelf && row.GetChild(i).Name.StartsWith(SubLevelMap.NodeTemplate));
             startShown = Shown("UI/MainMenu/Hub/StartGameButton");
             garageShown = Shown("UI/MainMenu/Hub/Features/GarageButton");
             lockShown = content.GetChild(2).Find("Lock")!.SceneObject.ActiveSelf;
@@ -68,13 +69,15 @@ public class MainMenuHubWindowTests
             host.Run(30);
             Assert.False(Shown("UI/" + LevelViewModel.HeadPanel));
 
-            // A player whose current level is the third: the menu opens the map on its page.
+            // A player whose current level is the third, the bosses before it claimed: the menu opens the map on its page.
             var states = GameStateManager.Instance.StateMsg;
-            states.LevelStates[1].UnlockState = LevelUnlockState.Finish;
-            foreach (var id in new[] { 2, 3 })
+            foreach (var id in new[] { 1, 2, 3 })
             {
                 if (!states.LevelStates.ContainsKey(id)) states.LevelStates.Add(id, new LevelState { LevelID = id });
                 states.LevelStates[id].UnlockState = id == 3 ? LevelUnlockState.Unlock : LevelUnlockState.Finish;
+                states.LevelStates[id].ClaimedBossReward = id < 3;
+                // As the map has already shown them: nothing to animate.
+                GameStateManager.Instance.LevelNodeDic[id].UnlockStateOnShow = states.LevelStates[id].UnlockState;
             }
             host.Scenes.LoadScene(MainMenuScene.Name);
             host.Run(60);
@@ -94,7 +97,8 @@ public class MainMenuHubWindowTests
         Assert.Equal("1-1", selected);
         Assert.Equal((2, 3, 2), (page, thirdSelected, afterArrow));
         Assert.Equal(6, pages);
-        Assert.Equal(5, cells);
+        // The map opens on the first sub-level: the fifth lies beyond the view and has no widget yet.
+        Assert.Equal(4, cells);
         Assert.StartsWith("1.", levelName);
         Assert.True(startShown && garageShown);
         Assert.True(lockShown, "the second level is still locked");

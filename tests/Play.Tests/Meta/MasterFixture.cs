@@ -62,11 +62,23 @@ public static class MasterSeats
             service.State.AddLevelItem(id);
             var level = service.State.GetLevelState(id)!;
             level.UnlockState = LevelUnlockState.Finish;
+            // Its boss's and its stages' rewards taken, as a player past it did: the map has nothing to show.
+            level.ClaimedBossReward = true;
             (level.AiName, level.AiHeadIcon, level.AiLevel, level.LastAIDate) = ("Rival" + id, ShellIcons.Head(id + 4), id * 4, now.AddHours(-3 * id));
             (level.AttackByPlayer, level.StartTime, level.ProtectCount) = (id == held, now.AddMinutes(-75), id == held ? protections : 0);
             foreach (var sub in GameDataSet.Instance.GetLevelData(id)!.SubLevels)
-                service.State.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish };
+                service.State.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish, LevelRewardState = RewardState.Claimed };
         }
+    }
+
+    /// <summary>
+    /// The levels as the level map last showed them, once the seats are pushed: cleared in one go by the test, they are
+    /// no news for the map's show back from a run, which would otherwise open each one's boss first.
+    /// </summary>
+    public static void AsShown()
+    {
+        foreach (var level in GameStateManager.Instance.LevelNodeList) level.UnlockStateOnShow = level.UnlockState;
+        foreach (var sub in GameStateManager.Instance.SubLevelNodeDic.Values) sub.UnlockStateOnShow = sub.UnlockState;
     }
 }
 
@@ -107,6 +119,8 @@ public abstract class MasterFixture : GarageFixture
             ServerState.AddLevelItem(id);
             var level = ServerState.GetLevelState(id)!;
             level.UnlockState = LevelUnlockState.Finish;
+            // Its boss's and its stages' rewards taken, as a player past it did: the map has nothing to show.
+            level.ClaimedBossReward = true;
             level.AiName = "Rival" + id;
             level.AiHeadIcon = "ICON_wanjia_touxiang_" + (id + 2);
             level.AiLevel = id * 3;
@@ -117,10 +131,11 @@ public abstract class MasterFixture : GarageFixture
             level.RobbedCount = id == held ? robbed : 0;
             level.ClaimState = id == held ? claim : MissionState.Uncompleted;
             foreach (var sub in Tables.GetLevelData(id)!.SubLevels)
-                ServerState.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish };
+                ServerState.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = LevelUnlockState.Finish, LevelRewardState = RewardState.Claimed };
         }
         Service.SaveAndPushAll();
         host.Step(3);
+        MasterSeats.AsShown();
     }
 
     /// <summary>What the level models last saw of the seats: the hints count against it.</summary>

@@ -42,6 +42,10 @@ public sealed class MasterMapTests : MasterFixture
     static LevelMasterHintReplyAIPlayerInfo Robber(int gold) =>
         new() { name = "Robber", headIconName = "ICON_wanjia_touxiang_4", robbedRewards = [new Reward(ItemType.Currency, "Gold", gold)] };
 
+    // The master map's printer, not one of the level pages' sub-level maps.
+    static CanvasPrinter MasterPrinter =>
+        EngineHost.RequireCurrent.Scenes.FindAll<CanvasPrinter>(includeInactive: true).First(p => p.SceneObject.GetComponent<SubLevelMapTargetNode>() == null);
+
     [Fact]
     public void Back_from_a_normal_run_holding_no_seat_nothing_is_asked_and_nothing_shows()
     {
@@ -224,7 +228,7 @@ public sealed class MasterMapTests : MasterFixture
     {
         Seats(4, held: 3);
         BackFromRun(101, StartLevelType.Normal);
-        var printer = Scenes.FindFirst<CanvasPrinter>(includeInactive: true)!;
+        var printer = MasterPrinter;
         var nodes = printer.data!.nodeList;
         // The road between the levels has no metadata; a node of unreadable metadata is passed by too.
         Assert.Contains(nodes, n => n.metadata.Length == 0);
@@ -353,7 +357,7 @@ public sealed class MasterMapTests : MasterFixture
         Level(2).MasterMapCommand!.Execute();
         ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.MasterDefense);
         host.Step(3);
-        var widgets = Scenes.FindFirst<CanvasPrinter>(includeInactive: true)!.Widgets.Select(w => new WeakReference(w.transform.SceneObject));
+        var widgets = MasterPrinter.Widgets.Select(w => new WeakReference(w.transform.SceneObject));
         var commands = GameStateManager.Instance.LevelNodeList.Select(l => new WeakReference(l.MasterMapCommand));
         // The wrappers follow the shared level models: a wrapper still following one is held by it for good.
         var levels = LevelViewModel.Instance!;

@@ -45,6 +45,7 @@ public class MasterScreensWindowTests
             service.Inventory.GetMasterPartialItem("MP_BackCannon")!.StarLevel = 3;
             service.SaveAndPushAll();
             host.Run(3);
+            MasterSeats.AsShown();
             GameStateManager.Instance.LevelNodeDic[2].TemplyIsMasterSelf = true;
             GameStateManager.Instance.LevelNodeDic[2].TemplyProtectCount = 3;
             host.Scenes.LoadScene(MainMenuScene.Name);

@@ -120,6 +120,10 @@ public abstract class TutorialRunsFixture : ScriptedPlayerFixture
         host.Step(5);
         LevelLoaderManager.LoadScene(MainMenuScene.Name);
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 900), "back in the menu");
+        // The first stage's reward waits first: read and closed.
+        Assert.True(host.StepUntil(() => MessageBoxManager.Instance?.CurrentOpenMSG == ScreenPanelsContainer.CollectRewardMessageBox, 300), "the first stage's reward is offered");
+        host.Step(30);
+        Lanefire.Screens.Meta.CollectRewardViewModel.Instance!.CloseCommand!.Execute();
         Assert.True(host.StepUntil(() => Director.CurrentTutorialStage?.guideStage == GuideStageConfig.SecondStartGame, 300), "the second run's stage starts");
     }
 }

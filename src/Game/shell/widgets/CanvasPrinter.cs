@@ -36,6 +36,12 @@ public sealed class CanvasPrinter : Component
     public bool enableDebug;
     public bool centerFocus;
 
+    /// <summary>
+    /// The view that clips this canvas from outside, as a page list clips its pages; while the canvas's own view lies
+    /// wholly outside it, no widget is kept, so pages out of sight cost nothing.
+    /// </summary>
+    public RectTransform? clipView;
+
     public event ObjectDelegate? ObjectCreated;
     public event ObjectDelegate? ObjectDestroyed;
 
@@ -54,6 +60,7 @@ public sealed class CanvasPrinter : Component
     readonly Stack<Widget> freeWidgets = new();
     bool initialized;
     bool emptyLogged;
+    bool outOfSight;
     Vector2 startContentPosition;
     IEnumerator? delayTask;
     Routine? delayRoutine;
@@ -113,13 +120,42 @@ public sealed class CanvasPrinter : Component
 
     public void Rebuild() => dirtyFlag = true;
 
+    /// <summary>
+    /// Shows another layout: the content takes its size, and at the next refresh the widgets of the old layout's
+    /// sections are released and the new one's placed, each announced as usual.
+    /// </summary>
+    public void SetData(CanvasData layout)
+    {
+        if (ReferenceEquals(data, layout)) return;
+        data = layout;
+        emptyLogged = false;
+        if (initialized && content != null) content.sizeDelta = new Vector2(layout.width, layout.height);
+        dirtyFlag = true;
+    }
+
     public void OnScrollRectChanged(Vector2 position) => dirtyFlag = true;
 
     protected override void LateUpdate()
     {
-        if (!initialized || !dirtyFlag) return;
+        if (!initialized) return;
+        var hidden = OutOfSight();
+        if (hidden != outOfSight)
+        {
+            outOfSight = hidden;
+            dirtyFlag = true;
+        }
+        if (!dirtyFlag) return;
         dirtyFlag = false;
         RefreshView();
+    }
+
+    bool OutOfSight()
+    {
+        if (clipView == null || !SceneObject.IsAlive(clipView) || scrollRect == null) return false;
+        if ((scrollRect.viewport ?? scrollRect.Transform as RectTransform) is not { } view) return false;
+        var own = view.WorldRect();
+        var clip = clipView.WorldRect();
+        return own.xMax <= clip.xMin || own.xMin >= clip.xMax || own.yMax <= clip.yMin || own.yMin >= clip.yMax;
     }
 
     void RefreshView()
@@ -133,6 +169,7 @@ public sealed class CanvasPrinter : Component
         }
         CalculateViewRect();
         UpdateVisibleSectionList();
+        if (outOfSight) newSectionList.Clear();
         if (!CheckSectionChanged()) return;
 
         GetAddedSectionList();

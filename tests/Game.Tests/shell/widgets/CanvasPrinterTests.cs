@@ -152,4 +152,24 @@ public sealed class CanvasPrinterTests : HostFixture
         Assert.True(record.isLine);
         Assert.Null(NodeMetadataRecords.Read<SubLevelMapNodeMetadata.Metadata>(""));
     }
+
+    [Fact]
+    public void A_canvas_whose_view_lies_outside_its_clip_view_keeps_no_widgets_until_it_comes_back_into_sight()
+    {
+        var nodes = new List<CanvasData.Node> { Node(0, 50, 50), Node(1, 50, 150) };
+        Show(CanvasScanner.Scan(300, 300, 100, 100, nodes), new Vector2(0, -50));
+        // A page list's viewport beside the map's view, as a page turned away: the map is out of sight.
+        var clip = RectTransform.Create("Pages", scroll.Transform.Parent!);
+        clip.anchorMin = clip.anchorMax = clip.pivot = Vector2.Zero;
+        clip.anchoredPosition = new Vector2(300, 0);
+        clip.sizeDelta = new Vector2(100, 100);
+        printer.clipView = clip;
+        host.Step();
+        Assert.Empty(printer.Widgets);
+        Assert.Equal(["+0", "+1", "-0", "-1"], events);
+
+        clip.anchoredPosition = new Vector2(50, 0);
+        host.Step();
+        Assert.Equal([0, 1], printer.Widgets.Select(w => w.node.index).Order());
+    }
 }

@@ -17,6 +17,7 @@ public sealed partial class LevelViewModel
         for (var i = 0; i < list.Count; i++)
         {
             var level = list[i];
+            NoteLevelChanges(level);
             levelItems.Add(level);
             if (level.UnlockState == LevelUnlockState.Unlock) curLevelModel.ReplaceSource(level);
             var subLevels = level.SubLevelModelList;
@@ -25,6 +26,7 @@ public sealed partial class LevelViewModel
                 var subLevel = subLevels[j];
                 subLevel.IsSelected = false;
                 subLevel.SelectCommand = new RelayCommand(() => OnSelectSubLevel(subLevel));
+                NoteSubLevelChange(subLevel);
                 subLevel.UnlockStateOnShow = subLevel.UnlockState;
             }
         }
@@ -38,11 +40,14 @@ public sealed partial class LevelViewModel
                 if (subLevels[j].UnlockState == LevelUnlockState.Unlock) current = subLevels[j];
             current ??= subLevels.Count > 0 ? subLevels[^1] : null;
             curSubLevelModel.ReplaceSource(current);
+        }
+        StartMapAnimations();
+        if (curLevelModel.ValidSource)
+        {
             rankReplied = OnReplyGetLevelRank;
             Client.ReplyGetLevelRankEvent += rankReplied;
             Client.ServerService?.GetLevelRank(curLevelModel.LevelID);
         }
-        StartMapScroll();
         foreach (var level in levelItems)
         {
             level.ShowBossDialogueHintCommand = new RelayCommand(() =>
@@ -50,28 +55,6 @@ public sealed partial class LevelViewModel
                 ShowingDialogue = !ShowingDialogue;
                 showBossDialogueTrigger.SetTrigger();
             });
-        }
-    }
-
-    // The map opens on the current level's page; the map animations of newly unlocked levels come later.
-    void StartMapScroll()
-    {
-        if (!curLevelModel.ValidSource) return;
-        var index = levelItems.IndexOf(curLevelModel.SourceModel);
-        if (index < 0) return;
-        SelectLevelItemIndex = index;
-        StartRoutine(ScrollToSelectedPage());
-    }
-
-    // The list's pages are made by its binder once the screen is published: the first move waits for them.
-    System.Collections.IEnumerator ScrollToSelectedPage()
-    {
-        for (var frame = 0; frame < 30; frame++)
-        {
-            yield return null;
-            if (scrollSnap == null || scrollSnap.PageCount <= selectLevelItemIndex) continue;
-            if (scrollSnap.currentPage != selectLevelItemIndex) scrollSnap.GoToPage(selectLevelItemIndex);
-            yield break;
         }
     }
 

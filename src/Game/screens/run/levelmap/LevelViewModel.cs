@@ -51,6 +51,7 @@ public sealed partial class LevelViewModel : BindableComponent
     [NotCopied] MessageBoxManager? boxes;
     [NotCopied] Action? closeHeadPanel;
     [NotCopied] bool headPanelOpened;
+    [NotCopied] InstanceManager? registryAtCreate;
 
     /// <summary>Tests: the client used instead of the process's own.</summary>
     internal ClientService? clientForTests;
@@ -114,7 +115,11 @@ public sealed partial class LevelViewModel : BindableComponent
     protected override void OnCreate()
     {
         instance.Set(this);
-        if (InstanceManager.Instance is { } registry) registry.levelViewModel = this;
+        if (InstanceManager.Instance is { } registry)
+        {
+            registry.levelViewModel = this;
+            registryAtCreate = registry;
+        }
     }
 
     protected override void Start()
@@ -157,6 +162,7 @@ public sealed partial class LevelViewModel : BindableComponent
         PlayerCharacter.Instance.PropertyChanged -= profileChanged;
         Client.ReplyStartStoryLevelEvent -= startReplied;
         if (rankReplied != null) Client.ReplyGetLevelRankEvent -= rankReplied;
+        StopMapAnimations();
         if (screens != null && SceneObject.IsAlive(screens)) screens.UnregisterStateEvent(ScreenPanelsContainer.MainMenu, enterMainMenu, null);
         ScrollSnap = null;
         if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(ScreenPanelsContainer.BossMessageBox, null, closeHeadPanel);

@@ -1,5 +1,6 @@
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Engine.UI;
 using Lanefire.Foundation;
 using Lanefire.Game.Tests.Platform.Ads;
 using Lanefire.Game.Tests.Service;
@@ -78,12 +79,24 @@ sealed class HubFixture : IDisposable
             menu.AddComponent<AdditionalMessageViewModel>().clientForTests = H.Client;
             Map = menu.AddComponent<LevelViewModel>();
             Map.clientForTests = H.Client;
+            Map.ScrollSnap = Pages(GameStateManager.Instance.LevelNodeList.Count);
             Hub = menu.AddComponent<MainMenuViewModel>();
             Hub.clientForTests = H.Client;
             registry.mainMenu = Hub;
         };
         Screen.Load(ScreenPanelsContainer.MainMenu);
         H.Step(2);
+    }
+
+    /// <summary>The level list's pages, one per level, so the map's scroll runs at once as in the menu.</summary>
+    static PageScrollView Pages(int count)
+    {
+        var view = RectTransform.Create("Pages");
+        var content = RectTransform.Create("Content", view);
+        for (var i = 0; i < count; i++) RectTransform.Create("Page" + i, content);
+        var pages = view.SceneObject.AddComponent<PageScrollView>();
+        pages.content = content;
+        return pages;
     }
 
     public string? OpenBox => Screen.Boxes.CurrentOpenMSG is { Length: > 0 } name ? name : null;

@@ -1,3 +1,4 @@
+using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
@@ -262,4 +263,142 @@ public sealed class LevelMapTests
     [InlineData(12, 7, 1f)]
     public void The_leaderboard_opens_three_rows_from_the_top_and_a_short_board_at_its_start(int rank, int rows, float position) =>
         Assert.Equal(position, LevelViewModel.RankScroll(rank, rows), 4);
+
+    // The sub-level map of a level page: a 100-wide view over a canvas of 100-wide sections, its widgets bound by the
+    // page's controller to the level the page's model names.
+
+    sealed class MapPage
+    {
+        public readonly DataContext Context;
+        public readonly SubLevelMapCanvasController Controller;
+        public readonly CanvasPrinter Printer;
+        public readonly ScrollRect Scroll;
+        public readonly SubLevelMapTargetNode Target;
+
+        public MapPage(HubFixture f, Dictionary<int, CanvasData> layouts, LevelItemModel level)
+        {
+            var canvas = RectTransform.Create("Canvas");
+            canvas.SceneObject.AddComponent<Canvas>();
+            var page = RectTransform.Create("Page", canvas);
+            Context = page.SceneObject.AddComponent<DataContext>();
+            Context.Source = level;
+            var view = RectTransform.Create("Map", page);
+            view.anchorMin = view.anchorMax = view.pivot = System.Numerics.Vector2.Zero;
+            view.sizeDelta = new System.Numerics.Vector2(100, 100);
+            var content = RectTransform.Create("Content", view);
+            content.anchorMin = content.anchorMax = System.Numerics.Vector2.Zero;
+            Scroll = view.SceneObject.AddComponent<ScrollRect>();
+            Scroll.content = content;
+            Scroll.movementType = MovementType.Unrestricted;
+            Printer = view.SceneObject.AddComponent<CanvasPrinter>();
+            Printer.centerFocus = true;
+            Target = view.SceneObject.AddComponent<SubLevelMapTargetNode>();
+            Controller = page.SceneObject.AddComponent<SubLevelMapCanvasController>();
+            Controller.canvasPrinter = Printer;
+            Controller.layouts = layouts;
+            Target.controller = Controller;
+            f.H.Host.Step(3);
+            // The canvas's left edge on the view's.
+            ScrollTo(f, 0);
+        }
+
+        public void ScrollTo(HubFixture f, float left)
+        {
+            Scroll.content!.anchoredPosition = new System.Numerics.Vector2(Printer.data!.width / 2 - left, Printer.data.height / 2);
+            Printer.Rebuild();
+            f.H.Host.Step(2);
+        }
+
+        public IEnumerable<(int Index, object? Source)> Bound() =>
+            Printer.Widgets.Select(w => (w.node.index, w.transform.SceneObject.GetComponent<DataContext>()!.Source)).OrderBy(b => b.index);
+    }
+
+    static SceneObject MapWidget() => RectTransform.Create("Widget").SceneObject.AddComponent<DataContext>().SceneObject;
+
+    static string Meta(int order, bool line = false) => new SubLevelMapNodeMetadata { metadata = { requireID = order, isLine = line } }.GetJson();
+
+    /// <summary>Nodes one per 100-wide section at x = 50, 150, ..., with the given metadata texts.</summary>
+    static CanvasData Layout(SceneObject widget, params string[] metadata)
+    {
+        var nodes = metadata.Select((text, i) => new CanvasData.Node
+        {
+            index = i, template = widget, metadata = text,
+            anchoredPosition = new System.Numerics.Vector2(50 + 100 * i, 50), sizeDelta = new System.Numerics.Vector2(40, 40),
+        }).ToList();
+        return CanvasScanner.Scan(Math.Max(100, 100 * nodes.Count), 100, 100, 100, nodes);
+    }
+
+    [Fact]
+    public void Widgets_bind_to_the_level_s_sub_levels_by_order_shared_texts_once_unknown_orders_to_nothing_and_let_go_when_released()
+    {
+        using var f = new HubFixture();
+        var widget = MapWidget();
+        widget.SetActive(false);
+        var level = f.Level(2);
+        var page = new MapPage(f, new() { [2] = Layout(widget, Meta(1), Meta(1), Meta(9), Meta(2, line: true), "") }, level);
+
+        // The view shows the first two sections: both nodes of order 1, parsed once, on one model.
+        Assert.Equal(3, page.Controller.MetadataDictionary.Count);
+        var first = level.SubLevelModelList[0];
+        Assert.Equal([(0, (object?)first), (1, first)], page.Bound());
+
+        page.ScrollTo(f, 200);
+        Assert.Equal([(2, (object?)null), (3, level.SubLevelModelList[1])], page.Bound());
+        // Order 1's widgets went back to the printer's pool with their source dropped.
+        var content = page.Scroll.content!;
+        var pooled = Enumerable.Range(0, content.ChildCount).Select(content.GetChild).Where(c => !c.SceneObject.ActiveSelf)
+            .Select(c => c.SceneObject.GetComponent<DataContext>()!).ToList();
+        Assert.Equal(2, pooled.Count);
+        Assert.All(pooled, c => Assert.Null(c.Source));
+    }
+
+    [Fact]
+    public void A_page_rebound_to_another_level_shows_that_level_s_layout_and_sub_levels()
+    {
+        using var f = new HubFixture();
+        var widget = MapWidget();
+        widget.SetActive(false);
+        var two = Layout(widget, Meta(1));
+        var three = Layout(widget, Meta(2), Meta(1));
+        var page = new MapPage(f, new() { [2] = two, [3] = three }, f.Level(2));
+        Assert.Same(two, page.Printer.data);
+
+        page.Context.Source = f.Level(3);
+        f.H.Host.Step(2);
+
+        Assert.Same(three, page.Printer.data);
+        Assert.Equal(3, page.Controller.LevelID);
+        var subLevels = f.Level(3).SubLevelModelList;
+        Assert.Equal([(0, (object?)subLevels[1]), (1, subLevels[0])], page.Bound());
+        Assert.Equal(new System.Numerics.Vector2(200, 100), page.Scroll.content!.sizeDelta);
+    }
+
+    [Fact]
+    public void The_scroll_target_is_the_wanted_sub_level_s_node_else_the_last_node_and_the_origin_for_an_empty_layout()
+    {
+        using var f = new HubFixture(before: _ => HubFixture.SetProgress(2, LevelUnlockState.Unlock, LevelUnlockState.Finish, LevelUnlockState.Unlock));
+        var widget = MapWidget();
+        widget.SetActive(false);
+        Assert.Equal(2, f.Map.GetMapScrollSubLevelOrder(2));
+        using var log = Log.Record();
+        // An unreadable text is passed over, never read again; the line of order 2 is not its node.
+        var layouts = new Dictionary<int, CanvasData>
+        {
+            [2] = Layout(widget, "{not a record", Meta(1), Meta(2, line: true), Meta(2), Meta(3)),
+            [3] = Layout(widget, Meta(2), Meta(3)),
+            [4] = new CanvasData { width = 100, height = 100, sectionWidth = 100, sectionHeight = 100 },
+        };
+        var page = new MapPage(f, layouts, f.Level(2));
+        Assert.Equal(new System.Numerics.Vector3(350, 50, 0), page.Target.GetTargetPosition());
+        Assert.Contains(log.Entries, e => e.Message.Contains("Unreadable node metadata"));
+
+        // Level 3 is locked: its first sub-level, which this layout lacks.
+        page.Context.Source = f.Level(3);
+        f.H.Host.Step();
+        Assert.Equal(new System.Numerics.Vector3(150, 50, 0), page.Target.GetTargetPosition());
+
+        page.Context.Source = f.Level(4);
+        f.H.Host.Step();
+        Assert.Equal(System.Numerics.Vector3.Zero, page.Target.GetTargetPosition());
+    }
 }
