@@ -23,6 +23,7 @@ public static class ArtKit
         LevelArt.DrawAll(sink);
         IntroArt.DrawAll(sink);
         ShopArt.DrawAll(sink);
+        SpinArt.DrawAll(sink);
         Sprites = sink;
         return sink;
     }

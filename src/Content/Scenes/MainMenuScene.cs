@@ -38,6 +38,7 @@ public static class MainMenuScene
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
             ShopScreen.Panel(),
+            LuckSpinScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -49,6 +50,7 @@ public static class MainMenuScene
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
             .. ShopScreen.Boxes(),
+            DailyRewardBox.Box(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -57,6 +59,7 @@ public static class MainMenuScene
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
             (ShopScreen.State, [ShopScreen.State]),
+            (LuckSpinScreen.State, [LuckSpinScreen.State]),
         ],
         [
             ToastBox,
@@ -68,6 +71,7 @@ public static class MainMenuScene
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
             .. ShopScreen.BoxNames,
+            DailyRewardBox.Name,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -79,6 +83,9 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        DailyRewardBox.ViewModels().Build();
+        DailyRewardBox.Attach(canvas);
+        LuckSpinScreen.ViewModels().Build();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

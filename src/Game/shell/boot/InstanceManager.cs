@@ -46,6 +46,9 @@ public sealed class InstanceManager : Component
     /// <summary>The shop, set by the shop when it is created.</summary>
     [NotCopied] public ShopViewModel? shopViewModel;
 
+    /// <summary>The daily sign-in, set by the sign-in when it is created.</summary>
+    [NotCopied] public DailyRewardViewModel? dailyRewardViewModel;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Lanefire.Binding;
+using Lanefire.Binding.Authoring;
+using Lanefire.Content.Art;
+using Lanefire.Content.Scenes;
+using Lanefire.Content.Templates;
+using Lanefire.Engine;
+using Lanefire.Engine.Authoring;
+using Lanefire.Engine.UI;
+using Lanefire.Screens.Meta;
+using Lanefire.Service;
+using Lanefire.Shell;
+using static Lanefire.Content.Screens.BoxKit;
+
+namespace Lanefire.Content.Screens;
+
+/// <summary>
+/// The luck-spin screen of the main menu: the wheel of eight slots with the pointer turning over it, the won slot
+/// glowing, the player's diamonds, and under the wheel the free spin while it is due, the advert spin or its
+/// countdown, the paid spin with its price, and close. Also the object holding its view model.
+/// </summary>
+public static class LuckSpinScreen
+{
+    public const string State = LuckSpinViewModel.State;
+    public const string TitleKey = "LuckSpin_Title", FreeKey = "LuckSpin_FreeSpin", AdKey = "LuckSpin_AdSpin", SpinKey = "LuckSpin_Spin";
+
+    /// <summary>The wheel's slots: one per row of the slot table, which a content test holds them to.</summary>
+    public const int SlotCount = SpinArt.Sectors;
+
+    // A stop runs 2 x distance / speed: four turns and a part at 960 degrees a second settle in 2.3 to 3.8 s.
+    public const float Speed = 960f, Turns = 4f;
+    const float WheelSize = 500, SlotRadius = 178, SlotSize = 92, ButtonWidth = 160, ButtonHeight = 84;
+
+    /// <summary>The screen's panel, closed until its state opens.</summary>
+    public static Node Panel() => new(State)
+    {
+        Rect = UiRect.Fill(),
+        Parts =
+        {
+            ShellTemplates.Animated(),
+            // The back key leaves as the close button does.
+            new Part<MenuPanelItem>(m => (m.supportPhysicExit, m.exitCommandPath) = (true, nameof(LuckSpinViewModel.CloseCommand))) { Link = (m, n) => m.contextPoint = n.Node("Frame") },
+        },
+        Children =
+        {
+            ShellScenes.Background(),
+            new Node("Frame")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<LuckSpinViewModel>() },
+                Children =
+                {
+                    ShellScenes.Label("Title", UiRect.Top(60, 90, 16), TitleKey, Widgets.Styles.Title),
+                    CloseButton(),
+                    Wallet(),
+                    Wheel(),
+                    Spins(),
+                },
+            },
+        },
+    };
+
+    public static Node ViewModels() => new("LuckSpinViewModels") { Parts = { new Part<LuckSpinViewModel>() } };
+
+    static Node CloseButton() => new("Close")
+    {
+        Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
+        Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
+        Children = { Picture("Icon", UiRect.Fill(14, 14, 14, 14), ShellIcons.Close) },
+        Binders = { new Binder<ButtonBinder>(nameof(LuckSpinViewModel.CloseCommand)) },
+    };
+
+    // The diamonds a paid spin takes.
+    static Node Wallet() => new("Wallet")
+    {
+        Rect = UiRect.Anchored(new Vector2(0.5f, 1), 170, 44, 0, -112),
+        Parts = { new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName), ImagePart.Sliced(UiSprites.Track, Color.White) },
+        Children =
+        {
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 2, 0), ShellIcons.Diamond),
+            Text("Amount", UiRect.Fill(48, 0, 12, 0), "DiamondView", Widgets.Styles.Number, TextAnchor.MiddleRight),
+        },
+    };
+
+    // The disc with its slots and the pointer over them; the pointer's component is handed to the view model.
+    static Node Wheel()
+    {
+        var slots = new Node("Slots") { Rect = UiRect.Fill() };
+        for (var k = 0; k < SlotCount; k++)
+        {
+            // Slot k's middle is (k + 0.5) sectors anticlockwise from straight up.
+            var a = (k + 0.5f) * 2 * MathF.PI / SlotCount;
+            slots.Children.Add(Slot("Slot" + k, -MathF.Sin(a) * SlotRadius, MathF.Cos(a) * SlotRadius));
+        }
+        slots.Parts.Add(new Part<ConstantViewContainer>
+        {
+            Link = (c, n) => (c.content, c.viewItems) = (n.Self.Transform, [.. Enumerable.Range(0, n.Self.Transform.ChildCount).Select(i => n.Self.Transform.GetChild(i).SceneObject)]),
+        });
+        slots.Binders.Add(new Binder<ConstantCollectionBinder> { Setup = b => b.collectionPath = nameof(LuckSpinViewModel.ItemModels) });
+        return new Node("Wheel")
+        {
+            Rect = UiRect.Center(WheelSize, WheelSize, 0, 40),
+            Parts =
+            {
+                new ImagePart { Sprite = SpinArt.Disc, PreserveAspect = true, RaycastTarget = false, Color = Color.White },
+                new Part<LuckySpin>(l => (l.speed, l.rotationCount, l.rewardCount) = (Speed, Turns, SlotCount)) { Link = (l, n) => l.pointer = n.Get<RectTransform>("Pointer") },
+            },
+            Children =
+            {
+                slots,
+                new Node("Pointer")
+                {
+                    Rect = UiRect.Center(240, 240),
+                    Parts = { new ImagePart { Sprite = SpinArt.Pointer, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+                },
+            },
+            Binders = { new Binder<ComponentGetter>(nameof(LuckSpinViewModel.DrawView)) { Link = (g, n) => g.target = n.Self.GetComponent<LuckySpin>() } },
+        };
+    }
+
+    /// <summary>A slot: its icon and amount over its name, a star when it is a highlight, the glow once won.</summary>
+    static Node Slot(string name, float x, float y) => new(name)
+    {
+        Rect = UiRect.Center(SlotSize, SlotSize, x, y),
+        Parts = { new ItemContextOf<LuckSpinItemModel>() },
+        Children =
+        {
+            new Node("Glow")
+            {
+                Rect = UiRect.Center(132, 132),
+                Parts = { new ImagePart { Sprite = SpinArt.Glow, RaycastTarget = false, Color = Color.White } },
+                Binders =
+                {
+                    new Binder<IntSelector>(nameof(LuckSpinItemModel.SelectedItemStatus))
+                    {
+                        Setup = s => s.testFunction = TestFunction.Equal,
+                        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)ItemStatus.Select, targets = [n.Self] }],
+                    },
+                },
+            },
+            Icon("Icon", UiRect.Top(52, 20, 0), nameof(LuckSpinItemModel.RewardItemIcon)),
+            new Node("Amount")
+            {
+                Rect = UiRect.Anchored(new Vector2(1, 1), 44, 22, 0, -40),
+                Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
+                Children =
+                {
+                    new Node("Value")
+                    {
+                        Rect = UiRect.Fill(2, 0, 2, 0),
+                        Parts = { new TextPart { Look = Widgets.Styles.Caption, Alignment = TextAnchor.MiddleCenter, BestFitMin = 10 } },
+                        Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(LuckSpinItemModel.RewardAmount), "x{0}") } },
+                    },
+                },
+            },
+            new Node("Name")
+            {
+                Rect = UiRect.Bottom(36),
+                Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.75f)) },
+                Children =
+                {
+                    new Node("Text")
+                    {
+                        Rect = UiRect.Fill(4, 1, 4, 1),
+                        Parts = { new TextPart { Look = Widgets.Styles.Caption, Alignment = TextAnchor.MiddleCenter, BestFitMin = 9 } },
+                        Binders = { new Binder<TextBinder>(nameof(LuckSpinItemModel.RewardItemName)) },
+                    },
+                },
+            },
+            new Node("Highlight")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 28, 28, 8, -8),
+                Parts = { new ImagePart { Sprite = ShellIcons.Star, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
+                Binders = { new Binder<BoolSelector>(nameof(LuckSpinItemModel.Highlight)) { Link = (s, n) => s.targets = [n.Self] } },
+            },
+        },
+    };
+
+    // The spins side by side; a hidden one leaves no gap. The advert spin shows while its interval has passed and a
+    // video is ready, its countdown otherwise; the paid spin always.
+    static Node Spins()
+    {
+        var free = CommandButton("Free", UiRect.Center(ButtonWidth, ButtonHeight), "Green", FreeKey, nameof(LuckSpinViewModel.ClaimCommand));
+        free.Binders.Add(new Binder<BoolSelector>(nameof(LuckSpinViewModel.FreeOpen)) { Link = (s, n) => s.targets = [n.Self] });
+        var advert = CommandButton("Advert", UiRect.Center(ButtonWidth, ButtonHeight), "Blue", AdKey, nameof(LuckSpinViewModel.AdClaimCommand));
+        var countDown = new Node("CountDown")
+        {
+            Rect = UiRect.Center(ButtonWidth, ButtonHeight),
+            Parts = { ImagePart.Sliced(UiSprites.Button("Grey"), Color.White) },
+            Children = { Text("Time", UiRect.Fill(8, 10, 8, 4), nameof(LuckSpinViewModel.CountDown), Widgets.Styles.Button) },
+        };
+        return new Node("Spins")
+        {
+            Rect = UiRect.Bottom(ButtonHeight, 10, 60),
+            Parts = { CentredRow(12) },
+            Children = { free, advert, countDown, PaidButton() },
+            Binders =
+            {
+                new Binder<MultiConditionBinder>
+                {
+                    Link = (m, n) =>
+                    {
+                        m.type = MultiConditionBinder.CompositeType.And;
+                        m.paths = [new() { path = nameof(LuckSpinViewModel.CountdownFinish) }, new() { path = nameof(LuckSpinViewModel.LuckSpinAdAvalible) }];
+                        m.targets = [n.Node("Advert")];
+                        m.inverseTargets = [n.Node("CountDown")];
+                    },
+                },
+            },
+        };
+    }
+
+    // "Spin" over the diamond and the price.
+    static Node PaidButton()
+    {
+        var button = Widgets.Button("Paid", UiRect.Center(ButtonWidth, ButtonHeight), "Yellow");
+        button.Children[0] = ShellScenes.Label("Label", UiRect.Top(36, 8, 8), SpinKey, Widgets.Styles.Button);
+        button.Children.Add(new Node("Price")
+        {
+            Rect = UiRect.Bottom(34, 20, 10),
+            Children =
+            {
+                Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 32, 32, 8, 0), ShellIcons.Diamond),
+                Text("Amount", UiRect.Fill(40, 0, 0, 0), nameof(LuckSpinViewModel.Price), Widgets.Styles.Button, TextAnchor.MiddleLeft),
+            },
+        });
+        button.Binders.Add(new Binder<ButtonBinder>(nameof(LuckSpinViewModel.PaymentCommand)));
+        return button;
+    }
+}
