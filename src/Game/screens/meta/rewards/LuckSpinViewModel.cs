@@ -124,6 +124,8 @@ public sealed partial class LuckSpinViewModel : BindableComponent
             CountDown = Localization.Instance.Get(TranslationID.LuckSpin_Ready) ?? "";
         }
         refresh = new Timer(RefreshSeconds, true);
+        // The first refresh at once: the screen opens with its countdown rather than a second without one.
+        RefreshCountDown();
         RefreshRedPoint();
         LuckSpinAdAvalible = CanAdsOpenGachabox;
     }
@@ -167,7 +169,8 @@ public sealed partial class LuckSpinViewModel : BindableComponent
         else
         {
             CountdownFinish = false;
-            CountDown = AdvertisementViewModel.FormatCountDown(remaining);
+            // Whole seconds left, rounded up: the last second reads 00:00:01 and the full interval 00:02:00.
+            CountDown = AdvertisementViewModel.FormatCountDown(TimeSpan.FromSeconds(Math.Ceiling(remaining.TotalSeconds)));
         }
     }
 
@@ -279,6 +282,9 @@ public sealed partial class LuckSpinViewModel : BindableComponent
         }
         NotifyPropertyChanged(nameof(CanAdsOpenGachabox));
         RefreshRedPoint();
+        // A spin may have used the free one or started the advert interval: the countdown runs from now.
+        refresh.Reset();
+        RefreshCountDown();
         switch (result)
         {
             case GachaboxResult.Success:
