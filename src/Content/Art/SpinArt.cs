@@ -99,7 +99,7 @@ public static class SpinArt
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(mid, mid), mid,
-                [Sk(Yellow.WithAlpha(0.95f)), Sk(Gold.WithAlpha(0.6f)), Sk(Gold.WithAlpha(0f))], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
+                [Sk(Shade(Yellow, 0.5f)), Sk(Yellow.WithAlpha(0.95f)), Sk(Gold.WithAlpha(0.55f)), Sk(Gold.WithAlpha(0f))], [0f, 0.4f, 0.72f, 1f], SKShaderTileMode.Clamp),
         };
         c.DrawCircle(mid, mid, mid, glow);
     }

@@ -60,10 +60,10 @@ public static class DailyRewardBox
         {
             var x = (FrameWidth - rowWidth) / 2 + i % 3 * (CardWidth + Gap);
             var y = GridTop + i / 3 * (CardHeight + Gap);
-            days.Children.Add(Card("Day" + (i + 1), i + 1, UiRect.Anchored(new Vector2(0, 1), CardWidth, CardHeight, x + CardWidth / 2, -y - CardHeight / 2), wide: false));
+            days.Children.Add(Card("Day" + (i + 1), i + 1, UiRect.Anchored(new Vector2(0, 1), CardWidth, CardHeight, x, -y), wide: false));
         }
         var top = GridTop + 2 * (CardHeight + Gap);
-        days.Children.Add(Card("Day7", 7, UiRect.Anchored(new Vector2(0.5f, 1), rowWidth, 120, 0, -top - 60), wide: true));
+        days.Children.Add(Card("Day7", 7, UiRect.Anchored(new Vector2(0.5f, 1), rowWidth, 120, 0, -top), wide: true));
         days.Parts.Add(new Part<ConstantViewContainer>
         {
             Link = (c, n) => (c.content, c.viewItems) = (n.Self.Transform, [.. Enumerable.Range(0, n.Self.Transform.ChildCount).Select(i => n.Self.Transform.GetChild(i).SceneObject)]),
@@ -76,17 +76,17 @@ public static class DailyRewardBox
     static Node Card(string name, int day, UiRect rect, bool wide) => new(name)
     {
         Rect = rect,
-        Parts = { new ItemContextOf<DailyRewardItemModel>(), ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
+        Parts = { new ItemContextOf<DailyRewardItemModel>() },
         Children =
         {
-            // The box's highlighted day, read from the box itself.
+            // The box's highlighted day, read from the box itself: a ring round the card.
             new Node("Current")
             {
-                Rect = UiRect.Fill(-5, -5, -5, -5),
+                Rect = UiRect.Fill(-9, -9, -9, -9),
                 Parts =
                 {
                     new DataContextOf<DailyRewardViewModel>(),
-                    new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow },
+                    new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = Color.White },
                 },
                 Binders =
                 {
@@ -97,18 +97,18 @@ public static class DailyRewardBox
                     },
                 },
             },
+            new Node("Back") { Rect = UiRect.Fill(), Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) } },
             new Node("Special")
             {
                 Rect = UiRect.Fill(),
                 Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold } },
-                Children = { Picture("Star", UiRect.Anchored(new Vector2(0, 1), 40, 40, 22, -22), ShellIcons.Star) },
                 Binders = { new Binder<BoolSelector>("NestDailyRewardData.isSpecial") { Link = (s, n) => s.targets = [n.Self] } },
             },
-            Text("Title", wide ? UiRect.Anchored(new Vector2(0, 0.5f), 150, 40, 105, 0) : UiRect.Top(34, 6, 6), nameof(DailyRewardItemModel.Title), OnCard(Widgets.Styles.Heading)),
-            Icon("Icon", wide ? UiRect.Center(84, 84, 20, 0) : UiRect.Center(68, 68, 0, 4), nameof(DailyRewardItemModel.AwardIconName)),
+            Text("Title", wide ? UiRect.Anchored(new Vector2(0, 0.5f), 140, 40, 24, 0) : UiRect.Top(34, 6, 6), nameof(DailyRewardItemModel.Title), OnCard(Widgets.Styles.Heading)),
+            Icon("Icon", wide ? UiRect.Center(90, 90, 20, 0) : UiRect.Center(68, 68, 0, 4), nameof(DailyRewardItemModel.AwardIconName)),
             new Node("Amount")
             {
-                Rect = wide ? UiRect.Anchored(new Vector2(1, 0.5f), 120, 40, -70, 0) : UiRect.Bottom(32, 6, 8),
+                Rect = wide ? UiRect.Anchored(new Vector2(1, 0.5f), 130, 40, -14, 0) : UiRect.Bottom(32, 6, 8),
                 Parts = { new TextPart { Look = OnCard(Widgets.Styles.Number), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
                 Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(DailyRewardItemModel.AwardValue), "x{0}") } },
             },
@@ -139,7 +139,7 @@ public static class DailyRewardBox
     // While a day waits: the plain claim, and the advert claim that doubles a currency (its "x2" shows then).
     static Node Claims()
     {
-        var advert = CommandButton("AdClaim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Yellow", AdClaimKey, nameof(DailyRewardViewModel.MultipleRewardSignCommand));
+        var advert = CommandButton("AdClaim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Blue", AdClaimKey, nameof(DailyRewardViewModel.MultipleRewardSignCommand));
         var badge = Widgets.Badge("Double", "x2");
         badge.Binders.Add(new Binder<BoolSelector>(nameof(DailyRewardViewModel.CurrencyReward)) { Link = (s, n) => s.targets = [n.Self] });
         advert.Children.Add(badge);

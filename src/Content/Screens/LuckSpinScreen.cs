@@ -127,7 +127,7 @@ public static class LuckSpinScreen
         {
             new Node("Glow")
             {
-                Rect = UiRect.Center(132, 132),
+                Rect = UiRect.Center(150, 150),
                 Parts = { new ImagePart { Sprite = SpinArt.Glow, RaycastTarget = false, Color = Color.White } },
                 Binders =
                 {
