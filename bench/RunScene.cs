@@ -17,18 +17,40 @@ namespace Lanefire.Bench;
 sealed class RunScene : IDisposable
 {
     int steerFrame;
+    readonly Action<float> step;
 
     /// <param name="beforeLoad">Runs once the content is registered, before the scene loads.</param>
-    public RunScene(Action<HeadlessHost>? beforeLoad = null)
+    public RunScene(Action<EngineHost>? beforeLoad = null) : this(new HeadlessHost(), null, beforeLoad) { }
+
+    /// <summary>The run scene on any host, stepped by <paramref name="step"/> (a window's frame, say); the host is disposed with this.</summary>
+    public RunScene(EngineHost host, Action<float>? step, Action<EngineHost>? beforeLoad = null)
     {
-        Host = new HeadlessHost();
-        GameContent.Register(Host);
-        beforeLoad?.Invoke(Host);
-        Host.Scenes.LoadScene(GameScene.Name);
-        Host.Step();
+        Engine = host;
+        this.step = step ?? (dt => ((HeadlessHost)host).Step(dt));
+        GameContent.Register(host);
+        beforeLoad?.Invoke(host);
+        host.Scenes.LoadScene(GameScene.Name);
+        Step();
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The headless host of a bench that made none of its own.</summary>
+    public HeadlessHost Host => (HeadlessHost)Engine;
+
+    public EngineHost Engine { get; }
+
+    /// <summary>One frame of a sixtieth of a second.</summary>
+    public void Step() => step(HeadlessHost.DefaultFrameTime);
+
+    public void StepSeconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Ceiling(seconds * 60 - 1e-3f); i++) Step();
+    }
+
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++) Step();
+        return condition();
+    }
 
     public static GameElementController Spawner => GameElementController.Current!;
 
@@ -40,10 +62,13 @@ sealed class RunScene : IDisposable
     /// </summary>
     public void StartFromBox(bool fingerDown = false)
     {
-        Host.StepUntil(() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 600);
+        if (!StepUntil(() => Lanefire.Shell.MessageBoxManager.Instance?.CurrentOpenMSG == LevelController.StartBoxName, 600))
+            throw new InvalidOperationException("the start box never opened");
         (GameGUIInstance.Instance?.startGamePropViewModel as StartGamePropViewModel)?.StartGameCommand.Execute();
-        if (fingerDown) Host.Input.PointerDown(new Vector2(640, 300));
-        Host.StepSeconds(2);
+        if (fingerDown) Engine.Input.PointerDown(new Vector2(640, 300));
+        StepSeconds(2);
+        if (LevelController.Current is not { } level || level.InStartGameState)
+            throw new InvalidOperationException("the start box's button did not start the run");
     }
 
     /// <summary>A lane change every second, as a player dodging would.</summary>
@@ -84,7 +109,7 @@ sealed class RunScene : IDisposable
         var player = Player;
         for (var i = 0; i < count; i++)
         {
-            var gun = Spawner.GetFreeObject(Host.Templates.Get(i % 2 == 0 ? "Launcher_MachineGun_1" : "Launcher_SideGun_1"))!;
+            var gun = Spawner.GetFreeObject(Engine.Templates.Get(i % 2 == 0 ? "Launcher_MachineGun_1" : "Launcher_SideGun_1"))!;
             gun.Transform.SetParent(player.Transform, false);
             gun.Transform.LocalPosition = new Vector3((i % 6 - 2.5f) * 0.25f, height(i), 0.4f);
             gun.GetComponent<BulletLauncher>()!.InitLauncher(player, null);
@@ -96,7 +121,7 @@ sealed class RunScene : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            var fx = Host.Templates.Instantiate(CombatTemplates.HitFx)!.GetComponent<ParticleSystem>()!;
+            var fx = Engine.Templates.Instantiate(CombatTemplates.HitFx)!.GetComponent<ParticleSystem>()!;
             fx.Transform.SetParent(Player.Transform, false);
             fx.Transform.LocalPosition = new Vector3(i % 5 - 2, 1, 5 + i);
             fx.Looping = true;
@@ -108,9 +133,9 @@ sealed class RunScene : IDisposable
     /// <summary>The pools of the player's and the enemies' plain bullets, to count those in flight.</summary>
     public Lanefire.Foundation.ObjectPool.TemplateConfig[] BulletPools() =>
         [.. new[] { "Bullet_MachineGun", "Bullet_SideGun", CombatTemplates.EnemyBullet }
-            .Select(n => Spawner.pool!.GetTemplateConfig(Host.Templates.Get(n)!)).Where(c => c != null).Select(c => c!)];
+            .Select(n => Spawner.pool!.GetTemplateConfig(Engine.Templates.Get(n)!)).Where(c => c != null).Select(c => c!)];
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Engine.Dispose();
 }
 
 /// <summary>Times frames and counts the bytes they allocate; the figures are printed against the run's targets.</summary>

@@ -41,7 +41,7 @@ public sealed class WindowBench : IBenchmark
         for (var i = 0; i < 600; i++) host.RunOneFrame(1 / 60f);
 
         var particles = RenderRegistry.Of(host).ParticleSystems.Sum(p => p.ParticleCount);
-        var bare = new BareLoop(parts, host, particles);
+        var bare = new BareLoop(host, Geometry(parts), parts.Paint, SpriteRegistry.Of(host).Get("bench.icon")!.texture, particles);
         // Rounds of each in turn, keeping each side's best: other work on the machine then weighs on neither.
         double engineMs = double.MaxValue, bareMs = double.MaxValue, engineBytes = 0;
         for (var round = 0; round < 3; round++)
@@ -119,7 +119,7 @@ public sealed class WindowBench : IBenchmark
     internal sealed record PartSet(EMesh[] Car, Material[] CarMaterials, EMesh Chunk, Material Road, EMesh Bullet, Material BulletMaterial,
         Texture Paint);
 
-    static PartSet Parts()
+    internal static PartSet Parts()
     {
         var paint = new Texture("paint", 16, 16, Enumerable.Range(0, 256).Select(i => (i % 16 + i / 16) % 4 == 0 ? EColor.White : new EColor(0.8f, 0.8f, 0.85f)).ToArray());
         var car = new EMesh[8];
@@ -140,16 +140,24 @@ public sealed class WindowBench : IBenchmark
             new Material("bullet", new EColor(1f, 0.8f, 0.2f)) { Unlit = true }, paint);
     }
 
-    internal static IEnumerable<(EMesh Mesh, Material Material, Matrix4x4 World)> Geometry(PartSet p)
+    /// <summary>
+    /// A road of 12 chunks, cars of eight parts in rows of four, bullets in rows of ten, and buildings along both
+    /// sides (boxes of the chunk's mesh, raised).
+    /// </summary>
+    internal static IEnumerable<(EMesh Mesh, Material Material, Matrix4x4 World)> Geometry(PartSet p, int cars = 60, int bullets = 200,
+        int buildings = 0)
     {
         for (var c = 0; c < 12; c++)
             yield return (p.Chunk, p.Road, Matrix4x4.CreateTranslation(0, 0, c * 20));
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < buildings; i++)
+            yield return (p.Chunk, p.CarMaterials[i % 8], Matrix4x4.CreateScale(0.6f, 40, 0.5f)
+                * Matrix4x4.CreateTranslation(i % 2 == 0 ? -12 : 12, 4, i / 2 * 12f));
+        for (var i = 0; i < cars; i++)
         {
-            var at = Matrix4x4.CreateTranslation((i % 4 - 1.5f) * 2.8f, 0.1f, 6 + i / 4 * 14f);
+            var at = Matrix4x4.CreateTranslation((i % 4 - 1.5f) * 2.8f, 0.1f, 6 + i / 4 * (cars > 60 ? 6f : 14f));
             for (var k = 0; k < 8; k++) yield return (p.Car[k], p.CarMaterials[k], at);
         }
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < bullets; i++)
             yield return (p.Bullet, p.BulletMaterial, Matrix4x4.CreateTranslation((i % 10 - 4.5f) * 1.1f, 0.8f, 4 + i / 10 * 9f));
     }
 
@@ -201,103 +209,6 @@ public sealed class WindowBench : IBenchmark
             label.color = EColor.Black;
             label.alignment = TextAnchor.MiddleCenter;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        }
-    }
-
-    /// <summary>The same meshes, textures and HUD drawn straight through Raylib with its default shader.</summary>
-    sealed class BareLoop : IDisposable
-    {
-        readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, Matrix4x4 World)> draws = [];
-        readonly Dictionary<EMesh, Raylib_cs.Mesh> meshes = [];
-        readonly Dictionary<Material, Raylib_cs.Material> materials = [];
-        readonly Texture2D paint, icon;
-        readonly Font font;
-        readonly RenderTexture2D target;
-
-        readonly int particles;
-
-        public unsafe BareLoop(PartSet p, RaylibHost host, int particles)
-        {
-            this.particles = particles;
-            paint = host.Gpu.Texture(p.Paint);
-            icon = host.Gpu.Texture(SpriteRegistry.Of(host).Get("bench.icon")!.texture);
-            font = Raylib_cs.Raylib.GetFontDefault();
-            target = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
-            foreach (var (mesh, material, world) in Geometry(p))
-            {
-                if (!meshes.TryGetValue(mesh, out var m))
-                {
-                    m = UploadPlain(mesh);
-                    meshes[mesh] = m;
-                }
-                if (!materials.TryGetValue(material, out var mat))
-                {
-                    mat = Raylib_cs.Raylib.LoadMaterialDefault();
-                    mat.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(material.Color.R8, material.Color.G8, material.Color.B8, (byte)255);
-                    if (material.MainTexture != null) mat.Maps[(int)MaterialMapIndex.Albedo].Texture = paint;
-                    materials[material] = mat;
-                }
-                draws.Add((m, mat, Matrix4x4.Transpose(world)));
-            }
-        }
-
-        static unsafe Raylib_cs.Mesh UploadPlain(EMesh mesh)
-        {
-            var v = mesh.Vertices!;
-            var t = mesh.Triangles!;
-            var m = new Raylib_cs.Mesh(t.Length, t.Length / 3);
-            m.AllocVertices();
-            m.AllocTexCoords();
-            var pos = m.VerticesAs<Vector3>();
-            var uv = m.TexCoordsAs<Vector2>();
-            for (var i = 0; i < t.Length; i++)
-            {
-                pos[i] = v[t[i]];
-                uv[i] = mesh.UV![t[i]];
-            }
-            Raylib_cs.Raylib.UploadMesh(ref m, false);
-            return m;
-        }
-
-        public void Frame()
-        {
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
-            // The engine's camera: 6 up, 8 behind, pitched down 18 degrees, looking along +z.
-            var cam = new Camera3D(new Vector3(0, 6, -8), new Vector3(0, 6 - MathF.Tan(18 * MathF.PI / 180) * 40, 32), Vector3.UnitY, 60,
-                CameraProjection.Perspective);
-            Raylib_cs.Raylib.BeginMode3D(cam);
-            foreach (var (mesh, material, world) in draws) Raylib_cs.Raylib.DrawMesh(mesh, material, world);
-            for (var i = 0; i < particles; i++)
-                Raylib_cs.Raylib.DrawBillboard(cam, icon, new Vector3(i % 20 - 10, 1, 10 + i / 20 % 150), 0.3f, Raylib_cs.Color.Orange);
-            Raylib_cs.Raylib.EndMode3D();
-            for (var i = 0; i < 150; i++)
-            {
-                var x = i % 15 * 35 + 5;
-                var y = 960 - (630 + i / 15 * 32) - 30;
-                if (i % 2 == 0) Raylib_cs.Raylib.DrawTexturePro(icon, new Rectangle(0, 0, 24, 24), new Rectangle(x, y, 30, 30), Vector2.Zero, 0, Raylib_cs.Color.White);
-                else Raylib_cs.Raylib.DrawRectangle(x, y, 30, 30, Raylib_cs.Color.White);
-                if (i < 40) Raylib_cs.Raylib.DrawTextEx(font, "Score 12", new Vector2(x, y), 14, 1, Raylib_cs.Color.Black);
-            }
-            Raylib_cs.Raylib.EndTextureMode();
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 540, -960), new Rectangle(0, 0, 540, 960), Vector2.Zero, 0, Raylib_cs.Color.White);
-            Raylib_cs.Raylib.EndDrawing();
-        }
-
-        /// <summary>Writes the last frame drawn, to compare with the engine's by eye.</summary>
-        public void Save(string path)
-        {
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
-            Raylib_cs.Raylib.ImageFlipVertical(ref image);
-            Raylib_cs.Raylib.ExportImage(image, path);
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in meshes.Values) Raylib_cs.Raylib.UnloadMesh(m);
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
         }
     }
 }

@@ -12,8 +12,21 @@ public static class GameContent
 
     public static void Register(EngineHost host)
     {
-        ArtKit.Load(host);
+        RegisterFirstScene(host);
+        RegisterRest(host);
+    }
+
+    /// <summary>What the first scene needs to be shown: the kit's art (or what was read of it ahead), the layers and the splash.</summary>
+    public static void RegisterFirstScene(EngineHost host, Task<IList<ArtCache.Picture>?>? artReadAhead = null)
+    {
+        ArtKit.Load(host, artReadAhead);
         GameLayers.Define();
+        SplashScene.Register(host);
+    }
+
+    /// <summary>Everything else, which the program registers behind the splash's first picture.</summary>
+    public static void RegisterRest(EngineHost host)
+    {
         RoadContent.Register(host);
         Templates.CombatTemplates.Register(host);
         Templates.WeaponTemplates.Register(host);
@@ -27,12 +40,13 @@ public static class GameContent
         CollectFlyRig.Register(host);
         Templates.ShellTemplates.Register(host);
         Templates.DropTemplates.Register(host.Templates);
-        SplashScene.Register(host);
         StartScene.Register(host);
         MainMenuScene.Register(host);
         Sounds.AudioContent.Register(host);
         Localisation.LocalisedSprites.Register(host);
         Localisation.LocalisedTextStyles.Register(host);
         LevelLoaderScene.Register(host);
+        // The language tables are read here, once, so every later scene shows its texts at once.
+        _ = Lanefire.Shell.Localization.Instance.Language;
     }
 }

@@ -8,9 +8,12 @@ namespace Lanefire.Desktop;
 /// then on (a scene that cannot be built, a game that calls <see cref="AppInfo.Fail"/>, an exception out of a frame) is
 /// logged with its cause, and the host still quits in order so that the saves are flushed.
 /// </summary>
-public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null)
+public sealed class GameSession(EngineHost host, Action<EngineHost>? register = null,
+    Task<IList<Lanefire.Content.Art.ArtCache.Picture>?>? artReadAhead = null)
 {
     internal const string LogSource = "Lanefire";
+    // The game's own content starts in two steps: the first scene's, then the rest behind its first picture.
+    readonly bool staged = register == null;
     readonly Action<EngineHost> register = register ?? GameContent.Register;
 
     /// <summary>Runs the game and quits the host; returns the exit status.</summary>
@@ -19,7 +22,14 @@ public sealed class GameSession(EngineHost host, Action<EngineHost>? register = 
         host.Scenes.SceneBuildFailed += OnSceneBuildFailed;
         try
         {
-            register(host);
+            if (staged)
+            {
+                GameContent.RegisterFirstScene(host, artReadAhead);
+                // Starting in the first scene, the rest waits behind its first picture.
+                if (scene == null) host.AfterFrame(() => GameContent.RegisterRest(host));
+                else GameContent.RegisterRest(host);
+            }
+            else register(host);
             scene ??= GameContent.FirstScene;
             if (!host.Scenes.IsRegistered(scene))
             {

@@ -24,10 +24,13 @@ public static class Program
             return ExitStatus.Ok;
         }
 
+        // The drawn art is read from its cache while the window opens.
+        var cache = AppInfo.DefaultCachePath();
+        var art = Lanefire.Content.Art.ArtKit.ReadAhead(cache);
         RaylibHost host;
         try
         {
-            host = new RaylibHost(null, options.Window);
+            host = new RaylibHost(new EngineHostOptions { CachePath = cache }, options.Window);
         }
         catch (WindowStartException e)
         {
@@ -44,11 +47,16 @@ public static class Program
         }
         if (options.Dev || Lanefire.Shell.DeveloperWindows.FromEnvironment(Environment.GetEnvironmentVariable(Lanefire.Shell.DeveloperWindows.EnvironmentVariable)))
             Lanefire.Shell.DeveloperWindows.TurnOn(host);
-        using (host) return new GameSession(host).Run(options.Scene, () => RunFrames(host, options));
+        using (host) return new GameSession(host, artReadAhead: art).Run(options.Scene, () => RunFrames(host, options));
     }
 
     static void RunFrames(RaylibHost host, StartOptions options)
     {
+        if (StartupProbe.FromEnvironment() is { } probe)
+        {
+            probe.Run(host);
+            return;
+        }
         if (options.Screenshot == null)
         {
             host.Run(options.Frames);

@@ -60,17 +60,32 @@ internal static unsafe partial class DisplayProbe
         {
             if (glXQueryExtension(connection, out _, out _) == 0)
                 return $"no OpenGL on display {display} (it has no GLX): {WhatToDo}";
-            return CheckContext(connection)
-                ? null
-                : $"no OpenGL 3.3 on display {display}: update the graphics driver or install Mesa (Debian: libgl1-mesa-dri), or run it under xvfb-run";
+            if (CheckContext(connection))
+            {
+                kept = connection;
+                connection = 0;
+                return null;
+            }
+            return $"no OpenGL 3.3 on display {display}: update the graphics driver or install Mesa (Debian: libgl1-mesa-dri), or run it under xvfb-run";
         }
         finally
         {
-            XCloseDisplay(connection);
+            if (connection != 0) XCloseDisplay(connection);
         }
     }
 
     static bool xError;
+    // The connection that passed stays open until the window stands: closing it at once unloads the GL driver the
+    // window library is about to load again (a tenth of a second with the software renderer).
+    static nint kept;
+
+    /// <summary>Closes the check's connection once the window holds the driver (its idle renderer threads go with it).</summary>
+    public static void WindowOpened()
+    {
+        if (kept == 0) return;
+        XCloseDisplay(kept);
+        kept = 0;
+    }
 
     /// <summary>Whether a core 3.3 context, the one the window will ask for, can be made on a window configuration.</summary>
     static bool CheckContext(nint connection)

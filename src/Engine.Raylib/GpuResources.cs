@@ -138,7 +138,32 @@ public sealed class GpuResources : IDisposable
         return m;
     }
 
-    static RlMesh Upload(Mesh mesh)
+    /// <summary>
+    /// The mesh on the GPU. Its arrays on this side are let go once uploaded: drawing reads the GPU's copy only, and a
+    /// third copy of every vertex would only hold memory.
+    /// </summary>
+    static unsafe RlMesh Upload(Mesh mesh)
+    {
+        var m = Filled(mesh);
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
+        return m;
+    }
+
+    /// <summary>A copy of the mesh whose positions and normals the caller rewrites and sends again (skinned meshes).</summary>
+    internal static RlMesh DynamicCopy(Mesh mesh)
+    {
+        var m = Filled(mesh);
+        Raylib_cs.Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    static RlMesh Filled(Mesh mesh)
     {
         var vertices = mesh.Vertices ?? [];
         var triangles = mesh.Triangles ?? [];
@@ -171,7 +196,6 @@ public sealed class GpuResources : IDisposable
                 uv[t + k] = new Vector2(tc.X, 1f - tc.Y);
             }
         }
-        Raylib_cs.Raylib.UploadMesh(ref m, false);
         return m;
     }
 

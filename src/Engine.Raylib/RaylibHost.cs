@@ -66,6 +66,8 @@ public sealed class RaylibHost : EngineHost
     /// <summary>The reference-screen target the passes draw into (the scene and post passes redraw it).</summary>
     public RenderTexture2D Target => target;
     public bool AudioReady => audioReady;
+    /// <summary>When the last frame went to the screen (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long PresentedAt { get; private set; }
     public int ScreenWidth => Options.ScreenWidth;
     public int ScreenHeight => Options.ScreenHeight;
 
@@ -122,9 +124,14 @@ public sealed class RaylibHost : EngineHost
     void Draw()
     {
         Raylib_cs.Raylib.BeginTextureMode(target);
-        Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        // Colours blend as ever, but the target's alpha only grows towards opaque: a translucent panel over the scene
+        // leaves the pixel opaque, so the picture can go to the window as it is (and the saved screenshots match it).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // The scene pass clears the target with its first camera's colour (or black).
         foreach (var pass in passes) pass.Draw();
         Raylib_cs.Raylib.EndTextureMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
 
         var w = Raylib_cs.Raylib.GetScreenWidth();
         var h = Raylib_cs.Raylib.GetScreenHeight();
@@ -134,11 +141,16 @@ public sealed class RaylibHost : EngineHost
         letterbox = new Rectangle((w - dw) / 2f, (h - dh) / 2f, dw, dh);
 
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        // The bars only, when there are any: the picture itself is copied over whatever the window held.
+        if (dw < w - 0.5f || dh < h - 0.5f) Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        Rlgl.DisableColorBlend();
         // Render targets are stored upside down.
         Raylib_cs.Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, ScreenWidth, -ScreenHeight), letterbox,
             Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib_cs.Raylib.EndDrawing();
+        PresentedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         if (screenshotRequest != null)
         {

@@ -14,8 +14,18 @@ public sealed partial class ScenePass
     /// </summary>
     internal const int CullFace = 0;
 
-    readonly Dictionary<SkinnedMeshRenderer, (RlMesh Gpu, Vector3[] World, Vector3[] Normals, Mesh Source, int Version)> skinned =
-        new(ReferenceEqualityComparer.Instance);
+    /// <summary>A skinned renderer's own copy of its mesh, in the renderer's space, and the pose it was last baked in.</summary>
+    sealed class SkinEntry(RlMesh gpu, int vertices, int bones, Mesh source, int version)
+    {
+        public readonly RlMesh Gpu = gpu;
+        public readonly Vector3[] Positions = new Vector3[vertices], Normals = new Vector3[vertices];
+        public readonly Matrix4x4[] Pose = new Matrix4x4[bones], Baked = new Matrix4x4[bones];
+        public readonly Mesh Source = source;
+        public readonly int Version = version;
+        public bool Fresh = true;
+    }
+
+    readonly Dictionary<SkinnedMeshRenderer, SkinEntry> skinned = new(ReferenceEqualityComparer.Instance);
     readonly (Vector2, Vector2, Vector2, Vector2)[] spriteQuads = new (Vector2, Vector2, Vector2, Vector2)[9];
 
     void DrawTransparent(Vector3 camPos, WorldBend.Amounts bend)
@@ -124,37 +134,60 @@ public sealed partial class ScenePass
         }
     }
 
+    /// <summary>
+    /// Skinned on the CPU into the renderer's own space, and only when the bones moved against the renderer: a car
+    /// driving on carries its guns' pose along unchanged, and is drawn through its transform like any mesh.
+    /// </summary>
     unsafe void DrawSkinned(SkinnedMeshRenderer r)
     {
         var source = r.SharedMesh!;
         if (!skinned.TryGetValue(r, out var entry) || !ReferenceEquals(entry.Source, source) || entry.Version != source.Version)
         {
-            if (entry.Gpu.VaoId != 0) Raylib_cs.Raylib.UnloadMesh(entry.Gpu);
+            if (entry != null) Raylib_cs.Raylib.UnloadMesh(entry.Gpu);
             var custom = source.ToCustom();
-            var upload = gpu.Mesh(custom).Gpu;
-            var count = custom.Triangles!.Length;
-            var dynamic = GpuResources.Dynamic(count, true, true, true);
-            // Colours and texture coordinates come from the static copy once; positions and normals move each frame.
-            Buffer.MemoryCopy(upload.Colors, dynamic.Colors, count * 4, count * 4);
-            Buffer.MemoryCopy(upload.TexCoords, dynamic.TexCoords, count * 8, count * 8);
-            Raylib_cs.Raylib.UpdateMeshBuffer(dynamic, 3, dynamic.Colors, count * 4, 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(dynamic, 1, dynamic.TexCoords, count * 8, 0);
-            entry = (dynamic, new Vector3[custom.Vertices!.Length], new Vector3[custom.Vertices.Length], source, source.Version);
+            // Colours and texture coordinates go once; positions and normals move with the pose.
+            var dynamic = GpuResources.DynamicCopy(custom);
+            entry = new SkinEntry(dynamic, custom.Vertices!.Length, r.Bones.Length, source, source.Version);
             skinned[r] = entry;
         }
-        r.BakeWorld(entry.World, entry.Normals);
+        r.RelativePose(entry.Pose);
         var tri = source.ToCustom().Triangles!;
-        var pos = entry.Gpu.VerticesAs<Vector3>();
-        var nor = entry.Gpu.NormalsAs<Vector3>();
-        for (var i = 0; i < tri.Length; i++)
+        if (entry.Fresh || Moved(entry.Pose, entry.Baked))
         {
-            pos[i] = entry.World[tri[i]];
-            nor[i] = entry.Normals[tri[i]];
+            entry.Fresh = false;
+            entry.Pose.AsSpan().CopyTo(entry.Baked);
+            r.BakeLocal(entry.Pose, entry.Positions, entry.Normals);
+            var pos = entry.Gpu.VerticesAs<Vector3>();
+            var nor = entry.Gpu.NormalsAs<Vector3>();
+            for (var i = 0; i < tri.Length; i++)
+            {
+                pos[i] = entry.Positions[tri[i]];
+                nor[i] = entry.Normals[tri[i]];
+            }
+            Raylib_cs.Raylib.UpdateMeshBuffer(entry.Gpu, 0, entry.Gpu.Vertices, tri.Length * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(entry.Gpu, 2, entry.Gpu.Normals, tri.Length * 12, 0);
+            stats.Skinned++;
         }
-        Raylib_cs.Raylib.UpdateMeshBuffer(entry.Gpu, 0, entry.Gpu.Vertices, tri.Length * 12, 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(entry.Gpu, 2, entry.Gpu.Normals, tri.Length * 12, 0);
-        Raylib_cs.Raylib.DrawMesh(entry.Gpu, material, Matrix4x4.Identity);
+        Raylib_cs.Raylib.DrawMesh(entry.Gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         Count(tri.Length);
+    }
+
+    // Far below what shows: the same pose reached through a moved car differs in its last bits only.
+    const float PoseTolerance = 1e-4f;
+
+    static bool Moved(Matrix4x4[] pose, Matrix4x4[] baked)
+    {
+        for (var b = 0; b < pose.Length; b++)
+        {
+            var p = pose[b];
+            var q = baked[b];
+            if (MathF.Abs(p.M11 - q.M11) > PoseTolerance || MathF.Abs(p.M12 - q.M12) > PoseTolerance || MathF.Abs(p.M13 - q.M13) > PoseTolerance
+                || MathF.Abs(p.M21 - q.M21) > PoseTolerance || MathF.Abs(p.M22 - q.M22) > PoseTolerance || MathF.Abs(p.M23 - q.M23) > PoseTolerance
+                || MathF.Abs(p.M31 - q.M31) > PoseTolerance || MathF.Abs(p.M32 - q.M32) > PoseTolerance || MathF.Abs(p.M33 - q.M33) > PoseTolerance
+                || MathF.Abs(p.M41 - q.M41) > PoseTolerance || MathF.Abs(p.M42 - q.M42) > PoseTolerance || MathF.Abs(p.M43 - q.M43) > PoseTolerance)
+                return true;
+        }
+        return false;
     }
 
     readonly List<SkinnedMeshRenderer> goneSkins = [];

@@ -7,8 +7,8 @@ namespace Lanefire.Engine.Raylib;
 
 /// <summary>
 /// Draws the scene through each enabled camera (by depth) as a render queue: renderers outside the camera's view are
-/// culled by their bounds; opaque draws go first, sorted by shader, texture, material and mesh, with runs of one mesh
-/// and material drawn instanced; then transparent meshes, world sprites and world text back to front; then particles
+/// culled by their bounds; opaque draws go first, grouped by shader, texture, material and mesh, with runs of one mesh
+/// and material drawn instanced, and drawn nearest first; then transparent meshes, world sprites and world text back to front; then particles
 /// and trails. Back faces are culled unless the material is two-sided. The engine's world has z forward; the view flips
 /// z into the window's convention. The quality level's render scale and anti-aliasing set the size the scene is drawn
 /// at (larger than the screen for smoothing, smaller for speed) before it is fitted to the screen.
@@ -31,15 +31,26 @@ public sealed partial class ScenePass : DrawPass
         public bool Plain;
     }
 
+    /// <summary>An opaque draw's place in the order: sorted in place of the draws themselves, which are large.</summary>
+    struct Placing
+    {
+        public ulong Key;
+        public float Depth;
+        public int Index;
+    }
+
     // Cached delegates: sorting through an IComparer makes a new delegate on every call.
-    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    static readonly Comparison<Placing> byKey = static (a, b) => a.Key.CompareTo(b.Key);
     static readonly Comparison<DrawItem> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     static readonly Comparison<Camera> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    readonly Dictionary<Engine.Shader, WorldShader> shaders = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Engine.Shader, WorldShader> instancedShaders = new(ReferenceEqualityComparer.Instance);
+    // By path (per vertex, per pixel), then by engine shader.
+    readonly Dictionary<Engine.Shader, WorldShader>[] shaders = [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    readonly Dictionary<Engine.Shader, WorldShader>[] instancedShaders = [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    bool perPixel;
     readonly List<Camera> cameras = [];
     DrawItem[] opaque = new DrawItem[256];
+    Placing[] order = new Placing[256];
     DrawItem[] transparent = new DrawItem[64];
     Matrix4x4[] instances = new Matrix4x4[64];
     int opaqueCount, transparentCount, cameraStamp, shaderIds;
@@ -113,10 +124,12 @@ public sealed partial class ScenePass : DrawPass
         cameras.Clear();
         cameras.AddRange(registry.Cameras);
         cameras.Sort(byDepth);
+        if (cameras.Count == 0) Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         var first = true;
         foreach (var camera in cameras)
         {
-            if (first) Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor));
+            // Nothing lies under the first camera: its clear is opaque whatever alpha its colour has.
+            if (first) Raylib_cs.Raylib.ClearBackground(ToRl(camera.ClearColor with { A = 1 }));
             first = false;
             DrawCamera(camera, registry);
         }
@@ -124,10 +137,10 @@ public sealed partial class ScenePass : DrawPass
 
     WorldShader ShaderFor(Engine.Shader s, bool instanced)
     {
-        var map = instanced ? instancedShaders : shaders;
+        var map = (instanced ? instancedShaders : shaders)[perPixel ? 1 : 0];
         if (!map.TryGetValue(s, out var w))
         {
-            w = new WorldShader(s, instanced) { Id = ++shaderIds };
+            w = new WorldShader(s, instanced, perPixel) { Id = ++shaderIds };
             map[s] = w;
         }
         return w;
@@ -142,6 +155,7 @@ public sealed partial class ScenePass : DrawPass
         cameraStamp++;
 
         var globals = RenderGlobals.Of(Host);
+        perPixel = globals.PerPixelLighting;
         var bend = WorldBend.Current;
         var camPos = camera.Transform.Position;
         var camForward = camera.Transform.Forward;
@@ -151,7 +165,9 @@ public sealed partial class ScenePass : DrawPass
         Frustum.From(viewProjection, planes);
 
         Collect(camera, registry, camPos, camForward, bend);
-        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        if (order.Length < opaqueCount) order = new Placing[opaque.Length];
+        for (var i = 0; i < opaqueCount; i++) order[i] = new Placing { Key = opaque[i].Key, Depth = opaque[i].Depth, Index = i };
+        order.AsSpan(0, opaqueCount).Sort(byKey);
         transparent.AsSpan(0, transparentCount).Sort(backToFront);
 
         DrawOpaque();
@@ -283,33 +299,55 @@ public sealed partial class ScenePass : DrawPass
         return t != null ? gpu.Texture(t) : white;
     }
 
+    /// <summary>A draw of the opaque queue: one renderer, or a run of instances of one mesh and material.</summary>
+    struct Run
+    {
+        public int First, Count, Queue;
+        public float Depth;
+    }
+
+    static readonly Comparison<Placing> nearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    static readonly Comparison<Run> runOrder = static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth.CompareTo(b.Depth);
+    Run[] runs = new Run[256];
+
+    /// <summary>
+    /// The opaque queue, grouped into runs by the sort key and then drawn nearest first (instances too, within their
+    /// run): a pixel hidden behind what is already drawn fails the depth test before it is shaded, which the software
+    /// rasterizer otherwise spends most of its time on. Render queues keep their order.
+    /// </summary>
     void DrawOpaque()
     {
+        var runCount = 0;
+        for (var i = 0; i < opaqueCount;)
+        {
+            ref var it = ref opaque[order[i].Index];
+            // A run of one mesh, material and colour without overrides goes out as instances.
+            var run = 1;
+            if (it.Plain && it.Mesh != null)
+                while (i + run < opaqueCount && SameDraw(opaque[order[i + run].Index], it)) run++;
+            if (run < MinInstances) run = 1;
+            else order.AsSpan(i, run).Sort(nearFirst);
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = new Run { First = i, Count = run, Queue = it.Renderer.Material.EffectiveRenderQueue, Depth = order[i].Depth };
+            i += run;
+        }
+        runs.AsSpan(0, runCount).Sort(runOrder);
+
         var twoSided = false;
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFace);
-        for (var i = 0; i < opaqueCount;)
+        for (var r = 0; r < runCount; r++)
         {
-            ref var it = ref opaque[i];
-            var m = it.Renderer.Material;
+            var (first, count) = (runs[r].First, runs[r].Count);
+            var m = opaque[order[first].Index].Renderer.Material;
             if (m.TwoSided != twoSided)
             {
                 twoSided = m.TwoSided;
                 if (twoSided) Rlgl.DisableBackfaceCulling();
                 else Rlgl.EnableBackfaceCulling();
             }
-            // A run of one mesh, material and colour without overrides goes out as instances.
-            var run = 1;
-            if (it.Plain && it.Mesh != null)
-                while (i + run < opaqueCount && SameDraw(opaque[i + run], it)) run++;
-            if (run >= MinInstances)
-            {
-                DrawInstanced(i, run);
-                i += run;
-                continue;
-            }
-            DrawSingle(ref it);
-            i++;
+            if (count >= MinInstances) DrawInstanced(first, count);
+            else DrawSingle(ref opaque[order[first].Index]);
         }
     }
 
@@ -337,15 +375,16 @@ public sealed partial class ScenePass : DrawPass
         Count(it.Mesh.Gpu.VertexCount);
     }
 
+    /// <summary>The run of <paramref name="count"/> draws from <paramref name="first"/> in the order, as instances.</summary>
     unsafe void DrawInstanced(int first, int count)
     {
-        ref var it = ref opaque[first];
+        ref var it = ref opaque[order[first].Index];
         var m = it.Renderer.Material;
         var shader = ShaderFor(m.Shader, true);
         Use(shader);
         shader.SetSurface(m.Unlit || !m.Shader.IsLit, m.EmissionColor, m.Shader.Bends, m, null);
         if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
-        for (var k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(opaque[first + k].Model);
+        for (var k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(opaque[order[first + k].Index].Model);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
@@ -385,10 +424,11 @@ public sealed partial class ScenePass : DrawPass
 
     public override void Dispose()
     {
-        foreach (var s in shaders.Values) s.Dispose();
-        foreach (var s in instancedShaders.Values) s.Dispose();
-        shaders.Clear();
-        instancedShaders.Clear();
+        foreach (var map in shaders.Concat(instancedShaders))
+        {
+            foreach (var s in map.Values) s.Dispose();
+            map.Clear();
+        }
         DisposeSkinned();
         if (sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         particles.Dispose();

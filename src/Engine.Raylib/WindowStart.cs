@@ -8,8 +8,6 @@ public sealed class WindowStartException(string message) : Exception(message);
 /// <summary>Opens the native window, or refuses with a <see cref="WindowStartException"/> before anything else starts.</summary>
 public static class WindowStart
 {
-    const int OpenAttempts = 3;
-
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? CheckDisplay() => DisplayProbe.Check();
 
@@ -24,16 +22,13 @@ public static class WindowStart
         // No multisampling: only the final blit of the reference target would get it. Smoothing comes from the scene
         // pass drawing larger than the screen at the higher quality levels.
         Raylib_cs.Raylib.SetConfigFlags(window.Resizable ? ConfigFlags.ResizableWindow : 0);
-        // A busy X server now and then refuses a connection that it accepted a moment before (the check above):
-        // the window library then fails to start without crashing, and a second try a little later succeeds.
-        for (var attempt = 1; ; attempt++)
-        {
-            Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
-            if (Raylib_cs.Raylib.IsWindowReady()) return options;
-            if (attempt == OpenAttempts)
-                throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
-            Thread.Sleep(250 * attempt);
-            if (CheckDisplay() is { } lost) throw new WindowStartException(lost);
-        }
+        // One attempt only: after a failed start the window library keeps half its state, and a second start loads the
+        // default font with no GL driver under it and crashes the process. The display check's connection, kept open
+        // until the window stands, keeps the X server from refusing the library's own a moment later.
+        Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
+        DisplayProbe.WindowOpened();
+        return options;
     }
 }

@@ -9,7 +9,8 @@ namespace Lanefire.Engine.Raylib;
 /// The shader of every lit or unlit surface: bends world positions as <see cref="WorldBend"/> does, multiplies the
 /// main texture by the vertex and material colours, lights by one directional light over the ambient light, runs the
 /// engine shader's surface function, adds emission, and fades into linear fog by the distance from the camera.
-/// One is compiled per engine shader, and one more for instanced draws. Values are only sent when they change.
+/// Light and fog are worked out per pixel, or on the cheap path per vertex and blended across each triangle. One is
+/// compiled per engine shader, path and instancing. Values are only sent when they change.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -30,6 +31,15 @@ internal sealed class WorldShader : IDisposable
         uniform vec4 bend;          // x, y, z sizes and the bias
         uniform float bendOffset;   // the camera bend offset
         uniform float bendOn;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float fogOn;
+        uniform vec2 fogRange;
+        out vec3 vertexLight;
+        out float vertexFog;
+        #endif
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
@@ -55,6 +65,10 @@ internal sealed class WorldShader : IDisposable
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragDistance = length(world.xyz - cameraPosition);
+        #ifdef VERTEX_LIGHT
+            vertexLight = ambient + lightColor * max(dot(fragNormal, -lightDirection), 0.0);
+            vertexFog = fogOn > 0.5 ? clamp((fogRange.y - fragDistance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 1.0;
+        #endif
             gl_Position = viewProjection * world;
         }
         """;
@@ -66,6 +80,10 @@ internal sealed class WorldShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragWorld;
         in float fragDistance;
+        #ifdef VERTEX_LIGHT
+        in vec3 vertexLight;
+        in float vertexFog;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -82,14 +100,22 @@ internal sealed class WorldShader : IDisposable
     const string FragmentMain = """
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef VERTEX_LIGHT
+            vec3 lit = base.rgb * vertexLight;
+        #else
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+        #endif
             vec4 c = surface(vec4(mix(lit, base.rgb, unlit), base.a), fragTexCoord, fragWorld);
             c.rgb += emission;
+        #ifdef VERTEX_LIGHT
+            c.rgb = mix(fogColor, c.rgb, vertexFog);
+        #else
             if (fogOn > 0.5) {
                 float f = clamp((fogRange.y - fragDistance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 c.rgb = mix(fogColor, c.rgb, f);
             }
+        #endif
             finalColor = c;
         }
         """;
@@ -104,14 +130,16 @@ internal sealed class WorldShader : IDisposable
     float unlitValue = -1, bendOnValue = -1;
     Color emissionValue = new(-1, -1, -1, -1);
 
-    public WorldShader(Engine.Shader source, bool instanced)
+    public WorldShader(Engine.Shader source, bool instanced, bool perPixel = true)
     {
         Source = source;
-        var fragment = new StringBuilder(FragmentHead);
+        PerPixel = perPixel;
+        var defines = (instanced ? "#define INSTANCED\n" : "") + (perPixel ? "" : "#define VERTEX_LIGHT\n");
+        var fragment = new StringBuilder(FragmentHead.Replace("#version 330", "#version 330\n" + defines));
         foreach (var f in source.FloatProperties) fragment.Append("uniform float ").Append(f).Append(";\n");
         foreach (var c in source.ColorProperties) fragment.Append("uniform vec4 ").Append(c).Append(";\n");
         fragment.Append(source.Surface ?? PlainSurface).Append('\n').Append(FragmentMain);
-        var vertex = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
+        var vertex = VertexSource.Replace("#version 330", "#version 330\n" + defines);
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment.ToString());
         if (instanced)
         {
@@ -139,6 +167,8 @@ internal sealed class WorldShader : IDisposable
     }
 
     public Engine.Shader Source { get; }
+    /// <summary>Light and fog per pixel (the full path) rather than per vertex.</summary>
+    public bool PerPixel { get; }
     public RlShader Shader { get; }
     /// <summary>The camera pass whose frame values this shader holds.</summary>
     public int FrameStamp { get; set; } = -1;

@@ -33,8 +33,6 @@ public static class SplashScene
         }.Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, null,
             [(StudioState, [StudioState]), (TitleState, [TitleState])], []);
-        // The language tables are read here, once, so every later scene shows its texts at once.
-        _ = Localization.Instance.Language;
     });
 
     static Node Logo(string name, string sprite, float width, float height, string caption) => new(name)

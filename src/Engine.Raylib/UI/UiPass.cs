@@ -65,6 +65,8 @@ public sealed class UiPass : DrawPass
             // Anything wholly outside its mask or the screen costs nothing.
             var bounds = Bounds(g);
             if (!Overlaps(bounds, screen) || (it.clipped && !Overlaps(bounds, it.clip))) continue;
+            // What shows nothing is not drawn: a full-screen flash at rest or a faded panel would still blend every pixel it covers.
+            if (it.alpha <= 0 || (g is not Text and not SceneView && g.color.A * g.tint.A <= 0)) continue;
             Clip(it.clipped, it.clip);
             var matrix = g.Transform.LocalToWorld;
             switch (g)

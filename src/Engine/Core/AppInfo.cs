@@ -63,14 +63,23 @@ public sealed class AppInfo
         }
     }
 
-    public static string DefaultDataPath()
+    public static string DefaultDataPath() => PlatformFolder("LANEFIRE_DATA_DIR", "XDG_DATA_HOME", ".local", "share");
+
+    /// <summary>
+    /// The platform's folder for what the game can make again (LANEFIRE_CACHE_DIR, else $XDG_CACHE_HOME/Lanefire,
+    /// else ~/.cache/Lanefire): apart from the saves, so that clearing it loses nothing.
+    /// </summary>
+    public static string DefaultCachePath() => PlatformFolder("LANEFIRE_CACHE_DIR", "XDG_CACHE_HOME", ".cache");
+
+    /// <summary>The game's own override, else the XDG base folder, else that folder's default under the home folder.</summary>
+    static string PlatformFolder(string overrideVariable, string xdgVariable, params string[] underHome)
     {
-        var overridden = Environment.GetEnvironmentVariable("LANEFIRE_DATA_DIR");
+        var overridden = Environment.GetEnvironmentVariable(overrideVariable);
         if (!string.IsNullOrEmpty(overridden)) return overridden;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = Environment.GetEnvironmentVariable(xdgVariable);
         if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "Lanefire");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "Lanefire");
+        return Path.Combine([home, .. underHome, "Lanefire"]);
     }
 }
 

@@ -13,8 +13,14 @@ public class WorkOperation<T> : AsyncOperation
         EngineHost.Current?.PollOperationsLater(this);
     }
 
+    /// <summary>Work on a worker thread, seen as done from the next frame on (a headless host waits for it then).</summary>
+    public static WorkOperation<T> Run(Func<T> work) => new(Task.Run(work));
+
     /// <summary>The result once done; the default when the work threw.</summary>
     public T? Result { get; private set; }
+
+    /// <summary>What the work threw, once done; null when it finished.</summary>
+    public Exception? Failure { get; private set; }
 
     protected internal override void AwaitWork() => AwaitTask(task);
 
@@ -22,6 +28,7 @@ public class WorkOperation<T> : AsyncOperation
     {
         if (!task.IsCompleted) return;
         Result = task.IsCompletedSuccessfully ? task.Result : default;
+        Failure = task.Exception?.InnerException;
         Finish();
     }
 }

@@ -4,6 +4,11 @@ public sealed class EngineHostOptions
 {
     /// <summary>The folder of saves and preferences; null picks the platform's data folder.</summary>
     public string? DataPath { get; set; }
+    /// <summary>
+    /// The folder of what the game can make again (drawn art, prebuilt tables); null keeps no such cache. Never the
+    /// data folder: clearing a cache must not touch a save.
+    /// </summary>
+    public string? CachePath { get; set; }
     /// <summary>The folder that holds Resources/; null means beside the executable.</summary>
     public string? ResourcesPath { get; set; }
     /// <summary>The screen the game draws to, in pixels; the window letterboxes it.</summary>
@@ -177,6 +182,14 @@ public abstract class EngineHost : IDisposable
     }
 
     /// <summary>Runs what follows drawing: end-of-frame routines, destruction, the quit sequence.</summary>
+    readonly List<Action> afterFrame = [];
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once, at the end of the frame in progress (or of the next one), when its picture
+    /// has been drawn: what can wait for the first picture waits behind it.
+    /// </summary>
+    public void AfterFrame(Action work) => afterFrame.Add(work);
+
     protected void FinishFrame()
     {
         using var running = Running();
@@ -185,6 +198,8 @@ public abstract class EngineHost : IDisposable
         ProcessDestroyQueue();
         CompactLive();
         Input.EndFrame();
+        for (var i = 0; i < afterFrame.Count; i++) afterFrame[i]();
+        afterFrame.Clear();
         if (Preferences.IsDirty && Clock.RealTimeSinceStartup - lastPreferencesFlush > 2.0)
         {
             lastPreferencesFlush = Clock.RealTimeSinceStartup;

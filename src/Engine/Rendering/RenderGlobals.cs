@@ -68,6 +68,13 @@ public sealed class RenderGlobals : EngineSystem
 
     public QualityLevelSettings CurrentQuality => QualityLevels.Length == 0 ? new QualityLevelSettings("Default", 0, 1f) : QualityLevels[qualityLevel];
 
+    /// <summary>
+    /// Light and fog worked out for every pixel of every surface (the full path), or at the vertices and blended across
+    /// (the cheap one: the same on flat faces, within a few levels of the full picture on curved or near ones, at a
+    /// fraction of the software rasterizer's cost). The quality levels choose between them.
+    /// </summary>
+    public bool PerPixelLighting { get; set; }
+
     /// <summary>Frames per second the window aims for; -1 runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

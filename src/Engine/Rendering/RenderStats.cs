@@ -12,6 +12,8 @@ public sealed class RenderStats : EngineSystem
     public int Culled { get; set; }
     /// <summary>Draws that went out as instances of one mesh and material.</summary>
     public int Instanced { get; set; }
+    /// <summary>Skinned meshes whose pose changed and were skinned again this frame.</summary>
+    public int Skinned { get; set; }
     /// <summary>Of the draw calls, those of the UI pass.</summary>
     public int UiDrawCalls { get; set; }
     /// <summary>Milliseconds of the last whole frame on the main thread.</summary>
@@ -27,11 +29,11 @@ public sealed class RenderStats : EngineSystem
     public void Reset()
     {
         LastFrame = new RenderFrameStats(DrawCalls, Vertices, Textures, Culled, Instanced, UiDrawCalls, FrameMilliseconds);
-        DrawCalls = Vertices = Textures = Culled = Instanced = UiDrawCalls = 0;
+        DrawCalls = Vertices = Textures = Culled = Instanced = UiDrawCalls = Skinned = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draws ({UiDrawCalls} UI, {Instanced} instanced), {Vertices} vertices, {Textures} textures, {Culled} culled, {FrameMilliseconds:F1} ms";
+        $"{DrawCalls} draws ({UiDrawCalls} UI, {Instanced} instanced, {Skinned} skinned again), {Vertices} vertices, {Textures} textures, {Culled} culled, {FrameMilliseconds:F1} ms";
 
     public static RenderStats Of(EngineHost host) => host.GetSystem<RenderStats>() ?? host.AddSystem(new RenderStats());
 }

@@ -37,4 +37,43 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         return v.Length;
     }
+
+    /// <summary>
+    /// Each bone's matrix in this renderer's own space (its bind pose, the bone, then back through the renderer):
+    /// what the skinned shape depends on, so a renderer carried along by its car keeps the same pose.
+    /// </summary>
+    public void RelativePose(Span<Matrix4x4> pose)
+    {
+        var binds = SharedMesh?.ToCustom().BindPoses;
+        Matrix4x4.Invert(Transform.LocalToWorld, out var back);
+        for (var b = 0; b < pose.Length; b++)
+        {
+            if (b >= Bones.Length || Bones[b] is not { } bone)
+            {
+                pose[b] = Matrix4x4.Identity;
+                continue;
+            }
+            var m = bone.LocalToWorld * back;
+            pose[b] = binds != null && b < binds.Length ? binds[b] * m : m;
+        }
+    }
+
+    /// <summary>
+    /// Writes the skinned vertices and normals in this renderer's own space from a <see cref="RelativePose"/>
+    /// (vertices without a bone stay where the mesh has them). Returns the vertex count.
+    /// </summary>
+    public int BakeLocal(ReadOnlySpan<Matrix4x4> pose, Span<Vector3> positions, Span<Vector3> normals)
+    {
+        if (SharedMesh?.ToCustom() is not { } mesh) return 0;
+        var v = mesh.Vertices!;
+        var bones = mesh.BoneIndices;
+        for (var i = 0; i < v.Length; i++)
+        {
+            var m = bones != null && i < bones.Length && (uint)bones[i] < (uint)pose.Length ? pose[bones[i]] : Matrix4x4.Identity;
+            positions[i] = Vector3.Transform(v[i], m);
+            var n = mesh.Normals != null ? Vector3.TransformNormal(mesh.Normals[i], m) : Vector3.UnitY;
+            normals[i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : n;
+        }
+        return v.Length;
+    }
 }

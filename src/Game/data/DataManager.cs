@@ -97,12 +97,32 @@ public sealed class DataManager
 
     object Parse(string path, string name, string text, Type type)
     {
+        var table = ParseNamed(name, text, type);
+        rootMembers[path] = table.RootMembers;
+        return table.Value;
+    }
+
+    /// <summary>A table parsed but not yet stored: parsing touches nothing of the manager's, so tables parse side by side.</summary>
+    public sealed record ParsedTable(object Value, HashSet<string> RootMembers);
+
+    /// <summary>Parses a table's text on any thread; <see cref="Adopt"/> stores it, on the thread that reads tables.</summary>
+    public ParsedTable ParseDetached(string path, string text, Type type) =>
+        ParseNamed(string.Format("{0}/{1}", BaseDirectory, path), text, type);
+
+    ParsedTable ParseNamed(string name, string text, Type type)
+    {
         if (fileFormat != FileFormat.Json) throw new NotSupportedException("Unsupported FileFormat");
         var members = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         using var reader = new RootMemberReader(new StringReader(text), members);
-        var parsed = Parse(name, reader, jsonSerializer, type);
-        rootMembers[path] = members;
-        return parsed;
+        return new ParsedTable(Parse(name, reader, jsonSerializer, type), members);
+    }
+
+    /// <summary>Stores a table parsed ahead (see <see cref="ParseDetached(string, string, Type)"/>), replacing any earlier object.</summary>
+    public void Adopt(string path, ParsedTable table)
+    {
+        if (dataDictionary.ContainsKey(path)) Log.Warning(nameof(DataManager), string.Format("Replace data {0}", path));
+        dataDictionary[path] = table.Value;
+        rootMembers[path] = table.RootMembers;
     }
 
     /// <summary>Whether the table's file names the member at its root; null when that is not known (binary tables).</summary>

@@ -16,6 +16,9 @@ public sealed partial class GameDataSet
 
     public static GameDataSet Instance => Holder.instance.Value;
 
+    /// <summary>Makes a set already loaded the current host's own (tests that read the shipped tables once for many hosts).</summary>
+    internal static void UseLoaded(GameDataSet loaded) => Holder.instance.Value = loaded;
+
     bool initialized;
     DataManager? dm;
     string currentTable = "";

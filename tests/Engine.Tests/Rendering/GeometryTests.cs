@@ -118,6 +118,51 @@ public class GeometryTests : HostTest
     }
 
     [Fact]
+    public void A_skin_baked_in_its_renderers_space_keeps_its_pose_as_the_car_moves()
+    {
+        var car = new SceneObject("car");
+        var root = new SceneObject("root", car.Transform);
+        var bone = new SceneObject("turret", root.Transform);
+        bone.Transform.LocalPosition = new Vector3(0, 1, 0);
+        bone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var mesh = new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY])
+        {
+            BoneIndices = [0, 0, -1],
+            BindPoses = [Matrix4x4.CreateTranslation(0, -0.5f, 0)],
+        };
+        var skinned = root.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+        skinned.Bones = [bone.Transform];
+        root.Transform.LocalPosition = new Vector3(0.3f, 0, 0.2f);
+        var pose = new Matrix4x4[1];
+        Span<Vector3> world = stackalloc Vector3[3], worldNormals = stackalloc Vector3[3], local = stackalloc Vector3[3], localNormals = stackalloc Vector3[3];
+        Matrix4x4? first = null;
+        foreach (var at in new[] { new Vector3(0, 0, 0), new Vector3(4, 0, 130), new Vector3(-2, 0.5f, 9000) })
+        {
+            car.Transform.Position = at;
+            car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.X * 0.1f);
+            skinned.BakeWorld(world, worldNormals);
+            skinned.RelativePose(pose);
+            skinned.BakeLocal(pose, local, localNormals);
+            // Drawn through the renderer's transform, the local bake lands where the world bake does.
+            for (var i = 0; i < 3; i++)
+            {
+                var p = Vector3.Transform(local[i], skinned.Transform.LocalToWorld);
+                Assert.True(Vector3.Distance(world[i], p) < 2e-3f, $"vertex {i} at {at}: {world[i]} against {p}");
+                var n = Vector3.Normalize(Vector3.TransformNormal(localNormals[i], skinned.Transform.LocalToWorld));
+                Assert.True(Vector3.Distance(worldNormals[i], n) < 1e-4f);
+            }
+            // The pose does not change with the car: nothing needs skinning again while it drives.
+            first ??= pose[0];
+            Assert.True(Vector4.Distance(new Vector4(first.Value.M41, first.Value.M42, first.Value.M43, first.Value.M11),
+                new Vector4(pose[0].M41, pose[0].M42, pose[0].M43, pose[0].M11)) < 1e-3f);
+        }
+        bone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.4f);
+        skinned.RelativePose(pose);
+        Assert.NotEqual(first!.Value.M11, pose[0].M11, 3);
+    }
+
+    [Fact]
     public void Renderers_leave_the_registry_in_any_order()
     {
         var objects = Enumerable.Range(0, 6).Select(i => new SceneObject("r" + i)).ToArray();

@@ -230,6 +230,58 @@ public sealed class LaneNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Grids_read_from_the_frames_road_index_mark_what_walking_every_item_marks()
+    {
+        var rnd = new Random(7);
+        var brains = new List<AiNavBrain>();
+        var cars = new List<Obstacle>();
+        for (var i = 0; i < 12; i++)
+        {
+            var b = Brain(i % 5);
+            b.Transform.Position += new Vector3(0, 0, rnd.Next(-10, 60));
+            brains.Add(b);
+            // Each car is itself an item the others avoid, and must not block its own grid.
+            var own = new Obstacle(b.SceneObject, AvoidItemType.Enemy);
+            FodderSpawnerUtility.RegisterCreater(own);
+            cars.Add(own);
+        }
+        var items = new List<Obstacle>();
+        AvoidItemType[] types = [AvoidItemType.Enemy, AvoidItemType.Block, AvoidItemType.Bullet, AvoidItemType.Missile, AvoidItemType.Player];
+        for (var i = 0; i < 150; i++)
+        {
+            // Many share a cell (whole-row places), some block rows behind or ahead of their own.
+            var z = i % 3 == 0 ? RowZ(rnd.Next(-3, 14)) : rnd.Next(-20, 80) + (float)rnd.NextDouble();
+            var range = i % 7 == 0 ? (rnd.Next(-2, 1), rnd.Next(0, 3)) : (0, 0);
+            items.Add(Put(rnd.Next(5), z, types[i % types.Length], range: range));
+        }
+        registry.player = Put(2, RowZ(1), AvoidItemType.Player);
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var b in brains)
+            {
+                b.BuildGrids();
+                var walked = new AiNavGrid(b.navGrid.m_coverage);
+                walked.init(b.leftmostLane, b.rightmostLane);
+                walked.populateGrid(b.SceneObject, b.targetLane, b.avoidItemTypes, false, false, registry.spawnObjects, registry.player);
+                walked.findPath();
+                for (var x = 0; x < AiNavGrid.AiNavGridXSize; x++)
+                for (var z = 0; z < AiNavGrid.AiNavGridZSize; z++)
+                {
+                    Assert.Equal(walked.getNode(x, z).m_blocked, b.navGrid.getNode(x, z).m_blocked);
+                    Assert.Same(walked.getNode(x, z).m_blockerObj, b.navGrid.getNode(x, z).m_blockerObj);
+                }
+                Assert.Equal(PathLanes(walked), PathLanes(b.navGrid));
+            }
+            // The next frame: items move, some leave and one joins mid-frame; the index is read again.
+            host.Step();
+            foreach (var item in items) item.AvoidObject.Transform.Position += new Vector3(0, 0, rnd.Next(-3, 4));
+            FodderSpawnerUtility.UnRegisterCreater(items[round]);
+            Put(round, RowZ(round + 1), AvoidItemType.Block);
+        }
+    }
+
+    [Fact]
     public void A_z_range_of_0_to_2_blocks_three_rows()
     {
         var brain = Brain(2);

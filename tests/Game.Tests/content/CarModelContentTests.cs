@@ -136,6 +136,7 @@ public sealed class GarageCarContentTests : HostFixture
     public void AGarageCarMountsItsTableWeaponsAndFollowsAnUpgradeAndARepaint()
     {
         GameContent.Register(host);
+        GameDataSet.UseLoaded(ContentTables.Set);
         var bag = new BagManager();
         bag.Attach(null, ContentTables.Set);
         foreach (var id in new[] { "C1_Main", "C1_Sub", "C1_Armor" }) bag.InventoryMsg.WeaponItems[id] = new WeaponItem { ItemID = id, Level = 1 };

@@ -77,7 +77,8 @@ public sealed class SaveFuzzTests : SaveFixture
         var clock = Stopwatch.StartNew();
         var runs = 0;
         Log.ConsoleEnabled = false;
-        while (clock.Elapsed < Budget)
+        // At least so many whatever the machine's load, then on while the budget lasts.
+        while (runs < 21 || clock.Elapsed < Budget)
         {
             runs++;
             foreach (var f in Directory.GetFiles(Dir)) File.Delete(f);
@@ -136,7 +137,6 @@ public sealed class SaveFuzzTests : SaveFixture
             if (allocated > bound) escaped.TryAdd("allocation " + file, $"{how}: {allocated:N0} bytes");
             DatabaseService.ForgetInstance();
         }
-        Assert.True(runs > 20, $"only {runs} start-ups in {Budget.TotalSeconds} s");
         Assert.True(escaped.Count == 0, string.Join("\n", escaped.Select(e => e.Key + ": " + e.Value)));
     }
 }

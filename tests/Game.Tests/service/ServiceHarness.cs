@@ -108,6 +108,8 @@ sealed class ServiceHarness : IDisposable
         Log.ConsoleEnabled = false;
         logLevel = EngineLogger.LogLevel;
         Host = new HeadlessHost();
+        // The screens' models read the tables through the host's set, as in the game.
+        GameDataSet.UseLoaded(ContentTables.Set);
         Store = new FakeStore(Journal, newSave);
         var data = tables ?? ContentTables.Set;
         var dependencies = new ServiceDependencies

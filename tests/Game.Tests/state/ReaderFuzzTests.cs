@@ -139,7 +139,8 @@ public sealed class ReaderFuzzTests
         var escaped = new Dictionary<string, string>();
         var clock = Stopwatch.StartNew();
         var runs = 0;
-        while (clock.Elapsed < Budget)
+        // At least so many whatever the machine's load, then on while the budget lasts.
+        while (runs < 1001 || clock.Elapsed < Budget)
         {
             var target = targets[runs++ % targets.Count];
             var (bytes, how) = Mutate(target.Bytes, random);
@@ -161,7 +162,6 @@ public sealed class ReaderFuzzTests
             var bound = BytesAtMost + BytesPerInputByte * bytes.Length;
             if (allocated > bound) escaped.TryAdd("allocation " + target.Name, $"{how}: {allocated} bytes from {bytes.Length}");
         }
-        Assert.True(runs > 1000, $"only {runs} buffers in {Budget.TotalSeconds} s");
         Assert.True(escaped.Count == 0, string.Join("\n", escaped.Select(e => e.Key + ": " + e.Value)));
     }
 

@@ -53,6 +53,7 @@ public sealed class StaticStateTests
         ["Lanefire.Engine.Shader.idNames"] = "the names of those ids, under the same lock",
         ["Lanefire.Engine.UI.RichText.quadNames"] = "interned icon names of rich texts, under a lock",
         ["Lanefire.Engine.Raylib.DisplayProbe.passedDisplay"] = "the display the process was found to reach: a window is the process's",
+        ["Lanefire.Engine.Raylib.DisplayProbe.kept"] = "the display check's X connection, held only until the process's one window stands",
         ["Lanefire.Engine.Raylib.DisplayProbe.xError"] = "set by the X error handler while the display is probed, one probe at a time",
 
         // The game

@@ -10,6 +10,7 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Meta;
 
+[Collection(WindowCollection.Name)]
 public class ShopScreenWindowTests
 {
     const int Width = 540, Height = 960;

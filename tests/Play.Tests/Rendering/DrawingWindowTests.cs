@@ -38,6 +38,46 @@ public class DrawingWindowTests
         .Select(i => (i % 8 / 4 + i / 8 / 4) % 2 == 0 ? new Color(1, 1, 0) : new Color(0, 0.3f, 1)).ToArray());
 
     [WindowFact]
+    public void A_translucent_panel_over_the_scene_shows_in_the_window_as_in_the_saved_picture()
+    {
+        WindowSupport.AssertDisplay();
+        using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire window copy test", Resizable = false });
+        host.Scenes.Register("Panel", _ =>
+        {
+            Camera(new Vector3(0, 0, -10));
+            var canvas = RectTransform.Create("Hud");
+            canvas.SceneObject.AddComponent<Canvas>();
+            var panel = RectTransform.Create("Panel", canvas);
+            panel.anchorMin = Vector2.Zero;
+            panel.anchorMax = Vector2.One;
+            panel.sizeDelta = Vector2.Zero;
+            panel.SceneObject.AddComponent<Image>().color = new Color(1f, 0.6f, 0.2f, 0.5f);
+        });
+        host.Scenes.LoadScene("Panel");
+        var path = Shoot(host, "window-copy.png");
+        // The window's own pixels of the frame just shown.
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Color window;
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            window = Color.FromBytes(c.R, c.G, c.B, 255);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        using var shot = new Screenshot(path);
+        var saved = shot[shot.Width / 2, shot.Height / 2];
+        // Half the panel over the sky: the picture is opaque and the window shows it unchanged, not darkened by
+        // the panel's alpha a second time.
+        var expected = new Color((1f + sky.R) / 2, (0.6f + sky.G) / 2, (0.2f + sky.B) / 2);
+        Assert.True(Near(saved, expected, 6), $"saved {saved} against {expected}");
+        Assert.Equal(1f, saved.A, 2);
+        Assert.True(Near(window, saved, 3), $"window {window} against saved {saved}");
+    }
+
+    [WindowFact]
     public void Textures_blending_culling_and_combined_meshes_draw_as_they_should()
     {
         WindowSupport.AssertDisplay();

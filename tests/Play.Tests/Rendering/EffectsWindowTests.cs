@@ -154,6 +154,50 @@ public class EffectsWindowTests
     }
 
     [WindowFact]
+    public void The_cheap_shading_path_draws_the_lit_fogged_road_within_a_few_levels_of_the_full_one()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        var shots = new List<string>();
+        using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 135, Height = 240, Title = "Lanefire shading test" }))
+        {
+            host.Scenes.Register("Road", BuildRoad);
+            host.Scenes.LoadScene("Road");
+            host.RunOneFrame(0.016f);
+            foreach (var perPixel in new[] { true, false })
+            {
+                RenderGlobals.Of(host).PerPixelLighting = perPixel;
+                var path = WindowSupport.ScreenshotPath(perPixel ? "shading-full.png" : "shading-cheap.png");
+                File.Delete(path);
+                // No time passes: both paths draw the same moment.
+                host.RequestScreenshot(path);
+                host.RunOneFrame(0);
+                shots.Add(path);
+            }
+        }
+        Log.ConsoleEnabled = true;
+        using var full = new Screenshot(shots[0]);
+        using var cheap = new Screenshot(shots[1]);
+        // Not a blank frame: the fogged sky, the road and the lit green car all show.
+        Assert.True(full.Count(HalfGrey(sky), 10) > full.Width * full.Height / 10);
+        Assert.True(full.Count(c => c.G > c.R + 0.1f && c.G > c.B + 0.1f) > 500, "the car is drawn");
+        double sum = 0;
+        var off = 0;
+        for (var y = 0; y < full.Height; y++)
+        for (var x = 0; x < full.Width; x++)
+        {
+            var (a, b) = (full[x, y], cheap[x, y]);
+            var d = MathF.Max(MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)), MathF.Abs(a.B - b.B)) * 255;
+            sum += d;
+            if (d > 8) off++;
+        }
+        var pixels = full.Width * full.Height;
+        // Flat faces light alike on both paths; fog blended across a triangle strays by a few levels at most.
+        Assert.True(sum / pixels <= 1.0, $"mean difference {sum / pixels:F2} levels");
+        Assert.True(off <= pixels / 100, $"{off} of {pixels} pixels differ by more than 8 levels");
+    }
+
+    [WindowFact]
     public void Every_quality_level_fills_the_screen_with_the_same_picture()
     {
         WindowSupport.AssertDisplay();

@@ -14,6 +14,7 @@ namespace Lanefire.Play.Tests.Shell;
 
 /// <summary>The booted game in a window whose disk fills up: the box over the main menu in English, the toast when
 /// writing works again, and the box of the next streak in Chinese.</summary>
+[Collection(WindowCollection.Name)]
 public class SaveNoticeWindowTests
 {
     static bool NoticeOpen => MessageBoxManager.Instance?.MsgboxNameStack.Contains(MainMenuScene.NoticeBox) == true;

@@ -101,10 +101,13 @@ public sealed class AiNavBrain : Component
     public void BuildGrids()
     {
         var registry = FodderSpawnerManager.Current;
-        var items = (IReadOnlyList<INavAIAvoidItem>?)registry?.spawnObjects ?? NoItems;
         var player = registry?.player;
         var lane = RoadHelper.calculateLane(Transform.Position.X);
-        Build(navGrid, false, false, items, player);
+        navGrid.init(leftmostLane, rightmostLane);
+        // Every brain reads the one index of the frame's items rather than walking them all.
+        if (registry != null) navGrid.populateGrid(SceneObject, targetLane, avoidItemTypes, false, false, registry.RoadIndex(Time.FrameCount), player);
+        else navGrid.populateGrid(SceneObject, targetLane, avoidItemTypes, false, false, NoItems, player);
+        navGrid.findPath();
         // The side grids see the same road from the same row: they take the middle grid's marks rather than walking
         // every obstacle again, which was most of a crowded fight's frame.
         if (lane > leftmostLane) BuildBeside(navGridLeft, true, false);
@@ -115,13 +118,6 @@ public sealed class AiNavBrain : Component
     {
         grid.init(leftmostLane, rightmostLane);
         grid.populateFrom(navGrid, SceneObject, targetLane, left, right);
-        grid.findPath();
-    }
-
-    void Build(AiNavGrid grid, bool left, bool right, IReadOnlyList<INavAIAvoidItem> items, INavAIAvoidItem? player)
-    {
-        grid.init(leftmostLane, rightmostLane);
-        grid.populateGrid(SceneObject, targetLane, avoidItemTypes, left, right, items, player);
         grid.findPath();
     }
 

@@ -19,6 +19,8 @@ public sealed class AiNavNode
     public bool m_topOpen, m_leftOpen, m_rightOpen, m_bottomOpen;
     public bool m_blocked;
     public SceneObject? m_blockerObj;
+    /// <summary>The registry place of the item that marked the cell last; a later item takes the cell over.</summary>
+    internal int markOrder;
     public AiNavNode? m_topNode, m_leftNode, m_rightNode, m_bottomNode;
     public int m_x;
     public int m_z;
@@ -35,6 +37,7 @@ public sealed class AiNavNode
     {
         m_blocked = false;
         m_blockerObj = null;
+        markOrder = -1;
         m_x = x;
         m_z = z;
         m_topOpen = m_leftOpen = m_rightOpen = m_bottomOpen = false;
@@ -161,6 +164,44 @@ public sealed class AiNavGrid
     }
 
     /// <summary>
+    /// The same marks as walking every item, read from the frame's road index: only the items within the grid's rows
+    /// are looked at.
+    /// </summary>
+    public void populateGrid(SceneObject owner, int targetLane, AvoidItemType avoidTypes, bool leftGrid, bool rightGrid,
+        AiNavRoadIndex road, INavAIAvoidItem? player)
+    {
+        SetStart(owner, targetLane, leftGrid, rightGrid);
+        m_zStart = (int)(owner.Transform.Position.Z / RoadHelper.FeetToMeters);
+        // An item's row is its offset plus its distance in whole rows, cut toward zero: these bounds hold every item
+        // that can land in a row of the grid.
+        var until = m_zStart + 20f * (AiNavGridZSize - road.MinOffset);
+        for (var i = road.FirstFrom(m_zStart - 20f * (road.MaxOffset + 1)); i < road.Count; i++)
+        {
+            ref var e = ref road[i];
+            if (e.Feet > until) break;
+            if ((e.Type & avoidTypes) == 0 || e.Object == owner) continue;
+            var rows = (int)((e.Feet - m_zStart) / 20f);
+            for (var o = e.MinOffset; o <= e.MaxOffset; o++) Mark(e.Object, e.Lane, o + rows, e.Order);
+        }
+        playerLane = -1;
+        if (player != null && player.AvoidObject != owner)
+        {
+            addEvalInteractive(player.AvoidObject, 0);
+            playerLane = RoadHelper.calculateLane(player.AvoidObject.Transform.Position.X);
+        }
+    }
+
+    void Mark(SceneObject obj, int lane, int row, int order)
+    {
+        if (row < 0 || row >= AiNavGridZSize) return;
+        var n = m_grid[lane, row];
+        if (n.m_blocked && n.markOrder > order) return;
+        n.m_blocked = true;
+        n.m_blockerObj = obj;
+        n.markOrder = order;
+    }
+
+    /// <summary>
     /// What <see cref="populateGrid"/> would mark for the same owner, taken from a grid it already filled this frame
     /// (marks do not depend on the side a grid starts from).
     /// </summary>
@@ -196,6 +237,8 @@ public sealed class AiNavGrid
         var n = m_grid[lane, row];
         n.m_blocked = true;
         n.m_blockerObj = obj;
+        // Marked after every listed item (the player's car is marked last).
+        n.markOrder = int.MaxValue;
     }
 
     /// <summary>

@@ -48,6 +48,9 @@ public sealed class FodderSpawnerManager : Component
     [NotCopied] public List<INavAIAvoidItem> spawnObjects = null!;
     [NotCopied] public INavAIAvoidItem? player;
     [NotCopied] int held;
+    [NotCopied] readonly AiNavRoadIndex roadIndex = new();
+    /// <summary>Moves on whenever the list does, so the road index is read again within a frame that changed it.</summary>
+    [NotCopied] int listVersion;
 
     public static FodderSpawnerManager? Instance => instance.GetOrFind(false);
 
@@ -62,7 +65,18 @@ public sealed class FodderSpawnerManager : Component
     }
 
     protected override void OnEnable() => instance.Set(this);
-    protected override void OnDisable() => instance.Clear(this);
+    protected override void OnDisable()
+    {
+        instance.Clear(this);
+        roadIndex.Clear();
+    }
+
+    /// <summary>The listed items along the road as they stand in this frame, read once for all the lane brains.</summary>
+    public AiNavRoadIndex RoadIndex(int frameCount)
+    {
+        roadIndex.Refresh(spawnObjects, frameCount, listVersion);
+        return roadIndex;
+    }
 
     /// <summary>Room for <paramref name="count"/> more avoid items made (fewer when negative), made now rather than in play.</summary>
     public void Hold(int count)
@@ -74,7 +88,9 @@ public sealed class FodderSpawnerManager : Component
     public void RegisterCreater(INavAIAvoidItem obj)
     {
         if (obj.AvoidObjType == AvoidItemType.Player) player = obj;
-        if (!spawnObjects.Contains(obj)) spawnObjects.Add(obj);
+        if (spawnObjects.Contains(obj)) return;
+        spawnObjects.Add(obj);
+        listVersion++;
     }
 
     public void UnRegisterCreater(INavAIAvoidItem obj)
@@ -86,6 +102,7 @@ public sealed class FodderSpawnerManager : Component
         var last = spawnObjects.Count - 1;
         spawnObjects[i] = spawnObjects[last];
         spawnObjects.RemoveAt(last);
+        listVersion++;
     }
 }
 

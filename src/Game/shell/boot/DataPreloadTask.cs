@@ -37,6 +37,9 @@ public sealed class DataPreloadTask : Component, ITask
     IEnumerator Preload()
     {
         var loader = AssetBundleLoader.Current;
+        // Every table is asked for at once: their answers come together on the next frame, not one frame each.
+        var requests = new BundleTextRequest?[dataList.Count];
+        var types = new Type?[dataList.Count];
         for (var i = 0; i < dataList.Count; i++)
         {
             var item = dataList[i];
@@ -44,28 +47,42 @@ public sealed class DataPreloadTask : Component, ITask
             var slash = assetName.LastIndexOf('/');
             var bundle = assetName[..slash].ToLowerInvariant();
             var asset = assetName[(slash + 1)..];
-            var type = GameTableTypes.Find(item.typeName);
-            if (type == null)
+            types[i] = GameTableTypes.Find(item.typeName);
+            if (types[i] == null) continue;
+            requests[i] = loader.LoadTextAsync(bundle, asset);
+        }
+        // The tables parse side by side on worker threads while the screen goes on; they are stored here, in order.
+        var data = DataManager.Instance;
+        var parsing = new WorkOperation<DataManager.ParsedTable>?[dataList.Count];
+        for (var i = 0; i < dataList.Count; i++)
+        {
+            if (requests[i] is not { } request) continue;
+            while (!request.IsDone) yield return null;
+            if (request.Text is not { } text) continue;
+            var (path, type) = (dataList[i].path, types[i]!);
+            parsing[i] = WorkOperation<DataManager.ParsedTable>.Run(() => data.ParseDetached(path, text, type));
+        }
+        for (var i = 0; i < dataList.Count; i++)
+        {
+            var item = dataList[i];
+            if (requests[i] == null)
             {
                 Fail(item, i, "unknown table type " + item.typeName);
                 continue;
             }
-            var request = loader.LoadTextAsync(bundle, asset);
-            while (!request.IsDone) yield return null;
-            if (request.Text == null)
+            if (parsing[i] is not { } parse)
             {
                 Fail(item, i, "not found");
                 continue;
             }
-            try
-            {
-                DataManager.Instance.PreLoad(item.path, type, request.Text);
-            }
-            catch (TableDataException e)
+            while (!parse.IsDone) yield return null;
+            if (parse.Failure is TableDataException e)
             {
                 Fail(item, i, e.Message);
                 continue;
             }
+            if (parse.Failure != null) throw new InvalidOperationException("Table " + item.path + " could not be parsed", parse.Failure);
+            data.Adopt(item.path, parse.Result!);
             progress = (float)i / dataList.Count;
         }
         if (failures > 0) yield break;

@@ -86,8 +86,9 @@ public sealed partial class StartupController : BindableComponent
             return;
         }
         if (currentTask == null) return;
-        if (currentTask.IsDone) StartNextTask();
-        else Progress = doneProgress + currentTask.Progress * configDictionary[currentTask].percentage;
+        // Steps that finish as they start follow each other in one frame rather than a frame each.
+        while (currentTask is { IsDone: true }) StartNextTask();
+        if (currentTask != null) Progress = doneProgress + currentTask.Progress * configDictionary[currentTask].percentage;
     }
 
     void StartNextTask()

@@ -11,10 +11,17 @@ internal sealed class ManualTask : Component, ITask
     public float progress;
     public bool done;
     public int starts;
+    /// <summary>Done as soon as it starts, as a step with nothing to wait for is.</summary>
+    public bool doneOnStart;
 
     public float Progress => progress;
     public bool IsDone => done;
-    public void StartTask() => starts++;
+
+    public void StartTask()
+    {
+        starts++;
+        if (doneOnStart) done = true;
+    }
 }
 
 /// <summary>

@@ -60,6 +60,31 @@ public sealed class StartupControllerTests : IDisposable
     }
 
     [Fact]
+    public void Steps_that_finish_as_they_start_follow_each_other_in_one_frame_and_a_waiting_one_holds_the_rest()
+    {
+        StartupController controller = null!;
+        ManualTask[] steps = null!;
+        boot.Load(() =>
+        {
+            steps = [.. Enumerable.Range(0, 4).Select(i => new SceneObject("Step" + i).AddComponent<ManualTask>())];
+            steps[0].doneOnStart = steps[1].doneOnStart = steps[3].doneOnStart = true;
+            controller = new SceneObject("Steps").AddComponent<StartupController>();
+            controller.configs = [.. steps.Select(t => new StartupController.TaskConfig { worker = t.SceneObject, weight = 1 })];
+        });
+        boot.Host.Step();
+        // The first two pass in the frame; the third waits and the fourth is not started before it ends.
+        Assert.Equal([1, 1, 1, 0], steps.Select(t => t.starts));
+        Assert.Equal(0.5f, controller.Progress, 5);
+        boot.Host.Step(3);
+        Assert.Equal(0, steps[3].starts);
+        steps[2].done = true;
+        boot.Host.Step();
+        Assert.Equal([1, 1, 1, 1], steps.Select(t => t.starts));
+        Assert.True(controller.IsDone);
+        Assert.Equal(1f, controller.Progress);
+    }
+
+    [Fact]
     public void The_start_button_activates_a_held_background_load_and_does_nothing_without_one()
     {
         SceneLoadingTask loading = null!;

@@ -18,7 +18,9 @@ public sealed class DataPreloadTaskTests : IDisposable
 
     public void Dispose() => boot.Dispose();
 
-    DataPreloadTask Preload(params (string Name, string Type)[] items)
+    DataPreloadTask Preload(params (string Name, string Type)[] items) => Preload(20, items);
+
+    DataPreloadTask Preload(int frames, params (string Name, string Type)[] items)
     {
         DataPreloadTask task = null!;
         boot.Load(() =>
@@ -32,7 +34,7 @@ public sealed class DataPreloadTaskTests : IDisposable
         var init = AssetBundleLoader.Current.Initialize();
         boot.Host.StepUntil(() => init.IsDone, 5);
         task.StartTask();
-        boot.Host.Step(20);
+        boot.Host.Step(frames);
         return task;
     }
 
@@ -46,6 +48,23 @@ public sealed class DataPreloadTaskTests : IDisposable
         Assert.Equal(1f, task.Progress);
         Assert.NotNull(DataManager.Instance.Load<KPIContainer>("BootTest/One"));
         Assert.NotNull(DataManager.Instance.Load<SpecialItemContainer>("BootTest/Two"));
+        Assert.Null(boot.OpenBox);
+    }
+
+    [Fact]
+    public void Six_tables_are_asked_for_at_once_and_parsed_side_by_side_so_they_are_all_in_within_three_frames()
+    {
+        var items = new List<(string, string)>();
+        for (var i = 0; i < 6; i++)
+        {
+            boot.Table("T" + i, i % 2 == 0 ? "{\"Configs\":[]}" : "{\"SpecialItems\":[]}");
+            items.Add(("T" + i, i % 2 == 0 ? nameof(KPIContainer) : typeof(SpecialItemContainer).FullName!));
+        }
+        // One frame for the answers, one for the parses, one to store them: not a frame or more each.
+        var task = Preload(3, [.. items]);
+        Assert.True(task.IsDone);
+        for (var i = 0; i < 6; i += 2) Assert.NotNull(DataManager.Instance.Load<KPIContainer>("BootTest/T" + i));
+        for (var i = 1; i < 6; i += 2) Assert.NotNull(DataManager.Instance.Load<SpecialItemContainer>("BootTest/T" + i));
         Assert.Null(boot.OpenBox);
     }
 
