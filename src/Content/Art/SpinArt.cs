@@ -7,25 +7,27 @@ namespace Lanefire.Content.Art;
 
 /// <summary>
 /// The luck-spin wheel: the disc of its sectors under a studded gold rim, the pointer that turns over it from the
-/// middle, and the glow behind the slot just won. Sector k spans the pointer's angles [k, k + 1) x 360 / n, counted
+/// middle, and the light over the sector just won. Sector k spans the pointer's angles [k, k + 1) x 360 / n, counted
 /// anticlockwise from straight up, as the wheel's pointer counts them.
 /// </summary>
 public static class SpinArt
 {
-    public const string Disc = "Wheel_Disc", Pointer = "Wheel_Pointer", Glow = "Wheel_Glow";
+    public const string Disc = "Wheel_Disc", Pointer = "Wheel_Pointer", Cap = "Wheel_Cap", Lit = "Wheel_Lit";
     public const int Sectors = 8;
-    const int Size = 512, PointerSize = 256, GlowSize = 128;
+    const int Size = 512, PointerSize = 256, CapSize = 96, LitSize = Size / 2;
+    // The sectors' face inside the rim, as a share of the disc's side.
+    const float FaceRadius = 0.43f;
 
     // Alternating so that neighbours always differ; the pairs repeat round the wheel.
     static readonly Color[] sectorColours = [Blue, Purple, Shade(Blue, -0.25f), Shade(Red, -0.1f)];
 
-    public static IEnumerable<string> Names => [Disc, Pointer, Glow];
 
     public static void DrawAll(ISpriteSink sink)
     {
         Raster.Draw(sink, Disc, Size, Size, Vector4.Zero, DrawDisc);
         Raster.Draw(sink, Pointer, PointerSize, PointerSize, Vector4.Zero, DrawPointer);
-        Raster.Draw(sink, Glow, GlowSize, GlowSize, Vector4.Zero, DrawGlow);
+        Raster.Draw(sink, Cap, CapSize, CapSize, Vector4.Zero, DrawCap);
+        Raster.Draw(sink, Lit, LitSize, LitSize, Vector4.Zero, DrawLit);
     }
 
     /// <summary>The Skia angle (clockwise from +x, y down) of the direction the pointer shows at <paramref name="degrees"/>.</summary>
@@ -33,7 +35,7 @@ public static class SpinArt
 
     static void DrawDisc(SKCanvas c)
     {
-        const float mid = Size / 2f, rim = Size * 0.47f, face = Size * 0.43f;
+        const float mid = Size / 2f, rim = Size * 0.47f, face = Size * FaceRadius;
         using (var outer = Raster.Fill(Sk(Shade(Gold, -0.35f)))) c.DrawCircle(mid, mid, Size * 0.495f, outer);
         using (var ring = Raster.Fill(Sk(Gold))) c.DrawCircle(mid, mid, rim, ring);
         var sweep = 360f / Sectors;
@@ -71,7 +73,7 @@ public static class SpinArt
         c.DrawCircle(mid, mid, Size * 0.09f, hub);
     }
 
-    // A needle from the middle to the top edge over a round cap: turned, it points at a sector.
+    // A needle from the middle to the top edge: turned, it points at a sector.
     static void DrawPointer(SKCanvas c)
     {
         const float mid = PointerSize / 2f;
@@ -84,23 +86,49 @@ public static class SpinArt
         pb.Close();
         using var needle = pb.Detach();
         IconFamilies.Outlined(c, needle, Red, PointerSize * 0.3f);
-        using var cap = new SKPathBuilder();
-        cap.AddCircle(mid, mid, PointerSize * 0.16f);
-        using var disc = cap.Detach();
-        IconFamilies.Outlined(c, disc, Gold, PointerSize * 0.4f);
-        using var shine = Raster.Fill(Sk(TextLight.WithAlpha(0.6f)));
-        c.DrawCircle(mid - PointerSize * 0.05f, mid - PointerSize * 0.05f, PointerSize * 0.04f, shine);
     }
 
-    static void DrawGlow(SKCanvas c)
+    // The round cap over the needle's foot; it stays still while the needle turns, so its shine keeps to the light.
+    static void DrawCap(SKCanvas c)
     {
-        const float mid = GlowSize / 2f;
-        using var glow = new SKPaint
+        const float mid = CapSize / 2f;
+        using var cap = new SKPathBuilder();
+        cap.AddCircle(mid, mid, CapSize * 0.43f);
+        using var disc = cap.Detach();
+        IconFamilies.Outlined(c, disc, Gold, CapSize);
+        using var shine = Raster.Fill(Sk(TextLight.WithAlpha(0.6f)));
+        c.DrawCircle(mid - CapSize * 0.13f, mid - CapSize * 0.13f, CapSize * 0.1f, shine);
+    }
+
+    /// <summary>
+    /// Sector 0 lit, in the quarter of the disc that holds it: the wheel's middle is the picture's lower right corner,
+    /// so a copy turned about that corner by k sectors lights sector k.
+    /// </summary>
+    static void DrawLit(SKCanvas c)
+    {
+        const float mid = LitSize, face = Size * FaceRadius;
+        var sweep = 360f / Sectors;
+        using var pb = new SKPathBuilder();
+        pb.MoveTo(mid, mid);
+        pb.ArcTo(new SKRect(mid - face, mid - face, mid + face, mid + face), SkiaAngle(sweep), sweep, false);
+        pb.Close();
+        using var wedge = pb.Detach();
+        // Brightest at the rim, where the prize sits; the sector's own colour only shows through towards the hub.
+        using (var light = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(mid, mid), mid,
-                [Sk(Shade(Yellow, 0.5f)), Sk(Yellow.WithAlpha(0.95f)), Sk(Gold.WithAlpha(0.55f)), Sk(Gold.WithAlpha(0f))], [0f, 0.4f, 0.72f, 1f], SKShaderTileMode.Clamp),
-        };
-        c.DrawCircle(mid, mid, mid, glow);
+            Shader = SKShader.CreateRadialGradient(new SKPoint(mid, mid), face,
+                [Sk(Shade(Yellow, 0.2f).WithAlpha(0.5f)), Sk(Yellow.WithAlpha(0.8f)), Sk(Shade(Yellow, 0.55f).WithAlpha(0.95f))], [0.2f, 0.6f, 1f], SKShaderTileMode.Clamp),
+        })
+            c.DrawPath(wedge, light);
+        using (var halo = Raster.Stroke(Sk(Shade(Yellow, 0.3f)), 14))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+            halo.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(wedge, halo);
+        }
+        using var edge = Raster.Stroke(Sk(Shade(Yellow, 0.85f)), 5);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(wedge, edge);
     }
 }

@@ -64,12 +64,7 @@ public static class DailyRewardBox
         }
         var top = GridTop + 2 * (CardHeight + Gap);
         days.Children.Add(Card("Day7", 7, UiRect.Anchored(new Vector2(0.5f, 1), rowWidth, 120, 0, -top), wide: true));
-        days.Parts.Add(new Part<ConstantViewContainer>
-        {
-            Link = (c, n) => (c.content, c.viewItems) = (n.Self.Transform, [.. Enumerable.Range(0, n.Self.Transform.ChildCount).Select(i => n.Self.Transform.GetChild(i).SceneObject)]),
-        });
-        days.Binders.Add(new Binder<ConstantCollectionBinder> { Setup = b => b.collectionPath = nameof(DailyRewardViewModel.SignInItemList) });
-        return days;
+        return FixedList(days, nameof(DailyRewardViewModel.SignInItemList));
     }
 
     /// <summary>A day: its title, reward and amount; framed when it is the highlighted day, ticked once signed.</summary>

@@ -29,7 +29,7 @@ public static class LuckSpinScreen
 
     // A stop runs 2 x distance / speed: four turns and a part at 960 degrees a second settle in 2.3 to 3.8 s.
     public const float Speed = 960f, Turns = 4f;
-    const float WheelSize = 500, SlotRadius = 178, SlotSize = 92, ButtonWidth = 160, ButtonHeight = 84;
+    const float WheelSize = 500, WheelRaise = 20, PointerSize = 240, SlotRadius = 176, SlotWidth = 112, SlotHeight = 94, ButtonWidth = 160, ButtonHeight = 84;
 
     /// <summary>The screen's panel, closed until its state opens.</summary>
     public static Node Panel() => new(State)
@@ -86,20 +86,17 @@ public static class LuckSpinScreen
     static Node Wheel()
     {
         var slots = new Node("Slots") { Rect = UiRect.Fill() };
+        var lights = new Node("Lights") { Rect = UiRect.Fill() };
         for (var k = 0; k < SlotCount; k++)
         {
             // Slot k's middle is (k + 0.5) sectors anticlockwise from straight up.
             var a = (k + 0.5f) * 2 * MathF.PI / SlotCount;
             slots.Children.Add(Slot("Slot" + k, -MathF.Sin(a) * SlotRadius, MathF.Cos(a) * SlotRadius));
+            lights.Children.Add(Light("Light" + k, k * 2 * MathF.PI / SlotCount));
         }
-        slots.Parts.Add(new Part<ConstantViewContainer>
-        {
-            Link = (c, n) => (c.content, c.viewItems) = (n.Self.Transform, [.. Enumerable.Range(0, n.Self.Transform.ChildCount).Select(i => n.Self.Transform.GetChild(i).SceneObject)]),
-        });
-        slots.Binders.Add(new Binder<ConstantCollectionBinder> { Setup = b => b.collectionPath = nameof(LuckSpinViewModel.ItemModels) });
         return new Node("Wheel")
         {
-            Rect = UiRect.Center(WheelSize, WheelSize, 0, 40),
+            Rect = UiRect.Center(WheelSize, WheelSize, 0, WheelRaise),
             Parts =
             {
                 new ImagePart { Sprite = SpinArt.Disc, PreserveAspect = true, RaycastTarget = false, Color = Color.White },
@@ -107,69 +104,82 @@ public static class LuckSpinScreen
             },
             Children =
             {
-                slots,
+                // Under every slot's icon and name, so a lit sector never covers its neighbours' prizes.
+                FixedList(lights, nameof(LuckSpinViewModel.ItemModels)),
+                FixedList(slots, nameof(LuckSpinViewModel.ItemModels)),
                 new Node("Pointer")
                 {
-                    Rect = UiRect.Center(240, 240),
+                    Rect = UiRect.Center(PointerSize, PointerSize),
                     Parts = { new ImagePart { Sprite = SpinArt.Pointer, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
                 },
+                Picture("Cap", UiRect.Center(PointerSize * 0.35f, PointerSize * 0.35f), SpinArt.Cap),
             },
             Binders = { new Binder<ComponentGetter>(nameof(LuckSpinViewModel.DrawView)) { Link = (g, n) => g.target = n.Self.GetComponent<LuckySpin>() } },
         };
     }
 
-    /// <summary>A slot: its icon and amount over its name, a star when it is a highlight, the glow once won.</summary>
+    /// <summary>
+    /// A sector's light while its slot is the one won: the art's lit sector 0 in the quarter of the wheel whose lower
+    /// right corner is the wheel's middle, turned about that corner onto the sector.
+    /// </summary>
+    static Node Light(string name, float turn) => new(name)
+    {
+        Rect = new UiRect(new Vector2(0.5f), new Vector2(0.5f), new Vector2(1, 0), new Vector2(WheelSize / 2), Vector2.Zero),
+        Parts = { new ItemContextOf<LuckSpinItemModel>() },
+        Children = { new Node("Lit") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = SpinArt.Lit, RaycastTarget = false, Color = Color.White } } } },
+        Binders =
+        {
+            new Binder<IntSelector>(nameof(LuckSpinItemModel.SelectedItemStatus))
+            {
+                Setup = s => s.testFunction = TestFunction.Equal,
+                Link = (s, n) =>
+                {
+                    s.configs = [new IntSelector.Config { value = (int)ItemStatus.Select, targets = [n.Node("Lit")] }];
+                    n.Self.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+                },
+            },
+        },
+    };
+
+    /// <summary>A slot: its icon with the amount at its corner over its name, a star when it is a highlight.</summary>
     static Node Slot(string name, float x, float y) => new(name)
     {
-        Rect = UiRect.Center(SlotSize, SlotSize, x, y),
+        Rect = UiRect.Center(SlotWidth, SlotHeight, x, y),
         Parts = { new ItemContextOf<LuckSpinItemModel>() },
         Children =
         {
-            new Node("Glow")
-            {
-                Rect = UiRect.Center(150, 150),
-                Parts = { new ImagePart { Sprite = SpinArt.Glow, RaycastTarget = false, Color = Color.White } },
-                Binders =
-                {
-                    new Binder<IntSelector>(nameof(LuckSpinItemModel.SelectedItemStatus))
-                    {
-                        Setup = s => s.testFunction = TestFunction.Equal,
-                        Link = (s, n) => s.configs = [new IntSelector.Config { value = (int)ItemStatus.Select, targets = [n.Self] }],
-                    },
-                },
-            },
-            Icon("Icon", UiRect.Top(52, 20, 0), nameof(LuckSpinItemModel.RewardItemIcon)),
+            Icon("Icon", UiRect.Top(50, (SlotWidth - 50) / 2, 0), nameof(LuckSpinItemModel.RewardItemIcon)),
             new Node("Amount")
             {
-                Rect = UiRect.Anchored(new Vector2(1, 1), 44, 22, 0, -40),
+                Rect = UiRect.Anchored(Vector2.One, 54, 22, -2, -32),
                 Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
                 Children =
                 {
                     new Node("Value")
                     {
-                        Rect = UiRect.Fill(2, 0, 2, 0),
-                        Parts = { new TextPart { Look = Widgets.Styles.Caption, Alignment = TextAnchor.MiddleCenter, BestFitMin = 10 } },
+                        Rect = UiRect.Fill(3, 0, 3, 0),
+                        Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 10 } },
                         Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(LuckSpinItemModel.RewardAmount), "x{0}") } },
                     },
                 },
             },
             new Node("Name")
             {
-                Rect = UiRect.Bottom(36),
+                Rect = UiRect.Bottom(40),
                 Parts = { ImagePart.Sliced(UiSprites.Track, Color.White.WithAlpha(0.75f)) },
                 Children =
                 {
                     new Node("Text")
                     {
                         Rect = UiRect.Fill(4, 1, 4, 1),
-                        Parts = { new TextPart { Look = Widgets.Styles.Caption, Alignment = TextAnchor.MiddleCenter, BestFitMin = 9 } },
+                        Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 9 } },
                         Binders = { new Binder<TextBinder>(nameof(LuckSpinItemModel.RewardItemName)) },
                     },
                 },
             },
             new Node("Highlight")
             {
-                Rect = UiRect.Anchored(new Vector2(0, 1), 28, 28, 8, -8),
+                Rect = UiRect.Anchored(new Vector2(0, 1), 28, 28, 14, -4),
                 Parts = { new ImagePart { Sprite = ShellIcons.Star, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
                 Binders = { new Binder<BoolSelector>(nameof(LuckSpinItemModel.Highlight)) { Link = (s, n) => s.targets = [n.Self] } },
             },
@@ -187,11 +197,15 @@ public static class LuckSpinScreen
         {
             Rect = UiRect.Center(ButtonWidth, ButtonHeight),
             Parts = { ImagePart.Sliced(UiSprites.Button("Grey"), Color.White) },
-            Children = { Text("Time", UiRect.Fill(8, 10, 8, 4), nameof(LuckSpinViewModel.CountDown), Widgets.Styles.Button) },
+            Children =
+            {
+                ShellScenes.Label("Label", UiRect.Top(30, 8, 8), "ShopMenu_NextVideo", Widgets.Styles.Caption with { Color = Palette.TextLight }),
+                Text("Time", UiRect.Bottom(38, 8, 12), nameof(LuckSpinViewModel.CountDown), Widgets.Styles.Button),
+            },
         };
         return new Node("Spins")
         {
-            Rect = UiRect.Bottom(ButtonHeight, 10, 60),
+            Rect = UiRect.Bottom(ButtonHeight, 10, 110),
             Parts = { CentredRow(12) },
             Children = { free, advert, countDown, PaidButton() },
             Binders =
