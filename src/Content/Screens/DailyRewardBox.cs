@@ -15,13 +15,13 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The seven-day sign-in box of the main menu: six day cards over the seventh's wide one, each with its reward, the
-/// day to claim framed and the signed days ticked, then the plain and the advert claim while a day waits, and close.
-/// Also the object holding its view model.
+/// day to claim framed and the signed days ticked, then the plain and the advert claim while a day waits (a word to
+/// come back tomorrow once today's is taken), and close. Also the object holding its view model.
 /// </summary>
 public static class DailyRewardBox
 {
     public const string Name = DailyRewardViewModel.BoxName;
-    public const string TitleKey = "DailyReward_Title", ClaimKey = "DailyReward_Claim", AdClaimKey = "DailyReward_AdClaim";
+    public const string TitleKey = "DailyReward_Title", ClaimKey = "DailyReward_Claim", AdClaimKey = "DailyReward_AdClaim", ComeBackKey = "DailyReward_ComeBack";
     const float FrameWidth = 500, FrameHeight = 680, CardWidth = 140, CardHeight = 160, Gap = 12, GridTop = 86;
 
     public static Node Box() => Framed(Name, FrameWidth, FrameHeight, new Node("Content")
@@ -34,6 +34,7 @@ public static class DailyRewardBox
             CloseButton(),
             Days(),
             Claims(),
+            ComeBack(),
             Flights(),
         },
     });
@@ -149,6 +150,14 @@ public static class DailyRewardBox
             Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.CanGetAward)) { Link = (s, n) => s.targets = [n.Self] } },
         };
     }
+
+    // Where the claims were, once today's day is taken.
+    static Node ComeBack() => new("ComeBack")
+    {
+        Rect = UiRect.Bottom(84, 30, 26),
+        Children = { ShellScenes.Label("Text", UiRect.Fill(), ComeBackKey, Widgets.Styles.Heading) },
+        Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.SignInComplete)) { Link = (s, n) => s.targets = [n.Self] } },
+    };
 
     static Node Flights() => new("Flights")
     {

@@ -35,7 +35,7 @@ public class RewardsWindowTests
     public void The_sign_in_pops_up_first_and_the_wheel_from_the_hub_turns_onto_its_prize()
     {
         using var session = new WindowSession("rewards-hub.png", "rewards-sign-in.png", "rewards-badges.png", "rewards-wheel.png", "rewards-turning.png", "rewards-prize.png",
-            "rewards-won.png");
+            "rewards-won.png", "rewards-claimed.png", "rewards-signed.png");
         string[] boxesAtPopUp;
         (int Daily, int Wheel) badges;
         string? reopened;
@@ -83,6 +83,13 @@ public class RewardsWindowTests
             Assert.True(WindowSupport.RunUntil(host, () => MessageBoxManager.Instance.CurrentOpenMSG == ScreenPanelsContainer.CollectRewardMessageBox, 60), "the day's reward is shown");
             CollectRewardViewModel.Instance!.CloseCommand!.Execute();
             host.Run(30);
+            session.Shoot(host, 7);
+            // Today's day taken, the box asks the player back tomorrow.
+            Press("DailyRewardButton");
+            host.Run(30);
+            session.Shoot(host, 8);
+            DailyRewardViewModel.Instance.CloseCommand!.Execute();
+            host.Run(30);
 
             Press("LotteryButton");
             host.Run(40);
@@ -119,6 +126,8 @@ public class RewardsWindowTests
         using var turning = new Screenshot(session.Paths[4]);
         using var prize = new Screenshot(session.Paths[5]);
         using var lit = new Screenshot(session.Paths[6]);
+        using var claimed = new Screenshot(session.Paths[7]);
+        using var signed = new Screenshot(session.Paths[8]);
         Assert.True(Changed(hub, signIn) > Width * Height / 5, $"the sign-in over the hub: {Changed(hub, signIn)} pixels changed");
         // The day to claim is framed in yellow, the two days signed are ticked in green.
         var yellow = signIn.Count(c => c.R8 > 200 && c.G8 > 170 && c.B8 < 90);
@@ -129,7 +138,11 @@ public class RewardsWindowTests
         int RedDots(Screenshot shot) => shot.CountWithin(c => c.R8 > 200 && c.G8 < 90 && c.B8 < 90, 0, 150, 120, 560);
         Assert.True(Changed(hub, hubAgain, 150, 560) > 3000, $"the sign-in's button: {Changed(hub, hubAgain, 150, 560)}");
         Assert.True(RedDots(hubAgain) > RedDots(hub) + 150, $"the badges: {RedDots(hubAgain)} red pixels, {RedDots(hub)} before");
-        Assert.True(Changed(hubAgain, wheel) > Width * Height / 4, $"the wheel over the hub: {Changed(hubAgain, wheel)}");
+        // Reopened, the box's claims have given way to the word for tomorrow: the green claim button is gone.
+        Assert.True(Changed(claimed, signed) > Width * Height / 5, $"the signed box over the hub: {Changed(claimed, signed)}");
+        int Claims(Screenshot shot) => shot.CountWithin(c => c.G8 > 150 && c.R8 < 120 && c.B8 < 120, 50, 700, 270, 800);
+        Assert.True(Claims(signIn) > 3000 && Claims(signed) < 300, $"the claim button: {Claims(signIn)} green pixels, {Claims(signed)} once signed");
+        Assert.True(Changed(claimed, wheel) > Width * Height / 4, $"the wheel over the hub: {Changed(claimed, wheel)}");
         // Only the pointer moves over the wheel while it turns.
         var moved = Changed(wheel, turning, 250, 700);
         Assert.True(moved > 2000 && moved < Width * Height / 4, $"the pointer turned: {moved}");
