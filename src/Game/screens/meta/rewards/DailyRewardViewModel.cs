@@ -34,6 +34,7 @@ public sealed class DailyRewardViewModel : BindableComponent
     [NotCopied] Action? onOpen, onClose;
     [NotCopied] Action<DailyRewardResult, RewardReplyMessage>? onReply;
     [NotCopied] ClientService? client;
+    [NotCopied] MessageBoxManager? boxes;
     [NotCopied] bool started;
 
     /// <summary>Tests: the client used instead of the process's own.</summary>
@@ -105,7 +106,8 @@ public sealed class DailyRewardViewModel : BindableComponent
         BindUtility.AddSource(this, BindName);
         onOpen = OnOpenBox;
         onClose = OnCloseBox;
-        MessageBoxManager.Instance?.RegisterStateEvent(BoxName, onOpen, onClose);
+        boxes = MessageBoxManager.Instance;
+        boxes?.RegisterStateEvent(BoxName, onOpen, onClose);
         onReply = OnReplyClaimDailyReward;
         Client.ReplyClaimDailyRewardEvent += onReply;
         started = true;
@@ -117,7 +119,9 @@ public sealed class DailyRewardViewModel : BindableComponent
         instance.Clear(this);
         if (!started) return;
         Client.ReplyClaimDailyRewardEvent -= onReply;
-        if (MessageBoxManager.Instance is { } boxes && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(BoxName, onOpen, onClose);
+        // The box manager kept from the start: when the menu is left it may be gone already, and looking for it then
+        // would report it missing.
+        if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(BoxName, onOpen, onClose);
         // The days follow the player's record, which outlives the menu.
         for (var i = 0; i < signInItemList.Count; i++) signInItemList[i].Clear();
         BindUtility.RemoveSource(this);

@@ -186,11 +186,9 @@ public sealed partial class LuckSpinViewModel : BindableComponent
         global.isPopLuckSpin = true;
     }
 
-    // The pop-up brings the player to the wheel while the free spin still waits (it may have been used meanwhile).
-    void OpenFromPopUp()
-    {
-        if (freeOpen) MainMenuViewModel.PushScreen(State);
-    }
+    // The pop-up always opens the wheel: the hub's queue moves on only when the menu is left and shown again, so a
+    // pop-up that opened nothing would hold back the ones after it.
+    void OpenFromPopUp() => MainMenuViewModel.PushScreen(State);
 
     void RefreshRedPoint()
     {
