@@ -5,9 +5,10 @@ using RlShader = Raylib_cs.Shader;
 namespace Lanefire.Engine.Raylib;
 
 /// <summary>
-/// Full-screen effects after the scene and the interface: each enabled image effect that offers a material redraws
-/// the frame through it. The grey shader blends to grey by "_Blend"; the circular one keeps colour inside a circle
-/// that grows from nothing at "_Blend" -1 to the whole screen at 1.
+/// Full-screen effects over the scene, before the interface: each enabled image effect that offers a material redraws
+/// the world's picture through it. The grey shader blends to grey by "_Blend"; the circular one keeps colour inside a
+/// circle that grows from nothing at "_Blend" -1 to the whole screen at 1. The interface draws after them in its own
+/// colours: the dead car's grey world under a revive box that is not itself greyed.
 /// </summary>
 public sealed class PostPass : DrawPass
 {
@@ -47,7 +48,8 @@ public sealed class PostPass : DrawPass
     int greyBlendLoc, circleBlendLoc, circleSizeLoc;
     RenderTexture2D scratch;
 
-    public override int Order => 200;
+    // Between the scene (0) and the interface (100).
+    public override int Order => 50;
 
     protected override void OnAttached()
     {

@@ -204,7 +204,7 @@ public static class MainMenuScene
             {
                 Rect = UiRect.At(122, 92, 220, 40),
                 Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 16 } },
-                Binders = { new Binder<TextBinder>("PlayerName") },
+                Binders = { new Binder<TextBinder>("PlayerName") { Shows = Shows.Name } },
             },
             new Node("Level")
             {
@@ -216,19 +216,19 @@ public static class MainMenuScene
                     {
                         Rect = UiRect.Fill(),
                         Parts = { new TextPart { Look = Widgets.Styles.Body, Color = Palette.TextDark, Alignment = TextAnchor.MiddleCenter } },
-                        Binders = { new Binder<TextBinder>("Level") },
+                        Binders = { new Binder<TextBinder>("Level") { Shows = Shows.Count(2) } },
                     },
                 },
             },
             ShellScenes.BoundBar("LevelBar", UiRect.At(182, 52, 160, 24), "Blue", "PlayerLevelProgress", 2),
-            Currency("Gold", 0, ShellIcons.Gold, "GoldView"),
-            Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView"),
-            Currency("Heart", 2, ShellIcons.Heart, "Heart"),
+            Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
+            Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
+            Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
         },
     };
 
     // Three counters stacked at the bar's right: an icon over a dark pill holding the amount.
-    static Node Currency(string name, int row, string icon, string path) => new(name)
+    static Node Currency(string name, int row, string icon, string path, TextSample shows) => new(name)
     {
         Rect = UiRect.Anchored(Vector2.One, 170, 40, -14, -10 - row * 46),
         Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
@@ -239,7 +239,7 @@ public static class MainMenuScene
             {
                 Rect = UiRect.Fill(50, 0, 12, 0),
                 Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleRight } },
-                Binders = { new Binder<TextBinder>(path) },
+                Binders = { new Binder<TextBinder>(path) { Shows = shows } },
             },
         },
     };
@@ -265,7 +265,7 @@ public static class MainMenuScene
                     {
                         Rect = UiRect.Fill(12, 4, 12, 4),
                         Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>("ItemText") },
+                        Binders = { new Binder<TextBinder>("ItemText") { Shows = Shows.Toast } },
                     },
                 },
             },
@@ -292,7 +292,7 @@ public static class MainMenuScene
                         {
                             Rect = UiRect.Fill(20, 8, 20, 8),
                             Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                            Binders = { new Binder<TextBinder>("Description") },
+                            Binders = { new Binder<TextBinder>("Description") { Shows = Shows.Toast } },
                         },
                     },
                 },

@@ -182,6 +182,8 @@ public static class TutorialDirectorObject
         text.alignment = TextAnchor.UpperLeft;
         text.supportRichText = true;
         text.raycastTarget = false;
+        // What the director types into the bubble: every lesson's text.
+        Lanefire.Engine.Authoring.TextSamples.Declare(text, Lanefire.Engine.Authoring.TextSample.AnyKey("Tutorial"));
 
         var continueRect = RectTransform.Create("ContinueButton", bubble);
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(1f, 0f);

@@ -6,6 +6,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Shell;
 
 namespace Lanefire.Content.Screens;
 
@@ -23,11 +24,12 @@ public static class BoxKit
         return box;
     }
 
-    public static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    /// <summary>A text bound to a view model's path, with what it shows at its longest.</summary>
+    public static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 14 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     public static Node Icon(string name, UiRect rect, string path) => new(name)
@@ -43,6 +45,25 @@ public static class BoxKit
         Rect = rect,
         Parts = { new ImagePart { Sprite = sprite, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
     };
+
+    /// <summary>
+    /// A text whose bound value is a price: the hidden placeholder the item model writes before the amount gets its
+    /// currency's icon laid over it.
+    /// </summary>
+    public static Part PriceIcons() => new Part<EmojiEffect>(e => e.spriteTable = ArtKit.Sprites?.Table);
+
+    /// <summary>A kit button whose label is a bound price, its currency's icon before the amount.</summary>
+    public static Node PriceButton(string name, UiRect rect, string colour, string pricePath, TextSample shows)
+    {
+        var button = Widgets.Button(name, rect, colour);
+        button.Children[0] = new Node("Price")
+        {
+            Rect = UiRect.Fill(8, 10, 8, 4),
+            Parts = { Widgets.Label(colour, shows: shows, bestFitMin: 14), PriceIcons() },
+            Binders = { new Binder<TextBinder>(pricePath) },
+        };
+        return button;
+    }
 
     public static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
     {

@@ -24,6 +24,8 @@ public static class StartPropBox
     public const string TitleKey = "InGame_StartRun_Title", HintKey = "StartProp_Hint";
     const float Card = 104;
 
+
+
     public static Node Box() => Framed(Name, 500, 420, new Node("Content")
     {
         Rect = UiRect.Fill(),
@@ -62,27 +64,22 @@ public static class StartPropBox
             new Node("Selected")
             {
                 Rect = UiRect.Fill(-5, -5, -5, -5),
-                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Green } },
+                // A ring round the chosen prop: its card and price stay as they read.
+                Parts = { new ImagePart { Sprite = UiSprites.Outline, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Green } },
             },
             Icon("Icon", UiRect.Top(Card - 16, 8, 8), nameof(PowerupItemModel.IconName)),
             new Node("Count")
             {
                 Rect = UiRect.Anchored(new Vector2(1, 1), 40, 30, -4, -4),
                 Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }) },
+                Children = { Text("Value", UiRect.Fill(), nameof(PowerupItemModel.ShowCount), Widgets.Styles.Caption with { Color = Palette.TextLight }, Shows.Count(2)) },
             },
             new Node("Check")
             {
                 Rect = UiRect.Anchored(new Vector2(0, 1), 36, 36, 4, -4),
                 Parts = { new ImagePart { Sprite = ShellIcons.Check, PreserveAspect = true, RaycastTarget = false } },
             },
-            new Node("Price")
-            {
-                Rect = UiRect.Bottom(34, 4, 4),
-                // The price text carries a tall icon quad: let it spill over the card's edge rather than vanish.
-                Parts = { new TextPart { Look = Widgets.Styles.Body with { Color = Palette.TextDark }, Alignment = TextAnchor.MiddleCenter, VerticalOverflow = VerticalWrapMode.Overflow, HorizontalOverflow = HorizontalWrapMode.Overflow } },
-                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.BuyCostFormat)) },
-            },
+            Price(),
         },
         Binders =
         {
@@ -90,6 +87,27 @@ public static class StartPropBox
             new Binder<BoolSelector>(nameof(PowerupItemModel.IsSelected)) { Link = (s, n) => s.targets = [n.Node("Selected"), n.Node("Check")] },
             // Owned: the count; none owned: the price to buy one.
             new Binder<BoolSelector>(nameof(PowerupItemModel.NoEnoughCount)) { Link = (s, n) => { s.targets = [n.Node("Price")]; s.inverseTargets = [n.Node("Count")]; } },
+        },
+    };
+
+    // The price of one, under the icon: the currency's icon beside the amount, the pair centred in the card.
+    static Node Price() => new("Price")
+    {
+        Rect = UiRect.Bottom(30, 6, 6),
+        Parts = { CentredRow(4) },
+        Children =
+        {
+            Icon("Currency", UiRect.Center(26, 26), nameof(PowerupItemModel.CurrencyIconName)),
+            new Node("Amount")
+            {
+                Rect = UiRect.Center(60, 30),
+                Parts =
+                {
+                    new TextPart { Look = Widgets.Styles.Body with { Color = Palette.TextDark }, Alignment = TextAnchor.MiddleLeft },
+                    new Part<ContentSizeFitter>(f => f.horizontalFit = FitMode.PreferredSize),
+                },
+                Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.Price)) { Shows = Shows.Count(4) } },
+            },
         },
     };
 }

@@ -52,6 +52,7 @@ public sealed class StaticStateTests
         ["Lanefire.Engine.Shader.ids"] = "property ids by name, under a lock: an id means one name in every host",
         ["Lanefire.Engine.Shader.idNames"] = "the names of those ids, under the same lock",
         ["Lanefire.Engine.UI.RichText.quadNames"] = "interned icon names of rich texts, under a lock",
+        ["Lanefire.Engine.Authoring.TextSamples.declared"] = "what each text widget may show, weakly keyed by the widget (a thread-safe table): a host's widgets carry their own",
         ["Lanefire.Engine.Raylib.DisplayProbe.passedDisplay"] = "the display the process was found to reach: a window is the process's",
         ["Lanefire.Engine.Raylib.DisplayProbe.kept"] = "the display check's X connection, held only until the process's one window stands",
         ["Lanefire.Engine.Raylib.DisplayProbe.xError"] = "set by the X error handler while the display is probed, one probe at a time",
@@ -95,6 +96,11 @@ public sealed class StaticStateTests
     static readonly HashSet<string> Tables = new(StringComparer.Ordinal)
     {
         "Lanefire.Binding.MultiConditionBinder.valueNames",
+        "Lanefire.Content.Checks.MeantOverlaps.All",
+        "Lanefire.Engine.UI.GlyphBands.bands",
+        "Lanefire.Engine.UI.WindowFontMetrics.bold",
+        "Lanefire.Engine.UI.WindowFontMetrics.ranges",
+        "Lanefire.Engine.UI.WindowFontMetrics.regular",
         "Lanefire.Combat.AiNavBrain.NoItems",
         "Lanefire.Combat.EffectNames.names",
         "Lanefire.Combat.KnockOutEffect.knockableTags",
@@ -180,7 +186,6 @@ public sealed class StaticStateTests
         "Lanefire.Data.GameDataSet.TablePaths",
         "Lanefire.Engine.AssetBundleLoader.extensions",
         "Lanefire.Engine.Raylib.RaylibHost.keyMap",
-        "Lanefire.Engine.Raylib.UI.FontFace.bands",
         "Lanefire.Engine.Raylib.UI.UiPass.outlineDirections",
         "Lanefire.Engine.ResourceStore.extensions",
         "Lanefire.Engine.Spline.gaussNodes",
