@@ -34,7 +34,6 @@ public static class DailyRewardBox
             CloseButton(),
             Days(),
             Claims(),
-            ComeBack(),
             Flights(),
         },
     });
@@ -100,20 +99,29 @@ public static class DailyRewardBox
                 Parts = { new ImagePart { Sprite = UiSprites.PanelCard, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Gold } },
                 Binders = { new Binder<BoolSelector>("NestDailyRewardData.isSpecial") { Link = (s, n) => s.targets = [n.Self] } },
             },
-            Text("Title", wide ? UiRect.Anchored(new Vector2(0, 0.5f), 140, 40, 24, 0) : UiRect.Top(34, 6, 6), nameof(DailyRewardItemModel.Title), OnCard(Widgets.Styles.Heading)),
             Icon("Icon", wide ? UiRect.Center(90, 90, 20, 0) : UiRect.Center(68, 68, 0, 4), nameof(DailyRewardItemModel.AwardIconName)),
+            // Signed days are dimmed under their texts, which stay readable, with the tick over the reward.
+            new Node("Signed")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = Color.White.WithAlpha(0.4f) } },
+                Children = { Picture("Tick", UiRect.Center(64, 64), ShellIcons.Check) },
+                Binders = { new Binder<BoolSelector>(nameof(DailyRewardItemModel.IsSignIn)) { Link = (s, n) => s.targets = [n.Self] } },
+            },
+            Text("Title", wide ? UiRect.Anchored(new Vector2(0, 0.5f), 140, 40, 24, 0) : UiRect.Top(34, 6, 6), nameof(DailyRewardItemModel.Title), OnCard(Widgets.Styles.Heading),
+                TextSample.AnyKey("Daily_Day", "_Title")),
             new Node("Amount")
             {
                 Rect = wide ? UiRect.Anchored(new Vector2(1, 0.5f), 130, 40, -14, 0) : UiRect.Bottom(32, 6, 8),
                 Parts = { new TextPart { Look = OnCard(Widgets.Styles.Number), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(DailyRewardItemModel.AwardValue), "x{0}") } },
-            },
-            new Node("Signed")
-            {
-                Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = Color.White.WithAlpha(0.55f) } },
-                Children = { Picture("Tick", UiRect.Center(64, 64), ShellIcons.Check) },
-                Binders = { new Binder<BoolSelector>(nameof(DailyRewardItemModel.IsSignIn)) { Link = (s, n) => s.targets = [n.Self] } },
+                Binders =
+                {
+                    new Binder<FormatTextBinder>
+                    {
+                        Setup = b => (b.path1, b.formatString) = (nameof(DailyRewardItemModel.AwardValue), "x{0}"),
+                        Shows = TextSample.Format("x{0}", Shows.Count(5)),
+                    },
+                },
             },
             // The reward's flight to the gold counter: its landing tells the day the box may close.
             new Node("Flight")
@@ -132,29 +140,37 @@ public static class DailyRewardBox
         },
     };
 
-    // While a day waits: the plain claim, and the advert claim that doubles a currency (its "x2" shows then).
+    // While a day waits: the plain claim, and the advert claim that doubles a currency (its "x2" shows then); once
+    // today's is taken, the word for tomorrow.
     static Node Claims()
     {
         var advert = CommandButton("AdClaim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Blue", AdClaimKey, nameof(DailyRewardViewModel.MultipleRewardSignCommand));
         var badge = Widgets.Badge("Double", "x2");
         badge.Binders.Add(new Binder<BoolSelector>(nameof(DailyRewardViewModel.CurrencyReward)) { Link = (s, n) => s.targets = [n.Self] });
         advert.Children.Add(badge);
-        return new Node("Claims")
+        // Hidden until the box knows a day waits, so the word for tomorrow in the same place is never read over them.
+        var claims = new Node("Claims")
         {
-            Rect = UiRect.Bottom(84, 30, 26),
+            Active = false,
+            Rect = UiRect.Fill(),
             Children =
             {
                 CommandButton("Claim", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Green", ClaimKey, nameof(DailyRewardViewModel.SignCommand)),
                 advert,
             },
-            Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.CanGetAward)) { Link = (s, n) => s.targets = [n.Self] } },
+        };
+        return new Node("Footer")
+        {
+            Rect = UiRect.Bottom(84, 30, 26),
+            Children = { claims, ComeBack() },
+            Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.CanGetAward)) { Link = (s, n) => s.targets = [n.Node("Claims")] } },
         };
     }
 
     // Where the claims were, once today's day is taken.
     static Node ComeBack() => new("ComeBack")
     {
-        Rect = UiRect.Bottom(84, 30, 26),
+        Rect = UiRect.Fill(),
         Children = { ShellScenes.Label("Text", UiRect.Fill(), ComeBackKey, Widgets.Styles.Heading) },
         Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.SignInComplete)) { Link = (s, n) => s.targets = [n.Self] } },
     };

@@ -78,7 +78,7 @@ public static class LuckSpinScreen
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 2, 0), ShellIcons.Diamond),
-            Text("Amount", UiRect.Fill(48, 0, 12, 0), "DiamondView", Widgets.Styles.Number, TextAnchor.MiddleRight),
+            Text("Amount", UiRect.Fill(48, 0, 12, 0), "DiamondView", Widgets.Styles.Number, Shows.Balance, TextAnchor.MiddleRight),
         },
     };
 
@@ -159,7 +159,14 @@ public static class LuckSpinScreen
                     {
                         Rect = UiRect.Fill(3, 0, 3, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 10 } },
-                        Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(LuckSpinItemModel.RewardAmount), "x{0}") } },
+                        Binders =
+                        {
+                            new Binder<FormatTextBinder>
+                            {
+                                Setup = b => (b.path1, b.formatString) = (nameof(LuckSpinItemModel.RewardAmount), "x{0}"),
+                                Shows = TextSample.Format("x{0}", Shows.Count(4)),
+                            },
+                        },
                     },
                 },
             },
@@ -173,7 +180,7 @@ public static class LuckSpinScreen
                     {
                         Rect = UiRect.Fill(4, 1, 4, 1),
                         Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 9 } },
-                        Binders = { new Binder<TextBinder>(nameof(LuckSpinItemModel.RewardItemName)) },
+                        Binders = { new Binder<TextBinder>(nameof(LuckSpinItemModel.RewardItemName)) { Shows = TextSample.AnyKey("Spin_") } },
                     },
                 },
             },
@@ -199,8 +206,9 @@ public static class LuckSpinScreen
             Parts = { ImagePart.Sliced(UiSprites.Button("Grey"), Color.White) },
             Children =
             {
-                ShellScenes.Label("Label", UiRect.Top(30, 8, 8), "ShopMenu_NextVideo", Widgets.Styles.Caption with { Color = Palette.TextLight }),
-                Text("Time", UiRect.Bottom(38, 8, 12), nameof(LuckSpinViewModel.CountDown), Widgets.Styles.Button),
+                OnButton("Label", UiRect.Top(30, 8, 8), "Grey", Widgets.Styles.Caption, key: "ShopMenu_NextVideo"),
+                OnButton("Time", UiRect.Bottom(38, 8, 12), "Grey", Widgets.Styles.Button, path: nameof(LuckSpinViewModel.CountDown),
+                    shows: TextSample.OneOf(Shows.Key("LuckSpin_Ready"), TextSample.Literal("00:00:00"))),
             },
         };
         return new Node("Spins")
@@ -228,17 +236,42 @@ public static class LuckSpinScreen
     static Node PaidButton()
     {
         var button = Widgets.Button("Paid", UiRect.Center(ButtonWidth, ButtonHeight), "Yellow");
-        button.Children[0] = ShellScenes.Label("Label", UiRect.Top(36, 8, 8), SpinKey, Widgets.Styles.Button);
+        button.Children[0] = OnButton("Label", UiRect.Top(36, 8, 8), "Yellow", Widgets.Styles.Button, key: SpinKey);
         button.Children.Add(new Node("Price")
         {
             Rect = UiRect.Bottom(34, 20, 10),
             Children =
             {
                 Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 32, 32, 8, 0), ShellIcons.Diamond),
-                Text("Amount", UiRect.Fill(40, 0, 0, 0), nameof(LuckSpinViewModel.Price), Widgets.Styles.Button, TextAnchor.MiddleLeft),
+                OnButton("Amount", UiRect.Fill(40, 0, 0, 0), "Yellow", Widgets.Styles.Button, path: nameof(LuckSpinViewModel.Price), shows: Shows.Count(4),
+                    alignment: TextAnchor.MiddleLeft),
             },
         });
         button.Binders.Add(new Binder<ButtonBinder>(nameof(LuckSpinViewModel.PaymentCommand)));
         return button;
+    }
+
+    /// <summary>
+    /// A text on a kit button of a colour: a language key's, or a bound path's declaring what it shows; white with
+    /// the outline of the button's deep tone, as the kit's own labels.
+    /// </summary>
+    static Node OnButton(string name, UiRect rect, string colour, TextLook look, string? key = null, string? path = null, TextSample? shows = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var node = new Node(name)
+        {
+            Rect = rect,
+            Parts =
+            {
+                new TextPart
+                {
+                    Key = key, Look = look with { Color = Palette.TextLight }, Alignment = alignment, BestFitMin = ShellScenes.ShrinkTo(look), Shows = shows,
+                    Outline = Widgets.LabelOutline, OutlineColor = UiArt.LabelEdge(colour),
+                },
+            },
+        };
+        if (key != null) node.Parts.Add(new Part<TextLocalize>(t => t.key = key));
+        if (path != null) node.Binders.Add(new Binder<TextBinder>(path));
+        return node;
     }
 }
