@@ -30,7 +30,8 @@ public static class DailyRewardBox
         Parts = { new DataContextOf<DailyRewardViewModel>() },
         Children =
         {
-            ShellScenes.Label("Title", UiRect.Top(56, 70, 18), TitleKey, Widgets.Styles.Title),
+            // Inset on both sides to stay centred, clear of the close button.
+            ShellScenes.Label("Title", UiRect.Top(56, 80, 18), TitleKey, Widgets.Styles.Title),
             CloseButton(),
             Days(),
             Claims(),

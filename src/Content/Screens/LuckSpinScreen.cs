@@ -50,7 +50,8 @@ public static class LuckSpinScreen
                 Parts = { new DataContextOf<LuckSpinViewModel>() },
                 Children =
                 {
-                    ShellScenes.Label("Title", UiRect.Top(60, 90, 16), TitleKey, Widgets.Styles.Title),
+                    // Inset on both sides to stay centred, clear of the close button.
+                    ShellScenes.Label("Title", UiRect.Top(60, 102, 16), TitleKey, Widgets.Styles.Title),
                     CloseButton(),
                     Wallet(),
                     Wheel(),
