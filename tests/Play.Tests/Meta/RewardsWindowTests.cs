@@ -57,6 +57,9 @@ public class RewardsWindowTests
             var service = LocalServerService.Instance;
             service.State.GetSubLevelState(201)!.UnlockState = LevelUnlockState.Finish;
             service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+            // The second level open, as the first's end leaves it: the map shows its page.
+            service.State.AddLevelItem(2);
+            service.State.GetLevelState(2)!.UnlockState = LevelUnlockState.Unlock;
             service.Player.SignDays = 2;
             service.Player.LastSignTime = DateTime.Now.AddDays(-1);
             service.Player.LotteryState.GachaDate = DateTime.Now.AddDays(1);
