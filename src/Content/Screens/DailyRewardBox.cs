@@ -15,13 +15,13 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The seven-day sign-in box of the main menu: six day cards over the seventh's wide one, each with its reward, the
-/// day to claim framed and the signed days ticked, then the plain and the advert claim while a day waits (a word to
-/// come back tomorrow once today's is taken), and close. Also the object holding its view model.
+/// day to claim framed and the signed days ticked, then the plain and the advert claim while a day waits (a close button
+/// in their place once today's is taken), and close. Also the object holding its view model.
 /// </summary>
 public static class DailyRewardBox
 {
     public const string Name = DailyRewardViewModel.BoxName;
-    public const string TitleKey = "DailyReward_Title", ClaimKey = "DailyReward_Claim", AdClaimKey = "DailyReward_AdClaim", ComeBackKey = "DailyReward_ComeBack";
+    public const string TitleKey = "DailyReward_Title", ClaimKey = "DailyReward_Claim", AdClaimKey = "DailyReward_AdClaim";
     const float FrameWidth = 500, FrameHeight = 680, CardWidth = 140, CardHeight = 160, Gap = 12, GridTop = 86;
 
     public static Node Box() => Framed(Name, FrameWidth, FrameHeight, new Node("Content")
@@ -142,14 +142,14 @@ public static class DailyRewardBox
     };
 
     // While a day waits: the plain claim, and the advert claim that doubles a currency (its "x2" shows then); once
-    // today's is taken, the word for tomorrow.
+    // today's is taken, a close in their place.
     static Node Claims()
     {
         var advert = CommandButton("AdClaim", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Blue", AdClaimKey, nameof(DailyRewardViewModel.MultipleRewardSignCommand));
         var badge = Widgets.Badge("Double", "x2");
         badge.Binders.Add(new Binder<BoolSelector>(nameof(DailyRewardViewModel.CurrencyReward)) { Link = (s, n) => s.targets = [n.Self] });
         advert.Children.Add(badge);
-        // Hidden until the box knows a day waits, so the word for tomorrow in the same place is never read over them.
+        // Hidden until the box knows a day waits, so the close in the same place is never read over them.
         var claims = new Node("Claims")
         {
             Active = false,
@@ -163,16 +163,16 @@ public static class DailyRewardBox
         return new Node("Footer")
         {
             Rect = UiRect.Bottom(84, 30, 26),
-            Children = { claims, ComeBack() },
+            Children = { claims, Done() },
             Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.CanGetAward)) { Link = (s, n) => s.targets = [n.Node("Claims")] } },
         };
     }
 
-    // Where the claims were, once today's day is taken.
-    static Node ComeBack() => new("ComeBack")
+    // Where the claims were, once today's day is taken: the box has nothing more to offer than its close.
+    static Node Done() => new("Done")
     {
         Rect = UiRect.Fill(),
-        Children = { ShellScenes.Label("Text", UiRect.Fill(), ComeBackKey, Widgets.Styles.Heading) },
+        Children = { CommandButton("Close", UiRect.Center(220, 84), "Yellow", "ButtonText_Close", nameof(DailyRewardViewModel.CloseCommand)) },
         Binders = { new Binder<BoolSelector>(nameof(DailyRewardViewModel.SignInComplete)) { Link = (s, n) => s.targets = [n.Self] } },
     };
 

@@ -87,7 +87,7 @@ public class RewardsWindowTests
             CollectRewardViewModel.Instance!.CloseCommand!.Execute();
             host.Run(30);
             session.Shoot(host, 7);
-            // Today's day taken, the box asks the player back tomorrow.
+            // Today's day taken, the box offers only its close.
             Press("DailyRewardButton");
             host.Run(30);
             session.Shoot(host, 8);
@@ -141,7 +141,7 @@ public class RewardsWindowTests
         int RedDots(Screenshot shot) => shot.CountWithin(c => c.R8 > 200 && c.G8 < 90 && c.B8 < 90, 0, 150, 120, 560);
         Assert.True(Changed(hub, hubAgain, 150, 560) > 3000, $"the sign-in's button: {Changed(hub, hubAgain, 150, 560)}");
         Assert.True(RedDots(hubAgain) > RedDots(hub) + 150, $"the badges: {RedDots(hubAgain)} red pixels, {RedDots(hub)} before");
-        // Reopened, the box's claims have given way to the word for tomorrow: the green claim button is gone.
+        // Reopened, the box's claims have given way to a close button: the green claim button is gone.
         Assert.True(Changed(claimed, signed) > Width * Height / 5, $"the signed box over the hub: {Changed(claimed, signed)}");
         int Claims(Screenshot shot) => shot.CountWithin(c => c.G8 > 150 && c.R8 < 120 && c.B8 < 120, 50, 700, 270, 800);
         Assert.True(Claims(signIn) > 3000 && Claims(signed) < 300, $"the claim button: {Claims(signIn)} green pixels, {Claims(signed)} once signed");
