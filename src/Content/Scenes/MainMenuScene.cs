@@ -50,6 +50,8 @@ public static class MainMenuScene
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
             .. ShopScreen.Boxes(),
+            .. ProfileBoxes.Boxes(),
+            .. MissionBox.Boxes(),
             DailyRewardBox.Box(),
         ]).Build();
         var managers = Managers().Build();
@@ -71,6 +73,8 @@ public static class MainMenuScene
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
             .. ShopScreen.BoxNames,
+            .. ProfileBoxes.BoxNames,
+            .. MissionBox.BoxNames,
             DailyRewardBox.Name,
         ]);
         MainMenuHub.WireScene(canvas, managers);
@@ -83,6 +87,9 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        ProfileBoxes.ViewModels().Build();
+        ProfileBoxes.Attach(canvas);
+        MissionBox.Attach(canvas);
         DailyRewardBox.ViewModels().Build();
         DailyRewardBox.Attach(canvas);
         LuckSpinScreen.ViewModels().Build();
@@ -224,6 +231,7 @@ public static class MainMenuScene
             Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
             Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
             Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
+            ProfileBoxes.HeartButton(),
         },
     };
 

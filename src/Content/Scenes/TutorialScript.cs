@@ -80,7 +80,58 @@ public static class TutorialScript
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+            .. Missions(s),
         ];
+    }
+
+    // The missions box opens over the hub, under the lessons' layer: its claim button is lifted from the first finished
+    // challenge (skipped when none is finished), then a hole shows the challenges. The collect lesson opens the box
+    // again and points at its collect row, once the box has popped open. The profile lesson lifts the head button; the
+    // head stands at the screen's top edge, so no arrow fits above it.
+    static readonly Vector3 OverHubButton = Hint(0, 36 + ArrowAbove);
+    static readonly Vector3 OverClaimButton = Hint(0, 30 + ArrowAbove);
+
+    static TutorialGuideStage[] Missions(Steps s) =>
+    [
+        Stage(GuideStageConfig.Mission,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Mission1"),
+            s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Mission2", OverHubButton),
+            Optional(s.Button(GuideStepConfig.MissionMenuOnTop, ButtonConfig.CailmMissionRewardButton, "Tutorial_Mission3", OverClaimButton, delay: AfterPanelPop)),
+            Save(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MissionExpReward, "Tutorial_Mission4", pointed: false)), TutorialStorageFlag.Mission)),
+        Stage(GuideStageConfig.IntroCollectMission,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Collect1"),
+            s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Collect2", OverHubButton),
+            Save(Delayed(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.CollectMission, "Tutorial_Collect3", pointed: false)), AfterPanelPop), TutorialStorageFlag.IntroCollectMission)),
+        Stage(GuideStageConfig.Head,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Head1"),
+            Save(Unpointed(s.Button(GuideStepConfig.None, ButtonConfig.MainMenuHeadButton, "Tutorial_Head2")), TutorialStorageFlag.Head)),
+    ];
+
+    // A lifted button that may be missing (no finished mission to claim): the step then ends by itself.
+    static TutorialGuideStep Optional(TutorialGuideStep step)
+    {
+        step.isOptionalButton = true;
+        return step;
+    }
+
+    // The menu keeps running under these holes: a claim just made goes on to its reply and its rewards' flight.
+    static TutorialGuideStep Running(TutorialGuideStep step)
+    {
+        step.enablePauseGame = false;
+        return step;
+    }
+
+    static TutorialGuideStep Delayed(TutorialGuideStep step, float seconds)
+    {
+        step.useDelayTime = true;
+        step.delayTime = seconds;
+        return step;
+    }
+
+    static TutorialGuideStep Unpointed(TutorialGuideStep step)
+    {
+        step.useHintObject = false;
+        return step;
     }
 
     // Each garage lesson: a word in the menu, the lifted garage button, the lifted upgrade button, then the saving word

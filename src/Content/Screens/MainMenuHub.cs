@@ -45,7 +45,7 @@ public static class MainMenuHub
                         DailyRewardButton(),
                         WithRedDot(Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)), nameof(RedPointManager.PrizeWheelIcon)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
-                        Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
+                        WithRedDot(Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton), nameof(RedPointManager.MissionIcon))),
                     Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
                         Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
@@ -152,11 +152,13 @@ public static class MainMenuHub
         t.buttonNode = t.buttonTransform = t.Transform;
     });
 
-    // The player's head in the top bar is the head button of the tutorial: a clear button laid over it.
+    // The player's head in the top bar is the head button of the tutorial: a clear button laid over it, opening the
+    // player's info box.
     static Node HeadButton() => new("HeadButton")
     {
         Rect = UiRect.Anchored(new Vector2(0, 1), 96, 96, 14, -18),
-        Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(), TutorialKey(ButtonConfig.MainMenuHeadButton) },
+        Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(), TutorialKey(ButtonConfig.MainMenuHeadButton), new DataContextOf<PlayerViewModel>() },
+        Binders = { new Binder<ButtonBinder>(nameof(PlayerViewModel.OpenInfoCommand)) },
     };
 
     // Over the garage button after a lost run: an upgrade arrow on a speech pill, for just over five seconds.
@@ -459,6 +461,8 @@ public static class MainMenuHub
         {
             new Part<LevelViewModel>(),
             new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
+            // The missions box's view model, which the hub's mission button opens.
+            new Part<MainMenuMissionViewModel> { Link = (m, n) => n.Self.GetComponent<MainMenuViewModel>()!.mainMenuMissionViewModel = m },
         },
     };
 

@@ -32,6 +32,9 @@ public struct TextSettings
     public VerticalWrapMode verticalOverflow;
     public float lineSpacing;
     public Rect rect;
+    /// <summary>What sized runs (a size tag, a quad's size) are multiplied by; 0 leaves them as written. A best-fit
+    /// text sets it to its fitted size over its own, so that it shrinks as a whole.</summary>
+    public float sizeScale;
 }
 
 /// <summary>Lays styled runs into lines: wrapping at spaces and between wide (CJK) characters, aligning and truncating.</summary>
@@ -78,13 +81,14 @@ public sealed class TextLayout
         float penX = 0;
         var breakAfter = -1; // glyph index after which the line may break (a space, or a wide character)
         var line = 0;
+        var scale = s.sizeScale > 0 ? s.sizeScale : 1f;
         foreach (var run in runs)
         {
-            var size = run.size > 0 ? run.size : s.fontSize;
+            var size = run.size > 0 ? run.size * scale : s.fontSize;
             var color = run.color ?? s.color;
             if (run.quadName != null)
             {
-                var q = run.quadSize > 0 ? run.quadSize : size;
+                var q = run.quadSize > 0 ? run.quadSize * scale : size;
                 Place(new PlacedGlyph
                 {
                     codepoint = 0xFFFC, size = q, advance = q, color = color, charIndex = run.start, quadName = run.quadName,

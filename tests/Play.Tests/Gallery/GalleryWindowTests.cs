@@ -185,6 +185,36 @@ public class GalleryWindowTests
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
         Shop(host, g);
         Rewards(host, g);
+        ProfileAndMissions(host, g);
+    }
+
+    /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
+    /// claimed challenge counting down, a finished one to claim and one begun.</summary>
+    static void ProfileAndMissions(RaylibHost host, Gallery g)
+    {
+        var service = LocalServerService.Instance;
+        service.Player.Level = 13;
+        service.Player.ClaimedLevel = 13;
+        var missions = service.State.ChallengeMissions.Values.ToList();
+        var claimed = missions[0];
+        claimed.CurrentValue = GameDataSet.Instance.GetChallengeMissionData(claimed.MissionID)!.TargetValue;
+        claimed.State = MissionState.Claimed;
+        claimed.RefreshMissionTime = TimeUtility.Now().AddHours(3);
+        missions[1].CurrentValue = 999;
+        missions[1].State = MissionState.Completed;
+        missions[2].CurrentValue = 2;
+        service.SaveAndPushAll();
+        host.Run(10);
+        var player = PlayerViewModel.Instance!;
+        g.State("menu-profile", () => Press("UI/MainMenu/Hub/Features/HeadButton"), ready: () => Box == ScreenPanelsContainer.PlayerInfoMessagebox,
+            covers: [ScreenPanelsContainer.PlayerInfoMessagebox]);
+        g.State("menu-level-rewards", () => player.LevelUpCommand!.Execute(), () => player.CloseLevelUpCommand!.Execute(),
+            ready: () => LevelUpShowViewModel.Instance is { InLevelUpAnim: false } && Box == ScreenPanelsContainer.PlayerLevelUpMessageBox,
+            covers: [ScreenPanelsContainer.PlayerLevelUpMessageBox]);
+        player.CloseCommand!.Execute();
+        host.Run(20);
+        g.State("menu-missions", () => Press("UI/MainMenu/Hub/Features/LeftColumn/MissionButton"), () => MainMenuMissionViewModel.Instance!.CloseCommand!.Execute(),
+            ready: () => Box == ScreenPanelsContainer.MissionMessageBox, covers: [ScreenPanelsContainer.MissionMessageBox]);
     }
 
     /// <summary>The shop from the hub's button at its offers, the second boss's surprise on its top shelf; its further

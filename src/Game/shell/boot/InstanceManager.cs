@@ -46,6 +46,12 @@ public sealed class InstanceManager : Component
     /// <summary>The shop, set by the shop when it is created.</summary>
     [NotCopied] public ShopViewModel? shopViewModel;
 
+    /// <summary>The player bar and info box, set by it when it is created.</summary>
+    [NotCopied] public PlayerViewModel? playerViewModel;
+
+    /// <summary>The level-up show, set by it when it is created.</summary>
+    [NotCopied] public LevelUpShowViewModel? levelUpShow;
+
     /// <summary>The daily sign-in, set by the sign-in when it is created.</summary>
     [NotCopied] public DailyRewardViewModel? dailyRewardViewModel;
 

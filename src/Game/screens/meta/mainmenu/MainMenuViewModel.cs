@@ -23,6 +23,9 @@ public partial class MainMenuViewModel : BindableComponent
 
     static readonly SingletonSlot<MainMenuViewModel> instance = new();
 
+    /// <summary>The missions box's view model, set on the scene object.</summary>
+    public MainMenuMissionViewModel? mainMenuMissionViewModel;
+
     /// <summary>The audio manager made when the menu is the first scene that needs sound.</summary>
     public SceneObject? audioManager;
 
