@@ -209,6 +209,7 @@ public class GalleryWindowTests
         Shop(host, g);
         Rewards(host, g);
         ProfileAndMissions(host, g);
+        MasterGallery.Shoot(host, g);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
