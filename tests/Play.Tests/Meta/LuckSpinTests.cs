@@ -50,6 +50,10 @@ public sealed class LuckSpinTests : RewardsFixture
         host.StepSeconds(1.1f);
         Assert.False(Spin.FreeOpen);
 
+        // Whatever the free spin drew, the player is short of the price again.
+        Service.Player.Diamond = 10;
+        Service.SyncPlayer();
+        host.Step(2);
         Spin.PaymentCommand!.Execute();
         host.Step(2);
         Assert.Equal(0, Sent("LuckSpin Payment"));
