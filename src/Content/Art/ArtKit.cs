@@ -54,5 +54,6 @@ public static class ArtKit
         LevelArt.DrawAll(sink);
         IntroArt.DrawAll(sink);
         ShopArt.DrawAll(sink);
+        SpinArt.DrawAll(sink);
     }
 }

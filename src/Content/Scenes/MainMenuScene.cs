@@ -41,6 +41,7 @@ public static class MainMenuScene
             MasterScreens.DefensePanel(),
             ShopScreen.Panel(),
             .. WingmanScreen.Panels(),
+            LuckSpinScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
             ShellTemplates.Box(MessageBox, withNo: true),
@@ -56,6 +57,7 @@ public static class MainMenuScene
             .. ProfileBoxes.Boxes(),
             .. MissionBox.Boxes(),
             WingmanScreen.CollectWingmanMessageBox(),
+            DailyRewardBox.Box(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -69,6 +71,7 @@ public static class MainMenuScene
             (WingmanScreen.State, [WingmanScreen.State]),
             // The box screen dims the list it was opened from.
             (WingmanScreen.BoxState, [WingmanScreen.State, WingmanScreen.BoxState]),
+            (LuckSpinScreen.State, [LuckSpinScreen.State]),
         ],
         [
             ToastBox,
@@ -84,6 +87,7 @@ public static class MainMenuScene
             .. ProfileBoxes.BoxNames,
             .. MissionBox.BoxNames,
             WingmanScreen.CollectBox,
+            DailyRewardBox.Name,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -102,6 +106,9 @@ public static class MainMenuScene
         MissionBox.Attach(canvas);
         // The hub's wingman button opens the list through the registry's wingman model.
         managers.GetComponent<InstanceManager>()!.wingmanViewModel = WingmanScreen.ViewModels().Build().GetComponent<Lanefire.Screens.Meta.WingmanViewModel>();
+        DailyRewardBox.ViewModels().Build();
+        DailyRewardBox.Attach(canvas);
+        LuckSpinScreen.ViewModels().Build();
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];

@@ -144,4 +144,15 @@ public static class BoxKit
         h.childControlWidth = h.childControlHeight = false;
         h.childForceExpandWidth = h.childForceExpandHeight = false;
     });
+
+    /// <summary>Binds a list of the view model, item by item in order, to the node's own children: a fixed layout of rows.</summary>
+    public static Node FixedList(Node node, string collectionPath)
+    {
+        node.Parts.Add(new Part<ConstantViewContainer>
+        {
+            Link = (c, n) => (c.content, c.viewItems) = (n.Self.Transform, [.. Enumerable.Range(0, n.Self.Transform.ChildCount).Select(i => n.Self.Transform.GetChild(i).SceneObject)]),
+        });
+        node.Binders.Add(new Binder<ConstantCollectionBinder> { Setup = b => b.collectionPath = collectionPath });
+        return node;
+    }
 }

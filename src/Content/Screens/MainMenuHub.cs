@@ -40,8 +40,8 @@ public static class MainMenuHub
                 {
                     Column("LeftColumn", new Vector2(0, 1), 14, ColumnTop,
                         WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
-                        Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
-                        Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
+                        DailyRewardButton(),
+                        WithRedDot(Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)), nameof(RedPointManager.PrizeWheelIcon)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
                         WithRedDot(Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton), nameof(RedPointManager.MissionIcon))),
                     Column("RightColumn", Vector2.One, -22, RightColumnTop,
@@ -167,6 +167,22 @@ public static class MainMenuHub
                 },
             });
         button.Children.Add(new Node("Badge") { Rect = UiRect.Fill(), Parts = { new DataContextOf<RedPointManager>() }, Children = { dot } });
+        return button;
+    }
+
+    // The sign-in's button, with its badge, goes once all seven days are taken.
+    static Node DailyRewardButton()
+    {
+        var button = WithRedDot(Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand)), nameof(RedPointManager.DailyRewardIcon));
+        button.Binders.Add(new Binder<MultiConditionBinder>
+        {
+            Link = (m, n) =>
+            {
+                m.type = MultiConditionBinder.CompositeType.And;
+                m.paths = [new() { path = nameof(MainMenuViewModel.ShowDailyRewardButton) }, new() { path = nameof(MainMenuViewModel.ClaimedAllDailyReward), valueInverse = true }];
+                m.targets = [n.Self];
+            },
+        });
         return button;
     }
 

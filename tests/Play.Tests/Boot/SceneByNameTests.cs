@@ -15,11 +15,13 @@ public sealed class SceneByNameTests : Lanefire.Play.Tests.Shell.BootedMenuFixtu
 
     /// <summary>
     /// Saves, through the running service, a player with gold of their own, past level 1 (its boss's and its stages'
-    /// rewards taken, as that player did) and at the second level's first sub-level.
+    /// rewards taken, as that player did) and at the second level's first sub-level, who has had the day's free spin
+    /// (else the wheel would pop up over the menu).
     /// </summary>
     internal static void SaveAPlayerAtLevelTwo(LocalServerService service, long gold)
     {
         service.Player.Gold = gold;
+        service.Player.LotteryState.GachaDate = DateTime.Now.AddDays(1);
         service.State.AddLevelItem(1);
         service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
         service.State.GetLevelState(1)!.ClaimedBossReward = true;

@@ -68,6 +68,11 @@ public class GalleryWindowTests
         var service = LocalServerService.Instance;
         service.Player.Gold = 1234;
         service.Player.Diamond = 56;
+        // Today's day signed and the day's free spin taken, so nothing pops up over the hub: the sign-in and the wheel
+        // are shot as they pop up later.
+        service.Player.SignDays = 1;
+        service.Player.LastSignTime = DateTime.Now;
+        service.Player.LotteryState.GachaDate = DateTime.Now.AddDays(1);
         service.SaveAndPushAll();
         gallery.State("menu-hub", () => host.Scenes.LoadScene(MainMenuScene.Name), settle: 40, covers: [ScreenPanelsContainer.MainMenu]);
         MainMenu(host, gallery);
@@ -222,6 +227,7 @@ public class GalleryWindowTests
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
         Wingmen(host, g);
         Shop(host, g);
+        Rewards(host, g);
         ProfileAndMissions(host, g);
         MasterGallery.Shoot(host, g);
         LevelMap(host, g);
@@ -338,6 +344,38 @@ public class GalleryWindowTests
             ready: () => Box == ScreenPanelsContainer.HeartNotEnoughMessageBox, covers: [ScreenPanelsContainer.HeartNotEnoughMessageBox]);
         shop.CloseCommand!.Execute();
         Assert.True(WindowSupport.RunUntil(host, () => Screen != ScreenPanelsContainer.ShopMenu, 120), "the shop closes");
+    }
+
+    /// <summary>
+    /// The sign-in as a visit of the menu pops it up with a day to claim, the day claimed into the reward box; the luck
+    /// spin as its pop-up follows, a free spin's prize, the wheel with its won sector lit and the advert spin's
+    /// countdown; and the sign-in again from the hub's button once today's day is taken.
+    /// </summary>
+    static void Rewards(RaylibHost host, Gallery g)
+    {
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 2;
+        service.Player.LastSignTime = DateTime.Now.AddDays(-1);
+        service.Player.LotteryState.GachaDate = DateTime.Now.AddMinutes(-1);
+        service.SaveAndPushAll();
+        host.Run(3);
+        g.State("menu-sign-in", () => host.Scenes.LoadScene(MainMenuScene.Name), settle: 40, ready: () => Box == DailyRewardViewModel.BoxName,
+            covers: [DailyRewardViewModel.BoxName]);
+        g.State("menu-sign-in-claimed", () => DailyRewardViewModel.Instance!.SignCommand!.Execute(),
+            ready: () => Box == ScreenPanelsContainer.CollectRewardMessageBox);
+        // The reward box closed, the hub's next pop-up opens the wheel.
+        g.State("menu-luck-spin", () => CollectRewardViewModel.Instance!.CloseCommand!.Execute(), settle: 40,
+            ready: () => Screen == LuckSpinViewModel.State, covers: [LuckSpinViewModel.State]);
+        var spin = LuckSpinViewModel.Instance!;
+        g.State("menu-luck-spin-prize", () => spin.ClaimCommand!.Execute(), ready: () => Box == ScreenPanelsContainer.CollectRewardMessageBox);
+        g.State("menu-luck-spin-won", () => CollectRewardViewModel.Instance!.CloseCommand!.Execute(), settle: 20, ready: () => Box == "");
+        g.State("menu-luck-spin-countdown", () =>
+        {
+            service.Player.LotteryState.ViewAdGachaDate = DateTime.Now;
+            service.SyncPlayer();
+        }, () => spin.CloseCommand!.Execute(), ready: () => !spin.CountdownFinish);
+        g.State("menu-sign-in-signed", () => Press("UI/MainMenu/Hub/Features/LeftColumn/DailyRewardButton"), () => DailyRewardViewModel.Instance!.CloseCommand!.Execute(),
+            ready: () => Box == DailyRewardViewModel.BoxName);
     }
 
     /// <summary>A run after the tutorial: its start box, HUD, pause box with its settings and exit boxes, the king's

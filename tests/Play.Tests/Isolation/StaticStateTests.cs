@@ -115,6 +115,7 @@ public sealed class StaticStateTests
         "Lanefire.Content.Art.LevelArt.tints",
         "Lanefire.Content.Art.NpcPortraits.looks",
         "Lanefire.Content.Art.ShopArt.cards",
+        "Lanefire.Content.Art.SpinArt.sectorColours",
         "Lanefire.Content.Art.UiSprites.ButtonColours",
         "Lanefire.Content.Art.UiSprites.FillColours",
         "Lanefire.Content.Chunks.ChunkLayouts.All",

@@ -123,6 +123,10 @@ public sealed class NewPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenu
         WriteLevelOneFinishedSave();
         var host = Boot(lessons: true);
         Assert.Null(Director.CurrentTutorialStage);
+        // With the first level behind the player the day's free spin pops the wheel up first; closed, the hub is back.
+        Assert.True(host.StepUntil(() => ScreenManagerEx.Instance!.GetPeekStateName() == LuckSpinViewModel.State, 60), "the wheel pops up");
+        Player(host).Click("UI/LuckSpinMenu/Frame/Close");
+        Assert.True(host.StepUntil(() => ScreenManagerEx.Instance!.GetPeekStateName() == ScreenPanelsContainer.MainMenu, 60), "the wheel closes");
         var levels = LevelViewModel.Instance!;
         Assert.Equal(201, levels.SelectSubLevelModel.NestData?.LevelID);
         var cost = levels.SelectSubLevelModel.HeartCost;

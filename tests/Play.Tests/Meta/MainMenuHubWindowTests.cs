@@ -81,6 +81,10 @@ public class MainMenuHubWindowTests
             }
             host.Scenes.LoadScene(MainMenuScene.Name);
             host.Run(60);
+            // Past the first level, the day's free spin pops the wheel up over the hub first.
+            Assert.Equal(LuckSpinViewModel.State, ScreenManagerEx.Instance!.GetPeekStateName());
+            LuckSpinViewModel.Instance!.CloseCommand!.Execute();
+            host.Run(40);
             page = Scenes.FindObject("UI/MainMenu/Hub/LevelMap/Pages")!.GetComponent<PageScrollView>()!.currentPage;
             thirdSelected = LevelViewModel.Instance!.SelectLevelModel.LevelID;
             host.RequestScreenshot(thirdShot);

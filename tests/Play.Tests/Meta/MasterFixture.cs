@@ -57,6 +57,8 @@ public static class MasterSeats
         var now = DateTime.Now;
         service.Player.BattleState.ChallengedKing = true;
         (service.State.AIAttackAmount, service.State.AIRobbedAmount) = (0, 0);
+        // Today's day signed and the day's free spin taken: the hub's own pop-ups do not come first.
+        (service.Player.SignDays, service.Player.LastSignTime, service.Player.LotteryState.GachaDate) = (1, now, now.AddDays(1));
         for (var id = 1; id <= cleared; id++)
         {
             service.State.AddLevelItem(id);
@@ -98,6 +100,10 @@ public abstract class MasterFixture : GarageFixture
         // No rival moves unless a test asks for it.
         Service.State.AIAttackAmount = 0;
         Service.State.AIRobbedAmount = 0;
+        // Today's day signed and the day's free spin taken: neither the sign-in nor the wheel pops up over the hub.
+        Service.Player.SignDays = 1;
+        Service.Player.LastSignTime = DateTime.Now;
+        Service.Player.LotteryState.GachaDate = DateTime.Now.AddDays(1);
         Service.SaveAndPushAll();
         host.Step(2);
     }

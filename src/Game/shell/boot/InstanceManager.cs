@@ -58,6 +58,9 @@ public sealed class InstanceManager : Component
     /// <summary>The wingman screen's view model, set on the scene object.</summary>
     public WingmanViewModel? wingmanViewModel;
 
+    /// <summary>The daily sign-in, set by the sign-in when it is created.</summary>
+    [NotCopied] public DailyRewardViewModel? dailyRewardViewModel;
+
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 
     public IgnoreTouchType InputBlockState => (IgnoreTouchType)inputBlockState;

@@ -117,7 +117,8 @@ public partial class MainMenuViewModel : BindableComponent
         started = true;
     }
 
-    static void SendGuide(AnalyticsManager analytics, string name)
+    /// <summary>A first visit's step, as the two analytics records of the new player's guide.</summary>
+    internal static void SendGuide(AnalyticsManager analytics, string name)
     {
         analytics.SendEvent(new NewUserTutorialConfig { Type = name });
         analytics.SendEvent(new AnalyticsData_Fernquil.gt_guide { guide_type = null, guide_id = 0, guide_name = name });
@@ -213,8 +214,7 @@ public partial class MainMenuViewModel : BindableComponent
     public int LevelExpPackageAmount => BagManager.Instance.GetFragmentItemModelAmount(LevelViewModel.LevelExpPackageID);
     public bool HashLevelExpPackage => LevelExpPackageAmount > 0;
 
-    // The daily sign-in screen is built later; until then every reward counts as unclaimed.
-    public bool ClaimedAllDailyReward => false;
+    public bool ClaimedAllDailyReward => InstanceManager.Instance?.dailyRewardViewModel is { } daily && daily.ClaimedAllDailyReward;
 
     public bool ADEnable => AdvertisementHelper.CheckVideoADAvailable(AdCategory.LevelReward);
     public bool IsCN => false;
