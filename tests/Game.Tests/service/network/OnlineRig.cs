@@ -1,0 +1,116 @@
+using Lanefire.Engine;
+using Lanefire.Foundation;
+using Lanefire.Service;
+using Lanefire.Tests.NetPeer;
+
+namespace Lanefire.Game.Tests.Service.Network;
+
+/// <summary>
+/// The game's kept connection and login controllers over the host's own network core and remote back end, against a
+/// test peer on 127.0.0.1 whose game requests run on the real service and whose account requests are scripted; the
+/// peer begins its player's day at the first login. Each step moves the host's clock by <see cref="FrameSeconds"/>, so
+/// time-outs of seconds cost a few dozen steps; waits are bounded by seconds of wall clock.
+/// </summary>
+sealed class OnlineRig : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly Journal Journal = new();
+    public readonly ClientService PeerFacade = ClientService.CreateForTests();
+    public readonly ClientNetworkService PeerAccountFacade = ClientNetworkService.CreateForTests();
+    public readonly LocalServerService PeerService;
+    public readonly ScriptedAccountService Accounts;
+    public readonly TestPeer Peer;
+    public readonly ConnectionController Connection;
+    public readonly LogRecorder Log;
+    public readonly List<string> Events = [];
+    public float FrameSeconds = 0.1f;
+    readonly bool console = Lanefire.Engine.Log.ConsoleEnabled;
+    bool dayBegun, disposed;
+
+    public OnlineRig()
+    {
+        Lanefire.Engine.Log.ConsoleEnabled = false;
+        Host = new HeadlessHost();
+        EngineLogger.LogLevel = LogLevel.Trace;
+        Log = Lanefire.Engine.Log.Record();
+        new SceneObject("TimeService").AddComponent<TimeService>();
+        new SceneObject("ServerManager").AddComponent<ServerManager>().serverMode = ServerMode.RemoteServer;
+        PeerService = Loopback.NewService(Journal);
+        PeerService.clientService = PeerFacade;
+        PeerService.Init();
+        Accounts = new ScriptedAccountService(PeerAccountFacade) { OnLogin = BeginPeerDay };
+        // The login, account and logout ids both services share are the account server's here.
+        Peer = new TestPeer(PeerService, PeerFacade, Accounts, PeerAccountFacade) { Shared = SharedRequests.Account };
+        Connection = NetworkControllers.Ensure();
+        Connection.Connected += () => Note("Connected");
+        Connection.Disconnected += () => Note("Disconnected");
+        Connection.Reconnected += () => Note("Reconnected");
+        Connection.ConnectionTimeout += () => Note("ConnectionTimeout");
+        Connection.ReconnectionFailed += () => Note("ReconnectionFailed");
+        Session.LoggedIn += () => Note("LoggedIn");
+        Session.LoggedOut += () => Note("LoggedOut");
+        NetworkCore.Instance.Init("127.0.0.1", Peer.Port);
+        Host.Step();
+    }
+
+    void BeginPeerDay()
+    {
+        if (dayBegun) return;
+        dayBegun = true;
+        PeerService.BeginGame();
+    }
+
+    public SessionController Session => Connection.SessionController!;
+
+    /// <summary>The host's clock, in whole tenths of a second.</summary>
+    public double Now => Math.Round(Host.Clock.RealTimeSinceStartup, 1);
+
+    void Note(string what) => Events.Add(what);
+
+    public void Step()
+    {
+        Host.Step(FrameSeconds);
+        Peer.Poll();
+    }
+
+    public void Until(Func<bool> done, string what) => Wait.Until(done, Step, what);
+
+    /// <summary>Steps the host's clock on by about <paramref name="seconds"/>.</summary>
+    public void Pass(double seconds)
+    {
+        var end = Host.Clock.RealTimeSinceStartup + seconds;
+        while (Host.Clock.RealTimeSinceStartup < end - 1e-6)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Connect()
+    {
+        Assert.True(Connection.Connect());
+        Until(() => Connection.CurrentState == NetworkState.Connected && Peer.HasClient, "the connection");
+    }
+
+    public void LogIn()
+    {
+        Session.Login();
+        Until(() => Session.CurrentState == SessionState.Login, "the login");
+    }
+
+    /// <summary>How many log lines hold the text.</summary>
+    public int Lines(string text) => Log.Messages.Count(m => m.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        NetworkCore.Instance.Shutdown();
+        Peer.Dispose();
+        PeerService.EndGame();
+        PeerService.Shutdown();
+        Log.Dispose();
+        Host.Dispose();
+        Lanefire.Engine.Log.ConsoleEnabled = console;
+    }
+}
