@@ -129,7 +129,11 @@ sealed class TestPeer : IDisposable
         {
             codec.DecodeMessage(frame);
             var id = frame.ReadUInt16();
-            if (Silent) return;
+            if (Silent)
+            {
+                Requests.Add(id);
+                return;
+            }
             var table = Shared == SharedRequests.Account && account.Contains(id) ? account
                 : game.Contains(id) ? game : account;
             var handler = table.GetHandler(id) ?? throw new InvalidDataException("No request has id " + id);

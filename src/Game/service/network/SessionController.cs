@@ -61,9 +61,6 @@ public sealed class SessionController : Component
     protected override void OnCreate()
     {
         account = ClientNetworkService.Instance;
-        connected = OnConnected;
-        disconnected = OnDisconnected;
-        reconnected = OnReconnected;
         loginTimedOut = OnLoginTimeout;
         logoutTimedOut = OnLogoutTimeout;
         reconnectTimedOut = OnReconnectTimeout;
@@ -81,9 +78,10 @@ public sealed class SessionController : Component
     {
         if (connectionController != null) return;
         connectionController = controller;
-        controller.Connected += connected;
-        controller.Disconnected += disconnected;
-        controller.Reconnected += reconnected;
+        // Either component may be made first, and during a scene's build a component is created after all are added.
+        controller.Connected += connected ??= OnConnected;
+        controller.Disconnected += disconnected ??= OnDisconnected;
+        controller.Reconnected += reconnected ??= OnReconnected;
     }
 
     protected override void OnDestroy()

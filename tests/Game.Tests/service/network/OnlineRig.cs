@@ -15,17 +15,13 @@ sealed class OnlineRig : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly Journal Journal = new();
-    public readonly ClientService PeerFacade = ClientService.CreateForTests();
-    public readonly ClientNetworkService PeerAccountFacade = ClientNetworkService.CreateForTests();
-    public readonly LocalServerService PeerService;
-    public readonly ScriptedAccountService Accounts;
-    public readonly TestPeer Peer;
+    public readonly PeerServer Server;
     public readonly ConnectionController Connection;
     public readonly LogRecorder Log;
     public readonly List<string> Events = [];
     public float FrameSeconds = 0.1f;
     readonly bool console = Lanefire.Engine.Log.ConsoleEnabled;
-    bool dayBegun, disposed;
+    bool disposed;
 
     public OnlineRig()
     {
@@ -35,12 +31,7 @@ sealed class OnlineRig : IDisposable
         Log = Lanefire.Engine.Log.Record();
         new SceneObject("TimeService").AddComponent<TimeService>();
         new SceneObject("ServerManager").AddComponent<ServerManager>().serverMode = ServerMode.RemoteServer;
-        PeerService = Loopback.NewService(Journal);
-        PeerService.clientService = PeerFacade;
-        PeerService.Init();
-        Accounts = new ScriptedAccountService(PeerAccountFacade) { OnLogin = BeginPeerDay };
-        // The login, account and logout ids both services share are the account server's here.
-        Peer = new TestPeer(PeerService, PeerFacade, Accounts, PeerAccountFacade) { Shared = SharedRequests.Account };
+        Server = new PeerServer(Loopback.NewService(Journal));
         Connection = NetworkControllers.Ensure();
         Connection.Connected += () => Note("Connected");
         Connection.Disconnected += () => Note("Disconnected");
@@ -49,16 +40,13 @@ sealed class OnlineRig : IDisposable
         Connection.ReconnectionFailed += () => Note("ReconnectionFailed");
         Session.LoggedIn += () => Note("LoggedIn");
         Session.LoggedOut += () => Note("LoggedOut");
-        NetworkCore.Instance.Init("127.0.0.1", Peer.Port);
+        NetworkCore.Instance.Init("127.0.0.1", Server.Port);
         Host.Step();
     }
 
-    void BeginPeerDay()
-    {
-        if (dayBegun) return;
-        dayBegun = true;
-        PeerService.BeginGame();
-    }
+    public TestPeer Peer => Server.Peer;
+
+    public ScriptedAccountService Accounts => Server.Accounts;
 
     public SessionController Session => Connection.SessionController!;
 
@@ -106,9 +94,7 @@ sealed class OnlineRig : IDisposable
         if (disposed) return;
         disposed = true;
         NetworkCore.Instance.Shutdown();
-        Peer.Dispose();
-        PeerService.EndGame();
-        PeerService.Shutdown();
+        Server.Dispose();
         Log.Dispose();
         Host.Dispose();
         Lanefire.Engine.Log.ConsoleEnabled = console;
