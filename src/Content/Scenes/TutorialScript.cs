@@ -33,22 +33,26 @@ public static class TutorialScript
 
     /// <param name="raisedMessageNode">The talking box standing over the bottom row; the plain one when not given.</param>
     /// <param name="highMessageNode">The talking box over the garage's weapon rows; the plain one when not given.</param>
+    /// <param name="runMessageNode">The talking box of the lessons on the road; the plain one when not given.</param>
     public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage, SceneObject? raisedMessageNode = null,
-        SceneObject? highMessageNode = null)
+        SceneObject? highMessageNode = null, SceneObject? runMessageNode = null)
     {
-        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, highMessageNode ?? messageNode, new TutorialHintConfig { hintImage = hintImage });
+        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, highMessageNode ?? messageNode, runMessageNode ?? messageNode,
+            new TutorialHintConfig { hintImage = hintImage });
         return
         [
             Stage(GuideStageConfig.FirstStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial1"),
                 s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2", OverStartButton, Box.Raised),
-                s.Text(GuideStepConfig.InGame_Move, "Tutorial3"),
+                s.Text(GuideStepConfig.InGame_Move, "Tutorial3", Box.Run),
                 // The distance bar runs along the screen's top edge: no room for the arrow above it, and the hole shows it.
-                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false),
-                s.Text(GuideStepConfig.InGame_Slope, "Tutorial5"),
-                s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6"),
-                s.Text(GuideStepConfig.InGame_Missile, "Tutorial7"),
-                Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame)),
+                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false, box: Box.Run),
+                s.Text(GuideStepConfig.InGame_Slope, "Tutorial5", Box.Run),
+                s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6", Box.Run),
+                s.Text(GuideStepConfig.InGame_Missile, "Tutorial7", Box.Run),
+                // The run's end closes the stage however far the car got: a crash before the later lessons would
+                // otherwise leave the next run the first one again.
+                Forced(Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame))),
             Stage(GuideStageConfig.IntroAnim,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial9"),
                 Save(new TutorialGuideStep { tutorialType = TutorialType.Image, imageName = IntroPicture }, TutorialStorageFlag.IntroAnim)),
@@ -60,9 +64,9 @@ public static class TutorialScript
             Stage(GuideStageConfig.SecondStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
                 s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, Box.Raised),
-                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24"),
-                s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle),
-                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26"), TutorialStorageFlag.SecondGame)),
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24", box: Box.Run),
+                s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle, box: Box.Run),
+                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26", Box.Run), TutorialStorageFlag.SecondGame)),
             Stage(GuideStageConfig.FailedBoss,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
                 s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, Box.Raised),
@@ -74,8 +78,8 @@ public static class TutorialScript
             Stage(GuideStageConfig.CarAttribute,
                 Save(s.Hole(GuideStepConfig.ComplateBuyCar, MaskHollowObjectConfig.CarAttribute, "Tutorial33"), TutorialStorageFlag.CarAttribute)),
             Stage(GuideStageConfig.BossLevel,
-                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_BossInfo, "Tutorial34"),
-                Save(s.Text(GuideStepConfig.None, "Tutorial35"), TutorialStorageFlag.BossLevelInfo)),
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_BossInfo, "Tutorial34", box: Box.Run),
+                Save(s.Text(GuideStepConfig.None, "Tutorial35", Box.Run), TutorialStorageFlag.BossLevelInfo)),
             // The map's boss node is met before the third game: that game's bit records the lesson.
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
@@ -153,15 +157,26 @@ public static class TutorialScript
         return step;
     }
 
-    // Where a step's talking box stands: along the bottom, over the bottom row, or over the middle.
-    enum Box { Low, Raised, High }
-
-    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, SceneObject highMessageNode, TutorialHintConfig hint)
+    static TutorialGuideStep Forced(TutorialGuideStep step)
     {
-        SceneObject Node(Box box) => box switch { Box.Raised => raisedMessageNode, Box.High => highMessageNode, _ => messageNode };
+        step.forceStep = true;
+        return step;
+    }
 
-        public TutorialGuideStep Text(GuideStepConfig signal, string key) =>
-            new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = messageNode };
+    // Where a step's talking box stands: along the bottom, over the bottom row, over the middle, or in a run above the
+    // road, where it never stands over the car or the road ahead.
+    enum Box { Low, Raised, High, Run }
+
+    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, SceneObject highMessageNode, SceneObject runMessageNode,
+        TutorialHintConfig hint)
+    {
+        SceneObject Node(Box box) => box switch
+        {
+            Box.Raised => raisedMessageNode, Box.High => highMessageNode, Box.Run => runMessageNode, _ => messageNode,
+        };
+
+        public TutorialGuideStep Text(GuideStepConfig signal, string key, Box box = Box.Low) =>
+            new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = Node(box) };
 
         // A lifted button keeps the game running: pressing it is the lesson, and a press may load the next scene.
         public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key, Vector3 hintOffset = default,
@@ -174,10 +189,10 @@ public static class TutorialScript
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
-            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = pointed, hintObject = hint,
+            useMessage = true, messageDescs = [key], messageNode = Node(box), useHintObject = pointed, hintObject = hint,
         };
     }
 }

@@ -20,6 +20,7 @@ namespace Lanefire.Content.Screens;
 public static class PowerUpHud
 {
     public const string CanvasName = "PowerUpHud";
+    public const int SortingOrder = -1;
     /// <summary>Where pop-ups start, from the middle of the screen; each lands up to 100 px further right and up.</summary>
     public static readonly Vector3 PopOffset = new(-180, -220, 0);
 
@@ -37,6 +38,8 @@ public static class PowerUpHud
         root.SetActive(true);
         var canvas = ShellScenes.Canvas([Hud()]).Build();
         canvas.Name = CanvasName;
+        // Below the run's own canvas: its revive screen, settlement and boxes stand over the pop-ups.
+        canvas.GetComponent<Canvas>()!.sortingOrder = SortingOrder;
         PoolViews(canvas, ("PowerUps/Pops", (int)pops.maxPopItemNumber), ("PowerUps/EffectList", RunningKindsAtMost));
     }
 

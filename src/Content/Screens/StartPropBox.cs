@@ -16,42 +16,79 @@ namespace Lanefire.Content.Screens;
 
 /// <summary>
 /// The start box of a story run over the road: a row of the start props, each toggled when owned or priced when not,
-/// and the start button. The row is hidden in the tutorial's levels.
+/// and the start button. The row is hidden in the tutorial's levels, and the box then shrinks to its title and start.
 /// </summary>
 public static class StartPropBox
 {
     public const string Name = LevelController.StartBoxName;
     public const string TitleKey = "InGame_StartRun_Title", HintKey = "StartProp_Hint";
-    const float Card = 104;
+    const float Card = 104, Width = 500;
 
-
-
-    public static Node Box() => Framed(Name, 500, 420, new Node("Content")
+    public static Node Box()
     {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName) },
+        var box = Templates.ShellTemplates.Box(Name, withNo: false);
+        box.Children[box.Children.FindIndex(c => c.Name == "Frame")] = Frame();
+        return box;
+    }
+
+    // The frame stacks its parts and takes their height: a hidden row takes its room with it.
+    static Node Frame() => new("Frame")
+    {
+        Rect = UiRect.Center(Width, 420),
+        Parts =
+        {
+            ImagePart.Sliced(UiSprites.Popup, Color.White),
+            new Part<VerticalLayoutGroup>(v =>
+            {
+                v.padding = new Padding(24, 24, 18, 28);
+                v.spacing = 14;
+                v.childAlignment = TextAnchor.UpperCenter;
+                v.childControlWidth = v.childControlHeight = false;
+                v.childForceExpandWidth = v.childForceExpandHeight = false;
+            }),
+            new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
+        },
         Children =
         {
-            ShellScenes.Label("Title", UiRect.Top(56, 24, 18), TitleKey, Widgets.Styles.Heading),
-            new Node("Props")
+            new Node("Content")
             {
-                Rect = UiRect.Fill(16, 120, 16, 84),
+                Rect = UiRect.Center(Width - 48, 0),
+                Parts =
+                {
+                    new DataContextOf<StartGamePropViewModel>(StartGamePropViewModel.BindingName),
+                    new Part<VerticalLayoutGroup>(v =>
+                    {
+                        v.spacing = 14;
+                        v.childAlignment = TextAnchor.UpperCenter;
+                        v.childControlWidth = v.childControlHeight = false;
+                        v.childForceExpandWidth = v.childForceExpandHeight = false;
+                    }),
+                    new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
+                },
                 Children =
                 {
-                    ShellScenes.Label("Hint", UiRect.Top(30, 0, 0), HintKey, Widgets.Styles.Caption),
-                    new Node("Row")
+                    ShellScenes.Label("Title", UiRect.Center(Width - 48, 56), TitleKey, Widgets.Styles.Heading),
+                    new Node("Props")
                     {
-                        Rect = UiRect.Fill(0, 0, 0, 36),
-                        Parts = { CentredRow(10) },
-                        Children = { Prop() },
-                        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(StartGamePropViewModel.StartGamePropList), Link = (b, n) => b.viewTemplate = n.Node("Prop") } },
+                        Rect = UiRect.Center(Width - 32, Card + 30 + 40),
+                        Children =
+                        {
+                            ShellScenes.Label("Hint", UiRect.Top(30, 0, 0), HintKey, Widgets.Styles.Caption),
+                            new Node("Row")
+                            {
+                                Rect = UiRect.Fill(0, 0, 0, 40),
+                                Parts = { CentredRow(10) },
+                                Children = { Prop() },
+                                Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(StartGamePropViewModel.StartGamePropList), Link = (b, n) => b.viewTemplate = n.Node("Prop") } },
+                            },
+                        },
+                        Binders = { new Binder<BoolSelector>(nameof(StartGamePropViewModel.HideStartPropInTutorialLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
                     },
+                    CommandButton("Start", UiRect.Center(280, 84), "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand)),
                 },
-                Binders = { new Binder<BoolSelector>(nameof(StartGamePropViewModel.HideStartPropInTutorialLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
             },
-            CommandButton("Start", UiRect.Bottom(84, 110, 28), "Green", "ButtonText_StartGame", nameof(StartGamePropViewModel.StartGameCommand)),
         },
-    });
+    };
 
     /// <summary>One prop: its icon, the count left, a check while chosen, and the shop price while none is owned.</summary>
     static Node Prop() => new("Prop")

@@ -99,19 +99,23 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
     /// <summary>Shoots what shows now in the first language only, compared with the frame remembered last.</summary>
     public void Once(string name) => Shoot(name, languages[0]);
 
-    /// <summary>Shoots what shows now in every language, compared with the frame remembered last; then remembers it.</summary>
-    public void Seen(string name)
+    /// <summary>
+    /// Shoots what shows now in every language, compared with the frame remembered last; then remembers it.
+    /// <paramref name="retell"/> tells again, after each switch, what was told once in the language it opened in.
+    /// </summary>
+    public void Seen(string name, Action? retell = null)
     {
-        ShootAll(name);
+        ShootAll(name, retell);
         Remember();
     }
 
-    void ShootAll(string name)
+    void ShootAll(string name, Action? retell = null)
     {
         string? french = null;
         foreach (var language in languages)
         {
             if (Localization.Instance.Language != language) SetLanguage(language);
+            retell?.Invoke();
             host.Run(4);
             Shoot(name, language);
             if (language == Language.FRA) french = VisibleText();
@@ -120,10 +124,12 @@ public sealed class Gallery(RaylibHost host, Language[] languages)
         if (french != null)
         {
             SetLanguage(Language.DEU);
+            retell?.Invoke();
             host.Run(4);
             if (VisibleText().Length > french.Length) Shoot(name, Language.DEU);
         }
         if (Localization.Instance.Language != languages[0]) SetLanguage(languages[0]);
+        retell?.Invoke();
         host.Run(2);
     }
 

@@ -21,9 +21,10 @@ namespace Lanefire.Play.Tests.Gallery;
 
 /// <summary>
 /// Every screen state and box of the main menu and the run, opened in one booted window with the game's own data:
-/// a new player's first run with its lessons (the bar lesson, the free revive, the won settlement), the menu's
-/// screens and boxes after the tutorial, and a second run to its lost settlement. Each is shot in English, Chinese and
-/// French (and German where its texts run longest) under screenshots/gallery, compared with the frame before it opened.
+/// a new player's first run with its lessons (the taught start box, a lesson on the road, the bar lesson, the free
+/// revive, the won settlement and its word), the menu's screens and boxes after the tutorial, and a second run to its
+/// lost settlement. Each is shot in English, Chinese and French (and German where its texts run longest) under
+/// screenshots/gallery, compared with the frame before it opened.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class GalleryWindowTests
@@ -80,7 +81,10 @@ public class GalleryWindowTests
         Assert.True(missing.Count == 0, "states and boxes not shot: " + string.Join(", ", missing.Distinct()));
     }
 
-    /// <summary>The new player's greeting, the lifted start, the bar lesson, the HUD, the free revive and the won settlement.</summary>
+    /// <summary>
+/// The new player's greeting, the lifted start, the taught start box, the steering lesson on the road, the bar lesson,
+/// the HUD, the free revive, the won settlement and the settlement's word.
+/// </summary>
     static void FirstRun(RaylibHost host, Gallery gallery)
     {
         var player = new JourneyPlayer(host, () => host.Run(1));
@@ -91,16 +95,21 @@ public class GalleryWindowTests
             {
                 "greeting" => "tutorial-greeting",
                 "start-lifted" => "tutorial-start-lifted",
-                "score-lesson" => "tutorial-bar-lesson",
+                // While the first level is taught the start box is its title and start alone.
+                "start-box" => "tutorial-start-box",
+                // A lesson on the road speaks from its box above the road, clear of the car.
+                "lesson-InGame_Move" => "tutorial-road-lesson",
+                "lesson-InGame_Score" => "tutorial-bar-lesson",
                 "hud" => "run-hud-first",
                 "revive" => "run-revive-free",
+                "settlement-word" => "tutorial-settlement-word",
                 "garage-lifted" => "tutorial-garage-lifted",
                 "armour-lifted" => "tutorial-upgrade-lifted",
                 // The secondary weapon's lesson is still to come: its upgrade is free, and says so.
                 "garage-weapons" => "menu-garage-tutorial",
                 _ => null,
             };
-            if (shot != null) gallery.Seen(shot);
+            if (shot != null) gallery.Seen(shot, Retell());
         };
         Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
         gallery.Remember();
@@ -120,6 +129,20 @@ public class GalleryWindowTests
     }
 
     static void CloseBox() => Boxes.CloseCurrentMessagebox(true);
+
+    /// <summary>
+    /// A lesson's talking box types its word once, in the language it opened in: told again in each language shot, as
+    /// it reads when the game is played in that language. Nothing while no lesson speaks.
+    /// </summary>
+    static Action? Retell()
+    {
+        if (GameTutorialManager.Instance is not { InTutorialStep: true } director) return null;
+        var box = director.CurrentTutorialStep?.messageNode?.GetComponent<TutorialCombineAnimator>();
+        if (box?.dialogueText is not { } text || !text.SceneObject.ActiveInHierarchy) return null;
+        var key = director.CurrentTutorialStep!.messageDescs.Find(k => TutorialTexts.Get(k) == director.TuTorialText);
+        if (key == null) return null;
+        return () => text.text = TutorialTexts.Get(key);
+    }
 
     static void MainMenu(RaylibHost host, Gallery g)
     {

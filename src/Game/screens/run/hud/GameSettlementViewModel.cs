@@ -61,7 +61,9 @@ public sealed partial class GameSettlementViewModel : BindableComponent
     public BooleanEvent DiamondFlyEvent => diamondFlyEvent;
 
     public ICommand GameAgainCommand => gameAgainCommand ??= new RelayCommand(GameAgain);
-    public ICommand ClaimADRewardCommand => claimADRewardCommand ??= new RelayCommand(() => AdRewardViewModel.Instance?.ClaimRewardCommand.Execute());
+    public ICommand ClaimADRewardCommand => claimADRewardCommand ??= new RelayCommand(
+        () => AdRewardViewModel.Instance?.ClaimRewardCommand.Execute(),
+        () => AdRewardViewModel.Current is { OfferApplies: true } ads && ads.ClaimRewardCommand.CanExecute());
 
     protected override void OnCreate() => instance.Set(this);
 

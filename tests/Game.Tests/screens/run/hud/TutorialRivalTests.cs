@@ -59,6 +59,22 @@ public sealed class TutorialRivalTests : RunSceneFixture
         host.Step();
         Assert.True(director.InTutorialStep);
     }
+
+    [Fact]
+    public void A_rival_that_got_away_last_run_leaves_steering_free_when_its_introduction_has_no_step_to_show()
+    {
+        var hud = StartSecondTutorialRun();
+        // Last run's introduction was read and its rival got away: the stage still waits for a wreck.
+        director.AchiveStep(GuideStepConfig.InGame_GameStarting);
+        director.NextCommand!.Execute();
+        host.Step();
+        Assert.Equal(GuideStepConfig.KillTutorialCar, director.CurrentTutorialStep?.guideStep);
+
+        hud.MoveDistanceScore = 2;
+        host.Step(3);
+        Assert.False(director.InTutorialStep);
+        Assert.False(InputControl.Current!.IsBlocked(InputBlock.InTutorial));
+    }
 }
 
 /// <summary>
