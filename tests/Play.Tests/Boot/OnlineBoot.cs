@@ -9,12 +9,13 @@ namespace Lanefire.Play.Tests.Boot;
 
 /// <summary>
 /// The game booted headless from its start-up scene with network settings of the test's own, against a test peer
-/// that serves the game and the account service on 127.0.0.1. Each step moves the host's clock a tenth of a second,
-/// so the start-up's time-outs cost a few dozen steps; waits are bounded by seconds of wall clock.
+/// that serves the game and the account service on 127.0.0.1. Each step moves the host's clock 20 ms, so the start-up's
+/// time-outs cost a few hundred steps and a slow machine's deliveries fit well inside them; waits are bounded by
+/// seconds of wall clock.
 /// </summary>
 sealed class OnlineBoot : IDisposable
 {
-    public const float FrameSeconds = 0.1f;
+    public const float FrameSeconds = 0.02f;
 
     public readonly string Data;
     public readonly HeadlessHost Host;
@@ -60,6 +61,13 @@ sealed class OnlineBoot : IDisposable
     }
 
     public void Until(Func<bool> done, string what, double seconds = Wait.Seconds) => Wait.Until(done, Step, what, seconds);
+
+    /// <summary>Steps the host's clock on by about <paramref name="seconds"/>.</summary>
+    public void Pass(double seconds)
+    {
+        var end = Now + seconds;
+        while (Now < end - 1e-6) Step();
+    }
 
     public void UntilMainMenu() => Until(() => Host.Scenes.ActiveScene?.Name == MainMenuScene.Name, "the main menu");
 

@@ -85,7 +85,7 @@ public sealed class OnlineBootTests : IDisposable
         Assert.Equal((StartupBoxes.Text(TranslationID.MessageBoxHint_UpdateTitle, "-"), StartupBoxes.Text(TranslationID.MessageBoxHint_UpdateGame, "-")),
             (box.TitleText, box.MessageText));
         // The player's answer is not held to the server's time-out.
-        for (var i = 0; i < 150; i++) boot.Step();
+        boot.Pass(11);
         Assert.False(Login.IsOffline);
         Assert.DoesNotContain("Login", boot.AccountCalls);
 

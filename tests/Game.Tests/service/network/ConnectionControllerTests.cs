@@ -36,7 +36,7 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Peer.Disconnect("restarting");
         rig.Until(() => rig.Lines("OnReconnectionTimeout") == 1, "the first attempt to time out");
         rig.Peer.Accepting = true;
-        rig.Until(() => rig.Events.Contains("Reconnected"), "the second attempt");
+        rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the second attempt");
         Assert.Equal(1, rig.Connection.Counter);
         Assert.Equal(NetworkState.Connected, rig.Connection.CurrentState);
 
@@ -60,7 +60,7 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Connect();
         Assert.Equal(0, rig.Connection.Counter);
         rig.Peer.Disconnect("blip");
-        rig.Until(() => rig.Events.Contains("Reconnected"), "the automatic reconnection");
+        rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the automatic reconnection");
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Step();
         Assert.Equal(SessionState.Invalid, rig.Session.CurrentState);
         rig.Host.SendApplicationPause(false);
-        rig.Until(() => rig.Session.CurrentState == SessionState.Login && rig.Events.Count(e => e == "LoggedIn") == 2, "the re-login");
+        rig.UntilDelivered(() => rig.Session.CurrentState == SessionState.Login && rig.Events.Count(e => e == "LoggedIn") == 2, "the re-login");
 
         Assert.Equal(["Connected", "LoggedIn", "LoggedOut", "Disconnected", "Reconnected", "LoggedIn"], rig.Events);
         Assert.Contains(rig.Accounts.Calls, c => c.StartsWith("Reconnect ", StringComparison.Ordinal) && c.Contains("\"loginToken\":\"" + token + "\"", StringComparison.Ordinal));
@@ -155,7 +155,7 @@ public sealed class ConnectionControllerTests : IDisposable
 
         rig.Peer.Silent = false;
         rig.Peer.Disconnect("blip");
-        rig.Until(() => rig.Events.Contains("Reconnected"), "the reconnection");
+        rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the reconnection");
         rig.Peer.Silent = true;
         rig.Pass(10.2);
         Assert.Equal(1, rig.Lines("OnReconnectTimeout"));
@@ -191,7 +191,7 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Peer.Silent = true;
         rig.Session.Login();
         rig.Peer.AccountReplies.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = "" });
-        rig.Until(() => rig.Session.CurrentState != SessionState.LoggingIn, "the login reply");
+        rig.UntilDelivered(() => rig.Session.CurrentState != SessionState.LoggingIn, "the login reply");
         Assert.Equal(SessionState.Logout, rig.Session.CurrentState);
         Assert.False(rig.Session.HasLoggedIn);
         rig.Pass(10.5);

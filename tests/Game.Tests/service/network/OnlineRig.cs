@@ -63,6 +63,16 @@ sealed class OnlineRig : IDisposable
 
     public void Until(Func<bool> done, string what) => Wait.Until(done, Step, what);
 
+    /// <summary>
+    /// Waits for what the network brings (a connection, a reply) in steps of 5 ms of the host's clock, so that however
+    /// slowly the machine delivers it, no time-out of seconds runs out meanwhile.
+    /// </summary>
+    public void UntilDelivered(Func<bool> done, string what) => Wait.Until(done, () =>
+    {
+        Host.Step(0.005f);
+        Peer.Poll();
+    }, what);
+
     /// <summary>Steps the host's clock on by about <paramref name="seconds"/>.</summary>
     public void Pass(double seconds)
     {
@@ -77,13 +87,13 @@ sealed class OnlineRig : IDisposable
     public void Connect()
     {
         Assert.True(Connection.Connect());
-        Until(() => Connection.CurrentState == NetworkState.Connected && Peer.HasClient, "the connection");
+        UntilDelivered(() => Connection.CurrentState == NetworkState.Connected && Peer.HasClient, "the connection");
     }
 
     public void LogIn()
     {
         Session.Login();
-        Until(() => Session.CurrentState == SessionState.Login, "the login");
+        UntilDelivered(() => Session.CurrentState == SessionState.Login, "the login");
     }
 
     /// <summary>How many log lines hold the text.</summary>
