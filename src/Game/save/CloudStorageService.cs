@@ -63,6 +63,9 @@ public sealed class CloudStorageService : Component
     /// <summary>Called on the worker before it makes a package's patches (tests hold it there).</summary>
     internal Action? BeforeDiff;
 
+    /// <summary>Waits for the server's copy again, as after a login (tests that send many).</summary>
+    internal void AwaitDownload() => awaitingDownload = initialized;
+
     protected override void OnCreate()
     {
         instance.Set(this);
