@@ -160,7 +160,10 @@ public sealed class ConnectionController : Component
         Disconnected?.Invoke();
     }
 
-    protected override void Update()
+    protected override void Update() => CheckConnection();
+
+    /// <summary>The look at the client's link, once a frame.</summary>
+    internal void CheckConnection()
     {
         if (!initialized) return;
         var client = netClient;
