@@ -197,4 +197,21 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Pass(10.5);
         Assert.Equal(0, rig.Lines("OnLoginTimeout"));
     }
+
+    [Fact]
+    public void A_reconnection_by_hand_waits_fifty_milliseconds_of_a_routine_not_of_the_frame()
+    {
+        rig.Connect();
+        var frame = rig.Host.Clock.FrameCount;
+        rig.Connection.Reconnect();
+        // The call returns at once, the link let go and the listeners told; the frame loop goes on meanwhile.
+        Assert.Equal(frame, rig.Host.Clock.FrameCount);
+        Assert.Equal(NetworkState.Disconnected, rig.Connection.CurrentState);
+        Assert.Equal(["Connected", "LoggedOut", "Disconnected"], rig.Events);
+        rig.Host.Step(0.02f);
+        Assert.Equal(0, rig.Lines("Connect to server") - 1);
+        rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the reconnection");
+        Assert.Equal(2, rig.Lines("Connect to server"));
+        Assert.Single(rig.Events, e => e == "Disconnected");
+    }
 }
