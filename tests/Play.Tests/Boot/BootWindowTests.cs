@@ -140,14 +140,6 @@ public class BootWindowTests
         Assert.True(shot.CountIn(50, 490, 80, 120, Palette.Track, 30) > 300, "the loading bar under the dimmed screen");
     }
 
-    /// <summary>Runs an action every frame of the window: the test peer moves only when polled.</summary>
-    sealed class Pump : Component
-    {
-        public Action? Tick;
-
-        protected override void Update() => Tick?.Invoke();
-    }
-
     [WindowFact]
     public void A_game_server_of_another_version_asks_over_the_loading_screen_whether_to_play_offline()
     {
@@ -168,9 +160,8 @@ public class BootWindowTests
             {
                 enableGameServer = true, gameServer = "127.0.0.1", gameServerPort = server.Port,
             });
-            var pump = new SceneObject("PeerPump");
-            pump.SurviveSceneLoads();
-            pump.AddComponent<Pump>().Tick = server.Peer.Poll;
+            // The peer moves only when polled.
+            FramePump.Start(server.Peer.Poll);
             host.Scenes.LoadScene(StartScene.Name);
             var login = Scenes.FindFirst<Lanefire.Service.GameLogin>()!;
             Assert.True(WindowSupport.RunUntil(host, () => login.CurrentState == Lanefire.Service.GameLogin.State.ConnectToServer, 300), "the login starts");

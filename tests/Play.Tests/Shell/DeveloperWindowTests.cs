@@ -287,14 +287,6 @@ public class DeveloperWindowTests
         }
     }
 
-    /// <summary>Runs an action every frame of the window: the test peer moves only when polled.</summary>
-    sealed class Pump : Component
-    {
-        public Action? Tick;
-
-        protected override void Update() => Tick?.Invoke();
-    }
-
     static Rect ItemAfter(DebugGui gui, string label)
     {
         var items = gui.Items;
@@ -322,9 +314,8 @@ public class DeveloperWindowTests
             // The game as shipped plays offline; the window's server is the test's.
             host.Resources.Register(Lanefire.Service.NetworkSettings.ResourcePath,
                 () => new Lanefire.Service.NetworkSettings { debugServerHost = "127.0.0.1", debugServerPort = server.Port });
-            var pump = new SceneObject("PeerPump");
-            pump.SurviveSceneLoads();
-            pump.AddComponent<Pump>().Tick = server.Peer.Poll;
+            // The peer moves only when polled.
+            FramePump.Start(server.Peer.Poll);
             DeveloperWindows.TurnOn(host);
             GameContent.Register(host);
             host.Scenes.LoadScene(StartScene.Name);
