@@ -203,6 +203,7 @@ public class GalleryWindowTests
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
         Shop(host, g);
         ProfileAndMissions(host, g);
+        MasterGallery.Shoot(host, g);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a
