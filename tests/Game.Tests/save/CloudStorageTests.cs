@@ -127,6 +127,7 @@ public sealed class CloudStorageTests : IDisposable
         Written();
         cloud.Stored = Store.CreateDocumentPackage();
         LogIn();
+        rig.UntilDelivered(() => copy.Baseline != null, "the download");
         rig.Pass(5);
         Assert.Empty(cloud.Requests);
         Purchase();

@@ -39,7 +39,11 @@ sealed class TestPeer : IDisposable
         listener.ConnectionRequestEvent += request =>
         {
             if (client == null && Accepting) request.AcceptIfKey(connectionKey);
-            else request.Reject();
+            else
+            {
+                Refusals++;
+                request.Reject();
+            }
         };
         listener.PeerConnectedEvent += peer => client = peer;
         listener.PeerDisconnectedEvent += (peer, _) => { if (peer == client) client = null; };
@@ -83,6 +87,9 @@ sealed class TestPeer : IDisposable
 
     /// <summary>Off, every connection attempt is refused, as by a server that is down.</summary>
     public bool Accepting { get; set; } = true;
+
+    /// <summary>Connection attempts refused so far.</summary>
+    public int Refusals { get; private set; }
 
     /// <summary>On, requests are taken and dropped unanswered, as by a server that hangs.</summary>
     public bool Silent { get; set; }

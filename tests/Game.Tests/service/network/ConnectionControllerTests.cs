@@ -34,9 +34,11 @@ public sealed class ConnectionControllerTests : IDisposable
         rig.Connect();
         rig.Peer.Accepting = false;
         rig.Peer.Disconnect("restarting");
-        rig.Until(() => rig.Lines("OnReconnectionTimeout") == 1, "the first attempt to time out");
+        // The first attempt is turned away; the server is back before the second.
+        rig.UntilDelivered(() => rig.Peer.Refusals == 1, "the first attempt to be refused");
         rig.Peer.Accepting = true;
         rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the second attempt");
+        Assert.Equal(1, rig.Lines("OnReconnectionTimeout"));
         Assert.Equal(1, rig.Connection.Counter);
         Assert.Equal(NetworkState.Connected, rig.Connection.CurrentState);
 
@@ -153,10 +155,9 @@ public sealed class ConnectionControllerTests : IDisposable
         Assert.Equal(SessionState.Login, rig.Session.CurrentState);
         Assert.Equal(1, rig.Lines("OnLogoutTimeout"));
 
-        rig.Peer.Silent = false;
+        // Silent from before the drop, so that the re-login sent as the link comes back is never answered.
         rig.Peer.Disconnect("blip");
         rig.UntilDelivered(() => rig.Events.Contains("Reconnected"), "the reconnection");
-        rig.Peer.Silent = true;
         rig.Pass(10.2);
         Assert.Equal(1, rig.Lines("OnReconnectTimeout"));
         Assert.Equal(SessionState.Logout, rig.Session.CurrentState);
@@ -180,10 +181,12 @@ public sealed class ConnectionControllerTests : IDisposable
     public void Replies_that_come_unasked_change_nothing_and_a_login_without_a_token_is_refused()
     {
         rig.Connect();
+        var core = Lanefire.Service.NetworkCore.Instance;
+        var heard = core.DispatchedCount;
         rig.Peer.AccountReplies.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = "stray" });
         rig.Peer.AccountReplies.ReplyLogout(LoginResult.Success);
         rig.Peer.AccountReplies.ReplyReconnect(LoginResult.Success);
-        rig.Pass(1);
+        rig.UntilDelivered(() => core.DispatchedCount == heard + 3, "the stray replies");
         Assert.Equal(SessionState.Logout, rig.Session.CurrentState);
         Assert.Null(rig.Session.LoginToken);
         Assert.DoesNotContain("LoggedIn", rig.Events);
