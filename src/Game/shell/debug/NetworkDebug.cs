@@ -16,10 +16,6 @@ public sealed class NetworkDebug : Component
     public int windowID;
     public Rect windowRect = new(10, 10, 500, 500);
 
-    static readonly string[] networkStates = Enum.GetNames<NetworkState>();
-    static readonly string[] sessionStates = Enum.GetNames<SessionState>();
-    static readonly string[] serverModes = Enum.GetNames<ServerMode>();
-
     [NotCopied] ConnectionController? connectionController;
     [NotCopied] SessionController? sessionController;
     [NotCopied] bool wired;
@@ -70,13 +66,13 @@ public sealed class NetworkDebug : Component
         if (manager == null || !SceneObject.IsAlive(manager)) manager = EngineHost.RequireCurrent.Scenes.FindFirst<ServerManager>();
         gui.BeginRow();
         gui.Label("Network State");
-        gui.Label(connectionController == null ? "-" : networkStates[(int)connectionController.CurrentState], 110);
+        gui.Label(connectionController == null ? "-" : StateName(connectionController.CurrentState), 110);
         gui.Label("Session State");
-        gui.Label(sessionController == null ? "-" : sessionStates[(int)sessionController.CurrentState], 100);
+        gui.Label(sessionController == null ? "-" : StateName(sessionController.CurrentState), 100);
         gui.EndRow();
         gui.BeginRow();
         gui.Label("LocalServerService Mode");
-        gui.Label(manager == null ? "-" : serverModes[(int)manager.Mode]);
+        gui.Label(manager == null ? "-" : StateName(manager.Mode));
         gui.EndRow();
 
         gui.BeginRow();
@@ -88,4 +84,31 @@ public sealed class NetworkDebug : Component
         gui.EndRow();
         gui.EndWindow();
     }
+
+    // The names as literals: an enumeration's name is a new string each time it is asked for, every frame here.
+    static string StateName(NetworkState state) => state switch
+    {
+        NetworkState.Disconnected => "Disconnected",
+        NetworkState.Connected => "Connected",
+        NetworkState.Connecting => "Connecting",
+        NetworkState.Reconnecting => "Reconnecting",
+        _ => "?",
+    };
+
+    static string StateName(SessionState state) => state switch
+    {
+        SessionState.Invalid => "Invalid",
+        SessionState.Logout => "Logout",
+        SessionState.Login => "Login",
+        SessionState.LoggingIn => "LoggingIn",
+        SessionState.LoggingOut => "LoggingOut",
+        _ => "?",
+    };
+
+    static string StateName(ServerMode mode) => mode switch
+    {
+        ServerMode.RemoteServer => "RemoteServer",
+        ServerMode.LocalServer => "LocalServer",
+        _ => "?",
+    };
 }
