@@ -8,7 +8,7 @@ namespace Lanefire.Bench;
 /// <summary>
 /// The developer windows over a screen manager of six panels and six states, headless: a frame of the screen-state
 /// driver, the language switcher, the clipboard tester and the notification tester laid out, with the pointer held on
-/// one of them.
+/// one of them; then with the network window as well.
 /// </summary>
 public sealed class DebugWindowsBench : IBenchmark
 {
@@ -48,6 +48,16 @@ public sealed class DebugWindowsBench : IBenchmark
         report.Measure("headless frame with four developer windows laid out", () => host.Step(), warmup: 1000, samples: 2000,
             targetMs: 0.5, targetBytes: 0);
         report.Line($"  {DebugGui.Of(host).Items.Count} items laid out a frame");
+
+        // The network window with the game's controllers over an initialised core: its rows and its idle receive pass.
+        Lanefire.Service.NetworkCore.Instance.Init();
+        Lanefire.Service.NetworkControllers.Ensure();
+        var network = Scenes.FindFirst<MenuDebug>()!.SceneObject.AddComponent<NetworkDebug>();
+        network.windowID = 5;
+        network.windowRect = new Rect(10, 840, 500, 100);
+        host.Step(5);
+        report.Measure("headless frame with five developer windows laid out, the network window's among them", () => host.Step(),
+            warmup: 1000, samples: 2000, targetMs: 0.5, targetBytes: 0);
         Log.ConsoleEnabled = true;
     }
 }

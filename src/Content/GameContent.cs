@@ -25,7 +25,7 @@ public static class GameContent
         host.Scenes.LoadScene(StartScene.Name);
         // The loader started by name has nothing to load: the menu is where it would lead.
         if (scene == Lanefire.Shell.LevelLoaderManager.LoaderScene) scene = MainMenuScene.Name;
-        foreach (var login in host.Scenes.FindAll<Lanefire.Service.StartLogin>(includeInactive: true)) login.nextScene = scene;
+        foreach (var login in host.Scenes.FindAll<Lanefire.Service.LoginStep>(includeInactive: true)) login.nextScene = scene;
     }
 
     public static void Register(EngineHost host)

@@ -23,6 +23,7 @@ public static class StartScene
     public const string Name = SplashController.NextScene;
     public const string LogoState = "Logo", LoadingState = "Loading";
     public const string LoadingScreen = "LoadingScreen", LogoPanel = "PublisherLogo", SystemMessageBox = "SystemMessageBox";
+    public const string YesNoMessageBox = "MessageBoxYesNoPanel";
     public const float LogoSeconds = 0.4f;
 
     /// <summary>The steps in order, with their shares of the bar.</summary>
@@ -36,7 +37,16 @@ public static class StartScene
 
     static void Build(EngineHost host)
     {
+        // A game server named in the network settings makes the start-up log in to it; as shipped the game plays offline.
+        var network = NetworkSettings.Load();
+        var online = network.enableGameServer;
         Persistent<ServerManager>("ServerManager");
+        if (online)
+        {
+            var manager = Lanefire.Engine.Scenes.FindFirst<ServerManager>()!;
+            if (manager.ServerInstance == null) manager.serverMode = ServerMode.RemoteServer;
+            NetworkControllers.Ensure();
+        }
         Persistent<TimeService>("TimeService");
         // The version check reads the save's envelope through it before the save store starts.
         Persistent<EncryptionService>("EncryptionService");
@@ -59,17 +69,18 @@ public static class StartScene
         ShellScenes.SpriteNames().Build();
 
         var canvas = ShellScenes.Canvas(ShellScenes.Background(), Loading(), Logo(), ShellTemplates.Box(SystemMessageBox, withNo: false),
-            Screens.SettingsBoxes.ExitGameMessageBox()).Build();
-        var steps = StepObjects().Build();
+            ShellTemplates.Box(YesNoMessageBox, withNo: true), Screens.SettingsBoxes.ExitGameMessageBox()).Build();
+        var steps = StepObjects(online ? GameLogin(network) : InProcessLogin()).Build();
         var screens = steps.GetComponent<ScreenManagerEx>()!;
         ShellScenes.Wire(canvas, screens, steps.GetComponent<MessageBoxManager>(),
-            [(LogoState, [LoadingScreen, LogoPanel]), (LoadingState, [LoadingScreen])], [SystemMessageBox, ScreenPanelsContainer.ExitGameMessageBox]);
+            [(LogoState, [LoadingScreen, LogoPanel]), (LoadingState, [LoadingScreen])],
+            [SystemMessageBox, YesNoMessageBox, ScreenPanelsContainer.ExitGameMessageBox]);
         Screens.SettingsBoxes.ExitFlow().Build();
         var menus = steps.GetComponent<ChangeMenuTaskController>()!;
         menus.kestoLogo = canvas.Transform.Find(LogoPanel)!.SceneObject;
         var loading = steps.Transform.Find("SceneLoading")!.SceneObject.GetComponent<SceneLoadingTask>()!;
         loading.BeforeLoad = static () => AdvertisementManager.Instance.Setup();
-        steps.Transform.Find("Login")!.SceneObject.GetComponent<StartLogin>()!.loadingTask = loading;
+        steps.Transform.Find("Login")!.SceneObject.GetComponent<LoginStep>()!.loadingTask = loading;
         var controller = steps.GetComponent<StartupController>()!;
         controller.loadingTask = loading;
         controller.configs = [.. Steps.Select(s => new StartupController.TaskConfig { worker = steps.Transform.Find(s.Worker)!.SceneObject, weight = s.Weight })];
@@ -86,7 +97,16 @@ public static class StartScene
         holder.AddComponent<T>();
     }
 
-    static Node StepObjects() => new("StartUp")
+    static Part InProcessLogin() => new Part<StartLogin>(t => t.dataErrorBoxName = SystemMessageBox);
+
+    static Part GameLogin(NetworkSettings network) => new Part<GameLogin>(t =>
+    {
+        t.dataErrorBoxName = SystemMessageBox;
+        t.messageBoxName = YesNoMessageBox;
+        t.clientVersion = network.clientVersion;
+    });
+
+    static Node StepObjects(Part login) => new("StartUp")
     {
         Parts =
         {
@@ -116,7 +136,7 @@ public static class StartScene
             },
             new Node("VerifyGameDoc") { Parts = { new Part<VerifyGameDoc>(t => t.messageBoxName = SystemMessageBox) } },
             new Node("ShowLoading") { Parts = { new Part<ChangeMenuTask>() } },
-            new Node("Login") { Parts = { new Part<StartLogin>(t => t.messageBoxName = SystemMessageBox) } },
+            new Node("Login") { Parts = { login } },
             new Node("SceneLoading") { Parts = { new Part<SceneLoadingTask>() } },
         },
     };

@@ -17,12 +17,13 @@ public sealed class CloudDocument
     }
 }
 
+/// <summary>The four documents whole; one a server sends may lack any of them.</summary>
 public sealed class CloudDocumentPackage
 {
-    public CloudDocument player = new();
-    public CloudDocument inventory = new();
-    public CloudDocument state = new();
-    public CloudDocument version = new();
+    public CloudDocument? player = new();
+    public CloudDocument? inventory = new();
+    public CloudDocument? state = new();
+    public CloudDocument? version = new();
 }
 
 public sealed partial class DatabaseService

@@ -12,11 +12,11 @@ public sealed class CloudPatch
     public string hash = "";
 }
 
-/// <summary>The changes of the four documents, as <see cref="CloudDocumentPackage"/> holds them whole.</summary>
+/// <summary>The changes of the four documents, as <see cref="CloudDocumentPackage"/> holds them whole; null where one is unchanged.</summary>
 public sealed class CloudPatchPackage
 {
-    public CloudPatch player = new();
-    public CloudPatch inventory = new();
-    public CloudPatch state = new();
-    public CloudPatch version = new();
+    public CloudPatch? player;
+    public CloudPatch? inventory;
+    public CloudPatch? state;
+    public CloudPatch? version;
 }

@@ -92,6 +92,9 @@ public class SaveStore<TPlayer, TInventory, TState> : ISaveStatus where TPlayer 
     public SaveWriteFailure? WriteFailure => writeFailure;
     public SaveSetAside? SetAside => setAside;
 
+    /// <summary>Whether the documents were read or made: before, there is nothing to find.</summary>
+    public bool IsLoaded => playerDoc != null && inventoryDoc != null && stateDoc != null;
+
     public TPlayer FindPlayer() => playerDoc ?? throw new InvalidOperationException("The save is not loaded.");
     public TInventory FindInventory() => inventoryDoc ?? throw new InvalidOperationException("The save is not loaded.");
     public TState FindState() => stateDoc ?? throw new InvalidOperationException("The save is not loaded.");

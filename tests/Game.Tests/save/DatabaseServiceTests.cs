@@ -72,9 +72,9 @@ public class DocumentPackageTests : SaveFixture
         store.Load();
         store.SaveDocuments();
         var package = store.CreateDocumentPackage();
-        Assert.Equal(1, package.player.docVersion);
-        Assert.Equal(Lanefire.Foundation.HashUtility.GetMD5Hash(package.state.data, false), package.state.hash);
-        Assert.Matches("^[0-9a-f]{32}$", package.inventory.hash);
-        Assert.Contains("\"saveVersion\":\"1.0.8\"", package.version.data);
+        Assert.Equal(1, package.player!.docVersion);
+        Assert.Equal(Lanefire.Foundation.HashUtility.GetMD5Hash(package.state!.data, false), package.state.hash);
+        Assert.Matches("^[0-9a-f]{32}$", package.inventory!.hash);
+        Assert.Contains("\"saveVersion\":\"1.0.8\"", package.version!.data);
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class BootFlowTests : IDisposable
     }
 
     /// <summary>The datagram sockets this process holds open, by inode (Linux; none elsewhere).</summary>
-    static HashSet<string> UdpSockets()
+    internal static HashSet<string> UdpSockets()
     {
         var inodes = new HashSet<string>();
         foreach (var table in new[] { "/proc/net/udp", "/proc/net/udp6" })
@@ -77,7 +77,6 @@ public sealed partial class BootFlowTests : IDisposable
     void Boot(string round)
     {
         {
-            var socketsBefore = UdpSockets();
             using var host = NewHost(dataFolder);
             using var errors = Log.Record(LogSeverity.Error);
             host.Scenes.LoadScene(GameContent.FirstScene);
@@ -96,9 +95,9 @@ public sealed partial class BootFlowTests : IDisposable
             Assert.All(texts[..3], t => Assert.NotEqual("", t));
             Assert.Equal([MainMenuScene.MainMenuPanel], ScreenManagerEx.Instance!.StateStack);
             Assert.Empty(errors.Entries);
-            // The in-process game makes its network client for the push buffers but never starts it.
+            // The in-process game makes its network client for the push buffers but never starts it (that it opens no
+            // socket is checked alone, in BootSocketTests: the networked tests beside this one open theirs).
             Assert.False(NetworkCore.Instance.Client!.IsRunning);
-            Assert.Subset(socketsBefore, UdpSockets());
 
             // The start-up scene put the device's notifications under the service before it started: a new save's
             // evening reminder stands on the device's schedule, daily; a desktop keeps nothing of it once closed.

@@ -140,6 +140,61 @@ public class BootWindowTests
         Assert.True(shot.CountIn(50, 490, 80, 120, Palette.Track, 30) > 300, "the loading bar under the dimmed screen");
     }
 
+    [WindowFact]
+    public void A_game_server_of_another_version_asks_over_the_loading_screen_whether_to_play_offline()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        var loadingShot = WindowSupport.ScreenshotPath("boot-online-loading.png");
+        var boxShot = WindowSupport.ScreenshotPath("boot-online-version-box.png");
+        File.Delete(loadingShot);
+        File.Delete(boxShot);
+        var data = WindowSupport.TempData().DataPath!;
+        try
+        {
+            using var host = Window(data);
+            using var server = new Lanefire.Tests.NetPeer.PeerServer();
+            server.Accounts.Version = 7;
+            host.Resources.Register(Lanefire.Service.NetworkSettings.ResourcePath, () => new Lanefire.Service.NetworkSettings
+            {
+                enableGameServer = true, gameServer = "127.0.0.1", gameServerPort = server.Port,
+            });
+            // The peer moves only when polled.
+            FramePump.Start(server.Peer.Poll);
+            host.Scenes.LoadScene(StartScene.Name);
+            var login = Scenes.FindFirst<Lanefire.Service.GameLogin>()!;
+            Assert.True(WindowSupport.RunUntil(host, () => login.CurrentState == Lanefire.Service.GameLogin.State.ConnectToServer, 300), "the login starts");
+            Shot(host, loadingShot);
+            Assert.True(WindowSupport.RunUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.YesNoMessageBox, 600), "the version box opens");
+            host.Run(60);
+            Shot(host, boxShot);
+            Assert.Equal(StartScene.Name, Active(host));
+            Assert.False(login.IsDone);
+
+            // Offline: the start-up goes on to the main menu on the device's own save.
+            MessageBoxManager.Instance!.GetMessageBoxItem(StartScene.YesNoMessageBox)!.viewModel.YesCommand.Execute();
+            Assert.True(WindowSupport.RunUntil(host, () => Active(host) == MainMenuScene.Name, 900), "offline play reaches the main menu");
+            Assert.True(login.IsOffline);
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+            TryDelete(data);
+        }
+
+        using var loading = new Screenshot(loadingShot);
+        using var box = new Screenshot(boxShot);
+        // Before: the loading bar, and no box. After: the box's rim and both answers over the dimmed loading screen.
+        Assert.True(loading.CountIn(50, 490, 80, 120, Palette.Track, 30) > 300, "the loading bar");
+        Assert.True(loading.CountIn(60, 480, 300, 380, Palette.Green, 60) < 100, "no answer before");
+        Assert.True(box.CountIn(30, 510, 270, 690, Palette.Yellow, 50) > 800, "the box's rim");
+        Assert.True(box.CountIn(60, 260, 300, 380, Palette.Green, 60) > 2000, "the offline button");
+        Assert.True(box.CountIn(280, 480, 300, 380, Palette.Red, 60) > 2000, "the quit button");
+        Assert.True(box.CountIn(50, 490, 80, 120, Palette.Track, 30) > 300, "the loading bar under the dimmed screen");
+    }
+
     internal static void TryDelete(string folder)
     {
         try

@@ -131,8 +131,12 @@ public class DeveloperWindowTests
         using var language = new Screenshot(second);
         var s = menu.Width / 540f;
         Color At(Screenshot shot, float x, float yFromTop) => shot[(int)(x * s), (int)(yFromTop * s)];
-        // The pushed state's panel shows below the windows (its bottom strip, under the notification tester).
-        Assert.True(Near(At(menu, 270, 960 - 80), shop, 12), "the shop panel is shown: " + At(menu, 270, 960 - 80));
+        // The pushed state's panel shows between the windows that stack down over it.
+        var shopShown = 0;
+        for (var y = 560; y < 900; y++)
+            for (var x = 40; x < 500; x += 4)
+                if (Near(At(menu, x, y), shop, 12)) shopShown++;
+        Assert.True(shopShown > 300, shopShown + " pixels of the shop panel are shown");
         // The window's dark body covers the menu's background at the top.
         Assert.False(Near(At(menu, 480, 300), background, 4), "a developer window at the top");
 
@@ -281,5 +285,88 @@ public class DeveloperWindowTests
                     if (Near(At(with, x, y), Color.White, 40)) written++;
             Assert.True(written > 40, written + " white pixels of the button's text at " + button);
         }
+    }
+
+    static Rect ItemAfter(DebugGui gui, string label)
+    {
+        var items = gui.Items;
+        for (var i = 0; i + 1 < items.Count; i++)
+            if (items[i].Text == label) return items[i + 1].Rect;
+        Assert.Fail("no " + label + " shown");
+        return default;
+    }
+
+    [WindowFact]
+    public void The_network_window_of_the_booted_game_connects_and_logs_in_by_hand_beside_the_running_game()
+    {
+        WindowSupport.AssertDisplay();
+        Log.ConsoleEnabled = false;
+        BindingManager.Instance.Clear();
+        var before = WindowSupport.ScreenshotPath("developer-network-before.png");
+        var after = WindowSupport.ScreenshotPath("developer-network-logged-in.png");
+        File.Delete(before);
+        File.Delete(after);
+        Rect window = default, network = default, session = default;
+        try
+        {
+            using var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 540, Height = 960, Title = "Lanefire network window" });
+            using var server = new Lanefire.Tests.NetPeer.PeerServer();
+            // The game as shipped plays offline; the window's server is the test's.
+            host.Resources.Register(Lanefire.Service.NetworkSettings.ResourcePath,
+                () => new Lanefire.Service.NetworkSettings { debugServerHost = "127.0.0.1", debugServerPort = server.Port });
+            // The peer moves only when polled.
+            FramePump.Start(server.Peer.Poll);
+            DeveloperWindows.TurnOn(host);
+            GameContent.Register(host);
+            host.Scenes.LoadScene(StartScene.Name);
+            Assert.True(WindowSupport.RunUntil(host, () => host.Scenes.ActiveScene?.Name == MainMenuScene.Name, 1500), "the main menu");
+            var service = Lanefire.Service.LocalServerService.Instance;
+            Assert.True(service.IsInitialized);
+            host.Run(15);
+            var gui = DebugGui.Of(host);
+            window = gui.Items.Single(i => i.Kind == DebugGuiItemKind.Window && i.Text == "Network Debug").Rect;
+            Assert.True(window.yMax <= 960, $"the network window {window} is on the screen");
+            network = ItemAfter(gui, "Network State");
+            session = ItemAfter(gui, "Session State");
+            host.RequestScreenshot(before);
+            host.Run(1);
+
+            var connection = Lanefire.Service.ConnectionController.Existing!;
+            Click(host, "Connect");
+            Assert.True(WindowSupport.RunUntil(host, () => connection.CurrentState == Lanefire.Service.NetworkState.Connected, 600), "the connection");
+            Click(host, "Login");
+            Assert.True(WindowSupport.RunUntil(host, () => connection.SessionController!.CurrentState == Lanefire.Service.SessionState.Login, 600), "the login");
+            host.Run(5);
+            host.RequestScreenshot(after);
+            host.Run(1);
+
+            // The game went on on its own service: the window started no second one, and the save's copy followed the login.
+            Assert.Same(service, Lanefire.Service.LocalServerService.Instance);
+            Assert.True(service.IsInitialized);
+            Assert.IsType<Lanefire.Service.LocalServer>(Lanefire.Service.ServerManager.Instance!.ServerInstance);
+            Assert.True(WindowSupport.RunUntil(host, () => server.Accounts.Calls.Any(c => c.StartsWith("DownloadCloudDocument", StringComparison.Ordinal)), 300),
+                "the cloud copy asks for the server's copy");
+        }
+        finally
+        {
+            BindingManager.Instance.Clear();
+            Log.ConsoleEnabled = true;
+        }
+        using var first = new Screenshot(before);
+        using var second = new Screenshot(after);
+        var s = first.Width / 540f;
+        int WhiteIn(Screenshot shot, Rect r)
+        {
+            var n = 0;
+            for (var y = (int)r.y; y < (int)r.yMax; y++)
+                for (var x = (int)r.x; x < (int)r.xMax; x++)
+                    if (Near(shot[(int)(x * s), (int)(y * s)], Color.White, 40)) n++;
+            return n;
+        }
+        Assert.True(WhiteIn(first, window) > 200, "the network window's texts are drawn");
+        Assert.True(WhiteIn(first, network) > 20, "the network state is written");
+        var networkChanged = Differing(first, second, network);
+        var sessionChanged = Differing(first, second, session);
+        Assert.True(networkChanged > 10 && sessionChanged > 10, $"{networkChanged} pixels of the network state and {sessionChanged} of the session state changed");
     }
 }

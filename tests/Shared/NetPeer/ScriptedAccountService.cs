@@ -16,6 +16,24 @@ sealed class ScriptedAccountService(ClientNetworkService facade) : IServerNetwor
 
     public readonly AccountMessage Account = new() { UserID = "u-1", Username = "Driver", Icon = "head_01" };
 
+    /// <summary>The version the server reports.</summary>
+    public int Version = 104;
+
+    /// <summary>The results of the next logins, one each; a login with none left succeeds.</summary>
+    public readonly Queue<LoginResult> LoginResults = new();
+
+    public LoginResult ReconnectResult = LoginResult.InvalidLoginToken;
+    public AccountResult CreateAccountResult = AccountResult.Success;
+
+    /// <summary>Runs at each successful login before it is answered: a server begins the player's day there.</summary>
+    public Action? OnLogin { get; set; }
+
+    /// <summary>When set, the cloud-save requests are served by it rather than by fixed replies.</summary>
+    public CloudServer? Cloud { get; set; }
+
+    /// <summary>The token a login answers, from the device it names.</summary>
+    public static string TokenOf(string? deviceID) => "token-" + deviceID;
+
     void Note(string name, params object?[] args) => Calls.Add(name + " " + JsonConvert.SerializeObject(args));
 
     static MessageBuffer Bytes(params byte[] bytes)
@@ -32,16 +50,23 @@ sealed class ScriptedAccountService(ClientNetworkService facade) : IServerNetwor
         return buffer;
     }
 
-    public void CreateAccount(AccountArgs args) { Note(nameof(CreateAccount), args); facade.RaiseReplyCreateAccountEvent(AccountResult.Success); }
+    public void CreateAccount(AccountArgs args) { Note(nameof(CreateAccount), args); facade.RaiseReplyCreateAccountEvent(CreateAccountResult); }
     public void Login(AccountArgs args)
     {
         Note(nameof(Login), args);
+        var result = LoginResults.Count > 0 ? LoginResults.Dequeue() : LoginResult.Success;
+        if (result != LoginResult.Success)
+        {
+            facade.RaiseReplyLoginEvent(result, new LoginReplyMessage());
+            return;
+        }
+        OnLogin?.Invoke();
         facade.RaisePushAccountDataEvent(AccountDelta());
-        facade.RaiseReplyLoginEvent(LoginResult.Success, new LoginReplyMessage { loginToken = "token-" + args.deviceID });
+        facade.RaiseReplyLoginEvent(LoginResult.Success, new LoginReplyMessage { loginToken = TokenOf(args.deviceID) });
     }
     public void Logout() { Note(nameof(Logout)); facade.RaiseReplyLogoutEvent(LoginResult.Success); }
-    public void Reconnect(ReconnectArgs args) { Note(nameof(Reconnect), args); facade.RaiseReplyReconnectEvent(LoginResult.InvalidLoginToken); }
-    public void GetServerVersion() { Note(nameof(GetServerVersion)); facade.RaiseReplyGetServerVersionEvent(104); }
+    public void Reconnect(ReconnectArgs args) { Note(nameof(Reconnect), args); facade.RaiseReplyReconnectEvent(ReconnectResult); }
+    public void GetServerVersion() { Note(nameof(GetServerVersion)); facade.RaiseReplyGetServerVersionEvent(Version); }
     public void SetUsername(string username) { Note(nameof(SetUsername), username); facade.RaiseReplySetUsernameEvent(AccountResult.Success); }
     public void SetUserIcon(string icon) { Note(nameof(SetUserIcon), icon); facade.RaiseReplySetUserIconEvent(AccountResult.InvalidIcon); }
     public void SetPlayerLevel(int level) { Note(nameof(SetPlayerLevel), level); facade.RaiseReplySetPlayerLevelEvent(level > 0 ? GameStateResult.Success : GameStateResult.InvalidPlayerLevel); }
@@ -65,13 +90,28 @@ sealed class ScriptedAccountService(ClientNetworkService facade) : IServerNetwor
     public void DownloadCloudDocument()
     {
         Note(nameof(DownloadCloudDocument));
+        if (Cloud != null)
+        {
+            Cloud.Download();
+            return;
+        }
         facade.RaiseReplyDownloadCloudDocumentEvent(CloudStorageResult.Success, new CloudDocumentPackage
         {
             player = new CloudDocument { docVersion = 3, data = "{\"gold\":10}", hash = "h" },
         });
     }
-    public void UploadCloudDocument(CloudDocumentPackage package) { Note(nameof(UploadCloudDocument), package); facade.RaiseReplyUploadCloudDocumentEvent(CloudStorageResult.InvalidHash); }
-    public void SyncCloudDocument(CloudPatchPackage args) { Note(nameof(SyncCloudDocument), args); facade.RaiseReplySyncCloudDocumentEvent(CloudStorageResult.Success); }
+    public void UploadCloudDocument(CloudDocumentPackage package)
+    {
+        Note(nameof(UploadCloudDocument), package);
+        if (Cloud != null) Cloud.Upload(package);
+        else facade.RaiseReplyUploadCloudDocumentEvent(CloudStorageResult.InvalidHash);
+    }
+    public void SyncCloudDocument(CloudPatchPackage args)
+    {
+        Note(nameof(SyncCloudDocument), args);
+        if (Cloud != null) Cloud.Sync(args);
+        else facade.RaiseReplySyncCloudDocumentEvent(CloudStorageResult.Success);
+    }
     public void StartLadderTournament() => Note(nameof(StartLadderTournament));
     public void GetLadderLeaderboard(LadderTournamentGroup group, long start, long end) => Note(nameof(GetLadderLeaderboard), group, start, end);
 }

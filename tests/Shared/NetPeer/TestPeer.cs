@@ -38,8 +38,12 @@ sealed class TestPeer : IDisposable
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += request =>
         {
-            if (client == null) request.AcceptIfKey(connectionKey);
-            else request.Reject();
+            if (client == null && Accepting) request.AcceptIfKey(connectionKey);
+            else
+            {
+                Refusals++;
+                request.Reject();
+            }
         };
         listener.PeerConnectedEvent += peer => client = peer;
         listener.PeerDisconnectedEvent += (peer, _) => { if (peer == client) client = null; };
@@ -80,6 +84,15 @@ sealed class TestPeer : IDisposable
     }
 
     public int Port => server.LocalPort;
+
+    /// <summary>Off, every connection attempt is refused, as by a server that is down.</summary>
+    public bool Accepting { get; set; } = true;
+
+    /// <summary>Connection attempts refused so far.</summary>
+    public int Refusals { get; private set; }
+
+    /// <summary>On, requests are taken and dropped unanswered, as by a server that hangs.</summary>
+    public bool Silent { get; set; }
 
     public bool HasClient => client is { ConnectionState: ConnectionState.Connected };
 
@@ -123,6 +136,11 @@ sealed class TestPeer : IDisposable
         {
             codec.DecodeMessage(frame);
             var id = frame.ReadUInt16();
+            if (Silent)
+            {
+                Requests.Add(id);
+                return;
+            }
             var table = Shared == SharedRequests.Account && account.Contains(id) ? account
                 : game.Contains(id) ? game : account;
             var handler = table.GetHandler(id) ?? throw new InvalidDataException("No request has id " + id);

@@ -14,6 +14,14 @@ public sealed class MasterServer : Component
         public int gameServerPort;
         public bool enablePatchServer;
         public int[] patchVersions = [];
+
+        /// <summary>The game server as the network settings name it (none as shipped); patching stays off.</summary>
+        public static Config FromSettings(NetworkSettings settings) => new()
+        {
+            enableGameServer = settings.enableGameServer,
+            gameServer = settings.gameServer,
+            gameServerPort = settings.gameServerPort,
+        };
     }
 
     static readonly HostSlot<MasterServer?> instance = new();
@@ -40,7 +48,7 @@ public sealed class MasterServer : Component
     {
         instance.Value = this;
         Host = EngineHost.Current;
-        currentConfig = new Config();
+        currentConfig = Config.FromSettings(NetworkSettings.Load());
     }
 
     protected override void OnDisable()

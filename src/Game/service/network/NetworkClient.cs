@@ -15,6 +15,15 @@ public enum SendResult
     TooBig,
 }
 
+/// <summary>The client's link to its server as the library sees it.</summary>
+public enum ConnectionStatus
+{
+    Disconnected,
+    Connecting,
+    Connected,
+    Disconnecting,
+}
+
 /// <summary>
 /// The game's client peer over the reliable-datagram library: it makes outgoing message buffers, connects to one
 /// server and sends to it. It never listens: a connection request from anywhere is refused, and unconnected,
@@ -59,6 +68,15 @@ public sealed class NetworkClient
     public bool IsRunning => manager.IsRunning;
 
     public bool IsConnected => server is { ConnectionState: ConnectionState.Connected };
+
+    /// <summary>Where the link to the server stands; the library's thread moves it, so each read is a fresh look.</summary>
+    public ConnectionStatus Status => server?.ConnectionState switch
+    {
+        ConnectionState.Connected => ConnectionStatus.Connected,
+        ConnectionState.Outgoing => ConnectionStatus.Connecting,
+        ConnectionState.ShutdownRequested => ConnectionStatus.Disconnecting,
+        _ => ConnectionStatus.Disconnected,
+    };
 
     public bool IPv6Enabled => manager.IPv6Enabled;
 

@@ -92,6 +92,44 @@ public sealed class NetworkCore : IMessageBufferSource
         Initialized?.Invoke();
     }
 
+    /// <summary>A server's numeric address and a port of 1 to 65535; anything else is refused with the reason.</summary>
+    public static bool TryParseEndPoint(string? serverHost, int port, out IPEndPoint? endPoint, out string reason)
+    {
+        endPoint = null;
+        if (string.IsNullOrWhiteSpace(serverHost) || !IPAddress.TryParse(serverHost.Trim(), out var address))
+        {
+            reason = "the server's address is not a numeric address";
+            return false;
+        }
+        if (port is < 1 or > IPEndPoint.MaxPort)
+        {
+            reason = "the server's port is not between 1 and 65535";
+            return false;
+        }
+        endPoint = new IPEndPoint(address, port);
+        reason = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Points the standing core at a server without making a new client, so that nothing relying on the client (the
+    /// back end, its senders) is replaced. A client made for the other address family cannot reach it: refused.
+    /// </summary>
+    public bool SetEndPoint(IPEndPoint endPoint)
+    {
+        ArgumentNullException.ThrowIfNull(endPoint);
+        var v6 = endPoint.AddressFamily == AddressFamily.InterNetworkV6;
+        if (client != null && client.IPv6Enabled != v6)
+        {
+            logger.Warn("The network client was made for {0} addresses: it cannot reach {1}", client.IPv6Enabled ? "IPv6" : "IPv4", endPoint);
+            return false;
+        }
+        ipv6 = v6;
+        serverEndPoint = endPoint;
+        logger.Info("NetworkCore server={0}", endPoint);
+        return true;
+    }
+
     private void CreateClient()
     {
         client?.Shutdown("Client Shutdown");

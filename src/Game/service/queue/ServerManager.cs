@@ -63,12 +63,37 @@ public sealed class ServerManager : Component
 
     [NotCopied] EngineHost? ownHost;
 
+    /// <summary>
+    /// Makes the back end of <see cref="serverMode"/>, once: a later initialisation of the network core (the network
+    /// debug window's, a second start-up's) keeps the standing one, whose game service must not start again.
+    /// </summary>
     public void Init()
     {
+        if (serverInstance != null) return;
         var server = Factory != null ? Factory(serverMode) : Create(serverMode);
         if (server == null) return;
         serverInstance = server;
         server.Init();
+    }
+
+    /// <summary>
+    /// Shuts the standing back end and starts one of <paramref name="mode"/> in its place: the networked start's way
+    /// to offline play. The network core is initialised first when nothing has yet.
+    /// </summary>
+    public void SwitchTo(ServerMode mode)
+    {
+        serverMode = mode;
+        if (serverInstance == null)
+        {
+            var core = NetworkCore.Instance;
+            if (core.Client == null) core.Init();
+            else Init();
+            return;
+        }
+        logger.Info("Back end switched to {0}", mode);
+        serverInstance.Shutdown();
+        serverInstance = null;
+        Init();
     }
 
     protected override void Update() => serverInstance?.Update();

@@ -3,6 +3,7 @@ using Lanefire.Combat;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Platform;
+using Lanefire.Service;
 
 namespace Lanefire.Shell;
 
@@ -16,7 +17,8 @@ public static class DeveloperWindows
     public const string EnvironmentVariable = "LANEFIRE_DEV";
 
     // Window ids, distinct per scene so that drags and presses find the right window.
-    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3, TestTarneloId = 4, NotificationTestId = 5;
+    public const int MenuDebugId = 1, LocalizationDebugId = 2, SystemUtilityDebugId = 3, TestTarneloId = 4, NotificationTestId = 5,
+        NetworkDebugId = 6;
 
     /// <summary>The switch belongs to one running game (one host), so tests with and without it can run side by side.</summary>
     sealed class Switch : EngineSystem;
@@ -35,8 +37,9 @@ public static class DeveloperWindows
 
     /// <summary>
     /// With the switch on, places the frame-rate readout (once: it outlives its scene), the screen-state driver, the
-    /// language switcher, the clipboard tester and the notification tester in the scene being built, stacked down the
-    /// left of the screen.
+    /// language switcher, the clipboard tester, the notification tester and the network window in the scene being
+    /// built, stacked down the left of the screen. The network window drives the game's kept connection and login
+    /// controllers, made here when the game has none yet.
     /// Returns the scene object that holds the windows, or null with the switch off.
     /// </summary>
     public static SceneObject? PlaceMenuWindows()
@@ -54,11 +57,20 @@ public static class DeveloperWindows
         menu.windowRect = new Rect(10, 140, 500, 380);
         var utility = windows.AddComponent<SystemUtilityDebug>();
         utility.windowID = SystemUtilityDebugId;
-        utility.windowRect = new Rect(10, 530, 500, 90);
+        // As tall as its two rows, so that the windows below fit above the foot of the screen.
+        utility.windowRect = new Rect(10, 530, 500, 76);
         var notifications = windows.AddComponent<NotificationTest>();
         notifications.windowID = NotificationTestId;
         // Its buttons are 100 high, so it grows below its 100 to hold both.
-        notifications.windowRect = new Rect(10, 630, 500, 100);
+        notifications.windowRect = new Rect(10, 610, 500, 100);
+        NetworkControllers.Ensure();
+        var settings = NetworkSettings.Load();
+        var network = windows.AddComponent<NetworkDebug>();
+        network.windowID = NetworkDebugId;
+        network.serverHost = settings.debugServerHost;
+        network.serverPort = settings.debugServerPort;
+        // Below the notification tester's two rows of tall buttons, at the foot of the screen.
+        network.windowRect = new Rect(10, 842, 500, 100);
         return windows;
     }
 

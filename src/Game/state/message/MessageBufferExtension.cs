@@ -190,12 +190,25 @@ public static partial class MessageBufferExtension
         using var stream = new MemoryStream();
         using (var writer = new BsonDataWriter(stream) { CloseOutput = false })
             Serializer.Serialize(writer, value);
-        if (stream.Length > ushort.MaxValue) throw new ArgumentException("Object exceed max size");
+        if (stream.Length > MaxObjectBytes) throw new ArgumentException("Object exceed max size");
         buffer.Write((ushort)stream.Length);
         buffer.Write(stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 
     public static void WriteBson(this MessageBuffer buffer, object? value) => buffer.WriteObject(value);
+
+    /// <summary>The most bytes an object's BSON form may take on the wire: its count is 16 bits.</summary>
+    public const int MaxObjectBytes = ushort.MaxValue;
+
+    /// <summary>The bytes of the object's BSON form as <see cref="WriteObject"/> writes it; safe on any thread.</summary>
+    public static long ObjectBytes(object value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        using var stream = new MemoryStream();
+        using (var writer = new BsonDataWriter(stream) { CloseOutput = false })
+            Serializer.Serialize(writer, value);
+        return stream.Length;
+    }
 
     public static object? ReadObject(this MessageBuffer buffer, Type type)
     {

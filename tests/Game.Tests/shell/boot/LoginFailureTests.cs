@@ -18,7 +18,7 @@ public sealed class LoginFailureTests : IDisposable
         {
             new SceneObject("ServerManager").AddComponent<ServerManager>();
             login = new SceneObject("Login").AddComponent<StartLogin>();
-            login.messageBoxName = BootFixture.Box;
+            login.dataErrorBoxName = BootFixture.Box;
             login.loadingTask = login.SceneObject.AddComponent<SceneLoadingTask>();
         });
         // The test's resources hold none of the game's tables: the service's start throws inside the login's first step.
