@@ -5,9 +5,10 @@ using RlShader = Raylib_cs.Shader;
 namespace Lanefire.Engine.Raylib;
 
 /// <summary>
-/// Full-screen effects after the scene and the interface: each enabled image effect that offers a material redraws
-/// the frame through it. The grey shader blends to grey by "_Blend"; the circular one keeps colour inside a circle
-/// that grows from nothing at "_Blend" -1 to the whole screen at 1.
+/// Full-screen effects: each enabled image effect that offers a material redraws the frame through it, those that work
+/// on the world alone (<see cref="ImageEffect.WorldOnly"/>) before the interface is drawn, the others after it. The grey
+/// shader blends to grey by "_Blend"; the circular one keeps colour inside a circle that grows from nothing at
+/// "_Blend" -1 to the whole screen at 1; the grade looks each colour up in its strip and blends by its contribution.
 /// </summary>
 public sealed class PostPass : DrawPass
 {
@@ -43,8 +44,31 @@ public sealed class PostPass : DrawPass
         }
         """;
 
-    RlShader grey, circle;
-    int greyBlendLoc, circleBlendLoc, circleSizeLoc;
+    // The strip's rows are given bottom first, and the texture's first row is its top.
+    const string GradeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D lookup;
+        uniform float blend;
+        uniform float size;
+        out vec4 finalColor;
+        vec2 at(float square, vec3 c) {
+            return vec2((square * size + c.r * (size - 1.0) + 0.5) / (size * size), 1.0 - (c.g * (size - 1.0) + 0.5) / size);
+        }
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            vec3 p = clamp(c.rgb, 0.0, 1.0);
+            float b = p.b * (size - 1.0);
+            float b0 = floor(b);
+            vec3 g = mix(texture(lookup, at(b0, p)).rgb, texture(lookup, at(min(b0 + 1.0, size - 1.0), p)).rgb, b - b0);
+            finalColor = vec4(mix(c.rgb, g, clamp(blend, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    RlShader grey, circle, grade;
+    int greyBlendLoc, circleBlendLoc, circleSizeLoc, gradeBlendLoc, gradeSizeLoc, gradeLookupLoc;
     RenderTexture2D scratch;
 
     public override int Order => 200;
@@ -53,25 +77,42 @@ public sealed class PostPass : DrawPass
     {
         grey = Raylib_cs.Raylib.LoadShaderFromMemory(null, GreyFragment);
         circle = Raylib_cs.Raylib.LoadShaderFromMemory(null, CircleFragment);
+        grade = Raylib_cs.Raylib.LoadShaderFromMemory(null, GradeFragment);
         greyBlendLoc = Raylib_cs.Raylib.GetShaderLocation(grey, "blend");
         circleBlendLoc = Raylib_cs.Raylib.GetShaderLocation(circle, "blend");
         circleSizeLoc = Raylib_cs.Raylib.GetShaderLocation(circle, "size");
+        gradeBlendLoc = Raylib_cs.Raylib.GetShaderLocation(grade, "blend");
+        gradeSizeLoc = Raylib_cs.Raylib.GetShaderLocation(grade, "size");
+        gradeLookupLoc = Raylib_cs.Raylib.GetShaderLocation(grade, "lookup");
         scratch = Raylib_cs.Raylib.LoadRenderTexture(Host.ScreenWidth, Host.ScreenHeight);
+        Host.AddPass(new WorldEffects(this));
     }
 
-    public override void Draw()
+    public override void Draw() => DrawEffects(worldOnly: false);
+
+    void DrawEffects(bool worldOnly)
     {
         var effects = RenderRegistry.Of(Host).ImageEffects;
         for (var i = 0; i < effects.Count; i++)
         {
+            if (effects[i].WorldOnly != worldOnly) continue;
             var m = effects[i].EffectMaterial;
             if (m == null) continue;
             if (ReferenceEquals(m.Shader, Shader.Grayscale)) Apply(grey, greyBlendLoc, m.GetFloat("_Blend"), false);
             else if (ReferenceEquals(m.Shader, Shader.CircleGrayscale)) Apply(circle, circleBlendLoc, m.GetFloat("_Blend"), true);
+            else if (ReferenceEquals(m.Shader, Shader.ColorGrading) && m.GetTexture(ColorGradingEffect.LookupProperty) is { } lut)
+                Apply(grade, gradeBlendLoc, m.GetFloat(ColorGradingEffect.ContributionProperty), false, lut);
         }
     }
 
-    void Apply(RlShader shader, int blendLoc, float blend, bool sized)
+    /// <summary>The effects on the world's picture, between the scene and the interface.</summary>
+    sealed class WorldEffects(PostPass owner) : DrawPass
+    {
+        public override int Order => 50;
+        public override void Draw() => owner.DrawEffects(worldOnly: true);
+    }
+
+    void Apply(RlShader shader, int blendLoc, float blend, bool sized, Texture? lookup = null)
     {
         var w = Host.ScreenWidth;
         var h = Host.ScreenHeight;
@@ -85,6 +126,11 @@ public sealed class PostPass : DrawPass
         Raylib_cs.Raylib.BeginShaderMode(shader);
         Raylib_cs.Raylib.SetShaderValue(shader, blendLoc, blend, ShaderUniformDataType.Float);
         if (sized) Raylib_cs.Raylib.SetShaderValue(shader, circleSizeLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        if (lookup != null)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader, gradeSizeLoc, (float)lookup.Height, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValueTexture(shader, gradeLookupLoc, Host.Gpu.Texture(lookup));
+        }
         Raylib_cs.Raylib.DrawTextureRec(scratch.Texture, flipped, Vector2.Zero, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndShaderMode();
     }
@@ -94,5 +140,6 @@ public sealed class PostPass : DrawPass
         Raylib_cs.Raylib.UnloadRenderTexture(scratch);
         Raylib_cs.Raylib.UnloadShader(grey);
         Raylib_cs.Raylib.UnloadShader(circle);
+        Raylib_cs.Raylib.UnloadShader(grade);
     }
 }

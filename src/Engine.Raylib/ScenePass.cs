@@ -83,7 +83,8 @@ public sealed partial class ScenePass : DrawPass
     {
         if (skinned.Count > 0 && Time.FrameCount % 300 == 0) PruneSkinned();
         var globals = RenderGlobals.Of(Host);
-        if (globals.TargetFrameRate != appliedFrameRate)
+        // A window opened unpaced (tests, benches) stays so: the game's own asks are kept but not followed.
+        if (globals.TargetFrameRate != appliedFrameRate && Host.Window.TargetFrameRate > 0)
         {
             appliedFrameRate = globals.TargetFrameRate;
             Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate < 0 ? 0 : appliedFrameRate);
@@ -135,8 +136,12 @@ public sealed partial class ScenePass : DrawPass
         }
     }
 
+    int maximumLod = int.MaxValue;
+
+    /// <summary>The world shader of an engine shader's path, through its fallback when it is above the detail limit.</summary>
     WorldShader ShaderFor(Engine.Shader s, bool instanced)
     {
+        s = s.Within(maximumLod);
         var map = (instanced ? instancedShaders : shaders)[perPixel ? 1 : 0];
         if (!map.TryGetValue(s, out var w))
         {
@@ -161,7 +166,9 @@ public sealed partial class ScenePass : DrawPass
         var camForward = camera.Transform.Forward;
         var (lightDir, lightColor) = SceneLight();
         var viewProjection = view * Matrix4x4.Transpose(projection);
-        frame = new FrameValues(Matrix4x4.Transpose(viewProjection), camPos, bend, lightDir, lightColor, globals.AmbientLight, globals);
+        maximumLod = globals.MaximumLod;
+        frame = new FrameValues(Matrix4x4.Transpose(viewProjection), camPos, bend, lightDir, lightColor, globals.AmbientLight,
+            globals.GetFloat(EmissionStrengthId, 1f), globals);
         Frustum.From(viewProjection, planes);
 
         Collect(camera, registry, camPos, camForward, bend);
@@ -206,7 +213,7 @@ public sealed partial class ScenePass : DrawPass
     }
 
     readonly record struct FrameValues(Matrix4x4 ViewProjection, Vector3 Camera, WorldBend.Amounts Bend, Vector3 LightDirection,
-        Color LightColor, Color Ambient, RenderGlobals Globals);
+        Color LightColor, Color Ambient, float EmissionStrength, RenderGlobals Globals);
 
     FrameValues frame;
     readonly Vector4[] planes = new Vector4[6];
@@ -215,7 +222,8 @@ public sealed partial class ScenePass : DrawPass
     {
         if (s.FrameStamp == cameraStamp) return;
         s.FrameStamp = cameraStamp;
-        s.SetFrame(frame.ViewProjection, frame.Camera, frame.Bend, frame.LightDirection, frame.LightColor, frame.Ambient, frame.Globals);
+        s.SetFrame(frame.ViewProjection, frame.Camera, frame.Bend, frame.LightDirection, frame.LightColor, frame.Ambient,
+            frame.EmissionStrength, frame.Globals);
     }
 
     void Collect(Camera camera, RenderRegistry registry, Vector3 camPos, Vector3 camForward, WorldBend.Amounts bend)
@@ -362,7 +370,7 @@ public sealed partial class ScenePass : DrawPass
         var m = r.Material;
         Use(it.Shader);
         var emission = r.PropertyBlock is { } block && block.TryGetColor(Material.EmissionProperty, out var e) ? e : m.EmissionColor;
-        it.Shader.SetSurface(m.Unlit || !m.Shader.IsLit, emission, m.Shader.Bends, m, r.PropertyBlock);
+        it.Shader.SetSurface(m.Unlit || !it.Shader.Source.IsLit, emission, it.Shader.Source.Bends, m, r.PropertyBlock);
         material.Shader = it.Shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
@@ -382,7 +390,7 @@ public sealed partial class ScenePass : DrawPass
         var m = it.Renderer.Material;
         var shader = ShaderFor(m.Shader, true);
         Use(shader);
-        shader.SetSurface(m.Unlit || !m.Shader.IsLit, m.EmissionColor, m.Shader.Bends, m, null);
+        shader.SetSurface(m.Unlit || !shader.Source.IsLit, m.EmissionColor, shader.Source.Bends, m, null);
         if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
         for (var k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(opaque[order[first + k].Index].Model);
         material.Shader = shader.Shader;
@@ -419,6 +427,7 @@ public sealed partial class ScenePass : DrawPass
 
     static readonly int LightPositionId = Shader.PropertyToID("_CustomLightPos");
     static readonly int LightColorId = Shader.PropertyToID("_CustomLightColor");
+    static readonly int EmissionStrengthId = Shader.PropertyToID(Shader.EmissionStrengthProperty);
 
     internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 

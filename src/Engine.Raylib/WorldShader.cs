@@ -8,9 +8,11 @@ namespace Lanefire.Engine.Raylib;
 /// <summary>
 /// The shader of every lit or unlit surface: bends world positions as <see cref="WorldBend"/> does, multiplies the
 /// main texture by the vertex and material colours, lights by one directional light over the ambient light, runs the
-/// engine shader's surface function, adds emission, and fades into linear fog by the distance from the camera.
-/// Light and fog are worked out per pixel, or on the cheap path per vertex and blended across each triangle. One is
-/// compiled per engine shader, path and instancing. Values are only sent when they change.
+/// engine shader's surface function, adds emission (scaled by the global "_CustomEmissionStength"), and fades into
+/// linear fog by the distance from the camera. The full path works light and fog out per pixel and, for a shader that
+/// shines, adds a highlight of the material's "_Highlight" strength; the cheap one (the global keyword "SIM_LIGHT")
+/// lights per vertex and blends across each triangle, without a highlight. One is compiled per engine shader, path
+/// and instancing. Values are only sent when they change.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -91,6 +93,8 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float highlight;
+        uniform vec3 cameraPosition;
         uniform float fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -103,8 +107,16 @@ internal sealed class WorldShader : IDisposable
         #ifdef VERTEX_LIGHT
             vec3 lit = base.rgb * vertexLight;
         #else
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+        #ifdef HIGHLIGHT
+            // A broad Blinn highlight (the cars are flat faces: a tight one would miss them), on the shaders that shine only.
+            if (diffuse > 0.0) {
+                vec3 h = normalize(normalize(cameraPosition - fragWorld) - lightDirection);
+                lit += lightColor * (highlight * pow(max(dot(n, h), 0.0), 6.0));
+            }
+        #endif
         #endif
             vec4 c = surface(vec4(mix(lit, base.rgb, unlit), base.a), fragTexCoord, fragWorld);
             c.rgb += emission;
@@ -123,18 +135,19 @@ internal sealed class WorldShader : IDisposable
     const string PlainSurface = "vec4 surface(vec4 c, vec2 uv, vec3 world) { return c; }";
 
     readonly int viewProjectionLoc, cameraLoc, bendLoc, bendOffsetLoc, bendOnLoc;
-    readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, unlitLoc, fogOnLoc, fogColorLoc, fogRangeLoc;
+    readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, unlitLoc, highlightLoc, fogOnLoc, fogColorLoc, fogRangeLoc;
     readonly int[] floatLocs, colorLocs;
     readonly float[] floatValues;
     readonly Color[] colorValues;
-    float unlitValue = -1, bendOnValue = -1;
+    float unlitValue = -1, bendOnValue = -1, highlightValue = -1, emissionScale = 1;
     Color emissionValue = new(-1, -1, -1, -1);
 
     public WorldShader(Engine.Shader source, bool instanced, bool perPixel = true)
     {
         Source = source;
         PerPixel = perPixel;
-        var defines = (instanced ? "#define INSTANCED\n" : "") + (perPixel ? "" : "#define VERTEX_LIGHT\n");
+        Shines = perPixel && source.Highlights && source.IsLit;
+        var defines = (instanced ? "#define INSTANCED\n" : "") + (perPixel ? "" : "#define VERTEX_LIGHT\n") + (Shines ? "#define HIGHLIGHT\n" : "");
         var fragment = new StringBuilder(FragmentHead.Replace("#version 330", "#version 330\n" + defines));
         foreach (var f in source.FloatProperties) fragment.Append("uniform float ").Append(f).Append(";\n");
         foreach (var c in source.ColorProperties) fragment.Append("uniform vec4 ").Append(c).Append(";\n");
@@ -155,6 +168,7 @@ internal sealed class WorldShader : IDisposable
         ambientLoc = Loc("ambient");
         emissionLoc = Loc("emission");
         unlitLoc = Loc("unlit");
+        highlightLoc = Loc("highlight");
         fogOnLoc = Loc("fogOn");
         fogColorLoc = Loc("fogColor");
         fogRangeLoc = Loc("fogRange");
@@ -169,6 +183,8 @@ internal sealed class WorldShader : IDisposable
     public Engine.Shader Source { get; }
     /// <summary>Light and fog per pixel (the full path) rather than per vertex.</summary>
     public bool PerPixel { get; }
+    /// <summary>Compiled with the highlight.</summary>
+    public bool Shines { get; }
     public RlShader Shader { get; }
     /// <summary>The camera pass whose frame values this shader holds.</summary>
     public int FrameStamp { get; set; } = -1;
@@ -178,8 +194,13 @@ internal sealed class WorldShader : IDisposable
 
     /// <summary>What stays the same for a whole camera: the view, the bend, the light and the fog.</summary>
     public void SetFrame(in Matrix4x4 viewProjection, Vector3 cameraPosition, WorldBend.Amounts bend, Vector3 lightDirection,
-        Color lightColor, Color ambient, RenderGlobals globals)
+        Color lightColor, Color ambient, float emissionStrength, RenderGlobals globals)
     {
+        if (emissionStrength != emissionScale)
+        {
+            emissionScale = emissionStrength;
+            emissionValue = new Color(-1, -1, -1, -1);
+        }
         Raylib_cs.Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, viewProjection);
         Set(cameraLoc, cameraPosition);
         Raylib_cs.Raylib.SetShaderValue(Shader, bendLoc, new Vector4(bend.X, bend.Y, bend.Z, bend.Bias), ShaderUniformDataType.Vec4);
@@ -202,7 +223,12 @@ internal sealed class WorldShader : IDisposable
         if (emission != emissionValue)
         {
             emissionValue = emission;
-            Set(emissionLoc, new Vector3(emission.R, emission.G, emission.B));
+            Set(emissionLoc, new Vector3(emission.R, emission.G, emission.B) * emissionScale);
+        }
+        if (Shines)
+        {
+            if (block == null || !block.TryGetFloat(Engine.Shader.HighlightProperty, out var h)) h = material.GetFloat(Engine.Shader.HighlightProperty);
+            if (h != highlightValue) Raylib_cs.Raylib.SetShaderValue(Shader, highlightLoc, highlightValue = h, ShaderUniformDataType.Float);
         }
         var b = bends ? 1f : 0f;
         if (b != bendOnValue) Raylib_cs.Raylib.SetShaderValue(Shader, bendOnLoc, bendOnValue = b, ShaderUniformDataType.Float);

@@ -35,6 +35,9 @@ public static class ChunkBuilder
         var road = ground.AddComponent<MeshRenderer>();
         road.Mesh = RoadMeshes.Road(theme, length);
         road.Material = RoadMeshes.Painted;
+        var roadQuality = ground.AddComponent<MaterialSetting>();
+        roadQuality.currentRenderer = road;
+        roadQuality.configs = [new MaterialSetting.Config { value = QualityLevel.Low, material = RoadMeshes.PaintedUnlit }];
 
         // The volume a flung car lands in: below the road's surface, so cars and sensors at rest stay out of it.
         var landing = Child("GroundVolume", ground, new Vector3(0, -0.6f, length / 2));

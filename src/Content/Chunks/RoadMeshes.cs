@@ -72,4 +72,6 @@ public static class RoadMeshes
 
     /// <summary>The one white material of vertex-coloured road meshes.</summary>
     public static readonly Material Painted = new("RoadPainted", Color.White);
+    /// <summary>The road's surface at the low quality level: its colours as they are, unlit.</summary>
+    public static readonly Material PaintedUnlit = new("RoadPaintedUnlit", Color.White) { Unlit = true };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 using static Lanefire.Content.Models.ModelKit;
 
@@ -42,11 +43,8 @@ public static class CarBodies
     static readonly Dictionary<string, Material> paints = [];
 
     /// <summary>The body's own paint: its stripe texture under its colour.</summary>
-    public static Material Paint(BodyStyle style) => Cached(paints, style.Name, () => new Material(Shader.Standard, "Paint_" + style.Name)
-    {
-        Color = style.Paint,
-        MainTexture = Stripes("Body_" + style.Name + "_Stripes", style.Stripe),
-    });
+    public static Material Paint(BodyStyle style) => Cached(paints, style.Name, () =>
+        CarPaint("Paint_" + style.Name, style.Paint, Stripes("Body_" + style.Name + "_Stripes", style.Stripe)));
 
     /// <summary>A decoration's material on a body: a colour repaints it, a decal lays its mark over the stripes.</summary>
     public static Material Decoration(string name, BodyStyle style, int number, bool decal)
@@ -54,11 +52,7 @@ public static class CarBodies
         // Decorations are spread round the colour wheel by number, so neighbouring ones never look alike.
         var hue = number * 0.381966f % 1f;
         var colour = Hsv(hue, decal ? 0.35f : 0.75f, 0.9f);
-        return new Material(Shader.Standard, name)
-        {
-            Color = decal ? style.Paint : colour,
-            MainTexture = decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture,
-        };
+        return CarPaint(name, decal ? style.Paint : colour, decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture);
     }
 
     static Color Hsv(float h, float s, float v)
@@ -86,6 +80,9 @@ public static class CarBodies
         var bodyNode = Child("CarBody", root.Transform, Vector3.Zero);
         var dynamic = Child("DynamicBody", bodyNode.Transform, new Vector3(0, style.Wheel, 0));
         var shell = Plain(Child("Shell", dynamic.Transform, Vector3.Zero), Shell(style), Paint(style));
+        var paintQuality = shell.SceneObject.AddComponent<MaterialSetting>();
+        paintQuality.currentRenderer = shell;
+        paintQuality.configs = [new MaterialSetting.Config { value = QualityLevel.Low, material = UnlitPaint(Paint(style)) }];
         var wheelFx = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
         {
@@ -105,6 +102,8 @@ public static class CarBodies
         var shadow = Child("Shadow", root.Transform, new Vector3(0, 0.02f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         shadow.Transform.LocalScale = new Vector3(size.X * 1.5f, size.Z * 1.25f, 1);
         Plain(shadow, Mesh.Quad, ShadowMaterial);
+        // The road style gives the shadow its colour: a disc under a player's car, a rounded box under the long bodies.
+        shadow.AddComponent<ShadowMaterialModifier>().isCircle = Array.IndexOf(Players, style) >= 0;
         var top = style.Wheel + size.Y;
         foreach (var slot in Enum.GetValues<AppearanceLocation>())
         {

@@ -28,7 +28,8 @@ public static class MainMenuScene
 
     static void Build()
     {
-        Camera().Build();
+        QualityContent.Grade(Camera().Build(), ColourGrades.Menu);
+        QualityContent.ShaderController(null);
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
         // One entry per line, so that each screen adds its own lines.

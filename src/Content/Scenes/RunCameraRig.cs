@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefire.Content.Chunks;
+using Lanefire.Content.Art;
 using Lanefire.Engine;
 using Lanefire.Run;
 
@@ -42,6 +43,7 @@ public static class RunCameraRig
         camera.ClearColor = theme.Sky;
         camera.FieldOfView = NormalFov;
         cameraObject.AddComponent<SprintSpeedLines>();
+        QualityContent.Grade(cameraObject, ColourGrades.Of(theme));
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);

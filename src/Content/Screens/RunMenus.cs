@@ -6,6 +6,7 @@ using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
@@ -39,6 +40,28 @@ public static class RunMenus
         return button;
     }
 
+    // Gold sparks round the countdown, on real time: the run stands still while the box shows.
+    static Node ReviveGlow() => new("Glow")
+    {
+        Rect = UiRect.Top(120, 24, 30),
+        Parts =
+        {
+            new Part<ParticleSystem>(p =>
+            {
+                p.Shape = ParticleShape.Sphere;
+                p.Radius = 70f;
+                p.RateOverTime = 24f;
+                p.StartLifetime = new MinMax(0.8f, 1.4f);
+                p.StartSpeed = new MinMax(10f, 30f);
+                p.StartSize = new MinMax(6f, 12f);
+                p.StartColor = Palette.Gold;
+                p.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+                p.MaxParticles = 48;
+            }),
+            new Part<UnScaleTimeParticale> { Link = (u, n) => u.particle = n.Self.GetComponent<ParticleSystem>() },
+        },
+    };
+
     public static Node ReviveMenu() => new(ScreenPanelsContainer.ReviveMenu)
     {
         Rect = UiRect.Fill(),
@@ -52,6 +75,7 @@ public static class RunMenus
                 Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
                 Children =
                 {
+                    ReviveGlow(),
                     Text("CountDown", UiRect.Top(120, 24, 30), nameof(ReviveViewModel.ReviveCountDown), Widgets.Styles.Title),
                     Text("Price", UiRect.Top(50, 24, 160), nameof(ReviveViewModel.ReviveDesc), Widgets.Styles.Heading),
                     CommandButton("Revive", UiRect.Bottom(80, 40, 120), "Green", "ButtonText_Revive", nameof(ReviveViewModel.ReviveCommand)),

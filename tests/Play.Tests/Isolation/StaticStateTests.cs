@@ -73,6 +73,7 @@ public sealed class StaticStateTests
         ["Lanefire.Content.Sounds.SoundTable.clips"] = "clips synthesised once from code and never changed, thread safe",
         ["Lanefire.Content.Chunks.RoadMeshes.roads"] = "road meshes made once from code and never changed, under the road meshes' lock",
         ["Lanefire.Content.Chunks.RoadMeshes.elements"] = "element meshes made once from code and never changed, under the same lock",
+        ["Lanefire.Content.Art.ColourGrades.strips"] = SharedContent,
         ["Lanefire.Content.Combat.EnemyRosterContent.paints"] = SharedContent,
         ["Lanefire.Content.Combat.FeverContent.colours"] = SharedContent,
         ["Lanefire.Content.Combat.WingmanContent.beams"] = SharedContent,
