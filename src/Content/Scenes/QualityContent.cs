@@ -13,7 +13,7 @@ namespace Lanefire.Content.Scenes;
 public static class QualityContent
 {
     /// <summary>Low: the simple light, no grade, a low detail limit; Normal and High: real-time light and the grade.</summary>
-    public static readonly ShaderReplaceConfig[] ShaderConfigs =
+    public static ShaderReplaceConfig[] ShaderConfigs() =>
     [
         new() { quality = QualityLevel.Low, realtimeLight = false, disableScreenEffect = true, shaderLOD = 150 },
         new() { quality = QualityLevel.Normal, realtimeLight = true, disableScreenEffect = false, shaderLOD = 300 },
@@ -25,7 +25,7 @@ public static class QualityContent
     {
         var controller = new SceneObject("GlobalShaderController").AddComponent<GlobalShaderController>();
         controller.lightItem = light;
-        controller.config = [.. ShaderConfigs];
+        controller.config = ShaderConfigs();
         return controller;
     }
 

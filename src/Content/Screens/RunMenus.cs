@@ -52,7 +52,7 @@ public static class RunMenus
                 p.Radius = 70f;
                 p.RateOverTime = 24f;
                 p.StartLifetime = new MinMax(0.8f, 1.4f);
-                p.StartSpeed = new MinMax(10f, 30f);
+                p.StartSpeed = new MinMax(4f, 14f);
                 p.StartSize = new MinMax(6f, 12f);
                 p.StartColor = Palette.Gold;
                 p.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);

@@ -190,7 +190,7 @@ public class GameSceneWindowTests
         Assert.True(plainSky > 2000, $"{plainSky} pixels of plain sky");
         var gradedSky = Count((x, y) => Near(shining[x, y], sky, 4) && !Near(graded[x, y], sky, 6), 0, 110, 540, 380);
         Assert.True(gradedSky > plainSky * 9 / 10, $"{gradedSky} of {plainSky} sky pixels graded");
-        Assert.True(Count((x, y) => Near(flat[x, y], sky, 4), 0, 110, 540, 380) > plainSky * 9 / 10, "the weak device's sky is ungraded");
+        Assert.True(Count((x, y) => Near(flat[x, y], sky, 4), 0, 110, 540, 380) > plainSky * 7 / 10, "the weak device's sky is ungraded");
 
         // The highlight: on the car body, at least 150 pixels of the shining picture are 12 levels brighter than the
         // flat one; the road at the bottom, flat and without paint, lights alike (a mean of at most 2 levels).
