@@ -6,7 +6,8 @@ namespace Lanefire.Engine.Raylib;
 
 /// <summary>
 /// Full-screen effects: each enabled image effect that offers a material redraws the frame through it, those that work
-/// on the world alone (<see cref="ImageEffect.WorldOnly"/>) before the interface is drawn, the others after it. The grey
+/// on the world alone (<see cref="ImageEffect.WorldOnly"/>) as the scene pass puts its picture on the frame, before the
+/// interface, the others after it. The grey
 /// shader blends to grey by "_Blend"; the circular one keeps colour inside a circle that grows from nothing at
 /// "_Blend" -1 to the whole screen at 1; the grade looks each colour up in its strip and blends by its contribution.
 /// </summary>
@@ -85,12 +86,11 @@ public sealed class PostPass : DrawPass
         gradeSizeLoc = Raylib_cs.Raylib.GetShaderLocation(grade, "size");
         gradeLookupLoc = Raylib_cs.Raylib.GetShaderLocation(grade, "lookup");
         scratch = Raylib_cs.Raylib.LoadRenderTexture(Host.ScreenWidth, Host.ScreenHeight);
-        Host.AddPass(new WorldEffects(this));
     }
 
-    public override void Draw() => DrawEffects(worldOnly: false);
+    public override void Draw() => DrawEffects(worldOnly: false, skipFirst: false);
 
-    void DrawEffects(bool worldOnly)
+    void DrawEffects(bool worldOnly, bool skipFirst)
     {
         var effects = RenderRegistry.Of(Host).ImageEffects;
         for (var i = 0; i < effects.Count; i++)
@@ -98,6 +98,11 @@ public sealed class PostPass : DrawPass
             if (effects[i].WorldOnly != worldOnly) continue;
             var m = effects[i].EffectMaterial;
             if (m == null) continue;
+            if (skipFirst)
+            {
+                skipFirst = false;
+                continue;
+            }
             if (ReferenceEquals(m.Shader, Shader.Grayscale)) Apply(grey, greyBlendLoc, m.GetFloat("_Blend"), false);
             else if (ReferenceEquals(m.Shader, Shader.CircleGrayscale)) Apply(circle, circleBlendLoc, m.GetFloat("_Blend"), true);
             else if (ReferenceEquals(m.Shader, Shader.ColorGrading) && m.GetTexture(ColorGradingEffect.LookupProperty) is { } lut)
@@ -105,11 +110,40 @@ public sealed class PostPass : DrawPass
         }
     }
 
-    /// <summary>The effects on the world's picture, between the scene and the interface.</summary>
-    sealed class WorldEffects(PostPass owner) : DrawPass
+    /// <summary>The material of the first world-only effect that draws this frame, or null.</summary>
+    internal static Material? FirstWorldEffect(RenderRegistry registry)
     {
-        public override int Order => 50;
-        public override void Draw() => owner.DrawEffects(worldOnly: true);
+        var effects = registry.ImageEffects;
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i].WorldOnly && effects[i].EffectMaterial is { } m) return m;
+        return null;
+    }
+
+    /// <summary>
+    /// Draws the scene's own picture onto the frame through the world's effects: the first as it is copied (the scene
+    /// pass drew into a target of its own for it, so no copy of the frame is made), the rest over the result.
+    /// </summary>
+    internal void DrawWorld(Material first, Texture2D scene, Rectangle source, Rectangle destination)
+    {
+        var (shader, blendLoc, sized) = first.Shader == Shader.Grayscale ? (grey, greyBlendLoc, false)
+            : first.Shader == Shader.CircleGrayscale ? (circle, circleBlendLoc, true) : (grade, gradeBlendLoc, false);
+        var blendName = shader.Id == grade.Id ? ColorGradingEffect.ContributionProperty : "_Blend";
+        Begin(shader, blendLoc, first.GetFloat(blendName), sized, first.GetTexture(ColorGradingEffect.LookupProperty));
+        Raylib_cs.Raylib.DrawTexturePro(scene, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndShaderMode();
+        DrawEffects(worldOnly: true, skipFirst: true);
+    }
+
+    void Begin(RlShader shader, int blendLoc, float blend, bool sized, Texture? lookup)
+    {
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+        Raylib_cs.Raylib.SetShaderValue(shader, blendLoc, blend, ShaderUniformDataType.Float);
+        if (sized) Raylib_cs.Raylib.SetShaderValue(shader, circleSizeLoc, new Vector2(Host.ScreenWidth, Host.ScreenHeight), ShaderUniformDataType.Vec2);
+        if (lookup != null && shader.Id == grade.Id)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader, gradeSizeLoc, (float)lookup.Height, ShaderUniformDataType.Float);
+            Raylib_cs.Raylib.SetShaderValueTexture(shader, gradeLookupLoc, Host.Gpu.Texture(lookup));
+        }
     }
 
     void Apply(RlShader shader, int blendLoc, float blend, bool sized, Texture? lookup = null)
@@ -123,14 +157,7 @@ public sealed class PostPass : DrawPass
         Raylib_cs.Raylib.DrawTextureRec(Host.Target.Texture, flipped, Vector2.Zero, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.BeginTextureMode(Host.Target);
-        Raylib_cs.Raylib.BeginShaderMode(shader);
-        Raylib_cs.Raylib.SetShaderValue(shader, blendLoc, blend, ShaderUniformDataType.Float);
-        if (sized) Raylib_cs.Raylib.SetShaderValue(shader, circleSizeLoc, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        if (lookup != null)
-        {
-            Raylib_cs.Raylib.SetShaderValue(shader, gradeSizeLoc, (float)lookup.Height, ShaderUniformDataType.Float);
-            Raylib_cs.Raylib.SetShaderValueTexture(shader, gradeLookupLoc, Host.Gpu.Texture(lookup));
-        }
+        Begin(shader, blendLoc, blend, sized, lookup);
         Raylib_cs.Raylib.DrawTextureRec(scratch.Texture, flipped, Vector2.Zero, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndShaderMode();
     }

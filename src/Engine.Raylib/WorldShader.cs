@@ -9,7 +9,8 @@ namespace Lanefire.Engine.Raylib;
 /// The shader of every lit or unlit surface: bends world positions as <see cref="WorldBend"/> does, multiplies the
 /// main texture by the vertex and material colours, lights by one directional light over the ambient light, runs the
 /// engine shader's surface function, adds emission (scaled by the global "_CustomEmissionStength"), and fades into
-/// linear fog by the distance from the camera. The full path works light and fog out per pixel and, for a shader that
+/// linear fog by the distance from the camera; a renderer's lightmap multiplies the lit colour by its texel at the
+/// second coordinates (the first without them), scaled and offset. The full path works light and fog out per pixel and, for a shader that
 /// shines, adds a highlight of the material's "_Highlight" strength; the cheap one (the global keyword "SIM_LIGHT")
 /// lights per vertex and blends across each triangle, without a highlight. One is compiled per engine shader, path
 /// and instancing. Values are only sent when they change.
@@ -22,6 +23,7 @@ internal sealed class WorldShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -33,6 +35,7 @@ internal sealed class WorldShader : IDisposable
         uniform vec4 bend;          // x, y, z sizes and the bias
         uniform float bendOffset;   // the camera bend offset
         uniform float bendOn;
+        uniform float uv2On;
         #ifdef VERTEX_LIGHT
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -45,6 +48,7 @@ internal sealed class WorldShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out vec2 fragLightUv;
         out vec3 fragWorld;
         out float fragDistance;
         void main() {
@@ -66,6 +70,7 @@ internal sealed class WorldShader : IDisposable
             fragNormal = normalize(normalMatrix * vertexNormal);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
+            fragLightUv = uv2On > 0.5 ? vertexTexCoord2 : vertexTexCoord;
             fragDistance = length(world.xyz - cameraPosition);
         #ifdef VERTEX_LIGHT
             vertexLight = ambient + lightColor * max(dot(fragNormal, -lightDirection), 0.0);
@@ -80,6 +85,7 @@ internal sealed class WorldShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in vec2 fragLightUv;
         in vec3 fragWorld;
         in float fragDistance;
         #ifdef VERTEX_LIGHT
@@ -87,6 +93,9 @@ internal sealed class WorldShader : IDisposable
         in float vertexFog;
         #endif
         uniform sampler2D texture0;
+        uniform sampler2D lightmap;
+        uniform float lightmapOn;
+        uniform vec4 lightmapST;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -118,6 +127,11 @@ internal sealed class WorldShader : IDisposable
             }
         #endif
         #endif
+            if (lightmapOn > 0.5) {
+                // The coordinates and the lightmap's rows were turned upside down for the window: back, scale, again.
+                vec2 l = vec2(fragLightUv.x, 1.0 - fragLightUv.y) * lightmapST.xy + lightmapST.zw;
+                lit *= texture(lightmap, vec2(l.x, 1.0 - l.y)).rgb;
+            }
             vec4 c = surface(vec4(mix(lit, base.rgb, unlit), base.a), fragTexCoord, fragWorld);
             c.rgb += emission;
         #ifdef VERTEX_LIGHT
@@ -136,6 +150,9 @@ internal sealed class WorldShader : IDisposable
 
     readonly int viewProjectionLoc, cameraLoc, bendLoc, bendOffsetLoc, bendOnLoc;
     readonly int lightDirLoc, lightColorLoc, ambientLoc, emissionLoc, unlitLoc, highlightLoc, fogOnLoc, fogColorLoc, fogRangeLoc;
+    readonly int uv2OnLoc, lightmapOnLoc, lightmapStLoc;
+    float uv2OnValue = -1, lightmapOnValue = -1;
+    Vector4 lightmapStValue = new(float.NaN);
     readonly int[] floatLocs, colorLocs;
     readonly float[] floatValues;
     readonly Color[] colorValues;
@@ -172,6 +189,11 @@ internal sealed class WorldShader : IDisposable
         fogOnLoc = Loc("fogOn");
         fogColorLoc = Loc("fogColor");
         fogRangeLoc = Loc("fogRange");
+        uv2OnLoc = Loc("uv2On");
+        lightmapOnLoc = Loc("lightmapOn");
+        lightmapStLoc = Loc("lightmapST");
+        // The lightmap rides in the material's occlusion slot, which draws bind to a texture unit of their own.
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("lightmap"); }
         floatLocs = [.. source.FloatProperties.Select(Loc)];
         colorLocs = [.. source.ColorProperties.Select(Loc)];
         floatValues = new float[floatLocs.Length];
@@ -248,6 +270,18 @@ internal sealed class WorldShader : IDisposable
             colorValues[i] = c;
             Raylib_cs.Raylib.SetShaderValue(Shader, colorLocs[i], new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
         }
+    }
+
+    /// <summary>The surface's lightmap: on or off, its scale and offset, and whether its mesh has coordinates of its own for it.</summary>
+    public void SetLightmap(bool on, Vector4 scaleOffset, bool uv2)
+    {
+        var o = on ? 1f : 0f;
+        if (o != lightmapOnValue) Raylib_cs.Raylib.SetShaderValue(Shader, lightmapOnLoc, lightmapOnValue = o, ShaderUniformDataType.Float);
+        if (!on) return;
+        var u = uv2 ? 1f : 0f;
+        if (u != uv2OnValue) Raylib_cs.Raylib.SetShaderValue(Shader, uv2OnLoc, uv2OnValue = u, ShaderUniformDataType.Float);
+        if (scaleOffset != lightmapStValue)
+            Raylib_cs.Raylib.SetShaderValue(Shader, lightmapStLoc, lightmapStValue = scaleOffset, ShaderUniformDataType.Vec4);
     }
 
     void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -10,8 +10,8 @@ namespace Lanefire.Content.Scenes;
 
 /// <summary>
 /// The run scene: the director, then the road streamer with its pool, nodes and first chunk, the element spawner,
-/// the car, the camera rig and the render controller bending the road, with the level theme's sky, fog, grade and
-/// shadows and the shader settings fed by its light.
+/// the car, the camera rig and the render controller bending the road, with the level theme's sky and fog by road
+/// style, its grade and shadows, and the shader settings fed by its light.
 /// </summary>
 public static class GameScene
 {
@@ -101,11 +101,7 @@ public static class GameScene
         Combat.WingmanContent.BuildRun(host, director, car, canvas);
         Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = theme.Sky;
-        RenderSettings.FogStartDistance = theme.FogStart;
-        RenderSettings.FogEndDistance = theme.FogEnd;
+        SkyContent.Manager(theme);
     }
 
     static PlayerController BuildCar(RoadTheme theme, Chunk start)

@@ -9,6 +9,9 @@ public sealed class Light : Component
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>Where the window's light shines (from above, a little from the left and behind) with none in the scene.</summary>
+    public static readonly System.Numerics.Vector3 DefaultDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.4f, -1f, 0.6f));
+
     /// <summary>The first enabled directional light, or null.</summary>
     public static Light? Main
     {
