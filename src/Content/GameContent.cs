@@ -10,6 +10,24 @@ public static class GameContent
 {
     public static string FirstScene => SplashScene.Name;
 
+    /// <summary>
+    /// Starts the game at a scene: the boot's own scenes as they are, any other after the start-up's steps in place of
+    /// the main menu. A scene started by name thus finds the tables, the service, the player's profile and the
+    /// singletons that a player's way to it brings; a run is started as the level screen starts one.
+    /// </summary>
+    public static void Start(EngineHost host, string scene)
+    {
+        if (scene is SplashScene.Name or StartScene.Name)
+        {
+            host.Scenes.LoadScene(scene);
+            return;
+        }
+        host.Scenes.LoadScene(StartScene.Name);
+        // The loader started by name has nothing to load: the menu is where it would lead.
+        if (scene == Lanefire.Shell.LevelLoaderManager.LoaderScene) scene = MainMenuScene.Name;
+        foreach (var login in host.Scenes.FindAll<Lanefire.Service.StartLogin>(includeInactive: true)) login.nextScene = scene;
+    }
+
     public static void Register(EngineHost host)
     {
         RegisterFirstScene(host);

@@ -36,7 +36,7 @@ public static class CommandLine
     /// <summary>Every option, in the order the usage line names them. A new option is one more row.</summary>
     public static readonly IReadOnlyList<CommandOption> Options =
     [
-        new("--scene", "NAME", "start in another scene", static (o, v) => o.Scene = v),
+        new("--scene", "NAME", "start in another scene, after the start-up's steps", static (o, v) => o.Scene = v),
         new("--frames", "N", "quit after N frames", static (o, v) => o.Frames = FrameCount(v)),
         new("--screenshot", "PATH", "save the last frame as PNG", static (o, v) => o.Screenshot = v),
         new("--window", "WxH", $"window size (at least {MinWindowWidth}x{MinWindowHeight})", static (o, v) => SetWindowSize(o.Window, v)),

@@ -37,7 +37,7 @@ public sealed class GameSession(EngineHost host, Action<EngineHost>? register = 
                 Console.Error.WriteLine(CommandLine.Usage);
                 return ExitStatus.BadCommandLine;
             }
-            host.Scenes.LoadScene(scene);
+            GameContent.Start(host, scene);
             // A first scene that could not be built leaves nothing to play.
             if (!host.App.QuitRequested) runFrames();
         }

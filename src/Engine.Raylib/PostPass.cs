@@ -5,11 +5,13 @@ using RlShader = Raylib_cs.Shader;
 namespace Lanefire.Engine.Raylib;
 
 /// <summary>
-/// Full-screen effects: each enabled image effect that offers a material redraws the frame through it, those that work
-/// on the world alone (<see cref="ImageEffect.WorldOnly"/>) as the scene pass puts its picture on the frame, before the
-/// interface, the others after it. The grey
-/// shader blends to grey by "_Blend"; the circular one keeps colour inside a circle that grows from nothing at
-/// "_Blend" -1 to the whole screen at 1; the grade looks each colour up in its strip and blends by its contribution.
+/// Full-screen effects over the scene, before the interface: each enabled image effect that offers a material redraws
+/// the world's picture through it. The grey shader blends to grey by "_Blend"; the circular one keeps colour inside a
+/// circle that grows from nothing at "_Blend" -1 to the whole screen at 1; the grade looks each colour up in its strip
+/// and blends by its contribution. The first effect that works on the world's picture as it is put on the frame
+/// (<see cref="ImageEffect.WorldOnly"/>: the grade) is drawn by the scene pass's own copy, with no copy of the frame.
+/// The interface draws after them in its own colours: the dead car's grey world under a revive box that is not itself
+/// greyed.
 /// </summary>
 public sealed class PostPass : DrawPass
 {
@@ -72,7 +74,8 @@ public sealed class PostPass : DrawPass
     int greyBlendLoc, circleBlendLoc, circleSizeLoc, gradeBlendLoc, gradeSizeLoc, gradeLookupLoc;
     RenderTexture2D scratch;
 
-    public override int Order => 200;
+    // Between the scene (0) and the interface (100).
+    public override int Order => 50;
 
     protected override void OnAttached()
     {

@@ -46,9 +46,13 @@ public sealed class RaylibHost : EngineHost
         Raylib_cs.Raylib.SetTargetFPS(Window.TargetFrameRate);
         target = Raylib_cs.Raylib.LoadRenderTexture(Options.ScreenWidth, Options.ScreenHeight);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib_cs.Raylib.InitAudioDevice();
+        // The window library's own warning would say it in its words; the one line below says it in ours.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietSoundLibrary.Around(Raylib_cs.Raylib.InitAudioDevice);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // With no audio device (a server, Xvfb) the game runs on silently.
         audioReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+        if (!audioReady) Log.Info("Audio", NoSoundLine);
         audio = AddSystem(new AudioPlayback(this));
         Gpu = new GpuResources(this);
         stats = RenderStats.Of(this);
@@ -59,6 +63,9 @@ public sealed class RaylibHost : EngineHost
         AddPass(new DebugGuiPass());
         Clipboard.Of(this).Backend = new WindowClipboard();
     }
+
+    /// <summary>The one line a start without a sound device prints.</summary>
+    public const string NoSoundLine = "no sound device: the game runs without sound";
 
     readonly AudioPlayback audio;
     readonly RenderStats stats;

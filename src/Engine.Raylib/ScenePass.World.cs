@@ -122,7 +122,7 @@ public sealed partial class ScenePass
             var face = fonts.For(g.codepoint, g.bold, g.italic);
             // World text is seen at many sizes: take a large band so it stays crisp close up.
             if (face is not { HasFile: true } || !face.TryGet(g.codepoint, 56, out var q) || q.Page == null) continue;
-            var s = g.size / q.Band;
+            var s = g.size * fonts.ScaleOf(g.codepoint) / q.Band;
             // Glyph boxes are y down from the baseline; the text's plane is y up.
             var x0 = g.x + q.Offset.X * s;
             var top = g.baseline - q.Offset.Y * s;

@@ -7,7 +7,8 @@ namespace Lanefire.Content.Art;
 
 /// <summary>
 /// The talking characters' portraits, from the chest up, one drawing told apart by a row of colours and headgear:
-/// the mechanic who guides the player, the big driver and the first boss behind his mask.
+/// the mechanic who guides the player, the big driver, the first boss behind his mask, and the six drivers who give
+/// the challenge missions (the names the mission records carry).
 /// </summary>
 public static class NpcPortraits
 {
@@ -23,7 +24,16 @@ public static class NpcPortraits
         new(Mia, Hex(0xF4C9A4), Hex(0xE2582B), Blue, Headgear.Ponytail, 0.8f),
         new(BigBoi, Hex(0x9C6644), Hex(0x2B2B2B), Green, Headgear.Cap, 1.05f),
         new(Boss1, Hex(0xC9A27E), Hex(0x1B1B22), Purple, Headgear.HornedMask, 1f),
+        new(Mission(1), Hex(0xE8B48F), Hex(0x6B3E26), Orange, Headgear.Ponytail, 0.85f),
+        new(Mission(2), Hex(0x7A4B32), Hex(0x1E1E1E), Red, Headgear.Cap, 1f),
+        new(Mission(3), Hex(0xF1D2B6), Hex(0xD9B23A), Green, Headgear.Ponytail, 0.8f),
+        new(Mission(4), Hex(0xB98562), Hex(0x3A2A20), Blue, Headgear.Cap, 0.95f),
+        new(Mission(5), Hex(0xD7A07A), Hex(0x8E2F2F), Purple, Headgear.Ponytail, 0.9f),
+        new(Mission(6), Hex(0x9A6B4E), Hex(0x2F2F3A), Grey, Headgear.Cap, 1.1f),
     ];
+
+    /// <summary>The portrait of a challenge mission's giver, 1 to 6.</summary>
+    public static string Mission(int n) => "NPC_mission_" + n;
 
     public static IEnumerable<string> Names => looks.Select(l => l.Name);
 

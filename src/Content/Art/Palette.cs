@@ -25,7 +25,8 @@ public static class Palette
     public static readonly Color Track = Hex(0x0B1020);
     public static readonly Color TextLight = Hex(0xFFFFFF);
     public static readonly Color TextDark = Hex(0x1D2438);
-    public static readonly Color TextMuted = Hex(0xAEB8CF);
+    // Light enough to read on the popup's top and the night panels: the kit's captions stand out by size, not by fading.
+    public static readonly Color TextMuted = Hex(0xC6CEDF);
 
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);

@@ -17,6 +17,12 @@ public static class UiSprites
     public const string RedDot = "Dot_Red", BadgeRed = "Badge_Red", BadgeGold = "Badge_Gold";
     public const string Disc = "Shape_Disc", Square = "Shape_Square";
 
+    /// <summary>A rounded white frame with no body, tinted by its image: the mark round a picked row or card.</summary>
+    public const string Outline = "Frame_Outline";
+
+    /// <summary>A white pill for a small count that keeps its own colours (a mission's red or blue count).</summary>
+    public const string Chip = "Badge_White";
+
     public static readonly string[] ButtonColours = ["Yellow", "Green", "Blue", "Red", "Purple", "Grey"];
     public static readonly string[] FillColours = ["Green", "Yellow", "Red", "Blue"];
 
@@ -54,8 +60,15 @@ public static class UiArt
             c.DrawRect(0, 0, 32, 3, line);
         });
         DrawDot(sink, UiSprites.RedDot, 24, Red);
-        DrawPill(sink, UiSprites.BadgeRed, 40, 28, Shade(Red, 0.15f), Shade(Red, -0.15f), inner: false, rim: TextLight);
+        // Badges carry small white or dark figures: a deep flat body without gloss keeps them legible.
+        DrawPill(sink, UiSprites.BadgeRed, 40, 28, Shade(Red, -0.18f), Shade(Red, -0.32f), inner: false, rim: TextLight, gloss: 0);
         DrawPill(sink, UiSprites.BadgeGold, 40, 28, Shade(Gold, 0.2f), Shade(Gold, -0.2f), inner: false, rim: Edge);
+        DrawPill(sink, UiSprites.Chip, 40, 28, TextLight, TextLight, inner: false, rim: Shade(Card, -0.3f), gloss: 0);
+        Raster.Draw(sink, UiSprites.Outline, 48, 48, new Vector4(16), c =>
+        {
+            using var stroke = Raster.Stroke(SKColors.White, 4);
+            c.DrawRoundRect(new SKRect(3, 3, 45, 45), 13, 13, stroke);
+        });
         Raster.Draw(sink, UiSprites.Disc, 64, 64, Vector4.Zero, c =>
         {
             using var p = Raster.Fill(SKColors.White);
@@ -68,6 +81,9 @@ public static class UiArt
         });
         IconFamilies.DrawAll(sink);
     }
+
+    /// <summary>The deep tone of a button's colour that its label's outline takes.</summary>
+    public static Color LabelEdge(string colour) => Shade(ButtonColour(colour), -0.62f);
 
     static Color ButtonColour(string colour) => colour switch
     {
@@ -117,7 +133,7 @@ public static class UiArt
     }
 
     /// <summary>A pill (round caps at both ends): bar tracks, bar fills and count badges; slices keep the caps.</summary>
-    static void DrawPill(ISpriteSink sink, string name, int w, int h, Color top, Color bottom, bool inner, Color? rim = null)
+    static void DrawPill(ISpriteSink sink, string name, int w, int h, Color top, Color bottom, bool inner, Color? rim = null, float gloss = 0.3f)
     {
         var cap = h / 2f;
         Raster.Draw(sink, name, w, h, new Vector4(cap), c =>
@@ -130,10 +146,10 @@ public static class UiArt
                 using var shadow = Raster.Stroke(Sk(Color.Black.WithAlpha(0.5f)), 2);
                 c.DrawLine(cap, 3, w - cap, 3, shadow);
             }
-            else
+            else if (gloss > 0)
             {
-                using var gloss = Raster.Fill(Sk(Color.White.WithAlpha(0.3f)));
-                c.DrawRoundRect(new SKRect(cap / 2, 3, w - cap / 2, h * 0.45f), cap / 2, cap / 2, gloss);
+                using var shine = Raster.Fill(Sk(Color.White.WithAlpha(gloss)));
+                c.DrawRoundRect(new SKRect(cap / 2, 3, w - cap / 2, h * 0.45f), cap / 2, cap / 2, shine);
             }
             if (rim is { } r)
             {

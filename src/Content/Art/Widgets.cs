@@ -22,9 +22,30 @@ public static class Widgets
     {
         Rect = rect,
         Parts = { ImagePart.Sliced(UiSprites.Button(colour), Color.White), new KitButton(colour) },
+        Children = { new Node("Label") { Rect = UiRect.Fill(8, 10, 8, 4), Parts = { Label(colour, key, text) } } },
+    };
+
+    /// <summary>
+    /// A button's label: white on every colour of button, read against an outline in the button's own deep tone, since
+    /// white alone fades into the lighter buttons (yellow, green) and into every button's gloss.
+    /// </summary>
+    public static TextPart Label(string colour, string? key = null, string? text = null, TextSample? shows = null, int bestFitMin = 16) => new()
+    {
+        Key = key, Text = text, Shows = shows, Look = Styles.Button, BestFitMin = bestFitMin, Alignment = TextAnchor.MiddleCenter,
+        Outline = LabelOutline, OutlineColor = UiArt.LabelEdge(colour),
+    };
+
+    /// <summary>The width of a button label's outline.</summary>
+    public const float LabelOutline = 2f;
+
+    /// <summary>A button of a colour showing an icon in place of a label.</summary>
+    public static Node IconButton(string name, UiRect rect, string colour, string icon, float inset = 12) => new(name)
+    {
+        Rect = rect,
+        Parts = { ImagePart.Sliced(UiSprites.Button(colour), Color.White), new KitButton(colour) },
         Children =
         {
-            new Node("Label") { Rect = UiRect.Fill(8, 10, 8, 4), Parts = { new TextPart { Key = key, Text = text, Look = Styles.Button, BestFitMin = 16, Alignment = TextAnchor.MiddleCenter } } },
+            new Node("Icon") { Rect = UiRect.Fill(inset, inset + 4, inset, inset), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
         },
     };
 
@@ -46,10 +67,11 @@ public static class Widgets
         },
     };
 
-    /// <summary>The red dot of a notification, at the top-right corner of its parent.</summary>
+    /// <summary>The red dot of a notification, on the top-right corner of its parent, mostly past it so a label
+    /// filling the parent stays clear.</summary>
     public static Node RedDot(string name = "RedDot", float size = 24) => new(name)
     {
-        Rect = UiRect.Anchored(Vector2.One, size, size, size * 0.25f, size * 0.25f),
+        Rect = UiRect.Anchored(Vector2.One, size, size, size * 0.6f, size * 0.6f),
         Parts = { new ImagePart { Sprite = UiSprites.RedDot, RaycastTarget = false } },
     };
 
@@ -58,8 +80,11 @@ public static class Widgets
     {
         Rect = UiRect.Anchored(Vector2.One, 40, 28, 10, 8),
         Parts = { ImagePart.Sliced(sprite, Color.White) },
-        Children = { new Node("Count") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = text, Look = Styles.Caption, Color = Palette.TextLight, Alignment = TextAnchor.MiddleCenter } } } },
+        Children = { new Node("Count") { Rect = UiRect.Fill(), Parts = { new TextPart { Text = text, Look = BadgeFigures, Alignment = TextAnchor.MiddleCenter } } } },
     };
+
+    /// <summary>The figures of a red badge: white and bold.</summary>
+    public static TextLook BadgeFigures => Styles.Caption with { Color = Palette.TextLight, Style = FontStyle.Bold };
 
     /// <summary>A strip of tabs, one toggle each in one group; the first is on.</summary>
     public static Node Tabs(string name, UiRect rect, params string[] keys)

@@ -30,7 +30,7 @@ public sealed record ChunkLayout(string Kind, float Length, PointSpec[] Points, 
 /// <summary>The chunk templates of every element style kind, two or more each.</summary>
 public static class ChunkLayouts
 {
-    public static readonly string[] Kinds = ["Open", "Traffic", "Narrow", "Rush", "Boss", "King"];
+    public static readonly string[] Kinds = ["Learn", "Open", "Traffic", "Narrow", "Rush", "Boss", "King"];
 
     static PointSpec B(int lane, float z) => new(lane, z, RoadElement.Block);
     static PointSpec R(int lane, float z) => new(lane, z, RoadElement.Ramp);
@@ -46,8 +46,19 @@ public static class ChunkLayouts
 
     public const float PickupSpacing = 3;
 
+    /// <summary>
+    /// The learning road of the first sub-levels: one body to steer round in each piece, in its middle, so that the next
+    /// one comes a good two seconds later; coins to steer for, and a rich car now and then to shoot.
+    /// </summary>
+    public const float LearnSpacing = 40;
+
     public static readonly ChunkLayout[] All =
     [
+        new("Learn", 50, [B(1, 25)], [], null, [P(3, 10, 40)]),
+        new("Learn", 55, [B(3, 27)], [], [E(0, 40, "AI_Ruble")], [P(1, 10, 44)]),
+        new("Learn", 60, [T(2, 30)], [], null, [P(0, 12, 48), P(4, 12, 48)]),
+        new("Learn", 55, [B(0, 26), B(4, 26)], [], null, [P(2, 8, 20)]),
+        new("Learn", 60, [R(3, 20), B(1, 36)], [], [E(4, 44, "AI_Ruble")]),
         new("Open", 40, [B(1, 14), B(3, 27)], [], [E(3, 30, "AI_Shooter")], [P(4, 8, 32)]),
         new("Open", 50, [B(0, 12), B(4, 12), B(2, 34)], [], [E(3, 40, "AI_Police"), E(1, 24, "AI_Landmine")]),
         new("Open", 45, [B(3, 10), B(1, 30), B(4, 38)], [], [E(0, 20, "AI_Ruble")], [P(3, 14, 26)]),
@@ -68,12 +79,28 @@ public static class ChunkLayouts
     /// <summary>The piece the run starts on, and the pieces of the two tutorial runs.</summary>
     public static readonly ChunkLayout Start = new("Start", 40, [], []);
 
-    // The first run's pieces: room to steer, a ramp in the lane the car keeps, then traffic to keep clear of.
+    // The first run's pieces, one lesson each: its volume stands at the piece's start, the road after it stays clear of
+    // blocks and traffic for more than two seconds, then comes what it teaches: a block in the lane the run starts in,
+    // the score's bar filling, a ramp in every lane, a fuel car to shoot from afar, plain cars to shoot down.
     public static readonly ChunkLayout[] TutorialFirst =
     [
-        new("Tutorial", 40, [B(1, 24)], []),
-        new("Tutorial", 40, [R(2, 14), B(3, 20)], []),
-        new("Tutorial", 50, [T(3, 16), B(1, 40)], []),
+        new("Tutorial", 80, [B(2, 60)], [], null, [P(1, 30, 54), P(3, 30, 54)]),
+        new("Tutorial", 70, [], [], null, [P(2, 20, 60)]),
+        new("Tutorial", 70, [R(0, 28), R(1, 28), R(2, 28), R(3, 28), R(4, 28)], []),
+        new("Tutorial", 90, [], [], [E(3, 40, "AI_Oil")]),
+        new("Tutorial", 90, [], [], [E(1, 40, "AI_Normal"), E(3, 46, "AI_Normal")]),
     ];
-    public static readonly ChunkLayout[] TutorialSecond = [new("Tutorial", 45, [T(1, 24)], []), new("Tutorial", 40, [R(2, 20)], [])];
+
+    // The second run's pieces: an open road while the rivals are met, chased and shot down, with coins and ramps; the
+    // road lays them round after round (<see cref="TutorialSecondRounds"/>), as a chase takes its time.
+    public static readonly ChunkLayout[] TutorialSecond =
+    [
+        new("Tutorial", 80, [], [], null, [P(1, 10, 70)]),
+        new("Tutorial", 80, [R(2, 40)], [], null, [P(3, 10, 70)]),
+        new("Tutorial", 80, [], [], null, [P(0, 10, 70), P(4, 10, 70)]),
+        new("Tutorial", 80, [R(1, 40), R(3, 40)], [], null, [P(2, 10, 70)]),
+    ];
+
+    public const int TutorialSecondRounds = 4;
+
 }

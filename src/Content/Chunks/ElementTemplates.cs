@@ -74,14 +74,30 @@ public static class ElementTemplates
         attack.damage = new DamageArgs { attackType = GenericAttackType.ImpactAttack, sender = o };
     }
 
+    static readonly Color RampSteel = new(0.3f, 0.32f, 0.36f), Hazard = new(1f, 0.78f, 0.1f);
+
+    /// <summary>
+    /// A steel ramp on a plate of the theme's block colour: its deck rises along the road between hazard-yellow rails,
+    /// with yellow bands across the deck and a lip at the top, so it reads as a ramp from far down the road.
+    /// </summary>
     static SceneObject BuildRamp(RoadTheme theme)
     {
-        // The wedge falls toward +z: turned round, it rises along the road.
+        const float width = 1.4f, height = 0.9f, length = 3f;
+        // A wedge falls toward +z: turned round, it rises along the road, its deck at height h/2 + h/l * z.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var mesh = RoadMeshes.Element(Name(theme, RoadElement.Ramp), mb => mb
-            .AddWedge(new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 3f), theme.Marking, turn)
-            .AddBox(new Vector3(0, 0.05f, 0), new Vector3(1.5f, 0.1f, 3.1f), theme.Block));
-        var o = Body(Name(theme, RoadElement.Ramp), TagManager.Slope, LayerManager.Slope, mesh, new Vector3(1.4f, 0.9f, 3f));
+        var onDeck = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(height, length));
+        static float DeckY(float z) => height / 2 + height / length * z;
+        var mesh = RoadMeshes.Element(Name(theme, RoadElement.Ramp), mb =>
+        {
+            mb.AddBox(new Vector3(0, 0.05f, 0), new Vector3(width + 0.1f, 0.1f, length + 0.1f), theme.Block)
+                .AddWedge(new Vector3(0, height / 2, 0), new Vector3(width - 0.1f, height, length), RampSteel, turn);
+            foreach (var side in (float[])[-1, 1])
+                mb.AddWedge(new Vector3(side * (width / 2 - 0.04f), height / 2 + 0.03f, 0), new Vector3(0.08f, height + 0.06f, length), Hazard, turn);
+            foreach (var z in (float[])[-0.9f, 0f, 0.9f])
+                mb.AddBox(new Vector3(0, DeckY(z) + 0.015f, z), new Vector3(width - 0.1f, 0.03f, 0.32f), Hazard, onDeck);
+            return mb.AddBox(new Vector3(0, height, length / 2 - 0.06f), new Vector3(width, 0.08f, 0.12f), Hazard);
+        });
+        var o = Body(Name(theme, RoadElement.Ramp), TagManager.Slope, LayerManager.Slope, mesh, new Vector3(width, height, length));
         o.AddComponent<FodderRampItem>().type = FodderRampType.Slope;
         return o;
     }

@@ -99,7 +99,8 @@ public static class RoadContent
     {
         var config = new ChunkManager.TutorialChunkConfig { stageFlag = secondGame ? SecondGameFlag : FirstGameFlag };
         var prefix = secondGame ? "Tutorial_Second_" : "Tutorial_First_";
-        for (var i = 0; host.Templates.Contains(prefix + i); i++) config.chunkTemplates.Add(host.Templates.Get(prefix + i)!);
+        for (var round = 0; round < (secondGame ? ChunkLayouts.TutorialSecondRounds : 1); round++)
+            for (var i = 0; host.Templates.Contains(prefix + i); i++) config.chunkTemplates.Add(host.Templates.Get(prefix + i)!);
         return config;
     }
 }

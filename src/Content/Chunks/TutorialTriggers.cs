@@ -7,7 +7,7 @@ namespace Lanefire.Content.Chunks;
 
 /// <summary>
 /// The lesson volumes on the tutorial pieces: the player's car entering one offers its stage and signals its step.
-/// Each lesson has its own stretch of road, so one ends before the next begins. The second run's lessons need none:
+/// Each lesson has its own piece of road and stands at its start, so one ends before the next begins. The second run's lessons need none:
 /// the score, the rival on screen and its wreck signal them.
 /// </summary>
 public static class TutorialTriggers
@@ -18,10 +18,10 @@ public static class TutorialTriggers
     public static readonly Volume[] All =
     [
         new("Tutorial_First_", 0, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Move),
-        new("Tutorial_First_", 0, 16, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Score),
-        new("Tutorial_First_", 1, 2, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Slope),
-        new("Tutorial_First_", 2, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_OilCar),
-        new("Tutorial_First_", 2, 30, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Missile),
+        new("Tutorial_First_", 1, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Score),
+        new("Tutorial_First_", 2, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Slope),
+        new("Tutorial_First_", 3, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_OilCar),
+        new("Tutorial_First_", 4, 4, GuideStageConfig.FirstStartGame, GuideStepConfig.InGame_Missile),
     ];
 
     /// <summary>Puts the piece's volumes on a built tutorial piece and hands the piece back.</summary>

@@ -85,6 +85,15 @@ public static class ItemIcons
 
     public static readonly IconFamily<int> BossIcons = new(n => "ICON_boss_" + n, (c, s, n) => DrawBoss(c, s, n));
 
+    /// <summary>The items a collect mission's group gathers from wrecked cars.</summary>
+    public enum Collectable { Gear, Fuel, Star }
+
+    /// <summary>The collect missions' group icons: the item each chain gathers, on a disc of its own colour.</summary>
+    public static readonly IconFamily<Collectable> CollectIcons = new(k => "ICON_collect_" + k, (c, s, k) => DrawCollectable(c, s, k))
+    {
+        Members = { Collectable.Gear, Collectable.Fuel, Collectable.Star },
+    };
+
     /// <summary>The head icons players and rivals wear.</summary>
     public static readonly IconFamily<int> HeadIcons = new(n => "ICON_wanjia_touxiang_" + n, (c, s, n) => DrawHead(c, s, n));
 
@@ -117,7 +126,7 @@ public static class ItemIcons
     public static IEnumerable<string> Names =>
         Tokens.Names.Concat(Powerups.Names).Concat(CarIcons.Names).Concat(Weapons.Names).Concat(DecorationIcons.Names)
             .Concat(Pools.Names).Concat(MasterParts.Names).Concat(Packages.Names).Concat(Drones.Names).Concat(Fragments.Names)
-            .Concat(BossIcons.Names).Concat(HeadIcons.Names);
+            .Concat(BossIcons.Names).Concat(HeadIcons.Names).Concat(CollectIcons.Names);
 
     public static void DrawAll(ISpriteSink sink)
     {
@@ -133,6 +142,7 @@ public static class ItemIcons
         Fragments.DrawAll(sink);
         BossIcons.DrawAll(sink);
         HeadIcons.DrawAll(sink);
+        CollectIcons.DrawAll(sink);
     }
 
     /// <summary>A hue for the n-th member of a family of <paramref name="count"/>, spread round the wheel.</summary>
@@ -638,5 +648,49 @@ public static class ItemIcons
         if (n % 2 == 0) c.DrawArc(new SKRect(s * 0.28f, s * 0.2f, s * 0.72f, s * 0.6f), 180, 180, true, hat);
         else c.DrawRect(s * 0.3f, s * 0.22f, s * 0.4f, s * 0.1f, hat);
         c.Restore();
+    }
+
+    static void DrawCollectable(SKCanvas c, float s, Collectable kind)
+    {
+        var back = kind switch { Collectable.Gear => Shade(Grey, 0.2f), Collectable.Fuel => Red, _ => Purple };
+        using var disc = Circle(s / 2, s / 2, s * 0.46f);
+        Outlined(c, disc, Shade(back, -0.35f), s);
+        switch (kind)
+        {
+            case Collectable.Gear:
+            {
+                using var pb = new SKPathBuilder();
+                const int teeth = 8;
+                for (var i = 0; i < teeth * 4; i++)
+                {
+                    var a = MathF.PI * 2 * i / (teeth * 4);
+                    var r = (i % 4) < 2 ? s * 0.38f : s * 0.28f;
+                    var p = new SKPoint(s / 2 + r * MathF.Cos(a), s / 2 + r * MathF.Sin(a));
+                    if (i == 0) pb.MoveTo(p);
+                    else pb.LineTo(p);
+                }
+                pb.Close();
+                pb.AddCircle(s / 2, s / 2, s * 0.11f, SKPathDirection.CounterClockwise);
+                using var gear = pb.Detach();
+                gear.FillType = SKPathFillType.EvenOdd;
+                Outlined(c, gear, Shade(Grey, 0.45f), s);
+                break;
+            }
+            case Collectable.Fuel:
+            {
+                // A jerrycan: the body with its cut corner, the spout and the handle's slot.
+                using var can = Polygon(s, (0.3f, 0.24f), (0.62f, 0.24f), (0.74f, 0.36f), (0.74f, 0.84f), (0.26f, 0.84f), (0.26f, 0.3f));
+                Outlined(c, can, Orange, s);
+                using var spout = Polygon(s, (0.64f, 0.14f), (0.76f, 0.14f), (0.8f, 0.26f), (0.7f, 0.3f));
+                Outlined(c, spout, Shade(Orange, -0.3f), s);
+                using var pen = Pen(Sk(Shade(Orange, -0.45f)), s * 0.05f);
+                c.DrawLine(s * 0.34f, s * 0.46f, s * 0.66f, s * 0.76f, pen);
+                c.DrawLine(s * 0.66f, s * 0.46f, s * 0.34f, s * 0.76f, pen);
+                break;
+            }
+            default:
+                StarMark(c, s / 2, s * 0.52f, s * 0.36f, Sk(Gold));
+                break;
+        }
     }
 }

@@ -63,7 +63,7 @@ public static class LevelLoaderScene
         {
             Rect = UiRect.Fill(150, 120, 24, 24),
             Parts = { new TextPart { Look = Widgets.Styles.Body, BestFitMin = 16, Alignment = TextAnchor.MiddleLeft }, LabelStyle() },
-            Binders = { new Binder<TextBinder>(nameof(GameLevelLoader.TipsText)) },
+            Binders = { new Binder<TextBinder>(nameof(GameLevelLoader.TipsText)) { Shows = TextSample.AnyKey("Loading_Tip") } },
         });
         panel.Children.Add(new Node("Progress")
         {
@@ -98,7 +98,7 @@ public static class LevelLoaderScene
             Rect = UiRect.Bottom(30, 30, 18),
             Parts =
             {
-                new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter },
+                new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, Shows = TextSample.Key("Loading_Progress", TextSample.Number(3)) },
                 LabelStyle(),
                 new Part<TextLocalizeBinder>(b => { b.path = nameof(GameLevelLoader.ProgressPercent); b.key = "Loading_Progress"; }),
             },

@@ -42,6 +42,8 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            MasterScreens.MapPanel(),
+            MasterScreens.DefensePanel(),
             ShopScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
@@ -53,7 +55,10 @@ public static class MainMenuScene
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
+            .. MasterScreens.Boxes(),
             .. ShopScreen.Boxes(),
+            .. ProfileBoxes.Boxes(),
+            .. MissionBox.Boxes(),
         ]).Build();
         var managers = Managers().Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),
@@ -61,6 +66,8 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (MasterScreens.MapState, [MasterScreens.MapState]),
+            (MasterScreens.DefenseState, [MasterScreens.DefenseState]),
             (ShopScreen.State, [ShopScreen.State]),
         ],
         [
@@ -72,7 +79,10 @@ public static class MainMenuScene
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
+            .. MasterScreens.BoxNames,
             .. ShopScreen.BoxNames,
+            .. ProfileBoxes.BoxNames,
+            .. MissionBox.BoxNames,
         ]);
         MainMenuHub.WireScene(canvas, managers);
         // Made with the first main menu and kept across scenes; later menus' copies give way to it.
@@ -82,8 +92,13 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        MasterScreens.ViewModels().Build();
+        MasterScreens.Wire(canvas);
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
+        ProfileBoxes.ViewModels().Build();
+        ProfileBoxes.Attach(canvas);
+        MissionBox.Attach(canvas);
         // The unlock box marks a new car through the registry's garage model.
         managers.GetComponent<InstanceManager>()!.characterViewModel = Lanefire.Engine.Scenes.FindFirst<Lanefire.Screens.Meta.CharacterViewModel>(includeInactive: true);
         managers.GetComponent<SetCanvasBounds>()!.panels = [canvas.Transform.Find(MainMenuPanel)!.SceneObject.GetComponent<RectTransform>()!];
@@ -130,7 +145,7 @@ public static class MainMenuScene
         Parts = { new Part<Lanefire.Engine.Camera>(c => { c.ClearColor = Palette.Night; c.FieldOfView = 50; c.Transform.LookAt(new Vector3(0, 0.6f, 0)); }) },
     };
 
-    // The garage's stage: a turntable with the player's car as boxes until the car models stand, and the king's
+    // The garage's stage: a turntable with the player's car as boxes until the car models stand, and the master car's
     // stage beside it, shown by the screens that need it. The level-up effects are short bursts of sparks.
     static Node Stage() => new("Stage")
     {
@@ -151,7 +166,7 @@ public static class MainMenuScene
                 Active = false,
                 Children =
                 {
-                    Box("Throne", new Vector3(0, 0.2f, 0), new Vector3(2.4f, 0.8f, 3f), Palette.Purple),
+                    new Node("MasterCar") { Parts = { new FromTemplate(Lanefire.Content.Models.CarModelContent.MasterDisplayCar) } },
                     Fx("StarFx", Palette.Gold), Fx("FrontFx", Palette.Orange), Fx("BackFx", Palette.Orange), Fx("LeftFx", Palette.Blue), Fx("RightFx", Palette.Blue),
                 },
             },
@@ -190,6 +205,12 @@ public static class MainMenuScene
 
     static readonly Dictionary<string, Mesh> turntables = [];
     static readonly Dictionary<string, Texture> turntableLightmaps = [];
+
+    /// <summary>A copy of a registered template under the node.</summary>
+    sealed class FromTemplate(string template) : Part
+    {
+        protected override void Build(SceneObject node, BuildScope scope) => EngineHost.RequireCurrent.Templates.Instantiate(template, node.Transform);
+    }
 
     static Node Box(string name, Vector3 position, Vector3 scale, Color colour) =>
         new(name) { Pose = new Pose(position, Scale: scale), Parts = { new Part<MeshRenderer>(r => r.Material = new Material(name, colour)) } };
@@ -235,7 +256,7 @@ public static class MainMenuScene
             {
                 Rect = UiRect.At(122, 92, 220, 40),
                 Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 16 } },
-                Binders = { new Binder<TextBinder>("PlayerName") },
+                Binders = { new Binder<TextBinder>("PlayerName") { Shows = Shows.Name } },
             },
             new Node("Level")
             {
@@ -247,19 +268,20 @@ public static class MainMenuScene
                     {
                         Rect = UiRect.Fill(),
                         Parts = { new TextPart { Look = Widgets.Styles.Body, Color = Palette.TextDark, Alignment = TextAnchor.MiddleCenter } },
-                        Binders = { new Binder<TextBinder>("Level") },
+                        Binders = { new Binder<TextBinder>("Level") { Shows = Shows.Count(2) } },
                     },
                 },
             },
             ShellScenes.BoundBar("LevelBar", UiRect.At(182, 52, 160, 24), "Blue", "PlayerLevelProgress", 2),
-            Currency("Gold", 0, ShellIcons.Gold, "GoldView"),
-            Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView"),
-            Currency("Heart", 2, ShellIcons.Heart, "Heart"),
+            Currency("Gold", 0, ShellIcons.Gold, "GoldView", Shows.Balance),
+            Currency("Diamond", 1, ShellIcons.Diamond, "DiamondView", Shows.Balance),
+            Currency("Heart", 2, ShellIcons.Heart, "Heart", Shows.Count(3)),
+            ProfileBoxes.HeartButton(),
         },
     };
 
     // Three counters stacked at the bar's right: an icon over a dark pill holding the amount.
-    static Node Currency(string name, int row, string icon, string path) => new(name)
+    static Node Currency(string name, int row, string icon, string path, TextSample shows) => new(name)
     {
         Rect = UiRect.Anchored(Vector2.One, 170, 40, -14, -10 - row * 46),
         Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
@@ -270,7 +292,7 @@ public static class MainMenuScene
             {
                 Rect = UiRect.Fill(50, 0, 12, 0),
                 Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleRight } },
-                Binders = { new Binder<TextBinder>(path) },
+                Binders = { new Binder<TextBinder>(path) { Shows = shows } },
             },
         },
     };
@@ -296,7 +318,7 @@ public static class MainMenuScene
                     {
                         Rect = UiRect.Fill(12, 4, 12, 4),
                         Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>("ItemText") },
+                        Binders = { new Binder<TextBinder>("ItemText") { Shows = Shows.Toast } },
                     },
                 },
             },
@@ -323,7 +345,7 @@ public static class MainMenuScene
                         {
                             Rect = UiRect.Fill(20, 8, 20, 8),
                             Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                            Binders = { new Binder<TextBinder>("Description") },
+                            Binders = { new Binder<TextBinder>("Description") { Shows = Shows.Toast } },
                         },
                     },
                 },

@@ -66,6 +66,8 @@ public static class RunInterface
                 new Part<MessageBoxManager>(),
                 new Part<ToastController>(),
                 new Part<ToastViewModel>(),
+                // The settings box's language badge: without the table of localised sprites it showed a blank.
+                new Part<LocalizedSpriteContainer>(c => c.fileNames = [Localisation.LocalisedSprites.FileName]),
             },
         }.Build();
         ShellScenes.Wire(canvas, managers.GetComponent<ScreenManagerEx>()!, managers.GetComponent<MessageBoxManager>(),

@@ -52,12 +52,16 @@ internal static class ShellScenes
         if (boxes != null) boxes.messageBoxList = [.. boxNames.Select(Panel)];
     }
 
-    /// <summary>A label of a language key that follows the language.</summary>
+    /// <summary>A label of a language key that follows the language; a language's longer words shrink it a little
+    /// (to three fifths of its size at most) rather than spill out or break.</summary>
     public static Node Label(string name, UiRect rect, string key, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
-        Parts = { new TextPart { Key = key, Look = look, Alignment = alignment }, new Part<TextLocalize>(t => t.key = key) },
+        Parts = { new TextPart { Key = key, Look = look, Alignment = alignment, BestFitMin = ShrinkTo(look) }, new Part<TextLocalize>(t => t.key = key) },
     };
+
+    /// <summary>The smallest size a label of a look shrinks to.</summary>
+    public static int ShrinkTo(TextLook look) => Math.Max(12, look.Size * 3 / 5);
 
     /// <summary>An icon showing the sprite a view model names.</summary>
     public static Node BoundIcon(string name, UiRect rect, string path) => new(name)

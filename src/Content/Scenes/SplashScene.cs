@@ -6,12 +6,15 @@ using Lanefire.Shell;
 
 namespace Lanefire.Content.Scenes;
 
-/// <summary>The first scene: the studio's logo, then the game's title, about two seconds in all, then "Start".</summary>
+/// <summary>
+/// The first scene: the studio's logo, then the game's title, then "Start"; with the publisher's logo there, about a
+/// second and a half of logos in all, as long as a player takes to read them. A click skips them.
+/// </summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
     public const string StudioState = "StudioLogo", TitleState = "GameTitle";
-    public const float StudioSeconds = 0.9f, TitleSeconds = 1.1f;
+    public const float StudioSeconds = 0.5f, TitleSeconds = 0.6f;
 
     public static void Register(EngineHost host) => host.Scenes.Register(Name, scene =>
     {

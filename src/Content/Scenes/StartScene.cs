@@ -23,7 +23,7 @@ public static class StartScene
     public const string Name = SplashController.NextScene;
     public const string LogoState = "Logo", LoadingState = "Loading";
     public const string LoadingScreen = "LoadingScreen", LogoPanel = "PublisherLogo", SystemMessageBox = "SystemMessageBox";
-    public const float LogoSeconds = 1f;
+    public const float LogoSeconds = 0.4f;
 
     /// <summary>The steps in order, with their shares of the bar.</summary>
     public static readonly (string Worker, float Weight)[] Steps =

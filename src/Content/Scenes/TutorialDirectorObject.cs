@@ -67,13 +67,15 @@ public static class TutorialDirectorObject
         TalkingBox = BuildTalkingBox(canvasRect, "TalkingBox", BoxBottom);
         RaisedTalkingBox = BuildTalkingBox(canvasRect, "RaisedTalkingBox", RaisedBoxBottom);
         HighTalkingBox = BuildTalkingBox(canvasRect, "HighTalkingBox", HighBoxBottom);
+        RunTalkingBox = BuildTalkingBox(canvasRect, "RunTalkingBox", RunBoxBottom);
 
         var blocker = Stretch(RectTransform.Create("IgnoreTouchMask", canvasRect));
         blocker.SceneObject.AddComponent<Image>().color = Color.Clear;
         blocker.SceneObject.SetActive(false);
         director.ignoreTouchMask = blocker.SceneObject;
 
-        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage, RaisedTalkingBox.SceneObject, HighTalkingBox.SceneObject);
+        director.tutorialStateConfig = TutorialScript.Build(TalkingBox.SceneObject, hintImage, RaisedTalkingBox.SceneObject, HighTalkingBox.SceneObject,
+            RunTalkingBox.SceneObject);
         root.SetActive(true);
         return director;
     }
@@ -97,8 +99,15 @@ public static class TutorialDirectorObject
     /// <summary>The same talking box over the middle of the screen, for lessons on the garage's weapon rows.</summary>
     public static TutorialCombineAnimator? HighTalkingBox { get => highTalkingBoxSlot.Value; private set => highTalkingBoxSlot.Value = value; }
 
+    static readonly HostSlot<TutorialCombineAnimator?> runTalkingBoxSlot = new();
+    /// <summary>
+    /// The same talking box in a run: above the road, under the score's bar and the rival's panel. The car drives near
+    /// the screen's bottom and the road ahead rises to the middle: a lower box would hide what the lesson speaks of.
+    /// </summary>
+    public static TutorialCombineAnimator? RunTalkingBox { get => runTalkingBoxSlot.Value; private set => runTalkingBoxSlot.Value = value; }
+
     /// <summary>Where the boxes stand above the canvas's bottom edge.</summary>
-    public const float BoxBottom = 40f, RaisedBoxBottom = 214f, HighBoxBottom = 430f;
+    public const float BoxBottom = 40f, RaisedBoxBottom = 214f, HighBoxBottom = 430f, RunBoxBottom = 540f;
 
     public static void EnsureTutorialLayer()
     {
@@ -182,6 +191,8 @@ public static class TutorialDirectorObject
         text.alignment = TextAnchor.UpperLeft;
         text.supportRichText = true;
         text.raycastTarget = false;
+        // What the director types into the bubble: every lesson's text.
+        Lanefire.Engine.Authoring.TextSamples.Declare(text, Lanefire.Engine.Authoring.TextSample.AnyKey("Tutorial"));
 
         var continueRect = RectTransform.Create("ContinueButton", bubble);
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(1f, 0f);

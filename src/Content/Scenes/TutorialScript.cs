@@ -23,6 +23,8 @@ public static class TutorialScript
     static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
+    // Over the master map's master defence button, kept clear of the screen's right edge.
+    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.
@@ -33,22 +35,26 @@ public static class TutorialScript
 
     /// <param name="raisedMessageNode">The talking box standing over the bottom row; the plain one when not given.</param>
     /// <param name="highMessageNode">The talking box over the garage's weapon rows; the plain one when not given.</param>
+    /// <param name="runMessageNode">The talking box of the lessons on the road; the plain one when not given.</param>
     public static TutorialGuideStage[] Build(SceneObject messageNode, Image hintImage, SceneObject? raisedMessageNode = null,
-        SceneObject? highMessageNode = null)
+        SceneObject? highMessageNode = null, SceneObject? runMessageNode = null)
     {
-        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, highMessageNode ?? messageNode, new TutorialHintConfig { hintImage = hintImage });
+        var s = new Steps(messageNode, raisedMessageNode ?? messageNode, highMessageNode ?? messageNode, runMessageNode ?? messageNode,
+            new TutorialHintConfig { hintImage = hintImage });
         return
         [
             Stage(GuideStageConfig.FirstStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial1"),
                 s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial2", OverStartButton, Box.Raised),
-                s.Text(GuideStepConfig.InGame_Move, "Tutorial3"),
+                s.Text(GuideStepConfig.InGame_Move, "Tutorial3", Box.Run),
                 // The distance bar runs along the screen's top edge: no room for the arrow above it, and the hole shows it.
-                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false),
-                s.Text(GuideStepConfig.InGame_Slope, "Tutorial5"),
-                s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6"),
-                s.Text(GuideStepConfig.InGame_Missile, "Tutorial7"),
-                Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame)),
+                s.Hole(GuideStepConfig.InGame_Score, MaskHollowObjectConfig.InGame_DistanceFiller, "Tutorial4", pointed: false, box: Box.Run),
+                s.Text(GuideStepConfig.InGame_Slope, "Tutorial5", Box.Run),
+                s.Text(GuideStepConfig.InGame_OilCar, "Tutorial6", Box.Run),
+                s.Text(GuideStepConfig.InGame_Missile, "Tutorial7", Box.Run),
+                // The run's end closes the stage however far the car got: a crash before the later lessons would
+                // otherwise leave the next run the first one again.
+                Forced(Save(s.Text(GuideStepConfig.ComplateGame, "Tutorial8"), TutorialStorageFlag.FirstGame))),
             Stage(GuideStageConfig.IntroAnim,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial9"),
                 Save(new TutorialGuideStep { tutorialType = TutorialType.Image, imageName = IntroPicture }, TutorialStorageFlag.IntroAnim)),
@@ -60,9 +66,9 @@ public static class TutorialScript
             Stage(GuideStageConfig.SecondStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
                 s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, Box.Raised),
-                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24"),
-                s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle),
-                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26"), TutorialStorageFlag.SecondGame)),
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24", box: Box.Run),
+                s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle, box: Box.Run),
+                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26", Box.Run), TutorialStorageFlag.SecondGame)),
             Stage(GuideStageConfig.FailedBoss,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
                 s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, Box.Raised),
@@ -74,13 +80,75 @@ public static class TutorialScript
             Stage(GuideStageConfig.CarAttribute,
                 Save(s.Hole(GuideStepConfig.ComplateBuyCar, MaskHollowObjectConfig.CarAttribute, "Tutorial33"), TutorialStorageFlag.CarAttribute)),
             Stage(GuideStageConfig.BossLevel,
-                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_BossInfo, "Tutorial34"),
-                Save(s.Text(GuideStepConfig.None, "Tutorial35"), TutorialStorageFlag.BossLevelInfo)),
+                s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_BossInfo, "Tutorial34", box: Box.Run),
+                Save(s.Text(GuideStepConfig.None, "Tutorial35", Box.Run), TutorialStorageFlag.BossLevelInfo)),
             // The map's boss node is met before the third game: that game's bit records the lesson.
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+            // The master map: its seat's four actions and what it holds, then master defence. The map selects the first
+            // level for this lesson; the selected seat's panel fills the bottom, so the words stand above it, and the
+            // holes, lit on their own, need no arrow.
+            Stage(GuideStageConfig.MasterSystem,
+                // The menu pops open as it comes back on top: the button is lifted once it stands still.
+                s.Button(GuideStepConfig.EnterMainMenu, ButtonConfig.EnterMasterMapMenu, "Tutorial38", OverHubButton, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Attack, "Tutorial39", pointed: false, box: Box.High, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Rob, "Tutorial40", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Energy, "Tutorial41", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MasterMap_MyRobArea, "Tutorial42", pointed: false, box: Box.High),
+                Save(s.Button(GuideStepConfig.None, ButtonConfig.EnterMasterMenu, "Tutorial43", OverMasterMenuButton, Box.High), TutorialStorageFlag.KingSystem)),
+            .. Missions(s),
         ];
+    }
+
+    // The missions box opens over the hub, under the lessons' layer: its claim button is lifted from the first finished
+    // challenge (skipped when none is finished), then a hole shows the challenges. The collect lesson opens the box
+    // again and points at its collect row, once the box has popped open. The profile lesson lifts the head button; the
+    // head stands at the screen's top edge, so no arrow fits above it.
+    static readonly Vector3 OverHubButton = Hint(0, 36 + ArrowAbove);
+    static readonly Vector3 OverClaimButton = Hint(0, 30 + ArrowAbove);
+
+    static TutorialGuideStage[] Missions(Steps s) =>
+    [
+        Stage(GuideStageConfig.Mission,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Mission1"),
+            s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Mission2", OverHubButton),
+            Optional(s.Button(GuideStepConfig.MissionMenuOnTop, ButtonConfig.CailmMissionRewardButton, "Tutorial_Mission3", OverClaimButton, delay: AfterPanelPop)),
+            Save(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MissionExpReward, "Tutorial_Mission4", pointed: false)), TutorialStorageFlag.Mission)),
+        Stage(GuideStageConfig.IntroCollectMission,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Collect1"),
+            s.Button(GuideStepConfig.None, ButtonConfig.MissionIconButton, "Tutorial_Collect2", OverHubButton),
+            Save(Delayed(Running(s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.CollectMission, "Tutorial_Collect3", pointed: false)), AfterPanelPop), TutorialStorageFlag.IntroCollectMission)),
+        Stage(GuideStageConfig.Head,
+            s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Head1"),
+            Save(Unpointed(s.Button(GuideStepConfig.None, ButtonConfig.MainMenuHeadButton, "Tutorial_Head2")), TutorialStorageFlag.Head)),
+    ];
+
+    // A lifted button that may be missing (no finished mission to claim): the step then ends by itself.
+    static TutorialGuideStep Optional(TutorialGuideStep step)
+    {
+        step.isOptionalButton = true;
+        return step;
+    }
+
+    // The menu keeps running under these holes: a claim just made goes on to its reply and its rewards' flight.
+    static TutorialGuideStep Running(TutorialGuideStep step)
+    {
+        step.enablePauseGame = false;
+        return step;
+    }
+
+    static TutorialGuideStep Delayed(TutorialGuideStep step, float seconds)
+    {
+        step.useDelayTime = true;
+        step.delayTime = seconds;
+        return step;
+    }
+
+    static TutorialGuideStep Unpointed(TutorialGuideStep step)
+    {
+        step.useHintObject = false;
+        return step;
     }
 
     // Each garage lesson: a word in the menu, the lifted garage button, the lifted upgrade button, then the saving word
@@ -102,15 +170,26 @@ public static class TutorialScript
         return step;
     }
 
-    // Where a step's talking box stands: along the bottom, over the bottom row, or over the middle.
-    enum Box { Low, Raised, High }
-
-    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, SceneObject highMessageNode, TutorialHintConfig hint)
+    static TutorialGuideStep Forced(TutorialGuideStep step)
     {
-        SceneObject Node(Box box) => box switch { Box.Raised => raisedMessageNode, Box.High => highMessageNode, _ => messageNode };
+        step.forceStep = true;
+        return step;
+    }
 
-        public TutorialGuideStep Text(GuideStepConfig signal, string key) =>
-            new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = messageNode };
+    // Where a step's talking box stands: along the bottom, over the bottom row, over the middle, or in a run above the
+    // road, where it never stands over the car or the road ahead.
+    enum Box { Low, Raised, High, Run }
+
+    sealed class Steps(SceneObject messageNode, SceneObject raisedMessageNode, SceneObject highMessageNode, SceneObject runMessageNode,
+        TutorialHintConfig hint)
+    {
+        SceneObject Node(Box box) => box switch
+        {
+            Box.Raised => raisedMessageNode, Box.High => highMessageNode, Box.Run => runMessageNode, _ => messageNode,
+        };
+
+        public TutorialGuideStep Text(GuideStepConfig signal, string key, Box box = Box.Low) =>
+            new() { guideStep = signal, tutorialType = TutorialType.Text, messageDescs = [key], messageNode = Node(box) };
 
         // A lifted button keeps the game running: pressing it is the lesson, and a press may load the next scene.
         public TutorialGuideStep Button(GuideStepConfig signal, ButtonConfig button, string key, Vector3 hintOffset = default,
@@ -123,10 +202,11 @@ public static class TutorialScript
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low, float delay = 0) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
-            useMessage = true, messageDescs = [key], messageNode = messageNode, useHintObject = pointed, hintObject = hint,
+            useDelayTime = delay > 0, delayTime = delay,
+            useMessage = true, messageDescs = [key], messageNode = Node(box), useHintObject = pointed, hintObject = hint,
         };
     }
 }

@@ -39,11 +39,11 @@ public static class AdvertBoxes
         return box;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look) => new(name)
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Node Icon(string name, UiRect rect, string path) => ShellScenes.BoundIcon(name, rect, path);
@@ -79,7 +79,7 @@ public static class AdvertBoxes
                 Children =
                 {
                     Icon("Icon", UiRect.Top(84, 18, 10), nameof(RewardItemModel.IconName)),
-                    Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading),
+                    Text("Count", UiRect.Bottom(36, 4, 4), nameof(RewardItemModel.CollectCount), Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Count(5)),
                 },
             },
         },
@@ -92,9 +92,9 @@ public static class AdvertBoxes
         Parts = { new DataContextOf<AdvertisementViewModel>() },
         Children =
         {
-            Text("Title", UiRect.Top(56, 24, 18), nameof(AdvertisementViewModel.Description), Widgets.Styles.Heading),
+            Text("Title", UiRect.Top(56, 24, 18), nameof(AdvertisementViewModel.Description), Widgets.Styles.Heading, Shows.Key("Store_AdOfferDesc")),
             RewardRow("Rewards", UiRect.Top(150, 24, 90), nameof(AdvertisementViewModel.AdRewardItems)),
-            Text("Detail", UiRect.Fill(30, 130, 30, 260), nameof(AdvertisementViewModel.DetailDesc), Widgets.Styles.Body),
+            Text("Detail", UiRect.Fill(30, 130, 30, 260), nameof(AdvertisementViewModel.DetailDesc), Widgets.Styles.Body, Shows.ItemDesc),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
@@ -113,21 +113,24 @@ public static class AdvertBoxes
         Parts = { new DataContextOf<CollectRewardViewModel>() },
         Children =
         {
-            Text("Title", UiRect.Top(56, 24, 18), nameof(CollectRewardViewModel.MessageBoxTitle), Widgets.Styles.Title),
+            Text("Title", UiRect.Top(56, 24, 18), nameof(CollectRewardViewModel.MessageBoxTitle), Widgets.Styles.Title, Shows.UnlockTitle),
+            // One reward: its picture, its name and count under it, then what it is for and what came back.
             new Node("One")
             {
-                Rect = UiRect.Fill(24, 90, 24, 130),
+                Rect = UiRect.Fill(24, 90, 24, 90),
                 Children =
                 {
-                    Icon("Icon", UiRect.Anchored(new Vector2(0.5f, 1), 150, 150, 0, -80), nameof(CollectRewardViewModel.ItemIcon)),
-                    Text("Name", UiRect.Top(48, 0, 170), nameof(CollectRewardViewModel.ItemNameFormat), Widgets.Styles.Heading),
+                    Icon("Icon", UiRect.Anchored(new Vector2(0.5f, 1), 150, 150, 0, -10), nameof(CollectRewardViewModel.ItemIcon)),
+                    Text("Name", UiRect.Top(48, 0, 170), nameof(CollectRewardViewModel.ItemNameFormat), Widgets.Styles.Heading,
+                        TextSample.Format("{0}x{1}", Shows.ItemName, Shows.Count(5))),
                     new Node("Decoration")
                     {
                         Rect = UiRect.Top(56, 40, 226),
                         Children =
                         {
                             Icon("CarIcon", UiRect.Anchored(new Vector2(0, 0.5f), 56, 56, 28), nameof(CollectRewardViewModel.CarIconName)),
-                            Text("Note", UiRect.Fill(64, 0, 0, 0), nameof(CollectRewardViewModel.DecorateCarFormat), Widgets.Styles.Body),
+                            Text("Note", UiRect.Fill(96, 0, 0, 0), nameof(CollectRewardViewModel.DecorateCarFormat), Widgets.Styles.Body,
+                                Shows.Key("Reward_DecorateForCar", Shows.CarName)),
                         },
                         Binders = { new Binder<BoolSelector>(nameof(CollectRewardViewModel.IsDecorateReward)) { Link = (s, n) => s.targets = [n.Self] } },
                     },
@@ -137,7 +140,10 @@ public static class AdvertBoxes
                         Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
                         Binders =
                         {
-                            new Binder<TextBinder>(nameof(CollectRewardViewModel.ReturnRewardFormat)),
+                            new Binder<TextBinder>(nameof(CollectRewardViewModel.ReturnRewardFormat))
+                            {
+                                Shows = TextSample.OneOf(Shows.Key("Reward_ReturnGold", Shows.Count(5)), Shows.Key("Reward_ReturnDiamond", Shows.Count(5))),
+                            },
                             new Binder<BoolSelector>(nameof(CollectRewardViewModel.HasReturnReward)) { Link = (s, n) => s.targets = [n.Self] },
                         },
                     },

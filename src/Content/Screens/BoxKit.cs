@@ -6,6 +6,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Shell;
 
 namespace Lanefire.Content.Screens;
 
@@ -23,11 +24,12 @@ public static class BoxKit
         return box;
     }
 
-    public static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    /// <summary>A text bound to a view model's path, with what it shows at its longest.</summary>
+    public static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 14 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     public static Node Icon(string name, UiRect rect, string path) => new(name)
@@ -44,10 +46,43 @@ public static class BoxKit
         Parts = { new ImagePart { Sprite = sprite, PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
     };
 
+    /// <summary>
+    /// A text whose bound value is a price: the hidden placeholder the item model writes before the amount gets its
+    /// currency's icon laid over it.
+    /// </summary>
+    public static Part PriceIcons() => new Part<EmojiEffect>(e => e.spriteTable = ArtKit.Sprites?.Table);
+
+    /// <summary>A kit button whose label is a bound price, its currency's icon before the amount.</summary>
+    public static Node PriceButton(string name, UiRect rect, string colour, string pricePath, TextSample shows)
+    {
+        var button = Widgets.Button(name, rect, colour);
+        button.Children[0] = new Node("Price")
+        {
+            Rect = UiRect.Fill(8, 10, 8, 4),
+            Parts = { Widgets.Label(colour, shows: shows, bestFitMin: 14), PriceIcons() },
+            Binders = { new Binder<TextBinder>(pricePath) },
+        };
+        return button;
+    }
+
     public static Node CommandButton(string name, UiRect rect, string colour, string key, string command)
     {
         var button = ShellScenes.Button(name, rect, colour, key);
         button.Binders.Add(new Binder<ButtonBinder>(command));
+        return button;
+    }
+
+    /// <summary>
+    /// A green button that buys an upgrade's next step at its bound price: a red dot while the price is affordable, and
+    /// hidden at the top level, where there is nothing to buy.
+    /// </summary>
+    public static Node UpgradeButton(UiRect rect, string pricePath, TextSample shows, string command, string affordablePath, string atTopPath)
+    {
+        var button = PriceButton("Upgrade", rect, "Green", pricePath, shows);
+        button.Children.Add(Widgets.RedDot());
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        button.Binders.Add(new Binder<BoolSelector>(affordablePath) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        button.Binders.Add(new Binder<BoolSelector>(atTopPath) { Link = (s, n) => s.inverseTargets = [n.Self] });
         return button;
     }
 

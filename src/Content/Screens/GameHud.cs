@@ -59,10 +59,10 @@ public static class GameHud
             Pop("LevelCompleteHint", "InGame_LevelComplete", Palette.Green, nameof(GameMenuViewModel.ComplateHintTrigger), UiRect.Center(460, 90, 0, 60)),
             KillFlash(),
             MissionBanner(),
-            TutorialHole("InGame_DistanceFiller", MaskHollowObjectConfig.InGame_DistanceFiller, UiRect.Anchored(TopMiddle, 180, 34, 0, -76)),
+            TutorialHole("InGame_DistanceFiller", MaskHollowObjectConfig.InGame_DistanceFiller, UiRect.Anchored(TopMiddle, 160, 34, 0, -76)),
             TutorialHole("InGame_LevelScore", MaskHollowObjectConfig.InGame_LevelScore, UiRect.Anchored(TopLeft, 170, 50, 12, -12)),
-            TutorialHole("ScoreIntro", MaskHollowObjectConfig.ScoreIntro, UiRect.Anchored(TopMiddle, 180, 64, 0, -12)),
-            TutorialHole("InGame_LeaderAI", MaskHollowObjectConfig.InGame_LeaderAI, UiRect.Anchored(TopRight, 190, 104, -12, -12)),
+            TutorialHole("ScoreIntro", MaskHollowObjectConfig.ScoreIntro, UiRect.Anchored(TopMiddle, 160, 64, 0, -12)),
+            TutorialHole("InGame_LeaderAI", MaskHollowObjectConfig.InGame_LeaderAI, UiRect.Anchored(TopRight, 180, 104, -12, -12)),
             TutorialHole("InGame_BossInfo", MaskHollowObjectConfig.InGame_BossInfo, UiRect.Anchored(TopLeft, 170, 80, 12, -70)),
             // Follows the first rival car of the second tutorial run; shown when the HUD hands it the car.
             new Node("LeaderAIFollow")
@@ -74,11 +74,11 @@ public static class GameHud
         },
     };
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, Color = colour, BestFitMin = 12 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Node Icon(string name, UiRect rect, string path) => new(name)
@@ -101,34 +101,44 @@ public static class GameHud
         Children =
         {
             Icon("Badge", UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 4, 0), nameof(GameMenuViewModel.CurLevelIconName)),
-            Text("Caption", UiRect.Fill(54, 0, 8, 0), nameof(GameMenuViewModel.CurLevelFormat), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            Text("Caption", UiRect.Fill(54, 0, 8, 0), nameof(GameMenuViewModel.CurLevelFormat), Widgets.Styles.Heading, Shows.Fraction("{0}-{1}", 1), TextAnchor.MiddleLeft),
         },
     };
 
+    // Between the level's caption and the rival's card, clear of both: the bar's end is where the run is won.
     static Node Score() => new("Score")
     {
-        Rect = UiRect.Anchored(TopMiddle, 180, 100, 0, -12),
+        Rect = UiRect.Anchored(TopMiddle, 160, 100, 0, -12),
         Children =
         {
-            Text("Value", UiRect.Top(64), nameof(GameMenuViewModel.TotalScoreInShow), Widgets.Styles.Title, colour: Palette.Yellow),
+            Text("Value", UiRect.Top(64), nameof(GameMenuViewModel.TotalScoreInShow), Widgets.Styles.Title, Shows.Score, colour: Palette.Yellow),
             Shown(new Node("LevelBar")
             {
                 Rect = UiRect.Bottom(26, 10, 4),
                 Children = { ShellScenes.BoundBar("Bar", UiRect.Fill(), "Yellow", nameof(GameMenuViewModel.PlayerScoreRatioToTarget), 3) },
             }, nameof(GameMenuViewModel.ShowLevelTargetProcessBar)),
+            // The first tutorial run's road to its win, where the level bar stands later: its lesson shows it.
+            Shown(new Node("RoadBar")
+            {
+                Rect = UiRect.Bottom(26, 10, 4),
+                Children = { ShellScenes.BoundBar("Bar", UiRect.Fill(), "Green", nameof(GameMenuViewModel.TutorialRoadRatio), 3) },
+            }, nameof(GameMenuViewModel.ShowTutorialRoadBar)),
         },
     };
 
+    // On the light rival card: a caption in the dark ink softened, the score in a deep blue.
+    static readonly Color CardCaption = Palette.Shade(Palette.TextDark, 0.15f), CardBlue = Palette.Shade(Palette.Blue, -0.45f);
+
     static Node NextRival() => Shown(new Node("NextRival")
     {
-        Rect = UiRect.Anchored(TopRight, 190, 104, -12, -12),
+        Rect = UiRect.Anchored(TopRight, 180, 104, -12, -12),
         Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White.WithAlpha(0.9f)) },
         Children =
         {
-            ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption),
+            ShellScenes.Label("Title", UiRect.Top(24, 8, 4), "InGame_NextRival", Widgets.Styles.Caption with { Color = CardCaption }),
             Icon("Head", UiRect.At(8, 28, 52, 52), "NextLeaderboardAIInfoModel.HeadIconName"),
-            Text("Name", UiRect.At(66, 54, 126, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
-            Text("Score", UiRect.At(66, 28, 126, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, TextAnchor.MiddleLeft, Palette.Blue),
+            Text("Name", UiRect.At(66, 54, 106, 26), nameof(GameMenuViewModel.NextAIPlayerName), Widgets.Styles.Body, Shows.Name, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Score", UiRect.At(66, 28, 106, 26), "NextLeaderboardAIInfoModel.Score", Widgets.Styles.Number, Shows.Score, TextAnchor.MiddleLeft, CardBlue),
             ShellScenes.BoundBar("Bar", UiRect.Bottom(18, 8, 6), "Blue", nameof(GameMenuViewModel.PlayerScoreRatioToNextAI), 2),
         },
     }, "NextLeaderboardAIInfoModel.ValidSource");
@@ -157,7 +167,7 @@ public static class GameHud
                 Children =
                 {
                     Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 34, 34, 4, 0), nameof(InGameCarInfoItemModel.HeadIconName)),
-                    Text("Name", UiRect.Fill(42, 0, 8, 0), nameof(InGameCarInfoItemModel.Name), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                    Text("Name", UiRect.Fill(42, 0, 8, 0), nameof(InGameCarInfoItemModel.Name), Widgets.Styles.Caption with { Color = Palette.TextLight }, Shows.Name, TextAnchor.MiddleLeft),
                 },
             },
         },
@@ -173,7 +183,7 @@ public static class GameHud
             Children =
             {
                 Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 48, 48, 8, 0), "CurChaseMessageAIModel.HeadIconName"),
-                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.Yellow),
+                Text("Name", UiRect.Fill(64, 30, 10, 4), "CurChaseMessageAIModel.Name", Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleLeft, Palette.Yellow),
                 new Node("Chasing")
                 {
                     Rect = UiRect.Fill(64, 4, 10, 30),
@@ -196,7 +206,7 @@ public static class GameHud
         {
             Icon("Head", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 6, 0), nameof(GameMenuViewModel.BossHeadIconName)),
             ShellScenes.Label("Title", UiRect.Fill(74, 42, 2, 6), "InGame_BossTarget", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            Text("Name", UiRect.Fill(76, 6, 6, 40), nameof(GameMenuViewModel.BossName), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.Red),
+            Text("Name", UiRect.Fill(76, 6, 6, 40), nameof(GameMenuViewModel.BossName), Widgets.Styles.Body, Shows.BossName, TextAnchor.MiddleLeft, Palette.Shade(Palette.Red, 0.35f)),
         },
     }, nameof(GameMenuViewModel.DelayShowBossTargetInfo));
 
@@ -222,7 +232,7 @@ public static class GameHud
         Children =
         {
             new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 2, 0), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } },
-            Text("Amount", UiRect.Fill(46, 0, 10, 0), path, Widgets.Styles.Number, TextAnchor.MiddleRight),
+            Text("Amount", UiRect.Fill(46, 0, 10, 0), path, Widgets.Styles.Number, Shows.Count(5), TextAnchor.MiddleRight),
         },
     };
 
@@ -237,7 +247,7 @@ public static class GameHud
     {
         Rect = UiRect.Anchored(TopMiddle, 140, 80, 0, -130),
         Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-        Children = { Text("Seconds", UiRect.Fill(), nameof(GameMenuViewModel.BattleKingCountDown), Widgets.Styles.Title) },
+        Children = { Text("Seconds", UiRect.Fill(), nameof(GameMenuViewModel.BattleKingCountDown), Widgets.Styles.Title, Shows.Count(2)) },
     }, nameof(GameMenuViewModel.ShowBattleKingCountDown));
 
     /// <summary>A hint shown for a moment when its trigger fires.</summary>
@@ -305,7 +315,7 @@ public static class GameHud
                     {
                         Icon("Npc", UiRect.Anchored(new Vector2(0, 0.5f), 72, 72, 10, 0), "CurrentComplateMissionModel.NpcIconName"),
                         ShellScenes.Label("Title", UiRect.Fill(88, 50, 12, 8), "InGame_MissionComplete", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-                        Text("Name", UiRect.Fill(88, 10, 12, 44), "CurrentComplateMissionModel.MissionName", Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.Green),
+                        Text("Name", UiRect.Fill(88, 10, 12, 44), "CurrentComplateMissionModel.MissionName", Widgets.Styles.Heading, Shows.MissionName, TextAnchor.MiddleLeft, Palette.Green),
                     },
                 }),
         },

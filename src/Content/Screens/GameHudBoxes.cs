@@ -40,11 +40,11 @@ public static class GameHudBoxes
         return button;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleLeft, Color? colour = null) => new(name)
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleLeft, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, Color = colour, BestFitMin = 12 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Node Icon(string name, UiRect rect, string path) => new(name)
@@ -58,48 +58,82 @@ public static class GameHudBoxes
 
     static UiRect Half(int i) => UiRect.Stretch(new Vector2(i * 0.52f, 0), new Vector2(i * 0.52f + 0.48f, 1), Vector2.Zero, Vector2.Zero);
 
-    /// <summary>The pause box: the open missions with their progress and rewards, then settings, leave and go on.</summary>
-    static Node GameTaskMessageBox() => SettingsBoxes.Framed(ScreenPanelsContainer.GameTaskMessageBox, 500, 640, "InGame_Paused", new Node("Content")
+    /// <summary>
+    /// The pause box: its title, the open missions with their progress and rewards, then settings, leave and go on.
+    /// The box is as tall as what it holds: with no mission to show it is the title over the three buttons.
+    /// </summary>
+    static Node GameTaskMessageBox()
     {
-        Rect = UiRect.Fill(),
-        Parts = { new DataContextOf<InGameMissionViewModel>() },
-        Children =
+        var box = ShellTemplates.Box(ScreenPanelsContainer.GameTaskMessageBox, withNo: false);
+        box.Children[box.Children.FindIndex(c => c.Name == "Frame")] = new Node("Frame")
         {
-            new Node("Missions")
+            Rect = UiRect.Center(500, 640),
+            Parts =
             {
-                Rect = UiRect.Fill(24, 130, 24, 86),
-                Children =
+                ImagePart.Sliced(UiSprites.Popup, Color.White),
+                new DataContextOf<InGameMissionViewModel>(),
+                Column(new Padding(24, 24, 18, 28), 16),
+                new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
+            },
+            Children =
+            {
+                ShellScenes.Label("Title", UiRect.Top(56), "InGame_Paused", Widgets.Styles.Title),
+                new Node("Content")
                 {
-                    ShellScenes.Label("Title", UiRect.Top(34), "InGame_Missions", Widgets.Styles.Heading),
-                    new Node("List")
+                    Rect = UiRect.Top(462),
+                    Parts = { Column(default, 16), new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize) },
+                    Children =
                     {
-                        Rect = UiRect.Fill(0, 0, 0, 40),
-                        Parts =
+                        new Node("Missions")
                         {
-                            new Part<VerticalLayoutGroup>(v =>
+                            Rect = UiRect.Top(362),
+                            Parts = { Column(default, 8), new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize) },
+                            Children =
                             {
-                                v.spacing = 10;
-                                v.childControlWidth = v.childForceExpandWidth = true;
-                                v.childControlHeight = v.childForceExpandHeight = false;
-                            }),
+                                ShellScenes.Label("Title", UiRect.Top(34), "InGame_Missions", Widgets.Styles.Heading),
+                                new Node("List")
+                                {
+                                    Rect = UiRect.Top(320),
+                                    Parts = { Column(default, 10), new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize) },
+                                    Children = { MissionRow() },
+                                    Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(InGameMissionViewModel.MissionItemList), Link = (b, n) => b.viewTemplate = n.Node("Mission") } },
+                                },
+                            },
+                            Binders =
+                            {
+                                new Binder<BoolSelector>(nameof(InGameMissionViewModel.ShowMissionDetail)) { Link = (s, n) => s.targets = [n.Self] },
+                                // No heading over an empty list: a run with no open mission shows the title and buttons only.
+                                new Binder<IntSelector>(nameof(InGameMissionViewModel.MissionItemList) + "." + ObservableList<InGameMissionItemModel>.CountString)
+                                {
+                                    Link = (s, n) => (s.testFunction, s.configs) = (TestFunction.NotEqual, [new IntSelector.Config { value = 0, targets = [n.Node("Title")] }]),
+                                },
+                            },
                         },
-                        Children = { MissionRow() },
-                        Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(InGameMissionViewModel.MissionItemList), Link = (b, n) => b.viewTemplate = n.Node("Mission") } },
+                        new Node("Buttons")
+                        {
+                            Rect = UiRect.Top(84),
+                            Children =
+                            {
+                                CommandButton("Settings", Third(0), "Blue", "Setting", nameof(InGameMissionViewModel.EnterSetting)),
+                                CommandButton("Exit", Third(1), "Red", "InGame_ExitRun", nameof(InGameMissionViewModel.ExitGame)),
+                                CommandButton("Continue", Third(2), "Green", "ButtonText_Continue", nameof(InGameMissionViewModel.ExitCurrent)),
+                            },
+                        },
                     },
                 },
-                Binders = { new Binder<BoolSelector>(nameof(InGameMissionViewModel.ShowMissionDetail)) { Link = (s, n) => s.targets = [n.Self] } },
             },
-            new Node("Buttons")
-            {
-                Rect = UiRect.Bottom(84, 24, 28),
-                Children =
-                {
-                    CommandButton("Settings", Third(0), "Blue", "Setting", nameof(InGameMissionViewModel.EnterSetting)),
-                    CommandButton("Exit", Third(1), "Red", "InGame_ExitRun", nameof(InGameMissionViewModel.ExitGame)),
-                    CommandButton("Continue", Third(2), "Green", "ButtonText_Continue", nameof(InGameMissionViewModel.ExitCurrent)),
-                },
-            },
-        },
+        };
+        return box;
+    }
+
+    /// <summary>A column whose children keep their heights and take its width, from its top.</summary>
+    static Part Column(Padding padding, float spacing) => new Part<VerticalLayoutGroup>(v =>
+    {
+        v.padding = padding;
+        v.spacing = spacing;
+        v.childAlignment = TextAnchor.UpperCenter;
+        v.childControlWidth = v.childForceExpandWidth = true;
+        v.childControlHeight = v.childForceExpandHeight = false;
     });
 
     /// <summary>One open mission: its giver, name, progress bar and count, and its rewards.</summary>
@@ -111,10 +145,17 @@ public static class GameHudBoxes
         Children =
         {
             Icon("Npc", UiRect.Anchored(new Vector2(0, 0.5f), 80, 80, 8, 0), nameof(InGameMissionItemModel.NpcIconName)),
-            Text("Name", UiRect.Fill(96, 62, 120, 8), nameof(InGameMissionItemModel.MissionName), Widgets.Styles.Body, colour: Palette.TextDark),
-            ShellScenes.BoundBar("Bar", UiRect.Fill(96, 34, 200, 56), "Green", nameof(InGameMissionItemModel.CurrentDoneRatio), 2),
-            Text("Progress", UiRect.Fill(260, 30, 120, 52), nameof(InGameMissionItemModel.ProgressDesc), Widgets.Styles.Caption, colour: Palette.TextDark),
-            Text("Description", UiRect.Fill(96, 4, 120, 80), nameof(InGameMissionItemModel.Description), Widgets.Styles.Caption, colour: Palette.TextMuted),
+            Text("Name", UiRect.Fill(96, 62, 120, 8), nameof(InGameMissionItemModel.MissionName), Widgets.Styles.Body, Shows.MissionName, colour: Palette.TextDark),
+            ShellScenes.BoundBar("Bar", UiRect.Fill(96, 36, 226, 54), "Green", nameof(InGameMissionItemModel.CurrentDoneRatio), 2),
+            // The count's red or blue is the mission's own; large and bold, it reads on the light card.
+            new Node("Count")
+            {
+                Rect = UiRect.Fill(232, 30, 108, 50),
+                Parts = { ImagePart.Sliced(UiSprites.Chip, Color.White) },
+                Children = { Text("Progress", UiRect.Fill(4, 0, 4, 0), nameof(InGameMissionItemModel.ProgressDesc), Widgets.Styles.Caption with { Size = 20, Style = FontStyle.Bold },
+                    MissionProgress, TextAnchor.MiddleCenter, Palette.TextDark) },
+            },
+            Text("Description", UiRect.Fill(96, 4, 120, 80), nameof(InGameMissionItemModel.Description), Widgets.Styles.Caption, MissionDescription, colour: Palette.Shade(Palette.TextDark, 0.25f)),
             new Node("Rewards")
             {
                 Rect = UiRect.Stretch(new Vector2(1, 0), Vector2.One, new Vector2(-112, 8), new Vector2(-8, -8)),
@@ -138,7 +179,7 @@ public static class GameHudBoxes
                         Children =
                         {
                             Icon("Icon", UiRect.Top(46, 0, 4), nameof(RewardItemModel.IconName)),
-                            Text("Count", UiRect.Bottom(26, 0, 2), nameof(RewardItemModel.CollectCount), Widgets.Styles.Caption, TextAnchor.MiddleCenter, Palette.TextDark),
+                            Text("Count", UiRect.Bottom(26, 0, 2), nameof(RewardItemModel.CollectCount), Widgets.Styles.Caption, Shows.Count(4), TextAnchor.MiddleCenter, Palette.TextDark),
                         },
                     },
                 },
@@ -147,6 +188,15 @@ public static class GameHudBoxes
         },
     };
 
+    // "3/10" with the count in the mission's red (nothing yet) or blue.
+    static readonly TextSample MissionProgress = TextSample.OneOf(
+        TextSample.Format("<color=red>{0}</color>/{1}", Shows.Count(4), Shows.Count(4)), TextSample.Format("<color=#155CA5FF>{0}</color>/{1}", Shows.Count(4), Shows.Count(4)));
+
+    static readonly TextSample MissionDescription = TextSample.AnyKey("Mission_", "_Desc");
+
+    // The king's name in his purple, lifted to read on the box's blue.
+    static readonly Color KingInk = Palette.Shade(Palette.Purple, 0.55f);
+
     /// <summary>The king's offer: who holds the seat, and challenge or skip.</summary>
     static Node ChooseChallengeKingMessageBox() => SettingsBoxes.Framed(ScreenPanelsContainer.ChooseChallengeKingMessageBox, 480, 420, "InGame_ChallengeKing_Title", new Node("Content")
     {
@@ -154,8 +204,8 @@ public static class GameHudBoxes
         Parts = { new DataContextOf<GameMenuViewModel>() },
         Children =
         {
-            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -150), nameof(GameMenuViewModel.King_HeadIconName)),
-            Text("Name", UiRect.Top(44, 30, 210), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, TextAnchor.MiddleCenter, Palette.Purple),
+            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -86), nameof(GameMenuViewModel.King_HeadIconName)),
+            Text("Name", UiRect.Top(44, 30, 206), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
@@ -175,8 +225,8 @@ public static class GameHudBoxes
         Parts = { new DataContextOf<GameMenuViewModel>() },
         Children =
         {
-            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -150), nameof(GameMenuViewModel.King_HeadIconName)),
-            Text("Name", UiRect.Top(44, 30, 210), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, TextAnchor.MiddleCenter, Palette.Purple),
+            Icon("Head", UiRect.Anchored(new Vector2(0.5f, 1), 110, 110, 0, -86), nameof(GameMenuViewModel.King_HeadIconName)),
+            Text("Name", UiRect.Top(44, 30, 206), nameof(GameMenuViewModel.King_EnemyName), Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleCenter, KingInk),
             CommandButton("Continue", UiRect.Bottom(84, 90, 28), "Green", "ButtonText_Continue", nameof(GameMenuViewModel.EnterSettlementStateCommand)),
         },
     });
@@ -187,13 +237,17 @@ public static class GameHudBoxes
         var box = ShellTemplates.Box(ScreenPanelsContainer.ExitGameMessageBox, withNo: true);
         var frame = box.Children.Find(c => c.Name == "Frame")!;
         Replace(frame, "Title", ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "InGame_ExitRun", Widgets.Styles.Heading));
-        Replace(frame, "Message", ShellScenes.Label("Message", UiRect.Fill(30, 120, 30, 160), "InGame_ExitRun_Message", Widgets.Styles.Body));
+        Replace(frame, "Message", ShellScenes.Label("Message", ShellTemplates.MessageRect, "InGame_ExitRun_Message", Widgets.Styles.Body));
         var buttons = frame.Children.Find(c => c.Name == "Buttons")!;
         foreach (var (name, key) in (ReadOnlySpan<(string, string)>)[("Yes", "ButtonText_Yes"), ("No", "ButtonText_No")])
         {
             var button = buttons.Children.Find(c => c.Name == name)!;
             var label = button.Children.Find(c => c.Name == "Label")!;
-            Replace(button, "Label", ShellScenes.Label("Label", label.Rect ?? UiRect.Fill(), key, Widgets.Styles.Button));
+            Replace(button, "Label", new Node("Label")
+            {
+                Rect = label.Rect ?? UiRect.Fill(),
+                Parts = { Widgets.Label(name == "Yes" ? "Green" : "Red", key), new Part<TextLocalize>(t => t.key = key) },
+            });
         }
         return box;
     }

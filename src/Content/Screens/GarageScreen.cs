@@ -12,6 +12,8 @@ using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
+using static Lanefire.Content.Screens.BoxKit;
+
 namespace Lanefire.Content.Screens;
 
 /// <summary>
@@ -48,7 +50,8 @@ public static class GarageScreen
                 Children =
                 {
                     ShellScenes.Label("Title", UiRect.Top(60, 20, 14), TitleKey, Widgets.Styles.Title, TextAnchor.MiddleLeft),
-                    Text("TotalLevel", UiRect.Top(34, 20, 78), nameof(GarageViewModel.CharacterTotalLevelFormat), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+                    Text("TotalLevel", UiRect.Top(34, 20, 78), nameof(GarageViewModel.CharacterTotalLevelFormat), Widgets.Styles.Body,
+                        Shows.Key("GarageMenu_TotalLevel", Shows.Count(3)), TextAnchor.MiddleLeft),
                     TutorialKey(CloseButton(), ButtonConfig.ExitCharacterMenu),
                     Tabs(),
                 },
@@ -136,11 +139,11 @@ public static class GarageScreen
         system.UseUnscaledTime = true;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    internal static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Node Icon(string name, UiRect rect, string path) => ShellScenes.BoundIcon(name, rect, path);
@@ -151,12 +154,12 @@ public static class GarageScreen
         return button;
     }
 
-    static Node CloseButton() => new("Close")
+    internal static Node CloseButton(string command = nameof(GarageViewModel.CloseCommand)) => new("Close")
     {
         Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
         Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
         Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(nameof(GarageViewModel.CloseCommand)) },
+        Binders = { new Binder<ButtonBinder>(command) },
     };
 
     // Colour and decal buttons show only once a screen serves their tab.
@@ -172,7 +175,7 @@ public static class GarageScreen
         },
     };
 
-    static Node Tab(string name, string key, string command, string enabled, string? available)
+    internal static Node Tab(string name, string key, string command, string enabled, string? available)
     {
         var tab = new Node(name)
         {
@@ -233,9 +236,14 @@ public static class GarageScreen
             Switch("Left", new Vector2(0, 0.5f), ShellIcons.ArrowLeft, nameof(CharacterViewModel.IsShowLeftSwitch), -1, null),
             TutorialKey(Switch("Right", new Vector2(1, 0.5f), ShellIcons.ArrowRight, nameof(CharacterViewModel.IsShowRightSwitch), 1,
                 nameof(CharacterViewModel.RightSwitchCommand)), ButtonConfig.BuyCarButton),
+            BuyButton(),
         },
     };
 
+    /// <summary>
+    /// A car's page: its name over the stage, and while it is locked a light card over the slot with its portrait,
+    /// the enemy car it brings, its price and what it still asks for. The card's texts are in the dark ink of cards.
+    /// </summary>
     static Node Page() => new("Page")
     {
         Active = false,
@@ -249,16 +257,40 @@ public static class GarageScreen
                 Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
                 Children =
                 {
-                    Icon("Portrait", UiRect.Fill(20, 90, 20, 10), nameof(CharacterItemModel.CarImageName)),
-                    Text("Price", UiRect.Bottom(40, 16, 48), nameof(CharacterItemModel.PaymentFormat), Widgets.Styles.Heading),
-                    Text("Unlock", UiRect.Bottom(36, 16, 10), nameof(CharacterItemModel.UnlockDescription), Widgets.Styles.Body),
-                    Icon("Enemy", UiRect.Anchored(new Vector2(1, 1), 72, 72, -8, -8), nameof(CharacterItemModel.UnlockEnemyCarIcon)),
+                    Icon("Portrait", UiRect.Fill(96, 110, 96, 10), nameof(CharacterItemModel.CarImageName)),
+                    Icon("Enemy", UiRect.Anchored(new Vector2(1, 1), 72, 72, -10, -10), nameof(CharacterItemModel.UnlockEnemyCarIcon)),
+                    new Node("Price")
+                    {
+                        Rect = UiRect.Bottom(44, 16, 64),
+                        Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, PriceIcons() },
+                        Binders = { new Binder<TextBinder>(nameof(CharacterItemModel.PaymentFormat)) { Shows = Shows.Price(5) } },
+                    },
+                    // A row that asks for no total level has nothing to say here.
+                    Text("Unlock", UiRect.Bottom(40, 16, 16), nameof(CharacterItemModel.UnlockDescription), OnCard(Widgets.Styles.Body),
+                        Shows.Key("GarageMenu_CarUnlockLevel", Shows.Count(3))),
                 },
-                Binders = { new Binder<BoolSelector>(nameof(CharacterItemModel.IsOwnItem)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(CharacterItemModel.IsOwnItem)) { Link = (s, n) => s.inverseTargets = [n.Self] },
+                    // Once the car can be bought, the buy button stands where its requirement was.
+                    new Binder<BoolSelector>(nameof(CharacterItemModel.CanPayment)) { Link = (s, n) => s.inverseTargets = [n.Node("Unlock")] },
+                },
             },
-            Text("Name", UiRect.Top(44, 60, 0), nameof(CharacterItemModel.Name), Widgets.Styles.Heading),
+            Text("Name", UiRect.Top(44, 60, 0), nameof(CharacterItemModel.Name), Widgets.Styles.Heading, Shows.CarName),
         },
     };
+
+    /// <summary>The kit's light ink is for dark panels; the locked car's card and the weapon rows are light cards.</summary>
+    static TextLook OnCard(TextLook look) => look with { Color = Palette.TextDark };
+
+    /// <summary>The browsed locked car's buy button, over its card's foot while the car can be bought.</summary>
+    static Node BuyButton()
+    {
+        var button = ShellScenes.Button("Buy", UiRect.Anchored(new Vector2(0.5f, 0), 220, 52, 0, 18), "Green", "ButtonText_Buy");
+        button.Binders.Add(new Binder<ButtonBinder>(nameof(CharacterViewModel.BuyCommand)));
+        button.Binders.Add(new Binder<BoolSelector>(nameof(CharacterViewModel.CanPayment)) { Link = (s, n) => s.targets = [n.Self] });
+        return button;
+    }
 
     static Node Switch(string name, Vector2 side, string icon, string shown, int step, string? command)
     {
@@ -347,7 +379,7 @@ public static class GarageScreen
                 Parts = { new TextPart { Look = Widgets.Styles.Number, Alignment = TextAnchor.MiddleRight } },
                 Binders =
                 {
-                    new Binder<ChangeableValueAutoBinder> { Setup = b =>
+                    new Binder<ChangeableValueAutoBinder> { Shows = Shows.Count(5), Setup = b =>
                     {
                         b.componentType = ChangeableValueAutoBinder.ComponentType.Text;
                         b.triggerType = ChangeableValueAutoBinder.TriggerType.AnimationTrigger;
@@ -415,8 +447,9 @@ public static class GarageScreen
         Children =
         {
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 62, 62, 8, 0), nameof(WeaponItemModel.ItemIcon)),
-            Text("Name", UiRect.At(80, RowHeight - 38, 200, 32), nameof(WeaponItemModel.ItemName), Widgets.Styles.Heading, TextAnchor.MiddleLeft, Palette.TextDark),
-            Text("Level", UiRect.At(80, 6, 200, 30), nameof(WeaponItemModel.LevelDesc), Widgets.Styles.Body, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Name", UiRect.At(80, RowHeight - 38, 210, 32), nameof(WeaponItemModel.ItemName), Widgets.Styles.Heading, Shows.WeaponName, TextAnchor.MiddleLeft, Palette.TextDark),
+            Text("Level", UiRect.At(80, 6, 200, 30), nameof(WeaponItemModel.LevelDesc), Widgets.Styles.Body,
+                Shows.Fraction("{0} / <color=black>{1}</color>", 2), TextAnchor.MiddleLeft, Palette.TextDark),
             UpgradeButton(),
             new Node("LevelUp")
             {
@@ -430,13 +463,8 @@ public static class GarageScreen
 
     static Node UpgradeButton()
     {
-        var button = Widgets.Button("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 196, 60, -8, 0), "Green");
-        button.Children[0] = new Node("Price")
-        {
-            Rect = UiRect.Fill(8, 8, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
-            Binders = { new Binder<TextBinder>(nameof(WeaponItemModel.UpgradePaymentFormat)) },
-        };
+        var button = PriceButton("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 196, 60, -8, 0), "Green", nameof(WeaponItemModel.UpgradePaymentFormat),
+            TextSample.OneOf(Shows.Price(5), Shows.Keys("GarageMenu_CarNotOwned", "GarageMenu_UpgradeFree")));
         button.Children.Add(Widgets.RedDot());
         button.Binders.Add(new Binder<ButtonBinder>(nameof(WeaponItemModel.UpgradeCommand)));
         button.Binders.Add(new Binder<BoolSelector>(nameof(WeaponItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });

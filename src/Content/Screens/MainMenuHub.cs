@@ -22,9 +22,11 @@ namespace Lanefire.Content.Screens;
 public static class MainMenuHub
 {
     public const string HeadPanel = LevelViewModel.HeadPanel;
-    const float ButtonSize = 72, ColumnStep = 80, ColumnTop = 164, ColumnHeight = 5 * ColumnStep;
-    const float MapHeight = 300, MapBottom = 118, PageWidth = 512;
-    const float CellWidth = 90, CellHeight = 92;
+    // The left column's five buttons end above the level map; the right column starts below the settings button.
+    const float ButtonSize = 68, ColumnStep = 76, ColumnTop = 164, ColumnHeight = 5 * ColumnStep, RightColumnTop = ColumnTop + 92;
+    const float MapHeight = 292, MapBottom = 118, PageWidth = 512;
+    // Five cells and their gaps fit inside the page's lock cover.
+    const float CellWidth = 84, CellHeight = 92, CellGap = 6;
 
     /// <summary>The hub's widgets, a child of the main menu panel over its top bar.</summary>
     public static Node Hub() => new("Hub")
@@ -38,15 +40,15 @@ public static class MainMenuHub
                 Parts = { new DataContextOf<MainMenuViewModel>() },
                 Children =
                 {
-                    Column("LeftColumn", new Vector2(0, 1), 14,
+                    Column("LeftColumn", new Vector2(0, 1), 14, ColumnTop,
                         WithRedDot(Feature("ShopButton", LevelArt.Hub.Shop, nameof(MainMenuViewModel.ShopCommand)), nameof(RedPointManager.ShopFreeItemIcon)),
                         Feature("DailyRewardButton", LevelArt.Hub.Daily, nameof(MainMenuViewModel.DailyRewardCommand), nameof(MainMenuViewModel.ShowDailyRewardButton)),
                         Feature("LotteryButton", LevelArt.Hub.Lottery, nameof(MainMenuViewModel.LotteryCommand)),
                         Feature("RankButton", LevelArt.Hub.Rank, nameof(MainMenuViewModel.RankCommand), hole: MaskHollowObjectConfig.MainMenuRank),
-                        Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton)),
-                    Column("RightColumn", Vector2.One, -20,
+                        WithRedDot(Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton), nameof(RedPointManager.MissionIcon))),
+                    Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
-                        Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu)),
+                        MasterButton()),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
                     Feature("GarageButton", LevelArt.Hub.Garage, nameof(MainMenuViewModel.CharacterCommand), step: ButtonConfig.GarageButton, rect: UiRect.Anchored(Vector2.Zero, 96, 96, 14, 14)),
                     FailedBossBubble(),
@@ -61,11 +63,11 @@ public static class MainMenuHub
     };
 
     // A column of feature buttons under the top bar; a hidden button leaves no gap.
-    static Node Column(string name, Vector2 anchor, float x, params Node[] buttons)
+    static Node Column(string name, Vector2 anchor, float x, float top, params Node[] buttons)
     {
         var column = new Node(name)
         {
-            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -ColumnTop - (anchor.X > 0 ? ColumnStep : 0)),
+            Rect = UiRect.Anchored(anchor, ButtonSize, ColumnHeight, x, -top),
             Parts =
             {
                 new Part<VerticalLayoutGroup>(v =>
@@ -94,11 +96,11 @@ public static class MainMenuHub
         Binders = { new Binder<ImageBinder>(path, nameof(SpriteNameConverter)) },
     };
 
-    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    static Node BoundText(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12 } },
-        Binders = { new Binder<TextBinder>(path) },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
     };
 
     static Part Shown(string path) => new Binder<BoolSelector>(path) { Link = (s, n) => s.targets = [n.Self] };
@@ -119,6 +121,37 @@ public static class MainMenuHub
         return node;
     }
 
+    // The master button opens the master map, whose view model owns the command; the hub only shows it by progress,
+    // from a child of its own context (the button is the column's child itself, so that the lesson lifts it in place).
+    static Node MasterButton() => new("MasterButton")
+    {
+        Rect = UiRect.Center(ButtonSize, ButtonSize),
+        Parts =
+        {
+            new DataContextOf<MasterMapViewModel>(),
+            new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), PreserveAspect = true },
+            new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
+            TutorialKey(ButtonConfig.EnterMasterMapMenu),
+        },
+        Children =
+        {
+            MasterScreens.MasterRewardDot(),
+            new Node("ShownBy")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<MainMenuViewModel>() },
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(MainMenuViewModel.ShowMasterSystemButton))
+                    {
+                        Link = (s, n) => s.targets = [n.Self.Transform.Parent!.SceneObject],
+                    },
+                },
+            },
+        },
+        Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
+    };
+
     /// <summary>A feature button with the red dot of its badge, shown while the badge manager's flag is up.</summary>
     static Node WithRedDot(Node button, string flag)
     {
@@ -134,11 +167,13 @@ public static class MainMenuHub
         t.buttonNode = t.buttonTransform = t.Transform;
     });
 
-    // The player's head in the top bar is the head button of the tutorial: a clear button laid over it.
+    // The player's head in the top bar is the head button of the tutorial: a clear button laid over it, opening the
+    // player's info box.
     static Node HeadButton() => new("HeadButton")
     {
         Rect = UiRect.Anchored(new Vector2(0, 1), 96, 96, 14, -18),
-        Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(), TutorialKey(ButtonConfig.MainMenuHeadButton) },
+        Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(), TutorialKey(ButtonConfig.MainMenuHeadButton), new DataContextOf<PlayerViewModel>() },
+        Binders = { new Binder<ButtonBinder>(nameof(PlayerViewModel.OpenInfoCommand)) },
     };
 
     // Over the garage button after a lost run: an upgrade arrow on a speech pill, for just over five seconds.
@@ -168,7 +203,7 @@ public static class MainMenuHub
             Children =
             {
                 Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 26, 26, -16, 0), ShellIcons.Heart),
-                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+                BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 40, 26, 18, 0), "SelectSubLevelModel.HeartCost", Widgets.Styles.Caption, Shows.Count(2), TextAnchor.MiddleLeft),
             },
         });
         return button;
@@ -217,7 +252,7 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Figure", UiRect.Top(240), "CurLevelModel.BossFigureName"),
-            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading),
+            BoundText("Name", UiRect.Bottom(44), "CurLevelModel.BossName", Widgets.Styles.Heading, Shows.BossName),
         },
     };
 
@@ -250,7 +285,8 @@ public static class MainMenuHub
             ArrowButton("LevelRightScroll", new Vector2(1, 0.5f), -2, ShellIcons.ArrowRight, ButtonConfig.None),
             new Node("BossButton")
             {
-                Rect = UiRect.Anchored(Vector2.One, 130, 150, -14, -12),
+                // Over the boss's portrait on the page, clear of the arrow that turns the page.
+                Rect = UiRect.Anchored(Vector2.One, 120, 120, -48, -10),
                 Parts =
                 {
                     new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>(),
@@ -264,8 +300,8 @@ public static class MainMenuHub
                 Children =
                 {
                     BoundIcon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 8, 0), "CurSubLevelRewardModel.IconName"),
-                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, TextAnchor.MiddleLeft),
-                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, TextAnchor.MiddleRight),
+                    BoundText("Count", UiRect.Anchored(new Vector2(0, 0.5f), 120, 36, 48, 0), "CurSubLevelRewardModel.CollectCount", Widgets.Styles.Body, Shows.Count(5), TextAnchor.MiddleLeft),
+                    BoundText("Progress", UiRect.Anchored(new Vector2(1, 0.5f), 200, 36, -8, 0), nameof(LevelViewModel.CurLeveProgress), Widgets.Styles.Body, Shows.Fraction("{0}/{1}", 6), TextAnchor.MiddleRight),
                 },
             },
         },
@@ -300,6 +336,9 @@ public static class MainMenuHub
         Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(LevelViewModel.LevelItems), Link = (b, n) => b.viewTemplate = n.Node("Level") } },
     };
 
+    // A level's name on its page, or its number and marks while it is locked.
+    static readonly TextSample LevelName = TextSample.OneOf(TextSample.Format("{0}. {1}", Shows.Count(1), Shows.LevelName), TextSample.Literal("8. ? ? ? ? ?"));
+
     static Node LevelPage() => new("Level")
     {
         Active = false,
@@ -308,9 +347,11 @@ public static class MainMenuHub
         Children =
         {
             BoundIcon("Badge", UiRect.Anchored(new Vector2(0, 1), 52, 52, 36, -4), nameof(LevelItemModel.BadgeIconName)),
-            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextAnchor.MiddleLeft),
-            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.Anchored(new Vector2(0, 1), 250, 34, 94, -4), nameof(LevelItemModel.LevelForamtName), Widgets.Styles.Heading, LevelName, TextAnchor.MiddleLeft),
+            // The level's best score, marked with its star.
+            Icon("BestStar", UiRect.Anchored(new Vector2(0, 1), 20, 20, 94, -40), "Icon_Star_On"),
+            BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 226, 24, 118, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
+            BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, Shows.BossSlogan, TextAnchor.MiddleLeft),
             new Node("Boss")
             {
                 Rect = UiRect.Anchored(Vector2.One, 120, 120, -40, -2),
@@ -322,20 +363,23 @@ public static class MainMenuHub
                     {
                         Rect = UiRect.Anchored(Vector2.Zero, 44, 30, -6, -6),
                         Parts = { ImagePart.Sliced(UiSprites.BadgeRed, Color.White) },
-                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.Styles.Caption) },
+                        Children = { BoundText("Count", UiRect.Fill(), nameof(LevelItemModel.RemainLevelToBoss), Widgets.BadgeFigures, Shows.Count(1)) },
                         Binders = { Shown(nameof(LevelItemModel.ShowRemainLevelDesc)) },
                     },
                 },
             },
             SubLevelRow(),
+            // A locked level's page: its texts are covered whole, the lock over the cover, none of them read through it.
+            // Hidden as authored; the page shows it (a binder on a hidden node would never run).
             new Node("Lock")
             {
+                Active = false,
                 Rect = UiRect.Fill(28, 0, 28, 0),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.82f) } },
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, Color = new Color(1, 1, 1, 0.94f) } },
                 Children = { Icon("Lock", UiRect.Center(72, 72, 0, 10), "Icon_Lock") },
-                Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Self] } },
             },
         },
+        Binders = { new Binder<BoolSelector>(nameof(LevelItemModel.AutoHideDialogue)) { Link = (s, n) => s.inverseTargets = [n.Node("Lock")] } },
     };
 
     static Node SubLevelRow() => new("SubLevels")
@@ -345,7 +389,7 @@ public static class MainMenuHub
         {
             new Part<HorizontalLayoutGroup>(h =>
             {
-                h.spacing = 8;
+                h.spacing = CellGap;
                 h.childAlignment = TextAnchor.MiddleCenter;
                 h.childControlWidth = h.childControlHeight = false;
                 h.childForceExpandWidth = h.childForceExpandHeight = false;
@@ -373,14 +417,16 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = UiSprites.Button("Yellow"), Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.9f) } },
                 Binders = { Shown(nameof(SubLevelItemModel.IsSelected)) },
             },
-            BoundText("Number", UiRect.Top(30, 4, 4), nameof(SubLevelItemModel.LevelFormat), Widgets.Styles.Heading with { Color = Palette.TextDark }),
+            // The number keeps clear of the crown in the cell's top-right corner.
+            BoundText("Number", UiRect.Stretch(new Vector2(0, 1), Vector2.One, new Vector2(4, -34), new Vector2(-24, -4)), nameof(SubLevelItemModel.LevelFormat),
+                Widgets.Styles.Heading with { Color = Palette.TextDark }, Shows.Fraction("{0}-{1}", 1)),
             new Node("Score")
             {
                 Rect = UiRect.Top(26, 4, 34),
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0, 0.5f), 20, 20, 4, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }),
+                    BoundText("Value", UiRect.Fill(24, 0, 0, 0), nameof(SubLevelItemModel.ChallengeScore), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(5)),
                 },
             },
             new Node("Cost")
@@ -389,30 +435,34 @@ public static class MainMenuHub
                 Children =
                 {
                     Icon("Heart", UiRect.Anchored(new Vector2(0.5f, 0.5f), 22, 22, -12, 0), ShellIcons.Heart),
-                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, TextAnchor.MiddleLeft),
+                    BoundText("Amount", UiRect.Anchored(new Vector2(0.5f, 0.5f), 30, 22, 14, 0), nameof(SubLevelItemModel.HeartCost), Widgets.Styles.Caption with { Color = Palette.TextDark }, Shows.Count(1), TextAnchor.MiddleLeft),
                 },
             },
-            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 26, 26, -3, -3), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
+            new Node("Boss") { Rect = UiRect.Anchored(Vector2.One, 24, 24, -3, -4), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), RaycastTarget = false } }, Binders = { Shown(nameof(SubLevelItemModel.HasMaster)) } },
+            // A locked cell keeps its number; its lock stands where the score and the hearts are when it is open.
             new Node("Lock")
             {
+                Active = false,
                 Rect = UiRect.Fill(),
-                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.75f) } },
-                Children = { Icon("Lock", UiRect.Center(40, 40), "Icon_Lock") },
-                Binders =
+                Parts = { new ImagePart { Sprite = UiSprites.PanelDark, Type = ImageType.Sliced, RaycastTarget = false, Color = new Color(1, 1, 1, 0.35f) } },
+                Children = { Icon("Lock", UiRect.Bottom(44, 20, 8), "Icon_Lock") },
+            },
+        },
+        Binders =
+        {
+            new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)),
+            // Open or finished: the score and the hearts; locked: the lock in their place.
+            new Binder<MultiConditionBinder>
+            {
+                Link = (m, n) =>
                 {
-                    new Binder<MultiConditionBinder>
-                    {
-                        Link = (m, n) =>
-                        {
-                            m.type = MultiConditionBinder.CompositeType.Or;
-                            m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
-                            m.inverseTargets = [n.Self];
-                        },
-                    },
+                    m.type = MultiConditionBinder.CompositeType.Or;
+                    m.paths = [new() { path = nameof(SubLevelItemModel.UnlockedStage) }, new() { path = nameof(SubLevelItemModel.ComplateStage) }];
+                    m.targets = [n.Node("Score"), n.Node("Cost")];
+                    m.inverseTargets = [n.Node("Lock")];
                 },
             },
         },
-        Binders = { new Binder<ButtonBinder>(nameof(SubLevelItemModel.SelectCommand)) },
     };
 
     /// <summary>The boss box, closed until opened by name, and the head panel shown over it.</summary>
@@ -426,6 +476,8 @@ public static class MainMenuHub
         {
             new Part<LevelViewModel>(),
             new Part<MainMenuViewModel>(m => m.audioManager = Engine.EngineHost.Current?.Templates.Get(Sounds.AudioContent.ManagerTemplate)),
+            // The missions box's view model, which the hub's mission button opens.
+            new Part<MainMenuMissionViewModel> { Link = (m, n) => n.Self.GetComponent<MainMenuViewModel>()!.mainMenuMissionViewModel = m },
         },
     };
 
@@ -454,15 +506,15 @@ public static class MainMenuHub
                 Binders = { new Binder<ImageBinder>("SelectLevelModel.BossBgName", nameof(SpriteNameConverter)) },
                 Children = { BoundIcon("Portrait", UiRect.Fill(60, 0, 60, 0), "SelectLevelModel.BossSplash") },
             },
-            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title),
-            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body),
+            BoundText("Name", UiRect.Top(44, 20, 226), nameof(LevelViewModel.BossTextName), Widgets.Styles.Title, Shows.BossName),
+            BoundText("Slogan", UiRect.Top(46, 30, 270), nameof(LevelViewModel.BossSlogan), Widgets.Styles.Body, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.BossSlogan)),
             new Node("Score")
             {
                 Rect = UiRect.Top(36, 30, 316),
                 Children =
                 {
                     Icon("Star", UiRect.Anchored(new Vector2(0.5f, 0.5f), 32, 32, -50, 0), "Icon_Star_On"),
-                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number),
+                    BoundText("Value", UiRect.Anchored(new Vector2(0.5f, 0.5f), 120, 36, 30, 0), nameof(LevelViewModel.BossScore), Widgets.Styles.Number, TextSample.OneOf(Shows.Key("Level_Locked"), Shows.Score)),
                 },
             },
             AdvertBoxes.RewardRow("Rewards", UiRect.Bottom(150, 30, 94), nameof(LevelViewModel.BossRewardItems)),
@@ -490,8 +542,8 @@ public static class MainMenuHub
                 Parts = { new ImagePart { Sprite = ShellIcons.Head(1), PreserveAspect = true } },
                 Binders = { new Binder<ImageBinder>("PlayerIcon", nameof(SpriteNameConverter)) },
             },
-            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            BoundText("Name", UiRect.At(116, 52, 260, 40), "PlayerName", Widgets.Styles.Heading, Shows.Name, TextAnchor.MiddleLeft),
+            BoundText("Level", UiRect.At(116, 14, 100, 34), "Level", Widgets.Styles.Body, Shows.Count(2), TextAnchor.MiddleLeft),
         },
     };
 }

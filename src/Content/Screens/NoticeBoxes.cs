@@ -48,14 +48,15 @@ public static class NoticeBoxes
                         {
                             ShellScenes.Label("MIA", UiRect.Fill(), NoticeTexts.NpcMia, Widgets.Styles.Heading),
                             ShellScenes.Label("BigBoi", UiRect.Fill(), NoticeTexts.NpcBigBoi, Widgets.Styles.Heading),
-                            Text("Boss1", UiRect.Fill(), nameof(AdditionalMessageViewModel.BossName), Widgets.Styles.Heading),
+                            Text("Boss1", UiRect.Fill(), nameof(AdditionalMessageViewModel.BossName), Widgets.Styles.Heading, Shows.BossName),
                         },
                         Binders = { SpeakerSelector() },
                     },
                 },
                 Binders = { SpeakerSelector() },
             },
-            Text("Message", UiRect.Fill(210, 110, 24, 24), nameof(AdditionalMessageViewModel.NpcMessage), Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Text("Message", UiRect.Fill(210, 110, 24, 24), nameof(AdditionalMessageViewModel.NpcMessage), Widgets.Styles.Body,
+                TextSample.OneOf(TextSample.AnyKey("Boss_", "_Failed"), Shows.Keys("Mission_CollectIntro", "Wingman_NewIntro")), TextAnchor.MiddleLeft),
             CommandButton("Exit", UiRect.Bottom(76, 150, 22), "Yellow", "ButtonText_OK", nameof(AdditionalMessageViewModel.ExitPanelCommand)),
         },
     });
@@ -108,8 +109,8 @@ public static class NoticeBoxes
                         ((int)UnlockItemStatus.UnlockCharacterStatus, "Character"), ((int)UnlockItemStatus.IconNameStatus, "IconName")),
                 },
             },
-            Text("ItemName", UiRect.Top(48, 30, 80), nameof(UnlockItemViewModel.ItemName), Widgets.Styles.Heading),
-            Text("ItemDesc", UiRect.Bottom(60, 40, 110), nameof(UnlockItemViewModel.ItemDesc), Widgets.Styles.Body),
+            Text("ItemName", UiRect.Top(48, 30, 80), nameof(UnlockItemViewModel.ItemName), Widgets.Styles.Heading, Shows.ItemName),
+            Text("ItemDesc", UiRect.Bottom(50, 40, 112), nameof(UnlockItemViewModel.ItemDesc), Widgets.Styles.Body, Shows.ItemDesc),
             CommandButton("Close", UiRect.Bottom(76, 180, 28), "Yellow", "ButtonText_OK", nameof(UnlockItemViewModel.CloseCommand)),
         },
     });

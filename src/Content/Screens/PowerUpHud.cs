@@ -20,6 +20,7 @@ namespace Lanefire.Content.Screens;
 public static class PowerUpHud
 {
     public const string CanvasName = "PowerUpHud";
+    public const int SortingOrder = -1;
     /// <summary>Where pop-ups start, from the middle of the screen; each lands up to 100 px further right and up.</summary>
     public static readonly Vector3 PopOffset = new(-180, -220, 0);
 
@@ -37,6 +38,8 @@ public static class PowerUpHud
         root.SetActive(true);
         var canvas = ShellScenes.Canvas([Hud()]).Build();
         canvas.Name = CanvasName;
+        // Below the run's own canvas: its revive screen, settlement and boxes stand over the pop-ups.
+        canvas.GetComponent<Canvas>()!.sortingOrder = SortingOrder;
         PoolViews(canvas, ("PowerUps/Pops", (int)pops.maxPopItemNumber), ("PowerUps/EffectList", RunningKindsAtMost));
     }
 
@@ -75,11 +78,11 @@ public static class PowerUpHud
         Children = { MainSlot(), EffectList(), ComboView(), Pops() },
     };
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, string format = "") => new(name)
+    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, string format = "") => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-        Binders = { new Binder<TextBinder>(path) { Setup = b => b.formatString = format } },
+        Binders = { new Binder<TextBinder>(path) { Setup = b => b.formatString = format, Shows = shows } },
     };
 
     static Node Icon(string name, UiRect rect, string path) => new(name)
@@ -116,7 +119,7 @@ public static class PowerUpHud
                         new Node("Count")
                         {
                             Rect = UiRect.Anchored(new Vector2(1, 0), 56, 44, -10, 14),
-                            Children = { Text("Number", UiRect.Fill(), slot + nameof(ItemEffectModel.DownCount), Widgets.Styles.Number) },
+                            Children = { Text("Number", UiRect.Fill(), slot + nameof(ItemEffectModel.DownCount), Widgets.Styles.Number, Shows.Count(2)) },
                             Binders =
                             {
                                 new Binder<ItemShakeEffect> { Setup = s => { s.sourcePath = slot + nameof(ItemEffectModel.HintAnimation); s.shakeIntensity = 8; s.shakeDuration = 0.35f; } },
@@ -172,7 +175,7 @@ public static class PowerUpHud
             new Node("Number")
             {
                 Rect = UiRect.Bottom(80),
-                Children = { Text("Text", UiRect.Fill(), nameof(ComboController.ComboNumber), Widgets.Styles.Title, "x{0}") },
+                Children = { Text("Text", UiRect.Fill(), nameof(ComboController.ComboNumber), Widgets.Styles.Title, TextSample.Format("x{0}", Shows.Count(3)), "x{0}") },
                 Binders = { new Binder<ItemShakeEffect> { Setup = s => { s.sourcePath = nameof(ComboController.DamageTrigger); s.shakeIntensity = 12; } } },
             },
             Icon("Title", UiRect.Top(90), nameof(ComboController.ComboTitleName)),
@@ -204,12 +207,13 @@ public static class PowerUpHud
                 Binders = { new Binder<RectTransformBinder> { ["offsetMin"] = nameof(ScoreAddItem.ItemOffsetMin), ["offsetMax"] = nameof(ScoreAddItem.ItemOffsetMax) } },
                 Children =
                 {
-                    Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 40, 0), nameof(ScoreAddItem.IconName)),
+                    // The icon, then the amount beside it, clear of each other.
+                    Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 64, 64, 4, 0), nameof(ScoreAddItem.IconName)),
                     new Node("Amount")
                     {
-                        Rect = UiRect.Fill(80, 0, 0, 0),
+                        Rect = UiRect.Fill(72, 0, 0, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleLeft, BestFitMin = 14 } },
-                        Binders = { new Binder<TextBinder>(nameof(ScoreAddItem.ShownScore)) { Setup = b => b.formatString = "+{0}" } },
+                        Binders = { new Binder<TextBinder>(nameof(ScoreAddItem.ShownScore)) { Setup = b => b.formatString = "+{0}", Shows = TextSample.Format("+{0}", Shows.Count(4)) } },
                     },
                 },
             },

@@ -73,14 +73,16 @@ public static class PowerupScreen
         },
         Children =
         {
+            // The picked row is ringed, its card left as it is so its texts read the same.
             new Node("Selected")
             {
                 Rect = UiRect.Fill(-4, -4, -4, -4),
-                Parts = { new ImagePart { Sprite = UiSprites.TabSelected, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow.WithAlpha(0.5f) } },
+                Parts = { new ImagePart { Sprite = UiSprites.Outline, Type = ImageType.Sliced, RaycastTarget = false, Color = Palette.Yellow } },
             },
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 56, 56, 8, 0), nameof(PowerupItemModel.IconName)),
-            Text("Name", UiRect.At(74, RowHeight - 34, 220, 30), nameof(PowerupItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
-            Text("Level", UiRect.At(74, 8, 70, 24), nameof(PowerupItemModel.LevelFormat), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(74, RowHeight - 34, 220, 30), nameof(PowerupItemModel.ItemName), OnCard(Widgets.Styles.Heading),
+                TextSample.AnyKey("Powerup_", "_Name"), TextAnchor.MiddleLeft),
+            Text("Level", UiRect.At(74, 8, 70, 24), nameof(PowerupItemModel.LevelFormat), OnCard(Widgets.Styles.Body), LevelShown, TextAnchor.MiddleLeft),
             new Node("LevelBar")
             {
                 Rect = UiRect.At(146, 12, 150, 14),
@@ -122,22 +124,11 @@ public static class PowerupScreen
         },
     };
 
-    static Node UpgradeButton()
-    {
-        var button = Widgets.Button("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 52, -8, 0), "Green");
-        button.Children[0] = new Node("Price")
-        {
-            Rect = UiRect.Fill(8, 8, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, BestFitMin = 14, Alignment = TextAnchor.MiddleCenter } },
-            Binders = { new Binder<TextBinder>(nameof(PowerupItemModel.UpgradePayment)) },
-        };
-        button.Children.Add(Widgets.RedDot());
-        button.Binders.Add(new Binder<ButtonBinder>(nameof(PowerupItemModel.PowerUpCommand)));
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
-        // At the top level there is nothing to buy.
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.IsMaxLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] });
-        return button;
-    }
+    // "{0}/{1}" with the current level coloured, as the model writes it.
+    static readonly TextSample LevelShown = TextSample.Format("<color=#1F6FB0>{0}</color>/{1}", Shows.Count(2), Shows.Count(2));
+
+    static Node UpgradeButton() => BoxKit.UpgradeButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 58, -8, 0), nameof(PowerupItemModel.UpgradePayment),
+        Shows.Price(5), nameof(PowerupItemModel.PowerUpCommand), nameof(PowerupItemModel.CanUpgrade), nameof(PowerupItemModel.IsMaxLevel));
 
     /// <summary>The picked power-up's description, which pops each time it changes.</summary>
     static Node Description() => new("Description")
@@ -147,7 +138,7 @@ public static class PowerupScreen
         Children =
         {
             ShellScenes.Label("Hint", UiRect.Fill(20, 20, 20, 20), HintKey, Widgets.Styles.Caption),
-            Text("Desc", UiRect.Fill(20, 16, 20, 16), nameof(PowerupViewModel.Desc), Widgets.Styles.Body),
+            Text("Desc", UiRect.Fill(20, 16, 20, 16), nameof(PowerupViewModel.Desc), Widgets.Styles.Body, TextSample.AnyKey("Powerup_", "_Desc")),
         },
         Binders =
         {

@@ -80,15 +80,19 @@ public static class SettingsBoxes
         Rect = UiRect.Top(RowHeight, 32, RowY(row)),
         Children =
         {
-            Label("Name", UiRect.Stretch(Vector2.Zero, new Vector2(0.55f, 1), Vector2.Zero, Vector2.Zero), key, Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            new Node("Name")
+            {
+                Rect = UiRect.Stretch(Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero),
+                Parts = { new TextPart { Key = key, Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleLeft, BestFitMin = 18 }, new Part<TextLocalize>(t => t.key = key) },
+            },
             new Node("Switch")
             {
-                Rect = UiRect.Anchored(new Vector2(1, 0.5f), 180, 60),
+                Rect = UiRect.Anchored(new Vector2(1, 0.5f), SwitchWidth, 60),
                 Parts = { ImagePart.Sliced(UiSprites.Track, Color.White), new Part<Button>(b => b.transition = Transition.None) },
                 Children =
                 {
-                    SwitchState("On", UiSprites.Button("Green"), "Setting_On", new Vector2(0.5f, 0), Vector2.One),
-                    SwitchState("Off", UiSprites.Button("Grey"), "Setting_Off", Vector2.Zero, new Vector2(0.5f, 1)),
+                    SwitchState("On", "Green", "Setting_On", new Vector2(0.5f, 0), Vector2.One),
+                    SwitchState("Off", "Grey", "Setting_Off", Vector2.Zero, new Vector2(0.5f, 1)),
                 },
                 Binders =
                 {
@@ -99,12 +103,15 @@ public static class SettingsBoxes
         },
     };
 
-    /// <summary>The lit half of a switch: the on state lights its right half, the off state its left.</summary>
-    static Node SwitchState(string name, string sprite, string key, Vector2 min, Vector2 max) => new(name)
+    // Wide enough for the longest "Off" of the eight languages at a size still read at a glance.
+    const float SwitchWidth = 204;
+
+    /// <summary>The lit half of a switch: the on state lights its right half, the off state its left, labelled as a button is.</summary>
+    static Node SwitchState(string name, string colour, string key, Vector2 min, Vector2 max) => new(name)
     {
         Rect = UiRect.Stretch(min, max, new Vector2(3, 3), new Vector2(-3, -3)),
-        Parts = { new ImagePart { Sprite = sprite, Type = ImageType.Sliced, RaycastTarget = false } },
-        Children = { Label("Label", UiRect.Fill(4, 4, 4, 4), key, Widgets.Styles.Body) },
+        Parts = { new ImagePart { Sprite = UiSprites.Button(colour), Type = ImageType.Sliced, RaycastTarget = false } },
+        Children = { new Node("Label") { Rect = UiRect.Fill(4, 8, 4, 2), Parts = { Widgets.Label(colour, key, bestFitMin: 14), new Part<TextLocalize>(t => t.key = key) } } },
     };
 
     static Node SettingMessageBox() => Framed(ScreenPanelsContainer.SettingMessageBox, 500, 810, "Setting", new Node("Content")
@@ -197,21 +204,23 @@ public static class SettingsBoxes
         Keyed(frame, "Title", "MessageBoxHint_Title", Widgets.Styles.Heading);
         Keyed(frame, "Message", "MessageBoxHint_ExitGame", Widgets.Styles.Body);
         var buttons = frame.Children.Find(c => c.Name == "Buttons")!;
-        Keyed(buttons.Children.Find(c => c.Name == "Yes")!, "Label", "ButtonText_Yes", Widgets.Styles.Button);
-        Keyed(buttons.Children.Find(c => c.Name == "No")!, "Label", "ButtonText_No", Widgets.Styles.Button);
+        KeyedLabel(buttons.Children.Find(c => c.Name == "Yes")!, "ButtonText_Yes", "Green");
+        KeyedLabel(buttons.Children.Find(c => c.Name == "No")!, "ButtonText_No", "Red");
         return box;
     }
 
     /// <summary>Turns a text bound to the box's view model into the label of a language key.</summary>
-    static void Keyed(Node parent, string child, string key, TextLook look)
+    static void Keyed(Node parent, string child, string key, TextLook look) =>
+        Replace(parent, child, new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, key);
+
+    /// <summary>Turns a button's bound label into the label of a language key, in the kit's button style.</summary>
+    static void KeyedLabel(Node button, string key, string colour) => Replace(button, "Label", Widgets.Label(colour, key, bestFitMin: 14), key);
+
+    static void Replace(Node parent, string child, TextPart text, string key)
     {
         var at = parent.Children.FindIndex(c => c.Name == child);
         var old = parent.Children[at];
-        var label = new Node(child)
-        {
-            Rect = old.Rect,
-            Parts = { new TextPart { Key = key, Look = look, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, new Part<TextLocalize>(t => t.key = key) },
-        };
+        var label = new Node(child) { Rect = old.Rect, Parts = { text, new Part<TextLocalize>(t => t.key = key) } };
         label.Children.AddRange(old.Children);
         parent.Children[at] = label;
     }
@@ -226,8 +235,8 @@ public static class SettingsBoxes
             new Node("TitleName")
             {
                 Rect = UiRect.Top(56, 24, 18),
-                Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter } },
-                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.TitleName)) },
+                Parts = { new TextPart { Look = Widgets.Styles.Title, Alignment = TextAnchor.MiddleCenter, BestFitMin = 20 } },
+                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.TitleName)) { Shows = Shows.UnlockTitle } },
             },
             new Node("Icon")
             {
@@ -238,14 +247,14 @@ public static class SettingsBoxes
             new Node("ItemName")
             {
                 Rect = UiRect.Top(48, 30, 266),
-                Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter } },
-                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemName)) },
+                Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 16 } },
+                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemName)) { Shows = Shows.ItemName } },
             },
             new Node("ItemDesc")
             {
                 Rect = UiRect.Fill(40, 120, 40, 330),
-                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.UpperCenter } },
-                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemDesc)) },
+                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.UpperCenter, BestFitMin = 14 } },
+                Binders = { new Binder<TextBinder>(nameof(UnlockSimpleItemViewModel.ItemDesc)) { Shows = Shows.ItemDesc } },
             },
             CommandButton("Close", UiRect.Bottom(76, 180, 28), "Yellow", "ButtonText_OK", nameof(UnlockSimpleItemViewModel.CloseCommand)),
         },
@@ -254,9 +263,7 @@ public static class SettingsBoxes
     /// <summary>The shell's settings button: a gear that opens the settings box.</summary>
     public static Node SettingsButton(UiRect rect)
     {
-        var button = Widgets.Button("SettingButton", rect, "Blue", text: "").OpensSettings();
-        button.Children.Add(new Node("Icon") { Rect = UiRect.Fill(12, 12, 12, 12), Parts = { new ImagePart { Sprite = ShellIcons.Settings, PreserveAspect = true, RaycastTarget = false } } });
-        return button;
+        return Widgets.IconButton("SettingButton", rect, "Blue", ShellIcons.Settings).OpensSettings();
     }
 
     /// <summary>
@@ -286,8 +293,7 @@ public static class SettingsBoxes
     /// <summary>A blue button showing an arrow icon, bound to a command.</summary>
     static Node ArrowButton(string name, UiRect rect, string icon, string command)
     {
-        var button = Widgets.Button(name, rect, "Blue", text: "");
-        button.Children.Add(new Node("Icon") { Rect = UiRect.Fill(14, 10, 14, 10), Parts = { new ImagePart { Sprite = icon, PreserveAspect = true, RaycastTarget = false } } });
+        var button = Widgets.IconButton(name, rect, "Blue", icon, inset: 12);
         button.Binders.Add(new Binder<ButtonBinder>(command));
         return button;
     }

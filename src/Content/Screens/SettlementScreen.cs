@@ -60,9 +60,9 @@ public static class SettlementScreen
     }
 
     /// <summary>A counter that sends its flight to a target when the event fires and writes the landing back.</summary>
-    static Node Flying(string name, UiRect rect, string valuePath, TextLook look, string trigger, UIItemFlyManager.TargetType target, string? landed = null)
+    static Node Flying(string name, UiRect rect, string valuePath, TextLook look, TextSample shows, string trigger, UIItemFlyManager.TargetType target, string? landed = null)
     {
-        var node = Text(name, rect, valuePath, look);
+        var node = Text(name, rect, valuePath, look, shows);
         node.Binders.Add(new Binder<UIFlyItemBinder>
         {
             Setup = b =>
@@ -80,12 +80,14 @@ public static class SettlementScreen
         return node;
     }
 
-    static Node Row(string name, float fromTop, string labelKey, Node value) => new(name)
+    // A pickup's row: its currency's icon, its name and the amount collected.
+    static Node Row(string name, float fromTop, string icon, string labelKey, Node value) => new(name)
     {
         Rect = UiRect.Top(40, 30, fromTop),
         Children =
         {
-            ShellScenes.Label("Label", UiRect.Stretch(Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero), labelKey, Widgets.Styles.Body, TextAnchor.MiddleLeft),
+            Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 36, 36, 0, 0), icon),
+            ShellScenes.Label("Label", UiRect.Stretch(Vector2.Zero, new Vector2(0.5f, 1), new Vector2(46, 0), Vector2.Zero), labelKey, Widgets.Styles.Body, TextAnchor.MiddleLeft),
             value,
         },
     };
@@ -98,11 +100,8 @@ public static class SettlementScreen
         return node;
     }
 
-    static Node FlyTarget(string name, UiRect rect, Color colour) => new(name)
-    {
-        Rect = rect,
-        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour.WithAlpha(0.35f), RaycastTarget = false } },
-    };
+    /// <summary>Where a flight lands: a place only, the counter it lands on shows the landing.</summary>
+    static Node FlyTarget(string name, UiRect rect) => new(name) { Rect = rect };
 
     static Node FlyIcon(string name, Color colour) => new(name)
     {
@@ -110,91 +109,132 @@ public static class SettlementScreen
         Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = colour, RaycastTarget = false }, new Part<UIFlyItem>(f => (f.enableScale, f.onlyDisable) = (true, true)) },
     };
 
-    static Node ScoreParts() => new("Score")
+    /// <summary>Whether the run was won, as the screen's title says.</summary>
+    static Node Verdict() => new("Verdict")
     {
-        Rect = UiRect.Top(170, 24, 20),
+        Rect = UiRect.Top(56, 24, 16),
         Children =
         {
-            ShellScenes.Label("Title", UiRect.Top(40, 0, 0), "Settlement_Score", Widgets.Styles.Heading),
-            Text("Total", UiRect.Top(64, 0, 40), nameof(GameMenuViewModel.TotalScoreChangeableExp), Widgets.Styles.Title),
+            ShellScenes.Label("Won", UiRect.Fill(), "Settlement_Won", Widgets.Styles.Title with { Color = Palette.Yellow }),
+            ShellScenes.Label("Lost", UiRect.Fill(), "Settlement_Lost", Widgets.Styles.Title),
+        },
+        Binders = { new Binder<BoolSelector>(nameof(GameSettlementViewModel.LevelWon)) { Link = (s, n) => { s.targets = [n.Node("Won")]; s.inverseTargets = [n.Node("Lost")]; } } },
+    };
+
+    /// <summary>One part of the score: its name over the amount that flies into the total.</summary>
+    static Node ScorePart(string name, int column, string labelKey, string value, string trigger, string landed) => new(name)
+    {
+        Rect = UiRect.Stretch(new Vector2(column / 3f, 0), new Vector2((column + 1) / 3f, 1), new Vector2(4, 0), new Vector2(-4, 0)),
+        Children =
+        {
+            ShellScenes.Label("Label", UiRect.Top(28), labelKey, Widgets.Styles.Caption),
+            Flying("Value", UiRect.Bottom(46), value, Widgets.Styles.Heading, Shows.Score, trigger, UIItemFlyManager.TargetType.InGame_SettlementScore, landed),
+        },
+    };
+
+    static Node ScoreParts() => new("Score")
+    {
+        Rect = UiRect.Top(190, 24, 78),
+        Children =
+        {
+            ShellScenes.Label("Title", UiRect.Top(34, 0, 0), "Settlement_Score", Widgets.Styles.Heading),
+            Text("Total", UiRect.Top(64, 0, 34), nameof(GameMenuViewModel.TotalScoreChangeableExp), Widgets.Styles.Title, Shows.Score),
             new Node("Parts")
             {
-                Rect = UiRect.Top(50, 0, 112),
+                Rect = UiRect.Top(80, 0, 106),
                 Children =
                 {
-                    Flying("Distance", UiRect.Stretch(Vector2.Zero, new Vector2(0.33f, 1), Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.DistanceScoreInShow), Widgets.Styles.Heading,
-                        nameof(GameMenuViewModel.FlyDistanceScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyDistanceScoreEnd)),
-                    Flying("Damage", UiRect.Stretch(new Vector2(0.33f, 0), new Vector2(0.66f, 1), Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.DamageScoreInShow), Widgets.Styles.Heading,
-                        nameof(GameMenuViewModel.FlyDamageScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyDamageScoreEnd)),
-                    Flying("Reward", UiRect.Stretch(new Vector2(0.66f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), nameof(GameMenuViewModel.RewardScoreInShow), Widgets.Styles.Heading,
-                        nameof(GameMenuViewModel.FlyRewardScoreTrigger), UIItemFlyManager.TargetType.InGame_SettlementScore, nameof(GameMenuViewModel.FlyRewardScoreEnd)),
+                    ScorePart("Distance", 0, "Settlement_Distance", nameof(GameMenuViewModel.DistanceScoreInShow),
+                        nameof(GameMenuViewModel.FlyDistanceScoreTrigger), nameof(GameMenuViewModel.FlyDistanceScoreEnd)),
+                    ScorePart("Damage", 1, "Settlement_Combat", nameof(GameMenuViewModel.DamageScoreInShow),
+                        nameof(GameMenuViewModel.FlyDamageScoreTrigger), nameof(GameMenuViewModel.FlyDamageScoreEnd)),
+                    ScorePart("Reward", 2, "Settlement_Pickups", nameof(GameMenuViewModel.RewardScoreInShow),
+                        nameof(GameMenuViewModel.FlyRewardScoreTrigger), nameof(GameMenuViewModel.FlyRewardScoreEnd)),
                 },
             },
-            FlyTarget("ScoreTarget", UiRect.Top(64, 180, 40), Palette.Yellow),
+            FlyTarget("ScoreTarget", UiRect.Top(64, 180, 34)),
         },
     };
 
     static Node Pickups() => new("Pickups")
     {
-        Rect = UiRect.Top(90, 24, 196),
+        Rect = UiRect.Top(90, 24, 274),
         Children =
         {
-            Row("Gold", 0, "Currency_Gold_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Heading,
+            Row("Gold", 0, ShellIcons.Gold, "Currency_Gold_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectRuble), Widgets.Styles.Heading, Shows.Count(6),
                 nameof(GameMenuViewModel.FlySettlementGoldTrigger), UIItemFlyManager.TargetType.Gold)),
-            Row("Diamond", 44, "Currency_Diamond_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectDiamond), Widgets.Styles.Heading,
+            Row("Diamond", 44, ShellIcons.Diamond, "Currency_Diamond_Name", Flying("Value", RightHalf, nameof(GameMenuViewModel.CollectDiamond), Widgets.Styles.Heading, Shows.Count(4),
                 nameof(GameMenuViewModel.FlySettlementDiamondTrigger), UIItemFlyManager.TargetType.Diamond)),
         },
     };
 
     static Node CollectDetail() => Shown(new Node("CollectDetail")
     {
-        Rect = UiRect.Top(90, 24, 300),
+        Rect = UiRect.Top(110, 24, 380),
         Children =
         {
-            Flying("Count", UiRect.Top(36, 0, 0), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Heading,
+            Flying("Count", UiRect.Top(36, 0, 0), nameof(GameMenuViewModel.CollectTaskDropItem), Widgets.Styles.Heading, Shows.Count(4),
                 nameof(GameMenuViewModel.FlyToCollectFillerTrigger), UIItemFlyManager.TargetType.InGame_CollectFiller),
             ShellScenes.BoundBar("Before", UiRect.Top(26, 10, 44), "Blue", nameof(GameMenuViewModel.PreCollectTaskDropRatio), 3),
             ShellScenes.BoundBar("Now", UiRect.Top(26, 10, 44), "Green", nameof(GameMenuViewModel.CurCollectTaskDropRatio), 3),
-            FlyTarget("CollectTarget", UiRect.Center(40, 40, 0, -12), Palette.Green),
+            FlyTarget("CollectTarget", UiRect.Center(40, 40, 0, -12)),
         },
     }, nameof(GameMenuViewModel.ShowCollectTaskDropDetail));
 
     static Node ExpDetail() => Shown(new Node("ExpDetail")
     {
-        Rect = UiRect.Top(110, 24, 300),
+        Rect = UiRect.Top(110, 24, 380),
         Children = { ExpBar() },
     }, nameof(GameMenuViewModel.ShowSettlementExpDetail));
 
+    const string Level = "PlayerLevelModel.";
+
+    /// <summary>
+    /// The player's level in its ring on the left; right of it the bar of experience inside the level under its name,
+    /// the experience gained below the bar's start and what is still counting in below its end.
+    /// </summary>
     static Node ExpBar() => new("Bar")
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName) },
         Children =
         {
-            Text("LevelNumber", UiRect.Anchored(new Vector2(0, 1), 70, 56, 35, -28), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingLevel), Widgets.Styles.Title),
-            Shown(new Node("LevelUp")
+            new Node("Ring")
             {
-                Rect = UiRect.Anchored(new Vector2(0, 1), 70, 56, 35, -28),
-                Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Yellow.WithAlpha(0.45f), RaycastTarget = false } },
-            }, "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.LevelChanged)),
-            ShellScenes.BoundBar("Level", UiRect.Fill(84, 58, 0, 18), "Yellow", "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingExpRatio), 3),
-            Text("Inside", UiRect.Fill(84, 58, 0, 18), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.CurLevelGrowingExpDesc), Widgets.Styles.Caption),
-            Text("Gained", UiRect.Bottom(40, 84, 8), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.ExpDeltaDesc), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
-            Text("ToCome", UiRect.Bottom(40, 84, 8), "PlayerLevelModel." + nameof(SettlementExpItemModelWrapper.GrowingExpDeltaDesc), Widgets.Styles.Caption, TextAnchor.MiddleRight),
-            FlyTarget("ExpTarget", UiRect.Anchored(new Vector2(0, 1), 56, 56, 35, -28), Palette.Purple),
+                Rect = UiRect.Anchored(new Vector2(0, 0.5f), 76, 76, 0, 4),
+                Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Edge.WithAlpha(0.85f), RaycastTarget = false } },
+                Children =
+                {
+                    Shown(new Node("LevelUp")
+                    {
+                        Rect = UiRect.Fill(),
+                        Parts = { new ImagePart { Sprite = UiSprites.Disc, Color = Palette.Purple.WithAlpha(0.6f), RaycastTarget = false } },
+                    }, Level + nameof(SettlementExpItemModelWrapper.LevelChanged)),
+                    Text("LevelNumber", UiRect.Fill(8, 8, 8, 8), Level + nameof(SettlementExpItemModelWrapper.GrowingLevel), Widgets.Styles.Title, Shows.Count(2)),
+                    FlyTarget("ExpTarget", UiRect.Center(56, 56)),
+                },
+            },
+            ShellScenes.Label("Name", UiRect.Fill(92, 84, 0, 0), "Special_Exp_Name", Widgets.Styles.Caption, TextAnchor.MiddleLeft),
+            ShellScenes.BoundBar("Level", UiRect.Fill(92, 50, 0, 28), "Yellow", Level + nameof(SettlementExpItemModelWrapper.GrowingExpRatio), 3),
+            Text("Inside", UiRect.Fill(92, 50, 0, 28), Level + nameof(SettlementExpItemModelWrapper.CurLevelGrowingExpDesc), Widgets.Styles.Caption with { Color = Palette.TextLight },
+                Shows.Fraction("{0}/{1}", 5)),
+            Text("Gained", UiRect.Stretch(Vector2.Zero, new Vector2(0.62f, 0), new Vector2(92, 6), new Vector2(0, 46)), Level + nameof(SettlementExpItemModelWrapper.ExpDeltaDesc),
+                Widgets.Styles.Heading, TextSample.Format("+{0}", Shows.Count(5)), TextAnchor.MiddleLeft),
+            Text("ToCome", UiRect.Stretch(new Vector2(0.62f, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 46)), Level + nameof(SettlementExpItemModelWrapper.GrowingExpDeltaDesc),
+                Widgets.Styles.Caption, TextSample.Format("+{0}", Shows.Count(5)), TextAnchor.MiddleRight),
         },
     };
 
     static Node Buttons() => new("Buttons")
     {
-        Rect = UiRect.Bottom(150, 30, 24),
+        Rect = UiRect.Bottom(140, 30, 24),
         Children =
         {
-            Shown(CommandButton("Skip", UiRect.Top(64, 0, 0), "Blue", "ButtonText_Skip", nameof(GameMenuViewModel.QuicklySettilementCommand)), nameof(GameMenuViewModel.EndSettlement), inverse: true),
-            CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.32f, 0.45f), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
+            Shown(CommandButton("Skip", UiRect.Top(60, 0, 0), "Blue", "ButtonText_Skip", nameof(GameMenuViewModel.QuicklySettilementCommand)), nameof(GameMenuViewModel.EndSettlement), inverse: true),
+            CommandButton("Back", UiRect.Stretch(Vector2.Zero, new Vector2(0.32f, 0.5f), Vector2.Zero, Vector2.Zero), "Yellow", "ButtonText_Back", nameof(GameMenuViewModel.BackMainMenuCommand)),
             new Node("Settlement")
             {
-                Rect = UiRect.Stretch(new Vector2(0.34f, 0), new Vector2(1, 0.45f), Vector2.Zero, Vector2.Zero),
+                Rect = UiRect.Stretch(new Vector2(0.34f, 0), new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero),
                 Parts = { new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName) },
                 Children =
                 {
@@ -213,7 +253,7 @@ public static class SettlementScreen
             ShellScenes.Background(),
             new Node("Frame")
             {
-                Rect = UiRect.Center(520, 640),
+                Rect = UiRect.Center(520, 660),
                 Parts =
                 {
                     new DataContextOf<GameSettlementViewModel>(GameSettlementViewModel.BindName),
@@ -236,6 +276,7 @@ public static class SettlementScreen
                         Parts = { new DataContextOf<GameMenuViewModel>() },
                         Children = { ScoreParts(), Pickups(), CollectDetail(), ExpDetail(), Buttons() },
                     },
+                    Verdict(),
                 },
             },
             new Node("Flights")
@@ -265,8 +306,8 @@ public static class SettlementScreen
         {
             ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "AD_LevelReward_Desc", Widgets.Styles.Heading),
             AdvertBoxes.RewardRow("Rewards", UiRect.Top(150, 24, 90), nameof(AdRewardViewModel.LevelAdRewardList)),
-            FlyTarget("AdGold", UiRect.Anchored(new Vector2(0.25f, 0), 50, 50, 0, 130), Palette.Orange),
-            FlyTarget("AdDiamond", UiRect.Anchored(new Vector2(0.75f, 0), 50, 50, 0, 130), Palette.Blue),
+            FlyTarget("AdGold", UiRect.Anchored(new Vector2(0.25f, 0), 50, 50, 0, 130)),
+            FlyTarget("AdDiamond", UiRect.Anchored(new Vector2(0.75f, 0), 50, 50, 0, 130)),
             new Node("Buttons")
             {
                 Rect = UiRect.Bottom(84, 30, 28),
@@ -295,7 +336,7 @@ public static class SettlementScreen
             new() { type = UIItemFlyManager.TargetType.InGame_SettlementScore, targetTransform = At(hud + "Score/ScoreTarget"), flyItemTemplate = Icon("ScoreIcon") },
             new() { type = UIItemFlyManager.TargetType.Gold, targetTransform = At(hud + "Pickups/Gold/Value"), flyItemTemplate = Icon("GoldIcon") },
             new() { type = UIItemFlyManager.TargetType.Diamond, targetTransform = At(hud + "Pickups/Diamond/Value"), flyItemTemplate = Icon("DiamondIcon") },
-            new() { type = UIItemFlyManager.TargetType.InGame_SettlementExp, targetTransform = At(hud + "ExpDetail/Bar/ExpTarget"), flyItemTemplate = Icon("ExpIcon") },
+            new() { type = UIItemFlyManager.TargetType.InGame_SettlementExp, targetTransform = At(hud + "ExpDetail/Bar/Ring/ExpTarget"), flyItemTemplate = Icon("ExpIcon") },
             new() { type = UIItemFlyManager.TargetType.InGame_CollectFiller, targetTransform = At(hud + "CollectDetail/CollectTarget"), flyItemTemplate = Icon("CollectIcon") },
             new() { type = UIItemFlyManager.TargetType.SettlementAdGold, targetTransform = box?.Find("AdGold"), flyItemTemplate = Icon("GoldIcon") },
             new() { type = UIItemFlyManager.TargetType.SettlementAdDiamond, targetTransform = box?.Find("AdDiamond"), flyItemTemplate = Icon("DiamondIcon") },

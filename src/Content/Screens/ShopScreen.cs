@@ -29,6 +29,9 @@ public static class ShopScreen
     public const string OffersKey = "ShopMenu_Offers", FeaturedKey = "ShopMenu_FeaturedPacks", MorePacksKey = "ShopMenu_MorePacks";
     public const string PowerupsKey = "ShopMenu_Powerups", ItemsKey = "ShopMenu_Items", GoldKey = "ShopMenu_Gold";
     const float RowHeight = 84, GoldRowHeight = 96, CardWidth = 250, CardHeight = 300, Gap = 12;
+    // A row's width on the reference screen (the column less its padding): the column sets it, but a hidden row
+    // template keeps what it is authored with.
+    const float RowWidth = 512;
     // Clear of the banner advert the shop shows at the bottom.
     const float BannerClearance = 96, TopClearance = 140;
 
@@ -87,17 +90,22 @@ public static class ShopScreen
     {
         Rect = UiRect.Top(44, 14, 86),
         Parts = { new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName), CentredRow(14) },
-        Children = { Balance("Gold", ShellIcons.Gold, "GoldView"), Balance("Diamond", ShellIcons.Diamond, "DiamondView"), Balance("Heart", ShellIcons.Heart, "Heart") },
+        Children =
+        {
+            Balance("Gold", ShellIcons.Gold, "GoldView", Shows.Balance),
+            Balance("Diamond", ShellIcons.Diamond, "DiamondView", Shows.Balance),
+            Balance("Heart", ShellIcons.Heart, "Heart", Shows.Count(3)),
+        },
     };
 
-    static Node Balance(string name, string icon, string path) => new(name)
+    static Node Balance(string name, string icon, string path, TextSample shows) => new(name)
     {
         Rect = UiRect.Center(158, 44),
         Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },
         Children =
         {
             Picture("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 44, 44, 2, 0), icon),
-            Text("Amount", UiRect.Fill(48, 0, 12, 0), path, Widgets.Styles.Number, TextAnchor.MiddleRight),
+            Text("Amount", UiRect.Fill(48, 0, 12, 0), path, Widgets.Styles.Number, shows, TextAnchor.MiddleRight),
         },
     };
 
@@ -120,7 +128,8 @@ public static class ShopScreen
                 Parts = { Column(spacing: 18, padding: new Padding(14, 14, 8, 24)), new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize) },
                 Children =
                 {
-                    Section("Offers", OffersKey, Offers(), aside: Text("Count", RightShare(0.4f), nameof(ShopViewModel.DailyAdsClaimCountFormat), Widgets.Styles.Body, TextAnchor.MiddleRight)),
+                    Section("Offers", OffersKey, Offers(), aside: Text("Count", RightShare(0.4f), nameof(ShopViewModel.DailyAdsClaimCountFormat), Widgets.Styles.Body,
+                        Shows.Key("Store_DailyAdCount", Shows.Count(2), Shows.Count(2)), TextAnchor.MiddleRight)),
                     Section("FeaturedPacks", FeaturedKey, Packages(nameof(ShopViewModel.TopPackageItemList))),
                     Section("MorePacks", MorePacksKey, Packages(nameof(ShopViewModel.MiddlePackageItemList))),
                     Section("Powerups", PowerupsKey, List(nameof(ShopViewModel.StartGamePropList), PowerupRow())),
@@ -184,21 +193,22 @@ public static class ShopScreen
         Binders = { new Binder<CollectionBinder> { ["collection"] = collection, Link = (b, n) => b.viewTemplate = n.Node(row.Name) } },
     };
 
-    /// <summary>A button whose label is a bound text (a price with its currency's icon inline).</summary>
-    static Node PriceButton(string name, UiRect rect, string colour, string labelPath, string command, string labelName = "Label")
+    /// <summary>A kit price button that buys its row.</summary>
+    static Node BuyButton(string name, UiRect rect, string colour, string pricePath, TextSample shows, string command)
     {
-        var button = Widgets.Button(name, rect, colour);
-        button.Children[0] = Inline(Text(labelName, UiRect.Fill(8, 6, 8, 4), labelPath, Widgets.Styles.Button));
+        var button = PriceButton(name, rect, colour, pricePath, shows);
         button.Binders.Add(new Binder<ButtonBinder>(command));
         return button;
     }
 
-    /// <summary>A text whose currency icons stand inline (the tables' texts hold a hidden placeholder for each).</summary>
-    static Node Inline(Node text)
-    {
-        text.Parts.Add(new Part<EmojiEffect>(e => e.spriteTable = ArtKit.Sprites?.Table));
-        return text;
-    }
+    /// <summary>A shop price: the hidden placeholder of its currency's icon, then up to that many figures.</summary>
+    static TextSample Price(int digits) => Shows.Key("Store_PriceFormat", TextSample.Literal(ShellIcons.Diamond), Shows.Count(digits));
+
+    // What the rows name: the table families the shop's rows come from.
+    static readonly TextSample PackageName = TextSample.OneOf(TextSample.AnyKey("Package_", "_Name"), TextSample.AnyKey("Surprise", "_Name"));
+    static readonly TextSample PackageSlogan = TextSample.OneOf(TextSample.AnyKey("Package_", "_Slogan"), TextSample.AnyKey("Surprise", "_Slogan"));
+    static readonly TextSample PackageBought = TextSample.OneOf(TextSample.AnyKey("Package_", "_Bought"), TextSample.AnyKey("Surprise", "_Bought"));
+    static readonly TextSample SpecialName = TextSample.AnyKey("Special_", "_Name");
 
     /// <summary>The flight of a row's reward to the balance of its kind, when the bound event fires.</summary>
     static Node Flight(string name, string trigger, string? targetPath = null, UIItemFlyManager.TargetType target = UIItemFlyManager.TargetType.None)
@@ -277,7 +287,12 @@ public static class ShopScreen
         Children =
         {
             Icon("Icon", UiRect.Top(74, 36, 40), nameof(ShopAdsItemModel.IconName)),
-            Inline(Text("Reward", UiRect.Top(44, 8, 118), nameof(ShopAdsItemModel.RewardStringFormat), OnCard(Widgets.Styles.Heading))),
+            new Node("Reward")
+            {
+                Rect = UiRect.Top(44, 8, 118),
+                Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 }, PriceIcons() },
+                Binders = { new Binder<TextBinder>(nameof(ShopAdsItemModel.RewardStringFormat)) { Shows = OfferReward } },
+            },
             new Node("Free")
             {
                 Rect = UiRect.Anchored(new Vector2(0, 1), 84, 30, 6, -6),
@@ -292,7 +307,7 @@ public static class ShopScreen
                 Children =
                 {
                     ShellScenes.Label("Label", UiRect.Top(26), "ShopMenu_NextVideo", OnCard(Widgets.Styles.Caption)),
-                    Text("Time", UiRect.Bottom(36), nameof(ShopAdsItemModel.CountDownDesc), OnCard(Widgets.Styles.Heading)),
+                    Text("Time", UiRect.Bottom(36), nameof(ShopAdsItemModel.CountDownDesc), OnCard(Widgets.Styles.Heading), TextSample.Literal("88:88:88")),
                 },
             },
             Flight("GoldFlight", nameof(ShopAdsItemModel.GetGoldReward), target: UIItemFlyManager.TargetType.Gold),
@@ -314,11 +329,22 @@ public static class ShopScreen
         },
     };
 
+    // What an offer gives: its gold, its diamonds, or its box cards (the card offer reads the diamonds' format).
+    static readonly TextSample OfferReward = TextSample.OneOf(
+        Shows.Key("Store_AdGoldReward", TextSample.Literal(ShellIcons.Gold), Shows.Grouped(5)),
+        Shows.Key("Store_AdDiamondReward", TextSample.Literal(ShellIcons.Diamond), Shows.Count(3)));
+
     static Node ClaimButton()
     {
-        var button = Widgets.Button("Claim", UiRect.Bottom(60, 12, 14), "Green");
-        button.Children[0] = Text("Watch", UiRect.Fill(6, 6, 6, 4), nameof(ShopAdsItemModel.PaymentFormat), Widgets.Styles.Button);
-        button.Children.Add(ShellScenes.Label("Free", UiRect.Fill(6, 6, 6, 4), "ShopMenu_Free", Widgets.Styles.Button));
+        const string colour = "Green";
+        var button = Widgets.Button("Claim", UiRect.Bottom(60, 12, 14), colour);
+        button.Children[0] = new Node("Watch")
+        {
+            Rect = UiRect.Fill(6, 10, 6, 4),
+            Parts = { Widgets.Label(colour, shows: Shows.Key("Store_WatchAd"), bestFitMin: 14) },
+            Binders = { new Binder<TextBinder>(nameof(ShopAdsItemModel.PaymentFormat)) },
+        };
+        button.Children.Add(new Node("Free") { Rect = UiRect.Fill(6, 10, 6, 4), Parts = { Widgets.Label(colour, "ShopMenu_Free"), new Part<TextLocalize>(t => t.key = "ShopMenu_Free") } });
         button.Binders.Add(new Binder<ButtonBinder>(nameof(ShopAdsItemModel.BuyCommand)));
         button.Binders.Add(new Binder<BoolSelector>(nameof(ShopAdsItemModel.IsFree)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Free")], [n.Node("Watch")]) });
         return button;
@@ -358,14 +384,14 @@ public static class ShopScreen
                 Binders = { new Binder<ImageBinder>(nameof(IPackageItemModel.BG), nameof(SpriteNameConverter)) },
             },
             Icon("Icon", UiRect.Anchored(new Vector2(0, 1), 76, 76, 10, -10), nameof(IPackageItemModel.IconName)),
-            Text("Name", UiRect.Anchored(new Vector2(0, 1), 150, 76, 92, -10), nameof(IPackageItemModel.ItemName), Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            OnPackage("Name", UiRect.Anchored(new Vector2(0, 1), 150, 76, 92, -10), nameof(IPackageItemModel.ItemName), Widgets.Styles.Heading, PackageName, TextAnchor.MiddleLeft),
             new Node("Words")
             {
                 Rect = UiRect.Top(48, 12, 92),
                 Children =
                 {
-                    Text("Slogan", UiRect.Fill(), nameof(IPackageItemModel.SaleSlogan), Widgets.Styles.Body),
-                    Text("Bought", UiRect.Fill(), nameof(IPackageItemModel.AlreadyBuyHintText), Widgets.Styles.Body),
+                    OnPackage("Slogan", UiRect.Fill(), nameof(IPackageItemModel.SaleSlogan), Widgets.Styles.Body, PackageSlogan),
+                    OnPackage("Bought", UiRect.Fill(), nameof(IPackageItemModel.AlreadyBuyHintText), Widgets.Styles.Body, PackageBought),
                 },
                 Binders = { new Binder<BoolSelector>(nameof(IPackageItemModel.IsOwnPackage)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Bought")], [n.Node("Slogan")]) } },
             },
@@ -382,6 +408,15 @@ public static class ShopScreen
         Binders = { new Binder<BoolSelector>(nameof(IPackageItemModel.CanDisplay)) { Link = (s, n) => s.targets = [n.Self] } },
     };
 
+    /// <summary>A bound light text on a package's own card: each card is of its package's colour and light at its top,
+    /// so the text carries a dark edge that reads on any of them.</summary>
+    static Node OnPackage(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
+    {
+        Rect = rect,
+        Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 14, Outline = Widgets.LabelOutline, OutlineColor = Palette.TextDark } },
+        Binders = { new Binder<TextBinder>(path) { Shows = shows } },
+    };
+
     static Node RewardChip() => new("Reward")
     {
         Active = false,
@@ -390,7 +425,7 @@ public static class ShopScreen
         Children =
         {
             Icon("Icon", UiRect.Top(44, 12, 4), nameof(RewardItemModel.IconName)),
-            Text("Count", UiRect.Bottom(26, 2, 2), nameof(RewardItemModel.CollectCount), OnCard(Widgets.Styles.Caption)),
+            Text("Count", UiRect.Bottom(26, 2, 2), nameof(RewardItemModel.CollectCount), OnCard(Widgets.Styles.Caption), Shows.Count(5)),
         },
     };
 
@@ -398,12 +433,13 @@ public static class ShopScreen
     // for that starts when it first shows, so it reads the text the package has come to.
     static Node PackagePrice()
     {
-        var button = PriceButton("Buy", UiRect.Bottom(60, 14, 14), "Yellow", nameof(IPackageItemModel.PaymentFormat), nameof(IPackageItemModel.BuyCommand), "Price");
+        const string colour = "Yellow";
+        var button = BuyButton("Buy", UiRect.Bottom(60, 14, 14), colour, nameof(IPackageItemModel.PaymentFormat), Price(4), nameof(IPackageItemModel.BuyCommand));
         button.Children.Add(new Node("Owned")
         {
             Active = false,
-            Rect = UiRect.Fill(8, 6, 8, 4),
-            Parts = { new TextPart { Look = Widgets.Styles.Button, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
+            Rect = UiRect.Fill(8, 10, 8, 4),
+            Parts = { Widgets.Label(colour, shows: Shows.Keys("Store_PackageOwned", "Store_HeartCapacityMax"), bestFitMin: 14) },
             Binders = { new Binder<TextBinder>(nameof(IPackageItemModel.PaymentFormat)) },
         });
         button.Binders.Add(new Binder<BoolSelector>(nameof(IPackageItemModel.IsOwnPackage)) { Link = (s, n) => (s.targets, s.inverseTargets) = ([n.Node("Owned")], [n.Node("Price")]) });
@@ -415,7 +451,7 @@ public static class ShopScreen
         var row = new Node(name)
         {
             Active = false,
-            Rect = UiRect.Center(0, height),
+            Rect = UiRect.Center(RowWidth, height),
             Parts = { ImagePart.Sliced(UiSprites.PanelCard, Color.White) },
         };
         row.Children.AddRange(children);
@@ -424,22 +460,22 @@ public static class ShopScreen
 
     static Node RowIcon(string path) => Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 68, 68, 10, 0), path);
 
-    static Node RowPrice(string labelPath, string command) =>
-        PriceButton("Buy", UiRect.Anchored(new Vector2(1, 0.5f), 150, 58, -10, 0), "Yellow", labelPath, command);
+    static Node RowPrice(string pricePath, string command) =>
+        BuyButton("Buy", UiRect.Anchored(new Vector2(1, 0.5f), 150, 58, -10, 0), "Yellow", pricePath, Price(4), command);
 
-    static Node Count(string name, UiRect rect, string path, string format) => new(name)
+    static Node Count(string name, UiRect rect, string path, string format, TextSample shows) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = OnCard(Widgets.Styles.Heading), Alignment = TextAnchor.MiddleLeft, BestFitMin = 14 } },
-        Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (path, format) } },
+        Binders = { new Binder<FormatTextBinder> { Shows = shows, Setup = b => (b.path1, b.formatString) = (path, format) } },
     };
 
     static Node PowerupRow()
     {
         var row = RowCard("Powerup", RowHeight,
             RowIcon(nameof(PowerupShopItemModel.IconName)),
-            Text("Name", UiRect.At(88, 40, 240, 36), nameof(PowerupShopItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
-            Count("Count", UiRect.At(88, 8, 120, 32), nameof(PowerupShopItemModel.AllAmount), "x{0}"),
+            Text("Name", UiRect.At(88, 40, 240, 36), nameof(PowerupShopItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextSample.AnyKey("Powerup_", "_Name"), TextAnchor.MiddleLeft),
+            Count("Count", UiRect.At(88, 8, 120, 32), nameof(PowerupShopItemModel.AllAmount), "x{0}", TextSample.Format("x{0}", Shows.Count(3))),
             RowPrice(nameof(PowerupShopItemModel.PaymentFormat), nameof(PowerupShopItemModel.BuyCommand)),
             Flight("Flight", nameof(PowerupShopItemModel.FlyEvent), nameof(PowerupShopItemModel.RewardType)));
         row.Parts.Insert(0, new ItemContextOf<PowerupShopItemModel>());
@@ -450,21 +486,25 @@ public static class ShopScreen
     {
         var row = RowCard("Item", RowHeight,
             RowIcon(nameof(ShopSpecialItemModel.IconName)),
-            Text("Name", UiRect.At(88, 42, 240, 34), nameof(ShopSpecialItemModel.ItemName), OnCard(Widgets.Styles.Heading), TextAnchor.MiddleLeft),
-            Text("Description", UiRect.At(88, 8, 240, 32), nameof(ShopSpecialItemModel.Description), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(88, 42, 240, 34), nameof(ShopSpecialItemModel.ItemName), OnCard(Widgets.Styles.Heading), SpecialName, TextAnchor.MiddleLeft),
+            Text("Description", UiRect.At(88, 8, 240, 32), nameof(ShopSpecialItemModel.Description), OnCard(Widgets.Styles.Caption),
+                TextSample.AnyKey("Special_", "_Desc"), TextAnchor.MiddleLeft),
             RowPrice(nameof(ShopSpecialItemModel.PaymentFormat), nameof(ShopSpecialItemModel.BuyCommand)),
             Flight("Flight", nameof(ShopSpecialItemModel.FlyEvent), nameof(ShopSpecialItemModel.RewardType)));
         row.Parts.Insert(0, new ItemContextOf<ShopSpecialItemModel>());
         return row;
     }
 
+    // The gold's orange, deepened to read on the light card.
+    static readonly Color AmountInk = Palette.Shade(Palette.Orange, -0.45f);
+
     static Node GoldRow()
     {
         // A diamond pack says under its amount how many diamonds the player holds; a gold pack leaves that line empty.
         var row = RowCard("GoldPack", GoldRowHeight,
             RowIcon(nameof(ShopCurrencyItemModel.IconName)),
-            Text("Name", UiRect.At(88, 60, 240, 30), nameof(ShopCurrencyItemModel.ItemName), OnCard(Widgets.Styles.Body), TextAnchor.MiddleLeft),
-            Text("Amount", UiRect.At(88, 26, 130, 34), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = Palette.Orange }, TextAnchor.MiddleLeft),
+            Text("Name", UiRect.At(88, 60, 240, 30), nameof(ShopCurrencyItemModel.ItemName), OnCard(Widgets.Styles.Body), TextSample.AnyKey("Currency_Shop", "_Name"), TextAnchor.MiddleLeft),
+            Text("Amount", UiRect.At(88, 26, 130, 34), nameof(ShopCurrencyItemModel.AllAmount), Widgets.Styles.Number with { Color = AmountInk }, Shows.Grouped(5), TextAnchor.MiddleLeft),
             new Node("Bonus")
             {
                 Rect = UiRect.At(224, 28, 110, 30),
@@ -476,12 +516,12 @@ public static class ShopScreen
                     {
                         Rect = UiRect.Stretch(new Vector2(0.55f, 0), Vector2.One, Vector2.Zero, new Vector2(-6, 0)),
                         Parts = { new TextPart { Look = Widgets.Styles.Caption with { Color = Palette.TextLight }, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12 } },
-                        Binders = { new Binder<FormatTextBinder> { Setup = b => (b.path1, b.formatString) = (nameof(ShopCurrencyItemModel.ExtraAmount), "+{0}") } },
+                        Binders = { new Binder<FormatTextBinder> { Shows = TextSample.Format("+{0}", Shows.Count(4)), Setup = b => (b.path1, b.formatString) = (nameof(ShopCurrencyItemModel.ExtraAmount), "+{0}") } },
                     },
                 },
                 Binders = { new Binder<BoolSelector>(nameof(ShopCurrencyItemModel.IsExtra)) { Link = (s, n) => s.targets = [n.Self] } },
             },
-            Text("Owner", UiRect.At(88, 4, 240, 22), nameof(ShopCurrencyItemModel.Owner), OnCard(Widgets.Styles.Caption), TextAnchor.MiddleLeft),
+            Text("Owner", UiRect.At(88, 4, 240, 22), nameof(ShopCurrencyItemModel.Owner), OnCard(Widgets.Styles.Caption), Shows.Key("ShopOwner_Desc", Shows.Count(5)), TextAnchor.MiddleLeft),
             RowPrice(nameof(ShopCurrencyItemModel.PaymentFormat), nameof(ShopCurrencyItemModel.BuyCommand)),
             Flight("Flight", nameof(ShopCurrencyItemModel.FlyEvent), nameof(ShopCurrencyItemModel.RewardType)));
         row.Parts.Insert(0, new ItemContextOf<ShopCurrencyItemModel>());
@@ -504,7 +544,8 @@ public static class ShopScreen
                 Children =
                 {
                     Icon("Icon", UiRect.Top(96, 20, 12), "QuicklyBuyHeartModel." + nameof(ShopSpecialItemModelWrapper.IconName)),
-                    Text("Name", UiRect.Bottom(48, 10, 10), "QuicklyBuyHeartModel." + nameof(ShopSpecialItemModelWrapper.ItemName), OnCard(Widgets.Styles.Heading)),
+                    Text("Name", UiRect.Bottom(48, 10, 10), "QuicklyBuyHeartModel." + nameof(ShopSpecialItemModelWrapper.ItemName), OnCard(Widgets.Styles.Heading),
+                        TextSample.AnyKey("Special_Energy_", "_Name")),
                 },
             },
             new Node("Buttons")
@@ -513,8 +554,8 @@ public static class ShopScreen
                 Children =
                 {
                     CommandButton("Close", UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero), "Blue", "ButtonText_Close", nameof(ShopViewModel.BackMenuCommand)),
-                    PriceButton("Buy", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Green",
-                        "QuicklyBuyHeartModel." + nameof(ShopSpecialItemModelWrapper.PaymentFormat), nameof(ShopViewModel.QuicklyBuyHeartCommand)),
+                    BuyButton("Buy", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Green",
+                        "QuicklyBuyHeartModel." + nameof(ShopSpecialItemModelWrapper.PaymentFormat), Price(4), nameof(ShopViewModel.QuicklyBuyHeartCommand)),
                 },
             },
         },

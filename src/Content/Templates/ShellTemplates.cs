@@ -57,6 +57,7 @@ public static class ShellTemplates
         buttons.Children.Add(Button("Yes", withNo ? UiRect.Stretch(Vector2.Zero, new Vector2(0.48f, 1), Vector2.Zero, Vector2.Zero) : UiRect.Fill(60, 0, 60, 0), "Green", "YesCommand", "YesText"));
         if (withNo)
             buttons.Children.Add(Button("No", UiRect.Stretch(new Vector2(0.52f, 0), Vector2.One, Vector2.Zero, Vector2.Zero), "Red", "NoCommand", "NoText"));
+
         var box = new Node(name)
         {
             Rect = UiRect.Fill(),
@@ -64,29 +65,31 @@ public static class ShellTemplates
             Children =
             {
                 new Node("Dim") { Rect = UiRect.Fill(), Parts = { new ImagePart { Sprite = UiSprites.Square, Color = Palette.Edge.WithAlpha(0.7f), Type = ImageType.Sliced } } },
+                // The title across the top (a box's icon, when it is given one, at its left), the message under it,
+                // the answers along the foot: no empty slot where a box without an icon has none.
                 new Node("Frame")
                 {
-                    Rect = UiRect.Center(480, 420),
+                    Rect = UiRect.Center(480, FrameHeight),
                     Parts = { ImagePart.Sliced(UiSprites.Popup, Color.White) },
                     Children =
                     {
                         new Node("Title")
                         {
-                            Rect = UiRect.Top(56, 24, 18),
+                            Rect = UiRect.Top(56, 84, 18),
                             Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 18 } },
-                            Binders = { new Binder<TextBinder>("TitleText") },
+                            Binders = { new Binder<TextBinder>("TitleText") { Shows = BoxTitles } },
                         },
                         new Node("Icon")
                         {
-                            Rect = UiRect.Anchored(new Vector2(0.5f, 1), 72, 72, 0, -120),
+                            Rect = UiRect.Anchored(new Vector2(0, 1), 56, 56, 24, -18),
                             Parts = { new ImagePart { PreserveAspect = true, RaycastTarget = false, Color = Color.White } },
                             Binders = { new Binder<ImageBinder>("IconName", nameof(SpriteNameConverter)) },
                         },
                         new Node("Message")
                         {
-                            Rect = UiRect.Fill(30, 120, 30, 160),
+                            Rect = MessageRect,
                             Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 14 } },
-                            Binders = { new Binder<TextBinder>("MessageText") },
+                            Binders = { new Binder<TextBinder>("MessageText") { Shows = BoxMessages } },
                         },
                         buttons,
                     },
@@ -97,11 +100,28 @@ public static class ShellTemplates
         return box;
     }
 
+    /// <summary>The generic box's height and where its message stands, between the title and the answers.</summary>
+    public const float FrameHeight = 360;
+    public static readonly UiRect MessageRect = UiRect.Fill(30, 124, 30, 84);
+
+    /// <summary>What the shared boxes are opened with: the hints' titles, messages and answers, and the save's notices
+    /// with the save's folder and what kept it from being written.</summary>
+    // Declared before the messages that read it: statics start in order.
+    static readonly TextSample SaveFolder = TextSample.Literal("/home/player/.local/share/Lanefire");
+    static readonly TextSample BoxTitles = TextSample.OneOf(
+        TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && k.EndsWith("Title", StringComparison.Ordinal)),
+        TextSample.AnyKey("SaveNotice_", "Title"));
+    static readonly TextSample BoxMessages = TextSample.OneOf(
+        TextSample.AnyKey(k => k.StartsWith("MessageBoxHint_", StringComparison.Ordinal) && !k.EndsWith("Title", StringComparison.Ordinal)),
+        TextSample.Key("SaveNotice_CannotSave", SaveFolder, TextSample.AnyKey("SaveNotice_Cause")),
+        TextSample.Key("SaveNotice_SaveUnreadable", SaveFolder));
+    static readonly TextSample Answers = TextSample.AnyKey("ButtonText_");
+
     static Node Button(string name, UiRect rect, string colour, string command, string label)
     {
         var button = Widgets.Button(name, rect, colour, text: "");
         button.Binders.Add(new Binder<ButtonBinder>(command));
-        button.Children[0].Binders.Add(new Binder<TextBinder>(label));
+        button.Children[0].Binders.Add(new Binder<TextBinder>(label) { Shows = Answers });
         return button;
     }
 }

@@ -80,6 +80,15 @@ public static class FontFiles
         return output;
     }
 
+    /// <summary>Font units to the em, from the font header.</summary>
+    public static int? UnitsPerEm(byte[] font)
+    {
+        var head = FindTable(font, 0x68656164); // 'head'
+        if (head < 0 || head + 20 > font.Length) return null;
+        var units = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(head + 18));
+        return units > 0 ? units : null;
+    }
+
     /// <summary>Ascender, descender and line gap from the horizontal header, in font units.</summary>
     public static (int Ascent, int Descent, int LineGap)? VerticalMetrics(byte[] font)
     {

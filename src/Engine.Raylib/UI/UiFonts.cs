@@ -26,7 +26,6 @@ public struct GlyphQuad
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    static readonly int[] bands = [14, 20, 28, 40, 56, 80, 120];
     const int Pad = 1;
 
     readonly string? file;
@@ -46,7 +45,14 @@ public sealed class FontFace : IDisposable
 
     public string? File => file;
     public bool HasFile => Data != null;
-    float ascentRatio = 0.8f, lineRatio = 1.15f;
+    float ascentRatio = 0.8f, lineRatio = 1.15f, emHeight = 1.164f;
+
+    /// <summary>The face's height from ascent to descent, in ems: a size names that height, so a face with a taller
+    /// one draws its em smaller at the same size.</summary>
+    public float EmHeight
+    {
+        get { _ = Data; return emHeight; }
+    }
 
     public float AscentRatio
     {
@@ -73,6 +79,7 @@ public sealed class FontFace : IDisposable
                 {
                     ascentRatio = asc / (float)(asc - desc);
                     lineRatio = (asc - desc + gap) / (float)(asc - desc);
+                    if (FontFiles.UnitsPerEm(data) is { } em) emHeight = (asc - desc) / (float)em;
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -91,12 +98,7 @@ public sealed class FontFace : IDisposable
     internal void Read() => _ = Data;
 
     /// <summary>The band a drawn pixel size is rasterised at: the smallest at least as large.</summary>
-    public static int BandFor(float pixels)
-    {
-        foreach (var b in bands)
-            if (b >= pixels) return b;
-        return bands[^1];
-    }
+    public static int BandFor(float pixels) => GlyphBands.For(pixels);
 
     /// <summary>The glyph at the band for <paramref name="pixels"/>, rasterised now if it is new; false when the face lacks it.</summary>
     public bool TryGet(int codepoint, float pixels, out GlyphQuad quad)
@@ -136,18 +138,22 @@ public sealed class FontFace : IDisposable
             if (img.Width <= 0 || img.Height <= 0 || img.Data == null) return quad;
             var w = img.Width + 2 * Pad;
             var h = img.Height + 2 * Pad;
-            if (!atlas.Reserve(w, h, out var page, out var x, out var y)) return quad;
+            // A clear texel round the quad as well: glyphs share pages with sprites, whose borders repeat their opaque
+            // edges, and a glyph drawn smaller than its band at a fractional place samples half a texel past its quad.
+            if (!atlas.Reserve(w + 2, h + 2, out var page, out var x, out var y)) return quad;
             var dest = page.Pixels!;
             var src = (byte*)img.Data;
-            for (var j = 0; j < h; j++)
-            for (var i = 0; i < w; i++)
+            for (var j = -1; j <= h; j++)
+            for (var i = -1; i <= w; i++)
             {
-                var o = ((y + j) * page.Width + x + i) * 4;
+                var o = ((y + 1 + j) * page.Width + x + 1 + i) * 4;
                 dest[o] = dest[o + 1] = dest[o + 2] = 255;
                 var inside = i >= Pad && j >= Pad && i < w - Pad && j < h - Pad;
                 dest[o + 3] = inside ? src[(j - Pad) * img.Width + i - Pad] : (byte)0;
             }
-            page.MarkDirty(x, y, w, h);
+            page.MarkDirty(x, y, w + 2, h + 2);
+            x++;
+            y++;
             quad.Page = page;
             quad.Uv0 = new Vector2(x / (float)page.Width, y / (float)page.Height);
             quad.Uv1 = new Vector2((x + w) / (float)page.Width, (y + h) / (float)page.Height);
@@ -204,6 +210,21 @@ public sealed class UiFonts : IDisposable
         if (match == null) Log.Warning("UI", "No font found through fontconfig; Latin text uses the built-in font.");
         return face;
     }
+    /// <summary>
+    /// How much larger a wide character is drawn than its size says: the CJK face's em matches the Latin face's, so a
+    /// line that mixes them reads at one size (at the same size the CJK face's taller ascent-to-descent height would
+    /// draw its em a fifth smaller).
+    /// </summary>
+    public float CjkScale => Cjk is { HasFile: true } cjkFace && cjkFace.EmHeight > 0 ? cjkFace.EmHeight / EnsureLatin().EmHeight : 1f;
+
+    /// <summary>The scale a character is drawn at: <see cref="CjkScale"/> for a wide one.</summary>
+    public float ScaleOf(int codepoint)
+    {
+        if (!TextLayout.IsWide(codepoint)) return 1f;
+        LookForCjk();
+        return CjkScale;
+    }
+
     /// <summary>The CJK face once a wide character was asked for (null before, or when none is installed).</summary>
     public FontFace? Cjk => cjkLooked ? cjk[0] : null;
     public RaylibFontMetrics Metrics { get; }
@@ -286,10 +307,22 @@ static class CharExtensions
 /// <summary>Measurements of the loaded fonts, from the cache's glyphs at each size's band.</summary>
 public sealed class RaylibFontMetrics(UiFonts fonts) : IFontMetrics
 {
-    public unsafe float Advance(int codepoint, float size)
+    public float Advance(int codepoint, float size) => Advance(codepoint, size, false);
+
+    /// <summary>A bold glyph drawn from the family's bold face takes that face's advance; one drawn twice from the
+    /// regular face takes the regular advance and the double stroke's width.</summary>
+    public unsafe float Advance(int codepoint, float size, bool bold)
     {
-        var face = fonts.For(codepoint);
-        if (face is { HasFile: true } && face.TryGet(codepoint, size, out var q)) return q.Advance * size / q.Band;
+        var faked = bold && !fonts.HasStyleFace(codepoint, true, false);
+        var face = fonts.For(codepoint, bold && !faked);
+        var extra = faked ? size * 0.04f : 0;
+        return Measure(face, codepoint, size) + extra;
+    }
+
+    unsafe float Measure(FontFace? face, int codepoint, float size)
+    {
+        var scaled = size * fonts.ScaleOf(codepoint);
+        if (face is { HasFile: true } && face.TryGet(codepoint, scaled, out var q)) return q.Advance * scaled / q.Band;
         if (face == null || !face.HasFile)
         {
             if (TextLayout.IsWide(codepoint)) return ApproximateFontMetrics.Instance.Advance(codepoint, size);

@@ -267,6 +267,8 @@ public sealed class UiPass : DrawPass
     {
         public GlyphQuad Quad;
         public bool Draw, Slant, Twice;
+        /// <summary>The glyph's drawn size over its laid-out size (a wide glyph's em matched to the Latin face's).</summary>
+        public float Scale;
     }
 
     sealed class TextGlyphs
@@ -311,11 +313,12 @@ public sealed class UiPass : DrawPass
                 Uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height),
                 Uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height),
             };
-            return new ResolvedGlyph { Quad = q, Draw = true, Twice = bold };
+            return new ResolvedGlyph { Quad = q, Draw = true, Twice = bold, Scale = 1 };
         }
-        if (!face.TryGet(cp, pixelSize, out var quad) || quad.Page == null) return default;
+        var scale = fonts.ScaleOf(cp);
+        if (!face.TryGet(cp, pixelSize * scale, out var quad) || quad.Page == null) return default;
         var own = fonts.HasStyleFace(cp, bold, italic);
-        return new ResolvedGlyph { Quad = quad, Draw = true, Slant = italic && !own, Twice = bold && !own };
+        return new ResolvedGlyph { Quad = quad, Draw = true, Slant = italic && !own, Twice = bold && !own, Scale = scale };
     }
 
     void DrawText(Text text, in Matrix4x4 m, EColor tint, float alpha)
@@ -366,6 +369,7 @@ public sealed class UiPass : DrawPass
     /// <summary>One glyph at a pen position on the baseline (screen pixels, y down).</summary>
     void DrawGlyph(in ResolvedGlyph r, Vector2 pen, float pixelSize, Raylib_cs.Color color)
     {
+        pixelSize *= r.Scale;
         GlyphQuads.Quad(this, r.Quad, pen, pixelSize, color, r.Slant);
         if (r.Twice) GlyphQuads.Quad(this, r.Quad, pen + new Vector2(MathF.Max(1f, pixelSize * 0.04f), 0), pixelSize, color, r.Slant);
     }

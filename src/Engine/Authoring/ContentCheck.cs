@@ -1,3 +1,5 @@
+using Lanefire.Engine.UI;
+
 namespace Lanefire.Engine.Authoring;
 
 /// <summary>A check of built content beyond what the build itself reports (binding paths, for one).</summary>
@@ -26,10 +28,16 @@ public sealed class ContentCheck(EngineHost host)
     /// <summary>Whether a text key exists, for this run (the language tables); the build scope's own test when null.</summary>
     public Func<string, bool>? TextKeys { get; init; }
 
+    /// <summary>How texts are measured while the rules run: the window's fonts, so a label that fits here fits there.</summary>
+    public IFontMetrics Metrics { get; init; } = WindowFontMetrics.Instance;
+
     public ContentReport Run()
     {
         var keysBefore = BuildScope.TextKeyExists;
         if (TextKeys != null) BuildScope.TextKeyExists = TextKeys;
+        var ui = UiSystem.Of(host);
+        var metricsBefore = ui.FontMetrics;
+        ui.FontMetrics = Metrics;
         try
         {
             return RunChecks();
@@ -37,6 +45,7 @@ public sealed class ContentCheck(EngineHost host)
         finally
         {
             BuildScope.TextKeyExists = keysBefore;
+            ui.FontMetrics = metricsBefore;
         }
     }
 
@@ -49,8 +58,12 @@ public sealed class ContentCheck(EngineHost host)
             var where = "scene " + scene;
             Checked(report, where, () =>
             {
+                // What the builder made persistent (a director that outlives its scene) left the scene's roots: it
+                // is checked with the scene that built it.
+                var persistent = host.Scenes.PersistentScene.Roots.Count;
                 var loaded = host.Scenes.LoadScene(scene);
                 foreach (var root in loaded.Roots.ToList()) CheckTree(root, where, report);
+                foreach (var root in host.Scenes.PersistentScene.Roots.Skip(persistent).ToList()) CheckTree(root, where, report);
             });
         }
         foreach (var name in host.Templates.Names.ToList())
@@ -70,6 +83,8 @@ public sealed class ContentCheck(EngineHost host)
 
     void CheckTree(SceneObject root, string where, ContentReport report)
     {
+        // Widgets are measured where they stand on the reference screen, hidden ones included.
+        using var layout = ReferenceLayout.For(root);
         foreach (var rule in Rules) rule.Check(root, where, report);
     }
 

@@ -61,10 +61,17 @@ public sealed class TextPart : Part
     public HorizontalWrapMode? HorizontalOverflow { get; init; }
     public VerticalWrapMode? VerticalOverflow { get; init; }
 
+    /// <summary>An outline of this width around every glyph (0: none), in <see cref="OutlineColor"/>.</summary>
+    public float Outline { get; init; }
+    public Color OutlineColor { get; init; } = Lanefire.Engine.Color.Black;
+
     /// <summary>Shrinks a text that does not fit down to this size (0: off).</summary>
     public int BestFitMin { get; init; }
     public bool RichText { get; init; } = true;
     public bool RaycastTarget { get; init; }
+
+    /// <summary>What code or a binder shows in the text at its longest, for the content check.</summary>
+    public TextSample? Shows { get; init; }
 
     protected internal override void Build(SceneObject node, BuildScope scope)
     {
@@ -82,6 +89,11 @@ public sealed class TextPart : Part
         if (Alignment is { } alignment) text.alignment = alignment;
         if (HorizontalOverflow is { } h) text.horizontalOverflow = h;
         if (VerticalOverflow is { } v) text.verticalOverflow = v;
+        if (Outline > 0)
+        {
+            text.outlineWidth = Outline;
+            text.outlineColor = OutlineColor;
+        }
         text.supportRichText = RichText;
         text.raycastTarget = RaycastTarget;
         if (BestFitMin > 0)
@@ -91,6 +103,9 @@ public sealed class TextPart : Part
             text.resizeTextMaxSize = text.fontSize;
         }
         text.text = Key != null ? scope.Text(node, Key) : Text ?? "";
+        if (Key != null) TextSamples.Declare(text, TextSample.Key(Key));
+        else if (!string.IsNullOrEmpty(Text)) TextSamples.Declare(text, TextSample.Literal(Text));
+        if (Shows != null) TextSamples.Declare(text, Shows);
     }
 }
 

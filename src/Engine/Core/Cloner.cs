@@ -34,7 +34,11 @@ internal static class Cloner
             var pairs = new List<KeyValuePair<object, object>>(map);
             foreach (var pair in pairs)
                 if (pair.Key is Component)
+                {
                     CopyFields(pair.Key, pair.Value, map);
+                    // What a text declares it shows goes with its copies, so pooled views are checked as their template.
+                    if (pair.Key is UI.Text text) Authoring.TextSamples.Copied(text, (UI.Text)pair.Value);
+                }
 
             var originalWorld = (original.Transform.Position, original.Transform.Rotation);
             if (parent != null)

@@ -38,7 +38,10 @@ public abstract class ImageEffect : Component
     /// <summary>The material to draw the frame through, with its properties set; null leaves the frame unchanged.</summary>
     public abstract Material? EffectMaterial { get; }
 
-    /// <summary>Works on the camera's picture of the world only, before the interface is drawn over it.</summary>
+    /// <summary>
+    /// Drawn as the scene's picture is put on the frame, in one pass with no copy of the frame (the grade, on every frame);
+    /// the others are drawn over the picture just after. All come before the interface.
+    /// </summary>
     public virtual bool WorldOnly => false;
 
     protected internal override void OnEnable() => RenderRegistry.Of(EngineHost.RequireCurrent).imageEffects.Add(this);

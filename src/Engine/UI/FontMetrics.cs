@@ -4,6 +4,8 @@ namespace Lanefire.Engine.UI;
 public interface IFontMetrics
 {
     float Advance(int codepoint, float size);
+    /// <summary>The advance in a weight: a font without a bold face is drawn twice, a little wider.</summary>
+    float Advance(int codepoint, float size, bool bold) => Advance(codepoint, size) + (bold ? size * 0.04f : 0);
     /// <summary>Distance between baselines at line spacing 1.</summary>
     float LineHeight(float size);
     /// <summary>Height above the baseline.</summary>

@@ -197,6 +197,8 @@ public class Text : Graphic, ILayoutElement
     {
         fontSize = size, color = color, fontStyle = styleValue, alignment = alignmentValue,
         horizontalOverflow = hOverflow, verticalOverflow = vOverflow, lineSpacing = lineSpacingValue, rect = r,
+        // Best fit shrinks the sized runs with the rest: a big figure in a size tag would otherwise never fit.
+        sizeScale = bestFit && fontSizeValue > 0 ? size / fontSizeValue : 1f,
     };
 
     [NotCopied] int layoutVersionValue;

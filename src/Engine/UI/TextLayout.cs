@@ -32,6 +32,9 @@ public struct TextSettings
     public VerticalWrapMode verticalOverflow;
     public float lineSpacing;
     public Rect rect;
+    /// <summary>What sized runs (a size tag, a quad's size) are multiplied by; 0 leaves them as written. A best-fit
+    /// text sets it to its fitted size over its own, so that it shrinks as a whole.</summary>
+    public float sizeScale;
 }
 
 /// <summary>Lays styled runs into lines: wrapping at spaces and between wide (CJK) characters, aligning and truncating.</summary>
@@ -45,8 +48,10 @@ public sealed class TextLayout
     /// <summary>Widest line and the height of all lines, before truncation.</summary>
     public float Width { get; private set; }
     public float Height { get; private set; }
-    /// <summary>Whether every line fits the rectangle (and no line is wider when not wrapping).</summary>
+    /// <summary>Whether every line fits the rectangle (and no line is wider when not wrapping) with every word whole.</summary>
     public bool Fits { get; private set; }
+    /// <summary>Lines that had to break inside a word because the word alone was wider than the rectangle.</summary>
+    public int BrokenWords { get; private set; }
     public float FontSize { get; private set; }
     /// <summary>Glyphs and inline sprites placed before a visible-character limit cut them.</summary>
     public int CharacterCount { get; private set; }
@@ -65,6 +70,7 @@ public sealed class TextLayout
     {
         glyphs.Clear();
         lines.Clear();
+        BrokenWords = 0;
         FontSize = s.fontSize;
         var wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
         var maxWidth = s.rect.width;
@@ -75,13 +81,14 @@ public sealed class TextLayout
         float penX = 0;
         var breakAfter = -1; // glyph index after which the line may break (a space, or a wide character)
         var line = 0;
+        var scale = s.sizeScale > 0 ? s.sizeScale : 1f;
         foreach (var run in runs)
         {
-            var size = run.size > 0 ? run.size : s.fontSize;
+            var size = run.size > 0 ? run.size * scale : s.fontSize;
             var color = run.color ?? s.color;
             if (run.quadName != null)
             {
-                var q = run.quadSize > 0 ? run.quadSize : size;
+                var q = run.quadSize > 0 ? run.quadSize * scale : size;
                 Place(new PlacedGlyph
                 {
                     codepoint = 0xFFFC, size = q, advance = q, color = color, charIndex = run.start, quadName = run.quadName,
@@ -103,7 +110,7 @@ public sealed class TextLayout
                 if (cp == '\r') continue;
                 if (cp == '\t') cp = ' ';
                 var bold = run.bold || styleBold;
-                var adv = metrics.Advance(cp, size) + (bold ? size * 0.04f : 0);
+                var adv = metrics.Advance(cp, size, bold);
                 var wide = IsWide(cp);
                 if (wide && glyphs.Count > lineFirst) breakAfter = glyphs.Count - 1;
                 Place(new PlacedGlyph
@@ -137,7 +144,12 @@ public sealed class TextLayout
                     }
                     penX = glyphs.Count > carry ? glyphs[^1].x + glyphs[^1].advance : 0;
                 }
-                else EndLineAt(glyphs.Count);
+                else
+                {
+                    // No space or wide character to break at: the word itself is cut.
+                    BrokenWords++;
+                    EndLineAt(glyphs.Count);
+                }
             }
             g.x = penX;
             g.line = line;
@@ -181,7 +193,8 @@ public sealed class TextLayout
         Height = height;
         var r = s.rect;
         var truncate = s.verticalOverflow == VerticalWrapMode.Truncate;
-        Fits = height <= r.height + 0.5f && (s.horizontalOverflow == HorizontalWrapMode.Wrap || width <= r.width + 0.5f);
+        // A word cut in two does not fit: best fit shrinks the text rather than break "Schließen" into "Schlie" and "ßen".
+        Fits = height <= r.height + 0.5f && BrokenWords == 0 && (s.horizontalOverflow == HorizontalWrapMode.Wrap || width <= r.width + 0.5f);
 
         // Truncation keeps the lines that fit whole, from the top.
         var shown = lines.Count;

@@ -143,6 +143,30 @@ public class TextLayoutTests : UiTest
     }
 
     [Fact]
+    public void BestFitShrinksSizedRunsWithTheRest()
+    {
+        // A progress count: its figure in a size tag, 2.5 times the text's own size.
+        var t = MakeText("<size=60>88</size>/10 <quad name=coin size=24/>", 130, 60, size: 24);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 6;
+        t.resizeTextMaxSize = 24;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // At 24 the figure alone is 72 high; kept at 60 it never fits. Shrunk with the rest, the line of 1.2 x 2.5 x 20
+        // fits 60 high at 20.
+        Assert.Equal(20, t.shownFontSize);
+        Assert.True(t.Layout.Fits);
+        var g = t.Layout.Glyphs;
+        Assert.Equal(50, g[0].size, 3);
+        Assert.Equal(20, g[2].size, 3);
+        Assert.Equal(20, g[^1].size, 3);
+        // Without best fit the sizes stand as written (and the line overflows its height).
+        t.resizeTextForBestFit = false;
+        t.verticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(60, t.Layout.Glyphs[0].size, 3);
+        Assert.Equal(24, t.Layout.Glyphs[^1].size, 3);
+    }
+
+    [Fact]
     public void ColouredRunsAndInlineSpritesArePlaced()
     {
         var t = MakeText("a <color=#FF0000>b</color> <quad name=coin size=30/>", 300, 100);

@@ -43,7 +43,8 @@ public sealed partial class LanguageTablesTests
         Assert.NotEmpty(keys);
         Assert.Equal(keys.Count, keys.Select(k => k.id).Distinct().Count());
         Assert.Equal(keys.Count, keys.Select(k => k.key).Distinct().Count());
-        Assert.All(keys, k => Assert.InRange(k.id, 0, 2999));
+        // Texts added after the first tables take ids from 2000 on, a block for each piece of work.
+        Assert.All(keys, k => Assert.InRange(k.id, 0, 9999));
         Assert.Equal(["Language_Name", "Setting", "Setting_On", "Setting_Off", "Setting_Music"],
             keys.Where(k => k.id < 5).OrderBy(k => k.id).Select(k => k.key));
     }

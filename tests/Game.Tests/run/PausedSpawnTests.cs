@@ -15,7 +15,8 @@ public sealed class PausedSpawnTests : RunSceneFixture
     [InlineData(true)]
     public void Points_left_behind_while_spawning_was_paused_are_never_laid_behind_or_on_the_car(bool traffic)
     {
-        ChooseLevel(101, StartLevelType.Normal);
+        // A sub-level whose road lays traffic pieces (the first ones' learning road lays them one car at a time).
+        ChooseLevel(103, StartLevelType.Normal);
         LoadRunScene();
         HoldOffWaves();
         Car.OnPositionUpdate += () =>

@@ -145,7 +145,7 @@ public class RoadDrivingTests : RunSceneFixture
     public void AStyleSwitchesOnlyPastItsChangeDistanceAndNeverWhenItIsZero()
     {
         LoadRunScene();
-        Assert.Equal("City_Normal_A", Road.chunkPoolDataDic[ChunkManager.ChunkDataType.Nomal].ItemID);
+        Assert.Equal("City_Learn", Road.chunkPoolDataDic[ChunkManager.ChunkDataType.Nomal].ItemID);
         Road.PendingEvent = ChunkManager.ActionEvent.None;
         Road.CurrentChangeStyleDistance = 350;
         Assert.Equal(ChunkManager.ActionEvent.None, Road.PendingEvent);
@@ -209,7 +209,7 @@ public class RoadDrivingTests : RunSceneFixture
     [Theory]
     [InlineData(StartLevelType.Rob, "City_King")]
     [InlineData(StartLevelType.Attack, "City_King")]
-    [InlineData(StartLevelType.Normal, "City_Open")]
+    [InlineData(StartLevelType.Normal, "City_Learn")]
     public void TheStartTypeChoosesTheFirstLay(StartLevelType start, string style)
     {
         ChooseLevel(101, start);
@@ -238,8 +238,13 @@ public class RoadDrivingTests : RunSceneFixture
     public void ParkedTrafficStartsAsTheCarNearsAndDrivesOnItsLane()
     {
         LoadRunScene();
-        Drive(700);
-        var cars = host.Scenes.FindAll<MoveableCar>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        // The first sub-level's road lays one traffic car in a few pieces: drive on until one has started.
+        List<MoveableCar> cars = [];
+        for (var metres = 0; metres < 1500 && !cars.Exists(c => c.startMove); metres += 50)
+        {
+            Drive(50);
+            cars = host.Scenes.FindAll<MoveableCar>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        }
         Assert.Contains(cars, c => c.startMove);
         Assert.All(cars.Where(c => c.startMove), c => Assert.NotNull(c.locomotion!.CurrentSpline));
         // Nothing the pool holds is left switched on or driving.
@@ -258,8 +263,11 @@ public class RoadDrivingTests : RunSceneFixture
         var laid = Road.currentChunkQueue.ToList();
         Assert.All(laid, c => Assert.StartsWith(prefix, c.templateName));
         Assert.All(laid, c => Assert.True(c.isTutorialChunk));
-        Assert.All(laid, c => Assert.Equal("City_Open", c.style));
-        Drive(200);
+        Assert.All(laid, c => Assert.Equal("City_Learn", c.style));
+        // Past the tutorial's pieces the road lays the sub-level's own.
+        var pieces = prefix == "Tutorial_First_" ? ChunkLayouts.TutorialFirst.Sum(l => l.Length)
+            : ChunkLayouts.TutorialSecond.Sum(l => l.Length) * ChunkLayouts.TutorialSecondRounds;
+        Drive(pieces);
         Assert.False(Road.currentChunkQueue[^1].isTutorialChunk);
     }
 

@@ -53,6 +53,10 @@ public abstract class RunSceneFixture : HostFixture
     protected void LoadRunScene(bool pressStart = true)
     {
         host.Scenes.LoadScene(GameScene.Name);
+        // The run reports to a service that takes the level end and has not answered yet: these tests are about the
+        // run, and with no service at all the level end is answered with its failure, which leaves for the menu.
+        if (Lanefire.Screens.Run.GameMenuViewModel.Instance is { } hud && hud.Client == ClientService.Instance && ClientService.Instance.ServerService == null)
+            hud.Client = UnansweringService.Client();
         if (holdEnemyFire) HoldEnemyFire();
         host.Step();
         if (pressStart) LevelController.Current!.StartGame();
@@ -94,4 +98,17 @@ public abstract class RunSceneFixture : HostFixture
         var frames = 0;
         while (Car.distance < target && frames++ < 200_000) host.Step();
     }
+}
+
+/// <summary>A game service that takes every request and answers none, behind a client of its own.</summary>
+public class UnansweringService : System.Reflection.DispatchProxy
+{
+    public static ClientService Client()
+    {
+        var client = ClientService.CreateForTests();
+        client.ServerService = Create<IServerService, UnansweringService>();
+        return client;
+    }
+
+    protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) => null;
 }

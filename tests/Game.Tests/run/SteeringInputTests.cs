@@ -114,6 +114,27 @@ public class SteeringInputTests : HostFixture
         Assert.False(control.IsBlocked(InputBlock.InTutorial));
     }
 
+    [Fact]
+    public void ALiftThatEndsATutorialStepNeverReachesTheRunAsATouchUp()
+    {
+        var tutorial = new SceneObject("Tutorial").AddComponent<GameTutorialManager>();
+        var control = new SceneObject("InputControl2").AddComponent<InputControl>();
+        var lifts = 0;
+        control.OnTouchedUp += () => lifts++;
+        host.Step();
+        tutorial.InTutorialStep = true;
+        host.Input.PointerDown(new Vector2(100, 100));
+        host.Step();
+        // The box's continue button is clicked on the lift: the event system ends the step before components update.
+        host.Input.PointerUp(new Vector2(100, 100));
+        tutorial.InTutorialStep = false;
+        host.Step();
+        Assert.Equal(0, lifts);
+        Assert.False(control.IsBlocked(InputBlock.InTutorial));
+        host.Step();
+        Assert.Equal(0, lifts);
+    }
+
     [Theory]
     [InlineData(1f, 96f)]
     [InlineData(0f, 96f)]

@@ -83,8 +83,8 @@ public sealed partial class BootFlowTests : IDisposable
             host.Scenes.LoadScene(GameContent.FirstScene);
             Assert.Equal(SplashScene.Name, host.Scenes.ActiveScene!.Name);
             Assert.True(StepUntilScene(host, StartScene.Name, 400), round + ": the splash hands over to the start-up scene");
-            // The splash lasts about two seconds of the host's 60 frames a second.
-            Assert.InRange(host.Clock.UnscaledTime, 1.8, 2.3);
+            // The splash lasts its two logos' time, a little over a second of the host's 60 frames a second.
+            Assert.InRange(host.Clock.UnscaledTime, SplashScene.StudioSeconds + SplashScene.TitleSeconds - 0.05, SplashScene.StudioSeconds + SplashScene.TitleSeconds + 0.2);
             Assert.True(StepUntilScene(host, MainMenuScene.Name, 600),
                 $"{round}: start-up ends in the main menu, not at {Scenes.FindFirst<StartupController>()?.CurrentTask}: "
                 + string.Join(" | ", errors.Entries.Select(e => e.Source + ": " + e.Message)));

@@ -68,6 +68,114 @@ public class DesktopStartTests
         Assert.Equal(CommandLine.Usage, run.ErrorLines[1]);
     }
 
+    [WindowFact]
+    public void AStartWithoutASoundDeviceSaysSoInOneLineOfItsOwn()
+    {
+        WindowSupport.AssertDisplay();
+        // No sound server and an ALSA with no device: the machine of a CI runner, whatever this one has.
+        var noDevices = Path.GetTempFileName();
+        try
+        {
+            var run = DesktopRun.Start(["--frames", "3", "--window", "270x480"],
+                environment: [("PULSE_SERVER", "unix:/nonexistent"), ("ALSA_CONFIG_PATH", noDevices), ("JACK_NO_START_SERVER", "1")]);
+            Assert.True(run.ExitCode == ExitStatus.Ok, $"exit status {run.ExitCode}: {string.Join('\n', run.ErrorLines)}");
+            Assert.Empty(run.ErrorLines);
+            Assert.Equal(["[Info] Audio: " + Lanefire.Engine.Raylib.RaylibHost.NoSoundLine], run.OutputLines);
+        }
+        finally
+        {
+            File.Delete(noDevices);
+        }
+    }
+
+    /// <summary>A save as a player leaves it: gold of their own, level 1 finished and the second level's first sub-level open.</summary>
+    static void LeaveASave(string dataDir, long gold)
+    {
+        var console = Lanefire.Engine.Log.ConsoleEnabled;
+        Lanefire.Engine.Log.ConsoleEnabled = false;
+        try
+        {
+            using (var host = Lanefire.Play.Tests.Boot.BootFlowTests.NewHost(dataDir))
+            {
+                host.Scenes.LoadScene(Lanefire.Content.GameContent.FirstScene);
+                Lanefire.Play.Tests.Boot.BootFlowTests.StartWithoutLessons(host);
+                Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 1200));
+                Lanefire.Play.Tests.Boot.SceneByNameTests.SaveAPlayerAtLevelTwo(Lanefire.Service.LocalServerService.Instance, gold);
+                host.Step(5);
+            }
+            Lanefire.Play.Tests.Boot.BootFlowTests.StopService();
+        }
+        finally
+        {
+            Lanefire.Engine.Log.ConsoleEnabled = console;
+        }
+    }
+
+    /// <summary>The saved hearts, and what a run of the save's furthest open sub-level (201) costs, read in a host of their own.</summary>
+    static (int Hearts, int RunCost) Profile(string dataDir)
+    {
+        var console = Lanefire.Engine.Log.ConsoleEnabled;
+        Lanefire.Engine.Log.ConsoleEnabled = false;
+        try
+        {
+            using var host = Lanefire.Play.Tests.Boot.BootFlowTests.NewHost(dataDir);
+            host.Scenes.LoadScene(Lanefire.Content.GameContent.FirstScene);
+            Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 1200));
+            return ((int)Lanefire.Service.LocalServerService.Instance.Player.PlayerHeart.Amount,
+                Lanefire.Data.GameDataSet.Instance.GetSubLevelData(201)!.HeartCost);
+        }
+        finally
+        {
+            Lanefire.Play.Tests.Boot.BootFlowTests.StopService();
+            Lanefire.Engine.Log.ConsoleEnabled = console;
+        }
+    }
+
+    /// <summary>
+    /// The one warning a start past the logos prints: the shop's package of level-experience fragments holds a reward of
+    /// a type a reward card has no picture for, and the card says so in the log.
+    /// </summary>
+    const string FragmentRewardWarning = "[Warning] RewardItemModel: Invalid ItemType.";
+
+    [WindowFact]
+    public void TheMainMenuAndARunStartedByNameReachTheirScenesWithThePlayersProfile()
+    {
+        WindowSupport.AssertDisplay();
+        var dataDir = TestFolders.NewDataFolder("desktop");
+        var shot = WindowSupport.ScreenshotPath("desktop-scene-mainmenu.png");
+        File.Delete(shot);
+        try
+        {
+            LeaveASave(dataDir, 88888);
+            var (hearts, cost) = Profile(dataDir);
+            var menu = DesktopRun.Start(["--scene", "MainMenu", "--frames", "360", "--window", "270x480", "--screenshot", shot], dataDir: dataDir);
+            Assert.True(menu.ExitCode == ExitStatus.Ok, $"exit status {menu.ExitCode}: {string.Join('\n', menu.ErrorLines)}");
+            Assert.DoesNotContain(menu.ErrorLines, l => l != FragmentRewardWarning);
+            // The top bar shows the saved gold ("88.8K"), where a profile never loaded shows a lone 0.
+            using (var picture = new Screenshot(shot))
+            {
+                var digits = picture.CountWithin(c => c.R8 > 200 && c.G8 > 160 && c.B8 < 110, 400, 14, 528, 46);
+                Assert.True(digits > 250, $"the gold's digits ({digits} pixels)");
+            }
+
+            // A run started by name is a started story level: the service takes its hearts from the saved profile.
+            var run = DesktopRun.Start(["--scene", "GameScene", "--frames", "360", "--window", "270x480"], dataDir: dataDir);
+            Assert.True(run.ExitCode == ExitStatus.Ok, $"exit status {run.ExitCode}: {string.Join('\n', run.ErrorLines)}");
+            Assert.DoesNotContain(run.ErrorLines, l => l != FragmentRewardWarning);
+            Assert.Equal(hearts - cost, Profile(dataDir).Hearts);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
     [XvfbTheory]
     [InlineData(false, null, "no OpenGL on display :{0} (it has no GLX): run it on a desktop, or under xvfb-run")]
     [InlineData(true, "3.0", "no OpenGL 3.3 on display :{0}: update the graphics driver or install Mesa (Debian: libgl1-mesa-dri), or run it under xvfb-run")]
@@ -86,11 +194,12 @@ public class DesktopStartTests
 sealed record DesktopRun(int ExitCode, IReadOnlyList<string> OutputLines, IReadOnlyList<string> ErrorLines, string DataDir)
 {
     /// <param name="display">The DISPLAY to give it; null keeps the tests' own.</param>
-    public static DesktopRun Start(string[] args, string? display = null, (string Name, string Value)[]? environment = null)
+    /// <param name="dataDir">The data folder to give it; a new empty one when not given.</param>
+    public static DesktopRun Start(string[] args, string? display = null, (string Name, string Value)[]? environment = null, string? dataDir = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Lanefire.Desktop.dll");
         Assert.True(File.Exists(dll), "the desktop program is not beside the tests");
-        var dataDir = Path.Combine(Path.GetTempPath(), "lanefire-desktop-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "lanefire-desktop-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet", [dll, .. args])
         {
             RedirectStandardOutput = true,
@@ -111,16 +220,12 @@ sealed record DesktopRun(int ExitCode, IReadOnlyList<string> OutputLines, IReadO
             process.Kill(entireProcessTree: true);
             Assert.Fail("the desktop program did not quit: " + string.Join(' ', args));
         }
-        return new DesktopRun(process.ExitCode, Lines(output.Result, IsWindowLibraryNoise), Lines(error.Result, IsSoundLibraryNoise), dataDir);
+        return new DesktopRun(process.ExitCode, Lines(output.Result), Lines(error.Result), dataDir);
     }
 
-    static List<string> Lines(string text, Func<string, bool> noise) =>
-        [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r')).Where(l => !noise(l))];
-
-    // On a machine without a sound card the sound library writes its search to standard error, and the window
-    // library its warning to standard output; neither is the program's own.
-    static bool IsSoundLibraryNoise(string line) => line.StartsWith("ALSA lib ", StringComparison.Ordinal);
-    static bool IsWindowLibraryNoise(string line) => line.StartsWith("WARNING: AUDIO: ", StringComparison.Ordinal);
+    // Every line counts: the sound library's search and the window library's warnings are the program's to keep quiet.
+    static List<string> Lines(string text) =>
+        [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r'))];
 }
 
 /// <summary>A theory that needs the Xvfb server program; skipped without it, unless window tests are required.</summary>

@@ -29,6 +29,22 @@ public class RequestRecorder : DispatchProxy
     }
 
     public bool Sent(string prefix) => Calls.Any(c => c.StartsWith(prefix, StringComparison.Ordinal));
+
+    /// <summary>Puts a new recorder between the screens and the service (in place of one put there before).</summary>
+    public static RequestRecorder Between(ClientService client)
+    {
+        var inner = client.ServerService is RequestRecorder old ? old.Inner : client.ServerService!;
+        var recorder = Create<IServerService, RequestRecorder>() as RequestRecorder ?? throw new InvalidOperationException();
+        recorder.Inner = inner;
+        client.ServerService = (IServerService)(object)recorder;
+        return recorder;
+    }
+
+    /// <summary>Gives the service back to the screens.</summary>
+    public static void Remove(ClientService client)
+    {
+        if (client.ServerService is RequestRecorder recorder) client.ServerService = recorder.Inner;
+    }
 }
 
 /// <summary>
@@ -57,8 +73,7 @@ public abstract class GarageFixture : IDisposable
 
     public virtual void Dispose()
     {
-        var client = ClientService.Instance;
-        if (client.ServerService is RequestRecorder recorder) client.ServerService = recorder.Inner;
+        RequestRecorder.Remove(ClientService.Instance);
         host.Dispose();
         BootFlowTests.StopService();
         BindingManager.Instance.Clear();
@@ -104,14 +119,7 @@ public abstract class GarageFixture : IDisposable
     }
 
     /// <summary>Puts the recorder between the screens and the service.</summary>
-    protected void Record()
-    {
-        var client = ClientService.Instance;
-        var inner = client.ServerService is RequestRecorder old ? old.Inner : client.ServerService!;
-        requests = DispatchProxy.Create<IServerService, RequestRecorder>() as RequestRecorder ?? throw new InvalidOperationException();
-        requests.Inner = inner;
-        client.ServerService = (IServerService)(object)requests;
-    }
+    protected void Record() => requests = RequestRecorder.Between(ClientService.Instance);
 
     /// <summary>Sets a weapon's level in the save and pushes it.</summary>
     protected void SetLevel(string weaponID, int level)

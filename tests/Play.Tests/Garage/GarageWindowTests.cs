@@ -92,7 +92,10 @@ public class GarageWindowTests
 
         Assert.Equal("Garage", title);
         Assert.Equal(3, prices.Length);
-        Assert.All(prices, p => Assert.Contains("quad name=ICON_qian", p));
+        // Armour and main weapon at their gold price; the secondary weapon's lesson is still to come (the director
+        // is there without its bit), so the service upgrades it free and its button says so.
+        Assert.All(prices[..2], p => Assert.Contains("quad name=ICON_qian", p));
+        Assert.Equal("Free", prices[2]);
         Assert.All(names, n => Assert.False(string.IsNullOrEmpty(n)));
         Assert.Contains("6000", lockedPrice);
         Assert.Equal(string.Format("车辆总等级达到{0}级解锁", 10), lockedUnlock);

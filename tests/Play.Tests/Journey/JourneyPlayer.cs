@@ -21,14 +21,27 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
 {
     public const string Armour = "C1_Armor";
 
-    static readonly (GuideStepConfig Step, string Key)[] Lessons =
+    /// <summary>The first run's lessons on the road, in order.</summary>
+    public static readonly (GuideStepConfig Step, string Key)[] FirstRunLessons =
     [
         (GuideStepConfig.InGame_Move, "Tutorial3"), (GuideStepConfig.InGame_Score, "Tutorial4"), (GuideStepConfig.InGame_Slope, "Tutorial5"),
         (GuideStepConfig.InGame_OilCar, "Tutorial6"), (GuideStepConfig.InGame_Missile, "Tutorial7"),
     ];
 
-    // The finger on the road between lessons: a lifted one would slow the run into its pause box.
-    static readonly System.Numerics.Vector2 Road = new(400, 600);
+    /// <summary>The second run's lessons: the rival ahead on the ladder, the rival on the road, its wreck.</summary>
+    public static readonly (GuideStepConfig Step, string Key)[] SecondRunLessons =
+    [
+        (GuideStepConfig.InGame_GameStarting, "Tutorial24"), (GuideStepConfig.InGame_ChaseAIInsight, "Tutorial25"),
+        (GuideStepConfig.KillTutorialCar, "Tutorial26"),
+    ];
+
+    // Where the finger goes down on the road: the middle of the screen's lower half, with room to drag either way.
+    static readonly System.Numerics.Vector2 Road = new(270, 640);
+
+    // The player drives as a slow new player does, dragging with the mouse.
+    readonly Lanefire.Play.Tests.Run.SlowHuman driver = new();
+    System.Numerics.Vector2 finger;
+    bool fingerDown;
 
     public EngineHost Host => host;
 
@@ -62,6 +75,41 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     }
 
     public bool StepUntilScene(string scene, int frames) => StepUntil(() => host.Scenes.ActiveScene?.Name == scene, frames);
+
+    /// <summary>Puts the finger down on the road, in the middle: every drag goes from there.</summary>
+    public void FingerDown()
+    {
+        finger = Road;
+        host.Input.PointerDown(finger);
+        fingerDown = true;
+        frame();
+    }
+
+    public void FingerUp()
+    {
+        if (!fingerDown) return;
+        host.Input.PointerUp(finger);
+        fingerDown = false;
+        frame();
+    }
+
+    /// <summary>Drives until the condition holds, the finger dragging toward the lane the slow player chose (or held
+    /// still); false if the frames ran out first.</summary>
+    public bool DriveUntil(Func<bool> condition, int frames, bool steer = true)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (steer && fingerDown && Time.TimeScale > 0 && PlayerController.Current is { } car
+                && driver.Step(car, InputControl.ScreenDpi) is var drag && drag != 0)
+            {
+                finger.X += drag;
+                host.Input.PointerMove(finger);
+            }
+            frame();
+        }
+        return condition();
+    }
 
     /// <summary>A pointer down and up on the middle of a widget, a frame each.</summary>
     public void Tap(RectTransform rect)
@@ -154,6 +202,7 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     /// <summary>Back in the menu, nothing holds a view model of the run that was left.</summary>
     public static void AssertFreed(List<(string Name, WeakReference Ref)> viewModels)
     {
+        Lanefire.Play.Tests.Run.RoadReader.Forget();
         for (var i = 0; i < 3; i++)
         {
             GC.Collect();
@@ -185,14 +234,80 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.False(Saved(TutorialStorageFlag.FirstGame));
     }
 
-    /// <summary>The lessons in order, each ended by the player; a crash and the free revive; the win and the settlement's word.</summary>
+    /// <summary>
+    /// One lesson on the road: it holds the run; the player lifts the finger, reads, clicks the box's continue, and
+    /// puts the finger down again. The box stands above the car, and the lift that closed it slows nothing into the
+    /// pause box.
+    /// </summary>
+    void TakeTheLesson(GuideStepConfig step, string key)
+    {
+        // Before the first lesson a new player does not know how to steer.
+        Assert.True(DriveUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == step, 3600, steer: step != GuideStepConfig.InGame_Move),
+            $"the lesson {step} shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}; car at {PlayerController.Current?.Transform.Position}, road "
+            + string.Join(",", ChunkManager.Current!.currentChunkQueue.Select(c => c.templateName)) + " state " + LevelController.Current?.HSM?.CurrentStateName + " scale " + Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
+        FingerUp();
+        AssertTheBoxLeavesTheCarInSight();
+        ReadAndContinue(key, "lesson-" + step);
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.NotEqual(LevelStateMachine.PauseBoxName, Box);
+            Assert.NotEqual(LevelStateMachine.MachineState.CurvedPauseState, LevelStateMachine.Current?.CurrentStateName);
+            frame();
+        }
+        Assert.NotEqual(0f, Time.TimeScale);
+        FingerDown();
+    }
+
+    /// <summary>The talking box's speaker and bubble stand clear of the car and, for a hole, of what the hole shows.</summary>
+    static void AssertTheBoxLeavesTheCarInSight()
+    {
+        Canvas.ForceUpdateCanvases();
+        var box = TalkingBox;
+        Assert.True(box.SceneObject.ActiveInHierarchy, "the lesson's talking box shows");
+        var car = ScreenRect(PlayerController.Current!.Transform, new System.Numerics.Vector3(0.8f, 1.3f, 1.6f));
+        var keep = new List<(string What, Rect Rect)> { ("car", car) };
+        if (Director.CurrentTutorialStep?.tutorialType == TutorialType.MaskHollow
+            && Director.MaskHollows.TryGetValue(Director.CurrentTutorialStep.hollowObjectConfig, out var hole) && hole.NodeTransform is { } node)
+            keep.Add(("hole", node.WorldRect()));
+        foreach (var part in new[] { "Speaker", "Bubble" })
+        {
+            var r = ((RectTransform)box.Transform.Find(part)!).WorldRect();
+            foreach (var (what, k) in keep)
+                Assert.False(r.xMin < k.xMax && k.xMin < r.xMax && r.yMin < k.yMax && k.yMin < r.yMax,
+                    $"the talking box's {part} {r} covers the {what} {k} in {Director.CurrentTutorialStep?.guideStep}");
+        }
+    }
+
+    /// <summary>The screen rectangle of a box around a transform, as the run's camera sees it (screen pixels, y up).</summary>
+    static Rect ScreenRect(Transform t, System.Numerics.Vector3 half)
+    {
+        var camera = Camera.Main!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var sx in (ReadOnlySpan<float>)[-1, 1])
+            foreach (var sy in (ReadOnlySpan<float>)[0, 1])
+                foreach (var sz in (ReadOnlySpan<float>)[-1, 1])
+                {
+                    var p = camera.WorldToScreenPoint(t.Position + new System.Numerics.Vector3(sx * half.X, sy * half.Y, sz * half.Z));
+                    x0 = MathF.Min(x0, p.X);
+                    y0 = MathF.Min(y0, p.Y);
+                    x1 = MathF.Max(x1, p.X);
+                    y1 = MathF.Max(y1, p.Y);
+                }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// The first run as a slow new player drives it with the mouse: the lessons in order, a crash into the block of the
+    /// lane the run starts in while the player does not steer yet, the free revive, the win on the first piece past the
+    /// lessons and the settlement's word.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public void PlayTheFirstRun()
     {
-        // The start box closes on its own button; the road's volumes then bring the lessons in order, each
-        // holding the run until the player reads on.
-        Step(5);
+        Step(30);
         Assert.Equal(LevelController.StartBoxName, Box);
+        Moment?.Invoke("start-box");
         Click("UI/StartGamePropMessageBox/Frame/Content/Start");
         Step(2);
         Assert.Equal("", Box);
@@ -204,30 +319,43 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         var replies = new List<(LevelResult Result, string? Screen)>();
         Action<LevelResult, StartLevelType, LevelEndReplyMessage> onEnd = (r, _, _) => replies.Add((r, Screen));
         ClientService.Instance.ReplyEndStoryLevelEvent += onEnd;
-        host.Input.PointerDown(Road);
-        Step();
-        foreach (var (step, key) in Lessons)
+        FingerDown();
+        foreach (var (step, key) in FirstRunLessons)
         {
-            Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == step, 3600),
-                $"the lesson {step} shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}; car at {PlayerController.Current?.Transform.Position}, road "
-                + string.Join(",", ChunkManager.Current!.currentChunkQueue.Select(c => c.templateName)) + " state " + LevelController.Current?.HSM?.CurrentStateName + " scale " + Time.TimeScale);
-            Assert.Equal(0f, Time.TimeScale);
-            host.Input.PointerUp(Road);
-            ReadAndContinue(key, step == GuideStepConfig.InGame_Score ? "score-lesson" : null);
-            host.Input.PointerDown(Road);
-            Step(3);
-            Assert.NotEqual(0f, Time.TimeScale);
+            TakeTheLesson(step, key);
+            if (step == GuideStepConfig.InGame_Move) CrashAndTakeTheFreeRevive();
             if (step != GuideStepConfig.InGame_Score || Moment == null) continue;
-            Step(20);
+            DriveUntil(() => false, 20);
             Moment("hud");
         }
 
-        // A crash through the car's damage contract: while the first level is taught the revive costs nothing.
+        // The run is won on the first piece past the lessons; the settlement's word closes the stage and saves its bit.
+        Assert.True(DriveUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateGame, 3600),
+            $"the run ends and the settlement's word shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}, box {Box}");
+        FingerUp();
+        ClientService.Instance.ReplyEndStoryLevelEvent -= onEnd;
+        Assert.Equal([LevelResult.Success], replies.Select(r => r.Result));
+        Assert.NotEqual(ScreenPanelsContainer.SettlementMenu, replies[0].Screen);
+        Assert.Equal(ScreenPanelsContainer.SettlementMenu, Screen);
+        var win = (BattleWinType)GameMenuViewModel.Instance!.SentLevelEnd!.battleWinType;
+        Assert.True(win.HasFlag(BattleWinType.BattleWinLevel), "the first run is a win: " + win);
+        ChunkManager.Current!.onCurrentChunkChangedCallBack -= onPiece;
+        var firstPlain = pieces.FindIndex(p => !p.Tutorial);
+        Assert.True(firstPlain > 0 && pieces[firstPlain].Won && !pieces[firstPlain - 1].Won,
+            "the run is won on the first piece past the lessons: " + string.Join(",", pieces));
+        ReadAndContinue("Tutorial8", "settlement-word");
+        Assert.True(StepUntil(() => Saved(TutorialStorageFlag.FirstGame), 60), "the first game's bit is saved");
+        Assert.Null(Director.CurrentTutorialStage);
+    }
+
+    /// <summary>Told to steer, the player has not yet: the car drives into the block ahead and is revived for nothing.</summary>
+    void CrashAndTakeTheFreeRevive()
+    {
         var car = PlayerController.Current!;
-        var crash = new DamageArgs { attackType = GenericAttackType.ImpactAttack, damagePoint = 1 };
-        Assert.True(StepUntil(() => ((IDamageable)car).Damage(crash) && car.IsDead, 600), "the car takes the crash");
+        Assert.True(DriveUntil(() => car.IsDead, 600, steer: false), "the car drives into the block of its lane; it is at " + car.Transform.Position);
+        Assert.Contains(car.beHurtValue, h => h.senderName.Contains("Block", StringComparison.Ordinal));
         Assert.True(StepUntil(() => Screen == ScreenPanelsContainer.ReviveMenu, 600), "the revive screen opens");
-        host.Input.PointerUp(Road);
+        FingerUp();
         Step(30);
         var revive = ReviveViewModel.Current!;
         Assert.True(revive.InTutorialRevive);
@@ -240,25 +368,38 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.Equal(1, revive.TotalRevivedCount);
         Assert.Equal(0, revive.RevivedCount);
         Assert.Equal(4, revive.ReviveCost);
-        host.Input.PointerDown(Road);
+        FingerDown();
+    }
 
-        // The run is won on the first piece past the lessons; the settlement's word closes the stage and saves its bit.
-        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateGame, 3600),
-            $"the run ends and the settlement's word shows; the stage waits at {Director.CurrentTutorialStep?.guideStep}, box {Box}");
-        host.Input.PointerUp(Road);
-        ClientService.Instance.ReplyEndStoryLevelEvent -= onEnd;
-        Assert.Equal([LevelResult.Success], replies.Select(r => r.Result));
-        Assert.NotEqual(ScreenPanelsContainer.SettlementMenu, replies[0].Screen);
-        Assert.Equal(ScreenPanelsContainer.SettlementMenu, Screen);
-        var win = (BattleWinType)GameMenuViewModel.Instance!.SentLevelEnd!.battleWinType;
-        Assert.True(win.HasFlag(BattleWinType.BattleWinLevel), "the first run is a win: " + win);
-        ChunkManager.Current!.onCurrentChunkChangedCallBack -= onPiece;
-        var firstPlain = pieces.FindIndex(p => !p.Tutorial);
-        Assert.True(firstPlain > 0 && pieces[firstPlain].Won && !pieces[firstPlain - 1].Won,
-            "the run is won on the first piece past the lessons: " + string.Join(",", pieces));
-        ReadAndContinue("Tutorial8");
-        Assert.True(StepUntil(() => Saved(TutorialStorageFlag.FirstGame), 60), "the first game's bit is saved");
-        Assert.Null(Director.CurrentTutorialStage);
+    /// <summary>The second run's greeting and lifted start, its start box, and the rivals' three lessons as they come.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void MeetTheRivalsInTheSecondRun()
+    {
+        Assert.True(StepUntil(() => Director.CurrentTutorialStage?.guideStage == GuideStageConfig.SecondStartGame, 120), "the second run's stage starts");
+        ReadAndContinue("Tutorial22", "second-greeting");
+        PressLifted(ButtonConfig.StartGameButton, "Tutorial23");
+        Assert.True(StepUntilScene(GameScene.Name, 900), "the second run's scene loads");
+        Assert.True(StepUntil(() => Box == LevelController.StartBoxName, 300), "the start box opens");
+        Step(20);
+        Click("UI/StartGamePropMessageBox/Frame/Content/Start");
+        Step(2);
+        FingerDown();
+        foreach (var (step, key) in SecondRunLessons) TakeTheLesson(step, key);
+        Assert.True(StepUntil(() => Saved(TutorialStorageFlag.SecondGame), 60), "the second game's bit is saved");
+    }
+
+    /// <summary>The finger lifted (or none down): the run slows into its pause box, whose exit leaves for the hub.</summary>
+    public void LeaveTheRunForTheHub()
+    {
+        FingerUp();
+        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.GameTaskMessageBox, 900), "with no finger on the road the run pauses; box " + Box);
+        Step(30);
+        Click("UI/GameTaskMessageBox/Frame/Content/Buttons/Exit");
+        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.ExitGameMessageBox, 120), "the exit box asks");
+        Step(30);
+        Click($"UI/{ScreenPanelsContainer.ExitGameMessageBox}/Frame/Buttons/Yes");
+        Assert.True(StepUntilScene(MainMenuScene.Name, 900), "back to the hub");
+        Step(30);
     }
 
     /// <summary>The settlement's skip ends the bar's growth; back leaves for the menu, with no advert offer in the tutorial.</summary>
@@ -268,8 +409,11 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         var hud = GameMenuViewModel.Instance!;
         Assert.True(StepUntil(() => hud.ShowSettlementExpDetail, 600), "the experience detail shows");
         Moment?.Invoke("settlement");
-        Click("UI/SettlementMenu/Frame/Hud/Buttons/Skip");
-        Assert.True(hud.EndShowSettlementExpDetail);
+        // The settlement's word may have been read while the bar grew to its end: then there is nothing to skip.
+        if (Scenes.FindObject("UI/SettlementMenu/Frame/Hud/Buttons/Skip") is { ActiveInHierarchy: true })
+            Click("UI/SettlementMenu/Frame/Hud/Buttons/Skip");
+        else Assert.True(StepUntil(() => hud.EndSettlement, 600), "the settlement's show ends");
+        Assert.True(hud.EndShowSettlementExpDetail || hud.EndSettlement);
         Assert.Equal(PlayerCharacter.Instance.TotalExp, GameSettlementViewModel.Current!.PlayerLevelModel.GrowingTotalExp);
         Step((int)((GameMenuViewModel.AdOfferDelayAfterSkip + 0.5f) * 60));
         Assert.Equal("", Box);
@@ -286,6 +430,8 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         ReadAndContinue("Tutorial9");
         Assert.True(StepUntil(() => Director.imagePanel!.ActiveInHierarchy, 300), "the intro's picture shows");
         Assert.Equal(TutorialScript.IntroPicture, Director.ImageTutorialName);
+        Step(20);
+        Moment?.Invoke("intro");
         Tap(Director.imagePanel!.GetComponent<RectTransform>()!);
         Assert.True(StepUntil(() => Saved(TutorialStorageFlag.IntroAnim), 60), "the intro's bit is saved");
     }
@@ -318,9 +464,33 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.guideStep == GuideStepConfig.ComplateUpgradeWeapon, 600),
             "the upgrade's word shows; the stage waits at " + Director.CurrentTutorialStep?.guideStep);
         Assert.Equal(level + 1, BagManager.Instance.WeaponItemDic[piece].CurrentLevel);
-        Assert.Equal(gold - cost, PlayerCharacter.Instance.Gold);
+        // The side weapon's lesson upgrades it for nothing.
+        Assert.Equal(upgrade == ButtonConfig.GarageIntro_UpgradeSubWeapon ? gold : gold - cost, PlayerCharacter.Instance.Gold);
         ReadAndContinue("Tutorial" + (firstText + 3));
         Assert.True(StepUntil(() => Saved(bit), 60), $"the lesson's bit {bit} is saved");
+    }
+
+    /// <summary>Out of the garage, back in the hub.</summary>
+    public void CloseTheGarage()
+    {
+        Click("UI/GarageMenu/Frame/Close");
+        Assert.True(StepUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.MainMenu, 120), "the garage closes");
+        Step(30);
+    }
+
+    /// <summary>The garage lessons of the main and the side weapon, each from the hub and back to it.</summary>
+    public void TakeTheWeaponLessons()
+    {
+        foreach (var (stage, button, piece, text, bit) in new[]
+        {
+            (GuideStageConfig.GarageIntro_UpgradeMainWeapon, ButtonConfig.GarageIntro_UpgradeMainWeapon, "C1_Main", 14, TutorialStorageFlag.GarageIntro_UpgradeMainWeapon),
+            (GuideStageConfig.GarageIntro_UpgradeSubWeapon, ButtonConfig.GarageIntro_UpgradeSubWeapon, "C1_Sub", 18, TutorialStorageFlag.GarageIntro_UpgradeSubWeapon),
+        })
+        {
+            Assert.True(StepUntil(() => Director.CurrentTutorialStage?.guideStage == stage, 120), stage + " follows; the stage is " + Director.CurrentTutorialStage?.guideStage);
+            UpgradeInTheGarage(button, piece, text, bit);
+            CloseTheGarage();
+        }
     }
 
     /// <summary>The back key with no lesson running asks through the exit flow: No keeps playing, Yes quits.</summary>
@@ -348,14 +518,7 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     {
         Assert.True(StepUntil(() => Box == LevelController.StartBoxName, 300), "the start box opens");
         Click("UI/StartGamePropMessageBox/Frame/Content/Start");
-        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.GameTaskMessageBox, 900), "with no finger on the road the run pauses; box " + Box);
-        Step(30);
-        Click("UI/GameTaskMessageBox/Frame/Content/Buttons/Exit");
-        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.ExitGameMessageBox, 120), "the exit box asks");
-        Step(30);
-        Click($"UI/{ScreenPanelsContainer.ExitGameMessageBox}/Frame/Buttons/Yes");
-        Assert.True(StepUntilScene(MainMenuScene.Name, 900), "back to the main menu");
-        Step(30);
+        LeaveTheRunForTheHub();
         Assert.False(host.App.QuitRequested);
     }
 }

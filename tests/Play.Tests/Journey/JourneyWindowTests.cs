@@ -10,13 +10,22 @@ using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Journey;
 
-/// <summary>The new player's journey walked in one window, with a screenshot at each screen on the way.</summary>
+/// <summary>
+/// A new player's first ten minutes walked in one window from a fresh save, with the mouse: the logos clicked away, the
+/// first run's lessons with a crash and its free revive, the settlement, the intro and the garage's three lessons, the
+/// second run's lessons with its rivals, and back to the hub; a screenshot at each screen on the way.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class JourneyWindowTests
 {
     const float Frame = 1f / 60;
 
-    static readonly string[] Moments = ["greeting", "start-lifted", "score-lesson", "hud", "revive", "settlement", "garage-lifted", "armour-lifted", "garage-weapons", "level-map"];
+    static readonly string[] Moments =
+    [
+        "greeting", "start-lifted", "start-box", .. JourneyPlayer.FirstRunLessons.Select(l => "lesson-" + l.Step), "revive", "hud",
+        "settlement-word", "settlement", "intro", "garage-lifted", "armour-lifted", "garage-weapons", "second-greeting",
+        .. JourneyPlayer.SecondRunLessons.Select(l => "lesson-" + l.Step), "hub",
+    ];
 
     static string Shot(string moment) => WindowSupport.ScreenshotPath("journey-" + moment + ".png");
 
@@ -43,7 +52,7 @@ public class JourneyWindowTests
     }
 
     [WindowFact]
-    public void One_window_walks_the_greeting_the_first_run_its_revive_and_settlement_and_the_garage_lesson()
+    public void A_new_player_plays_the_first_ten_minutes_with_the_mouse()
     {
         (int X0, int Y0, int X1, int Y1) start = default;
         var screenHeight = 0;
@@ -59,6 +68,13 @@ public class JourneyWindowTests
                 host.RunOneFrame(Frame);
             };
             host.Scenes.LoadScene(GameContent.FirstScene);
+            // A click on the studio's logo skips the logos.
+            player.Step(10);
+            host.Input.PointerDown(new System.Numerics.Vector2(270, 480));
+            player.Step();
+            host.Input.PointerUp(new System.Numerics.Vector2(270, 480));
+            player.Step();
+            Assert.Equal(StartScene.Name, host.Scenes.ActiveScene?.Name);
             Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
             player.Step(30);
 
@@ -67,12 +83,12 @@ public class JourneyWindowTests
             player.SkipTheSettlementAndGoBack();
             player.SeeTheIntro();
             player.TakeTheGarageLesson();
-
-            // Out of the garage the level map stands in the menu, under the next lesson's first word.
-            player.Click("UI/GarageMenu/Frame/Close");
-            Assert.True(player.StepUntil(() => ScreenManagerEx.Instance!.CurrentState?.name == ScreenPanelsContainer.MainMenu, 120), "the garage closes");
-            player.Step(60);
-            player.Moment("level-map");
+            player.CloseTheGarage();
+            player.TakeTheWeaponLessons();
+            player.MeetTheRivalsInTheSecondRun();
+            player.LeaveTheRunForTheHub();
+            player.Step(30);
+            player.Moment("hub");
         }
 
         foreach (var m in Moments) Assert.True(File.Exists(Shot(m)), "a screenshot of " + m);
@@ -111,25 +127,34 @@ public class JourneyWindowTests
     static void AssertEachScreenShows()
     {
         var asphalt = new Func<Color, bool>(c => c.R8 is >= 35 and <= 90 && c.G8 is >= 35 and <= 90 && c.B8 is >= 40 and <= 100 && Math.Abs(c.R8 - c.G8) < 12);
-        var checks = new (string Moment, string What, int X0, int X1, int Y0, int Y1, Func<Color, bool> Test, int Floor)[]
+        var checks = new List<(string Moment, string What, int X0, int X1, int Y0, int Y1, Func<Color, bool> Test, int Floor)>
         {
             ("greeting", "the talking box's white bubble", 170, 524, 670, 860, White, 17000),
             ("greeting", "the speaker's red helmet", 10, 160, 720, 900, c => c.R8 > 200 && c.G8 < 110 && c.B8 < 90, 1400),
-            ("score-lesson", "the lesson's bubble over the run", 170, 524, 670, 860, White, 17000),
+            ("start-box", "the start box's green button", 140, 400, 470, 545, NearTo(Palette.Green, 70), 6000),
             ("hud", "the road ahead of the car", 0, 540, 500, 900, asphalt, 55000),
-            ("hud", "the distance bar's green", 100, 440, 880, 940, NearTo(Palette.Green, 70), 1000),
             ("hud", "the score's digits", 150, 400, 0, 100, Yellowish, 150),
             ("revive", "the revive frame's countdown, price and labels", 0, 540, 288, 672, White, 800),
+            ("settlement-word", "the settlement's word in the talking box", 170, 524, 670, 860, White, 17000),
             ("settlement", "the settlement's rim and back button", 0, 540, 480, 960, Yellowish, 2000),
-            ("settlement", "the skip button", 0, 540, 480, 960, NearTo(Palette.Blue, 70), 4500),
+            ("settlement", "the retry button", 200, 340, 710, 770, NearTo(Palette.Green, 70), 3000),
+            ("intro", "the intro picture's red car", 170, 330, 590, 850, c => c.R8 > 180 && c.G8 < 90 && c.B8 < 80, 12000),
             ("garage-lifted", "the lifted garage button", 14, 110, 850, 946, NearTo(Palette.Orange, 70), 1100),
             ("garage-lifted", "the hint over it", 20, 110, 740, 850, NearTo(Palette.Yellow, 60), 700),
             ("armour-lifted", "the lifted armour upgrade button", 300, 520, 590, 670, NearTo(Palette.Green, 70), 1200),
             ("armour-lifted", "the hint over it", 300, 520, 480, 600, NearTo(Palette.Yellow, 60), 700),
             ("garage-weapons", "the weapon tab's upgrade buttons", 320, 540, 600, 880, NearTo(Palette.Green, 70), 6000),
-            ("level-map", "the level's page, not dimmed", 10, 530, 545, 700, NearTo(Palette.PanelLight, 25), 16000),
-            ("level-map", "the level's name", 100, 400, 545, 600, White, 300),
+            ("second-greeting", "the second run's greeting", 170, 524, 670, 860, White, 17000),
+            ("hub", "the level's page, not dimmed", 10, 530, 545, 700, NearTo(Palette.PanelLight, 25), 16000),
+            ("hub", "the level's name", 100, 400, 545, 600, White, 300),
         };
+        // Every lesson on the road speaks from the box above the road; a text lesson leaves the road under it in sight.
+        foreach (var (step, _) in JourneyPlayer.FirstRunLessons.Concat(JourneyPlayer.SecondRunLessons))
+        {
+            checks.Add(("lesson-" + step, "the lesson's bubble above the road", 170, 524, 170, 360, White, 17000));
+            if (step is not (GuideStepConfig.InGame_Score or GuideStepConfig.InGame_GameStarting or GuideStepConfig.InGame_ChaseAIInsight))
+                checks.Add(("lesson-" + step, "the road under the box", 0, 540, 420, 900, asphalt, 40000));
+        }
         foreach (var (moment, what, x0, x1, y0, y1, test, floor) in checks)
         {
             var n = Count(moment, x0, x1, y0, y1, test);

@@ -57,7 +57,7 @@ public sealed class PowerupScreenTests : BootedMenuFixture
         host!.Step();
         Assert.Equal([Magnet, Shield], Screen.PowerupItemList.Select(r => r.ItemID));
         Assert.Equal(2, Row(Magnet).CurLevel);
-        Assert.Equal("<color=#309ED6>2</color>/10", Row(Magnet).LevelFormat);
+        Assert.Equal("<color=#1F6FB0>2</color>/10", Row(Magnet).LevelFormat);
         Assert.Equal(0.2f, Row(Magnet).CurlevelFillAmountRatio, 4);
     }
 

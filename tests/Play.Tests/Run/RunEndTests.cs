@@ -56,6 +56,76 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(2, revive.TotalRevivedCount);
     }
 
+    /// <summary>Where the power-up HUD's topmost drawn graphic and the given widget's graphic stand in drawing order.</summary>
+    static (int Pops, int Widget) DrawOrder(string widget)
+    {
+        var list = Lanefire.Engine.UI.UiSystem.Current!.DrawList;
+        var target = Scenes.FindObject(widget)!.GetComponent<Lanefire.Engine.UI.Graphic>();
+        int pops = -1, at = -1;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var root = list[i].graphic.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (root.SceneObject.Name == Lanefire.Content.Screens.PowerUpHud.CanvasName) pops = i;
+            if (ReferenceEquals(list[i].graphic, target)) at = i;
+        }
+        return (pops, at);
+    }
+
+    [Fact]
+    public void ALiftJustBeforeTheCrashOpensNoPauseBoxAndTheRunsPopUpsStayBelowTheBoxesAndLeaveWithThem()
+    {
+        EnterRun();
+        Offline();
+        DriveUntil(() => Hud.TotalScore > 20, 30);
+        var pops = Lanefire.Combat.ScoreAddController.Instance!;
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 50);
+        host!.Input.PointerUp(pointer);
+        host.Step(3);
+        Assert.Equal(LevelStateMachine.MachineState.CurvedPauseState, LevelStateMachine.Current!.CurrentStateName);
+        Die();
+        Frames(1.5f);
+        Assert.NotEqual(LevelStateMachine.PauseBoxName, MessageBoxManager.Instance!.CurrentOpenMSG);
+        Assert.NotEqual(LevelStateMachine.MachineState.CurvedPauseState, LevelStateMachine.Current.CurrentStateName);
+        Assert.Empty(pops.ScoreAddItemlist!);
+
+        // A pop-up made now draws below the revive box's frame.
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 60);
+        host.Step(2);
+        var (pop, frame) = DrawOrder("UI/ReviveMenu/Frame");
+        Assert.True(pop >= 0 && frame >= 0 && pop < frame, $"the pop-up draws at {pop}, the revive frame at {frame}");
+
+        // Given up: the settlement opens without the run's pop-ups, and above the new ones.
+        ReviveViewModel.Current!.GameOverCommand.Execute();
+        FinishAndSettle(out _);
+        Assert.Equal(ScreenPanelsContainer.SettlementMenu, Screens.CurrentState!.name);
+        Assert.Empty(pops.ScoreAddItemlist!);
+        pops.AddPopItem(Lanefire.Combat.ScorePopAddType.Score, 70);
+        host.Step(2);
+        (pop, frame) = DrawOrder("UI/SettlementMenu/Frame");
+        Assert.True(pop >= 0 && frame >= 0 && pop < frame, $"the pop-up draws at {pop}, the settlement frame at {frame}");
+    }
+
+    [Fact]
+    public void ALevelEndWithNoServiceToSendItToIsAnsweredWithItsFailureAndLeadsToTheMenu()
+    {
+        EnterRun();
+        Offline();
+        Die();
+        var service = ClientService.Instance.ServerService;
+        ClientService.Instance.ServerService = null;
+        try
+        {
+            ReviveViewModel.Current!.GameOverCommand.Execute();
+            Assert.True(host!.StepUntil(() => host.Scenes.ActiveScene?.Name == Lanefire.Content.Scenes.MainMenuScene.Name, 900),
+                "the run ends in the menu, not frozen in " + host.Scenes.ActiveScene?.Name + " on " + Screens.CurrentState?.name);
+        }
+        finally
+        {
+            ClientService.Instance.ServerService = service;
+        }
+    }
+
     [Fact]
     public void AFailedVideoOrTooFewDiamondsLeaveTheScreenCountingDown()
     {
@@ -163,16 +233,22 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.True(Lanefire.Play.Tests.Boot.BootFlowTests.StepUntilScene(host, Lanefire.Content.Scenes.MainMenuScene.Name, 600));
     }
 
-    [Fact]
-    public void AWonRunGrowsTheBarOffersTheBonusOnceAndPlayAgainSpendsAHeart()
+    /// <summary>A won run past the taught first level, settled, with adverts that play for a fifth of a second.</summary>
+    GameSettlementViewModel SettleAWonRun()
     {
         EnterRun();
         FinishFirstLevel(0);
         DeviceAdverts.Current.ShowSeconds = 0.2f;
         FinishAndSettle(out var result);
         Assert.Equal(LevelResult.Success, result);
+        return GameSettlementViewModel.Current!;
+    }
+
+    [Fact]
+    public void AWonRunGrowsTheBarOffersTheBonusOnceAndPlayAgainSpendsAHeart()
+    {
+        var settlement = SettleAWonRun();
         var hud = Hud;
-        var settlement = GameSettlementViewModel.Current!;
         var bar = settlement.PlayerLevelModel;
         var levels = 0;
         bar.LevelChangedTrigger.SetEvent += () => levels++;
@@ -231,6 +307,52 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         Assert.Equal(hearts - 1, Service.Player.PlayerHeart.Amount);
         Assert.Equal(SubLevel, RunLevel.CurLevelID);
         Assert.Equal(StartLevelType.Normal, RunLevel.CurStartLevelType);
+    }
+
+    [Fact]
+    public void TheSettlementsWatchShowsTheBonusFirstAndTheWatchedAdvertGrantsWhatTheBoxShowed()
+    {
+        var settlement = SettleAWonRun();
+        var ads = AdRewardViewModel.Current!;
+        RewardReplyMessage? paid = null;
+        var claims = new List<InventoryResult>();
+        void OnClaim(InventoryResult r, RewardReplyMessage m)
+        {
+            claims.Add(r);
+            paid = m;
+        }
+        ClientService.Instance.ReplyClaimFixedRewardsEvent += OnClaim;
+
+        // Pressed while the settlement still counts up: no advert yet, the offer opens with what it pays.
+        Assert.False(Hud.EndSettlement);
+        Assert.True(settlement.ClaimADRewardCommand.CanExecute());
+        settlement.ClaimADRewardCommand.Execute();
+        host!.Step(2);
+        Assert.Equal(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        var shown = ads.LevelAdRewardList.Select(r => (r.ItemID, r.Amount)).ToList();
+        Assert.NotEmpty(shown);
+        Frames(1);
+        Assert.Empty(claims);
+
+        var gold = Service.Player.Gold;
+        var diamonds = Service.Player.Diamond;
+        ads.ClaimRewardCommand.Execute();
+        DriveUntil(() => claims.Count > 0, 3);
+        host.Step(2);
+        ClientService.Instance.ReplyClaimFixedRewardsEvent -= OnClaim;
+        Assert.Equal([InventoryResult.Success], claims);
+        Assert.All(shown, s => Assert.Contains(paid!.Rewards, r => r.ItemID == s.ItemID && r.Amount == s.Amount));
+        long Paid(string id) => paid!.Rewards.Where(r => r.ItemType == Lanefire.Data.ItemType.Currency && r.ItemID == id).Sum(r => (long)r.Amount);
+        Assert.Equal(gold + Paid("Gold"), Service.Player.Gold);
+        Assert.Equal(diamonds + Paid("Diamond"), Service.Player.Diamond);
+
+        // The show's end offers nothing more once the bonus is paid.
+        Frames(2.5f);
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        settlement.AnimDo_EndShowSettlementAnim();
+        host.Step(2);
+        Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance.CurrentOpenMSG);
+        Assert.False(settlement.ClaimADRewardCommand.CanExecute());
     }
 
     /// <summary>An analytics provider that keeps the event records it is sent.</summary>
@@ -309,6 +431,7 @@ public sealed class RunEndTests : ScriptedPlayerFixture
         settlement.AnimDo_EndShowSettlementAnim();
         host.Step();
         Assert.NotEqual(ScreenPanelsContainer.AdRewardMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+        Assert.False(settlement.ClaimADRewardCommand.CanExecute());
 
         Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
         Service.SyncState();

@@ -169,7 +169,7 @@ public static class RoadReader
     /// <summary>How fast the finger moves, in pixels a frame.</summary>
     const float MaxStep = 12;
     /// <summary>Seconds of clear road that count: beyond them every lane is as good.</summary>
-    const float Horizon = 2;
+    public const float Horizon = 2;
     // A stand's missile drops this long after its lane is marked, this far ahead of the car, and flies back this fast.
     const float MarkWarning = 1.6f;
     const float MissileLead = 34;
@@ -188,6 +188,15 @@ public static class RoadReader
     static List<SceneObject> seen => sight.Value.Seen;
     static Dictionary<SceneObject, float> lastZ => sight.Value.LastZ;
 
+    /// <summary>Lets go of what it saw: a test that checks the run it left was freed must not hold its objects here.</summary>
+    public static void Forget()
+    {
+        var mine = sight.Value;
+        mine.Reading = null;
+        mine.Seen.Clear();
+        mine.LastZ.Clear();
+    }
+
     static void Look()
     {
         var scenes = EngineHost.RequireCurrent.Scenes;
@@ -202,15 +211,23 @@ public static class RoadReader
     }
 
     /// <summary>The lane whose stretch ahead scores best among those the car can reach without crossing a danger.</summary>
-    public static int BestLane(PlayerController car)
+    /// <param name="delay">Seconds before the car will act on the choice: a slow player's reaction. Every danger is
+    /// met that much sooner than it looks now.</param>
+    /// <param name="lookAhead">How far ahead it looks, in metres.</param>
+    /// <param name="horizon">Seconds of clear road that count.</param>
+    /// <param name="reach">How many lanes one choice may move the car.</param>
+    /// <param name="dwell">Seconds a lane moved into must stay clear: a player who stops in it to look again needs them.</param>
+    /// <param name="chaseRivals">Steer for a rival ahead, as the tutorial tells a player to, rather than round it.</param>
+    public static int BestLane(PlayerController car, float delay = 0, float lookAhead = LookAhead, float horizon = Horizon,
+        int reach = RoadHelper.LaneCount, float dwell = 0, bool chaseRivals = false)
     {
         // Seconds until the car meets the nearest wrecking body in each lane.
         Span<float> contact = stackalloc float[RoadHelper.LaneCount];
         // Seconds until it would ram a live enemy car in each lane: that costs hit points, not the car.
         Span<float> ram = stackalloc float[RoadHelper.LaneCount];
         Span<float> gain = stackalloc float[RoadHelper.LaneCount];
-        contact.Fill(Horizon);
-        ram.Fill(Horizon);
+        contact.Fill(horizon);
+        ram.Fill(horizon);
         var mine = sight.Value;
         if (!ReferenceEquals(mine.Reading, car))
         {
@@ -222,7 +239,7 @@ public static class RoadReader
         var carSpeed = MathF.Max(car.MoveSpeed, 1);
         // Obstacles, pick-ups and bullets come from the pool untracked: the scene is searched a few times a second.
         if (mine.Frame++ % 6 == 0) Look();
-        foreach (var item in seen) Read(item, z, carSpeed, contact, ram, gain);
+        foreach (var item in seen) Read(item, z, carSpeed, lookAhead, chaseRivals, contact, ram, gain);
         // A lane marked red takes a missile a moment later, dropped ahead of the car and flying back at it: it is met
         // when that missile would be, and once dropped the missile itself is seen. Leaving late also shakes off a
         // stand that follows the car's lane, as it looks only once early in its warning.
@@ -233,6 +250,12 @@ public static class RoadReader
                     var lane = Lane(hint.effect.Transform.Position.X);
                     ram[lane] = MathF.Min(ram[lane], MathF.Max(toDrop, 0) + Meet(MissileLead, carSpeed, -MissileSpeed));
                 }
+        if (delay > 0)
+            for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
+            {
+                contact[lane] = MathF.Max(contact[lane] - delay, 0);
+                ram[lane] = MathF.Max(ram[lane] - delay, 0);
+            }
         var current = Lane(car.SteeringTarget);
         var at = Lane(car.Transform.Position.X);
         // Hit points cost more the fewer are left, but a ram never counts as much as a wreck: with every other lane
@@ -249,11 +272,12 @@ public static class RoadReader
         var bestScore = float.MinValue;
         for (var lane = 0; lane < RoadHelper.LaneCount; lane++)
         {
+            if (Math.Abs(lane - current) > reach) continue;
             if (lane != current && !(Reachable(at, lane, contact) && Reachable(current, lane, contact))) continue;
             var score = contact[lane] * 20 + ram[lane] * ramWorth + gain[lane] - Math.Abs(lane - current) * 0.5f;
-            if (contact[lane] < wreckWithin) score -= Wreck;
+            if (contact[lane] < wreckWithin || (lane != current && contact[lane] < dwell)) score -= Wreck;
             // A lane crossed on the way while a missile or a car is met in it costs as a ram does.
-            if (!Reachable(at, lane, ram, except: lane)) score -= ramWorth * Horizon;
+            if (!Reachable(at, lane, ram, except: lane)) score -= ramWorth * horizon;
             if (score > bestScore) (best, bestScore) = (lane, score);
         }
         return best;
@@ -272,7 +296,7 @@ public static class RoadReader
 
     static int Lane(float x) => Math.Clamp((int)MathF.Round((x - RoadHelper.calcuateXFromLane(0)) / LaneWidth), 0, RoadHelper.LaneCount - 1);
 
-    static void Read(SceneObject item, float z, float carSpeed, Span<float> contact, Span<float> ram, Span<float> gain)
+    static void Read(SceneObject item, float z, float carSpeed, float lookAhead, bool chaseRivals, Span<float> contact, Span<float> ram, Span<float> gain)
     {
         if (!SceneObject.IsAlive(item) || !item.ActiveInHierarchy) return;
         var p = item.Transform.Position;
@@ -283,7 +307,7 @@ public static class RoadReader
         var ahead = p.Z - z;
         // Still beside the car down to a car's length behind: a lane with one there is closed, unless it falls back clear
         // of the car's tail, as a slow car the car has passed does.
-        if (ahead < -3.5f || ahead > LookAhead || (ahead < -2.6f && v < carSpeed)) return;
+        if (ahead < -3.5f || ahead > lookAhead || (ahead < -2.6f && v < carSpeed)) return;
         var lane = Lane(p.X);
         var tag = item.Tag;
         // A missile, or a shot that takes what is left of the car, wrecks it as a block does.
@@ -300,6 +324,10 @@ public static class RoadReader
         {
             case TagManager.Block:
                 Close(contact, lane, p.X, Meet(ahead, carSpeed, v));
+                break;
+            // A rival well ahead is lined up behind, for the guns: its lane is worth more than a clear one.
+            case TagManager.Enemy when chaseRivals && enemy is { HP: > 0, attributeModel.ShowLeaderboardInfo: true } && ahead > 8:
+                gain[lane] += 12;
                 break;
             case TagManager.Enemy when enemy is { HP: > 0 }:
                 Close(ram, lane, p.X, Meet(ahead, carSpeed, v));

@@ -79,6 +79,8 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         Assert.InRange(won - start, minSeconds, maxSeconds);
         Assert.True(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinLevel));
         Assert.False(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinBoss));
+        // The settlement's title says the run was won.
+        Assert.True(GameSettlementViewModel.Current!.LevelWon);
         Assert.Equal(1, sent.valueDictionary.GetValueOrDefault(KPIType.ComplateGameCount));
         // The player steered round the road's blocks and traffic, and every one of them counted.
         Assert.True(sent.valueDictionary.GetValueOrDefault(KPIType.SteerBlock) > 0);
@@ -125,6 +127,7 @@ public sealed class WholeRunTests : ScriptedPlayerFixture
         Assert.NotNull(reply);
         var sent = Hud.SentLevelEnd!;
         Assert.False(((BattleWinType)sent.battleWinType).HasFlag(BattleWinType.BattleWinLevel));
+        Assert.False(GameSettlementViewModel.Current!.LevelWon);
         // A settled run counts as a game played, won or lost.
         Assert.Equal(1, sent.valueDictionary.GetValueOrDefault(KPIType.ComplateGameCount));
         Assert.Equal(LevelUnlockState.Unlock, Service.State.GetSubLevelState(SubLevel)!.UnlockState);

@@ -43,14 +43,16 @@ public abstract class BootedMenuFixture : IDisposable
     }
 
     /// <param name="lessons">Keep the tutorial's script: the player meets the lessons of a new save.</param>
-    protected HeadlessHost Boot(bool lessons = false)
+    /// <param name="scene">The scene the game is started at by name, as the desktop's --scene starts it; the first
+    /// scene when not given, booting to the main menu.</param>
+    protected HeadlessHost Boot(bool lessons = false, string? scene = null)
     {
         host?.Dispose();
         host = BootFlowTests.NewHost(dataFolder);
         host.App.SystemLanguage = "en-US";
-        host.Scenes.LoadScene(GameContent.FirstScene);
+        GameContent.Start(host, scene ?? GameContent.FirstScene);
         if (!lessons) BootFlowTests.StartWithoutLessons(host);
-        Assert.True(BootFlowTests.StepUntilScene(host, MainMenuScene.Name, 1200), "the game boots to the main menu");
+        Assert.True(BootFlowTests.StepUntilScene(host, scene ?? MainMenuScene.Name, 1200), "the game boots to " + (scene ?? MainMenuScene.Name));
         host!.Step(30);
         return host;
     }

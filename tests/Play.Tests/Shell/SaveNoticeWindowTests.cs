@@ -92,7 +92,8 @@ public class SaveNoticeWindowTests
             Assert.True(box.CountIn(30, 510, 270, 690, Palette.Yellow, 50) > 800 + menu.CountIn(30, 510, 270, 690, Palette.Yellow, 50) / 4, language + ": the box's rim");
             Assert.True(box.CountIn(140, 400, 310, 370, Palette.Green, 60) > 4000, language + ": its OK button");
             Assert.True(box.CountIn(280, 480, 300, 380, Palette.Red, 60) < 200, language + ": no second button");
-            Assert.True(box.CountIn(60, 480, 420, 500, Palette.TextLight, 40) > 300, language + ": the message's lines");
+            // The message stands between the title and the answers of the box's fitted frame.
+            Assert.True(box.CountIn(60, 480, 384, 536, Palette.TextLight, 40) > 300, language + ": the message's lines");
         }
         using (var toast = new Screenshot(shots[2]))
         {

@@ -106,8 +106,8 @@ public class SettingsBoxWindowTests
         Assert.False(string.IsNullOrEmpty(exitMessage));
         Assert.DoesNotContain(exitMessage, c => c < 128 && char.IsLetter(c));
         using var exit = new Screenshot(exitShot);
-        var yes = exit[120, 640];
-        var no = exit[420, 640];
+        var yes = exit[120, 590];
+        var no = exit[420, 590];
         Assert.True(yes.G8 > yes.R8 + 40, $"the Yes button {yes}");
         Assert.True(no.R8 > no.G8 + 60, $"the No button {no}");
 

@@ -1,4 +1,5 @@
 using Lanefire.Content.Scenes;
+using Lanefire.Content.Screens;
 using Lanefire.Engine;
 using Lanefire.Engine.UI;
 using Lanefire.Platform;
@@ -58,6 +59,13 @@ public sealed class LessonUnderBoxesTests : Lanefire.Play.Tests.Shell.BootedMenu
             Assert.NotEmpty(boxes);
             foreach (var box in boxes)
             {
+                // The missions box is the one box a lesson plays in: it lifts the box's claim button and cuts its holes
+                // over the box's rows, so the box draws with the screens, under the lessons.
+                if (box.Name == MissionBox.Name)
+                {
+                    if (box.GetComponent<Canvas>() is { overrideSorting: true }) wrong.Add($"{scene}: the missions box over the lessons");
+                    continue;
+                }
                 // The lowest place the screen stack gives: the first open panel.
                 box.GetComponent<CanvasSortingGroup>()?.ApplySortingOrder(0);
                 if (box.GetComponent<Canvas>() is not { overrideSorting: true } canvas || canvas.sortingOrder <= TutorialDirectorObject.CanvasSortingOrder)

@@ -120,10 +120,11 @@ public class UiBatchWindowTests
             host.Run(2);
             Assert.NotNull(fonts.Cjk);
             var latin = fonts.Latin;
-            Assert.True(latin.TryPeek('L', FontFace.BandFor(24), out var before));
+            // The regular face's 'I' of the italic line (a bold line measures with the bold face).
+            Assert.True(latin.TryPeek('I', FontFace.BandFor(24), out var before));
             // New characters at run time go into free space; glyphs already cached keep their place.
             fonts.Preload("ÀÉÎÕÜ§¶漢字加入", 24);
-            Assert.True(latin.TryPeek('L', FontFace.BandFor(24), out var after));
+            Assert.True(latin.TryPeek('I', FontFace.BandFor(24), out var after));
             Assert.Equal(before.Uv0, after.Uv0);
             Assert.Equal(before.Uv1, after.Uv1);
             Assert.Same(before.Page, after.Page);

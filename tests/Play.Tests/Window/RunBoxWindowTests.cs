@@ -51,6 +51,7 @@ public class RunBoxWindowTests
         File.Delete(startPath);
         File.Delete(pausePath);
         string startBox, pauseBox, timeState;
+        float pauseTop;
         using (var host = new RaylibHost(WindowSupport.TempData(), new WindowOptions { Width = 360, Height = 640, Title = "Lanefire run boxes" }))
         {
             GameContent.Register(host);
@@ -69,6 +70,10 @@ public class RunBoxWindowTests
             host.Run(60);
             pauseBox = MessageBoxManager.Instance!.CurrentOpenMSG;
             timeState = LevelStateMachine.Current!.CurrentStateName;
+            // The box is as tall as what it holds: where its top stands, as a share of the screen from the top.
+            var frame = Scenes.FindObject($"UI/{pauseBox}/Frame")!.GetComponent<RectTransform>()!.WorldRect();
+            var screen = Scenes.FindObject("UI")!.GetComponent<RectTransform>()!.WorldRect();
+            pauseTop = (screen.yMax - frame.yMax) / screen.height;
             host.RequestScreenshot(pausePath);
             host.Run(1);
         }
@@ -85,9 +90,10 @@ public class RunBoxWindowTests
         }
         using (var shot = new Screenshot(pausePath))
         {
-            Assert.True(Varied(shot, 0, shot.Height / 7) > 0.05, "no road above the pause box");
-            // Above its title: the middle may hold the mission cards.
-            Assert.True(FrameBlue(shot, shot.Height * 175 / 1000, shot.Height * 19 / 100) > 0.5, "no pause box");
+            Assert.True(Varied(shot, 0, (int)(shot.Height * pauseTop) - 4) > 0.05, "no road above the pause box");
+            // Inside its edge, above its title: the middle may hold the mission cards.
+            var top = (int)(shot.Height * pauseTop);
+            Assert.True(FrameBlue(shot, top + shot.Height / 96, top + shot.Height / 60) > 0.5, "no pause box");
         }
     }
 }

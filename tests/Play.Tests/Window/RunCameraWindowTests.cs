@@ -18,10 +18,12 @@ public class RunCameraWindowTests
         return n;
     }
 
-    static int ColouredPixels(Screenshot shot)
+    static int ColouredPixels(Screenshot shot) => ColouredPixels(shot, 0, shot.Height);
+
+    static int ColouredPixels(Screenshot shot, int fromRow, int toRow)
     {
         var n = 0;
-        for (var y = 0; y < shot.Height; y++)
+        for (var y = fromRow; y < toRow; y++)
             for (var x = 0; x < shot.Width; x++)
             {
                 var c = shot[x, y];
@@ -72,7 +74,12 @@ public class RunCameraWindowTests
         Assert.True(carWide < carNormal * 0.85 && carWide > carNormal * 0.3, $"car {carNormal} px driving, {carWide} px sprinting");
         // Grey buildings can fill much of a drive's view (the road laid before it differs with what ran earlier in the process); a grey screen has almost no coloured pixel.
         Assert.True(ColouredPixels(normal) > normal.Width * normal.Height / 10, $"the drive is not in colour: {ColouredPixels(normal)} of {normal.Width * normal.Height} pixels");
-        Assert.True(ColouredPixels(grey) < grey.Width * grey.Height / 200, $"the dead screen is not grey: {ColouredPixels(grey)} coloured pixels");
+        // The world greys; the revive box over it keeps its colours. Below the box (from three quarters down to just
+        // above the hit-point bar) only the greyed road shows: almost no coloured pixel there.
+        var (below, above) = (grey.Height * 77 / 100, grey.Height * 92 / 100);
+        var roadBand = grey.Width * (above - below);
+        Assert.True(ColouredPixels(grey, below, above) < roadBand / 200, $"the dead car's road is not grey: {ColouredPixels(grey, below, above)} coloured pixels");
+        Assert.True(ColouredPixels(grey, grey.Height * 3 / 10, grey.Height * 7 / 10) > grey.Width * grey.Height / 20, "the revive box is not in colour");
         Assert.True(grey.Count(Color.Black, 10) < grey.Width * grey.Height / 2, "the dead screen is blank");
     }
 }

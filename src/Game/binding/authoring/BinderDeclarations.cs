@@ -35,6 +35,9 @@ public sealed class Binder<TBinder> : Part where TBinder : Component, new()
     /// <summary>Settings that point at other nodes of the tree (a list's item template and container).</summary>
     public Action<TBinder, NodeLinks>? Link { get; init; }
 
+    /// <summary>What the binding shows in its node's text at its longest, for the content check's fit and contrast tests.</summary>
+    public TextSample? Shows { get; init; }
+
     /// <summary>Binds the target property to a source path, one way, with the default converter.</summary>
     public string this[string target]
     {
@@ -48,6 +51,9 @@ public sealed class Binder<TBinder> : Part where TBinder : Component, new()
         for (var i = 0; i < Bindings.Count; i++) settings.Apply(binder, Bindings[i], node, scope);
         Setup?.Invoke(binder);
         if (Link is { } link) scope.AfterBuild(node, links => link(binder, links));
+        if (Shows == null) return;
+        if (node.GetComponent<Lanefire.Engine.UI.Text>() is { } text) TextSamples.Declare(text, Shows);
+        else scope.Fail(node, $"{typeof(TBinder).Name} declares what it shows but its node has no text");
     }
 }
 

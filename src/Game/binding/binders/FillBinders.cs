@@ -19,6 +19,35 @@ public class FillAmountBinder : Binder
     }
 }
 
+/// <summary>
+/// Fills an image with the part of its level that a bound count of levels has reached: 3.4 fills 40 %. A whole count
+/// reads empty, the start of the next level, so the bar fills once per level as the count climbs.
+/// </summary>
+public class LevelFillBinder : Binder
+{
+    public string path = "";
+    [NotCopied] Image? image;
+    [NotCopied] float level;
+
+    public float Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            if (image != null) image.fillAmount = Math.Clamp(value - MathF.Floor(value), 0f, 1f);
+        }
+    }
+
+    protected override bool CreateBindings()
+    {
+        image = Require<Image>("Require Image Component");
+        if (image == null) return false;
+        AddBinding(path, this, nameof(Level));
+        return true;
+    }
+}
+
 /// <summary>Fills an image to the bound fraction and colours it by the colour stops.</summary>
 public class ColorFillAmountBinder : Binder
 {

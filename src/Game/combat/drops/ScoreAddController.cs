@@ -196,6 +196,17 @@ public sealed class ScoreAddController : BindableComponent
         scoreAddItemlist.Add(item);
     }
 
+    /// <summary>Takes every pop-up off the screen at once: a box that opens over the run leaves none behind.</summary>
+    public void ClearPops()
+    {
+        if (scoreAddItemlist == null) return;
+        for (var i = scoreAddItemlist.Count - 1; i >= 0; i--)
+        {
+            instancePoolList?.Push(scoreAddItemlist[i]);
+            scoreAddItemlist.RemoveAt(i);
+        }
+    }
+
     protected override void Update()
     {
         if (scoreAddItemlist == null || pendingItemList == null || scoreAddItemlist.Count == 0) return;

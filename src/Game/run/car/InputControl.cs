@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Lanefire.Engine;
 using Lanefire.Foundation;
@@ -40,7 +41,7 @@ public sealed class InputControl : Component
     // must both clear it before it lifts.
     [NotCopied] readonly int[] blockCounts = new int[BlockBits];
     [NotCopied] uint inputBlockState;
-    [NotCopied] Action? tutorialRelease;
+    [NotCopied] Routine? tutorialRelease;
 
     public event Action<float>? HorizontalDragAction;
     public event Action? OnTouchedDown;
@@ -114,17 +115,7 @@ public sealed class InputControl : Component
         if (TutorialSignals.Current is { } tutorial) tutorial.InTutorialStepCallBack -= OnTutorialCallBack;
     }
 
-    protected override void Update()
-    {
-        if (tutorialRelease != null)
-        {
-            // The end of the step's frame has passed.
-            var release = tutorialRelease;
-            tutorialRelease = null;
-            release();
-        }
-        UpdateCarMoveWithPointer();
-    }
+    protected override void Update() => UpdateCarMoveWithPointer();
 
     public void UpdateCarMoveWithPointer()
     {
@@ -164,7 +155,7 @@ public sealed class InputControl : Component
             HorizontalDragAction?.Invoke(delta.X);
     }
 
-    /// <summary>A tutorial step blocks steering at once; its end lifts the block after the frame, if no new step began.</summary>
+    /// <summary>A tutorial step blocks steering at once; its end lifts the block at the end of the frame, if no new step began.</summary>
     public void OnTutorialCallBack(bool inTutorial)
     {
         if (inTutorial)
@@ -172,10 +163,23 @@ public sealed class InputControl : Component
             SetInputBlockState(InputBlock.InTutorial);
             return;
         }
-        tutorialRelease = () =>
-        {
-            var tutorial = TutorialSignals.Current;
-            if (tutorial != null && !tutorial.InTutorialStep) RemoveInputBlockState(InputBlock.InTutorial);
-        };
+        if (tutorialRelease is { IsDone: false }) return;
+        // An inactive control steers nothing: its block goes at once.
+        if (!SceneObject.ActiveInHierarchy) ReleaseTutorial();
+        else tutorialRelease = StartRoutine(ReleaseTutorialAtEndOfFrame());
+    }
+
+    // The lift that presses a box's continue control is delivered before components update: lifted any sooner, the block
+    // would let that very lift reach the run as a touch-up, and the run would slow into its pause box.
+    IEnumerator ReleaseTutorialAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        ReleaseTutorial();
+    }
+
+    void ReleaseTutorial()
+    {
+        var tutorial = TutorialSignals.Current;
+        if (tutorial != null && !tutorial.InTutorialStep) RemoveInputBlockState(InputBlock.InTutorial);
     }
 }

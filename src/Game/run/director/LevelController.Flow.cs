@@ -50,6 +50,7 @@ public sealed partial class LevelController
     [NotCopied] Action? onTouchedDown;
     [NotCopied] Action? onTouchedUp;
     [NotCopied] Action<bool>? onVarianted;
+    [NotCopied] Action? onPlayerDead;
     [NotCopied] PlayerController? player;
 
     /// <summary>After every change of state, with the previous and the new hierarchical names.</summary>
@@ -102,6 +103,19 @@ public sealed partial class LevelController
         if (player == null) return;
         onVarianted = OnPlayerVariantedCallBack;
         player.OnVarianed += onVarianted;
+        onPlayerDead = EndCurvedPauseOnDeath;
+        player.OnPlayerDead += onPlayerDead;
+    }
+
+    // A finger lifted just before the crash began a slow-down: left to run, it would freeze the run under the revive
+    // screen and open the pause box over it.
+    static void EndCurvedPauseOnDeath()
+    {
+        if (LevelStateMachine.Current is { } time && time.CurrentStateName == LevelStateMachine.MachineState.CurvedPauseState)
+        {
+            if (MessageBoxManager.Instance?.CurrentOpenMSG == LevelStateMachine.PauseBoxName) MessageBoxManager.Instance.CloseCurrentMessagebox(true);
+            time.ResetPauseGame();
+        }
     }
 
     protected override void OnDestroy()
@@ -111,7 +125,11 @@ public sealed partial class LevelController
             input.OnTouchedDown -= onTouchedDown;
             input.OnTouchedUp -= onTouchedUp;
         }
-        if (player != null) player.OnVarianed -= onVarianted;
+        if (player != null)
+        {
+            player.OnVarianed -= onVarianted;
+            player.OnPlayerDead -= onPlayerDead;
+        }
     }
 
     protected override void Update()

@@ -153,6 +153,7 @@ public sealed partial class ChunkManager
         RecycleLastChunk(chunk);
         var previous = currentChunk;
         currentChunk = chunk;
+        if (previous is { isTutorialChunk: true } && !ReferenceEquals(previous, chunk)) tutorialRoadPassed += previous.distance;
         onCurrentChunkChangedCallBack?.Invoke(chunk);
         if (previous != null && previous.style.Length > 0 && previous.style != chunk.style)
             GameElementController.Current?.DeleteUnusedResource();

@@ -76,6 +76,7 @@ public sealed partial class ChunkManager : Component
     [NotCopied] public readonly Queue<int> currentStyleIndexSequence = new();
     [NotCopied] readonly List<Chunk> chunkRandomPendingList = [];
     [NotCopied] public readonly Queue<SceneObject> tutorialChunkQueue = new();
+    [NotCopied] float tutorialRoadLength, tutorialRoadPassed;
     [NotCopied] LevelController? director;
 
     public event Action<Chunk>? onCurrentChunkChangedCallBack;
@@ -250,7 +251,22 @@ public sealed partial class ChunkManager : Component
         }
         if (config == null) return;
         foreach (var t in config.chunkTemplates)
-            if (t != null) tutorialChunkQueue.Enqueue(t);
+            if (t != null)
+            {
+                tutorialChunkQueue.Enqueue(t);
+                tutorialRoadLength += t.GetComponent<Chunk>()?.distance ?? 0;
+            }
+    }
+
+    /// <summary>
+    /// How far along the tutorial's pieces the car has come, from 0 at their start to 1 at their end (the first
+    /// run is won there); 0 on a road without them.
+    /// </summary>
+    public float TutorialRoadProgress(Vector3 car)
+    {
+        if (tutorialRoadLength <= 0) return 0;
+        var into = currentChunk is { isTutorialChunk: true, startNode: { } start } c ? Math.Clamp(car.Z - start.Position.Z, 0, c.distance) : 0;
+        return Math.Clamp((tutorialRoadPassed + into) / tutorialRoadLength, 0, 1);
     }
 
     protected override void OnEnable() => instance.Set(this);

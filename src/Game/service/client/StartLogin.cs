@@ -16,11 +16,16 @@ namespace Lanefire.Service;
 public sealed class StartLogin : BindableComponent, ITask
 {
     public const string NextScene = "MainMenu";
+    /// <summary>The run's scene: named as the next one, it is reached the way the level screen reaches it.</summary>
+    public const string RunScene = "GameScene";
 
     static readonly ILogger logger = new EngineLogger(typeof(StartLogin));
 
     /// <summary>The scene-loading step whose scene this step names; set on the scene object.</summary>
     public SceneLoadingTask? loadingTask;
+
+    /// <summary>The scene the login names: the main menu, or the scene the game was started at by name.</summary>
+    public string nextScene = NextScene;
 
     /// <summary>The box that tells the player the game's data cannot be read when the service fails to start.</summary>
     public string messageBoxName = "";
@@ -29,6 +34,7 @@ public sealed class StartLogin : BindableComponent, ITask
     [NotCopied] float progress;
     [NotCopied] bool waitingForReply;
     [NotCopied] Action<uint>? tutorialStateReplied;
+    [NotCopied] Action<LevelResult, StartLevelType, int>? runStarted;
 
     public float Progress => progress;
     public bool IsDone => done;
@@ -85,13 +91,58 @@ public sealed class StartLogin : BindableComponent, ITask
         StopWaiting();
         var director = GameTutorialManager.Instance;
         if (director != null) director.tutorialFlag = tutorialFlag;
-        if (loadingTask != null) loadingTask.sceneName = NextScene;
+        if (nextScene == RunScene && ClientService.Instance.ServerService is { } service)
+        {
+            StartTheRun(service);
+            return;
+        }
+        NameNextScene(nextScene);
+    }
+
+    void NameNextScene(string scene)
+    {
+        if (loadingTask != null) loadingTask.sceneName = scene;
         progress = 1f;
         done = true;
     }
 
+    // A run is only ever played as a started story level: the service settles no other. It starts the sub-level the
+    // level screen offers first (the furthest one open), paid as there; one the service refuses leaves for the menu.
+    void StartTheRun(IServerService service)
+    {
+        runStarted ??= OnRunStarted;
+        ClientService.Instance.ReplyStartStoryLevelEvent += runStarted;
+        service.StartStoryLevel(FurthestOpenSubLevel(), StartLevelType.Normal);
+    }
+
+    static int FurthestOpenSubLevel()
+    {
+        var furthest = 0;
+        if (GameStateManager.Instance.StateMsg is { } state)
+            foreach (var (id, subLevel) in state.SubLevelStates)
+                if (subLevel.UnlockState != Lanefire.State.LevelUnlockState.Lock && id > furthest) furthest = id;
+        // None open (a save that never got its first level) is refused by the service: the menu opens instead.
+        return furthest;
+    }
+
+    void OnRunStarted(LevelResult result, StartLevelType type, int levelID)
+    {
+        ClientService.Instance.ReplyStartStoryLevelEvent -= runStarted;
+        runStarted = null;
+        if (result != LevelResult.Success || GameGlobalManager.Instance is not { } global)
+        {
+            logger.Warn("The run could not be started ({0}): the main menu opens instead", result);
+            NameNextScene(NextScene);
+            return;
+        }
+        global.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = levelID, curStartLevelType = type };
+        NameNextScene(RunScene);
+    }
+
     void StopWaiting()
     {
+        if (runStarted != null) ClientService.Instance.ReplyStartStoryLevelEvent -= runStarted;
+        runStarted = null;
         if (!waitingForReply) return;
         waitingForReply = false;
         ClientService.Instance.ReplyGetTriggerTutorialStateEvent -= tutorialStateReplied;

@@ -32,6 +32,7 @@ public sealed class ChangeMenuTaskController : Component
     [NotCopied] int stepIndex;
     [NotCopied] bool updateTimer;
     [NotCopied] Timer timer;
+    [NotCopied] bool waiting, skipped;
 
     public bool IsShowKestoLogo => true;
     public float Elapsed => timer.Elapsed;
@@ -51,6 +52,8 @@ public sealed class ChangeMenuTaskController : Component
     protected override void Update()
     {
         if (updateTimer) timer.Update();
+        // A click skips what is left of the shown state's time (the publisher's logo).
+        if (waiting && Input.GetMouseButtonDown(0)) skipped = true;
     }
 
     public void ExecuteAction(ChangeMenuTask task)
@@ -72,9 +75,11 @@ public sealed class ChangeMenuTaskController : Component
     {
         if (lastAction != null && timer.Elapsed < lastAction.time)
         {
-            var wait = lastAction.time - timer.Elapsed;
-            if (enableDebug) logger.Debug("Wait for last action for {0}s", wait);
-            yield return new WaitSeconds(wait);
+            if (enableDebug) logger.Debug("Wait for last action for {0}s", lastAction.time - timer.Elapsed);
+            waiting = true;
+            skipped = false;
+            while (timer.Elapsed < lastAction.time && !skipped) yield return null;
+            waiting = false;
         }
         if (enableDebug) logger.Debug("Execute action step {0}, t={1}", stepIndex, timer.Elapsed);
         var action = actions[stepIndex];

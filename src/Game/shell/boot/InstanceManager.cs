@@ -43,8 +43,17 @@ public sealed class InstanceManager : Component
     /// <summary>The level ranking's view model, set on the scene object.</summary>
     public LocalRankViewModel? localRank;
 
+    /// <summary>The level master map, set by the map when it is created.</summary>
+    [NotCopied] public MasterMapViewModel? masterMapViewModel;
+
     /// <summary>The shop, set by the shop when it is created.</summary>
     [NotCopied] public ShopViewModel? shopViewModel;
+
+    /// <summary>The player bar and info box, set by it when it is created.</summary>
+    [NotCopied] public PlayerViewModel? playerViewModel;
+
+    /// <summary>The level-up show, set by it when it is created.</summary>
+    [NotCopied] public LevelUpShowViewModel? levelUpShow;
 
     public static InstanceManager? Instance => instance.GetOrFind(requireEnabled: false);
 

@@ -57,6 +57,12 @@ public sealed class SplashController : Component
     protected override void Update()
     {
         if (end) return;
+        // A click skips the logos: a player who clicks has seen them.
+        if (Input.GetMouseButtonDown(0))
+        {
+            OnEnd();
+            return;
+        }
         timer.Update();
         while (current != null && timer.Elapsed >= current.time + current.duration)
         {

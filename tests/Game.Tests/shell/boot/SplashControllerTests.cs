@@ -34,6 +34,18 @@ public sealed class SplashControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_ends_the_splash_at_once_and_loads_Start()
+    {
+        var splash = Splash((1, "A"), (1, "B"));
+        boot.Host.Step(0.25f);
+        boot.Host.Input.PointerDown(new System.Numerics.Vector2(100, 100));
+        boot.Host.Step(0.25f);
+        Assert.True(splash.IsEnd);
+        Assert.Equal(["A@0"], boot.Pushes);
+        Assert.Equal("Start", boot.Host.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
     public void An_empty_list_ends_in_the_first_frame_and_resuming_loads_Start_only_once_ended()
     {
         var splash = Splash();

@@ -110,15 +110,15 @@ public sealed class StartupControllerTests : IDisposable
         Assert.Equal("MainMenu", boot.Host.Scenes.ActiveScene!.Name);
     }
 
-    [Fact]
-    public void Three_menu_actions_of_two_seconds_are_pushed_at_zero_two_and_four_and_a_step_after_the_last_ends_at_once()
+    /// <summary>A start-up of menu steps only: the states, two seconds each, and this many steps that push them.</summary>
+    (ChangeMenuTaskController Menus, ChangeMenuTask[] Tasks) MenuSteps(string[] states, int steps)
     {
         ChangeMenuTaskController menus = null!;
-        var tasks = new ChangeMenuTask[4];
+        var tasks = new ChangeMenuTask[steps];
         boot.Load(() =>
         {
             menus = new SceneObject("Menus").AddComponent<ChangeMenuTaskController>();
-            menus.actions = [.. new[] { "A", "B", "C" }.Select(s => new ChangeMenuTaskController.Action { duration = 2, menuStateName = s })];
+            menus.actions = [.. states.Select(s => new ChangeMenuTaskController.Action { duration = 2, menuStateName = s })];
             var controller = menus.SceneObject.AddComponent<StartupController>();
             for (var i = 0; i < tasks.Length; i++)
             {
@@ -127,6 +127,28 @@ public sealed class StartupControllerTests : IDisposable
             }
             controller.configs = [.. tasks.Select(t => new StartupController.TaskConfig { worker = t.SceneObject })];
         }, clock: () => menus.Elapsed);
+        return (menus, tasks);
+    }
+
+    [Fact]
+    public void A_click_ends_the_wait_for_the_shown_state_and_the_next_is_pushed_at_once()
+    {
+        var (menus, _) = MenuSteps(["Logo", "Loading"], 2);
+        boot.Host.Step(0.25f);
+        boot.Host.Step(0.25f);
+        Assert.Equal(["Logo@0"], boot.Pushes);
+        boot.Host.Input.PointerDown(new System.Numerics.Vector2(100, 100));
+        boot.Host.Step(0.25f);
+        boot.Host.Step(0.25f);
+        Assert.Equal(2, boot.Pushes.Count);
+        Assert.Equal("Loading", boot.Pushes[1].Split('@')[0]);
+        Assert.True(menus.Elapsed < 1.5f, "pushed at " + boot.Pushes[1]);
+    }
+
+    [Fact]
+    public void Three_menu_actions_of_two_seconds_are_pushed_at_zero_two_and_four_and_a_step_after_the_last_ends_at_once()
+    {
+        var (menus, tasks) = MenuSteps(["A", "B", "C"], 4);
         Assert.Equal([2f, 4f, 6f], menus.actions.Select(a => a.time));
         var controller = menus.SceneObject.GetComponent<StartupController>()!;
         Assert.True(boot.Host.StepUntil(() => controller.IsDone, 1000, 0.25f));

@@ -100,7 +100,8 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
 
     public string? RoleName => selectedItem?.Name;
     public bool IsUnlock => selectedItem?.IsOwnItem ?? false;
-    public bool CanPayment => false;
+    /// <summary>Whether the browsed car can be bought now (see <see cref="CharacterItemModel.CanPayment"/>).</summary>
+    public bool CanPayment => selectedItem?.CanPayment ?? false;
     public string? PaymentFormat => selectedItem?.PaymentFormat;
     public string? UnlockDescription => selectedItem?.UnlockDescription;
     public string? UnlockEnemyCarIcon => selectedItem?.UnlockEnemyCarIcon;
@@ -109,6 +110,9 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
     public CharacterItemModel? SelectedItem => selectedItem;
 
     public ICommand? RightSwitchCommand { get; private set; }
+
+    /// <summary>Buys the browsed car for its price, when <see cref="CanPayment"/>.</summary>
+    public ICommand? BuyCommand { get; private set; }
 
     /// <summary>Whether the garage was entered under the tutorial's garage or car stage.</summary>
     public bool TutorialToGarageMenu => tutorialToGarageMenu;
@@ -160,6 +164,7 @@ public sealed partial class CharacterViewModel : BindableComponent, IGarageTab
         characterShowAbilityList = [];
         for (var i = 0; i < showAbilityType.Length; i++) characterShowAbilityList.Add(new ChangeableValueItemModel());
         RightSwitchCommand = new RelayCommand(() => AnalyticsManager.Instance.SendEvent(AnalyticData.CountCheckNewVehicle));
+        BuyCommand = new RelayCommand(() => { if (selectedItem is { CanPayment: true } car) BuyCharacterItem(car.ItemID); });
 
         enter = OnEnterGarage;
         exit = OnExitGarage;

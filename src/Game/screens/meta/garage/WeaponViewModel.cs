@@ -23,6 +23,7 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
     [NotCopied] PropertyChangedEventHandler? playerChanged;
     [NotCopied] PlayerMessage? playerRecord;
     [NotCopied] readonly Dictionary<WeaponItemModel, ICommand> upgradeCommands = [];
+    [NotCopied] Action<TutorialResult, uint>? tutorialSaved;
 
     public ObservableList<WeaponItemModel> WeaponItemList => weaponItemList;
 
@@ -45,11 +46,15 @@ public sealed class WeaponViewModel : BindableComponent, IGarageTab
         playerRecord.PropertyChanged += playerChanged;
         // The price texts are built, not bound to the language: a switch rebuilds them.
         LanguageRelay.Subscribe(RefreshRedPoint);
+        // A saved lesson may end a free upgrade: the prices are rebuilt with the tutorial's new word.
+        tutorialSaved = (_, _) => RefreshRedPoint();
+        ClientService.Instance.ReplySetTriggerTutorialStateEvent += tutorialSaved;
     }
 
     protected override void OnDestroy()
     {
         ClientService.Instance.ReplyUpgradeItemLevelEvent -= upgradeReplied;
+        ClientService.Instance.ReplySetTriggerTutorialStateEvent -= tutorialSaved;
         if (playerRecord != null) playerRecord.PropertyChanged -= playerChanged;
         playerRecord = null;
         // The weapon models outlive the menu: the commands that reach this screen leave with it.

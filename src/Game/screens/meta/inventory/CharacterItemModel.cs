@@ -51,7 +51,22 @@ public class CharacterItemModel : BindableObject
     public bool IsOwnItem => nestCharacterItemMsg is { } record && !string.IsNullOrEmpty(record.ItemID)
         && record.LockStatus != ItemLockStatus.Lock;
 
-    public bool CanPayment => false;
+    /// <summary>
+    /// A car not owned that the service would sell now: the total car level its row asks for is reached and the car
+    /// its row names before it is unlocked. The garage offers it for its price then, rather than leave a player who
+    /// has met every requirement no way to get it.
+    /// </summary>
+    public bool CanPayment
+    {
+        get
+        {
+            if (IsOwnItem) return false;
+            var row = nestCharacterItemData;
+            if (row.CharacterTotalLevel > 0 && PlayerCharacter.Instance.CharacterTotalLevel < row.CharacterTotalLevel) return false;
+            return string.IsNullOrEmpty(row.PreUnlockItem)
+                || (BagManager.Instance.CharacterItemDic.TryGetValue(row.PreUnlockItem, out var before) && before.IsOwnItem);
+        }
+    }
 
     /// <summary>The car's price with its currency icon; built on first read.</summary>
     public string? PaymentFormat => paymentFormat ??= BuildPaymentFormat();
@@ -74,11 +89,13 @@ public class CharacterItemModel : BindableObject
             PlayerCharacter.ConvertCurrenyTypeToIconName(payment.Currency), payment.Price);
     }
 
+    // A row that asks for no total level (0) has no requirement to tell: "Unlocks at total car level 0" says nothing.
     void BuildUnlockDescription()
     {
         unlockDescriptionBuilt = true;
         var format = Texts.Get(TranslationID.GarageMenu_CarUnlockLevel);
-        unlockDescription = format == null ? "" : string.Format(CultureInfo.CurrentCulture, format, nestCharacterItemData.CharacterTotalLevel);
+        var level = nestCharacterItemData.CharacterTotalLevel;
+        unlockDescription = format == null || level <= 0 ? "" : string.Format(CultureInfo.CurrentCulture, format, level);
     }
 
     /// <summary>Follows the car's record from now on; a null record is ignored.</summary>

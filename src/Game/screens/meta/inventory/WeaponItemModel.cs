@@ -185,6 +185,10 @@ public partial class WeaponItemModel : BindableObject
     /// <summary>Raises the change of one property, or of all for a null name.</summary>
     public void RefreshProperty(string? propertyName) => NotifyPropertyChanged(propertyName);
 
+    /// <summary>Whether the service upgrades this piece free: a secondary weapon while the tutorial's lesson on it is pending.</summary>
+    bool FreeInTutorial => Category == WeaponCategory.Secondly && GameTutorialManager.Instance is { } director
+        && (director.tutorialFlag & (uint)TutorialStorageFlag.GarageIntro_UpgradeSubWeapon) == 0;
+
     void PaymentStep()
     {
         if (RequireCharacterModel is not { IsOwnItem: true })
@@ -194,7 +198,14 @@ public partial class WeaponItemModel : BindableObject
         }
         // At the top level the column may have no entry: the last price stays.
         var payment = nestUpgradeData?.CurrencyColumn.GetValue(nestWeaponItemMsg.Level);
-        if (payment != null)
+        if (payment != null && FreeInTutorial)
+        {
+            // The service upgrades this piece for nothing during its lesson: the button says so and asks for nothing.
+            upgradePaymentForamt = Texts.Get(TranslationID.GarageMenu_UpgradeFree);
+            UpgradeCost = 0;
+            UpgradeCurrencyType = payment.Currency;
+        }
+        else if (payment != null)
         {
             var format = Texts.Get(TranslationID.GarageMenu_PriceFormat);
             upgradePaymentForamt = format == null ? null : string.Format(CultureInfo.CurrentCulture, format,

@@ -40,8 +40,14 @@ public partial class MainMenuViewModel
         dailyRewardCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.DailyRewardMessageBox, new MessageBoxManager.MessageBoxArgs()));
         lotteryCommand = new RelayCommand(OpenLuckSpin);
         settingCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.SettingMessageBox, new MessageBoxManager.MessageBoxArgs()));
-        taskCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.MissionMessageBox));
+        taskCommand = new RelayCommand(OpenMissions);
         wingmanCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.WingmanMenu));
+    }
+
+    void OpenMissions()
+    {
+        if (mainMenuMissionViewModel != null) mainMenuMissionViewModel.OpenChallengeMissionMessageBox();
+        else Missing(ScreenPanelsContainer.MissionMessageBox);
     }
 
     static void Enter(string state, string analyticsEvent)

@@ -98,7 +98,8 @@ public partial class MainMenuViewModel
     void CheckFailedBoss()
     {
         var message = GameGlobalManager.Instance?.GlobalLevelInfo;
-        if (message == null) return;
+        // No run played yet since the start: nothing to look up, and no warning for it.
+        if (message is not { curLevelID: > 0 }) return;
         var row = Tables.GetSubLevelData(message.curLevelID);
         if (row == null) return;
         var win = row.HasMaster ? BattleWinType.BattleWinBoss : BattleWinType.BattleWinLevel;

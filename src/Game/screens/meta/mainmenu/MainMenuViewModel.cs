@@ -23,6 +23,9 @@ public partial class MainMenuViewModel : BindableComponent
 
     static readonly SingletonSlot<MainMenuViewModel> instance = new();
 
+    /// <summary>The missions box's view model, set on the scene object.</summary>
+    public MainMenuMissionViewModel? mainMenuMissionViewModel;
+
     /// <summary>The audio manager made when the menu is the first scene that needs sound.</summary>
     public SceneObject? audioManager;
 
@@ -184,8 +187,7 @@ public partial class MainMenuViewModel : BindableComponent
     // The level map's unlock animations and the master map's defence hint hold the queue and the tutorial back.
     static bool ShowingMainMenuAnim => InstanceManager.Instance?.levelViewModel is { } level && level.ShowingMainMenuAnim;
 
-    // The master map is built later; until then no defence hint can wait.
-    static bool HasPendingDefenseHint => false;
+    static bool HasPendingDefenseHint => InstanceManager.Instance?.masterMapViewModel is { HasPendingDefenseHint: true };
 
     // Bound properties: the feature buttons by progress.
 

@@ -15,7 +15,8 @@ namespace Lanefire.Screens.Meta;
 /// </summary>
 public partial class PowerupItemModel : BindableObject
 {
-    const string LevelFormatText = "<color=#309ED6>{0}</color>/{1}";
+    // The level in a blue deep enough to read on the row's light card.
+    const string LevelFormatText = "<color=#1F6FB0>{0}</color>/{1}";
     const string BuyCostFormatText = "<color=\"#00000000\"><quad name={0} size=70 /></color>{1}";
 
     readonly PowerupItemData nestItemData;

@@ -27,6 +27,7 @@ public sealed partial class AdRewardViewModel : BindableComponent
     [NotCopied] string fixedItemID = "";
     [NotCopied] bool doingItemFly;
     [BoundProperty, NotCopied] bool inClaimADReward;
+    [NotCopied] bool bonusPaid;
     [NotCopied] readonly BooleanEvent getGoldReward = new();
     [NotCopied] readonly BooleanEvent getDiamondReward = new();
     [NotCopied] RelayCommand? backCommand;
@@ -81,13 +82,25 @@ public sealed partial class AdRewardViewModel : BindableComponent
         GameStateManager.Instance.StateMsg is { } state && state.LevelStates.TryGetValue(FirstLevelID, out var level)
         && level.UnlockState == LevelUnlockState.Finish;
 
+    /// <summary>
+    /// Whether this run may be offered the bonus: a won run past the taught first level, not yet paid its bonus (a
+    /// run is paid once). Cheap: the settlement's own button asks it every frame.
+    /// </summary>
+    public bool OfferApplies =>
+        !bonusPaid && (GameTutorialManager.Instance == null || FirstLevelFinished)
+        && GameGlobalManager.Instance?.GlobalLevelInfo is { battleWinFlag: not 0 };
+
+    bool OfferStanding => fixedItemID.Length > 0 && MessageBoxManager.Instance?.CurrentOpenMSG == ScreenPanelsContainer.AdRewardMessageBox;
+
     /// <summary>Fills the bonus and opens its box when a won run may be offered it.</summary>
     public void ShowAdRewardMessage()
     {
+        // The box already open keeps the row it shows: a second pick would pay other rewards than those on screen.
+        if (OfferStanding) return;
         levelAdRewardList.Clear();
+        fixedItemID = "";
         NotifyPropertyChanged(nameof(LevelAdRewardList));
-        if (GameTutorialManager.Instance != null && !FirstLevelFinished) return;
-        if (GameGlobalManager.Instance?.GlobalLevelInfo is not { battleWinFlag: not 0 }) return;
+        if (!OfferApplies) return;
         if (!ADEnable) return;
         var tables = GameDataSet.Instance;
         var advert = tables.GetAdvertisementItemData(AdCategory.LevelReward);
@@ -109,6 +122,13 @@ public sealed partial class AdRewardViewModel : BindableComponent
     void ClaimReward()
     {
         if (inClaimADReward) return;
+        // The settlement's own button may be pressed before the offer was made: the bonus is shown first, and only
+        // the box's claim plays the advert for the row it shows. Claimed without a row, the advert would pay nothing.
+        if (!OfferStanding)
+        {
+            ShowAdRewardMessage();
+            return;
+        }
         onAdvertShown ??= OnAdvertShown;
         AdvertisementHelper.ShowVideoAD(AdCategory.LevelReward, onAdvertShown);
     }
@@ -135,6 +155,7 @@ public sealed partial class AdRewardViewModel : BindableComponent
             MessageBoxManager.Instance?.CloseCurrentMessagebox(true);
             return;
         }
+        bonusPaid = true;
         doingItemFly = true;
         foreach (var item in levelAdRewardList) item.DoFly(true);
         StartRoutine(CloseLater());

@@ -3,6 +3,7 @@ using Lanefire.Binding;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Service;
+using Lanefire.Run;
 using Lanefire.Shell;
 
 namespace Lanefire.Screens.Run;
@@ -18,6 +19,10 @@ public sealed partial class GameMenuViewModel
     [BoundProperty, NotCopied] float playerScoreRatioToTarget;
     [NotCopied] float validToTargetScoreRatio;
     [BoundProperty, NotCopied] bool showLevelTargetProcessBar;
+    /// <summary>In the first tutorial run, in place of the level bar: how far along the lessons' road the car has come,
+    /// full where the run is won. Its lesson points at it.</summary>
+    [BoundProperty(PrivateSet = true), NotCopied] bool showTutorialRoadBar;
+    [BoundProperty(PrivateSet = true), NotCopied] float tutorialRoadRatio;
     [BoundProperty, NotCopied] bool normalGameType;
     [BoundProperty, NotCopied] string? curLevelFormat;
     [BoundProperty, NotCopied] string? curLevelIconName;
@@ -43,6 +48,7 @@ public sealed partial class GameMenuViewModel
         var normal = Lanefire.Run.RunLevel.CurStartLevelType == StartLevelType.Normal;
         NormalGameType = normal;
         ShowLevelTargetProcessBar = normal && !inTutorialFirstGame;
+        ShowTutorialRoadBar = inTutorialFirstGame;
         StartLeaderboard();
         StartTutorialRules();
     }
@@ -93,5 +99,7 @@ public sealed partial class GameMenuViewModel
     {
         UpdateLeaderboardAI(deltaTime);
         PlayerScoreRatioToTarget = Ease(playerScoreRatioToTarget, validToTargetScoreRatio, deltaTime);
+        if (showTutorialRoadBar && ChunkManager.Current is { } road && PlayerController.Current is { } car)
+            TutorialRoadRatio = road.TutorialRoadProgress(car.Transform.Position);
     }
 }

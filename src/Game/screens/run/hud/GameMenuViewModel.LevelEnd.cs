@@ -81,6 +81,7 @@ public sealed partial class GameMenuViewModel
 
     void OnEnterSettlement()
     {
+        Lanefire.Combat.ScoreAddController.Instance?.ClearPops();
         RewardScoreInShow = (int)DropCollectionScore;
         DamageScoreInShow = (int)TotalDamageScore;
         // The parts add up to the shown score even where the cap clipped it.

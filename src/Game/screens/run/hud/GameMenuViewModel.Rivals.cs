@@ -84,6 +84,9 @@ public sealed partial class GameMenuViewModel
         var tutorial = GameTutorialManager.Instance;
         if (tutorial == null) return;
         tutorial.AchiveStep(GuideStepConfig.InGame_GameStarting);
+        // A stage that waits further on (its rival got away in an earlier run) shows no step: a hold taken now would
+        // wait for a step's end that never comes, and the car could not be steered for the rest of the run.
+        if (!tutorial.InTutorialStep) return;
         InputControl.Current?.SetInputBlockState(InputBlock.InTutorial);
         onRivalIntroductionStep ??= OnRivalIntroductionStep;
         tutorial.InTutorialStepCallBack += onRivalIntroductionStep;

@@ -52,7 +52,9 @@ public sealed partial class GameMenuViewModel
         // Listening before the request goes: a back end that answers at once is heard too.
         c.ReplyEndStoryLevelEvent -= onLevelEnd;
         c.ReplyEndStoryLevelEvent += onLevelEnd;
-        c.ServerService?.EndStoryLevel(message);
+        if (c.ServerService is { } service) service.EndStoryLevel(message);
+        // No service to send it to: answered with its failure, which leads to the menu, not a run frozen after its end.
+        else OnReplyEndStoryLevel(LevelResult.NotStarted, RunLevel.CurStartLevelType, null!);
         if (RunLevel.CurStartLevelType == StartLevelType.Normal) AnalyticsManager.Instance.SendEvent("GameOverCount");
     }
 

@@ -23,6 +23,8 @@ public sealed partial class GameSettlementViewModel : BindableComponent
 
     static readonly SingletonSlot<GameSettlementViewModel> instance = new();
 
+    /// <summary>Whether the run that is settled won its level: the screen's title says won or lost.</summary>
+    [BoundProperty(PrivateSet = true), NotCopied] bool levelWon;
     [BoundProperty, NotCopied] SettlementExpItemModelWrapper playerLevelModel = new(null);
     [NotCopied] readonly BooleanEvent goldFlyEvent = new();
     [NotCopied] readonly BooleanEvent diamondFlyEvent = new();
@@ -59,7 +61,9 @@ public sealed partial class GameSettlementViewModel : BindableComponent
     public BooleanEvent DiamondFlyEvent => diamondFlyEvent;
 
     public ICommand GameAgainCommand => gameAgainCommand ??= new RelayCommand(GameAgain);
-    public ICommand ClaimADRewardCommand => claimADRewardCommand ??= new RelayCommand(() => AdRewardViewModel.Instance?.ClaimRewardCommand.Execute());
+    public ICommand ClaimADRewardCommand => claimADRewardCommand ??= new RelayCommand(
+        () => AdRewardViewModel.Instance?.ClaimRewardCommand.Execute(),
+        () => AdRewardViewModel.Current is { OfferApplies: true } ads && ads.ClaimRewardCommand.CanExecute());
 
     protected override void OnCreate() => instance.Set(this);
 
@@ -89,6 +93,7 @@ public sealed partial class GameSettlementViewModel : BindableComponent
     public void OpenSettlementPanel()
     {
         MessageBoxManager.Instance?.CloseCurrentMessagebox(false);
+        LevelWon = GameMenuViewModel.Instance is { } won && (won.BattleWinType & BattleWinType.BattleWinLevel) != 0;
         ScreenManagerEx.Instance?.PushState(ScreenPanelsContainer.SettlementMenu);
         if (GameMenuViewModel.Instance is { } hud) hud.EndSettlement = false;
         StartRoutine(PlayShowWhenBound());

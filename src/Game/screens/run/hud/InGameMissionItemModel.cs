@@ -46,6 +46,14 @@ public sealed partial class InGameMissionItemModel : BindableObject
         if (CheckDone()) isDone = true;
         MaxProgress = row?.TargetValue ?? 0;
         CurrentDoneProgress = currentValue;
+        // The pause box's settings can switch the language mid-run: the mission's name and line follow it.
+        LanguageRelay.Subscribe(OnLanguageChanged);
+    }
+
+    void OnLanguageChanged()
+    {
+        NotifyPropertyChanged(nameof(MissionName));
+        NotifyPropertyChanged(nameof(Description));
     }
 
     public MissionData? NestData => nestData;

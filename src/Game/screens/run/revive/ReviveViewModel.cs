@@ -103,6 +103,8 @@ public sealed partial class ReviveViewModel : BindableComponent, IRevivePrompt
 
     void OnEnterReviveMenu()
     {
+        // The run's pop-ups would stand over the screen's buttons until their time ran out, and time stands still.
+        Lanefire.Combat.ScoreAddController.Instance?.ClearPops();
         ReviveADAvailable = false;
         // The screen's offer: the run's first revive for a video, when one can be shown.
         ReviveADAvailable = AdvertisementHelper.CheckVideoADAvailable(AdCategory.ReviveGame);

@@ -44,10 +44,12 @@ public sealed class ItemModelTests : IDisposable
         texts.ById[TranslationID.GarageMenu_CarNotOwned] = "Unlock the car first";
         texts.ById[TranslationID.GarageMenu_PriceFormat] = "{0}:{1}";
         texts.ById[TranslationID.GarageMenu_CarUnlockLevel] = "Car level {0}";
+        texts.ById[TranslationID.GarageMenu_UpgradeFree] = "Free";
     }
 
     public void Dispose()
     {
+        PlayerCharacter.Instance.PlayerMsg.TotalLevel.CharacterTotalLevel = 0;
         PlayerCharacter.Instance.PlayerMsg.Gold = 0;
         PlayerCharacter.Instance.PlayerMsg.Diamond = 0;
         GameStateManager.Instance.needUnlockColorID = null;
@@ -150,6 +152,44 @@ public sealed class ItemModelTests : IDisposable
         Assert.True(car.IsOwnItem);
         Assert.Equal("Car level 5", car.UnlockDescription);
         Assert.Equal("", Car("C1", ItemLockStatus.Unlock).UnlockDescription);
+    }
+
+    /// <summary>
+    /// A row that asks for no total level says nothing of one (not "level 0"); a car is offered for its price once the
+    /// service would sell it: its total level reached and the car its row names before it owned.
+    /// </summary>
+    [Theory]
+    [InlineData("C1", 0, null, "", true)]
+    [InlineData("C2", 4, ItemLockStatus.Unlock, "Car level 5", false)]
+    [InlineData("C2", 5, null, "Car level 5", false)]
+    [InlineData("C2", 5, ItemLockStatus.Unlock, "Car level 5", true)]
+    public void A_locked_cars_requirement_line_and_its_offer_follow_the_requirements_of_its_row(string id, int totalLevel,
+        ItemLockStatus? before, string requirement, bool offered)
+    {
+        PlayerCharacter.Instance.PlayerMsg.TotalLevel.CharacterTotalLevel = totalLevel;
+        var bag = BagManager.Instance.CharacterItemDic;
+        bag.Clear();
+        if (before is { } status) bag["C1"] = Car("C1", status);
+        var car = Car(id, null);
+        Assert.Equal((requirement, offered), (car.UnlockDescription, car.CanPayment));
+        car.SetCharacterItemModelMsg(new CharacterItem { ItemID = id, LockStatus = ItemLockStatus.Unlock });
+        Assert.False(car.CanPayment);
+        bag.Clear();
+    }
+
+    /// <summary>While the tutorial's lesson on the secondary weapon is pending the service upgrades it free: its button
+    /// says so and asks for nothing; once the lesson is saved it shows and asks its price again.</summary>
+    [Fact]
+    public void The_secondary_weapon_shows_free_during_its_lesson_and_its_price_after()
+    {
+        var director = new SceneObject("Tutorial").AddComponent<Lanefire.Screens.Run.GameTutorialManager>();
+        var car = Car("C1", ItemLockStatus.Unlock);
+        var sub = Weapon("W2", 1, car);
+        Assert.Equal(("Free", 0, true), (sub.UpgradePaymentFormat, sub.UpgradeCost, sub.CanUpgrade));
+        Assert.Equal("ICON_qian:100", Weapon("W1", 1, car).UpgradePaymentFormat);
+        director.tutorialFlag = (uint)TutorialStorageFlag.GarageIntro_UpgradeSubWeapon;
+        sub.RefreshUpgradePaymentForamt();
+        Assert.Equal(("ICON_qian:10", 10, false), (sub.UpgradePaymentFormat, sub.UpgradeCost, sub.CanUpgrade));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Lanefire.Data;
 using Lanefire.Game.Tests.Foundation;
 using Lanefire.Run;
 using Lanefire.Screens.Run;
+using Lanefire.Shell;
 
 namespace Lanefire.Game.Tests.Screens.Run.Hud;
 
@@ -55,6 +56,19 @@ public sealed class MissionModelTests : HostFixture
         Assert.True(model.IsDone);
         Assert.Equal(1, fired);
         Assert.Equal([model], called);
+    }
+
+    // The pause box's settings switch the language mid-run; the mission cards it shows must follow.
+    [Fact]
+    public void A_language_switch_tells_the_mission_s_name_and_line_again()
+    {
+        var model = new InGameMissionItemModel(new KPIConfig { Type = KPIType.KillAnyCar, Function = KPICompleteFunction.GreaterEqual },
+            new MissionData { MissionID = 1, Type = KPIType.KillAnyCar, TargetValue = 3, MissionName = "Mission_1_Name", Description = "Mission_1_Desc" }, 0);
+        var told = new List<string?>();
+        model.PropertyChanged += (_, e) => told.Add(e.PropertyName);
+        Localization.Instance.SetLanguage(Language.DEU);
+        Assert.Contains(nameof(InGameMissionItemModel.MissionName), told);
+        Assert.Contains(nameof(InGameMissionItemModel.Description), told);
     }
 
     [Fact]

@@ -59,9 +59,28 @@ public sealed class TutorialRivalTests : RunSceneFixture
         host.Step();
         Assert.True(director.InTutorialStep);
     }
+
+    [Fact]
+    public void A_rival_that_got_away_last_run_leaves_steering_free_when_its_introduction_has_no_step_to_show()
+    {
+        var hud = StartSecondTutorialRun();
+        // Last run's introduction was read and its rival got away: the stage still waits for a wreck.
+        director.AchiveStep(GuideStepConfig.InGame_GameStarting);
+        director.NextCommand!.Execute();
+        host.Step();
+        Assert.Equal(GuideStepConfig.KillTutorialCar, director.CurrentTutorialStep?.guideStep);
+
+        hud.MoveDistanceScore = 2;
+        host.Step(3);
+        Assert.False(director.InTutorialStep);
+        Assert.False(InputControl.Current!.IsBlocked(InputBlock.InTutorial));
+    }
 }
 
-/// <summary>The first tutorial run: no level bar, no boss, a win on the first road chunk past the tutorial's own.</summary>
+/// <summary>
+/// The first tutorial run: no level bar but the road bar its lesson points at, filling along the tutorial's road to
+/// full where the run is won, on the first road chunk past the tutorial's own; no boss.
+/// </summary>
 public sealed class FirstTutorialRunTests : RunSceneFixture
 {
     [Fact]
@@ -72,18 +91,26 @@ public sealed class FirstTutorialRunTests : RunSceneFixture
         LoadRunScene();
         var hud = GameMenuViewModel.Instance!;
         Assert.False(hud.ShowLevelTargetProcessBar);
+        Assert.True(hud.ShowTutorialRoadBar);
         Assert.Empty(hud.AllLeaderboardAI);
 
         var ordinary = false;
         Road.onCurrentChunkChangedCallBack += c => ordinary |= !c.isTutorialChunk;
         var frames = 0;
+        var road = new List<float>();
         while (!Car.FinishPending && frames++ < 60 * 240)
         {
             Assert.False(ordinary && frames > 1 && !Car.FinishPending, "an ordinary chunk passed without the win");
             host.Step();
+            road.Add(hud.TutorialRoadRatio);
         }
         Assert.True(Car.FinishPending, "the run ends as a win");
         Assert.True(ordinary);
+        // The bar only grows, from the road's start to its end where the win came.
+        Assert.True(road.Zip(road.Skip(1)).All(p => p.Second >= p.First), "the road bar never falls back");
+        Assert.InRange(road[0], 0f, 0.05f);
+        Assert.Contains(road, r => r is > 0.3f and < 0.7f);
+        Assert.Equal(1f, road[^1], 0.02f);
         // The score may have passed the challenge score: it started no boss section.
         Assert.False(hud.BattleWinType.HasFlag(BattleWinType.BattleWinLevel));
     }

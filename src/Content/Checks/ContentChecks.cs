@@ -5,12 +5,16 @@ using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Newtonsoft.Json;
 
+using Lanefire.Content.Checks;
+
 namespace Lanefire.Content;
 
 /// <summary>
 /// The content check as the game runs it: every scene and template of the content, binding paths against the game's
-/// view models, text keys against the language tables, and the template names the tables use. A family of template
-/// names is checked once any of its templates is registered; until then the report notes it as not yet authored.
+/// view models, text keys against the language tables, the template names the tables use, and how every screen reads:
+/// each text fits in every language, stands out from what is drawn behind it, and no widget covers another or a text.
+/// A family of template names is checked once any of its templates is registered; until then the report notes it as
+/// not yet authored.
 /// </summary>
 public static class ContentChecks
 {
@@ -23,6 +27,14 @@ public static class ContentChecks
             TextKeys = textKeys ?? LanguageKeys(),
             Rules = { new BindingPathRule(BindingPathRule.TypesIn(typeof(BindableObject).Assembly, typeof(ContentChecks).Assembly)) },
         };
+        if (LanguageTable.Load() is { } languages)
+        {
+            var texts = new TextMeasure(new ContentTextSource(languages));
+            check.Rules.Add(new TextFitRule(texts));
+            check.Rules.Add(new ContrastRule(texts, ScreenBackdrops.BehindCanvas));
+            check.Rules.Add(new OverlapRule(texts, MeantOverlaps.All));
+            check.Rules.Add(new InlineIconRule(texts));
+        }
         foreach (var family in TableTemplateNames.Of(tables))
             if (family.Uses.Any(u => host.Templates.Contains(u.Name))) check.TemplateUses.AddRange(family.Uses);
         return check;
