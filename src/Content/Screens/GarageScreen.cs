@@ -418,8 +418,6 @@ public static class GarageScreen
         Parts =
         {
             new DataContextOf<WeaponViewModel>(),
-            // Clear, so that a drag between the rows scrolls too.
-            new ImagePart { Color = new Color(1, 1, 1, 0) },
             new Part<RectMask>(),
             new Part<ScrollRect>(s => { s.horizontal = false; s.movementType = MovementType.Clamped; }) { Link = (s, n) => s.content = n.Get<RectTransform>("Rows") },
         },

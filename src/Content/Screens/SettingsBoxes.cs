@@ -176,7 +176,7 @@ public static class SettingsBoxes
                     {
                         Rect = UiRect.Fill(84, 0, 84, 0),
                         Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 16 } },
-                        Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityName)) },
+                        Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityName)) { Shows = Shows.Keys("Setting_QualityLow", "Setting_QualityNormal", "Setting_QualityHigh") } },
                     },
                     ArrowButton("Higher", UiRect.Anchored(new Vector2(1, 0.5f), 72, 64), ShellIcons.ArrowRight, nameof(GraphicQualityManager.RightCommand)),
                 },
@@ -185,7 +185,7 @@ public static class SettingsBoxes
             {
                 Rect = UiRect.Bottom(52),
                 Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12 } },
-                Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityDesc)) },
+                Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityDesc)) { Shows = Shows.Keys("Setting_QualityUnsupported", "Setting_QualityRestart") } },
             },
         },
     };
