@@ -31,7 +31,11 @@ public static class MainMenuScene
         var camera = Camera().Build();
         QualityContent.Grade(camera, ColourGrades.Menu);
         SkyContent.Dome(camera, SkyContent.MenuSky);
-        QualityContent.ShaderController(null);
+        // The stage's light from above, as the window lights a scene without one: the shader settings feed it to the
+        // shaders (and have no light to miss).
+        var light = new SceneObject("Directional Light").AddComponent<Light>();
+        light.Transform.Rotation = MathUtil.LookRotation(Light.DefaultDirection, System.Numerics.Vector3.UnitY);
+        QualityContent.ShaderController(light);
         var ambient = new SceneObject("AmbientController").AddComponent<Lanefire.Platform.AmbientController>();
         (ambient.fogColor, ambient.fogStart, ambient.fogEnd, ambient.skyDomeMaterial) = (SkyContent.MenuHorizon, 12, 40, SkyContent.MenuSky);
         var stage = Stage().Build();

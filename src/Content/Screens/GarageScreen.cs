@@ -411,10 +411,13 @@ public static class GarageScreen
         p.StartColor = colour;
     });
 
+    const float DotRoom = 12;
+
     /// <summary>The weapon tab: the browsed car's armour, main weapon and secondary weapon, in a list that scrolls when it outgrows the tab.</summary>
     static Node WeaponRows() => new("WeaponTab")
     {
-        Rect = UiRect.Fill(14, 14, 14, 620),
+        // Reaching past the rows by their red dots' overhang, which the list's mask would cut; the rows keep their place.
+        Rect = UiRect.Fill(14, 14, 14 - DotRoom, 620 - DotRoom),
         Parts =
         {
             new DataContextOf<WeaponViewModel>(),
@@ -428,7 +431,13 @@ public static class GarageScreen
                 Rect = new UiRect(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero),
                 Parts =
                 {
-                    new Part<VerticalLayoutGroup>(v => { v.spacing = 8; v.childControlWidth = v.childForceExpandWidth = true; v.childControlHeight = v.childForceExpandHeight = false; }),
+                    new Part<VerticalLayoutGroup>(v =>
+                    {
+                        v.spacing = 8;
+                        v.padding = new Padding { right = DotRoom, top = DotRoom };
+                        v.childControlWidth = v.childForceExpandWidth = true;
+                        v.childControlHeight = v.childForceExpandHeight = false;
+                    }),
                     new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
                 },
                 Children = { WeaponRow() },
