@@ -17,7 +17,7 @@ public class BootWindowTests
 {
     internal static RaylibHost Window(string dataFolder)
     {
-        var host = new RaylibHost(new EngineHostOptions { DataPath = dataFolder }, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boot" });
+        var host = new RaylibHost(new EngineHostOptions { DataPath = dataFolder }, new WindowOptions { Width = 270, Height = 480, Title = "Lanefire boot", FixedFrameTime = WindowSupport.FrameTime });
         BootFlowTests.StopService();
         GameContent.Register(host);
         return host;
