@@ -25,6 +25,9 @@ public sealed class GpuResources : IDisposable
         public Vector3 Center;
         public float Radius;
         public int Id;
+        /// <summary>Carries the second coordinates (the lightmap's).</summary>
+        public bool HasUv2;
+        public int Updates;
     }
 
     readonly Dictionary<Texture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
@@ -40,6 +43,8 @@ public sealed class GpuResources : IDisposable
 
     public int TextureCount => textures.Count;
     public int MeshCount => meshes.Count;
+    /// <summary>Meshes made on the GPU so far (a mesh changed in place with its counts kept is not made again).</summary>
+    public int MeshUploads { get; private set; }
 
     /// <summary>The GPU texture for <paramref name="t"/>, uploading or refreshing it as needed.</summary>
     public unsafe Texture2D Texture(Texture t)
@@ -110,6 +115,16 @@ public sealed class GpuResources : IDisposable
         if (meshes.TryGetValue(mesh, out var e))
         {
             if (e.Version == mesh.Version) return e;
+            var changed = mesh.ToCustom();
+            // Changed in place with the same counts: its buffers are written again, not a new mesh made.
+            if (changed.Triangles!.Length == e.Gpu.VertexCount && (changed.UV2 != null) == e.HasUv2)
+            {
+                Update(e, changed);
+                e.Version = mesh.Version;
+                (e.Center, var sized) = changed.Bounds;
+                e.Radius = sized.Length() * 0.5f;
+                return e;
+            }
             Raylib_cs.Raylib.UnloadMesh(e.Gpu);
         }
         else
@@ -119,6 +134,8 @@ public sealed class GpuResources : IDisposable
         }
         var custom = mesh.ToCustom();
         e.Gpu = Upload(custom);
+        MeshUploads++;
+        e.HasUv2 = custom.UV2 != null;
         e.Version = mesh.Version;
         var (c, size) = custom.Bounds;
         e.Center = c;
@@ -150,9 +167,30 @@ public sealed class GpuResources : IDisposable
         Raylib_cs.Raylib.MemFree(m.Normals);
         Raylib_cs.Raylib.MemFree(m.Colors);
         Raylib_cs.Raylib.MemFree(m.TexCoords);
-        m.Vertices = m.Normals = m.TexCoords = null;
+        Raylib_cs.Raylib.MemFree(m.TexCoords2);
+        m.Vertices = m.Normals = m.TexCoords = m.TexCoords2 = null;
         m.Colors = null;
         return m;
+    }
+
+    // Buffer slots of a mesh on the GPU.
+    const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, TexCoord2Buffer = 5;
+
+    static unsafe void Update(MeshEntry e, Mesh mesh)
+    {
+        var m = Filled(mesh);
+        var n = m.VertexCount;
+        Raylib_cs.Raylib.UpdateMeshBuffer(e.Gpu, PositionBuffer, m.Vertices, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(e.Gpu, TexCoordBuffer, m.TexCoords, n * 8, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(e.Gpu, NormalBuffer, m.Normals, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(e.Gpu, ColorBuffer, m.Colors, n * 4, 0);
+        if (m.TexCoords2 != null) Raylib_cs.Raylib.UpdateMeshBuffer(e.Gpu, TexCoord2Buffer, m.TexCoords2, n * 8, 0);
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        Raylib_cs.Raylib.MemFree(m.TexCoords2);
+        e.Updates++;
     }
 
     /// <summary>A copy of the mesh whose positions and normals the caller rewrites and sends again (skinned meshes).</summary>
@@ -174,10 +212,12 @@ public sealed class GpuResources : IDisposable
         m.AllocNormals();
         m.AllocColors();
         m.AllocTexCoords();
+        if (mesh.UV2 != null) m.AllocTexCoords2();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
         var col = m.ColorsAs<Raylib_cs.Color>();
         var uv = m.TexCoordsAs<Vector2>();
+        var uv2 = mesh.UV2 != null ? m.TexCoords2As<Vector2>() : default;
         for (var t = 0; t + 2 < count; t += 3)
         {
             var a = vertices[triangles[t]];
@@ -194,6 +234,7 @@ public sealed class GpuResources : IDisposable
                 // v down in the window's images.
                 var tc = mesh.UV != null ? mesh.UV[index] : Vector2.Zero;
                 uv[t + k] = new Vector2(tc.X, 1f - tc.Y);
+                if (mesh.UV2 != null) uv2[t + k] = new Vector2(mesh.UV2[index].X, 1f - mesh.UV2[index].Y);
             }
         }
         return m;

@@ -9,6 +9,10 @@ public sealed class WindowOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Lanefire";
+    /// <summary>
+    /// Frames per second the window starts at, which the game may change later (<see cref="RenderGlobals.TargetFrameRate"/>).
+    /// 0 runs unpaced for good, whatever the game asks: a test's or a bench's window shows a frame's cost, not the wait.
+    /// </summary>
     public int TargetFrameRate { get; set; } = 60;
     /// <summary>
     /// When above zero, each frame that <see cref="RaylibHost.Run"/> runs steps the game by this many seconds however

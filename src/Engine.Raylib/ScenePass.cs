@@ -29,6 +29,10 @@ public sealed partial class ScenePass : DrawPass
         public ulong Key;
         public float Depth;
         public bool Plain;
+        /// <summary>The renderer's lightmap (id 0: none), its scale and offset, and whether the mesh has its own coordinates for it.</summary>
+        public Texture2D Lightmap;
+        public Vector4 LightmapST;
+        public bool Uv2;
     }
 
     /// <summary>An opaque draw's place in the order: sorted in place of the draws themselves, which are large.</summary>
@@ -63,7 +67,7 @@ public sealed partial class ScenePass : DrawPass
     Texture2D white;
 
     /// <summary>The light's direction in the world (pointing from the light) when the scene has no directional light.</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    public Vector3 LightDirection { get; set; } = Light.DefaultDirection;
 
     public override int Order => 0;
 
@@ -83,13 +87,17 @@ public sealed partial class ScenePass : DrawPass
     {
         if (skinned.Count > 0 && Time.FrameCount % 300 == 0) PruneSkinned();
         var globals = RenderGlobals.Of(Host);
-        if (globals.TargetFrameRate != appliedFrameRate)
+        // A window opened unpaced (tests, benches) stays so: the game's own asks are kept but not followed.
+        if (globals.TargetFrameRate != appliedFrameRate && Host.Window.TargetFrameRate > 0)
         {
             appliedFrameRate = globals.TargetFrameRate;
             Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate < 0 ? 0 : appliedFrameRate);
         }
         var scale = SceneScale(globals.CurrentQuality);
-        if (MathF.Abs(scale - 1f) < 0.01f)
+        // A grade of the world goes on as the picture is put on the frame: the scene then draws into a target of its own.
+        var world = PostPass.FirstWorldEffect(RenderRegistry.Of(Host));
+        var post = world != null ? Host.GetPass<PostPass>() : null;
+        if (MathF.Abs(scale - 1f) < 0.01f && post == null)
         {
             DrawCameras();
             return;
@@ -106,8 +114,10 @@ public sealed partial class ScenePass : DrawPass
         DrawCameras();
         Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.BeginTextureMode(Host.Target);
-        Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(0, 0, Host.ScreenWidth, Host.ScreenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, w, -h);
+        var destination = new Rectangle(0, 0, Host.ScreenWidth, Host.ScreenHeight);
+        if (post != null) post.DrawWorld(world!, sceneTarget.Texture, source, destination);
+        else Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
         stats.DrawCalls++;
     }
 
@@ -135,8 +145,12 @@ public sealed partial class ScenePass : DrawPass
         }
     }
 
+    int maximumLod = int.MaxValue;
+
+    /// <summary>The world shader of an engine shader's path, through its fallback when it is above the detail limit.</summary>
     WorldShader ShaderFor(Engine.Shader s, bool instanced)
     {
+        s = s.Within(maximumLod);
         var map = (instanced ? instancedShaders : shaders)[perPixel ? 1 : 0];
         if (!map.TryGetValue(s, out var w))
         {
@@ -161,8 +175,14 @@ public sealed partial class ScenePass : DrawPass
         var camForward = camera.Transform.Forward;
         var (lightDir, lightColor) = SceneLight();
         var viewProjection = view * Matrix4x4.Transpose(projection);
-        frame = new FrameValues(Matrix4x4.Transpose(viewProjection), camPos, bend, lightDir, lightColor, globals.AmbientLight, globals);
+        maximumLod = globals.MaximumLod;
+        frame = new FrameValues(Matrix4x4.Transpose(viewProjection), camPos, bend, lightDir, lightColor, globals.AmbientLight,
+            globals.GetFloat(EmissionStrengthId, 1f), globals);
         Frustum.From(viewProjection, planes);
+
+        // What listeners queue for this camera as it is about to cull (a sky) draws first, behind everything.
+        registry.RaisePreCull(camera);
+        DrawCameraMeshes(camera, registry);
 
         Collect(camera, registry, camPos, camForward, bend);
         if (order.Length < opaqueCount) order = new Placing[opaque.Length];
@@ -206,7 +226,7 @@ public sealed partial class ScenePass : DrawPass
     }
 
     readonly record struct FrameValues(Matrix4x4 ViewProjection, Vector3 Camera, WorldBend.Amounts Bend, Vector3 LightDirection,
-        Color LightColor, Color Ambient, RenderGlobals Globals);
+        Color LightColor, Color Ambient, float EmissionStrength, RenderGlobals Globals);
 
     FrameValues frame;
     readonly Vector4[] planes = new Vector4[6];
@@ -215,12 +235,23 @@ public sealed partial class ScenePass : DrawPass
     {
         if (s.FrameStamp == cameraStamp) return;
         s.FrameStamp = cameraStamp;
-        s.SetFrame(frame.ViewProjection, frame.Camera, frame.Bend, frame.LightDirection, frame.LightColor, frame.Ambient, frame.Globals);
+        s.SetFrame(frame.ViewProjection, frame.Camera, frame.Bend, frame.LightDirection, frame.LightColor, frame.Ambient,
+            frame.EmissionStrength, frame.Globals);
     }
+
+    /// <summary>The colour texture of the renderer's entry in the lightmap list; none for 65534, -1 or an index past the list.</summary>
+    static Texture? LightmapOf(Renderer r, LightmapData[] lightmaps)
+    {
+        var index = r.LightmapIndex;
+        return (uint)index < (uint)lightmaps.Length && index != NoLightmap ? lightmaps[index].LightmapColor : null;
+    }
+
+    const int NoLightmap = 0xFFFE;
 
     void Collect(Camera camera, RenderRegistry registry, Vector3 camPos, Vector3 camForward, WorldBend.Amounts bend)
     {
         opaqueCount = transparentCount = 0;
+        var lightmaps = RenderGlobals.Of(Host).Lightmaps;
         var renderers = registry.Renderers;
         var bends = bend != default;
         var ui = Host.GetSystem<Engine.UI.UiSystem>();
@@ -279,8 +310,15 @@ public sealed partial class ScenePass : DrawPass
             item.Shader = ShaderFor(m.Shader, false);
             item.Texture = TextureOf(r);
             item.Plain = !r.HasPropertyBlock && r is MeshRenderer;
+            if (mesh != null && LightmapOf(r, lightmaps) is { } lightmap)
+            {
+                item.Lightmap = gpu.Texture(lightmap);
+                item.LightmapST = r.LightmapScaleOffset;
+                item.Uv2 = mesh.HasUv2;
+            }
+            // The lightmap joins the texture in the key: copies of a piece sharing theirs stay together, and instance.
             item.Key = ((ulong)(uint)m.EffectiveRenderQueue << 52) | ((ulong)(uint)(item.Shader.Id & 0xFF) << 44)
-                | ((ulong)(item.Texture.Id & 0xFFF) << 32) | ((ulong)(uint)(m.Id & 0xFFFF) << 16)
+                | ((ulong)((item.Texture.Id + item.Lightmap.Id * 61) & 0xFFF) << 32) | ((ulong)(uint)(m.Id & 0xFFFF) << 16)
                 | (uint)((mesh?.Id ?? 0) & 0xFFFF);
             if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
             opaque[opaqueCount++] = item;
@@ -354,7 +392,8 @@ public sealed partial class ScenePass : DrawPass
     // The sort key holds parts of the ids only: the references decide.
     static bool SameDraw(in DrawItem a, in DrawItem b) =>
         a.Plain && a.Key == b.Key && a.Color == b.Color && ReferenceEquals(a.Mesh, b.Mesh)
-        && ReferenceEquals(a.Renderer.Material, b.Renderer.Material) && a.Texture.Id == b.Texture.Id;
+        && ReferenceEquals(a.Renderer.Material, b.Renderer.Material) && a.Texture.Id == b.Texture.Id
+        && a.Lightmap.Id == b.Lightmap.Id && a.LightmapST == b.LightmapST;
 
     unsafe void DrawSingle(ref DrawItem it)
     {
@@ -362,9 +401,11 @@ public sealed partial class ScenePass : DrawPass
         var m = r.Material;
         Use(it.Shader);
         var emission = r.PropertyBlock is { } block && block.TryGetColor(Material.EmissionProperty, out var e) ? e : m.EmissionColor;
-        it.Shader.SetSurface(m.Unlit || !m.Shader.IsLit, emission, m.Shader.Bends, m, r.PropertyBlock);
+        it.Shader.SetSurface(m.Unlit || !it.Shader.Source.IsLit, emission, it.Shader.Source.Bends, m, r.PropertyBlock);
+        it.Shader.SetLightmap(it.Lightmap.Id != 0, it.LightmapST, it.Uv2);
         material.Shader = it.Shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = it.Lightmap;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
         if (r is SkinnedMeshRenderer sk)
         {
@@ -375,6 +416,34 @@ public sealed partial class ScenePass : DrawPass
         Count(it.Mesh.Gpu.VertexCount);
     }
 
+    /// <summary>The meshes queued for this camera this frame, drawn without writing depth from either side.</summary>
+    unsafe void DrawCameraMeshes(Camera camera, RenderRegistry registry)
+    {
+        var draws = registry.CameraDraws;
+        if (draws.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            if (!ReferenceEquals(d.Camera, camera) || (camera.CullingMask & (1 << d.Layer)) == 0) continue;
+            var shader = ShaderFor(d.Material.Shader, false);
+            Use(shader);
+            shader.SetSurface(d.Material.Unlit || !shader.Source.IsLit, d.Material.EmissionColor, shader.Source.Bends, d.Material, null);
+            shader.SetLightmap(false, default, false);
+            material.Shader = shader.Shader;
+            var t = d.Material.MainTexture;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = t != null ? gpu.Texture(t) : white;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Material.Color);
+            material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+            var mesh = gpu.Mesh(d.Mesh);
+            Raylib_cs.Raylib.DrawMesh(mesh.Gpu, material, Matrix4x4.Transpose(d.Matrix));
+            Count(mesh.Gpu.VertexCount);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     /// <summary>The run of <paramref name="count"/> draws from <paramref name="first"/> in the order, as instances.</summary>
     unsafe void DrawInstanced(int first, int count)
     {
@@ -382,11 +451,13 @@ public sealed partial class ScenePass : DrawPass
         var m = it.Renderer.Material;
         var shader = ShaderFor(m.Shader, true);
         Use(shader);
-        shader.SetSurface(m.Unlit || !m.Shader.IsLit, m.EmissionColor, m.Shader.Bends, m, null);
+        shader.SetSurface(m.Unlit || !shader.Source.IsLit, m.EmissionColor, shader.Source.Bends, m, null);
+        shader.SetLightmap(it.Lightmap.Id != 0, it.LightmapST, it.Uv2);
         if (instances.Length < count) instances = new Matrix4x4[Math.Max(count, instances.Length * 2)];
         for (var k = 0; k < count; k++) instances[k] = Matrix4x4.Transpose(opaque[order[first + k].Index].Model);
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.Texture;
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = it.Lightmap;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(it.Color);
         fixed (Matrix4x4* p = instances) Raylib_cs.Raylib.DrawMeshInstanced(it.Mesh!.Gpu, material, p, count);
         stats.DrawCalls++;
@@ -419,6 +490,7 @@ public sealed partial class ScenePass : DrawPass
 
     static readonly int LightPositionId = Shader.PropertyToID("_CustomLightPos");
     static readonly int LightColorId = Shader.PropertyToID("_CustomLightColor");
+    static readonly int EmissionStrengthId = Shader.PropertyToID(Shader.EmissionStrengthProperty);
 
     internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 

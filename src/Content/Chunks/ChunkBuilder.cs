@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanefire.Content.Lightmaps;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Foundation;
@@ -35,6 +36,10 @@ public static class ChunkBuilder
         var road = ground.AddComponent<MeshRenderer>();
         road.Mesh = RoadMeshes.Road(theme, length);
         road.Material = RoadMeshes.Painted;
+        var roadQuality = ground.AddComponent<MaterialSetting>();
+        roadQuality.currentRenderer = road;
+        roadQuality.configs = [new MaterialSetting.Config { value = QualityLevel.Low, material = RoadMeshes.PaintedUnlit }];
+        GroundLightmap(root, road, theme, name, layout);
 
         // The volume a flung car lands in: below the road's surface, so cars and sensors at rest stay out of it.
         var landing = Child("GroundVolume", ground, new Vector3(0, -0.6f, length / 2));
@@ -158,6 +163,37 @@ public static class ChunkBuilder
             gfx.checkInterval = 0.5f;
         }
     }
+
+    /// <summary>
+    /// The ground's baked light: its walls' shadows and the sky they hide, once per template; a piece without walls
+    /// shares the plain lightmap of open road.
+    /// </summary>
+    static void GroundLightmap(SceneObject root, MeshRenderer road, RoadTheme theme, string name, ChunkLayout layout)
+    {
+        var data = root.AddComponent<TemplateLightmapData>();
+        data.rendererInfos = [new TemplateLightmapData.RendererInfo { renderer = road, lightmapIndex = 0 }];
+        if (layout.Walls.Length == 0)
+        {
+            data.localLightmaps = [OpenRoad];
+            return;
+        }
+        var boxes = new List<LightmapBaker.Box>();
+        foreach (var wall in layout.Walls)
+        {
+            var x = RoadHelper.calcuateXFromLane(wall.Lane);
+            boxes.Add(new LightmapBaker.Box(new Vector3(x - 0.65f, 0, wall.From), new Vector3(x + 0.65f, 1.05f, wall.To)));
+        }
+        var min = RoadMeshes.GroundMin;
+        var max = RoadMeshes.GroundMax(layout.Length);
+        // A texel a metre; made once a process, as every host builds the same piece alike.
+        data.localLightmaps = [Models.ModelKit.Cached(lightmaps, name, () => LightmapBaker.Bake(name + "_Lightmap", min, max, 0, (int)(max.X - min.X), (int)layout.Length, boxes,
+            Vector3.Transform(Vector3.UnitZ, LightmapBaker.SunRotation), keepHalfWidth: RoadMeshes.DrawnHalfWidth + 4))];
+    }
+
+    static readonly Dictionary<string, Texture> lightmaps = [];
+
+    /// <summary>The lightmap of ground nothing stands on: the sun and the whole sky.</summary>
+    public static readonly Texture OpenRoad = new("Lightmap_OpenRoad", 2, 2, [Color.White, Color.White, Color.White, Color.White]);
 
     static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));
 

@@ -1,10 +1,12 @@
 using Lanefire.Engine;
+using Lanefire.Platform;
 
 namespace Lanefire.Content.Chunks;
 
 /// <summary>
 /// The road's effects by theme: a roadside haze each chunk places as it is laid (dust, snow, pollen, steam, smoke),
-/// and the flares that light up ahead of the ramps when the car comes near.
+/// and the flares that light up ahead of the ramps when the car comes near. Each carries a finer second layer of
+/// motes that the low quality level leaves out.
 /// </summary>
 public static class RoadEffectTemplates
 {
@@ -28,8 +30,22 @@ public static class RoadEffectTemplates
     public static void Register(TemplateStore templates, RoadTheme theme)
     {
         var haze = hazes.GetValueOrDefault(theme.Name, hazes["City"]);
-        templates.Register(HazeName(theme), () => Effect(HazeName(theme), haze.Colour, -haze.Rise, haze.Size, 8, 3f, 1.5f));
-        templates.Register(FlareName(theme), () => Effect(FlareName(theme), new Color(1f, 0.3f, 0.1f), 0.4f, 0.25f, 20, 0.8f, 0.3f));
+        templates.Register(HazeName(theme), () => Layered(Effect(HazeName(theme), haze.Colour, -haze.Rise, haze.Size, 8, 3f, 1.5f)));
+        templates.Register(FlareName(theme), () => Layered(Effect(FlareName(theme), new Color(1f, 0.3f, 0.1f), 0.4f, 0.25f, 20, 0.8f, 0.3f)));
+    }
+
+    public const string MotesName = "Motes";
+
+    /// <summary>The effect with its motes: smaller, quicker and brighter specks of its own colour.</summary>
+    static SceneObject Layered(SceneObject effect)
+    {
+        var fx = effect.GetComponent<ParticleSystem>()!;
+        var motes = Effect(MotesName, Color.Lerp(fx.StartColor, Color.White, 0.4f), fx.GravityModifier * 1.5f, fx.StartSize.Max * 0.35f,
+            fx.RateOverTime * 1.5f, fx.StartLifetime.Max * 0.6f, fx.Radius);
+        motes.Transform.SetParent(effect.Transform, false);
+        var setting = effect.AddComponent<ParticleSetting>();
+        setting.configs = [new ParticleSetting.Config { value = QualityLevel.Low, targets = [motes] }];
+        return effect;
     }
 
     static SceneObject Effect(string name, Color colour, float gravity, float size, float rate, float lifetime, float radius)

@@ -45,11 +45,17 @@ public static class RoadMeshes
                 for (var z = 1.5f; z < length; z += 6)
                     mb.AddBox(new Vector3(x, 0.0f, z), new Vector3(0.1f, 0.04f, 3), theme.Marking);
             }
-            mesh = mb.Build(theme.Name + "_Road_" + length);
+            // Second coordinates over the whole ground, for the piece's baked lightmap.
+            mesh = Lightmaps.LightmapBaker.WithGroundCoordinates(mb.Build(theme.Name + "_Road_" + length), GroundMin, GroundMax(length));
             roads[(theme.Name, length)] = mesh;
             return mesh;
         }
     }
+
+    /// <summary>The corners (x, z) of a piece's ground, verges included, that its lightmap spans.</summary>
+    public static Vector2 GroundMin => new(-DrawnHalfWidth - VergeWidth, 0);
+
+    public static Vector2 GroundMax(float length) => new(DrawnHalfWidth + VergeWidth, length);
 
     /// <summary>Length of the strips a road surface is cut into along z.</summary>
     public const float StripLength = 2.5f;
@@ -72,4 +78,6 @@ public static class RoadMeshes
 
     /// <summary>The one white material of vertex-coloured road meshes.</summary>
     public static readonly Material Painted = new("RoadPainted", Color.White);
+    /// <summary>The road's surface at the low quality level: its colours as they are, unlit.</summary>
+    public static readonly Material PaintedUnlit = new("RoadPaintedUnlit", Color.White) { Unlit = true };
 }

@@ -18,12 +18,19 @@ public static class RoadTriggerTemplates
 
     public static string GateName(RoadTheme theme) => theme.Name + "_Road_Gate";
 
-    /// <summary>The ambient style a boss road asks for.</summary>
+    public static string KingSkyName(RoadTheme theme) => theme.Name + "_Road_KingSkyTrigger";
+
+    /// <summary>The ambient style of ordinary road, and those a boss road and a king road ask for.</summary>
+    public static string DaySky(RoadTheme theme) => theme.Name + "_Day";
+
     public static string BossSky(RoadTheme theme) => theme.Name + "_Boss";
+
+    public static string KingSky(RoadTheme theme) => theme.Name + "_King";
 
     public static void Register(TemplateStore templates, RoadTheme theme)
     {
-        templates.Register(SkyName(theme), () => BuildSky(theme));
+        templates.Register(SkyName(theme), () => BuildSky(SkyName(theme), BossSky(theme)));
+        templates.Register(KingSkyName(theme), () => BuildSky(KingSkyName(theme), KingSky(theme)));
         templates.Register(GateName(theme), () => BuildGate(theme));
     }
 
@@ -37,20 +44,27 @@ public static class RoadTriggerTemplates
             _ => null,
         };
         if (name == null) return;
-        var o = new SceneObject("Trigger_" + layout.Kind, points.Transform);
-        o.Transform.LocalPosition = new Vector3(0, 0, layout.Length / 2);
+        Point(points, "Trigger_" + layout.Kind, layout.Length / 2, templates.Get(name));
+        // The king's road turns its sky beside the gate.
+        if (layout.Kind == "King") Point(points, "Trigger_KingSky", layout.Length / 2 - 2, templates.Get(KingSkyName(theme)));
+    }
+
+    static void Point(SceneObject points, string name, float z, SceneObject? template)
+    {
+        var o = new SceneObject(name, points.Transform);
+        o.Transform.LocalPosition = new Vector3(0, 0, z);
         var point = o.AddComponent<GameElementPoint>();
         point.pointType = GameElementPoint.PointType.TriggeredElement;
-        point.template = templates.Get(name);
+        point.template = template;
         point.triggerDistance = 30;
     }
 
-    static SceneObject BuildSky(RoadTheme theme)
+    static SceneObject BuildSky(string name, string style)
     {
-        var o = new SceneObject(SkyName(theme));
+        var o = new SceneObject(name);
         var trigger = o.AddComponent<GeneralTrigger>();
         trigger.triggerType = GeneralTrigger.TriggerType.ChangeSkyBox;
-        trigger.skyBoxName = BossSky(theme);
+        trigger.skyBoxName = style;
         o.AddComponent<AutoRecycleObjectByDistance>();
         return o;
     }

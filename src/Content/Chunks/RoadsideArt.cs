@@ -1,5 +1,8 @@
 using System.Numerics;
+using Lanefire.Content.Lightmaps;
+using Lanefire.Content.Models;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Chunks;
@@ -30,7 +33,78 @@ public static class RoadsideArt
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = BuildMesh(theme, style, set).Build(name);
         r.Material = RoadMeshes.Painted;
+        Ground(o, theme, name, r.Mesh);
+        for (var i = 0; i < 2; i++) Swinging(o, theme, i, set);
         return o;
+    }
+
+    /// <summary>How far out the art's own strip of verge reaches from the road's edge on each side.</summary>
+    public const float GroundReach = 24f;
+
+    /// <summary>
+    /// The verge under the set, a hair above the road's own, with the set's shadows and the sky its props hide baked
+    /// in: made once per set and shared by its copies.
+    /// </summary>
+    static void Ground(SceneObject art, RoadTheme theme, string name, Mesh props)
+    {
+        var inner = RoadMeshes.DrawnHalfWidth + 0.1f;
+        var outer = RoadMeshes.DrawnHalfWidth + GroundReach;
+        var min = new Vector2(-outer, 0);
+        var max = new Vector2(outer, Span);
+        var mb = new MeshBuilder();
+        foreach (var side in (ReadOnlySpan<int>)[-1, 1])
+            for (var z = 0f; z < Span - 0.001f; z += RoadMeshes.StripLength)
+            {
+                float x0 = side * inner, x1 = side * outer, z1 = MathF.Min(z + RoadMeshes.StripLength, Span);
+                var (a, b) = side < 0 ? (x1, x0) : (x0, x1);
+                mb.Quad(new Vector3(a, GroundHeight, z), new Vector3(a, GroundHeight, z1), new Vector3(b, GroundHeight, z1), new Vector3(b, GroundHeight, z), theme.Verge);
+            }
+        var ground = new SceneObject("Ground", art.Transform);
+        var r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = LightmapBaker.WithGroundCoordinates(mb.Build(name + "_Ground"), min, max);
+        r.Material = RoadMeshes.Painted;
+        var data = art.AddComponent<TemplateLightmapData>();
+        data.rendererInfos = [new TemplateLightmapData.RendererInfo { renderer = r, lightmapIndex = 0 }];
+        // A texel a metre and a half across, a metre along (the blur hides the coarser grain); made once a process, as
+        // every host builds the same set alike.
+        data.localLightmaps = [ModelKit.Cached(lightmaps, name, () => LightmapBaker.Bake(name + "_Lightmap", min, max, GroundHeight, (int)(2 * outer / 1.5f), (int)Span,
+            LightmapBaker.BoxesOf(props), Vector3.Transform(Vector3.UnitZ, LightmapBaker.SunRotation), skipHalfWidth: inner))];
+    }
+
+    static readonly Dictionary<string, Texture> lightmaps = [];
+
+    /// <summary>Above the road's verge (-0.03) and below its asphalt (-0.01), which it never covers.</summary>
+    public const float GroundHeight = -0.02f;
+
+    /// <summary>A flag on a pole, or a sign hanging from a gallows, that swings on a pivot; the pool restarts its swing.</summary>
+    static void Swinging(SceneObject art, RoadTheme theme, int index, int set)
+    {
+        var side = (index + set) % 2 == 0 ? 1 : -1;
+        var flag = index == 0;
+        var o = new SceneObject(flag ? "Flag" : "Sign", art.Transform);
+        o.Transform.LocalPosition = new Vector3(side * (RoadMeshes.DrawnHalfWidth + 2.5f), 0, 10 + index * 18);
+        var pole = o.AddComponent<MeshRenderer>();
+        pole.Mesh = RoadMeshes.Element(theme.Name + (flag ? "_FlagPole" : "_SignPost"), mb => flag
+            ? mb.AddBox(new Vector3(0, 2.2f, 0), new Vector3(0.12f, 4.4f, 0.12f), theme.Marking)
+            : mb.AddBox(new Vector3(0, 1.6f, 0), new Vector3(0.15f, 3.2f, 0.15f), theme.Marking)
+                .AddBox(new Vector3(-side * 0.6f, 3.1f, 0), new Vector3(1.4f, 0.12f, 0.12f), theme.Marking));
+        pole.Material = RoadMeshes.Painted;
+        var pivot = new SceneObject("Pivot", o.Transform);
+        pivot.Transform.LocalPosition = flag ? new Vector3(0, 3.9f, 0) : new Vector3(-side * 1.1f, 3.05f, 0);
+        var cloth = new SceneObject("Cloth", pivot.Transform).AddComponent<MeshRenderer>();
+        cloth.Mesh = RoadMeshes.Element(theme.Name + (flag ? "_FlagCloth" : "_SignBoard") + side, mb => flag
+            ? mb.AddBox(new Vector3(-side * 0.65f, 0, 0), new Vector3(1.2f, 0.7f, 0.04f), theme.PropAccent)
+            : mb.AddBox(new Vector3(0, -0.45f, 0), new Vector3(0.9f, 0.8f, 0.05f), theme.Block)
+                .AddBox(new Vector3(0, -0.45f, -0.03f), new Vector3(0.6f, 0.15f, 0.01f), theme.Marking));
+        cloth.Material = RoadMeshes.Painted;
+        var swing = art.AddComponent<WiggleBall>();
+        swing.rotatePivot = pivot.Transform;
+        // A flag flaps about its pole, a sign rocks on its hooks.
+        swing.axisType = flag ? AxisType.Y : AxisType.X;
+        swing.wiggleType = WiggleType.PingPong;
+        swing.duration = flag ? 0.9f : 1.6f;
+        swing.limitAngle = flag ? 28 : 12;
+        swing.angleCurve = AnimationCurve.EaseInOut(0, -1, 1, 1);
     }
 
     static MeshBuilder BuildMesh(RoadTheme theme, string style, int set)

@@ -5,6 +5,7 @@ using Lanefire.Content.Models;
 using Lanefire.Content.Templates;
 using Lanefire.Data;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Combat;
@@ -92,6 +93,7 @@ public static class BossContent
             position = slot,
             pivort = Mount(mounts.Find(CarBodies.PivotName(slot))!),
         })];
+        HealthBar(o, car, body.Style);
         if (type == EnemyCarType.Boss)
         {
             var brain = o.AddComponent<AiNavBrain>();
@@ -102,6 +104,33 @@ public static class BossContent
         }
         return o;
     }
+
+    /// <summary>How wide the bar over a boss or king is when full, and how tall.</summary>
+    public const float BarWidth = 2.4f, BarHeight = 0.22f;
+
+    /// <summary>
+    /// The bar of hit points over the car: a three-slice mesh whose caps keep their size as the middle shrinks with the
+    /// share of hit points left, facing back at the chasing camera.
+    /// </summary>
+    static void HealthBar(SceneObject o, EnemyCar car, BodyStyle style)
+    {
+        var bar = new SceneObject("HealthBar", o.Transform);
+        bar.Transform.LocalPosition = new Vector3(-BarWidth / 2, style.Wheel + style.Size.Y + 0.9f, 0);
+        var r = bar.AddComponent<MeshRenderer>();
+        r.Material = ModelKit.Cached(barMaterials, "BossBar", () => new Material(Shader.Unlit, "BossBar") { MainTexture = BarTexture, TwoSided = true });
+        var sliced = bar.AddComponent<SlicedMesh>();
+        (sliced.maxWidth, sliced._w, sliced._h, sliced._b, sliced._m) = (BarWidth, BarWidth, BarHeight, 0.1f, 0.4f);
+        var feed = bar.AddComponent<BossHealthBar>();
+        (feed.car, feed.bar) = (car, sliced);
+    }
+
+    static readonly Dictionary<string, Material> barMaterials = [];
+
+    /// <summary>Ten texels across: pale caps of four (the slices' margin of 0.4) round a red middle of two.</summary>
+    static Texture BarTexture => ModelKit.Cached(barTextures, "BossBar", () => ModelKit.Pattern("BossBar", 10, (x, y) =>
+        x is < 4 or >= 6 ? (y is 0 or 9 || x is 0 or 9 ? new Color(0.15f, 0.1f, 0.1f) : new Color(1f, 0.85f, 0.6f)) : new Color(0.9f, 0.12f, 0.1f)));
+
+    static readonly Dictionary<string, Texture> barTextures = [];
 
     static Transform Mount(Transform pivot)
     {
@@ -122,5 +151,27 @@ public static class BossContent
         director.kingCarAppearanceConfigData = Appearance(host, KingBody);
         director.bossLauncherGroupData = host.Resources.Load<BossLauncherGroupConfig>(BossWeaponContent.LauncherGroups);
         director.bossNavPoolConfig = NavPools();
+    }
+}
+
+/// <summary>
+/// The scene's wiring of a boss's bar: it shows the share of hit points left. The tables add hit points over the
+/// car's base ones, so the share is of the larger of the two, the most it had since it was shown: else the bar would
+/// stand full until the extra points were gone.
+/// </summary>
+public sealed class BossHealthBar : Component
+{
+    public EnemyCar? car;
+    public SlicedMesh? bar;
+
+    [NotCopied] int full;
+
+    protected override void OnEnable() => full = 0;
+
+    protected override void LateUpdate()
+    {
+        if (car == null || bar == null) return;
+        full = Math.Max(full, Math.Max(car.BaseHealthPoint, car.HP));
+        if (full > 0) bar.FillAmount = Math.Clamp(car.HP / (float)full, 0f, 1f);
     }
 }

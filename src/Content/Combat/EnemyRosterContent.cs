@@ -32,7 +32,7 @@ public static class EnemyRosterContent
     static readonly Dictionary<string, Material> paints = [];
 
     static Material Paint(string name, Color colour, Texture? texture) =>
-        ModelKit.Cached(paints, name, () => new Material(Shader.Standard, name) { Color = colour, MainTexture = texture });
+        ModelKit.Cached(paints, name, () => ModelKit.CarPaint(name, colour, texture));
 
     const AvoidItemType SteadyAvoids = AvoidItemType.Block;
 

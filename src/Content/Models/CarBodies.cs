@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 using static Lanefire.Content.Models.ModelKit;
 
@@ -42,22 +43,15 @@ public static class CarBodies
     static readonly Dictionary<string, Material> paints = [];
 
     /// <summary>The body's own paint: its stripe texture under its colour.</summary>
-    public static Material Paint(BodyStyle style) => Cached(paints, style.Name, () => new Material(Shader.Standard, "Paint_" + style.Name)
-    {
-        Color = style.Paint,
-        MainTexture = Stripes("Body_" + style.Name + "_Stripes", style.Stripe),
-    });
+    public static Material Paint(BodyStyle style) => Cached(paints, style.Name, () =>
+        CarPaint("Paint_" + style.Name, style.Paint, Stripes("Body_" + style.Name + "_Stripes", style.Stripe)));
 
     /// <summary>A decoration's material on a body: a colour repaints it, a decal lays its mark over the stripes.</summary>
     public static Material Decoration(string name, BodyStyle style, int number, bool decal)
     {
         // The colour its icon shows, so that the garage's tile and the car it paints agree.
         var colour = Art.DecorationPaints.Of(number);
-        return new Material(Shader.Standard, name)
-        {
-            Color = decal ? style.Paint : colour,
-            MainTexture = decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture,
-        };
+        return CarPaint(name, decal ? style.Paint : colour, decal ? Stripes(name + "_Mark", colour, chevron: true) : Paint(style).MainTexture);
     }
 
     static Texture Stripes(string name, Color stripe, bool chevron = false) => Pattern(name, 16, (x, y) =>
@@ -79,6 +73,9 @@ public static class CarBodies
         var dynamic = Child("DynamicBody", root.Transform, new Vector3(0, style.Wheel, 0));
         var bodyNode = Child("CarBody", dynamic.Transform, new Vector3(0, -style.Wheel, 0));
         var shell = Plain(Child("Shell", bodyNode.Transform, new Vector3(0, style.Wheel, 0)), Shell(style), Paint(style));
+        var paintQuality = shell.SceneObject.AddComponent<MaterialSetting>();
+        paintQuality.currentRenderer = shell;
+        paintQuality.configs = [new MaterialSetting.Config { value = QualityLevel.Low, material = UnlitPaint(Paint(style)) }];
         var wheelFx = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
         {
@@ -100,6 +97,8 @@ public static class CarBodies
         shadow.Transform.LocalScale = new Vector3(size.X * 1.8f, 1, size.Z * 1.35f);
         Plain(shadow, ShadowBlob, ShadowMaterial);
         shadow.AddComponent<CarShadowMovementControl>().followedTrans = root.Transform;
+        // The road style gives the shadow its colour: a disc under a player's car, a rounded box under the long bodies.
+        shadow.AddComponent<ShadowMaterialModifier>().isCircle = Array.IndexOf(Players, style) >= 0;
         var top = style.Wheel + size.Y;
         foreach (var slot in Enum.GetValues<AppearanceLocation>())
         {

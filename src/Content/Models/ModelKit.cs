@@ -54,14 +54,13 @@ public static class ModelKit
     public static Material TyreMaterial => Cached(materials, "Car_Tyre", () => new Material(Shader.Standard, "Car_Tyre") { MainTexture = Tyre });
 
     /// <summary>A soft dark disc under each car, drawn without light over the road.</summary>
-    public static Material ShadowMaterial => Cached(materials, "Car_Shadow", () => new Material(Shader.Unlit, "Car_Shadow")
+    public static Material ShadowMaterial => Cached(materials, "Car_Shadow", () => Shadow("Car_Shadow", Color.Black, circle: true));
+
+    /// <summary>A blob shadow of a colour: a soft disc, or a soft rounded box for a long body.</summary>
+    public static Material Shadow(string name, Color colour, bool circle) => Cached(materials, name, () => new Material(Shader.Unlit, name)
     {
-        MainTexture = Pattern("Car_Shadow", 32, (x, y) =>
-        {
-            // Dark out to two thirds of the way, then soft to the rim, so the part beyond the car reads on the road.
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
-            return new Color(0, 0, 0, 0.6f * Math.Clamp((1 - d) * 3, 0, 1));
-        }),
+        Color = colour,
+        MainTexture = circle ? ShadowDisc : ShadowBox,
         RenderQueue = Material.TransparentQueue,
         TwoSided = true,
     });
@@ -75,6 +74,44 @@ public static class ModelKit
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
         null,
         [new(0, 0), new(1, 0), new(1, 1), new(0, 1)]) { Name = "Car_Shadow" });
+
+    static Texture ShadowDisc => Cached(textures, "Shadow_Disc", () => Pattern("Shadow_Disc", 32, (x, y) =>
+    {
+        // Dark out to two thirds of the way, then soft to the rim, so the part beyond the car reads on the road.
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
+        return new Color(1, 1, 1, 0.6f * Math.Clamp((1 - d) * 3, 0, 1));
+    }));
+
+    static Texture ShadowBox => Cached(textures, "Shadow_Box", () => Pattern("Shadow_Box", 32, (x, y) =>
+    {
+        // Distance out of a rounded box of 70% of the square, fading over the rest.
+        var q = Vector2.Max(Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - new Vector2(16, 16)) - new Vector2(8, 8), Vector2.Zero);
+        var d = Math.Clamp((q.Length() - 3f) / 5f, 0, 1);
+        return new Color(1, 1, 1, 0.55f * (1 - d * d));
+    }));
+
+    /// <summary>The cars' paint: lit, with a highlight on the full lighting path; below its detail level the standard shader draws it.</summary>
+    public static readonly Shader PaintShader = Shader.Register("Lanefire/Paint", lod: 200, fallback: Shader.Standard, highlights: true);
+
+    /// <summary>How strongly paint shines.</summary>
+    public const float PaintHighlight = 0.7f;
+
+    /// <summary>A car paint of a colour over a texture.</summary>
+    public static Material CarPaint(string name, Color colour, Texture? texture)
+    {
+        var m = new Material(PaintShader, name) { Color = colour, MainTexture = texture };
+        m.SetFloat(Shader.HighlightProperty, PaintHighlight);
+        return m;
+    }
+
+    /// <summary>The paint as the low quality level shows it: its colours as they are, unlit.</summary>
+    public static Material UnlitPaint(Material paint) => Cached(materials, "Unlit_" + paint.Name, () =>
+    {
+        var m = paint.Clone();
+        m.Name = "Unlit_" + paint.Name;
+        m.Unlit = true;
+        return m;
+    });
 
     public static Texture Pattern(string name, int size, Func<int, int, Color> pixel)
     {

@@ -10,7 +10,8 @@ namespace Lanefire.Content.Scenes;
 
 /// <summary>
 /// The run scene: the director, then the road streamer with its pool, nodes and first chunk, the element spawner,
-/// the car, the camera rig and the render controller bending the road, with the level theme's sky and fog.
+/// the car, the camera rig and the render controller bending the road, with the level theme's sky and fog by road
+/// style, its grade and shadows, and the shader settings fed by its light.
 /// </summary>
 public static class GameScene
 {
@@ -39,6 +40,9 @@ public static class GameScene
         RunLevel.EnsureTables();
         Sounds.AudioContent.EnsureManagers(host);
         var theme = ThemeOfLevel(RunLevel.CurLevelID);
+
+        // Before the cars: each shadow takes the level's style as its car starts.
+        QualityContent.Shadows(theme);
 
         var director = new SceneObject("LevelController").AddComponent<LevelController>();
         director.dynamicGroup = new SceneObject("DynamicGroup", director.Transform).Transform;
@@ -91,17 +95,14 @@ public static class GameScene
         var light = new SceneObject("Directional Light").AddComponent<Light>();
         light.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         DirectorRig.Build(director, light.Transform, bend);
+        QualityContent.ShaderController(light);
         var canvas = RunInterface.Build();
         CollectFlyRig.Build(host, canvas);
         HudEffectsRig.Build(canvas);
         Combat.WingmanContent.BuildRun(host, director, car, canvas);
         Shell.DeveloperWindows.PlaceRunWindows(host.Templates.Get(Templates.CombatTemplates.Enemies[0].Name), car.Transform);
         Screens.PowerUpHud.Build(host);
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = theme.Sky;
-        RenderSettings.FogStartDistance = theme.FogStart;
-        RenderSettings.FogEndDistance = theme.FogEnd;
+        SkyContent.Manager(theme);
     }
 
     static PlayerController BuildCar(RoadTheme theme, Chunk start)

@@ -28,7 +28,16 @@ public static class MainMenuScene
 
     static void Build()
     {
-        Camera().Build();
+        var camera = Camera().Build();
+        QualityContent.Grade(camera, ColourGrades.Menu);
+        SkyContent.Dome(camera, SkyContent.MenuSky);
+        // The stage's light from above, as the window lights a scene without one: the shader settings feed it to the
+        // shaders (and have no light to miss).
+        var light = new SceneObject("Directional Light").AddComponent<Light>();
+        light.Transform.Rotation = MathUtil.LookRotation(Light.DefaultDirection, System.Numerics.Vector3.UnitY);
+        QualityContent.ShaderController(light);
+        var ambient = new SceneObject("AmbientController").AddComponent<Lanefire.Platform.AmbientController>();
+        (ambient.fogColor, ambient.fogStart, ambient.fogEnd, ambient.skyDomeMaterial) = (SkyContent.MenuHorizon, 12, 40, SkyContent.MenuSky);
         var stage = Stage().Build();
         ShellScenes.SpriteNames().Build();
         // One entry per line, so that each screen adds its own lines.
@@ -165,9 +174,9 @@ public static class MainMenuScene
             {
                 Children =
                 {
-                    Box("Turntable", new Vector3(0, -0.1f, 0), new Vector3(4f, 0.2f, 4f), Palette.PanelLight),
-                    Box("Body", new Vector3(0, 0.45f, 0), new Vector3(1.1f, 0.6f, 2.2f), Palette.Red),
-                    Box("Cabin", new Vector3(0, 0.9f, -0.2f), new Vector3(0.9f, 0.35f, 1f), Palette.Shade(Palette.Red, -0.3f)),
+                    Turntable(),
+                    Box("Body", CarBody.Center, CarBody.Size, Palette.Red),
+                    Box("Cabin", CarCabin.Center, CarCabin.Size, Palette.Shade(Palette.Red, -0.3f)),
                     Fx("StarFx", Palette.Gold), Fx("MainFx", Palette.Orange), Fx("SubFx", Palette.Orange), Fx("ArmorFx", Palette.Blue),
                 },
             },
@@ -182,6 +191,39 @@ public static class MainMenuScene
             },
         },
     };
+
+    static readonly (Vector3 Center, Vector3 Size) CarBody = (new Vector3(0, 0.45f, 0), new Vector3(1.1f, 0.6f, 2.2f));
+    static readonly (Vector3 Center, Vector3 Size) CarCabin = (new Vector3(0, 0.9f, -0.2f), new Vector3(0.9f, 0.35f, 1f));
+    const float TurntableHalf = 2f;
+
+    /// <summary>
+    /// The garage's turntable, its top lightmapped with the soft shadow of the car on it (baked once, under the menu's
+    /// light from above, which is the window's default with no light in the scene).
+    /// </summary>
+    static Node Turntable() => new("Turntable")
+    {
+        Parts =
+        {
+            new Part<MeshRenderer>(r =>
+            {
+                var min = new Vector2(-TurntableHalf, -TurntableHalf);
+                var max = new Vector2(TurntableHalf, TurntableHalf);
+                r.Mesh = Lightmaps.LightmapBaker.WithGroundCoordinates(Models.ModelKit.Cached(turntables, "Turntable", () =>
+                    new MeshBuilder().AddBox(new Vector3(0, -0.1f, 0), new Vector3(2 * TurntableHalf, 0.2f, 2 * TurntableHalf), Color.White).Build("Turntable")), min, max);
+                r.Material = new Material("Turntable", Palette.PanelLight);
+                var data = r.SceneObject.AddComponent<Lanefire.Platform.TemplateLightmapData>();
+                data.isMainMenuScene = true;
+                data.rendererInfos = [new Lanefire.Platform.TemplateLightmapData.RendererInfo { renderer = r, lightmapIndex = 0 }];
+                data.localLightmaps = [Models.ModelKit.Cached(turntableLightmaps, "Turntable", () => Lightmaps.LightmapBaker.Bake("Turntable_Lightmap", min, max, 0, 32, 32,
+                    [Baked(CarBody), Baked(CarCabin)], Light.DefaultDirection))];
+            }),
+        },
+    };
+
+    static Lightmaps.LightmapBaker.Box Baked((Vector3 Center, Vector3 Size) box) => new(box.Center - box.Size / 2, box.Center + box.Size / 2);
+
+    static readonly Dictionary<string, Mesh> turntables = [];
+    static readonly Dictionary<string, Texture> turntableLightmaps = [];
 
     /// <summary>A copy of a registered template under the node.</summary>
     sealed class FromTemplate(string template) : Part

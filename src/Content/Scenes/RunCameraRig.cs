@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lanefire.Content.Chunks;
+using Lanefire.Content.Art;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Run;
 
 namespace Lanefire.Content.Scenes;
@@ -41,7 +43,9 @@ public static class RunCameraRig
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = theme.Sky;
         camera.FieldOfView = NormalFov;
-        cameraObject.AddComponent<SprintSpeedLines>();
+        cameraObject.AddComponent<SprintSpeedLines>().streaks = SprintStreaks();
+        QualityContent.Grade(cameraObject, ColourGrades.Of(theme));
+        SkyContent.Dome(cameraObject, SkyContent.Sky(RoadTriggerTemplates.DaySky(theme), SkyContent.Fog(theme, "Day")));
 
         BuildEffects(camera);
         BuildPivotEffects(pivot, camera);
@@ -94,6 +98,36 @@ public static class RunCameraRig
         r.SharedMaterial = new Material(DeadSweepShader, "DeadSweep") { TwoSided = true };
         pivot.SetActive(false);
         return (pivot, r);
+    }
+
+    /// <summary>
+    /// Streaks of light along the lane lines about the car while it sprints, kept under it by their follower; cut into
+    /// strips so the road's bend curves them.
+    /// </summary>
+    static SceneObject SprintStreaks()
+    {
+        var o = new SceneObject("SprintStreaks");
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = RoadMeshes.Element("SprintStreaks", mb =>
+        {
+            for (var lane = 0; lane < RoadHelper.LaneCount - 1; lane++)
+            {
+                var x = (RoadHelper.calcuateXFromLane(lane) + RoadHelper.calcuateXFromLane(lane + 1)) / 2;
+                // Staggered dashes from behind the car to well ahead of it.
+                for (var z = -6f + lane * 2.3f; z < 48; z += 11)
+                    for (var s = z; s < z + 6.5f; s += RoadMeshes.StripLength)
+                    {
+                        var e = MathF.Min(s + RoadMeshes.StripLength, z + 6.5f);
+                        mb.Quad(new Vector3(x - 0.06f, 0.05f, s), new Vector3(x - 0.06f, 0.05f, e), new Vector3(x + 0.06f, 0.05f, e), new Vector3(x + 0.06f, 0.05f, s),
+                            new Color(0.85f, 0.95f, 1f, 0.7f));
+                    }
+            }
+            return mb;
+        });
+        r.Material = new Material("SprintStreaks", Color.White) { Unlit = true, RenderQueue = Material.TransparentQueue };
+        o.AddComponent<SprintEffectShaderModifier>();
+        o.SetActive(false);
+        return o;
     }
 
     /// <summary>
@@ -254,9 +288,11 @@ public static class RunCameraRig
     }
 }
 
-/// <summary>The scene's wiring of the speed lines: they stream while the player's car sprints.</summary>
+/// <summary>The scene's wiring of the speed lines: they stream, and the streaks show on the road, while the player's car sprints.</summary>
 public sealed class SprintSpeedLines : Component
 {
+    public SceneObject? streaks;
+
     [NotCopied] bool shown;
 
     protected override void LateUpdate()
@@ -265,5 +301,6 @@ public sealed class SprintSpeedLines : Component
         if (sprinting == shown) return;
         shown = sprinting;
         CameraEffectManager.GetInstance()?.StartScreenEffect(CameraEffectManager.SpeedLine, sprinting);
+        streaks?.SetActive(sprinting);
     }
 }

@@ -52,6 +52,8 @@ public static class StartScene
         Persistent<EncryptionService>("EncryptionService");
         Persistent<GameGlobalManager>("GameGlobalManager");
         Persistent<ServiceProviderManager>("ServiceProviderManager");
+        // Its level is the player's before the main menu's effects and materials take theirs.
+        Persistent<GraphicQualityManager>(GraphicQualityManager.BindName);
         AudioContent.EnsureManagers(host);
         // The game service's analytics, attribution, adverts and notifications go through the platform's before the
         // login starts it.

@@ -7,6 +7,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
@@ -402,17 +403,35 @@ public static partial class GarageScreen
 
     static Part Sparks(Color colour) => BoxKit.Sparks(colour);
 
-    /// <summary>The weapon tab: the browsed car's armour, main weapon and secondary weapon.</summary>
+    const float DotRoom = 12;
+
+    /// <summary>The weapon tab: the browsed car's armour, main weapon and secondary weapon, in a list that scrolls when it outgrows the tab.</summary>
     static Node WeaponRows() => new("WeaponTab")
     {
-        Rect = UiRect.Fill(14, 14, 14, 620),
-        Parts = { new DataContextOf<WeaponViewModel>() },
+        // Reaching past the rows by their red dots' overhang, which the list's mask would cut; the rows keep their place.
+        Rect = UiRect.Fill(14, 14, 14 - DotRoom, 620 - DotRoom),
+        Parts =
+        {
+            new DataContextOf<WeaponViewModel>(),
+            new Part<RectMask>(),
+            new Part<ScrollRect>(s => { s.horizontal = false; s.movementType = MovementType.Clamped; }) { Link = (s, n) => s.content = n.Get<RectTransform>("Rows") },
+        },
         Children =
         {
             new Node("Rows")
             {
-                Rect = UiRect.Fill(),
-                Parts = { new Part<VerticalLayoutGroup>(v => { v.spacing = 8; v.childControlWidth = v.childForceExpandWidth = true; v.childControlHeight = v.childForceExpandHeight = false; }) },
+                Rect = new UiRect(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero),
+                Parts =
+                {
+                    new Part<VerticalLayoutGroup>(v =>
+                    {
+                        v.spacing = 8;
+                        v.padding = new Padding { right = DotRoom, top = DotRoom };
+                        v.childControlWidth = v.childForceExpandWidth = true;
+                        v.childControlHeight = v.childForceExpandHeight = false;
+                    }),
+                    new Part<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize),
+                },
                 Children = { WeaponRow() },
                 Binders = { new Binder<CollectionBinder> { ["collection"] = nameof(WeaponViewModel.WeaponItemList), Link = (b, n) => b.viewTemplate = n.Node("Row") } },
             },
@@ -434,7 +453,8 @@ public static partial class GarageScreen
             new Node("LevelUp")
             {
                 Rect = UiRect.Anchored(new Vector2(0, 0.5f), 10, 10, 40, 0),
-                Parts = { Sparks(Palette.Gold) },
+                // Clipped to the list with its row as it scrolls.
+                Parts = { Sparks(Palette.Gold), new Part<ParticleClipper>() },
                 Binders = { new Binder<ParticlePlayBinder> { Setup = b => b.sourcePath = nameof(WeaponItemModel.LevelUpAnimateTrigger), Link = (b, n) => b.fx = n.Self.GetComponent<ParticleSystem>() } },
             },
         },

@@ -6,6 +6,7 @@ using Lanefire.Content.Scenes;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Screens.Run;
 using Lanefire.Shell;
 
@@ -39,6 +40,28 @@ public static class RunMenus
         return button;
     }
 
+    // Gold sparks round the countdown's ring, on real time: the run stands still while the box shows.
+    static Node ReviveGlow() => new("Glow")
+    {
+        Rect = UiRect.Anchored(new Vector2(0.5f, 1), 130, 130, 0, -86),
+        Parts =
+        {
+            new Part<ParticleSystem>(p =>
+            {
+                p.Shape = ParticleShape.Sphere;
+                p.Radius = 70f;
+                p.RateOverTime = 24f;
+                p.StartLifetime = new MinMax(0.8f, 1.4f);
+                p.StartSpeed = new MinMax(4f, 14f);
+                p.StartSize = new MinMax(6f, 12f);
+                p.StartColor = Palette.Gold;
+                p.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+                p.MaxParticles = 48;
+            }),
+            new Part<UnScaleTimeParticale> { Link = (u, n) => u.particle = n.Self.GetComponent<ParticleSystem>() },
+        },
+    };
+
     /// <summary>
     /// The revive screen, drawn as the kit's boxes are: the dim over the greyed road, the framed box with its title,
     /// the countdown in its ring, the price with the diamond it is paid in (none while the revive is free), revive, and
@@ -58,6 +81,7 @@ public static class RunMenus
                 Children =
                 {
                     ShellScenes.Label("Title", UiRect.Top(56, 24, 18), "Revive_Title", Widgets.Styles.Title),
+                    ReviveGlow(),
                     new Node("Ring")
                     {
                         Rect = UiRect.Anchored(new Vector2(0.5f, 1), 130, 130, 0, -86),

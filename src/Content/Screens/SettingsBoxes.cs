@@ -8,6 +8,7 @@ using Lanefire.Content.Templates;
 using Lanefire.Engine;
 using Lanefire.Engine.Authoring;
 using Lanefire.Engine.UI;
+using Lanefire.Platform;
 using Lanefire.Shell;
 
 namespace Lanefire.Content.Screens;
@@ -113,7 +114,7 @@ public static class SettingsBoxes
         Children = { new Node("Label") { Rect = UiRect.Fill(4, 8, 4, 2), Parts = { Widgets.Label(colour, key, bestFitMin: 14), new Part<TextLocalize>(t => t.key = key) } } },
     };
 
-    static Node SettingMessageBox() => Framed(ScreenPanelsContainer.SettingMessageBox, 500, 640, "Setting", new Node("Content")
+    static Node SettingMessageBox() => Framed(ScreenPanelsContainer.SettingMessageBox, 500, 810, "Setting", new Node("Content")
     {
         Rect = UiRect.Fill(),
         Parts = { new DataContextOf<GameSettingViewModel>() },
@@ -123,6 +124,7 @@ public static class SettingsBoxes
             SwitchRow("Sound", 1, "Setting_Sound", nameof(GameSettingViewModel.EffectSwitch), nameof(GameSettingViewModel.EffectSwitchCommand)),
             SwitchRow("Vibration", 2, "Setting_Vibration", nameof(GameSettingViewModel.VibrationSwitch), nameof(GameSettingViewModel.VibrationSwichCommand)),
             LanguageRow(3),
+            QualityRow(RowY(3) + RowHeight * 2 + RowGap),
             CommandButton("Close", UiRect.Bottom(76, 200, 28), "Yellow", "ButtonText_Close", nameof(GameSettingViewModel.CloseCommand)),
         },
     });
@@ -149,6 +151,41 @@ public static class SettingsBoxes
                     ArrowButton("Next", UiRect.Anchored(new Vector2(1, 0.5f), 72, 64), ShellIcons.ArrowRight, nameof(GameSettingViewModel.NextLanguageCommand)),
                 },
                 Binders = { new Binder<BoolSelector>(nameof(GameSettingViewModel.EnableLanguage)) { Link = (s, n) => s.targets = [n.Node("Previous"), n.Node("Next")] } },
+            },
+        },
+    };
+
+    /// <summary>
+    /// The graphics quality row, bound to the quality manager that lives for the whole game: the level's name between
+    /// the buttons that step it, and a note under them (the hardware's limit, or that some settings wait for a restart).
+    /// </summary>
+    static Node QualityRow(float top) => new("Quality")
+    {
+        Rect = UiRect.Top(RowHeight * 2 + 40, 32, top),
+        Parts = { new DataContextOf<GraphicQualityManager>(GraphicQualityManager.BindName) },
+        Children =
+        {
+            Label("Name", UiRect.Top(RowHeight * 0.8f), "Setting_Quality", Widgets.Styles.Heading, TextAnchor.MiddleLeft),
+            new Node("Selector")
+            {
+                Rect = UiRect.Top(RowHeight, 0, RowHeight * 0.8f),
+                Children =
+                {
+                    ArrowButton("Lower", UiRect.Anchored(new Vector2(0, 0.5f), 72, 64), ShellIcons.ArrowLeft, nameof(GraphicQualityManager.LeftCommand)),
+                    new Node("QualityName")
+                    {
+                        Rect = UiRect.Fill(84, 0, 84, 0),
+                        Parts = { new TextPart { Look = Widgets.Styles.Heading, Alignment = TextAnchor.MiddleCenter, BestFitMin = 16 } },
+                        Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityName)) { Shows = Shows.Keys("Setting_QualityLow", "Setting_QualityNormal", "Setting_QualityHigh") } },
+                    },
+                    ArrowButton("Higher", UiRect.Anchored(new Vector2(1, 0.5f), 72, 64), ShellIcons.ArrowRight, nameof(GraphicQualityManager.RightCommand)),
+                },
+            },
+            new Node("QualityDesc")
+            {
+                Rect = UiRect.Bottom(52),
+                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleCenter, BestFitMin = 12 } },
+                Binders = { new Binder<TextBinder>(nameof(GraphicQualityManager.QualityDesc)) { Shows = Shows.Keys("Setting_QualityUnsupported", "Setting_QualityRestart") } },
             },
         },
     };

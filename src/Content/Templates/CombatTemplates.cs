@@ -214,6 +214,8 @@ public static class CombatTemplates
         Fx(o, new Color(1f, 0.55f, 0.15f), 0.9f, 7, 0.5f, 24, -0.2f).PlayOnAwake = true;
         var smoke = Fx(new SceneObject("Smoke", o.Transform), new Color(0.25f, 0.25f, 0.27f, 0.8f), 1.4f, 2, 1.2f, 12, -0.3f);
         smoke.PlayOnAwake = true;
+        // The low quality level blasts without the smoke.
+        o.AddComponent<ParticleSetting>().configs = [new ParticleSetting.Config { value = QualityLevel.Low, targets = [smoke.SceneObject] }];
         o.AddComponent<ParticleDestroyer>().duration = 1.4f;
         return o;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanefire.Combat;
 using Lanefire.Content.Chunks;
 using Lanefire.Engine;
+using Lanefire.Platform;
 using Lanefire.Foundation;
 using Lanefire.Run;
 
@@ -94,11 +95,15 @@ public static class DropTemplates
     // A coin stands on its edge so it reads from the chase camera; it spins about its upright axis.
     static SceneObject Coin(string name, CoinType type, int value, float size, Color face, Color edge)
     {
-        var (o, _) = Body(name, 0.5f, mb => mb
+        var (o, model) = Body(name, 0.5f, mb => mb
             .AddBox(Vector3.Zero, new Vector3(size, size, 0.08f), face)
             .AddBox(Vector3.Zero, new Vector3(size * 0.72f, size * 1.16f, 0.06f), face)
             .AddBox(Vector3.Zero, new Vector3(size * 1.16f, size * 0.72f, 0.06f), face)
             .AddBox(new Vector3(0, 0, -0.05f), new Vector3(size * 0.5f, size * 0.5f, 0.02f), edge));
+        // Spinning on real time, so coins shine on while a lesson holds the game.
+        var spin = model.SceneObject.AddComponent<Rotator>();
+        spin.rotateSpeed = new Vector3(0, 150, 0);
+        spin.unScaleTime = true;
         var coin = o.AddComponent<CoinItem>();
         coin.coinType = type;
         coin.value = value;
@@ -125,6 +130,8 @@ public static class DropTemplates
         item.itemType = crate.Effect;
         item.audioName = AudioName.ClaimItem;
         item.model = model;
+        // The power-up's crate turns slowly over the road while it waits.
+        model.SceneObject.AddComponent<Rotate>();
         item.duration = 1.2f;
         // A slow bob over the road while it waits.
         item.curve = new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(0.5f, 0.75f), new Keyframe(1, 0.5f));

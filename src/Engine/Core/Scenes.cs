@@ -13,6 +13,9 @@ public sealed class Scene
     public int RootCount => roots.Count;
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Keeps room for this many root objects, so that objects a pool hands out to the root make nothing.</summary>
+    public void ReserveRoots(int count) => roots.EnsureCapacity(count);
+
     public void GetRootObjects(List<SceneObject> results)
     {
         results.Clear();

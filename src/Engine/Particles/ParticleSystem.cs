@@ -138,8 +138,11 @@ public sealed class ParticleSystem : Component
         else foreach (var p in Family()) p.count = 0;
     }
 
-    /// <summary>Advances by <paramref name="seconds"/> as if that time had passed (whatever the time scale), without restarting
-    /// unless asked to.</summary>
+    /// <summary>
+    /// Advances by <paramref name="seconds"/> as if that time had passed (whatever the time scale), without restarting
+    /// unless asked to, and leaves the system paused: an effect advanced by hand does not also step with the frame
+    /// (<see cref="Play"/> resumes it).
+    /// </summary>
     public void Simulate(float seconds, bool withChildren = true, bool restart = false)
     {
         if (!withChildren) SimulateSelf(seconds, restart);
@@ -180,7 +183,7 @@ public sealed class ParticleSystem : Component
         if (paused)
         {
             paused = false;
-            return;
+            if (playing) return;
         }
         if (playing) return;
         random = RandomSeed != 0 ? new Random(RandomSeed) : random ?? new Random();
@@ -207,10 +210,9 @@ public sealed class ParticleSystem : Component
             StopSelf(StopBehavior.StopEmittingAndClear);
             PlaySelf();
         }
-        var wasPaused = paused;
         paused = false;
         Step(seconds);
-        paused = wasPaused;
+        paused = playing || count > 0;
     }
 
     [NotCopied] bool firstStep;

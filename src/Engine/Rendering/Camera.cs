@@ -32,6 +32,16 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Raised by the window for each camera of the running host as it is about to cull, before it draws: what is queued
+    /// then with <see cref="Graphics.DrawMesh"/> for that camera draws with it.
+    /// </summary>
+    public static event Action<Camera>? PreCull
+    {
+        add => RenderRegistry.Of(EngineHost.RequireCurrent).preCull += value;
+        remove => RenderRegistry.Of(EngineHost.RequireCurrent).preCull -= value;
+    }
+
     protected internal override void OnEnable() => RenderRegistry.Of(EngineHost.RequireCurrent).cameras.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(EngineHost.RequireCurrent).cameras.Remove(this);
 

@@ -44,8 +44,21 @@ public sealed class Mesh
     public int[]? Triangles { get; }
     public Vector3[]? Normals { get; }
     public Color[]? Colors { get; }
-    /// <summary>Texture coordinates, one set, v up.</summary>
+    /// <summary>Texture coordinates, v up.</summary>
     public Vector2[]? UV { get; }
+
+    /// <summary>A second set of coordinates, for the lightmap; without it the first serves.</summary>
+    public Vector2[]? UV2
+    {
+        get => uv2;
+        init
+        {
+            if (value != null && value.Length != (Vertices?.Length ?? -1)) throw new ArgumentException("One value per vertex is needed.", nameof(UV2));
+            uv2 = value;
+        }
+    }
+
+    readonly Vector2[]? uv2;
     /// <summary>For a skinned mesh: the one bone that moves each vertex (an index into the renderer's bones).</summary>
     public int[]? BoneIndices { get; init; }
     /// <summary>For a skinned mesh: each bone's inverse world matrix at the pose the vertices were made in (none: identity).</summary>
@@ -54,7 +67,7 @@ public sealed class Mesh
     /// <summary>Bumped when the geometry is replaced; backends rebuild their copy then.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Marks the vertex arrays changed in place (the window uploads them again).</summary>
+    /// <summary>Marks the vertex arrays changed in place (the window writes them into its copy, whose size stays).</summary>
     public void MarkChanged() => Version++;
 
     /// <summary>The backend's handle once uploaded.</summary>

@@ -12,7 +12,8 @@ public sealed class RenderGlobals : EngineSystem
 {
     readonly Dictionary<int, float> floats = [];
     readonly Dictionary<int, Vector4> vectors = [];
-    readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    // The cheap lighting path until the game's shader settings choose.
+    readonly HashSet<string> keywords = new(StringComparer.Ordinal) { Shader.SimpleLightKeyword };
 
     public static RenderGlobals Of(EngineHost host) => host.GetSystem<RenderGlobals>() ?? host.AddSystem(new RenderGlobals());
 
@@ -28,6 +29,9 @@ public sealed class RenderGlobals : EngineSystem
     }
 
     internal float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : 0f;
+
+    /// <summary>A global float, or <paramref name="unset"/> while nothing wrote it.</summary>
+    public float GetFloat(int id, float unset) => floats.TryGetValue(id, out var v) ? v : unset;
 
     internal void SetVector(int id, Vector4 value)
     {
@@ -69,11 +73,16 @@ public sealed class RenderGlobals : EngineSystem
     public QualityLevelSettings CurrentQuality => QualityLevels.Length == 0 ? new QualityLevelSettings("Default", 0, 1f) : QualityLevels[qualityLevel];
 
     /// <summary>
-    /// Light and fog worked out for every pixel of every surface (the full path), or at the vertices and blended across
-    /// (the cheap one: the same on flat faces, within a few levels of the full picture on curved or near ones, at a
-    /// fraction of the software rasterizer's cost). The quality levels choose between them.
+    /// Light and fog worked out for every pixel of every surface with a highlight (the full path), or at the vertices and
+    /// blended across (the cheap one: the same on flat faces, within a few levels of the full picture on curved or near
+    /// ones, at a fraction of the software rasterizer's cost). The global keyword "SIM_LIGHT" asks for the cheap one:
+    /// this is its other face, and the quality levels set it.
     /// </summary>
-    public bool PerPixelLighting { get; set; }
+    public bool PerPixelLighting
+    {
+        get => !keywords.Contains(Shader.SimpleLightKeyword);
+        set => SetKeyword(Shader.SimpleLightKeyword, !value);
+    }
 
     /// <summary>Frames per second the window aims for; -1 runs as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -147,6 +147,18 @@ public sealed class RenderRegistry : EngineSystem
     /// <summary>Room for <paramref name="count"/> renderers enabled at once, made now rather than in play.</summary>
     public void Reserve(int count) => renderers.EnsureCapacity(count);
 
+    internal Action<Camera>? preCull;
+    internal readonly List<CameraDraw> cameraDraws = [];
+
+    /// <summary>Meshes queued for one camera in this frame (sky domes): drawn first, behind everything.</summary>
+    public IReadOnlyList<CameraDraw> CameraDraws => cameraDraws;
+
+    /// <summary>Tells the camera's listeners it is about to cull (the window, before each camera draws).</summary>
+    public void RaisePreCull(Camera camera) => preCull?.Invoke(camera);
+
+    // A queued draw lasts the frame it was asked for.
+    protected internal override void EndFrame() => cameraDraws.Clear();
+
     internal void Add(Renderer r)
     {
         if (r.registrySlot > 0) return;
@@ -172,4 +184,18 @@ public sealed class RenderRegistry : EngineSystem
     }
 
     public static RenderRegistry Of(EngineHost host) => host.GetSystem<RenderRegistry>() ?? host.AddSystem(new RenderRegistry());
+}
+
+/// <summary>A mesh drawn for one camera in one frame.</summary>
+public readonly record struct CameraDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera Camera);
+
+/// <summary>Draws outside the renderers: a mesh for one camera, this frame only.</summary>
+public static class Graphics
+{
+    /// <summary>
+    /// Draws the mesh with the material for <paramref name="camera"/> only, in this frame, casting and taking no
+    /// shadows; such meshes draw before the camera's scene without writing depth, so they stand behind it (a sky).
+    /// </summary>
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera camera) =>
+        RenderRegistry.Of(EngineHost.RequireCurrent).cameraDraws.Add(new CameraDraw(mesh, matrix, material, layer, camera));
 }

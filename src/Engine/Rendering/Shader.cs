@@ -13,9 +13,16 @@ public sealed class Shader
     public const string ParticleName = "Lanefire/Particle";
     public const string GrayscaleName = "Hidden/Grayscale";
     public const string CircleGrayscaleName = "Hidden/CircleGrayscale";
+    public const string ColorGradingName = "Hidden/ColorGrading";
     public const string SpriteName = "Lanefire/Sprite";
     public const string HitFlashName = "Lanefire/HitFlash";
     public const string DissolveName = "Lanefire/Dissolve";
+    /// <summary>The global keyword of the cheap lighting path: light and fog per vertex, no highlight.</summary>
+    public const string SimpleLightKeyword = "SIM_LIGHT";
+    /// <summary>How strong the highlight of a shader that shines is, on the full path (0: none, the default).</summary>
+    public const string HighlightProperty = "_Highlight";
+    /// <summary>The global scale of every surface's emission.</summary>
+    public const string EmissionStrengthProperty = "_CustomEmissionStength";
     /// <summary>The hit flash's blend toward white, 0..1.</summary>
     public const string FillPhaseProperty = "_FillPhase";
     /// <summary>The dissolve's share of the surface gone, 0..1, with its edge colour and width.</summary>
@@ -32,6 +39,7 @@ public sealed class Shader
     public static readonly Shader Particle = Register(ParticleName, lit: false, bends: true, renderQueue: Material.TransparentQueue);
     public static readonly Shader Grayscale = Register(GrayscaleName, lit: false, bends: false);
     public static readonly Shader CircleGrayscale = Register(CircleGrayscaleName, lit: false, bends: false);
+    public static readonly Shader ColorGrading = Register(ColorGradingName, lit: false, bends: false);
     public static readonly Shader Sprite = Register(SpriteName, lit: false, bends: true, renderQueue: Material.TransparentQueue);
 
     /// <summary>Lit, bent, and blended toward white by "_FillPhase" (clamped to 0..1): the flash of a hit.</summary>
@@ -73,6 +81,15 @@ public sealed class Shader
     public IReadOnlyList<string> ColorProperties { get; private init; } = [];
     /// <summary>The queue of materials that do not choose one.</summary>
     public int RenderQueue { get; private init; } = Material.GeometryQueue;
+    /// <summary>How much detail it costs: above <see cref="GlobalMaximumLOD"/> it draws through its fallback.</summary>
+    public int Lod { get; private init; } = DefaultLod;
+    /// <summary>What draws in its place above the detail limit; null: it draws as it is.</summary>
+    public Shader? Fallback { get; private init; }
+
+    /// <summary>The detail level of a shader that names none: under every limit content sets.</summary>
+    public const int DefaultLod = 100;
+    /// <summary>On the full lighting path its lit surfaces shine with a highlight of their material's "_Highlight".</summary>
+    public bool Highlights { get; private init; }
 
     public string Name { get; }
     /// <summary>Lit by the directional light (else it shows its colour as it is).</summary>
@@ -84,15 +101,18 @@ public sealed class Shader
 
     /// <summary>
     /// Adds a shader content can find by name: lighting, the road's bend, a surface function over the world shader
-    /// and the float and colour properties it reads (each from the renderer's property block over its material).
-    /// Registering a known name replaces it.
+    /// and the float and colour properties it reads (each from the renderer's property block over its material), its
+    /// detail level with what draws in its place above the limit, and whether it shines. Registering a known name
+    /// replaces it.
     /// </summary>
     public static Shader Register(string name, bool lit = true, bool bends = true, string? surface = null,
-        IReadOnlyList<string>? floats = null, IReadOnlyList<string>? colors = null, int renderQueue = Material.GeometryQueue)
+        IReadOnlyList<string>? floats = null, IReadOnlyList<string>? colors = null, int renderQueue = Material.GeometryQueue,
+        int lod = DefaultLod, Shader? fallback = null, bool highlights = false)
     {
         var s = new Shader(name, lit, bends)
         {
             Surface = surface, FloatProperties = floats ?? [], ColorProperties = colors ?? [], RenderQueue = renderQueue,
+            Lod = lod, Fallback = fallback, Highlights = highlights,
         };
         lock (known) known[name] = s;
         return s;
@@ -150,6 +170,18 @@ public sealed class Shader
     {
         get => G.MaximumLod;
         set => G.MaximumLod = value;
+    }
+
+    /// <summary>
+    /// The shader that draws in this one's place under a detail limit: itself within it, else the first of its fallbacks
+    /// within it, else the last fallback (a shader always draws as something).
+    /// </summary>
+    public Shader Within(int maximumLod)
+    {
+        var s = this;
+        // Fallback chains are short; the bound only guards against a chain content made circular.
+        for (var i = 0; i < 8 && s.Lod > maximumLod && s.Fallback != null; i++) s = s.Fallback;
+        return s;
     }
 
     public override string ToString() => Name;

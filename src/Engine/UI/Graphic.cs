@@ -140,8 +140,50 @@ public abstract class Graphic : Component
     public virtual bool HitTest(Vector2 screen) => rectTransform.ContainsScreenPoint(screen);
 }
 
-/// <summary>Clips the graphics below it, and their pointer hits, to its rectangle. Masks nest.</summary>
+/// <summary>Something a rectangular mask clips besides the graphics below it, told whenever the mask's rectangle moves.</summary>
+public interface IClippable
+{
+    /// <summary>The rectangle it clips by; none for a clippable without one of its own.</summary>
+    RectTransform? rectTransform { get; }
+    void RecalculateClipping();
+    /// <summary>The mask's rectangle in screen space moved (or the clippable was just added).</summary>
+    void Cull(Rect clipRect, bool validRect);
+    void SetClipRect(Rect value, bool validRect);
+}
+
+/// <summary>
+/// Clips the graphics below it, and their pointer hits, to its rectangle. Masks nest. Its clippables hear of every
+/// change of its rectangle in screen space, a scroll of the list around it included: the layout walk compares it each
+/// frame.
+/// </summary>
 public sealed class RectMask : Component
 {
+    [NotCopied] readonly List<IClippable> clippables = [];
+    [NotCopied] Rect lastRect;
+    [NotCopied] bool clipDirty = true;
+
     public RectTransform rectTransform => (RectTransform)Transform;
+
+    public int ClippableCount => clippables.Count;
+
+    public void AddClippable(IClippable clippable)
+    {
+        if (clippables.Contains(clippable)) return;
+        clippables.Add(clippable);
+        clipDirty = true;
+    }
+
+    public void RemoveClippable(IClippable clippable) => clippables.Remove(clippable);
+
+    /// <summary>Called by the layout walk with the mask's rectangle this frame.</summary>
+    internal void PerformClipping(Rect rect)
+    {
+        if (!clipDirty && rect == lastRect) return;
+        lastRect = rect;
+        clipDirty = false;
+        // By index: a clippable may leave while it is told.
+        for (var i = 0; i < clippables.Count; i++) clippables[i].Cull(rect, true);
+    }
+
+    protected internal override void OnEnable() => clipDirty = true;
 }

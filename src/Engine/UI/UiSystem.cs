@@ -165,9 +165,10 @@ public sealed class UiSystem : EngineSystem
             });
         }
         if (node.hostsRenderers) AddHosted(rt.SceneObject, st);
-        if (node.mask is { IsActiveAndEnabled: true })
+        if (node.mask is { IsActiveAndEnabled: true } mask)
         {
             var r = rt.WorldRect();
+            mask.PerformClipping(r);
             st.clip = st.clipped ? st.clip.Intersect(r) : r;
             st.clipped = true;
         }

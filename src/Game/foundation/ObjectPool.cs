@@ -19,8 +19,9 @@ public class ObjectPool : Component, IObjectPool
     [NotCopied] readonly Dictionary<SceneObject, TemplateConfig> instanceDictionary = new(ReferenceEqualityComparer.Instance);
     [NotCopied] readonly Dictionary<SceneObject, TemplateConfig> templateDictionary = new(ReferenceEqualityComparer.Instance);
 
-    // Colliders and renderers of every instance the pool holds: the engine keeps room for all of them enabled at once.
-    [NotCopied] int heldColliders, heldRenderers;
+    // Colliders and renderers of every instance the pool holds, and the instances themselves: the engine keeps room
+    // for all of them enabled at once, and the scene for all of them handed out to its root.
+    [NotCopied] int heldColliders, heldRenderers, heldCopies;
 
     /// <summary>Idle instances of released templates still waiting to be destroyed.</summary>
     public int ReleaseQueueCount => releaseQueue.Count;
@@ -69,6 +70,8 @@ public class ObjectPool : Component, IObjectPool
     void Hold(int colliders, int renderers)
     {
         var host = EngineHost.RequireCurrent;
+        heldCopies++;
+        if (SceneObject.Scene is { } scene) scene.ReserveRoots(scene.RootCount + heldCopies);
         if (colliders > 0)
         {
             heldColliders += colliders;

@@ -117,6 +117,34 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_system_advanced_by_hand_stays_paused_until_it_is_played_again()
+    {
+        var ps = Burst(10, lifetime: 2f, looping: true, duration: 10f);
+        host.Step(1, Frame);
+        ps.Simulate(0.5f);
+        Assert.True(ps.IsPaused);
+        var time = ps.Time;
+        // The frame does not step it as well.
+        host.Step(4, Frame);
+        Assert.Equal(time, ps.Time);
+        ps.Simulate(0.5f);
+        Assert.Equal(time + 0.5f, ps.Time, 4);
+        ps.Play();
+        host.Step(1, Frame);
+        Assert.Equal(time + 0.5f + Frame, ps.Time, 4);
+
+        // A stopped system keeps its particles paused where they are; playing starts it over.
+        ps.Stop();
+        ps.Simulate(0.1f);
+        var left = ps.ParticleCount;
+        host.Step(12, Frame);
+        Assert.Equal(left, ps.ParticleCount);
+        ps.Play();
+        Assert.True(ps.IsPlaying);
+        Assert.Equal(0f, ps.Time);
+    }
+
+    [Fact]
     public void Play_on_awake_is_optional_and_max_particles_caps_emission()
     {
         var o = new SceneObject("fx");

@@ -186,6 +186,64 @@ public class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void The_grade_draws_on_the_world_alone_through_a_whole_strip_and_a_contribution()
+    {
+        var grade = new SceneObject("cam").AddComponent<ColorGradingEffect>();
+        Assert.True(grade.WorldOnly);
+        Assert.Null(grade.EffectMaterial);
+        grade.LookupTexture = new Texture("uneven", 12, 4);
+        Assert.Null(grade.EffectMaterial);
+        // Four squares of four: the texel of (red 1, green 0, blue 1/3) sits in the second square's last column.
+        var strip = ColorGradingEffect.Strip("swap", 4, c => new Color(c.B, c.G, c.R));
+        grade.LookupTexture = strip;
+        Assert.Same(Shader.ColorGrading, grade.EffectMaterial!.Shader);
+        Assert.Equal(1f, grade.Contribution);
+        var texel = strip.GetPixel(1 * 4 + 3, 0);
+        Assert.Equal((1f / 3, 0f, 1f), (texel.R, texel.G, texel.B), new Tolerance(0.01f));
+        grade.Contribution = 0;
+        Assert.Null(grade.EffectMaterial);
+    }
+
+    sealed class Tolerance(float within) : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) <= within && MathF.Abs(a.Item2 - b.Item2) <= within && MathF.Abs(a.Item3 - b.Item3) <= within;
+        public int GetHashCode((float, float, float) v) => 0;
+    }
+
+    [Fact]
+    public void Above_the_detail_limit_a_shader_draws_through_the_first_fallback_within_it()
+    {
+        var plain = Shader.Register("Test/Plain");
+        var middle = Shader.Register("Test/Middle", lod: 200, fallback: plain);
+        var rich = Shader.Register("Test/Rich", lod: 300, fallback: middle, highlights: true);
+        Assert.Equal(Shader.DefaultLod, plain.Lod);
+        Assert.True(rich.Highlights);
+        Assert.Same(rich, rich.Within(400));
+        Assert.Same(rich, rich.Within(300));
+        Assert.Same(middle, rich.Within(250));
+        Assert.Same(plain, rich.Within(100));
+        // Nothing within the limit: the last of the chain still draws.
+        Assert.Same(plain, rich.Within(50));
+        Assert.Same(plain, plain.Within(0));
+        Shader.GlobalMaximumLOD = 150;
+        Assert.Equal(150, RenderGlobals.Of(host).MaximumLod);
+    }
+
+    [Fact]
+    public void The_simple_light_keyword_is_the_lighting_path_and_starts_on()
+    {
+        var globals = RenderGlobals.Of(host);
+        Assert.True(Shader.IsKeywordEnabled(Shader.SimpleLightKeyword));
+        Assert.False(globals.PerPixelLighting);
+        Shader.DisableKeyword(Shader.SimpleLightKeyword);
+        Assert.True(globals.PerPixelLighting);
+        globals.PerPixelLighting = false;
+        Assert.True(Shader.IsKeywordEnabled(Shader.SimpleLightKeyword));
+        Assert.Equal(1f, globals.GetFloat(Shader.PropertyToID(Shader.EmissionStrengthProperty), 1f));
+    }
+
+    [Fact]
     public void Built_boxes_and_wedges_have_outward_faces_and_their_colours()
     {
         var mesh = new MeshBuilder()

@@ -125,6 +125,40 @@ public class ScrollTests : UiTest
         Assert.Same(item, ui.Raycast(new Vector2(200, 250)));
     }
 
+    sealed class Clippable : IClippable
+    {
+        public List<Rect> Culls { get; } = [];
+        public RectTransform? rectTransform => null;
+        public void RecalculateClipping() { }
+        public void Cull(Rect clipRect, bool validRect) => Culls.Add(clipRect);
+        public void SetClipRect(Rect value, bool validRect) { }
+    }
+
+    [Fact]
+    public void A_mask_tells_its_clippables_when_its_rectangle_moves_a_scroll_of_its_list_included()
+    {
+        var s = VerticalList(MovementType.Clamped);
+        var row = Rect("row", s.content!, new Vector2(0, -50), new Vector2(200, 100), new Vector2(0.5f, 1));
+        var mask = Add<RectMask>(row);
+        var clippable = new Clippable();
+        mask.AddClippable(clippable);
+        mask.AddClippable(clippable);
+        Layout();
+        Assert.Single(clippable.Culls);
+        Assert.Equal(row.WorldRect(), clippable.Culls[0]);
+        Layout();
+        Assert.Single(clippable.Culls);
+        s.content!.anchoredPosition = new Vector2(0, 120);
+        Layout();
+        Assert.Equal(2, clippable.Culls.Count);
+        Assert.Equal(clippable.Culls[0].y + 120, clippable.Culls[1].y, 3);
+        mask.RemoveClippable(clippable);
+        s.content.anchoredPosition = new Vector2(0, 200);
+        Layout();
+        Assert.Equal(2, clippable.Culls.Count);
+        Assert.Equal(0, mask.ClippableCount);
+    }
+
     PageScrollView Pages(int count)
     {
         var view = At("pages", 0, 0, 200, 100);

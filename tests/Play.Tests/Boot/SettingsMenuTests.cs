@@ -104,6 +104,47 @@ public sealed class SettingsMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_row_steps_the_level_which_the_next_start_applies_to_the_runs_effects()
+    {
+        using (var host = BootToMenu())
+        {
+            Assert.Equal(Lanefire.Platform.QualityLevel.Normal, Lanefire.Platform.GraphicQualityManager.CurrentQuality);
+            Assert.Equal(0, QualitySettings.GetQualityLevel());
+            Click(host, "UI/MainMenu/SettingButton");
+            host.Step(10);
+            var name = Scenes.FindObject(Box + "Quality/Selector/QualityName")!.GetComponent<Text>()!;
+            Assert.Equal("Medium", name.text);
+            Click(host, Box + "Quality/Selector/Higher");
+            host.Step();
+            Assert.Equal("High", name.text);
+            Assert.False(Scenes.FindObject(Box + "Quality/Selector/Higher")!.GetComponent<Button>()!.IsInteractable());
+            // The engine's level waits for the next start.
+            Assert.Equal(0, QualitySettings.GetQualityLevel());
+            Click(host, Box + "Quality/Selector/Lower");
+            Click(host, Box + "Quality/Selector/Lower");
+            host.Step();
+            Assert.Equal("Low", name.text);
+            Assert.Equal(30, QualitySettings.TargetFrameRate);
+            Click(host, Box + "Close");
+            host.Step(10);
+        }
+
+        using (var host = BootToMenu())
+        {
+            Assert.Equal(Lanefire.Platform.QualityLevel.Low, Lanefire.Platform.GraphicQualityManager.CurrentQuality);
+            Assert.Equal(30, QualitySettings.TargetFrameRate);
+            // A run at the low level: road and paint unlit, the blasts without their smoke, the hazes without motes.
+            host.Scenes.LoadScene(GameScene.Name);
+            host.Step(5);
+            var road = host.Scenes.FindAll<Lanefire.Platform.MaterialSetting>().First(m => m.SceneObject.Name == "Ground");
+            Assert.True(road.currentRenderer!.SharedMaterial.Unlit);
+            var haze = host.Templates.Get(Lanefire.Content.Chunks.RoadEffectTemplates.HazeName(GameScene.ThemeOfLevel(Lanefire.Run.RunLevel.CurLevelID)))!;
+            var copy = SceneObject.Instantiate(haze);
+            Assert.False(copy.Transform.Find(Lanefire.Content.Chunks.RoadEffectTemplates.MotesName)!.SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_back_key_opens_the_exit_box_in_the_start_up_scene_and_in_the_main_menu()
     {
         using var host = BootFlowTests.NewHost(dataFolder);

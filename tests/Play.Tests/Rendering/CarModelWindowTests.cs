@@ -98,8 +98,8 @@ public class CarModelWindowTests(ITestOutputHelper output)
         Log.ConsoleEnabled = true;
 
         output.WriteLine($"draws: assembled {assembledDraws}, combined {combinedDraws}");
-        // Each combined car: its plain mesh and its skinned one.
-        Assert.True(combinedDraws <= 2 * 8, $"{combinedDraws} draws for the combined row (assembled: {assembledDraws})");
+        // Each combined car: its plain mesh, its skinned one, and its paint, which shines by a shader of its own.
+        Assert.True(combinedDraws <= 3 * 8, $"{combinedDraws} draws for the combined row (assembled: {assembledDraws})");
         Assert.True(assembledDraws > combinedDraws, $"assembled {assembledDraws}, combined {combinedDraws}");
 
         using var shot = new Screenshot(path);

@@ -127,4 +127,77 @@ public class GameSceneWindowTests
         Assert.True(skyPixels > 5, skyPixels + " sky pixels");
         Assert.True(shot[270, 900].R8 < 200, "road " + shot[270, 900]);
     }
+
+    [WindowFact]
+    public void A_capable_device_shines_and_grades_the_run_where_a_weak_one_lights_it_flat()
+    {
+        using var session = new WindowSession("run-capable.png", "run-capable-ungraded.png", "run-weak.png");
+        var states = new (bool PerPixel, int Lod, bool Graded)[2];
+        var area = (X0: 0, Y0: 0, X1: 0, Y1: 0);
+        for (var i = 0; i < 2; i++)
+        {
+            var weak = i == 1;
+            Lanefire.Play.Tests.Shell.BootedMenuFixture.SeedRandom();
+            using var host = WindowSupport.OpenStoryRun("Lanefire shading", 101, h =>
+            {
+                if (weak) RenderGlobals.Of(h).GraphicsShaderLevel = Lanefire.Platform.GraphicQualityManager.WeakShaderLevel;
+            });
+            host.Run(40);
+            // A painted car body ahead in the next lane, its back turned to the light; then the run held still.
+            var car = Lanefire.Run.PlayerController.Current!.Transform.Position;
+            var body = SceneObject.Instantiate(host.Templates.Get(Lanefire.Content.Models.CarBodies.BodyName(Lanefire.Content.Models.CarBodies.Players[1]))!);
+            body.Transform.Position = car + new Vector3(2.4f, 0, 9);
+            body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            host.Clock.TimeScale = 0;
+            host.Run(3);
+            var camera = Camera.Main!;
+            var grade = camera.GetComponent<ColorGradingEffect>()!;
+            states[i] = (RenderGlobals.Of(host).PerPixelLighting, RenderGlobals.Of(host).MaximumLod, grade.IsActiveAndEnabled);
+            var at = camera.WorldToScreenPoint(body.Transform.Position + new Vector3(0, 0.6f, 0));
+            area = ((int)at.X - 40, host.ScreenHeight - (int)at.Y - 30, (int)at.X + 40, host.ScreenHeight - (int)at.Y + 30);
+            if (weak)
+            {
+                session.Shoot(host, 2);
+                continue;
+            }
+            session.Shoot(host, 0);
+            grade.Enabled = false;
+            host.Run(1);
+            session.Shoot(host, 1);
+        }
+        Assert.Equal((true, 300, true), states[0]);
+        Assert.Equal((false, 100, false), states[1]);
+
+        using var graded = new Screenshot(session.Paths[0]);
+        using var shining = new Screenshot(session.Paths[1]);
+        using var flat = new Screenshot(session.Paths[2]);
+        static int Luma(Color c) => (299 * c.R8 + 587 * c.G8 + 114 * c.B8) / 1000;
+        static bool Near(Color a, Color b, int within) =>
+            Math.Abs(a.R8 - b.R8) <= within && Math.Abs(a.G8 - b.G8) <= within && Math.Abs(a.B8 - b.B8) <= within;
+        int Count(Func<int, int, bool> test, int x0, int y0, int x1, int y1)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                    if (test(x, y)) n++;
+            return n;
+        }
+
+        // The grade: the sky between the towers is the theme's own colour (within 4 levels) without it, and at least
+        // 6 levels away from it on most of those pixels with it.
+        var sky = Lanefire.Content.Chunks.RoadThemes.Find("City").Sky;
+        var plainSky = Count((x, y) => Near(shining[x, y], sky, 4), 0, 110, 540, 380);
+        Assert.True(plainSky > 2000, $"{plainSky} pixels of plain sky");
+        var gradedSky = Count((x, y) => Near(shining[x, y], sky, 4) && !Near(graded[x, y], sky, 6), 0, 110, 540, 380);
+        Assert.True(gradedSky > plainSky * 9 / 10, $"{gradedSky} of {plainSky} sky pixels graded");
+        Assert.True(Count((x, y) => Near(flat[x, y], sky, 4), 0, 110, 540, 380) > plainSky * 7 / 10, "the weak device's sky is ungraded");
+
+        // The highlight: on the car body, at least 150 pixels of the shining picture are 12 levels brighter than the
+        // flat one; the road at the bottom, flat and without paint, lights alike (a mean of at most 2 levels).
+        var brighter = Count((x, y) => Luma(shining[x, y]) - Luma(flat[x, y]) > 12, area.X0, area.Y0, area.X1, area.Y1);
+        Assert.True(brighter > 150, $"{brighter} pixels of highlight on the body at {area}");
+        long road = 0;
+        for (var x = 20; x < 520; x++) road += Math.Abs(Luma(shining[x, 930]) - Luma(flat[x, 930]));
+        Assert.True(road / 500.0 <= 2, $"the road differs by {road / 500.0:F1} levels");
+    }
 }

@@ -157,9 +157,16 @@ public sealed class BossRunTests : BossRunFixture
         ReachMasterLevel(20, 20, metKing: true);
         var hearts = Service.Player.PlayerHeart.Amount;
         EnterMasterRun();
+        // The road's style as the boss falls: the boss road's sky trigger lies behind the car by then.
+        string? style = null;
+        Director.HSM!.StateChanged += (_, now) =>
+        {
+            if (now == S.BossCounter_ShowBossDeadState) style = Lanefire.Platform.AmbientManager.Instance?.CurrentSetting?.style;
+        };
         var goldBefore = Service.Player.Gold;
         var diamondsBefore = Service.Player.Diamond;
         PlayToTheKingsOffer();
+        Assert.Equal(GameScene.ThemeOfLevel(MasterLevel).Name + "_Boss", style);
         Assert.Equal(LevelController.LevelProcess.King, Director.LevelProcessState);
         // The road clears soon after the boss distance: the cars still on it drive off and are gone within seconds
         // (about 12 s to the recycle line 300 m ahead at their escape speed, then the clear road's one second).

@@ -14,6 +14,8 @@ namespace Lanefire.Play.Tests.Shell;
 public class SettingsBoxWindowTests
 {
     const int Width = 540, Height = 960;
+    // The box grew by the quality row, half of it upwards.
+    const int BoxRaise = 85;
 
 
     [WindowFact]
@@ -86,16 +88,16 @@ public class SettingsBoxWindowTests
             using var shot = new Screenshot(path);
             // Screenshot rows count down from the top. The lit half of the music switch is green, the vibration
             // switch shows its grey "off" half, and the title is drawn in light ink on the popup.
-            var on = shot[415, 300];
+            var on = shot[415, 300 - BoxRaise];
             Assert.True(on.G8 > on.R8 + 40 && on.G8 > on.B8 + 20, $"{language}: music switch {on}");
-            var off = shot[325, 475];
+            var off = shot[325, 475 - BoxRaise];
             Assert.True(Math.Abs(off.R8 - off.B8) < 40 && off.R8 > 90, $"{language}: vibration switch {off}");
             var ink = 0;
-            for (var y = 185; y < 232; y++)
+            for (var y = 185 - BoxRaise; y < 232 - BoxRaise; y++)
                 for (var x = 150; x < 390; x++)
                     if (shot[x, y] is { R8: > 200, G8: > 200, B8: > 200 }) ink++;
             Assert.True(ink > 150, $"{language}: title ink {ink}");
-            badges.Add(string.Join(",", new[] { shot[160, 605], shot[184, 622], shot[205, 640] }.Select(c => $"{c.R8 / 64}{c.G8 / 64}{c.B8 / 64}")));
+            badges.Add(string.Join(",", new[] { shot[160, 605 - BoxRaise], shot[184, 622 - BoxRaise], shot[205, 640 - BoxRaise] }.Select(c => $"{c.R8 / 64}{c.G8 / 64}{c.B8 / 64}")));
         }
         // Each language shows its own badge.
         Assert.Equal(3, badges.Distinct().Count());
@@ -116,5 +118,74 @@ public class SettingsBoxWindowTests
             for (var x = 180; x < 360; x++)
                 if (unlock[x, y] is { R8: > 200, G8: > 150, B8: < 90 }) gold++;
         Assert.True(gold > 1500, $"the gold icon: {gold} pixels");
+    }
+
+    static (int X0, int Y0, int X1, int Y1) Pixels(string path, int screenHeight)
+    {
+        var r = Scenes.FindObject(path)!.GetComponent<RectTransform>()!.WorldRect();
+        return ((int)r.xMin, screenHeight - (int)r.yMax, (int)r.xMax, screenHeight - (int)r.yMin);
+    }
+
+    [WindowFact]
+    public void The_quality_row_names_the_level_and_lower_steps_it_down()
+    {
+        const string Row = "UI/" + ScreenPanelsContainer.SettingMessageBox + "/Frame/Content/Quality";
+        (int X0, int Y0, int X1, int Y1) name, note, music;
+        string before, after, desc;
+        bool lowerAfter;
+        using var session = new WindowSession("settings-quality-before.png", "settings-quality-after.png");
+        using (var host = WindowSupport.OpenBooted(session, "Lanefire quality row"))
+        {
+            var player = new Journey.JourneyPlayer(host, () => host.RunOneFrame(WindowSupport.FrameTime));
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            WindowSupport.StartWithoutLessons(host);
+            Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
+            player.Step(30);
+            player.Click("UI/MainMenu/SettingButton");
+            player.Step(30);
+            Assert.Equal(ScreenPanelsContainer.SettingMessageBox, MessageBoxManager.Instance!.CurrentOpenMSG);
+            name = Pixels(Row + "/Selector/QualityName", host.ScreenHeight);
+            note = Pixels(Row + "/QualityDesc", host.ScreenHeight);
+            music = Pixels("UI/" + ScreenPanelsContainer.SettingMessageBox + "/Frame/Content/Music", host.ScreenHeight);
+            before = Scenes.FindObject(Row + "/Selector/QualityName")!.GetComponent<Text>()!.text ?? "";
+            desc = Scenes.FindObject(Row + "/QualityDesc")!.GetComponent<Text>()!.text ?? "";
+            session.Shoot(host, 0);
+
+            player.Click(Row + "/Selector/Lower");
+            player.Step(10);
+            after = Scenes.FindObject(Row + "/Selector/QualityName")!.GetComponent<Text>()!.text ?? "";
+            lowerAfter = Scenes.FindObject(Row + "/Selector/Lower")!.GetComponent<Button>()!.IsInteractable();
+            session.Shoot(host, 1);
+            Assert.Equal(Lanefire.Platform.QualityLevel.Low, Lanefire.Platform.GraphicQualityManager.CurrentQuality);
+            Assert.Equal(30, QualitySettings.TargetFrameRate);
+        }
+
+        Assert.Equal(("Medium", "Low"), (before, after));
+        Assert.Equal("Some settings take effect after the game restarts", desc);
+        Assert.False(lowerAfter, "at the lowest level the lower button rests");
+        using var first = new Screenshot(session.Paths[0]);
+        using var second = new Screenshot(session.Paths[1]);
+        // Tolerance: a pixel differs when a channel moved by more than 40 levels. The level's name is redrawn over at
+        // least 1% of its rectangle; the note and the music row above stay within 0.5% of theirs.
+        int Changed((int X0, int Y0, int X1, int Y1) r)
+        {
+            var n = 0;
+            for (var y = r.Y0; y < r.Y1; y++)
+                for (var x = r.X0; x < r.X1; x++)
+                {
+                    var a = first[x, y];
+                    var b = second[x, y];
+                    if (Math.Abs(a.R8 - b.R8) > 40 || Math.Abs(a.G8 - b.G8) > 40 || Math.Abs(a.B8 - b.B8) > 40) n++;
+                }
+            return n;
+        }
+        static int Area((int X0, int Y0, int X1, int Y1) r) => (r.X1 - r.X0) * (r.Y1 - r.Y0);
+        Assert.True(Area(name) > 3000, $"the name's rectangle {name}");
+        Assert.True(Changed(name) > Area(name) / 100, $"the level's name changed over {Changed(name)} pixels");
+        Assert.True(Changed(note) <= Area(note) / 200, $"the note changed over {Changed(note)} pixels");
+        Assert.True(Changed(music) <= Area(music) / 200, $"the music row changed over {Changed(music)} pixels");
+        // The note is drawn: ink of the body text on the popup.
+        var ink = first.CountWithin(c => c is { R8: > 200, G8: > 200, B8: > 200 }, note.X0, note.Y0, note.X1, note.Y1);
+        Assert.True(ink > 100, $"the note's ink {ink}");
     }
 }

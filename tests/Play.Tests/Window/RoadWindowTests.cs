@@ -26,8 +26,9 @@ public class RoadWindowTests
 
         var city = RoadThemes.Find("City");
         using var shot = new Screenshot(session.Path);
-        // The sky fills the top of the picture and the asphalt the bottom middle, under the car.
-        Assert.True(shot.Count(city.Sky, 14) > shot.Width * shot.Height / 25, "too little sky");
+        // The sky fills the top of the picture and the asphalt the bottom middle, under the car. The sky is the dome's,
+        // deepening upwards from the fog's colour at the horizon, under the camera's grade: a light blue, not one colour.
+        Assert.True(CountWhere(shot, c => c.B8 > 200 && c.B8 - c.R8 > 20 && c.G8 > 150) > shot.Width * shot.Height / 25, "too little sky");
         Assert.True(shot.Count(city.Asphalt, 20) > shot.Width * shot.Height / 20, "too little road");
         // Orange blocks stand on the road and the buildings' khaki window bands beside it (hues, as the light shades them).
         Assert.True(CountWhere(shot, c => c.R8 > 150 && c.R8 - c.G8 > 60 && c.G8 - c.B8 > 20) > 150, "no obstacles in sight");

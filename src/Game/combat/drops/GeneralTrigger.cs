@@ -68,7 +68,8 @@ public sealed class GeneralTrigger : Component, ITriggeredGameElement, ITriggerL
                 PlayTriggeredFx();
                 break;
             case TriggerType.ChangeSkyBox:
-                // The ambient styles are switched by the ambient manager; without one the sky stays.
+                // Without a manager, or a style to ask for, the sky stays.
+                if (!string.IsNullOrEmpty(skyBoxName) && AmbientManager.Instance is { } ambient) ambient.ChangeAmbientSetting(skyBoxName);
                 break;
         }
     }

@@ -76,6 +76,12 @@ public sealed partial class LevelController : Component, IDrivenHandlerOwner
         }
     }
 
+    /// <summary>
+    /// The road's own scenery changes (a boss road's sky, a king road's gate) happen while the run is on, in every
+    /// section: the boss and king roads are laid only after the normal drive, when nothing else spawns.
+    /// </summary>
+    public bool SpawnRoadScenery => gameProcessState == GameProcess.During;
+
     protected override void OnCreate()
     {
         instance.Set(this);

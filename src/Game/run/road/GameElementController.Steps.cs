@@ -148,13 +148,13 @@ public sealed partial class GameElementController
     }
 
     /// <summary>The triggered object at the head of its queue, placed parked once within <see cref="visibleDistance"/>.</summary>
-    void UpdateTriggerItemQueue()
+    void UpdateTriggerItemQueue(Queue<GameElementPoint> queue)
     {
-        if (triggeredSpawnQueue.Count == 0) return;
-        var point = triggeredSpawnQueue.Peek();
+        if (queue.Count == 0) return;
+        var point = queue.Peek();
         if (!SceneObject.IsAlive(point) || !point.SceneObject.ActiveInHierarchy || disableSpawn)
         {
-            triggeredSpawnQueue.Dequeue();
+            queue.Dequeue();
             return;
         }
         // As with obstacles, points first handled this close are left out, all in the step: after a stretch where
@@ -162,13 +162,13 @@ public sealed partial class GameElementController
         // tail, and the points ahead would wait a turn for each.
         while (point.Distance2Player < abandonEnemyDistance)
         {
-            triggeredSpawnQueue.Dequeue();
-            if (triggeredSpawnQueue.Count == 0) return;
-            point = triggeredSpawnQueue.Peek();
+            queue.Dequeue();
+            if (queue.Count == 0) return;
+            point = queue.Peek();
             if (!SceneObject.IsAlive(point) || !point.SceneObject.ActiveInHierarchy) return;
         }
         if (point.Distance2Player >= visibleDistance) return;
-        triggeredSpawnQueue.Dequeue();
+        queue.Dequeue();
         var item = GetFreeObject(point.GetValidTemplate());
         if (item == null) return;
         PlaceAt(item, point.owner?.dynamicGroup, point);

@@ -69,6 +69,8 @@ public sealed partial class GameElementController : Component
     [NotCopied] public readonly Queue<GameElementPoint> enemySpawnQueue = new(QueueCapacity);
     [NotCopied] public readonly Queue<GameElementPoint> collectSpawnQueue = new(QueueCapacity);
     [NotCopied] public readonly Queue<GameElementPoint> triggeredSpawnQueue = new(QueueCapacity);
+    /// <summary>The road's scenery triggers (skies, gates), laid in every section of the run, not only the normal drive.</summary>
+    [NotCopied] public readonly Queue<GameElementPoint> sceneryQueue = new(QueueCapacity);
     [NotCopied] public readonly List<SceneObject> roadElementList = new(QueueCapacity);
     [NotCopied] public readonly Queue<Chunk.ChunkManagedParticle> particleCreateQueue = new(QueueCapacity);
     [NotCopied] public readonly Queue<SceneObject> particleRecycleQueue = new(QueueCapacity);
@@ -117,7 +119,15 @@ public sealed partial class GameElementController : Component
     {
         UpdateRecycleTask();
         var director = LevelController.Current;
-        if (director == null || !director.SpawnChunkElements) return;
+        if (director == null) return;
+        if (!director.SpawnChunkElements)
+        {
+            // Only the road's scenery triggers go on past the normal drive.
+            if (!director.SpawnRoadScenery) return;
+            if (PlayerController.Current is not { InDeadState: true }) UpdateTriggerItemQueue(sceneryQueue);
+            UpdateTigger();
+            return;
+        }
         if (PlayerController.Current is { InDeadState: true }) return;
         if (taskQueue.Count == 0)
         {
@@ -141,7 +151,8 @@ public sealed partial class GameElementController : Component
                 UpdateParticleRecycleQueue();
                 break;
             case TaskName.TriggerGPE:
-                UpdateTriggerItemQueue();
+                UpdateTriggerItemQueue(triggeredSpawnQueue);
+                UpdateTriggerItemQueue(sceneryQueue);
                 UpdateTigger();
                 break;
         }
@@ -322,7 +333,9 @@ public sealed partial class GameElementController : Component
                     nomalElementQueue.Enqueue(p);
                     break;
                 case GameElementPoint.PointType.TriggeredElement:
-                    triggeredSpawnQueue.Enqueue(p);
+                    // A sky or a gate belongs to the road in every section; parked traffic to the normal drive.
+                    if (p.GetValidTemplate()?.GetComponent<Lanefire.Combat.GeneralTrigger>() != null) sceneryQueue.Enqueue(p);
+                    else triggeredSpawnQueue.Enqueue(p);
                     break;
                 case GameElementPoint.PointType.EnemyElement:
                     enemySpawnQueue.Enqueue(p);

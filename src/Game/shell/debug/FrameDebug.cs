@@ -15,10 +15,9 @@ public sealed class FrameDebug : Component
 
     public int Frames => frames;
 
-    // The graphics quality manager would keep this as its frame counter; that manager does not exist in this build.
-
     protected override void OnEnable()
     {
+        if (Lanefire.Platform.GraphicQualityManager.Instance is { } quality) quality.frameCounter = this;
         if (frame != null && !frame.SceneObject.ActiveSelf) frame.SceneObject.SetActive(true);
     }
 

@@ -75,8 +75,9 @@ public sealed class TutorialDisplayObjectEffect : Component
     {
         if (!enableEffect || effect == null) return;
         var now = (double)Time.RealTimeSinceStartup;
+        // A stopped effect starts again; one advanced here stays paused, so it moves at real time alone.
+        if (!effect.IsPaused) effect.Play();
         effect.Simulate((float)(now - lastTime), withChildren: true, restart: false);
-        effect.Play();
         lastTime = now;
     }
 }

@@ -165,6 +165,22 @@ public sealed class GameTutorialManagerTests : TutorialFixture
     }
 
     [Fact]
+    public void The_tutorial_glow_runs_at_real_speed_while_the_game_runs_too()
+    {
+        Boot(ThreeSavedSteps());
+        var glow = new SceneObject("Glow").AddComponent<ParticleSystem>();
+        glow.Duration = 100f;
+        var effect = glow.SceneObject.AddComponent<TutorialDisplayObjectEffect>();
+        effect.flag = TutorialStorageFlag.FirstGame;
+        effect.effect = glow;
+        host.StepSeconds(0.1f);
+        var effectTime = glow.Time;
+        host.StepSeconds(1f);
+        // Advanced by hand each frame and not stepped by the frame as well.
+        Assert.InRange(glow.Time - effectTime, 0.95f, 1.05f);
+    }
+
+    [Fact]
     public void Two_saving_steps_ending_in_one_frame_both_reach_the_store_and_the_word()
     {
         var auto = new TutorialGuideStep
