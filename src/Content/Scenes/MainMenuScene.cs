@@ -37,6 +37,8 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            RankScreen.Panel(),
+            RankScreen.LocalPanel(),
             ShopScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
@@ -58,6 +60,8 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (RankScreen.State, [RankScreen.State]),
+            (RankScreen.LocalState, [RankScreen.LocalState]),
             (ShopScreen.State, [ShopScreen.State]),
         ],
         [
@@ -81,6 +85,8 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        RankScreen.ViewModels().Build();
+        RankScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
         ProfileBoxes.ViewModels().Build();

@@ -66,6 +66,8 @@ public sealed class LayerTests
             "the main menu's register holds its shop, which other screens open at a section"),
         new("Lanefire.Shell.InstanceManager", ["Lanefire.Screens.Meta.LevelUpShowViewModel", "Lanefire.Screens.Meta.PlayerViewModel"],
             "the main menu's register holds its player bar and its level-up show, which the missions box holds back"),
+        new("Lanefire.Shell.InstanceManager", ["Lanefire.Screens.Meta.RankViewModel"],
+            "the main menu's register holds its leaderboard, opened by the hub's button"),
         new("Lanefire.Shell.GlobalManager", ["Lanefire.Screens.Meta.BagManager"], "the boot makes and ends the client's inventory cache"),
         new("Lanefire.Shell.AdditionalMessageViewModel", ["Lanefire.Screens.Meta.MainMenuViewModel", "Lanefire.Screens.Meta.PendingPanel"],
             "the failed-boss notice queues itself on the main menu's pending panels"),

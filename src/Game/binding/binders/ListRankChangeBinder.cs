@@ -132,6 +132,8 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
 
     protected override bool CreateBindings()
     {
+        // A described list links its content after its components are made.
+        content ??= scrollRect?.content;
         if (scrollRect == null || content == null) return false;
         binding = AddBinding(new ListRankChangeBinding(path, this));
         if (!IsEmpty(beforeRollIndexPath)) AddBinding(beforeRollIndexPath, this, nameof(BeforeRollIndex));

@@ -66,10 +66,14 @@ public sealed partial class LocalServerService
                 (state.LevelRankRefreshDate, state.NewFakePlayerDate) = (refreshed, newcomers);
                 SaveState();
             }
-            // The player's last place on a level is only kept while the game runs: no document holds it.
-            var lastRank = levelPlayerLastRank.GetValueOrDefault(levelID);
+            // The player's last place on a level is kept while the game runs only: no document holds it.
+            var seen = levelPlayerLastRank.TryGetValue(levelID, out var lastRank);
             FillRankReply(reply, state.FakePlayerItems, best, RivalScore.Level, int.MaxValue, ref lastRank);
             levelPlayerLastRank[levelID] = lastRank;
+            // A first look at a level shows where the player stands, not a fall from the top.
+            if (!seen)
+                foreach (var row in reply.rankList)
+                    if (row.instanceId == player.InstanceId) row.isRankUp = 0;
         }
         else logger.Warn("The level {0} has no ranking rule group", levelID);
         clientService.RaiseReplyGetLevelRankEvent(levelID, reply);

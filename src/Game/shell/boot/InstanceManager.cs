@@ -43,6 +43,9 @@ public sealed class InstanceManager : Component
     /// <summary>The level ranking's view model, set on the scene object.</summary>
     public LocalRankViewModel? localRank;
 
+    /// <summary>The leaderboard's view model, set on the scene object.</summary>
+    public RankViewModel? rank;
+
     /// <summary>The shop, set by the shop when it is created.</summary>
     [NotCopied] public ShopViewModel? shopViewModel;
 

@@ -186,7 +186,8 @@ public sealed class RankTests : IDisposable
         Assert.Equal(600, me.bestScore);
         Assert.All(h.State.FakePlayerItems.Values, r => Assert.InRange(r.LevelBestScore, 150, 1049));
         Assert.Equal(1, h.State.FakePlayerLevelID);
-        Assert.All(reply.rankList, r => Assert.Equal(reply.rankList.IndexOf(r) + 1, r.isRankUp));
+        // Rivals newly placed move from nowhere; the player's first look at the level shows no move.
+        Assert.All(reply.rankList, r => Assert.Equal(r == me ? 0 : reply.rankList.IndexOf(r) + 1, r.isRankUp));
         Assert.Contains("State", h.Store.Updates);
     }
 
@@ -210,7 +211,7 @@ public sealed class RankTests : IDisposable
         var other = LevelRank(2);
         Assert.Equal(2, h.State.FakePlayerLevelID);
         Assert.All(h.State.FakePlayerItems.Values, r => Assert.InRange(r.LevelBestScore, 250, 1799));
-        Assert.All(other.rankList, r => Assert.Equal(other.rankList.IndexOf(r) + 1, r.isRankUp));
+        Assert.All(other.rankList.Where(r => r.instanceId != h.Player.InstanceId), r => Assert.Equal(other.rankList.IndexOf(r) + 1, r.isRankUp));
     }
 
     [Fact]

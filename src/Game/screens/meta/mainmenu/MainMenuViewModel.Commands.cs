@@ -35,13 +35,19 @@ public partial class MainMenuViewModel
         powerupCommand = new RelayCommand(() => Enter(PowerupState, AnalyticData.CountEnterBoostMenu));
         armorCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.MasterDefense));
         characterCommand = new RelayCommand(() => Enter(ScreenPanelsContainer.GarageMenu, AnalyticData.CountEnterGarageMenu));
-        rankCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.RankMessageBox));
+        rankCommand = new RelayCommand(OpenRank);
         shopCommand = new RelayCommand(() => Enter(ScreenPanelsContainer.ShopMenu, AnalyticData.CountEnterStoreMenu));
         dailyRewardCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.DailyRewardMessageBox, new MessageBoxManager.MessageBoxArgs()));
         lotteryCommand = new RelayCommand(OpenLuckSpin);
         settingCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.SettingMessageBox, new MessageBoxManager.MessageBoxArgs()));
         taskCommand = new RelayCommand(OpenMissions);
         wingmanCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.WingmanMenu));
+    }
+
+    static void OpenRank()
+    {
+        if (InstanceManager.Instance?.rank is { } rank) rank.OpenRank();
+        else Missing(ScreenPanelsContainer.RankPanel);
     }
 
     void OpenMissions()
