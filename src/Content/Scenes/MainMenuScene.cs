@@ -39,6 +39,7 @@ public static class MainMenuScene
             PowerupScreen.Panel(),
             RankScreen.Panel(),
             RankScreen.LocalPanel(),
+            BattleRewardScreen.Panel(),
             ShopScreen.Panel(),
             Toasts(),
             ToastMessageBox(),
@@ -62,6 +63,7 @@ public static class MainMenuScene
             (PowerupScreen.State, [PowerupScreen.State]),
             (RankScreen.State, [RankScreen.State]),
             (RankScreen.LocalState, [RankScreen.LocalState]),
+            (BattleRewardScreen.State, [BattleRewardScreen.State]),
             (ShopScreen.State, [ShopScreen.State]),
         ],
         [
@@ -87,6 +89,8 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         RankScreen.ViewModels().Build();
         RankScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
+        BattleRewardScreen.ViewModels().Build();
+        BattleRewardScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
         ProfileBoxes.ViewModels().Build();

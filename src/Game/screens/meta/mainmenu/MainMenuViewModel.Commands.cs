@@ -26,6 +26,7 @@ public partial class MainMenuViewModel
     public ICommand? SettingCommand => settingCommand;
     public ICommand? TaskCommand => taskCommand;
     public ICommand? WingmanCommand => wingmanCommand;
+    public ICommand? BattleRewardCommand { get; private set; }
 
     /// <summary>The screen state of the power-ups, opened by the power-up button.</summary>
     public const string PowerupState = ScreenPanelsContainer.PowerupMenu;
@@ -42,6 +43,7 @@ public partial class MainMenuViewModel
         settingCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.SettingMessageBox, new MessageBoxManager.MessageBoxArgs()));
         taskCommand = new RelayCommand(OpenMissions);
         wingmanCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.WingmanMenu));
+        BattleRewardCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.BattleRewardPanel));
     }
 
     static void OpenRank()
