@@ -13,8 +13,34 @@ public sealed class HeadlessHost : EngineHost
     static EngineHostOptions WithTempData(EngineHostOptions? options)
     {
         options ??= new EngineHostOptions();
-        options.DataPath ??= Path.Combine(Path.GetTempPath(), "lanefire-headless-" + Guid.NewGuid().ToString("N"));
+        options.DataPath ??= Path.Combine(TempRoot.Path, Guid.NewGuid().ToString("N"));
         return options;
+    }
+
+    /// <summary>
+    /// Where hosts made without a data folder keep theirs: one folder of the process, removed when it ends, so
+    /// thousands of test hosts leave nothing behind in the system's temporary folder.
+    /// </summary>
+    static class TempRoot
+    {
+        public static readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lanefire-headless-" + Environment.ProcessId);
+
+        static TempRoot()
+        {
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
+            {
+                try
+                {
+                    Directory.Delete(Path, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+                catch (UnauthorizedAccessException)
+                {
+                }
+            };
+        }
     }
 
     /// <summary>On a manual clock, loads on other threads finish by the next frame: a run plays the same on any machine.</summary>
