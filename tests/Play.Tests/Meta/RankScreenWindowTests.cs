@@ -55,7 +55,7 @@ public class RankScreenWindowTests
             host.Run(2);
             ClientService.Instance.ReplyGetLevelRankEvent -= hand;
             climb = local.BeforeRankIndex - local.CurRankIndex;
-            LevelViewModel.Instance.ShowCurRankCommand!.Execute();
+            Press("UI/MainMenu/Hub/LevelMap/Rank");
             // Half a second, the roll, then the back button.
             host.Run(200);
             level = ScreenManagerEx.Instance.GetPeekStateName();
