@@ -29,12 +29,19 @@ public static class BattleRewardScreen
 
     public static Node Panel() => StatePanel(State, new DataContextOf<BattleRewardViewModel>(),
         ShellScenes.Label("Title", UiRect.Top(64, 20, 14), TitleKey, Widgets.Styles.Title),
-        Text("Best", UiRect.Top(40, 20, 84), nameof(BattleRewardViewModel.BestScoreFormat), Widgets.Styles.Heading with { Color = Palette.Yellow },
-            Shows.Key("BattleReward_BestScore", Shows.Score)),
-        ScrollView("Path", UiRect.Fill(14, 190, 14, 134),
+        Hole(Text("Best", UiRect.Top(40, 20, 84), nameof(BattleRewardViewModel.BestScoreFormat), Widgets.Styles.Heading with { Color = Palette.Yellow },
+            Shows.Key("BattleReward_BestScore", Shows.Score)), MaskHollowObjectConfig.BattleRewardScore),
+        Hole(ScrollView("Path", UiRect.Fill(14, 190, 14, 134),
             new Node("Content") { Rect = new UiRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(Width, 400), Vector2.Zero) },
-            new Node("Templates") { Active = false, Children = { Start(), RewardNode(), End(), Line() } }),
+            new Node("Templates") { Active = false, Children = { Start(), RewardNode(), End(), Line() } }), MaskHollowObjectConfig.BattleReward),
         CommandButton("Back", UiRect.Bottom(76, 170, 100), "Yellow", "ButtonText_Back", nameof(BattleRewardViewModel.ExitPanelCommand)));
+
+    // What the path's lessons lift: the best score and the road.
+    static Node Hole(Node node, MaskHollowObjectConfig hole)
+    {
+        node.Parts.Add(new Part<TutorialMaskHollowBase>(h => { h.type = hole; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
+        return node;
+    }
 
     public static Node ViewModels() => new("BattleRewardViewModels") { Parts = { new Part<BattleRewardViewModel>() } };
 
