@@ -117,7 +117,10 @@ public static class RankScreen
     // Views only near the visible rows; the player's row slides through the rows it passes.
     static Node RollingList()
     {
-        var list = ScrollView("List", UiRect.Fill(14, 190, 14, 254), new Node("Content") { Rect = ContentRect }, Row(nameof(RankItemModel.ShowingRankingNo)));
+        // The list sizes its content as the rows past one view: the content stretches over the view and grows by that.
+        var list = ScrollView("List", UiRect.Fill(14, 190, 14, 254),
+            new Node("Content") { Rect = new UiRect(Vector2.Zero, Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero) },
+            Row(nameof(RankItemModel.ShowingRankingNo)));
         list.Binders.Add(new Binder<ListRankChangeBinder>
         {
             ["path"] = nameof(LocalRankViewModel.RankItems),

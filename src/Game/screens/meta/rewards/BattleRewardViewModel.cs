@@ -27,6 +27,7 @@ public sealed class BattleRewardViewModel : BindableComponent
     [NotCopied] readonly ObservableList<BattleRewardItemModel> battleRewardList = [];
     [NotCopied] Action<ClaimRewardResult, RewardReplyMessage>? onClaimed;
     [NotCopied] Action? onEnter, onExit;
+    [NotCopied] Action? onLanguageChanged;
 
     public string? PlayerHeadIconName => PlayerCharacter.Instance.PlayerIcon;
     public int BestScore => PlayerCharacter.Instance.PlayerMsg.BestScore;
@@ -44,12 +45,22 @@ public sealed class BattleRewardViewModel : BindableComponent
         onEnter = OnEnterPanel;
         onExit = () => AdvertisementHelper.CloseBannerWithState(AdvertisementHelper.OpenBannerType.BattleReward);
         ScreenManagerEx.Instance?.RegisterStateEvent(State, onEnter, onExit);
+        onLanguageChanged = OnLanguageChanged;
+        Localization.Instance.LanguageChanged += onLanguageChanged;
         BindUtility.AddSource(this, BindName);
+    }
+
+    // The nodes' reward texts and the best score's line are written in the language shown.
+    void OnLanguageChanged()
+    {
+        NotifyPropertyChanged(nameof(BestScoreFormat));
+        foreach (var model in battleRewardList) model.RefreshPropertyChange(nameof(BattleRewardItemModel.RewardDescriptionText));
     }
 
     protected override void OnDestroy()
     {
         if (onClaimed != null) ClientService.Instance.ReplyClaimBattleRewardEvent -= onClaimed;
+        if (onLanguageChanged != null) Localization.Instance.LanguageChanged -= onLanguageChanged;
         ScreenManagerEx.Instance?.UnregisterStateEvent(State, onEnter, onExit);
         RedPointUtility.RemoveItem(BaseNodeType.BattleReward, this);
         BindUtility.RemoveSource(this);
