@@ -1,6 +1,3 @@
-using Lanefire.Binding;
-using Lanefire.Content;
-using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
 using Lanefire.Screens.Meta;
@@ -19,59 +16,34 @@ public sealed class GarageBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        var data = Path.Combine(Path.GetTempPath(), "lanefire-garage-bench-" + Guid.NewGuid().ToString("N"));
-        BindingManager.Instance.Clear();
-        try
-        {
-            using var host = new HeadlessHost(new EngineHostOptions { DataPath = data });
-            GameContent.Register(host);
-            host.Scenes.LoadScene(GameContent.FirstScene);
-            for (var i = 0; host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++)
-            {
-                if (i > 2000) throw new InvalidOperationException("the boot did not reach the main menu");
-                host.Step(0.1f);
-            }
-            host.Step(30);
-            var service = LocalServerService.Instance;
-            service.Player.Gold = 1_000_000;
-            service.SaveAndPushAll();
-            host.Step(3);
-            report.Measure("idle main menu frame, garage closed", () => host.Step(), warmup: 300, samples: 600);
-            ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu);
-            host.Step(60);
+        using var menu = new BootedMenu("garage");
+        var host = menu.Host;
+        host.Step(30);
+        var service = LocalServerService.Instance;
+        service.Player.Gold = 1_000_000;
+        service.SaveAndPushAll();
+        host.Step(3);
+        report.Measure("idle main menu frame, garage closed", () => host.Step(), warmup: 300, samples: 600);
+        ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.GarageMenu);
+        host.Step(60);
 
-            report.Measure("idle garage frame (the whole main menu behind it)", () => host.Step(), warmup: 300, samples: 600, targetBytes: 0);
+        report.Measure("idle garage frame (the whole main menu behind it)", () => host.Step(), warmup: 300, samples: 600, targetBytes: 0);
 
-            const string piece = "C1_Main";
-            var record = service.Inventory.GetWeaponItem(piece)!;
-            var low = record.Level;
-            var bars = CharacterViewModel.Instance!.CharacterShowAbilityList;
-            var row = BagManager.Instance.WeaponItemDic[piece];
-            var client = ClientService.Instance;
-            void Upgrade()
-            {
-                record.Level = record.Level == low ? low + 1 : low;
-                service.SyncInventory();
-                client.RaiseReplyUpgradeItemLevelEvent(InventoryResult.Success, ItemType.Weapon, piece);
-            }
-            var before = bars[0].ChangeEndValue;
-            Upgrade();
-            if (bars[0].ChangeEndValue == before || row.CurrentLevel != low + 1) throw new InvalidOperationException("the upgrade did not reach the bars and rows");
-            report.Measure("weapon upgrade: pushed record and reply to the bars and rows", Upgrade, targetMs: 0.2);
-        }
-        finally
+        const string piece = "C1_Main";
+        var record = service.Inventory.GetWeaponItem(piece)!;
+        var low = record.Level;
+        var bars = CharacterViewModel.Instance!.CharacterShowAbilityList;
+        var row = BagManager.Instance.WeaponItemDic[piece];
+        var client = ClientService.Instance;
+        void Upgrade()
         {
-            BindingManager.Instance.Clear();
-            Log.ConsoleEnabled = consoleWas;
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            record.Level = record.Level == low ? low + 1 : low;
+            service.SyncInventory();
+            client.RaiseReplyUpgradeItemLevelEvent(InventoryResult.Success, ItemType.Weapon, piece);
         }
+        var before = bars[0].ChangeEndValue;
+        Upgrade();
+        if (bars[0].ChangeEndValue == before || row.CurrentLevel != low + 1) throw new InvalidOperationException("the upgrade did not reach the bars and rows");
+        report.Measure("weapon upgrade: pushed record and reply to the bars and rows", Upgrade, targetMs: 0.2);
     }
 }

@@ -23,7 +23,7 @@ public sealed class IconFamily<TParam>(Func<TParam, string> nameOf, Action<SKCan
 /// <summary>The game's icon families: stars, gems, coins, hearts, arrows and the small glyphs of buttons.</summary>
 public static class IconFamilies
 {
-    public enum Glyph { Plus, Close, Check, Lock }
+    public enum Glyph { Plus, Close, Check, Lock, Shield }
 
     public static readonly IconFamily<bool> Stars = new(on => on ? "Icon_Star_On" : "Icon_Star_Off",
         (c, s, on) => Star(c, s, on ? Gold : Shade(Grey, -0.3f))) { Members = { true, false } };
@@ -48,7 +48,7 @@ public static class IconFamilies
 
     public static readonly IconFamily<Glyph> Glyphs = new(g => "Icon_" + g, (c, s, g) => DrawGlyph(c, s, g), size: 48)
     {
-        Members = { Glyph.Plus, Glyph.Close, Glyph.Check, Glyph.Lock },
+        Members = { Glyph.Plus, Glyph.Close, Glyph.Check, Glyph.Lock, Glyph.Shield },
     };
 
     public static void DrawAll(ISpriteSink sink)
@@ -175,6 +175,13 @@ public static class IconFamilies
                 pb.LineTo(s * 0.8f, s * 0.28f);
                 using var path = pb.Detach();
                 c.DrawPath(path, pen);
+                break;
+            }
+            case Glyph.Shield:
+            {
+                using var path = Polygon(s, (0.5f, 0.1f), (0.86f, 0.22f), (0.8f, 0.58f), (0.5f, 0.9f), (0.2f, 0.58f), (0.14f, 0.22f));
+                using var body = Raster.Fill(SKColors.White);
+                c.DrawPath(path, body);
                 break;
             }
             default:

@@ -37,6 +37,8 @@ public static class MainMenuScene
             MainMenu(),
             GarageScreen.Panel(),
             PowerupScreen.Panel(),
+            MasterScreens.MapPanel(),
+            MasterScreens.DefensePanel(),
             RankScreen.Panel(),
             RankScreen.LocalPanel(),
             BattleRewardScreen.Panel(),
@@ -51,6 +53,7 @@ public static class MainMenuScene
             OpenEffectBox.ViewModel(),
             .. NoticeBoxes.Boxes(),
             .. MainMenuHub.Boxes(),
+            .. MasterScreens.Boxes(),
             .. ShopScreen.Boxes(),
             .. ProfileBoxes.Boxes(),
             .. MissionBox.Boxes(),
@@ -61,6 +64,8 @@ public static class MainMenuScene
             (MainMenuPanel, [MainMenuPanel]),
             (GarageScreen.State, [GarageScreen.State]),
             (PowerupScreen.State, [PowerupScreen.State]),
+            (MasterScreens.MapState, [MasterScreens.MapState]),
+            (MasterScreens.DefenseState, [MasterScreens.DefenseState]),
             (RankScreen.State, [RankScreen.State]),
             (RankScreen.LocalState, [RankScreen.LocalState]),
             (BattleRewardScreen.State, [BattleRewardScreen.State]),
@@ -75,6 +80,7 @@ public static class MainMenuScene
             OpenEffectBox.Name,
             .. NoticeBoxes.BoxNames,
             .. MainMenuHub.BoxNames,
+            .. MasterScreens.BoxNames,
             .. ShopScreen.BoxNames,
             .. ProfileBoxes.BoxNames,
             .. MissionBox.BoxNames,
@@ -87,6 +93,8 @@ public static class MainMenuScene
         GarageScreen.ViewModels().Build();
         NoticeBoxes.ViewModels().Build();
         PowerupScreen.ViewModels().Build();
+        MasterScreens.ViewModels().Build();
+        MasterScreens.Wire(canvas);
         RankScreen.ViewModels().Build();
         RankScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
         BattleRewardScreen.ViewModels().Build();
@@ -142,7 +150,7 @@ public static class MainMenuScene
         Parts = { new Part<Lanefire.Engine.Camera>(c => { c.ClearColor = Palette.Night; c.FieldOfView = 50; c.Transform.LookAt(new Vector3(0, 0.6f, 0)); }) },
     };
 
-    // The garage's stage: a turntable with the player's car as boxes until the car models stand, and the king's
+    // The garage's stage: a turntable with the player's car as boxes until the car models stand, and the master car's
     // stage beside it, shown by the screens that need it. The level-up effects are short bursts of sparks.
     static Node Stage() => new("Stage")
     {
@@ -163,12 +171,18 @@ public static class MainMenuScene
                 Active = false,
                 Children =
                 {
-                    Box("Throne", new Vector3(0, 0.2f, 0), new Vector3(2.4f, 0.8f, 3f), Palette.Purple),
+                    new Node("MasterCar") { Parts = { new FromTemplate(Lanefire.Content.Models.CarModelContent.MasterDisplayCar) } },
                     Fx("StarFx", Palette.Gold), Fx("FrontFx", Palette.Orange), Fx("BackFx", Palette.Orange), Fx("LeftFx", Palette.Blue), Fx("RightFx", Palette.Blue),
                 },
             },
         },
     };
+
+    /// <summary>A copy of a registered template under the node.</summary>
+    sealed class FromTemplate(string template) : Part
+    {
+        protected override void Build(SceneObject node, BuildScope scope) => EngineHost.RequireCurrent.Templates.Instantiate(template, node.Transform);
+    }
 
     static Node Box(string name, Vector3 position, Vector3 scale, Color colour) =>
         new(name) { Pose = new Pose(position, Scale: scale), Parts = { new Part<MeshRenderer>(r => r.Material = new Material(name, colour)) } };

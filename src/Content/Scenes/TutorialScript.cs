@@ -23,6 +23,8 @@ public static class TutorialScript
     static readonly Vector3 OverStartButton = Hint(0, 96 + ArrowAbove);
     static readonly Vector3 OverGarageButton = Hint(48, 96 + ArrowAbove);
     static readonly Vector3 OverUpgradeButton = Hint(-98, 30 + ArrowAbove);
+    // Over the master map's master defence button, kept clear of the screen's right edge.
+    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.
@@ -84,6 +86,17 @@ public static class TutorialScript
             Stage(GuideStageConfig.IntorlBossLevelNode,
                 s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.BossLevelNode, "Tutorial36"),
                 Save(s.Text(GuideStepConfig.None, "Tutorial37"), TutorialStorageFlag.ThirdGame)),
+            // The master map: its seat's four actions and what it holds, then master defence. The map selects the first
+            // level for this lesson; the selected seat's panel fills the bottom, so the words stand above it, and the
+            // holes, lit on their own, need no arrow.
+            Stage(GuideStageConfig.MasterSystem,
+                // The menu pops open as it comes back on top: the button is lifted once it stands still.
+                s.Button(GuideStepConfig.EnterMainMenu, ButtonConfig.EnterMasterMapMenu, "Tutorial38", OverHubButton, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Attack, "Tutorial39", pointed: false, box: Box.High, delay: AfterPanelPop),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Rob, "Tutorial40", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.KingInfo_Energy, "Tutorial41", pointed: false, box: Box.High),
+                s.Hole(GuideStepConfig.None, MaskHollowObjectConfig.MasterMap_MyRobArea, "Tutorial42", pointed: false, box: Box.High),
+                Save(s.Button(GuideStepConfig.None, ButtonConfig.EnterMasterMenu, "Tutorial43", OverMasterMenuButton, Box.High), TutorialStorageFlag.KingSystem)),
             .. Missions(s),
         ];
     }
@@ -189,9 +202,10 @@ public static class TutorialScript
         };
 
         public TutorialGuideStep Hole(GuideStepConfig signal, MaskHollowObjectConfig hole, string key,
-            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low) => new()
+            TutorialMaskHollowType shape = TutorialMaskHollowType.Rectangle, bool pointed = true, Box box = Box.Low, float delay = 0) => new()
         {
             guideStep = signal, tutorialType = TutorialType.MaskHollow, hollowObjectConfig = hole, hollowType = shape,
+            useDelayTime = delay > 0, delayTime = delay,
             useMessage = true, messageDescs = [key], messageNode = Node(box), useHintObject = pointed, hintObject = hint,
         };
     }

@@ -100,6 +100,20 @@ public static class BoxKit
         return button;
     }
 
+    /// <summary>
+    /// A green button that buys an upgrade's next step at its bound price: a red dot while the price is affordable, and
+    /// hidden at the top level, where there is nothing to buy.
+    /// </summary>
+    public static Node UpgradeButton(UiRect rect, string pricePath, TextSample shows, string command, string affordablePath, string atTopPath)
+    {
+        var button = PriceButton("Upgrade", rect, "Green", pricePath, shows);
+        button.Children.Add(Widgets.RedDot());
+        button.Binders.Add(new Binder<ButtonBinder>(command));
+        button.Binders.Add(new Binder<BoolSelector>(affordablePath) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
+        button.Binders.Add(new Binder<BoolSelector>(atTopPath) { Link = (s, n) => s.inverseTargets = [n.Self] });
+        return button;
+    }
+
     /// <summary>Shows one child of a node per value of a bound int, hiding the others.</summary>
     public static Binder<IntSelector> ShowOnePer(string path, params (int value, string child)[] views) => new(path)
     {

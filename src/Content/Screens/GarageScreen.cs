@@ -138,7 +138,7 @@ public static class GarageScreen
         system.UseUnscaledTime = true;
     }
 
-    static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
+    internal static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null) => new(name)
     {
         Rect = rect,
         Parts = { new TextPart { Look = look, Alignment = alignment, BestFitMin = 12, Color = colour } },
@@ -153,12 +153,12 @@ public static class GarageScreen
         return button;
     }
 
-    static Node CloseButton() => new("Close")
+    internal static Node CloseButton(string command = nameof(GarageViewModel.CloseCommand)) => new("Close")
     {
         Rect = UiRect.Anchored(Vector2.One, 72, 72, -14, -10),
         Parts = { ImagePart.Sliced(UiSprites.Button("Red"), Color.White), new Part<Button>(b => b.transition = Transition.None) },
         Children = { new Node("Icon") { Rect = UiRect.Fill(14, 14, 14, 14), Parts = { new ImagePart { Sprite = ShellIcons.Close, PreserveAspect = true, RaycastTarget = false } } } },
-        Binders = { new Binder<ButtonBinder>(nameof(GarageViewModel.CloseCommand)) },
+        Binders = { new Binder<ButtonBinder>(command) },
     };
 
     // Colour and decal buttons show only once a screen serves their tab.
@@ -174,7 +174,7 @@ public static class GarageScreen
         },
     };
 
-    static Node Tab(string name, string key, string command, string enabled, string? available)
+    internal static Node Tab(string name, string key, string command, string enabled, string? available)
     {
         var tab = new Node(name)
         {

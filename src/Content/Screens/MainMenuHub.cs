@@ -48,7 +48,7 @@ public static class MainMenuHub
                         WithRedDot(Feature("MissionButton", LevelArt.Hub.Mission, nameof(MainMenuViewModel.TaskCommand), nameof(MainMenuViewModel.ShowMissionSystemButton), ButtonConfig.MissionIconButton), nameof(RedPointManager.MissionIcon))),
                     Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
-                        Feature("MasterButton", LevelArt.Hub.Master, nameof(MainMenuViewModel.ArmorCommand), nameof(MainMenuViewModel.ShowMasterSystemButton), ButtonConfig.EnterMasterMapMenu),
+                        MasterButton(),
                         WithRedDot(Feature("BattleRewardButton", LevelArt.Hub.BattleReward, nameof(MainMenuViewModel.BattleRewardCommand), step: ButtonConfig.BattleReward), nameof(RedPointManager.BattleRewardIcon))),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
                     Feature("GarageButton", LevelArt.Hub.Garage, nameof(MainMenuViewModel.CharacterCommand), step: ButtonConfig.GarageButton, rect: UiRect.Anchored(Vector2.Zero, 96, 96, 14, 14)),
@@ -121,6 +121,37 @@ public static class MainMenuHub
         if (hole != MaskHollowObjectConfig.None) node.Parts.Add(new Part<TutorialMaskHollowBase>(h => { h.type = hole; h.nodeTransform = h.SceneObject.GetComponent<RectTransform>(); }));
         return node;
     }
+
+    // The master button opens the master map, whose view model owns the command; the hub only shows it by progress,
+    // from a child of its own context (the button is the column's child itself, so that the lesson lifts it in place).
+    static Node MasterButton() => new("MasterButton")
+    {
+        Rect = UiRect.Center(ButtonSize, ButtonSize),
+        Parts =
+        {
+            new DataContextOf<MasterMapViewModel>(),
+            new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Master), PreserveAspect = true },
+            new Part<Button>(b => b.targetGraphic = b.GetComponent<Image>()),
+            TutorialKey(ButtonConfig.EnterMasterMapMenu),
+        },
+        Children =
+        {
+            MasterScreens.MasterRewardDot(),
+            new Node("ShownBy")
+            {
+                Rect = UiRect.Fill(),
+                Parts = { new DataContextOf<MainMenuViewModel>() },
+                Binders =
+                {
+                    new Binder<BoolSelector>(nameof(MainMenuViewModel.ShowMasterSystemButton))
+                    {
+                        Link = (s, n) => s.targets = [n.Self.Transform.Parent!.SceneObject],
+                    },
+                },
+            },
+        },
+        Binders = { new Binder<ButtonBinder>(nameof(MasterMapViewModel.MasterMapCommand)) },
+    };
 
     /// <summary>A feature button with the red dot of its badge, shown while the badge manager's flag is up.</summary>
     static Node WithRedDot(Node button, string flag)

@@ -127,16 +127,8 @@ public static class PowerupScreen
     // "{0}/{1}" with the current level coloured, as the model writes it.
     static readonly TextSample LevelShown = TextSample.Format("<color=#1F6FB0>{0}</color>/{1}", Shows.Count(2), Shows.Count(2));
 
-    static Node UpgradeButton()
-    {
-        var button = PriceButton("Upgrade", UiRect.Anchored(new Vector2(1, 0.5f), 180, 58, -8, 0), "Green", nameof(PowerupItemModel.UpgradePayment), Shows.Price(5));
-        button.Children.Add(Widgets.RedDot());
-        button.Binders.Add(new Binder<ButtonBinder>(nameof(PowerupItemModel.PowerUpCommand)));
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.CanUpgrade)) { Link = (s, n) => s.targets = [n.Node("RedDot")] });
-        // At the top level there is nothing to buy.
-        button.Binders.Add(new Binder<BoolSelector>(nameof(PowerupItemModel.IsMaxLevel)) { Link = (s, n) => s.inverseTargets = [n.Self] });
-        return button;
-    }
+    static Node UpgradeButton() => BoxKit.UpgradeButton(UiRect.Anchored(new Vector2(1, 0.5f), 180, 58, -8, 0), nameof(PowerupItemModel.UpgradePayment),
+        Shows.Price(5), nameof(PowerupItemModel.PowerUpCommand), nameof(PowerupItemModel.CanUpgrade), nameof(PowerupItemModel.IsMaxLevel));
 
     /// <summary>The picked power-up's description, which pops each time it changes.</summary>
     static Node Description() => new("Description")

@@ -60,7 +60,7 @@ public sealed class LayerTests
             "the injury flash stands with the shared notices and listens to the car it flashes for"),
         new("Lanefire.Shell.InstanceManager",
             ["Lanefire.Screens.Meta.CharacterViewModel", "Lanefire.Screens.Meta.LocalRankViewModel", "Lanefire.Screens.Meta.MainMenuViewModel",
-             "Lanefire.Screens.Run.LevelViewModel"],
+             "Lanefire.Screens.Run.LevelViewModel", "Lanefire.Screens.Meta.MasterMapViewModel"],
             "the main menu's register of its screens, filled by the menu's builder"),
         new("Lanefire.Shell.InstanceManager", ["Lanefire.Screens.Meta.ShopViewModel"],
             "the main menu's register holds its shop, which other screens open at a section"),

@@ -81,7 +81,7 @@ public sealed class TutorialScriptContentTests
     {
         string[] missions = ["Tutorial_Mission1", "Tutorial_Mission2", "Tutorial_Mission3", "Tutorial_Mission4", "Tutorial_Collect1",
             "Tutorial_Collect2", "Tutorial_Collect3", "Tutorial_Head1", "Tutorial_Head2"];
-        Assert.Equal(Enumerable.Range(1, 37).Select(i => "Tutorial" + i).Concat(missions).Order(), TextKeys().Order());
+        Assert.Equal(Enumerable.Range(1, 43).Select(i => "Tutorial" + i).Concat(missions).Order(), TextKeys().Order());
         Assert.All(Steps.Where(s => s.tutorialType == TutorialType.Text || s.useMessage), s => Assert.NotNull(s.messageNode));
         Assert.All(Steps.Where(s => s.tutorialType == TutorialType.Image), s => Assert.Equal(TutorialScript.IntroPicture, s.imageName));
     }

@@ -203,6 +203,7 @@ public class GalleryWindowTests
             () => ScreenManagerEx.Instance!.PopState(), settle: 30, covers: [ScreenPanelsContainer.PowerupMenu]);
         Shop(host, g);
         ProfileAndMissions(host, g);
+        MasterGallery.Shoot(host, g);
         Rankings(host, g);
     }
 

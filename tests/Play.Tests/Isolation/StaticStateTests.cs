@@ -162,6 +162,7 @@ public sealed class StaticStateTests
         "Lanefire.Content.Screens.GarageScreen.levelUpFx",
         "Lanefire.Content.Screens.GarageScreen.tutorialPieces",
         "Lanefire.Content.Screens.MainMenuHub.BoxNames",
+        "Lanefire.Content.Screens.MasterScreens.BoxNames",
         "Lanefire.Content.Screens.MissionBox.BoxNames",
         "Lanefire.Content.Screens.NoticeBoxes.BoxNames",
         "Lanefire.Content.Screens.ProfileBoxes.BoxNames",

@@ -122,9 +122,10 @@ public class CharacterCustomManager : Component
         if (e.PropertyName is "LockStatus" or "Color" or "Decal") RefreshModelOnLevelChanged();
     }
 
+    // A master part's model goes by its star level, so the master watch follows both.
     void OnLevelChanged(object? sender, PropertyChangedEventArgs e)
     {
-        if (e.PropertyName == "Level") RefreshModelOnLevelChanged();
+        if (e.PropertyName == "Level" || (isMasterModel && e.PropertyName == "StarLevel")) RefreshModelOnLevelChanged();
     }
 
     public void RegisterWeaponUpgradeAction()

@@ -43,6 +43,9 @@ public sealed class InstanceManager : Component
     /// <summary>The level ranking's view model, set on the scene object.</summary>
     public LocalRankViewModel? localRank;
 
+    /// <summary>The level master map, set by the map when it is created.</summary>
+    [NotCopied] public MasterMapViewModel? masterMapViewModel;
+
     /// <summary>The leaderboard's view model, set on the scene object.</summary>
     public RankViewModel? rank;
 

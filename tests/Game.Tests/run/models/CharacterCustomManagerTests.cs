@@ -215,7 +215,9 @@ public class MasterCarModelTests : CarModelFixture
         var back = car.Slot(Top)!.model;
         armour.Level = 2;
         Assert.False(fx.IsPlaying);
+        // A star step alone brings the next star's model.
         front.StarLevel = 2;
+        Assert.Equal("MP_Front_2", Shown(car, Center));
         front.Level = 2;
         Assert.Equal("MP_Front_2", Shown(car, Center));
         Assert.Same(back, car.Slot(Top)!.model);

@@ -187,8 +187,7 @@ public partial class MainMenuViewModel : BindableComponent
     // The level map's unlock animations and the master map's defence hint hold the queue and the tutorial back.
     static bool ShowingMainMenuAnim => InstanceManager.Instance?.levelViewModel is { } level && level.ShowingMainMenuAnim;
 
-    // The master map is built later; until then no defence hint can wait.
-    static bool HasPendingDefenseHint => false;
+    static bool HasPendingDefenseHint => InstanceManager.Instance?.masterMapViewModel is { HasPendingDefenseHint: true };
 
     // Bound properties: the feature buttons by progress.
 

@@ -161,6 +161,12 @@ public sealed partial class LevelViewModel : BindableComponent
         ScrollSnap = null;
         if (boxes != null && SceneObject.IsAlive(boxes)) boxes.UnregisterStateEvent(ScreenPanelsContainer.BossMessageBox, null, closeHeadPanel);
         BindUtility.RemoveSource(this);
+        // The wrapped models live on in the state cache: following them would keep this menu's wrappers for good.
+        curLevelModel.ReleaseSource();
+        curSubLevelModel.ReleaseSource();
+        selectLevelModel.ReleaseSource();
+        selectSubLevelModel.ReleaseSource();
+        curSubLevelRewardModel.ReleaseSource();
         if (waitForStartGame) InstanceManager.Instance?.RemoveInputBlockState(InstanceManager.IgnoreTouchType.StartGameHeartFly);
     }
 

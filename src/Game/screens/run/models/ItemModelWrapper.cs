@@ -34,5 +34,14 @@ public abstract class ItemModelWrapper<TModel> : BindableObject where TModel : c
         NotifyAllPropertiesChanged();
     }
 
+    /// <summary>
+    /// Stops following the held model, for a screen that is left while its model lives on. No stand-in is made: a new
+    /// one would join the language relay of whichever scene is current and hold the wrapper there.
+    /// </summary>
+    public void ReleaseSource()
+    {
+        if (sourceModel != null) sourceModel.PropertyChanged -= relay;
+    }
+
     void Relay(object? sender, PropertyChangedEventArgs e) => NotifyPropertyChanged(e.PropertyName);
 }
