@@ -40,6 +40,12 @@ public static class IconFamilies
     public static readonly IconFamily<(string name, float degrees)> Arrows = new(a => "Icon_Arrow_" + a.name,
         (c, s, a) => Arrow(c, s, a.degrees)) { Members = { ("Right", 0), ("Down", 90), ("Left", 180), ("Up", 270) } };
 
+    /// <summary>The battle path's reward plaques, one per mark, warming from bronze to gold as the marks climb.</summary>
+    public static readonly IconFamily<int> BattleRewards = new(i => "ICON_battle_reward_" + i, (c, s, i) => BattleReward(c, s, i))
+    {
+        Members = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 },
+    };
+
     public static readonly IconFamily<Glyph> Glyphs = new(g => "Icon_" + g, (c, s, g) => DrawGlyph(c, s, g), size: 48)
     {
         Members = { Glyph.Plus, Glyph.Close, Glyph.Check, Glyph.Lock, Glyph.Shield },
@@ -53,6 +59,7 @@ public static class IconFamilies
         Hearts.DrawAll(sink);
         Arrows.DrawAll(sink);
         Glyphs.DrawAll(sink);
+        BattleRewards.DrawAll(sink);
     }
 
     internal static void Outlined(SKCanvas c, SKPath path, Color colour, float s)
@@ -123,6 +130,17 @@ public static class IconFamilies
         pb.Close();
         using var path = pb.Detach();
         Outlined(c, path, full ? Red : Shade(Grey, -0.4f), s);
+    }
+
+    static void BattleReward(SKCanvas c, float s, int tier)
+    {
+        var colour = Palette.Shade(tier > 8 ? Palette.Gold : tier > 4 ? Palette.Orange : Palette.Red, (tier % 4) * 0.08f);
+        using var shield = Polygon(s, (0.18f, 0.16f), (0.82f, 0.16f), (0.82f, 0.52f), (0.5f, 0.88f), (0.18f, 0.52f));
+        Outlined(c, shield, colour, s);
+        using var star = Polygon(s, (0.5f, 0.26f), (0.56f, 0.42f), (0.72f, 0.42f), (0.59f, 0.52f), (0.64f, 0.68f), (0.5f, 0.58f),
+            (0.36f, 0.68f), (0.41f, 0.52f), (0.28f, 0.42f), (0.44f, 0.42f));
+        using var fill = Raster.Fill(Sk(TextLight));
+        c.DrawPath(star, fill);
     }
 
     internal static void Arrow(SKCanvas c, float s, float degrees)

@@ -31,7 +31,7 @@ public static class LevelArt
     static readonly IconFamily<(string name, Kind kind, int n)> levelArt = new(a => a.name, (c, s, a) => Draw(c, s, a.kind, a.n), size: 128);
 
     /// <summary>The hub's feature buttons.</summary>
-    public enum Hub { Garage, Powerup, Shop, Daily, Lottery, Rank, Mission, Wingman, Master, Start }
+    public enum Hub { Garage, Powerup, Shop, Daily, Lottery, Rank, Mission, Wingman, Master, Start, BattleReward }
 
     public static string HubIcon(Hub icon) => "ICON_hub_" + icon;
 
@@ -202,6 +202,12 @@ public static class LevelArt
                     var a = MathF.PI * i / 4;
                     c.DrawLine(s / 2 - MathF.Cos(a) * s * 0.26f, s / 2 - MathF.Sin(a) * s * 0.26f, s / 2 + MathF.Cos(a) * s * 0.26f, s / 2 + MathF.Sin(a) * s * 0.26f, edge);
                 }
+                break;
+            // The battle path: a flag on a pole over the road's end.
+            case Hub.BattleReward:
+                c.DrawRect(s * 0.34f, s * 0.22f, s * 0.06f, s * 0.56f, glyph);
+                using (var flag = IconFamilies.Polygon(s, (0.4f, 0.22f), (0.7f, 0.32f), (0.4f, 0.44f))) c.DrawPath(flag, glyph);
+                c.DrawRect(s * 0.26f, s * 0.74f, s * 0.48f, s * 0.06f, glyph);
                 break;
             case Hub.Rank:
                 c.DrawRect(s * 0.22f, s * 0.5f, s * 0.16f, s * 0.24f, glyph);

@@ -48,6 +48,9 @@ public static class MainMenuScene
             PowerupScreen.Panel(),
             MasterScreens.MapPanel(),
             MasterScreens.DefensePanel(),
+            RankScreen.Panel(),
+            RankScreen.LocalPanel(),
+            BattleRewardScreen.Panel(),
             ShopScreen.Panel(),
             .. WingmanScreen.Panels(),
             LuckSpinScreen.Panel(),
@@ -76,6 +79,9 @@ public static class MainMenuScene
             (PowerupScreen.State, [PowerupScreen.State]),
             (MasterScreens.MapState, [MasterScreens.MapState]),
             (MasterScreens.DefenseState, [MasterScreens.DefenseState]),
+            (RankScreen.State, [RankScreen.State]),
+            (RankScreen.LocalState, [RankScreen.LocalState]),
+            (BattleRewardScreen.State, [BattleRewardScreen.State]),
             (ShopScreen.State, [ShopScreen.State]),
             (WingmanScreen.State, [WingmanScreen.State]),
             // The box screen dims the list it was opened from.
@@ -108,6 +114,10 @@ public static class MainMenuScene
         PowerupScreen.ViewModels().Build();
         MasterScreens.ViewModels().Build();
         MasterScreens.Wire(canvas);
+        RankScreen.ViewModels().Build();
+        RankScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
+        BattleRewardScreen.ViewModels().Build();
+        BattleRewardScreen.Attach(canvas, managers.GetComponent<InstanceManager>()!);
         ShopScreen.ViewModels().Build();
         ShopScreen.Attach(canvas);
         ProfileBoxes.ViewModels().Build();

@@ -24,6 +24,34 @@ public static class BoxKit
         return box;
     }
 
+    /// <summary>A screen state's panel over the dark background, closed until its state opens: its frame holds the
+    /// view model's context and the screen's widgets.</summary>
+    public static Node StatePanel(string state, Part context, params Node[] widgets)
+    {
+        var frame = new Node("Frame") { Rect = UiRect.Fill(), Parts = { context } };
+        foreach (var widget in widgets) frame.Children.Add(widget);
+        return new Node(state) { Rect = UiRect.Fill(), Parts = { ShellTemplates.Animated() }, Children = { ShellScenes.Background(), frame } };
+    }
+
+    /// <summary>A vertical scroll view clipped to its rect, dragged anywhere over it; its content is the node given,
+    /// named "Content".</summary>
+    public static Node ScrollView(string name, UiRect rect, Node content, params Node[] more)
+    {
+        var view = new Node(name)
+        {
+            Rect = rect,
+            Parts =
+            {
+                new ImagePart { Color = new Color(1, 1, 1, 0) },
+                new Part<RectMask>(),
+                new Part<ScrollRect>(s => { s.horizontal = false; s.movementType = MovementType.Clamped; }) { Link = (s, n) => s.content = n.Get<RectTransform>("Content") },
+            },
+            Children = { content },
+        };
+        foreach (var node in more) view.Children.Add(node);
+        return view;
+    }
+
     /// <summary>A text bound to a view model's path, with what it shows at its longest.</summary>
     public static Node Text(string name, UiRect rect, string path, TextLook look, TextSample shows, TextAnchor alignment = TextAnchor.MiddleCenter) => new(name)
     {

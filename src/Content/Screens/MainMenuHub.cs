@@ -47,7 +47,8 @@ public static class MainMenuHub
                     Column("RightColumn", Vector2.One, -22, RightColumnTop,
                         WithRedDot(Feature("WingmanButton", LevelArt.Hub.Wingman, nameof(MainMenuViewModel.WingmanCommand), nameof(MainMenuViewModel.ShowWingmanButton), ButtonConfig.EnterWingmanMenu),
                             nameof(RedPointManager.WingmanUpgradeIcon), nameof(RedPointManager.WingmanBoxIcon)),
-                        MasterButton()),
+                        MasterButton(),
+                        WithRedDot(Feature("BattleRewardButton", LevelArt.Hub.BattleReward, nameof(MainMenuViewModel.BattleRewardCommand), step: ButtonConfig.BattleReward), nameof(RedPointManager.BattleRewardIcon))),
                     Feature("PowerupButton", LevelArt.Hub.Powerup, nameof(MainMenuViewModel.PowerupCommand), nameof(MainMenuViewModel.ShouPowerUpButton), ButtonConfig.PowerupButton, rect: UiRect.Anchored(new Vector2(1, 0), 96, 96, -14, 14)),
                     Feature("GarageButton", LevelArt.Hub.Garage, nameof(MainMenuViewModel.CharacterCommand), step: ButtonConfig.GarageButton, rect: UiRect.Anchored(Vector2.Zero, 96, 96, 14, 14)),
                     FailedBossBubble(),
@@ -334,8 +335,41 @@ public static class MainMenuHub
             LevelMapShow.BestPosition(),
             LevelMapShow.UnlockGlow(),
             LevelMapShow.BossBubble(),
+            LevelRank(),
         },
         Binders = { LevelMapShow.MapHeld() },
+    };
+
+    // The player's place on the current level's ranking, which opens it; a rise since the last look is marked.
+    static Node LevelRank() => new("Rank")
+    {
+        Rect = UiRect.Anchored(new Vector2(0.5f, 0), 130, 36, -6, 8),
+        Parts = { ImagePart.Sliced(UiSprites.Track, Color.White), new Part<Button>(), TutorialKey(ButtonConfig.LocalRanking) },
+        Children =
+        {
+            new Node("Icon") { Rect = UiRect.Anchored(new Vector2(0, 0.5f), 30, 30, 4, 0), Parts = { new ImagePart { Sprite = LevelArt.HubIcon(LevelArt.Hub.Rank), PreserveAspect = true, RaycastTarget = false } } },
+            new Node("Place")
+            {
+                Rect = UiRect.Fill(38, 0, 30, 0),
+                Parts = { new TextPart { Look = Widgets.Styles.Body, Alignment = TextAnchor.MiddleLeft, BestFitMin = 14 } },
+                Binders = { new Binder<TextBinder>("CurLevelModel." + nameof(LevelItemModel.CurLevelPlayerRank)) { Setup = b => b.formatString = "#{0}", Shows = TextSample.Format("#{0}", Shows.Count(3)) } },
+            },
+            new Node("RankUp")
+            {
+                Rect = UiRect.Anchored(new Vector2(1, 0.5f), 24, 24, -4, 0),
+                Parts = { new ImagePart { Sprite = IconFamilies.Arrows.NameOf(("Up", 270)), PreserveAspect = true, RaycastTarget = false, Color = Palette.Green } },
+            },
+        },
+        Binders =
+        {
+            new Binder<ButtonBinder>(nameof(LevelViewModel.ShowCurRankCommand)),
+            // A rise is a negative move.
+            new Binder<IntSelector>(nameof(LevelViewModel.IsRankUp))
+            {
+                Setup = s => s.testFunction = TestFunction.Greater,
+                Link = (s, n) => s.configs = [new IntSelector.Config { value = 0, targets = [n.Node("RankUp")] }],
+            },
+        },
     };
 
     static Node ArrowButton(string name, Vector2 anchor, float x, string icon, ButtonConfig step)
@@ -394,6 +428,13 @@ public static class MainMenuHub
             // The level's best score, marked with its star.
             Icon("BestStar", UiRect.Anchored(new Vector2(0, 1), 20, 20, 94, -40), "Icon_Star_On"),
             BoundText("BestScore", UiRect.Anchored(new Vector2(0, 1), 226, 24, 118, -38), nameof(LevelItemModel.BestScoreFormat), Widgets.Styles.Caption, TextSample.OneOf(Shows.Keys("Level_Locked", "Level_Cleared"), Shows.Score), TextAnchor.MiddleLeft),
+            // The best-score line opens the level's ranking.
+            new Node("BestScoreButton")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 1), 250, 24, 94, -38),
+                Parts = { new ImagePart { Color = new Color(1, 1, 1, 0) }, new Part<Button>() },
+                Binders = { new Binder<ButtonBinder>(nameof(LevelItemModel.RankCommand)) },
+            },
             BoundText("Slogan", UiRect.Anchored(new Vector2(0, 1), 300, 34, 36, -64), nameof(LevelItemModel.BossSlogan), Widgets.Styles.Body, Shows.BossSlogan, TextAnchor.MiddleLeft),
             new Node("Boss")
             {

@@ -68,6 +68,8 @@ public sealed class LayerTests
             "the main menu's register holds its player bar and its level-up show, which the missions box holds back"),
         new("Lanefire.Shell.InstanceManager", ["Lanefire.Screens.Meta.DailyRewardViewModel"],
             "the main menu's register holds its sign-in, whose all-days-taken the hub reads to hide its button"),
+        new("Lanefire.Shell.InstanceManager", ["Lanefire.Screens.Meta.RankViewModel", "Lanefire.Screens.Meta.BattleRewardViewModel"],
+            "the main menu's register holds its leaderboard and its battle path, opened by the hub's buttons"),
         new("Lanefire.Shell.GlobalManager", ["Lanefire.Screens.Meta.BagManager"], "the boot makes and ends the client's inventory cache"),
         new("Lanefire.Shell.AdditionalMessageViewModel", ["Lanefire.Screens.Meta.MainMenuViewModel", "Lanefire.Screens.Meta.PendingPanel"],
             "the failed-boss notice queues itself on the main menu's pending panels"),

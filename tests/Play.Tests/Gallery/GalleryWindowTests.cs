@@ -231,6 +231,20 @@ public class GalleryWindowTests
         ProfileAndMissions(host, g);
         MasterGallery.Shoot(host, g);
         LevelMap(host, g);
+        Rankings(host, g);
+    }
+
+    /// <summary>The leaderboard from the hub's button, the current level's ranking from the map after its roll, and
+    /// the battle path from its hub button.</summary>
+    static void Rankings(RaylibHost host, Gallery g)
+    {
+        g.State("menu-rank", () => Press("UI/MainMenu/Hub/Features/LeftColumn/RankButton"), () => ScreenManagerEx.Instance!.PopState(),
+            settle: 30, ready: () => Screen == ScreenPanelsContainer.RankPanel, covers: [ScreenPanelsContainer.RankPanel]);
+        g.State("menu-level-rank", () => Press("UI/MainMenu/Hub/LevelMap/Rank"), () => ScreenManagerEx.Instance!.PopState(),
+            settle: 120, ready: () => Screen == ScreenPanelsContainer.LocalRankPanel, covers: [ScreenPanelsContainer.LocalRankPanel]);
+        g.State("menu-battle-path", () => Press("UI/MainMenu/Hub/Features/RightColumn/BattleRewardButton"), () => ScreenManagerEx.Instance!.PopState(),
+            settle: 40, ready: () => Screen == ScreenPanelsContainer.BattleRewardPanel, covers: [ScreenPanelsContainer.BattleRewardPanel]);
+        host.Run(10);
     }
 
     /// <summary>The player's info box from the head, the level rewards opened from it, and the missions box with a

@@ -113,6 +113,13 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         StartRoutine(InitAfter(1));
     }
 
+    // Disabling stops the routines: a glide asked for later starts anew.
+    protected override void OnDisable()
+    {
+        focusRoutine = null;
+        base.OnDisable();
+    }
+
     protected override void OnEnable()
     {
         if (rollState == RollingState.Rolling) SetRollState(RollingState.Nomal);
@@ -132,6 +139,8 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
 
     protected override bool CreateBindings()
     {
+        // A described list links its content after its components are made.
+        content ??= scrollRect?.content;
         if (scrollRect == null || content == null) return false;
         binding = AddBinding(new ListRankChangeBinding(path, this));
         if (!IsEmpty(beforeRollIndexPath)) AddBinding(beforeRollIndexPath, this, nameof(BeforeRollIndex));
@@ -263,8 +272,10 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
             SetIfDiffers(rect, new Vector2(v * s + s / 2, contentSize.Y / 2), size: false);
             SetIfDiffers(rect, new Vector2(s, contentSize.Y), size: true);
         }
-        var name = string.Format("{0} {1}", itemTemplate?.Name, item.index);
-        if (item.view.Name != name) item.view.Name = name;
+        // Named once per index: a name made every frame of a roll would allocate.
+        if (item.namedIndex == item.index) return;
+        item.namedIndex = item.index;
+        item.view.Name = string.Format("{0} {1}", itemTemplate?.Name, item.index);
     }
 
     static void SetIfDiffers(RectTransform rect, Vector2 value, bool size)
@@ -331,24 +342,26 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         var along = Math.Clamp(index - l / s / 2, 0, MathF.Max(0, h / s - l / s + 0.1f)) * s;
         var current = content.anchoredPosition;
         contentMoveToPos = Vertical ? new Vector2(current.X, along) : new Vector2(-along, current.Y);
-        if (focusRoutine != null) StopRoutine(focusRoutine);
-        focusRoutine = StartRoutine(Glide(contentMoveToPos));
+        glideTime = 0;
+        // A roll asks for a new target every frame: the running glide takes it rather than a new routine each time.
+        focusRoutine ??= StartRoutine(Glide());
     }
 
-    IEnumerator Glide(Vector2 target)
+    [NotCopied] float glideTime;
+
+    IEnumerator Glide()
     {
-        var time = 0f;
         while (true)
         {
-            time += Time.UnscaledDeltaTime;
-            if (time >= focusToDuration || focusToDuration <= 0)
+            glideTime += Time.UnscaledDeltaTime;
+            if (glideTime >= focusToDuration || focusToDuration <= 0)
             {
-                content!.anchoredPosition = target;
+                content!.anchoredPosition = contentMoveToPos;
                 dirtyFlag = true;
                 focusRoutine = null;
                 yield break;
             }
-            content!.anchoredPosition = Vector2.Lerp(content.anchoredPosition, target, time / focusToDuration);
+            content!.anchoredPosition = Vector2.Lerp(content.anchoredPosition, contentMoveToPos, glideTime / focusToDuration);
             dirtyFlag = true;
             yield return null;
         }

@@ -17,6 +17,7 @@ public sealed class ListRankChangeBinding(string? sourcePath, IDynamicViewFactor
         public SceneObject view = null!;
         public int index;
         public int rankIndex = -1;
+        public int namedIndex = -1;
         public Binding? binding;
 
         /// <summary>The rank shown; a new value is written back to the row model's "ShowingRankingIndex".</summary>

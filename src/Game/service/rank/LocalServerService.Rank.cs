@@ -18,27 +18,98 @@ public sealed partial class LocalServerService
         {
             if (!state.RankIsNew)
             {
-                GenerateRankRivals(group.group);
+                GenerateRankRivals(group.group, state.RankFakePlayerItems.Values, player.BestScore, RivalScore.Game);
                 state.RankNewFakePlayerDate = now;
                 state.RankIsNew = true;
                 SaveState();
             }
-            foreach (var time in RankRefreshTimes)
+            var (refreshed, newcomers) = (state.RankRefreshDate, state.RankNewFakePlayerDate);
+            if (DriftRivals(group, state.RankFakePlayerItems.Values, RivalScore.Game, now, ref refreshed, ref newcomers))
             {
-                var refreshAt = now.Date + time;
-                if (now <= refreshAt || state.RankRefreshDate >= refreshAt) continue;
-                RefreshRankRivals(group, now);
-                state.RankRefreshDate = refreshAt;
+                (state.RankRefreshDate, state.RankNewFakePlayerDate) = (refreshed, newcomers);
                 SaveState();
-                break;
             }
         }
-        clientService.RaiseReplyGetRankEvent(BuildRankReply());
+        var reply = new RankReplyMessage();
+        var lastRank = player.lastRank;
+        FillRankReply(reply, state.RankFakePlayerItems, player.BestScore, RivalScore.Game, RankListSize, ref lastRank);
+        player.lastRank = lastRank;
+        clientService.RaiseReplyGetRankEvent(reply);
     }
 
-    /// <summary>Ranks are kept for the whole game only: the request does nothing.</summary>
+    /// <summary>
+    /// A level's ranking: the level rivals placed around the player's best score on that level by the level's rule
+    /// group, placed again when the rows last answered were another level's, drifting at 12:00 and 18:00. Best first;
+    /// the boss is the screen's.
+    /// </summary>
     public void GetLevelRank(int levelID)
     {
+        var reply = new RankReplyMessage();
+        var level = gameData.GetLevelData(levelID);
+        var entry = level == null ? null : gameData.GetFakePlayerRuleGroupEntry(level.RankRuleGroupID);
+        if (entry != null)
+        {
+            var now = Clock.Now;
+            var best = state.GetLevelState(levelID)?.BestScore ?? 0;
+            // A new save names the first level before any rival holds a level score.
+            if (state.FakePlayerLevelID != levelID || !AnyLevelScore())
+            {
+                GenerateRankRivals(entry.group, state.FakePlayerItems.Values, best, RivalScore.Level);
+                foreach (var rival in state.FakePlayerItems.Values) rival.LastRank = 0;
+                state.FakePlayerLevelID = levelID;
+                state.NewFakePlayerDate = now;
+                SaveState();
+            }
+            var (refreshed, newcomers) = (state.LevelRankRefreshDate, state.NewFakePlayerDate);
+            if (DriftRivals(entry, state.FakePlayerItems.Values, RivalScore.Level, now, ref refreshed, ref newcomers))
+            {
+                (state.LevelRankRefreshDate, state.NewFakePlayerDate) = (refreshed, newcomers);
+                SaveState();
+            }
+            // The player's last place on a level is kept while the game runs only: no document holds it.
+            var seen = levelPlayerLastRank.TryGetValue(levelID, out var lastRank);
+            FillRankReply(reply, state.FakePlayerItems, best, RivalScore.Level, int.MaxValue, ref lastRank);
+            levelPlayerLastRank[levelID] = lastRank;
+            // A first look at a level shows where the player stands, not a fall from the top.
+            if (!seen)
+                foreach (var row in reply.rankList)
+                    if (row.instanceId == player.InstanceId) row.isRankUp = 0;
+        }
+        else logger.Warn("The level {0} has no ranking rule group", levelID);
+        clientService.RaiseReplyGetLevelRankEvent(levelID, reply);
+    }
+
+    private readonly Dictionary<int, int> levelPlayerLastRank = [];
+
+    private bool AnyLevelScore()
+    {
+        foreach (var rival in state.FakePlayerItems.Values)
+            if (rival.LevelBestScore != 0) return true;
+        return false;
+    }
+
+    private bool DriftRivals(FakePlayerRuleGroupEntry entry, IEnumerable<FakePlayerItem> rivals, RivalScore score, DateTime now,
+        ref DateTime refreshed, ref DateTime newcomers)
+    {
+        if (!RefreshDue(now, ref refreshed)) return false;
+        RefreshRankRivals(entry, rivals, now, ref newcomers, score);
+        return true;
+    }
+
+    /// <summary>
+    /// Tested for 18:00 first and then 12:00 of today: after 18:00 the 18:00 refresh covers 12:00 too, so one request
+    /// refreshes at most once, and a day the game was not opened is not caught up.
+    /// </summary>
+    private static bool RefreshDue(DateTime now, ref DateTime lastRefresh)
+    {
+        foreach (var time in RankRefreshTimes)
+        {
+            var refreshAt = now.Date + time;
+            if (now <= refreshAt || lastRefresh >= refreshAt) continue;
+            lastRefresh = refreshAt;
+            return true;
+        }
+        return false;
     }
 
     private FakePlayerRuleGroupEntry? FirstRankRuleGroup()
@@ -49,25 +120,25 @@ public sealed partial class LocalServerService
         return null;
     }
 
-    private RankReplyMessage BuildRankReply()
+    private void FillRankReply(RankReplyMessage reply, Dictionary<long, FakePlayerItem> rivals, int best, RivalScore score,
+        int size, ref int playerLastRank)
     {
-        var rows = new List<RankItem>(state.RankFakePlayerItems.Count + 1);
-        foreach (var rival in state.RankFakePlayerItems.Values) rows.Add(new RankItem(rival.InstanceId, rival.BestScore, false));
-        rows.Add(new RankItem(player.InstanceId, player.BestScore, true));
+        var rows = new List<RankItem>(rivals.Count + 1);
+        foreach (var rival in rivals.Values) rows.Add(new RankItem(rival.InstanceId, ScoreOf(rival, score), false));
+        rows.Add(new RankItem(player.InstanceId, best, true));
         // Highest first; equal scores keep their order, the player after the rivals.
         var sorted = rows.Select((row, index) => (row, index)).OrderByDescending(r => r.row.Score).ThenBy(r => r.index).Select(r => r.row).ToList();
 
-        var reply = new RankReplyMessage();
-        var count = Math.Min(RankListSize, sorted.Count);
+        var count = Math.Min(size, sorted.Count);
         for (var i = 0; i < count; i++)
         {
             var position = i + 1;
             var row = sorted[i];
-            if (!row.IsPlayer && state.RankFakePlayerItems.TryGetValue(row.InstanceId, out var rival))
+            if (!row.IsPlayer && rivals.TryGetValue(row.InstanceId, out var rival))
             {
                 reply.rankList.Add(new PlayerRankInfo
                 {
-                    instanceId = rival.InstanceId, bestScore = rival.BestScore, level = rival.Level, itemIcon = rival.ItemIcon,
+                    instanceId = rival.InstanceId, bestScore = row.Score, level = rival.Level, itemIcon = rival.ItemIcon,
                     itemName = rival.ItemName, isRankUp = position - rival.LastRank,
                 });
                 rival.LastRank = position;
@@ -75,23 +146,21 @@ public sealed partial class LocalServerService
             }
             var info = new PlayerRankInfo
             {
-                instanceId = player.InstanceId, bestScore = player.BestScore, level = player.Level, itemIcon = player.UserIcon,
-                itemName = player.Username, isRankUp = position - player.lastRank,
+                instanceId = player.InstanceId, bestScore = best, level = player.Level, itemIcon = player.UserIcon,
+                itemName = player.Username, isRankUp = position - playerLastRank,
             };
-            player.lastRank = position;
+            playerLastRank = position;
             if (position == RankListSize) info.isRankUp = 0;
             reply.rankList.Add(info);
         }
-        return reply;
     }
 
     /// <summary>Names, icons and scores for every rival: a few below the player's best score, the rest above.</summary>
-    private void GenerateRankRivals(FakePlayerRuleGroup group)
+    private void GenerateRankRivals(FakePlayerRuleGroup group, IEnumerable<FakePlayerItem> rivals, int best, RivalScore score)
     {
-        var best = player.BestScore;
         var below = random.Next(13, 15);
         var i = 1;
-        foreach (var rival in state.RankFakePlayerItems.Values)
+        foreach (var rival in rivals)
         {
             rival.ItemIcon = GetRandomHeadIcon();
             rival.ItemName = GetRandomName();
@@ -109,15 +178,16 @@ public sealed partial class LocalServerService
                 // A best score far above the group's range would still invert the bounds: place them at the top.
                 if (low >= high) low = high;
             }
-            rival.BestScore = low < high ? random.Next(low, high) : low;
+            SetScore(rival, score, low < high ? random.Next(low, high) : low);
             i++;
         }
     }
 
-    private void RefreshRankRivals(FakePlayerRuleGroupEntry entry, DateTime now)
+    private void RefreshRankRivals(FakePlayerRuleGroupEntry entry, IEnumerable<FakePlayerItem> rivals, DateTime now,
+        ref DateTime newcomersDate, RivalScore score)
     {
         var group = entry.group;
-        var ordered = state.RankFakePlayerItems.Values.OrderByDescending(r => r.BestScore).ToList();
+        var ordered = rivals.OrderByDescending(r => ScoreOf(r, score)).ToList();
         for (var index = 0; index < ordered.Count; index++)
         {
             var rival = ordered[index];
@@ -126,15 +196,15 @@ public sealed partial class LocalServerService
             else if (group.SecondHalfRange.MinValue <= index && index < group.SecondHalfRange.MaxValue) rules = entry.secondHalf;
             if (rules == null || rules.TotalWeight <= 0) continue;
             var rule = rules.DrawItem(random.Next(0, rules.TotalWeight));
-            if (rule != null) rival.BestScore += rule.ScoreDelta;
-            if (rival.BestScore > group.MaxScore)
+            if (rule != null) SetScore(rival, score, ScoreOf(rival, score) + rule.ScoreDelta);
+            if (ScoreOf(rival, score) > group.MaxScore)
             {
                 rival.ItemIcon = GetRandomHeadIcon();
                 rival.ItemName = GetRandomName();
-                rival.BestScore = random.Next(group.MinScore, group.MaxScore);
+                SetScore(rival, score, random.Next(group.MinScore, group.MaxScore));
             }
         }
-        if (now - state.RankNewFakePlayerDate > group.NewPlayerInterval && ordered.Count > 0)
+        if (now - newcomersDate > group.NewPlayerInterval && ordered.Count > 0)
         {
             var newcomers = RandomInRange(group.NewPlayerRange, dependencies.GeneralRandom);
             for (var n = 0; n < newcomers; n++)
@@ -143,8 +213,19 @@ public sealed partial class LocalServerService
                 rival.ItemIcon = GetRandomHeadIcon();
                 rival.ItemName = GetRandomName();
             }
-            state.RankNewFakePlayerDate = now;
+            newcomersDate = now;
         }
+    }
+
+    /// <summary>Which of a rival's two scores a ranking reads: the whole game's or the level's.</summary>
+    private enum RivalScore { Game, Level }
+
+    private static int ScoreOf(FakePlayerItem rival, RivalScore score) => score == RivalScore.Level ? rival.LevelBestScore : rival.BestScore;
+
+    private static void SetScore(FakePlayerItem rival, RivalScore score, int value)
+    {
+        if (score == RivalScore.Level) rival.LevelBestScore = value;
+        else rival.BestScore = value;
     }
 
     /// <summary>A name from the name list, every entry equally likely; "" (logged) when the list is empty.</summary>

@@ -46,6 +46,12 @@ public sealed class InstanceManager : Component
     /// <summary>The level master map, set by the map when it is created.</summary>
     [NotCopied] public MasterMapViewModel? masterMapViewModel;
 
+    /// <summary>The leaderboard's view model, set on the scene object.</summary>
+    public RankViewModel? rank;
+
+    /// <summary>The battle path's view model, set on the scene object.</summary>
+    public BattleRewardViewModel? battleRewardViewModel;
+
     /// <summary>The shop, set by the shop when it is created.</summary>
     [NotCopied] public ShopViewModel? shopViewModel;
 

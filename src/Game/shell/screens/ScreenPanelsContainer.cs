@@ -15,8 +15,8 @@ public static class ScreenPanelsContainer
     public const string BattleRewardPanel = "BattleRewardPanel";
     public const string BossMessageBox = "BossMessageBox";
     public const string DailyRewardMessageBox = "DailyRewardMessageBox";
-    public const string RankMessageBox = "RankPanel";
-    public const string LocalRankMessageBox = "LocalRankPanel";
+    public const string RankPanel = "RankPanel";
+    public const string LocalRankPanel = "LocalRankPanel";
     public const string MasterDefense = "MasterDefense";
     public const string MasterDefenseMapPanel = "MasterDefenseMapPanel";
     public const string LuckSpinMenu = "LuckSpinMenu";

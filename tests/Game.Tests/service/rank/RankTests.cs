@@ -165,11 +165,70 @@ public sealed class RankTests : IDisposable
         Assert.DoesNotContain(reply.rankList, r => r.instanceId == h.Player.InstanceId);
     }
 
-    [Fact]
-    public void The_level_rank_request_answers_nothing()
+    private RankReplyMessage LevelRank(int levelID)
     {
-        h.Service.GetLevelRank(1);
-        Assert.Empty(h.Raised);
+        h.Clear();
+        h.Service.GetLevelRank(levelID);
+        var args = h.Single("ReplyGetLevelRank");
+        Assert.Equal(levelID, args[0]);
+        return (RankReplyMessage)args[1]!;
+    }
+
+    [Fact]
+    public void A_level_ranking_places_the_level_rivals_around_the_players_best_on_that_level_best_first()
+    {
+        h.State.GetLevelState(1)!.BestScore = 600;
+        var reply = LevelRank(1);
+
+        Assert.Equal(26, reply.rankList.Count);
+        Assert.Equal(reply.rankList.Select(r => r.bestScore).OrderDescending(), reply.rankList.Select(r => r.bestScore));
+        var me = Assert.Single(reply.rankList, r => r.instanceId == h.Player.InstanceId);
+        Assert.Equal(600, me.bestScore);
+        Assert.All(h.State.FakePlayerItems.Values, r => Assert.InRange(r.LevelBestScore, 150, 1049));
+        Assert.Equal(1, h.State.FakePlayerLevelID);
+        // Rivals newly placed move from nowhere; the player's first look at the level shows no move.
+        Assert.All(reply.rankList, r => Assert.Equal(r == me ? 0 : reply.rankList.IndexOf(r) + 1, r.isRankUp));
+        Assert.Contains("State", h.Store.Updates);
+    }
+
+    [Fact]
+    public void A_new_best_passes_rivals_who_each_report_their_fall_and_another_level_places_them_again()
+    {
+        LevelRank(1);
+        var scores = h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore).ToList();
+        var before = LevelRank(1);
+        Assert.Equal(scores, h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore));
+        Assert.All(before.rankList, r => Assert.Equal(0, r.isRankUp));
+        var oldPlace = before.rankList.FindIndex(r => r.instanceId == h.Player.InstanceId) + 1;
+
+        h.State.GetLevelState(1)!.BestScore = before.rankList[2].bestScore + 1;
+        var after = LevelRank(1);
+        var newPlace = after.rankList.FindIndex(r => r.instanceId == h.Player.InstanceId) + 1;
+        Assert.Equal(3, newPlace);
+        Assert.Equal(newPlace - oldPlace, after.rankList[2].isRankUp);
+        Assert.All(after.rankList.Skip(3).Take(oldPlace - 3), r => Assert.Equal(1, r.isRankUp));
+
+        var other = LevelRank(2);
+        Assert.Equal(2, h.State.FakePlayerLevelID);
+        Assert.All(h.State.FakePlayerItems.Values, r => Assert.InRange(r.LevelBestScore, 250, 1799));
+        Assert.All(other.rankList.Where(r => r.instanceId != h.Player.InstanceId), r => Assert.Equal(other.rankList.IndexOf(r) + 1, r.isRankUp));
+    }
+
+    [Fact]
+    public void A_level_ranking_drifts_once_at_noon_and_an_unknown_level_answers_empty()
+    {
+        LevelRank(1);
+        var scores = h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore).ToList();
+        h.Clock.Now = ShopHarness.Start.Date.AddHours(13);
+        LevelRank(1);
+        Assert.Equal(ShopHarness.Start.Date.AddHours(12), h.State.LevelRankRefreshDate);
+        Assert.NotEqual(scores, h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore));
+        scores = [.. h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore)];
+        h.Clock.Now = ShopHarness.Start.Date.AddHours(14);
+        LevelRank(1);
+        Assert.Equal(scores, h.State.FakePlayerItems.Values.Select(r => r.LevelBestScore));
+
+        Assert.Empty(LevelRank(999).rankList);
     }
 
     [Fact]

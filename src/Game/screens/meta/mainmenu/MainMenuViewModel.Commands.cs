@@ -26,6 +26,7 @@ public partial class MainMenuViewModel
     public ICommand? SettingCommand => settingCommand;
     public ICommand? TaskCommand => taskCommand;
     public ICommand? WingmanCommand => wingmanCommand;
+    public ICommand? BattleRewardCommand { get; private set; }
 
     /// <summary>The screen state of the power-ups, opened by the power-up button.</summary>
     public const string PowerupState = ScreenPanelsContainer.PowerupMenu;
@@ -35,13 +36,20 @@ public partial class MainMenuViewModel
         powerupCommand = new RelayCommand(() => Enter(PowerupState, AnalyticData.CountEnterBoostMenu));
         armorCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.MasterDefense));
         characterCommand = new RelayCommand(() => Enter(ScreenPanelsContainer.GarageMenu, AnalyticData.CountEnterGarageMenu));
-        rankCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.RankMessageBox));
+        rankCommand = new RelayCommand(OpenRank);
         shopCommand = new RelayCommand(() => Enter(ScreenPanelsContainer.ShopMenu, AnalyticData.CountEnterStoreMenu));
         dailyRewardCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.DailyRewardMessageBox, new MessageBoxManager.MessageBoxArgs()));
         lotteryCommand = new RelayCommand(OpenLuckSpin);
         settingCommand = new RelayCommand(() => OpenBox(ScreenPanelsContainer.SettingMessageBox, new MessageBoxManager.MessageBoxArgs()));
         taskCommand = new RelayCommand(OpenMissions);
         wingmanCommand = new RelayCommand(() => InstanceManager.Instance?.wingmanViewModel?.OpenWingmanPanel());
+        BattleRewardCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.BattleRewardPanel));
+    }
+
+    static void OpenRank()
+    {
+        if (InstanceManager.Instance?.rank is { } rank) rank.OpenRank();
+        else Missing(ScreenPanelsContainer.RankPanel);
     }
 
     void OpenMissions()

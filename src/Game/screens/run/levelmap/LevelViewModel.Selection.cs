@@ -130,7 +130,7 @@ public sealed partial class LevelViewModel
     /// <summary>The selected level's place on its leaderboard, once the service has answered.</summary>
     public float RankScrollPosition { get; private set; }
 
-    void OnReplyGetLevelRank(int levelID, RankReplyMessage? reply)
+    internal void OnReplyGetLevelRank(int levelID, RankReplyMessage? reply)
     {
         Client.ReplyGetLevelRankEvent -= rankReplied;
         rankReplied = null;
@@ -151,7 +151,7 @@ public sealed partial class LevelViewModel
             break;
         }
         RankScrollPosition = RankScroll(curLevelModel.ValidSource ? curLevelModel.CurLevelPlayerRank : 0, rows.Count);
-        // The local leaderboard screen is built later; it will take the reply and the position from here.
+        InstanceManager.Instance?.localRank?.OnReplyGetLevelRankEvent(levelID, reply, RankScrollPosition);
         NotifyPropertyChanged(nameof(IsRankUp));
     }
 
@@ -232,10 +232,10 @@ public sealed partial class LevelViewModel
         }
     }
 
-    // The local leaderboard screen is built later: until then the button is only logged.
     void ShowCurRank()
     {
         if (!curLevelModel.ValidSource) return;
-        Meta.MainMenuViewModel.Missing(ScreenPanelsContainer.LocalRankMessageBox);
+        if (InstanceManager.Instance?.localRank is { } rank) rank.OpenLocalRank(curLevelModel.SourceModel);
+        else Meta.MainMenuViewModel.Missing(ScreenPanelsContainer.LocalRankPanel);
     }
 }

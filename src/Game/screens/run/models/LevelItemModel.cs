@@ -280,8 +280,7 @@ public partial class LevelItemModel : BindableObject
     /// <summary>Opens this level's local ranking when the main menu is up.</summary>
     public void OpenRankMessageBox()
     {
-        // The local ranking screen comes with the rankings; until then there is nothing to open.
-        if (InstanceManager.Instance == null) return;
+        InstanceManager.Instance?.localRank?.OpenLocalRank(this);
     }
 
     // The map animates unlock changes itself, so the unlock state is not relayed.

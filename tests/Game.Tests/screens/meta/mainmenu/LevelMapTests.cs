@@ -217,13 +217,15 @@ public sealed class LevelMapTests
     {
         using var f = new HubFixture();
         var level = f.Level(1);
-        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 3, rankUp: 2));
+        // The service answered the map's ask when it started: the player is last of the new level's 26.
+        Assert.Equal((27, 0), (level.CurLevelPlayerRank, level.IsRankUp));
+        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 0, rankUp: 0));
+        Assert.Equal((27, 0), (level.CurLevelPlayerRank, level.IsRankUp));
+
+        f.Map.OnReplyGetLevelRank(1, Board(rows: 7, playerAt: 3, rankUp: 2));
         Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
         Assert.Equal(2, f.Map.IsRankUp);
         Assert.Equal(0.5f, f.Map.RankScrollPosition, 4);
-
-        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 7, playerAt: 0, rankUp: 0));
-        Assert.Equal((5, 2), (level.CurLevelPlayerRank, level.IsRankUp));
     }
 
     [Fact]
@@ -231,8 +233,9 @@ public sealed class LevelMapTests
     {
         using var f = new HubFixture();
         var level = f.Level(1);
-        f.H.Client.RaiseReplyGetLevelRankEvent(1, Board(rows: 3, playerAt: -1, rankUp: 0));
-        Assert.Equal((0, 0), (level.CurLevelPlayerRank, level.IsRankUp));
+        var before = (level.CurLevelPlayerRank, level.IsRankUp);
+        f.Map.OnReplyGetLevelRank(1, Board(rows: 3, playerAt: -1, rankUp: 0));
+        Assert.Equal(before, (level.CurLevelPlayerRank, level.IsRankUp));
         Assert.Equal(0f, f.Map.RankScrollPosition);
     }
 
