@@ -17,7 +17,7 @@ namespace Lanefire.Play.Tests.Journey;
 /// down and up a frame apart) and walks the first runs' way. At the moments worth seeing it calls <see cref="Moment"/>,
 /// where the window's walk takes its screenshots.
 /// </summary>
-public sealed class JourneyPlayer(EngineHost host, Action frame)
+public sealed partial class JourneyPlayer(EngineHost host, Action frame)
 {
     public const string Armour = "C1_Armor";
 
@@ -122,11 +122,17 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         frame();
     }
 
+    /// <summary>The paths of the buttons that show, for a message that says what could have been pressed.</summary>
+    public static IEnumerable<string> Buttons() =>
+        EngineHost.RequireCurrent.Scenes.FindAll<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => PathOf(b.Transform));
+
+    static string PathOf(Transform t) => t.Parent is { } parent ? PathOf(parent) + "/" + t.SceneObject.Name : t.SceneObject.Name;
+
     /// <summary>Taps a widget found by its path, once it shows.</summary>
     public void Click(string path)
     {
         var widget = Scenes.FindObject(path);
-        Assert.True(widget is { ActiveInHierarchy: true }, path + " shows");
+        Assert.True(widget is { ActiveInHierarchy: true }, path + " shows; the buttons that show: " + string.Join(", ", Buttons()));
         Tap(widget!.GetComponent<RectTransform>()!);
     }
 

@@ -1,0 +1,170 @@
+using Lanefire.Binding;
+using Lanefire.Content.Scenes;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Run;
+using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+
+namespace Lanefire.Play.Tests.Journey;
+
+/// <summary>
+/// What the player's wallet should hold: every grant and price met on the way, written down as the screen shows it
+/// before the press, and checked against the player record after it.
+/// </summary>
+public sealed class Ledger
+{
+    readonly List<string> entries = [];
+
+    public long Gold { get; private set; }
+    public long Diamond { get; private set; }
+
+    /// <summary>Opens the ledger on the balances as they stand.</summary>
+    public static Ledger Open()
+    {
+        var ledger = new Ledger { Gold = PlayerCharacter.Instance.Gold, Diamond = PlayerCharacter.Instance.Diamond };
+        ledger.entries.Add($"opened at {ledger.Gold} gold, {ledger.Diamond} diamonds");
+        return ledger;
+    }
+
+    public void Add(string what, long gold = 0, long diamond = 0)
+    {
+        Gold += gold;
+        Diamond += diamond;
+        entries.Add($"{what}: {gold:+#;-#;0} gold, {diamond:+#;-#;0} diamonds");
+    }
+
+    /// <summary>The gold and diamonds rewards bring, as their rows show them.</summary>
+    public void Grant(string what, IEnumerable<RewardItemModel> rewards)
+    {
+        foreach (var reward in rewards)
+        {
+            var amount = reward.Count > 0 ? reward.Count : reward.Amount;
+            switch (reward.FlyTargetType)
+            {
+                case UIItemFlyManager.TargetType.TopMenuGold:
+                    Add(what, gold: amount);
+                    break;
+                case UIItemFlyManager.TargetType.TopMenuDiamond:
+                    Add(what, diamond: amount);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The player record holds what the ledger says.</summary>
+    public void Check(string where)
+    {
+        var profile = PlayerCharacter.Instance;
+        Assert.True(Gold == profile.Gold && Diamond == profile.Diamond,
+            $"{where}: the ledger says {Gold} gold and {Diamond} diamonds, the player holds {profile.Gold} and {profile.Diamond}; " + string.Join(" | ", entries));
+    }
+}
+
+// The returning player's way through the hub: the map's reward and the queued pop-ups, then every screen entered from
+// its button, used once and left by its back button or the back key.
+public sealed partial class JourneyPlayer
+{
+    static string? Peek => ScreenManagerEx.Instance?.GetPeekStateName();
+
+    public static bool HubOnTop => Peek == ScreenPanelsContainer.MainMenu && Box == "";
+
+    /// <summary>Waits for a box to open and stand still.</summary>
+    public void WaitForBox(string box, int frames = 600)
+    {
+        Assert.True(StepUntil(() => Box == box, frames), $"the {box} opens; the box is {Box}, the screen {Peek}");
+        Step(30);
+    }
+
+    /// <summary>Waits for the hub to be on top again, with no box over it.</summary>
+    public void WaitForHub(string after, int frames = 600) =>
+        Assert.True(StepUntil(() => HubOnTop, frames), $"back on the hub after {after}; the box is {Box}, the screen {Peek}");
+
+    /// <summary>Waits for a screen state to be on top and settle.</summary>
+    public void WaitForScreen(string state, int frames = 300)
+    {
+        Assert.True(StepUntil(() => Peek == state && Box == "", frames), $"the {state} shows; the box is {Box}, the screen {Peek}");
+        Step(30);
+    }
+
+    /// <summary>Presses the back key, a frame down.</summary>
+    public void Back()
+    {
+        host.Input.PressKey(Key.Escape);
+        Step(2);
+    }
+
+    /// <summary>
+    /// Back on the map after a run that beat a boss: the map plays the boss's reward box, whose claim pays its rewards;
+    /// then the queued pop-ups open one after another in their order, each taken.
+    /// </summary>
+    public void TakeTheMapRewardAndThePopUps(Ledger ledger)
+    {
+        WaitForBox(ScreenPanelsContainer.BattleWinBossRewardMessageBox);
+        Moment?.Invoke("boss-reward");
+        var map = LevelViewModel.Instance!;
+        ledger.Grant("the boss's reward", map.BattledWinBossRewards);
+        Click($"UI/{ScreenPanelsContainer.BattleWinBossRewardMessageBox}/Frame/Content/Claim");
+        Assert.True(StepUntil(() => Box != ScreenPanelsContainer.BattleWinBossRewardMessageBox, 300), "the boss's reward box closes");
+        ledger.Check("the boss's reward");
+        Assert.Equal([PendingPanel.PendingPanelType.LevelReward, PendingPanel.PendingPanelType.LevelUp, PendingPanel.PendingPanelType.DailyReward, PendingPanel.PendingPanelType.LuckySpin],
+            MainMenuViewModel.Instance!.PendingTypes);
+
+        // The first clear of the level's last stage.
+        WaitForBox(ScreenPanelsContainer.CollectRewardMessageBox);
+        Moment?.Invoke("stage-reward");
+        ledger.Grant("the stage's first clear", CollectRewardViewModel.Instance!.ShownRewards);
+        Click($"UI/{ScreenPanelsContainer.CollectRewardMessageBox}/Frame/Content/Buttons/Close");
+        Assert.True(StepUntil(() => Box != ScreenPanelsContainer.CollectRewardMessageBox, 120), "the stage's reward box closes");
+        ledger.Check("the stage's reward");
+
+        // The two levels reached fill and pay on their own; the box is closed once they are.
+        WaitForBox(ScreenPanelsContainer.PlayerLevelUpMessageBox);
+        var levels = LevelUpShowViewModel.Current!;
+        var due = levels.PlayerLevelRewardItems.Where(r => r.CurLevel > levels.ClaimedLevel && r.CurLevel <= PlayerCharacter.Instance.Level).ToList();
+        Assert.Equal(2, due.Count);
+        Assert.True(StepUntil(() => !levels.InLevelUpAnim, 900), "the levels fill");
+        Moment?.Invoke("level-up");
+        // Its ladder shows each level's first reward; the level's row pays them all.
+        foreach (var row in due) ledger.Grant("level " + row.CurLevel, row.NestData.Rewards.Select(r => new RewardItemModel(r)));
+        Click($"UI/{ScreenPanelsContainer.PlayerLevelUpMessageBox}/Frame/Content/Buttons/Close/Button");
+        Assert.True(StepUntil(() => Box != ScreenPanelsContainer.PlayerLevelUpMessageBox, 120), "the level-up box closes");
+        ledger.Check("the levels' rewards");
+
+        // Today's sign-in.
+        WaitForBox(ScreenPanelsContainer.DailyRewardMessageBox);
+        Moment?.Invoke("sign-in");
+        var days = DailyRewardViewModel.Instance!;
+        var today = days.SignInItemList[days.SignDoneCount];
+        ledger.Grant("the day's sign-in", [today.NestRewardItemModel!]);
+        Click($"UI/{ScreenPanelsContainer.DailyRewardMessageBox}/Frame/Content/Footer/Claims/Claim");
+        Assert.True(StepUntil(() => days.SignInComplete, 300), $"the day is signed; box {Box}, days {days.SignDoneCount}, waiting {days.WaitSignIn}");
+        // The day's reward is shown, and may be doubled by an advert: closed, it is paid once.
+        WaitForBox(ScreenPanelsContainer.CollectRewardMessageBox);
+        Click($"UI/{ScreenPanelsContainer.CollectRewardMessageBox}/Frame/Content/Buttons/Close");
+        Assert.True(StepUntil(() => Box != ScreenPanelsContainer.CollectRewardMessageBox, 120), "the day's reward box closes");
+        ledger.Check("the sign-in");
+
+        // The day's free spin: the wheel turns, its prize is shown and paid, and the wheel is closed.
+        WaitForScreen(LuckSpinViewModel.State);
+        Moment?.Invoke("wheel");
+        var wheel = LuckSpinViewModel.Instance!;
+        Click("UI/LuckSpinMenu/Frame/Spins/Free");
+        Assert.True(StepUntil(() => Box == ScreenPanelsContainer.CollectRewardMessageBox, 900), "the wheel's prize is shown; box " + Box);
+        Step(30);
+        ledger.Grant("the free spin", CollectRewardViewModel.Instance!.ShownRewards);
+        Click($"UI/{ScreenPanelsContainer.CollectRewardMessageBox}/Frame/Content/Buttons/Close");
+        Assert.True(StepUntil(() => Box == "", 120), "the prize box closes");
+        ledger.Check("the free spin");
+        Step(10);
+        var blocks = InstanceManager.Instance!.InputBlockState;
+        Click("UI/LuckSpinMenu/Frame/Close");
+        Step(10);
+        Assert.True(HubOnTop, $"blocks {blocks} now {InstanceManager.Instance!.InputBlockState}");
+        WaitForHub("the wheel");
+        Assert.Empty(MainMenuViewModel.Instance!.PendingTypes);
+    }
+}

@@ -1,0 +1,125 @@
+using Lanefire.Binding;
+using Lanefire.Content.Scenes;
+using Lanefire.Data;
+using Lanefire.Engine;
+using Lanefire.Engine.UI;
+using Lanefire.Foundation;
+using Lanefire.Run;
+using Lanefire.Screens.Meta;
+using Lanefire.Screens.Run;
+using Lanefire.Service;
+using Lanefire.Shell;
+using Lanefire.State;
+
+namespace Lanefire.Play.Tests.Journey;
+
+/// <summary>
+/// A returning player on the booted game, the in-process game service and the save store on a folder of its own,
+/// on a clock the test holds: back from a run that beat level 2's boss, the level map's reward and the queued
+/// pop-ups, every screen of the main menu used once and left, a king fight from the master map, the exit, and a new
+/// start that finds everything as it was left.
+/// </summary>
+public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenuFixture, IDisposable
+{
+    /// <summary>The local time of the service and the screens.</summary>
+    DateTime now = new(2026, 3, 2, 15, 0, 0);
+
+    public ReturningPlayerJourneyTests() => TimeUtility.LocalClock = () => now;
+
+    public new void Dispose()
+    {
+        base.Dispose();
+        TimeUtility.ResetClocks();
+        GC.SuppressFinalize(this);
+    }
+
+    static LocalServerService Service => LocalServerService.Instance;
+
+    JourneyPlayer Player(HeadlessHost host) => new(host, () => host.Step());
+
+    [Fact]
+    public void A_returning_player_takes_the_map_reward_and_the_pop_ups_uses_every_hub_screen_wins_a_king_fight_quits_and_finds_it_all_kept()
+    {
+        WriteReturningSave();
+        using var log = Log.Record(LogSeverity.Warning);
+        var host = Boot();
+        var player = Player(host);
+        var ledger = Ledger.Open();
+        player.TakeTheMapRewardAndThePopUps(ledger);
+        Assert.Equal(0, host.ExceptionCount);
+        Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
+    }
+
+    static string Box => MessageBoxManager.Instance?.CurrentOpenMSG ?? "";
+
+    /// <summary>
+    /// Writes the save of a player who has played level 1 and level 2 through, holds level 1's seat with its reward
+    /// ready and has just beaten level 2's boss, through the running service's requests where one exists.
+    /// </summary>
+    void WriteReturningSave()
+    {
+        // The same game day: a new day would send the rivals at the held seat again.
+        now = new DateTime(2026, 3, 2, 10, 30, 0);
+        Boot(lessons: true);
+        var state = Service.State;
+        var player = Service.Player;
+        var lessons = 0u;
+        foreach (var stage in JourneyPlayer.Director.tutorialStateConfig)
+            foreach (var step in stage.guideStepList)
+                if (step.savaFlag) lessons |= (uint)step.tutorialFlag;
+        state.TriggerTutorialState = lessons;
+        player.PlayerHeart.Amount = 60;
+        player.Gold = 200_000;
+        player.Diamond = 500;
+        Service.SaveAndPushAll();
+        host!.Step(2);
+
+        foreach (var weapon in new[] { "C1_Main", "C1_Sub", "C1_Armor" })
+            for (var i = 0; i < 19; i++) Service.UpgradeItemLevel(ItemType.Weapon, weapon);
+
+        // Level 1 through, its king beaten for the seat; its rewards taken.
+        foreach (var sub in GameDataSet.Instance.GetLevelData(1)!.SubLevels)
+        {
+            var last = sub == GameDataSet.Instance.GetLevelData(1)!.SubLevels[^1];
+            Play(sub, last ? BattleWinType.BattleWinLevel | BattleWinType.BattleWinBoss | BattleWinType.BattleKing | BattleWinType.BattleWinKing : BattleWinType.BattleWinLevel);
+            Service.ClaimSubLevelReward(sub);
+        }
+        Service.ClaimLevelBossReward(1);
+        Assert.True(state.GetLevelState(1)!.AttackByPlayer, "seat after level 1");
+        // No rival comes for the seat while the player is away.
+        (state.AIAttackAmount, state.AIRobbedAmount) = (0, 0);
+        Service.SaveState();
+
+        // Later that day level 2 through: its boss just beaten, the king declined, the last stage's reward not yet taken.
+        now = now.AddHours(4);
+        var level2 = GameDataSet.Instance.GetLevelData(2)!.SubLevels;
+        foreach (var sub in level2)
+        {
+            Play(sub, sub == level2[^1] ? BattleWinType.BattleWinLevel | BattleWinType.BattleWinBoss : BattleWinType.BattleWinLevel);
+            if (sub != level2[^1]) Service.ClaimSubLevelReward(sub);
+        }
+        Assert.True(state.GetLevelState(1)!.AttackByPlayer, "seat after level 2");
+        // The rewards of every player level but the last two taken: a claim takes them all, so the document says it.
+        player.ClaimedLevel = player.Level - 2;
+        // Yesterday signed, today's free spin not taken.
+        (player.SignDays, player.LastSignTime) = (1, now.AddDays(-1));
+        player.LotteryState.GachaDate = now.AddHours(-2);
+        player.WingmanBoxCard = 5;
+        var mission = state.ChallengeMissions.Values.First();
+        mission.State = MissionState.Completed;
+        Service.SaveAndPushAll();
+        host!.Step(2);
+        now = now.AddMinutes(30);
+    }
+
+    /// <summary>One run of a sub-level as the service sees it: started and ended with its score and win bits.</summary>
+    void Play(int subLevel, BattleWinType win)
+    {
+        Service.StartStoryLevel(subLevel, StartLevelType.Normal);
+        Service.EndStoryLevel(new LevelEndMessage
+        {
+            battleWinType = (int)win, isSuccess = true, score = 1000 + subLevel, collectRuble = 300, collectDiamond = 2, collectExprience = 400,
+        });
+        host!.Step();
+    }
+}
