@@ -79,9 +79,12 @@ public sealed partial class JourneyPlayer
         Step(30);
     }
 
-    /// <summary>Waits for the hub to be on top again, with no box over it.</summary>
-    public void WaitForHub(string after, int frames = 600) =>
+    /// <summary>Waits for the hub to be on top again, with no box over it, and for what closed to finish going.</summary>
+    public void WaitForHub(string after, int frames = 600)
+    {
         Assert.True(StepUntil(() => HubOnTop, frames), $"back on the hub after {after}; the box is {Box}, the screen {Peek}");
+        Step(30);
+    }
 
     /// <summary>Waits for a screen state to be on top and settle.</summary>
     public void WaitForScreen(string state, int frames = 300)
@@ -90,7 +93,114 @@ public sealed partial class JourneyPlayer
         Step(30);
     }
 
-    /// <summary>Presses the back key, a frame down.</summary>
+    /// <summary>The shown view a list made for an item.</summary>
+    public static SceneObject ViewOf(object item)
+    {
+        var view = EngineHost.RequireCurrent.Scenes.FindAll<DataContext>().FirstOrDefault(d => ReferenceEquals(d.Source, item) && d.SceneObject.ActiveInHierarchy);
+        Assert.True(view != null, "a view shows " + item);
+        return view!.SceneObject;
+    }
+
+    /// <summary>Drags the list a row stands in until the row is in sight in its viewport, as a finger scrolls it.</summary>
+    public void ScrollIntoView(SceneObject row)
+    {
+        Canvas.ForceUpdateCanvases();
+        var scroll = row.Transform.Parent;
+        while (scroll != null && scroll.SceneObject.GetComponent<ScrollRect>() == null) scroll = scroll.Parent;
+        if (scroll == null) return;
+        var viewport = ((RectTransform)scroll).WorldRect();
+        for (var i = 0; i < 12; i++)
+        {
+            Canvas.ForceUpdateCanvases();
+            var r = ((RectTransform)row.Transform).WorldRect();
+            if (r.yMin >= viewport.yMin - 1 && r.yMax <= viewport.yMax + 1 && r.xMin >= viewport.xMin - 1 && r.xMax <= viewport.xMax + 1) return;
+            var by = new System.Numerics.Vector2(
+                Math.Clamp(viewport.center.X - r.center.X, -viewport.width * 0.4f, viewport.width * 0.4f),
+                Math.Clamp(viewport.center.Y - r.center.Y, -viewport.height * 0.4f, viewport.height * 0.4f));
+            Drag(viewport.center - by / 2, by);
+        }
+        Assert.Fail($"the row {row.Name} comes into sight in {scroll.SceneObject.Name}");
+    }
+
+    /// <summary>A finger down, moved in steps over a few frames, held still and lifted: a drag without a fling.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 by, int steps = 8)
+    {
+        host.Input.PointerDown(from);
+        frame();
+        for (var i = 1; i <= steps; i++)
+        {
+            host.Input.PointerMove(from + by * i / steps);
+            frame();
+        }
+        Step(6);
+        host.Input.PointerUp(from + by);
+        Step(20);
+    }
+
+    /// <summary>Taps the first shown button in an item's view (or the one at a path under it), scrolled into sight first.</summary>
+    public void Press(object item, string? path = null)
+    {
+        var view = ViewOf(item);
+        ScrollIntoView(view);
+        var target = path == null
+            ? view.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject
+            : view.Transform.Find(path)?.SceneObject;
+        Assert.True(target is { ActiveInHierarchy: true }, $"{path ?? "a button"} shows in the view of {item}; the buttons that show: " + string.Join(", ", Buttons()));
+        Tap(target!.GetComponent<RectTransform>()!);
+    }
+
+    /// <summary>Closes the reward box over the screen, once it stands.</summary>
+    public void CloseTheRewardBox(string what)
+    {
+        WaitForBox(ScreenPanelsContainer.CollectRewardMessageBox);
+        Moment?.Invoke(what + "-reward");
+        Click($"UI/{ScreenPanelsContainer.CollectRewardMessageBox}/Frame/Content/Buttons/Close");
+        Assert.True(StepUntil(() => Box != ScreenPanelsContainer.CollectRewardMessageBox, 120), $"the reward box of {what} closes");
+        Step(10);
+    }
+
+    /// <summary>The missions box from its hub button: the completed challenge claimed; closed.</summary>
+    public void ClaimAMission(Ledger ledger)
+    {
+        Click("UI/MainMenu/Hub/Features/LeftColumn/MissionButton");
+        WaitForBox(MainMenuMissionViewModel.Box);
+        Moment?.Invoke("missions");
+        var box = MainMenuMissionViewModel.Instance!;
+        var done = box.MissionItemList.First(m => m.IsDone);
+        ledger.Grant("the mission " + done.MissionID, done.RewardList);
+        // Its rewards fly to the wallet from the row.
+        Press(done, "Side/Claim/Button");
+        // A new player's mission, once claimed, makes room for the next of their list; any other turns claimed.
+        Assert.True(StepUntil(() => done.IsGainedReward || !box.MissionItemList.Contains(done), 300), "the mission is claimed");
+        Step(60);
+        ledger.Check("the mission's claim");
+        Click($"UI/{MainMenuMissionViewModel.Box}/Frame/Content/Close");
+        WaitForHub("the missions");
+    }
+
+    /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>
+    public void ShopForGold(Ledger ledger)
+    {
+        Click("UI/MainMenu/Hub/Features/LeftColumn/ShopButton");
+        WaitForScreen(ScreenPanelsContainer.ShopMenu);
+        Moment?.Invoke("shop");
+        var shop = ShopViewModel.Instance!;
+        var pack = shop.ShopItemList.OfType<ShopCurrencyItemModel>().First(p => p.RewardType == UIItemFlyManager.TargetType.TopMenuGold || p.NestedCurrencyItemData.CurrencyType == CurrencyType.Gold);
+        ledger.Add("the gold pack " + pack.ShopItemID, gold: pack.SellAmount + pack.ExtraAmount, diamond: -long.Parse(pack.CostCurrencyCount!, System.Globalization.CultureInfo.InvariantCulture));
+        Press(pack);
+        Assert.True(StepUntil(() => shop.SelectedShopItem == null && !MainMenuViewModel.Instance!.MaskUp, 120), "the purchase is answered");
+        Step(30);
+        ledger.Check("the gold pack");
+        var free = shop.ShopAdsRewardItemList.First(o => o.IsFree);
+        ledger.Grant("the day's free offer", free.FreeItemData!.RewardItems.Select(r => new RewardItemModel(r)));
+        Press(free);
+        CloseTheRewardBox("shop-free");
+        ledger.Check("the free offer");
+        Assert.False(free.IsFree);
+        Click("UI/ShopMenu/Frame/Close");
+        WaitForHub("the shop");
+    }
+
     public void Back()
     {
         host.Input.PressKey(Key.Escape);

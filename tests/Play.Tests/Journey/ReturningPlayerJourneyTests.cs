@@ -46,6 +46,8 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         var player = Player(host);
         var ledger = Ledger.Open();
         player.TakeTheMapRewardAndThePopUps(ledger);
+        player.ClaimAMission(ledger);
+        player.ShopForGold(ledger);
         Assert.Equal(0, host.ExceptionCount);
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
