@@ -8,6 +8,7 @@ using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
 using Lanefire.Service;
 using Lanefire.Shell;
+using Lanefire.State;
 
 namespace Lanefire.Play.Tests.Journey;
 
@@ -137,16 +138,35 @@ public sealed partial class JourneyPlayer
         Step(20);
     }
 
-    /// <summary>Taps the first shown button in an item's view (or the one at a path under it), scrolled into sight first.</summary>
+    /// <summary>Taps the first shown button in an item's view, the view itself (""), or the widget at a path or of a
+    /// name under it; scrolled into sight first.</summary>
     public void Press(object item, string? path = null)
     {
         var view = ViewOf(item);
         ScrollIntoView(view);
         var target = path == null
             ? view.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject
-            : view.Transform.Find(path)?.SceneObject;
+            : path.Length == 0 ? view : path.Contains('/') ? view.Transform.Find(path)?.SceneObject : Named(view, path);
         Assert.True(target is { ActiveInHierarchy: true }, $"{path ?? "a button"} shows in the view of {item}; the buttons that show: " + string.Join(", ", Buttons()));
         Tap(target!.GetComponent<RectTransform>()!);
+    }
+
+    /// <summary>The shown widget of that name under a node, however deep.</summary>
+    static SceneObject? Named(SceneObject under, string name)
+    {
+        foreach (var t in under.GetComponentsInChildren<RectTransform>())
+            if (t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        return null;
+    }
+
+    /// <summary>Taps the shown widget of that name under the node at a path.</summary>
+    public void ClickIn(string root, string name)
+    {
+        var under = Scenes.FindObject(root);
+        Assert.True(under != null, root + " stands");
+        var widget = Named(under!, name);
+        Assert.True(widget != null, $"{name} shows under {root}; the buttons that show: " + string.Join(", ", Buttons()));
+        Tap(widget!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Closes the reward box over the screen, once it stands.</summary>
@@ -176,6 +196,69 @@ public sealed partial class JourneyPlayer
         ledger.Check("the mission's claim");
         Click($"UI/{MainMenuMissionViewModel.Box}/Frame/Content/Close");
         WaitForHub("the missions");
+    }
+
+    /// <summary>The garage's colour tab: a locked colour bought, its reward shown, then painted on the car; closed.</summary>
+    public void PaintTheCar(Ledger ledger)
+    {
+        Click("UI/MainMenu/Hub/Features/GarageButton");
+        WaitForScreen(ScreenPanelsContainer.GarageMenu);
+        Click("UI/GarageMenu/Frame/Tabs/Color");
+        Step(30);
+        Moment?.Invoke("colours");
+        var colours = Scenes.FindFirst<DecorateViewModel>()!;
+        var colour = colours.ColorItemList.First(c => c.LockState == ItemLockStatus.Lock && c.UnlockType == UnlockType.Currency && c.CurrencyUnlockData is { } price
+            && price.Count <= (price.CurrencyType == CurrencyType.Gold ? PlayerCharacter.Instance.Gold : PlayerCharacter.Instance.Diamond));
+        var cost = colour.CurrencyUnlockData!;
+        ledger.Add("the colour " + colour.ItemID, gold: cost.CurrencyType == CurrencyType.Gold ? -cost.Count : 0, diamond: cost.CurrencyType == CurrencyType.Diamond ? -cost.Count : 0);
+        Press(colour, "Buy");
+        CloseTheRewardBox("colour");
+        Assert.True(StepUntil(() => colour.LockState == ItemLockStatus.Unlock, 300), "the colour unlocks");
+        ledger.Check("the colour");
+        Press(colour, "");
+        Assert.True(StepUntil(() => colour.IsSelect, 60), "the colour is chosen");
+        Step(10);
+        var car = LocalServerService.Instance.Inventory.GetCharacterItem(PlayerCharacter.Instance.PlayerMsg.SelectedCharacter!)!;
+        Assert.Equal(colour.ItemID, car.Color);
+        Click("UI/GarageMenu/Frame/Close");
+        WaitForHub("the garage");
+    }
+
+    /// <summary>The wingmen from the hub: a box opened with box cards, a wingman equipped and upgraded; closed.</summary>
+    public void OpenAWingmanBox()
+    {
+        Click("UI/MainMenu/Hub/Features/RightColumn/WingmanButton");
+        WaitForScreen(ScreenPanelsContainer.WingmanMenu);
+        Moment?.Invoke("wingmen");
+        var screen = WingmanViewModel.Instance!;
+        var cards = PlayerCharacter.Instance.PlayerMsg.WingmanBoxCard;
+        var price = screen.OpenBoxCost;
+        Assert.True(cards >= price, $"{cards} box cards open a box of {price}");
+        Click("UI/WingmanMenu/Frame/Boxes/NormalBox");
+        WaitForScreen(ScreenPanelsContainer.WingmanBoxMenu);
+        ClickIn("UI/" + ScreenPanelsContainer.WingmanBoxMenu, "Open");
+        Assert.True(StepUntil(() => screen.ShowBoxReward, 900), "the box opens");
+        Step(30);
+        Moment?.Invoke("wingman-box");
+        Assert.Equal(cards - price, PlayerCharacter.Instance.PlayerMsg.WingmanBoxCard);
+        ClickIn("UI/" + ScreenPanelsContainer.WingmanBoxMenu, "Collect");
+        WaitForBox(ScreenPanelsContainer.CollectWingmanMessageBox);
+        Click($"UI/{ScreenPanelsContainer.CollectWingmanMessageBox}/Frame/Content/OK");
+        WaitForScreen(ScreenPanelsContainer.WingmanMenu);
+
+        var wingman = screen.WingmanItems.First(w => w.IsUnlock && w.CanUpgrade);
+        if (!wingman.IsEquiped)
+        {
+            Press(wingman, "Equip");
+            Assert.True(StepUntil(() => wingman.IsEquiped, 120), "the wingman is equipped");
+        }
+        Assert.Equal(wingman.ItemID, PlayerCharacter.Instance.PlayerMsg.EquipedWingman);
+        var level = wingman.Level;
+        Press(wingman, "Upgrade");
+        Assert.True(StepUntil(() => wingman.Level == level + 1, 300), "the wingman levels up");
+        Step(30);
+        Click("UI/WingmanMenu/Frame/Close");
+        WaitForHub("the wingmen");
     }
 
     /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>

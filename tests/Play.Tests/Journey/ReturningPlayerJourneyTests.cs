@@ -48,6 +48,9 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         player.TakeTheMapRewardAndThePopUps(ledger);
         player.ClaimAMission(ledger);
         player.ShopForGold(ledger);
+        player.PaintTheCar(ledger);
+        player.OpenAWingmanBox();
+        ledger.Check("the wingmen");
         Assert.Equal(0, host.ExceptionCount);
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
@@ -107,6 +110,8 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         (player.SignDays, player.LastSignTime) = (1, now.AddDays(-1));
         player.LotteryState.GachaDate = now.AddHours(-2);
         player.WingmanBoxCard = 5;
+        // A drone with cards to spare for its next level.
+        Service.AddInventoryData(ItemType.Wingman, "Drone_Gun", 6);
         var mission = state.ChallengeMissions.Values.First();
         mission.State = MissionState.Completed;
         Service.SaveAndPushAll();
