@@ -261,6 +261,47 @@ public sealed partial class JourneyPlayer
         WaitForHub("the wingmen");
     }
 
+    /// <summary>
+    /// The master map from the hub, opened on the held seat: its ready reward claimed, a protection bought with a
+    /// ticket; from it master defence, where a cannon is upgraded; both left by their close buttons.
+    /// </summary>
+    public void KeepTheSeat(Ledger ledger)
+    {
+        Click("UI/MainMenu/Hub/Features/RightColumn/MasterButton");
+        WaitForScreen(ScreenPanelsContainer.MasterDefenseMapPanel);
+        Moment?.Invoke("master-map");
+        var map = MasterMapViewModel.Instance!;
+        var seat = map.MasterSelectItemModel.SourceModel;
+        Assert.True(seat.MasterIsSelf && seat.ClaimState == MissionState.Completed, $"the map opens on the held seat {seat.LevelID}, its reward ready");
+        ledger.Grant("the seat's reward", seat.MasterRewardItems);
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Claim");
+        CloseTheRewardBox("seat");
+        Assert.Equal(MissionState.Uncompleted, seat.ClaimState);
+        ledger.Check("the seat's reward");
+
+        var (tickets, protections) = (PlayerCharacter.Instance.Ticket, seat.ProtectCount);
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Protect");
+        Assert.True(StepUntil(() => seat.ProtectCount == protections + 1, 600), "the seat's protection is bought");
+        Assert.Equal(tickets - 1, PlayerCharacter.Instance.Ticket);
+        Step(30);
+
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "EnterMasterMenu");
+        WaitForScreen(ScreenPanelsContainer.MasterDefense);
+        Moment?.Invoke("master-defence");
+        var defence = MasterDefenseViewModel.Instance!;
+        var cannon = defence.MasterPartialItems.First(p => p.Category == MasterPartialCategory.ForntCannon);
+        var (level, price) = (cannon.CurrentLevel, cannon.UpgradePayment!);
+        ledger.Add("the front cannon's level " + (level + 1), gold: price.Currency == CurrencyType.Gold ? -price.Price : 0, diamond: price.Currency == CurrencyType.Diamond ? -price.Price : 0);
+        Press(cannon, "Upgrade");
+        Assert.True(StepUntil(() => cannon.CurrentLevel == level + 1, 300), "the cannon is upgraded");
+        Step(20);
+        ledger.Check("the cannon");
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefense}/Frame", "Close");
+        WaitForScreen(ScreenPanelsContainer.MasterDefenseMapPanel);
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Close");
+        WaitForHub("the master map");
+    }
+
     /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>
     public void ShopForGold(Ledger ledger)
     {

@@ -51,6 +51,7 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         player.PaintTheCar(ledger);
         player.OpenAWingmanBox();
         ledger.Check("the wingmen");
+        player.KeepTheSeat(ledger);
         Assert.Equal(0, host.ExceptionCount);
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
@@ -110,6 +111,7 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         (player.SignDays, player.LastSignTime) = (1, now.AddDays(-1));
         player.LotteryState.GachaDate = now.AddHours(-2);
         player.WingmanBoxCard = 5;
+        player.Ticket = 2;
         // A drone with cards to spare for its next level.
         Service.AddInventoryData(ItemType.Wingman, "Drone_Gun", 6);
         var mission = state.ChallengeMissions.Values.First();
