@@ -302,6 +302,67 @@ public sealed partial class JourneyPlayer
         WaitForHub("the master map");
     }
 
+    /// <summary>The rankings from the hub's button, then the level's ranking from the map's, each left by its back button.</summary>
+    public void LookAtTheRankings()
+    {
+        Click("UI/MainMenu/Hub/Features/LeftColumn/RankButton");
+        WaitForScreen(ScreenPanelsContainer.RankPanel);
+        Moment?.Invoke("rankings");
+        ClickIn("UI/" + ScreenPanelsContainer.RankPanel, "Back");
+        WaitForHub("the rankings");
+        Click("UI/MainMenu/Hub/LevelMap/Rank");
+        WaitForScreen(ScreenPanelsContainer.LocalRankPanel);
+        // The player's row rolls to its place before the back button shows.
+        Assert.True(StepUntil(() => Scenes.FindObject("UI/LocalRankPanel/Frame/WaitRoll/Back") is { ActiveInHierarchy: true }, 600), "the level ranking's roll ends");
+        Step(10);
+        Moment?.Invoke("level-ranking");
+        Click("UI/LocalRankPanel/Frame/WaitRoll/Back");
+        WaitForHub("the level ranking");
+    }
+
+    /// <summary>The battle path from the hub: the mark the best score reached claimed; left by its back button.</summary>
+    public void ClaimOnTheBattlePath(Ledger ledger)
+    {
+        Click("UI/MainMenu/Hub/Features/RightColumn/BattleRewardButton");
+        WaitForScreen(ScreenPanelsContainer.BattleRewardPanel);
+        Moment?.Invoke("battle-path");
+        var path = InstanceManager.Instance!.battleRewardViewModel!;
+        var mark = path.BattleRewardList.First(n => n.HasReward && n.ComplateStage_BestScore && !n.ClaimedReward);
+        ledger.Grant("the battle path's mark " + mark.RequireScore, [new RewardItemModel(mark.NestBattleRewardData!.Reward)]);
+        Press(mark, "");
+        Assert.True(StepUntil(() => mark.ClaimedReward, 300), "the mark is claimed");
+        Step(60);
+        ledger.Check("the battle path");
+        ClickIn("UI/" + ScreenPanelsContainer.BattleRewardPanel, "Back");
+        WaitForHub("the battle path");
+    }
+
+    /// <summary>The profile from the hub's head: another avatar worn, a new name typed; closed.</summary>
+    public void ChangeTheProfile(string name)
+    {
+        Click("UI/MainMenu/Hub/Features/HeadButton");
+        WaitForBox(ScreenPanelsContainer.PlayerInfoMessagebox);
+        Moment?.Invoke("profile");
+        var profile = PlayerViewModel.Current!;
+        var avatar = profile.HeadIconItems.First(h => !h.IsSelected);
+        Press(avatar, "");
+        Assert.True(StepUntil(() => PlayerCharacter.Instance.PlayerIcon == avatar.ItemIconName, 120), "the avatar is worn");
+        ClickIn($"UI/{ScreenPanelsContainer.PlayerInfoMessagebox}/Frame/Content", "Edit");
+        Step(2);
+        // The caret stands after the old name: erased key by key, then the new one typed.
+        for (var i = 0; i < PlayerViewModel.MaxNameLength; i++)
+        {
+            host.Input.PressKey(Key.Backspace);
+            Step(2);
+        }
+        host.Input.TypeText(name);
+        Step(2);
+        host.Input.PressKey(Key.Enter);
+        Assert.True(StepUntil(() => PlayerCharacter.Instance.PlayerName == name, 120), $"the name is {name}, not {PlayerCharacter.Instance.PlayerName}");
+        Click($"UI/{ScreenPanelsContainer.PlayerInfoMessagebox}/Frame/Content/Buttons/Close");
+        WaitForHub("the profile");
+    }
+
     /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>
     public void ShopForGold(Ledger ledger)
     {

@@ -52,6 +52,9 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         player.OpenAWingmanBox();
         ledger.Check("the wingmen");
         player.KeepTheSeat(ledger);
+        player.LookAtTheRankings();
+        player.ClaimOnTheBattlePath(ledger);
+        player.ChangeTheProfile("Nomad");
         Assert.Equal(0, host.ExceptionCount);
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
