@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Lanefire.Binding;
+using Lanefire.Combat;
 using Lanefire.Content.Scenes;
 using Lanefire.Data;
 using Lanefire.Engine;
@@ -361,6 +363,76 @@ public sealed partial class JourneyPlayer
         Assert.True(StepUntil(() => PlayerCharacter.Instance.PlayerName == name, 120), $"the name is {name}, not {PlayerCharacter.Instance.PlayerName}");
         Click($"UI/{ScreenPanelsContainer.PlayerInfoMessagebox}/Frame/Content/Buttons/Close");
         WaitForHub("the profile");
+    }
+
+    /// <summary>
+    /// The master map from the hub: a rival's seat picked on the canvas and attacked. The run loads straight into the
+    /// king's fight, which the player drives, keeping in the king's lane to shoot it and out of its side guns; the
+    /// win's box is answered and the run goes back to the menu. The service's reply to the run's end is returned.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public LevelResult AttackTheSeat(int levelID)
+    {
+        Click("UI/MainMenu/Hub/Features/RightColumn/MasterButton");
+        WaitForScreen(ScreenPanelsContainer.MasterDefenseMapPanel);
+        var map = MasterMapViewModel.Instance!;
+        var level = map.GetLevelModel(levelID)!;
+        Assert.False(level.MasterIsSelf);
+        Press(level, "");
+        Assert.True(StepUntil(() => map.MasterSelectItemModel.ValidSource && map.MasterSelectItemModel.SourceModel == level, 60), "the seat is picked");
+        Step(20);
+        Moment?.Invoke("seat-picked");
+        var result = (LevelResult)(-1);
+        Action<LevelResult, StartLevelType, LevelEndReplyMessage> onEnd = (r, _, _) => result = r;
+        ClientService.Instance.ReplyEndStoryLevelEvent += onEnd;
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Attack");
+        Assert.True(StepUntilScene(GameScene.Name, 900), "the attack's run loads");
+        Assert.Equal(StartLevelType.Attack, GameGlobalManager.Instance!.GlobalLevelInfo.curStartLevelType);
+        Assert.True(StepUntil(() => Box == LevelController.StartBoxName, 300), "the start box opens");
+        Step(20);
+        Click("UI/StartGamePropMessageBox/Frame/Content/Start");
+        Step(2);
+        FingerDown();
+        Assert.True(FightUntil(() => result != (LevelResult)(-1) || Box == ScreenPanelsContainer.BattleWinKingMessageBox, 60 * 200),
+            $"the king's fight ends; {LevelController.Current?.HSM?.CurrentStateName}, car {PlayerController.Current?.TargetState}");
+        FingerUp();
+        Step(30);
+        Moment?.Invoke("king-beaten");
+        // The win's box, then the settlement's, as they come, until the menu is back.
+        for (var i = 0; i < 60 && host.Scenes.ActiveScene?.Name != MainMenuScene.Name; i++)
+        {
+            Step(20);
+            if (Box == ScreenPanelsContainer.BattleWinKingMessageBox) Click($"UI/{ScreenPanelsContainer.BattleWinKingMessageBox}/Frame/Content/Continue");
+            else if (Peek == ScreenPanelsContainer.SettlementMenu && Scenes.FindObject("UI/SettlementMenu/Frame/Hud/Buttons/Back") is { ActiveInHierarchy: true })
+                Click("UI/SettlementMenu/Frame/Hud/Buttons/Back");
+            else if (Peek == ScreenPanelsContainer.SettlementMenu && Scenes.FindObject("UI/SettlementMenu/Frame/Hud/Buttons/Skip") is { ActiveInHierarchy: true })
+                Click("UI/SettlementMenu/Frame/Hud/Buttons/Skip");
+        }
+        Assert.True(StepUntilScene(MainMenuScene.Name, 600), $"back in the menu; the box is {Box}, the screen {Peek}");
+        ClientService.Instance.ReplyEndStoryLevelEvent -= onEnd;
+        return result;
+    }
+
+    /// <summary>Drives until the condition holds, fighting the king while it stands and reading the road otherwise.</summary>
+    bool FightUntil(Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (fingerDown && Time.TimeScale > 0 && PlayerController.Current is { } car && LevelController.Current is { } director)
+            {
+                var king = director.InKingBattleState ? AISpawnerManager.Current?.aliveAIs.Find(c => c.enemyCarType == EnemyCarType.King) : null;
+                var drag = king is { IsActiveAndEnabled: true } ? Lanefire.Play.Tests.Run.RoadReader.FightStep(car, king, InputControl.ScreenDpi)
+                    : Lanefire.Play.Tests.Run.RoadReader.DragStep(car, InputControl.ScreenDpi);
+                if (drag != 0)
+                {
+                    finger.X += drag;
+                    host.Input.PointerMove(finger);
+                }
+            }
+            frame();
+        }
+        return condition();
     }
 
     /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>

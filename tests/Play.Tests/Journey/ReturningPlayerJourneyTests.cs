@@ -55,6 +55,8 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         player.LookAtTheRankings();
         player.ClaimOnTheBattlePath(ledger);
         player.ChangeTheProfile("Nomad");
+        Assert.Equal(LevelResult.Success, player.AttackTheSeat(2));
+        File.WriteAllLines("/tmp/i78-after.txt", [$"box {MessageBoxManager.Instance?.CurrentOpenMSG} screen {ScreenManagerEx.Instance?.GetPeekStateName()} seat2 {Service.State.GetLevelState(2)!.AttackByPlayer}"]);
         Assert.Equal(0, host.ExceptionCount);
         Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
     }
