@@ -368,10 +368,11 @@ public sealed partial class JourneyPlayer
     /// <summary>
     /// The master map from the hub: a rival's seat picked on the canvas and attacked. The run loads straight into the
     /// king's fight, which the player drives, keeping in the king's lane to shoot it and out of its side guns; the
-    /// win's box is answered and the run goes back to the menu. The service's reply to the run's end is returned.
+    /// win's box is answered and the run goes back to the menu. What the run brought is written in the ledger; the
+    /// service's answer to the run's end is returned.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public LevelResult AttackTheSeat(int levelID)
+    public LevelResult AttackTheSeat(int levelID, Ledger ledger)
     {
         Click("UI/MainMenu/Hub/Features/RightColumn/MasterButton");
         WaitForScreen(ScreenPanelsContainer.MasterDefenseMapPanel);
@@ -383,7 +384,13 @@ public sealed partial class JourneyPlayer
         Step(20);
         Moment?.Invoke("seat-picked");
         var result = (LevelResult)(-1);
-        Action<LevelResult, StartLevelType, LevelEndReplyMessage> onEnd = (r, _, _) => result = r;
+        Action<LevelResult, StartLevelType, LevelEndReplyMessage> onEnd = (r, _, reply) =>
+        {
+            result = r;
+            var sent = GameMenuViewModel.Instance!.SentLevelEnd!;
+            ledger.Add("the king run's pick-ups", gold: sent.collectRuble, diamond: sent.collectDiamond);
+            if (reply != null) ledger.Grant("the king run's rewards", reply.rewards.Select(w => new RewardItemModel(w)));
+        };
         ClientService.Instance.ReplyEndStoryLevelEvent += onEnd;
         ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Attack");
         Assert.True(StepUntilScene(GameScene.Name, 900), "the attack's run loads");
@@ -411,6 +418,25 @@ public sealed partial class JourneyPlayer
         Assert.True(StepUntilScene(MainMenuScene.Name, 600), $"back in the menu; the box is {Box}, the screen {Peek}");
         ClientService.Instance.ReplyEndStoryLevelEvent -= onEnd;
         return result;
+    }
+
+    /// <summary>
+    /// Back from the won attack: the seat's hint box tells of it, and its OK leads to the master map, which shows the
+    /// seat held and no longer the one held before it.
+    /// </summary>
+    public void SeeTheSeatTaken(int levelID, int before)
+    {
+        WaitForBox(ScreenPanelsContainer.MasterDefenseHintMessageBox);
+        var map = MasterMapViewModel.Instance!;
+        Assert.Equal(MasterMapViewModel.DefenseHintType.AttackSuccess, map.CurHintDefenseType);
+        Moment?.Invoke("attack-hint");
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseHintMessageBox}/Frame/Content/Buttons", "OK");
+        WaitForScreen(ScreenPanelsContainer.MasterDefenseMapPanel);
+        Assert.True(map.GetLevelModel(levelID)!.MasterIsSelf, $"level {levelID}'s seat is held");
+        Assert.False(map.GetLevelModel(before)!.MasterIsSelf, $"level {before}'s seat is given up");
+        Moment?.Invoke("seat-held");
+        ClickIn($"UI/{ScreenPanelsContainer.MasterDefenseMapPanel}/Frame", "Close");
+        WaitForHub("the master map");
     }
 
     /// <summary>Drives until the condition holds, fighting the king while it stands and reading the road otherwise.</summary>

@@ -41,24 +41,64 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
     public void A_returning_player_takes_the_map_reward_and_the_pop_ups_uses_every_hub_screen_wins_a_king_fight_quits_and_finds_it_all_kept()
     {
         WriteReturningSave();
-        using var log = Log.Record(LogSeverity.Warning);
-        var host = Boot();
-        var player = Player(host);
-        var ledger = Ledger.Open();
-        player.TakeTheMapRewardAndThePopUps(ledger);
-        player.ClaimAMission(ledger);
-        player.ShopForGold(ledger);
-        player.PaintTheCar(ledger);
-        player.OpenAWingmanBox();
-        ledger.Check("the wingmen");
-        player.KeepTheSeat(ledger);
-        player.LookAtTheRankings();
-        player.ClaimOnTheBattlePath(ledger);
-        player.ChangeTheProfile("Nomad");
-        Assert.Equal(LevelResult.Success, player.AttackTheSeat(2));
-        File.WriteAllLines("/tmp/i78-after.txt", [$"box {MessageBoxManager.Instance?.CurrentOpenMSG} screen {ScreenManagerEx.Instance?.GetPeekStateName()} seat2 {Service.State.GetLevelState(2)!.AttackByPlayer}"]);
-        Assert.Equal(0, host.ExceptionCount);
-        Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
+        Ledger ledger;
+        string[] kept;
+        using (var log = Log.Record(LogSeverity.Warning))
+        {
+            var host = Boot();
+            var player = Player(host);
+            ledger = Ledger.Open();
+            player.TakeTheMapRewardAndThePopUps(ledger);
+            player.ClaimAMission(ledger);
+            player.ShopForGold(ledger);
+            player.PaintTheCar(ledger);
+            player.OpenAWingmanBox();
+            ledger.Check("the wingmen");
+            player.KeepTheSeat(ledger);
+            player.LookAtTheRankings();
+            player.ClaimOnTheBattlePath(ledger);
+            player.ChangeTheProfile("Nomad");
+            Assert.Equal(LevelResult.Success, player.AttackTheSeat(2, ledger));
+            ledger.Check("the king run");
+            player.SeeTheSeatTaken(2, before: 1);
+            kept = Kept();
+            player.QuitWithTheBackKey();
+            Assert.Equal(0, host.ExceptionCount);
+            Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
+        }
+
+        // The next start, a little later the same day: the wallet is the ledger's, every claim still claimed, and
+        // nothing of the day pops up again.
+        now = now.AddMinutes(20);
+        var again = Player(Boot());
+        again.Step(120);
+        ledger.Check("the next start");
+        Assert.Equal(kept, Kept());
+        Assert.True(JourneyPlayer.HubOnTop, $"no pop-up over the hub; the box is {Box}, the screen {ScreenManagerEx.Instance?.GetPeekStateName()}");
+        Assert.Empty(MainMenuViewModel.Instance!.PendingTypes);
+        Assert.False(LuckSpinViewModel.Instance!.FreeOpen, "the day's free spin is taken");
+    }
+
+    /// <summary>What the walk left in the save that a new start must find: claims, choices and levels.</summary>
+    static string[] Kept()
+    {
+        var player = Service.Player;
+        var state = Service.State;
+        return
+        [
+            $"signed {player.SignDays} at {player.LastSignTime:yyyy-MM-dd}, spin free from {player.LotteryState.GachaDate:yyyy-MM-dd HH:mm}",
+            $"player level {player.Level}, claimed {player.ClaimedLevel}",
+            $"name {player.Username}, avatar {player.UserIcon}, wingman {player.EquipedWingman}, box cards {player.WingmanBoxCard}, tickets {player.Ticket}",
+            $"boss of level 2 claimed {state.GetLevelState(2)!.ClaimedBossReward}, stage {GameDataSet.Instance.GetLevelData(2)!.SubLevels[^1]} reward {state.GetSubLevelState(GameDataSet.Instance.GetLevelData(2)!.SubLevels[^1])!.LevelRewardState}",
+            $"seat 1 held {state.GetLevelState(1)!.AttackByPlayer} claimed {state.GetLevelState(1)!.ClaimCount} protections {state.GetLevelState(1)!.ProtectCount}",
+            $"seat 2 held {state.GetLevelState(2)!.AttackByPlayer}",
+            "missions " + string.Join(",", state.ChallengeMissions.OrderBy(m => m.Key).Select(m => m.Key + ":" + m.Value.State)),
+            "battle path claimed " + string.Join(",", player.BattleState.ClaimedRewardInfo?.ClaimedRewardLevels ?? []),
+            "weapons " + string.Join(",", Service.Inventory.WeaponItems.Where(w => w.Value.Level > 1).Select(w => w.Key + ":" + w.Value.Level)),
+            "wingmen " + string.Join(",", Service.Inventory.WingmanItems.Select(w => w.Key + ":" + w.Value.Level + "/" + w.Value.Count)),
+            "master parts " + string.Join(",", Service.Inventory.MasterPartialItems.Select(p => p.Key + ":" + p.Value.Level)),
+            "car " + Service.Inventory.GetCharacterItem(player.SelectedCharacter!)?.Color,
+        ];
     }
 
     static string Box => MessageBoxManager.Instance?.CurrentOpenMSG ?? "";
