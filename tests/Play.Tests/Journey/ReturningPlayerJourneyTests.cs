@@ -79,6 +79,44 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         Assert.False(LuckSpinViewModel.Instance!.FreeOpen, "the day's free spin is taken");
     }
 
+    /// <summary>The hub's lessons the script does not hold; the README says so of each.</summary>
+    static readonly GuideStageConfig[] NotScripted = [GuideStageConfig.IntorPowerUp];
+
+    [Fact]
+    public void Every_stage_the_hub_offers_is_in_the_tutorial_script_but_those_the_readme_names_as_not_scripted()
+    {
+        WriteReturningSave();
+        // Every feature of the hub open, the profile's level reached, and back from a lost run of level 2.
+        Service.Player.Level = 18;
+        Service.SaveAndPushAll();
+        var host = Boot(lessons: true);
+        var asked = new HashSet<GuideStageConfig>();
+        JourneyPlayer.Director.stageAsked = s => asked.Add(s);
+        var hub = MainMenuViewModel.Instance!;
+        var lost = GameDataSet.Instance.GetLevelData(2)!.SubLevels[^1];
+        GameStateManager.Instance.StateMsg.SubLevelStates[lost].UnlockState = LevelUnlockState.Unlock;
+        GameGlobalManager.Instance!.GlobalLevelInfo = new GameGlobalManager.GlobalLevelMessage { curLevelID = lost, curStartLevelType = StartLevelType.Normal };
+        hub.RefreshTutorialStage();
+        // The map on the first level's third stage, where the boss's node is shown.
+        var map = LevelViewModel.Instance!;
+        map.SelectLevelItemIndex = 0;
+        map.OnSelectSubLevel(GameStateManager.Instance.SubLevelNodeDic[GameDataSet.Instance.GetLevelData(1)!.SubLevels[2]]);
+        hub.RefreshTutorialStage();
+        host.Step();
+
+        var scripted = JourneyPlayer.Director.tutorialStateConfig.Select(s => s.guideStage).ToHashSet();
+        Assert.Empty(asked.Except(scripted).Except(NotScripted));
+        // The list stays true: what it names is offered and not scripted.
+        Assert.All(NotScripted, s => Assert.Contains(s, asked));
+        Assert.All(NotScripted, s => Assert.DoesNotContain(s, scripted));
+        Assert.Contains(GuideStageConfig.IntorlBossLevelNode, asked);
+        Assert.Contains(GuideStageConfig.FailedBoss, asked);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Lanefire.slnx"))) dir = dir.Parent;
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        Assert.Contains("power-ups are not scripted", System.Text.RegularExpressions.Regex.Replace(readme, @"\s+", " "));
+    }
+
     /// <summary>What the walk left in the save that a new start must find: claims, choices and levels.</summary>
     static string[] Kept()
     {
