@@ -22,9 +22,11 @@ namespace Lanefire.Play.Tests.Journey;
 public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.BootedMenuFixture, IDisposable
 {
     /// <summary>The local time of the service and the screens.</summary>
-    DateTime now = new(2026, 3, 2, 15, 0, 0);
+    readonly ReturningSave.Clock clock = new();
 
-    public ReturningPlayerJourneyTests() => TimeUtility.LocalClock = () => now;
+    public ReturningPlayerJourneyTests() => TimeUtility.LocalClock = clock.Read;
+
+    void WriteReturningSave(Action? more = null) => ReturningSave.Write(dataFolder, clock, more);
 
     public new void Dispose()
     {
@@ -69,7 +71,7 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
 
         // The next start, a little later the same day: the wallet is the ledger's, every claim still claimed, and
         // nothing of the day pops up again.
-        now = now.AddMinutes(20);
+        clock.Now = clock.Now.AddMinutes(20);
         var again = Player(Boot());
         again.Step(120);
         ledger.Check("the next start");
@@ -85,10 +87,8 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
     [Fact]
     public void Every_stage_the_hub_offers_is_in_the_tutorial_script_but_those_the_readme_names_as_not_scripted()
     {
-        WriteReturningSave();
         // Every feature of the hub open, the profile's level reached, and back from a lost run of level 2.
-        Service.Player.Level = 18;
-        Service.SaveAndPushAll();
+        WriteReturningSave(() => Service.Player.Level = 18);
         var host = Boot(lessons: true);
         var asked = new HashSet<GuideStageConfig>();
         JourneyPlayer.Director.stageAsked = s => asked.Add(s);
@@ -140,78 +140,4 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
     }
 
     static string Box => MessageBoxManager.Instance?.CurrentOpenMSG ?? "";
-
-    /// <summary>
-    /// Writes the save of a player who has played level 1 and level 2 through, holds level 1's seat with its reward
-    /// ready and has just beaten level 2's boss, through the running service's requests where one exists.
-    /// </summary>
-    void WriteReturningSave()
-    {
-        // The same game day: a new day would send the rivals at the held seat again.
-        now = new DateTime(2026, 3, 2, 10, 30, 0);
-        Boot(lessons: true);
-        var state = Service.State;
-        var player = Service.Player;
-        var lessons = 0u;
-        foreach (var stage in JourneyPlayer.Director.tutorialStateConfig)
-            foreach (var step in stage.guideStepList)
-                if (step.savaFlag) lessons |= (uint)step.tutorialFlag;
-        state.TriggerTutorialState = lessons;
-        player.PlayerHeart.Amount = 60;
-        player.Gold = 200_000;
-        player.Diamond = 500;
-        Service.SaveAndPushAll();
-        host!.Step(2);
-
-        foreach (var weapon in new[] { "C1_Main", "C1_Sub", "C1_Armor" })
-            for (var i = 0; i < 19; i++) Service.UpgradeItemLevel(ItemType.Weapon, weapon);
-
-        // Level 1 through, its king beaten for the seat; its rewards taken.
-        foreach (var sub in GameDataSet.Instance.GetLevelData(1)!.SubLevels)
-        {
-            var last = sub == GameDataSet.Instance.GetLevelData(1)!.SubLevels[^1];
-            Play(sub, last ? BattleWinType.BattleWinLevel | BattleWinType.BattleWinBoss | BattleWinType.BattleKing | BattleWinType.BattleWinKing : BattleWinType.BattleWinLevel);
-            Service.ClaimSubLevelReward(sub);
-        }
-        Service.ClaimLevelBossReward(1);
-        Assert.True(state.GetLevelState(1)!.AttackByPlayer, "seat after level 1");
-        // No rival comes for the seat while the player is away.
-        (state.AIAttackAmount, state.AIRobbedAmount) = (0, 0);
-        Service.SaveState();
-
-        // Later that day level 2 through: its boss just beaten, the king declined, the last stage's reward not yet taken.
-        now = now.AddHours(4);
-        var level2 = GameDataSet.Instance.GetLevelData(2)!.SubLevels;
-        foreach (var sub in level2)
-        {
-            Play(sub, sub == level2[^1] ? BattleWinType.BattleWinLevel | BattleWinType.BattleWinBoss : BattleWinType.BattleWinLevel);
-            if (sub != level2[^1]) Service.ClaimSubLevelReward(sub);
-        }
-        Assert.True(state.GetLevelState(1)!.AttackByPlayer, "seat after level 2");
-        // The rewards of every player level but the last two taken: a claim takes them all, so the document says it.
-        player.ClaimedLevel = player.Level - 2;
-        // Yesterday signed, today's free spin not taken.
-        (player.SignDays, player.LastSignTime) = (1, now.AddDays(-1));
-        player.LotteryState.GachaDate = now.AddHours(-2);
-        player.WingmanBoxCard = 5;
-        player.Ticket = 2;
-        // A drone with cards to spare for its next level.
-        Service.AddInventoryData(ItemType.Wingman, "Drone_Gun", 6);
-        var mission = state.ChallengeMissions.Values.First();
-        mission.State = MissionState.Completed;
-        Service.SaveAndPushAll();
-        host!.Step(2);
-        now = now.AddMinutes(30);
-    }
-
-    /// <summary>One run of a sub-level as the service sees it: started and ended with its score and win bits.</summary>
-    void Play(int subLevel, BattleWinType win)
-    {
-        Service.StartStoryLevel(subLevel, StartLevelType.Normal);
-        Service.EndStoryLevel(new LevelEndMessage
-        {
-            battleWinType = (int)win, isSuccess = true, score = 1000 + subLevel, collectRuble = 300, collectDiamond = 2, collectExprience = 400,
-        });
-        host!.Step();
-    }
 }
