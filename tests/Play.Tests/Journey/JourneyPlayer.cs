@@ -48,6 +48,9 @@ public sealed partial class JourneyPlayer(EngineHost host, Action frame)
     /// <summary>Called with a name at each moment worth a look: the greeting, the lifted start button, the HUD, ...</summary>
     public Action<string>? Moment { get; set; }
 
+    /// <summary>Called before each press, while the screen still shows what the press acts on.</summary>
+    public Action? BeforePress { get; set; }
+
     public static GameTutorialManager Director => GameTutorialManager.Instance!;
 
     public static bool Saved(TutorialStorageFlag bit) => (Director.tutorialFlag & (uint)bit) != 0;
@@ -116,6 +119,7 @@ public sealed partial class JourneyPlayer(EngineHost host, Action frame)
     {
         Canvas.ForceUpdateCanvases();
         var at = rect.WorldRect().center;
+        BeforePress?.Invoke();
         host.Input.PointerDown(at);
         frame();
         host.Input.PointerUp(at);
@@ -202,6 +206,32 @@ public sealed partial class JourneyPlayer(EngineHost host, Action frame)
         Assert.Contains(found, f => f.Name == nameof(GameMenuViewModel));
         Assert.Contains(found, f => f.Name == nameof(ReviveViewModel));
         Assert.Contains(found, f => f.Name == nameof(GameSettlementViewModel));
+        return found;
+    }
+
+    /// <summary>
+    /// The main menu's view models and the rows their screens show, held weakly: the shop's, missions', wingmen's,
+    /// battle path's and profile's. The level models are the save's, kept by the game for its life, and are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public List<(string Name, WeakReference Ref)> MenuViewModels()
+    {
+        var menu = host.Scenes.ActiveScene;
+        var found = host.Scenes.FindAll<BindableComponent>(includeInactive: true)
+            .Where(v => v.SceneObject.Scene == menu)
+            .Select(v => (v.GetType().Name, new WeakReference(v))).ToList();
+        var shop = ShopViewModel.Instance!;
+        IEnumerable<object> rows =
+        [
+            .. shop.ShopItemList, .. shop.HeartItemList, .. shop.ShopAdsRewardItemList,
+            .. MainMenuMissionViewModel.Instance!.MissionItemList,
+            .. WingmanViewModel.Instance!.WingmanItems,
+            .. Lanefire.Shell.InstanceManager.Instance!.battleRewardViewModel!.BattleRewardList,
+            .. PlayerViewModel.Current!.HeadIconItems,
+        ];
+        found.AddRange(rows.Select(r => (r.GetType().Name, new WeakReference(r))));
+        Assert.Contains(found, f => f.Name == nameof(MainMenuViewModel));
+        Assert.Contains(found, f => f.Name == nameof(ShopViewModel));
         return found;
     }
 

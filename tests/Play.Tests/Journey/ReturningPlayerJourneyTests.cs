@@ -60,7 +60,10 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
             player.LookAtTheRankings();
             player.ClaimOnTheBattlePath(ledger);
             player.ChangeTheProfile("Nomad");
+            var menu = player.MenuViewModels();
             Assert.Equal(LevelResult.Success, player.AttackTheSeat(2, ledger));
+            // Back from the run, nothing holds the menu that was left for it.
+            JourneyPlayer.AssertFreed(menu);
             ledger.Check("the king run");
             player.SeeTheSeatTaken(2, before: 1);
             kept = Kept();
