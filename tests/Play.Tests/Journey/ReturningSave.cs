@@ -92,7 +92,7 @@ public static class ReturningSave
         // A drone with cards to spare for its next level.
         Service.AddInventoryData(ItemType.Wingman, "Drone_Gun", 6);
         var mission = state.ChallengeMissions.Values.First();
-        mission.State = MissionState.Completed;
+        (mission.State, mission.CurrentValue) = (MissionState.Completed, GameDataSet.Instance.GetChallengeMissionData(mission.MissionID)!.TargetValue);
         more?.Invoke();
         Service.SaveAndPushAll();
         host.Step(2);
