@@ -50,6 +50,7 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
             var host = Boot();
             var player = Player(host);
             ledger = Ledger.Open();
+            var listeners = Listeners();
             player.TakeTheMapRewardAndThePopUps(ledger);
             player.ClaimAMission(ledger);
             player.ShopForGold(ledger);
@@ -67,6 +68,8 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
             ledger.Check("the king run");
             player.SeeTheSeatTaken(2, before: 1);
             kept = Kept();
+            // The menu loaded again after the run listens as the first one did: nothing of the walk is left hooked.
+            Assert.Equal(listeners, Listeners());
             player.QuitWithTheBackKey();
             Assert.Equal(0, host.ExceptionCount);
             Assert.True(log.Entries.Count == 0, string.Join(" | ", log.Entries.Select(e => e.Source + ": " + e.Message)));
@@ -118,6 +121,19 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Lanefire.slnx"))) dir = dir.Parent;
         var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
         Assert.Contains("power-ups are not scripted", System.Text.RegularExpressions.Regex.Replace(readme, @"\s+", " "));
+    }
+
+    /// <summary>How many handlers each of the client's events and the player record hold.</summary>
+    static List<string> Listeners()
+    {
+        var client = ClientService.Instance;
+        var counts = client.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
+            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType))
+            .Select(f => (f.Name, Count: (f.GetValue(client) as Delegate)?.GetInvocationList().Length ?? 0))
+            .Where(c => c.Count > 0).Select(c => c.Name + " " + c.Count).Order().ToList();
+        var record = typeof(MessageRecord).GetField("bindingEvent", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        counts.Add("player record " + ((record.GetValue(PlayerCharacter.Instance.PlayerMsg) as Lanefire.Binding.BindingEvent)?.Count ?? 0));
+        return counts;
     }
 
     /// <summary>What the walk left in the save that a new start must find: claims, choices and levels.</summary>
