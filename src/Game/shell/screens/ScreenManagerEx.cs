@@ -89,12 +89,6 @@ public sealed partial class ScreenManagerEx : Component
     public void PushState(string stateName)
     {
         if (enableDebug) Trace($"PushState: {currentState?.name} => {stateName}");
-        // A name no state has is left off the stack: on it, it would stand over the screen that still shows.
-        if (!stateDictionary.ContainsKey(stateName))
-        {
-            Log.Warning(nameof(ScreenManagerEx), $"Invalid state name {stateName}");
-            return;
-        }
         var top = stateStack.Peek();
         if (top != stateName)
         {
