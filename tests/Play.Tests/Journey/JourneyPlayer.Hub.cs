@@ -68,7 +68,7 @@ public sealed class Ledger
 }
 
 // The returning player's way through the hub: the map's reward and the queued pop-ups, then every screen entered from
-// its button, used once and left by its back button or the back key.
+// its button, used once and left by its back or close button (the back key asks to quit, even over a box).
 public sealed partial class JourneyPlayer
 {
     static string? Peek => ScreenManagerEx.Instance?.GetPeekStateName();
