@@ -461,6 +461,35 @@ public sealed partial class JourneyPlayer
         return condition();
     }
 
+    /// <summary>
+    /// Follows the lesson the hub offers to its saving step, as a player does: each word read and continued, each
+    /// lifted button pressed, each hole read and continued; false steps the player cannot take are failures.
+    /// </summary>
+    public void FollowTheLesson(GuideStageConfig stage, TutorialStorageFlag bit)
+    {
+        Assert.True(StepUntil(() => Director.CurrentTutorialStage?.guideStage == stage, 600), $"the hub offers {stage}; it offers {Director.CurrentTutorialStage?.guideStage}");
+        Moment?.Invoke("lesson-" + stage);
+        for (var taken = 0; !Saved(bit); taken++)
+        {
+            Assert.True(taken < 20, $"{stage} saves its bit within its steps");
+            Assert.True(StepUntil(() => Director.InTutorialStep || Saved(bit), 900), $"{stage} shows its next step; it waits at {Director.CurrentTutorialStep?.guideStep}, screen {Peek}, box {Box}");
+            if (Saved(bit)) break;
+            var step = Director.CurrentTutorialStep!;
+            var key = step.messageDescs.Count > 0 ? step.messageDescs[0] : "";
+            if (step.tutorialType == TutorialType.Button) PressLifted(step.buttonConfig, key);
+            // A hole over a button is passed by pressing what shows through it, once its word is read.
+            else if (step.tutorialType == TutorialType.MaskHollow && Director.MaskHollows.TryGetValue(step.hollowObjectConfig, out var hole) && hole is TutorialMaskHollowButton)
+            {
+                Assert.True(StepUntil(() => TalkingBox.ContinueAvailable, 900), "the hole's word is read");
+                Assert.Equal(Localization.Instance.Get(key), Director.TuTorialText);
+                Tap(hole.NodeTransform!);
+            }
+            else ReadAndContinue(key);
+            Step(5);
+        }
+        Assert.True(StepUntil(() => Director.CurrentTutorialStage?.guideStage != stage, 300), stage + " ends with its saving step");
+    }
+
     /// <summary>The shop from its hub button: a gold pack bought for diamonds, the day's free offer claimed; closed.</summary>
     public void ShopForGold(Ledger ledger)
     {

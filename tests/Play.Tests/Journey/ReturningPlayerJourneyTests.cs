@@ -123,6 +123,32 @@ public sealed class ReturningPlayerJourneyTests : Lanefire.Play.Tests.Shell.Boot
         Assert.Contains("power-ups are not scripted", System.Text.RegularExpressions.Regex.Replace(readme, @"\s+", " "));
     }
 
+    [Theory]
+    [InlineData(GuideStageConfig.MasterSystem, TutorialStorageFlag.KingSystem)]
+    [InlineData(GuideStageConfig.Mission, TutorialStorageFlag.Mission)]
+    [InlineData(GuideStageConfig.IntroCollectMission, TutorialStorageFlag.IntroCollectMission)]
+    // The wingman lesson waits for the box's reward to be collected between its steps: WingmanLessonTests walks it.
+    public void A_meta_screen_lesson_is_offered_from_a_save_just_before_it_followed_to_its_saving_step_and_not_taught_again(GuideStageConfig stage, TutorialStorageFlag bit)
+    {
+        // The returning player with the day's pop-ups behind them and this one lesson not yet taken.
+        WriteReturningSave(() =>
+        {
+            var (player, state) = (Service.Player, Service.State);
+            state.GetLevelState(2)!.ClaimedBossReward = true;
+            foreach (var sub in state.SubLevelStates.Values) if (sub.UnlockState == LevelUnlockState.Finish) sub.LevelRewardState = RewardState.Claimed;
+            (player.ClaimedLevel, player.LastSignTime, player.LotteryState.GachaDate) = (player.Level, clock.Now.AddHours(4.5), clock.Now.AddDays(1));
+            state.TriggerTutorialState &= ~(uint)bit;
+        });
+        var player = Player(Boot(lessons: true));
+        player.FollowTheLesson(stage, bit);
+
+        // A new start goes on after the saved step: the lesson is not offered again.
+        var again = Player(Boot(lessons: true));
+        again.Step(120);
+        Assert.True(JourneyPlayer.Saved(bit));
+        Assert.NotEqual(stage, JourneyPlayer.Director.CurrentTutorialStage?.guideStage);
+    }
+
     /// <summary>How many handlers each of the client's events and the player record hold.</summary>
     static List<string> Listeners()
     {
