@@ -140,7 +140,8 @@ public static class TutorialScript
 
     static TutorialGuideStage WithRankLesson(Steps s, TutorialGuideStage secondRun)
     {
-        var board = s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.MainMenuRank, "Tutorial_Rank1", hintOffset: OverFeatureButton);
+        // The menu pops open as it comes back on top: the hole is cut once the button stands still.
+        var board = s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.MainMenuRank, "Tutorial_Rank1", delay: AfterPanelPop, hintOffset: OverFeatureButton);
         board.hollowRaycastType = MaskHollowRaycastType.All;
         secondRun.guideStepList.AddRange(
         [

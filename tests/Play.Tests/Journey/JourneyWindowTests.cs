@@ -13,7 +13,7 @@ namespace Lanefire.Play.Tests.Journey;
 /// <summary>
 /// A new player's first ten minutes walked in one window from a fresh save, with the mouse: the logos clicked away, the
 /// first run's lessons with a crash and its free revive, the settlement, the intro and the garage's three lessons, the
-/// second run's lessons with its rivals, and back to the hub; a screenshot at each screen on the way.
+/// second run's lessons with its rivals, back to the hub and its rank lesson; a screenshot at each screen on the way.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class JourneyWindowTests
@@ -24,7 +24,7 @@ public class JourneyWindowTests
     [
         "greeting", "start-lifted", "start-box", .. JourneyPlayer.FirstRunLessons.Select(l => "lesson-" + l.Step), "revive", "hud",
         "settlement-word", "settlement", "intro", "garage-lifted", "armour-lifted", "garage-weapons", "second-greeting",
-        .. JourneyPlayer.SecondRunLessons.Select(l => "lesson-" + l.Step), "hub",
+        .. JourneyPlayer.SecondRunLessons.Select(l => "lesson-" + l.Step), "rank-board", "rank-lifted", "rank-exit", "hub",
     ];
 
     static string Shot(string moment) => WindowSupport.ScreenshotPath("journey-" + moment + ".png");
@@ -88,6 +88,7 @@ public class JourneyWindowTests
             player.TakeTheWeaponLessons();
             player.MeetTheRivalsInTheSecondRun();
             player.LeaveTheRunForTheHub();
+            player.TakeTheRankLesson();
             player.Step(30);
             player.Moment("hub");
         }

@@ -337,7 +337,8 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
     {
         if (content == null || (binding?.Count ?? 0) < 2) return;
         var s = itemSize;
-        var h = Vertical ? content.sizeDelta.Y : content.sizeDelta.X;
+        // The content's whole extent: it stretches over the view and its size delta is only what passes it.
+        var h = Vertical ? content.rect.size.Y : content.rect.size.X;
         var l = ViewportExtent;
         var along = Math.Clamp(index - l / s / 2, 0, MathF.Max(0, h / s - l / s + 0.1f)) * s;
         var current = content.anchoredPosition;
