@@ -147,6 +147,12 @@ public class JourneyWindowTests
             ("armour-lifted", "the hint over it", 300, 520, 480, 600, NearTo(Palette.Yellow, 60), 700),
             ("garage-weapons", "the weapon tab's upgrade buttons", 320, 540, 600, 880, NearTo(Palette.Green, 70), 6000),
             ("second-greeting", "the second run's greeting", 170, 524, 670, 860, White, 17000),
+            ("rank-board", "the leaderboard's button lit in its hole", 14, 84, 314, 386, Yellowish, 440),
+            ("rank-board", "the hint over it", 14, 84, 210, 314, Yellowish, 700),
+            ("rank-lifted", "the lifted place on the level's ranking", 200, 330, 798, 834, White, 60),
+            ("rank-lifted", "the hint over it", 230, 310, 700, 798, Yellowish, 700),
+            ("rank-exit", "the ranking's lifted back button", 170, 370, 785, 860, Yellowish, 2100),
+            ("rank-exit", "the hint over it", 230, 310, 685, 785, Yellowish, 700),
             ("hub", "the level's page, not dimmed", 10, 530, 545, 700, NearTo(Palette.PanelLight, 25), 16000),
             ("hub", "the level's name", 100, 400, 545, 600, White, 300),
         };
