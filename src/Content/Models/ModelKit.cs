@@ -51,7 +51,8 @@ public static class ModelKit
     public static Texture Tyre => Cached(textures, "Car_Tyre", () => Pattern("Car_Tyre", 8, (x, y) =>
         y % 4 == 0 ? new Color(0.08f, 0.08f, 0.08f) : new Color(0.18f, 0.18f, 0.2f)));
 
-    public static Material TyreMaterial => Cached(materials, "Car_Tyre", () => new Material(Shader.Standard, "Car_Tyre") { MainTexture = Tyre });
+    // On the paint's shader, unshining, so that a body's wheels merge with its shell into one mesh.
+    public static Material TyreMaterial => Cached(materials, "Car_Tyre", () => new Material(PaintShader, "Car_Tyre") { MainTexture = Tyre });
 
     /// <summary>A soft dark disc under each car, drawn without light over the road.</summary>
     public static Material ShadowMaterial => Cached(materials, "Car_Shadow", () => Shadow("Car_Shadow", Color.Black, circle: true));

@@ -33,6 +33,8 @@ public class LevelMapWindowTests
         state.LevelStates[1].UnlockState = LevelUnlockState.Finish;
         state.LevelStates[2].UnlockState = LevelUnlockState.Unlock;
         state.SubLevelStates[201].UnlockState = LevelUnlockState.Unlock;
+        // Today's sign-in and free spin already had: their pop-ups would come over the map's show.
+        (service.Player.SignDays, service.Player.LastSignTime, service.Player.LotteryState.GachaDate) = (1, DateTime.Now, DateTime.Now.AddDays(1));
         service.SaveAndPushAll();
     }
 

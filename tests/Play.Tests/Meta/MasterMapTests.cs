@@ -42,9 +42,9 @@ public sealed class MasterMapTests : MasterFixture
     static LevelMasterHintReplyAIPlayerInfo Robber(int gold) =>
         new() { name = "Robber", headIconName = "ICON_wanjia_touxiang_4", robbedRewards = [new Reward(ItemType.Currency, "Gold", gold)] };
 
-    // The master map's printer, not one of the level pages' sub-level maps.
+    // The master map's printer, not a level page's sub-level map nor the battle path's.
     static CanvasPrinter MasterPrinter =>
-        EngineHost.RequireCurrent.Scenes.FindAll<CanvasPrinter>(includeInactive: true).First(p => p.SceneObject.GetComponent<SubLevelMapTargetNode>() == null);
+        EngineHost.RequireCurrent.Scenes.FindAll<CanvasPrinter>(includeInactive: true).First(p => p.SceneObject.GetComponent<LevelCanvasController>() != null);
 
     [Fact]
     public void Back_from_a_normal_run_holding_no_seat_nothing_is_asked_and_nothing_shows()

@@ -25,11 +25,17 @@ public abstract class RewardsFixture : GarageFixture
     protected static CollectRewardViewModel RewardBox => CollectRewardViewModel.Instance!;
     protected static int Badge(ObserverType node) => RedPointManager.Instance!.GetCount(node);
 
-    /// <summary>The first level and sub-level 201 behind the player: the hub shows its sign-in, and the wheel may pop up.</summary>
+    /// <summary>
+    /// The first level and sub-level 201 behind the player, the first boss's reward taken as that player did: the hub
+    /// shows its sign-in, and the wheel may pop up.
+    /// </summary>
     protected static void PastTheFirstLevel()
     {
         Service.State.GetSubLevelState(201)!.UnlockState = LevelUnlockState.Finish;
         Service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+        Service.State.GetLevelState(1)!.ClaimedBossReward = true;
+        foreach (var sub in Service.State.SubLevelStates.Values)
+            if (sub.UnlockState == LevelUnlockState.Finish) sub.LevelRewardState = RewardState.Claimed;
     }
 
     /// <summary>The save with <paramref name="days"/> signed, the last at <paramref name="last"/>, and the menu loaded over it.</summary>

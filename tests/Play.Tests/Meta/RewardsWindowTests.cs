@@ -57,6 +57,9 @@ public class RewardsWindowTests
             var service = LocalServerService.Instance;
             service.State.GetSubLevelState(201)!.UnlockState = LevelUnlockState.Finish;
             service.State.GetLevelState(1)!.UnlockState = LevelUnlockState.Finish;
+            service.State.GetLevelState(1)!.ClaimedBossReward = true;
+            foreach (var sub in service.State.SubLevelStates.Values)
+                if (sub.UnlockState == LevelUnlockState.Finish) sub.LevelRewardState = RewardState.Claimed;
             // The second level open, as the first's end leaves it: the map shows its page.
             service.State.AddLevelItem(2);
             service.State.GetLevelState(2)!.UnlockState = LevelUnlockState.Unlock;
@@ -66,11 +69,13 @@ public class RewardsWindowTests
             service.Player.Diamond = 100;
             service.SaveAndPushAll();
             host.Run(3);
+            // The second level's opening already shown, or its boss box would come before the sign-in.
+            GameStateManager.Instance.LevelNodeDic[2].UnlockStateOnShow = LevelUnlockState.Unlock;
             session.Shoot(host, 0);
 
             // Back on the menu, the sign-in is the first pop-up.
             host.Scenes.LoadScene(MainMenuScene.Name);
-            Assert.True(WindowSupport.RunUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == DailyRewardViewModel.BoxName, 120), "the sign-in pops up");
+            Assert.True(WindowSupport.RunUntil(host, () => MessageBoxManager.Instance?.CurrentOpenMSG == DailyRewardViewModel.BoxName, 120), "the sign-in pops up, not " + MessageBoxManager.Instance?.CurrentOpenMSG);
             boxesAtPopUp = [.. MessageBoxManager.Instance!.MsgboxNameStack];
             host.Run(40);
             session.Shoot(host, 1);

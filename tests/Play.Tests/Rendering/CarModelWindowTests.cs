@@ -81,7 +81,9 @@ public class CarModelWindowTests(ITestOutputHelper output)
             host.Run(1);
             foreach (var car in combined)
             {
-                CombineController.CombineMeshMaterial(car.Transform, Shader.Standard, "MC_combineMesh");
+                // As a run merges them: the body's paint and tyres under the body node, then the car's other plain parts.
+                CombineController.CombineMeshMaterial(car.GetComponent<PlayerModelCustomConfig>()!.carBodyNode!, ModelKit.PaintShader, "MC_combineMesh");
+                CombineController.CombineMeshMaterial(car.Transform, Shader.Standard, "MC_combineParts");
                 CombineController.CombineSkinMeshMaterial(car.Transform, Shader.Standard);
             }
             host.Run(2);
@@ -98,7 +100,7 @@ public class CarModelWindowTests(ITestOutputHelper output)
         Log.ConsoleEnabled = true;
 
         output.WriteLine($"draws: assembled {assembledDraws}, combined {combinedDraws}");
-        // Each combined car: its plain mesh, its skinned one, and its paint, which shines by a shader of its own.
+        // Each combined car: its painted body, its other plain parts and its skinned weapons.
         Assert.True(combinedDraws <= 3 * 8, $"{combinedDraws} draws for the combined row (assembled: {assembledDraws})");
         Assert.True(assembledDraws > combinedDraws, $"assembled {assembledDraws}, combined {combinedDraws}");
 

@@ -23,7 +23,12 @@ public sealed class WingmanLessonTests : Lanefire.Play.Tests.Shell.BootedMenuFix
         var state = service.State;
         state.AddLevelItem(1);
         foreach (var (sub, unlock) in new[] { (101, LevelUnlockState.Finish), (102, LevelUnlockState.Finish), (103, LevelUnlockState.Unlock) })
-            state.SubLevelStates[sub] = new SubLevelState { LevelID = sub, UnlockState = unlock };
+            state.SubLevelStates[sub] = new SubLevelState
+            {
+                LevelID = sub, UnlockState = unlock,
+                // The stages behind the player had their rewards taken, as a player reaching this lesson did.
+                LevelRewardState = unlock == LevelUnlockState.Finish ? RewardState.Claimed : RewardState.NonReward,
+            };
         var lessons = 0u;
         foreach (var stage in JourneyPlayer.Director.tutorialStateConfig)
             foreach (var step in stage.guideStepList)
