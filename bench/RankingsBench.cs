@@ -35,8 +35,12 @@ public sealed class RankingsBench : IBenchmark
             {
                 if (i > 2000) throw new InvalidOperationException("the boot did not reach the main menu");
                 host.Step(0.1f);
+                // A new player's greeting would hold the menu's time still, and the roll with it.
+                if (Lanefire.Screens.Run.GameTutorialManager.Instance is { } tutorial) tutorial.tutorialStateConfig = [];
             }
             host.Step(30);
+            // The advert offers' once-a-second countdown, whose text is made anew each second, is neither screen's.
+            if (Scenes.FindFirst<AdvertisementViewModel>() is { } adverts) adverts.Enabled = false;
             ScrollPath(host, report);
             Roll(host, report);
         }
@@ -84,16 +88,47 @@ public sealed class RankingsBench : IBenchmark
             reply.rankList.Add(new PlayerRankInfo { instanceId = i == 0 ? self : 1000 + i, bestScore = 9000 - i * 100, itemName = "Rival", isRankUp = i == 0 ? -25 : 0 });
         local.OnReplyGetLevelRankEvent(1, reply, 0f);
         ScreenManagerEx.Instance!.PushState(ScreenPanelsContainer.LocalRankPanel);
-        // Past the half second before the roll, into the roll itself.
-        host.Step(40);
         var binder = local.RankChangeBinder!;
-        var frames = 0;
-        void Frame()
+        // A roll lasts a couple of seconds: it is rolled again and again (a first pass of rolls warms up, the second is
+        // measured), and only the frames inside a roll are counted; what starting one costs (its routine) is given apart.
+        var times = new List<double>();
+        long frameBytes = 0, startBytes = 0;
+        var rolls = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            host.Step();
-            frames++;
+            times.Clear();
+            (frameBytes, startBytes, rolls) = (0, 0, 0);
+            GC.Collect();
+            while (times.Count < 3000)
+            {
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                local.ChangeRankTrigger.SetTrigger();
+                startBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                rolls++;
+                while (binder.RollState == RollingState.Rolling)
+                {
+                    b0 = GC.GetAllocatedBytesForCurrentThread();
+                    var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    host.Step();
+                    var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    // The frame that ends the roll is counted with its start.
+                    if (binder.RollState != RollingState.Rolling)
+                    {
+                        startBytes += bytes;
+                        break;
+                    }
+                    frameBytes += bytes;
+                    times.Add(ms);
+                }
+                host.Step(12);
+            }
         }
-        report.Measure("level ranking frame while the player's row rolls over 26 rows", Frame, warmup: 20, samples: 100, targetMs: 0.2, targetBytes: 0);
-        report.Line($"  rolling after {frames} frames: {binder.RollState}");
+        times.Sort();
+        var median = times[times.Count / 2];
+        var perFrame = frameBytes / (double)times.Count;
+        report.Line($"level ranking frame while the player's row rolls over 26 rows: median {median:F4} ms, {perFrame:F1} bytes allocated per call"
+            + (median <= 0.2 ? "  time ok (< 0.2 ms)" : "  TIME OVER TARGET 0.2 ms") + (perFrame <= 0 ? "  alloc ok (<= 0 B)" : "  ALLOC OVER TARGET 0 B"));
+        report.Line($"  {times.Count} frames in {rolls} rolls; starting a roll (its routine) {startBytes / (double)rolls:F0} B");
     }
 }

@@ -25,9 +25,19 @@ public static class WindowStart
         // One attempt only: after a failed start the window library keeps half its state, and a second start loads the
         // default font with no GL driver under it and crashes the process. The display check's connection, kept open
         // until the window stands, keeps the X server from refusing the library's own a moment later.
-        Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+        string? problem;
+        WindowLibraryMessages.Begin();
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+        }
+        finally
+        {
+            problem = WindowLibraryMessages.End();
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new WindowStartException("the window could not be opened: run it on a desktop with OpenGL 3.3, or under xvfb-run");
+            throw new WindowStartException("the window could not be opened" + (problem == null ? "" : $" ({problem.Trim()})")
+                + ": run it on a desktop with OpenGL 3.3, or under xvfb-run");
         DisplayProbe.WindowOpened();
         return options;
     }

@@ -70,12 +70,12 @@ public static class TutorialScript
                 TutorialStorageFlag.GarageIntro_UpgradeMainWeapon, 14),
             Garage(s, GuideStageConfig.GarageIntro_UpgradeSubWeapon, ButtonConfig.GarageIntro_UpgradeSubWeapon,
                 TutorialStorageFlag.GarageIntro_UpgradeSubWeapon, 18),
-            Stage(GuideStageConfig.SecondStartGame,
+            WithRankLesson(s, Stage(GuideStageConfig.SecondStartGame,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial22"),
                 s.Button(GuideStepConfig.None, ButtonConfig.StartGameButton, "Tutorial23", OverStartButton, Box.Raised),
                 s.Hole(GuideStepConfig.InGame_GameStarting, MaskHollowObjectConfig.InGame_LeaderAI, "Tutorial24", box: Box.Run),
                 s.Hole(GuideStepConfig.InGame_ChaseAIInsight, MaskHollowObjectConfig.LeaderAIModel, "Tutorial25", TutorialMaskHollowType.Circle, box: Box.Run),
-                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26", Box.Run), TutorialStorageFlag.SecondGame)),
+                Save(s.Text(GuideStepConfig.KillTutorialCar, "Tutorial26", Box.Run), TutorialStorageFlag.SecondGame))),
             Stage(GuideStageConfig.FailedBoss,
                 s.Text(GuideStepConfig.EnterMainMenu, "Tutorial27"),
                 s.Button(GuideStepConfig.None, ButtonConfig.GarageButton, "Tutorial28", OverGarageButton, Box.Raised),
@@ -131,6 +131,27 @@ public static class TutorialScript
             s.Text(GuideStepConfig.EnterMainMenu, "Tutorial_Head1"),
             Save(Unpointed(s.Button(GuideStepConfig.None, ButtonConfig.MainMenuHeadButton, "Tutorial_Head2")), TutorialStorageFlag.Head)),
     ];
+
+    // The rank lesson, back in the hub after the second run: the leaderboard's button lit (a look: the hole takes every
+    // touch, so the press that ends it opens nothing), the level map's rank lifted, then in the level's ranking, which
+    // rolls the player's row up from far below, its back button once the roll has shown it. The box stands over the
+    // list's top rows, leaving the player's row and the back button in sight.
+    static readonly Vector3 OverLevelRank = Hint(0, 36 + ArrowAbove);
+    static readonly Vector3 OverRankingBack = Hint(0, 38 + ArrowAbove);
+
+    static TutorialGuideStage WithRankLesson(Steps s, TutorialGuideStage secondRun)
+    {
+        // The menu pops open as it comes back on top: the hole is cut once the button stands still.
+        var board = s.Hole(GuideStepConfig.EnterMainMenu, MaskHollowObjectConfig.MainMenuRank, "Tutorial_Rank1", delay: AfterPanelPop, hintOffset: OverFeatureButton);
+        board.hollowRaycastType = MaskHollowRaycastType.All;
+        secondRun.guideStepList.AddRange(
+        [
+            board,
+            s.Button(GuideStepConfig.None, ButtonConfig.LocalRanking, "Tutorial_Rank2", OverLevelRank, Box.Raised),
+            s.Button(GuideStepConfig.None, ButtonConfig.ExitRanking, "Tutorial_Rank3", OverRankingBack, Box.Run, AfterPanelPop),
+        ]);
+        return secondRun;
+    }
 
     // A lifted button that may be missing (no finished mission to claim): the step then ends by itself.
     static TutorialGuideStep Optional(TutorialGuideStep step)

@@ -10,6 +10,7 @@ using Lanefire.Engine.UI;
 using Lanefire.Foundation;
 using Lanefire.Screens.Meta;
 using Lanefire.Screens.Run;
+using Lanefire.Service;
 using Lanefire.Shell;
 using static Lanefire.Content.Screens.BoxKit;
 
@@ -29,12 +30,26 @@ public static class BattleRewardScreen
 
     public static Node Panel() => StatePanel(State, new DataContextOf<BattleRewardViewModel>(),
         ShellScenes.Label("Title", UiRect.Top(64, 20, 14), TitleKey, Widgets.Styles.Title),
-        Hole(Text("Best", UiRect.Top(40, 20, 84), nameof(BattleRewardViewModel.BestScoreFormat), Widgets.Styles.Heading with { Color = Palette.Yellow },
+        Wallet(),
+        Hole(Text("Best", UiRect.Top(40, 20, 136), nameof(BattleRewardViewModel.BestScoreFormat), Widgets.Styles.Heading with { Color = Palette.Yellow },
             Shows.Key("BattleReward_BestScore", Shows.Score)), MaskHollowObjectConfig.BattleRewardScore),
-        Hole(ScrollView("Path", UiRect.Fill(14, 190, 14, 134),
+        Hole(ScrollView("Path", UiRect.Fill(14, 190, 14, 184),
             new Node("Content") { Rect = new UiRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(Width, 400), Vector2.Zero) },
             new Node("Templates") { Active = false, Children = { Start(), RewardNode(), End(), Line() } }), MaskHollowObjectConfig.BattleReward),
-        CommandButton("Back", UiRect.Bottom(76, 170, 100), "Yellow", "ButtonText_Back", nameof(BattleRewardViewModel.ExitPanelCommand)));
+        CommandButton("Back", UiRect.Bottom(76, 170, 100), "Yellow", "ButtonText_Back", nameof(BattleRewardViewModel.ExitPanelCommand)),
+        ProfileBoxes.Flights());
+
+    // The screen covers the top bar: a claimed reward's gold or diamonds fly to balances of its own.
+    static Node Wallet() => new("Wallet")
+    {
+        Rect = UiRect.Top(44, 14, 84),
+        Parts = { new DataContextOf<PlayerCharacter>(PlayerCharacter.BindingName), CentredRow(14) },
+        Children =
+        {
+            ShopScreen.Balance("Gold", ShellIcons.Gold, "GoldView", Shows.Balance),
+            ShopScreen.Balance("Diamond", ShellIcons.Diamond, "DiamondView", Shows.Balance),
+        },
+    };
 
     // What the path's lessons lift: the best score and the road.
     static Node Hole(Node node, MaskHollowObjectConfig hole)
@@ -50,8 +65,10 @@ public static class BattleRewardScreen
     {
         var view = Lanefire.Engine.Scenes.FindFirst<BattleRewardViewModel>(includeInactive: true);
         registry.battleRewardViewModel = view;
-        var path = canvas.Transform.Find(State + "/Frame/Path");
-        if (path == null) return;
+        var frame = canvas.Transform.Find(State + "/Frame");
+        var path = frame?.Find("Path");
+        if (frame == null || path == null) return;
+        ProfileBoxes.AttachFlights(frame, frame.Find("Wallet")!);
         SceneObject? Template(string name) => path.Find("Templates/" + name)?.SceneObject;
         var data = Layout(GameDataSet.Instance.battleRewardDictionary.Values, Template("Start")!, Template("Reward")!, Template("End")!, Template("Line")!);
         var printer = path.SceneObject.AddComponent<CanvasPrinter>();
@@ -135,6 +152,12 @@ public static class BattleRewardScreen
                 TextSample.AnyKey("BattleReward_", "_Desc"), TextAnchor.MiddleLeft),
             Icon("Icon", UiRect.Anchored(new Vector2(0, 0.5f), 80, 80, 8, 0), nameof(BattleRewardItemModel.RewardIconName)),
             Picture("Claimed", UiRect.Anchored(new Vector2(0, 0.5f), 40, 40, 4, -32), ShellIcons.Check),
+            // A claimed reward's flight starts from its icon.
+            new Node("FlyFrom")
+            {
+                Rect = UiRect.Anchored(new Vector2(0, 0.5f), 10, 10, 43, 0),
+                Children = { ProfileBoxes.Flight("Flight", nameof(BattleRewardItemModel.RewardFlyTrigger), nameof(BattleRewardItemModel.RewardFlyType)) },
+            },
             new Node("Marker")
             {
                 Rect = UiRect.Anchored(new Vector2(1, 0.5f), 76, 76, 44, 0),

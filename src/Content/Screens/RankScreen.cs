@@ -24,6 +24,8 @@ public static class RankScreen
     public const string State = ScreenPanelsContainer.RankPanel, LocalState = ScreenPanelsContainer.LocalRankPanel;
     public const string TitleKey = "Rank_Title", LocalTitleKey = "LocalRank_Title";
     public const float RowHeight = 84;
+    // The back buttons' width: the layout's 540 less their insets of 170.
+    const float BackWidth = 540 - 2 * 170;
 
     static readonly TextSample RankShown = Shows.Count(3);
 
@@ -45,7 +47,8 @@ public static class RankScreen
         {
             Rect = UiRect.Bottom(76, 170, 100),
             Parts = { new Part<WaitRankSrollRollEnd>(w => w.delayTime = 0.5f) { Link = (w, n) => w.objects = [n.Node("Back")] } },
-            Children = { Exit(CommandButton("Back", UiRect.Fill(), "Yellow", "ButtonText_Back", nameof(LocalRankViewModel.YesCommand))) },
+            // A size of its own, not stretched over its holder: the lesson lifts it onto the tutorial's full-screen layer.
+            Children = { Exit(CommandButton("Back", UiRect.Center(BackWidth, 76), "Yellow", "ButtonText_Back", nameof(LocalRankViewModel.YesCommand))) },
         });
 
     static Node Exit(Node button)

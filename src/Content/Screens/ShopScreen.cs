@@ -98,7 +98,7 @@ public static class ShopScreen
         },
     };
 
-    static Node Balance(string name, string icon, string path, TextSample shows) => new(name)
+    internal static Node Balance(string name, string icon, string path, TextSample shows) => new(name)
     {
         Rect = UiRect.Center(158, 44),
         Parts = { ImagePart.Sliced(UiSprites.Track, Color.White) },

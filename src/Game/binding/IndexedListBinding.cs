@@ -35,6 +35,9 @@ public abstract class IndexedListBinding<TItem> : IBinding
     public int Count => itemsSource?.Count ?? 0;
     public IReadOnlyDictionary<int, TItem> BindingDictionary => bindingDictionary;
 
+    /// <summary>The shown rows by index, walked without boxing an enumerator: list views walk them every frame they move.</summary>
+    public Dictionary<int, TItem>.Enumerator GetEnumerator() => bindingDictionary.GetEnumerator();
+
     /// <summary>A row for the element at <paramref name="index"/>: a view from the factory, bound to the element.</summary>
     protected abstract TItem BindItem(int index, object? element);
 

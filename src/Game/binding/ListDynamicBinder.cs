@@ -132,7 +132,7 @@ public class ListDynamicBinder : Component, IDynamicViewFactory
         SetIfDiffers(content, Vertical ? new Vector2(0, size) : new Vector2(size, 0), sizeDelta: true);
         if (binding == null) return;
         var rect = scrollRect.GetRectSize(content);
-        foreach (var (index, item) in binding.BindingDictionary)
+        foreach (var (index, item) in binding)
         {
             var t = item.view.Transform;
             if (Vertical)

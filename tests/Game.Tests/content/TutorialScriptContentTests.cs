@@ -80,7 +80,7 @@ public sealed class TutorialScriptContentTests
     public void The_texts_are_the_tutorial_keys_and_every_shown_step_has_a_message_node()
     {
         string[] missions = ["Tutorial_Mission1", "Tutorial_Mission2", "Tutorial_Mission3", "Tutorial_Mission4", "Tutorial_Collect1",
-            "Tutorial_Collect2", "Tutorial_Collect3", "Tutorial_Head1", "Tutorial_Head2"];
+            "Tutorial_Collect2", "Tutorial_Collect3", "Tutorial_Head1", "Tutorial_Head2", "Tutorial_Rank1", "Tutorial_Rank2", "Tutorial_Rank3"];
         Assert.Equal(Enumerable.Range(1, 43).Select(i => "Tutorial" + i).Concat(missions).Concat(TutorialScript.WingmanTexts).Order(), TextKeys().Order());
         Assert.All(Steps.Where(s => s.tutorialType == TutorialType.Text || s.useMessage), s => Assert.NotNull(s.messageNode));
         Assert.All(Steps.Where(s => s.tutorialType == TutorialType.Image), s => Assert.Equal(TutorialScript.IntroPicture, s.imageName));

@@ -56,6 +56,7 @@ public sealed class StaticStateTests
         ["Lanefire.Engine.Raylib.DisplayProbe.passedDisplay"] = "the display the process was found to reach: a window is the process's",
         ["Lanefire.Engine.Raylib.DisplayProbe.kept"] = "the display check's X connection, held only until the process's one window stands",
         ["Lanefire.Engine.Raylib.DisplayProbe.xError"] = "set by the X error handler while the display is probed, one probe at a time",
+        ["Lanefire.Engine.Raylib.WindowLibraryMessages.lastProblem"] = "the window library's last complaint while the process's one window starts, read as the start ends",
 
         // The game
         ["Lanefire.Binding.PropertyAccessor.cache"] = ReflectionCache,

@@ -424,6 +424,41 @@ public sealed partial class JourneyPlayer(EngineHost host, Action frame)
         Assert.True(StepUntil(() => Saved(TutorialStorageFlag.SecondGame), 60), "the second game's bit is saved");
     }
 
+    /// <summary>
+    /// Back in the hub after the second run, the rank lesson: the leaderboard's button lit (a press on it only goes on),
+    /// the map's rank lifted, the level's ranking rolling the player's row up from far below, and its back button lifted
+    /// once the roll is over, which leads back to the hub.
+    /// </summary>
+    public void TakeTheRankLesson()
+    {
+        Assert.True(StepUntil(() => Director.InTutorialStep && Director.CurrentTutorialStep?.hollowObjectConfig == MaskHollowObjectConfig.MainMenuRank
+            && Director.rectangleHollowMask!.SceneObject.ActiveInHierarchy, 600), $"the leaderboard button's hole opens; the stage waits at {Director.CurrentTutorialStep?.guideStep}, screen {Screen}, box {Box}");
+        Assert.Equal(GuideStageConfig.SecondStartGame, Director.CurrentTutorialStage?.guideStage);
+        Assert.True(StepUntil(() => TalkingBox.ContinueAvailable, 900), "the talking box finishes Tutorial_Rank1");
+        Assert.Equal(Localization.Instance.Get("Tutorial_Rank1"), Director.TuTorialText);
+        Moment?.Invoke("rank-board");
+        Tap(Director.MaskHollows[MaskHollowObjectConfig.MainMenuRank].NodeTransform!);
+        Assert.Equal(ScreenPanelsContainer.MainMenu, Screen);
+
+        var ranking = InstanceManager.Instance!.localRank!;
+        PressLifted(ButtonConfig.LocalRanking, "Tutorial_Rank2", "rank-lifted");
+        Assert.True(StepUntil(() => Screen == ScreenPanelsContainer.LocalRankPanel, 60), "the level's ranking opens");
+        // The lesson's roll starts far below, at the 26th row or the last.
+        Assert.Equal(Math.Min(LocalRankViewModel.TutorialBeforeIndex, ranking.RankItems.Count - 1), ranking.BeforeRankIndex);
+        Assert.True(ranking.BeforeRankIndex > ranking.CurRankIndex, $"the player's row rises from {ranking.BeforeRankIndex} to {ranking.CurRankIndex}");
+        var list = ranking.RankChangeBinder!;
+        var rolled = false;
+        Assert.True(StepUntil(() => (rolled |= list.RollState == RollingState.Rolling) && Director.TutorialButtonShown?.StepType == ButtonConfig.ExitRanking, 900),
+            "the back button is lifted after the roll");
+        // The back button shows as the row arrives (a frame or two either way).
+        Assert.True(rolled && list.RollingRatio > 0.95f, $"the roll is over: {list.RollState} at {list.RollingRatio:P0}");
+        PressLifted(ButtonConfig.ExitRanking, "Tutorial_Rank3", "rank-exit");
+        Assert.True(StepUntil(() => Screen == ScreenPanelsContainer.MainMenu, 60), "back in the hub");
+        Step(2);
+        Assert.NotEqual(GuideStageConfig.SecondStartGame, Director.CurrentTutorialStage?.guideStage);
+        Assert.False(Director.buttonNode!.SceneObject.ActiveSelf);
+    }
+
     /// <summary>The finger lifted (or none down): the run slows into its pause box, whose exit leaves for the hub.</summary>
     public void LeaveTheRunForTheHub()
     {

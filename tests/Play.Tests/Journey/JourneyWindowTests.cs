@@ -14,7 +14,7 @@ namespace Lanefire.Play.Tests.Journey;
 /// <summary>
 /// A new player's first ten minutes walked in one window from a fresh save, with the mouse: the logos clicked away, the
 /// first run's lessons with a crash and its free revive, the settlement, the intro and the garage's three lessons, the
-/// second run's lessons with its rivals, and back to the hub; a screenshot at each screen on the way.
+/// second run's lessons with its rivals, back to the hub and its rank lesson; a screenshot at each screen on the way.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class JourneyWindowTests
@@ -25,7 +25,7 @@ public class JourneyWindowTests
     [
         "greeting", "start-lifted", "start-box", .. JourneyPlayer.FirstRunLessons.Select(l => "lesson-" + l.Step), "revive", "hud",
         "settlement-word", "settlement", "intro", "garage-lifted", "armour-lifted", "garage-weapons", "second-greeting",
-        .. JourneyPlayer.SecondRunLessons.Select(l => "lesson-" + l.Step), "hub",
+        .. JourneyPlayer.SecondRunLessons.Select(l => "lesson-" + l.Step), "rank-board", "rank-lifted", "rank-exit", "hub",
     ];
 
     static string Shot(string moment) => WindowSupport.ScreenshotPath("journey-" + moment + ".png");
@@ -89,6 +89,7 @@ public class JourneyWindowTests
             player.TakeTheWeaponLessons();
             player.MeetTheRivalsInTheSecondRun();
             player.LeaveTheRunForTheHub();
+            player.TakeTheRankLesson();
             player.Step(30);
             player.Moment("hub");
         }
@@ -242,6 +243,12 @@ public class JourneyWindowTests
             ("armour-lifted", "the hint over it", 300, 520, 480, 600, NearTo(Palette.Yellow, 60), 700),
             ("garage-weapons", "the weapon tab's upgrade buttons", 320, 540, 600, 880, NearTo(Palette.Green, 70), 6000),
             ("second-greeting", "the second run's greeting", 170, 524, 670, 860, White, 17000),
+            ("rank-board", "the leaderboard's button lit in its hole", 14, 84, 314, 386, Yellowish, 440),
+            ("rank-board", "the hint over it", 14, 84, 210, 314, Yellowish, 700),
+            ("rank-lifted", "the lifted place on the level's ranking", 200, 330, 798, 834, White, 60),
+            ("rank-lifted", "the hint over it", 230, 310, 700, 798, Yellowish, 700),
+            ("rank-exit", "the ranking's lifted back button", 170, 370, 785, 860, Yellowish, 2100),
+            ("rank-exit", "the hint over it", 230, 310, 685, 785, Yellowish, 700),
             ("hub", "the level's page, not dimmed", 10, 530, 545, 700, NearTo(Palette.PanelLight, 25), 16000),
             ("hub", "the level's name", 100, 400, 545, 600, White, 300),
         };

@@ -20,6 +20,8 @@ public class BattleRewardWindowTests
         using var session = new WindowSession("battle-hub.png", "battle-path.png", "battle-claimed.png");
         string? state;
         bool claimed;
+        int flying, landed;
+        string? wallet, gold;
         using (var host = new RaylibHost(new EngineHostOptions { DataPath = session.DataFolder },
                    new WindowOptions { Width = Width, Height = Height, Title = "Lanefire battle path", TargetFrameRate = 0, FixedFrameTime = WindowSupport.FrameTime }))
         {
@@ -45,11 +47,22 @@ public class BattleRewardWindowTests
             path.BattleRewardList[0].SelectCommand!.Execute();
             host.Run(20);
             claimed = path.BattleRewardList[0].ClaimedReward;
+            // The first mark's gold flies over the path to the panel's own wallet: the top bar is under the panel.
+            var flights = Scenes.FindObject("UI/BattleRewardPanel/Frame/Flights")!.Transform;
+            int Flying() => Enumerable.Range(0, flights.ChildCount).Count(i => flights.GetChild(i) is { Name: not "Templates" } c && c.SceneObject.ActiveSelf);
+            flying = Flying();
             session.Shoot(host, 2);
+            host.Run(90);
+            landed = Flying();
+            wallet = Scenes.FindObject("UI/BattleRewardPanel/Frame/Wallet/Gold/Amount")!.GetComponent<Text>()!.text;
+            gold = PlayerCharacter.Instance.GoldView;
         }
 
         Assert.Equal(ScreenPanelsContainer.BattleRewardPanel, state);
         Assert.True(claimed, "the first mark's reward is claimed");
+        Assert.True(flying >= 3, $"{flying} gold icons fly to the wallet");
+        Assert.Equal(0, landed);
+        Assert.Equal(gold, wallet);
         var overHub = Lanefire.Play.Tests.Gallery.Gallery.Changed(session.Paths[0], session.Paths[1]);
         var afterClaim = Lanefire.Play.Tests.Gallery.Gallery.Changed(session.Paths[1], session.Paths[2]);
         Assert.True(overHub > 0.3, $"the path over the hub: {overHub:P1} changed");

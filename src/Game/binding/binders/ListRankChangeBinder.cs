@@ -54,6 +54,10 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
     [NotCopied] readonly Queue<SceneObject> cachedViews = new();
     [NotCopied] readonly List<int> indexList = [];
     [NotCopied] readonly List<ListRankChangeBinding.Item> rankOrder = [];
+    [NotCopied] readonly List<string> viewNames = [];
+    [NotCopied] string? cachedName;
+    [NotCopied] WaitRealSeconds? beforeRollWait;
+    [NotCopied] readonly WaitRealSeconds afterRollWait = new(0.1f);
     [NotCopied] Action<Vector2>? scrollHandler;
     [NotCopied] TriggerListener? rollTrigger;
     [NotCopied] TriggerListener? focusTrigger;
@@ -213,7 +217,7 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         }
         cachedViews.Enqueue(view);
         view.SetActive(false);
-        view.Name = string.Format("{0} (cached)", itemTemplate?.Name);
+        view.Name = cachedName ??= string.Format("{0} (cached)", itemTemplate?.Name);
     }
 
     /// <summary>The layout pass: content size, each row's slot (shifted while rolling), pinning and rank numbers.</summary>
@@ -237,7 +241,7 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         var k = high - low + 1;
         var contentSize = content.rect.size;
         ListRankChangeBinding.Item? rolling = null;
-        foreach (var (i, item) in binding.BindingDictionary)
+        foreach (var (i, item) in binding)
         {
             float v = i;
             if (i == c) rolling = item;
@@ -272,10 +276,16 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
             SetIfDiffers(rect, new Vector2(v * s + s / 2, contentSize.Y / 2), size: false);
             SetIfDiffers(rect, new Vector2(s, contentSize.Y), size: true);
         }
-        // Named once per index: a name made every frame of a roll would allocate.
+        // Named once per index: a name made every frame of a roll, or each time a row comes into view, would allocate.
         if (item.namedIndex == item.index) return;
         item.namedIndex = item.index;
-        item.view.Name = string.Format("{0} {1}", itemTemplate?.Name, item.index);
+        item.view.Name = ViewName(item.index);
+    }
+
+    string ViewName(int index)
+    {
+        while (viewNames.Count <= index) viewNames.Add(string.Format("{0} {1}", itemTemplate?.Name, viewNames.Count));
+        return viewNames[index];
     }
 
     static void SetIfDiffers(RectTransform rect, Vector2 value, bool size)
@@ -321,11 +331,11 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
     {
         if (rollState == RollingState.Nomal)
         {
-            foreach (var (i, item) in binding!.BindingDictionary) item.RankIndex = i;
+            foreach (var (i, item) in binding!) item.RankIndex = i;
             return;
         }
         rankOrder.Clear();
-        foreach (var item in binding!.BindingDictionary.Values) rankOrder.Add(item);
+        foreach (var (_, item) in binding!) rankOrder.Add(item);
         if (rankOrder.Count == 0) return;
         rankOrder.Sort(Vertical ? topFirstVertical : topFirstHorizontal);
         var number = ReferenceEquals(rankOrder[0], rolling) ? beforeRollIndex : rankOrder[0].index;
@@ -337,7 +347,8 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
     {
         if (content == null || (binding?.Count ?? 0) < 2) return;
         var s = itemSize;
-        var h = Vertical ? content.sizeDelta.Y : content.sizeDelta.X;
+        // The content's whole extent: it stretches over the view and its size delta is only what passes it.
+        var h = Vertical ? content.rect.size.Y : content.rect.size.X;
         var l = ViewportExtent;
         var along = Math.Clamp(index - l / s / 2, 0, MathF.Max(0, h / s - l / s + 0.1f)) * s;
         var current = content.anchoredPosition;
@@ -423,7 +434,9 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         yield return null;
         yield return null;
         SetRollingBool(true);
-        yield return new WaitRealSeconds(delayRolling);
+        // The waits are kept: a roll's frames allocate nothing.
+        if (beforeRollWait == null || beforeRollWait.Seconds != delayRolling) beforeRollWait = new WaitRealSeconds(delayRolling);
+        yield return beforeRollWait;
         var total = rollingRank * Math.Abs(beforeRollIndex - rollItemCurIndex);
         var time = 0f;
         while (time < total)
@@ -435,7 +448,7 @@ public class ListRankChangeBinder : Binder, IDynamicViewFactory
         }
         rollRoutine = null;
         SetRollState(RollingState.Nomal);
-        yield return new WaitRealSeconds(0.1f);
+        yield return afterRollWait;
         SetRollingBool(false);
     }
 

@@ -33,14 +33,18 @@ public sealed class ListRankChangeBinding(string? sourcePath, IDynamicViewFactor
         }
     }
 
+    // Rows come and go as a roll scrolls the list: their items and rank bindings are kept for the next ones.
+    readonly Stack<Item> freeItems = new();
+
     protected override Item BindItem(int index, object? element)
     {
-        var item = new Item { view = factory.CreateViewItem(), index = index };
+        var item = freeItems.Count > 0 ? freeItems.Pop() : new Item();
+        (item.view, item.index, item.rankIndex, item.namedIndex) = (factory.CreateViewItem(), index, -1, -1);
         var context = item.view.GetComponent<IDataContext>();
         if (context != null) context.Source = element;
         if (element != null)
         {
-            item.binding = new Binding(ShowingRankingIndex, item, nameof(Item.RankIndex), Binding.BindingMode.TwoWay);
+            item.binding ??= new Binding(ShowingRankingIndex, item, nameof(Item.RankIndex), Binding.BindingMode.TwoWay);
             item.binding.Bind(element);
         }
         return item;
@@ -51,7 +55,8 @@ public sealed class ListRankChangeBinding(string? sourcePath, IDynamicViewFactor
         var context = item.view.GetComponent<IDataContext>();
         if (context != null) context.Source = null;
         item.binding?.Unbind();
-        item.binding = null;
         factory.ReleaseViewItem(item.view);
+        item.view = null!;
+        freeItems.Push(item);
     }
 }

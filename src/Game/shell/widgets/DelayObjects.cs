@@ -104,9 +104,10 @@ public class WaitRankSrollRollEnd : DelayEnableObject
 {
     protected override void OnEnable()
     {
-        // Without the ranking or its list the delay stays as last worked out.
+        // Without the ranking or its list the delay stays as last worked out. The roll starts a while after the
+        // panel opens, and this object is shown with the panel: that while is waited for too.
         if (InstanceManager.Instance?.localRank is { RankChangeBinder: { } binder } rank)
-            delayTime = binder.rollingRank * Math.Abs(rank.BeforeRankIndex - rank.CurRankIndex) + binder.delayRolling;
+            delayTime = Lanefire.Screens.Meta.LocalRankViewModel.RollDelay + binder.rollingRank * Math.Abs(rank.BeforeRankIndex - rank.CurRankIndex) + binder.delayRolling;
         base.OnEnable();
     }
 }

@@ -258,6 +258,20 @@ public sealed class ListBinderTests : IDisposable
     }
 
     [Fact]
+    public void Over_a_content_stretched_across_the_view_the_focus_reaches_the_last_row()
+    {
+        var binder = RankList(20, out var scroll);
+        var content = scroll.content!;
+        // As the level ranking authors it: the content covers the view and its size delta is what passes it.
+        (content.anchorMin, content.anchorMax) = (Vector2.Zero, Vector2.One);
+        scene.Host.Step(2);
+        binder.FocusMove(19);
+        scene.Host.StepSeconds(0.5f);
+        var top = content.anchoredPosition.Y;
+        Assert.InRange(19 * 100, top, top + 500 - 100);
+    }
+
+    [Fact]
     public void The_same_rank_before_and_after_does_not_roll()
     {
         model.Before = 4;

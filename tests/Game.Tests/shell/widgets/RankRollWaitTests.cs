@@ -26,10 +26,11 @@ public sealed class RankRollWaitTests : HostFixture
         return rank;
     }
 
+    // The panel's half second before its roll, the list's wait and its time per rank passed.
     [Theory]
-    [InlineData(9, 5, 0.2f, 1f, 1.8f)]
-    [InlineData(2, 7, 0.5f, 0.25f, 2.75f)]
-    [InlineData(4, 4, 0.2f, 1f, 1f)]
+    [InlineData(9, 5, 0.2f, 1f, 2.3f)]
+    [InlineData(2, 7, 0.5f, 0.25f, 3.25f)]
+    [InlineData(4, 4, 0.2f, 1f, 1.5f)]
     public void The_objects_wait_for_the_rows_roll_in_real_time(int before, int current, float rollingRank, float delayRolling, float delay)
     {
         var registry = new SceneObject("Registry").AddComponent<InstanceManager>();
@@ -59,12 +60,12 @@ public sealed class RankRollWaitTests : HostFixture
         var binder = new SceneObject("List").AddComponent<ListRankChangeBinder>();
         var rank = Ranking(registry, 3, 1, binder);
         holder.SetActive(true);
-        Assert.Equal(0.2f * 2 + 1f, wait.delayTime, 4);
+        Assert.Equal(LocalRankViewModel.RollDelay + 0.2f * 2 + 1f, wait.delayTime, 4);
         holder.SetActive(false);
 
         rank.RankChangeBinder = null;
         rank.CurRankIndex = 0;
         holder.SetActive(true);
-        Assert.Equal(1.4f, wait.delayTime, 4);
+        Assert.Equal(1.9f, wait.delayTime, 4);
     }
 }

@@ -21,7 +21,8 @@ public partial class LocalRankViewModel : BindableComponent
     public const string State = ScreenPanelsContainer.LocalRankPanel;
     /// <summary>Where the new player's row rolls from during the lesson, so that the roll always shows.</summary>
     public const int TutorialBeforeIndex = 26;
-    const float RollDelay = 0.5f;
+    /// <summary>Real seconds from the panel's opening to the roll's start.</summary>
+    public const float RollDelay = 0.5f;
 
     [NotCopied] RankItemModel? playerRankModel;
     [NotCopied] ObservableList<RankItemModel> rankItems = [];

@@ -14,6 +14,7 @@ public sealed class BattleRewardCanvasController : Component
 
     readonly Dictionary<string, BattleRewardNodeMetadata.Metadata> metadataDictionary = new(StringComparer.Ordinal);
     ObjectDelegate? onCreated, onDestroyed;
+    BattleRewardItemModel? startModel, endModel;
 
     public IReadOnlyDictionary<string, BattleRewardNodeMetadata.Metadata> MetadataDictionary => metadataDictionary;
 
@@ -58,8 +59,9 @@ public sealed class BattleRewardCanvasController : Component
         var model = viewModel;
         context.Source = metadata.requireID switch
         {
-            -1 => new BattleRewardItemModel(-1, BattleNodeType.EndNode),
-            0 => new BattleRewardItemModel(0, BattleNodeType.StartNode),
+            // The path's two ends hold nothing that changes: one model each serves every widget made for them.
+            -1 => endModel ??= new BattleRewardItemModel(-1, BattleNodeType.EndNode),
+            0 => startModel ??= new BattleRewardItemModel(0, BattleNodeType.StartNode),
             _ when metadata.nodeType == NodeType.BattleReward => model?.GetBattleRewardNodeModel(metadata.requireID),
             _ => model?.GetLevelNodeModel(metadata.requireID),
         };

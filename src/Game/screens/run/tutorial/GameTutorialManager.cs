@@ -42,6 +42,8 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
 
     [NotCopied] Timer timer;
     [NotCopied] bool delayTimeFlag;
+    // A shown button step whose button had not come yet: it is lifted once the button is there and in sight.
+    [NotCopied] bool waitingForButton;
     [NotCopied] TutorialGuideStage? currentTutorial;
     [NotCopied] readonly Dictionary<ButtonConfig, ITutorialButtonItem> buttonDic = [];
     [NotCopied] readonly Dictionary<DisplayObjectConfig, List<TutorialDisplayObjectConfig>> displayObjectDic = [];
@@ -173,7 +175,14 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
                 DoTutorialStep(tutorialSteps.Peek());
             }
         }
+        else if (waitingForButton && tutorialSteps.Count > 0 && ButtonInSight(tutorialSteps.Peek()) != null) DoTutorialStep(tutorialSteps.Peek());
     }
+
+    // The step's button, registered, not skipping and shown: a button still hidden (a screen that shows it later) is
+    // not lifted yet, or the player would be pointed at nothing.
+    ITutorialButtonItem? ButtonInSight(TutorialGuideStep step) =>
+        step.tutorialType == TutorialType.Button && buttonDic.TryGetValue(step.buttonConfig, out var button) && !button.ShouldSkip()
+            && (button.ViewNode is not { } view || view.SceneObject.ActiveInHierarchy) ? button : null;
 
     /// <summary>Offers a stage: it starts after its last saved step unless a stage runs or all its saved steps are done.</summary>
     /// <summary>Tests: told of every stage asked for, whether or not it starts.</summary>
@@ -253,6 +262,7 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
 
     void DoTutorialStep(TutorialGuideStep step)
     {
+        waitingForButton = false;
         if (ignoreTouchMask != null && ignoreTouchMask.ActiveSelf) ignoreTouchMask.SetActive(false);
         var endNow = false;
         switch (step.tutorialType)
@@ -263,11 +273,25 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
             case TutorialType.Button:
                 if (!buttonDic.TryGetValue(step.buttonConfig, out var button))
                 {
-                    if (!step.isOptionalButton) return;
+                    if (!step.isOptionalButton)
+                    {
+                        waitingForButton = true;
+                        return;
+                    }
                     endNow = true;
                 }
-                else if (!button.ShouldSkip()) ShowButtonView(step, button);
-                else endNow = step.isOptionalButton;
+                else if (button.ShouldSkip())
+                {
+                    endNow = step.isOptionalButton;
+                    waitingForButton = !endNow;
+                }
+                else if (!step.isOptionalButton && ButtonInSight(step) == null)
+                {
+                    // Not in sight yet: the step waits at the head, as for a button that has not registered.
+                    waitingForButton = true;
+                    return;
+                }
+                else ShowButtonView(step, button);
                 break;
             case TutorialType.Image:
                 ImageTutorialName = step.imageName;
@@ -315,6 +339,7 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
     void MoveNext()
     {
         InTutorialStep = false;
+        waitingForButton = false;
         HideViews();
         delayTimeFlag = false;
         var step = tutorialSteps.Dequeue();

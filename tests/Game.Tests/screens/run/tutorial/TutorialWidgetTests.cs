@@ -192,6 +192,42 @@ public sealed class TutorialWidgetTests : TutorialFixture
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Theory]
+    // A screen's button shown for the first time registers as it shows; one met before is registered while hidden.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_button_step_waits_for_its_button_to_show_and_then_lifts_it(bool registeredBefore)
+    {
+        var step = new TutorialGuideStep { guideStep = GuideStepConfig.None, tutorialType = TutorialType.Button, buttonConfig = ButtonConfig.ExitRanking };
+        BootWithScreen(Stage(FirstStartGame, Text(GuideStepConfig.EnterMainMenu, "first"), step, Text(GuideStepConfig.ComplateGame, "later", TutorialStorageFlag.FirstGame)));
+        var rect = Widget("Back", new Vector2(0, -300), new Vector2(160, 60));
+        rect.SceneObject.AddComponent<Button>();
+        var tutorialButton = rect.SceneObject.AddComponent<TutorialButton>();
+        tutorialButton.stepType = ButtonConfig.ExitRanking;
+        tutorialButton.buttonNode = rect;
+        if (registeredBefore) host.Step();
+        rect.SceneObject.SetActive(false);
+        host.Step();
+
+        director.AchiveStage(FirstStartGame);
+        director.AchiveStep(GuideStepConfig.EnterMainMenu);
+        director.NextCommand!.Execute();
+        host.Step(5);
+        Assert.Same(step, director.CurrentTutorialStep);
+        Assert.True(director.InTutorialStep);
+        Assert.Null(director.TutorialButtonShown);
+        Assert.False(director.buttonNode!.SceneObject.ActiveSelf);
+        Assert.Equal(registeredBefore, director.Buttons.ContainsKey(ButtonConfig.ExitRanking));
+
+        rect.SceneObject.SetActive(true);
+        host.Step(2);
+        Assert.Same(tutorialButton, director.TutorialButtonShown);
+        Assert.Same(director.buttonNode, rect.Parent);
+        rect.SceneObject.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(GuideStepConfig.ComplateGame, Head);
+        Assert.Same(screen, rect.Parent);
+    }
+
     [Fact]
     public void A_lifted_button_runs_the_screens_command_ends_its_step_once_and_goes_back_where_it_was()
     {
