@@ -111,12 +111,65 @@ public static class CarBodies
         config.appearanceRenderer = shell;
         config.carShadow = shadow;
         config.carModelAnimator = root.AddComponent<Animator>();
+        config.carModelAnimator.Controller = BodyAnimator(style);
         config.bossEnterCarWheelFx = [.. wheelFx];
         config.showWinCarWheelFx = [.. wheelFx];
         return root;
     }
 
     public static string PivotName(AppearanceLocation slot) => "Pivot_" + slot;
+
+    /// <summary>The body's animator parameters the car states set.</summary>
+    public const string HideModel = "HideModel", FlickModel = "FlickModel", Win = "Win", KingJump = "JumpTrigger";
+
+    /// <summary>
+    /// What the run does with a body: hidden while a wrecked car waits to be revived, blinking back when it is; a hop
+    /// for the win over a king; and a king's leap onto the road as it enters. Each plays on the tilting body and settles
+    /// where the body rests before it ends, since the last frame sampled may fall short of the clip's end.
+    /// </summary>
+    static AnimatorController BodyAnimator(BodyStyle style)
+    {
+        var rest = style.Wheel;
+        const string body = "DynamicBody";
+        var c = new AnimatorController("CarBody")
+            .AddParameter(HideModel, AnimatorParameterType.Bool)
+            .AddParameter(FlickModel, AnimatorParameterType.Trigger)
+            .AddParameter(Win, AnimatorParameterType.Trigger)
+            .AddParameter(KingJump, AnimatorParameterType.Trigger);
+        var layer = c.AddLayer("Base");
+        layer.DefaultState = "Idle";
+        layer.AddState("Idle", null);
+        layer.AddState("Hidden", new AnimationClip("CarBodyHidden", 0.1f) { Loop = true }.Add(body, AnimatedProperty.Active, new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.1f, 0))));
+        var blink = new AnimationCurve();
+        for (var i = 0; i <= 6; i++) blink.AddKey(new Keyframe(i * 0.1f, i % 2 == 0 ? 1 : 0));
+        layer.AddState("Flick", new AnimationClip("CarBodyFlick", 0.6f).Add(body, AnimatedProperty.Active, blink));
+        layer.AddState("Win", new AnimationClip("CarBodyWin", 0.5f).Add(body, AnimatedProperty.LocalPositionY,
+            new AnimationCurve(new Keyframe(0, rest), new Keyframe(0.2f, rest + 0.45f), new Keyframe(0.36f, rest - 0.03f), new Keyframe(0.44f, rest), new Keyframe(0.5f, rest))));
+        layer.AddState("Jump", new AnimationClip("CarBodyJump", 1.2f).Add(body, AnimatedProperty.LocalPositionY,
+            new AnimationCurve(new Keyframe(0, rest), new Keyframe(0.5f, rest + 2.2f), new Keyframe(0.95f, rest - 0.08f), new Keyframe(1.1f, rest), new Keyframe(1.2f, rest))));
+        void From(string trigger, string state, ConditionMode mode = ConditionMode.If)
+        {
+            var t = layer.AddAnyStateTransition(state);
+            t.Duration = 0;
+            t.When(trigger, mode);
+        }
+        From(HideModel, "Hidden");
+        From(FlickModel, "Flick");
+        From(Win, "Win");
+        From(KingJump, "Jump");
+        // Shown again with no blink asked for: back at once.
+        var shown = layer.Find("Hidden")!.AddTransition("Flick");
+        shown.Duration = 0;
+        shown.When(HideModel, ConditionMode.IfNot);
+        foreach (var state in (ReadOnlySpan<string>)["Flick", "Win", "Jump"])
+        {
+            var back = layer.Find(state)!.AddTransition("Idle");
+            back.Duration = 0;
+            back.HasExitTime = true;
+            back.ExitTime = 1;
+        }
+        return c;
+    }
 
     /// <summary>Where each slot sits on a body of the size, and how far it turns about the up axis (armour faces out).</summary>
     static (Vector3 Position, float Turn) Pivot(AppearanceLocation slot, Vector3 size, float top, float wheel)

@@ -29,8 +29,9 @@ public static class TutorialScript
     static readonly Vector3 OverBoxButton = Hint(0, 103 + ArrowAbove);
     static readonly Vector3 OverOpenBoxButton = Hint(0, 92 + ArrowAbove);
     static readonly Vector3 OverEquipButton = Hint(-56, 54 + ArrowAbove);
-    // Over the master map's master defence button, kept clear of the screen's right edge.
-    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove);
+    // Over the master map's master defence button, kept clear of the screen's right edge; the button stands so near the
+    // top that the arrow's tip dips onto its upper rim, or the hint's top would be cut off by the screen's.
+    static readonly Vector3 OverMasterMenuButton = Hint(-110, ArrowAbove - 12);
 
     // A button in a screen that pops open is lifted once the pop is over: lifted sooner, it would keep the size and
     // place it had mid-pop.

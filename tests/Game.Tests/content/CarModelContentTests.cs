@@ -38,6 +38,32 @@ public sealed class CarModelContentTests : HostFixture
     }
 
     [Fact]
+    public void A_bodys_animator_takes_every_parameter_the_car_states_set_and_hides_and_shows_the_body()
+    {
+        using var log = Log.Record(LogSeverity.Warning);
+        var car = CarBodies.Build("Body", CarBodies.Players[0]);
+        var animator = car.GetComponent<PlayerModelCustomConfig>()!.carModelAnimator!;
+        var body = car.Transform.Find("DynamicBody")!.SceneObject;
+        var rest = body.Transform.LocalPosition.Y;
+        animator.SetBool(CarBodies.HideModel, true);
+        host.Step(5);
+        Assert.False(body.ActiveSelf, "hidden while the wreck waits");
+        animator.SetBool(CarBodies.HideModel, false);
+        animator.SetTrigger(CarBodies.FlickModel);
+        host.StepSeconds(1);
+        Assert.True(body.ActiveSelf, "shown again once revived");
+        foreach (var leap in new[] { CarBodies.Win, CarBodies.KingJump })
+        {
+            animator.SetTrigger(leap);
+            host.StepSeconds(0.25f);
+            Assert.True(body.Transform.LocalPosition.Y > rest + 0.2f, leap + " lifts the body");
+            host.StepSeconds(1.5f);
+            Assert.Equal(rest, body.Transform.LocalPosition.Y, 3);
+        }
+        Assert.Empty(log.Messages);
+    }
+
+    [Fact]
     public void EveryDecorationIsPaintedInTheColourItIsNamedAfter()
     {
         // The tile says "Amber": the drop on it and the car it paints must be amber, not whatever came next.

@@ -17,7 +17,7 @@ namespace Lanefire.Play.Tests.Journey;
 /// down and up a frame apart) and walks the first runs' way. At the moments worth seeing it calls <see cref="Moment"/>,
 /// where the window's walk takes its screenshots.
 /// </summary>
-public sealed class JourneyPlayer(EngineHost host, Action frame)
+public sealed partial class JourneyPlayer(EngineHost host, Action frame)
 {
     public const string Armour = "C1_Armor";
 
@@ -47,6 +47,9 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
 
     /// <summary>Called with a name at each moment worth a look: the greeting, the lifted start button, the HUD, ...</summary>
     public Action<string>? Moment { get; set; }
+
+    /// <summary>Called before each press, while the screen still shows what the press acts on.</summary>
+    public Action? BeforePress { get; set; }
 
     public static GameTutorialManager Director => GameTutorialManager.Instance!;
 
@@ -116,17 +119,24 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
     {
         Canvas.ForceUpdateCanvases();
         var at = rect.WorldRect().center;
+        BeforePress?.Invoke();
         host.Input.PointerDown(at);
         frame();
         host.Input.PointerUp(at);
         frame();
     }
 
+    /// <summary>The paths of the buttons that show, for a message that says what could have been pressed.</summary>
+    public static IEnumerable<string> Buttons() =>
+        EngineHost.RequireCurrent.Scenes.FindAll<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => PathOf(b.Transform));
+
+    static string PathOf(Transform t) => t.Parent is { } parent ? PathOf(parent) + "/" + t.SceneObject.Name : t.SceneObject.Name;
+
     /// <summary>Taps a widget found by its path, once it shows.</summary>
     public void Click(string path)
     {
         var widget = Scenes.FindObject(path);
-        Assert.True(widget is { ActiveInHierarchy: true }, path + " shows");
+        Assert.True(widget is { ActiveInHierarchy: true }, path + " shows; the buttons that show: " + string.Join(", ", Buttons()));
         Tap(widget!.GetComponent<RectTransform>()!);
     }
 
@@ -196,6 +206,32 @@ public sealed class JourneyPlayer(EngineHost host, Action frame)
         Assert.Contains(found, f => f.Name == nameof(GameMenuViewModel));
         Assert.Contains(found, f => f.Name == nameof(ReviveViewModel));
         Assert.Contains(found, f => f.Name == nameof(GameSettlementViewModel));
+        return found;
+    }
+
+    /// <summary>
+    /// The main menu's view models and the rows their screens show, held weakly: the shop's, missions', wingmen's,
+    /// battle path's and profile's. The level models are the save's, kept by the game for its life, and are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public List<(string Name, WeakReference Ref)> MenuViewModels()
+    {
+        var menu = host.Scenes.ActiveScene;
+        var found = host.Scenes.FindAll<BindableComponent>(includeInactive: true)
+            .Where(v => v.SceneObject.Scene == menu)
+            .Select(v => (v.GetType().Name, new WeakReference(v))).ToList();
+        var shop = ShopViewModel.Instance!;
+        IEnumerable<object> rows =
+        [
+            .. shop.ShopItemList, .. shop.HeartItemList, .. shop.ShopAdsRewardItemList,
+            .. MainMenuMissionViewModel.Instance!.MissionItemList,
+            .. WingmanViewModel.Instance!.WingmanItems,
+            .. Lanefire.Shell.InstanceManager.Instance!.battleRewardViewModel!.BattleRewardList,
+            .. PlayerViewModel.Current!.HeadIconItems,
+        ];
+        found.AddRange(rows.Select(r => (r.GetType().Name, new WeakReference(r))));
+        Assert.Contains(found, f => f.Name == nameof(MainMenuViewModel));
+        Assert.Contains(found, f => f.Name == nameof(ShopViewModel));
         return found;
     }
 

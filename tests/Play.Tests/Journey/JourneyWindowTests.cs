@@ -6,6 +6,7 @@ using Lanefire.Engine.UI;
 using Lanefire.Play.Tests.Window;
 using static Lanefire.Play.Tests.UI.CanvasShot;
 using Lanefire.Screens.Run;
+using Lanefire.Service;
 using Lanefire.Shell;
 
 namespace Lanefire.Play.Tests.Journey;
@@ -110,6 +111,101 @@ public class JourneyWindowTests
             Assert.True(lifted.CountIn(x0, x1, screenHeight - y1, screenHeight - y0, Palette.Green, 70) > (x1 - x0) * (y1 - y0) / 4, "the start button shows its own green");
         }
     }
+
+    /// <summary>The returning player's moments the window walk must show, in the order they come.</summary>
+    static readonly string[] HubMoments =
+    [
+        "boss-reward", "stage-reward", "level-up", "sign-in", "wheel", "missions", "shop", "shop-free-reward", "colours",
+        "colour-reward", "wingmen", "wingman-box", "master-map", "seat-reward", "master-defence", "rankings", "level-ranking", "battle-path",
+        "profile", "seat-picked", "king-beaten", "attack-hint", "seat-held",
+    ];
+
+    [WindowFact]
+    public void A_returning_player_takes_the_pop_ups_and_walks_every_hub_screen_and_a_king_fight_with_the_mouse()
+    {
+        var clock = new ReturningSave.Clock();
+        Lanefire.Foundation.TimeUtility.LocalClock = clock.Read;
+        var shots = new List<string>();
+        var faults = new List<string>();
+        try
+        {
+            using var session = new WindowSession([.. HubMoments.Select(m => "journey-hub-" + m + ".png"), "journey-hub-before-0.png", "journey-hub-before-1.png"]);
+            ReturningSave.Write(session.DataFolder, clock);
+            using var host = WindowSupport.OpenBooted(session, "Lanefire returning player");
+            var player = new JourneyPlayer(host, () => host.RunOneFrame(Frame));
+            // The frame before each press, and the frame each moment shows: the moment must differ from the last frame
+            // shot before it (a press's, or the moment before when it came with no press), and must not be blank.
+            var before = new[] { session.Paths[^2], session.Paths[^1] };
+            var next = 0;
+            string? last = null;
+            player.BeforePress = () =>
+            {
+                last = before[next];
+                next = 1 - next;
+                host.RequestScreenshot(last);
+                host.RunOneFrame(Frame);
+            };
+            player.Moment = moment =>
+            {
+                var path = WindowSupport.ScreenshotPath("journey-hub-" + moment + ".png");
+                host.RequestScreenshot(path);
+                host.RunOneFrame(Frame);
+                shots.Add(moment);
+                using (var shot = new Screenshot(path))
+                    if (Spread(shot) < 12) faults.Add($"{moment} is blank (spread {Spread(shot):F1})");
+                if (last != null && Lanefire.Play.Tests.Gallery.Gallery.Changed(last, path) is var changed && changed < 0.01)
+                    faults.Add($"{moment} hardly differs from the frame before it ({changed:P1})");
+                // Kept under its own name: the next press's frame goes to the other file.
+                last = path;
+            };
+            host.Scenes.LoadScene(GameContent.FirstScene);
+            player.Step(10);
+            host.Input.PointerDown(new System.Numerics.Vector2(270, 480));
+            player.Step();
+            host.Input.PointerUp(new System.Numerics.Vector2(270, 480));
+            player.Step();
+            Assert.True(player.StepUntilScene(MainMenuScene.Name, 1500), "the game boots to the main menu");
+
+            var ledger = Ledger.Open();
+            player.TakeTheMapRewardAndThePopUps(ledger);
+            player.ClaimAMission(ledger);
+            player.ShopForGold(ledger);
+            player.PaintTheCar(ledger);
+            player.OpenAWingmanBox();
+            player.KeepTheSeat(ledger);
+            player.LookAtTheRankings();
+            player.ClaimOnTheBattlePath(ledger);
+            player.ChangeTheProfile("Nomad");
+            Assert.Equal(LevelResult.Success, player.AttackTheSeat(2, ledger));
+            player.SeeTheSeatTaken(2, before: 1);
+            ledger.Check("the walk's end");
+        }
+        finally
+        {
+            Lanefire.Foundation.TimeUtility.ResetClocks();
+        }
+        Assert.Equal(HubMoments, shots);
+        Assert.Empty(faults);
+    }
+
+    /// <summary>How much the luminance varies over the picture: a blank frame is one flat colour.</summary>
+    static double Spread(Screenshot shot)
+    {
+        double sum = 0, squares = 0;
+        var n = 0;
+        for (var y = 0; y < shot.Height; y += 4)
+            for (var x = 0; x < shot.Width; x += 4)
+            {
+                var c = shot[x, y];
+                var l = 0.2126 * c.R8 + 0.7152 * c.G8 + 0.0722 * c.B8;
+                sum += l;
+                squares += l * l;
+                n++;
+            }
+        var mean = sum / n;
+        return Math.Sqrt(Math.Max(squares / n - mean * mean, 0));
+    }
+
     static bool White(Color c) => c.R8 > 235 && c.G8 > 235 && c.B8 > 235;
     static bool Yellowish(Color c) => c.R8 > 200 && c.G8 > 160 && c.B8 < 110;
     static Func<Color, bool> NearTo(Color colour, int tolerance) => c => Near(c, colour, tolerance);

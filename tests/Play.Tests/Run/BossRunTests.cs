@@ -79,24 +79,7 @@ public abstract class BossRunFixture : ScriptedPlayerFixture
     protected override float SteerStep()
     {
         var rival = Director.InBossBattleState ? AISpawnerManager.Current!.bossCar : Director.InKingBattleState ? King : null;
-        return rival is { IsActiveAndEnabled: true } ? FightStep(rival) : base.SteerStep();
-    }
-
-    float FightStep(EnemyCar rival)
-    {
-        static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / RoadHelper.calcuateXFromLane(3)) + 2, 0, RoadHelper.LaneCount - 1);
-        var rivalLane = LaneOf(rival.Transform.Position.X);
-        var ahead = rival.Transform.Position.Z - Car.Transform.Position.Z;
-        var lane = rivalLane;
-        if (ahead < 4)
-        {
-            // Two lanes away from it, on the side the car is already on.
-            var carLane = LaneOf(Car.Transform.Position.X);
-            lane = rivalLane + (carLane < rivalLane || (carLane == rivalLane && rivalLane >= 2) ? -2 : 2);
-            if (lane < 0 || lane >= RoadHelper.LaneCount) lane = rivalLane + (lane < 0 ? 2 : -2);
-        }
-        var step = Math.Clamp((RoadHelper.calcuateXFromLane(lane) - Car.SteeringTarget) / PlayerController.SwipeSensitivity * host!.Input.Dpi, -12, 12);
-        return MathF.Abs(step) > 0.5f ? step : 0;
+        return rival is { IsActiveAndEnabled: true } ? RoadReader.FightStep(Car, rival, host!.Input.Dpi) : base.SteerStep();
     }
 
     protected void PlayToTheKingsOffer()

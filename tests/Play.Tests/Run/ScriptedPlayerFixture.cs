@@ -292,6 +292,25 @@ public static class RoadReader
         return MathF.Abs(step) > 0.5f ? step : 0;
     }
 
+    /// <summary>The finger's move this frame in a fight: the car keeps to the rival's lane to shoot it while the rival is
+    /// ahead, and out of the lanes beside it, where its side guns burn, while it is not.</summary>
+    public static float FightStep(PlayerController car, Lanefire.Combat.EnemyCar rival, float dpi)
+    {
+        static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / RoadHelper.calcuateXFromLane(3)) + 2, 0, RoadHelper.LaneCount - 1);
+        var rivalLane = LaneOf(rival.Transform.Position.X);
+        var ahead = rival.Transform.Position.Z - car.Transform.Position.Z;
+        var lane = rivalLane;
+        if (ahead < 4)
+        {
+            // Two lanes away from it, on the side the car is already on.
+            var carLane = LaneOf(car.Transform.Position.X);
+            lane = rivalLane + (carLane < rivalLane || (carLane == rivalLane && rivalLane >= 2) ? -2 : 2);
+            if (lane < 0 || lane >= RoadHelper.LaneCount) lane = rivalLane + (lane < 0 ? 2 : -2);
+        }
+        var step = Math.Clamp((RoadHelper.calcuateXFromLane(lane) - car.SteeringTarget) / PlayerController.SwipeSensitivity * dpi, -MaxStep, MaxStep);
+        return MathF.Abs(step) > 0.5f ? step : 0;
+    }
+
     static float LaneWidth => RoadHelper.calcuateXFromLane(1) - RoadHelper.calcuateXFromLane(0);
 
     static int Lane(float x) => Math.Clamp((int)MathF.Round((x - RoadHelper.calcuateXFromLane(0)) / LaneWidth), 0, RoadHelper.LaneCount - 1);

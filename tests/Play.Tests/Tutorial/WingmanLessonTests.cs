@@ -80,5 +80,11 @@ public sealed class WingmanLessonTests : Lanefire.Play.Tests.Shell.BootedMenuFix
         Assert.Null(director.CurrentTutorialStage);
         Assert.Equal("Drone_Missile", LocalServerService.Instance.Player.EquipedWingman);
         Assert.True(screen.WingmanItems[0].IsEquiped);
+
+        // A new start goes on after the saved step: the lesson is not offered again.
+        var again = new JourneyPlayer(Boot(lessons: true), () => host!.Step());
+        again.Step(120);
+        Assert.True(JourneyPlayer.Saved(TutorialStorageFlag.Wingman));
+        Assert.NotEqual(GuideStageConfig.Wingman, JourneyPlayer.Director.CurrentTutorialStage?.guideStage);
     }
 }

@@ -46,17 +46,9 @@ public partial class MainMenuViewModel
         BattleRewardCommand = new RelayCommand(() => PushScreen(ScreenPanelsContainer.BattleRewardPanel));
     }
 
-    static void OpenRank()
-    {
-        if (InstanceManager.Instance?.rank is { } rank) rank.OpenRank();
-        else Missing(ScreenPanelsContainer.RankPanel);
-    }
+    static void OpenRank() => InstanceManager.Instance?.rank?.OpenRank();
 
-    void OpenMissions()
-    {
-        if (mainMenuMissionViewModel != null) mainMenuMissionViewModel.OpenChallengeMissionMessageBox();
-        else Missing(ScreenPanelsContainer.MissionMessageBox);
-    }
+    void OpenMissions() => mainMenuMissionViewModel?.OpenChallengeMissionMessageBox();
 
     static void Enter(string state, string analyticsEvent)
     {

@@ -103,41 +103,12 @@ public partial class MainMenuViewModel
         entry.PanelOnOpendCallBack?.Invoke();
     }
 
-    // A box of a screen not built yet is only logged, once per name, and the menu stays as it is.
     static void OpenBox(string name) => OpenBox(name, ScreenPanelsContainer.DummyMsgBoxArgs);
 
-    static void OpenBox(string name, MessageBoxManager.MessageBoxArgs args)
-    {
-        var boxes = MessageBoxManager.Instance;
-        if (boxes == null) return;
-        if (boxes.GetMessageBoxItem(name) == null)
-        {
-            Missing(name);
-            return;
-        }
-        boxes.Open(name, args);
-    }
+    static void OpenBox(string name, MessageBoxManager.MessageBoxArgs args) => MessageBoxManager.Instance?.Open(name, args);
 
-    static readonly HostSlot<HashSet<string>> warnedMissing = new(static () => []);
-
-    /// <summary>Logs once that a screen or box the hub reaches is not in this build.</summary>
-    internal static void Missing(string name)
-    {
-        if (warnedMissing.Value.Add(name)) Log.Warning(nameof(MainMenuViewModel), $"{name} is not in this scene");
-    }
-
-    /// <summary>Pushes a screen state by name; one the scene does not hold is logged and left alone.</summary>
-    internal static void PushScreen(string stateName)
-    {
-        var screens = ScreenManagerEx.Instance;
-        if (screens == null) return;
-        if (!Array.Exists(screens.screenStates, s => s.name == stateName))
-        {
-            Missing(stateName);
-            return;
-        }
-        screens.PushState(stateName);
-    }
+    /// <summary>Pushes a screen state of the main menu by name.</summary>
+    internal static void PushScreen(string stateName) => ScreenManagerEx.Instance?.PushState(stateName);
 
     // The mask box of a purchase on its way.
 

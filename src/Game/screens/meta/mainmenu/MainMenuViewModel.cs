@@ -85,7 +85,6 @@ public partial class MainMenuViewModel : BindableComponent
     {
         GameAudioManager.CreateIfMissing(audioManager);
         instance.Set(this);
-        warnedMissing.Value.Clear();
     }
 
     protected override void Start()

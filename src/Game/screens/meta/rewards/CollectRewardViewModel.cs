@@ -57,6 +57,9 @@ public sealed partial class CollectRewardViewModel : BindableComponent
     public static CollectRewardViewModel? Instance => instance.GetOrFind(requireEnabled: false);
 
     public ICommand? CloseCommand => closeCommand;
+
+    /// <summary>What the box shows: its one reward, or its list.</summary>
+    public IReadOnlyList<RewardItemModel> ShownRewards => curShowCollectStatus == ShowCollectStatus.OneReward && rewardModel != null ? [rewardModel] : collectRewardItemModels;
     public ICommand? DoubleRewardCommand => doubleRewardCommand;
 
     static GameDataSet Tables => GameDataSet.Instance;

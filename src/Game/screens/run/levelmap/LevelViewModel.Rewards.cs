@@ -237,10 +237,7 @@ public sealed partial class LevelViewModel
         BattledWinBossBadge = boss?.BossBadge;
         BattledWinBossStyleColor = StyleColour(boss?.EffectColor);
         BattledWinBossRewards = level.BossRewardItems;
-        var boxes = MessageBoxManager.Instance;
-        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BattleWinBossRewardMessageBox) != null)
-            boxes.Open(ScreenPanelsContainer.BattleWinBossRewardMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
-        else MainMenuViewModel.Missing(ScreenPanelsContainer.BattleWinBossRewardMessageBox);
+        MessageBoxManager.Instance?.Open(ScreenPanelsContainer.BattleWinBossRewardMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
         var levelID = level.LevelID;
         clainBossRewardAction = () => SendBossRewardClaim(levelID);
     }
@@ -370,8 +367,7 @@ public sealed partial class LevelViewModel
         if (row == null || !HasReward(row)) return;
         var model = new RewardItemModel(row.LevelReward);
         var title = Localization.Instance.Get(TranslationID.Level_StageRewardTitle);
-        if (CollectRewardViewModel.Instance is { } box) box.OpenRewardItemModel(model, CollectRewardViewModel.CollectStatus.Nomal, 0, null, title);
-        else MainMenuViewModel.Missing(ScreenPanelsContainer.CollectRewardMessageBox);
+        CollectRewardViewModel.Instance?.OpenRewardItemModel(model, CollectRewardViewModel.CollectStatus.Nomal, 0, null, title);
         Client.ServerService?.ClaimSubLevelReward(row.LevelID);
     }
 

@@ -210,12 +210,7 @@ public sealed partial class LevelViewModel
         ScreenManagerEx.Instance?.ClosePanel(HeadPanel);
     }
 
-    static void OpenBossBox()
-    {
-        var boxes = MessageBoxManager.Instance;
-        if (boxes?.GetMessageBoxItem(ScreenPanelsContainer.BossMessageBox) != null) boxes.Open(ScreenPanelsContainer.BossMessageBox, new MessageBoxManager.MessageBoxArgs());
-        else Meta.MainMenuViewModel.Missing(ScreenPanelsContainer.BossMessageBox);
-    }
+    static void OpenBossBox() => MessageBoxManager.Instance?.Open(ScreenPanelsContainer.BossMessageBox, new MessageBoxManager.MessageBoxArgs());
 
     /// <summary>The panel over the boss box with the player's head, name and level.</summary>
     public const string HeadPanel = "HeadPanel";
@@ -235,7 +230,6 @@ public sealed partial class LevelViewModel
     void ShowCurRank()
     {
         if (!curLevelModel.ValidSource) return;
-        if (InstanceManager.Instance?.localRank is { } rank) rank.OpenLocalRank(curLevelModel.SourceModel);
-        else Meta.MainMenuViewModel.Missing(ScreenPanelsContainer.LocalRankPanel);
+        InstanceManager.Instance?.localRank?.OpenLocalRank(curLevelModel.SourceModel);
     }
 }

@@ -187,13 +187,13 @@ public partial class LevelItemModel : BindableObject
     public int ProtectCount => nestLevelStateMsg.ProtectCount;
     public MissionState ClaimState => nestLevelStateMsg.ClaimState;
 
-    /// <summary>How long the seat has been held, in local time.</summary>
+    /// <summary>How long the seat has been held, on the game's clock (the one its reward period runs on).</summary>
     public string MasterElapse
     {
         get
         {
             var since = MasterIsSelf ? nestLevelStateMsg.StartTime : nestLevelStateMsg.LastAIDate;
-            var elapsed = DateTime.Now - since;
+            var elapsed = Foundation.TimeUtility.Now() - since;
             return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}",
                 (int)elapsed.TotalHours, elapsed.Minutes, elapsed.Seconds);
         }

@@ -216,6 +216,13 @@ public partial class RewardItemModel : BindableObject
                 if (row != null) Fill(row.IconName, Texts.Get(row.ItemName), Texts.Get(row.Description), amount);
                 return;
             }
+            case ItemType.Fragment:
+            {
+                // A package may hold fragments (the level-experience package): shown from their own row.
+                var row = data.GetFragmentItemData(itemID);
+                if (row != null) Fill(row.IconName, Texts.Get(row.Name), Texts.Get(row.Description), amount);
+                return;
+            }
             case ItemType.DecoratePool:
             {
                 // A pool grants one decoration, whatever the amount.

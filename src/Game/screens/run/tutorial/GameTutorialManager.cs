@@ -185,8 +185,12 @@ public sealed partial class GameTutorialManager : BindableComponent, ITutorialMa
             && (button.ViewNode is not { } view || view.SceneObject.ActiveInHierarchy) ? button : null;
 
     /// <summary>Offers a stage: it starts after its last saved step unless a stage runs or all its saved steps are done.</summary>
+    /// <summary>Tests: told of every stage asked for, whether or not it starts.</summary>
+    internal Action<GuideStageConfig>? stageAsked;
+
     public void AchiveStage(GuideStageConfig type)
     {
+        stageAsked?.Invoke(type);
         if (currentTutorial != null) return;
         var stage = FindStage(type);
         if (stage != null)

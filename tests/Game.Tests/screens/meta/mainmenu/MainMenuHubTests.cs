@@ -175,14 +175,14 @@ public sealed class MainMenuHubTests
     }
 
     [Fact]
-    public void A_button_of_a_screen_not_in_the_scene_logs_one_warning_and_leaves_the_menu_as_it_is()
+    public void A_button_of_a_screen_the_scene_lacks_is_warned_of_by_the_screen_stack_and_leaves_the_menu_showing()
     {
         using var f = new HubFixture();
         using var log = Log.Record(LogSeverity.Warning);
         f.Hub.PowerupCommand!.Execute();
         f.Hub.PowerupCommand!.Execute();
         Assert.Equal(ScreenPanelsContainer.MainMenu, f.Screen.Screens.CurrentState?.name);
-        Assert.Single(log.Entries, e => e.Message.Contains(ScreenPanelsContainer.PowerupMenu));
+        Assert.Contains(log.Entries, e => e.Message == "Invalid state name " + ScreenPanelsContainer.PowerupMenu);
     }
 
     [Fact]

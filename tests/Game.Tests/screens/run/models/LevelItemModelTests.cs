@@ -72,6 +72,25 @@ public sealed class LevelItemModelTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_counts_how_long_it_is_held_on_the_games_clock()
+    {
+        var now = new DateTime(2026, 3, 2, 15, 0, 0);
+        Lanefire.Foundation.TimeUtility.LocalClock = () => now;
+        try
+        {
+            var model = new LevelItemModel(tables.GetLevelData(1)!, tables, texts);
+            model.SetLevelStateMsg(new LevelState { LevelID = 1, AttackByPlayer = true, StartTime = now.AddHours(-4).AddMinutes(-5).AddSeconds(-6), LastAIDate = now.AddDays(-9) });
+            Assert.Equal("04:05:06", model.MasterElapse);
+            model.LevelStateMsg.AttackByPlayer = false;
+            Assert.Equal("216:00:00", model.MasterElapse);
+        }
+        finally
+        {
+            Lanefire.Foundation.TimeUtility.ResetClocks();
+        }
+    }
+
+    [Fact]
     public void A_level_model_follows_only_the_last_record_it_was_given()
     {
         var model = new LevelItemModel(tables.GetLevelData(1)!, tables, texts);

@@ -24,11 +24,18 @@ sealed class ModelFixture : IDisposable
         ] }
         """;
 
+    const string Fragments = """
+        { "FragmentItems": [
+          { "ItemType": "Fragment", "ItemID": "LevelExpPackage", "IconName": "ICON_level_exp_package", "Name": "Fragment_LevelExpPackage_Name", "Description": "Fragment_LevelExpPackage_Desc" }
+        ] }
+        """;
+
     public readonly LocalisationHost Host = new();
     public readonly GameDataSet Tables = FixtureTables.Load(new Dictionary<string, string?>
     {
         ["Common/CurrencyItems"] = Currencies,
         ["Common/SpecialItemData"] = Specials,
+        ["Common/FragmentItems"] = Fragments,
     });
 
     public void Dispose() => Host.Dispose();

@@ -16,7 +16,7 @@ public sealed class RewardItemModelTests : IDisposable
 
     public RewardItemModelTests()
     {
-        foreach (var key in new[] { "gold_name", "gold_desc", "diamond_name", "diamond_desc", "magnet", "md", "c1_name", "c1_desc", "w1", "w1d", "d1n", "tn", "td", "cn", "cd", "dm", "dmd" })
+        foreach (var key in new[] { "gold_name", "gold_desc", "diamond_name", "diamond_desc", "magnet", "md", "c1_name", "c1_desc", "w1", "w1d", "d1n", "tn", "td", "cn", "cd", "dm", "dmd", "Fragment_LevelExpPackage_Name", "Fragment_LevelExpPackage_Desc" })
             texts.ByKey[key] = key.ToUpperInvariant();
     }
 
@@ -35,6 +35,7 @@ public sealed class RewardItemModelTests : IDisposable
     [InlineData(ItemType.Package, "P_Exempt", 1, "pk", "n", "d", 1)]
     [InlineData(ItemType.Wingman, "Drone_Missile", 1, "dmi", "DM", "DMD", 1)]
     [InlineData(ItemType.DecoratePool, "Pool1", 7, "pool", null, null, 1)]
+    [InlineData(ItemType.Fragment, "LevelExpPackage", 10, "ICON_level_exp_package", "FRAGMENT_LEVELEXPPACKAGE_NAME", "FRAGMENT_LEVELEXPPACKAGE_DESC", 10)]
     public void Every_item_type_fills_its_icon_texts_and_count_from_its_row(ItemType type, string id, int amount,
         string icon, string? name, string? desc, int count)
     {
@@ -50,7 +51,6 @@ public sealed class RewardItemModelTests : IDisposable
     [InlineData(ItemType.PlayerExp)]
     [InlineData(ItemType.UnlockCharacter)]
     [InlineData(ItemType.Wingman_Right)]
-    [InlineData(ItemType.Fragment)]
     [InlineData(ItemType.Payment)]
     public void An_unsupported_type_warns_and_changes_nothing(ItemType type)
     {
