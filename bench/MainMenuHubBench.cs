@@ -63,6 +63,7 @@ public sealed class MainMenuHubBench : IBenchmark
             Frames(host, clock, 120);
             var player = Lanefire.Screens.Meta.PlayerViewModel.Current ?? throw new InvalidOperationException("no player bar");
             if (!player.IsCountDown) throw new InvalidOperationException("the heart countdown is not running");
+            if (!GameStateManager.Instance.AdItemModelDic.Values.Any(m => m.IsCountDown)) throw new InvalidOperationException("no advert offer cools down");
 
             Idle(report, host, clock, "the hub");
             walk.TapIn("UI/MainMenu/Hub", "MissionButton");
@@ -81,10 +82,10 @@ public sealed class MainMenuHubBench : IBenchmark
             walk.StepUntil(() => MenuWalk.HubOnTop, 600, "the hub");
             Frames(host, clock, 60);
 
-            // The screens' code compiled by a walk through them, then a menu loaded afresh, as after a run: its first
+            // The screens' code compiled by a walk through them, then a menu loaded afresh through the loader, as after a run: its first
             // push of each state is a player's first open, not the runtime's.
             walk.WalkEveryScreen();
-            host.Scenes.LoadScene(MainMenuScene.Name);
+            LevelLoaderManager.LoadScene(MainMenuScene.Name);
             walk.StepUntil(() => host.Scenes.ActiveScene?.Name == MainMenuScene.Name && MenuWalk.HubOnTop, 600, "the hub");
             Frames(host, clock, 120);
             PushAndPop(report, host, clock);
