@@ -39,8 +39,12 @@ sealed class MenuWalk(HeadlessHost host)
             Inside: [new("EnterMasterMenu", ScreenPanelsContainer.MasterDefense, IsBox: false)]),
         new("RankButton", ScreenPanelsContainer.RankPanel, IsBox: false),
         new("Rank", ScreenPanelsContainer.LocalRankPanel, IsBox: false, Root: Hub + "/LevelMap"),
+        new("BossButton", ScreenPanelsContainer.BossMessageBox, IsBox: true, Root: Hub + "/LevelMap"),
         new("BattleRewardButton", ScreenPanelsContainer.BattleRewardPanel, IsBox: false),
         new("HeadButton", ScreenPanelsContainer.PlayerInfoMessagebox, IsBox: true),
+        // Over the hub, beside it: the settings and the heart counter's way to the shop's hearts.
+        new("SettingButton", ScreenPanelsContainer.SettingMessageBox, IsBox: true, Root: "UI/MainMenu"),
+        new("HeartButton", ScreenPanelsContainer.ShopMenu, IsBox: false, Root: "UI/MainMenu"),
     ];
 
     /// <summary>How many screens and boxes a walk enters, those opened from others among them.</summary>
