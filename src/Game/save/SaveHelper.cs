@@ -64,6 +64,11 @@ public static class SaveHelper
     /// </summary>
     public static byte[]? ReadBounded(string path)
     {
+        if (!IsPlainFile(path))
+        {
+            Log.Error(nameof(SaveHelper), $"File {path} is not a plain file (a pipe or a device), so it is not read");
+            return null;
+        }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.Length > MaxFileBytes)
         {
@@ -74,6 +79,31 @@ public static class SaveHelper
         stream.ReadExactly(file);
         return file;
     }
+
+    // Opening a named pipe for reading waits for a writer, so one planted at a document's name would hang the start.
+    // The check opens without waiting and asks whether the file can be sought in, which only plain files (and
+    // disks) can.
+    static bool IsPlainFile(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        const int readOnly = 0, noWait = 0x800, closeOnExec = 0x80000;
+        var fd = open(path, readOnly | noWait | closeOnExec);
+        // The plain open below reports why the file cannot be opened.
+        if (fd < 0) return true;
+        using var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            using var probe = new FileStream(handle, FileAccess.Read, 1);
+            return probe.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
 
     /// <summary>The document in the file, or null (logged) when it is missing, damaged, foreign, too large or unreadable.</summary>
     public static T? Load<T>(string path, EncryptionService encryption) where T : class

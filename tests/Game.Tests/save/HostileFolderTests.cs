@@ -133,6 +133,27 @@ public sealed class HostileFolderTests : ToyStoreFixture
         Assert.Equal(huge, new FileInfo(kept).Length);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public async Task ANamedPipeAtADocumentsNameIsRefusedWithoutWaitingForAWriterAndItsBackupStandsIn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SavedTwice();
+        File.Delete(At("Player.json"));
+        Assert.Equal(0, mkfifo(At("Player.json"), Convert.ToUInt32("600", 8)));
+
+        using var log = Log.Record();
+        var next = Fresh();
+        var load = Task.Run(next.Load);
+        // Before the mend the load waited in the open for a writer that never comes.
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.False(await load);
+        Assert.Equal(100, next.FindPlayer().Gold);
+        Assert.True(log.Contains(LogSeverity.Error, $"File {At("Player.json")} is not a plain file"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
