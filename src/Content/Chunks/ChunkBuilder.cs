@@ -68,11 +68,11 @@ public static class ChunkBuilder
         var points = Child("Points", root, Vector3.Zero);
         for (var i = 0; i < layout.Points.Length; i++)
         {
-            var spec = layout.Points[i];
-            var p = Child("Point" + i, points, new Vector3(RoadHelper.calcuateXFromLane(spec.Lane), 0, spec.Z));
+            var laid = layout.Points[i];
+            var p = Child("Point" + i, points, new Vector3(RoadHelper.calcuateXFromLane(laid.Lane), 0, laid.Z));
             var point = p.AddComponent<GameElementPoint>();
-            point.template = templates.Get(ElementTemplates.Name(theme, spec.Element));
-            if (spec.Element == RoadElement.Traffic)
+            point.template = templates.Get(ElementTemplates.Name(theme, laid.Element));
+            if (laid.Element == RoadElement.Traffic)
             {
                 point.pointType = GameElementPoint.PointType.TriggeredElement;
                 point.triggerDistance = 35;

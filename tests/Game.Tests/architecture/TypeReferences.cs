@@ -122,8 +122,8 @@ public static class TypeReferences
                     Type(generic.ElementType);
                     foreach (var argument in generic.GenericArguments) Type(argument);
                     return;
-                case TypeSpecification specification:
-                    Type(specification.ElementType);
+                case TypeSpecification wrapped:
+                    Type(wrapped.ElementType);
                     return;
             }
             // Only the game's own types matter; a reference into another assembly has another scope.

@@ -35,6 +35,9 @@ public sealed partial class AdvertisementViewModel : BindableComponent
     [NotCopied] ObservableList<RewardItemModel> adRewardItems = [];
     [BoundProperty, NotCopied] AdCategory currentCategory;
     [BoundProperty, NotCopied] string detailDesc = "";
+    // The open offer's description key: the text follows a language chosen while the box stands.
+    [NotCopied] string detailKey = "";
+    [NotCopied] Action? languageChanged;
     [NotCopied] ICommand? confirmViewAd;
     [NotCopied] ICommand? cancelViewAd;
     [NotCopied] Action<ViewAdResult, ViewAdReplyMessage>? viewAdReplied;
@@ -76,6 +79,8 @@ public sealed partial class AdvertisementViewModel : BindableComponent
         client.ReplyViewAdEvent += viewAdReplied;
         client.ReplyGetViewAdCountDownEvent += countDownReplied;
         client.ServerService?.GetViewAdCountDown();
+        languageChanged = () => DetailDesc = Localization.Instance.Get(detailKey) ?? "";
+        Localization.Instance.LanguageChanged += languageChanged;
     }
 
     protected override void Update()
@@ -90,6 +95,7 @@ public sealed partial class AdvertisementViewModel : BindableComponent
     protected override void OnDestroy()
     {
         BindUtility.RemoveSource(this);
+        if (languageChanged != null) Localization.Instance.LanguageChanged -= languageChanged;
         if (gsm != null)
             foreach (var model in gsm.AdItemModelDic.Values) model.ClaimCommand = null;
         if (client != null)
@@ -140,7 +146,8 @@ public sealed partial class AdvertisementViewModel : BindableComponent
         if (sum < deltaCurrency) return false;
 
         CurrentCategory = category;
-        DetailDesc = Localization.Instance.Get(row.Description) ?? "";
+        detailKey = row.Description;
+        DetailDesc = Localization.Instance.Get(detailKey) ?? "";
         MessageBoxManager.Instance?.Open(ScreenPanelsContainer.AdShopMessageBox, ScreenPanelsContainer.DummyMsgBoxArgs);
         return true;
     }

@@ -56,6 +56,26 @@ public sealed class AdvertisementViewModelTests : IDisposable
     }
 
     [Fact]
+    public void The_open_offer_s_description_follows_a_language_chosen_while_it_stands()
+    {
+        var before = Localization.Instance.Language;
+        Localization.Instance.Language = Language.ENU;
+        try
+        {
+            Assert.True(f.Offers.PopAdShopView(AdCategory.FreeGold, 0));
+            var english = f.Offers.DetailDesc;
+            Localization.Instance.Language = Language.FRA;
+            var key = GameDataSet.Instance.GetAdvertisementItemData(AdCategory.FreeGold)!.Description;
+            Assert.Equal(Localization.Instance.Get(key), f.Offers.DetailDesc);
+            Assert.NotEqual(english, f.Offers.DetailDesc);
+        }
+        finally
+        {
+            Localization.Instance.Language = before;
+        }
+    }
+
+    [Fact]
     public void An_offer_smaller_than_the_shortage_is_not_proposed()
     {
         Assert.False(f.Offers.PopAdShopView(AdCategory.FreeGold, 301));
